@@ -1,0 +1,9 @@
+namespace Core.Util;
+
+/// <summary>Encodes and decodes values of <typeparamref name="T"/> to and from bytes.</summary>
+public interface IBufferSerializer<T>
+{
+    void Write(ref BufferWriterSlim<byte> writer, T cmd);
+
+    T Read(ref ReadOnlyMemory<byte> data);
+}
