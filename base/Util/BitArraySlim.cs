@@ -1,4 +1,4 @@
-namespace Core.Util;
+namespace Core;
 
 /// <summary>A bit set over 64-bit words the caller provides; it does not know its logical bit count.</summary>
 public ref struct BitArraySlim

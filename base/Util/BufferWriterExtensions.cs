@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace Core.Util;
+namespace Core;
 
 /// <summary>Fixed-size values, sub-writers and reserved places on top of <see cref="BufferWriterSlim{T}"/>.</summary>
 public static partial class BufferWriterExtensions

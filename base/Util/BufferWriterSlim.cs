@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace Core.Util;
+namespace Core;
 
 /// <summary>
 /// A growable writer that starts in memory the caller provides and moves to an array rented from the

@@ -1,4 +1,4 @@
-namespace Core.Util;
+namespace Core;
 
 public static partial class BufferWriterExtensions
 {

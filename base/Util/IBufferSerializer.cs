@@ -1,4 +1,4 @@
-namespace Core.Util;
+namespace Core;
 
 /// <summary>Encodes and decodes values of <typeparamref name="T"/> to and from bytes.</summary>
 public interface IBufferSerializer<T>

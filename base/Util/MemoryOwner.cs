@@ -1,6 +1,6 @@
 using System.Buffers;
 
-namespace Core.Util;
+namespace Core;
 
 /// <summary>
 /// Owns an array rented from the shared pool and gives it back once. Copies share the array:

@@ -1,6 +1,6 @@
 using System.Buffers;
 
-namespace Core.Util;
+namespace Core;
 
 /// <summary>An array rented from the shared pool for the length of a scope.</summary>
 public sealed class ScopedArrayRent<T> : IDisposable

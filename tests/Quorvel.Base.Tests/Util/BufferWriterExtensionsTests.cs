@@ -1,4 +1,4 @@
-using Core.Util;
+using Core;
 
 namespace Quorvel.Base.Tests.Util;
 

@@ -1,5 +1,5 @@
 using System.Buffers;
-using Core.Util;
+using Core;
 
 namespace Quorvel.Base.Tests.Util;
 
