@@ -1,0 +1,134 @@
+using Core;
+
+namespace Quorvel.Base.Tests.Util;
+
+public class DateUtilsTests
+{
+    // 2024-05-05 was a Sunday.
+    private static readonly long Sunday = new DateTimeOffset(2024, 5, 5, 0, 0, 0, TimeSpan.Zero).ToUnixTimeSeconds();
+    private const long Day = 86400;
+    private const long Week = 7 * Day;
+
+    [Fact]
+    public void UnixConversions_RoundTrip()
+    {
+        var utc = new DateTime(2024, 5, 1, 13, 45, 12, DateTimeKind.Utc).AddTicks(1234567);
+        long s = DateUtils.ToUnixTime(utc, false);
+        Assert.Equal(1714571112, s);
+        Assert.Equal(utc.AddTicks(-1234567), DateUtils.FromUnixTime(s));
+        Assert.Equal(DateTimeKind.Utc, DateUtils.FromUnixTime(s).Kind);
+        Assert.Equal(utc.AddTicks(-4567), DateUtils.FromUnixTimeMs(s * 1000 + 123));
+        long us = DateUtils.ToUnixTimeMicroseconds(utc, true);
+        Assert.Equal(1714571112123456, us);
+        Assert.Equal(utc.AddTicks(-7), DateUtils.FromUnixTimeMicroseconds(us));
+
+        // A local value is converted through the device's time zone unless taken as UTC.
+        var local = new DateTime(2024, 5, 1, 13, 45, 12, DateTimeKind.Local);
+        Assert.Equal(new DateTimeOffset(local).ToUnixTimeSeconds(), DateUtils.ToUnixTime(local, false));
+        Assert.Equal(1714571112, DateUtils.ToUnixTime(local, true));
+
+        var before = new DateTime(1969, 12, 31, 23, 59, 59, DateTimeKind.Utc).AddTicks(5_000_000);
+        Assert.Equal(0, DateUtils.TotalSeconds(ref before)); // truncated toward zero
+        Assert.InRange(DateUtils.UnixTimeNow() - DateUtils.UnixTimeUtcNow(), -1, 1);
+        Assert.InRange(DateUtils.UnixTimeUtcNowMs() / 1000 - DateUtils.UnixTimeUtcNow(), -1, 1);
+    }
+
+    [Theory]
+    [InlineData("2024-05-01 13:45:12", 1714571112)]
+    [InlineData("2024-05-01T13:45:12", 0)]
+    [InlineData("garbage", 0)]
+    [InlineData(null, 0)]
+    public void ToUnixTime_ParsesTheExactFormat(string? text, long expected) => Assert.Equal(expected, DateUtils.ToUnixTime(text, true));
+
+    [Fact]
+    public void ParseDateAndTime()
+    {
+        Assert.Equal(1714571112, DateUtils.ParseDate("2024-05-01T13:45:12"));
+        Assert.Equal(0, DateUtils.ParseDate("not a date"));
+        Assert.Equal(13 * 3600 + 45 * 60 + 12, DateUtils.ParseTime("13:45:12"));
+    }
+
+    [Theory]
+    [InlineData(1000, 600, 1200)]
+    [InlineData(899, 600, 600)]
+    [InlineData(900, 600, 1200)] // exact half moves up
+    [InlineData(1200, 600, 1200)]
+    public void Round_MovesToTheNearestMultiple(long ticks, long interval, long expected)
+    {
+        var r = DateUtils.Round(new DateTime(ticks, DateTimeKind.Utc), TimeSpan.FromTicks(interval));
+        Assert.Equal(expected, r.Ticks);
+        Assert.Equal(DateTimeKind.Utc, r.Kind);
+        Assert.Throws<ArgumentOutOfRangeException>(() => DateUtils.Round(DateTime.UtcNow, TimeSpan.Zero));
+    }
+
+    [Fact]
+    public void WeekAndDayStarts()
+    {
+        Assert.Equal(Sunday, DateUtils.GetWeekStart(Sunday));
+        Assert.Equal(Sunday, DateUtils.GetWeekStart(Sunday + Week - 1)); // Saturday 23:59:59
+        Assert.Equal(Sunday + Week, DateUtils.GetWeekStart(Sunday + Week));
+        Assert.Equal(Sunday + 3 * Day, DateUtils.GetDayStart(Sunday + 3 * Day + 5000));
+    }
+
+    [Fact]
+    public void DailyTimes()
+    {
+        long at = Sunday + 10 * 3600; // exactly at 10:00
+        Assert.Equal(at + Day, DateUtils.GetTimeNext(at, 10 * 3600));
+        Assert.Equal(at, DateUtils.GetTimePrev(at, 10 * 3600));
+        Assert.Equal(at, DateUtils.GetTimeNext(at - 1, 10 * 3600));
+        Assert.Equal(at - Day, DateUtils.GetTimePrev(at - 1, 10 * 3600));
+    }
+
+    [Fact]
+    public void WeeklyTimes()
+    {
+        long wed = Sunday + 3 * Day + 100;
+        Assert.Equal(Sunday + 5 * Day + 100, DateUtils.GetTimeNext(wed, DayOfWeek.Friday, 100));
+        Assert.Equal(Sunday + Week + 3 * Day + 100, DateUtils.GetTimeNext(wed, DayOfWeek.Wednesday, 100));
+        Assert.Equal(wed, DateUtils.GetTimePrev(wed, DayOfWeek.Wednesday, 100));
+        Assert.Equal(Sunday - 2 * Day + 100, DateUtils.GetTimePrev(wed, DayOfWeek.Friday, 100));
+    }
+
+    [Fact]
+    public void CandidateDays()
+    {
+        long wed = Sunday + 3 * Day + 100;
+        var days = new[] { DayOfWeek.Monday, DayOfWeek.Friday };
+        Assert.Equal(Sunday + 5 * Day, DateUtils.GetTimeNext(wed, days, 0));
+        Assert.Equal(Sunday + 1 * Day, DateUtils.GetTimePrev(wed, days, 0));
+        // Next with no candidates stays put; prev falls back to the daily form.
+        Assert.Equal(wed, DateUtils.GetTimeNext(wed, null, 0));
+        Assert.Equal(Sunday + 3 * Day, DateUtils.GetTimePrev(wed, Array.Empty<DayOfWeek>(), 0));
+        // A candidate at the very moment counts as past for next, as now for prev.
+        Assert.Equal(wed + Week, DateUtils.GetTimeNext(wed, new[] { DayOfWeek.Wednesday }, 100));
+        Assert.Equal(wed, DateUtils.GetTimePrev(wed, new[] { DayOfWeek.Wednesday }, 100));
+    }
+
+    [Fact]
+    public void PeriodicTimes()
+    {
+        var check = new DateTime(2024, 5, 1, 10, 0, 0, DateTimeKind.Utc);
+        Assert.Equal(check.AddHours(6), DateUtils.GetNextTime(ref check, 10 * 3600, 6 * 3600)); // start == now adds a period
+        Assert.Equal(check.AddHours(1), DateUtils.GetNextTime(ref check, 11 * 3600, 6 * 3600));
+        Assert.Equal(check.AddHours(3), DateUtils.GetNextTime(ref check, 1 * 3600, 6 * 3600));
+        Assert.Equal(check, DateUtils.GetNextTime(ref check, 5, 0));
+
+        Assert.Equal(1000, DateUtils.GetPrevTime(1000, 100, 300));
+        Assert.Equal(1000, DateUtils.GetPrevTime(1299, 100, 300));
+        Assert.Equal(77, DateUtils.GetPrevTime(77, 100, 0));
+    }
+
+    [Theory]
+    [InlineData(5000, 86400, 1, 0)]
+    [InlineData(5000, 3600, 1, Day + 3600)]
+    [InlineData(5000, 7200, 1, 7200)] // today's 7200 lies within one day
+    [InlineData(3600, 3600, 1, Day + 3600)]
+    [InlineData(5000, 7200, 0, 7200 - Day)]
+    [InlineData(8000, 7200, 0, 7200)]
+    public void AddDaysAlign(long offset, long atTime, int days, long expected)
+    {
+        long result = DateUtils.AddDaysAlign(Sunday + offset, atTime, days);
+        Assert.Equal(expected == 0 ? 0 : Sunday + expected, result);
+    }
+}
