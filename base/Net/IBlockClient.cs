@@ -1,0 +1,10 @@
+namespace Core.Net;
+
+public interface IBlockClient
+{
+    Task<(IBlockSender sender, IBlockReceiver receiver)> ConnectAsync(IBlockListener listener, CancellationToken cancellationToken);
+
+    void SetAddress(string host, int port);
+
+    string ConnectionDetails();
+}
