@@ -147,6 +147,23 @@ public class LifecycleTests : HostTest
         Assert.Single(Errors);
     }
 
+    private sealed class SelfDestroyer : Behaviour
+    {
+        protected override void Awake() => DestroyImmediate(this);
+    }
+
+    [Fact]
+    public void AComponentDestroyingItselfDoesNotRobItsSiblingsOfCallbacks()
+    {
+        var go = new GameObject("a");
+        go.SetActive(false);
+        go.AddComponent<SelfDestroyer>();
+        go.AddComponent<Recorder>();
+        go.SetActive(true);
+        Assert.Equal(["a.Awake", "a.OnEnable"], CallLog.Take());
+        Assert.Null(go.GetComponent<SelfDestroyer>());
+    }
+
     [Fact]
     public void ComponentsCannotBeMadeWithNew() =>
         Assert.Throws<InvalidOperationException>(() => new Recorder());

@@ -7,9 +7,6 @@ namespace Quorvel.Engine;
 /// </summary>
 internal static class Lifecycle
 {
-    [ThreadStatic]
-    private static Stack<List<GameObject>>? t_listPool;
-
     /// <summary>A behaviour is now on an active object: created (once), then enabled if its flag says so.</summary>
     public static void Activate(Behaviour b)
     {
@@ -65,27 +62,37 @@ internal static class Lifecycle
         if (go._destroyed || go._activeInHierarchy == active)
             return;
         go._activeInHierarchy = active;
-        var components = go._components;
-        var count = components.Count;
-        if (active)
+        // A snapshot: callbacks may add or destroy components of this very object.
+        var components = ListPool<Component>.Rent();
+        try
         {
-            for (var i = 0; i < count && i < components.Count && go._activeInHierarchy; i++)
+            components.AddRange(go._components);
+            if (active)
             {
-                if (components[i] is Behaviour b && !b._destroyed)
-                    Activate(b);
-            }
-        }
-        else
-        {
-            for (var i = 0; i < count && i < components.Count; i++)
-            {
-                if (components[i] is Behaviour b && !b._destroyed)
+                foreach (var c in components)
                 {
-                    if (b._active)
-                        Disable(b);
-                    b.Host.Routines.StopAll(b);
+                    if (!go._activeInHierarchy)
+                        break;
+                    if (c is Behaviour b && !b._destroyed)
+                        Activate(b);
                 }
             }
+            else
+            {
+                foreach (var c in components)
+                {
+                    if (c is Behaviour b && !b._destroyed)
+                    {
+                        if (b._active)
+                            Disable(b);
+                        b.Host.Routines.StopAll(b);
+                    }
+                }
+            }
+        }
+        finally
+        {
+            ListPool<Component>.Return(components);
         }
         var children = go.transform._children;
         for (var i = 0; i < children.Count; i++)
@@ -130,18 +137,19 @@ internal static class Lifecycle
     {
         if (go._destroyed)
             return;
-        var pool = t_listPool ??= new Stack<List<GameObject>>();
-        var subtree = pool.Count > 0 ? pool.Pop() : new List<GameObject>();
+        var subtree = ListPool<GameObject>.Rent();
+        var components = ListPool<Component>.Rent();
         try
         {
             Collect(go, subtree);
             SetHierarchyActive(go, false);
             foreach (var node in subtree)
             {
-                var components = node._components;
-                for (var i = 0; i < components.Count; i++)
+                components.Clear();
+                components.AddRange(node._components);
+                foreach (var c in components)
                 {
-                    if (components[i] is Behaviour b && !b._destroyed)
+                    if (c is Behaviour b && !b._destroyed)
                     {
                         if (b._active)
                             Disable(b); // re-enabled by a callback in between
@@ -177,8 +185,8 @@ internal static class Lifecycle
         }
         finally
         {
-            subtree.Clear();
-            pool.Push(subtree);
+            ListPool<GameObject>.Return(subtree);
+            ListPool<Component>.Return(components);
         }
     }
 
