@@ -23,7 +23,7 @@ public static partial class Hash
         }
 
         /// <summary>Streams made and not yet finalised, process-wide.</summary>
-        public static int HashingStreams => Volatile.Read(ref _hashingStreams);
+        public static int HashingStreams => Interlocked.CompareExchange(ref _hashingStreams, 0, 0);
 
         /// <summary>Bytes counted by all hashing streams since start.</summary>
         public static long HashedBytes => Interlocked.Read(ref _hashedBytes);
