@@ -16,6 +16,7 @@ public static class DateUtils
 
     private const long SecondsPerWeek = 7L * SecondsPerDay;
     private static readonly long EpochTicks = DateTime.UnixEpoch.Ticks;
+    private static readonly Log.Zone _log = new();
 
     public static long UnixTimeNow() => DateTimeOffset.Now.ToUnixTimeSeconds();
 
@@ -74,7 +75,10 @@ public static class DateUtils
     public static long ParseTime(string? time)
     {
         if (!DateTime.TryParse(time, CultureInfo.InvariantCulture, DateTimeStyles.None, out var value))
+        {
+            _log.Error("Parse problem (data=" + time + ")");
             return 0;
+        }
         return value.Hour * SecondsPerHour + value.Minute * SecondsPerMin + value.Second;
     }
 
