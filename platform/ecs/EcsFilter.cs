@@ -10,11 +10,14 @@ namespace EcsStorage;
 /// Storage order: an entity that comes to match is appended; one that leaves is replaced by the last.
 /// Enumerating takes a counted lock; membership changes made while locked are queued and applied,
 /// in the order they happened, when the last lock is released.
+/// Beside each member the filter keeps its dense slot in every included pool, so a typed pass
+/// (<see cref="Iterate{T1}"/>) reaches components without a sparse lookup.
 /// </remarks>
-public sealed class EcsFilter
+public sealed partial class EcsFilter
 {
     private readonly EcsWorld _world;
     private int[] _denseEntities;
+    private readonly int[][] _slots;
     private int _entitiesCount;
     private int[] _sparseEntities;
     private int _lockCount;
@@ -25,9 +28,15 @@ public sealed class EcsFilter
     {
         _world = world;
         Mask = mask;
-        _denseEntities = new int[Math.Max(capacity, 1)];
+        capacity = Math.Max(capacity, 1);
+        _denseEntities = new int[capacity];
+        _slots = new int[mask.IncludeCount][];
+        for (int k = 0; k < _slots.Length; k++)
+        {
+            _slots[k] = new int[capacity];
+        }
         _sparseEntities = new int[worldCapacity];
-        _delayedOps = new DelayedOp[Math.Max(capacity, 1)];
+        _delayedOps = new DelayedOp[capacity];
     }
 
     internal FilterMask Mask { get; }
@@ -54,7 +63,35 @@ public sealed class EcsFilter
         return new Enumerator(this);
     }
 
+    internal void Lock() => _lockCount++;
+
     internal void ResizeSparseIndex(int capacity) => Array.Resize(ref _sparseEntities, capacity);
+
+    /// <summary>Position of a pool among the included ones, for a typed pass.</summary>
+    internal int IncludeIndexOf(IEcsPool pool)
+    {
+        if (pool.GetWorld() == _world)
+        {
+            int k = Array.IndexOf(Mask.Include, pool.GetId(), 0, Mask.IncludeCount);
+            if (k >= 0)
+            {
+                return k;
+            }
+        }
+        throw new ArgumentException($"The pool of {pool.GetComponentType().Name} is not one this filter includes.", nameof(pool));
+    }
+
+    internal int[] SlotsOf(int include) => _slots[include];
+
+    /// <summary>A member's component moved to another dense slot of an included pool.</summary>
+    internal void UpdateSlot(int include, int entity, int slot)
+    {
+        int position = _sparseEntities[entity];
+        if (position > 0)
+        {
+            _slots[include][position - 1] = slot;
+        }
+    }
 
     internal void AddEntity(int entity)
     {
@@ -63,12 +100,19 @@ public sealed class EcsFilter
             Delay(true, entity);
             return;
         }
-        if (_entitiesCount == _denseEntities.Length)
+        int position = _entitiesCount;
+        if (position == _denseEntities.Length)
         {
-            Array.Resize(ref _denseEntities, _entitiesCount << 1);
+            Grow(position << 1);
         }
-        _denseEntities[_entitiesCount++] = entity;
-        _sparseEntities[entity] = _entitiesCount;
+        _denseEntities[position] = entity;
+        var include = Mask.Include;
+        for (int k = 0; k < _slots.Length; k++)
+        {
+            _slots[k][position] = _world.GetSlot(include[k], entity);
+        }
+        _entitiesCount = position + 1;
+        _sparseEntities[entity] = position + 1;
     }
 
     internal void RemoveEntity(int entity)
@@ -80,25 +124,21 @@ public sealed class EcsFilter
         }
         int index = _sparseEntities[entity] - 1;
         _sparseEntities[entity] = 0;
-        _entitiesCount--;
-        if (index < _entitiesCount)
+        int last = --_entitiesCount;
+        if (index < last)
         {
-            int moved = _denseEntities[_entitiesCount];
+            int moved = _denseEntities[last];
             _denseEntities[index] = moved;
             _sparseEntities[moved] = index + 1;
+            for (int k = 0; k < _slots.Length; k++)
+            {
+                var slots = _slots[k];
+                slots[index] = slots[last];
+            }
         }
     }
 
-    private void Delay(bool added, int entity)
-    {
-        if (_delayedOpsCount == _delayedOps.Length)
-        {
-            Array.Resize(ref _delayedOps, _delayedOpsCount << 1);
-        }
-        _delayedOps[_delayedOpsCount++] = new DelayedOp(added, entity);
-    }
-
-    private void Unlock()
+    internal void Unlock()
     {
         if (_lockCount <= 0)
         {
@@ -122,6 +162,24 @@ public sealed class EcsFilter
             }
         }
         _delayedOpsCount = 0;
+    }
+
+    private void Grow(int capacity)
+    {
+        Array.Resize(ref _denseEntities, capacity);
+        for (int k = 0; k < _slots.Length; k++)
+        {
+            Array.Resize(ref _slots[k], capacity);
+        }
+    }
+
+    private void Delay(bool added, int entity)
+    {
+        if (_delayedOpsCount == _delayedOps.Length)
+        {
+            Array.Resize(ref _delayedOps, _delayedOpsCount << 1);
+        }
+        _delayedOps[_delayedOpsCount++] = new DelayedOp(added, entity);
     }
 
     private readonly record struct DelayedOp(bool Added, int Entity);

@@ -4,12 +4,15 @@ using System.Runtime.InteropServices;
 namespace EcsStorage;
 
 /// <summary>
-/// Storage of one struct component type in one world: a sparse array from entity to dense slot,
-/// and the dense array of values. Dense slot 0 is reserved, so a sparse value above 0 means present.
+/// Storage of one struct component type in one world: a sparse array from entity to dense slot, and
+/// packed dense arrays of values and their entities. Dense slot 0 is reserved, so a sparse value above 0
+/// means present.
 /// </summary>
 /// <remarks>
-/// Freed dense slots are reused rather than compacted, so removing one entity's component never
-/// moves another entity's value: references handed out for other entities stay valid.
+/// Removing a component moves the pool's last value into the freed slot, so a reference obtained from
+/// <see cref="Get"/> or <see cref="Add"/> is valid until the next add or removal on this pool. While the
+/// pool is being walked nothing below the walked slots moves or is reallocated: removals leave a gap and
+/// adds beyond the array's room wait in an overflow area, both settled when the walk ends.
 /// </remarks>
 public sealed class EcsPool<T> : IEcsPoolInternal where T : struct
 {
@@ -19,18 +22,23 @@ public sealed class EcsPool<T> : IEcsPoolInternal where T : struct
     private readonly int _id;
     private int[] _sparseItems;
     private T[] _denseItems;
+    private int[] _denseEntities;
     private int _denseItemsCount;
-    private int[] _recycledItems;
-    private int _recycledItemsCount;
+    private int _lockCount;
+    private int[] _holes;
+    private int _holesCount;
+    private T[] _overflowItems = [];
+    private int _walkCount;
 
-    internal EcsPool(EcsWorld world, int id, int worldCapacity, int denseCapacity, int recycledCapacity)
+    internal EcsPool(EcsWorld world, int id, int worldCapacity, int denseCapacity, int holesCapacity)
     {
         _world = world;
         _id = id;
         _sparseItems = new int[worldCapacity];
         _denseItems = new T[Math.Max(denseCapacity, 1) + 1];
+        _denseEntities = new int[_denseItems.Length];
         _denseItemsCount = 1;
-        _recycledItems = new int[Math.Max(recycledCapacity, 1)];
+        _holes = new int[Math.Max(holesCapacity, 1)];
     }
 
     public int GetId() => _id;
@@ -41,9 +49,16 @@ public sealed class EcsPool<T> : IEcsPoolInternal where T : struct
 
     public int[] GetRawSparseItems() => _sparseItems;
 
-    public T[] GetRawDenseItems() => _denseItems;
+    /// <summary>Entity of each dense slot.</summary>
+    public int[] GetRawDenseEntities() => _denseEntities;
 
+    /// <summary>Dense slots in use, counting the reserved slot 0.</summary>
     public int GetRawDenseItemsCount() => _denseItemsCount;
+
+    /// <summary>Entities that have this component.</summary>
+    public int GetCount() => _denseItemsCount - 1 - _holesCount;
+
+    public bool IsLocked => _lockCount > 0;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Has(int entity)
@@ -57,12 +72,13 @@ public sealed class EcsPool<T> : IEcsPoolInternal where T : struct
     public ref T Get(int entity)
     {
         int index = _sparseItems[entity];
-        if (index == 0)
+        var dense = _denseItems;
+        // One unsigned compare covers both "present" (index >= 1) and "in the array" (index < length).
+        if ((uint)(index - 1) < (uint)(dense.Length - 1))
         {
-            ThrowMissing(entity);
+            return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(dense), index);
         }
-        // The sparse array only ever holds slots below the dense count, so the dense access needs no check.
-        return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_denseItems), index);
+        return ref GetRare(entity, index);
     }
 
     /// <summary>Adds a zeroed component to a live entity and returns a reference to it.</summary>
@@ -70,31 +86,29 @@ public sealed class EcsPool<T> : IEcsPoolInternal where T : struct
     {
         if (!_world.IsEntityAlive(entity))
         {
-            throw new InvalidOperationException($"Cannot add {typeof(T).Name} to entity {entity}: the entity is not alive.");
+            ThrowNotAlive(entity);
         }
         ref int slot = ref _sparseItems[entity];
         if (slot > 0)
         {
-            throw new InvalidOperationException($"Entity {entity} already has {typeof(T).Name}.");
+            ThrowPresent(entity);
         }
-        int index;
-        if (_recycledItemsCount > 0)
+        int index = _denseItemsCount;
+        if (index == _denseEntities.Length)
         {
-            index = _recycledItems[--_recycledItemsCount];
+            Array.Resize(ref _denseEntities, index << 1);
         }
-        else
+        if (index == _denseItems.Length && _lockCount == 0)
         {
-            index = _denseItemsCount;
-            if (index == _denseItems.Length)
-            {
-                Array.Resize(ref _denseItems, index << 1);
-            }
-            _denseItemsCount++;
+            Array.Resize(ref _denseItems, index << 1);
         }
+        _denseItemsCount = index + 1;
         slot = index;
-        _denseItems[index] = default;
+        _denseEntities[index] = entity;
+        ref T item = ref ItemAt(index);
+        item = default;
         _world.OnComponentAdded(entity, _id);
-        return ref _denseItems[index];
+        return ref ItemAt(index);
     }
 
     /// <summary>Removes the component if the entity has it; an entity left without components is deleted.</summary>
@@ -107,6 +121,27 @@ public sealed class EcsPool<T> : IEcsPoolInternal where T : struct
         _world.OnComponentRemoving(entity, _id);
         Release(entity);
         _world.OnComponentRemoved(entity);
+    }
+
+    /// <summary>
+    /// Walks every component of the pool in dense order, holding the pool's lock. Components added during
+    /// the walk are not visited; removed ones still are, with the value they had.
+    /// </summary>
+    public Enumerator GetEnumerator()
+    {
+        Lock();
+        return new Enumerator(this);
+    }
+
+    internal T[] DenseItems => _denseItems;
+
+    internal void Lock()
+    {
+        // Nested walks cover the same slots as the outermost one.
+        if (_lockCount++ == 0)
+        {
+            _walkCount = _denseItemsCount;
+        }
     }
 
     void IEcsPoolInternal.DelForEntityDelete(int entity)
@@ -131,20 +166,105 @@ public sealed class EcsPool<T> : IEcsPoolInternal where T : struct
         Add(entity) = value;
     }
 
+    /// <summary>The value of a slot, in the dense array or, for slots added during a walk, the overflow area.</summary>
+    internal ref T ItemAt(int index)
+    {
+        var dense = _denseItems;
+        if (index < dense.Length)
+        {
+            return ref dense[index];
+        }
+        int overflow = index - dense.Length;
+        if (overflow >= _overflowItems.Length)
+        {
+            Array.Resize(ref _overflowItems, Math.Max(overflow + 1, Math.Max(16, _overflowItems.Length << 1)));
+        }
+        return ref _overflowItems[overflow];
+    }
+
+    private ref T GetRare(int entity, int index)
+    {
+        if (index == 0)
+        {
+            ThrowMissing(entity);
+        }
+        return ref ItemAt(index);
+    }
+
     private void Release(int entity)
     {
         ref int slot = ref _sparseItems[entity];
         int index = slot;
         slot = 0;
+        if (_lockCount > 0)
+        {
+            // The walk in progress still visits this slot; the gap is closed when it ends.
+            if (_holesCount == _holes.Length)
+            {
+                Array.Resize(ref _holes, _holesCount << 1);
+            }
+            _holes[_holesCount++] = index;
+            return;
+        }
+        MoveLastInto(index);
+    }
+
+    private void MoveLastInto(int index)
+    {
+        int last = --_denseItemsCount;
+        if (index < last)
+        {
+            int moved = _denseEntities[last];
+            _denseItems[index] = _denseItems[last];
+            _denseEntities[index] = moved;
+            _sparseItems[moved] = index;
+            _world.OnComponentMoved(_id, moved, index);
+        }
         if (ClearOnDel)
         {
-            _denseItems[index] = default;
+            _denseItems[last] = default;
         }
-        if (_recycledItemsCount == _recycledItems.Length)
+    }
+
+    internal void Unlock()
+    {
+        if (_lockCount <= 0)
         {
-            Array.Resize(ref _recycledItems, _recycledItemsCount << 1);
+            throw new InvalidOperationException("Pool is not locked.");
         }
-        _recycledItems[_recycledItemsCount++] = index;
+        if (--_lockCount > 0)
+        {
+            return;
+        }
+        if (_denseItemsCount > _denseItems.Length)
+        {
+            MergeOverflow();
+        }
+        if (_holesCount == 0)
+        {
+            return;
+        }
+        // Highest gap first: everything above the gap being closed is then live, so the last slot is a value.
+        Array.Sort(_holes, 0, _holesCount);
+        for (int i = _holesCount - 1; i >= 0; i--)
+        {
+            MoveLastInto(_holes[i]);
+        }
+        _holesCount = 0;
+    }
+
+    private void MergeOverflow()
+    {
+        int length = _denseItems.Length;
+        int overflow = _denseItemsCount - length;
+        int capacity = length;
+        while (capacity < _denseItemsCount)
+        {
+            capacity <<= 1;
+        }
+        Array.Resize(ref _denseItems, capacity);
+        Array.Copy(_overflowItems, 0, _denseItems, length, overflow);
+        Array.Clear(_overflowItems, 0, overflow);
     }
 
     private static T Unbox(object component)
@@ -158,7 +278,70 @@ public sealed class EcsPool<T> : IEcsPoolInternal where T : struct
             nameof(component));
     }
 
-    [MethodImpl(MethodImplOptions.NoInlining)]
+    // The throw helpers stay inlinable so the compiler sees they never return and keeps hot paths free of spills.
     private static void ThrowMissing(int entity) =>
         throw new InvalidOperationException($"Entity {entity} has no {typeof(T).Name}.");
+
+    private static void ThrowPresent(int entity) =>
+        throw new InvalidOperationException($"Entity {entity} already has {typeof(T).Name}.");
+
+    private static void ThrowNotAlive(int entity) =>
+        throw new InvalidOperationException($"Cannot add {typeof(T).Name} to entity {entity}: the entity is not alive.");
+
+    /// <summary>Walks the dense slots present when the walk began; dispose to release the pool's lock.</summary>
+    public ref struct Enumerator
+    {
+        private EcsPool<T>? _pool;
+        private readonly ref T _first;
+        private readonly ref T _end;
+        private ref T _current;
+
+        internal Enumerator(EcsPool<T> pool)
+        {
+            _pool = pool;
+            // The dense array is neither moved nor reallocated while the pool is locked.
+            _first = ref MemoryMarshal.GetArrayDataReference(pool._denseItems);
+            _end = ref Unsafe.Add(ref _first, pool._walkCount);
+            _current = ref _first; // slot 0 is reserved: the first MoveNext steps onto slot 1
+        }
+
+        public readonly Item Current
+        {
+            [MethodImpl(MethodImplOptions.AggressiveInlining)]
+            get => new(ref _current, _pool!, ref _first);
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool MoveNext()
+        {
+            _current = ref Unsafe.Add(ref _current, 1);
+            return Unsafe.IsAddressLessThan(ref _current, ref _end);
+        }
+
+        public void Dispose()
+        {
+            var pool = _pool;
+            _pool = null;
+            pool?.Unlock();
+        }
+    }
+
+    /// <summary>One component of a pool walk and the entity it belongs to.</summary>
+    public readonly ref struct Item
+    {
+        private readonly ref T _component;
+        private readonly ref T _first;
+        private readonly EcsPool<T> _pool;
+
+        internal Item(ref T component, EcsPool<T> pool, ref T first)
+        {
+            _component = ref component;
+            _pool = pool;
+            _first = ref first;
+        }
+
+        public ref T Component => ref _component;
+
+        public int Entity => _pool._denseEntities[(int)((nuint)Unsafe.ByteOffset(ref _first, ref _component) / (nuint)Unsafe.SizeOf<T>())];
+    }
 }

@@ -61,11 +61,11 @@ public sealed partial class EcsWorld
         _allFilters.Add(filter);
         for (int i = 0; i < mask.IncludeCount; i++)
         {
-            _includeFilters[mask.Include[i]].Add(filter);
+            _includeFilters[mask.Include[i]].Add(filter, i);
         }
         for (int i = 0; i < mask.ExcludeCount; i++)
         {
-            _excludeFilters[mask.Exclude[i]].Add(filter);
+            _excludeFilters[mask.Exclude[i]].Add(filter, i);
         }
         for (int entity = 0; entity < _entitiesCount; entity++)
         {

@@ -269,6 +269,19 @@ public sealed partial class EcsWorld
         }
     }
 
+    /// <summary>A pool moved an entity's component to another dense slot.</summary>
+    internal void OnComponentMoved(int poolId, int entity, int slot)
+    {
+        ref var include = ref _includeFilters[poolId];
+        for (int i = 0; i < include.Count; i++)
+        {
+            include.Items[i].UpdateSlot(include.Positions[i], entity, slot);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal int GetSlot(int poolId, int entity) => _poolSparse[poolId][entity];
+
     internal void OnComponentRemoved(int entity)
     {
         if (--_entities[entity].ComponentsCount == 0)
@@ -382,16 +395,21 @@ public sealed partial class EcsWorld
     private struct FilterList
     {
         internal EcsFilter[] Items;
+        /// <summary>For include lists: the pool's position among each filter's includes.</summary>
+        internal int[] Positions;
         internal int Count;
 
-        internal void Add(EcsFilter filter)
+        internal void Add(EcsFilter filter, int position)
         {
             Items ??= new EcsFilter[4];
+            Positions ??= new int[4];
             if (Count == Items.Length)
             {
                 Array.Resize(ref Items, Count << 1);
+                Array.Resize(ref Positions, Count << 1);
             }
-            Items[Count++] = filter;
+            Items[Count] = filter;
+            Positions[Count++] = position;
         }
     }
 }

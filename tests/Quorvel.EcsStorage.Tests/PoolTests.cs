@@ -19,40 +19,33 @@ public class PoolTests
     }
 
     [Fact]
-    public void SparseArrayPointsIntoTheDenseArrayAboveTheReservedSlot()
+    public void SparseArrayPointsIntoPackedDenseSlotsAboveTheReservedOne()
     {
         var world = new EcsWorld();
         var healths = world.GetPool<Health>();
-        int a = world.NewEntity();
-        int b = world.NewEntity();
+        world.GetPool<Tag>();
+        int a = world.NewEntity(), b = world.NewEntity(), c = world.NewEntity();
+        foreach (int e in new[] { a, b, c })
+        {
+            world.GetPool<Tag>().Add(e);
+        }
         Assert.Equal(1, healths.GetRawDenseItemsCount());
 
         healths.Add(a).Value = 1;
         healths.Add(b).Value = 2;
-        var sparse = healths.GetRawSparseItems();
-        Assert.Equal(1, sparse[a]);
-        Assert.Equal(2, sparse[b]);
-        Assert.Equal(3, healths.GetRawDenseItemsCount());
-        Assert.Equal(2, healths.GetRawDenseItems()[sparse[b]].Value);
+        healths.Add(c).Value = 3;
+        Assert.Equal([1, 2, 3], new[] { a, b, c }.Select(e => healths.GetRawSparseItems()[e]).ToArray());
+        Assert.Equal(4, healths.GetRawDenseItemsCount());
 
+        // The last value moves into the freed slot; values stay with their entities.
         healths.Del(a);
         Assert.Equal(0, healths.GetRawSparseItems()[a]);
-    }
-
-    [Fact]
-    public void RemovingOneComponentDoesNotMoveAnotherEntitysValue()
-    {
-        var world = new EcsWorld();
-        var healths = world.GetPool<Health>();
-        int a = world.NewEntity();
-        int b = world.NewEntity();
-        healths.Add(a).Value = 1;
-        ref var bHealth = ref healths.Add(b);
-        bHealth.Value = 2;
-
-        healths.Del(a);
-        bHealth.Value = 3;
-        Assert.Equal(3, healths.Get(b).Value);
+        Assert.Equal(1, healths.GetRawSparseItems()[c]);
+        Assert.Equal(c, healths.GetRawDenseEntities()[1]);
+        Assert.Equal(3, healths.GetRawDenseItemsCount());
+        Assert.Equal(2, healths.GetCount());
+        Assert.Equal(2, healths.Get(b).Value);
+        Assert.Equal(3, healths.Get(c).Value);
     }
 
     [Fact]
@@ -146,13 +139,29 @@ public class PoolTests
     {
         var world = new EcsWorld();
         var names = world.GetPool<Named>();
-        world.GetPool<Tag>();
-        int e = world.NewEntity();
-        world.GetPool<Tag>().Add(e);
-        names.Add(e).Name = "held";
-        int slot = names.GetRawSparseItems()[e];
+        var tags = world.GetPool<Tag>();
+        int a = world.NewEntity(), b = world.NewEntity();
+        tags.Add(a);
+        tags.Add(b);
+        var held = AddUnreachableName(names, a);
+        names.Add(b).Name = "kept";
 
-        names.Del(e);
-        Assert.Null(names.GetRawDenseItems()[slot].Name);
+        names.Del(a); // b's value moves into a's slot; the vacated slot must not keep a copy
+        var moved = AddUnreachableName(names, a);
+        names.Del(a);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        Assert.False(held.IsAlive);
+        Assert.False(moved.IsAlive);
+        Assert.Equal("kept", names.Get(b).Name);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference AddUnreachableName(EcsPool<Named> names, int entity)
+    {
+        var name = new string('x', 8);
+        names.Add(entity).Name = name;
+        return new WeakReference(name);
     }
 }
