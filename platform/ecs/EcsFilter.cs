@@ -10,14 +10,15 @@ namespace EcsStorage;
 /// Storage order: an entity that comes to match is appended; one that leaves is replaced by the last.
 /// Enumerating takes a counted lock; membership changes made while locked are queued and applied,
 /// in the order they happened, when the last lock is released.
-/// Beside each member the filter keeps its dense slot in every included pool, so a typed pass
-/// (<see cref="Iterate{T1}"/>) reaches components without a sparse lookup.
+/// A typed pass (<see cref="Iterate{T1}"/>) locks the pools it reads as well, so it can keep their
+/// arrays at hand for the whole pass.
 /// </remarks>
 public sealed partial class EcsFilter
 {
     private readonly EcsWorld _world;
     private int[] _denseEntities;
-    private readonly int[][] _slots;
+    private readonly int[][] _includeSparse;
+    private readonly int[][] _excludeSparse;
     private int _entitiesCount;
     private int[] _sparseEntities;
     private int _lockCount;
@@ -30,13 +31,11 @@ public sealed partial class EcsFilter
         Mask = mask;
         capacity = Math.Max(capacity, 1);
         _denseEntities = new int[capacity];
-        _slots = new int[mask.IncludeCount][];
-        for (int k = 0; k < _slots.Length; k++)
-        {
-            _slots[k] = new int[capacity];
-        }
         _sparseEntities = new int[worldCapacity];
         _delayedOps = new DelayedOp[capacity];
+        _includeSparse = new int[mask.IncludeCount][];
+        _excludeSparse = new int[mask.ExcludeCount][];
+        RefreshPoolSparse();
     }
 
     internal FilterMask Mask { get; }
@@ -65,56 +64,111 @@ public sealed partial class EcsFilter
 
     internal void Lock() => _lockCount++;
 
-    internal void ResizeSparseIndex(int capacity) => Array.Resize(ref _sparseEntities, capacity);
-
-    /// <summary>Position of a pool among the included ones, for a typed pass.</summary>
-    internal int IncludeIndexOf(IEcsPool pool)
+    internal void ResizeSparseIndex(int capacity)
     {
-        if (pool.GetWorld() == _world)
+        Array.Resize(ref _sparseEntities, capacity);
+        RefreshPoolSparse();
+    }
+
+    /// <summary>The pools' sparse arrays are replaced when the world grows; keep ours current.</summary>
+    private void RefreshPoolSparse()
+    {
+        for (int k = 0; k < _includeSparse.Length; k++)
         {
-            int k = Array.IndexOf(Mask.Include, pool.GetId(), 0, Mask.IncludeCount);
-            if (k >= 0)
+            _includeSparse[k] = _world.GetSparse(Mask.Include[k]);
+        }
+        for (int k = 0; k < _excludeSparse.Length; k++)
+        {
+            _excludeSparse[k] = _world.GetSparse(Mask.Exclude[k]);
+        }
+    }
+
+    /// <summary>Whether the entity is a member once queued changes are applied.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool HasNow(int entity) => _lockCount == 0 ? _sparseEntities[entity] > 0 : AcceptsWhileLocked(entity);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool AcceptsWhileLocked(int entity) => Accepts(entity);
+
+    /// <summary>Whether the entity has every included and no excluded component now.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool Accepts(int entity)
+    {
+        foreach (var sparse in _includeSparse)
+        {
+            if (sparse[entity] == 0)
             {
-                return k;
+                return false;
             }
         }
-        throw new ArgumentException($"The pool of {pool.GetComponentType().Name} is not one this filter includes.", nameof(pool));
+        foreach (var sparse in _excludeSparse)
+        {
+            if (sparse[entity] != 0)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
-    internal int[] SlotsOf(int include) => _slots[include];
-
-    /// <summary>A member's component moved to another dense slot of an included pool.</summary>
-    internal void UpdateSlot(int include, int entity, int slot)
+    /// <summary>Whether the entity matches, leaving out one component type (which this filter excludes or includes).</summary>
+    internal bool AcceptsWithout(int entity, int poolId)
     {
-        int position = _sparseEntities[entity];
-        if (position > 0)
+        var mask = Mask;
+        for (int k = 0; k < _includeSparse.Length; k++)
         {
-            _slots[include][position - 1] = slot;
+            if (mask.Include[k] == poolId || _includeSparse[k][entity] == 0)
+            {
+                return false;
+            }
+        }
+        for (int k = 0; k < _excludeSparse.Length; k++)
+        {
+            if (mask.Exclude[k] != poolId && _excludeSparse[k][entity] != 0)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>A typed pass may only read pools whose component every member has.</summary>
+    internal void CheckIncluded(IEcsPool pool)
+    {
+        ArgumentNullException.ThrowIfNull(pool);
+        if (pool.GetWorld() != _world || Array.IndexOf(Mask.Include, pool.GetId(), 0, Mask.IncludeCount) < 0)
+        {
+            throw new ArgumentException($"The pool of {pool.GetComponentType().Name} is not one this filter includes.", nameof(pool));
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void AddEntity(int entity)
+    {
+        int position = _entitiesCount;
+        var dense = _denseEntities;
+        if (_lockCount > 0 || (uint)position >= (uint)dense.Length)
+        {
+            AddEntityRare(entity);
+            return;
+        }
+        dense[position] = entity;
+        _entitiesCount = position + 1;
+        _sparseEntities[entity] = position + 1;
+    }
+
+    private void AddEntityRare(int entity)
     {
         if (_lockCount > 0)
         {
             Delay(true, entity);
             return;
         }
-        int position = _entitiesCount;
-        if (position == _denseEntities.Length)
-        {
-            Grow(position << 1);
-        }
-        _denseEntities[position] = entity;
-        var include = Mask.Include;
-        for (int k = 0; k < _slots.Length; k++)
-        {
-            _slots[k][position] = _world.GetSlot(include[k], entity);
-        }
-        _entitiesCount = position + 1;
-        _sparseEntities[entity] = position + 1;
+        Array.Resize(ref _denseEntities, _entitiesCount << 1);
+        AddEntity(entity);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void RemoveEntity(int entity)
     {
         if (_lockCount > 0)
@@ -130,11 +184,6 @@ public sealed partial class EcsFilter
             int moved = _denseEntities[last];
             _denseEntities[index] = moved;
             _sparseEntities[moved] = index + 1;
-            for (int k = 0; k < _slots.Length; k++)
-            {
-                var slots = _slots[k];
-                slots[index] = slots[last];
-            }
         }
     }
 
@@ -162,15 +211,6 @@ public sealed partial class EcsFilter
             }
         }
         _delayedOpsCount = 0;
-    }
-
-    private void Grow(int capacity)
-    {
-        Array.Resize(ref _denseEntities, capacity);
-        for (int k = 0; k < _slots.Length; k++)
-        {
-            Array.Resize(ref _slots[k], capacity);
-        }
     }
 
     private void Delay(bool added, int entity)

@@ -16,8 +16,6 @@ namespace EcsStorage;
 /// </remarks>
 public sealed class EcsPool<T> : IEcsPoolInternal where T : struct
 {
-    private static readonly bool ClearOnDel = RuntimeHelpers.IsReferenceOrContainsReferences<T>();
-
     private readonly EcsWorld _world;
     private readonly int _id;
     private int[] _sparseItems;
@@ -30,7 +28,15 @@ public sealed class EcsPool<T> : IEcsPoolInternal where T : struct
     private T[] _overflowItems = [];
     private int _walkCount;
 
-    internal EcsPool(EcsWorld world, int id, int worldCapacity, int denseCapacity, int holesCapacity)
+    private EcsFilter[] _includedBy = [];
+    private int _includedByCount;
+    private EcsFilter[] _excludedBy = [];
+    private int _excludedByCount;
+
+    /// <summary>Whether any filter includes or excludes this component type.</summary>
+    private bool _watched;
+
+    internal EcsPool(EcsWorld world, int id, int worldCapacity, int denseCapacity)
     {
         _world = world;
         _id = id;
@@ -38,7 +44,7 @@ public sealed class EcsPool<T> : IEcsPoolInternal where T : struct
         _denseItems = new T[Math.Max(denseCapacity, 1) + 1];
         _denseEntities = new int[_denseItems.Length];
         _denseItemsCount = 1;
-        _holes = new int[Math.Max(holesCapacity, 1)];
+        _holes = new int[16];
     }
 
     public int GetId() => _id;
@@ -84,16 +90,39 @@ public sealed class EcsPool<T> : IEcsPoolInternal where T : struct
     /// <summary>Adds a zeroed component to a live entity and returns a reference to it.</summary>
     public ref T Add(int entity)
     {
-        if (!_world.IsEntityAlive(entity))
+        var world = _world;
+        var entities = world.Entities;
+        if ((uint)entity >= (uint)world.GetAllocatedEntitiesCount() || entities[entity].Gen <= 0)
         {
             ThrowNotAlive(entity);
         }
-        ref int slot = ref _sparseItems[entity];
-        if (slot > 0)
+        var sparse = _sparseItems;
+        if (sparse[entity] > 0)
         {
             ThrowPresent(entity);
         }
         int index = _denseItemsCount;
+        var items = _denseItems;
+        if ((uint)index >= (uint)items.Length || (uint)index >= (uint)_denseEntities.Length)
+        {
+            return ref AddRare(entity, index);
+        }
+        _denseItemsCount = index + 1;
+        sparse[entity] = index;
+        _denseEntities[index] = entity;
+        ref T item = ref items[index];
+        item = default;
+        entities[entity].ComponentsCount++;
+        if (_watched)
+        {
+            NotifyAdded(entity);
+        }
+        return ref item;
+    }
+
+    /// <summary>An add that needs room: grows the arrays, or the overflow area while the pool is locked.</summary>
+    private ref T AddRare(int entity, int index)
+    {
         if (index == _denseEntities.Length)
         {
             Array.Resize(ref _denseEntities, index << 1);
@@ -103,24 +132,48 @@ public sealed class EcsPool<T> : IEcsPoolInternal where T : struct
             Array.Resize(ref _denseItems, index << 1);
         }
         _denseItemsCount = index + 1;
-        slot = index;
+        _sparseItems[entity] = index;
         _denseEntities[index] = entity;
-        ref T item = ref ItemAt(index);
-        item = default;
-        _world.OnComponentAdded(entity, _id);
+        ItemAt(index) = default;
+        _world.Entities[entity].ComponentsCount++;
+        if (_watched)
+        {
+            NotifyAdded(entity);
+        }
         return ref ItemAt(index);
     }
 
     /// <summary>Removes the component if the entity has it; an entity left without components is deleted.</summary>
     public void Del(int entity)
     {
-        if (!Has(entity))
+        var sparse = _sparseItems;
+        if ((uint)entity >= (uint)sparse.Length)
         {
             return;
         }
-        _world.OnComponentRemoving(entity, _id);
-        Release(entity);
-        _world.OnComponentRemoved(entity);
+        int index = sparse[entity];
+        if (index == 0)
+        {
+            return;
+        }
+        if (_watched)
+        {
+            NotifyRemoving(entity);
+        }
+        sparse[entity] = 0;
+        if (_lockCount > 0)
+        {
+            AddHole(index);
+        }
+        else
+        {
+            MoveLastInto(index);
+        }
+        var world = _world;
+        if (--world.Entities[entity].ComponentsCount == 0)
+        {
+            world.DelEntity(entity);
+        }
     }
 
     /// <summary>
@@ -135,6 +188,11 @@ public sealed class EcsPool<T> : IEcsPoolInternal where T : struct
 
     internal T[] DenseItems => _denseItems;
 
+    internal int[] SparseItems => _sparseItems;
+
+    /// <summary>Values of slots added past the dense array while the pool was locked.</summary>
+    internal T[] OverflowItems => _overflowItems;
+
     internal void Lock()
     {
         // Nested walks cover the same slots as the outermost one.
@@ -146,8 +204,94 @@ public sealed class EcsPool<T> : IEcsPoolInternal where T : struct
 
     void IEcsPoolInternal.DelForEntityDelete(int entity)
     {
-        _world.OnComponentRemoving(entity, _id);
+        if (_watched)
+        {
+            NotifyRemoving(entity);
+        }
         Release(entity);
+    }
+
+    void IEcsPoolInternal.AddIncludingFilter(EcsFilter filter)
+    {
+        Append(ref _includedBy, ref _includedByCount, filter);
+        _watched = true;
+    }
+
+    void IEcsPoolInternal.AddExcludingFilter(EcsFilter filter)
+    {
+        Append(ref _excludedBy, ref _excludedByCount, filter);
+        _watched = true;
+    }
+
+    private static void Append(ref EcsFilter[] filters, ref int count, EcsFilter filter)
+    {
+        if (count == filters.Length)
+        {
+            Array.Resize(ref filters, Math.Max(4, count << 1));
+        }
+        filters[count++] = filter;
+    }
+
+    /// <summary>After the component was added: entities join including filters and leave excluding ones.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void NotifyAdded(int entity)
+    {
+        var includedBy = _includedBy;
+        for (int i = 0; i < _includedByCount; i++)
+        {
+            var filter = includedBy[i];
+            if (filter.Accepts(entity))
+            {
+                filter.AddEntity(entity);
+            }
+        }
+        if (_excludedByCount > 0)
+        {
+            NotifyExcludedAdded(entity);
+        }
+    }
+
+    private void NotifyExcludedAdded(int entity)
+    {
+        for (int i = 0; i < _excludedByCount; i++)
+        {
+            var filter = _excludedBy[i];
+            if (filter.AcceptsWithout(entity, _id))
+            {
+                filter.RemoveEntity(entity);
+            }
+        }
+    }
+
+    /// <summary>While the component is still present: entities leave including filters and join excluding ones.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void NotifyRemoving(int entity)
+    {
+        var includedBy = _includedBy;
+        for (int i = 0; i < _includedByCount; i++)
+        {
+            var filter = includedBy[i];
+            if (filter.HasNow(entity))
+            {
+                filter.RemoveEntity(entity);
+            }
+        }
+        if (_excludedByCount > 0)
+        {
+            NotifyExcludedRemoving(entity);
+        }
+    }
+
+    private void NotifyExcludedRemoving(int entity)
+    {
+        for (int i = 0; i < _excludedByCount; i++)
+        {
+            var filter = _excludedBy[i];
+            if (filter.AcceptsWithout(entity, _id))
+            {
+                filter.AddEntity(entity);
+            }
+        }
     }
 
     int[] IEcsPoolInternal.ResizeSparse(int capacity)
@@ -191,6 +335,7 @@ public sealed class EcsPool<T> : IEcsPoolInternal where T : struct
         return ref ItemAt(index);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Release(int entity)
     {
         ref int slot = ref _sparseItems[entity];
@@ -198,31 +343,38 @@ public sealed class EcsPool<T> : IEcsPoolInternal where T : struct
         slot = 0;
         if (_lockCount > 0)
         {
-            // The walk in progress still visits this slot; the gap is closed when it ends.
-            if (_holesCount == _holes.Length)
-            {
-                Array.Resize(ref _holes, _holesCount << 1);
-            }
-            _holes[_holesCount++] = index;
+            AddHole(index);
             return;
         }
         MoveLastInto(index);
     }
 
+    /// <summary>The walk in progress still visits this slot; the gap is closed when it ends.</summary>
+    private void AddHole(int index)
+    {
+        if (_holesCount == _holes.Length)
+        {
+            Array.Resize(ref _holes, _holesCount << 1);
+        }
+        _holes[_holesCount++] = index;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void MoveLastInto(int index)
     {
         int last = --_denseItemsCount;
+        var items = _denseItems;
         if (index < last)
         {
-            int moved = _denseEntities[last];
-            _denseItems[index] = _denseItems[last];
-            _denseEntities[index] = moved;
+            var entities = _denseEntities;
+            int moved = entities[last];
+            items[index] = items[last];
+            entities[index] = moved;
             _sparseItems[moved] = index;
-            _world.OnComponentMoved(_id, moved, index);
         }
-        if (ClearOnDel)
+        if (RuntimeHelpers.IsReferenceOrContainsReferences<T>())
         {
-            _denseItems[last] = default;
+            items[last] = default;
         }
     }
 

@@ -10,13 +10,11 @@ public sealed partial class EcsWorld
         public const int PoolsDefault = 512;
         public const int FiltersDefault = 512;
         public const int PoolDenseSizeDefault = 512;
-        public const int PoolRecycledSizeDefault = 512;
 
         public int Entities;
         public int RecycledEntities;
         public int Pools;
         public int Filters;
         public int PoolDenseSize;
-        public int PoolRecycledSize;
     }
 }

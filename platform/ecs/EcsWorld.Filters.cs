@@ -61,15 +61,15 @@ public sealed partial class EcsWorld
         _allFilters.Add(filter);
         for (int i = 0; i < mask.IncludeCount; i++)
         {
-            _includeFilters[mask.Include[i]].Add(filter, i);
+            _pools[mask.Include[i]].AddIncludingFilter(filter);
         }
         for (int i = 0; i < mask.ExcludeCount; i++)
         {
-            _excludeFilters[mask.Exclude[i]].Add(filter, i);
+            _pools[mask.Exclude[i]].AddExcludingFilter(filter);
         }
         for (int entity = 0; entity < _entitiesCount; entity++)
         {
-            if (_entities[entity].ComponentsCount > 0 && _entities[entity].Gen > 0 && IsCompatible(mask, entity))
+            if (_entities[entity].ComponentsCount > 0 && _entities[entity].Gen > 0 && filter.Accepts(entity))
             {
                 filter.AddEntity(entity);
             }

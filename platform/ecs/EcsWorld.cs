@@ -16,13 +16,10 @@ public sealed partial class EcsWorld
 
     private IEcsPoolInternal[] _pools;
     private int[][] _poolSparse;
-    private FilterList[] _includeFilters;
-    private FilterList[] _excludeFilters;
     private int _poolsCount;
     private IEcsPool?[] _poolsByTypeId;
     private readonly Dictionary<Type, IEcsPool> _poolsByType;
     private readonly int _poolDenseSize;
-    private readonly int _poolRecycledSize;
 
     private bool _destroyed;
 
@@ -35,12 +32,9 @@ public sealed partial class EcsWorld
         int pools = Positive(config.Pools, Config.PoolsDefault);
         _pools = new IEcsPoolInternal[pools];
         _poolSparse = new int[pools][];
-        _includeFilters = new FilterList[pools];
-        _excludeFilters = new FilterList[pools];
         _poolsByTypeId = new IEcsPool?[pools];
         _poolsByType = new Dictionary<Type, IEcsPool>(pools);
         _poolDenseSize = Positive(config.PoolDenseSize, Config.PoolDenseSizeDefault);
-        _poolRecycledSize = Positive(config.PoolRecycledSize, Config.PoolRecycledSizeDefault);
 
         int filters = Positive(config.Filters, Config.FiltersDefault);
         _filtersByMask = new Dictionary<FilterMask, EcsFilter>(filters);
@@ -115,6 +109,8 @@ public sealed partial class EcsWorld
         }
         _recycledEntities[_recycledEntitiesCount++] = entity;
     }
+
+    internal EntityData[] Entities => _entities;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool IsEntityAlive(int entity) =>
@@ -223,85 +219,18 @@ public sealed partial class EcsWorld
         return _poolsCount;
     }
 
-    internal void OnComponentAdded(int entity, int poolId)
-    {
-        _entities[entity].ComponentsCount++;
-        ref var include = ref _includeFilters[poolId];
-        for (int i = 0; i < include.Count; i++)
-        {
-            var filter = include.Items[i];
-            if (IsCompatible(filter.Mask, entity))
-            {
-                filter.AddEntity(entity);
-            }
-        }
-        ref var exclude = ref _excludeFilters[poolId];
-        for (int i = 0; i < exclude.Count; i++)
-        {
-            var filter = exclude.Items[i];
-            if (IsCompatibleWithout(filter.Mask, entity, poolId))
-            {
-                filter.RemoveEntity(entity);
-            }
-        }
-    }
-
-    /// <summary>Called while the component is still present, before the pool releases it.</summary>
-    internal void OnComponentRemoving(int entity, int poolId)
-    {
-        ref var include = ref _includeFilters[poolId];
-        for (int i = 0; i < include.Count; i++)
-        {
-            var filter = include.Items[i];
-            if (IsCompatible(filter.Mask, entity))
-            {
-                filter.RemoveEntity(entity);
-            }
-        }
-        ref var exclude = ref _excludeFilters[poolId];
-        for (int i = 0; i < exclude.Count; i++)
-        {
-            var filter = exclude.Items[i];
-            if (IsCompatibleWithout(filter.Mask, entity, poolId))
-            {
-                filter.AddEntity(entity);
-            }
-        }
-    }
-
-    /// <summary>A pool moved an entity's component to another dense slot.</summary>
-    internal void OnComponentMoved(int poolId, int entity, int slot)
-    {
-        ref var include = ref _includeFilters[poolId];
-        for (int i = 0; i < include.Count; i++)
-        {
-            include.Items[i].UpdateSlot(include.Positions[i], entity, slot);
-        }
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal int GetSlot(int poolId, int entity) => _poolSparse[poolId][entity];
-
-    internal void OnComponentRemoved(int entity)
-    {
-        if (--_entities[entity].ComponentsCount == 0)
-        {
-            DelEntity(entity);
-        }
-    }
+    internal int[] GetSparse(int poolId) => _poolSparse[poolId];
 
     internal EcsPool<T> CreatePool<T>(int typeId) where T : struct
     {
         ThrowIfDestroyed();
         int id = _poolsCount;
-        var pool = new EcsPool<T>(this, id, _entities.Length, _poolDenseSize, _poolRecycledSize);
+        var pool = new EcsPool<T>(this, id, _entities.Length, _poolDenseSize);
         if (id == _pools.Length)
         {
             int capacity = id << 1;
             Array.Resize(ref _pools, capacity);
             Array.Resize(ref _poolSparse, capacity);
-            Array.Resize(ref _includeFilters, capacity);
-            Array.Resize(ref _excludeFilters, capacity);
         }
         _pools[id] = pool;
         _poolSparse[id] = pool.GetRawSparseItems();
@@ -313,48 +242,6 @@ public sealed partial class EcsWorld
         _poolsByTypeId[typeId] = pool;
         _poolsByType[typeof(T)] = pool;
         return pool;
-    }
-
-    private bool IsCompatible(FilterMask mask, int entity)
-    {
-        var sparse = _poolSparse;
-        for (int i = 0; i < mask.IncludeCount; i++)
-        {
-            if (sparse[mask.Include[i]][entity] == 0)
-            {
-                return false;
-            }
-        }
-        for (int i = 0; i < mask.ExcludeCount; i++)
-        {
-            if (sparse[mask.Exclude[i]][entity] != 0)
-            {
-                return false;
-            }
-        }
-        return true;
-    }
-
-    private bool IsCompatibleWithout(FilterMask mask, int entity, int ignoredPoolId)
-    {
-        var sparse = _poolSparse;
-        for (int i = 0; i < mask.IncludeCount; i++)
-        {
-            int id = mask.Include[i];
-            if (id == ignoredPoolId || sparse[id][entity] == 0)
-            {
-                return false;
-            }
-        }
-        for (int i = 0; i < mask.ExcludeCount; i++)
-        {
-            int id = mask.Exclude[i];
-            if (id != ignoredPoolId && sparse[id][entity] != 0)
-            {
-                return false;
-            }
-        }
-        return true;
     }
 
     private void Grow(int capacity)
@@ -391,25 +278,4 @@ public sealed partial class EcsWorld
     }
 
     private static int Positive(int value, int fallback) => value > 0 ? value : fallback;
-
-    private struct FilterList
-    {
-        internal EcsFilter[] Items;
-        /// <summary>For include lists: the pool's position among each filter's includes.</summary>
-        internal int[] Positions;
-        internal int Count;
-
-        internal void Add(EcsFilter filter, int position)
-        {
-            Items ??= new EcsFilter[4];
-            Positions ??= new int[4];
-            if (Count == Items.Length)
-            {
-                Array.Resize(ref Items, Count << 1);
-                Array.Resize(ref Positions, Count << 1);
-            }
-            Items[Count] = filter;
-            Positions[Count++] = position;
-        }
-    }
 }

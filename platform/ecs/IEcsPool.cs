@@ -33,4 +33,10 @@ internal interface IEcsPoolInternal : IEcsPool
 
     /// <summary>Grows the sparse array to the world's new entity capacity and returns it.</summary>
     int[] ResizeSparse(int capacity);
+
+    /// <summary>A filter that includes this component type, to keep in step with its changes.</summary>
+    void AddIncludingFilter(EcsFilter filter);
+
+    /// <summary>A filter that excludes this component type, to keep in step with its changes.</summary>
+    void AddExcludingFilter(EcsFilter filter);
 }

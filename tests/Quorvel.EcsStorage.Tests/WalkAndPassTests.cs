@@ -4,7 +4,7 @@ namespace EcsStorage.Tests;
 
 public class WalkAndPassTests
 {
-    private static EcsWorld SmallWorld() => new(new EcsWorld.Config { Entities = 4, PoolDenseSize = 2, PoolRecycledSize = 1 });
+    private static EcsWorld SmallWorld() => new(new EcsWorld.Config { Entities = 4, PoolDenseSize = 2 });
 
     [Fact]
     public void PoolWalkKeepsSlotsStillUntilItEnds()
@@ -129,6 +129,46 @@ public class WalkAndPassTests
             single.Add((int)item.Component1.X);
         }
         Assert.Equal([4, 3, 0, 1], single);
+    }
+
+    [Fact]
+    public void WritesForMembersChangedEarlierInAPassLeaveTheOtherComponentsIntact()
+    {
+        var world = SmallWorld();
+        var healths = world.GetPool<Health>();
+        var velocities = world.GetPool<Velocity>();
+        var filter = world.Filter<Health>().Inc<Velocity>().End();
+        for (int i = 0; i < 6; i++)
+        {
+            int e = world.NewEntity();
+            healths.Add(e).Value = 1;
+            velocities.Add(e).X = 1;
+        }
+
+        foreach (var item in filter.Iterate(healths, velocities))
+        {
+            if (item.Entity == 0)
+            {
+                velocities.Del(3);           // 3 is still visited: its velocity reference is scratch
+                healths.Del(4);              // 4 loses its health and gets a new one below
+                healths.Add(4).Value = 50;
+                world.DelEntity(5);          // 5 is deleted and its id reused by a fresh entity
+                int reused = world.NewEntity();
+                healths.Add(reused).Value = 60;
+                velocities.Add(reused).X = 60;
+            }
+            item.Component1.Value = -1;
+            item.Component2.X = -1;
+        }
+
+        Assert.Equal([-1, -1, -1, -1], Enumerable.Range(0, 4).Select(e => healths.Get(e).Value).ToArray());
+        Assert.Equal([-1f, -1f, -1f], Enumerable.Range(0, 3).Select(e => velocities.Get(e).X).ToArray());
+        Assert.False(velocities.Has(3));
+        Assert.True(healths.Has(4));
+        Assert.Equal(-1f, velocities.Get(4).X);
+        AssertPoolConsistent(healths);
+        AssertPoolConsistent(velocities);
+        AssertPassMatchesGet(filter, healths, velocities);
     }
 
     [Fact]

@@ -31,9 +31,11 @@ public class EcsStorageBenchmarks
     private EcsPool<Component3> _pool3 = null!;
     private EcsFilter _one = null!;
     private EcsFilter _two = null!;
+    private EcsWorld _churnWorld = null!;
+    private EcsPool<Component1> _churnPool = null!;
 
-    [GlobalSetup(Targets = [nameof(IterateOneComponent), nameof(IterateTwoComponents), nameof(AddThenRemove), nameof(AddThenRemoveWithFilter)])]
-    public void SetupWorld()
+    [GlobalSetup]
+    public void Setup()
     {
         _world = new EcsWorld();
         _pool1 = _world.GetPool<Component1>();
@@ -47,10 +49,36 @@ public class EcsStorageBenchmarks
         }
         _one = _world.Filter<Component1>().End();
         _two = _world.Filter<Component1>().Inc<Component2>().End();
+
+        _churnWorld = new EcsWorld();
+        _churnPool = _churnWorld.GetPool<Component1>();
+        _churnWorld.Filter<Component1>().End();
+        CreateEntityWithOneComponentThenDelete(); // grow once: later rounds reuse ids and slots
     }
 
+    /// <summary>Every component of one type: a walk over the pool.</summary>
     [Benchmark(OperationsPerInvoke = EntityCount)]
     public void IterateOneComponent()
+    {
+        foreach (var item in _pool1)
+        {
+            item.Component.Value++;
+        }
+    }
+
+    /// <summary>A filter over one type, with its typed pass.</summary>
+    [Benchmark(OperationsPerInvoke = EntityCount)]
+    public void IterateOneComponentFilterPass()
+    {
+        foreach (var item in _one.Iterate(_pool1))
+        {
+            item.Component1.Value++;
+        }
+    }
+
+    /// <summary>A filter over one type, entity by entity with a lookup per component.</summary>
+    [Benchmark(OperationsPerInvoke = EntityCount)]
+    public void IterateOneComponentFilterGet()
     {
         var pool = _pool1;
         foreach (int e in _one)
@@ -61,6 +89,15 @@ public class EcsStorageBenchmarks
 
     [Benchmark(OperationsPerInvoke = EntityCount)]
     public void IterateTwoComponents()
+    {
+        foreach (var item in _two.Iterate(_pool1, _pool2))
+        {
+            item.Component1.Value += item.Component2.Value;
+        }
+    }
+
+    [Benchmark(OperationsPerInvoke = EntityCount)]
+    public void IterateTwoComponentsFilterGet()
     {
         var pool1 = _pool1;
         var pool2 = _pool2;
@@ -85,7 +122,7 @@ public class EcsStorageBenchmarks
         }
     }
 
-    /// <summary>The same with a component that two filters include, so every change updates them.</summary>
+    /// <summary>Removes and re-adds a component that a filter includes, so every change updates it.</summary>
     [Benchmark(OperationsPerInvoke = EntityCount)]
     public void AddThenRemoveWithFilter()
     {
@@ -100,23 +137,19 @@ public class EcsStorageBenchmarks
         }
     }
 
-    [IterationSetup(Target = nameof(CreateEntityWithOneComponent))]
-    public void SetupEmptyWorld()
-    {
-        // Sized up front, as a match's world is after its first frames: creation itself allocates nothing.
-        _world = new EcsWorld(new EcsWorld.Config { Entities = EntityCount, PoolDenseSize = EntityCount });
-        _pool1 = _world.GetPool<Component1>();
-        _one = _world.Filter<Component1>().End(EntityCount);
-    }
-
+    /// <summary>Creation with one component (watched by a filter) and the deletion that makes the next round possible.</summary>
     [Benchmark(OperationsPerInvoke = EntityCount)]
-    public void CreateEntityWithOneComponent()
+    public void CreateEntityWithOneComponentThenDelete()
     {
-        var world = _world;
-        var pool = _pool1;
+        var world = _churnWorld;
+        var pool = _churnPool;
         for (int i = 0; i < EntityCount; i++)
         {
             pool.Add(world.NewEntity()).Value = i;
+        }
+        for (int e = 0; e < EntityCount; e++)
+        {
+            world.DelEntity(e);
         }
     }
 }
