@@ -31,6 +31,17 @@ public class AllocationTests
                 _healths.Add(temp);
                 world.DelEntity(temp);
             }
+            foreach (var item in _filter.Iterate(_positions, _velocities))
+            {
+                item.Component1.Y += item.Component2.X;
+                // A component removed and re-added during the pass: a gap and an append while the pool is locked.
+                _velocities.Del(item.Entity);
+                _velocities.Add(item.Entity).X = 1;
+            }
+            foreach (var item in _positions)
+            {
+                item.Component.X += 0;
+            }
             // Fetching the cached filter again is how some systems find it.
             _ = world.Filter<Position>().Inc<Velocity>().End();
         }
@@ -63,5 +74,6 @@ public class AllocationTests
 
         Assert.Equal(0, allocated);
         Assert.Equal(11f, positions.Get(0).X);
+        Assert.Equal(11f, positions.Get(999).Y);
     }
 }
