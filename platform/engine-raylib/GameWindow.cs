@@ -1,0 +1,115 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Quorvel.Engine.Raylib;
+
+/// <summary>
+/// The one native window of the process, with its GL context. Everything here must run on the
+/// thread that opened it.
+/// </summary>
+public sealed unsafe class GameWindow : IDisposable
+{
+    private static GameWindow? _open;
+    private bool _disposed;
+
+    private GameWindow()
+    {
+    }
+
+    public static bool IsOpen => _open != null;
+
+    /// <summary>Opens the window, after checking that a display is there to hold it.</summary>
+    /// <exception cref="WindowUnavailableException">No display, or the window or its GL context failed.</exception>
+    public static GameWindow Open(int width, int height, string title, int targetFps)
+    {
+        if (_open != null)
+            throw new InvalidOperationException("The game window is already open.");
+        var display = DisplayProbe.Check();
+        if (!display.IsAvailable)
+            throw new WindowUnavailableException(display.Message);
+
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        RL.InitWindow(width, height, title);
+        // A failed start leaves raylib without a GL context; any draw call after that kills the process.
+        if (!RL.IsWindowReady())
+            throw new WindowUnavailableException($"The window could not be created on {display.Message} (no usable OpenGL?).");
+        RL.SetTargetFPS(targetFps);
+        _open = new GameWindow();
+        return _open;
+    }
+
+    public bool CloseRequested => RL.WindowShouldClose();
+
+    public int Width => RL.GetRenderWidth();
+
+    public int Height => RL.GetRenderHeight();
+
+    /// <summary>Seconds the last frame took, as paced by the target frame rate.</summary>
+    public float FrameTime => RL.GetFrameTime();
+
+    public void BeginFrame(RlColor clear)
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(clear);
+    }
+
+    /// <summary>Sends the batched draw calls to the GPU so that what they drew can be read back.</summary>
+    public void Flush() => Rlgl.DrawRenderBatchActive();
+
+    /// <summary>Shows the frame and waits out the rest of its time slot.</summary>
+    public void EndFrame() => RL.EndDrawing();
+
+    /// <summary>Reads one pixel of the frame being drawn (origin top left); call <see cref="Flush"/> first.</summary>
+    public RlColor ReadPixel(int x, int y)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
+            throw new ArgumentOutOfRangeException(nameof(x), $"Pixel ({x}, {y}) is outside the {Width}x{Height} frame.");
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            var c = RL.GetImageColor(image, x, y);
+            return c;
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Encodes the frame being drawn as PNG; call <see cref="Flush"/> first.</summary>
+    public byte[] CapturePng()
+    {
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            int size;
+            var png = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
+            var data = RL.ExportImageToMemory(image, png, &size);
+            if (data == null || size <= 0)
+                throw new IOException("The frame could not be encoded as PNG.");
+            try
+            {
+                return new ReadOnlySpan<byte>(data, size).ToArray();
+            }
+            finally
+            {
+                RL.MemFree(data);
+            }
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        RL.CloseWindow();
+        _open = null;
+    }
+}
