@@ -11,6 +11,7 @@ namespace Quorvel.Engine.Raylib;
 public sealed unsafe class GameWindow : IDisposable
 {
     private static GameWindow? _open;
+    private readonly Utf8TextCache _text = new();
     private bool _disposed;
 
     private GameWindow()
@@ -49,10 +50,16 @@ public sealed unsafe class GameWindow : IDisposable
     /// <summary>Seconds the last frame took, as paced by the target frame rate.</summary>
     public float FrameTime => RL.GetFrameTime();
 
-    public void BeginFrame(RlColor clear)
+    public void BeginFrame() => RL.BeginDrawing();
+
+    /// <summary>Clears colour and depth of the whole frame.</summary>
+    public void Clear(RlColor color) => RL.ClearBackground(color);
+
+    /// <summary>Draws 2D text, origin top left, in the built-in font.</summary>
+    public void DrawText(string text, int x, int y, int fontSize, RlColor color)
     {
-        RL.BeginDrawing();
-        RL.ClearBackground(clear);
+        fixed (byte* utf8 = _text.Get(text))
+            RL.DrawText((sbyte*)utf8, x, y, fontSize, color);
     }
 
     /// <summary>Sends the batched draw calls to the GPU so that what they drew can be read back.</summary>
@@ -62,15 +69,21 @@ public sealed unsafe class GameWindow : IDisposable
     public void EndFrame() => RL.EndDrawing();
 
     /// <summary>Reads one pixel of the frame being drawn (origin top left); call <see cref="Flush"/> first.</summary>
-    public RlColor ReadPixel(int x, int y)
+    public RlColor ReadPixel(int x, int y) => ReadPixels(x, y, 1, 1)[0];
+
+    /// <summary>Reads a block of the frame being drawn, row by row from its top left; call <see cref="Flush"/> first.</summary>
+    public RlColor[] ReadPixels(int x, int y, int width, int height)
     {
-        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
-            throw new ArgumentOutOfRangeException(nameof(x), $"Pixel ({x}, {y}) is outside the {Width}x{Height} frame.");
+        if (x < 0 || y < 0 || width <= 0 || height <= 0 || x + width > Width || y + height > Height)
+            throw new ArgumentOutOfRangeException(nameof(x), $"Block ({x}, {y}) {width}x{height} is outside the {Width}x{Height} frame.");
         var image = RL.LoadImageFromScreen();
         try
         {
-            var c = RL.GetImageColor(image, x, y);
-            return c;
+            var pixels = new RlColor[width * height];
+            for (var row = 0; row < height; row++)
+                for (var col = 0; col < width; col++)
+                    pixels[row * width + col] = RL.GetImageColor(image, x + col, y + row);
+            return pixels;
         }
         finally
         {

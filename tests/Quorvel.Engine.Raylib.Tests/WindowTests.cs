@@ -21,7 +21,8 @@ public class WindowTests
         Assert.Equal(320, window.Width);
         Assert.Equal(240, window.Height);
 
-        window.BeginFrame(new RlColor(12, 200, 34, 255));
+        window.BeginFrame();
+        window.Clear(new RlColor(12, 200, 34, 255));
         RL.DrawRectangle(0, 0, 40, 30, new RlColor(250, 10, 120, 255));
         window.Flush();
         var inside = window.ReadPixel(5, 5);
@@ -30,5 +31,23 @@ public class WindowTests
 
         Assert.Equal(new RlColor(250, 10, 120, 255), inside);
         Assert.Equal(new RlColor(12, 200, 34, 255), outside);
+    }
+
+    [Fact]
+    public void Text_is_drawn_where_it_was_placed()
+    {
+        using var window = OpenWindow();
+        window.BeginFrame();
+        window.Clear(new RlColor(0, 0, 0, 255));
+        window.DrawText("Quorvel", 20, 30, 20, new RlColor(255, 255, 255, 255));
+        window.Flush();
+        var width = RL.MeasureText("Quorvel", 20);
+        var box = window.ReadPixels(20, 30, width, 20);
+        var below = window.ReadPixels(0, 60, window.Width, 40);
+        window.EndFrame();
+
+        Assert.InRange(width, 40, 200);
+        Assert.Contains(box, p => p.R > 200 && p.G > 200 && p.B > 200);
+        Assert.All(below, p => Assert.Equal(new RlColor(0, 0, 0, 255), p));
     }
 }
