@@ -1,6 +1,5 @@
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
-using RlColor = Raylib_cs.Color;
 
 namespace Quorvel.Engine.Raylib;
 
@@ -53,13 +52,13 @@ public sealed unsafe class GameWindow : IDisposable
     public void BeginFrame() => RL.BeginDrawing();
 
     /// <summary>Clears colour and depth of the whole frame.</summary>
-    public void Clear(RlColor color) => RL.ClearBackground(color);
+    public void Clear(Color32 color) => RL.ClearBackground(RaylibConvert.Color(color));
 
     /// <summary>Draws 2D text, origin top left, in the built-in font.</summary>
-    public void DrawText(string text, int x, int y, int fontSize, RlColor color)
+    public void DrawText(string text, int x, int y, int fontSize, Color32 color)
     {
         fixed (byte* utf8 = _text.Get(text))
-            RL.DrawText((sbyte*)utf8, x, y, fontSize, color);
+            RL.DrawText((sbyte*)utf8, x, y, fontSize, RaylibConvert.Color(color));
     }
 
     /// <summary>Sends the batched draw calls to the GPU so that what they drew can be read back.</summary>
@@ -69,20 +68,20 @@ public sealed unsafe class GameWindow : IDisposable
     public void EndFrame() => RL.EndDrawing();
 
     /// <summary>Reads one pixel of the frame being drawn (origin top left); call <see cref="Flush"/> first.</summary>
-    public RlColor ReadPixel(int x, int y) => ReadPixels(x, y, 1, 1)[0];
+    public Color32 ReadPixel(int x, int y) => ReadPixels(x, y, 1, 1)[0];
 
     /// <summary>Reads a block of the frame being drawn, row by row from its top left; call <see cref="Flush"/> first.</summary>
-    public RlColor[] ReadPixels(int x, int y, int width, int height)
+    public Color32[] ReadPixels(int x, int y, int width, int height)
     {
         if (x < 0 || y < 0 || width <= 0 || height <= 0 || x + width > Width || y + height > Height)
             throw new ArgumentOutOfRangeException(nameof(x), $"Block ({x}, {y}) {width}x{height} is outside the {Width}x{Height} frame.");
         var image = RL.LoadImageFromScreen();
         try
         {
-            var pixels = new RlColor[width * height];
+            var pixels = new Color32[width * height];
             for (var row = 0; row < height; row++)
                 for (var col = 0; col < width; col++)
-                    pixels[row * width + col] = RL.GetImageColor(image, x + col, y + row);
+                    pixels[row * width + col] = RaylibConvert.Color32(RL.GetImageColor(image, x + col, y + row));
             return pixels;
         }
         finally

@@ -1,7 +1,7 @@
 namespace Quorvel.Engine.Raylib;
 
 /// <summary>
-/// Runs a scene in the game window at the target frame rate until the window is closed or the
+/// Opens the game window and runs a scene in it at the target frame rate until the window is closed, the scene quits or the
 /// frame budget of <see cref="WindowOptions.Frames"/> is spent, then saves the last frame if asked.
 /// </summary>
 public static class WindowLoop
@@ -10,7 +10,7 @@ public static class WindowLoop
     public const float MaxDeltaSeconds = 0.1f;
 
     /// <returns>The process exit code: 0 when all went well, 1 when the window or the screenshot failed.</returns>
-    public static int Run(IWindowScene scene, WindowOptions options, TextWriter errors)
+    public static int Run(WindowOptions options, Func<GameWindow, IWindowScene> createScene, TextWriter errors)
     {
         GameWindow window;
         try
@@ -26,31 +26,45 @@ public static class WindowLoop
         byte[]? png = null;
         using (window)
         {
-            var frames = 0;
-            while (true)
+            IWindowScene scene;
+            try
             {
-                if (window.CloseRequested)
-                {
-                    // The frame on screen is gone once shown; draw it again to keep it.
-                    if (options.ScreenshotPath != null)
-                        png = DrawFrame(scene, window, capture: true);
-                    break;
-                }
-                scene.Update(frames == 0 ? 0f : Math.Min(window.FrameTime, MaxDeltaSeconds));
-                frames++;
-                var last = frames >= options.Frames;
-                var captured = DrawFrame(scene, window, capture: last && options.ScreenshotPath != null);
-                if (last)
-                {
-                    png = captured;
-                    break;
-                }
+                scene = createScene(window);
             }
+            catch (WindowUnavailableException e)
+            {
+                errors.WriteLine($"Quorvel cannot draw in its window. {e.Message}");
+                return 1;
+            }
+
+            using (scene)
+                png = RunFrames(scene, window, options);
         }
 
         if (options.ScreenshotPath == null)
             return 0;
         return SavePng(png, options.ScreenshotPath, errors) ? 0 : 1;
+    }
+
+    /// <returns>The last frame as PNG when a screenshot was asked for.</returns>
+    private static byte[]? RunFrames(IWindowScene scene, GameWindow window, WindowOptions options)
+    {
+        var wantShot = options.ScreenshotPath != null;
+        var frames = 0;
+        while (true)
+        {
+            if (window.CloseRequested || scene.QuitRequested)
+            {
+                // The frame on screen is gone once shown; draw it again to keep it.
+                return wantShot ? DrawFrame(scene, window, capture: true) : null;
+            }
+            scene.Update(frames == 0 ? 0f : Math.Min(window.FrameTime, MaxDeltaSeconds));
+            frames++;
+            var last = frames >= options.Frames;
+            var png = DrawFrame(scene, window, capture: last && wantShot);
+            if (last)
+                return png;
+        }
     }
 
     private static byte[]? DrawFrame(IWindowScene scene, GameWindow window, bool capture)
