@@ -40,7 +40,7 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
         """;
 
     private readonly Mesh[] _meshes = new Mesh[5];
-    private Material _material;
+    private Raylib_cs.Material _material;
     private bool _disposed;
 
     public PrimitiveMeshes()

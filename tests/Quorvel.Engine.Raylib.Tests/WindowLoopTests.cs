@@ -1,5 +1,4 @@
 using RL = Raylib_cs.Raylib;
-using RlColor = Raylib_cs.Color;
 
 namespace Quorvel.Engine.Raylib.Tests;
 
@@ -14,6 +13,11 @@ public sealed class WindowLoopTests : IDisposable
     {
         public readonly List<float> Steps = [];
         public int Draws;
+        public bool Disposed;
+
+        public bool QuitRequested => false;
+
+        public void Dispose() => Disposed = true;
 
         public void Update(float deltaSeconds) => Steps.Add(deltaSeconds);
 
@@ -21,7 +25,7 @@ public sealed class WindowLoopTests : IDisposable
         {
             Draws++;
             // The frame number as a colour: the screenshot must hold the last one.
-            window.Clear(new RlColor(Draws * 40, 90, 200, 255));
+            window.Clear(new Color32((byte)(Draws * 40), 90, 200, 255));
         }
     }
 
@@ -36,13 +40,14 @@ public sealed class WindowLoopTests : IDisposable
         var scene = new CountingScene();
         var errors = new StringWriter();
 
-        var code = WindowLoop.Run(scene, Options(3, path), errors);
+        var code = WindowLoop.Run(Options(3, path), _ => scene, errors);
 
         Assert.True(code == 0, errors.ToString());
         Assert.Equal(3, scene.Steps.Count);
         Assert.Equal(3, scene.Draws);
         Assert.Equal(0f, scene.Steps[0]);
         Assert.All(scene.Steps, dt => Assert.InRange(dt, 0f, WindowLoop.MaxDeltaSeconds));
+        Assert.True(scene.Disposed);
         Assert.False(GameWindow.IsOpen);
 
         var bytes = File.ReadAllBytes(path);
@@ -52,7 +57,8 @@ public sealed class WindowLoopTests : IDisposable
         {
             Assert.Equal(160, image.Width);
             Assert.Equal(120, image.Height);
-            Assert.Equal(new RlColor(120, 90, 200, 255), RL.GetImageColor(image, 80, 60));
+            var c = RL.GetImageColor(image, 80, 60);
+            Assert.Equal(new Color32(120, 90, 200, 255), new Color32(c.R, c.G, c.B, c.A));
         }
         finally
         {
@@ -67,7 +73,7 @@ public sealed class WindowLoopTests : IDisposable
         var path = Path.Combine(_dir, "no-such-folder", "shot.png");
         var errors = new StringWriter();
 
-        var code = WindowLoop.Run(new CountingScene(), Options(1, path), errors);
+        var code = WindowLoop.Run(Options(1, path), _ => new CountingScene(), errors);
 
         Assert.Equal(1, code);
         Assert.Contains("could not save the screenshot", errors.ToString());

@@ -1,5 +1,4 @@
 using RL = Raylib_cs.Raylib;
-using RlColor = Raylib_cs.Color;
 
 namespace Quorvel.Engine.Raylib.Tests;
 
@@ -22,15 +21,15 @@ public class WindowTests
         Assert.Equal(240, window.Height);
 
         window.BeginFrame();
-        window.Clear(new RlColor(12, 200, 34, 255));
-        RL.DrawRectangle(0, 0, 40, 30, new RlColor(250, 10, 120, 255));
+        window.Clear(new Color32(12, 200, 34, 255));
+        RL.DrawRectangle(0, 0, 40, 30, new Raylib_cs.Color(250, 10, 120, 255));
         window.Flush();
         var inside = window.ReadPixel(5, 5);
         var outside = window.ReadPixel(300, 200);
         window.EndFrame();
 
-        Assert.Equal(new RlColor(250, 10, 120, 255), inside);
-        Assert.Equal(new RlColor(12, 200, 34, 255), outside);
+        Assert.Equal(new Color32(250, 10, 120, 255), inside);
+        Assert.Equal(new Color32(12, 200, 34, 255), outside);
     }
 
     [Fact]
@@ -38,8 +37,8 @@ public class WindowTests
     {
         using var window = OpenWindow();
         window.BeginFrame();
-        window.Clear(new RlColor(0, 0, 0, 255));
-        window.DrawText("Quorvel", 20, 30, 20, new RlColor(255, 255, 255, 255));
+        window.Clear(new Color32(0, 0, 0, 255));
+        window.DrawText("Quorvel", 20, 30, 20, new Color32(255, 255, 255, 255));
         window.Flush();
         var width = RL.MeasureText("Quorvel", 20);
         var box = window.ReadPixels(20, 30, width, 20);
@@ -47,7 +46,7 @@ public class WindowTests
         window.EndFrame();
 
         Assert.InRange(width, 40, 200);
-        Assert.Contains(box, p => p.R > 200 && p.G > 200 && p.B > 200);
-        Assert.All(below, p => Assert.Equal(new RlColor(0, 0, 0, 255), p));
+        Assert.Contains(box, p => p.r > 200 && p.g > 200 && p.b > 200);
+        Assert.All(below, p => Assert.Equal(new Color32(0, 0, 0, 255), p));
     }
 }
