@@ -79,6 +79,14 @@ public sealed unsafe class GameWindow : IDisposable
         try
         {
             var pixels = new Color32[width * height];
+            if (image.Format == PixelFormat.UncompressedR8G8B8A8)
+            {
+                // Both are four bytes in RGBA order: copy row by row.
+                var source = (Color32*)image.Data;
+                for (var row = 0; row < height; row++)
+                    new ReadOnlySpan<Color32>(source + (y + row) * image.Width + x, width).CopyTo(pixels.AsSpan(row * width, width));
+                return pixels;
+            }
             for (var row = 0; row < height; row++)
                 for (var col = 0; col < width; col++)
                     pixels[row * width + col] = RaylibConvert.Color32(RL.GetImageColor(image, x + col, y + row));
