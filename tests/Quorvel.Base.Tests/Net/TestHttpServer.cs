@@ -12,7 +12,7 @@ public sealed class TestHttpServer : IAsyncDisposable
     private static readonly TimeSpan GateTimeout = TimeSpan.FromSeconds(15);
 
     private readonly HttpListener _listener;
-    private readonly Responder _responder;
+    private Responder _responder = null!;
     private readonly Task _acceptLoop;
     private readonly ConcurrentQueue<string> _paths = new();
     private readonly ConcurrentQueue<string> _hosts = new();
@@ -21,11 +21,10 @@ public sealed class TestHttpServer : IAsyncDisposable
     private readonly ConcurrentBag<Task> _handlers = new();
     private int _count;
 
-    private TestHttpServer(HttpListener listener, Uri baseUri, Responder responder)
+    private TestHttpServer(HttpListener listener, Uri baseUri)
     {
         _listener = listener;
         BaseUri = baseUri;
-        _responder = responder;
         _acceptLoop = AcceptLoop();
     }
 
@@ -47,7 +46,10 @@ public sealed class TestHttpServer : IAsyncDisposable
 
     public void ReleaseHold() => _hold.TrySetResult();
 
-    public static TestHttpServer Start(Responder responder)
+    public static TestHttpServer Start(Responder responder) => Start(_ => responder);
+
+    /// <summary>For responders that use the server itself (its <see cref="Hold"/> gate).</summary>
+    public static TestHttpServer Start(Func<TestHttpServer, Responder> makeResponder)
     {
         for (int tries = 0; ; tries++)
         {
@@ -58,7 +60,9 @@ public sealed class TestHttpServer : IAsyncDisposable
             try
             {
                 listener.Start();
-                return new TestHttpServer(listener, new Uri(prefix), responder);
+                var server = new TestHttpServer(listener, new Uri(prefix));
+                server._responder = makeResponder(server);
+                return server;
             }
             catch (HttpListenerException) when (tries < 20)
             {
