@@ -318,3 +318,48 @@ public class LogZoneTests : LogTestBase
         Assert.All(_sink.Items, i => Assert.Same(ex, i.Exception));
     }
 }
+
+public class LogConcurrencyTests : LogTestBase
+{
+    private sealed class CountingSink : Core.Log.ILogger
+    {
+        public int Writes;
+        public void Added()
+        {
+        }
+
+        public void Write(in Core.Log.Item item) => Interlocked.Increment(ref Writes);
+        public void Reopen()
+        {
+        }
+
+        public void Flush()
+        {
+        }
+    }
+
+    [Fact]
+    public async Task WritersSeeWholeSinkSetsWhileTheRegistryChanges()
+    {
+        var steady = Core.Log.AddLogger(new CountingSink());
+        var churn = new CountingSink();
+        var started = new CountdownEvent(3);
+        const int perWriter = 20_000;
+        var writers = Enumerable.Range(0, 3).Select(_ => Task.Factory.StartNew(() =>
+        {
+            started.Signal();
+            for (int i = 0; i < perWriter; i++)
+                Core.Log.Message("x");
+        }, TaskCreationOptions.LongRunning)).ToArray();
+        started.Wait();
+        var all = Task.WhenAll(writers);
+        while (!all.IsCompleted)
+        {
+            Core.Log.AddLogger(churn);
+            Core.Log.RemoveLogger(churn);
+        }
+        await all;
+        Assert.Equal(3 * perWriter, steady.Writes);
+        Assert.Same(steady, Core.Log.Logger);
+    }
+}
