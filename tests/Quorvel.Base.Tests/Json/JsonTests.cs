@@ -39,7 +39,7 @@ public class JsonTests
         public new string? Name;
     }
 
-    public sealed class AssetRecord : ScriptableObject
+    public sealed class AssetRecord : EngineObject
     {
         public int Own;
     }
@@ -136,7 +136,7 @@ public class JsonTests
     public void Fields_of_the_engine_base_types_are_never_taken()
     {
         Assert.Equal("{\"Own\":2}", Core.Json.Serialize(new AssetRecord { Own = 2 }));
-        Assert.True(DataContractResolver.IsIgnoredType(typeof(ScriptableObject)));
+        Assert.True(DataContractResolver.IsIgnoredType(typeof(EngineObject)));
         Assert.False(DataContractResolver.IsIgnoredType(typeof(AssetRecord)));
     }
 

@@ -23,11 +23,13 @@ public abstract class FsStaticTestBase : IDisposable
     {
         _level = Log.LogLevel;
         FsLogger.Instance = null;
+        StreamingAssets.Reader = null;
     }
 
     public virtual void Dispose()
     {
         FsLogger.Instance = null;
+        StreamingAssets.Reader = null;
         Hash.SetHasherFactory(Hash.DefaultHasherFactory);
         Log.LogLevel = _level;
         GC.SuppressFinalize(this);
