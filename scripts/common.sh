@@ -41,7 +41,11 @@ with_display() {
     if [ -n "${DISPLAY:-}" ]; then
         "$@"
     else
-        xvfb-run -a -s "-screen 0 1280x720x24" "$@"
+        # xvfb-run -a picks the first free number from its start; a random start keeps two runs
+        # at once (two checkouts, say) from taking the same display and closing it under each other.
+        # -noreset: without it the server resets when its last client leaves, and refuses connections
+        # for a moment, so a window opened right after the display probe can fail.
+        xvfb-run -a -n $((100 + RANDOM % 5000)) -s "-screen 0 1280x720x24 -noreset" "$@"
     fi
 }
 
