@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Runtime.CompilerServices;
 using Quorvel.Engine;
 
@@ -57,16 +56,14 @@ public class Logger
 
     /// <summary>"#RRGGBB" of components in 0..1; alpha is ignored.</summary>
     public static string GetHex(float red, float green, float blue, float alpha) =>
-        "#" + ToByte(red).ToString("X2", CultureInfo.InvariantCulture)
-            + ToByte(green).ToString("X2", CultureInfo.InvariantCulture)
-            + ToByte(blue).ToString("X2", CultureInfo.InvariantCulture);
+        "#" + ColorUtility.ToHtmlStringRGB(new Color(red, green, blue, alpha));
 
     /// <summary>A stable colour for a hash: its hue from the hash, saturation 0.6, value 0.8.</summary>
     public static string GetColor(int hash)
     {
         float hue = hash * (1f / 2147483648f) * 0.5f + 0.5f;
-        HsvToRgb(hue, 0.6f, 0.8f, out float r, out float g, out float b);
-        return GetHex(r, g, b, 1f);
+        var color = Color.HSVToRGB(hue, 0.6f, 0.8f);
+        return GetHex(color.r, color.g, color.b, 1f);
     }
 
     /// <summary>Title, the calling method's name in its own colour, and the message.</summary>
@@ -89,26 +86,5 @@ public class Logger
             h *= 16777619;
         }
         return unchecked((int)h);
-    }
-
-    private static byte ToByte(float component) => (byte)MathF.Round(Math.Clamp(component, 0f, 1f) * 255f);
-
-    private static void HsvToRgb(float h, float s, float v, out float r, out float g, out float b)
-    {
-        h = (h - MathF.Floor(h)) * 6f;
-        int sector = (int)h % 6;
-        float f = h - MathF.Floor(h);
-        float p = v * (1f - s);
-        float q = v * (1f - s * f);
-        float t = v * (1f - s * (1f - f));
-        (r, g, b) = sector switch
-        {
-            0 => (v, t, p),
-            1 => (q, v, p),
-            2 => (p, v, t),
-            3 => (p, q, v),
-            4 => (t, p, v),
-            _ => (v, p, q),
-        };
     }
 }
