@@ -1,0 +1,14 @@
+using Newtonsoft.Json;
+
+namespace Quorvel.Persistence.File;
+
+public static class ConvertorHelper
+{
+    /// <summary>Keeps shared references and type names, escapes all non-ASCII text. The file store does not use it.</summary>
+    public static readonly JsonSerializerSettings JsonSettings = new()
+    {
+        PreserveReferencesHandling = PreserveReferencesHandling.Objects,
+        StringEscapeHandling = StringEscapeHandling.EscapeNonAscii,
+        TypeNameHandling = TypeNameHandling.All,
+    };
+}
