@@ -1,0 +1,6 @@
+namespace Quorvel.Persistence.Abstractions;
+
+public interface IEntitySaver<in T>
+{
+    Task Save(T entity, CancellationToken ct);
+}
