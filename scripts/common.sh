@@ -1,19 +1,38 @@
 # Shared by scripts/run and scripts/test: a display for raylib, installed on demand.
 
-# Debian packages a headless machine needs to open a window: a virtual X server and software GL.
-DISPLAY_PACKAGES="xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1"
+# Debian packages the window needs: the X11 client libraries raylib loads at start-up and
+# software GL (mesa), so that a window opens on any X server, a virtual one included.
+WINDOW_PACKAGES="libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libgl1 libglx-mesa0 libgl1-mesa-dri"
+# A virtual X server, for machines without a display.
+VIRTUAL_DISPLAY_PACKAGES="xvfb xauth"
+
+# Prints the needed Debian packages that are not installed (nothing where dpkg is absent).
+missing_display_packages() {
+    local wanted="$WINDOW_PACKAGES" p
+    [ -n "${DISPLAY:-}" ] || wanted="$VIRTUAL_DISPLAY_PACKAGES $wanted"
+    command -v dpkg-query >/dev/null 2>&1 || return 0
+    for p in $wanted; do
+        dpkg-query -W -f='${Status}\n' "$p" 2>/dev/null | grep -q "install ok installed" || printf '%s ' "$p"
+    done
+}
 
 ensure_display_tools() {
-    if [ -n "${DISPLAY:-}" ] || command -v xvfb-run >/dev/null 2>&1; then
-        return 0
+    local missing
+    missing="$(missing_display_packages)"
+    if [ -z "$missing" ] && [ -z "${DISPLAY:-}" ] && ! command -v xvfb-run >/dev/null 2>&1; then
+        missing="$VIRTUAL_DISPLAY_PACKAGES"
     fi
+    [ -n "$missing" ] || return 0
     if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
-        echo "Installing a virtual display: $DISPLAY_PACKAGES" >&2
+        echo "Installing what the game window needs: $missing" >&2
         apt-get update -qq >/dev/null
         # shellcheck disable=SC2086
-        DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends $DISPLAY_PACKAGES >/dev/null
+        DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends $missing >/dev/null
+    elif [ -n "${DISPLAY:-}" ]; then
+        # A desktop may still open the window without them; say what is missing and go on.
+        echo "Warning: the game window may need the Debian packages $missing" >&2
     else
-        echo "No display and no xvfb-run: install the Debian packages $DISPLAY_PACKAGES" >&2
+        echo "No display and no virtual display: install the Debian packages $missing" >&2
         exit 1
     fi
 }

@@ -1,0 +1,12 @@
+namespace Core;
+
+/// <summary>The running application's own build record, written and signed by the build.</summary>
+public static class RuntimeBuildInfo
+{
+    public const string ResourcePath = "BuildInfo";
+
+    private static BuildInfo? _buildInfo;
+
+    // No lock: two first readers read the same resource and store equal records.
+    public static BuildInfo BuildInfo => _buildInfo ??= BuildInfo.ReadFromResources(ResourcePath);
+}

@@ -1,0 +1,10 @@
+namespace Core.Util;
+
+public interface IHasherFactory
+{
+    IHasher CreateHasher();
+
+    int GetHashSize();
+
+    bool IsPlatformSupported();
+}

@@ -1,0 +1,38 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Core.Fs;
+
+/// <summary>
+/// The process-wide packed-assets reader, set once at start-up from the application folders.
+/// Until then, a folder reader over "StreamingAssets" beside the executable.
+/// </summary>
+public static class StreamingAssets
+{
+    public const string DefaultFolderName = "StreamingAssets";
+
+    private static IStreamingAssetsReader? _reader;
+
+    /// <summary>Setting none goes back to the default folder reader.</summary>
+    [AllowNull]
+    public static IStreamingAssetsReader Reader
+    {
+        get
+        {
+            var reader = Volatile.Read(ref _reader);
+            if (reader != null)
+                return reader;
+            Interlocked.CompareExchange(ref _reader, new FolderStreamingAssetsReader(Path.Combine(AppContext.BaseDirectory, DefaultFolderName)), null);
+            return Volatile.Read(ref _reader)!;
+        }
+
+        set => Volatile.Write(ref _reader, value);
+    }
+
+    /// <summary>The packed-assets folder as an absolute path.</summary>
+    public static string FolderPath => Reader.FolderPath;
+
+    /// <summary>Whether <paramref name="path"/> is the packed-assets folder or below it.</summary>
+    public static bool IsBelowFolder(string path, string folderPath) =>
+        path.StartsWith(folderPath, StringComparison.Ordinal)
+        && (path.Length == folderPath.Length || path[folderPath.Length] is '/' or '\\');
+}

@@ -1,0 +1,26 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace EcsStorage;
+
+/// <summary>Creates typed pools for component types known only at run time.</summary>
+internal static class PoolFactory
+{
+    private static readonly ConcurrentDictionary<Type, Func<EcsWorld, IEcsPool>> Creators = new();
+
+    private static readonly MethodInfo GetPoolMethod =
+        typeof(EcsWorld).GetMethod(nameof(EcsWorld.GetPool), BindingFlags.Public | BindingFlags.Instance)!;
+
+    internal static IEcsPool Create(EcsWorld world, Type type) => Creators.GetOrAdd(type, MakeCreator)(world);
+
+    private static Func<EcsWorld, IEcsPool> MakeCreator(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (!type.IsValueType || type.IsByRefLike || type.ContainsGenericParameters || Nullable.GetUnderlyingType(type) is not null)
+        {
+            throw new ArgumentException($"{type} cannot be a component type: components are non-nullable structs.", nameof(type));
+        }
+        var method = GetPoolMethod.MakeGenericMethod(type);
+        return method.CreateDelegate<Func<EcsWorld, IEcsPool>>();
+    }
+}

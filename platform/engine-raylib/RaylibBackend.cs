@@ -1,0 +1,9 @@
+namespace Quorvel.Engine.Raylib;
+
+/// <summary>Shows an engine host's scene in the game window until it is closed.</summary>
+public static class RaylibBackend
+{
+    /// <returns>The process exit code (see <see cref="WindowLoop.Run"/>).</returns>
+    public static int Run(EngineHost host, WindowOptions options, TextWriter errors, Action<GameWindow>? overlay = null) =>
+        WindowLoop.Run(options, window => new EngineWindowScene(host, window) { Overlay = overlay }, errors);
+}

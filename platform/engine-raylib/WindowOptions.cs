@@ -1,0 +1,71 @@
+using System.Globalization;
+
+namespace Quorvel.Engine.Raylib;
+
+/// <summary>Command-line options of the game window; <c>--frames</c> and <c>--screenshot</c> serve smoke tests.</summary>
+public sealed record WindowOptions
+{
+    public const string Usage = "options: [--frames N] [--screenshot FILE.png]";
+
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string Title { get; init; } = "Quorvel";
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>Quit after this many frames; null runs until the window is closed.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Where the last frame is saved as PNG when the loop ends; null saves nothing.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Parses the options; on bad input returns false and a message that names the fault.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out WindowOptions options, out string error)
+    {
+        options = new WindowOptions();
+        error = "";
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--frames":
+                    if (!TryValue(args, ref i, arg, out var text, out error))
+                        return false;
+                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
+                    {
+                        error = $"--frames needs a whole number above zero, not '{text}'";
+                        return false;
+                    }
+                    options = options with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    if (!TryValue(args, ref i, arg, out var path, out error))
+                        return false;
+                    if (path.Length == 0)
+                    {
+                        error = "--screenshot needs a file name";
+                        return false;
+                    }
+                    options = options with { ScreenshotPath = path };
+                    break;
+                default:
+                    error = $"unknown option '{arg}'";
+                    return false;
+            }
+        }
+        return true;
+    }
+
+    private static bool TryValue(IReadOnlyList<string> args, ref int i, string name, out string value, out string error)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = "";
+            error = $"{name} needs a value";
+            return false;
+        }
+        value = args[++i];
+        error = "";
+        return true;
+    }
+}

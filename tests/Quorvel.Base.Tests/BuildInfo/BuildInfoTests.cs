@@ -1,0 +1,133 @@
+using Core;
+
+namespace Quorvel.Base.Tests.BuildInfoTests;
+
+public class BuildInfoTests
+{
+    private static BuildInfo Sample() => new()
+    {
+        Ci = true,
+        Sha = "1a2b3c4d5e6f708192a3b4c5d6e7f80910111213",
+        Branch = "release/1.2.3",
+        Id = 42,
+        Builder = "builder-7",
+        Time = "2026-01-02T03:04:05.1234567+01:00",
+        Payload = "payload",
+    };
+
+    // As a build tool signs: written with an empty signature, then the digest stored.
+    private static string SignedText(BuildInfo info, bool pretty = true)
+    {
+        info.Signature = string.Empty;
+        var (_, digest) = BuildInfo.CalculateJsonSignature(Core.Json.Serialize(info, pretty));
+        info.Signature = digest;
+        return Core.Json.Serialize(info, pretty);
+    }
+
+    [Fact]
+    public void A_signed_record_verifies_and_reads_back_whole()
+    {
+        var text = SignedText(Sample());
+
+        var (info, valid) = BuildInfo.ReadFromText(text);
+
+        Assert.True(valid);
+        Assert.Equal("release/1.2.3", info.Branch);
+        Assert.Equal(42, info.Id);
+        Assert.Equal("payload", info.Payload);
+        Assert.Matches("^[0-9a-f]{64}$", info.Signature);
+        Assert.Contains("\"Signature\": \"", text);
+    }
+
+    [Fact]
+    public void Digest_blanks_the_signature_value_and_keeps_the_white_space()
+    {
+        var (blanked, digest) = BuildInfo.CalculateJsonSignature("{\"Signature\":  \"ABCdef01\", \"x\": 1}");
+        var (nullBlanked, _) = BuildInfo.CalculateJsonSignature("{\"Signature\":\tnull}");
+
+        Assert.Equal("{\"Signature\":  \"\", \"x\": 1}", blanked);
+        Assert.Equal("{\"Signature\":\t\"\"}", nullBlanked);
+        // The digest of the empty-signature text is the SHA-256 of its UTF-8 bytes.
+        Assert.Equal(Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(blanked))), digest);
+    }
+
+    [Fact]
+    public void A_changed_letter_fails_and_a_capitalised_digest_still_verifies()
+    {
+        var text = SignedText(Sample());
+        var info = BuildInfo.ReadFromText(text).info;
+
+        Assert.False(BuildInfo.ReadFromText(text.Replace("release/1.2.3", "release/1.2.4")).valid);
+        Assert.True(BuildInfo.ReadFromText(text.Replace(info.Signature!, info.Signature!.ToUpperInvariant())).valid);
+    }
+
+    [Fact]
+    public void A_compact_reprint_never_verifies()
+    {
+        var pretty = SignedText(Sample());
+        var compact = Core.Json.Serialize(BuildInfo.ReadFromText(pretty).info);
+
+        Assert.Contains("\"Signature\":\"", compact);
+        Assert.False(BuildInfo.ReadFromText(compact).valid);
+        // Signing the compact form does not help: the member is not blanked before hashing.
+        Assert.False(BuildInfo.ReadFromText(SignedText(Sample(), pretty: false)).valid);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    public void A_missing_signature_never_verifies(string? signature)
+    {
+        var info = Sample();
+        info.Signature = signature;
+        var text = Core.Json.Serialize(info, true);
+
+        Assert.False(BuildInfo.ReadFromText(text).valid);
+        Assert.False(BuildInfo.IsSignatureValid(null, text));
+    }
+
+    [Theory]
+    [InlineData("1a2b3c4d5e6f708192a3b4c5d6e7f80910111213", "1a2b3c4d")]
+    [InlineData("1a2b3", "1a2b3")]
+    [InlineData("", "-")]
+    [InlineData(null, "-")]
+    public void ShortSha_takes_eight_characters(string? sha, string expected)
+    {
+        Assert.Equal(expected, new BuildInfo { Sha = sha }.ShortSha);
+    }
+
+    [Theory]
+    [InlineData(null, "-")]
+    [InlineData("", "-")]
+    [InlineData("1a2b3c4d", "+")]
+    [InlineData("main", "main")]
+    [InlineData("0123456789", "0123456789")]
+    [InlineData("release/1.2.3", "/1.2.3")]
+    [InlineData("feature/very-long-name", "/very-long..")]
+    [InlineData("averyveryverylongbranch", "averyveryv..")]
+    [InlineData("a/b/123456789", "/123456789")]
+    public void ShortBranch_shortens_long_names_from_their_last_slash(string? branch, string expected)
+    {
+        Assert.Equal(expected, new BuildInfo { Sha = "1a2b3c4d", Branch = branch }.ShortBranch);
+    }
+
+    [Fact]
+    public void Short_and_full_forms()
+    {
+        var local = new BuildInfo { Sha = "1a2b3c4d5e6f7081", Branch = "main", Id = -1, Builder = "pc", Time = "t" };
+
+        Assert.Equal("*- - (0)", new BuildInfo().ToString());
+        Assert.Equal("*1a2b3c4d main (-1)", local.ToString());
+        Assert.Equal("*1a2b3c4d5e6f7081 main (-1) pc t", local.Full);
+        Assert.Equal("1a2b3c4d /1.2.3 (42)", Sample().ToString());
+        Assert.Equal("1a2b3c4d5e6f708192a3b4c5d6e7f80910111213 release/1.2.3 (42) builder-7 2026-01-02T03:04:05.1234567+01:00", Sample().Full);
+    }
+
+    [Fact]
+    public void A_new_record_has_an_empty_signature_and_writes_the_eight_members_in_order()
+    {
+        var json = Core.Json.Serialize(new BuildInfo());
+
+        Assert.Equal("{\"Ci\":false,\"Sha\":null,\"Branch\":null,\"Id\":0,\"Builder\":null,\"Time\":null,\"Payload\":null,\"Signature\":\"\"}", json);
+    }
+}

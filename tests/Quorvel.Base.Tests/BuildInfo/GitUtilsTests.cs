@@ -1,0 +1,33 @@
+using Core;
+
+namespace Quorvel.Base.Tests.BuildInfoTests;
+
+public class GitUtilsTests
+{
+    [Fact]
+    public void ProcessOutput_returns_the_standard_output()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+
+        Assert.Equal("one two\n", GitUtils.ProcessOutput("sh", "-c \"echo one two; echo noise >&2\""));
+    }
+
+    [Fact]
+    public void A_failing_run_names_the_program_arguments_and_exit_code()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+
+        var error = Assert.Throws<InvalidOperationException>(() => GitUtils.ProcessOutput("sh", "-c \"exit 3\""));
+
+        Assert.Equal("ProcessOutput: exe:sh, args:-c \"exit 3\", exit code: 3", error.Message);
+        Assert.Equal("<fail>", GitUtils.ProcessOutputChecked("sh", "-c \"exit 3\""));
+    }
+
+    [Fact]
+    public void A_program_that_does_not_exist_gives_fail()
+    {
+        Assert.Equal("<fail>", GitUtils.ProcessOutputChecked("quorvel-no-such-program", "--version"));
+    }
+}

@@ -1,0 +1,207 @@
+namespace Quorvel.Engine.Raylib.Tests;
+
+/// <summary>
+/// Scenes drawn through the engine host and read back. The window is 320x240; an orthographic
+/// camera of size 5 above the origin shows 24 pixels per world unit, +x to the right and +z up.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class SceneDrawingTests : IDisposable
+{
+    private const int Width = 320;
+    private const int Height = 240;
+    private const int PixelsPerUnit = 24;
+    private static readonly Color32 Background = new(10, 20, 30, 255);
+
+    private readonly string _dir = Directory.CreateTempSubdirectory("quorvel-draw-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private sealed class Frame(Color32[] pixels)
+    {
+        public Color32 this[int x, int y] => pixels[y * Width + x];
+
+        /// <summary>The pixel under a world point on the ground, seen by <see cref="TopDown"/>.</summary>
+        public Color32 At(float worldX, float worldZ) =>
+            this[Width / 2 + (int)MathF.Round(worldX * PixelsPerUnit), Height / 2 - (int)MathF.Round(worldZ * PixelsPerUnit)];
+    }
+
+    /// <summary>Builds a scene in a fresh host, runs one frame in the window and reads the whole frame back.</summary>
+    private Frame Render(Action build)
+    {
+        var display = DisplayProbe.Check();
+        Assert.True(display.IsAvailable, $"Window tests need a display (scripts/test provides one): {display.Message}");
+        using var host = new EngineHost(new EngineHostOptions { PersistentDataPath = _dir, ResourcesPath = _dir, StreamingAssetsPath = _dir });
+        build();
+        using var window = GameWindow.Open(Width, Height, "Quorvel", 60);
+        using var scene = new EngineWindowScene(host, window);
+        scene.Update(0f);
+        window.BeginFrame();
+        scene.Draw(window);
+        window.Flush();
+        var pixels = window.ReadPixels(0, 0, Width, Height);
+        window.EndFrame();
+        return new Frame(pixels);
+    }
+
+    private static Camera TopDown()
+    {
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.orthographic = true;
+        camera.orthographicSize = 5f;
+        camera.backgroundColor = Background;
+        camera.transform.position = new Vector3(0f, 10f, 0f);
+        camera.transform.rotation = Quaternion.Euler(90f, 0f, 0f);
+        return camera;
+    }
+
+    private static GameObject Shape(PrimitiveType type, Vector3 position, Color color, float scale = 1f)
+    {
+        var go = GameObject.CreatePrimitive(type);
+        go.transform.position = position;
+        go.transform.localScale = new Vector3(scale, scale, scale);
+        go.GetComponent<PrimitiveRenderer>()!.sharedMaterial = new Material(color);
+        return go;
+    }
+
+    private static bool IsLitWhite(Color32 c) => c.r > 200 && c.g > 200 && c.b > 200;
+
+    [Theory]
+    [InlineData(PrimitiveType.Cube, 1f)]
+    [InlineData(PrimitiveType.Sphere, 1f)]
+    [InlineData(PrimitiveType.Capsule, 1f)]
+    [InlineData(PrimitiveType.Cylinder, 1f)]
+    [InlineData(PrimitiveType.Plane, 10f)]
+    public void Each_shape_shows_its_outer_face_at_its_unit_size(PrimitiveType type, float extent)
+    {
+        var frame = Render(() =>
+        {
+            TopDown();
+            Shape(type, Vector3.zero, Color.white, scale: 0.8f);
+        });
+
+        // Seen from above, a face turned to the light is bright; the inside of a shape would be dim.
+        Assert.True(IsLitWhite(frame.At(0f, 0f)), $"{type}: centre is {frame.At(0f, 0f)}");
+        Assert.True(IsLitWhite(frame.At(0.8f * extent * 0.4f, 0f)), $"{type}: inside its edge is {frame.At(0.8f * extent * 0.4f, 0f)}");
+        Assert.Equal(Background, frame.At(0.8f * extent * 0.6f, 0f));
+    }
+
+    [Fact]
+    public void Plus_x_is_right_and_plus_z_is_ahead_as_in_the_simulation()
+    {
+        var frame = Render(() =>
+        {
+            TopDown();
+            Shape(PrimitiveType.Cube, new Vector3(3f, 0f, 0f), Color.red);
+            Shape(PrimitiveType.Cube, new Vector3(0f, 0f, 3f), Color.blue);
+        });
+
+        Assert.True(frame.At(3f, 0f).r > 200 && frame.At(3f, 0f).b < 50, $"+x: {frame.At(3f, 0f)}");
+        Assert.True(frame.At(0f, 3f).b > 200 && frame.At(0f, 3f).r < 50, $"+z: {frame.At(0f, 3f)}");
+        Assert.Equal(Background, frame.At(-3f, 0f));
+        Assert.Equal(Background, frame.At(0f, -3f));
+    }
+
+    [Fact]
+    public void A_perspective_camera_turned_toward_plus_x_sees_what_lies_there_within_its_clip_planes()
+    {
+        var frame = Render(() =>
+        {
+            var camera = new GameObject("Camera").AddComponent<Camera>();
+            camera.fieldOfView = 60f;
+            camera.nearClipPlane = 0.5f;
+            camera.farClipPlane = 20f;
+            camera.backgroundColor = Background;
+            // Yaw +90 turns forward from +z to +x.
+            camera.transform.rotation = Quaternion.Euler(0f, 90f, 0f);
+            Shape(PrimitiveType.Sphere, new Vector3(8f, 0f, 0f), Color.green, scale: 2f);
+            // Ahead of the unturned camera, and beyond the far plane: neither may show.
+            Shape(PrimitiveType.Cube, new Vector3(0f, 0f, 8f), Color.red, scale: 40f);
+            Shape(PrimitiveType.Cube, new Vector3(30f, 0f, 0f), Color.red, scale: 60f);
+        });
+
+        var centre = frame[Width / 2, Height / 2];
+        Assert.True(centre.g > 100 && centre.r < 50, $"centre: {centre}");
+        // A sphere of radius 1 at distance 8 spans about 26 pixels at this field of view; well outside it is background.
+        Assert.Equal(Background, frame[Width / 2 + 60, Height / 2]);
+        Assert.Equal(Background, frame[10, 10]);
+    }
+
+    [Fact]
+    public void Cameras_draw_into_their_rect_in_depth_order_and_only_the_layers_they_see()
+    {
+        var right = new Color32(200, 100, 0, 255);
+        var frame = Render(() =>
+        {
+            // Full screen but lowest depth: drawn first, then covered by the two halves.
+            var under = TopDown();
+            under.depth = -1f;
+            under.backgroundColor = Color.magenta;
+            var left = TopDown();
+            left.rect = new Rect(0f, 0f, 0.5f, 1f);
+            left.depth = 1f;
+            left.cullingMask = ~(1 << 5);
+            var second = TopDown();
+            second.rect = new Rect(0.5f, 0f, 0.5f, 1f);
+            second.backgroundColor = right;
+            // Under both halves, but only the right one's camera sees layer 5.
+            Shape(PrimitiveType.Plane, Vector3.zero, Color.white, scale: 0.5f).layer = 5;
+        });
+
+        Assert.Equal(Background, frame[80, Height / 2]);
+        Assert.Equal(right, frame[165, 5]);
+        // The right half is 160 pixels wide and 10 units high: the 5-unit plane spans 120 pixels
+        // around its centre at x 240, whatever the window's own aspect.
+        Assert.True(IsLitWhite(frame[240 + 55, Height / 2]), $"inside the plane: {frame[240 + 55, Height / 2]}");
+        Assert.Equal(right, frame[240 + 65, Height / 2]);
+    }
+
+    [Fact]
+    public void Lines_are_drawn_through_their_points_in_the_material_colour()
+    {
+        var frame = Render(() =>
+        {
+            TopDown();
+            var line = new GameObject("Line").AddComponent<LineRenderer>();
+            line.sharedMaterial = new Material(Color.yellow);
+            line.startWidth = line.endWidth = 0.5f;
+            line.positionCount = 3;
+            line.SetPosition(0, new Vector3(-4f, 0f, -3f));
+            line.SetPosition(1, new Vector3(4f, 0f, -3f));
+            line.SetPosition(2, new Vector3(4f, 0f, 3f));
+        });
+
+        Assert.True(frame.At(0f, -3f).r > 200 && frame.At(0f, -3f).b < 60, $"first segment: {frame.At(0f, -3f)}");
+        Assert.True(frame.At(4f, 0f).r > 200 && frame.At(4f, 0f).b < 60, $"second segment: {frame.At(4f, 0f)}");
+        // Not a loop: nothing joins the last point back to the first.
+        Assert.Equal(Background, frame.At(0f, 0f));
+    }
+
+    [Fact]
+    public void Drawing_a_frame_allocates_nothing_once_warm()
+    {
+        var display = DisplayProbe.Check();
+        Assert.True(display.IsAvailable, display.Message);
+        using var host = new EngineHost(new EngineHostOptions { PersistentDataPath = _dir, ResourcesPath = _dir, StreamingAssetsPath = _dir });
+        TopDown();
+        foreach (var type in new[] { PrimitiveType.Cube, PrimitiveType.Sphere, PrimitiveType.Capsule, PrimitiveType.Cylinder, PrimitiveType.Plane })
+            Shape(type, new Vector3((int)type - 2, 0f, 0f), Color.gray, scale: 0.5f);
+        var line = new GameObject("Line").AddComponent<LineRenderer>();
+        line.SetPositions([new Vector3(-4f, 0f, -4f), new Vector3(4f, 0f, 4f)]);
+        using var window = GameWindow.Open(Width, Height, "Quorvel", 0);
+        using var scene = new EngineWindowScene(host, window) { Overlay = w => w.DrawText("Quorvel", 4, 4, 20, Background) };
+        scene.Update(0f);
+
+        long allocated = 0;
+        for (var frame = 0; frame < 8; frame++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            window.BeginFrame();
+            scene.Draw(window);
+            window.EndFrame();
+            // The first frames fill caches (text, camera list); after that nothing.
+            if (frame >= 3)
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, allocated);
+    }
+}

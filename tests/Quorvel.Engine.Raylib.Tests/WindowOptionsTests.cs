@@ -1,0 +1,38 @@
+namespace Quorvel.Engine.Raylib.Tests;
+
+public class WindowOptionsTests
+{
+    [Fact]
+    public void Parses_frames_and_screenshot()
+    {
+        Assert.True(WindowOptions.TryParse(["--frames", "120", "--screenshot", "out.png"], out var options, out var error), error);
+        Assert.Equal(120, options.Frames);
+        Assert.Equal("out.png", options.ScreenshotPath);
+        Assert.Equal("Quorvel", options.Title);
+        Assert.Equal(60, options.TargetFps);
+    }
+
+    [Fact]
+    public void No_arguments_run_until_closed()
+    {
+        Assert.True(WindowOptions.TryParse([], out var options, out _));
+        Assert.Null(options.Frames);
+        Assert.Null(options.ScreenshotPath);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames" }, "--frames needs a value")]
+    [InlineData(new[] { "--frames", "--screenshot", "a.png" }, "--frames needs a value")]
+    [InlineData(new[] { "--frames", "0" }, "above zero, not '0'")]
+    [InlineData(new[] { "--frames", "-3" }, "above zero, not '-3'")]
+    [InlineData(new[] { "--frames", "1e3" }, "above zero, not '1e3'")]
+    [InlineData(new[] { "--frames", "99999999999" }, "above zero")]
+    [InlineData(new[] { "--screenshot" }, "--screenshot needs a value")]
+    [InlineData(new[] { "--screenshot", "" }, "--screenshot needs a file name")]
+    [InlineData(new[] { "--fps", "30" }, "unknown option '--fps'")]
+    public void Bad_input_is_refused_with_a_reason(string[] args, string expected)
+    {
+        Assert.False(WindowOptions.TryParse(args, out _, out var error));
+        Assert.Contains(expected, error);
+    }
+}
