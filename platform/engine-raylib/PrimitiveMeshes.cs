@@ -5,7 +5,8 @@ namespace Quorvel.Engine.Raylib;
 
 /// <summary>
 /// GPU meshes of the built-in shapes in their local units (see <see cref="PrimitiveType"/>), each
-/// centred on the origin, and the lit material they are drawn with. Needs an open window.
+/// centred on the origin, and the materials they are drawn with: lit, or flat colour for the
+/// engine's "Unlit/" shaders. Needs an open window.
 /// </summary>
 internal sealed unsafe class PrimitiveMeshes : IDisposable
 {
@@ -41,6 +42,7 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
 
     private readonly Mesh[] _meshes = new Mesh[5];
     private Raylib_cs.Material _material;
+    private Raylib_cs.Material _unlit;
     private bool _disposed;
 
     public PrimitiveMeshes()
@@ -59,15 +61,18 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
         RL.SetShaderValue(shader, RL.GetShaderLocation(shader, "lightDirection"), light, ShaderUniformDataType.Vec3);
         _material = RL.LoadMaterialDefault();
         _material.Shader = shader;
+        // raylib's own default shader draws the colour as it is.
+        _unlit = RL.LoadMaterialDefault();
     }
 
     /// <summary>Draws one shape; <paramref name="model"/> is in raylib's layout (see <see cref="RaylibConvert.Matrix"/>).</summary>
-    public void Draw(PrimitiveType type, in System.Numerics.Matrix4x4 model, Raylib_cs.Color color)
+    public void Draw(PrimitiveType type, in System.Numerics.Matrix4x4 model, Raylib_cs.Color color, bool unlit = false)
     {
         if ((uint)type >= (uint)_meshes.Length)
             return;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-        RL.DrawMesh(_meshes[(int)type], _material, model);
+        var material = unlit ? _unlit : _material;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        RL.DrawMesh(_meshes[(int)type], material, model);
     }
 
     public void Dispose()
@@ -80,6 +85,7 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
         // The default material's texture is raylib's own and must stay; only our shader goes.
         RL.UnloadShader(_material.Shader);
         RL.MemFree(_material.Maps);
+        RL.MemFree(_unlit.Maps);
     }
 
     /// <summary>A closed cylinder along y, centred on the origin (raylib's starts at its base).</summary>

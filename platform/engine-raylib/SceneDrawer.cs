@@ -71,7 +71,7 @@ internal sealed class SceneDrawer : IDisposable
             switch (renderer)
             {
                 case PrimitiveRenderer primitive:
-                    _meshes.Draw(primitive.primitive, RaylibConvert.Model(primitive.localToWorldMatrix), RaylibConvert.Color(primitive.color));
+                    _meshes.Draw(primitive.primitive, RaylibConvert.Model(primitive.localToWorldMatrix), RaylibConvert.Color(primitive.color), IsUnlit(primitive));
                     break;
                 case LineRenderer line:
                     DrawLine(line);
@@ -88,6 +88,13 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, width, height);
+    }
+
+    /// <summary>Materials of an "Unlit/" shader (debug drawings among them) show their colour flat, without light.</summary>
+    private static bool IsUnlit(Renderer renderer)
+    {
+        var material = renderer.sharedMaterial;
+        return EngineObject.IsAlive(material) && material!.shader.name.StartsWith("Unlit/", StringComparison.Ordinal);
     }
 
     private static void SetProjection(Camera camera, float aspect)

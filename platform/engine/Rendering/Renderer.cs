@@ -9,6 +9,12 @@ public abstract class Renderer : Behaviour
     [SerializeField]
     private Material? _sharedMaterial;
 
+    [SerializeField]
+    private ShadowCastingMode _shadowCastingMode = ShadowCastingMode.On;
+
+    [SerializeField]
+    private LightProbeUsage _lightProbeUsage = LightProbeUsage.BlendProbes;
+
     private bool _ownsMaterial;
     internal int _registrySlot = -1;
 
@@ -40,6 +46,18 @@ public abstract class Renderer : Behaviour
             _sharedMaterial = value;
             _ownsMaterial = true;
         }
+    }
+
+    public ShadowCastingMode shadowCastingMode
+    {
+        get => _shadowCastingMode;
+        set => _shadowCastingMode = value;
+    }
+
+    public LightProbeUsage lightProbeUsage
+    {
+        get => _lightProbeUsage;
+        set => _lightProbeUsage = value;
     }
 
     /// <summary>The colour to draw with: the material's, or white without one.</summary>
