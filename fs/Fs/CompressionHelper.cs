@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Globalization;
 using System.IO.Compression;
 using System.Text;
 
@@ -9,6 +10,9 @@ public static class CompressionHelper
 {
     // Deflate cannot expand input by more than this factor; bounds any size read from a gzip trailer.
     internal const int MaxDeflateRatio = 1032;
+
+    // Header (10 bytes), the shortest deflate block (2) and the trailer (8).
+    private const int MinMemberSize = 20;
 
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
@@ -41,7 +45,25 @@ public static class CompressionHelper
         using var source = new GZipStream(new MemoryStream(compressed, writable: false), CompressionMode.Decompress);
         var output = NewOutputBuffer(compressed, sizeHint);
         source.CopyTo(output);
+        ThrowIfCutShort(compressed, output.Length, "gzip content");
         return TakeContent(output);
+    }
+
+    /// <summary>
+    /// The platform's decompressor ends quietly where a gzip member is cut short. The member's trailer
+    /// records the content length: a content of any other length did not reach the member's end.
+    /// A file holds one member; content after it is refused the same way.
+    /// </summary>
+    internal static void ThrowIfCutShort(byte[] compressed, long decompressedLength, string what)
+    {
+        if (compressed.Length < MinMemberSize)
+            throw new InvalidDataException(what + " is not a gzip member: " + compressed.Length.ToString(CultureInfo.InvariantCulture) + " bytes");
+        var recorded = BinaryPrimitives.ReadUInt32LittleEndian(compressed.AsSpan(compressed.Length - 4));
+        if (recorded != (uint)decompressedLength)
+        {
+            throw new InvalidDataException(string.Format(
+                CultureInfo.InvariantCulture, "{0} is cut short or damaged: its gzip trailer records {1} bytes, {2} were decompressed", what, recorded, decompressedLength));
+        }
     }
 
     /// <summary>A growing buffer whose first allocation fits the content when the hint or the gzip trailer is right.</summary>
@@ -64,5 +86,5 @@ public static class CompressionHelper
 
     // The last four bytes of a gzip member: the content length modulo 2^32, little-endian.
     private static long TrailerSize(byte[] compressed) =>
-        compressed.Length < 18 ? 0 : BinaryPrimitives.ReadUInt32LittleEndian(compressed.AsSpan(compressed.Length - 4));
+        compressed.Length < MinMemberSize ? 0 : BinaryPrimitives.ReadUInt32LittleEndian(compressed.AsSpan(compressed.Length - 4));
 }

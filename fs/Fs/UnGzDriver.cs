@@ -93,6 +93,7 @@ public class UnGzDriver : ValidatingDriver, IDecompressorDriver
                     FsConsts.AsyncCopyBufferSize).ConfigureAwait(false);
             }
 
+            CompressionHelper.ThrowIfCutShort(compressed, output.Length, driverName);
             bytes = CompressionHelper.TakeContent(output);
         }
 

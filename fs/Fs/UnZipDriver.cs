@@ -149,7 +149,7 @@ public class UnZipDriver : ValidatingDriver, IDecompressorDriver
         if (options.ReadBytes)
         {
             data = new byte[size];
-            await using var source = entry.Open();
+            await using var source = new Crc32ReadStream(entry.Open());
             await using var target = new MemoryStream(data, 0, size, writable: true, publiclyVisible: true);
             if (expectedHash != null)
             {
@@ -166,13 +166,15 @@ public class UnZipDriver : ValidatingDriver, IDecompressorDriver
             // A shorter entry would leave zeros at the end of the array.
             if (readSize != size)
                 throw new InvalidContentSizeException(path, size, readSize);
+            ThrowIfDamaged(source, entry, path);
         }
         else if (expectedHash != null)
         {
-            await using var source = entry.Open();
+            await using var source = new Crc32ReadStream(entry.Open());
             var (hash, length) = await DriverExtensions.CalculateHashOrThrowIfCancelled(source, options, token).ConfigureAwait(false);
             if (length != size)
                 throw new InvalidContentSizeException(path, size, (int)Math.Min(length, int.MaxValue));
+            ThrowIfDamaged(source, entry, path);
             calculatedHash = hash;
             readSize = (int)length;
         }
@@ -183,6 +185,19 @@ public class UnZipDriver : ValidatingDriver, IDecompressorDriver
 
         options.Validator.IsValidOrThrow(path, data, expectedHash, calculatedHash, options.ExpectedSize, readSize, true);
         return new ReadResult(data, null);
+    }
+
+    /// <summary>
+    /// The platform's reader neither checks an entry's checksum nor reads past its recorded size, so an
+    /// entry longer than recorded would arrive cut, and a damaged one unnoticed, without this check.
+    /// </summary>
+    private static void ThrowIfDamaged(Crc32ReadStream source, ZipArchiveEntry entry, string path)
+    {
+        if (source.Crc != entry.Crc32)
+        {
+            throw new InvalidDataException(string.Format(
+                CultureInfo.InvariantCulture, "{0}: CRC-32 {1:x8} of the content read is not the recorded {2:x8}", path, source.Crc, entry.Crc32));
+        }
     }
 
     /// <summary>The size the directory records, refused when the archive's bytes cannot expand to it.</summary>
