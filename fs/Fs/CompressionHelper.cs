@@ -14,6 +14,14 @@ public static class CompressionHelper
     // Header (10 bytes), the shortest deflate block (2) and the trailer (8).
     private const int MinMemberSize = 20;
 
+    // Header (deflate, no flags, no time, unknown system), one final empty stored block, CRC 0, length 0.
+    private static readonly byte[] EmptyMember =
+    {
+        0x1F, 0x8B, 0x08, 0x00, 0x00, 0x00, 0x00, 0x00, 0x00, 0xFF,
+        0x03, 0x00,
+        0x00, 0x00, 0x00, 0x00, 0x00, 0x00, 0x00, 0x00,
+    };
+
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
     public static byte[] GZipSting(string data, CompressionLevel level)
@@ -30,6 +38,10 @@ public static class CompressionHelper
 
     internal static byte[] GZip(ReadOnlySpan<byte> data, CompressionLevel level)
     {
+        // The platform's compressor writes nothing at all, not even a header, when given no data.
+        if (data.IsEmpty)
+            return (byte[])EmptyMember.Clone();
+
         var buffer = new MemoryStream();
         using (var gzip = new GZipStream(buffer, level, leaveOpen: true))
             gzip.Write(data);

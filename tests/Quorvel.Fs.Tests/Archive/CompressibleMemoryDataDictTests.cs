@@ -119,6 +119,19 @@ public class CompressibleMemoryDataDictTests
     }
 
     [Fact]
+    public void An_empty_entry_stored_compressed_is_a_whole_gzip_member()
+    {
+        var dict = new CompressibleMemoryDataDict();
+        dict.Add("e", Array.Empty<byte>(), Mode.Compressed);
+
+        var loaded = Load(Payload(dict));
+
+        Assert.True(loaded.IsCompressed("e"));
+        Assert.True(loaded.TryGetData("e", out var value));
+        Assert.Empty(value!);
+    }
+
+    [Fact]
     public void Adding_a_name_again_replaces_it_and_it_is_written_once()
     {
         var dict = new CompressibleMemoryDataDict();

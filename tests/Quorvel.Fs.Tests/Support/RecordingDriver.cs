@@ -46,6 +46,7 @@ public sealed class RecordingDriver : WrapDriver
         Entered.TrySetResult(name);
         if (Gate != null)
             await Gate.ConfigureAwait(false);
+        cancellationToken.ThrowIfCancellationRequested();
 
         lock (_failuresLeft)
         {
