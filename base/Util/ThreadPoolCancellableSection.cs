@@ -1,0 +1,98 @@
+using System.Collections.Concurrent;
+
+namespace Core;
+
+/// <summary>
+/// An awaitable gate: the code after each await runs on a pool thread, one entry at a time in entry order,
+/// and every new entry supersedes (cancels) the one before it, so only the newest request's result is used.
+/// </summary>
+/// <remarks>
+/// Use: <c>using var block = await section;</c>, work with <c>block.CancellationToken</c>, and treat
+/// <see cref="BlockCanceledException"/> as "a newer entry took over".
+/// </remarks>
+public sealed partial class ThreadPoolCancellableSection
+{
+    private static readonly Action<ThreadPoolCancellableSection> _processCallback = static section => section.Process();
+
+    // The block that Process is running inline on this thread, and whether it completed inside that run
+    // with more blocks outstanding: then the loop goes on instead of a second work item being queued.
+    [ThreadStatic] private static Block? t_inlineBlock;
+    [ThreadStatic] private static bool t_continueInline;
+
+    private int _count;
+    private Block? _last;
+    private readonly ConcurrentQueue<Block> _queue = new();
+    private int _processing;
+
+    public Block GetAwaiter() => new(this, Interlocked.Increment(ref _count));
+
+    /// <summary>
+    /// Supersedes every entry; completes when the block that was last has completed, or at once when there was none.
+    /// </summary>
+    public ValueTask CancelAsync()
+    {
+        Interlocked.Increment(ref _count);
+        var last = Interlocked.Exchange(ref _last, null);
+        if (last == null)
+            return default;
+        last.Cancel();
+        return last.CompletedTask;
+    }
+
+    private void Enqueue(Block block)
+    {
+        var previous = Interlocked.Exchange(ref _last, block);
+        previous?.Cancel();
+        _queue.Enqueue(block);
+        if (Interlocked.Increment(ref _processing) == 1)
+            Schedule();
+    }
+
+    private void Dequeue(Block block)
+    {
+        if (Interlocked.Decrement(ref _processing) > 0)
+        {
+            if (ReferenceEquals(t_inlineBlock, block))
+                t_continueInline = true;
+            else
+                Schedule();
+        }
+        Interlocked.CompareExchange(ref _last, null, block);
+    }
+
+    private void Schedule() => ThreadPool.UnsafeQueueUserWorkItem(_processCallback, this, preferLocal: true);
+
+    private void Process()
+    {
+        var outerBlock = t_inlineBlock;
+        var outerContinue = t_continueInline;
+        try
+        {
+            while (_queue.TryDequeue(out var block))
+            {
+                t_inlineBlock = block;
+                t_continueInline = false;
+                try
+                {
+                    block.Continue();
+                }
+                finally
+                {
+                    t_inlineBlock = null;
+                }
+                // Completed inside the run with more outstanding: this loop takes the next one. Otherwise
+                // the block goes on asynchronously (its completion schedules) or nothing is left.
+                if (!t_continueInline)
+                    return;
+            }
+        }
+        finally
+        {
+            t_inlineBlock = outerBlock;
+            t_continueInline = outerContinue;
+        }
+    }
+
+    private BlockCanceledException? StaleOrNull(Block block, BlockCanceledReason reason) =>
+        block.Id != Volatile.Read(ref _count) ? new BlockCanceledException(reason) : null;
+}
