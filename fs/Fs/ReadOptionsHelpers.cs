@@ -12,4 +12,34 @@ public static class ReadOptionsHelpers
         stream,
         options.Validator,
         options.RequestId);
+
+    /// <summary>A copy of <paramref name="options"/> expecting the hash and size of <paramref name="item"/>, whatever the caller expected.</summary>
+    public static ReadOptions WithTagItem(ReadOptions options, TagList.Item item)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(item);
+        return new ReadOptions(
+            options.ReadMode,
+            options.Priority,
+            item.HashBytes,
+            item.HashHex,
+            item.Size,
+            options.__RemoteDriverOnlyWriteStream,
+            options.Validator,
+            options.RequestId);
+    }
+
+    /// <summary>
+    /// A copy of <paramref name="options"/> that expects nothing of the content and checks it with the
+    /// generic validator: for reading a container whose expectations describe what is inside it.
+    /// </summary>
+    internal static ReadOptions WithoutContentCheck(ReadOptions options) => new(
+        options.ReadMode,
+        options.Priority,
+        null,
+        null,
+        0,
+        options.__RemoteDriverOnlyWriteStream,
+        null,
+        options.RequestId);
 }
