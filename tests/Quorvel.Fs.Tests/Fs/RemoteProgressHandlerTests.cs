@@ -327,6 +327,7 @@ public sealed class RemoteProgressHandlerTests : FsStaticTestBase
         Assert.Equal(default, picture.Foreground);
         Assert.Equal(0, _handler.TrackedCount);
         UpdateWithoutPublishing();
+        Assert.Empty(HandlerLines(ELogLevel.Error));
         Assert.Same(_client, _handler.OnInit());
         Assert.Same(_handler, _handler.ObtainHandler(remote));
         Assert.Same(_handler, _handler.ObtainHandler(queued));
