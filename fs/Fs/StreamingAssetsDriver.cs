@@ -27,7 +27,8 @@ public sealed class StreamingAssetsDriver : IDriver
         var folder = reader.FolderPath;
         if (StreamingAssets.IsBelowFolder(root, folder))
         {
-            _sub = root.Length == folder.Length ? string.Empty : root.Substring(folder.Length + 1);
+            // A root given with a trailing "/" (data URLs split that way) names the same folder.
+            _sub = root.Length <= folder.Length + 1 ? string.Empty : root.Substring(folder.Length + 1).TrimEnd('/');
             EnsureInitialized();
         }
 

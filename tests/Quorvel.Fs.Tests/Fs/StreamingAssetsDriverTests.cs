@@ -38,6 +38,16 @@ public sealed class StreamingAssetsDriverTests : IDisposable
         Assert.Empty(await new StreamingAssetsDriver(_root + "/none", _reader).GetNames(CancellationToken.None));
     }
 
+    [Fact]
+    public async Task A_root_with_a_trailing_slash_lists_and_reads_the_same_names()
+    {
+        var driver = new StreamingAssetsDriver(_root + "/", _reader);
+
+        Assert.Equal(new[] { "db/big.bin", "tag/latest" }, (await driver.GetNames(CancellationToken.None)).Order(StringComparer.Ordinal));
+        var result = await driver.Read("tag/latest", new ReadOptions(ReadMode.Default), CancellationToken.None);
+        Assert.Equal(Latest, result.Bytes);
+    }
+
     [Theory]
     [InlineData("tag/latest")]
     [InlineData("db/big.bin")]
