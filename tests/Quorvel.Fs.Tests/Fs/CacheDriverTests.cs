@@ -3,7 +3,6 @@ using System.Text;
 using Core;
 using Core.Fs;
 using Core.Net;
-using Quorvel.Fs.Tests.Net;
 using Quorvel.Fs.Tests.Support;
 
 namespace Quorvel.Fs.Tests.Fs;

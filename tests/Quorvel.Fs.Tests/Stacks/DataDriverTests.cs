@@ -4,7 +4,6 @@ using Core.Fs;
 using Core.Util;
 using Platform.Logic.DataLoader;
 using Quorvel.DataPublisher;
-using Quorvel.Fs.Tests.Net;
 using Quorvel.Fs.Tests.Support;
 using static Quorvel.Fs.Tests.Support.ArchiveFixtures;
 

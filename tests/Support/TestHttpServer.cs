@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 
-namespace Quorvel.Fs.Tests.Net;
+namespace Quorvel.Tests.Support;
 
 /// <summary>A real HTTP server on 127.0.0.1 for one test; every request goes to the responder with its arrival index (from 0).</summary>
 public sealed class TestHttpServer : IAsyncDisposable
