@@ -41,11 +41,18 @@ public sealed partial class ThreadPoolCancellableSection
 
     private void Enqueue(Block block)
     {
-        var previous = Interlocked.Exchange(ref _last, block);
-        previous?.Cancel();
+        NotifyLastBlockCancelled(block);
         _queue.Enqueue(block);
         if (Interlocked.Increment(ref _processing) == 1)
             Schedule();
+    }
+
+    /// <summary>Makes <paramref name="block"/> the last one and cancels the one it replaces; returns that one.</summary>
+    internal Block? NotifyLastBlockCancelled(Block block)
+    {
+        var previous = Interlocked.Exchange(ref _last, block);
+        previous?.Cancel();
+        return previous;
     }
 
     private void Dequeue(Block block)

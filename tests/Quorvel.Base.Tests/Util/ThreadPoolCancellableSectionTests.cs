@@ -165,4 +165,17 @@ public sealed class ThreadPoolCancellableSectionTests
         }
         Assert.Equal(0, overlaps);
     }
+
+    [Fact]
+    public void Making_a_block_the_last_cancels_the_one_it_replaces_and_returns_it()
+    {
+        var a = _section.GetAwaiter();
+        var b = _section.GetAwaiter();
+        Assert.Null(_section.NotifyLastBlockCancelled(a));
+        Assert.False(a.CancellationToken.IsCancellationRequested);
+
+        Assert.Same(a, _section.NotifyLastBlockCancelled(b));
+        Assert.True(a.CancellationToken.IsCancellationRequested);
+        Assert.False(b.CancellationToken.IsCancellationRequested);
+    }
 }
