@@ -178,7 +178,9 @@ public sealed partial class RemoteDriver : IDriver
         Stream[] streams = forwardTo != null ? [counter, memory, forwardTo] : [counter, memory];
         var calculated = await DriverExtensions.CalculateHashAndCopyOrThrowIfCancelled(content, options, DriverExtensions.AsyncMode.ForceAsync, token, streams).ConfigureAwait(false);
         var bytes = array ?? memory.ToArray();
-        options.Validator.IsValidOrThrow(uriStr, bytes, options.ExpectedHashBytes, calculated, options.ExpectedSize, unchecked((int)memory.Length), true);
+        // The bytes written, not the length: a stream over the pre-allocated array is full-length from the start,
+        // so a short body would pass the size check with zeros at its end.
+        options.Validator.IsValidOrThrow(uriStr, bytes, options.ExpectedHashBytes, calculated, options.ExpectedSize, unchecked((int)memory.Position), true);
         return bytes;
     }
 

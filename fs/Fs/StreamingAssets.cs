@@ -1,10 +1,12 @@
 using System.Diagnostics.CodeAnalysis;
+using Quorvel.Engine;
 
 namespace Core.Fs;
 
 /// <summary>
 /// The process-wide packed-assets reader, set once at start-up from the application folders.
-/// Until then, a folder reader over "StreamingAssets" beside the executable.
+/// Until then, a folder reader over the running engine host's packed-assets folder, or without a
+/// host over "StreamingAssets" beside the executable.
 /// </summary>
 public static class StreamingAssets
 {
@@ -21,7 +23,7 @@ public static class StreamingAssets
             var reader = Volatile.Read(ref _reader);
             if (reader != null)
                 return reader;
-            Interlocked.CompareExchange(ref _reader, new FolderStreamingAssetsReader(Path.Combine(AppContext.BaseDirectory, DefaultFolderName)), null);
+            Interlocked.CompareExchange(ref _reader, new FolderStreamingAssetsReader(DefaultFolderPath()), null);
             return Volatile.Read(ref _reader)!;
         }
 
@@ -30,6 +32,10 @@ public static class StreamingAssets
 
     /// <summary>The packed-assets folder as an absolute path.</summary>
     public static string FolderPath => Reader.FolderPath;
+
+    // The host's folder may be pointed elsewhere; the stacks must read the same packed data as the host.
+    private static string DefaultFolderPath() =>
+        EngineHost.Current != null ? Application.streamingAssetsPath : Path.Combine(AppContext.BaseDirectory, DefaultFolderName);
 
     /// <summary>Whether <paramref name="path"/> is the packed-assets folder or below it.</summary>
     public static bool IsBelowFolder(string path, string folderPath) =>

@@ -142,6 +142,21 @@ public sealed class RemoteDriverTests : FsStaticTestBase
     }
 
     [Fact]
+    public async Task A_body_shorter_than_the_expected_size_fails_the_size_check_instead_of_ending_in_zeros()
+    {
+        // Chunked: no Content-Length tells the client the body is short, so only the driver can notice.
+        await using var server = TestHttpServer.Start((ctx, _) => TestHttpServer.Answer(ctx, 200, "123456"u8.ToArray(), chunked: true));
+        var handler = new TestRemoteHandler();
+        using var driver = new RemoteDriver(server.BaseUri.ToString(), handler);
+
+        var e = await Assert.ThrowsAsync<InvalidContentSizeException>(() => driver.Read("ten", Options(size: 10), CancellationToken.None));
+
+        Assert.Equal(10, e.ExpectedSize);
+        Assert.Equal(6, e.ReadSize);
+        Assert.Equal(["error:InvalidContentSizeException", "finish"], handler.Single.Calls.ToArray()[^2..]);
+    }
+
+    [Fact]
     public async Task A_body_longer_than_the_expected_size_fails_the_attempt_and_the_handler_decides()
     {
         await using var server = TestHttpServer.Start((ctx, _) => TestHttpServer.Answer(ctx, 200, "123456"u8.ToArray()));

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using Core.Fs;
 using Core.Util;
+using Quorvel.Engine;
 using Quorvel.Fs.Tests.Support;
 
 namespace Quorvel.Fs.Tests.Fs;
@@ -182,5 +183,14 @@ public class RootDriverTests : FsStaticTestBase
 
         Assert.Equal(expected, StreamingAssets.FolderPath);
         Assert.IsType<FolderStreamingAssetsReader>(StreamingAssets.Reader);
+    }
+
+    [Fact]
+    public void Without_a_setting_a_running_host_gives_its_own_packed_folder()
+    {
+        using var packed = new TempDir();
+        using var persistent = new TempDir();
+        using (new EngineHost(new EngineHostOptions { StreamingAssetsPath = packed.Path, PersistentDataPath = persistent.Path }))
+            Assert.Equal(Path.TrimEndingDirectorySeparator(Path.GetFullPath(packed.Path)), StreamingAssets.FolderPath);
     }
 }
