@@ -1,0 +1,199 @@
+namespace Quorvel.Engine;
+
+/// <summary>
+/// A rounded convex core moved along a unit direction against another one: analytic where the
+/// pair allows (sphere against sphere, capsule, box and triangle, capsule against sphere),
+/// otherwise conservative advancement on the exact distance.
+/// </summary>
+internal static class Sweep
+{
+    /// <summary>Separation at or below this at the start counts as touching.</summary>
+    public const float TouchTolerance = 1e-5f;
+
+    /// <summary>Conservative advancement stops this close to contact.</summary>
+    public const float ContactTolerance = 2e-5f;
+
+    private const int MaxIterations = 48;
+
+    /// <summary>
+    /// Where a (grown by ra) moving along d first touches b (grown by rb) within maxT. A start in
+    /// contact counts only when the move goes into b (distance 0); touching or moving away is no hit.
+    /// For a one-sided triangle b only moves towards its front from in front of it can hit.
+    /// The normal points from b towards a; the point lies on b's surface.
+    /// </summary>
+    public static bool Pair(in ConvexCore a, float ra, in ConvexCore b, float rb, bool oneSided, Vector3 d, float maxT,
+        out float t, out Vector3 point, out Vector3 normal)
+    {
+        t = 0f;
+        point = default;
+        normal = default;
+        Vector3 tn = default;
+        if (oneSided && b.Kind == CoreKind.Triangle)
+        {
+            tn = V3.Cross(b.B - b.A, b.C - b.A);
+            if (V3.Dot(d, tn) >= 0f)
+                return false;
+        }
+        // Work near b so that far-off coordinates keep their precision.
+        Vector3 origin = b.Center;
+        ConvexCore la = a.Translated(-origin), lb = b.Translated(-origin);
+        float r = ra + rb;
+        float cd = Narrow.CoreDistance(in la, in lb, out Vector3 pa, out Vector3 pb);
+        float dist = cd - r;
+        if (dist <= TouchTolerance)
+        {
+            if (oneSided && V3.Dot(la.Center - lb.A, tn) < 0f)
+                return false; // in contact from behind a one-sided face
+            Vector3 n;
+            if (cd > 1e-6f)
+                n = (pa - pb) * (1f / cd);
+            else if (Narrow.Penetration(in la, ra, in lb, rb, oneSided, out Vector3 pd, out _))
+                n = pd;
+            else
+                n = V3.NormalizeOrZero(la.Center - lb.Center);
+            if (!(V3.Dot(d, n) < -1e-6f))
+                return false;
+            normal = n;
+            point = (cd > 1e-6f ? pb + n * rb : la.Center) + origin;
+            return true;
+        }
+        if (dist > maxT)
+            return false;
+        bool hit;
+        switch (la.Kind)
+        {
+            case CoreKind.Point when lb.Kind == CoreKind.Point:
+                hit = RayTests.Sphere(la.A, d, maxT, lb.A, r, out t, out normal);
+                point = la.A + d * t - normal * ra;
+                break;
+            case CoreKind.Point when lb.Kind == CoreKind.Segment:
+                hit = RayTests.Capsule(la.A, d, maxT, lb.A, lb.B, r, out t, out normal);
+                point = la.A + d * t - normal * ra;
+                break;
+            case CoreKind.Segment when lb.Kind == CoreKind.Point:
+            {
+                hit = RayTests.Capsule(lb.A, -d, maxT, la.A, la.B, r, out t, out Vector3 nr);
+                normal = -nr;
+                point = lb.A - nr * rb;
+                break;
+            }
+            case CoreKind.Point when lb.Kind == CoreKind.Box && rb == 0f:
+                hit = RayTests.RoundedBox(la.A, d, maxT, lb.A, in lb.Rot, lb.Half, ra, out t, out normal);
+                point = la.A + d * t - normal * ra;
+                break;
+            case CoreKind.Point when lb.Kind == CoreKind.Triangle && rb == 0f:
+                hit = SphereTriangle(la.A, ra, lb.A, lb.B, lb.C, d, maxT, out t, out point, out normal);
+                break;
+            default:
+                hit = Advance(in la, in lb, r, rb, d, maxT, out t, out point, out normal);
+                break;
+        }
+        if (!hit || !float.IsFinite(t) || !V3.IsFinite(normal))
+        {
+            t = 0f;
+            point = normal = default;
+            return false;
+        }
+        point += origin;
+        return true;
+    }
+
+    /// <summary>Conservative advancement: step to the plane that separates the cores until in contact.</summary>
+    private static bool Advance(in ConvexCore a, in ConvexCore b, float r, float rb, Vector3 d, float maxT,
+        out float t, out Vector3 point, out Vector3 normal)
+    {
+        t = 0f;
+        point = normal = default;
+        float dist = float.MaxValue;
+        Vector3 n = default, pb = default;
+        for (int i = 0; i < MaxIterations; i++)
+        {
+            ConvexCore at = a.Translated(d * t);
+            float cd = Narrow.CoreDistance(in at, in b, out Vector3 pa, out pb);
+            if (cd <= 1e-7f)
+            {
+                // Cores met (thin shapes stepped into each other): contact at this step.
+                normal = V3.LengthSq(n) > 0f ? n : -d;
+                point = pb;
+                return true;
+            }
+            n = (pa - pb) * (1f / cd);
+            dist = cd - r;
+            if (dist <= ContactTolerance)
+                break;
+            float approach = -V3.Dot(d, n);
+            if (approach <= 1e-7f)
+                return false;
+            t += dist / approach;
+            if (t > maxT)
+                return false;
+        }
+        if (dist > 10f * ContactTolerance)
+            return false;
+        normal = n;
+        point = pb + n * rb;
+        return true;
+    }
+
+    /// <summary>A sphere swept against a triangle: the face first, then the capsules round its edges.</summary>
+    private static bool SphereTriangle(Vector3 c, float r, Vector3 a, Vector3 b, Vector3 cc, Vector3 d, float maxT,
+        out float t, out Vector3 point, out Vector3 normal)
+    {
+        t = 0f;
+        point = normal = default;
+        Vector3 n = V3.Cross(b - a, cc - a);
+        float nl = V3.Length(n);
+        if (nl > 1e-20f)
+        {
+            Vector3 nh = n * (1f / nl);
+            float s0 = V3.Dot(c - a, nh);
+            if (s0 < 0f)
+            {
+                nh = -nh;
+                s0 = -s0;
+            }
+            float approach = -V3.Dot(d, nh);
+            if (s0 > r)
+            {
+                if (approach <= 1e-12f)
+                    return false;
+                float tp = (s0 - r) / approach;
+                if (tp > maxT)
+                    return false;
+                Vector3 x = c + d * tp - nh * r;
+                if (InTriangle(x, a, b, cc, n))
+                {
+                    t = tp;
+                    normal = nh;
+                    point = x;
+                    return true;
+                }
+            }
+        }
+        float best = float.PositiveInfinity;
+        Vector3 bestN = default;
+        Edge(c, d, maxT, a, b, r, ref best, ref bestN);
+        Edge(c, d, maxT, b, cc, r, ref best, ref bestN);
+        Edge(c, d, maxT, cc, a, r, ref best, ref bestN);
+        if (float.IsPositiveInfinity(best))
+            return false;
+        t = best;
+        normal = bestN;
+        point = c + d * t - bestN * r;
+        return true;
+    }
+
+    private static void Edge(Vector3 c, Vector3 d, float maxT, Vector3 p, Vector3 q, float r, ref float best, ref Vector3 bestN)
+    {
+        if (RayTests.Capsule(c, d, maxT, p, q, r, out float t, out Vector3 n) && t < best)
+        {
+            best = t;
+            bestN = n;
+        }
+    }
+
+    private static bool InTriangle(Vector3 x, Vector3 a, Vector3 b, Vector3 c, Vector3 n) =>
+        V3.Dot(V3.Cross(b - a, x - a), n) >= 0f &&
+        V3.Dot(V3.Cross(c - b, x - b), n) >= 0f &&
+        V3.Dot(V3.Cross(a - c, x - c), n) >= 0f;
+}
