@@ -57,19 +57,29 @@ internal struct Aabb
     /// meets the box within [0, maxT]; <paramref name="tEnter"/> is where it enters (0 when inside).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public readonly bool RayHit(Vector3 o, Vector3 inv, float maxT, out float tEnter)
+    public readonly bool RayHit(Vector3 o, Vector3 inv, float maxT, out float tEnter) =>
+        RayHit(Min, Max, o, inv, maxT, out tEnter);
+
+    /// <summary>The slab test on explicit corners (a box grown on the fly needs no copy).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool RayHit(Vector3 min, Vector3 max, Vector3 o, Vector3 inv, float maxT, out float tEnter)
     {
-        float t1 = (Min.x - o.x) * inv.x, t2 = (Max.x - o.x) * inv.x;
-        float tmin = MathF.Min(t1, t2), tmax = MathF.Max(t1, t2);
-        t1 = (Min.y - o.y) * inv.y;
-        t2 = (Max.y - o.y) * inv.y;
-        tmin = MathF.Max(tmin, MathF.Min(t1, t2));
-        tmax = MathF.Min(tmax, MathF.Max(t1, t2));
-        t1 = (Min.z - o.z) * inv.z;
-        t2 = (Max.z - o.z) * inv.z;
-        tmin = MathF.Max(tmin, MathF.Min(t1, t2));
-        tmax = MathF.Min(tmax, MathF.Max(t1, t2));
-        tEnter = MathF.Max(tmin, 0f);
+        // Plain comparisons rather than MathF.Min/Max: NaN-exact semantics are not needed here
+        // and cost several times the instructions.
+        float t1 = (min.x - o.x) * inv.x, t2 = (max.x - o.x) * inv.x;
+        float tmin = t1 < t2 ? t1 : t2, tmax = t1 < t2 ? t2 : t1;
+        t1 = (min.y - o.y) * inv.y;
+        t2 = (max.y - o.y) * inv.y;
+        float lo = t1 < t2 ? t1 : t2, hi = t1 < t2 ? t2 : t1;
+        tmin = lo > tmin ? lo : tmin;
+        tmax = hi < tmax ? hi : tmax;
+        t1 = (min.z - o.z) * inv.z;
+        t2 = (max.z - o.z) * inv.z;
+        lo = t1 < t2 ? t1 : t2;
+        hi = t1 < t2 ? t2 : t1;
+        tmin = lo > tmin ? lo : tmin;
+        tmax = hi < tmax ? hi : tmax;
+        tEnter = tmin > 0f ? tmin : 0f;
         return tmax >= tEnter && tmin <= maxT;
     }
 

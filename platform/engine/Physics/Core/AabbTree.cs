@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+
 namespace Quorvel.Engine;
 
 /// <summary>
@@ -9,7 +12,8 @@ internal sealed class AabbTree
 {
     private struct Node
     {
-        public Aabb Box;
+        public Vector128<float> Min;
+        public Vector128<float> Max;
         public int Parent;  // also the free-list link
         public int Child1;
         public int Child2;
@@ -27,7 +31,7 @@ internal sealed class AabbTree
 
     public int Root => _root;
 
-    public ref readonly Aabb LeafBox(int leaf) => ref _nodes[leaf].Box;
+    public Aabb LeafBox(int leaf) => new(Box4.ToVector(_nodes[leaf].Min), Box4.ToVector(_nodes[leaf].Max));
 
     public int Height => _root < 0 ? 0 : _nodes[_root].Height;
 
@@ -35,7 +39,8 @@ internal sealed class AabbTree
     {
         int leaf = Allocate();
         ref Node n = ref _nodes[leaf];
-        n.Box = box;
+        n.Min = Box4.Min(box.Min);
+        n.Max = Box4.Max(box.Max);
         n.Item = item;
         n.Layers = layers;
         n.Child1 = n.Child2 = -1;
@@ -54,11 +59,14 @@ internal sealed class AabbTree
     /// <summary>Refits a leaf: reinserted only when the tight box has left its fat box.</summary>
     public bool MoveLeaf(int leaf, in Aabb tight, float margin)
     {
-        if (_nodes[leaf].Box.Contains(in tight) && (margin > 0f || BoxEquals(in _nodes[leaf].Box, in tight)))
+        Vector128<float> tMin = Box4.Min(tight.Min), tMax = Box4.Max(tight.Max);
+        ref Node n = ref _nodes[leaf];
+        if (Box4.Contains(n.Min, n.Max, tMin, tMax) && (margin > 0f || (n.Min.Equals(tMin) && n.Max.Equals(tMax))))
             return false;
         Remove(leaf);
-        Vector3 m = new(margin, margin, margin);
-        _nodes[leaf].Box = tight.Inflated(m);
+        Vector128<float> m = Vector128.Create(margin, margin, margin, 0f);
+        _nodes[leaf].Min = tMin - m;
+        _nodes[leaf].Max = tMax + m;
         Insert(leaf);
         return true;
     }
@@ -69,8 +77,6 @@ internal sealed class AabbTree
         for (int i = _nodes[leaf].Parent; i >= 0; i = _nodes[i].Parent)
             _nodes[i].Layers = _nodes[_nodes[i].Child1].Layers | _nodes[_nodes[i].Child2].Layers;
     }
-
-    private static bool BoxEquals(in Aabb a, in Aabb b) => a.Min == b.Min && a.Max == b.Max;
 
     private int Allocate()
     {
@@ -100,17 +106,17 @@ internal sealed class AabbTree
             _nodes[leaf].Parent = -1;
             return;
         }
-        Aabb box = _nodes[leaf].Box;
+        Vector128<float> bMin = _nodes[leaf].Min, bMax = _nodes[leaf].Max;
         int index = _root;
         while (!_nodes[index].IsLeaf)
         {
             ref Node n = ref _nodes[index];
-            float area = n.Box.HalfArea();
-            float combined = Aabb.Union(in n.Box, in box).HalfArea();
+            float area = Box4.HalfArea(n.Min, n.Max);
+            float combined = Box4.HalfArea(Vector128.MinNative(n.Min, bMin), Vector128.MaxNative(n.Max, bMax));
             float cost = 2f * combined;
             float inherit = 2f * (combined - area);
-            float c1 = ChildCost(n.Child1, in box) + inherit;
-            float c2 = ChildCost(n.Child2, in box) + inherit;
+            float c1 = ChildCost(n.Child1, bMin, bMax) + inherit;
+            float c2 = ChildCost(n.Child2, bMin, bMax) + inherit;
             if (cost < c1 && cost < c2)
                 break;
             index = c1 <= c2 ? n.Child1 : n.Child2;
@@ -120,7 +126,8 @@ internal sealed class AabbTree
         int parent = Allocate();
         ref Node p = ref _nodes[parent];
         p.Parent = oldParent;
-        p.Box = Aabb.Union(in box, in _nodes[sibling].Box);
+        p.Min = Vector128.MinNative(bMin, _nodes[sibling].Min);
+        p.Max = Vector128.MaxNative(bMax, _nodes[sibling].Max);
         p.Height = _nodes[sibling].Height + 1;
         p.Child1 = sibling;
         p.Child2 = leaf;
@@ -137,11 +144,11 @@ internal sealed class AabbTree
         Refit(_nodes[leaf].Parent);
     }
 
-    private float ChildCost(int child, in Aabb box)
+    private float ChildCost(int child, Vector128<float> bMin, Vector128<float> bMax)
     {
         ref Node c = ref _nodes[child];
-        float union = Aabb.Union(in c.Box, in box).HalfArea();
-        return c.IsLeaf ? union : union - c.Box.HalfArea();
+        float union = Box4.HalfArea(Vector128.MinNative(c.Min, bMin), Vector128.MaxNative(c.Max, bMax));
+        return c.IsLeaf ? union : union - Box4.HalfArea(c.Min, c.Max);
     }
 
     private void Remove(int leaf)
@@ -183,7 +190,8 @@ internal sealed class AabbTree
             ref Node c1 = ref _nodes[n.Child1];
             ref Node c2 = ref _nodes[n.Child2];
             n.Height = 1 + Math.Max(c1.Height, c2.Height);
-            n.Box = Aabb.Union(in c1.Box, in c2.Box);
+            n.Min = Vector128.MinNative(c1.Min, c2.Min);
+            n.Max = Vector128.MaxNative(c1.Max, c2.Max);
             n.Layers = c1.Layers | c2.Layers;
             index = n.Parent;
         }
@@ -228,16 +236,19 @@ internal sealed class AabbTree
             _nodes[a].Child1 = give;
         _nodes[give].Parent = a;
         ref Node na = ref _nodes[a];
-        na.Box = Aabb.Union(in _nodes[s].Box, in _nodes[give].Box);
+        na.Min = Vector128.MinNative(_nodes[s].Min, _nodes[give].Min);
+        na.Max = Vector128.MaxNative(_nodes[s].Max, _nodes[give].Max);
         na.Height = 1 + Math.Max(_nodes[s].Height, _nodes[give].Height);
         na.Layers = _nodes[s].Layers | _nodes[give].Layers;
         ref Node nt = ref _nodes[t];
-        nt.Box = Aabb.Union(in na.Box, in _nodes[keep].Box);
+        nt.Min = Vector128.MinNative(na.Min, _nodes[keep].Min);
+        nt.Max = Vector128.MaxNative(na.Max, _nodes[keep].Max);
         nt.Height = 1 + Math.Max(na.Height, _nodes[keep].Height);
         nt.Layers = na.Layers | _nodes[keep].Layers;
         return t;
     }
 
+    [SkipLocalsInit]
     public void Query<T>(in Aabb box, uint mask, ref T visitor) where T : struct, ITreeVisitor
     {
         if (_root < 0)
@@ -246,10 +257,11 @@ internal sealed class AabbTree
         int sp = 0;
         stack[sp++] = _root;
         Node[] nodes = _nodes;
+        Vector128<float> qMin = Box4.Min(box.Min), qMax = Box4.Max(box.Max);
         while (sp > 0)
         {
             ref Node n = ref nodes[stack[--sp]];
-            if ((n.Layers & mask) == 0 || !n.Box.Overlaps(in box))
+            if ((n.Layers & mask) == 0 || !Box4.Overlaps(n.Min, n.Max, qMin, qMax))
                 continue;
             if (n.IsLeaf)
             {
@@ -266,15 +278,16 @@ internal sealed class AabbTree
     /// Items whose boxes, grown by <paramref name="extent"/>, a ray from o along d meets within
     /// the bound; nearer branches first, and the visitor may lower the bound as it goes.
     /// </summary>
+    [SkipLocalsInit]
     public void Raycast<T>(Vector3 o, Vector3 d, float maxT, Vector3 extent, uint mask, ref T visitor) where T : struct, ITreeRayVisitor
     {
         if (_root < 0)
             return;
-        Vector3 inv = Aabb.Reciprocal(d);
+        Vector128<float> inv = Box4.Reciprocal(d), vo = Box4.Point(o), ext = Box4.Point(extent);
         Span<int> stack = stackalloc int[128];
         int sp = 0;
         Node[] nodes = _nodes;
-        if ((nodes[_root].Layers & mask) == 0 || !nodes[_root].Box.Inflated(extent).RayHit(o, inv, maxT, out _))
+        if ((nodes[_root].Layers & mask) == 0 || !Box4.RayHit(nodes[_root].Min - ext, nodes[_root].Max + ext, vo, inv, maxT, out _))
             return;
         stack[sp++] = _root;
         while (sp > 0)
@@ -288,8 +301,8 @@ internal sealed class AabbTree
             ref Node c1 = ref nodes[n.Child1];
             ref Node c2 = ref nodes[n.Child2];
             float t1 = 0f, t2 = 0f;
-            bool h1 = (c1.Layers & mask) != 0 && c1.Box.Inflated(extent).RayHit(o, inv, maxT, out t1);
-            bool h2 = (c2.Layers & mask) != 0 && c2.Box.Inflated(extent).RayHit(o, inv, maxT, out t2);
+            bool h1 = (c1.Layers & mask) != 0 && Box4.RayHit(c1.Min - ext, c1.Max + ext, vo, inv, maxT, out t1);
+            bool h2 = (c2.Layers & mask) != 0 && Box4.RayHit(c2.Min - ext, c2.Max + ext, vo, inv, maxT, out t2);
             if (h1 && h2)
             {
                 if (t1 <= t2) { stack[sp++] = n.Child2; stack[sp++] = n.Child1; }

@@ -97,10 +97,81 @@ internal static class Narrow
         return Sat(in a, ra, in b, rb, oneSided, out dir, out depth, out bool separated) && !separated;
     }
 
-    private static bool SatOverlap(in ConvexCore a, in ConvexCore b)
+    private static bool SatOverlap(in ConvexCore a, in ConvexCore b) =>
+        b.Kind == CoreKind.Box ? BoxBox(in a, in b) : BoxTriangle(in a, b.A, b.B, b.C);
+
+    /// <summary>Separating-axis overlap of two oriented boxes (touching counts).</summary>
+    public static bool BoxBox(in ConvexCore a, in ConvexCore b)
     {
-        Sat(in a, 0f, in b, 0f, false, out _, out _, out bool separated);
-        return !separated;
+        const float eps = 1e-6f;
+        Vector3 ha = a.Half, hb = b.Half;
+        Vector3 t = a.Rot.MulT(b.A - a.A);
+        // r[i, j] = Ai · Bj
+        float r00 = V3.Dot(a.Rot.X, b.Rot.X), r01 = V3.Dot(a.Rot.X, b.Rot.Y), r02 = V3.Dot(a.Rot.X, b.Rot.Z);
+        float r10 = V3.Dot(a.Rot.Y, b.Rot.X), r11 = V3.Dot(a.Rot.Y, b.Rot.Y), r12 = V3.Dot(a.Rot.Y, b.Rot.Z);
+        float r20 = V3.Dot(a.Rot.Z, b.Rot.X), r21 = V3.Dot(a.Rot.Z, b.Rot.Y), r22 = V3.Dot(a.Rot.Z, b.Rot.Z);
+        float q00 = MathF.Abs(r00) + eps, q01 = MathF.Abs(r01) + eps, q02 = MathF.Abs(r02) + eps;
+        float q10 = MathF.Abs(r10) + eps, q11 = MathF.Abs(r11) + eps, q12 = MathF.Abs(r12) + eps;
+        float q20 = MathF.Abs(r20) + eps, q21 = MathF.Abs(r21) + eps, q22 = MathF.Abs(r22) + eps;
+        // A's axes.
+        if (MathF.Abs(t.x) > ha.x + hb.x * q00 + hb.y * q01 + hb.z * q02) return false;
+        if (MathF.Abs(t.y) > ha.y + hb.x * q10 + hb.y * q11 + hb.z * q12) return false;
+        if (MathF.Abs(t.z) > ha.z + hb.x * q20 + hb.y * q21 + hb.z * q22) return false;
+        // B's axes.
+        if (MathF.Abs(t.x * r00 + t.y * r10 + t.z * r20) > ha.x * q00 + ha.y * q10 + ha.z * q20 + hb.x) return false;
+        if (MathF.Abs(t.x * r01 + t.y * r11 + t.z * r21) > ha.x * q01 + ha.y * q11 + ha.z * q21 + hb.y) return false;
+        if (MathF.Abs(t.x * r02 + t.y * r12 + t.z * r22) > ha.x * q02 + ha.y * q12 + ha.z * q22 + hb.z) return false;
+        // Cross products Ai × Bj.
+        if (MathF.Abs(t.z * r10 - t.y * r20) > ha.y * q20 + ha.z * q10 + hb.y * q02 + hb.z * q01) return false;
+        if (MathF.Abs(t.z * r11 - t.y * r21) > ha.y * q21 + ha.z * q11 + hb.x * q02 + hb.z * q00) return false;
+        if (MathF.Abs(t.z * r12 - t.y * r22) > ha.y * q22 + ha.z * q12 + hb.x * q01 + hb.y * q00) return false;
+        if (MathF.Abs(t.x * r20 - t.z * r00) > ha.x * q20 + ha.z * q00 + hb.y * q12 + hb.z * q11) return false;
+        if (MathF.Abs(t.x * r21 - t.z * r01) > ha.x * q21 + ha.z * q01 + hb.x * q12 + hb.z * q10) return false;
+        if (MathF.Abs(t.x * r22 - t.z * r02) > ha.x * q22 + ha.z * q02 + hb.x * q11 + hb.y * q10) return false;
+        if (MathF.Abs(t.y * r00 - t.x * r10) > ha.x * q10 + ha.y * q00 + hb.y * q22 + hb.z * q21) return false;
+        if (MathF.Abs(t.y * r01 - t.x * r11) > ha.x * q11 + ha.y * q01 + hb.x * q22 + hb.z * q20) return false;
+        if (MathF.Abs(t.y * r02 - t.x * r12) > ha.x * q12 + ha.y * q02 + hb.x * q21 + hb.y * q20) return false;
+        return true;
+    }
+
+    /// <summary>Separating-axis overlap of an oriented box and a triangle (touching counts).</summary>
+    public static bool BoxTriangle(in ConvexCore box, Vector3 ta, Vector3 tb, Vector3 tc)
+    {
+        Vector3 h = box.Half;
+        Vector3 v0 = box.Rot.MulT(ta - box.A), v1 = box.Rot.MulT(tb - box.A), v2 = box.Rot.MulT(tc - box.A);
+        // The box's own axes: the triangle's bounds against the box.
+        if (MathF.Min(v0.x, MathF.Min(v1.x, v2.x)) > h.x || MathF.Max(v0.x, MathF.Max(v1.x, v2.x)) < -h.x) return false;
+        if (MathF.Min(v0.y, MathF.Min(v1.y, v2.y)) > h.y || MathF.Max(v0.y, MathF.Max(v1.y, v2.y)) < -h.y) return false;
+        if (MathF.Min(v0.z, MathF.Min(v1.z, v2.z)) > h.z || MathF.Max(v0.z, MathF.Max(v1.z, v2.z)) < -h.z) return false;
+        Vector3 e0 = v1 - v0, e1 = v2 - v1, e2 = v0 - v2;
+        // The triangle's plane.
+        Vector3 n = V3.Cross(e0, v2 - v0);
+        float pd = V3.Dot(n, v0);
+        float pr = h.x * MathF.Abs(n.x) + h.y * MathF.Abs(n.y) + h.z * MathF.Abs(n.z);
+        if (MathF.Abs(pd) > pr) return false;
+        return EdgeAxes(e0, v0, v1, v2, h) && EdgeAxes(e1, v0, v1, v2, h) && EdgeAxes(e2, v0, v1, v2, h);
+    }
+
+    /// <summary>The three axes edge × box axis for one triangle edge, in the box's frame.</summary>
+    private static bool EdgeAxes(Vector3 e, Vector3 v0, Vector3 v1, Vector3 v2, Vector3 h)
+    {
+        // e × X = (0, e.z, −e.y)
+        float p0 = e.z * v0.y - e.y * v0.z, p1 = e.z * v1.y - e.y * v1.z, p2 = e.z * v2.y - e.y * v2.z;
+        float r = h.y * MathF.Abs(e.z) + h.z * MathF.Abs(e.y);
+        if (MathF.Min(p0, MathF.Min(p1, p2)) > r || MathF.Max(p0, MathF.Max(p1, p2)) < -r) return false;
+        // e × Y = (−e.z, 0, e.x)
+        p0 = e.x * v0.z - e.z * v0.x;
+        p1 = e.x * v1.z - e.z * v1.x;
+        p2 = e.x * v2.z - e.z * v2.x;
+        r = h.x * MathF.Abs(e.z) + h.z * MathF.Abs(e.x);
+        if (MathF.Min(p0, MathF.Min(p1, p2)) > r || MathF.Max(p0, MathF.Max(p1, p2)) < -r) return false;
+        // e × Z = (e.y, −e.x, 0)
+        p0 = e.y * v0.x - e.x * v0.y;
+        p1 = e.y * v1.x - e.x * v1.y;
+        p2 = e.y * v2.x - e.x * v2.y;
+        r = h.x * MathF.Abs(e.y) + h.y * MathF.Abs(e.x);
+        if (MathF.Min(p0, MathF.Min(p1, p2)) > r || MathF.Max(p0, MathF.Max(p1, p2)) < -r) return false;
+        return true;
     }
 
     /// <summary>Separating-axis test over the face normals of the pair's Minkowski difference.</summary>

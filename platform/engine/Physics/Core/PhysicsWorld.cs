@@ -13,13 +13,49 @@ internal sealed class PhysicsWorld
     private Proxy[] _proxies = new Proxy[64];
     private int _proxyCount;
     private int _freeProxy = -1;
-    private readonly AabbTree _tree = new();
+    // Settled static colliders live in a hierarchy built once for them (a level load); colliders
+    // with a body, and statics changed since the last build, live in an incremental tree.
+    private readonly StaticBvh _static = new();
+    private readonly AabbTree _moving = new();
+    private int _unsettled;
     private CoreHit[] _hits = new CoreHit[64];
     private int[] _ids = new int[64];
 
-    public AabbTree Tree => _tree;
+    public StaticBvh StaticTree => _static;
+
+    public AabbTree MovingTree => _moving;
 
     public int ProxyCapacity => _proxyCount;
+
+    /// <summary>
+    /// Rebuilds the static hierarchy when enough statics have changed (or been added) since it
+    /// was built; the queries call this first.
+    /// </summary>
+    public void Prepare()
+    {
+        int dead = _static.Count - _static.Live;
+        if (!((_unsettled >= 16 && _unsettled * 4 >= _static.Live) || (dead >= 16 && dead * 4 >= _static.Count)))
+            return;
+        _static.BeginBuild();
+        for (int id = 0; id < _proxyCount; id++)
+        {
+            ref Proxy p = ref _proxies[id];
+            if (p.Slot >= 0)
+                p.Slot = -1;
+            else if (p.Leaf >= 0 && p.BodyKind == ProxyBody.None)
+            {
+                _moving.DestroyLeaf(p.Leaf);
+                p.Leaf = -1;
+            }
+            else
+                continue;
+            _static.Add(id, in p.Bounds, 1u << p.Layer);
+        }
+        _static.Build();
+        for (int slot = 0; slot < _static.Count; slot++)
+            _proxies[_static.SlotProxy(slot)].Slot = slot;
+        _unsettled = 0;
+    }
 
     public ref Proxy this[int id] => ref _proxies[id];
 
@@ -39,15 +75,15 @@ internal sealed class PhysicsWorld
                 Array.Resize(ref _proxies, _proxies.Length * 2);
             id = _proxyCount++;
         }
-        _proxies[id] = new Proxy { Leaf = -1, Body = -1, Owner = owner, SortId = sortId, Alive = true, Collides = true };
+        _proxies[id] = new Proxy { Leaf = -1, Slot = -1, Body = -1, Owner = owner, SortId = sortId, Alive = true, Collides = true };
         return id;
     }
 
     public void Remove(int id)
     {
         ref Proxy p = ref _proxies[id];
-        if (p.Leaf >= 0)
-            _tree.DestroyLeaf(p.Leaf);
+        p.Alive = false;
+        UpdateLeaf(id);
         p = default;
         p.Leaf = _freeProxy;
         _freeProxy = id;
@@ -56,10 +92,24 @@ internal sealed class PhysicsWorld
     public void SetShape(int id, in WorldShape shape)
     {
         ref Proxy p = ref _proxies[id];
+        Aabb before = p.Bounds;
+        bool had = p.HasShape;
         p.Shape = shape;
         p.HasShape = shape.IsFinite && (shape.Kind != ShapeKind.Mesh || shape.Mesh is not null);
         p.Bounds = p.HasShape ? shape.Bounds() : default;
+        if (p.Slot >= 0 && had == p.HasShape && before.Min.Equals(p.Bounds.Min) && before.Max.Equals(p.Bounds.Max))
+            return; // same box: the static hierarchy still holds
+        LeaveSlot(ref p);
         UpdateLeaf(id);
+    }
+
+    /// <summary>A static whose box or layer changed leaves the built hierarchy for the incremental tree.</summary>
+    private void LeaveSlot(ref Proxy p)
+    {
+        if (p.Slot < 0)
+            return;
+        _static.ClearSlot(p.Slot);
+        p.Slot = -1;
     }
 
     /// <summary>Moves a shape by an offset (a body's sweep), keeping its kind and size.</summary>
@@ -69,6 +119,7 @@ internal sealed class PhysicsWorld
         p.Shape.P0 += delta;
         p.Shape.P1 += delta;
         p.Bounds = new Aabb(p.Bounds.Min + delta, p.Bounds.Max + delta);
+        LeaveSlot(ref p);
         UpdateLeaf(id);
     }
 
@@ -81,9 +132,16 @@ internal sealed class PhysicsWorld
     public void SetLayer(int id, int layer)
     {
         ref Proxy p = ref _proxies[id];
+        if (p.Layer == (layer & 31))
+            return;
         p.Layer = layer & 31;
-        if (p.Leaf >= 0)
-            _tree.SetLayers(p.Leaf, 1u << p.Layer);
+        if (p.Slot >= 0)
+        {
+            LeaveSlot(ref p);
+            UpdateLeaf(id);
+        }
+        else if (p.Leaf >= 0)
+            _moving.SetLayers(p.Leaf, 1u << p.Layer);
     }
 
     public void SetTrigger(int id, bool trigger) => _proxies[id].IsTrigger = trigger;
@@ -95,10 +153,16 @@ internal sealed class PhysicsWorld
         p.Body = body;
         p.BodyKind = body >= 0 ? kind : ProxyBody.None;
         p.Collides = collides;
-        if (wasMoving != (p.BodyKind != ProxyBody.None) && p.Leaf >= 0)
+        if (wasMoving != (p.BodyKind != ProxyBody.None))
         {
-            _tree.DestroyLeaf(p.Leaf);
-            p.Leaf = -1;
+            LeaveSlot(ref p);
+            if (p.Leaf >= 0)
+            {
+                _moving.DestroyLeaf(p.Leaf);
+                p.Leaf = -1;
+                if (!wasMoving)
+                    _unsettled--;
+            }
             UpdateLeaf(id);
         }
     }
@@ -107,23 +171,31 @@ internal sealed class PhysicsWorld
     {
         ref Proxy p = ref _proxies[id];
         bool want = p.Alive && p.Enabled && p.HasShape;
+        bool moving = p.BodyKind != ProxyBody.None;
         if (!want)
         {
+            LeaveSlot(ref p);
             if (p.Leaf >= 0)
             {
-                _tree.DestroyLeaf(p.Leaf);
+                _moving.DestroyLeaf(p.Leaf);
                 p.Leaf = -1;
+                if (!moving)
+                    _unsettled--;
             }
             return;
         }
-        float margin = p.BodyKind == ProxyBody.None ? 0f : MovingMargin;
+        if (p.Slot >= 0)
+            return;
+        float margin = moving ? MovingMargin : 0f;
         if (p.Leaf < 0)
         {
             Vector3 m = new(margin, margin, margin);
-            p.Leaf = _tree.CreateLeaf(p.Bounds.Inflated(m), id, 1u << p.Layer);
+            p.Leaf = _moving.CreateLeaf(p.Bounds.Inflated(m), id, 1u << p.Layer);
+            if (!moving)
+                _unsettled++;
         }
         else
-            _tree.MoveLeaf(p.Leaf, in p.Bounds, margin);
+            _moving.MoveLeaf(p.Leaf, in p.Bounds, margin);
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
@@ -145,16 +217,20 @@ internal sealed class PhysicsWorld
 
     public bool Raycast(Vector3 o, Vector3 d, float maxT, in QueryFilter f, out CoreHit hit)
     {
+        Prepare();
         var v = new RayFirst { World = this, O = o, D = d, Filter = f, Best = new CoreHit { Proxy = -1 } };
-        _tree.Raycast(o, d, maxT, default, f.Mask, ref v);
+        _static.Raycast(o, d, maxT, default, f.Mask, ref v);
+        _moving.Raycast(o, d, v.Best.Proxy >= 0 ? v.Best.Distance : maxT, default, f.Mask, ref v);
         hit = v.Best;
         return hit.Proxy >= 0;
     }
 
     public int RaycastAll(Vector3 o, Vector3 d, float maxT, in QueryFilter f, Span<CoreHit> results)
     {
+        Prepare();
         var v = new RayAll { World = this, O = o, D = d, Filter = f };
-        _tree.Raycast(o, d, maxT, default, f.Mask, ref v);
+        _static.Raycast(o, d, maxT, default, f.Mask, ref v);
+        _moving.Raycast(o, d, maxT, default, f.Mask, ref v);
         return Finish(v.Count, results);
     }
 
@@ -198,18 +274,22 @@ internal sealed class PhysicsWorld
 
     public bool Cast(in ConvexCore caster, float radius, Vector3 d, float maxT, in QueryFilter f, out CoreHit hit)
     {
+        Prepare();
         Aabb cb = caster.Bounds(radius);
         var v = new CastFirst { World = this, Caster = caster, Radius = radius, D = d, Filter = f, Best = new CoreHit { Proxy = -1 } };
-        _tree.Raycast(cb.Center, d, maxT, cb.Extents, f.Mask, ref v);
+        _static.Raycast(cb.Center, d, maxT, cb.Extents, f.Mask, ref v);
+        _moving.Raycast(cb.Center, d, v.Best.Proxy >= 0 ? v.Best.Distance : maxT, cb.Extents, f.Mask, ref v);
         hit = v.Best;
         return hit.Proxy >= 0;
     }
 
     public int CastAll(in ConvexCore caster, float radius, Vector3 d, float maxT, in QueryFilter f, Span<CoreHit> results)
     {
+        Prepare();
         Aabb cb = caster.Bounds(radius);
         var v = new CastAllVisitor { World = this, Caster = caster, Radius = radius, D = d, Filter = f };
-        _tree.Raycast(cb.Center, d, maxT, cb.Extents, f.Mask, ref v);
+        _static.Raycast(cb.Center, d, maxT, cb.Extents, f.Mask, ref v);
+        _moving.Raycast(cb.Center, d, maxT, cb.Extents, f.Mask, ref v);
         return Finish(v.Count, results);
     }
 
@@ -261,29 +341,36 @@ internal sealed class PhysicsWorld
     /// <summary>Proxies overlapping the rounded core, by collider id; returns how many there are.</summary>
     public int Overlap(in ConvexCore q, float radius, in QueryFilter f, Span<int> results)
     {
+        Prepare();
         var v = new OverlapAll { World = this, Query = q, Radius = radius, Filter = f };
         Aabb box = q.Bounds(radius);
-        _tree.Query(in box, f.Mask, ref v);
+        _static.Query(in box, f.Mask, ref v);
+        _moving.Query(in box, f.Mask, ref v);
         int n = v.Count;
         Span<int> all = _ids.AsSpan(0, n);
-        all.Sort(new SortIdOrder(_proxies));
+        SmallSort.Sort(all, new SortIdOrder(_proxies));
         all[..Math.Min(n, results.Length)].CopyTo(results);
         return n;
     }
 
     public bool Check(in ConvexCore q, float radius, in QueryFilter f)
     {
+        Prepare();
         var v = new OverlapAny { World = this, Query = q, Radius = radius, Filter = f };
         Aabb box = q.Bounds(radius);
-        _tree.Query(in box, f.Mask, ref v);
+        _static.Query(in box, f.Mask, ref v);
+        if (!v.Found)
+            _moving.Query(in box, f.Mask, ref v);
         return v.Found;
     }
 
     /// <summary>Every accepted proxy whose bounds meet the box (no exact test), unordered.</summary>
     public int QueryBounds(in Aabb box, in QueryFilter f, Span<int> results)
     {
+        Prepare();
         var v = new BoundsAll { World = this, Box = box, Filter = f };
-        _tree.Query(in box, f.Mask, ref v);
+        _static.Query(in box, f.Mask, ref v);
+        _moving.Query(in box, f.Mask, ref v);
         int n = Math.Min(v.Count, results.Length);
         _ids.AsSpan(0, n).CopyTo(results);
         return v.Count;
@@ -358,7 +445,7 @@ internal sealed class PhysicsWorld
     private int Finish(int count, Span<CoreHit> results)
     {
         Span<CoreHit> all = _hits.AsSpan(0, count);
-        all.Sort(default(HitOrder));
+        SmallSort.Sort(all, default(HitOrder));
         all[..Math.Min(count, results.Length)].CopyTo(results);
         return count;
     }

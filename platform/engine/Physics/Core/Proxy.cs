@@ -12,7 +12,8 @@ internal struct Proxy
 {
     public WorldShape Shape;
     public Aabb Bounds;
-    public int Leaf;          // broadphase leaf, -1 while not in the tree
+    public int Leaf;          // leaf in the incremental tree, or -1
+    public int Slot;          // slot in the static hierarchy, or -1
     public int Layer;
     public int SortId;        // stable order of results
     public int Body;          // attached body, -1 for none

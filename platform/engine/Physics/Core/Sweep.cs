@@ -27,6 +27,11 @@ internal static class Sweep
         t = 0f;
         point = default;
         normal = default;
+        if (a.Kind == CoreKind.Point && b.Kind == CoreKind.Triangle && rb == 0f && PointTriangleClear(in a, ra, in b, oneSided, d, out bool skip))
+        {
+            // Clear of the triangle's plane at the start: no contact to sort out first.
+            return !skip && SphereTriangle(a.A, ra, b.A, b.B, b.C, d, maxT, out t, out point, out normal);
+        }
         Vector3 tn = default;
         if (oneSided && b.Kind == CoreKind.Triangle)
         {
@@ -95,6 +100,25 @@ internal static class Sweep
             return false;
         }
         point += origin;
+        return true;
+    }
+
+    /// <summary>
+    /// Whether a sphere starts clear of the triangle's plane; <paramref name="skip"/> when it cannot
+    /// hit at all (moving away from a one-sided face or from the plane).
+    /// </summary>
+    private static bool PointTriangleClear(in ConvexCore a, float r, in ConvexCore b, bool oneSided, Vector3 d, out bool skip)
+    {
+        skip = false;
+        Vector3 n = V3.Cross(b.B - b.A, b.C - b.A);
+        float nl = V3.Length(n);
+        if (!(nl > 1e-20f))
+            return false;
+        float s0 = V3.Dot(a.A - b.A, n) / nl;
+        if (MathF.Abs(s0) <= r + 2f * TouchTolerance)
+            return false;
+        float dn = V3.Dot(d, n);
+        skip = (oneSided && dn >= 0f) || (s0 > 0f ? dn >= 0f : dn <= 0f);
         return true;
     }
 

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+
 namespace Quorvel.Engine;
 
 /// <summary>Receives the triangles a mesh query finds; returns false to stop the query.</summary>
@@ -20,7 +23,8 @@ internal sealed class TriangleMesh
 {
     private struct Node
     {
-        public Aabb Box;
+        public Vector128<float> Min;
+        public Vector128<float> Max;
         public int Start;  // first triangle (leaf) or the right child (inner)
         public int Count;  // triangles in a leaf, 0 for an inner node (left child follows it)
     }
@@ -57,7 +61,7 @@ internal sealed class TriangleMesh
         if (n > 0)
             Build(order, centroids, keys, 0, n, vertices, triangles);
         else
-            _nodes[_nodeCount++] = new Node { Box = new Aabb(default, default), Start = 0, Count = 0 };
+            _nodes[_nodeCount++] = new Node { Min = Box4.Min(default), Max = Box4.Max(default), Start = 0, Count = 0 };
         for (int i = 0; i < n; i++)
         {
             int t = order[i];
@@ -66,7 +70,7 @@ internal sealed class TriangleMesh
             _b[i] = vertices[triangles[t * 3 + 1]];
             _c[i] = vertices[triangles[t * 3 + 2]];
         }
-        Bounds = _nodes[0].Box;
+        Bounds = new Aabb(Box4.ToVector(_nodes[0].Min), Box4.ToVector(_nodes[0].Max));
     }
 
     public int TriangleCount => _a.Length;
@@ -97,7 +101,7 @@ internal sealed class TriangleMesh
         }
         if (count <= LeafSize)
         {
-            _nodes[index] = new Node { Box = box, Start = start, Count = count };
+            _nodes[index] = new Node { Min = Box4.Min(box.Min), Max = Box4.Max(box.Max), Start = start, Count = count };
             return index;
         }
         Vector3 ext = cbox.Max - cbox.Min;
@@ -107,7 +111,7 @@ internal sealed class TriangleMesh
         // Median split along the longest axis of the centroids.
         Array.Sort(keys, order, start, count);
         int half = count / 2;
-        _nodes[index] = new Node { Box = box, Count = 0 };
+        _nodes[index] = new Node { Min = Box4.Min(box.Min), Max = Box4.Max(box.Max), Count = 0 };
         Build(order, centroids, keys, start, half, v, tri);
         int right = Build(order, centroids, keys, start + half, count - half, v, tri);
         _nodes[index].Start = right;
@@ -115,13 +119,14 @@ internal sealed class TriangleMesh
     }
 
     /// <summary>Nearest front face along the ray within maxT.</summary>
+    [SkipLocalsInit]
     public bool Raycast(Vector3 o, Vector3 d, float maxT, out float t, out int triangle)
     {
         t = maxT;
         triangle = -1;
         if (_a.Length == 0)
             return false;
-        Vector3 inv = Aabb.Reciprocal(d);
+        Vector128<float> inv = Box4.Reciprocal(d), vo = Box4.Point(o);
         Span<int> stack = stackalloc int[64];
         int sp = 0;
         stack[sp++] = 0;
@@ -130,7 +135,7 @@ internal sealed class TriangleMesh
         {
             int ni = stack[--sp];
             ref Node node = ref nodes[ni];
-            if (!node.Box.RayHit(o, inv, t, out _))
+            if (!Box4.RayHit(node.Min, node.Max, vo, inv, t, out _))
                 continue;
             if (node.Count > 0)
             {
@@ -144,17 +149,18 @@ internal sealed class TriangleMesh
                 }
                 continue;
             }
-            PushOrdered(nodes, ni, o, inv, t, stack, ref sp);
+            PushOrdered(nodes, ni, vo, inv, default, t, stack, ref sp);
         }
         return triangle >= 0;
     }
 
     /// <summary>Pushes both children, the nearer one last so that it is visited first.</summary>
-    private static void PushOrdered(Node[] nodes, int ni, Vector3 o, Vector3 inv, float maxT, Span<int> stack, ref int sp)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void PushOrdered(Node[] nodes, int ni, Vector128<float> o, Vector128<float> inv, Vector128<float> ext, float maxT, Span<int> stack, ref int sp)
     {
         int l = ni + 1, r = nodes[ni].Start;
-        bool hl = nodes[l].Box.RayHit(o, inv, maxT, out float tl);
-        bool hr = nodes[r].Box.RayHit(o, inv, maxT, out float tr);
+        bool hl = Box4.RayHit(nodes[l].Min - ext, nodes[l].Max + ext, o, inv, maxT, out float tl);
+        bool hr = Box4.RayHit(nodes[r].Min - ext, nodes[r].Max + ext, o, inv, maxT, out float tr);
         if (hl && hr)
         {
             if (tl <= tr)
@@ -175,6 +181,7 @@ internal sealed class TriangleMesh
     }
 
     /// <summary>Every triangle whose bounds meet the box.</summary>
+    [SkipLocalsInit]
     public void Query<T>(in Aabb box, ref T visitor) where T : struct, ITriangleVisitor
     {
         if (_a.Length == 0)
@@ -183,11 +190,12 @@ internal sealed class TriangleMesh
         int sp = 0;
         stack[sp++] = 0;
         Node[] nodes = _nodes;
+        Vector128<float> qMin = Box4.Min(box.Min), qMax = Box4.Max(box.Max);
         while (sp > 0)
         {
             int ni = stack[--sp];
             ref Node node = ref nodes[ni];
-            if (!node.Box.Overlaps(in box))
+            if (!Box4.Overlaps(node.Min, node.Max, qMin, qMax))
                 continue;
             if (node.Count > 0)
             {
@@ -211,11 +219,12 @@ internal sealed class TriangleMesh
     /// Triangles near the path of a box of half extents <paramref name="extent"/> whose centre moves
     /// from o along d; the visitor lowers the bound as it finds hits, nearer nodes come first.
     /// </summary>
+    [SkipLocalsInit]
     public void Sweep<T>(Vector3 o, Vector3 d, float maxT, Vector3 extent, ref T visitor) where T : struct, ITriangleSweepVisitor
     {
         if (_a.Length == 0)
             return;
-        Vector3 inv = Aabb.Reciprocal(d);
+        Vector128<float> inv = Box4.Reciprocal(d), vo = Box4.Point(o), ext = Box4.Point(extent);
         Span<int> stack = stackalloc int[64];
         int sp = 0;
         stack[sp++] = 0;
@@ -224,30 +233,26 @@ internal sealed class TriangleMesh
         {
             int ni = stack[--sp];
             ref Node node = ref nodes[ni];
-            if (!node.Box.Inflated(extent).RayHit(o, inv, maxT, out _))
+            if (!Box4.RayHit(node.Min - ext, node.Max + ext, vo, inv, maxT, out _))
                 continue;
             if (node.Count > 0)
             {
                 for (int i = node.Start, end = node.Start + node.Count; i < end; i++)
-                    maxT = visitor.Visit(i, _a[i], _b[i], _c[i], maxT);
+                {
+                    // The triangle's own box first: most triangles of a leaf lie off the path.
+                    Vector3 a = _a[i], b = _b[i], c = _c[i];
+                    if (!Box4.RayHit(Box4.Min(V3.Min(a, V3.Min(b, c))) - ext, Box4.Max(V3.Max(a, V3.Max(b, c))) + ext, vo, inv, maxT, out _))
+                        continue;
+                    maxT = visitor.Visit(i, a, b, c, maxT);
+                }
                 continue;
             }
-            int l = ni + 1, r = node.Start;
-            bool hl = nodes[l].Box.Inflated(extent).RayHit(o, inv, maxT, out float tl);
-            bool hr = nodes[r].Box.Inflated(extent).RayHit(o, inv, maxT, out float tr);
-            if (hl && hr)
-            {
-                if (tl <= tr) { stack[sp++] = r; stack[sp++] = l; }
-                else { stack[sp++] = l; stack[sp++] = r; }
-            }
-            else if (hl)
-                stack[sp++] = l;
-            else if (hr)
-                stack[sp++] = r;
+            PushOrdered(nodes, ni, vo, inv, ext, maxT, stack, ref sp);
         }
     }
 
     /// <summary>Closest point of the surface to p, searched nearest node first.</summary>
+    [SkipLocalsInit]
     public bool ClosestPoint(Vector3 p, out Vector3 closest, out int triangle)
     {
         closest = p;
@@ -263,7 +268,7 @@ internal sealed class TriangleMesh
         {
             int ni = stack[--sp];
             ref Node node = ref nodes[ni];
-            if (BoxDistanceSq(in node.Box, p) > best)
+            if (BoxDistanceSq(node.Min, node.Max, p) > best)
                 continue;
             if (node.Count > 0)
             {
@@ -281,16 +286,18 @@ internal sealed class TriangleMesh
                 continue;
             }
             int l = ni + 1, r = node.Start;
-            float dl = BoxDistanceSq(in nodes[l].Box, p), dr = BoxDistanceSq(in nodes[r].Box, p);
+            float dl = BoxDistanceSq(nodes[l].Min, nodes[l].Max, p), dr = BoxDistanceSq(nodes[r].Min, nodes[r].Max, p);
             if (dl <= dr) { stack[sp++] = r; stack[sp++] = l; }
             else { stack[sp++] = l; stack[sp++] = r; }
         }
         return triangle >= 0;
     }
 
-    private static float BoxDistanceSq(in Aabb box, Vector3 p)
+    private static float BoxDistanceSq(Vector128<float> min, Vector128<float> max, Vector3 p)
     {
-        Vector3 q = V3.Min(V3.Max(p, box.Min), box.Max);
-        return V3.DistanceSq(p, q);
+        Vector128<float> vp = Box4.Point(p);
+        Vector128<float> d = vp - Vector128.MinNative(Vector128.MaxNative(vp, min), max);
+        d = Vector128.WithElement(d, 3, 0f);
+        return Vector128.Dot(d, d);
     }
 }
