@@ -1,26 +1,31 @@
 namespace Quorvel.Engine;
 
 /// <summary>
-/// The frame clock as game code reads it. The host advances it once per <see cref="EngineHost.Step"/>;
-/// a fixed-step phase (physics) brackets its steps with <see cref="BeginFixedStep"/> and <see cref="EndFixedStep"/>
-/// so that <see cref="deltaTime"/> reads the fixed step inside them.
+/// The frame clock as game code reads it. The host advances it once per <see cref="EngineHost.Step"/>
+/// and runs the fixed steps that fall due; inside a fixed step <see cref="time"/> and
+/// <see cref="deltaTime"/> read the fixed clock and the fixed step.
 /// </summary>
 public static class Time
 {
     private static float _timeScale = 1f;
     private static float _fixedDeltaTime = 0.02f;
     private static float _frameDelta;
-    private static float _time;
-    private static float _fixedTime;
+    private static double _time;
+    private static double _fixedTime;
     private static bool _inFixedStep;
 
     /// <summary>Scaled seconds elapsed up to and including this frame's delta (the fixed clock inside a fixed step).</summary>
-    public static float time => _inFixedStep ? _fixedTime : _time;
+    public static float time => (float)timeAsDouble;
+
+    /// <summary><see cref="time"/> at full precision.</summary>
+    public static double timeAsDouble => _inFixedStep ? _fixedTime : _time;
 
     /// <summary>Scaled seconds of this frame (the fixed step inside a fixed step).</summary>
     public static float deltaTime => _inFixedStep ? _fixedDeltaTime : _frameDelta;
 
-    public static float unscaledTime { get; private set; }
+    public static float unscaledTime => (float)_unscaledTime;
+
+    private static double _unscaledTime;
 
     public static float unscaledDeltaTime { get; private set; }
 
@@ -62,24 +67,52 @@ public static class Time
     }
 
     /// <summary>Scaled time at the start of the current or last fixed step.</summary>
-    public static float fixedTime => _fixedTime;
+    public static float fixedTime => (float)_fixedTime;
+
+    public static double fixedTimeAsDouble => _fixedTime;
 
     public static bool inFixedTimeStep => _inFixedStep;
 
-    /// <summary>Called by a fixed-step phase before each step: moves the fixed clock on and makes deltaTime the step.</summary>
-    public static void BeginFixedStep()
+    /// <summary>The most scaled time one frame may hand to fixed steps; beyond it the fixed clock skips ahead.</summary>
+    public static float maximumDeltaTime
+    {
+        get => _maximumDeltaTime;
+        set
+        {
+            if (!(value > 0f))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Maximum delta time must be positive.");
+            _maximumDeltaTime = value;
+        }
+    }
+
+    private static float _maximumDeltaTime = 1f / 3f;
+
+    /// <summary>True when another fixed step fits before the frame's time.</summary>
+    internal static bool FixedStepDue => _fixedTime + _fixedDeltaTime <= _time + 1e-9;
+
+    internal static int MaxFixedStepsPerFrame => Math.Max(1, (int)Math.Ceiling(_maximumDeltaTime / _fixedDeltaTime - 1e-6));
+
+    internal static void BeginFixedStep()
     {
         _fixedTime += _fixedDeltaTime;
         _inFixedStep = true;
     }
 
-    public static void EndFixedStep() => _inFixedStep = false;
+    internal static void EndFixedStep() => _inFixedStep = false;
+
+    /// <summary>Drops the fixed steps a long frame could not run, keeping the fixed clock on its grid.</summary>
+    internal static void SkipFixedSteps()
+    {
+        var behind = Math.Floor((_time - _fixedTime) / _fixedDeltaTime + 1e-9);
+        if (behind > 0)
+            _fixedTime += behind * _fixedDeltaTime;
+    }
 
     internal static void BeginFrame(float unscaledDelta)
     {
         frameCount++;
         unscaledDeltaTime = unscaledDelta;
-        unscaledTime += unscaledDelta;
+        _unscaledTime += unscaledDelta;
         _frameDelta = unscaledDelta * _timeScale;
         _time += _frameDelta;
     }
@@ -91,11 +124,12 @@ public static class Time
         _realStart = realClock();
         _timeScale = 1f;
         _fixedDeltaTime = 0.02f;
+        _maximumDeltaTime = 1f / 3f;
         _frameDelta = 0f;
-        _time = 0f;
-        _fixedTime = 0f;
+        _time = 0;
+        _fixedTime = 0;
         _inFixedStep = false;
-        unscaledTime = 0f;
+        _unscaledTime = 0;
         unscaledDeltaTime = 0f;
         frameCount = 0;
     }

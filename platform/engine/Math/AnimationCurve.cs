@@ -7,7 +7,14 @@ namespace Quorvel.Engine;
 [Serializable]
 public sealed class AnimationCurve : IEquatable<AnimationCurve>
 {
+    [SerializeField]
     private Keyframe[] _keys;
+
+    [SerializeField]
+    private WrapMode _preWrapMode = WrapMode.Clamp;
+
+    [SerializeField]
+    private WrapMode _postWrapMode = WrapMode.Clamp;
 
     public AnimationCurve()
     {
@@ -20,8 +27,17 @@ public sealed class AnimationCurve : IEquatable<AnimationCurve>
         SortKeys();
     }
 
-    public WrapMode preWrapMode { get; set; } = WrapMode.Clamp;
-    public WrapMode postWrapMode { get; set; } = WrapMode.Clamp;
+    public WrapMode preWrapMode
+    {
+        get => _preWrapMode;
+        set => _preWrapMode = value;
+    }
+
+    public WrapMode postWrapMode
+    {
+        get => _postWrapMode;
+        set => _postWrapMode = value;
+    }
 
     /// <summary>A copy of the keys; assigning replaces them (sorted by time).</summary>
     public Keyframe[] keys

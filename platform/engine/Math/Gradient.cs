@@ -37,10 +37,20 @@ public enum GradientMode
 [Serializable]
 public sealed class Gradient : IEquatable<Gradient>
 {
+    [SerializeField]
     private GradientColorKey[] _colorKeys = [new(Color.white, 0f), new(Color.white, 1f)];
+
+    [SerializeField]
     private GradientAlphaKey[] _alphaKeys = [new(1f, 0f), new(1f, 1f)];
 
-    public GradientMode mode { get; set; } = GradientMode.Blend;
+    [SerializeField]
+    private GradientMode _mode = GradientMode.Blend;
+
+    public GradientMode mode
+    {
+        get => _mode;
+        set => _mode = value;
+    }
 
     /// <summary>A copy of the colour keys; assigning replaces them (sorted by time).</summary>
     public GradientColorKey[] colorKeys

@@ -25,6 +25,10 @@ public static class EngineConsole
 
     public static void LogError(string message, object? context = null) => Write(ConsoleEntryType.Error, message, context);
 
+    /// <summary>Writes an error entry with the exception's full text (type, message and stack).</summary>
+    public static void LogException(Exception exception, object? context = null) =>
+        Write(ConsoleEntryType.Error, exception.ToString(), context);
+
     public static void Write(ConsoleEntryType type, string message, object? context = null)
     {
         var handler = EntryWritten;

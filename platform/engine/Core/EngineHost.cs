@@ -1,0 +1,263 @@
+namespace Quorvel.Engine;
+
+/// <summary>
+/// Owns one running engine: scenes, the frame loop, routines, the frame thread's synchronization
+/// context and the services. Exactly one host runs at a time (<see cref="Current"/>); it is driven
+/// by <see cref="Step"/>, one call per frame, from the thread that created it. See
+/// <see cref="FrameStage"/> for what one frame runs, in order.
+/// </summary>
+public sealed class EngineHost : IDisposable
+{
+    private static EngineHost? s_current;
+
+    private readonly List<IFramePhase>[] _phases;
+    private readonly SynchronizationContext? _previousContext;
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Renderer> _renderers = new();
+    private bool _inStep;
+    private bool _disposed;
+
+    public EngineHost(EngineHostOptions? options = null)
+    {
+        options ??= new EngineHostOptions();
+        if (s_current is not null)
+            throw new InvalidOperationException("Another engine host is running; dispose it before creating a new one.");
+        MainThreadId = Environment.CurrentManagedThreadId;
+        PersistentDataPath = Path.GetFullPath(options.PersistentDataPath ?? EngineHostOptions.DefaultPersistentDataPath());
+        StreamingAssetsPath = Path.GetFullPath(options.StreamingAssetsPath ?? Path.Combine(AppContext.BaseDirectory, "StreamingAssets"));
+        ResourcesPath = Path.GetFullPath(options.ResourcesPath ?? Path.Combine(AppContext.BaseDirectory, "Resources"));
+        Layers = options.Layers ?? new LayerTable();
+        Random = new RandomSource(options.RandomSeed);
+        SetScreenSize(options.ScreenWidth, options.ScreenHeight);
+        Preferences = new PreferencesStore(PersistentDataPath);
+        ResourceCache = new ResourceCache(ResourcesPath);
+        _phases = new List<IFramePhase>[Enum.GetValues<FrameStage>().Length];
+        for (var i = 0; i < _phases.Length; i++)
+            _phases[i] = new List<IFramePhase>();
+
+        Scenes = new SceneSet(this, options.InitialSceneName);
+        SyncContext = new MainThreadSynchronizationContext(MainThreadId);
+
+        // Nothing below can fail: the host becomes current with a fresh clock.
+        Time.Reset(options.RealClock ?? Time.DefaultRealClock);
+        _previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(SyncContext);
+        s_current = this;
+    }
+
+    /// <summary>The running host, or null.</summary>
+    public static EngineHost? Current => s_current;
+
+    internal static EngineHost RequireCurrent() =>
+        s_current ?? throw new InvalidOperationException("No engine host is running.");
+
+    public int MainThreadId { get; }
+
+    public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
+
+    public string PersistentDataPath { get; }
+
+    public string StreamingAssetsPath { get; }
+
+    public string ResourcesPath { get; }
+
+    public LayerTable Layers { get; }
+
+    public RandomSource Random { get; }
+
+    public PreferencesStore Preferences { get; }
+
+    public SceneSet Scenes { get; }
+
+    public MainThreadSynchronizationContext SyncContext { get; }
+
+    public int ScreenWidth { get; private set; }
+
+    public int ScreenHeight { get; private set; }
+
+    public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>Set by <see cref="Application.Quit"/>; the backend stops its loop when it sees it.</summary>
+    public bool IsQuitRequested { get; private set; }
+
+    /// <summary>Enabled cameras on active objects, in the order they were enabled.</summary>
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    /// <summary>Enabled renderers on active objects, in a deterministic order (a removal moves the last one into the gap).</summary>
+    public IReadOnlyList<Renderer> Renderers => _renderers;
+
+    /// <summary>Routines still running.</summary>
+    public int RoutineCount => Routines.Count;
+
+    internal FrameDispatcher Dispatcher { get; } = new();
+
+    internal RoutineScheduler Routines { get; } = new();
+
+    internal DestroyQueue DestroyQueue { get; } = new();
+
+    internal ResourceCache ResourceCache { get; }
+
+    public void SetScreenSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width), $"Screen size must be positive, got {width}x{height}.");
+        ScreenWidth = width;
+        ScreenHeight = height;
+    }
+
+    public void RequestQuit() => IsQuitRequested = true;
+
+    /// <summary>Adds work to run at <paramref name="stage"/> of every frame, after work added earlier.</summary>
+    public void AddPhase(FrameStage stage, IFramePhase phase)
+    {
+        ArgumentNullException.ThrowIfNull(phase);
+        CheckMainThread();
+        _phases[(int)stage].Add(phase);
+    }
+
+    public bool RemovePhase(FrameStage stage, IFramePhase phase)
+    {
+        CheckMainThread();
+        return _phases[(int)stage].Remove(phase);
+    }
+
+    /// <summary>One fixed step: fixed callbacks, then the physics and trigger phases, on the fixed clock.</summary>
+    private void RunFixedStep()
+    {
+        Time.BeginFixedStep();
+        try
+        {
+            Dispatcher.FixedUpdate.Dispatch();
+            RunStage(FrameStage.Physics);
+            RunStage(FrameStage.Triggers);
+        }
+        finally
+        {
+            Time.EndFixedStep();
+        }
+    }
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real seconds (scaled by the time scale for game time).</summary>
+    public void Step(float deltaSeconds)
+    {
+        if (!(deltaSeconds >= 0f) || float.IsInfinity(deltaSeconds))
+            throw new ArgumentOutOfRangeException(nameof(deltaSeconds), deltaSeconds, "Frame time must be a finite number of seconds, zero or more.");
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        CheckMainThread();
+        if (_inStep)
+            throw new InvalidOperationException("Step cannot be called from inside a frame.");
+        _inStep = true;
+        var previous = SynchronizationContext.Current;
+        if (!ReferenceEquals(previous, SyncContext))
+            SynchronizationContext.SetSynchronizationContext(SyncContext);
+        try
+        {
+            Time.BeginFrame(deltaSeconds);
+            Dispatcher.RunStarts();
+            RunStage(FrameStage.Input);
+
+            var steps = 0;
+            var maxSteps = Time.MaxFixedStepsPerFrame;
+            while (Time.FixedStepDue)
+            {
+                if (steps++ == maxSteps)
+                {
+                    Time.SkipFixedSteps();
+                    break;
+                }
+                RunFixedStep();
+            }
+
+            Dispatcher.RunStarts();
+            RunStage(FrameStage.BeforeUpdate);
+            Dispatcher.Update.Dispatch();
+            RunStage(FrameStage.Animation);
+            Routines.StepFrame();
+            SyncContext.Pump();
+            RunStage(FrameStage.BeforeLateUpdate);
+            Dispatcher.LateUpdate.Dispatch();
+            RunStage(FrameStage.AfterLateUpdate);
+            Routines.StepEndOfFrame();
+            RunStage(FrameStage.EndOfFrame);
+            DestroyQueue.Flush();
+        }
+        finally
+        {
+            _inStep = false;
+            if (!ReferenceEquals(previous, SyncContext))
+                SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    private void RunStage(FrameStage stage)
+    {
+        var list = _phases[(int)stage];
+        for (var i = 0; i < list.Count; i++)
+        {
+            try
+            {
+                list[i].Run(this);
+            }
+            catch (Exception e)
+            {
+                EngineConsole.LogException(e);
+            }
+        }
+    }
+
+    internal void CheckMainThread()
+    {
+        if (Environment.CurrentManagedThreadId != MainThreadId)
+            throw new InvalidOperationException("Engine objects can only be used from the frame thread.");
+    }
+
+    internal void AddCamera(Camera camera) => _cameras.Add(camera);
+
+    internal void RemoveCamera(Camera camera) => _cameras.Remove(camera);
+
+    internal void AddRenderer(Renderer renderer)
+    {
+        renderer._registrySlot = _renderers.Count;
+        _renderers.Add(renderer);
+    }
+
+    internal void RemoveRenderer(Renderer renderer)
+    {
+        var slot = renderer._registrySlot;
+        if (slot < 0)
+            return;
+        // Swap-remove keeps this O(1); order stays deterministic.
+        var last = _renderers.Count - 1;
+        if (slot != last)
+        {
+            var moved = _renderers[last];
+            _renderers[slot] = moved;
+            moved._registrySlot = slot;
+        }
+        _renderers.RemoveAt(last);
+        renderer._registrySlot = -1;
+    }
+
+    /// <summary>Destroys every object (destroy callbacks run), saves the preferences and stops being current.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        CheckMainThread();
+        try
+        {
+            Scenes.DestroyAll();
+            DestroyQueue.Flush();
+            SyncContext.Pump();
+            Preferences.Save();
+        }
+        finally
+        {
+            _disposed = true;
+            if (ReferenceEquals(s_current, this))
+                s_current = null;
+            if (ReferenceEquals(SynchronizationContext.Current, SyncContext))
+                SynchronizationContext.SetSynchronizationContext(_previousContext);
+        }
+    }
+}

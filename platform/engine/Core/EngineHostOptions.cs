@@ -1,0 +1,41 @@
+namespace Quorvel.Engine;
+
+/// <summary>How a host is set up. Every folder can be pointed elsewhere (tests use temporary ones).</summary>
+public sealed class EngineHostOptions
+{
+    public const int DefaultScreenWidth = 1280;
+    public const int DefaultScreenHeight = 720;
+
+    /// <summary>Writable data folder; defaults to "Quorvel" under the user's local application data.</summary>
+    public string? PersistentDataPath { get; set; }
+
+    /// <summary>Packed data shipped with the game; defaults to "StreamingAssets" beside the executable.</summary>
+    public string? StreamingAssetsPath { get; set; }
+
+    /// <summary>Folder of resources loaded by path; defaults to "Resources" beside the executable.</summary>
+    public string? ResourcesPath { get; set; }
+
+    /// <summary>Seed of the host's random source.</summary>
+    public int RandomSeed { get; set; }
+
+    /// <summary>The real clock in seconds (any origin). Defaults to a monotonic stopwatch; tests pass their own.</summary>
+    public Func<double>? RealClock { get; set; }
+
+    /// <summary>Name of the empty scene the host starts with.</summary>
+    public string InitialSceneName { get; set; } = "Main";
+
+    /// <summary>The layer names; defaults to the built-in layers.</summary>
+    public LayerTable? Layers { get; set; }
+
+    public int ScreenWidth { get; set; } = DefaultScreenWidth;
+
+    public int ScreenHeight { get; set; } = DefaultScreenHeight;
+
+    internal static string DefaultPersistentDataPath()
+    {
+        var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(baseDir))
+            baseDir = Path.Combine(Path.GetTempPath(), "quorvel-data");
+        return Path.Combine(baseDir, "Quorvel");
+    }
+}
