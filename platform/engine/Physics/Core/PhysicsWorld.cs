@@ -365,11 +365,12 @@ internal sealed class PhysicsWorld
     }
 
     /// <summary>Every accepted proxy whose bounds meet the box (no exact test), unordered.</summary>
-    public int QueryBounds(in Aabb box, in QueryFilter f, Span<int> results)
+    public int QueryBounds(in Aabb box, in QueryFilter f, Span<int> results, bool movingOnly = false)
     {
         Prepare();
         var v = new BoundsAll { World = this, Box = box, Filter = f };
-        _static.Query(in box, f.Mask, ref v);
+        if (!movingOnly)
+            _static.Query(in box, f.Mask, ref v);
         _moving.Query(in box, f.Mask, ref v);
         int n = Math.Min(v.Count, results.Length);
         _ids.AsSpan(0, n).CopyTo(results);

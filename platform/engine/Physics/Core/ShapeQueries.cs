@@ -98,6 +98,22 @@ internal static class ShapeQueries
         return visitor.Found;
     }
 
+    /// <summary>Whether two placed shapes touch or overlap; two meshes never do.</summary>
+    public static bool Overlap(in WorldShape a, in WorldShape b)
+    {
+        if (a.IsConvex)
+        {
+            ConvexCore ca = a.Core;
+            return Overlap(in b, in ca, a.CoreRadius);
+        }
+        if (b.IsConvex)
+        {
+            ConvexCore cb = b.Core;
+            return Overlap(in a, in cb, b.CoreRadius);
+        }
+        return false;
+    }
+
     private struct MeshOverlapVisitor : ITriangleVisitor
     {
         public ConvexCore Query;
