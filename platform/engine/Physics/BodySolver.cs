@@ -56,13 +56,13 @@ internal sealed class BodySolver
             rotated = true;
         }
         Write(b, t, pos, rot, rotated || !pos.Equals(start));
-        if (b.detectCollisions)
-            PushOut(b, t, ref pos, ref v, h);
+        // A body still being pushed out of something is not at rest.
+        bool pushed = b.detectCollisions && PushOut(b, t, ref pos, ref v, h);
 
         b._velocity = v;
         b._angularVelocity = w;
         float energy = 0.5f * (v.sqrMagnitude + w.sqrMagnitude);
-        if (energy < b.sleepThreshold)
+        if (energy < b.sleepThreshold && !pushed)
         {
             b._stillTime += h;
             if (b._stillTime >= SleepDelay)
@@ -182,7 +182,7 @@ internal sealed class BodySolver
     }
 
     /// <summary>Pushes the body out of the deepest overlap of each of its colliders, no faster than its cap.</summary>
-    private void PushOut(Rigidbody b, Transform t, ref Vector3 pos, ref Vector3 v, float h)
+    private bool PushOut(Rigidbody b, Transform t, ref Vector3 pos, ref Vector3 v, float h)
     {
         PhysicsWorld world = _space.World;
         uint[] matrix = _space.System.CollisionMatrix;
@@ -220,7 +220,7 @@ internal sealed class BodySolver
                 total += bestDir * MathF.Min(best, cap);
         }
         if (total.sqrMagnitude == 0f)
-            return;
+            return false;
         Vector3 nrm = total.normalized;
         float vn = Vector3.Dot(v, nrm);
         if (vn < 0f)
@@ -229,5 +229,6 @@ internal sealed class BodySolver
         total = FreezeLinear(total, b.constraints);
         Translate(b, ref pos, total);
         Write(b, t, pos, t.rotation, true);
+        return true;
     }
 }

@@ -1,4 +1,4 @@
-namespace Quorvel.Engine.Tests.Physics;
+namespace Quorvel.Engine.Tests;
 
 /// <summary>Seeded cross-checks of the geometric core against independent, slow computations.</summary>
 public class CoreGeometryTests

@@ -177,7 +177,29 @@ internal static class Narrow
     /// <summary>Separating-axis test over the face normals of the pair's Minkowski difference.</summary>
     public static bool Sat(in ConvexCore a, float ra, in ConvexCore b, float rb, bool oneSided, out Vector3 dir, out float depth, out bool separated)
     {
-        var acc = new SatAccumulator(in a, ra, in b, rb);
+        var acc = new SatAccumulator(in a, ra, in b, rb, gapMode: false);
+        Axes(ref acc, in a, in b, oneSided);
+        dir = acc.Dir;
+        depth = acc.Depth;
+        separated = acc.Separated;
+        return !acc.Separated && acc.Depth > 0f;
+    }
+
+    /// <summary>
+    /// The axis along which separated cores are farthest apart, pointing from b to a, with that gap:
+    /// for polytopes in face or edge contact it is the exact contact normal, where the direction
+    /// between closest points has no precision left.
+    /// </summary>
+    public static Vector3 SeparatingAxis(in ConvexCore a, float ra, in ConvexCore b, float rb, out float gap)
+    {
+        var acc = new SatAccumulator(in a, ra, in b, rb, gapMode: true);
+        Axes(ref acc, in a, in b, false);
+        gap = acc.Gap;
+        return acc.GapDir;
+    }
+
+    private static void Axes(ref SatAccumulator acc, in ConvexCore a, in ConvexCore b, bool oneSided)
+    {
         if (a.Kind == CoreKind.Box)
         {
             acc.Axis(a.Rot.X);
@@ -229,10 +251,6 @@ internal static class Narrow
             if (a.Kind == CoreKind.Segment)
                 acc.Axis(V3.AnyPerpendicular(V3.NormalizeOrZero(a.B - a.A)));
         }
-        dir = acc.Dir;
-        depth = acc.Depth;
-        separated = acc.Separated;
-        return !acc.Separated && acc.Depth > 0f;
     }
 
     private static void AddTriangleAxes(ref SatAccumulator acc, in ConvexCore other, Vector3 ta, Vector3 tb, Vector3 tc, bool oneSided, bool flipSide)
@@ -280,21 +298,27 @@ internal static class Narrow
         private readonly ConvexCore _b;
         private readonly float _ra;
         private readonly float _rb;
+        private readonly bool _gapMode;
         public Vector3 Dir;
         public float Depth;
         public bool Separated;
         public bool Any;
+        public Vector3 GapDir;
+        public float Gap;
 
-        public SatAccumulator(in ConvexCore a, float ra, in ConvexCore b, float rb)
+        public SatAccumulator(in ConvexCore a, float ra, in ConvexCore b, float rb, bool gapMode)
         {
             _a = a;
             _b = b;
             _ra = ra;
             _rb = rb;
+            _gapMode = gapMode;
             Dir = default;
             Depth = float.MaxValue;
             Separated = false;
             Any = false;
+            GapDir = default;
+            Gap = float.NegativeInfinity;
         }
 
         public void Axis(Vector3 axis) => Offer(axis, false);
@@ -317,6 +341,17 @@ internal static class Narrow
             amax += _ra;
             bmin -= _rb;
             bmax += _rb;
+            if (_gapMode)
+            {
+                // a beyond b on the + side, or on the − side.
+                float up = amin - bmax, down = bmin - amax;
+                if (up >= down ? up > Gap : down > Gap)
+                {
+                    Gap = MathF.Max(up, down);
+                    GapDir = up >= down ? axis : -axis;
+                }
+                return;
+            }
             float plus = bmax - amin;  // move a along +axis
             float minus = amax - bmin; // move a along -axis
             if (plus < 0f || minus < 0f)

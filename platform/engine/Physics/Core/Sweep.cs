@@ -134,11 +134,13 @@ internal static class Sweep
         {
             ConvexCore at = a.Translated(d * t);
             float cd = Narrow.CoreDistance(in at, in b, out Vector3 pa, out pb);
-            if (cd <= 1e-7f)
+            if (cd <= 1e-7f || (r == 0f && cd - r <= ContactTolerance))
             {
-                // Cores met (thin shapes stepped into each other): contact at this step.
-                normal = V3.LengthSq(n) > 0f ? n : -d;
-                point = pb;
+                // Bare polytopes at contact: the closest points are too near to give a direction,
+                // the separating axis gives the face or edge normal exactly.
+                Vector3 axis = Narrow.SeparatingAxis(in at, 0f, in b, 0f, out _);
+                normal = V3.LengthSq(axis) > 0f ? axis : V3.LengthSq(n) > 0f ? n : -d;
+                point = cd > 1e-7f ? pb : at.Center;
                 return true;
             }
             n = (pa - pb) * (1f / cd);
