@@ -199,4 +199,28 @@ public class CoreGeometryTests
                 Assert.Equal(d, V3.Length(pa - pb), 3);
         }
     }
+
+    [Fact]
+    public void BoxOverlapShortcutsAgreeWithTheGeneralTest()
+    {
+        var r = new Random(21);
+        int overlaps = 0;
+        for (int i = 0; i < 2000; i++)
+        {
+            var a = ConvexCore.Box(RandomVector(r, 1.5f), RandomRotation(r), new Vector3(0.1f, 0.1f, 0.1f) + V3.Abs(RandomVector(r, 1f)));
+            ConvexCore b = i % 2 == 0
+                ? ConvexCore.Box(RandomVector(r, 1.5f), RandomRotation(r), new Vector3(0.1f, 0.1f, 0.1f) + V3.Abs(RandomVector(r, 1f)))
+                : ConvexCore.Triangle(RandomVector(r, 2f), RandomVector(r, 2f), RandomVector(r, 2f));
+            bool fast = Narrow.Overlap(in a, 0f, in b, 0f);
+            float gjk = Gjk.Distance(in a, in b, out _, out _);
+            Narrow.Sat(in a, 0f, in b, 0f, false, out _, out float depth, out bool separated);
+            if (gjk > 1e-4f)
+                Assert.False(fast, $"case {i}: apart by {gjk} but reported overlapping");
+            if (!separated && depth > 1e-4f)
+                Assert.True(fast, $"case {i}: overlapping by {depth} but reported apart");
+            if (fast)
+                overlaps++;
+        }
+        Assert.True(overlaps > 300, $"only {overlaps} overlaps");
+    }
 }
