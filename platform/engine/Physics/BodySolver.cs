@@ -14,6 +14,9 @@ internal sealed class BodySolver
     private const float SleepDelay = 0.5f;
     private const int SlideIterations = 4;
 
+    /// <summary>A contact whose normal points up at least this much (about 60° from vertical) is ground.</summary>
+    private const float GroundSlope = 0.5f;
+
     private readonly PhysicsSpace _space;
     private int[] _candidates = new int[32];
 
@@ -40,10 +43,14 @@ internal sealed class BodySolver
         w = FreezeAngular(w, c);
 
         Vector3 start = pos;
+        Sweep.TakeOverlapSeen();
         if (b.detectCollisions)
             Slide(b, ref pos, ref v, c, v * h);
         else
             Translate(b, ref pos, v * h);
+        // The sweeps note when the body starts inside something; only then (or after turning,
+        // or without a sweep this step) is an overlap query worth making.
+        bool mayOverlap = Sweep.TakeOverlapSeen() || b._pushPending;
 
         bool rotated = false;
         float wl = w.magnitude;
@@ -57,7 +64,8 @@ internal sealed class BodySolver
         }
         Write(b, t, pos, rot, rotated || !pos.Equals(start));
         // A body still being pushed out of something is not at rest.
-        bool pushed = b.detectCollisions && PushOut(b, t, ref pos, ref v, h);
+        bool pushed = b.detectCollisions && (mayOverlap || rotated || v.sqrMagnitude * h * h < 1e-14f) && PushOut(b, t, ref pos, ref v, h);
+        b._pushPending = pushed;
 
         b._velocity = v;
         b._angularVelocity = w;
@@ -91,6 +99,13 @@ internal sealed class BodySolver
     /// <summary>Moves along the displacement, stopping at what it meets and going on along it.</summary>
     private void Slide(Rigidbody b, ref Vector3 pos, ref Vector3 v, RigidbodyConstraints c, Vector3 remaining)
     {
+        // Standing on something last substep: take the contact as still there for this one, which
+        // spares the sweep that would only find the ground again at distance 0. Off a ledge this
+        // delays the fall by one substep.
+        bool hadGround = b._hasGround;
+        b._hasGround = false;
+        if (hadGround)
+            Contact(b._groundNormal, ref remaining, ref v, c);
         for (int iter = 0; iter < SlideIterations; iter++)
         {
             float len = remaining.magnitude;
@@ -105,18 +120,29 @@ internal sealed class BodySolver
             float travel = Math.Clamp(hitT - Skin, 0f, len);
             Translate(b, ref pos, dir * travel);
             remaining = dir * (len - travel);
-            float rn = Vector3.Dot(remaining, n);
-            if (rn < 0f)
-                remaining = FreezeLinear(remaining - n * rn, c);
-            float vn = Vector3.Dot(v, n);
-            if (vn < 0f)
+            Contact(n, ref remaining, ref v, c);
+            if (n.y > GroundSlope)
             {
-                v -= n * vn;
-                float vt = v.magnitude;
-                if (vt > 0f)
-                    v *= MathF.Max(0f, 1f - Friction * -vn / vt);
-                v = FreezeLinear(v, c);
+                b._hasGround = true;
+                b._groundNormal = n;
             }
+        }
+    }
+
+    /// <summary>A contact with normal n: the move and the velocity lose what goes into it; friction slows the rest.</summary>
+    private static void Contact(Vector3 n, ref Vector3 remaining, ref Vector3 v, RigidbodyConstraints c)
+    {
+        float rn = Vector3.Dot(remaining, n);
+        if (rn < 0f)
+            remaining = FreezeLinear(remaining - n * rn, c);
+        float vn = Vector3.Dot(v, n);
+        if (vn < 0f)
+        {
+            v -= n * vn;
+            float vt = v.magnitude;
+            if (vt > 0f)
+                v *= MathF.Max(0f, 1f - Friction * -vn / vt);
+            v = FreezeLinear(v, c);
         }
     }
 

@@ -44,6 +44,9 @@ public sealed class Rigidbody : Behaviour
     internal bool _sleeping;
     internal float _stillTime;
     internal bool _solverWriting;
+    internal bool _pushPending = true; // the next step checks for overlaps whatever the sweeps say
+    internal bool _hasGround;
+    internal Vector3 _groundNormal;
     internal bool _registered;
     internal PhysicsSpace? _space;
     internal readonly List<Collider> _colliders = new(1);
@@ -79,6 +82,7 @@ public sealed class Rigidbody : Behaviour
             _isKinematic = value;
             MarkCollidersDirty();
             WakeUp();
+            _pushPending = true;
         }
     }
 
@@ -93,6 +97,7 @@ public sealed class Rigidbody : Behaviour
             _detectCollisions = value;
             MarkCollidersDirty();
             WakeUp();
+            _pushPending = true;
         }
     }
 
@@ -337,8 +342,11 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Someone other than the solver moved the object: a teleport, so the body wakes.</summary>
     internal void OnPoseChanged()
     {
-        if (!_solverWriting)
-            WakeUp();
+        if (_solverWriting)
+            return;
+        WakeUp();
+        _pushPending = true;
+        _hasGround = false;
     }
 
     internal void OnSceneChanged()

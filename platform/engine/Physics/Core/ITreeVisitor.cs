@@ -11,3 +11,9 @@ internal interface ITreeRayVisitor
 {
     float Visit(int item, float maxT);
 }
+
+/// <summary>Receives items nearest first; returns the new best squared distance.</summary>
+internal interface INearestVisitor
+{
+    float Visit(int item, float bestSq);
+}

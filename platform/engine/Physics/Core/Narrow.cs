@@ -54,7 +54,22 @@ internal static class Narrow
         float r = ra + rb;
         if (a.Kind == CoreKind.Point && b.Kind == CoreKind.Point)
             return V3.DistanceSq(a.A, b.A) <= r * r;
+        if (b.Kind == CoreKind.Triangle && ClearOfPlane(in a, ra, in b, rb))
+            return false;
         return CoreDistance(in a, in b, out _, out _) <= r;
+    }
+
+    /// <summary>A cheap first test against a triangle: the rounded core lies wholly on one side of its plane.</summary>
+    private static bool ClearOfPlane(in ConvexCore a, float ra, in ConvexCore b, float rb)
+    {
+        Vector3 n = V3.Cross(b.B - b.A, b.C - b.A);
+        float nl = V3.Length(n);
+        if (!(nl > 1e-20f))
+            return false;
+        n *= 1f / nl;
+        a.Project(n, out float lo, out float hi);
+        float plane = V3.Dot(b.A, n), r = ra + rb;
+        return lo - r > plane || hi + r < plane;
     }
 
     /// <summary>
@@ -65,6 +80,12 @@ internal static class Narrow
     public static bool Penetration(in ConvexCore a, float ra, in ConvexCore b, float rb, bool oneSided, out Vector3 dir, out float depth)
     {
         float r = ra + rb;
+        if (b.Kind == CoreKind.Triangle && ClearOfPlane(in a, ra, in b, rb))
+        {
+            dir = default;
+            depth = 0f;
+            return false;
+        }
         float dist = CoreDistance(in a, in b, out Vector3 pa, out Vector3 pb);
         if (oneSided && b.Kind == CoreKind.Triangle)
         {

@@ -352,6 +352,79 @@ internal sealed class StaticBvh
         }
     }
 
+    /// <summary>Makes each leaf report its slot instead of its item (for owners that reorder their items by slot).</summary>
+    public void UseSlotsAsItems()
+    {
+        for (int i = 0; i < Count; i++)
+            _slotProxy[i] = i;
+    }
+
+    /// <summary>Items by distance from p, pruned by the best squared distance the visitor returns.</summary>
+    [SkipLocalsInit]
+    public void Nearest<T>(Vector3 p, ref T visitor) where T : struct, INearestVisitor
+    {
+        if (_wideCount == 0)
+            return;
+        Vector128<float> px = Vector128.Create(p.x), py = Vector128.Create(p.y), pz = Vector128.Create(p.z);
+        float best = float.PositiveInfinity;
+        Span<int> stack = stackalloc int[256];
+        Span<float> far = stackalloc float[256];
+        Span<float> dist = stackalloc float[4];
+        int sp = 0;
+        stack[sp] = 0;
+        far[sp++] = 0f;
+        Node4[] nodes = _wide;
+        int[] slots = _slotProxy;
+        while (sp > 0)
+        {
+            sp--;
+            if (far[sp] > best)
+                continue;
+            ref Node4 n = ref nodes[stack[sp]];
+            Vector128<float> dx = Vector128.MaxNative(Vector128.MaxNative(n.MinX - px, px - n.MaxX), Vector128<float>.Zero);
+            Vector128<float> dy = Vector128.MaxNative(Vector128.MaxNative(n.MinY - py, py - n.MaxY), Vector128<float>.Zero);
+            Vector128<float> dz = Vector128.MaxNative(Vector128.MaxNative(n.MinZ - pz, pz - n.MaxZ), Vector128<float>.Zero);
+            Vector128<float> d2 = dx * dx + dy * dy + dz * dz;
+            d2.CopyTo(dist);
+            uint live = Vector128.ExtractMostSignificantBits(Vector128.GreaterThan(n.Layers, Vector128<uint>.Zero).AsSingle());
+            // Farthest pushed first, so the nearest is opened next.
+            int pushed = sp;
+            for (uint bits = live; bits != 0; bits &= bits - 1)
+            {
+                int i = System.Numerics.BitOperations.TrailingZeroCount(bits);
+                if (dist[i] > best)
+                    continue;
+                int child = n.Children.GetElement(i);
+                if (child < 0)
+                {
+                    int item = slots[~child];
+                    if (item >= 0)
+                        best = visitor.Visit(item, best);
+                }
+                else
+                {
+                    stack[sp] = child;
+                    far[sp++] = dist[i];
+                }
+            }
+            // Sort the new entries so that the nearest pops first (at most four).
+            for (int a = pushed + 1; a < sp; a++)
+            {
+                int c = stack[a];
+                float f = far[a];
+                int b = a - 1;
+                while (b >= pushed && far[b] < f)
+                {
+                    stack[b + 1] = stack[b];
+                    far[b + 1] = far[b];
+                    b--;
+                }
+                stack[b + 1] = c;
+                far[b + 1] = f;
+            }
+        }
+    }
+
     [SkipLocalsInit]
     public void Query<T>(in Aabb box, uint mask, ref T visitor) where T : struct, ITreeVisitor
     {

@@ -15,6 +15,23 @@ internal static class Sweep
 
     private const int MaxIterations = 48;
 
+    /// <summary>Overlap deeper than this at the start of a sweep is noted (see <see cref="TakeOverlapSeen"/>).</summary>
+    public const float OverlapTolerance = 1e-4f;
+
+    [ThreadStatic]
+    private static bool t_overlapSeen;
+
+    /// <summary>
+    /// Whether any sweep since the last call started in overlap with what it was tested against:
+    /// the body solver pushes out only then, sparing an overlap query for bodies that are clear.
+    /// </summary>
+    public static bool TakeOverlapSeen()
+    {
+        bool seen = t_overlapSeen;
+        t_overlapSeen = false;
+        return seen;
+    }
+
     /// <summary>
     /// Where a (grown by ra) moving along d first touches b (grown by rb) within maxT. A start in
     /// contact counts only when the move goes into b (distance 0); touching or moving away is no hit.
@@ -38,6 +55,9 @@ internal static class Sweep
             tn = V3.Cross(b.B - b.A, b.C - b.A);
             if (V3.Dot(d, tn) >= 0f)
                 return false;
+            int face = FaceFirst(in a, ra, in b, tn, d, maxT, out t, out point, out normal);
+            if (face >= 0)
+                return face == 1;
         }
         // Work near b so that far-off coordinates keep their precision.
         Vector3 origin = b.Center;
@@ -45,6 +65,8 @@ internal static class Sweep
         float r = ra + rb;
         float cd = Narrow.CoreDistance(in la, in lb, out Vector3 pa, out Vector3 pb);
         float dist = cd - r;
+        if (dist < -OverlapTolerance)
+            t_overlapSeen = true;
         if (dist <= TouchTolerance)
         {
             if (oneSided && V3.Dot(la.Center - lb.A, tn) < 0f)
@@ -101,6 +123,44 @@ internal static class Sweep
         }
         point += origin;
         return true;
+    }
+
+    /// <summary>
+    /// A caster clear in front of a one-sided face reaches the face's plane first with its point
+    /// deepest along the normal: when that point lands inside the triangle, that is the first
+    /// contact, exactly. Returns 1 for that hit, 0 for a sure miss (the plane is out of reach),
+    /// −1 when it cannot tell (left to the general sweep).
+    /// </summary>
+    private static int FaceFirst(in ConvexCore a, float ra, in ConvexCore b, Vector3 tn, Vector3 d, float maxT,
+        out float t, out Vector3 point, out Vector3 normal)
+    {
+        t = 0f;
+        point = normal = default;
+        float nl = V3.Length(tn);
+        if (!(nl > 1e-20f))
+            return -1;
+        Vector3 n = tn * (1f / nl);
+        Vector3 s = a.Support(-n);
+        float h = V3.Dot(s - b.A, n) - ra;
+        if (h <= 2f * TouchTolerance)
+            return -1; // touching or across the plane: the general path sorts out contact
+        float approach = -V3.Dot(d, n);
+        if (approach <= 1e-12f)
+            return 0;
+        float tp = h / approach;
+        if (tp > maxT)
+            return 0;
+        Vector3 x = s - n * ra + d * tp;
+        if (!InTriangle(x, b.A, b.B, b.C, tn))
+        {
+            // Off the face: a contact, if any, comes later than reaching the plane. A bound of
+            // exactly tp is a hit already found on a neighbouring face of the same plane.
+            return tp >= maxT ? 0 : -1;
+        }
+        t = tp;
+        point = x;
+        normal = n;
+        return 1;
     }
 
     /// <summary>

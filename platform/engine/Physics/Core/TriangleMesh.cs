@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.Intrinsics;
 
 namespace Quorvel.Engine;
 
@@ -16,61 +15,51 @@ internal interface ITriangleSweepVisitor
 }
 
 /// <summary>
-/// Static triangles with a bounding volume hierarchy over them, in the mesh's local space (scale
-/// already applied). Faces are one-sided: the front is where cross(b − a, c − a) points.
+/// Static triangles with a bounding volume hierarchy over them (the four-wide one of the static
+/// colliders, one triangle per leaf), in the mesh's local space with scale already applied.
+/// Faces are one-sided: the front is where cross(b − a, c − a) points. Triangles are stored in
+/// the hierarchy's leaf order, so neighbours in space sit near each other in memory.
 /// </summary>
 internal sealed class TriangleMesh
 {
-    private struct Node
-    {
-        public Vector128<float> Min;
-        public Vector128<float> Max;
-        public int Start;  // first triangle (leaf) or the right child (inner)
-        public int Count;  // triangles in a leaf, 0 for an inner node (left child follows it)
-    }
-
-    private const int LeafSize = 4;
     private readonly Vector3[] _a;
     private readonly Vector3[] _b;
     private readonly Vector3[] _c;
     private readonly int[] _source;
-    private Node[] _nodes;
-    private int _nodeCount;
+    private readonly StaticBvh _bvh = new();
 
     public TriangleMesh(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles)
     {
         if (triangles.Length % 3 != 0)
             throw new ArgumentException("triangle index count must be a multiple of 3", nameof(triangles));
         int n = triangles.Length / 3;
-        _a = new Vector3[n];
-        _b = new Vector3[n];
-        _c = new Vector3[n];
-        _source = new int[n];
-        var centroids = new Vector3[n];
-        var order = new int[n];
+        Aabb bounds = Aabb.Empty;
+        _bvh.BeginBuild();
         for (int i = 0; i < n; i++)
         {
             int ia = triangles[i * 3], ib = triangles[i * 3 + 1], ic = triangles[i * 3 + 2];
             if ((uint)ia >= (uint)vertices.Length || (uint)ib >= (uint)vertices.Length || (uint)ic >= (uint)vertices.Length)
                 throw new ArgumentOutOfRangeException(nameof(triangles), $"triangle {i} refers to a vertex outside the {vertices.Length} given");
-            centroids[i] = (vertices[ia] + vertices[ib] + vertices[ic]) * (1f / 3f);
-            order[i] = i;
+            Vector3 a = vertices[ia], b = vertices[ib], c = vertices[ic];
+            var box = new Aabb(V3.Min(a, V3.Min(b, c)), V3.Max(a, V3.Max(b, c)));
+            bounds = Aabb.Union(in bounds, in box);
+            _bvh.Add(i, in box, 1u);
         }
-        _nodes = new Node[Math.Max(1, 2 * n)];
-        var keys = new float[n];
-        if (n > 0)
-            Build(order, centroids, keys, 0, n, vertices, triangles);
-        else
-            _nodes[_nodeCount++] = new Node { Min = Box4.Min(default), Max = Box4.Max(default), Start = 0, Count = 0 };
-        for (int i = 0; i < n; i++)
+        _bvh.Build();
+        _a = new Vector3[n];
+        _b = new Vector3[n];
+        _c = new Vector3[n];
+        _source = new int[n];
+        for (int slot = 0; slot < n; slot++)
         {
-            int t = order[i];
-            _source[i] = t;
-            _a[i] = vertices[triangles[t * 3]];
-            _b[i] = vertices[triangles[t * 3 + 1]];
-            _c[i] = vertices[triangles[t * 3 + 2]];
+            int t = _bvh.SlotProxy(slot);
+            _source[slot] = t;
+            _a[slot] = vertices[triangles[t * 3]];
+            _b[slot] = vertices[triangles[t * 3 + 1]];
+            _c[slot] = vertices[triangles[t * 3 + 2]];
         }
-        Bounds = new Aabb(Box4.ToVector(_nodes[0].Min), Box4.ToVector(_nodes[0].Max));
+        _bvh.UseSlotsAsItems();
+        Bounds = n > 0 ? bounds : new Aabb(default, default);
     }
 
     public int TriangleCount => _a.Length;
@@ -87,217 +76,98 @@ internal sealed class TriangleMesh
         c = _c[triangle];
     }
 
-    private int Build(int[] order, Vector3[] centroids, float[] keys, int start, int count, ReadOnlySpan<Vector3> v, ReadOnlySpan<int> tri)
-    {
-        int index = _nodeCount++;
-        Aabb box = Aabb.Empty, cbox = Aabb.Empty;
-        for (int i = start; i < start + count; i++)
-        {
-            int t = order[i];
-            box.Encapsulate(v[tri[t * 3]]);
-            box.Encapsulate(v[tri[t * 3 + 1]]);
-            box.Encapsulate(v[tri[t * 3 + 2]]);
-            cbox.Encapsulate(centroids[t]);
-        }
-        if (count <= LeafSize)
-        {
-            _nodes[index] = new Node { Min = Box4.Min(box.Min), Max = Box4.Max(box.Max), Start = start, Count = count };
-            return index;
-        }
-        Vector3 ext = cbox.Max - cbox.Min;
-        int axis = ext.x >= ext.y && ext.x >= ext.z ? 0 : ext.y >= ext.z ? 1 : 2;
-        for (int i = start; i < start + count; i++)
-            keys[i] = V3.Component(centroids[order[i]], axis);
-        // Median split along the longest axis of the centroids.
-        Array.Sort(keys, order, start, count);
-        int half = count / 2;
-        _nodes[index] = new Node { Min = Box4.Min(box.Min), Max = Box4.Max(box.Max), Count = 0 };
-        Build(order, centroids, keys, start, half, v, tri);
-        int right = Build(order, centroids, keys, start + half, count - half, v, tri);
-        _nodes[index].Start = right;
-        return index;
-    }
-
     /// <summary>Nearest front face along the ray within maxT.</summary>
-    [SkipLocalsInit]
     public bool Raycast(Vector3 o, Vector3 d, float maxT, out float t, out int triangle)
     {
-        t = maxT;
-        triangle = -1;
-        if (_a.Length == 0)
-            return false;
-        Vector128<float> inv = Box4.Reciprocal(d), vo = Box4.Point(o);
-        Span<int> stack = stackalloc int[64];
-        int sp = 0;
-        stack[sp++] = 0;
-        Node[] nodes = _nodes;
-        while (sp > 0)
-        {
-            int ni = stack[--sp];
-            ref Node node = ref nodes[ni];
-            if (!Box4.RayHit(node.Min, node.Max, vo, inv, t, out _))
-                continue;
-            if (node.Count > 0)
-            {
-                for (int i = node.Start, end = node.Start + node.Count; i < end; i++)
-                {
-                    if (RayTests.Triangle(o, d, t, _a[i], _b[i], _c[i], out float ti) && (triangle < 0 || ti < t))
-                    {
-                        t = ti;
-                        triangle = i;
-                    }
-                }
-                continue;
-            }
-            PushOrdered(nodes, ni, vo, inv, default, t, stack, ref sp);
-        }
+        var visitor = new RayVisitor { Mesh = this, O = o, D = d, Triangle = -1 };
+        _bvh.Raycast(o, d, maxT, default, 1u, ref visitor);
+        t = visitor.Triangle >= 0 ? visitor.T : maxT;
+        triangle = visitor.Triangle;
         return triangle >= 0;
     }
 
-    /// <summary>Pushes both children, the nearer one last so that it is visited first.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void PushOrdered(Node[] nodes, int ni, Vector128<float> o, Vector128<float> inv, Vector128<float> ext, float maxT, Span<int> stack, ref int sp)
+    private struct RayVisitor : ITreeRayVisitor
     {
-        int l = ni + 1, r = nodes[ni].Start;
-        bool hl = Box4.RayHit(nodes[l].Min - ext, nodes[l].Max + ext, o, inv, maxT, out float tl);
-        bool hr = Box4.RayHit(nodes[r].Min - ext, nodes[r].Max + ext, o, inv, maxT, out float tr);
-        if (hl && hr)
+        public TriangleMesh Mesh;
+        public Vector3 O, D;
+        public float T;
+        public int Triangle;
+
+        public float Visit(int item, float maxT)
         {
-            if (tl <= tr)
+            if (RayTests.Triangle(O, D, maxT, Mesh._a[item], Mesh._b[item], Mesh._c[item], out float t) && (Triangle < 0 || t < T))
             {
-                stack[sp++] = r;
-                stack[sp++] = l;
+                T = t;
+                Triangle = item;
             }
-            else
-            {
-                stack[sp++] = l;
-                stack[sp++] = r;
-            }
+            return Triangle >= 0 ? T : maxT;
         }
-        else if (hl)
-            stack[sp++] = l;
-        else if (hr)
-            stack[sp++] = r;
     }
 
     /// <summary>Every triangle whose bounds meet the box.</summary>
-    [SkipLocalsInit]
     public void Query<T>(in Aabb box, ref T visitor) where T : struct, ITriangleVisitor
     {
-        if (_a.Length == 0)
-            return;
-        Span<int> stack = stackalloc int[64];
-        int sp = 0;
-        stack[sp++] = 0;
-        Node[] nodes = _nodes;
-        Vector128<float> qMin = Box4.Min(box.Min), qMax = Box4.Max(box.Max);
-        while (sp > 0)
-        {
-            int ni = stack[--sp];
-            ref Node node = ref nodes[ni];
-            if (!Box4.Overlaps(node.Min, node.Max, qMin, qMax))
-                continue;
-            if (node.Count > 0)
-            {
-                for (int i = node.Start, end = node.Start + node.Count; i < end; i++)
-                {
-                    Vector3 a = _a[i], b = _b[i], c = _c[i];
-                    if (V3.MaxComponent(V3.Min(a, V3.Min(b, c)) - box.Max) > 0f ||
-                        V3.MaxComponent(box.Min - V3.Max(a, V3.Max(b, c))) > 0f)
-                        continue;
-                    if (!visitor.Visit(i, a, b, c))
-                        return;
-                }
-                continue;
-            }
-            stack[sp++] = node.Start;
-            stack[sp++] = ni + 1;
-        }
+        var adapter = new QueryAdapter<T> { Mesh = this, Inner = visitor };
+        _bvh.Query(in box, 1u, ref adapter);
+        visitor = adapter.Inner;
+    }
+
+    private struct QueryAdapter<T> : ITreeVisitor where T : struct, ITriangleVisitor
+    {
+        public TriangleMesh Mesh;
+        public T Inner;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool Visit(int item) => Inner.Visit(item, Mesh._a[item], Mesh._b[item], Mesh._c[item]);
     }
 
     /// <summary>
     /// Triangles near the path of a box of half extents <paramref name="extent"/> whose centre moves
-    /// from o along d; the visitor lowers the bound as it finds hits, nearer nodes come first.
+    /// from o along d; the visitor lowers the bound as it finds hits, nearer ones come first.
     /// </summary>
-    [SkipLocalsInit]
     public void Sweep<T>(Vector3 o, Vector3 d, float maxT, Vector3 extent, ref T visitor) where T : struct, ITriangleSweepVisitor
     {
-        if (_a.Length == 0)
-            return;
-        Vector128<float> inv = Box4.Reciprocal(d), vo = Box4.Point(o), ext = Box4.Point(extent);
-        Span<int> stack = stackalloc int[64];
-        int sp = 0;
-        stack[sp++] = 0;
-        Node[] nodes = _nodes;
-        while (sp > 0)
-        {
-            int ni = stack[--sp];
-            ref Node node = ref nodes[ni];
-            if (!Box4.RayHit(node.Min - ext, node.Max + ext, vo, inv, maxT, out _))
-                continue;
-            if (node.Count > 0)
-            {
-                for (int i = node.Start, end = node.Start + node.Count; i < end; i++)
-                {
-                    // The triangle's own box first: most triangles of a leaf lie off the path.
-                    Vector3 a = _a[i], b = _b[i], c = _c[i];
-                    if (!Box4.RayHit(Box4.Min(V3.Min(a, V3.Min(b, c))) - ext, Box4.Max(V3.Max(a, V3.Max(b, c))) + ext, vo, inv, maxT, out _))
-                        continue;
-                    maxT = visitor.Visit(i, a, b, c, maxT);
-                }
-                continue;
-            }
-            PushOrdered(nodes, ni, vo, inv, ext, maxT, stack, ref sp);
-        }
+        var adapter = new SweepAdapter<T> { Mesh = this, Inner = visitor };
+        _bvh.Raycast(o, d, maxT, extent, 1u, ref adapter);
+        visitor = adapter.Inner;
     }
 
-    /// <summary>Closest point of the surface to p, searched nearest node first.</summary>
-    [SkipLocalsInit]
+    private struct SweepAdapter<T> : ITreeRayVisitor where T : struct, ITriangleSweepVisitor
+    {
+        public TriangleMesh Mesh;
+        public T Inner;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public float Visit(int item, float maxT) => Inner.Visit(item, Mesh._a[item], Mesh._b[item], Mesh._c[item], maxT);
+    }
+
+    /// <summary>Closest point of the surface to p, searched nearest first.</summary>
     public bool ClosestPoint(Vector3 p, out Vector3 closest, out int triangle)
     {
-        closest = p;
-        triangle = -1;
-        if (_a.Length == 0)
-            return false;
-        float best = float.PositiveInfinity;
-        Span<int> stack = stackalloc int[64];
-        int sp = 0;
-        stack[sp++] = 0;
-        Node[] nodes = _nodes;
-        while (sp > 0)
-        {
-            int ni = stack[--sp];
-            ref Node node = ref nodes[ni];
-            if (BoxDistanceSq(node.Min, node.Max, p) > best)
-                continue;
-            if (node.Count > 0)
-            {
-                for (int i = node.Start, end = node.Start + node.Count; i < end; i++)
-                {
-                    Vector3 q = Geometry.ClosestOnTriangle(p, _a[i], _b[i], _c[i]);
-                    float dq = V3.DistanceSq(p, q);
-                    if (dq < best)
-                    {
-                        best = dq;
-                        closest = q;
-                        triangle = i;
-                    }
-                }
-                continue;
-            }
-            int l = ni + 1, r = node.Start;
-            float dl = BoxDistanceSq(nodes[l].Min, nodes[l].Max, p), dr = BoxDistanceSq(nodes[r].Min, nodes[r].Max, p);
-            if (dl <= dr) { stack[sp++] = r; stack[sp++] = l; }
-            else { stack[sp++] = l; stack[sp++] = r; }
-        }
+        var visitor = new NearestVisitor { Mesh = this, P = p, Closest = p, Triangle = -1 };
+        _bvh.Nearest(p, ref visitor);
+        closest = visitor.Closest;
+        triangle = visitor.Triangle;
         return triangle >= 0;
     }
 
-    private static float BoxDistanceSq(Vector128<float> min, Vector128<float> max, Vector3 p)
+    private struct NearestVisitor : INearestVisitor
     {
-        Vector128<float> vp = Box4.Point(p);
-        Vector128<float> d = vp - Vector128.MinNative(Vector128.MaxNative(vp, min), max);
-        d = Vector128.WithElement(d, 3, 0f);
-        return Vector128.Dot(d, d);
+        public TriangleMesh Mesh;
+        public Vector3 P, Closest;
+        public int Triangle;
+
+        public float Visit(int item, float bestSq)
+        {
+            Vector3 q = Geometry.ClosestOnTriangle(P, Mesh._a[item], Mesh._b[item], Mesh._c[item]);
+            float d = V3.DistanceSq(P, q);
+            if (d < bestSq)
+            {
+                Closest = q;
+                Triangle = item;
+                return d;
+            }
+            return bestSq;
+        }
     }
 }
