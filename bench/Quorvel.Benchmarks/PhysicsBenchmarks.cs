@@ -107,13 +107,14 @@ public class PhysicsBenchmarks
             c.isTrigger = true;
         }
 
+        // The penetration pair lives out of the way: the test places them by the poses it is given.
         var pa = new GameObject("capsule");
+        pa.transform.position = new Vector3(0f, -100f, 0f);
         _capsule = pa.AddComponent<CapsuleCollider>();
-        _capsule.enabled = false;
         var pb = new GameObject("box");
+        pb.transform.position = new Vector3(5f, -100f, 0f);
         _box = pb.AddComponent<BoxCollider>();
         _box.size = new Vector3(1f, 2f, 1f);
-        _box.enabled = false;
 
         for (int i = 0; i < Variants; i++)
         {

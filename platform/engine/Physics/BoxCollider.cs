@@ -32,6 +32,9 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override WorldShape ComputeShape(Vector3 position, Quaternion rotation, Vector3 scale) =>
-        WorldShape.Box(position + rotation * Vector3.Scale(scale, _center), ToMat3(rotation), V3.Abs(Vector3.Scale(_size, scale)) * 0.5f);
+    internal override WorldShape ComputeShape(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        Mat3 m = ToMat3(rotation);
+        return WorldShape.Box(position + m.Mul(Vector3.Scale(scale, _center)), in m, V3.Abs(Vector3.Scale(_size, scale)) * 0.5f);
+    }
 }

@@ -68,6 +68,7 @@ public sealed class CapsuleCollider : Collider
     internal override WorldShape ComputeShape(Vector3 position, Quaternion rotation, Vector3 scale)
     {
         Vector3 s = V3.Abs(scale);
+        Mat3 m = ToMat3(rotation);
         float along, across;
         Vector3 axis;
         switch (_direction)
@@ -75,23 +76,23 @@ public sealed class CapsuleCollider : Collider
             case 0:
                 along = s.x;
                 across = MathF.Max(s.y, s.z);
-                axis = Vector3.right;
+                axis = m.X;
                 break;
             case 2:
                 along = s.z;
                 across = MathF.Max(s.x, s.y);
-                axis = Vector3.forward;
+                axis = m.Z;
                 break;
             default:
                 along = s.y;
                 across = MathF.Max(s.x, s.z);
-                axis = Vector3.up;
+                axis = m.Y;
                 break;
         }
         float r = _radius * across;
         float half = MathF.Max(0f, _height * along * 0.5f - r);
-        Vector3 c = position + rotation * Vector3.Scale(scale, _center);
-        Vector3 d = rotation * axis * half;
+        Vector3 c = position + m.Mul(Vector3.Scale(scale, _center));
+        Vector3 d = axis * half;
         return WorldShape.Capsule(c - d, c + d, r);
     }
 }

@@ -18,6 +18,10 @@ public abstract class Collider : Behaviour
     internal bool _queued;
     internal bool _registered;
     internal Rigidbody? _body;
+    internal Vector3 _scale = Vector3.one; // the lossy scale as of the last sync
+
+    /// <summary>The transform's lossy scale, from the last sync while that is current.</summary>
+    internal Vector3 CurrentScale => _registered && !_queued ? _scale : transform.lossyScale;
 
     /// <summary>A trigger reports contacts instead of blocking bodies; queries see it as the trigger setting says.</summary>
     public bool isTrigger
@@ -136,7 +140,8 @@ public abstract class Collider : Behaviour
             _proxy = space.World.Add(this, GetInstanceID());
         }
         var t = transform;
-        WorldShape shape = ComputeShape(t.position, t.rotation, t.lossyScale);
+        _scale = t.lossyScale;
+        WorldShape shape = ComputeShape(t.position, t.rotation, _scale);
         PhysicsWorld world = space.World;
         ref Proxy before = ref world[_proxy];
         bool wasStill = before.HasShape && before.Enabled && before.BodyKind != ProxyBody.Dynamic;

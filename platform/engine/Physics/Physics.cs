@@ -89,8 +89,8 @@ public static class Physics
             return false;
         if (!V3.IsFinite(positionA) || !V3.IsFinite(positionB))
             return false;
-        WorldShape a = colliderA.ComputeShape(positionA, rotationA, colliderA.transform.lossyScale);
-        WorldShape b = colliderB.ComputeShape(positionB, rotationB, colliderB.transform.lossyScale);
+        WorldShape a = colliderA.ComputeShape(positionA, rotationA, colliderA.CurrentScale);
+        WorldShape b = colliderB.ComputeShape(positionB, rotationB, colliderB.CurrentScale);
         if (!Usable(in a) || !Usable(in b))
             return false;
         return ShapeQueries.Penetration(in a, in b, out direction, out distance);

@@ -31,6 +31,9 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override WorldShape ComputeShape(Vector3 position, Quaternion rotation, Vector3 scale) =>
-        WorldShape.Sphere(position + rotation * Vector3.Scale(scale, _center), _radius * MaxAbs(scale));
+    internal override WorldShape ComputeShape(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        Vector3 c = _center.x == 0f && _center.y == 0f && _center.z == 0f ? position : position + ToMat3(rotation).Mul(Vector3.Scale(scale, _center));
+        return WorldShape.Sphere(c, _radius * MaxAbs(scale));
+    }
 }

@@ -178,7 +178,7 @@ public class CoreGeometryTests
     }
 
     [Fact]
-    public void GjkDistanceMatchesSampling()
+    public void SegmentBoxDistanceMatchesSampling()
     {
         var r = new Random(9);
         for (int i = 0; i < 300; i++)
@@ -194,6 +194,11 @@ public class CoreGeometryTests
                 sampled = MathF.Min(sampled, V3.Length(p - Geometry.ClosestOnBox(p, box.A, in box.Rot, box.Half)));
             }
             Assert.True(d <= sampled + 1e-4f, $"case {i}: {d} > {sampled}");
+            // The analytic segment–box distance agrees.
+            float exact = MathF.Sqrt(Geometry.SegmentBox(seg.A, seg.B, box.A, in box.Rot, box.Half, out Vector3 onSeg, out Vector3 onBox));
+            Assert.True(MathF.Abs(exact - d) < 1e-3f, $"case {i}: analytic {exact}, iterative {d}");
+            Assert.True(exact <= sampled + 1e-4f);
+            Assert.Equal(exact, V3.Length(onSeg - onBox), 3);
             Assert.True(sampled - d < 0.05f, $"case {i}: {d} far below {sampled}");
             if (d > 0f)
                 Assert.Equal(d, V3.Length(pa - pb), 3);

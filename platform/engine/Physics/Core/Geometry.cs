@@ -147,6 +147,82 @@ internal static class Geometry
         return best;
     }
 
+    /// <summary>
+    /// Closest points between segment [p, q] and an oriented box; returns the squared distance (0
+    /// when they meet). The squared distance along the segment is a convex piecewise quadratic whose
+    /// pieces change where the segment crosses the box's slab planes: each piece is minimised exactly.
+    /// </summary>
+    [SkipLocalsInit]
+    public static float SegmentBox(Vector3 p, Vector3 q, Vector3 center, in Mat3 rot, Vector3 half, out Vector3 onSeg, out Vector3 onBox)
+    {
+        Vector3 lo = rot.MulT(p - center), ld = rot.MulT(q - p);
+        Span<float> cuts = stackalloc float[8];
+        int n = 0;
+        cuts[n++] = 0f;
+        for (int i = 0; i < 3; i++)
+        {
+            float d = V3.Component(ld, i);
+            if (MathF.Abs(d) < 1e-12f)
+                continue;
+            float o = V3.Component(lo, i), h = V3.Component(half, i);
+            float t1 = (-h - o) / d, t2 = (h - o) / d;
+            if (t1 > 0f && t1 < 1f) cuts[n++] = t1;
+            if (t2 > 0f && t2 < 1f) cuts[n++] = t2;
+        }
+        cuts[n++] = 1f;
+        // Insertion sort of at most eight values.
+        for (int i = 1; i < n; i++)
+        {
+            float x = cuts[i];
+            int j = i - 1;
+            while (j >= 0 && cuts[j] > x)
+            {
+                cuts[j + 1] = cuts[j];
+                j--;
+            }
+            cuts[j + 1] = x;
+        }
+        float bestT = 0f, best = float.PositiveInfinity;
+        for (int k = 0; k + 1 < n; k++)
+        {
+            float t0 = cuts[k], t1 = cuts[k + 1];
+            float mid = (t0 + t1) * 0.5f;
+            // Within the piece each axis is below, inside or above its slab throughout.
+            float a = 0f, b = 0f;
+            for (int i = 0; i < 3; i++)
+            {
+                float o = V3.Component(lo, i), d = V3.Component(ld, i), h = V3.Component(half, i);
+                float at = o + d * mid;
+                float bound = at > h ? h : at < -h ? -h : float.NaN;
+                if (float.IsNaN(bound))
+                    continue;
+                a += d * d;
+                b += 2f * d * (o - bound);
+            }
+            float t = a > 1e-20f ? Math.Clamp(-b / (2f * a), t0, t1) : t0;
+            float f = PointBoxDistanceSq(lo + ld * t, half);
+            if (f < best)
+            {
+                best = f;
+                bestT = t;
+            }
+            if (best == 0f)
+                break;
+        }
+        Vector3 local = lo + ld * bestT;
+        onSeg = p + (q - p) * bestT;
+        Vector3 clamped = new(Math.Clamp(local.x, -half.x, half.x), Math.Clamp(local.y, -half.y, half.y), Math.Clamp(local.z, -half.z, half.z));
+        onBox = center + rot.Mul(clamped);
+        return best;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float PointBoxDistanceSq(Vector3 l, Vector3 h)
+    {
+        float dx = MathF.Max(MathF.Abs(l.x) - h.x, 0f), dy = MathF.Max(MathF.Abs(l.y) - h.y, 0f), dz = MathF.Max(MathF.Abs(l.z) - h.z, 0f);
+        return dx * dx + dy * dy + dz * dz;
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Clamp01(float v) => v < 0f ? 0f : v > 1f ? 1f : v;
 }

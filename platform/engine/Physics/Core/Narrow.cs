@@ -39,6 +39,8 @@ internal static class Narrow
                 return MathF.Sqrt(Geometry.SegmentSegment(a.A, a.B, b.A, b.B, out pa, out pb));
             case CoreKind.Segment when b.Kind == CoreKind.Triangle:
                 return MathF.Sqrt(Geometry.SegmentTriangle(a.A, a.B, b.A, b.B, b.C, out pa, out pb));
+            case CoreKind.Segment when b.Kind == CoreKind.Box:
+                return MathF.Sqrt(Geometry.SegmentBox(a.A, a.B, b.A, in b.Rot, b.Half, out pa, out pb));
             default:
                 return Gjk.Distance(in a, in b, out pa, out pb);
         }
