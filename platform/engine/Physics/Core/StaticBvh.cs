@@ -335,7 +335,7 @@ internal sealed class StaticBvh
                     }
                 }
                 bits &= ~(1u << best);
-                int child = n.Children.GetElement(best);
+                int child = ChildAt(ref n, best);
                 if (child < 0)
                 {
                     if (bestT > maxT)
@@ -351,6 +351,10 @@ internal sealed class StaticBvh
             stack[pushed..sp].Reverse();
         }
     }
+
+    /// <summary>A child reference by lane, read from memory rather than extracted from the register.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int ChildAt(ref Node4 n, int lane) => Unsafe.Add(ref Unsafe.As<Vector128<int>, int>(ref n.Children), lane);
 
     /// <summary>Makes each leaf report its slot instead of its item (for owners that reorder their items by slot).</summary>
     public void UseSlotsAsItems()
@@ -394,7 +398,7 @@ internal sealed class StaticBvh
                 int i = System.Numerics.BitOperations.TrailingZeroCount(bits);
                 if (dist[i] > best)
                     continue;
-                int child = n.Children.GetElement(i);
+                int child = ChildAt(ref n, i);
                 if (child < 0)
                 {
                     int item = slots[~child];
@@ -447,7 +451,7 @@ internal sealed class StaticBvh
                                   Vector128.GreaterThan(n.Layers & vmask, Vector128<uint>.Zero).AsSingle();
             for (uint bits = Vector128.ExtractMostSignificantBits(ok); bits != 0; bits &= bits - 1)
             {
-                int child = n.Children.GetElement(System.Numerics.BitOperations.TrailingZeroCount(bits));
+                int child = ChildAt(ref n, System.Numerics.BitOperations.TrailingZeroCount(bits));
                 if (child >= 0)
                 {
                     stack[sp++] = child;
