@@ -29,10 +29,6 @@ internal sealed class AabbTree
     private int _free = -1;
     private int _root = -1;
 
-    public int Root => _root;
-
-    public Aabb LeafBox(int leaf) => new(Box4.ToVector(_nodes[leaf].Min), Box4.ToVector(_nodes[leaf].Max));
-
     public int Height => _root < 0 ? 0 : _nodes[_root].Height;
 
     public int CreateLeaf(in Aabb box, int item, uint layers)

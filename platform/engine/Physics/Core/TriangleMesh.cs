@@ -25,7 +25,6 @@ internal sealed class TriangleMesh
     private readonly Vector3[] _a;
     private readonly Vector3[] _b;
     private readonly Vector3[] _c;
-    private readonly int[] _source;
     private readonly StaticBvh _bvh = new();
 
     public TriangleMesh(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles)
@@ -49,11 +48,9 @@ internal sealed class TriangleMesh
         _a = new Vector3[n];
         _b = new Vector3[n];
         _c = new Vector3[n];
-        _source = new int[n];
         for (int slot = 0; slot < n; slot++)
         {
             int t = _bvh.SlotProxy(slot);
-            _source[slot] = t;
             _a[slot] = vertices[triangles[t * 3]];
             _b[slot] = vertices[triangles[t * 3 + 1]];
             _c[slot] = vertices[triangles[t * 3 + 2]];
@@ -65,9 +62,6 @@ internal sealed class TriangleMesh
     public int TriangleCount => _a.Length;
 
     public Aabb Bounds { get; }
-
-    /// <summary>The index of the triangle, in the order it was given, of a query's triangle number.</summary>
-    public int SourceTriangle(int triangle) => _source[triangle];
 
     public void GetTriangle(int triangle, out Vector3 a, out Vector3 b, out Vector3 c)
     {

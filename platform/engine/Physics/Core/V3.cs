@@ -50,9 +50,6 @@ internal static class V3
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool IsFinite(Vector3 a) => float.IsFinite(a.x) && float.IsFinite(a.y) && float.IsFinite(a.z);
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static float MaxComponent(Vector3 a) => MathF.Max(a.x, MathF.Max(a.y, a.z));
-
     /// <summary>Any unit vector perpendicular to a unit vector.</summary>
     public static Vector3 AnyPerpendicular(Vector3 n)
     {
