@@ -7,14 +7,14 @@ public class ServiceTests : HostTest
     {
         Assert.Equal(4, LayerMask.GetMask("Ignore Raycast"));
         Assert.Equal(-5, ~LayerMask.GetMask("Ignore Raycast"));
-        Host.Layers.SetName(8, "Character");
-        Host.Layers.SetName(9, "Floor");
-        Assert.Equal(8, LayerMask.NameToLayer("Character"));
-        Assert.Equal("Floor", LayerMask.LayerToName(9));
-        Assert.Equal((1 << 8) | (1 << 9), LayerMask.GetMask("Character", "Floor", "Unknown"));
+        Host.Layers.SetName(20, "Hover");
+        Host.Layers.SetName(21, "Glass");
+        Assert.Equal(20, LayerMask.NameToLayer("Hover"));
+        Assert.Equal("Glass", LayerMask.LayerToName(21));
+        Assert.Equal((1 << 20) | (1 << 21), LayerMask.GetMask("Hover", "Glass", "Unknown"));
         Assert.Equal(-1, LayerMask.NameToLayer("Unknown"));
         Assert.Equal("", LayerMask.LayerToName(40));
-        Assert.Throws<ArgumentException>(() => Host.Layers.SetName(10, "Floor"));
+        Assert.Throws<ArgumentException>(() => Host.Layers.SetName(22, "Glass"));
         Assert.Throws<ArgumentOutOfRangeException>(() => new GameObject("x").layer = 32);
         LayerMask mask = 6;
         Assert.True(mask.Contains(2));

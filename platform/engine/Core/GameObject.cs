@@ -13,6 +13,9 @@ public sealed class GameObject : EngineObject
     internal Scene? _scene;
     private int _layer;
 
+    /// <summary>Physics' view of this object (its colliders and body), told about pose, layer and scene changes.</summary>
+    internal IPhysicsObserver? _physicsObserver;
+
     public GameObject()
         : this("New Game Object")
     {
@@ -59,7 +62,10 @@ public sealed class GameObject : EngineObject
         {
             if ((uint)value > 31u)
                 throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is a number from 0 to 31.");
+            if (_layer == value)
+                return;
             _layer = value;
+            _physicsObserver?.LayerChanged();
         }
     }
 

@@ -113,6 +113,7 @@ public sealed class SceneSet
             return;
         go._scene?.RemoveRoot(go);
         scene.AddRoot(go);
+        PhysicsObservers.SceneChanged(go);
     }
 
     internal void MoveToPersistent(GameObject go)
@@ -122,6 +123,7 @@ public sealed class SceneSet
             return;
         go._scene?.RemoveRoot(go);
         _persistent.AddRoot(go);
+        PhysicsObservers.SceneChanged(go);
     }
 
     internal Scene ActiveSceneForNewObjects() => _active ??= CreateScene("Untitled");

@@ -404,6 +404,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
         if (_dirty)
             return;
         _dirty = true;
+        gameObject._physicsObserver?.PoseChanged();
         var children = _children;
         for (var i = 0; i < children.Count; i++)
             children[i].MarkDirty();

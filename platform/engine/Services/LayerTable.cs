@@ -7,7 +7,11 @@ public sealed class LayerTable
 
     private readonly string[] _names = new string[Count];
 
-    /// <summary>A table with the built-in layers: 0 "Default", 1 "TransparentFX", 2 "Ignore Raycast", 4 "Water", 5 "UI".</summary>
+    /// <summary>
+    /// A table with the built-in layers (0 "Default", 1 "TransparentFX", 2 "Ignore Raycast", 4 "Water",
+    /// 5 "UI") and the game's physics layers from 8 on: "Static", "Floor", "NoMove", "Destructible",
+    /// "TransparentStatic", "Trigger", "Character".
+    /// </summary>
     public LayerTable()
     {
         Array.Fill(_names, "");
@@ -16,6 +20,13 @@ public sealed class LayerTable
         _names[2] = "Ignore Raycast";
         _names[4] = "Water";
         _names[5] = "UI";
+        _names[8] = "Static";
+        _names[9] = "Floor";
+        _names[10] = "NoMove";
+        _names[11] = "Destructible";
+        _names[12] = "TransparentStatic";
+        _names[13] = "Trigger";
+        _names[14] = "Character";
     }
 
     /// <summary>Names (or renames, or clears with "") a layer.</summary>

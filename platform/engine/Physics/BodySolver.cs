@@ -1,0 +1,260 @@
+namespace Quorvel.Engine;
+
+/// <summary>
+/// Moves one dynamic body through one substep: gravity, forces and damping; a sweep of its colliders
+/// along the move against static colliders and kinematic bodies, sliding along what it meets (with
+/// friction, without bounce); then overlaps left over are pushed out at a capped speed; a body that
+/// stays still falls asleep.
+/// </summary>
+internal sealed class BodySolver
+{
+    /// <summary>Gap kept between a body and what it rests on.</summary>
+    private const float Skin = 1e-3f;
+    private const float Friction = 0.6f;
+    private const float SleepDelay = 0.5f;
+    private const int SlideIterations = 4;
+
+    /// <summary>A contact whose normal points up at least this much (about 60° from vertical) is ground.</summary>
+    private const float GroundSlope = 0.5f;
+
+    private readonly PhysicsSpace _space;
+    private int[] _candidates = new int[32];
+
+    public BodySolver(PhysicsSpace space) => _space = space;
+
+    public void Step(Rigidbody b, float h)
+    {
+        if (!b._registered || b.isKinematic || b._sleeping)
+            return;
+        Transform t = b.transform;
+        Vector3 pos = t.position;
+        Quaternion rot = t.rotation;
+        var c = b.constraints;
+        Vector3 v = b._velocity;
+        Vector3 w = b._angularVelocity;
+        if (b.useGravity)
+            v += _space.System.Gravity * h;
+        v += b._force * (h / b.mass);
+        if (b._torque.sqrMagnitude > 0f)
+            w += b.ApplyInverseInertia(b._torque) * h;
+        v *= 1f / (1f + h * b.linearDamping);
+        w *= 1f / (1f + h * b.angularDamping);
+        v = FreezeLinear(v, c);
+        w = FreezeAngular(w, c);
+
+        Vector3 start = pos;
+        Sweep.TakeOverlapSeen();
+        if (b.detectCollisions)
+            Slide(b, ref pos, ref v, c, v * h);
+        else
+            Translate(b, ref pos, v * h);
+        // The sweeps note when the body starts inside something; only then (or after turning,
+        // or without a sweep this step) is an overlap query worth making.
+        bool mayOverlap = Sweep.TakeOverlapSeen() || b._pushPending;
+
+        bool rotated = false;
+        float wl = w.magnitude;
+        if (wl > 1e-9f)
+        {
+            // q' = q + ½ h (ω, 0) q, renormalised.
+            var dq = new Quaternion(w.x, w.y, w.z, 0f) * rot;
+            float k = 0.5f * h;
+            rot = Quaternion.Normalize(new Quaternion(rot.x + dq.x * k, rot.y + dq.y * k, rot.z + dq.z * k, rot.w + dq.w * k));
+            rotated = true;
+        }
+        Write(b, t, pos, rot, rotated || !pos.Equals(start));
+        // A body still being pushed out of something is not at rest.
+        bool pushed = b.detectCollisions && (mayOverlap || rotated || v.sqrMagnitude * h * h < 1e-14f) && PushOut(b, t, ref pos, ref v, h);
+        b._pushPending = pushed;
+
+        b._velocity = v;
+        b._angularVelocity = w;
+        float energy = 0.5f * (v.sqrMagnitude + w.sqrMagnitude);
+        if (energy < b.sleepThreshold && !pushed)
+        {
+            b._stillTime += h;
+            if (b._stillTime >= SleepDelay)
+                b.Sleep();
+        }
+        else
+            b._stillTime = 0f;
+    }
+
+    private static Vector3 FreezeLinear(Vector3 v, RigidbodyConstraints c)
+    {
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) v.x = 0f;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) v.y = 0f;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) v.z = 0f;
+        return v;
+    }
+
+    private static Vector3 FreezeAngular(Vector3 w, RigidbodyConstraints c)
+    {
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) w.x = 0f;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) w.y = 0f;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) w.z = 0f;
+        return w;
+    }
+
+    /// <summary>Moves along the displacement, stopping at what it meets and going on along it.</summary>
+    private void Slide(Rigidbody b, ref Vector3 pos, ref Vector3 v, RigidbodyConstraints c, Vector3 remaining)
+    {
+        // Standing on something last substep: take the contact as still there for this one, which
+        // spares the sweep that would only find the ground again at distance 0. Off a ledge this
+        // delays the fall by one substep.
+        bool hadGround = b._hasGround;
+        b._hasGround = false;
+        if (hadGround)
+            Contact(b._groundNormal, ref remaining, ref v, c);
+        for (int iter = 0; iter < SlideIterations; iter++)
+        {
+            float len = remaining.magnitude;
+            if (len < 1e-7f)
+                return;
+            Vector3 dir = remaining * (1f / len);
+            if (!EarliestHit(b, dir, len + Skin, out float hitT, out Vector3 n))
+            {
+                Translate(b, ref pos, remaining);
+                return;
+            }
+            float travel = Math.Clamp(hitT - Skin, 0f, len);
+            Translate(b, ref pos, dir * travel);
+            remaining = dir * (len - travel);
+            Contact(n, ref remaining, ref v, c);
+            if (n.y > GroundSlope)
+            {
+                b._hasGround = true;
+                b._groundNormal = n;
+            }
+        }
+    }
+
+    /// <summary>A contact with normal n: the move and the velocity lose what goes into it; friction slows the rest.</summary>
+    private static void Contact(Vector3 n, ref Vector3 remaining, ref Vector3 v, RigidbodyConstraints c)
+    {
+        float rn = Vector3.Dot(remaining, n);
+        if (rn < 0f)
+            remaining = FreezeLinear(remaining - n * rn, c);
+        float vn = Vector3.Dot(v, n);
+        if (vn < 0f)
+        {
+            v -= n * vn;
+            float vt = v.magnitude;
+            if (vt > 0f)
+                v *= MathF.Max(0f, 1f - Friction * -vn / vt);
+            v = FreezeLinear(v, c);
+        }
+    }
+
+    /// <summary>The nearest contact of any of the body's colliders moving along dir.</summary>
+    private bool EarliestHit(Rigidbody b, Vector3 dir, float maxT, out float t, out Vector3 normal)
+    {
+        PhysicsWorld world = _space.World;
+        t = float.PositiveInfinity;
+        normal = default;
+        bool any = false;
+        uint[] matrix = _space.System.CollisionMatrix;
+        foreach (var col in b._colliders)
+        {
+            if (!col._registered || !ReferenceEquals(col._space, _space))
+                continue;
+            ref Proxy p = ref world[col._proxy];
+            if (!p.HasShape || !p.Enabled || p.IsTrigger || !p.Shape.IsConvex)
+                continue;
+            var filter = new QueryFilter { Mask = matrix[p.Layer], ExcludeBody = p.Body, SolidOnly = true };
+            ConvexCore core = p.Shape.Core;
+            if (world.Cast(in core, p.Shape.CoreRadius, dir, maxT, in filter, out CoreHit hit) && hit.Distance < t)
+            {
+                t = hit.Distance;
+                normal = hit.Normal;
+                any = true;
+            }
+        }
+        return any;
+    }
+
+    private void Translate(Rigidbody b, ref Vector3 pos, Vector3 delta)
+    {
+        if (delta.sqrMagnitude == 0f)
+            return;
+        pos += delta;
+        PhysicsWorld world = _space.World;
+        foreach (var col in b._colliders)
+        {
+            if (col._registered && ReferenceEquals(col._space, _space))
+                world.Translate(col._proxy, delta);
+        }
+    }
+
+    /// <summary>Writes the pose to the transform (not a teleport) and brings the colliders in line at once.</summary>
+    private static void Write(Rigidbody b, Transform t, Vector3 pos, Quaternion rot, bool changed)
+    {
+        if (!changed)
+            return;
+        b._solverWriting = true;
+        try
+        {
+            t.SetPositionAndRotation(pos, rot);
+        }
+        finally
+        {
+            b._solverWriting = false;
+        }
+        foreach (var col in b._colliders)
+        {
+            if (col._queued)
+                col.Sync();
+        }
+    }
+
+    /// <summary>Pushes the body out of the deepest overlap of each of its colliders, no faster than its cap.</summary>
+    private bool PushOut(Rigidbody b, Transform t, ref Vector3 pos, ref Vector3 v, float h)
+    {
+        PhysicsWorld world = _space.World;
+        uint[] matrix = _space.System.CollisionMatrix;
+        float cap = b.maxDepenetrationVelocity * h;
+        Vector3 total = default;
+        foreach (var col in b._colliders)
+        {
+            if (!col._registered || !ReferenceEquals(col._space, _space))
+                continue;
+            ref Proxy p = ref world[col._proxy];
+            if (!p.HasShape || !p.Enabled || p.IsTrigger || !p.Shape.IsConvex)
+                continue;
+            var filter = new QueryFilter { Mask = matrix[p.Layer], ExcludeBody = p.Body, SolidOnly = true };
+            WorldShape moved = p.Shape;
+            moved.P0 += total;
+            moved.P1 += total;
+            Aabb box = moved.Bounds();
+            int n = world.QueryBounds(in box, in filter, _candidates);
+            if (n > _candidates.Length)
+            {
+                _candidates = new int[n * 2];
+                n = world.QueryBounds(in box, in filter, _candidates);
+            }
+            float best = 0f;
+            Vector3 bestDir = default;
+            for (int i = 0; i < n; i++)
+            {
+                if (ShapeQueries.Penetration(in moved, in world[_candidates[i]].Shape, out Vector3 dir, out float depth) && depth > best)
+                {
+                    best = depth;
+                    bestDir = dir;
+                }
+            }
+            if (best > 0f)
+                total += bestDir * MathF.Min(best, cap);
+        }
+        if (total.sqrMagnitude == 0f)
+            return false;
+        Vector3 nrm = total.normalized;
+        float vn = Vector3.Dot(v, nrm);
+        if (vn < 0f)
+            v -= nrm * vn;
+        v = FreezeLinear(v, b.constraints);
+        total = FreezeLinear(total, b.constraints);
+        Translate(b, ref pos, total);
+        Write(b, t, pos, t.rotation, true);
+        return true;
+    }
+}

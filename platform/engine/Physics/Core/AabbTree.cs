@@ -1,0 +1,313 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+
+namespace Quorvel.Engine;
+
+/// <summary>
+/// The broadphase: a dynamic bounding volume tree over the colliders, kept balanced by rotations,
+/// with the union of the layer bits below each node so that masked queries skip whole branches.
+/// Leaves of moving colliders hold a fattened box and are reinserted only when they leave it.
+/// </summary>
+internal sealed class AabbTree
+{
+    private struct Node
+    {
+        public Vector128<float> Min;
+        public Vector128<float> Max;
+        public int Parent;  // also the free-list link
+        public int Child1;
+        public int Child2;
+        public int Height;  // 0 for a leaf, -1 for a free node
+        public int Item;
+        public uint Layers;
+
+        public readonly bool IsLeaf => Child1 < 0;
+    }
+
+    private Node[] _nodes = new Node[16];
+    private int _count;
+    private int _free = -1;
+    private int _root = -1;
+
+    public int Height => _root < 0 ? 0 : _nodes[_root].Height;
+
+    public int CreateLeaf(in Aabb box, int item, uint layers)
+    {
+        int leaf = Allocate();
+        ref Node n = ref _nodes[leaf];
+        n.Min = Box4.Min(box.Min);
+        n.Max = Box4.Max(box.Max);
+        n.Item = item;
+        n.Layers = layers;
+        n.Child1 = n.Child2 = -1;
+        n.Height = 0;
+        n.Parent = -1;
+        Insert(leaf);
+        return leaf;
+    }
+
+    public void DestroyLeaf(int leaf)
+    {
+        Remove(leaf);
+        Release(leaf);
+    }
+
+    /// <summary>Refits a leaf: reinserted only when the tight box has left its fat box.</summary>
+    public bool MoveLeaf(int leaf, in Aabb tight, float margin)
+    {
+        Vector128<float> tMin = Box4.Min(tight.Min), tMax = Box4.Max(tight.Max);
+        ref Node n = ref _nodes[leaf];
+        if (Box4.Contains(n.Min, n.Max, tMin, tMax) && (margin > 0f || (n.Min.Equals(tMin) && n.Max.Equals(tMax))))
+            return false;
+        Remove(leaf);
+        Vector128<float> m = Vector128.Create(margin, margin, margin, 0f);
+        _nodes[leaf].Min = tMin - m;
+        _nodes[leaf].Max = tMax + m;
+        Insert(leaf);
+        return true;
+    }
+
+    public void SetLayers(int leaf, uint layers)
+    {
+        _nodes[leaf].Layers = layers;
+        for (int i = _nodes[leaf].Parent; i >= 0; i = _nodes[i].Parent)
+            _nodes[i].Layers = _nodes[_nodes[i].Child1].Layers | _nodes[_nodes[i].Child2].Layers;
+    }
+
+    private int Allocate()
+    {
+        if (_free >= 0)
+        {
+            int i = _free;
+            _free = _nodes[i].Parent;
+            return i;
+        }
+        if (_count == _nodes.Length)
+            Array.Resize(ref _nodes, _nodes.Length * 2);
+        return _count++;
+    }
+
+    private void Release(int i)
+    {
+        _nodes[i].Height = -1;
+        _nodes[i].Parent = _free;
+        _free = i;
+    }
+
+    private void Insert(int leaf)
+    {
+        if (_root < 0)
+        {
+            _root = leaf;
+            _nodes[leaf].Parent = -1;
+            return;
+        }
+        Vector128<float> bMin = _nodes[leaf].Min, bMax = _nodes[leaf].Max;
+        int index = _root;
+        while (!_nodes[index].IsLeaf)
+        {
+            ref Node n = ref _nodes[index];
+            float area = Box4.HalfArea(n.Min, n.Max);
+            float combined = Box4.HalfArea(Vector128.MinNative(n.Min, bMin), Vector128.MaxNative(n.Max, bMax));
+            float cost = 2f * combined;
+            float inherit = 2f * (combined - area);
+            float c1 = ChildCost(n.Child1, bMin, bMax) + inherit;
+            float c2 = ChildCost(n.Child2, bMin, bMax) + inherit;
+            if (cost < c1 && cost < c2)
+                break;
+            index = c1 <= c2 ? n.Child1 : n.Child2;
+        }
+        int sibling = index;
+        int oldParent = _nodes[sibling].Parent;
+        int parent = Allocate();
+        ref Node p = ref _nodes[parent];
+        p.Parent = oldParent;
+        p.Min = Vector128.MinNative(bMin, _nodes[sibling].Min);
+        p.Max = Vector128.MaxNative(bMax, _nodes[sibling].Max);
+        p.Height = _nodes[sibling].Height + 1;
+        p.Child1 = sibling;
+        p.Child2 = leaf;
+        p.Item = -1;
+        p.Layers = _nodes[sibling].Layers | _nodes[leaf].Layers;
+        _nodes[sibling].Parent = parent;
+        _nodes[leaf].Parent = parent;
+        if (oldParent < 0)
+            _root = parent;
+        else if (_nodes[oldParent].Child1 == sibling)
+            _nodes[oldParent].Child1 = parent;
+        else
+            _nodes[oldParent].Child2 = parent;
+        Refit(_nodes[leaf].Parent);
+    }
+
+    private float ChildCost(int child, Vector128<float> bMin, Vector128<float> bMax)
+    {
+        ref Node c = ref _nodes[child];
+        float union = Box4.HalfArea(Vector128.MinNative(c.Min, bMin), Vector128.MaxNative(c.Max, bMax));
+        return c.IsLeaf ? union : union - Box4.HalfArea(c.Min, c.Max);
+    }
+
+    private void Remove(int leaf)
+    {
+        if (leaf == _root)
+        {
+            _root = -1;
+            return;
+        }
+        int parent = _nodes[leaf].Parent;
+        int grand = _nodes[parent].Parent;
+        int sibling = _nodes[parent].Child1 == leaf ? _nodes[parent].Child2 : _nodes[parent].Child1;
+        if (grand >= 0)
+        {
+            if (_nodes[grand].Child1 == parent)
+                _nodes[grand].Child1 = sibling;
+            else
+                _nodes[grand].Child2 = sibling;
+            _nodes[sibling].Parent = grand;
+            Release(parent);
+            Refit(grand);
+        }
+        else
+        {
+            _root = sibling;
+            _nodes[sibling].Parent = -1;
+            Release(parent);
+        }
+        _nodes[leaf].Parent = -1;
+    }
+
+    /// <summary>Walks up from a node, balancing and refitting boxes, heights and layer bits.</summary>
+    private void Refit(int index)
+    {
+        while (index >= 0)
+        {
+            index = Balance(index);
+            ref Node n = ref _nodes[index];
+            ref Node c1 = ref _nodes[n.Child1];
+            ref Node c2 = ref _nodes[n.Child2];
+            n.Height = 1 + Math.Max(c1.Height, c2.Height);
+            n.Min = Vector128.MinNative(c1.Min, c2.Min);
+            n.Max = Vector128.MaxNative(c1.Max, c2.Max);
+            n.Layers = c1.Layers | c2.Layers;
+            index = n.Parent;
+        }
+    }
+
+    /// <summary>Rotates the taller grandchild up when the two children differ in height by more than one.</summary>
+    private int Balance(int a)
+    {
+        ref Node na = ref _nodes[a];
+        if (na.IsLeaf || na.Height < 2)
+            return a;
+        int b = na.Child1, c = na.Child2;
+        int balance = _nodes[c].Height - _nodes[b].Height;
+        if (balance > 1)
+            return Rotate(a, c, b, secondIsTall: true);
+        if (balance < -1)
+            return Rotate(a, b, c, secondIsTall: false);
+        return a;
+    }
+
+    /// <summary>Lifts the tall child t of a above it; s is a's other child.</summary>
+    private int Rotate(int a, int t, int s, bool secondIsTall)
+    {
+        int f = _nodes[t].Child1, g = _nodes[t].Child2;
+        int parent = _nodes[a].Parent;
+        _nodes[t].Child1 = a;
+        _nodes[t].Parent = parent;
+        _nodes[a].Parent = t;
+        if (parent < 0)
+            _root = t;
+        else if (_nodes[parent].Child1 == a)
+            _nodes[parent].Child1 = t;
+        else
+            _nodes[parent].Child2 = t;
+        // The taller grandchild stays with t, the shorter one goes down to a.
+        int keep = _nodes[f].Height > _nodes[g].Height ? f : g;
+        int give = keep == f ? g : f;
+        _nodes[t].Child2 = keep;
+        if (secondIsTall)
+            _nodes[a].Child2 = give;
+        else
+            _nodes[a].Child1 = give;
+        _nodes[give].Parent = a;
+        ref Node na = ref _nodes[a];
+        na.Min = Vector128.MinNative(_nodes[s].Min, _nodes[give].Min);
+        na.Max = Vector128.MaxNative(_nodes[s].Max, _nodes[give].Max);
+        na.Height = 1 + Math.Max(_nodes[s].Height, _nodes[give].Height);
+        na.Layers = _nodes[s].Layers | _nodes[give].Layers;
+        ref Node nt = ref _nodes[t];
+        nt.Min = Vector128.MinNative(na.Min, _nodes[keep].Min);
+        nt.Max = Vector128.MaxNative(na.Max, _nodes[keep].Max);
+        nt.Height = 1 + Math.Max(na.Height, _nodes[keep].Height);
+        nt.Layers = na.Layers | _nodes[keep].Layers;
+        return t;
+    }
+
+    [SkipLocalsInit]
+    public void Query<T>(in Aabb box, uint mask, ref T visitor) where T : struct, ITreeVisitor
+    {
+        if (_root < 0)
+            return;
+        Span<int> stack = stackalloc int[128];
+        int sp = 0;
+        stack[sp++] = _root;
+        Node[] nodes = _nodes;
+        Vector128<float> qMin = Box4.Min(box.Min), qMax = Box4.Max(box.Max);
+        while (sp > 0)
+        {
+            ref Node n = ref nodes[stack[--sp]];
+            if ((n.Layers & mask) == 0 || !Box4.Overlaps(n.Min, n.Max, qMin, qMax))
+                continue;
+            if (n.IsLeaf)
+            {
+                if (!visitor.Visit(n.Item))
+                    return;
+                continue;
+            }
+            stack[sp++] = n.Child2;
+            stack[sp++] = n.Child1;
+        }
+    }
+
+    /// <summary>
+    /// Items whose boxes, grown by <paramref name="extent"/>, a ray from o along d meets within
+    /// the bound; nearer branches first, and the visitor may lower the bound as it goes.
+    /// </summary>
+    [SkipLocalsInit]
+    public void Raycast<T>(Vector3 o, Vector3 d, float maxT, Vector3 extent, uint mask, ref T visitor) where T : struct, ITreeRayVisitor
+    {
+        if (_root < 0)
+            return;
+        Vector128<float> inv = Box4.Reciprocal(d), vo = Box4.Point(o), ext = Box4.Point(extent);
+        Span<int> stack = stackalloc int[128];
+        int sp = 0;
+        Node[] nodes = _nodes;
+        if ((nodes[_root].Layers & mask) == 0 || !Box4.RayHit(nodes[_root].Min - ext, nodes[_root].Max + ext, vo, inv, maxT, out _))
+            return;
+        stack[sp++] = _root;
+        while (sp > 0)
+        {
+            ref Node n = ref nodes[stack[--sp]];
+            if (n.IsLeaf)
+            {
+                maxT = visitor.Visit(n.Item, maxT);
+                continue;
+            }
+            ref Node c1 = ref nodes[n.Child1];
+            ref Node c2 = ref nodes[n.Child2];
+            float t1 = 0f, t2 = 0f;
+            bool h1 = (c1.Layers & mask) != 0 && Box4.RayHit(c1.Min - ext, c1.Max + ext, vo, inv, maxT, out t1);
+            bool h2 = (c2.Layers & mask) != 0 && Box4.RayHit(c2.Min - ext, c2.Max + ext, vo, inv, maxT, out t2);
+            if (h1 && h2)
+            {
+                if (t1 <= t2) { stack[sp++] = n.Child2; stack[sp++] = n.Child1; }
+                else { stack[sp++] = n.Child1; stack[sp++] = n.Child2; }
+            }
+            else if (h1)
+                stack[sp++] = n.Child1;
+            else if (h2)
+                stack[sp++] = n.Child2;
+        }
+    }
+}

@@ -1,0 +1,228 @@
+using System.Runtime.CompilerServices;
+
+namespace Quorvel.Engine;
+
+/// <summary>Closest-point routines between points, segments, triangles and boxes.</summary>
+internal static class Geometry
+{
+    /// <summary>Closest point to p on segment [a, b].</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector3 ClosestOnSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        Vector3 ab = b - a;
+        float len2 = V3.LengthSq(ab);
+        if (len2 <= 1e-30f)
+            return a;
+        float t = V3.Dot(p - a, ab) / len2;
+        t = t < 0f ? 0f : t > 1f ? 1f : t;
+        return a + ab * t;
+    }
+
+    /// <summary>Closest points c1 on [p1, q1] and c2 on [p2, q2]; returns the squared distance.</summary>
+    public static float SegmentSegment(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2, out Vector3 c1, out Vector3 c2)
+    {
+        Vector3 d1 = q1 - p1, d2 = q2 - p2, r = p1 - p2;
+        float a = V3.Dot(d1, d1), e = V3.Dot(d2, d2), f = V3.Dot(d2, r);
+        float s, t;
+        const float eps = 1e-20f;
+        if (a <= eps && e <= eps)
+        {
+            c1 = p1;
+            c2 = p2;
+            return V3.LengthSq(c1 - c2);
+        }
+        if (a <= eps)
+        {
+            s = 0f;
+            t = Clamp01(f / e);
+        }
+        else
+        {
+            float c = V3.Dot(d1, r);
+            if (e <= eps)
+            {
+                t = 0f;
+                s = Clamp01(-c / a);
+            }
+            else
+            {
+                float b = V3.Dot(d1, d2);
+                float denom = a * e - b * b;
+                s = denom > eps * a * e ? Clamp01((b * f - c * e) / denom) : 0f;
+                t = (b * s + f) / e;
+                if (t < 0f)
+                {
+                    t = 0f;
+                    s = Clamp01(-c / a);
+                }
+                else if (t > 1f)
+                {
+                    t = 1f;
+                    s = Clamp01((b - c) / a);
+                }
+            }
+        }
+        c1 = p1 + d1 * s;
+        c2 = p2 + d2 * t;
+        return V3.LengthSq(c1 - c2);
+    }
+
+    /// <summary>Closest point to p on the triangle (a, b, c), by Voronoi regions.</summary>
+    public static Vector3 ClosestOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    {
+        Vector3 ab = b - a, ac = c - a, ap = p - a;
+        float d1 = V3.Dot(ab, ap), d2 = V3.Dot(ac, ap);
+        if (d1 <= 0f && d2 <= 0f)
+            return a;
+        Vector3 bp = p - b;
+        float d3 = V3.Dot(ab, bp), d4 = V3.Dot(ac, bp);
+        if (d3 >= 0f && d4 <= d3)
+            return b;
+        float vc = d1 * d4 - d3 * d2;
+        if (vc <= 0f && d1 >= 0f && d3 <= 0f)
+            return a + ab * (d1 / (d1 - d3));
+        Vector3 cp = p - c;
+        float d5 = V3.Dot(ab, cp), d6 = V3.Dot(ac, cp);
+        if (d6 >= 0f && d5 <= d6)
+            return c;
+        float vb = d5 * d2 - d1 * d6;
+        if (vb <= 0f && d2 >= 0f && d6 <= 0f)
+            return a + ac * (d2 / (d2 - d6));
+        float va = d3 * d6 - d5 * d4;
+        if (va <= 0f && d4 - d3 >= 0f && d5 - d6 >= 0f)
+            return b + (c - b) * ((d4 - d3) / ((d4 - d3) + (d5 - d6)));
+        float sum = va + vb + vc;
+        if (!(sum > 0f))
+            return a; // degenerate triangle
+        float denom = 1f / sum;
+        return a + ab * (vb * denom) + ac * (vc * denom);
+    }
+
+    /// <summary>Closest point to p on or in the oriented box.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector3 ClosestOnBox(Vector3 p, Vector3 center, in Mat3 rot, Vector3 half)
+    {
+        Vector3 l = rot.MulT(p - center);
+        l = new Vector3(Math.Clamp(l.x, -half.x, half.x), Math.Clamp(l.y, -half.y, half.y), Math.Clamp(l.z, -half.z, half.z));
+        return center + rot.Mul(l);
+    }
+
+    /// <summary>Whether the segment [p, q] crosses the triangle; t is where along it.</summary>
+    public static bool SegmentCrossesTriangle(Vector3 p, Vector3 q, Vector3 a, Vector3 b, Vector3 c, out float t)
+    {
+        t = 0f;
+        Vector3 ab = b - a, ac = c - a;
+        Vector3 n = V3.Cross(ab, ac);
+        float dp = V3.Dot(p - a, n), dq = V3.Dot(q - a, n);
+        if ((dp > 0f && dq > 0f) || (dp < 0f && dq < 0f) || dp == dq)
+            return false;
+        t = dp / (dp - dq);
+        Vector3 x = p + (q - p) * t;
+        // Barycentric inside test on the plane point.
+        Vector3 c0 = V3.Cross(b - a, x - a), c1 = V3.Cross(c - b, x - b), c2 = V3.Cross(a - c, x - c);
+        return V3.Dot(c0, n) >= 0f && V3.Dot(c1, n) >= 0f && V3.Dot(c2, n) >= 0f;
+    }
+
+    /// <summary>Closest points between segment [p, q] and the triangle; returns the squared distance.</summary>
+    public static float SegmentTriangle(Vector3 p, Vector3 q, Vector3 a, Vector3 b, Vector3 c, out Vector3 onSeg, out Vector3 onTri)
+    {
+        if (SegmentCrossesTriangle(p, q, a, b, c, out float t))
+        {
+            onSeg = onTri = p + (q - p) * t;
+            return 0f;
+        }
+        Vector3 best1 = p, best2 = ClosestOnTriangle(p, a, b, c);
+        float best = V3.LengthSq(best1 - best2);
+        Vector3 tq = ClosestOnTriangle(q, a, b, c);
+        float d = V3.LengthSq(q - tq);
+        if (d < best) { best = d; best1 = q; best2 = tq; }
+        d = SegmentSegment(p, q, a, b, out Vector3 s1, out Vector3 s2);
+        if (d < best) { best = d; best1 = s1; best2 = s2; }
+        d = SegmentSegment(p, q, b, c, out s1, out s2);
+        if (d < best) { best = d; best1 = s1; best2 = s2; }
+        d = SegmentSegment(p, q, c, a, out s1, out s2);
+        if (d < best) { best = d; best1 = s1; best2 = s2; }
+        onSeg = best1;
+        onTri = best2;
+        return best;
+    }
+
+    /// <summary>
+    /// Closest points between segment [p, q] and an oriented box; returns the squared distance (0
+    /// when they meet). The squared distance along the segment is a convex piecewise quadratic whose
+    /// pieces change where the segment crosses the box's slab planes: each piece is minimised exactly.
+    /// </summary>
+    [SkipLocalsInit]
+    public static float SegmentBox(Vector3 p, Vector3 q, Vector3 center, in Mat3 rot, Vector3 half, out Vector3 onSeg, out Vector3 onBox)
+    {
+        Vector3 lo = rot.MulT(p - center), ld = rot.MulT(q - p);
+        Span<float> cuts = stackalloc float[8];
+        int n = 0;
+        cuts[n++] = 0f;
+        for (int i = 0; i < 3; i++)
+        {
+            float d = V3.Component(ld, i);
+            if (MathF.Abs(d) < 1e-12f)
+                continue;
+            float o = V3.Component(lo, i), h = V3.Component(half, i);
+            float t1 = (-h - o) / d, t2 = (h - o) / d;
+            if (t1 > 0f && t1 < 1f) cuts[n++] = t1;
+            if (t2 > 0f && t2 < 1f) cuts[n++] = t2;
+        }
+        cuts[n++] = 1f;
+        // Insertion sort of at most eight values.
+        for (int i = 1; i < n; i++)
+        {
+            float x = cuts[i];
+            int j = i - 1;
+            while (j >= 0 && cuts[j] > x)
+            {
+                cuts[j + 1] = cuts[j];
+                j--;
+            }
+            cuts[j + 1] = x;
+        }
+        float bestT = 0f, best = float.PositiveInfinity;
+        for (int k = 0; k + 1 < n; k++)
+        {
+            float t0 = cuts[k], t1 = cuts[k + 1];
+            float mid = (t0 + t1) * 0.5f;
+            // Within the piece each axis is below, inside or above its slab throughout.
+            float a = 0f, b = 0f;
+            for (int i = 0; i < 3; i++)
+            {
+                float o = V3.Component(lo, i), d = V3.Component(ld, i), h = V3.Component(half, i);
+                float at = o + d * mid;
+                float bound = at > h ? h : at < -h ? -h : float.NaN;
+                if (float.IsNaN(bound))
+                    continue;
+                a += d * d;
+                b += 2f * d * (o - bound);
+            }
+            float t = a > 1e-20f ? Math.Clamp(-b / (2f * a), t0, t1) : t0;
+            float f = PointBoxDistanceSq(lo + ld * t, half);
+            if (f < best)
+            {
+                best = f;
+                bestT = t;
+            }
+            if (best == 0f)
+                break;
+        }
+        Vector3 local = lo + ld * bestT;
+        onSeg = p + (q - p) * bestT;
+        Vector3 clamped = new(Math.Clamp(local.x, -half.x, half.x), Math.Clamp(local.y, -half.y, half.y), Math.Clamp(local.z, -half.z, half.z));
+        onBox = center + rot.Mul(clamped);
+        return best;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float PointBoxDistanceSq(Vector3 l, Vector3 h)
+    {
+        float dx = MathF.Max(MathF.Abs(l.x) - h.x, 0f), dy = MathF.Max(MathF.Abs(l.y) - h.y, 0f), dz = MathF.Max(MathF.Abs(l.z) - h.z, 0f);
+        return dx * dx + dy * dy + dz * dz;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static float Clamp01(float v) => v < 0f ? 0f : v > 1f ? 1f : v;
+}

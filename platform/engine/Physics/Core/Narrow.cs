@@ -1,0 +1,402 @@
+namespace Quorvel.Engine;
+
+/// <summary>
+/// Pair tests between rounded convex cores: distance, overlap and the minimum translation that
+/// separates them. Analytic for points and segments, GJK for pairs with a box, and the separating
+/// axis test once the cores themselves intersect.
+/// </summary>
+internal static class Narrow
+{
+    /// <summary>Distance between two cores (0 when intersecting) and the closest points.</summary>
+    public static float CoreDistance(in ConvexCore a, in ConvexCore b, out Vector3 pa, out Vector3 pb)
+    {
+        if (a.Kind > b.Kind)
+        {
+            float d = CoreDistance(in b, in a, out pb, out pa);
+            return d;
+        }
+        switch (a.Kind)
+        {
+            case CoreKind.Point:
+                pa = a.A;
+                switch (b.Kind)
+                {
+                    case CoreKind.Point:
+                        pb = b.A;
+                        break;
+                    case CoreKind.Segment:
+                        pb = Geometry.ClosestOnSegment(a.A, b.A, b.B);
+                        break;
+                    case CoreKind.Box:
+                        pb = Geometry.ClosestOnBox(a.A, b.A, in b.Rot, b.Half);
+                        break;
+                    default:
+                        pb = Geometry.ClosestOnTriangle(a.A, b.A, b.B, b.C);
+                        break;
+                }
+                return V3.Length(pa - pb);
+            case CoreKind.Segment when b.Kind == CoreKind.Segment:
+                return MathF.Sqrt(Geometry.SegmentSegment(a.A, a.B, b.A, b.B, out pa, out pb));
+            case CoreKind.Segment when b.Kind == CoreKind.Triangle:
+                return MathF.Sqrt(Geometry.SegmentTriangle(a.A, a.B, b.A, b.B, b.C, out pa, out pb));
+            case CoreKind.Segment when b.Kind == CoreKind.Box:
+                return MathF.Sqrt(Geometry.SegmentBox(a.A, a.B, b.A, in b.Rot, b.Half, out pa, out pb));
+            default:
+                return Gjk.Distance(in a, in b, out pa, out pb);
+        }
+    }
+
+    /// <summary>Whether the rounded cores touch or overlap.</summary>
+    public static bool Overlap(in ConvexCore a, float ra, in ConvexCore b, float rb)
+    {
+        if (a.Kind == CoreKind.Box && b.Kind is CoreKind.Box or CoreKind.Triangle && ra == 0f && rb == 0f)
+            return SatOverlap(in a, in b);
+        if (b.Kind == CoreKind.Box && a.Kind == CoreKind.Triangle && ra == 0f && rb == 0f)
+            return SatOverlap(in b, in a);
+        float r = ra + rb;
+        if (a.Kind == CoreKind.Point && b.Kind == CoreKind.Point)
+            return V3.DistanceSq(a.A, b.A) <= r * r;
+        if (b.Kind == CoreKind.Triangle && ClearOfPlane(in a, ra, in b, rb))
+            return false;
+        return CoreDistance(in a, in b, out _, out _) <= r;
+    }
+
+    /// <summary>A cheap first test against a triangle: the rounded core lies wholly on one side of its plane.</summary>
+    private static bool ClearOfPlane(in ConvexCore a, float ra, in ConvexCore b, float rb)
+    {
+        Vector3 n = V3.Cross(b.B - b.A, b.C - b.A);
+        float nl = V3.Length(n);
+        if (!(nl > 1e-20f))
+            return false;
+        n *= 1f / nl;
+        a.Project(n, out float lo, out float hi);
+        float plane = V3.Dot(b.A, n), r = ra + rb;
+        return lo - r > plane || hi + r < plane;
+    }
+
+    /// <summary>
+    /// The shortest move of a that separates it from b: true when they overlap by more than zero.
+    /// When b is a triangle and <paramref name="oneSided"/> is set, its normal axis only pushes a
+    /// to the triangle's front side.
+    /// </summary>
+    public static bool Penetration(in ConvexCore a, float ra, in ConvexCore b, float rb, bool oneSided, out Vector3 dir, out float depth)
+    {
+        float r = ra + rb;
+        if (b.Kind == CoreKind.Triangle && ClearOfPlane(in a, ra, in b, rb))
+        {
+            dir = default;
+            depth = 0f;
+            return false;
+        }
+        float dist = CoreDistance(in a, in b, out Vector3 pa, out Vector3 pb);
+        if (oneSided && b.Kind == CoreKind.Triangle)
+        {
+            Vector3 n = V3.NormalizeOrZero(V3.Cross(b.B - b.A, b.C - b.A));
+            if (dist <= 1e-6f || V3.Dot(a.Center - b.A, n) < 0f)
+            {
+                // Behind a one-sided face, or crossing it: out through the front along its normal,
+                // the one direction that agrees with the neighbouring faces of a surface.
+                dir = n;
+                depth = 0f;
+                if (V3.LengthSq(n) == 0f || dist > r)
+                    return false;
+                a.Project(n, out float amin, out _);
+                depth = V3.Dot(b.A, n) + rb - (amin - ra);
+                return depth > 0f;
+            }
+        }
+        if (dist > 1e-6f)
+        {
+            depth = r - dist;
+            if (!(depth > 0f))
+            {
+                dir = default;
+                depth = 0f;
+                return false;
+            }
+            dir = (pa - pb) * (1f / dist);
+            return true;
+        }
+        return Sat(in a, ra, in b, rb, oneSided, out dir, out depth, out bool separated) && !separated;
+    }
+
+    private static bool SatOverlap(in ConvexCore a, in ConvexCore b) =>
+        b.Kind == CoreKind.Box ? BoxBox(in a, in b) : BoxTriangle(in a, b.A, b.B, b.C);
+
+    /// <summary>Separating-axis overlap of two oriented boxes (touching counts).</summary>
+    public static bool BoxBox(in ConvexCore a, in ConvexCore b)
+    {
+        const float eps = 1e-6f;
+        Vector3 ha = a.Half, hb = b.Half;
+        Vector3 t = a.Rot.MulT(b.A - a.A);
+        // r[i, j] = Ai · Bj
+        float r00 = V3.Dot(a.Rot.X, b.Rot.X), r01 = V3.Dot(a.Rot.X, b.Rot.Y), r02 = V3.Dot(a.Rot.X, b.Rot.Z);
+        float r10 = V3.Dot(a.Rot.Y, b.Rot.X), r11 = V3.Dot(a.Rot.Y, b.Rot.Y), r12 = V3.Dot(a.Rot.Y, b.Rot.Z);
+        float r20 = V3.Dot(a.Rot.Z, b.Rot.X), r21 = V3.Dot(a.Rot.Z, b.Rot.Y), r22 = V3.Dot(a.Rot.Z, b.Rot.Z);
+        float q00 = MathF.Abs(r00) + eps, q01 = MathF.Abs(r01) + eps, q02 = MathF.Abs(r02) + eps;
+        float q10 = MathF.Abs(r10) + eps, q11 = MathF.Abs(r11) + eps, q12 = MathF.Abs(r12) + eps;
+        float q20 = MathF.Abs(r20) + eps, q21 = MathF.Abs(r21) + eps, q22 = MathF.Abs(r22) + eps;
+        // A's axes.
+        if (MathF.Abs(t.x) > ha.x + hb.x * q00 + hb.y * q01 + hb.z * q02) return false;
+        if (MathF.Abs(t.y) > ha.y + hb.x * q10 + hb.y * q11 + hb.z * q12) return false;
+        if (MathF.Abs(t.z) > ha.z + hb.x * q20 + hb.y * q21 + hb.z * q22) return false;
+        // B's axes.
+        if (MathF.Abs(t.x * r00 + t.y * r10 + t.z * r20) > ha.x * q00 + ha.y * q10 + ha.z * q20 + hb.x) return false;
+        if (MathF.Abs(t.x * r01 + t.y * r11 + t.z * r21) > ha.x * q01 + ha.y * q11 + ha.z * q21 + hb.y) return false;
+        if (MathF.Abs(t.x * r02 + t.y * r12 + t.z * r22) > ha.x * q02 + ha.y * q12 + ha.z * q22 + hb.z) return false;
+        // Cross products Ai × Bj.
+        if (MathF.Abs(t.z * r10 - t.y * r20) > ha.y * q20 + ha.z * q10 + hb.y * q02 + hb.z * q01) return false;
+        if (MathF.Abs(t.z * r11 - t.y * r21) > ha.y * q21 + ha.z * q11 + hb.x * q02 + hb.z * q00) return false;
+        if (MathF.Abs(t.z * r12 - t.y * r22) > ha.y * q22 + ha.z * q12 + hb.x * q01 + hb.y * q00) return false;
+        if (MathF.Abs(t.x * r20 - t.z * r00) > ha.x * q20 + ha.z * q00 + hb.y * q12 + hb.z * q11) return false;
+        if (MathF.Abs(t.x * r21 - t.z * r01) > ha.x * q21 + ha.z * q01 + hb.x * q12 + hb.z * q10) return false;
+        if (MathF.Abs(t.x * r22 - t.z * r02) > ha.x * q22 + ha.z * q02 + hb.x * q11 + hb.y * q10) return false;
+        if (MathF.Abs(t.y * r00 - t.x * r10) > ha.x * q10 + ha.y * q00 + hb.y * q22 + hb.z * q21) return false;
+        if (MathF.Abs(t.y * r01 - t.x * r11) > ha.x * q11 + ha.y * q01 + hb.x * q22 + hb.z * q20) return false;
+        if (MathF.Abs(t.y * r02 - t.x * r12) > ha.x * q12 + ha.y * q02 + hb.x * q21 + hb.y * q20) return false;
+        return true;
+    }
+
+    /// <summary>Separating-axis overlap of an oriented box and a triangle (touching counts).</summary>
+    public static bool BoxTriangle(in ConvexCore box, Vector3 ta, Vector3 tb, Vector3 tc)
+    {
+        Vector3 h = box.Half;
+        Vector3 v0 = box.Rot.MulT(ta - box.A), v1 = box.Rot.MulT(tb - box.A), v2 = box.Rot.MulT(tc - box.A);
+        // The box's own axes: the triangle's bounds against the box.
+        if (MathF.Min(v0.x, MathF.Min(v1.x, v2.x)) > h.x || MathF.Max(v0.x, MathF.Max(v1.x, v2.x)) < -h.x) return false;
+        if (MathF.Min(v0.y, MathF.Min(v1.y, v2.y)) > h.y || MathF.Max(v0.y, MathF.Max(v1.y, v2.y)) < -h.y) return false;
+        if (MathF.Min(v0.z, MathF.Min(v1.z, v2.z)) > h.z || MathF.Max(v0.z, MathF.Max(v1.z, v2.z)) < -h.z) return false;
+        Vector3 e0 = v1 - v0, e1 = v2 - v1, e2 = v0 - v2;
+        // The triangle's plane.
+        Vector3 n = V3.Cross(e0, v2 - v0);
+        float pd = V3.Dot(n, v0);
+        float pr = h.x * MathF.Abs(n.x) + h.y * MathF.Abs(n.y) + h.z * MathF.Abs(n.z);
+        if (MathF.Abs(pd) > pr) return false;
+        return EdgeAxes(e0, v0, v1, v2, h) && EdgeAxes(e1, v0, v1, v2, h) && EdgeAxes(e2, v0, v1, v2, h);
+    }
+
+    /// <summary>The three axes edge × box axis for one triangle edge, in the box's frame.</summary>
+    private static bool EdgeAxes(Vector3 e, Vector3 v0, Vector3 v1, Vector3 v2, Vector3 h)
+    {
+        // e × X = (0, e.z, −e.y)
+        float p0 = e.z * v0.y - e.y * v0.z, p1 = e.z * v1.y - e.y * v1.z, p2 = e.z * v2.y - e.y * v2.z;
+        float r = h.y * MathF.Abs(e.z) + h.z * MathF.Abs(e.y);
+        if (MathF.Min(p0, MathF.Min(p1, p2)) > r || MathF.Max(p0, MathF.Max(p1, p2)) < -r) return false;
+        // e × Y = (−e.z, 0, e.x)
+        p0 = e.x * v0.z - e.z * v0.x;
+        p1 = e.x * v1.z - e.z * v1.x;
+        p2 = e.x * v2.z - e.z * v2.x;
+        r = h.x * MathF.Abs(e.z) + h.z * MathF.Abs(e.x);
+        if (MathF.Min(p0, MathF.Min(p1, p2)) > r || MathF.Max(p0, MathF.Max(p1, p2)) < -r) return false;
+        // e × Z = (e.y, −e.x, 0)
+        p0 = e.y * v0.x - e.x * v0.y;
+        p1 = e.y * v1.x - e.x * v1.y;
+        p2 = e.y * v2.x - e.x * v2.y;
+        r = h.x * MathF.Abs(e.y) + h.y * MathF.Abs(e.x);
+        if (MathF.Min(p0, MathF.Min(p1, p2)) > r || MathF.Max(p0, MathF.Max(p1, p2)) < -r) return false;
+        return true;
+    }
+
+    /// <summary>Separating-axis test over the face normals of the pair's Minkowski difference.</summary>
+    public static bool Sat(in ConvexCore a, float ra, in ConvexCore b, float rb, bool oneSided, out Vector3 dir, out float depth, out bool separated)
+    {
+        var acc = new SatAccumulator(in a, ra, in b, rb, gapMode: false);
+        Axes(ref acc, in a, in b, oneSided);
+        dir = acc.Dir;
+        depth = acc.Depth;
+        separated = acc.Separated;
+        return !acc.Separated && acc.Depth > 0f;
+    }
+
+    /// <summary>
+    /// The axis along which separated cores are farthest apart, pointing from b to a, with that gap:
+    /// for polytopes in face or edge contact it is the exact contact normal, where the direction
+    /// between closest points has no precision left.
+    /// </summary>
+    public static Vector3 SeparatingAxis(in ConvexCore a, float ra, in ConvexCore b, float rb, out float gap)
+    {
+        var acc = new SatAccumulator(in a, ra, in b, rb, gapMode: true);
+        Axes(ref acc, in a, in b, false);
+        gap = acc.Gap;
+        return acc.GapDir;
+    }
+
+    private static void Axes(ref SatAccumulator acc, in ConvexCore a, in ConvexCore b, bool oneSided)
+    {
+        if (a.Kind == CoreKind.Box)
+        {
+            acc.Axis(a.Rot.X);
+            acc.Axis(a.Rot.Y);
+            acc.Axis(a.Rot.Z);
+        }
+        if (b.Kind == CoreKind.Box)
+        {
+            acc.Axis(b.Rot.X);
+            acc.Axis(b.Rot.Y);
+            acc.Axis(b.Rot.Z);
+        }
+        if (b.Kind == CoreKind.Triangle)
+            AddTriangleAxes(ref acc, in a, b.A, b.B, b.C, oneSided, flipSide: false);
+        if (a.Kind == CoreKind.Triangle)
+            AddTriangleAxes(ref acc, in b, a.A, a.B, a.C, false, flipSide: true);
+        if (a.Kind == CoreKind.Box && b.Kind == CoreKind.Box)
+        {
+            for (int i = 0; i < 3; i++)
+            for (int j = 0; j < 3; j++)
+                acc.Axis(V3.Cross(a.Rot.Column(i), b.Rot.Column(j)));
+        }
+        else if (a.Kind == CoreKind.Segment && b.Kind == CoreKind.Box)
+        {
+            Vector3 s = a.B - a.A;
+            acc.Axis(V3.Cross(s, b.Rot.X));
+            acc.Axis(V3.Cross(s, b.Rot.Y));
+            acc.Axis(V3.Cross(s, b.Rot.Z));
+        }
+        else if (a.Kind == CoreKind.Box && b.Kind == CoreKind.Segment)
+        {
+            Vector3 s = b.B - b.A;
+            acc.Axis(V3.Cross(s, a.Rot.X));
+            acc.Axis(V3.Cross(s, a.Rot.Y));
+            acc.Axis(V3.Cross(s, a.Rot.Z));
+        }
+        else if (a.Kind == CoreKind.Segment && b.Kind == CoreKind.Segment)
+        {
+            Vector3 n = V3.Cross(a.B - a.A, b.B - b.A);
+            acc.Axis(n);
+            if (V3.LengthSq(n) < 1e-12f)
+                acc.Axis(V3.AnyPerpendicular(V3.NormalizeOrZero(a.B - a.A)));
+        }
+        if (!acc.Any)
+        {
+            // Points or parallel cores on top of each other: any direction separates equally.
+            Vector3 d = V3.NormalizeOrZero(a.Center - b.Center);
+            acc.Axis(V3.LengthSq(d) > 0f ? d : new Vector3(0f, 1f, 0f));
+            if (a.Kind == CoreKind.Segment)
+                acc.Axis(V3.AnyPerpendicular(V3.NormalizeOrZero(a.B - a.A)));
+        }
+    }
+
+    private static void AddTriangleAxes(ref SatAccumulator acc, in ConvexCore other, Vector3 ta, Vector3 tb, Vector3 tc, bool oneSided, bool flipSide)
+    {
+        Vector3 e0 = tb - ta, e1 = tc - tb, e2 = ta - tc;
+        Vector3 n = V3.Cross(e0, tc - ta);
+        if (oneSided)
+            acc.FrontAxis(flipSide ? -n : n);
+        else
+            acc.Axis(n);
+        switch (other.Kind)
+        {
+            case CoreKind.Box:
+                for (int i = 0; i < 3; i++)
+                {
+                    Vector3 ax = other.Rot.Column(i);
+                    acc.Axis(V3.Cross(ax, e0));
+                    acc.Axis(V3.Cross(ax, e1));
+                    acc.Axis(V3.Cross(ax, e2));
+                }
+                break;
+            case CoreKind.Segment:
+            {
+                Vector3 s = other.B - other.A;
+                acc.Axis(V3.Cross(s, e0));
+                acc.Axis(V3.Cross(s, e1));
+                acc.Axis(V3.Cross(s, e2));
+                acc.Axis(V3.Cross(n, e0));
+                acc.Axis(V3.Cross(n, e1));
+                acc.Axis(V3.Cross(n, e2));
+                break;
+            }
+            default:
+                acc.Axis(V3.Cross(n, e0));
+                acc.Axis(V3.Cross(n, e1));
+                acc.Axis(V3.Cross(n, e2));
+                break;
+        }
+    }
+
+    /// <summary>Keeps the smallest overlap over the axes offered to it.</summary>
+    private ref struct SatAccumulator
+    {
+        private readonly ConvexCore _a;
+        private readonly ConvexCore _b;
+        private readonly float _ra;
+        private readonly float _rb;
+        private readonly bool _gapMode;
+        public Vector3 Dir;
+        public float Depth;
+        public bool Separated;
+        public bool Any;
+        public Vector3 GapDir;
+        public float Gap;
+
+        public SatAccumulator(in ConvexCore a, float ra, in ConvexCore b, float rb, bool gapMode)
+        {
+            _a = a;
+            _b = b;
+            _ra = ra;
+            _rb = rb;
+            _gapMode = gapMode;
+            Dir = default;
+            Depth = float.MaxValue;
+            Separated = false;
+            Any = false;
+            GapDir = default;
+            Gap = float.NegativeInfinity;
+        }
+
+        public void Axis(Vector3 axis) => Offer(axis, false);
+
+        /// <summary>An axis along which a may only be pushed forward.</summary>
+        public void FrontAxis(Vector3 axis) => Offer(axis, true);
+
+        private void Offer(Vector3 axis, bool forwardOnly)
+        {
+            if (Separated)
+                return;
+            float len2 = V3.LengthSq(axis);
+            if (len2 < 1e-12f)
+                return;
+            axis *= 1f / MathF.Sqrt(len2);
+            Any = true;
+            _a.Project(axis, out float amin, out float amax);
+            _b.Project(axis, out float bmin, out float bmax);
+            amin -= _ra;
+            amax += _ra;
+            bmin -= _rb;
+            bmax += _rb;
+            if (_gapMode)
+            {
+                // a beyond b on the + side, or on the − side.
+                float up = amin - bmax, down = bmin - amax;
+                if (up >= down ? up > Gap : down > Gap)
+                {
+                    Gap = MathF.Max(up, down);
+                    GapDir = up >= down ? axis : -axis;
+                }
+                return;
+            }
+            float plus = bmax - amin;  // move a along +axis
+            float minus = amax - bmin; // move a along -axis
+            if (plus < 0f || minus < 0f)
+            {
+                Separated = true;
+                Depth = 0f;
+                Dir = default;
+                return;
+            }
+            if (forwardOnly || plus <= minus)
+            {
+                if (plus < Depth)
+                {
+                    Depth = plus;
+                    Dir = axis;
+                }
+            }
+            else if (minus < Depth)
+            {
+                Depth = minus;
+                Dir = -axis;
+            }
+        }
+    }
+}

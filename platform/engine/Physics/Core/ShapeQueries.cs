@@ -1,0 +1,234 @@
+namespace Quorvel.Engine;
+
+/// <summary>Narrow-phase queries against one placed shape, meshes included.</summary>
+internal static class ShapeQueries
+{
+    public static bool Ray(in WorldShape s, Vector3 o, Vector3 d, float maxT, out float t, out Vector3 point, out Vector3 normal)
+    {
+        bool hit;
+        switch (s.Kind)
+        {
+            case ShapeKind.Sphere:
+                hit = RayTests.Sphere(o, d, maxT, s.P0, s.Radius, out t, out normal);
+                break;
+            case ShapeKind.Capsule:
+                hit = RayTests.Capsule(o, d, maxT, s.P0, s.P1, s.Radius, out t, out normal);
+                break;
+            case ShapeKind.Box:
+                hit = RayTests.Box(o, d, maxT, s.P0, in s.Rot, s.Half, out t, out normal);
+                break;
+            default:
+            {
+                Vector3 lo = s.Rot.MulT(o - s.P0), ld = s.Rot.MulT(d);
+                hit = s.Mesh!.Raycast(lo, ld, maxT, out t, out int tri);
+                if (hit)
+                {
+                    s.Mesh.GetTriangle(tri, out Vector3 a, out Vector3 b, out Vector3 c);
+                    normal = s.Rot.Mul(V3.NormalizeOrZero(V3.Cross(b - a, c - a)));
+                }
+                else
+                    normal = default;
+                break;
+            }
+        }
+        point = hit ? o + d * t : default;
+        return hit;
+    }
+
+    /// <summary>The caster (a rounded core) moved along d against the shape; see <see cref="Sweep.Pair"/>.</summary>
+    public static bool Cast(in WorldShape s, in ConvexCore caster, float radius, Vector3 d, float maxT, out float t, out Vector3 point, out Vector3 normal)
+    {
+        if (s.IsConvex)
+        {
+            ConvexCore core = s.Core;
+            return Sweep.Pair(in caster, radius, in core, s.CoreRadius, false, d, maxT, out t, out point, out normal);
+        }
+        ConvexCore local = s.ToLocal(in caster);
+        var visitor = new MeshSweepVisitor { Caster = local, Radius = radius, Dir = s.Rot.MulT(d) };
+        Aabb cb = local.Bounds(radius);
+        s.Mesh!.Sweep(cb.Center, visitor.Dir, maxT, cb.Extents, ref visitor);
+        if (!visitor.Hit)
+        {
+            t = 0f;
+            point = normal = default;
+            return false;
+        }
+        t = visitor.T;
+        point = s.PointToWorld(visitor.Point);
+        normal = s.Rot.Mul(visitor.Normal);
+        return true;
+    }
+
+    private struct MeshSweepVisitor : ITriangleSweepVisitor
+    {
+        public ConvexCore Caster;
+        public float Radius;
+        public Vector3 Dir;
+        public bool Hit;
+        public float T;
+        public Vector3 Point;
+        public Vector3 Normal;
+
+        public float Visit(int triangle, Vector3 a, Vector3 b, Vector3 c, float maxT)
+        {
+            ConvexCore tri = ConvexCore.Triangle(a, b, c);
+            if (Sweep.Pair(in Caster, Radius, in tri, 0f, true, Dir, maxT, out float t, out Vector3 p, out Vector3 n) && (!Hit || t < T))
+            {
+                Hit = true;
+                T = t;
+                Point = p;
+                Normal = n;
+            }
+            return Hit ? T : maxT;
+        }
+    }
+
+    /// <summary>Whether the rounded core touches or overlaps the shape (a mesh by its surface).</summary>
+    public static bool Overlap(in WorldShape s, in ConvexCore q, float radius)
+    {
+        if (s.IsConvex)
+        {
+            ConvexCore core = s.Core;
+            return Narrow.Overlap(in q, radius, in core, s.CoreRadius);
+        }
+        ConvexCore local = s.ToLocal(in q);
+        var visitor = new MeshOverlapVisitor { Query = local, Radius = radius };
+        Aabb box = local.Bounds(radius);
+        s.Mesh!.Query(in box, ref visitor);
+        return visitor.Found;
+    }
+
+    /// <summary>Whether two placed shapes touch or overlap; two meshes never do.</summary>
+    public static bool Overlap(in WorldShape a, in WorldShape b)
+    {
+        if (a.IsConvex)
+        {
+            ConvexCore ca = a.Core;
+            return Overlap(in b, in ca, a.CoreRadius);
+        }
+        if (b.IsConvex)
+        {
+            ConvexCore cb = b.Core;
+            return Overlap(in a, in cb, b.CoreRadius);
+        }
+        return false;
+    }
+
+    private struct MeshOverlapVisitor : ITriangleVisitor
+    {
+        public ConvexCore Query;
+        public float Radius;
+        public bool Found;
+
+        public bool Visit(int triangle, Vector3 a, Vector3 b, Vector3 c)
+        {
+            ConvexCore tri = ConvexCore.Triangle(a, b, c);
+            if (Narrow.Overlap(in Query, Radius, in tri, 0f))
+            {
+                Found = true;
+                return false;
+            }
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// The shortest move of a that separates it from b; true only when they overlap by more than
+    /// zero. Convex pairs are exact; against a mesh the deepest triangle is resolved, a few times over.
+    /// </summary>
+    public static bool Penetration(in WorldShape a, in WorldShape b, out Vector3 dir, out float depth)
+    {
+        dir = default;
+        depth = 0f;
+        if (a.IsConvex && b.IsConvex)
+        {
+            ConvexCore ca = a.Core, cb = b.Core;
+            Vector3 origin = cb.Center;
+            ca = ca.Translated(-origin);
+            cb = cb.Translated(-origin);
+            return Narrow.Penetration(in ca, a.CoreRadius, in cb, b.CoreRadius, false, out dir, out depth) && Valid(dir, depth);
+        }
+        if (a.IsConvex)
+            return MeshPenetration(in a, in b, out dir, out depth);
+        if (b.IsConvex && MeshPenetration(in b, in a, out Vector3 d, out depth))
+        {
+            dir = -d;
+            return true;
+        }
+        return false;
+    }
+
+    private static bool Valid(Vector3 dir, float depth) => depth > 0f && float.IsFinite(depth) && V3.IsFinite(dir);
+
+    private static bool MeshPenetration(in WorldShape convex, in WorldShape mesh, out Vector3 dir, out float depth)
+    {
+        ConvexCore local = mesh.ToLocal(convex.Core);
+        float r = convex.CoreRadius;
+        Vector3 total = default;
+        for (int iter = 0; iter < 8; iter++)
+        {
+            var visitor = new MeshPenetrationVisitor { Query = local.Translated(total), Radius = r };
+            Aabb box = visitor.Query.Bounds(r);
+            mesh.Mesh!.Query(in box, ref visitor);
+            if (!(visitor.Depth > 1e-7f))
+                break;
+            total += visitor.Dir * visitor.Depth;
+        }
+        depth = V3.Length(total);
+        if (!(depth > 0f) || !float.IsFinite(depth))
+        {
+            dir = default;
+            depth = 0f;
+            return false;
+        }
+        dir = mesh.Rot.Mul(total * (1f / depth));
+        return true;
+    }
+
+    private struct MeshPenetrationVisitor : ITriangleVisitor
+    {
+        public ConvexCore Query;
+        public float Radius;
+        public Vector3 Dir;
+        public float Depth;
+
+        public bool Visit(int triangle, Vector3 a, Vector3 b, Vector3 c)
+        {
+            ConvexCore tri = ConvexCore.Triangle(a, b, c);
+            if (Narrow.Penetration(in Query, Radius, in tri, 0f, true, out Vector3 d, out float depth) && depth > Depth)
+            {
+                Depth = depth;
+                Dir = d;
+            }
+            return true;
+        }
+    }
+
+    /// <summary>The point of the shape nearest to p: p itself inside a solid; a mesh by its surface.</summary>
+    public static Vector3 ClosestPoint(in WorldShape s, Vector3 p)
+    {
+        switch (s.Kind)
+        {
+            case ShapeKind.Sphere:
+            {
+                Vector3 d = p - s.P0;
+                float l = V3.Length(d);
+                return l <= s.Radius ? p : s.P0 + d * (s.Radius / l);
+            }
+            case ShapeKind.Capsule:
+            {
+                Vector3 axis = Geometry.ClosestOnSegment(p, s.P0, s.P1);
+                Vector3 d = p - axis;
+                float l = V3.Length(d);
+                return l <= s.Radius ? p : axis + d * (s.Radius / l);
+            }
+            case ShapeKind.Box:
+                return Geometry.ClosestOnBox(p, s.P0, in s.Rot, s.Half);
+            default:
+            {
+                Vector3 lp = s.Rot.MulT(p - s.P0);
+                return s.Mesh!.ClosestPoint(lp, out Vector3 q, out _) ? s.PointToWorld(q) : p;
+            }
+        }
+    }
+}

@@ -1,0 +1,466 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+
+namespace Quorvel.Engine;
+
+/// <summary>
+/// The broadphase of settled static colliders: a bounding volume hierarchy built top-down with a
+/// binned surface-area split, then collapsed to four children per node stored lane by lane, so
+/// that one SIMD test checks all four. It is not updated in place: a static that changes leaves
+/// it (its slot goes empty) until the next rebuild.
+/// </summary>
+internal sealed class StaticBvh
+{
+    private struct Node
+    {
+        public Vector256<float> Min; // lanes 0–3 the left child, 4–7 the right child
+        public Vector256<float> Max;
+        public int Left;             // ≥ 0 an inner node, < 0 the leaf slot ~Left
+        public int Right;
+        public uint LeftLayers;
+        public uint RightLayers;
+    }
+
+    private struct Node4
+    {
+        public Vector128<float> MinX, MinY, MinZ, MaxX, MaxY, MaxZ;
+        public Vector128<uint> Layers;   // 0 for an unused child
+        public Vector128<int> Children;  // ≥ 0 a node, < 0 the leaf slot ~child
+    }
+
+    private struct Item
+    {
+        public Vector128<float> Min;
+        public Vector128<float> Max;
+        public int Proxy;
+        public uint Layers;
+    }
+
+    private const int BinCount = 12;
+    private Node[] _nodes = new Node[16];
+    private int _nodeCount;
+    private Node4[] _wide = new Node4[16];
+    private int _wideCount;
+    private int[] _slotProxy = new int[16];
+    private Item[] _items = new Item[16];
+    private int _itemCount;
+    private readonly Vector128<float>[] _binMin = new Vector128<float>[BinCount];
+    private readonly Vector128<float>[] _binMax = new Vector128<float>[BinCount];
+    private readonly int[] _binCount = new int[BinCount];
+
+    public int Count { get; private set; }
+
+    /// <summary>Leaves still holding a collider.</summary>
+    public int Live { get; private set; }
+
+    public void BeginBuild() => _itemCount = 0;
+
+    public void Add(int proxy, in Aabb box, uint layers)
+    {
+        if (_itemCount == _items.Length)
+            Array.Resize(ref _items, _items.Length * 2);
+        _items[_itemCount++] = new Item { Min = Box4.Min(box.Min), Max = Box4.Max(box.Max), Proxy = proxy, Layers = layers };
+    }
+
+    /// <summary>Builds over the items added since <see cref="BeginBuild"/>; afterwards <see cref="SlotProxy"/> maps slots back.</summary>
+    public void Build()
+    {
+        int n = _itemCount;
+        Count = Live = n;
+        if (_slotProxy.Length < n)
+            _slotProxy = new int[Math.Max(n, _slotProxy.Length * 2)];
+        if (_nodes.Length < Math.Max(1, n))
+            _nodes = new Node[Math.Max(n, _nodes.Length * 2)];
+        _nodeCount = 0;
+        if (n == 0)
+            return;
+        // Items are reordered by the build; a slot is the item's final index.
+        if (n == 1)
+        {
+            _slotProxy[0] = _items[0].Proxy;
+            ref Node root = ref _nodes[_nodeCount++];
+            root.Min = Vector256.Create(_items[0].Min, Vector128.Create(float.PositiveInfinity));
+            root.Max = Vector256.Create(_items[0].Max, Vector128.Create(float.NegativeInfinity));
+            root.Left = ~0;
+            root.Right = ~0;
+            root.LeftLayers = _items[0].Layers;
+            root.RightLayers = 0;
+            _nodes[0] = root;
+            Collapse();
+            return;
+        }
+        BuildNode(0, n, out _, out _, out _);
+        for (int i = 0; i < n; i++)
+            _slotProxy[i] = _items[i].Proxy;
+        Collapse();
+    }
+
+    /// <summary>Turns the binary tree into the four-wide one: each wide node takes a node's children
+    /// and opens the largest inner ones among them until it holds four.</summary>
+    private void Collapse()
+    {
+        if (_wide.Length < _nodeCount)
+            _wide = new Node4[Math.Max(_nodeCount, _wide.Length * 2)];
+        _wideCount = 0;
+        CollapseNode(0);
+    }
+
+    private int CollapseNode(int binary)
+    {
+        int index = _wideCount++;
+        Span<int> refs = stackalloc int[4];
+        Span<Vector128<float>> mins = stackalloc Vector128<float>[4];
+        Span<Vector128<float>> maxs = stackalloc Vector128<float>[4];
+        Span<uint> layers = stackalloc uint[4];
+        ref Node b = ref _nodes[binary];
+        int count = 0;
+        refs[count] = b.Left; mins[count] = b.Min.GetLower(); maxs[count] = b.Max.GetLower(); layers[count] = b.LeftLayers; count++;
+        refs[count] = b.Right; mins[count] = b.Min.GetUpper(); maxs[count] = b.Max.GetUpper(); layers[count] = b.RightLayers; count++;
+        while (count < 4)
+        {
+            int open = -1;
+            float best = -1f;
+            for (int i = 0; i < count; i++)
+            {
+                if (refs[i] < 0)
+                    continue;
+                float area = Box4.HalfArea(mins[i], maxs[i]);
+                if (area > best)
+                {
+                    best = area;
+                    open = i;
+                }
+            }
+            if (open < 0)
+                break;
+            ref Node o = ref _nodes[refs[open]];
+            refs[open] = o.Left; mins[open] = o.Min.GetLower(); maxs[open] = o.Max.GetLower(); layers[open] = o.LeftLayers;
+            refs[count] = o.Right; mins[count] = o.Min.GetUpper(); maxs[count] = o.Max.GetUpper(); layers[count] = o.RightLayers;
+            count++;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            if (refs[i] >= 0)
+                refs[i] = CollapseNode(refs[i]);
+        }
+        ref Node4 w = ref _wide[index];
+        Vector128<float> inf = Vector128.Create(float.PositiveInfinity);
+        w.MinX = w.MinY = w.MinZ = inf;
+        w.MaxX = w.MaxY = w.MaxZ = -inf;
+        w.Layers = default;
+        w.Children = Vector128.Create(-1);
+        for (int i = 0; i < count; i++)
+        {
+            w.MinX = w.MinX.WithElement(i, mins[i].GetElement(0));
+            w.MinY = w.MinY.WithElement(i, mins[i].GetElement(1));
+            w.MinZ = w.MinZ.WithElement(i, mins[i].GetElement(2));
+            w.MaxX = w.MaxX.WithElement(i, maxs[i].GetElement(0));
+            w.MaxY = w.MaxY.WithElement(i, maxs[i].GetElement(1));
+            w.MaxZ = w.MaxZ.WithElement(i, maxs[i].GetElement(2));
+            w.Layers = w.Layers.WithElement(i, layers[i]);
+            w.Children = w.Children.WithElement(i, refs[i]);
+        }
+        return index;
+    }
+
+    /// <summary>The proxy of a slot (slots follow the build's item order).</summary>
+    public int SlotProxy(int slot) => _slotProxy[slot];
+
+    public void ClearSlot(int slot)
+    {
+        if (_slotProxy[slot] >= 0)
+        {
+            _slotProxy[slot] = -1;
+            Live--;
+        }
+    }
+
+    /// <summary>Builds the subtree over items [start, start + count) and returns its child reference.</summary>
+    private int BuildNode(int start, int count, out Vector128<float> min, out Vector128<float> max, out uint layers)
+    {
+        if (count == 1)
+        {
+            min = _items[start].Min;
+            max = _items[start].Max;
+            layers = _items[start].Layers;
+            return ~start;
+        }
+        int mid = Split(start, count);
+        int index = _nodeCount++;
+        int left = BuildNode(start, mid - start, out Vector128<float> lMin, out Vector128<float> lMax, out uint lLayers);
+        int right = BuildNode(mid, start + count - mid, out Vector128<float> rMin, out Vector128<float> rMax, out uint rLayers);
+        ref Node node = ref _nodes[index];
+        node.Min = Vector256.Create(lMin, rMin);
+        node.Max = Vector256.Create(lMax, rMax);
+        node.Left = left;
+        node.Right = right;
+        node.LeftLayers = lLayers;
+        node.RightLayers = rLayers;
+        min = Vector128.MinNative(lMin, rMin);
+        max = Vector128.MaxNative(lMax, rMax);
+        layers = lLayers | rLayers;
+        return index;
+    }
+
+    private int Split(int start, int count)
+    {
+        Vector128<float> cMin = Vector128.Create(float.PositiveInfinity), cMax = Vector128.Create(float.NegativeInfinity);
+        for (int i = start; i < start + count; i++)
+        {
+            Vector128<float> c = (_items[i].Min + _items[i].Max) * 0.5f;
+            cMin = Vector128.MinNative(cMin, c);
+            cMax = Vector128.MaxNative(cMax, c);
+        }
+        Vector128<float> ext = cMax - cMin;
+        float ex = ext.GetElement(0), ey = ext.GetElement(1), ez = ext.GetElement(2);
+        int axis = ex >= ey && ex >= ez ? 0 : ey >= ez ? 1 : 2;
+        float lo = cMin.GetElement(axis), span = ext.GetElement(axis);
+        if (!(span > 1e-12f))
+            return start + count / 2;
+        for (int b = 0; b < BinCount; b++)
+        {
+            _binMin[b] = Vector128.Create(float.PositiveInfinity);
+            _binMax[b] = Vector128.Create(float.NegativeInfinity);
+            _binCount[b] = 0;
+        }
+        float scale = BinCount / span;
+        for (int i = start; i < start + count; i++)
+        {
+            int b = Bin(_items[i], axis, lo, scale);
+            _binMin[b] = Vector128.MinNative(_binMin[b], _items[i].Min);
+            _binMax[b] = Vector128.MaxNative(_binMax[b], _items[i].Max);
+            _binCount[b]++;
+        }
+        float best = float.PositiveInfinity;
+        int bestSplit = BinCount / 2;
+        for (int split = 1; split < BinCount; split++)
+        {
+            Vector128<float> aMin = Vector128.Create(float.PositiveInfinity), aMax = Vector128.Create(float.NegativeInfinity);
+            Vector128<float> bMin = aMin, bMax = aMax;
+            int na = 0, nb = 0;
+            for (int b = 0; b < BinCount; b++)
+            {
+                if (_binCount[b] == 0)
+                    continue;
+                if (b < split)
+                {
+                    aMin = Vector128.MinNative(aMin, _binMin[b]);
+                    aMax = Vector128.MaxNative(aMax, _binMax[b]);
+                    na += _binCount[b];
+                }
+                else
+                {
+                    bMin = Vector128.MinNative(bMin, _binMin[b]);
+                    bMax = Vector128.MaxNative(bMax, _binMax[b]);
+                    nb += _binCount[b];
+                }
+            }
+            if (na == 0 || nb == 0)
+                continue;
+            float cost = na * Box4.HalfArea(aMin, aMax) + nb * Box4.HalfArea(bMin, bMax);
+            if (cost < best)
+            {
+                best = cost;
+                bestSplit = split;
+            }
+        }
+        // An in-place swap partition: not order-keeping, but deterministic, which is what matters.
+        int write = start;
+        for (int i = start; i < start + count; i++)
+        {
+            if (Bin(_items[i], axis, lo, scale) < bestSplit)
+            {
+                (_items[write], _items[i]) = (_items[i], _items[write]);
+                write++;
+            }
+        }
+        if (write == start || write == start + count)
+            return start + count / 2;
+        return write;
+    }
+
+    private static int Bin(in Item item, int axis, float lo, float scale)
+    {
+        float c = ((item.Min + item.Max) * 0.5f).GetElement(axis);
+        int b = (int)((c - lo) * scale);
+        return b < 0 ? 0 : b >= BinCount ? BinCount - 1 : b;
+    }
+
+    /// <summary>Proxies whose boxes, grown by the extent, the ray meets within the bound; nearer first.</summary>
+    [SkipLocalsInit]
+    public void Raycast<T>(Vector3 o, Vector3 d, float maxT, Vector3 extent, uint mask, ref T visitor) where T : struct, ITreeRayVisitor
+    {
+        if (_wideCount == 0)
+            return;
+        Vector3 inv = Aabb.Reciprocal(d);
+        Vector128<float> ox = Vector128.Create(o.x), oy = Vector128.Create(o.y), oz = Vector128.Create(o.z);
+        Vector128<float> ix = Vector128.Create(inv.x), iy = Vector128.Create(inv.y), iz = Vector128.Create(inv.z);
+        Vector128<float> ex = Vector128.Create(extent.x), ey = Vector128.Create(extent.y), ez = Vector128.Create(extent.z);
+        Vector128<uint> vmask = Vector128.Create(mask);
+        Span<int> stack = stackalloc int[256];
+        Span<float> enter = stackalloc float[4];
+        int sp = 0;
+        stack[sp++] = 0;
+        Node4[] nodes = _wide;
+        int[] slots = _slotProxy;
+        while (sp > 0)
+        {
+            ref Node4 n = ref nodes[stack[--sp]];
+            Vector128<float> x1 = (n.MinX - ex - ox) * ix, x2 = (n.MaxX + ex - ox) * ix;
+            Vector128<float> y1 = (n.MinY - ey - oy) * iy, y2 = (n.MaxY + ey - oy) * iy;
+            Vector128<float> z1 = (n.MinZ - ez - oz) * iz, z2 = (n.MaxZ + ez - oz) * iz;
+            Vector128<float> tmin = Vector128.MaxNative(Vector128.MaxNative(Vector128.MinNative(x1, x2), Vector128.MinNative(y1, y2)),
+                Vector128.MaxNative(Vector128.MinNative(z1, z2), Vector128<float>.Zero));
+            Vector128<float> tmax = Vector128.MinNative(Vector128.MinNative(Vector128.MaxNative(x1, x2), Vector128.MaxNative(y1, y2)),
+                Vector128.MaxNative(z1, z2));
+            Vector128<float> hit = Vector128.LessThanOrEqual(tmin, tmax) & Vector128.LessThanOrEqual(tmin, Vector128.Create(maxT)) &
+                                   Vector128.GreaterThan(n.Layers & vmask, Vector128<uint>.Zero).AsSingle();
+            uint bits = Vector128.ExtractMostSignificantBits(hit);
+            if (bits == 0)
+                continue;
+            tmin.CopyTo(enter);
+            // Leaves first, nearest first; then inner nodes pushed farthest first.
+            int pushed = sp;
+            while (bits != 0)
+            {
+                int best = -1;
+                float bestT = float.PositiveInfinity;
+                for (uint b = bits; b != 0; b &= b - 1)
+                {
+                    int i = System.Numerics.BitOperations.TrailingZeroCount(b);
+                    if (enter[i] <= bestT)
+                    {
+                        bestT = enter[i];
+                        best = i;
+                    }
+                }
+                bits &= ~(1u << best);
+                int child = ChildAt(ref n, best);
+                if (child < 0)
+                {
+                    if (bestT > maxT)
+                        continue;
+                    int p = slots[~child];
+                    if (p >= 0)
+                        maxT = visitor.Visit(p, maxT);
+                }
+                else
+                    stack[sp++] = child;
+            }
+            // The inner children went on in nearest-first order; flip them so the nearest pops first.
+            stack[pushed..sp].Reverse();
+        }
+    }
+
+    /// <summary>A child reference by lane, read from memory rather than extracted from the register.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int ChildAt(ref Node4 n, int lane) => Unsafe.Add(ref Unsafe.As<Vector128<int>, int>(ref n.Children), lane);
+
+    /// <summary>Makes each leaf report its slot instead of its item (for owners that reorder their items by slot).</summary>
+    public void UseSlotsAsItems()
+    {
+        for (int i = 0; i < Count; i++)
+            _slotProxy[i] = i;
+    }
+
+    /// <summary>Items by distance from p, pruned by the best squared distance the visitor returns.</summary>
+    [SkipLocalsInit]
+    public void Nearest<T>(Vector3 p, ref T visitor) where T : struct, INearestVisitor
+    {
+        if (_wideCount == 0)
+            return;
+        Vector128<float> px = Vector128.Create(p.x), py = Vector128.Create(p.y), pz = Vector128.Create(p.z);
+        float best = float.PositiveInfinity;
+        Span<int> stack = stackalloc int[256];
+        Span<float> far = stackalloc float[256];
+        Span<float> dist = stackalloc float[4];
+        int sp = 0;
+        stack[sp] = 0;
+        far[sp++] = 0f;
+        Node4[] nodes = _wide;
+        int[] slots = _slotProxy;
+        while (sp > 0)
+        {
+            sp--;
+            if (far[sp] > best)
+                continue;
+            ref Node4 n = ref nodes[stack[sp]];
+            Vector128<float> dx = Vector128.MaxNative(Vector128.MaxNative(n.MinX - px, px - n.MaxX), Vector128<float>.Zero);
+            Vector128<float> dy = Vector128.MaxNative(Vector128.MaxNative(n.MinY - py, py - n.MaxY), Vector128<float>.Zero);
+            Vector128<float> dz = Vector128.MaxNative(Vector128.MaxNative(n.MinZ - pz, pz - n.MaxZ), Vector128<float>.Zero);
+            Vector128<float> d2 = dx * dx + dy * dy + dz * dz;
+            d2.CopyTo(dist);
+            uint live = Vector128.ExtractMostSignificantBits(Vector128.GreaterThan(n.Layers, Vector128<uint>.Zero).AsSingle());
+            // Farthest pushed first, so the nearest is opened next.
+            int pushed = sp;
+            for (uint bits = live; bits != 0; bits &= bits - 1)
+            {
+                int i = System.Numerics.BitOperations.TrailingZeroCount(bits);
+                if (dist[i] > best)
+                    continue;
+                int child = ChildAt(ref n, i);
+                if (child < 0)
+                {
+                    int item = slots[~child];
+                    if (item >= 0)
+                        best = visitor.Visit(item, best);
+                }
+                else
+                {
+                    stack[sp] = child;
+                    far[sp++] = dist[i];
+                }
+            }
+            // Sort the new entries so that the nearest pops first (at most four).
+            for (int a = pushed + 1; a < sp; a++)
+            {
+                int c = stack[a];
+                float f = far[a];
+                int b = a - 1;
+                while (b >= pushed && far[b] < f)
+                {
+                    stack[b + 1] = stack[b];
+                    far[b + 1] = far[b];
+                    b--;
+                }
+                stack[b + 1] = c;
+                far[b + 1] = f;
+            }
+        }
+    }
+
+    [SkipLocalsInit]
+    public void Query<T>(in Aabb box, uint mask, ref T visitor) where T : struct, ITreeVisitor
+    {
+        if (_wideCount == 0)
+            return;
+        Vector128<float> qMinX = Vector128.Create(box.Min.x), qMinY = Vector128.Create(box.Min.y), qMinZ = Vector128.Create(box.Min.z);
+        Vector128<float> qMaxX = Vector128.Create(box.Max.x), qMaxY = Vector128.Create(box.Max.y), qMaxZ = Vector128.Create(box.Max.z);
+        Vector128<uint> vmask = Vector128.Create(mask);
+        Span<int> stack = stackalloc int[256];
+        int sp = 0;
+        stack[sp++] = 0;
+        Node4[] nodes = _wide;
+        int[] slots = _slotProxy;
+        while (sp > 0)
+        {
+            ref Node4 n = ref nodes[stack[--sp]];
+            Vector128<float> ok = Vector128.LessThanOrEqual(n.MinX, qMaxX) & Vector128.LessThanOrEqual(qMinX, n.MaxX) &
+                                  Vector128.LessThanOrEqual(n.MinY, qMaxY) & Vector128.LessThanOrEqual(qMinY, n.MaxY) &
+                                  Vector128.LessThanOrEqual(n.MinZ, qMaxZ) & Vector128.LessThanOrEqual(qMinZ, n.MaxZ) &
+                                  Vector128.GreaterThan(n.Layers & vmask, Vector128<uint>.Zero).AsSingle();
+            for (uint bits = Vector128.ExtractMostSignificantBits(ok); bits != 0; bits &= bits - 1)
+            {
+                int child = ChildAt(ref n, System.Numerics.BitOperations.TrailingZeroCount(bits));
+                if (child >= 0)
+                {
+                    stack[sp++] = child;
+                    continue;
+                }
+                int p = slots[~child];
+                if (p >= 0 && !visitor.Visit(p))
+                    return;
+            }
+        }
+    }
+}
