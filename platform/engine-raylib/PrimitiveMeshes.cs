@@ -3,6 +3,9 @@ using RL = Raylib_cs.Raylib;
 
 namespace Quorvel.Engine.Raylib;
 
+// Inside the namespace, so that it wins over the engine's own Mesh.
+using Mesh = Raylib_cs.Mesh;
+
 /// <summary>
 /// GPU meshes of the built-in shapes in their local units (see <see cref="PrimitiveType"/>), each
 /// centred on the origin, and the materials they are drawn with: lit, or flat colour for the

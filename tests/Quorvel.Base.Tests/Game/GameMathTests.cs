@@ -144,7 +144,10 @@ public class GameHelpersOnEngineTests : EngineTestBase
 
     private static LayerTable MakeLayers()
     {
+        // A layout of its own: the table's default game layers are cleared first.
         var t = new LayerTable();
+        for (int layer = 8; layer <= 14; layer++)
+            t.SetName(layer, "");
         t.SetName(8, Layers.Static);
         t.SetName(9, Layers.Character);
         t.SetName(10, Layers.Destructible);
