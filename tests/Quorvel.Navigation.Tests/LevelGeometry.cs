@@ -1,0 +1,108 @@
+using Quorvel.Engine;
+
+namespace Quorvel.Navigation.Tests;
+
+/// <summary>Builds triangle soups for tests and benchmarks: floors, boxes and ramps with outward-facing triangles.</summary>
+public sealed class LevelGeometry
+{
+    private readonly List<Vector3> _vertices = [];
+    private readonly List<int> _triangles = [];
+
+    public Vector3[] Vertices => _vertices.ToArray();
+
+    public int[] Triangles => _triangles.ToArray();
+
+    public int TriangleCount => _triangles.Count / 3;
+
+    /// <summary>A horizontal rectangle at height y facing up.</summary>
+    public LevelGeometry Floor(float x0, float z0, float x1, float z1, float y = 0f)
+    {
+        Quad(new(x0, y, z0), new(x0, y, z1), new(x1, y, z1), new(x1, y, z0), Vector3.up);
+        return this;
+    }
+
+    /// <summary>A solid box with faces turned outward.</summary>
+    public LevelGeometry Box(Vector3 min, Vector3 max)
+    {
+        Vector3 a = new(min.x, min.y, min.z), b = new(max.x, min.y, min.z), c = new(max.x, min.y, max.z), d = new(min.x, min.y, max.z);
+        Vector3 e = new(min.x, max.y, min.z), f = new(max.x, max.y, min.z), g = new(max.x, max.y, max.z), h = new(min.x, max.y, max.z);
+        Quad(e, f, g, h, Vector3.up);
+        Quad(a, b, c, d, Vector3.down);
+        Quad(a, b, f, e, Vector3.back);
+        Quad(d, c, g, h, Vector3.forward);
+        Quad(a, d, h, e, Vector3.left);
+        Quad(b, c, g, f, Vector3.right);
+        return this;
+    }
+
+    /// <summary>A sloped rectangle rising along +x from y0 at x0 to y1 at x1.</summary>
+    public LevelGeometry Ramp(float x0, float z0, float x1, float z1, float y0, float y1)
+    {
+        Quad(new(x0, y0, z0), new(x0, y0, z1), new(x1, y1, z1), new(x1, y1, z0), Vector3.up);
+        return this;
+    }
+
+    public NavMesh Build(NavMeshBuildSettings? settings = null) =>
+        NavMeshBuilder.Build(Vertices, Triangles, settings ?? new NavMeshBuildSettings());
+
+    private void Quad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 facing)
+    {
+        Triangle(p0, p1, p2, facing);
+        Triangle(p0, p2, p3, facing);
+    }
+
+    private void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 facing)
+    {
+        if (Vector3.Dot(Vector3.Cross(b - a, c - a), facing) < 0f)
+            (b, c) = (c, b);
+        int i = _vertices.Count;
+        _vertices.Add(a);
+        _vertices.Add(b);
+        _vertices.Add(c);
+        _triangles.Add(i);
+        _triangles.Add(i + 1);
+        _triangles.Add(i + 2);
+    }
+
+    /// <summary>
+    /// A 60 × 60 m arena: an outer wall, rows of pillars, a serpentine of long walls, a raised platform with
+    /// a ramp and a few low blocks; a few hundred polygons at the default settings.
+    /// </summary>
+    public static LevelGeometry Arena()
+    {
+        var g = new LevelGeometry();
+        g.Floor(0f, 0f, 60f, 60f);
+        // Outer wall.
+        g.Box(new(-1f, 0f, -1f), new(61f, 3f, 0f));
+        g.Box(new(-1f, 0f, 60f), new(61f, 3f, 61f));
+        g.Box(new(-1f, 0f, 0f), new(0f, 3f, 60f));
+        g.Box(new(60f, 0f, 0f), new(61f, 3f, 60f));
+        // Serpentine walls across the north half: gaps alternate ends.
+        for (int i = 0; i < 4; i++)
+        {
+            float z = 32f + i * 6f;
+            if (i % 2 == 0)
+                g.Box(new(0f, 0f, z), new(52f, 3f, z + 1f));
+            else
+                g.Box(new(8f, 0f, z), new(60f, 3f, z + 1f));
+        }
+
+        // Pillars over the south half.
+        for (int iz = 0; iz < 4; iz++)
+        {
+            for (int ix = 0; ix < 6; ix++)
+            {
+                float x = 6f + ix * 8.5f + (iz % 2) * 3f;
+                float z = 5f + iz * 6.5f;
+                g.Box(new(x, 0f, z), new(x + 1.5f, 3f, z + 1.5f));
+            }
+        }
+
+        // A platform reached by a ramp, and a couple of low crates.
+        g.Box(new(48f, 0f, 2f), new(56f, 1.5f, 8f));
+        g.Ramp(40f, 3f, 48f, 7f, 0f, 1.5f);
+        g.Box(new(20f, 0f, 27f), new(22f, 0.6f, 29f));
+        g.Box(new(30f, 0f, 27f), new(33f, 1.2f, 29f));
+        return g;
+    }
+}
