@@ -41,12 +41,22 @@ public sealed class NavMesh
     internal readonly int[] PolyDetail; // global first detail vertex, count, global first triangle, count
     internal readonly float[] DetailVerts;
     internal readonly int[] DetailTris;
+    internal readonly float[] DetailTriCoords; // the three corners of each detail triangle, resolved
 
     // Links: from a polygon through one of its edges (or part of it) into another polygon.
     internal readonly int[] LinkTarget;
     internal readonly byte[] LinkEdge;
     internal readonly float[] LinkPortal; // right xyz, left xyz, seen from the source polygon
     internal readonly float[] LinkMid;
+    internal readonly SearchLink[] SearchLinks; // target and portal midpoint together, for the path search
+
+    internal struct SearchLink
+    {
+        public int Target;
+        public float X;
+        public float Y;
+        public float Z;
+    }
 
     // Bounding-volume trees; a leaf's Left is -(polygon + 1).
     internal readonly float[] BvBounds;
@@ -134,6 +144,22 @@ public sealed class NavMesh
             }
         }
 
+        DetailTriCoords = new float[dtTotal * 9];
+        for (int g = 0; g < polyTotal; g++)
+        {
+            int triBase = PolyDetail[g * 4 + 2], triCount = PolyDetail[g * 4 + 3];
+            for (int t = triBase; t < triBase + triCount; t++)
+            {
+                for (int k = 0; k < 3; k++)
+                {
+                    Vector3 p = DetailVertex(g, DetailTris[t * 3 + k]);
+                    DetailTriCoords[t * 9 + k * 3] = p.x;
+                    DetailTriCoords[t * 9 + k * 3 + 1] = p.y;
+                    DetailTriCoords[t * 9 + k * 3 + 2] = p.z;
+                }
+            }
+        }
+
         float running = 0f;
         for (int g = 0; g < polyTotal; g++)
         {
@@ -147,17 +173,31 @@ public sealed class NavMesh
         TileCount = tileCount;
 
         var links = new LinkBuilder();
+        long edgeTotal = 0;
+        for (int g = 0; g < polyTotal; g++)
+            edgeTotal += PolyVertCount[g];
         for (int g = 0; g < polyTotal; g++)
         {
             PolyFirstLink[g] = links.Count;
             AddLinks(g, links);
             PolyLinkCount[g] = links.Count - PolyFirstLink[g];
+            // A border edge meets a few edges of the next tile, not hundreds.
+            if (links.Count > edgeTotal * 8 + 1024)
+                throw new InvalidDataException("The tiles' border edges overlap each other far more than tiles can.");
         }
 
         LinkTarget = links.Target.ToArray();
         LinkEdge = links.Edge.ToArray();
         LinkPortal = links.Portal.ToArray();
         LinkMid = links.Mid.ToArray();
+        SearchLinks = new SearchLink[LinkTarget.Length];
+        for (int l = 0; l < SearchLinks.Length; l++)
+        {
+            SearchLinks[l].Target = LinkTarget[l];
+            SearchLinks[l].X = LinkMid[l * 3];
+            SearchLinks[l].Y = LinkMid[l * 3 + 1];
+            SearchLinks[l].Z = LinkMid[l * 3 + 2];
+        }
 
         var bv = new BvBuilder();
         for (int t = 0; t < tileCount; t++)
@@ -290,71 +330,98 @@ public sealed class NavMesh
     /// </summary>
     internal bool ClosestPointOnPoly(int g, Vector3 p, out Vector3 closest)
     {
+        bool inside = ClosestPointXZ(g, p.x, p.z, out float qx, out float qz) == 0f;
+        closest = new Vector3(qx, GetHeight(g, qx, qz, p.y), qz);
+        return inside;
+    }
+
+    /// <summary>
+    /// The point of polygon g's outline, seen from above, nearest to (x, z), or (x, z) itself when it lies
+    /// over the polygon; returns the squared distance across the ground (0 over the polygon).
+    /// </summary>
+    internal float ClosestPointXZ(int g, float x, float z, out float qx, out float qz)
+    {
         int nv = PolyVertCount[g];
         int b = g * Nvp;
-        bool inside = true;
-        float best = float.MaxValue;
-        float bx = p.x, bz = p.z;
         float[] v = Verts;
-        int last = PolyVerts[b + nv - 1] * 3;
+        int[] pv = PolyVerts;
+
+        // Over the polygon: left of (or on) every edge of the counter-clockwise outline.
+        bool inside = true;
+        int last = pv[b + nv - 1] * 3;
         float ax = v[last], az = v[last + 2];
         for (int k = 0; k < nv; k++)
         {
-            int vi = PolyVerts[b + k] * 3;
+            int vi = pv[b + k] * 3;
             float cx = v[vi], cz = v[vi + 2];
-            float ex = cx - ax, ez = cz - az;
-            float px = p.x - ax, pz = p.z - az;
-            if (ex * pz - ez * px < 0f)
-                inside = false;
-            float len = ex * ex + ez * ez;
-            float t = len > 0f ? Math.Clamp((px * ex + pz * ez) / len, 0f, 1f) : 0f;
-            float qx = ax + ex * t, qz = az + ez * t;
-            float dx = qx - p.x, dz = qz - p.z;
-            float d = dx * dx + dz * dz;
-            if (d < best)
+            if ((cx - ax) * (z - az) - (cz - az) * (x - ax) < 0f)
             {
-                best = d;
-                bx = qx;
-                bz = qz;
+                inside = false;
+                break;
             }
 
             ax = cx;
             az = cz;
         }
 
+        qx = x;
+        qz = z;
         if (inside)
+            return 0f;
+
+        float best = float.MaxValue;
+        ax = v[last];
+        az = v[last + 2];
+        for (int k = 0; k < nv; k++)
         {
-            bx = p.x;
-            bz = p.z;
+            int vi = pv[b + k] * 3;
+            float cx = v[vi], cz = v[vi + 2];
+            float ex = cx - ax, ez = cz - az;
+            float px = x - ax, pz = z - az;
+            float len = ex * ex + ez * ez;
+            float t = len > 0f ? Math.Clamp((px * ex + pz * ez) / len, 0f, 1f) : 0f;
+            float sx = ax + ex * t, sz = az + ez * t;
+            float dx = sx - x, dz = sz - z;
+            float d = dx * dx + dz * dz;
+            if (d < best)
+            {
+                best = d;
+                qx = sx;
+                qz = sz;
+            }
+
+            ax = cx;
+            az = cz;
         }
 
-        closest = new Vector3(bx, GetHeight(g, bx, bz, p.y), bz);
-        return inside;
+        return best;
     }
 
     /// <summary>Height of polygon g's detail surface at (x, z); points off the polygon take the nearest triangle's plane.</summary>
     internal float GetHeight(int g, float x, float z, float fallback)
     {
         int triBase = PolyDetail[g * 4 + 2], triCount = PolyDetail[g * 4 + 3];
+        float[] c = DetailTriCoords;
         float bestWeight = float.MinValue;
         float bestY = fallback;
-        for (int t = triBase; t < triBase + triCount; t++)
+        for (int t = triBase, end = triBase + triCount; t < end; t++)
         {
-            Vector3 a = DetailVertex(g, DetailTris[t * 3]);
-            Vector3 b = DetailVertex(g, DetailTris[t * 3 + 1]);
-            Vector3 c = DetailVertex(g, DetailTris[t * 3 + 2]);
-            float area = (b.x - a.x) * (c.z - a.z) - (b.z - a.z) * (c.x - a.x);
+            int o = t * 9;
+            float ax = c[o], ay = c[o + 1], az = c[o + 2];
+            float bx = c[o + 3], by = c[o + 4], bz = c[o + 5];
+            float cx = c[o + 6], cy = c[o + 7], cz = c[o + 8];
+            float area = (bx - ax) * (cz - az) - (bz - az) * (cx - ax);
             if (MathF.Abs(area) < 1e-12f)
                 continue;
             float inv = 1f / area;
-            float wa = ((c.x - b.x) * (z - b.z) - (c.z - b.z) * (x - b.x)) * inv;
-            float wb = ((a.x - c.x) * (z - c.z) - (a.z - c.z) * (x - c.x)) * inv;
+            float wa = ((cx - bx) * (z - bz) - (cz - bz) * (x - bx)) * inv;
+            float wb = ((ax - cx) * (z - cz) - (az - cz) * (x - cx)) * inv;
             float wc = 1f - wa - wb;
             float min = MathF.Min(wa, MathF.Min(wb, wc));
             if (min > bestWeight)
             {
                 bestWeight = min;
-                bestY = wa * a.y + wb * b.y + wc * c.y;
+                bestY = wa * ay + wb * by + wc * cy;
                 if (min >= -1e-4f)
                     return bestY;
             }
@@ -473,6 +540,7 @@ public sealed class NavMesh
         int opposite = -(((side + 2) & 3) + 1);
         float tolerance = MathF.Max(Info.WalkableClimb, 0.01f);
         float lineTolerance = MathF.Max(Info.TileWidth, Info.TileHeight) * 1e-3f + 1e-3f;
+        int facing = 0;
 
         for (int q = TilePolyBase[other], end = q + TilePolyCount[other]; q < end; q++)
         {
@@ -481,6 +549,9 @@ public sealed class NavMesh
             {
                 if (PolyNeighbours[q * Nvp + f] != opposite)
                     continue;
+                // A tile side of at most 1024 cells has at most 1024 border edges; more is a crafted document.
+                if (++facing > 4096)
+                    throw new InvalidDataException("A tile has more border edges on one side than a tile can hold.");
                 Vector3 c = Vertex(PolyVerts[q * Nvp + f]);
                 Vector3 d = Vertex(PolyVerts[q * Nvp + (f + 1) % qn]);
                 float c0 = alongZ ? c.z : c.x, d0 = alongZ ? d.z : d.x;

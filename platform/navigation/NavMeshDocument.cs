@@ -18,6 +18,11 @@ public static class NavMeshDocument
     public const int Version = 1;
 
     private const float MaxCoordinate = 1e7f;
+
+    // Far above what the builder makes (six edges of at most 64 samples and 64 inner points), low enough
+    // that no height lookup can be made slow.
+    private const int MaxDetailVertsPerPoly = 1024;
+    private const int MaxDetailTrisPerPoly = 2048;
     private const int Nvp = NavMesh.MaxVertsPerPoly;
 
     public static string Write(NavMesh mesh)
@@ -51,6 +56,10 @@ public static class NavMeshDocument
         catch (JsonException e)
         {
             throw new NavMeshDocumentException($"The navigation mesh document is not valid JSON: {e.Message}", e);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new NavMeshDocumentException($"Invalid navigation mesh document: {e.Message}", e);
         }
     }
 
@@ -271,6 +280,8 @@ public static class NavMeshDocument
                 int tb = tile.DetailMeshes[p * 4 + 2], tc = tile.DetailMeshes[p * 4 + 3];
                 if (vb < 0 || vc < 0 || (long)vb + vc > detailVertCount || tb < 0 || tc < 0 || (long)tb + tc > detailTriCount)
                     throw Fail($"the detail mesh of polygon {p} of tile ({tile.X}, {tile.Z}) is outside the detail arrays.");
+                if (vc > MaxDetailVertsPerPoly || tc > MaxDetailTrisPerPoly)
+                    throw Fail($"the detail mesh of polygon {p} of tile ({tile.X}, {tile.Z}) has {vc} points and {tc} triangles; at most {MaxDetailVertsPerPoly} and {MaxDetailTrisPerPoly} are allowed.");
                 int limit = counts[p] + vc;
                 for (int i = tb * 3; i < (tb + tc) * 3; i++)
                 {

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Quorvel.Engine;
 
 namespace Quorvel.Navigation;
@@ -19,22 +20,36 @@ public sealed class NavMeshQuery
     {
         public int Poly;
         public int Parent;
+        public int ParentPoly;
         public float G;
         public float F;
+        public float H;
         public float X;
         public float Y;
         public float Z;
-        public int HeapIndex;
         public byte State;
+    }
+
+    private struct HeapEntry
+    {
+        public float F;
+        public int Node;
+    }
+
+    /// <summary>Which node, if any, a polygon has in the current search: valid when Stamp is the search's.</summary>
+    private struct Slot
+    {
+        public int Stamp;
+        public int Node;
     }
 
     private readonly NavMesh _mesh;
     private readonly Node[] _nodes;
-    private readonly int[] _heap;
-    private readonly int[] _nodeOfPoly;
-    private readonly int[] _stampOfPoly;
+    private readonly HeapEntry[] _heap;
+    private readonly Slot[] _slots;
     private readonly float[] _weights;
     private readonly int[] _stack = new int[256];
+    private readonly float[] _stackDist = new float[256];
     private int _stamp;
     private int _nodeCount;
     private int _heapCount;
@@ -47,10 +62,10 @@ public sealed class NavMeshQuery
         _mesh = mesh;
         MaxNodes = maxNodes;
         _nodes = new Node[maxNodes];
-        _heap = new int[maxNodes];
+        // Room for the re-pushes of nodes whose cost improves while open; see Push.
+        _heap = new HeapEntry[maxNodes * 2 + 16];
         _weights = new float[maxNodes];
-        _nodeOfPoly = new int[mesh.PolyCount];
-        _stampOfPoly = new int[mesh.PolyCount];
+        _slots = new Slot[mesh.PolyCount];
     }
 
     public NavMesh Mesh => _mesh;
@@ -74,25 +89,39 @@ public sealed class NavMeshQuery
         float minX = center.x - extents.x, maxX = center.x + extents.x;
         float minY = center.y - extents.y, maxY = center.y + extents.y;
         float minZ = center.z - extents.z, maxZ = center.z + extents.z;
-        int tx0 = TileCoord(minX - info.Origin.x, info.TileWidth, info.GridWidth);
-        int tx1 = TileCoord(maxX - info.Origin.x, info.TileWidth, info.GridWidth);
-        int tz0 = TileCoord(minZ - info.Origin.z, info.TileHeight, info.GridHeight);
-        int tz1 = TileCoord(maxZ - info.Origin.z, info.TileHeight, info.GridHeight);
-        if (tx0 > tx1 || tz0 > tz1)
+        int tx0 = TileCoord(minX - info.Origin.x, info.TileWidth);
+        int tx1 = TileCoord(maxX - info.Origin.x, info.TileWidth);
+        int tz0 = TileCoord(minZ - info.Origin.z, info.TileHeight);
+        int tz1 = TileCoord(maxZ - info.Origin.z, info.TileHeight);
+        if (tx1 < 0 || tz1 < 0 || tx0 >= info.GridWidth || tz0 >= info.GridHeight)
             return NavStatus.Failed;
+        tx0 = Math.Max(tx0, 0);
+        tz0 = Math.Max(tz0, 0);
+        tx1 = Math.Min(tx1, info.GridWidth - 1);
+        tz1 = Math.Min(tz1, info.GridHeight - 1);
 
         float best = float.MaxValue;
         int bestPoly = -1;
         Vector3 bestPoint = default;
 
         // The tile under the centre first: what it finds prunes the others.
-        int cx = TileCoord(center.x - info.Origin.x, info.TileWidth, info.GridWidth);
-        int cz = TileCoord(center.z - info.Origin.z, info.TileHeight, info.GridHeight);
+        int cx = TileCoord(center.x - info.Origin.x, info.TileWidth);
+        int cz = TileCoord(center.z - info.Origin.z, info.TileHeight);
         if (cx >= tx0 && cx <= tx1 && cz >= tz0 && cz <= tz1)
         {
             int t = m.Grid[cx + cz * info.GridWidth];
             if (t >= 0)
                 SearchTile(t, center, minX, minY, minZ, maxX, maxY, maxZ, ref best, ref bestPoly, ref bestPoint);
+        }
+
+        if (bestPoly >= 0)
+        {
+            // Only tiles within the distance found so far can hold anything nearer.
+            float reach = MathF.Sqrt(best);
+            tx0 = Math.Max(tx0, TileCoord(center.x - reach - info.Origin.x, info.TileWidth));
+            tx1 = Math.Min(tx1, TileCoord(center.x + reach - info.Origin.x, info.TileWidth));
+            tz0 = Math.Max(tz0, TileCoord(center.z - reach - info.Origin.z, info.TileHeight));
+            tz1 = Math.Min(tz1, TileCoord(center.z + reach - info.Origin.z, info.TileHeight));
         }
 
         for (int tz = tz0; tz <= tz1; tz++)
@@ -105,7 +134,7 @@ public sealed class NavMeshQuery
                 if (t < 0)
                     continue;
                 float[] tb = m.TileBounds;
-                if (BoxDistanceSq(center, tb, t * 6) >= best)
+                if (BoxDistanceSq(center.x, center.y, center.z, tb, t * 6) >= best)
                     continue;
                 SearchTile(t, center, minX, minY, minZ, maxX, maxY, maxZ, ref best, ref bestPoly, ref bestPoint);
             }
@@ -117,15 +146,9 @@ public sealed class NavMeshQuery
         return NavStatus.Complete;
     }
 
-    private static int TileCoord(float offset, float size, int count)
-    {
-        float f = MathF.Floor(offset / size);
-        if (f < 0f)
-            return f < -1f ? -1 : 0;
-        if (f >= count)
-            return f > count ? count : count - 1;
-        return (int)f;
-    }
+    /// <summary>Tile column or row of an offset from the origin, kept within ±2^20 so it cannot overflow.</summary>
+    private static int TileCoord(float offset, float size) =>
+        (int)Math.Clamp(MathF.Floor(offset / size), -(1 << 20), 1 << 20);
 
     private void SearchTile(
         int tile, Vector3 c, float minX, float minY, float minZ, float maxX, float maxY, float maxZ,
@@ -136,28 +159,35 @@ public sealed class NavMeshQuery
         int[] left = m.BvLeft;
         int[] right = m.BvRight;
         int[] stack = _stack;
+        float[] stackDist = _stackDist;
+        float px = c.x, py = c.y, pz = c.z;
+        int root = m.TileBvRoot[tile];
         int sp = 0;
-        stack[sp++] = m.TileBvRoot[tile];
+        if (!Overlaps(bv, root * 6, minX, minY, minZ, maxX, maxY, maxZ))
+            return;
+        stack[sp] = root;
+        stackDist[sp++] = BoxDistanceSq(px, py, pz, bv, root * 6);
         while (sp > 0)
         {
-            int node = stack[--sp];
-            int o = node * 6;
-            if (bv[o] > maxX || bv[o + 3] < minX || bv[o + 1] > maxY || bv[o + 4] < minY || bv[o + 2] > maxZ || bv[o + 5] < minZ)
+            sp--;
+            if (stackDist[sp] >= best)
                 continue;
-            if (BoxDistanceSq(c, bv, o) >= best)
-                continue;
+            int node = stack[sp];
             int l = left[node];
             if (l < 0)
             {
                 int g = -l - 1;
-                m.ClosestPointOnPoly(g, c, out Vector3 p);
-                float dx = p.x - c.x, dy = p.y - c.y, dz = p.z - c.z;
-                float d = dx * dx + dy * dy + dz * dz;
+                float across = m.ClosestPointXZ(g, px, pz, out float qx, out float qz);
+                if (across >= best)
+                    continue; // the height can only add to the distance
+                float qy = m.GetHeight(g, qx, qz, py);
+                float dy = qy - py;
+                float d = across + dy * dy;
                 if (d < best)
                 {
                     best = d;
                     bestPoly = g;
-                    bestPoint = p;
+                    bestPoint = new Vector3(qx, qy, qz);
                 }
 
                 continue;
@@ -166,26 +196,50 @@ public sealed class NavMeshQuery
             int r = right[node];
             if (sp + 2 > stack.Length)
                 continue; // deeper than any tree this library builds
-            // Push the farther child first so the nearer one is searched first.
-            if (BoxDistanceSq(c, bv, l * 6) <= BoxDistanceSq(c, bv, r * 6))
+            float dl = Overlaps(bv, l * 6, minX, minY, minZ, maxX, maxY, maxZ) ? BoxDistanceSq(px, py, pz, bv, l * 6) : float.MaxValue;
+            float dr = Overlaps(bv, r * 6, minX, minY, minZ, maxX, maxY, maxZ) ? BoxDistanceSq(px, py, pz, bv, r * 6) : float.MaxValue;
+            // The nearer child goes on top, to be searched first.
+            if (dl <= dr)
             {
-                stack[sp++] = r;
-                stack[sp++] = l;
+                if (dr < best)
+                {
+                    stack[sp] = r;
+                    stackDist[sp++] = dr;
+                }
+
+                if (dl < best)
+                {
+                    stack[sp] = l;
+                    stackDist[sp++] = dl;
+                }
             }
             else
             {
-                stack[sp++] = l;
-                stack[sp++] = r;
+                if (dl < best)
+                {
+                    stack[sp] = l;
+                    stackDist[sp++] = dl;
+                }
+
+                if (dr < best)
+                {
+                    stack[sp] = r;
+                    stackDist[sp++] = dr;
+                }
             }
         }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static float BoxDistanceSq(Vector3 p, float[] b, int o)
+    private static bool Overlaps(float[] b, int o, float minX, float minY, float minZ, float maxX, float maxY, float maxZ) =>
+        b[o] <= maxX && b[o + 3] >= minX && b[o + 1] <= maxY && b[o + 4] >= minY && b[o + 2] <= maxZ && b[o + 5] >= minZ;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float BoxDistanceSq(float px, float py, float pz, float[] b, int o)
     {
-        float dx = MathF.Max(MathF.Max(b[o] - p.x, p.x - b[o + 3]), 0f);
-        float dy = MathF.Max(MathF.Max(b[o + 1] - p.y, p.y - b[o + 4]), 0f);
-        float dz = MathF.Max(MathF.Max(b[o + 2] - p.z, p.z - b[o + 5]), 0f);
+        float dx = MathF.Max(MathF.Max(b[o] - px, px - b[o + 3]), 0f);
+        float dy = MathF.Max(MathF.Max(b[o + 1] - py, py - b[o + 4]), 0f);
+        float dz = MathF.Max(MathF.Max(b[o + 2] - pz, pz - b[o + 5]), 0f);
         return dx * dx + dy * dy + dz * dz;
     }
 
@@ -225,97 +279,106 @@ public sealed class NavMeshQuery
         }
 
         BeginSearch();
+        Node[] nodes = _nodes;
+        int stamp = _stamp;
         int s = NewNode(startPoly);
-        ref Node sn = ref _nodes[s];
-        sn.Parent = -1;
-        sn.G = 0f;
+        ref Node sn = ref nodes[s];
         sn.X = startPos.x;
         sn.Y = startPos.y;
         sn.Z = startPos.z;
         float startH = Distance(startPos.x, startPos.y, startPos.z, endPos) * HeuristicScale;
+        sn.H = startH;
         sn.F = startH;
         Push(s);
 
         int lastBest = s;
         float lastBestH = startH;
         bool reached = false;
-        int[] linkTarget = m.LinkTarget;
-        float[] linkMid = m.LinkMid;
-        int[] firstLink = m.PolyFirstLink;
-        int[] linkCount = m.PolyLinkCount;
+        float ex = endPos.x, ey = endPos.y, ez = endPos.z;
+        int maxNodes = nodes.Length;
 
-        while (_heapCount > 0)
+        // Indices below come from the mesh's own links (targets are valid polygons, ranges lie within the
+        // link array) and from this pool (below its size), so the hot loop reads without bounds checks.
+        ref Node node0 = ref MemoryMarshal.GetArrayDataReference(nodes);
+        ref Slot slot0 = ref MemoryMarshal.GetArrayDataReference(_slots);
+        ref NavMesh.SearchLink link0 = ref MemoryMarshal.GetArrayDataReference(m.SearchLinks);
+        ref int first0 = ref MemoryMarshal.GetArrayDataReference(m.PolyFirstLink);
+        ref int count0 = ref MemoryMarshal.GetArrayDataReference(m.PolyLinkCount);
+
+        int bi;
+        while ((bi = Pop()) >= 0)
         {
-            int bi = Pop();
-            ref Node best = ref _nodes[bi];
+            ref Node best = ref Unsafe.Add(ref node0, bi);
             best.State = Closed;
-            if (best.Poly == endPoly)
+            int bestPoly = best.Poly;
+            if (bestPoly == endPoly)
             {
                 lastBest = bi;
                 reached = true;
                 break;
             }
 
-            int parentPoly = best.Parent >= 0 ? _nodes[best.Parent].Poly : -1;
-            int l0 = firstLink[best.Poly], l1 = l0 + linkCount[best.Poly];
+            int parentPoly = best.ParentPoly;
+            float bx = best.X, by = best.Y, bz = best.Z, bg = best.G;
+            int l0 = Unsafe.Add(ref first0, bestPoly), l1 = l0 + Unsafe.Add(ref count0, bestPoly);
             for (int l = l0; l < l1; l++)
             {
-                int target = linkTarget[l];
+                ref NavMesh.SearchLink link = ref Unsafe.Add(ref link0, l);
+                int target = link.Target;
                 if (target == parentPoly)
                     continue;
 
+                ref Slot slot = ref Unsafe.Add(ref slot0, target);
                 int ni;
-                bool fresh = false;
-                if (_stampOfPoly[target] == _stamp)
-                {
-                    ni = _nodeOfPoly[target];
-                }
-                else
-                {
-                    if (_nodeCount == _nodes.Length)
-                        continue; // pool exhausted: the search goes on with the nodes it has
-
-                    ni = NewNode(target);
-                    fresh = true;
-                }
-
-                ref Node n = ref _nodes[ni];
+                bool fresh = slot.Stamp != stamp;
                 if (fresh)
                 {
-                    n.X = linkMid[l * 3];
-                    n.Y = linkMid[l * 3 + 1];
-                    n.Z = linkMid[l * 3 + 2];
-                }
-
-                float step = Distance(best.X, best.Y, best.Z, n.X, n.Y, n.Z);
-                float g, h;
-                if (target == endPoly)
-                {
-                    g = best.G + step + Distance(n.X, n.Y, n.Z, endPos);
-                    h = 0f;
+                    if (_nodeCount == maxNodes)
+                        continue; // pool exhausted: the search goes on with the nodes it has
+                    ni = _nodeCount++;
+                    slot.Stamp = stamp;
+                    slot.Node = ni;
                 }
                 else
                 {
-                    g = best.G + step;
-                    h = Distance(n.X, n.Y, n.Z, endPos) * HeuristicScale;
+                    ni = slot.Node;
                 }
 
+                ref Node n = ref Unsafe.Add(ref node0, ni);
+                float nx, ny, nz, h;
+                if (fresh)
+                {
+                    nx = link.X;
+                    ny = link.Y;
+                    nz = link.Z;
+                    h = target == endPoly ? 0f : Distance(nx, ny, nz, ex, ey, ez) * HeuristicScale;
+                    n.Poly = target;
+                    n.X = nx;
+                    n.Y = ny;
+                    n.Z = nz;
+                    n.H = h;
+                    n.State = 0;
+                }
+                else
+                {
+                    nx = n.X;
+                    ny = n.Y;
+                    nz = n.Z;
+                    h = n.H;
+                }
+
+                float g = bg + Distance(bx, by, bz, nx, ny, nz);
+                if (target == endPoly)
+                    g += Distance(nx, ny, nz, ex, ey, ez);
                 float f = g + h;
                 if (!fresh && f >= n.F)
                     continue;
 
                 n.Parent = bi;
+                n.ParentPoly = bestPoly;
                 n.G = g;
                 n.F = f;
-                if (n.State == Open)
-                {
-                    SiftUp(n.HeapIndex);
-                }
-                else
-                {
-                    n.State = Open;
-                    Push(ni);
-                }
+                Push(ni);
 
                 if (h < lastBestH)
                 {
@@ -558,7 +621,7 @@ public sealed class NavMeshQuery
             for (int l = l0; l < l1 && _nodeCount < _nodes.Length; l++)
             {
                 int target = m.LinkTarget[l];
-                if (_stampOfPoly[target] == _stamp)
+                if (_slots[target].Stamp == _stamp)
                     continue;
                 int o = l * 6;
                 var pr = new Vector3(portal[o], portal[o + 1], portal[o + 2]);
@@ -654,91 +717,119 @@ public sealed class NavMeshQuery
         _heapCount = 0;
         if (++_stamp == int.MaxValue)
         {
-            Array.Clear(_stampOfPoly);
+            Array.Clear(_slots);
             _stamp = 1;
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int NewNode(int poly)
     {
         int i = _nodeCount++;
         ref Node n = ref _nodes[i];
         n.Poly = poly;
         n.Parent = -1;
+        n.ParentPoly = -1;
         n.G = 0f;
         n.F = 0f;
         n.State = 0;
-        n.HeapIndex = -1;
-        _nodeOfPoly[poly] = i;
-        _stampOfPoly[poly] = _stamp;
+        ref Slot slot = ref _slots[poly];
+        slot.Node = i;
+        slot.Stamp = _stamp;
         return i;
     }
 
+    /// <summary>
+    /// Opens node with its current F. A node whose cost improves while open is pushed again and its older
+    /// entry is skipped when popped, which keeps the heap free of back-pointers.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Push(int node)
     {
+        ref Node n = ref _nodes[node];
+        n.State = Open;
+        if (_heapCount == _heap.Length)
+            Compact();
+        float f = n.F;
         int i = _heapCount++;
-        _heap[i] = node;
-        _nodes[node].HeapIndex = i;
-        _nodes[node].State = Open;
-        SiftUp(i);
-    }
-
-    private int Pop()
-    {
-        int top = _heap[0];
-        _heapCount--;
-        if (_heapCount > 0)
-        {
-            _heap[0] = _heap[_heapCount];
-            _nodes[_heap[0]].HeapIndex = 0;
-            SiftDown(0);
-        }
-
-        _nodes[top].HeapIndex = -1;
-        return top;
-    }
-
-    private void SiftUp(int i)
-    {
-        int node = _heap[i];
-        float f = _nodes[node].F;
+        ref HeapEntry heap0 = ref MemoryMarshal.GetArrayDataReference(_heap);
         while (i > 0)
         {
             int parent = (i - 1) >> 1;
-            int pn = _heap[parent];
-            if (_nodes[pn].F <= f)
+            ref HeapEntry p = ref Unsafe.Add(ref heap0, parent);
+            if (p.F <= f)
                 break;
-            _heap[i] = pn;
-            _nodes[pn].HeapIndex = i;
+            Unsafe.Add(ref heap0, i) = p;
             i = parent;
         }
 
-        _heap[i] = node;
-        _nodes[node].HeapIndex = i;
+        ref HeapEntry e = ref Unsafe.Add(ref heap0, i);
+        e.F = f;
+        e.Node = node;
     }
 
-    private void SiftDown(int i)
+    /// <summary>The open node with the lowest F, or -1 when none is left.</summary>
+    private int Pop()
     {
-        int node = _heap[i];
-        float f = _nodes[node].F;
-        int count = _heapCount;
+        HeapEntry[] heap = _heap;
+        Node[] nodes = _nodes;
+        while (_heapCount > 0)
+        {
+            HeapEntry top = heap[0];
+            int count = --_heapCount;
+            if (count > 0)
+                SiftDown(heap[count], count);
+            ref Node n = ref nodes[top.Node];
+            if (n.State == Open && n.F == top.F)
+                return top.Node;
+        }
+
+        return -1;
+    }
+
+    /// <summary>Places entry from the root down, in a heap of count entries.</summary>
+    private void SiftDown(HeapEntry entry, int count)
+    {
+        ref HeapEntry heap0 = ref MemoryMarshal.GetArrayDataReference(_heap);
+        int i = 0;
         while (true)
         {
             int child = i * 2 + 1;
             if (child >= count)
                 break;
-            if (child + 1 < count && _nodes[_heap[child + 1]].F < _nodes[_heap[child]].F)
+            if (child + 1 < count && Unsafe.Add(ref heap0, child + 1).F < Unsafe.Add(ref heap0, child).F)
                 child++;
-            int cn = _heap[child];
-            if (_nodes[cn].F >= f)
+            ref HeapEntry c = ref Unsafe.Add(ref heap0, child);
+            if (c.F >= entry.F)
                 break;
-            _heap[i] = cn;
-            _nodes[cn].HeapIndex = i;
+            Unsafe.Add(ref heap0, i) = c;
             i = child;
         }
 
-        _heap[i] = node;
-        _nodes[node].HeapIndex = i;
+        Unsafe.Add(ref heap0, i) = entry;
+    }
+
+    /// <summary>Drops the stale entries (at most one live entry per open node, fewer than the pool) and re-heaps.</summary>
+    private void Compact()
+    {
+        HeapEntry[] heap = _heap;
+        int live = 0;
+        for (int i = 0; i < _heapCount; i++)
+        {
+            ref Node n = ref _nodes[heap[i].Node];
+            if (n.State == Open && n.F == heap[i].F)
+                heap[live++] = heap[i];
+        }
+
+        Array.Sort(heap, 0, live, HeapEntryComparer.Instance);
+        _heapCount = live;
+    }
+
+    private sealed class HeapEntryComparer : IComparer<HeapEntry>
+    {
+        public static readonly HeapEntryComparer Instance = new();
+
+        public int Compare(HeapEntry a, HeapEntry b) => a.F.CompareTo(b.F);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

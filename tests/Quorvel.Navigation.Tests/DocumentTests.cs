@@ -170,6 +170,34 @@ public class DocumentTests
     }
 
     [Fact]
+    public void ThousandsOfOverlappingBorderEdgesAreRefusedQuickly()
+    {
+        // Two tiles whose 10 000 polygons all share one border edge: joining them pairwise would be 10^8 links.
+        const int count = 10_000;
+        string Tile(int x, string verts, int side)
+        {
+            var b = new System.Text.StringBuilder();
+            b.Append($"{{\"x\":{x},\"z\":0,\"vertCount\":3,\"verts\":[{verts}],\"polyCount\":{count},\"polyVertCounts\":[");
+            b.AppendJoin(',', Enumerable.Repeat("3", count)).Append("],\"polyVerts\":[");
+            b.AppendJoin(',', Enumerable.Repeat("0,1,2,-1,-1,-1", count)).Append("],\"polyNeighbours\":[");
+            b.AppendJoin(',', Enumerable.Repeat($"{-(side + 1)},0,0,0,0,0", count)).Append("],\"detailMeshes\":[");
+            b.AppendJoin(',', Enumerable.Repeat("0,0,0,1", count));
+            b.Append("],\"detailVertCount\":0,\"detailVerts\":[],\"detailTriCount\":1,\"detailTris\":[0,1,2]}");
+            return b.ToString();
+        }
+
+        string json = "{\"version\":1,\"origin\":[0,0,0],\"tileWidth\":9.6,\"tileHeight\":9.6,\"gridWidth\":2,\"gridHeight\":1,"
+            + $"\"maxTiles\":2,\"maxPolys\":{count},\"walkableHeight\":2,\"walkableRadius\":0.6,\"walkableClimb\":0.9,\"tileCount\":2,\"tiles\":["
+            + Tile(0, "9.6,0,0,9.6,0,5,5,0,2", 2) + "," + Tile(1, "9.6,0,5,9.6,0,0,14,0,2", 0) + "]}";
+
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var e = Assert.Throws<NavMeshDocumentException>(() => NavMesh.Read(json));
+        Assert.Contains("border edges", e.Message);
+        // Refused at the first edge, not after joining them.
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(2), $"took {watch.Elapsed}");
+    }
+
+    [Fact]
     public void SaveWritesTheDocument()
     {
         string path = Path.Combine(Path.GetTempPath(), $"navmesh-{Guid.NewGuid():N}.txt");

@@ -64,45 +64,77 @@ public sealed class LevelGeometry
         _triangles.Add(i + 2);
     }
 
+    /// <summary>A vertical prism with a regular polygon of the given corners as its footprint.</summary>
+    public LevelGeometry Pillar(float cx, float cz, float radius, float height, int sides = 8)
+    {
+        var bottom = new Vector3[sides];
+        var top = new Vector3[sides];
+        for (int i = 0; i < sides; i++)
+        {
+            float a = MathF.PI * 2f * (i + 0.5f) / sides;
+            bottom[i] = new Vector3(cx + MathF.Cos(a) * radius, 0f, cz + MathF.Sin(a) * radius);
+            top[i] = bottom[i] + new Vector3(0f, height, 0f);
+        }
+
+        for (int i = 1; i + 1 < sides; i++)
+        {
+            Triangle(top[0], top[i], top[i + 1], Vector3.up);
+            Triangle(bottom[0], bottom[i], bottom[i + 1], Vector3.down);
+        }
+
+        for (int i = 0; i < sides; i++)
+        {
+            int j = (i + 1) % sides;
+            Vector3 mid = (bottom[i] + bottom[j]) * 0.5f;
+            Quad(bottom[i], bottom[j], top[j], top[i], new Vector3(mid.x - cx, 0f, mid.z - cz));
+        }
+
+        return this;
+    }
+
     /// <summary>
-    /// A 60 × 60 m arena: an outer wall, rows of pillars, a serpentine of long walls, a raised platform with
-    /// a ramp and a few low blocks; a few hundred polygons at the default settings.
+    /// A 60 × 60 m arena: an outer wall; over the north half a serpentine of five long walls with teeth in
+    /// its corridors; over the south half a field of round pillars, a raised platform with a ramp and two low
+    /// crates. A few hundred polygons at the default settings; the serpentine makes paths of over 100.
     /// </summary>
     public static LevelGeometry Arena()
     {
         var g = new LevelGeometry();
         g.Floor(0f, 0f, 60f, 60f);
-        // Outer wall.
         g.Box(new(-1f, 0f, -1f), new(61f, 3f, 0f));
         g.Box(new(-1f, 0f, 60f), new(61f, 3f, 61f));
         g.Box(new(-1f, 0f, 0f), new(0f, 3f, 60f));
         g.Box(new(60f, 0f, 0f), new(61f, 3f, 60f));
-        // Serpentine walls across the north half: gaps alternate ends.
-        for (int i = 0; i < 4; i++)
-        {
-            float z = 32f + i * 6f;
-            if (i % 2 == 0)
-                g.Box(new(0f, 0f, z), new(52f, 3f, z + 1f));
-            else
-                g.Box(new(8f, 0f, z), new(60f, 3f, z + 1f));
-        }
 
-        // Pillars over the south half.
-        for (int iz = 0; iz < 4; iz++)
+        // Five walls 5.8 m apart, their gaps at alternate ends; teeth stick out of alternate sides of each corridor.
+        for (int i = 0; i < 5; i++)
         {
-            for (int ix = 0; ix < 6; ix++)
+            float z = 30.6f + i * 5.8f;
+            if (i % 2 == 0)
+                g.Box(new(0f, 0f, z), new(53f, 3f, z + 0.6f));
+            else
+                g.Box(new(7f, 0f, z), new(60f, 3f, z + 0.6f));
+            float south = z + 0.6f, north = i < 4 ? z + 5.8f : 60f;
+            for (int k = 0; k < 6; k++)
             {
-                float x = 6f + ix * 8.5f + (iz % 2) * 3f;
-                float z = 5f + iz * 6.5f;
-                g.Box(new(x, 0f, z), new(x + 1.5f, 3f, z + 1.5f));
+                float x = 10f + k * 8f;
+                if (k % 2 == 0)
+                    g.Box(new(x, 0f, south), new(x + 1f, 3f, south + 2.4f));
+                else
+                    g.Box(new(x, 0f, north - 2.4f), new(x + 1f, 3f, north));
             }
         }
 
-        // A platform reached by a ramp, and a couple of low crates.
+        for (int iz = 0; iz < 4; iz++)
+        {
+            for (int ix = 0; ix < 6; ix++)
+                g.Pillar(5f + ix * 7.5f + (iz % 2) * 3.5f, 5f + iz * 6.5f, 0.8f, 3f);
+        }
+
         g.Box(new(48f, 0f, 2f), new(56f, 1.5f, 8f));
         g.Ramp(40f, 3f, 48f, 7f, 0f, 1.5f);
-        g.Box(new(20f, 0f, 27f), new(22f, 0.6f, 29f));
-        g.Box(new(30f, 0f, 27f), new(33f, 1.2f, 29f));
+        g.Box(new(20f, 0f, 26.5f), new(22f, 0.6f, 28.5f));
+        g.Box(new(30f, 0f, 26.5f), new(33f, 1.2f, 28.5f));
         return g;
     }
 }
