@@ -123,6 +123,21 @@ public class BuildTests
         Assert.Equal(2.5f, corners[c - 1].Position.y, 0.21f);
     }
 
+    [Fact]
+    public void DetailMeshFollowsAHillInsideItsPolygons()
+    {
+        // A low four-sided hill, 0.8 high at (10, 10), on a flat floor: no polygon corner need lie on its top.
+        var geometry = new LevelGeometry().Floor(0f, 0f, 20f, 20f).Hill(10f, 10f, 6f, 0.8f);
+        NavMesh mesh = geometry.Build();
+        var query = new NavMeshQuery(mesh);
+        // Within the allowed sample error (one cell height) plus the voxel rounding.
+        const float tolerance = 0.2f + 0.02f;
+        Assert.Equal(0.8f, MeshAssert.Snap(query, new(10f, 1f, 10f)).Position.y, tolerance);
+        Assert.Equal(0.4f, MeshAssert.Snap(query, new(7f, 1f, 10f)).Position.y, tolerance);
+        Assert.Equal(0f, MeshAssert.Snap(query, new(2f, 1f, 2f)).Position.y, tolerance);
+        Assert.True(mesh.GetDetailTriangles().Length > mesh.GetPolygonTriangles().Length);
+    }
+
     [Theory]
     [InlineData(1.2f, false)]
     [InlineData(2.4f, true)]

@@ -64,6 +64,19 @@ public sealed class LevelGeometry
         _triangles.Add(i + 2);
     }
 
+    /// <summary>A four-sided pyramid of the given half-width and height standing at (cx, cz).</summary>
+    public LevelGeometry Hill(float cx, float cz, float halfWidth, float height)
+    {
+        var top = new Vector3(cx, height, cz);
+        Vector3 a = new(cx - halfWidth, 0f, cz - halfWidth), b = new(cx + halfWidth, 0f, cz - halfWidth);
+        Vector3 c = new(cx + halfWidth, 0f, cz + halfWidth), d = new(cx - halfWidth, 0f, cz + halfWidth);
+        Triangle(a, b, top, Vector3.up);
+        Triangle(b, c, top, Vector3.up);
+        Triangle(c, d, top, Vector3.up);
+        Triangle(d, a, top, Vector3.up);
+        return this;
+    }
+
     /// <summary>A vertical prism with a regular polygon of the given corners as its footprint.</summary>
     public LevelGeometry Pillar(float cx, float cz, float radius, float height, int sides = 8)
     {
