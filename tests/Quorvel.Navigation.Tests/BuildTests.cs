@@ -80,6 +80,37 @@ public class BuildTests
     }
 
     [Theory]
+    [InlineData(RegionPartition.Watershed)]
+    [InlineData(RegionPartition.Monotone)]
+    public void RingAroundABoxInOneTileKeepsItsHole(RegionPartition partition)
+    {
+        // One tile, so a single region can run all round the box and trace to an outline with a hole.
+        NavMesh mesh = new LevelGeometry()
+            .Floor(0f, 0f, 20f, 20f)
+            .Box(new(4f, 0f, 4f), new(16f, 3f, 16f))
+            .Build(new NavMeshBuildSettings { TileSize = 128, Partition = partition });
+        Assert.Equal(1, mesh.TileCount);
+        var query = new NavMeshQuery(mesh);
+        for (float t = 1f; t <= 19f; t += 0.5f)
+        {
+            Assert.True(MeshAssert.OnMesh(query, new(t, 0f, 2f)));
+            Assert.True(MeshAssert.OnMesh(query, new(t, 0f, 18f)));
+            Assert.True(MeshAssert.OnMesh(query, new(2f, 0f, t)));
+            Assert.True(MeshAssert.OnMesh(query, new(18f, 0f, t)));
+            if (t > 4f && t < 16f)
+                Assert.False(MeshAssert.OnMesh(query, new(t, 0f, 10f)), $"floor under the box at ({t}, 10)");
+        }
+
+        NavPoint a = MeshAssert.Snap(query, new(2f, 0f, 10f));
+        NavPoint b = MeshAssert.Snap(query, new(18f, 0f, 10f));
+        var path = new PolyRef[64];
+        Assert.Equal(NavStatus.Complete, query.FindPath(a, b, path, out int n));
+        var corners = new StraightPathCorner[16];
+        Assert.Equal(NavStatus.Complete, query.FindStraightPath(a.Position, b.Position, path.AsSpan(0, n), corners, out int c));
+        MeshAssert.SegmentsOnMesh(query, corners.AsSpan(0, c));
+    }
+
+    [Theory]
     [InlineData(0.5f, true)]
     [InlineData(1.2f, false)]
     public void StepWithinTheClimbJoinsAndAHigherOneDoesNot(float height, bool joined)

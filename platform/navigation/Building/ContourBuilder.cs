@@ -344,14 +344,19 @@ internal static class ContourBuilder
                     .Select(h => (Hole: h, Left: LeftMost(h)))
                     .OrderBy(h => h.Hole[h.Left * 3]).ThenBy(h => h.Hole[h.Left * 3 + 2])
                     .ToList();
-                for (int h = 0; h < pending.Count; h++)
+                bool bridged = true;
+                for (int h = 0; h < pending.Count && bridged; h++)
                 {
                     int[]? merged = Bridge(outline, pending[h].Hole, pending[h].Left, pending.Skip(h + 1).Select(p => p.Hole));
                     if (merged != null)
                         outline = merged;
+                    else
+                        bridged = false;
                 }
 
-                result.Add(new Contour(region, outline));
+                // Without its hole the outline would cover whatever made the hole; better to lose the region.
+                if (bridged)
+                    result.Add(new Contour(region, outline));
             }
         }
 
