@@ -50,6 +50,7 @@ public sealed class NavMeshQuery
     private readonly float[] _weights;
     private readonly int[] _stack = new int[256];
     private readonly float[] _stackDist = new float[256];
+    private int[] _portalLinks = new int[256];
     private int _stamp;
     private int _nodeCount;
     private int _heapCount;
@@ -421,10 +422,17 @@ public sealed class NavMeshQuery
         NavMesh m = _mesh;
         if (path.Length == 0 || corners.Length == 0 || !IsFinite(startPos) || !IsFinite(endPos))
             return NavStatus.Failed;
+        if (_portalLinks.Length < path.Length)
+            _portalLinks = new int[Math.Max(path.Length, _portalLinks.Length * 2)]; // grows once for longer paths
+        int[] portalLinks = _portalLinks;
+        int prev = -1;
         for (int i = 0; i < path.Length; i++)
         {
-            if (!m.IsValidPolyRef(path[i]))
+            if (!m.TryGetIndex(path[i], out int g))
                 return NavStatus.Failed;
+            if (i > 0)
+                portalLinks[i - 1] = FindLink(prev, g);
+            prev = g;
         }
 
         m.TryGetIndex(path[0], out int first);
@@ -435,7 +443,7 @@ public sealed class NavMeshQuery
         bool broken = false;
         for (int i = 0; i + 1 < n; i++)
         {
-            if (!TryGetPortal(path[i], path[i + 1], out _, out _))
+            if (portalLinks[i] < 0)
             {
                 n = i + 1;
                 broken = true;
@@ -445,6 +453,7 @@ public sealed class NavMeshQuery
 
         m.TryGetIndex(path[n - 1], out int lastPoly);
         m.ClosestPointOnPoly(lastPoly, endPos, out Vector3 end);
+        float[] portal = m.LinkPortal;
 
         var writer = new CornerWriter(corners);
         writer.Add(start, path[0], StraightPathFlags.Start);
@@ -462,7 +471,9 @@ public sealed class NavMeshQuery
             Vector3 pl, pr;
             if (i + 1 < n)
             {
-                TryGetPortal(path[i], path[i + 1], out pr, out pl);
+                int o = portalLinks[i] * 6;
+                pr = new Vector3(portal[o], portal[o + 1], portal[o + 2]);
+                pl = new Vector3(portal[o + 3], portal[o + 4], portal[o + 5]);
                 // Starting on the first portal itself: nothing to pull against yet.
                 if (i == 0 && DistanceToSegmentSqXZ(apex, pr, pl) < 1e-6f)
                     continue;
@@ -556,26 +567,18 @@ public sealed class NavMeshQuery
         }
     }
 
-    /// <summary>The portal from polygon a into polygon b, as seen leaving a.</summary>
-    private bool TryGetPortal(PolyRef a, PolyRef b, out Vector3 right, out Vector3 left)
+    /// <summary>The link from polygon a into polygon b, or -1 when they do not touch.</summary>
+    private int FindLink(int a, int b)
     {
         NavMesh m = _mesh;
-        m.TryGetIndex(a, out int ga);
-        m.TryGetIndex(b, out int gb);
-        int l0 = m.PolyFirstLink[ga], l1 = l0 + m.PolyLinkCount[ga];
-        float[] portal = m.LinkPortal;
-        for (int l = l0; l < l1; l++)
+        int[] target = m.LinkTarget;
+        for (int l = m.PolyFirstLink[a], end = l + m.PolyLinkCount[a]; l < end; l++)
         {
-            if (m.LinkTarget[l] != gb)
-                continue;
-            int o = l * 6;
-            right = new Vector3(portal[o], portal[o + 1], portal[o + 2]);
-            left = new Vector3(portal[o + 3], portal[o + 4], portal[o + 5]);
-            return true;
+            if (target[l] == b)
+                return l;
         }
 
-        right = left = default;
-        return false;
+        return -1;
     }
 
     /// <summary>A point on the mesh chosen with probability proportional to area.</summary>
