@@ -41,16 +41,14 @@ public sealed class NavMeshBuildSettings
 
     public RegionPartition Partition { get; set; } = RegionPartition.Watershed;
 
-    public NavMeshBuildSettings Clone() => (NavMeshBuildSettings)MemberwiseClone();
-
     /// <summary>Throws <see cref="ArgumentException"/> naming the first setting that cannot be used.</summary>
     public void Validate()
     {
-        Positive(CellSize, nameof(CellSize), 0.01f, 100f);
-        Positive(CellHeight, nameof(CellHeight), 0.01f, 100f);
+        Range(CellSize, nameof(CellSize), 0.01f, 100f);
+        Range(CellHeight, nameof(CellHeight), 0.01f, 100f);
         Range(WalkableSlopeAngle, nameof(WalkableSlopeAngle), 0f, 89.9f);
         Range(MaxClimb, nameof(MaxClimb), 0f, 1000f);
-        Positive(AgentHeight, nameof(AgentHeight), CellHeight, 1000f);
+        Range(AgentHeight, nameof(AgentHeight), CellHeight, 1000f);
         Range(AgentRadius, nameof(AgentRadius), 0f, 1000f);
         Range(MaxEdgeLength, nameof(MaxEdgeLength), 0f, 1e6f);
         Range(MaxEdgeError, nameof(MaxEdgeError), 0.1f, 1000f);
@@ -66,14 +64,12 @@ public sealed class NavMeshBuildSettings
             throw new ArgumentException("Agent size is too large for the cell size (more than 250 cells).");
     }
 
-    private static void Positive(float value, string name, float min, float max)
+    private static void Range(float value, string name, float min, float max)
     {
         if (!float.IsFinite(value) || value < min || value > max)
             throw new ArgumentException(
                 string.Format(CultureInfo.InvariantCulture, "{0} must be between {1} and {2}, was {3}.", name, min, max, value), name);
     }
-
-    private static void Range(float value, string name, float min, float max) => Positive(value, name, min, max);
 
     private static void IntRange(int value, string name, int min, int max)
     {

@@ -86,7 +86,6 @@ internal sealed class CompactHeightfield
     public int[] SpanX { get; }
     public int[] SpanZ { get; }
     public int MaxDistance { get; private set; }
-    public int RegionCount { get; set; }
 
     public int GetCon(int span, int dir) => (Con[span] >> (dir * 8)) & 0xFF;
 

@@ -11,8 +11,6 @@ internal static class Geometry2D
 
     public static bool LeftOn(int ax, int az, int bx, int bz, int cx, int cz) => Area2(ax, az, bx, bz, cx, cz) >= 0;
 
-    public static bool Collinear(int ax, int az, int bx, int bz, int cx, int cz) => Area2(ax, az, bx, bz, cx, cz) == 0;
-
     /// <summary>Whether the segments ab and cd cross or touch.</summary>
     public static bool Intersect(int ax, int az, int bx, int bz, int cx, int cz, int dx, int dz)
     {

@@ -12,8 +12,6 @@ internal sealed class TilePolyMesh
 
     /// <summary>Per polygon edge i (from vertex i to i + 1): 0 a wall, k + 1 the polygon k, -(side + 1) the tile border.</summary>
     public List<int[]> Neighbours { get; } = [];
-
-    public int FailedContours { get; set; }
 }
 
 /// <summary>Ear-clips each contour and merges the triangles into convex polygons.</summary>
@@ -27,8 +25,8 @@ internal static class PolyMeshBuilder
         var polys = new List<int[]>();
         foreach (Contour contour in contours)
         {
-            if (!Triangulate(contour.Verts, tris))
-                mesh.FailedContours++;
+            // A contour that cannot be finished keeps the triangles cut so far; losing a sliver beats overlap.
+            Triangulate(contour.Verts, tris);
             int n = contour.Count;
             var map = new int[n];
             for (int i = 0; i < n; i++)

@@ -448,8 +448,6 @@ internal static class RegionBuilder
                 continue;
             reg[i] = final[r];
         }
-
-        chf.RegionCount = next;
     }
 
     private static bool CanMerge(Region a, int aId, Region b, int bId)
