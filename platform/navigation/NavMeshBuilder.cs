@@ -122,11 +122,20 @@ public static class NavMeshBuilder
         var vertexArray = vertices.ToArray();
         var triangleArray = triangles.ToArray();
         var built = new TileData?[gridW * gridH];
-        Parallel.For(0, gridW * gridH, index =>
+        try
         {
-            if (buckets[index] is { } list)
-                built[index] = job.Build(index % gridW, index / gridW, vertexArray, triangleArray, list);
-        });
+            Parallel.For(0, gridW * gridH, index =>
+            {
+                if (buckets[index] is { } list)
+                    built[index] = job.Build(index % gridW, index / gridW, vertexArray, triangleArray, list);
+            });
+        }
+        catch (AggregateException e) when (e.InnerExceptions.Count > 0)
+        {
+            // A tile's own error (too many polygons or regions) is the caller's to see, not the worker pool's.
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerExceptions[0]).Throw();
+            throw;
+        }
 
         var tiles = new List<TileData>();
         foreach (TileData? tile in built)

@@ -119,7 +119,7 @@ internal static class RegionBuilder
                 else
                 {
                     if (nextId >= MaxRegionId)
-                        throw new InvalidOperationException("The tile has too many regions.");
+                        throw new ArgumentException($"A tile splits into more than {MaxRegionId} regions; use smaller tiles.");
                     sweepId[s] = nextId++;
                 }
             }
