@@ -77,6 +77,7 @@ public sealed class NavMeshQuery
     /// The point of the polygon nearest to center among the polygons that overlap the box center ± extents.
     /// Complete with the point, or Failed with <see cref="NavPoint.Null"/> when no polygon is in the box.
     /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)] // inlined by profile into a caller, its loop ran three times slower
     public NavStatus FindNearestPoly(Vector3 center, Vector3 extents, out NavPoint nearest)
     {
         nearest = NavPoint.Null;
@@ -264,6 +265,7 @@ public sealed class NavMeshQuery
     /// the path to the explored polygon nearest the end; also Partial when path is too short (the path's first
     /// polygons are written). Failed for invalid input.
     /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)] // inlined by profile into a caller, its loop ran three times slower
     public NavStatus FindPath(PolyRef startRef, PolyRef endRef, Vector3 startPos, Vector3 endPos, Span<PolyRef> path, out int pathCount)
     {
         pathCount = 0;
@@ -416,6 +418,7 @@ public sealed class NavMeshQuery
     /// last polygon). When start and end meet, one corner. Partial when the corners did not fit or the path
     /// breaks between two polygons that do not touch (the corners up to the break are written).
     /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)] // inlined by profile into a caller, its loop ran three times slower
     public NavStatus FindStraightPath(Vector3 startPos, Vector3 endPos, ReadOnlySpan<PolyRef> path, Span<StraightPathCorner> corners, out int cornerCount)
     {
         cornerCount = 0;
