@@ -9,15 +9,11 @@ namespace Core.Fs;
 /// is read into memory once; each read decompresses one entry. Names that are not entries go to the host.
 /// Reference-counted: <see cref="ShallowClone"/> adds a reference, <see cref="Dispose"/> releases one.
 /// </summary>
-public class UnZipDriver : ValidatingDriver, IDecompressorDriver
+public class UnZipDriver : ArchiveDriver
 {
     public const string FileExtension = ".zip";
 
-    private readonly string _name;
-    private HashSet<string>? _entries;
     private ZipArchive? _zip;
-    private readonly HashSet<string> _handledHostNames;
-    private int _refs;
 
     // An open archive reads through one shared stream position, so concurrent reads must not share
     // one. Each read takes an archive of its own over the same bytes and gives it back afterwards.
@@ -25,52 +21,28 @@ public class UnZipDriver : ValidatingDriver, IDecompressorDriver
     private byte[]? _bytes;
 
     public UnZipDriver(IDriver host, string name)
-        : base(host)
+        : base(host, name)
     {
-        ArgumentNullException.ThrowIfNull(name);
-        _refs = 1;
-        _name = name;
-        _handledHostNames = new HashSet<string>(StringComparer.Ordinal) { name };
         FsLogger.Debug(this, DriverEvent.Ctor, string.Format(CultureInfo.InvariantCulture, "{0}; {1}", host, name));
     }
 
-    public override async Task<IReadOnlySet<string>> GetNames(CancellationToken token)
+    protected override void ReleaseArchive()
     {
-        await Validate(token).ConfigureAwait(false);
-        return _entries!;
-    }
-
-    public Task<IReadOnlySet<string>> GetArchiveNames(CancellationToken token) => GetNames(token);
-
-    public Task<IReadOnlySet<string>> GetHandledHostNames(CancellationToken token) => Task.FromResult<IReadOnlySet<string>>(_handledHostNames);
-
-    public IDriver ShallowClone()
-    {
-        _refs++;
-        return this;
-    }
-
-    public override void Dispose()
-    {
-        if (--_refs > 0)
-            return;
-
         var zip = _zip;
         _zip = null;
         _bytes = null;
         zip?.Dispose();
         while (_idle.TryTake(out var idle))
             idle.Dispose();
-        base.Dispose();
     }
 
     public override async Task<ReadResult> Read(string name, ReadOptions options, CancellationToken cancellationToken)
     {
         await Validate(cancellationToken).ConfigureAwait(false);
-        if (!_entries!.Contains(name))
+        if (!Entries!.Contains(name))
             return await Host.Read(name, options, cancellationToken).ConfigureAwait(false);
 
-        var path = "ZipDriver(" + _name + "): " + name;
+        var path = "ZipDriver(" + ArchiveName + "): " + name;
         var archive = Rent();
         try
         {
@@ -87,7 +59,7 @@ public class UnZipDriver : ValidatingDriver, IDecompressorDriver
         if (_zip != null)
             return;
 
-        var bytes = await DriverExtensions.Read(Host, _name, token).ConfigureAwait(false);
+        var bytes = await DriverExtensions.Read(Host, ArchiveName, token).ConfigureAwait(false);
         var zip = Open(bytes);
         try
         {
@@ -100,7 +72,7 @@ public class UnZipDriver : ValidatingDriver, IDecompressorDriver
                 if (!IsSafeName(entryName))
                 {
                     // Entry names become driver names, and drivers below may turn names into paths.
-                    FsLogger.Error(this, DriverEvent.Validate, "Skipping entry " + entryName + " of " + _name + ": rooted or climbing name");
+                    FsLogger.Error(this, DriverEvent.Validate, "Skipping entry " + entryName + " of " + ArchiveName + ": rooted or climbing name");
                     continue;
                 }
 
@@ -108,7 +80,7 @@ public class UnZipDriver : ValidatingDriver, IDecompressorDriver
             }
 
             _bytes = bytes;
-            _entries = entries;
+            Entries = entries;
             _zip = zip;
             _idle.Add(zip);
         }
@@ -219,7 +191,7 @@ public class UnZipDriver : ValidatingDriver, IDecompressorDriver
     {
         if (_idle.TryTake(out var archive))
             return archive;
-        var bytes = _bytes ?? throw new ObjectDisposedException(nameof(UnZipDriver), "ZipDriver(" + _name + ") is released");
+        var bytes = _bytes ?? throw new ObjectDisposedException(nameof(UnZipDriver), "ZipDriver(" + ArchiveName + ") is released");
         return Open(bytes);
     }
 

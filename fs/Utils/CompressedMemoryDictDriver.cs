@@ -8,54 +8,26 @@ namespace Core.Fs;
 /// Names that are not entries go to the host. Reference-counted: <see cref="ShallowClone"/> adds a
 /// reference, <see cref="Dispose"/> releases one.
 /// </summary>
-public class CompressedMemoryDictDriver : ValidatingDriver, IDecompressorDriver
+public class CompressedMemoryDictDriver : ArchiveDriver
 {
-    private readonly string _name;
-    private readonly HashSet<string> _handledHostNames;
-    private HashSet<string>? _entries;
     private CompressibleMemoryDataDict? _dict;
-    private int _refs;
 
     public CompressedMemoryDictDriver(IDriver host, string name)
-        : base(host)
+        : base(host, name)
     {
-        ArgumentNullException.ThrowIfNull(name);
-        _refs = 1;
-        _name = name;
-        _handledHostNames = new HashSet<string>(StringComparer.Ordinal) { name };
         FsLogger.Debug(this, DriverEvent.Ctor, string.Format(CultureInfo.InvariantCulture, "{0}; {1}", host, name));
     }
 
-    public override async Task<IReadOnlySet<string>> GetNames(CancellationToken token)
+    protected override void ReleaseArchive()
     {
-        await Validate(token).ConfigureAwait(false);
-        return _entries!;
-    }
-
-    public Task<IReadOnlySet<string>> GetArchiveNames(CancellationToken token) => GetNames(token);
-
-    public Task<IReadOnlySet<string>> GetHandledHostNames(CancellationToken token) => Task.FromResult<IReadOnlySet<string>>(_handledHostNames);
-
-    public IDriver ShallowClone()
-    {
-        _refs++;
-        return this;
-    }
-
-    public override void Dispose()
-    {
-        if (--_refs > 0)
-            return;
-
         _dict?.Clear();
         _dict = null;
-        base.Dispose();
     }
 
     public override async Task<ReadResult> Read(string name, ReadOptions options, CancellationToken cancellationToken)
     {
         await Validate(cancellationToken).ConfigureAwait(false);
-        var dict = _dict ?? throw new ObjectDisposedException(nameof(CompressedMemoryDictDriver), "MemoryDictDriver(" + _name + ") is released");
+        var dict = _dict ?? throw new ObjectDisposedException(nameof(CompressedMemoryDictDriver), "MemoryDictDriver(" + ArchiveName + ") is released");
         if (!dict.TryGetContent(name, out var entry, out var fresh))
             return await Host.Read(name, options, cancellationToken).ConfigureAwait(false);
 
@@ -70,7 +42,7 @@ public class CompressedMemoryDictDriver : ValidatingDriver, IDecompressorDriver
 
         // A stored raw array is shared by every read: callers get a copy. A decompressed one is theirs already.
         var data = options.ReadBytes ? (fresh ? entry : (byte[])entry.Clone()) : null;
-        options.Validator.IsValidOrThrow("MemoryDictDriver(" + _name + "): " + name, data, expectedHash, calculatedHash, options.ExpectedSize, entry.Length, true);
+        options.Validator.IsValidOrThrow("MemoryDictDriver(" + ArchiveName + "): " + name, data, expectedHash, calculatedHash, options.ExpectedSize, entry.Length, true);
         return new ReadResult(data, null);
     }
 
@@ -79,9 +51,9 @@ public class CompressedMemoryDictDriver : ValidatingDriver, IDecompressorDriver
         if (_dict != null)
             return;
 
-        var bytes = await DriverExtensions.Read(Host, _name, token).ConfigureAwait(false);
+        var bytes = await DriverExtensions.Read(Host, ArchiveName, token).ConfigureAwait(false);
         var dict = CompressibleMemoryDataDict.Deserialize(new MemoryStream(bytes, writable: false));
-        _entries = new HashSet<string>(dict.Keys, StringComparer.Ordinal);
+        Entries = new HashSet<string>(dict.Keys, StringComparer.Ordinal);
         _dict = dict;
     }
 }
