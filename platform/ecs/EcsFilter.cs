@@ -19,8 +19,6 @@ public sealed partial class EcsFilter
     private int[] _denseEntities;
     private readonly int[][] _includeSparse;
     private readonly int[][] _excludeSparse;
-    /// <summary>For each include, the sparse arrays of the other includes: what an add of that type must still check.</summary>
-    private readonly int[][][] _otherIncludeSparse;
     private int _entitiesCount;
     private int[] _sparseEntities;
     private int _lockCount;
@@ -37,11 +35,6 @@ public sealed partial class EcsFilter
         _delayedOps = new DelayedOp[capacity];
         _includeSparse = new int[mask.IncludeCount][];
         _excludeSparse = new int[mask.ExcludeCount][];
-        _otherIncludeSparse = new int[mask.IncludeCount][][];
-        for (int k = 0; k < _otherIncludeSparse.Length; k++)
-        {
-            _otherIncludeSparse[k] = new int[mask.IncludeCount - 1][];
-        }
         RefreshPoolSparse();
     }
 
@@ -87,18 +80,6 @@ public sealed partial class EcsFilter
         for (int k = 0; k < _excludeSparse.Length; k++)
         {
             _excludeSparse[k] = _world.GetSparse(Mask.Exclude[k]);
-        }
-        for (int k = 0; k < _otherIncludeSparse.Length; k++)
-        {
-            var others = _otherIncludeSparse[k];
-            int o = 0;
-            for (int j = 0; j < _includeSparse.Length; j++)
-            {
-                if (j != k)
-                {
-                    others[o++] = _includeSparse[j];
-                }
-            }
         }
     }
 
@@ -151,39 +132,6 @@ public sealed partial class EcsFilter
             }
         }
         return true;
-    }
-
-    /// <summary>
-    /// A component this filter includes, at <paramref name="position"/> of its includes, was just added to the
-    /// entity: it joins if it has the other includes and no exclude. The added type needs no look-up.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal void OnIncludedAdded(int entity, int position)
-    {
-        foreach (var sparse in _otherIncludeSparse[position])
-        {
-            if (sparse[entity] == 0)
-            {
-                return;
-            }
-        }
-        if (_excludeSparse.Length != 0 && HasAnyExcluded(entity))
-        {
-            return;
-        }
-        AddEntity(entity);
-    }
-
-    private bool HasAnyExcluded(int entity)
-    {
-        foreach (var sparse in _excludeSparse)
-        {
-            if (sparse[entity] != 0)
-            {
-                return true;
-            }
-        }
-        return false;
     }
 
     /// <summary>Whether the entity matches, leaving out one component type (which this filter excludes or includes).</summary>

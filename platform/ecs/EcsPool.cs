@@ -29,8 +29,6 @@ public sealed class EcsPool<T> : IEcsPoolInternal where T : struct
     private int _walkCount;
 
     private EcsFilter[] _includedBy = [];
-    /// <summary>This type's place in the includes of each filter of <see cref="_includedBy"/>.</summary>
-    private int[] _includedAt = [];
     private int _includedByCount;
     private EcsFilter[] _excludedBy = [];
     private int _excludedByCount;
@@ -213,13 +211,8 @@ public sealed class EcsPool<T> : IEcsPoolInternal where T : struct
         Release(entity);
     }
 
-    void IEcsPoolInternal.AddIncludingFilter(EcsFilter filter, int position)
+    void IEcsPoolInternal.AddIncludingFilter(EcsFilter filter)
     {
-        if (_includedByCount == _includedAt.Length)
-        {
-            Array.Resize(ref _includedAt, Math.Max(4, _includedByCount << 1));
-        }
-        _includedAt[_includedByCount] = position;
         Append(ref _includedBy, ref _includedByCount, filter);
         _watched = true;
     }
@@ -244,11 +237,13 @@ public sealed class EcsPool<T> : IEcsPoolInternal where T : struct
     private void NotifyAdded(int entity)
     {
         var includedBy = _includedBy;
-        var includedAt = _includedAt;
-        int count = _includedByCount;
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < _includedByCount; i++)
         {
-            includedBy[i].OnIncludedAdded(entity, includedAt[i]);
+            var filter = includedBy[i];
+            if (filter.Accepts(entity))
+            {
+                filter.AddEntity(entity);
+            }
         }
         if (_excludedByCount > 0)
         {

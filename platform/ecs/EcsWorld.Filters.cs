@@ -61,7 +61,7 @@ public sealed partial class EcsWorld
         _allFilters.Add(filter);
         for (int i = 0; i < mask.IncludeCount; i++)
         {
-            _pools[mask.Include[i]].AddIncludingFilter(filter, i);
+            _pools[mask.Include[i]].AddIncludingFilter(filter);
         }
         for (int i = 0; i < mask.ExcludeCount; i++)
         {

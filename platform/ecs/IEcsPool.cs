@@ -34,11 +34,8 @@ internal interface IEcsPoolInternal : IEcsPool
     /// <summary>Grows the sparse array to the world's new entity capacity and returns it.</summary>
     int[] ResizeSparse(int capacity);
 
-    /// <summary>
-    /// A filter that includes this component type, to keep in step with its changes; <paramref name="position"/>
-    /// is the type's place in the filter's sorted includes.
-    /// </summary>
-    void AddIncludingFilter(EcsFilter filter, int position);
+    /// <summary>A filter that includes this component type, to keep in step with its changes.</summary>
+    void AddIncludingFilter(EcsFilter filter);
 
     /// <summary>A filter that excludes this component type, to keep in step with its changes.</summary>
     void AddExcludingFilter(EcsFilter filter);
