@@ -83,12 +83,35 @@ public sealed partial class EcsFilter
         }
     }
 
-    /// <summary>Whether the entity is a member once queued changes are applied.</summary>
+    /// <summary>
+    /// A component this filter includes is about to be removed from the entity: a member leaves. One lock
+    /// check and one read of the sparse index decide it, since this runs on every removal of the type.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal bool HasNow(int entity) => _lockCount == 0 ? _sparseEntities[entity] > 0 : AcceptsWhileLocked(entity);
+    internal void OnIncludedRemoving(int entity)
+    {
+        if (_lockCount > 0)
+        {
+            DelayRemovalIfMember(entity);
+            return;
+        }
+        var sparse = _sparseEntities;
+        int position = sparse[entity];
+        if (position > 0)
+        {
+            RemoveAt(sparse, entity, position - 1);
+        }
+    }
 
+    /// <summary>While locked the sparse index lags behind; membership after the queued changes is the mask's answer.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private bool AcceptsWhileLocked(int entity) => Accepts(entity);
+    private void DelayRemovalIfMember(int entity)
+    {
+        if (Accepts(entity))
+        {
+            Delay(false, entity);
+        }
+    }
 
     /// <summary>Whether the entity has every included and no excluded component now.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -176,14 +199,22 @@ public sealed partial class EcsFilter
             Delay(false, entity);
             return;
         }
-        int index = _sparseEntities[entity] - 1;
-        _sparseEntities[entity] = 0;
+        var sparse = _sparseEntities;
+        RemoveAt(sparse, entity, sparse[entity] - 1);
+    }
+
+    /// <summary>Takes a member out of storage: the last member moves into its place.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void RemoveAt(int[] sparse, int entity, int index)
+    {
+        sparse[entity] = 0;
         int last = --_entitiesCount;
         if (index < last)
         {
-            int moved = _denseEntities[last];
-            _denseEntities[index] = moved;
-            _sparseEntities[moved] = index + 1;
+            var dense = _denseEntities;
+            int moved = dense[last];
+            dense[index] = moved;
+            sparse[moved] = index + 1;
         }
     }
 

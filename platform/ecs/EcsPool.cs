@@ -268,13 +268,10 @@ public sealed class EcsPool<T> : IEcsPoolInternal where T : struct
     private void NotifyRemoving(int entity)
     {
         var includedBy = _includedBy;
-        for (int i = 0; i < _includedByCount; i++)
+        int count = _includedByCount;
+        for (int i = 0; i < count; i++)
         {
-            var filter = includedBy[i];
-            if (filter.HasNow(entity))
-            {
-                filter.RemoveEntity(entity);
-            }
+            includedBy[i].OnIncludedRemoving(entity);
         }
         if (_excludedByCount > 0)
         {
