@@ -133,19 +133,49 @@ internal static class Geometry
         }
         Vector3 best1 = p, best2 = ClosestOnTriangle(p, a, b, c);
         float best = V3.LengthSq(best1 - best2);
-        Vector3 tq = ClosestOnTriangle(q, a, b, c);
-        float d = V3.LengthSq(q - tq);
-        if (d < best) { best = d; best1 = q; best2 = tq; }
-        d = SegmentSegment(p, q, a, b, out Vector3 s1, out Vector3 s2);
-        if (d < best) { best = d; best1 = s1; best2 = s2; }
-        d = SegmentSegment(p, q, b, c, out s1, out s2);
-        if (d < best) { best = d; best1 = s1; best2 = s2; }
-        d = SegmentSegment(p, q, c, a, out s1, out s2);
-        if (d < best) { best = d; best1 = s1; best2 = s2; }
+        // Candidates whose boxes lie clearly farther apart than the best so far cannot win: the
+        // margin keeps rounding from ever skipping one that would have.
+        float d;
+        Vector3 s1, s2;
+        if (!(BoxGapSq(q, q, V3.Min(a, V3.Min(b, c)), V3.Max(a, V3.Max(b, c))) > Beyond(best)))
+        {
+            Vector3 tq = ClosestOnTriangle(q, a, b, c);
+            d = V3.LengthSq(q - tq);
+            if (d < best) { best = d; best1 = q; best2 = tq; }
+        }
+        Vector3 sMin = V3.Min(p, q), sMax = V3.Max(p, q);
+        if (!(BoxGapSq(sMin, sMax, V3.Min(a, b), V3.Max(a, b)) > Beyond(best)))
+        {
+            d = SegmentSegment(p, q, a, b, out s1, out s2);
+            if (d < best) { best = d; best1 = s1; best2 = s2; }
+        }
+        if (!(BoxGapSq(sMin, sMax, V3.Min(b, c), V3.Max(b, c)) > Beyond(best)))
+        {
+            d = SegmentSegment(p, q, b, c, out s1, out s2);
+            if (d < best) { best = d; best1 = s1; best2 = s2; }
+        }
+        if (!(BoxGapSq(sMin, sMax, V3.Min(c, a), V3.Max(c, a)) > Beyond(best)))
+        {
+            d = SegmentSegment(p, q, c, a, out s1, out s2);
+            if (d < best) { best = d; best1 = s1; best2 = s2; }
+        }
         onSeg = best1;
         onTri = best2;
         return best;
     }
+
+    /// <summary>Squared gap between two boxes: a lower bound on the squared distance of anything inside them.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float BoxGapSq(Vector3 minA, Vector3 maxA, Vector3 minB, Vector3 maxB)
+    {
+        float gx = MathF.Max(0f, MathF.Max(minB.x - maxA.x, minA.x - maxB.x));
+        float gy = MathF.Max(0f, MathF.Max(minB.y - maxA.y, minA.y - maxB.y));
+        float gz = MathF.Max(0f, MathF.Max(minB.z - maxA.z, minA.z - maxB.z));
+        return gx * gx + gy * gy + gz * gz;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Beyond(float bestSq) => bestSq * 1.001f + 1e-6f;
 
     /// <summary>
     /// Closest points between segment [p, q] and an oriented box; returns the squared distance (0
