@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 namespace Quorvel.Engine;
 
 /// <summary>Closest-point routines between points, segments, triangles and boxes.</summary>
+[System.Runtime.CompilerServices.SkipLocalsInit]
 internal static class Geometry
 {
     /// <summary>Closest point to p on segment [a, b].</summary>

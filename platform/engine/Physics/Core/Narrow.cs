@@ -5,6 +5,7 @@ namespace Quorvel.Engine;
 /// separates them. Analytic for points and segments, GJK for pairs with a box, and the separating
 /// axis test once the cores themselves intersect.
 /// </summary>
+[System.Runtime.CompilerServices.SkipLocalsInit]
 internal static class Narrow
 {
     /// <summary>Distance between two cores (0 when intersecting) and the closest points.</summary>

@@ -1,6 +1,7 @@
 namespace Quorvel.Engine;
 
 /// <summary>Narrow-phase queries against one placed shape, meshes included.</summary>
+[System.Runtime.CompilerServices.SkipLocalsInit]
 internal static class ShapeQueries
 {
     public static bool Ray(in WorldShape s, Vector3 o, Vector3 d, float maxT, out float t, out Vector3 point, out Vector3 normal)

@@ -5,6 +5,7 @@ namespace Quorvel.Engine;
 /// pair allows (sphere against sphere, capsule, box and triangle, capsule against sphere),
 /// otherwise conservative advancement on the exact distance.
 /// </summary>
+[System.Runtime.CompilerServices.SkipLocalsInit]
 internal static class Sweep
 {
     /// <summary>Separation at or below this at the start counts as touching.</summary>
