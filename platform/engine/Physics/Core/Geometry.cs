@@ -20,6 +20,7 @@ internal static class Geometry
     }
 
     /// <summary>Closest points c1 on [p1, q1] and c2 on [p2, q2]; returns the squared distance.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static float SegmentSegment(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2, out Vector3 c1, out Vector3 c2)
     {
         Vector3 d1 = q1 - p1, d2 = q2 - p2, r = p1 - p2;
@@ -69,6 +70,7 @@ internal static class Geometry
     }
 
     /// <summary>Closest point to p on the triangle (a, b, c), by Voronoi regions.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static Vector3 ClosestOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
     {
         Vector3 ab = b - a, ac = c - a, ap = p - a;
@@ -109,6 +111,7 @@ internal static class Geometry
     }
 
     /// <summary>Whether the segment [p, q] crosses the triangle; t is where along it.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static bool SegmentCrossesTriangle(Vector3 p, Vector3 q, Vector3 a, Vector3 b, Vector3 c, out float t)
     {
         t = 0f;
