@@ -128,6 +128,7 @@ internal static class Geometry
     }
 
     /// <summary>Closest points between segment [p, q] and the triangle; returns the squared distance.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static float SegmentTriangle(Vector3 p, Vector3 q, Vector3 a, Vector3 b, Vector3 c, out Vector3 onSeg, out Vector3 onTri)
     {
         if (SegmentCrossesTriangle(p, q, a, b, c, out float t))
@@ -187,6 +188,7 @@ internal static class Geometry
     /// pieces change where the segment crosses the box's slab planes: each piece is minimised exactly.
     /// </summary>
     [SkipLocalsInit]
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static float SegmentBox(Vector3 p, Vector3 q, Vector3 center, in Mat3 rot, Vector3 half, out Vector3 onSeg, out Vector3 onBox)
     {
         Vector3 lo = rot.MulT(p - center), ld = rot.MulT(q - p);
