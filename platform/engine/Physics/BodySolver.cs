@@ -6,6 +6,7 @@ namespace Quorvel.Engine;
 /// friction, without bounce); then overlaps left over are pushed out at a capped speed; a body that
 /// stays still falls asleep.
 /// </summary>
+[System.Runtime.CompilerServices.SkipLocalsInit]
 internal sealed class BodySolver
 {
     /// <summary>Gap kept between a body and what it rests on.</summary>

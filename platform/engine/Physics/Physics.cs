@@ -4,6 +4,7 @@ namespace Quorvel.Engine;
 /// Physics settings and the queries of the default physics scene (see <see cref="PhysicsScene"/> for
 /// the rules they follow). Settings belong to the running engine host and start over with a new one.
 /// </summary>
+[System.Runtime.CompilerServices.SkipLocalsInit]
 public static class Physics
 {
     /// <summary>The mask of layer 2, "Ignore Raycast".</summary>

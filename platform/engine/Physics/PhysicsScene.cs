@@ -9,6 +9,7 @@ namespace Quorvel.Engine;
 /// were in all, which may be more than the span holds. Bad input (a zero or non-finite direction,
 /// a non-finite origin, a NaN or negative distance or radius) finds nothing.
 /// </summary>
+[System.Runtime.CompilerServices.SkipLocalsInit]
 public readonly struct PhysicsScene : IEquatable<PhysicsScene>
 {
     private readonly PhysicsSpace? _space;

@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 namespace Quorvel.Engine;
 
 /// <summary>Closest-point routines between points, segments, triangles and boxes.</summary>
+[System.Runtime.CompilerServices.SkipLocalsInit]
 internal static class Geometry
 {
     /// <summary>Closest point to p on segment [a, b].</summary>
@@ -19,6 +20,7 @@ internal static class Geometry
     }
 
     /// <summary>Closest points c1 on [p1, q1] and c2 on [p2, q2]; returns the squared distance.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static float SegmentSegment(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2, out Vector3 c1, out Vector3 c2)
     {
         Vector3 d1 = q1 - p1, d2 = q2 - p2, r = p1 - p2;
@@ -68,6 +70,7 @@ internal static class Geometry
     }
 
     /// <summary>Closest point to p on the triangle (a, b, c), by Voronoi regions.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static Vector3 ClosestOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
     {
         Vector3 ab = b - a, ac = c - a, ap = p - a;
@@ -108,6 +111,7 @@ internal static class Geometry
     }
 
     /// <summary>Whether the segment [p, q] crosses the triangle; t is where along it.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static bool SegmentCrossesTriangle(Vector3 p, Vector3 q, Vector3 a, Vector3 b, Vector3 c, out float t)
     {
         t = 0f;
@@ -124,6 +128,7 @@ internal static class Geometry
     }
 
     /// <summary>Closest points between segment [p, q] and the triangle; returns the squared distance.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static float SegmentTriangle(Vector3 p, Vector3 q, Vector3 a, Vector3 b, Vector3 c, out Vector3 onSeg, out Vector3 onTri)
     {
         if (SegmentCrossesTriangle(p, q, a, b, c, out float t))
@@ -133,19 +138,49 @@ internal static class Geometry
         }
         Vector3 best1 = p, best2 = ClosestOnTriangle(p, a, b, c);
         float best = V3.LengthSq(best1 - best2);
-        Vector3 tq = ClosestOnTriangle(q, a, b, c);
-        float d = V3.LengthSq(q - tq);
-        if (d < best) { best = d; best1 = q; best2 = tq; }
-        d = SegmentSegment(p, q, a, b, out Vector3 s1, out Vector3 s2);
-        if (d < best) { best = d; best1 = s1; best2 = s2; }
-        d = SegmentSegment(p, q, b, c, out s1, out s2);
-        if (d < best) { best = d; best1 = s1; best2 = s2; }
-        d = SegmentSegment(p, q, c, a, out s1, out s2);
-        if (d < best) { best = d; best1 = s1; best2 = s2; }
+        // Candidates whose boxes lie clearly farther apart than the best so far cannot win: the
+        // margin keeps rounding from ever skipping one that would have.
+        float d;
+        Vector3 s1, s2;
+        if (!(BoxGapSq(q, q, V3.Min(a, V3.Min(b, c)), V3.Max(a, V3.Max(b, c))) > Beyond(best)))
+        {
+            Vector3 tq = ClosestOnTriangle(q, a, b, c);
+            d = V3.LengthSq(q - tq);
+            if (d < best) { best = d; best1 = q; best2 = tq; }
+        }
+        Vector3 sMin = V3.Min(p, q), sMax = V3.Max(p, q);
+        if (!(BoxGapSq(sMin, sMax, V3.Min(a, b), V3.Max(a, b)) > Beyond(best)))
+        {
+            d = SegmentSegment(p, q, a, b, out s1, out s2);
+            if (d < best) { best = d; best1 = s1; best2 = s2; }
+        }
+        if (!(BoxGapSq(sMin, sMax, V3.Min(b, c), V3.Max(b, c)) > Beyond(best)))
+        {
+            d = SegmentSegment(p, q, b, c, out s1, out s2);
+            if (d < best) { best = d; best1 = s1; best2 = s2; }
+        }
+        if (!(BoxGapSq(sMin, sMax, V3.Min(c, a), V3.Max(c, a)) > Beyond(best)))
+        {
+            d = SegmentSegment(p, q, c, a, out s1, out s2);
+            if (d < best) { best = d; best1 = s1; best2 = s2; }
+        }
         onSeg = best1;
         onTri = best2;
         return best;
     }
+
+    /// <summary>Squared gap between two boxes: a lower bound on the squared distance of anything inside them.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float BoxGapSq(Vector3 minA, Vector3 maxA, Vector3 minB, Vector3 maxB)
+    {
+        float gx = MathF.Max(0f, MathF.Max(minB.x - maxA.x, minA.x - maxB.x));
+        float gy = MathF.Max(0f, MathF.Max(minB.y - maxA.y, minA.y - maxB.y));
+        float gz = MathF.Max(0f, MathF.Max(minB.z - maxA.z, minA.z - maxB.z));
+        return gx * gx + gy * gy + gz * gz;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Beyond(float bestSq) => bestSq * 1.001f + 1e-6f;
 
     /// <summary>
     /// Closest points between segment [p, q] and an oriented box; returns the squared distance (0
@@ -153,6 +188,7 @@ internal static class Geometry
     /// pieces change where the segment crosses the box's slab planes: each piece is minimised exactly.
     /// </summary>
     [SkipLocalsInit]
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static float SegmentBox(Vector3 p, Vector3 q, Vector3 center, in Mat3 rot, Vector3 half, out Vector3 onSeg, out Vector3 onBox)
     {
         Vector3 lo = rot.MulT(p - center), ld = rot.MulT(q - p);

@@ -4,6 +4,7 @@ namespace Quorvel.Engine;
 /// Distance between two convex cores by the Gilbert–Johnson–Keerthi iteration on their Minkowski
 /// difference. The cores are polytopes (point, segment, box, triangle), so it ends in a few steps.
 /// </summary>
+[System.Runtime.CompilerServices.SkipLocalsInit]
 internal static class Gjk
 {
     private struct Simplex

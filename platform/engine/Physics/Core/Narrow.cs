@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quorvel.Engine;
 
 /// <summary>
@@ -5,6 +7,7 @@ namespace Quorvel.Engine;
 /// separates them. Analytic for points and segments, GJK for pairs with a box, and the separating
 /// axis test once the cores themselves intersect.
 /// </summary>
+[System.Runtime.CompilerServices.SkipLocalsInit]
 internal static class Narrow
 {
     /// <summary>Distance between two cores (0 when intersecting) and the closest points.</summary>
@@ -79,6 +82,7 @@ internal static class Narrow
     /// When b is a triangle and <paramref name="oneSided"/> is set, its normal axis only pushes a
     /// to the triangle's front side.
     /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static bool Penetration(in ConvexCore a, float ra, in ConvexCore b, float rb, bool oneSided, out Vector3 dir, out float depth)
     {
         float r = ra + rb;
@@ -124,6 +128,7 @@ internal static class Narrow
         b.Kind == CoreKind.Box ? BoxBox(in a, in b) : BoxTriangle(in a, b.A, b.B, b.C);
 
     /// <summary>Separating-axis overlap of two oriented boxes (touching counts).</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static bool BoxBox(in ConvexCore a, in ConvexCore b)
     {
         const float eps = 1e-6f;
@@ -158,6 +163,7 @@ internal static class Narrow
     }
 
     /// <summary>Separating-axis overlap of an oriented box and a triangle (touching counts).</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static bool BoxTriangle(in ConvexCore box, Vector3 ta, Vector3 tb, Vector3 tc)
     {
         Vector3 h = box.Half;

@@ -6,6 +6,7 @@ namespace Quorvel.Engine;
 /// distance then collider id, overlaps by collider id) and copy the first ones to the caller.
 /// Single-threaded, allocation-free once the scratch buffers have grown.
 /// </summary>
+[System.Runtime.CompilerServices.SkipLocalsInit]
 internal sealed class PhysicsWorld
 {
     private const float MovingMargin = 0.05f;

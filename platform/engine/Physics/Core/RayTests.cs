@@ -4,6 +4,7 @@ namespace Quorvel.Engine;
 /// Analytic ray tests. A ray whose origin lies in or on a solid shape does not hit it; rays hit
 /// only the front faces of triangles. The direction is a unit vector; t is the distance along it.
 /// </summary>
+[System.Runtime.CompilerServices.SkipLocalsInit]
 internal static class RayTests
 {
     public static bool Sphere(Vector3 o, Vector3 d, float maxT, Vector3 c, float r, out float t, out Vector3 normal)

@@ -1,6 +1,7 @@
 namespace Quorvel.Engine;
 
 /// <summary>Narrow-phase queries against one placed shape, meshes included.</summary>
+[System.Runtime.CompilerServices.SkipLocalsInit]
 internal static class ShapeQueries
 {
     public static bool Ray(in WorldShape s, Vector3 o, Vector3 d, float maxT, out float t, out Vector3 point, out Vector3 normal)
@@ -43,6 +44,13 @@ internal static class ShapeQueries
             ConvexCore core = s.Core;
             return Sweep.Pair(in caster, radius, in core, s.CoreRadius, false, d, maxT, out t, out point, out normal);
         }
+        return MeshCast(in s, in caster, radius, d, maxT, out t, out point, out normal);
+    }
+
+    // Out of line so that the convex path of its caller stays small.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static bool MeshCast(in WorldShape s, in ConvexCore caster, float radius, Vector3 d, float maxT, out float t, out Vector3 point, out Vector3 normal)
+    {
         ConvexCore local = s.ToLocal(in caster);
         var visitor = new MeshSweepVisitor { Caster = local, Radius = radius, Dir = s.Rot.MulT(d) };
         Aabb cb = local.Bounds(radius);
@@ -91,6 +99,12 @@ internal static class ShapeQueries
             ConvexCore core = s.Core;
             return Narrow.Overlap(in q, radius, in core, s.CoreRadius);
         }
+        return MeshOverlap(in s, in q, radius);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static bool MeshOverlap(in WorldShape s, in ConvexCore q, float radius)
+    {
         ConvexCore local = s.ToLocal(in q);
         var visitor = new MeshOverlapVisitor { Query = local, Radius = radius };
         Aabb box = local.Bounds(radius);

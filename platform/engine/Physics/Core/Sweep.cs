@@ -5,6 +5,7 @@ namespace Quorvel.Engine;
 /// pair allows (sphere against sphere, capsule, box and triangle, capsule against sphere),
 /// otherwise conservative advancement on the exact distance.
 /// </summary>
+[System.Runtime.CompilerServices.SkipLocalsInit]
 internal static class Sweep
 {
     /// <summary>Separation at or below this at the start counts as touching.</summary>
@@ -131,6 +132,7 @@ internal static class Sweep
     /// contact, exactly. Returns 1 for that hit, 0 for a sure miss (the plane is out of reach),
     /// −1 when it cannot tell (left to the general sweep).
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private static int FaceFirst(in ConvexCore a, float ra, in ConvexCore b, Vector3 tn, Vector3 d, float maxT,
         out float t, out Vector3 point, out Vector3 normal)
     {
@@ -222,6 +224,7 @@ internal static class Sweep
     }
 
     /// <summary>A sphere swept against a triangle: the face first, then the capsules round its edges.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private static bool SphereTriangle(Vector3 c, float r, Vector3 a, Vector3 b, Vector3 cc, Vector3 d, float maxT,
         out float t, out Vector3 point, out Vector3 normal)
     {
