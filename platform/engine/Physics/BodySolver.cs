@@ -20,6 +20,10 @@ internal sealed class BodySolver
 
     private readonly PhysicsSpace _space;
     private int[] _candidates = new int[32];
+    // Per collider of the body being slid: where its sweep candidates start in _swept, and how many.
+    private int[] _swept = new int[64];
+    private int[] _sweptStart = new int[4];
+    private int[] _sweptCount = new int[4];
 
     public BodySolver(PhysicsSpace space) => _space = space;
 
@@ -107,6 +111,10 @@ internal sealed class BodySolver
         b._hasGround = false;
         if (hadGround)
             Contact(b._groundNormal, ref remaining, ref v, c);
+        float reach = remaining.magnitude;
+        if (reach < 1e-7f)
+            return;
+        GatherSweptCandidates(b, reach + Skin);
         for (int iter = 0; iter < SlideIterations; iter++)
         {
             float len = remaining.magnitude;
@@ -147,31 +155,97 @@ internal sealed class BodySolver
         }
     }
 
-    /// <summary>The nearest contact of any of the body's colliders moving along dir.</summary>
-    private bool EarliestHit(Rigidbody b, Vector3 dir, float maxT, out float t, out Vector3 normal)
+    /// <summary>
+    /// One broadphase query per collider over everything its sweeps this substep can reach: the
+    /// slide never carries the body further from its start than the length of the first move, so
+    /// the collider's box grown by that length holds every shape any slide iteration can meet.
+    /// Nothing else moves while one body slides, so the list holds for all iterations.
+    /// </summary>
+    private void GatherSweptCandidates(Rigidbody b, float reach)
     {
         PhysicsWorld world = _space.World;
-        t = float.PositiveInfinity;
-        normal = default;
-        bool any = false;
         uint[] matrix = _space.System.CollisionMatrix;
-        foreach (var col in b._colliders)
+        List<Collider> cols = b._colliders;
+        if (_sweptStart.Length < cols.Count)
         {
+            _sweptStart = new int[cols.Count * 2];
+            _sweptCount = new int[cols.Count * 2];
+        }
+        int used = 0;
+        var grow = new Vector3(reach, reach, reach);
+        for (int k = 0; k < cols.Count; k++)
+        {
+            _sweptStart[k] = used;
+            _sweptCount[k] = 0;
+            Collider col = cols[k];
             if (!col._registered || !ReferenceEquals(col._space, _space))
                 continue;
             ref Proxy p = ref world[col._proxy];
             if (!p.HasShape || !p.Enabled || p.IsTrigger || !p.Shape.IsConvex)
                 continue;
             var filter = new QueryFilter { Mask = matrix[p.Layer], ExcludeBody = p.Body, SolidOnly = true };
-            ConvexCore core = p.Shape.Core;
-            if (world.Cast(in core, p.Shape.CoreRadius, dir, maxT, in filter, out CoreHit hit) && hit.Distance < t)
+            Aabb box = p.Shape.Core.Bounds(p.Shape.CoreRadius).Inflated(grow);
+            int n = world.QueryBounds(in box, in filter, _swept.AsSpan(used));
+            if (n > _swept.Length - used)
             {
-                t = hit.Distance;
-                normal = hit.Normal;
-                any = true;
+                Array.Resize(ref _swept, (used + n) * 2);
+                n = world.QueryBounds(in box, in filter, _swept.AsSpan(used));
+            }
+            _sweptCount[k] = n;
+            used += n;
+        }
+    }
+
+    /// <summary>The nearest contact of any of the body's colliders moving along dir, among the gathered candidates.</summary>
+    private bool EarliestHit(Rigidbody b, Vector3 dir, float maxT, out float t, out Vector3 normal)
+    {
+        PhysicsWorld world = _space.World;
+        t = float.PositiveInfinity;
+        normal = default;
+        bool any = false;
+        int bestSort = 0;
+        List<Collider> cols = b._colliders;
+        Vector3 inv = Aabb.Reciprocal(dir);
+        for (int k = 0; k < cols.Count; k++)
+        {
+            int count = _sweptCount[k];
+            if (count == 0)
+                continue;
+            ref Proxy p = ref world[cols[k]._proxy];
+            ConvexCore core = p.Shape.Core;
+            float radius = p.Shape.CoreRadius;
+            Aabb cb = core.Bounds(radius);
+            Vector3 o = cb.Center, e = cb.Extents;
+            int start = _sweptStart[k];
+            for (int i = start; i < start + count; i++)
+            {
+                int id = _swept[i];
+                ref Proxy q = ref world[id];
+                float limit = any ? t : maxT;
+                if (!SlabHit(in q.Bounds, o, inv, e, limit))
+                    continue;
+                if (ShapeQueries.Cast(in q.Shape, in core, radius, dir, limit, out float ht, out _, out Vector3 hn) &&
+                    (!any || ht < t || (ht == t && q.SortId < bestSort)))
+                {
+                    t = ht;
+                    normal = hn;
+                    bestSort = q.SortId;
+                    any = true;
+                }
             }
         }
         return any;
+    }
+
+    /// <summary>Whether a box grown by e meets the ray from o (direction with reciprocal inv) before maxT.</summary>
+    private static bool SlabHit(in Aabb box, Vector3 o, Vector3 inv, Vector3 e, float maxT)
+    {
+        float x1 = (box.Min.x - e.x - o.x) * inv.x, x2 = (box.Max.x + e.x - o.x) * inv.x;
+        float y1 = (box.Min.y - e.y - o.y) * inv.y, y2 = (box.Max.y + e.y - o.y) * inv.y;
+        float z1 = (box.Min.z - e.z - o.z) * inv.z, z2 = (box.Max.z + e.z - o.z) * inv.z;
+        float tmin = MathF.Max(MathF.Max(MathF.Min(x1, x2), MathF.Min(y1, y2)), MathF.Max(MathF.Min(z1, z2), 0f));
+        float tmax = MathF.Min(MathF.Min(MathF.Max(x1, x2), MathF.Max(y1, y2)), MathF.Max(z1, z2));
+        return tmin <= tmax && tmin <= maxT;
     }
 
     private void Translate(Rigidbody b, ref Vector3 pos, Vector3 delta)
