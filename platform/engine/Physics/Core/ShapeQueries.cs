@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quorvel.Engine;
 
 /// <summary>Narrow-phase queries against one placed shape, meshes included.</summary>
@@ -156,10 +158,13 @@ internal static class ShapeQueries
         depth = 0f;
         if (a.IsConvex && b.IsConvex)
         {
-            ConvexCore ca = a.Core, cb = b.Core;
-            Vector3 origin = cb.Center;
-            ca = ca.Translated(-origin);
-            cb = cb.Translated(-origin);
+            // Work near b so that far-off coordinates keep their precision; the cores are built
+            // in place, already moved, rather than copied and moved.
+            Vector3 origin = b.Center;
+            Unsafe.SkipInit(out ConvexCore ca);
+            Unsafe.SkipInit(out ConvexCore cb);
+            a.CoreAt(origin, ref ca);
+            b.CoreAt(origin, ref cb);
             return Narrow.Penetration(in ca, a.CoreRadius, in cb, b.CoreRadius, false, out dir, out depth) && Valid(dir, depth);
         }
         if (a.IsConvex)

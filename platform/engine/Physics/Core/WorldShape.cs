@@ -42,6 +42,30 @@ internal struct WorldShape
         _ => ConvexCore.Box(P0, in Rot, Half),
     };
 
+    /// <summary>The convex core moved by −origin, written into c (only the fields its kind uses).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public readonly void CoreAt(Vector3 origin, ref ConvexCore c)
+    {
+        switch (Kind)
+        {
+            case ShapeKind.Sphere:
+                c.Kind = CoreKind.Point;
+                c.A = P0 - origin;
+                break;
+            case ShapeKind.Capsule:
+                c.Kind = CoreKind.Segment;
+                c.A = P0 - origin;
+                c.B = P1 - origin;
+                break;
+            default:
+                c.Kind = CoreKind.Box;
+                c.A = P0 - origin;
+                c.Rot = Rot;
+                c.Half = Half;
+                break;
+        }
+    }
+
     public readonly float CoreRadius => Kind == ShapeKind.Box ? 0f : Radius;
 
     public readonly Vector3 Center => Kind == ShapeKind.Capsule ? (P0 + P1) * 0.5f : P0;
