@@ -281,20 +281,14 @@ internal sealed class AabbTree
             return;
         Vector128<float> inv = Box4.Reciprocal(d), vo = Box4.Point(o), ext = Box4.Point(extent);
         Span<int> stack = stackalloc int[128];
-        // Where the ray enters each stacked node: one entered beyond the best hit found since is dropped.
-        Span<float> stackT = stackalloc float[128];
         int sp = 0;
         Node[] nodes = _nodes;
         if ((nodes[_root].Layers & mask) == 0 || !Box4.RayHit(nodes[_root].Min - ext, nodes[_root].Max + ext, vo, inv, maxT, out _))
             return;
-        stackT[sp] = 0f;
         stack[sp++] = _root;
         while (sp > 0)
         {
-            --sp;
-            if (stackT[sp] > maxT * (1f + 1e-5f) + 1e-5f)
-                continue;
-            ref Node n = ref nodes[stack[sp]];
+            ref Node n = ref nodes[stack[--sp]];
             if (n.IsLeaf)
             {
                 maxT = visitor.Visit(n.Item, maxT);
@@ -307,20 +301,13 @@ internal sealed class AabbTree
             bool h2 = (c2.Layers & mask) != 0 && Box4.RayHit(c2.Min - ext, c2.Max + ext, vo, inv, maxT, out t2);
             if (h1 && h2)
             {
-                if (t1 <= t2) { Push(stack, stackT, ref sp, n.Child2, t2); Push(stack, stackT, ref sp, n.Child1, t1); }
-                else { Push(stack, stackT, ref sp, n.Child1, t1); Push(stack, stackT, ref sp, n.Child2, t2); }
+                if (t1 <= t2) { stack[sp++] = n.Child2; stack[sp++] = n.Child1; }
+                else { stack[sp++] = n.Child1; stack[sp++] = n.Child2; }
             }
             else if (h1)
-                Push(stack, stackT, ref sp, n.Child1, t1);
+                stack[sp++] = n.Child1;
             else if (h2)
-                Push(stack, stackT, ref sp, n.Child2, t2);
+                stack[sp++] = n.Child2;
         }
-    }
-
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private static void Push(Span<int> stack, Span<float> stackT, ref int sp, int node, float t)
-    {
-        stackT[sp] = t;
-        stack[sp++] = node;
     }
 }

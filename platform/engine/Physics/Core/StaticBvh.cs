@@ -298,21 +298,14 @@ internal sealed class StaticBvh
         Vector128<float> ex = Vector128.Create(extent.x), ey = Vector128.Create(extent.y), ez = Vector128.Create(extent.z);
         Vector128<uint> vmask = Vector128.Create(mask);
         Span<int> stack = stackalloc int[256];
-        // Where the ray enters each stacked node: a node entered beyond the best hit found since
-        // it went on the stack is dropped without being read.
-        Span<float> stackT = stackalloc float[256];
         Span<float> enter = stackalloc float[4];
         int sp = 0;
-        stackT[sp] = 0f;
         stack[sp++] = 0;
         Node4[] nodes = _wide;
         int[] slots = _slotProxy;
         while (sp > 0)
         {
-            --sp;
-            if (stackT[sp] > maxT * (1f + 1e-5f) + 1e-5f)
-                continue;
-            ref Node4 n = ref nodes[stack[sp]];
+            ref Node4 n = ref nodes[stack[--sp]];
             Vector128<float> x1 = (n.MinX - ex - ox) * ix, x2 = (n.MaxX + ex - ox) * ix;
             Vector128<float> y1 = (n.MinY - ey - oy) * iy, y2 = (n.MaxY + ey - oy) * iy;
             Vector128<float> z1 = (n.MinZ - ez - oz) * iz, z2 = (n.MaxZ + ez - oz) * iz;
@@ -352,14 +345,10 @@ internal sealed class StaticBvh
                         maxT = visitor.Visit(p, maxT);
                 }
                 else
-                {
-                    stackT[sp] = bestT;
                     stack[sp++] = child;
-                }
             }
             // The inner children went on in nearest-first order; flip them so the nearest pops first.
             stack[pushed..sp].Reverse();
-            stackT[pushed..sp].Reverse();
         }
     }
 
