@@ -32,6 +32,8 @@ public sealed class BoxCollider : Collider
         }
     }
 
+    // Out of line: inlined into a caller it would use up that caller's inlining budget.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     internal override WorldShape ComputeShape(Vector3 position, Quaternion rotation, Vector3 scale)
     {
         Mat3 m = ToMat3(rotation);

@@ -65,6 +65,8 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    // Out of line: inlined into a caller it would use up that caller's inlining budget.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     internal override WorldShape ComputeShape(Vector3 position, Quaternion rotation, Vector3 scale)
     {
         Vector3 s = V3.Abs(scale);

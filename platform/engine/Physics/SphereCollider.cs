@@ -31,6 +31,8 @@ public sealed class SphereCollider : Collider
         }
     }
 
+    // Out of line: inlined into a caller it would use up that caller's inlining budget.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     internal override WorldShape ComputeShape(Vector3 position, Quaternion rotation, Vector3 scale)
     {
         Vector3 c = _center.x == 0f && _center.y == 0f && _center.z == 0f ? position : position + ToMat3(rotation).Mul(Vector3.Scale(scale, _center));

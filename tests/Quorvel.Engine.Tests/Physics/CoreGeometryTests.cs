@@ -206,6 +206,47 @@ public class CoreGeometryTests
     }
 
     [Fact]
+    public void RoundedSegmentBoxAgreesWithTheGeneralPairTests()
+    {
+        var r = new Random(31);
+        int apart = 0, crossing = 0;
+        for (int i = 0; i < 2000; i++)
+        {
+            var box = ConvexCore.Box(RandomVector(r, 1f), RandomRotation(r), new Vector3(0.1f, 0.1f, 0.1f) + V3.Abs(RandomVector(r, 1f)));
+            ConvexCore core = i % 4 == 0 ? ConvexCore.Point(RandomVector(r, 2f)) : ConvexCore.Segment(RandomVector(r, 2f), RandomVector(r, 2f));
+            Vector3 end = core.Kind == CoreKind.Segment ? core.B : core.A;
+            float radius = 0.05f + 0.5f * (float)r.NextDouble();
+            bool found = Narrow.RoundedSegmentBox(core.A, end, radius, box.A, in box.Rot, box.Half, out Vector3 dir, out float depth);
+            float gap = Gjk.Distance(in core, in box, out Vector3 pa, out Vector3 pb);
+            float expected;
+            if (gap > 1e-3f)
+            {
+                expected = radius - gap;
+                apart++;
+                if (found)
+                    Approx.Equal((pa - pb) * (1f / gap), dir, 1e-2f);
+            }
+            else if (gap < 1e-6f)
+            {
+                Assert.True(Narrow.Sat(in core, radius, in box, 0f, false, out _, out expected, out bool separated) && !separated);
+                crossing++;
+            }
+            else
+                continue;
+            if (MathF.Abs(expected) < 1e-4f)
+                continue;
+            Assert.True(found == expected > 0f, $"case {i}: found {found}, expected depth {expected}");
+            if (!found)
+                continue;
+            Approx.Equal(expected, depth, 1e-3f);
+            // The push separates them.
+            ConvexCore moved = core.Translated(dir * (depth + 1e-3f));
+            Assert.True(Gjk.Distance(in moved, in box, out _, out _) > radius, $"case {i}: still overlapping after the push");
+        }
+        Assert.True(apart > 300 && crossing > 300, $"{apart} apart, {crossing} crossing");
+    }
+
+    [Fact]
     public void BoxOverlapShortcutsAgreeWithTheGeneralTest()
     {
         var r = new Random(21);

@@ -275,7 +275,7 @@ internal sealed class AabbTree
     /// the bound; nearer branches first, and the visitor may lower the bound as it goes.
     /// </summary>
     [SkipLocalsInit]
-    public void Raycast<T>(Vector3 o, Vector3 d, float maxT, Vector3 extent, uint mask, ref T visitor) where T : struct, ITreeRayVisitor
+    public void Raycast<T>(in Vector3 o, in Vector3 d, float maxT, in Vector3 extent, uint mask, ref T visitor) where T : struct, ITreeRayVisitor
     {
         if (_root < 0)
             return;

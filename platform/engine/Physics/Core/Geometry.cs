@@ -184,80 +184,83 @@ internal static class Geometry
 
     /// <summary>
     /// Closest points between segment [p, q] and an oriented box; returns the squared distance (0
-    /// when they meet). The squared distance along the segment is a convex piecewise quadratic whose
-    /// pieces change where the segment crosses the box's slab planes: each piece is minimised exactly.
+    /// when they meet).
     /// </summary>
-    [SkipLocalsInit]
-    [MethodImpl(MethodImplOptions.NoInlining)]
     public static float SegmentBox(Vector3 p, Vector3 q, Vector3 center, in Mat3 rot, Vector3 half, out Vector3 onSeg, out Vector3 onBox)
     {
         Vector3 lo = rot.MulT(p - center), ld = rot.MulT(q - p);
-        Span<float> cuts = stackalloc float[8];
-        int n = 0;
-        cuts[n++] = 0f;
-        for (int i = 0; i < 3; i++)
-        {
-            float d = V3.Component(ld, i);
-            if (MathF.Abs(d) < 1e-12f)
-                continue;
-            float o = V3.Component(lo, i), h = V3.Component(half, i);
-            float t1 = (-h - o) / d, t2 = (h - o) / d;
-            if (t1 > 0f && t1 < 1f) cuts[n++] = t1;
-            if (t2 > 0f && t2 < 1f) cuts[n++] = t2;
-        }
-        cuts[n++] = 1f;
-        // Insertion sort of at most eight values.
-        for (int i = 1; i < n; i++)
-        {
-            float x = cuts[i];
-            int j = i - 1;
-            while (j >= 0 && cuts[j] > x)
-            {
-                cuts[j + 1] = cuts[j];
-                j--;
-            }
-            cuts[j + 1] = x;
-        }
-        float bestT = 0f, best = float.PositiveInfinity;
-        for (int k = 0; k + 1 < n; k++)
-        {
-            float t0 = cuts[k], t1 = cuts[k + 1];
-            float mid = (t0 + t1) * 0.5f;
-            // Within the piece each axis is below, inside or above its slab throughout.
-            float a = 0f, b = 0f;
-            for (int i = 0; i < 3; i++)
-            {
-                float o = V3.Component(lo, i), d = V3.Component(ld, i), h = V3.Component(half, i);
-                float at = o + d * mid;
-                float bound = at > h ? h : at < -h ? -h : float.NaN;
-                if (float.IsNaN(bound))
-                    continue;
-                a += d * d;
-                b += 2f * d * (o - bound);
-            }
-            float t = a > 1e-20f ? Math.Clamp(-b / (2f * a), t0, t1) : t0;
-            float f = PointBoxDistanceSq(lo + ld * t, half);
-            if (f < best)
-            {
-                best = f;
-                bestT = t;
-            }
-            if (best == 0f)
-                break;
-        }
-        Vector3 local = lo + ld * bestT;
-        onSeg = p + (q - p) * bestT;
-        Vector3 clamped = new(Math.Clamp(local.x, -half.x, half.x), Math.Clamp(local.y, -half.y, half.y), Math.Clamp(local.z, -half.z, half.z));
+        float t = SegmentBoxParameter(lo, ld, half);
+        Vector3 local = lo + ld * t;
+        Vector3 clamped = ClampToBox(local, half);
+        onSeg = p + (q - p) * t;
         onBox = center + rot.Mul(clamped);
-        return best;
+        return V3.DistanceSq(local, clamped);
+    }
+
+    /// <summary>
+    /// The first parameter of segment o + t·d, t in [0, 1], nearest to the box of half extents h
+    /// centred at the origin. The squared distance is convex in t and its slope is continuous,
+    /// piecewise linear and non-decreasing, with kinks where the segment crosses a slab plane: the
+    /// kinks narrow a bracket around the slope's first zero, which is then found on one line piece.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static float SegmentBoxParameter(Vector3 o, Vector3 d, Vector3 h)
+    {
+        float sLo = BoxSlope(o, d, h, 0f);
+        if (sLo >= 0f)
+            return 0f;
+        float sHi = BoxSlope(o, d, h, 1f);
+        if (sHi < 0f)
+            return 1f;
+        float tLo = 0f, tHi = 1f;
+        Narrow(o.x, d.x, h.x, o, d, h, ref tLo, ref sLo, ref tHi, ref sHi);
+        Narrow(o.y, d.y, h.y, o, d, h, ref tLo, ref sLo, ref tHi, ref sHi);
+        Narrow(o.z, d.z, h.z, o, d, h, ref tLo, ref sLo, ref tHi, ref sHi);
+        // sHi ≥ 0 > sLo: the zero lies on the piece between them.
+        float t = tLo - sLo * (tHi - tLo) / (sHi - sLo);
+        return t < tLo ? tLo : t > tHi ? tHi : t;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        static void Narrow(float oi, float di, float hi, Vector3 o, Vector3 d, Vector3 h, ref float tLo, ref float sLo, ref float tHi, ref float sHi)
+        {
+            if (MathF.Abs(di) < 1e-12f)
+                return;
+            float inv = 1f / di;
+            Cut((-hi - oi) * inv, o, d, h, ref tLo, ref sLo, ref tHi, ref sHi);
+            Cut((hi - oi) * inv, o, d, h, ref tLo, ref sLo, ref tHi, ref sHi);
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        static void Cut(float c, Vector3 o, Vector3 d, Vector3 h, ref float tLo, ref float sLo, ref float tHi, ref float sHi)
+        {
+            if (!(c > tLo && c < tHi))
+                return;
+            float s = BoxSlope(o, d, h, c);
+            if (s < 0f)
+            {
+                tLo = c;
+                sLo = s;
+            }
+            else
+            {
+                tHi = c;
+                sHi = s;
+            }
+        }
+    }
+
+    /// <summary>Half the slope of the squared distance from o + t·d to the box at t.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float BoxSlope(Vector3 o, Vector3 d, Vector3 h, float t)
+    {
+        float x = o.x + d.x * t, y = o.y + d.y * t, z = o.z + d.z * t;
+        return d.x * (x - MathF.Min(MathF.Max(x, -h.x), h.x)) + d.y * (y - MathF.Min(MathF.Max(y, -h.y), h.y)) +
+               d.z * (z - MathF.Min(MathF.Max(z, -h.z), h.z));
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static float PointBoxDistanceSq(Vector3 l, Vector3 h)
-    {
-        float dx = MathF.Max(MathF.Abs(l.x) - h.x, 0f), dy = MathF.Max(MathF.Abs(l.y) - h.y, 0f), dz = MathF.Max(MathF.Abs(l.z) - h.z, 0f);
-        return dx * dx + dy * dy + dz * dz;
-    }
+    public static Vector3 ClampToBox(Vector3 l, Vector3 h) =>
+        new(MathF.Min(MathF.Max(l.x, -h.x), h.x), MathF.Min(MathF.Max(l.y, -h.y), h.y), MathF.Min(MathF.Max(l.z, -h.z), h.z));
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Clamp01(float v) => v < 0f ? 0f : v > 1f ? 1f : v;

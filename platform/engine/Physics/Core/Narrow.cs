@@ -85,6 +85,8 @@ internal static class Narrow
     [MethodImpl(MethodImplOptions.NoInlining)]
     public static bool Penetration(in ConvexCore a, float ra, in ConvexCore b, float rb, bool oneSided, out Vector3 dir, out float depth)
     {
+        if (b.Kind == CoreKind.Box && a.Kind <= CoreKind.Segment && rb == 0f)
+            return RoundedSegmentBox(a.A, a.Kind == CoreKind.Segment ? a.B : a.A, ra, b.A, in b.Rot, b.Half, out dir, out depth);
         float r = ra + rb;
         if (b.Kind == CoreKind.Triangle && ClearOfPlane(in a, ra, in b, rb))
         {
@@ -122,6 +124,87 @@ internal static class Narrow
             return true;
         }
         return Sat(in a, ra, in b, rb, oneSided, out dir, out depth, out bool separated) && !separated;
+    }
+
+    /// <summary>
+    /// A sphere or capsule (a point or segment grown by r) against a box, worked in the box's frame
+    /// where its faces are the unit axes: out along the closest points when the core stays outside
+    /// the box, else the separating-axis test over the box's axes and the segment × axis directions.
+    /// </summary>
+    public static bool RoundedSegmentBox(Vector3 a0, Vector3 a1, float r, Vector3 center, in Mat3 rot, Vector3 h, out Vector3 dir, out float depth)
+    {
+        Vector3 p = rot.MulT(a0 - center);
+        Vector3 d = rot.MulT(a1 - a0);
+        float t = Geometry.SegmentBoxParameter(p, d, h);
+        Vector3 x = p + d * t;
+        Vector3 gap = x - Geometry.ClampToBox(x, h);
+        float gap2 = V3.LengthSq(gap);
+        dir = default;
+        depth = 0f;
+        if (gap2 > 1e-12f)
+        {
+            float dist = MathF.Sqrt(gap2);
+            if (!(r - dist > 0f))
+                return false;
+            depth = r - dist;
+            dir = rot.Mul(gap * (1f / dist));
+            return true;
+        }
+        Vector3 q = p + d;
+        float best = float.MaxValue;
+        Vector3 bestAxis = default;
+        if (!FaceAxis(p.x, q.x, h.x, r, new Vector3(1f, 0f, 0f), ref best, ref bestAxis) ||
+            !FaceAxis(p.y, q.y, h.y, r, new Vector3(0f, 1f, 0f), ref best, ref bestAxis) ||
+            !FaceAxis(p.z, q.z, h.z, r, new Vector3(0f, 0f, 1f), ref best, ref bestAxis) ||
+            !EdgeAxis(new Vector3(0f, d.z, -d.y), p, h, r, ref best, ref bestAxis) ||
+            !EdgeAxis(new Vector3(-d.z, 0f, d.x), p, h, r, ref best, ref bestAxis) ||
+            !EdgeAxis(new Vector3(d.y, -d.x, 0f), p, h, r, ref best, ref bestAxis) ||
+            !(best > 0f))
+            return false;
+        depth = best;
+        dir = rot.Mul(bestAxis);
+        return true;
+    }
+
+    /// <summary>One box face axis: false when it separates; else keeps the shallower way out.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool FaceAxis(float p, float q, float h, float r, Vector3 axis, ref float best, ref Vector3 bestAxis)
+    {
+        float plus = h - (MathF.Min(p, q) - r), minus = MathF.Max(p, q) + r + h;
+        return Keep(plus, minus, axis, ref best, ref bestAxis);
+    }
+
+    /// <summary>A segment × box axis direction (the segment projects to one point on it).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool EdgeAxis(Vector3 axis, Vector3 p, Vector3 h, float r, ref float best, ref Vector3 bestAxis)
+    {
+        float len2 = V3.LengthSq(axis);
+        if (len2 < 1e-12f)
+            return true;
+        axis *= 1f / MathF.Sqrt(len2);
+        float c = V3.Dot(p, axis), extent = h.x * MathF.Abs(axis.x) + h.y * MathF.Abs(axis.y) + h.z * MathF.Abs(axis.z);
+        return Keep(extent - (c - r), c + r + extent, axis, ref best, ref bestAxis);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Keep(float plus, float minus, Vector3 axis, ref float best, ref Vector3 bestAxis)
+    {
+        if (plus < 0f || minus < 0f)
+            return false;
+        if (plus <= minus)
+        {
+            if (plus < best)
+            {
+                best = plus;
+                bestAxis = axis;
+            }
+        }
+        else if (minus < best)
+        {
+            best = minus;
+            bestAxis = -axis;
+        }
+        return true;
     }
 
     private static bool SatOverlap(in ConvexCore a, in ConvexCore b) =>

@@ -156,6 +156,11 @@ internal static class ShapeQueries
     {
         dir = default;
         depth = 0f;
+        if (b.Kind == ShapeKind.Box && a.Kind <= ShapeKind.Capsule)
+        {
+            // A sphere's P1 is its centre too; the box's frame keeps far-off coordinates precise.
+            return Narrow.RoundedSegmentBox(a.P0, a.P1, a.Radius, b.P0, in b.Rot, b.Half, out dir, out depth) && Valid(dir, depth);
+        }
         if (a.IsConvex && b.IsConvex)
         {
             // Work near b so that far-off coordinates keep their precision; the cores are built

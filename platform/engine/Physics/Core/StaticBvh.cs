@@ -288,7 +288,7 @@ internal sealed class StaticBvh
 
     /// <summary>Proxies whose boxes, grown by the extent, the ray meets within the bound; nearer first.</summary>
     [SkipLocalsInit]
-    public void Raycast<T>(Vector3 o, Vector3 d, float maxT, Vector3 extent, uint mask, ref T visitor) where T : struct, ITreeRayVisitor
+    public void Raycast<T>(in Vector3 o, in Vector3 d, float maxT, in Vector3 extent, uint mask, ref T visitor) where T : struct, ITreeRayVisitor
     {
         if (_wideCount == 0)
             return;
