@@ -279,12 +279,17 @@ internal sealed class AabbTree
     {
         if (_root < 0)
             return;
-        Vector128<float> inv = Box4.Reciprocal(d), vo = Box4.Point(o), ext = Box4.Point(extent);
+        Node[] nodes = _nodes;
+        if ((nodes[_root].Layers & mask) == 0)
+            return;
+        // Both children are tested at once, one in each half of the wide registers; a node's own
+        // test was made by its parent (the root's by a pair with itself).
+        Vector128<float> inv = Box4.Reciprocal(d), ext = Box4.Point(extent), o4 = Box4.Point(o);
+        Vector128<float> lo = o4 + ext, hi = o4 - ext;
+        if (!PairHit(nodes[_root].Min, nodes[_root].Max, nodes[_root].Min, nodes[_root].Max, lo, hi, inv, maxT, out _, out _, out _, out _))
+            return;
         Span<int> stack = stackalloc int[128];
         int sp = 0;
-        Node[] nodes = _nodes;
-        if ((nodes[_root].Layers & mask) == 0 || !Box4.RayHit(nodes[_root].Min - ext, nodes[_root].Max + ext, vo, inv, maxT, out _))
-            return;
         stack[sp++] = _root;
         while (sp > 0)
         {
@@ -296,9 +301,10 @@ internal sealed class AabbTree
             }
             ref Node c1 = ref nodes[n.Child1];
             ref Node c2 = ref nodes[n.Child2];
-            float t1 = 0f, t2 = 0f;
-            bool h1 = (c1.Layers & mask) != 0 && Box4.RayHit(c1.Min - ext, c1.Max + ext, vo, inv, maxT, out t1);
-            bool h2 = (c2.Layers & mask) != 0 && Box4.RayHit(c2.Min - ext, c2.Max + ext, vo, inv, maxT, out t2);
+            if (!PairHit(c1.Min, c1.Max, c2.Min, c2.Max, lo, hi, inv, maxT, out float t1, out float t2, out bool h1, out bool h2))
+                continue;
+            h1 &= (c1.Layers & mask) != 0;
+            h2 &= (c2.Layers & mask) != 0;
             if (h1 && h2)
             {
                 if (t1 <= t2) { stack[sp++] = n.Child2; stack[sp++] = n.Child1; }
@@ -309,5 +315,36 @@ internal sealed class AabbTree
             else if (h2)
                 stack[sp++] = n.Child2;
         }
+    }
+
+    /// <summary>
+    /// Slab tests of two boxes against one ray, the boxes' lower corners measured from lo and their
+    /// upper ones from hi (the origin moved by ∓ the extent); false when neither is hit.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool PairHit(Vector128<float> min1, Vector128<float> max1, Vector128<float> min2, Vector128<float> max2,
+        Vector128<float> lo, Vector128<float> hi, Vector128<float> inv, float maxT, out float t1, out float t2, out bool h1, out bool h2)
+    {
+        if (!Vector256.IsHardwareAccelerated)
+        {
+            h1 = Box4.RayHit(min1 - lo, max1 - hi, Vector128<float>.Zero, inv, maxT, out t1);
+            h2 = Box4.RayHit(min2 - lo, max2 - hi, Vector128<float>.Zero, inv, maxT, out t2);
+            return h1 | h2;
+        }
+        Vector256<float> inv2 = Vector256.Create(inv, inv);
+        Vector256<float> a = (Vector256.Create(min1, min2) - Vector256.Create(lo, lo)) * inv2;
+        Vector256<float> b = (Vector256.Create(max1, max2) - Vector256.Create(hi, hi)) * inv2;
+        Vector256<float> enter = Vector256.MinNative(a, b), exit = Vector256.MaxNative(a, b);
+        enter = Vector256.MaxNative(enter, Vector256.Shuffle(enter, Vector256.Create(1, 0, 3, 2, 5, 4, 7, 6)));
+        enter = Vector256.MaxNative(enter, Vector256.Shuffle(enter, Vector256.Create(2, 3, 0, 1, 6, 7, 4, 5)));
+        exit = Vector256.MinNative(exit, Vector256.Shuffle(exit, Vector256.Create(1, 0, 3, 2, 5, 4, 7, 6)));
+        exit = Vector256.MinNative(exit, Vector256.Shuffle(exit, Vector256.Create(2, 3, 0, 1, 6, 7, 4, 5)));
+        enter = Vector256.MaxNative(enter, Vector256<float>.Zero);
+        uint bits = Vector256.ExtractMostSignificantBits(Vector256.LessThanOrEqual(enter, exit) & Vector256.LessThanOrEqual(enter, Vector256.Create(maxT)));
+        t1 = enter.ToScalar();
+        t2 = enter.GetElement(4);
+        h1 = (bits & 1u) != 0;
+        h2 = (bits & 16u) != 0;
+        return (bits & 17u) != 0;
     }
 }

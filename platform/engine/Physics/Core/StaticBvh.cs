@@ -6,8 +6,9 @@ namespace Quorvel.Engine;
 /// <summary>
 /// The broadphase of settled static colliders: a bounding volume hierarchy built top-down with a
 /// binned surface-area split, then collapsed to four children per node stored lane by lane, so
-/// that one SIMD test checks all four. It is not updated in place: a static that changes leaves
-/// it (its slot goes empty) until the next rebuild.
+/// that one SIMD test checks all four; where the processor has eight-lane registers, ray walks use
+/// a second collapse to eight children, which halves their depth. It is not updated in place: a
+/// static that changes leaves it (its slot goes empty) until the next rebuild.
 /// </summary>
 internal sealed class StaticBvh
 {
@@ -28,6 +29,13 @@ internal sealed class StaticBvh
         public Vector128<int> Children;  // ≥ 0 a node, < 0 the leaf slot ~child
     }
 
+    private struct Node8
+    {
+        public Vector256<float> MinX, MinY, MinZ, MaxX, MaxY, MaxZ;
+        public Vector256<uint> Layers;
+        public Vector256<int> Children;
+    }
+
     private struct Item
     {
         public Vector128<float> Min;
@@ -37,16 +45,26 @@ internal sealed class StaticBvh
     }
 
     private const int BinCount = 12;
+    // Below this depth splits are plain halves, which bounds the depth of any tree (and so the
+    // walks' fixed stacks) whatever the boxes.
+    private const int MaxSahDepth = 32;
     private Node[] _nodes = new Node[16];
     private int _nodeCount;
     private Node4[] _wide = new Node4[16];
     private int _wideCount;
+    private Node8[] _wide8 = [];
+    private int _wide8Count;
     private int[] _slotProxy = new int[16];
     private Item[] _items = new Item[16];
     private int _itemCount;
     private readonly Vector128<float>[] _binMin = new Vector128<float>[BinCount];
     private readonly Vector128<float>[] _binMax = new Vector128<float>[BinCount];
     private readonly int[] _binCount = new int[BinCount];
+
+    public StaticBvh(bool eightWide = true) => EightWide = eightWide && Vector256.IsHardwareAccelerated;
+
+    /// <summary>Whether ray walks use the eight-wide collapse.</summary>
+    public bool EightWide { get; }
 
     public int Count { get; private set; }
 
@@ -89,34 +107,36 @@ internal sealed class StaticBvh
             Collapse();
             return;
         }
-        BuildNode(0, n, out _, out _, out _);
+        BuildNode(0, n, 0, out _, out _, out _);
         for (int i = 0; i < n; i++)
             _slotProxy[i] = _items[i].Proxy;
         Collapse();
     }
 
-    /// <summary>Turns the binary tree into the four-wide one: each wide node takes a node's children
-    /// and opens the largest inner ones among them until it holds four.</summary>
+    /// <summary>Turns the binary tree into the wide ones: each wide node takes a node's children
+    /// and opens the largest inner ones among them until it holds four (or eight).</summary>
     private void Collapse()
     {
         if (_wide.Length < _nodeCount)
             _wide = new Node4[Math.Max(_nodeCount, _wide.Length * 2)];
         _wideCount = 0;
-        CollapseNode(0);
+        CollapseNode4(0);
+        _wide8Count = 0;
+        if (!EightWide)
+            return;
+        if (_wide8.Length < _nodeCount)
+            _wide8 = new Node8[Math.Max(_nodeCount, _wide8.Length * 2)];
+        CollapseNode8(0);
     }
 
-    private int CollapseNode(int binary)
+    /// <summary>The children of a wide node over a binary one: its two, the largest inner ones opened.</summary>
+    private int Gather(int binary, Span<int> refs, Span<Vector128<float>> mins, Span<Vector128<float>> maxs, Span<uint> layers)
     {
-        int index = _wideCount++;
-        Span<int> refs = stackalloc int[4];
-        Span<Vector128<float>> mins = stackalloc Vector128<float>[4];
-        Span<Vector128<float>> maxs = stackalloc Vector128<float>[4];
-        Span<uint> layers = stackalloc uint[4];
         ref Node b = ref _nodes[binary];
         int count = 0;
         refs[count] = b.Left; mins[count] = b.Min.GetLower(); maxs[count] = b.Max.GetLower(); layers[count] = b.LeftLayers; count++;
         refs[count] = b.Right; mins[count] = b.Min.GetUpper(); maxs[count] = b.Max.GetUpper(); layers[count] = b.RightLayers; count++;
-        while (count < 4)
+        while (count < refs.Length)
         {
             int open = -1;
             float best = -1f;
@@ -138,10 +158,21 @@ internal sealed class StaticBvh
             refs[count] = o.Right; mins[count] = o.Min.GetUpper(); maxs[count] = o.Max.GetUpper(); layers[count] = o.RightLayers;
             count++;
         }
+        return count;
+    }
+
+    private int CollapseNode4(int binary)
+    {
+        int index = _wideCount++;
+        Span<int> refs = stackalloc int[4];
+        Span<Vector128<float>> mins = stackalloc Vector128<float>[4];
+        Span<Vector128<float>> maxs = stackalloc Vector128<float>[4];
+        Span<uint> layers = stackalloc uint[4];
+        int count = Gather(binary, refs, mins, maxs, layers);
         for (int i = 0; i < count; i++)
         {
             if (refs[i] >= 0)
-                refs[i] = CollapseNode(refs[i]);
+                refs[i] = CollapseNode4(refs[i]);
         }
         ref Node4 w = ref _wide[index];
         Vector128<float> inf = Vector128.Create(float.PositiveInfinity);
@@ -149,6 +180,39 @@ internal sealed class StaticBvh
         w.MaxX = w.MaxY = w.MaxZ = -inf;
         w.Layers = default;
         w.Children = Vector128.Create(-1);
+        for (int i = 0; i < count; i++)
+        {
+            w.MinX = w.MinX.WithElement(i, mins[i].GetElement(0));
+            w.MinY = w.MinY.WithElement(i, mins[i].GetElement(1));
+            w.MinZ = w.MinZ.WithElement(i, mins[i].GetElement(2));
+            w.MaxX = w.MaxX.WithElement(i, maxs[i].GetElement(0));
+            w.MaxY = w.MaxY.WithElement(i, maxs[i].GetElement(1));
+            w.MaxZ = w.MaxZ.WithElement(i, maxs[i].GetElement(2));
+            w.Layers = w.Layers.WithElement(i, layers[i]);
+            w.Children = w.Children.WithElement(i, refs[i]);
+        }
+        return index;
+    }
+
+    private int CollapseNode8(int binary)
+    {
+        int index = _wide8Count++;
+        Span<int> refs = stackalloc int[8];
+        Span<Vector128<float>> mins = stackalloc Vector128<float>[8];
+        Span<Vector128<float>> maxs = stackalloc Vector128<float>[8];
+        Span<uint> layers = stackalloc uint[8];
+        int count = Gather(binary, refs, mins, maxs, layers);
+        for (int i = 0; i < count; i++)
+        {
+            if (refs[i] >= 0)
+                refs[i] = CollapseNode8(refs[i]);
+        }
+        ref Node8 w = ref _wide8[index];
+        Vector256<float> inf = Vector256.Create(float.PositiveInfinity);
+        w.MinX = w.MinY = w.MinZ = inf;
+        w.MaxX = w.MaxY = w.MaxZ = -inf;
+        w.Layers = default;
+        w.Children = Vector256.Create(-1);
         for (int i = 0; i < count; i++)
         {
             w.MinX = w.MinX.WithElement(i, mins[i].GetElement(0));
@@ -176,7 +240,7 @@ internal sealed class StaticBvh
     }
 
     /// <summary>Builds the subtree over items [start, start + count) and returns its child reference.</summary>
-    private int BuildNode(int start, int count, out Vector128<float> min, out Vector128<float> max, out uint layers)
+    private int BuildNode(int start, int count, int depth, out Vector128<float> min, out Vector128<float> max, out uint layers)
     {
         if (count == 1)
         {
@@ -185,10 +249,10 @@ internal sealed class StaticBvh
             layers = _items[start].Layers;
             return ~start;
         }
-        int mid = Split(start, count);
+        int mid = depth < MaxSahDepth ? Split(start, count) : start + count / 2;
         int index = _nodeCount++;
-        int left = BuildNode(start, mid - start, out Vector128<float> lMin, out Vector128<float> lMax, out uint lLayers);
-        int right = BuildNode(mid, start + count - mid, out Vector128<float> rMin, out Vector128<float> rMax, out uint rLayers);
+        int left = BuildNode(start, mid - start, depth + 1, out Vector128<float> lMin, out Vector128<float> lMax, out uint lLayers);
+        int right = BuildNode(mid, start + count - mid, depth + 1, out Vector128<float> rMin, out Vector128<float> rMax, out uint rLayers);
         ref Node node = ref _nodes[index];
         node.Min = Vector256.Create(lMin, rMin);
         node.Max = Vector256.Create(lMax, rMax);
@@ -264,6 +328,10 @@ internal sealed class StaticBvh
                 bestSplit = split;
             }
         }
+        // An item much larger than the rest (a floor under the level) belongs beside them, not inside
+        // one of the binned halves, where it would make every walk go down that half.
+        if (IsolateLargest(start, count, best))
+            return start + 1;
         // An in-place swap partition: not order-keeping, but deterministic, which is what matters.
         int write = start;
         for (int i = start; i < start + count; i++)
@@ -279,6 +347,39 @@ internal sealed class StaticBvh
         return write;
     }
 
+    /// <summary>Moves the largest item to the front when splitting it off alone costs less than the binned split.</summary>
+    private bool IsolateLargest(int start, int count, float binnedCost)
+    {
+        int largest = start;
+        float area = -1f;
+        Vector128<float> nMin = Vector128.Create(float.PositiveInfinity), nMax = Vector128.Create(float.NegativeInfinity);
+        for (int i = start; i < start + count; i++)
+        {
+            nMin = Vector128.MinNative(nMin, _items[i].Min);
+            nMax = Vector128.MaxNative(nMax, _items[i].Max);
+            float a = Box4.HalfArea(_items[i].Min, _items[i].Max);
+            if (a > area)
+            {
+                area = a;
+                largest = i;
+            }
+        }
+        if (!(area > 0.25f * Box4.HalfArea(nMin, nMax)))
+            return false;
+        Vector128<float> rMin = Vector128.Create(float.PositiveInfinity), rMax = Vector128.Create(float.NegativeInfinity);
+        for (int i = start; i < start + count; i++)
+        {
+            if (i == largest)
+                continue;
+            rMin = Vector128.MinNative(rMin, _items[i].Min);
+            rMax = Vector128.MaxNative(rMax, _items[i].Max);
+        }
+        if (!(area + (count - 1) * Box4.HalfArea(rMin, rMax) < binnedCost))
+            return false;
+        (_items[start], _items[largest]) = (_items[largest], _items[start]);
+        return true;
+    }
+
     private static int Bin(in Item item, int axis, float lo, float scale)
     {
         float c = ((item.Min + item.Max) * 0.5f).GetElement(axis);
@@ -287,28 +388,34 @@ internal sealed class StaticBvh
     }
 
     /// <summary>Proxies whose boxes, grown by the extent, the ray meets within the bound; nearer first.</summary>
-    [SkipLocalsInit]
     public void Raycast<T>(in Vector3 o, in Vector3 d, float maxT, in Vector3 extent, uint mask, ref T visitor) where T : struct, ITreeRayVisitor
     {
-        if (_wideCount == 0)
-            return;
+        if (_wide8Count > 0)
+            Raycast8(in o, in d, maxT, in extent, mask, ref visitor);
+        else if (_wideCount > 0)
+            Raycast4(in o, in d, maxT, in extent, mask, ref visitor);
+    }
+
+    [SkipLocalsInit]
+    private void Raycast4<T>(in Vector3 o, in Vector3 d, float maxT, in Vector3 extent, uint mask, ref T visitor) where T : struct, ITreeRayVisitor
+    {
         Vector3 inv = Aabb.Reciprocal(d);
-        Vector128<float> ox = Vector128.Create(o.x), oy = Vector128.Create(o.y), oz = Vector128.Create(o.z);
         Vector128<float> ix = Vector128.Create(inv.x), iy = Vector128.Create(inv.y), iz = Vector128.Create(inv.z);
-        Vector128<float> ex = Vector128.Create(extent.x), ey = Vector128.Create(extent.y), ez = Vector128.Create(extent.z);
+        // A child's slabs grown by the extent, seen from the origin: (min − e) − o = min − (o + e), and so on.
+        Vector128<float> lx = Vector128.Create(o.x + extent.x), ly = Vector128.Create(o.y + extent.y), lz = Vector128.Create(o.z + extent.z);
+        Vector128<float> hx = Vector128.Create(o.x - extent.x), hy = Vector128.Create(o.y - extent.y), hz = Vector128.Create(o.z - extent.z);
         Vector128<uint> vmask = Vector128.Create(mask);
         Span<int> stack = stackalloc int[256];
         Span<float> enter = stackalloc float[4];
         int sp = 0;
         stack[sp++] = 0;
         Node4[] nodes = _wide;
-        int[] slots = _slotProxy;
         while (sp > 0)
         {
             ref Node4 n = ref nodes[stack[--sp]];
-            Vector128<float> x1 = (n.MinX - ex - ox) * ix, x2 = (n.MaxX + ex - ox) * ix;
-            Vector128<float> y1 = (n.MinY - ey - oy) * iy, y2 = (n.MaxY + ey - oy) * iy;
-            Vector128<float> z1 = (n.MinZ - ez - oz) * iz, z2 = (n.MaxZ + ez - oz) * iz;
+            Vector128<float> x1 = (n.MinX - lx) * ix, x2 = (n.MaxX - hx) * ix;
+            Vector128<float> y1 = (n.MinY - ly) * iy, y2 = (n.MaxY - hy) * iy;
+            Vector128<float> z1 = (n.MinZ - lz) * iz, z2 = (n.MaxZ - hz) * iz;
             Vector128<float> tmin = Vector128.MaxNative(Vector128.MaxNative(Vector128.MinNative(x1, x2), Vector128.MinNative(y1, y2)),
                 Vector128.MaxNative(Vector128.MinNative(z1, z2), Vector128<float>.Zero));
             Vector128<float> tmax = Vector128.MinNative(Vector128.MinNative(Vector128.MaxNative(x1, x2), Vector128.MaxNative(y1, y2)),
@@ -319,37 +426,90 @@ internal sealed class StaticBvh
             if (bits == 0)
                 continue;
             tmin.CopyTo(enter);
-            // Leaves first, nearest first; then inner nodes pushed farthest first.
-            int pushed = sp;
-            while (bits != 0)
-            {
-                int best = -1;
-                float bestT = float.PositiveInfinity;
-                for (uint b = bits; b != 0; b &= b - 1)
-                {
-                    int i = System.Numerics.BitOperations.TrailingZeroCount(b);
-                    if (enter[i] <= bestT)
-                    {
-                        bestT = enter[i];
-                        best = i;
-                    }
-                }
-                bits &= ~(1u << best);
-                int child = ChildAt(ref n, best);
-                if (child < 0)
-                {
-                    if (bestT > maxT)
-                        continue;
-                    int p = slots[~child];
-                    if (p >= 0)
-                        maxT = visitor.Visit(p, maxT);
-                }
-                else
-                    stack[sp++] = child;
-            }
-            // The inner children went on in nearest-first order; flip them so the nearest pops first.
-            stack[pushed..sp].Reverse();
+            maxT = VisitChildren(ref Unsafe.As<Vector128<int>, int>(ref n.Children), bits, enter, stack, ref sp, maxT, ref visitor);
         }
+    }
+
+    [SkipLocalsInit]
+    private void Raycast8<T>(in Vector3 o, in Vector3 d, float maxT, in Vector3 extent, uint mask, ref T visitor) where T : struct, ITreeRayVisitor
+    {
+        Vector3 inv = Aabb.Reciprocal(d);
+        Vector256<float> ix = Vector256.Create(inv.x), iy = Vector256.Create(inv.y), iz = Vector256.Create(inv.z);
+        Vector256<float> lx = Vector256.Create(o.x + extent.x), ly = Vector256.Create(o.y + extent.y), lz = Vector256.Create(o.z + extent.z);
+        Vector256<float> hx = Vector256.Create(o.x - extent.x), hy = Vector256.Create(o.y - extent.y), hz = Vector256.Create(o.z - extent.z);
+        Vector256<uint> vmask = Vector256.Create(mask);
+        // Each level pushes at most seven; the bounded build depth keeps this far from full.
+        Span<int> stack = stackalloc int[512];
+        Span<float> enter = stackalloc float[8];
+        int sp = 0;
+        stack[sp++] = 0;
+        Node8[] nodes = _wide8;
+        while (sp > 0)
+        {
+            ref Node8 n = ref nodes[stack[--sp]];
+            Vector256<float> x1 = (n.MinX - lx) * ix, x2 = (n.MaxX - hx) * ix;
+            Vector256<float> y1 = (n.MinY - ly) * iy, y2 = (n.MaxY - hy) * iy;
+            Vector256<float> z1 = (n.MinZ - lz) * iz, z2 = (n.MaxZ - hz) * iz;
+            Vector256<float> tmin = Vector256.MaxNative(Vector256.MaxNative(Vector256.MinNative(x1, x2), Vector256.MinNative(y1, y2)),
+                Vector256.MaxNative(Vector256.MinNative(z1, z2), Vector256<float>.Zero));
+            Vector256<float> tmax = Vector256.MinNative(Vector256.MinNative(Vector256.MaxNative(x1, x2), Vector256.MaxNative(y1, y2)),
+                Vector256.MaxNative(z1, z2));
+            Vector256<float> hit = Vector256.LessThanOrEqual(tmin, tmax) & Vector256.LessThanOrEqual(tmin, Vector256.Create(maxT)) &
+                                   Vector256.GreaterThan(n.Layers & vmask, Vector256<uint>.Zero).AsSingle();
+            uint bits = Vector256.ExtractMostSignificantBits(hit);
+            if (bits == 0)
+                continue;
+            tmin.CopyTo(enter);
+            maxT = VisitChildren(ref Unsafe.As<Vector256<int>, int>(ref n.Children), bits, enter, stack, ref sp, maxT, ref visitor);
+        }
+    }
+
+    /// <summary>
+    /// The children a ray enters (bits, with their entries): leaves visited nearest first, inner
+    /// nodes pushed so that the nearest pops first. Nothing entered beyond the bound, which the
+    /// leaves may lower, is opened.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private float VisitChildren<T>(ref int children, uint bits, Span<float> enter, Span<int> stack, ref int sp, float maxT, ref T visitor)
+        where T : struct, ITreeRayVisitor
+    {
+        int[] slots = _slotProxy;
+        if ((bits & (bits - 1)) == 0)
+        {
+            int only = Unsafe.Add(ref children, System.Numerics.BitOperations.TrailingZeroCount(bits));
+            if (only >= 0)
+                stack[sp++] = only;
+            else if (slots[~only] is int p and >= 0)
+                maxT = visitor.Visit(p, maxT);
+            return maxT;
+        }
+        int pushed = sp;
+        while (bits != 0)
+        {
+            int best = -1;
+            float bestT = float.PositiveInfinity;
+            for (uint b = bits; b != 0; b &= b - 1)
+            {
+                int i = System.Numerics.BitOperations.TrailingZeroCount(b);
+                if (enter[i] <= bestT)
+                {
+                    bestT = enter[i];
+                    best = i;
+                }
+            }
+            if (bestT > maxT)
+                break;
+            bits &= ~(1u << best);
+            int child = Unsafe.Add(ref children, best);
+            if (child >= 0)
+                stack[sp++] = child;
+            else if (slots[~child] is int p and >= 0)
+                maxT = visitor.Visit(p, maxT);
+        }
+        // The inner children went on nearest first; flip them so that the nearest pops first.
+        for (int lo = pushed, hi = sp - 1; lo < hi; lo++, hi--)
+            (stack[lo], stack[hi]) = (stack[hi], stack[lo]);
+        return maxT;
     }
 
     /// <summary>A child reference by lane, read from memory rather than extracted from the register.</summary>
