@@ -19,8 +19,17 @@ internal struct Aabb
 
     public static Aabb FromCenterExtents(Vector3 c, Vector3 e) => new(c - e, c + e);
 
-    public readonly Vector3 Center => (Min + Max) * 0.5f;
-    public readonly Vector3 Extents => (Max - Min) * 0.5f;
+    public readonly Vector3 Center
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => new((Min.x + Max.x) * 0.5f, (Min.y + Max.y) * 0.5f, (Min.z + Max.z) * 0.5f);
+    }
+
+    public readonly Vector3 Extents
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => new((Max.x - Min.x) * 0.5f, (Max.y - Min.y) * 0.5f, (Max.z - Min.z) * 0.5f);
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Aabb Union(in Aabb a, in Aabb b) => new(V3.Min(a.Min, b.Min), V3.Max(a.Max, b.Max));

@@ -43,7 +43,9 @@ internal static class ShapeQueries
     {
         if (s.IsConvex)
         {
-            ConvexCore core = s.Core;
+            // Built in place: only the fields of its kind are written, and only those are read.
+            Unsafe.SkipInit(out ConvexCore core);
+            s.CoreAt(default, ref core);
             return Sweep.Pair(in caster, radius, in core, s.CoreRadius, false, d, maxT, out t, out point, out normal);
         }
         return MeshCast(in s, in caster, radius, d, maxT, out t, out point, out normal);
