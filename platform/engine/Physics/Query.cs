@@ -49,7 +49,7 @@ internal static class Query
 
     public static RaycastHit ToHit(PhysicsSpace space, in CoreHit hit) => new()
     {
-        collider = (Collider)space.World[hit.Proxy].Owner!,
+        collider = space.World[hit.Proxy].Owner!,
         point = hit.Point,
         normal = hit.Normal,
         distance = hit.Distance,

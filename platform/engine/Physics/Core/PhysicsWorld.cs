@@ -62,7 +62,7 @@ internal sealed class PhysicsWorld
 
     // ---- proxies ----
 
-    public int Add(object? owner, int sortId)
+    public int Add(Collider? owner, int sortId)
     {
         int id;
         if (_freeProxy >= 0)

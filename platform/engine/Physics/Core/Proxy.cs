@@ -23,7 +23,7 @@ internal struct Proxy
     public bool Collides;     // takes part in contacts and triggers
     public bool Alive;
     public bool HasShape;
-    public object? Owner;
+    public Collider? Owner;
 }
 
 /// <summary>What a query may report.</summary>
