@@ -19,13 +19,17 @@ public class BroadphaseTests
         return boxes;
     }
 
-    private static (Vector3 O, Vector3 D, float MaxT, Vector3 Extent) RandomRay(Random r, int i)
+    /// <summary>Most rays aim at one of the boxes, so that every box is met by some.</summary>
+    private static (Vector3 O, Vector3 D, float MaxT, Vector3 Extent) RandomRay(Random r, int i, Aabb[] boxes)
     {
+        Vector3 o = RandomVector(r, 45f);
         Vector3 d = V3.NormalizeOrZero(RandomVector(r, 1f));
         if (i % 5 == 0)
             d = V3.Axis(i / 5 % 3) * (i % 2 == 0 ? 1f : -1f); // along an axis: zero components
+        else if (i % 5 != 1)
+            d = V3.NormalizeOrZero(boxes[r.Next(boxes.Length)].Center - o);
         Vector3 extent = i % 3 == 0 ? default : V3.Abs(RandomVector(r, 0.8f));
-        return (RandomVector(r, 45f), d, 5f + 60f * (float)r.NextDouble(), extent);
+        return (o, d, 5f + 120f * (float)r.NextDouble(), extent);
     }
 
     /// <summary>Entry distance of a ray into a box grown by the extent (0 from inside), or +∞.</summary>
@@ -76,11 +80,11 @@ public class BroadphaseTests
         }
     }
 
-    private static void CheckWalks(Aabb[] boxes, Random r, Action<Vector3, Vector3, float, Vector3, CollectAll> all, Func<Nearest, float> first)
+    private static void CheckWalks(Aabb[] boxes, Random r, Action<Vector3, Vector3, float, Vector3, CollectAll> all, Func<Nearest, float, float> first)
     {
-        for (int i = 0; i < 400; i++)
+        for (int i = 0; i < 1500; i++)
         {
-            var (o, d, maxT, extent) = RandomRay(r, i);
+            var (o, d, maxT, extent) = RandomRay(r, i, boxes);
             var seen = new HashSet<int>();
             all(o, d, maxT, extent, new CollectAll { Seen = seen });
             float best = float.PositiveInfinity;
@@ -92,7 +96,7 @@ public class BroadphaseTests
                     Assert.True(seen.Contains(k), $"ray {i}: box {k} entered at {t} not visited");
                 best = MathF.Min(best, t);
             }
-            float found = first(new Nearest { Boxes = boxes, O = o, D = d, Extent = extent, Best = float.PositiveInfinity });
+            float found = first(new Nearest { Boxes = boxes, O = o, D = d, Extent = extent, Best = float.PositiveInfinity }, maxT);
             if (float.IsFinite(best))
                 Assert.True(MathF.Abs(found - best) < 1e-3f, $"ray {i}: nearest entry {found}, brute force {best}");
             else
@@ -115,18 +119,20 @@ public class BroadphaseTests
         Assert.Equal(eightWide && System.Runtime.Intrinsics.Vector256.IsHardwareAccelerated, tree.EightWide);
         CheckWalks(boxes, r,
             (o, d, maxT, extent, v) => tree.Raycast(o, d, maxT, extent, 1u, ref v),
-            v =>
+            (v, maxT) =>
             {
-                tree.Raycast(v.O, v.D, 100f, v.Extent, 1u, ref v);
+                tree.Raycast(v.O, v.D, maxT, v.Extent, 1u, ref v);
                 return v.Best;
             });
     }
 
-    [Fact]
-    public void MovingTreeRayWalksFindEveryBoxTheRayMeets()
+    [Theory]
+    [InlineData(40)]   // scanned
+    [InlineData(300)]  // walked
+    public void MovingTreeRayWalksFindEveryBoxTheRayMeets(int count)
     {
         var r = new Random(43);
-        Aabb[] boxes = RandomBoxes(r, 300);
+        Aabb[] boxes = RandomBoxes(r, count);
         var tree = new AabbTree();
         var leaves = new int[boxes.Length];
         for (int i = 0; i < boxes.Length; i++)
@@ -138,11 +144,20 @@ public class BroadphaseTests
             boxes[i] = new Aabb(boxes[i].Min + shift, boxes[i].Max + shift);
             tree.MoveLeaf(leaves[i], in boxes[i], 0f);
         }
+        // And some leave and come back, which reorders the leaf list.
+        for (int i = 1; i < boxes.Length; i += 7)
+        {
+            tree.DestroyLeaf(leaves[i]);
+            if (i % 2 == 1)
+                leaves[i] = tree.CreateLeaf(in boxes[i], i, 1u);
+            else
+                boxes[i] = new Aabb(new Vector3(1e6f, 1e6f, 1e6f), new Vector3(1e6f, 1e6f, 1e6f));
+        }
         CheckWalks(boxes, r,
             (o, d, maxT, extent, v) => tree.Raycast(o, d, maxT, extent, 1u, ref v),
-            v =>
+            (v, maxT) =>
             {
-                tree.Raycast(v.O, v.D, 100f, v.Extent, 1u, ref v);
+                tree.Raycast(v.O, v.D, maxT, v.Extent, 1u, ref v);
                 return v.Best;
             });
     }

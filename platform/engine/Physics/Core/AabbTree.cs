@@ -20,6 +20,7 @@ internal sealed class AabbTree
         public int Height;  // 0 for a leaf, -1 for a free node
         public int Item;
         public uint Layers;
+        public int Dense;   // a leaf's place in the dense leaf list
 
         public readonly bool IsLeaf => Child1 < 0;
     }
@@ -28,6 +29,18 @@ internal sealed class AabbTree
     private int _count;
     private int _free = -1;
     private int _root = -1;
+
+    // Below this many leaves a ray scans them all, four at a time, rather than walking the tree:
+    // the tests are independent of each other, where a walk waits on each node before the next.
+    private const int ScanLimit = 64;
+    // The leaves' boxes lane by lane, with their items and layers (0 past the end, so that a
+    // partial group of four never matches).
+    private float[] _minX = new float[16], _minY = new float[16], _minZ = new float[16];
+    private float[] _maxX = new float[16], _maxY = new float[16], _maxZ = new float[16];
+    private uint[] _leafLayers = new uint[16];
+    private int[] _leafItem = new int[16];
+    private int[] _leafNode = new int[16];
+    private int _leafCount;
 
     public int Height => _root < 0 ? 0 : _nodes[_root].Height;
 
@@ -43,13 +56,63 @@ internal sealed class AabbTree
         n.Height = 0;
         n.Parent = -1;
         Insert(leaf);
+        AddDense(leaf);
         return leaf;
     }
 
     public void DestroyLeaf(int leaf)
     {
+        RemoveDense(leaf);
         Remove(leaf);
         Release(leaf);
+    }
+
+    private void AddDense(int leaf)
+    {
+        if (_leafCount == _leafItem.Length)
+        {
+            int size = _leafItem.Length * 2;
+            Array.Resize(ref _minX, size);
+            Array.Resize(ref _minY, size);
+            Array.Resize(ref _minZ, size);
+            Array.Resize(ref _maxX, size);
+            Array.Resize(ref _maxY, size);
+            Array.Resize(ref _maxZ, size);
+            Array.Resize(ref _leafLayers, size);
+            Array.Resize(ref _leafItem, size);
+            Array.Resize(ref _leafNode, size);
+        }
+        int i = _leafCount++;
+        _nodes[leaf].Dense = i;
+        _leafNode[i] = leaf;
+        WriteDense(leaf);
+    }
+
+    private void RemoveDense(int leaf)
+    {
+        int i = _nodes[leaf].Dense, last = --_leafCount;
+        if (i != last)
+        {
+            int moved = _leafNode[last];
+            _leafNode[i] = moved;
+            _nodes[moved].Dense = i;
+            WriteDense(moved);
+        }
+        _leafLayers[last] = 0;
+    }
+
+    private void WriteDense(int leaf)
+    {
+        ref Node n = ref _nodes[leaf];
+        int i = n.Dense;
+        _minX[i] = n.Min.GetElement(0);
+        _minY[i] = n.Min.GetElement(1);
+        _minZ[i] = n.Min.GetElement(2);
+        _maxX[i] = n.Max.GetElement(0);
+        _maxY[i] = n.Max.GetElement(1);
+        _maxZ[i] = n.Max.GetElement(2);
+        _leafLayers[i] = n.Layers;
+        _leafItem[i] = n.Item;
     }
 
     /// <summary>Refits a leaf: reinserted only when the tight box has left its fat box.</summary>
@@ -64,12 +127,14 @@ internal sealed class AabbTree
         _nodes[leaf].Min = tMin - m;
         _nodes[leaf].Max = tMax + m;
         Insert(leaf);
+        WriteDense(leaf);
         return true;
     }
 
     public void SetLayers(int leaf, uint layers)
     {
         _nodes[leaf].Layers = layers;
+        _leafLayers[_nodes[leaf].Dense] = layers;
         for (int i = _nodes[leaf].Parent; i >= 0; i = _nodes[i].Parent)
             _nodes[i].Layers = _nodes[_nodes[i].Child1].Layers | _nodes[_nodes[i].Child2].Layers;
     }
@@ -282,6 +347,11 @@ internal sealed class AabbTree
         Node[] nodes = _nodes;
         if ((nodes[_root].Layers & mask) == 0)
             return;
+        if (_leafCount <= ScanLimit)
+        {
+            ScanRay(in o, in d, maxT, in extent, mask, ref visitor);
+            return;
+        }
         // Both children are tested at once, one in each half of the wide registers; a node's own
         // test was made by its parent (the root's by a pair with itself).
         Vector128<float> inv = Box4.Reciprocal(d), ext = Box4.Point(extent), o4 = Box4.Point(o);
@@ -314,6 +384,30 @@ internal sealed class AabbTree
                 stack[sp++] = n.Child1;
             else if (h2)
                 stack[sp++] = n.Child2;
+        }
+    }
+
+    /// <summary>Every leaf against the ray, four at a time; hits are visited in list order.</summary>
+    private void ScanRay<T>(in Vector3 o, in Vector3 d, float maxT, in Vector3 extent, uint mask, ref T visitor) where T : struct, ITreeRayVisitor
+    {
+        Vector3 inv = Aabb.Reciprocal(d);
+        Vector128<float> ix = Vector128.Create(inv.x), iy = Vector128.Create(inv.y), iz = Vector128.Create(inv.z);
+        Vector128<float> lx = Vector128.Create(o.x + extent.x), ly = Vector128.Create(o.y + extent.y), lz = Vector128.Create(o.z + extent.z);
+        Vector128<float> hx = Vector128.Create(o.x - extent.x), hy = Vector128.Create(o.y - extent.y), hz = Vector128.Create(o.z - extent.z);
+        Vector128<uint> vmask = Vector128.Create(mask);
+        for (int i = 0; i < _leafCount; i += 4)
+        {
+            Vector128<float> x1 = (Vector128.LoadUnsafe(ref _minX[i]) - lx) * ix, x2 = (Vector128.LoadUnsafe(ref _maxX[i]) - hx) * ix;
+            Vector128<float> y1 = (Vector128.LoadUnsafe(ref _minY[i]) - ly) * iy, y2 = (Vector128.LoadUnsafe(ref _maxY[i]) - hy) * iy;
+            Vector128<float> z1 = (Vector128.LoadUnsafe(ref _minZ[i]) - lz) * iz, z2 = (Vector128.LoadUnsafe(ref _maxZ[i]) - hz) * iz;
+            Vector128<float> tmin = Vector128.MaxNative(Vector128.MaxNative(Vector128.MinNative(x1, x2), Vector128.MinNative(y1, y2)),
+                Vector128.MaxNative(Vector128.MinNative(z1, z2), Vector128<float>.Zero));
+            Vector128<float> tmax = Vector128.MinNative(Vector128.MinNative(Vector128.MaxNative(x1, x2), Vector128.MaxNative(y1, y2)),
+                Vector128.MaxNative(z1, z2));
+            Vector128<float> hit = Vector128.LessThanOrEqual(tmin, tmax) & Vector128.LessThanOrEqual(tmin, Vector128.Create(maxT)) &
+                                   Vector128.GreaterThan(Vector128.LoadUnsafe(ref _leafLayers[i]) & vmask, Vector128<uint>.Zero).AsSingle();
+            for (uint bits = Vector128.ExtractMostSignificantBits(hit); bits != 0; bits &= bits - 1)
+                maxT = visitor.Visit(_leafItem[i + System.Numerics.BitOperations.TrailingZeroCount(bits)], maxT);
         }
     }
 
