@@ -161,4 +161,50 @@ public class BroadphaseTests
                 return v.Best;
             });
     }
+
+    private struct CollectOverlaps : ITreeVisitor
+    {
+        public HashSet<int> Seen;
+
+        public bool Visit(int item)
+        {
+            Assert.True(Seen.Add(item), $"item {item} visited twice");
+            return true;
+        }
+    }
+
+    [Theory]
+    [InlineData(40)]
+    [InlineData(300)]
+    public void BoxQueriesFindExactlyTheOverlappingBoxes(int count)
+    {
+        var r = new Random(47);
+        Aabb[] boxes = RandomBoxes(r, count);
+        var moving = new AabbTree();
+        var settled = new StaticBvh();
+        settled.BeginBuild();
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            moving.CreateLeaf(in boxes[i], i, 1u << (i % 3));
+            settled.Add(i, in boxes[i], 1u << (i % 3));
+        }
+        settled.Build();
+        for (int q = 0; q < 500; q++)
+        {
+            Aabb query = Aabb.FromCenterExtents(q % 2 == 0 ? boxes[r.Next(count)].Center : RandomVector(r, 40f), V3.Abs(RandomVector(r, 6f)));
+            uint mask = q % 4 == 0 ? 0b101u : 0b111u;
+            var expected = new HashSet<int>();
+            for (int i = 0; i < count; i++)
+            {
+                if ((mask & (1u << (i % 3))) != 0 && boxes[i].Overlaps(in query))
+                    expected.Add(i);
+            }
+            var fromMoving = new CollectOverlaps { Seen = new HashSet<int>() };
+            moving.Query(in query, mask, ref fromMoving);
+            var fromSettled = new CollectOverlaps { Seen = new HashSet<int>() };
+            settled.Query(in query, mask, ref fromSettled);
+            Assert.True(expected.SetEquals(fromMoving.Seen), $"query {q}: moving tree found {fromMoving.Seen.Count}, expected {expected.Count}");
+            Assert.True(expected.SetEquals(fromSettled.Seen), $"query {q}: static tree found {fromSettled.Seen.Count}, expected {expected.Count}");
+        }
+    }
 }

@@ -314,6 +314,11 @@ internal sealed class AabbTree
     {
         if (_root < 0)
             return;
+        if (_leafCount <= ScanLimit)
+        {
+            ScanQuery(in box, mask, ref visitor);
+            return;
+        }
         Span<int> stack = stackalloc int[128];
         int sp = 0;
         stack[sp++] = _root;
@@ -384,6 +389,26 @@ internal sealed class AabbTree
                 stack[sp++] = n.Child1;
             else if (h2)
                 stack[sp++] = n.Child2;
+        }
+    }
+
+    /// <summary>Every leaf against the box, four at a time, in list order.</summary>
+    private void ScanQuery<T>(in Aabb box, uint mask, ref T visitor) where T : struct, ITreeVisitor
+    {
+        Vector128<float> qMinX = Vector128.Create(box.Min.x), qMinY = Vector128.Create(box.Min.y), qMinZ = Vector128.Create(box.Min.z);
+        Vector128<float> qMaxX = Vector128.Create(box.Max.x), qMaxY = Vector128.Create(box.Max.y), qMaxZ = Vector128.Create(box.Max.z);
+        Vector128<uint> vmask = Vector128.Create(mask);
+        for (int i = 0; i < _leafCount; i += 4)
+        {
+            Vector128<float> ok = Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref _minX[i]), qMaxX) & Vector128.LessThanOrEqual(qMinX, Vector128.LoadUnsafe(ref _maxX[i])) &
+                                  Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref _minY[i]), qMaxY) & Vector128.LessThanOrEqual(qMinY, Vector128.LoadUnsafe(ref _maxY[i])) &
+                                  Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref _minZ[i]), qMaxZ) & Vector128.LessThanOrEqual(qMinZ, Vector128.LoadUnsafe(ref _maxZ[i])) &
+                                  Vector128.GreaterThan(Vector128.LoadUnsafe(ref _leafLayers[i]) & vmask, Vector128<uint>.Zero).AsSingle();
+            for (uint bits = Vector128.ExtractMostSignificantBits(ok); bits != 0; bits &= bits - 1)
+            {
+                if (!visitor.Visit(_leafItem[i + System.Numerics.BitOperations.TrailingZeroCount(bits)]))
+                    return;
+            }
         }
     }
 
