@@ -64,6 +64,25 @@ internal static class Narrow
         return CoreDistance(in a, in b, out _, out _) <= r;
     }
 
+    /// <summary>
+    /// Whether a ball of radius r about p touches the triangle: the same answer as <see cref="Overlap"/>
+    /// gives for a point core, with the distance first (it settles most misses) and the plane test
+    /// only for the hits.
+    /// </summary>
+    public static bool PointTriangle(Vector3 p, float r, Vector3 a, Vector3 b, Vector3 c)
+    {
+        Vector3 q = Geometry.ClosestOnTriangle(p, a, b, c);
+        if (!(V3.Length(p - q) <= r + 0f))
+            return false;
+        Vector3 n = V3.Cross(b - a, c - a);
+        float nl = V3.Length(n);
+        if (!(nl > 1e-20f))
+            return true;
+        n *= 1f / nl;
+        float d = V3.Dot(p, n), plane = V3.Dot(a, n), rr = r + 0f;
+        return !(d - rr > plane || d + rr < plane);
+    }
+
     /// <summary>A cheap first test against a triangle: the rounded core lies wholly on one side of its plane.</summary>
     private static bool ClearOfPlane(in ConvexCore a, float ra, in ConvexCore b, float rb)
     {
@@ -128,16 +147,18 @@ internal static class Narrow
         b.Kind == CoreKind.Box ? BoxBox(in a, in b) : BoxTriangle(in a, b.A, b.B, b.C);
 
     /// <summary>Separating-axis overlap of two oriented boxes (touching counts).</summary>
+    public static bool BoxBox(in ConvexCore a, in ConvexCore b) => BoxBox(a.A, in a.Rot, a.Half, b.A, in b.Rot, b.Half);
+
+    /// <summary>Separating-axis overlap of two oriented boxes by centre, axes and half extents.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    public static bool BoxBox(in ConvexCore a, in ConvexCore b)
+    public static bool BoxBox(Vector3 ca, in Mat3 ra, Vector3 ha, Vector3 cb, in Mat3 rb, Vector3 hb)
     {
         const float eps = 1e-6f;
-        Vector3 ha = a.Half, hb = b.Half;
-        Vector3 t = a.Rot.MulT(b.A - a.A);
+        Vector3 t = ra.MulT(cb - ca);
         // r[i, j] = Ai · Bj
-        float r00 = V3.Dot(a.Rot.X, b.Rot.X), r01 = V3.Dot(a.Rot.X, b.Rot.Y), r02 = V3.Dot(a.Rot.X, b.Rot.Z);
-        float r10 = V3.Dot(a.Rot.Y, b.Rot.X), r11 = V3.Dot(a.Rot.Y, b.Rot.Y), r12 = V3.Dot(a.Rot.Y, b.Rot.Z);
-        float r20 = V3.Dot(a.Rot.Z, b.Rot.X), r21 = V3.Dot(a.Rot.Z, b.Rot.Y), r22 = V3.Dot(a.Rot.Z, b.Rot.Z);
+        float r00 = V3.Dot(ra.X, rb.X), r01 = V3.Dot(ra.X, rb.Y), r02 = V3.Dot(ra.X, rb.Z);
+        float r10 = V3.Dot(ra.Y, rb.X), r11 = V3.Dot(ra.Y, rb.Y), r12 = V3.Dot(ra.Y, rb.Z);
+        float r20 = V3.Dot(ra.Z, rb.X), r21 = V3.Dot(ra.Z, rb.Y), r22 = V3.Dot(ra.Z, rb.Z);
         float q00 = MathF.Abs(r00) + eps, q01 = MathF.Abs(r01) + eps, q02 = MathF.Abs(r02) + eps;
         float q10 = MathF.Abs(r10) + eps, q11 = MathF.Abs(r11) + eps, q12 = MathF.Abs(r12) + eps;
         float q20 = MathF.Abs(r20) + eps, q21 = MathF.Abs(r21) + eps, q22 = MathF.Abs(r22) + eps;
@@ -163,11 +184,13 @@ internal static class Narrow
     }
 
     /// <summary>Separating-axis overlap of an oriented box and a triangle (touching counts).</summary>
+    public static bool BoxTriangle(in ConvexCore box, Vector3 ta, Vector3 tb, Vector3 tc) => BoxTriangle(box.A, in box.Rot, box.Half, ta, tb, tc);
+
+    /// <summary>Separating-axis overlap of an oriented box (centre, axes, half extents) and a triangle.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    public static bool BoxTriangle(in ConvexCore box, Vector3 ta, Vector3 tb, Vector3 tc)
+    public static bool BoxTriangle(Vector3 center, in Mat3 rot, Vector3 h, Vector3 ta, Vector3 tb, Vector3 tc)
     {
-        Vector3 h = box.Half;
-        Vector3 v0 = box.Rot.MulT(ta - box.A), v1 = box.Rot.MulT(tb - box.A), v2 = box.Rot.MulT(tc - box.A);
+        Vector3 v0 = rot.MulT(ta - center), v1 = rot.MulT(tb - center), v2 = rot.MulT(tc - center);
         // The box's own axes: the triangle's bounds against the box.
         if (MathF.Min(v0.x, MathF.Min(v1.x, v2.x)) > h.x || MathF.Max(v0.x, MathF.Max(v1.x, v2.x)) < -h.x) return false;
         if (MathF.Min(v0.y, MathF.Min(v1.y, v2.y)) > h.y || MathF.Max(v0.y, MathF.Max(v1.y, v2.y)) < -h.y) return false;

@@ -96,12 +96,70 @@ internal static class ShapeQueries
     /// <summary>Whether the rounded core touches or overlaps the shape (a mesh by its surface).</summary>
     public static bool Overlap(in WorldShape s, in ConvexCore q, float radius)
     {
+        // The overlap queries' own cores go straight to their pair tests, without building the
+        // shape's core or dispatching on both kinds; each gives the same answer as the general path.
+        if (q.Kind == CoreKind.Point)
+            return PointOverlap(in s, q.A, radius);
+        if (q.Kind == CoreKind.Box && radius == 0f)
+            return BoxOverlap(in s, in q);
         if (s.IsConvex)
         {
             ConvexCore core = s.Core;
             return Narrow.Overlap(in q, radius, in core, s.CoreRadius);
         }
         return MeshOverlap(in s, in q, radius);
+    }
+
+    /// <summary>A ball of radius r about p against the shape.</summary>
+    private static bool PointOverlap(in WorldShape s, Vector3 p, float r)
+    {
+        switch (s.Kind)
+        {
+            case ShapeKind.Sphere:
+            {
+                float rr = r + s.Radius;
+                return V3.DistanceSq(p, s.P0) <= rr * rr;
+            }
+            case ShapeKind.Capsule:
+                return V3.Length(p - Geometry.ClosestOnSegment(p, s.P0, s.P1)) <= r + s.Radius;
+            case ShapeKind.Box:
+                return V3.Length(p - Geometry.ClosestOnBox(p, s.P0, in s.Rot, s.Half)) <= r + 0f;
+            default:
+                return MeshPointOverlap(in s, p, r);
+        }
+    }
+
+    /// <summary>An oriented box (no rounding) against the shape.</summary>
+    private static bool BoxOverlap(in WorldShape s, in ConvexCore box)
+    {
+        switch (s.Kind)
+        {
+            case ShapeKind.Sphere:
+                return V3.Length(s.P0 - Geometry.ClosestOnBox(s.P0, box.A, in box.Rot, box.Half)) <= 0f + s.Radius;
+            case ShapeKind.Capsule:
+                return MathF.Sqrt(Geometry.SegmentBox(s.P0, s.P1, box.A, in box.Rot, box.Half, out _, out _)) <= 0f + s.Radius;
+            case ShapeKind.Box:
+                return Narrow.BoxBox(box.A, in box.Rot, box.Half, s.P0, in s.Rot, s.Half);
+            default:
+                return MeshBoxOverlap(in s, in box);
+        }
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static bool MeshPointOverlap(in WorldShape s, Vector3 p, float r)
+    {
+        var visitor = new MeshPointVisitor { P = s.Rot.MulT(p - s.P0), Radius = r };
+        s.Mesh!.QuerySphere(visitor.P, r, ref visitor);
+        return visitor.Found;
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static bool MeshBoxOverlap(in WorldShape s, in ConvexCore box)
+    {
+        var visitor = new MeshBoxVisitor { Center = s.Rot.MulT(box.A - s.P0), Rot = s.Rot.MulT(in box.Rot), Half = box.Half };
+        Aabb bounds = Aabb.FromCenterExtents(visitor.Center, visitor.Rot.RotateExtents(visitor.Half));
+        s.Mesh!.Query(in bounds, ref visitor);
+        return visitor.Found;
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
@@ -145,6 +203,39 @@ internal static class ShapeQueries
                 return false;
             }
             return true;
+        }
+    }
+
+    /// <summary>A ball against the triangles, in the mesh's frame; stops at the first one touched.</summary>
+    private struct MeshPointVisitor : ITriangleVisitor
+    {
+        public Vector3 P;
+        public float Radius;
+        public bool Found;
+
+        public bool Visit(int triangle, Vector3 a, Vector3 b, Vector3 c)
+        {
+            if (!Narrow.PointTriangle(P, Radius, a, b, c))
+                return true;
+            Found = true;
+            return false;
+        }
+    }
+
+    /// <summary>An oriented box against the triangles, in the mesh's frame; stops at the first one met.</summary>
+    private struct MeshBoxVisitor : ITriangleVisitor
+    {
+        public Vector3 Center;
+        public Mat3 Rot;
+        public Vector3 Half;
+        public bool Found;
+
+        public bool Visit(int triangle, Vector3 a, Vector3 b, Vector3 c)
+        {
+            if (!Narrow.BoxTriangle(Center, in Rot, Half, a, b, c))
+                return true;
+            Found = true;
+            return false;
         }
     }
 

@@ -106,6 +106,16 @@ internal sealed class TriangleMesh
         visitor = adapter.Inner;
     }
 
+    /// <summary>Every triangle whose bounds meet the box about c of half size r, skipping those whose bounds lie farther than r from c.</summary>
+    public void QuerySphere<T>(Vector3 c, float r, ref T visitor) where T : struct, ITriangleVisitor
+    {
+        var adapter = new QueryAdapter<T> { Mesh = this, Inner = visitor };
+        Vector3 e = new(r, r, r);
+        var box = new Aabb(c - e, c + e);
+        _bvh.Query(in box, 1u, ref adapter);
+        visitor = adapter.Inner;
+    }
+
     private struct QueryAdapter<T> : ITreeVisitor where T : struct, ITriangleVisitor
     {
         public TriangleMesh Mesh;
