@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Quorvel.Engine;
 
@@ -187,44 +188,61 @@ internal static class Narrow
     public static bool BoxTriangle(in ConvexCore box, Vector3 ta, Vector3 tb, Vector3 tc) => BoxTriangle(box.A, in box.Rot, box.Half, ta, tb, tc);
 
     /// <summary>Separating-axis overlap of an oriented box (centre, axes, half extents) and a triangle.</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
     public static bool BoxTriangle(Vector3 center, in Mat3 rot, Vector3 h, Vector3 ta, Vector3 tb, Vector3 tc)
     {
-        Vector3 v0 = rot.MulT(ta - center), v1 = rot.MulT(tb - center), v2 = rot.MulT(tc - center);
-        // The box's own axes: the triangle's bounds against the box.
-        if (MathF.Min(v0.x, MathF.Min(v1.x, v2.x)) > h.x || MathF.Max(v0.x, MathF.Max(v1.x, v2.x)) < -h.x) return false;
-        if (MathF.Min(v0.y, MathF.Min(v1.y, v2.y)) > h.y || MathF.Max(v0.y, MathF.Max(v1.y, v2.y)) < -h.y) return false;
-        if (MathF.Min(v0.z, MathF.Min(v1.z, v2.z)) > h.z || MathF.Max(v0.z, MathF.Max(v1.z, v2.z)) < -h.z) return false;
-        Vector3 e0 = v1 - v0, e1 = v2 - v1, e2 = v0 - v2;
-        // The triangle's plane.
-        Vector3 n = V3.Cross(e0, v2 - v0);
-        float pd = V3.Dot(n, v0);
-        float pr = h.x * MathF.Abs(n.x) + h.y * MathF.Abs(n.y) + h.z * MathF.Abs(n.z);
-        if (MathF.Abs(pd) > pr) return false;
-        return EdgeAxes(e0, v0, v1, v2, h) && EdgeAxes(e1, v0, v1, v2, h) && EdgeAxes(e2, v0, v1, v2, h);
+        var frame = new BoxFrame(center, in rot, h);
+        return BoxTriangle(in frame, ta, tb, tc);
     }
 
-    /// <summary>The three axes edge × box axis for one triangle edge, in the box's frame.</summary>
-    private static bool EdgeAxes(Vector3 e, Vector3 v0, Vector3 v1, Vector3 v2, Vector3 h)
+    /// <summary>
+    /// Separating-axis overlap of a box and a triangle (touching counts): the box's three axes, the
+    /// triangle's plane and the nine edge × axis directions, all tested lane-wise with no early
+    /// exit. An axis separates when all three projections lie beyond the box's reach on one side,
+    /// which is what comparing their least or greatest does, NaN included.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static bool BoxTriangle(in BoxFrame f, Vector3 ta, Vector3 tb, Vector3 tc)
     {
-        // e × X = (0, e.z, −e.y)
-        float p0 = e.z * v0.y - e.y * v0.z, p1 = e.z * v1.y - e.y * v1.z, p2 = e.z * v2.y - e.y * v2.z;
-        float r = h.y * MathF.Abs(e.z) + h.z * MathF.Abs(e.y);
-        if (MathF.Min(p0, MathF.Min(p1, p2)) > r || MathF.Max(p0, MathF.Max(p1, p2)) < -r) return false;
-        // e × Y = (−e.z, 0, e.x)
-        p0 = e.x * v0.z - e.z * v0.x;
-        p1 = e.x * v1.z - e.z * v1.x;
-        p2 = e.x * v2.z - e.z * v2.x;
-        r = h.x * MathF.Abs(e.z) + h.z * MathF.Abs(e.x);
-        if (MathF.Min(p0, MathF.Min(p1, p2)) > r || MathF.Max(p0, MathF.Max(p1, p2)) < -r) return false;
-        // e × Z = (e.y, −e.x, 0)
-        p0 = e.y * v0.x - e.x * v0.y;
-        p1 = e.y * v1.x - e.x * v1.y;
-        p2 = e.y * v2.x - e.x * v2.y;
-        r = h.x * MathF.Abs(e.y) + h.y * MathF.Abs(e.x);
-        if (MathF.Min(p0, MathF.Min(p1, p2)) > r || MathF.Max(p0, MathF.Max(p1, p2)) < -r) return false;
-        return true;
+        Vector128<float> h = f.Half, nh = -h;
+        Vector128<float> v0 = f.ToLocal(ta), v1 = f.ToLocal(tb), v2 = f.ToLocal(tc);
+        // The box's own axes: the triangle's bounds against the box.
+        Vector128<float> sep = (Vector128.GreaterThan(v0, h) & Vector128.GreaterThan(v1, h) & Vector128.GreaterThan(v2, h)) |
+                               (Vector128.LessThan(v0, nh) & Vector128.LessThan(v1, nh) & Vector128.LessThan(v2, nh));
+        Vector128<float> e0 = v1 - v0, e1 = v2 - v1, e2 = v0 - v2;
+        // The edge × box axis directions, one edge per vector with the x, y and z axes in lanes 0–2.
+        Vector128<float> v0a = Yzx(v0), v0b = Zxy(v0), v1a = Yzx(v1), v1b = Zxy(v1), v2a = Yzx(v2), v2b = Zxy(v2);
+        Vector128<float> hA = Vector128.Shuffle(h, Vector128.Create(1, 0, 0, 3)), hB = Vector128.Shuffle(h, Vector128.Create(2, 2, 1, 3));
+        sep |= EdgeAxes(e0, v0a, v0b, v1a, v1b, v2a, v2b, hA, hB) | EdgeAxes(e1, v0a, v0b, v1a, v1b, v2a, v2b, hA, hB) |
+               EdgeAxes(e2, v0a, v0b, v1a, v1b, v2a, v2b, hA, hB);
+        // The triangle's plane.
+        Vector128<float> w = v2 - v0;
+        Vector128<float> n = Yzx(e0) * Zxy(w) - Zxy(e0) * Yzx(w);
+        Vector128<float> t = n * v0, u = h * Vector128.Abs(n);
+        float pd = t.GetElement(0) + t.GetElement(1) + t.GetElement(2);
+        float pr = u.GetElement(0) + u.GetElement(1) + u.GetElement(2);
+        return (Vector128.ExtractMostSignificantBits(sep) & 7u) == 0 && !(MathF.Abs(pd) > pr);
     }
+
+    /// <summary>Lanes set where the axes e × X, e × Y, e × Z separate, for one triangle edge in the box's frame.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<float> EdgeAxes(Vector128<float> e, Vector128<float> v0a, Vector128<float> v0b, Vector128<float> v1a, Vector128<float> v1b,
+        Vector128<float> v2a, Vector128<float> v2b, Vector128<float> hA, Vector128<float> hB)
+    {
+        // Lane 0: e.z·v.y − e.y·v.z, lane 1: e.x·v.z − e.z·v.x, lane 2: e.y·v.x − e.x·v.y.
+        Vector128<float> ea = Zxy(e), eb = Yzx(e);
+        Vector128<float> p0 = ea * v0a - eb * v0b, p1 = ea * v1a - eb * v1b, p2 = ea * v2a - eb * v2b;
+        Vector128<float> abs = Vector128.Abs(e);
+        Vector128<float> r = hA * Vector128.Shuffle(abs, Vector128.Create(2, 2, 1, 3)) + hB * Vector128.Shuffle(abs, Vector128.Create(1, 0, 0, 3));
+        Vector128<float> nr = -r;
+        return (Vector128.GreaterThan(p0, r) & Vector128.GreaterThan(p1, r) & Vector128.GreaterThan(p2, r)) |
+               (Vector128.LessThan(p0, nr) & Vector128.LessThan(p1, nr) & Vector128.LessThan(p2, nr));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<float> Yzx(Vector128<float> v) => Vector128.Shuffle(v, Vector128.Create(1, 2, 0, 3));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<float> Zxy(Vector128<float> v) => Vector128.Shuffle(v, Vector128.Create(2, 0, 1, 3));
 
     /// <summary>Separating-axis test over the face normals of the pair's Minkowski difference.</summary>
     public static bool Sat(in ConvexCore a, float ra, in ConvexCore b, float rb, bool oneSided, out Vector3 dir, out float depth, out bool separated)

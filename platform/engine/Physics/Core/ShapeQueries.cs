@@ -156,8 +156,10 @@ internal static class ShapeQueries
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private static bool MeshBoxOverlap(in WorldShape s, in ConvexCore box)
     {
-        var visitor = new MeshBoxVisitor { Center = s.Rot.MulT(box.A - s.P0), Rot = s.Rot.MulT(in box.Rot), Half = box.Half };
-        Aabb bounds = Aabb.FromCenterExtents(visitor.Center, visitor.Rot.RotateExtents(visitor.Half));
+        Vector3 center = s.Rot.MulT(box.A - s.P0);
+        Mat3 rot = s.Rot.MulT(in box.Rot);
+        var visitor = new MeshBoxVisitor { Frame = new BoxFrame(center, in rot, box.Half) };
+        Aabb bounds = Aabb.FromCenterExtents(center, rot.RotateExtents(box.Half));
         s.Mesh!.Query(in bounds, ref visitor);
         return visitor.Found;
     }
@@ -225,14 +227,12 @@ internal static class ShapeQueries
     /// <summary>An oriented box against the triangles, in the mesh's frame; stops at the first one met.</summary>
     private struct MeshBoxVisitor : ITriangleVisitor
     {
-        public Vector3 Center;
-        public Mat3 Rot;
-        public Vector3 Half;
+        public BoxFrame Frame;
         public bool Found;
 
         public bool Visit(int triangle, Vector3 a, Vector3 b, Vector3 c)
         {
-            if (!Narrow.BoxTriangle(Center, in Rot, Half, a, b, c))
+            if (!Narrow.BoxTriangle(in Frame, a, b, c))
                 return true;
             Found = true;
             return false;
