@@ -151,38 +151,53 @@ internal static class Narrow
     public static bool BoxBox(in ConvexCore a, in ConvexCore b) => BoxBox(a.A, in a.Rot, a.Half, b.A, in b.Rot, b.Half);
 
     /// <summary>Separating-axis overlap of two oriented boxes by centre, axes and half extents.</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
     public static bool BoxBox(Vector3 ca, in Mat3 ra, Vector3 ha, Vector3 cb, in Mat3 rb, Vector3 hb)
     {
-        const float eps = 1e-6f;
-        Vector3 t = ra.MulT(cb - ca);
-        // r[i, j] = Ai · Bj
-        float r00 = V3.Dot(ra.X, rb.X), r01 = V3.Dot(ra.X, rb.Y), r02 = V3.Dot(ra.X, rb.Z);
-        float r10 = V3.Dot(ra.Y, rb.X), r11 = V3.Dot(ra.Y, rb.Y), r12 = V3.Dot(ra.Y, rb.Z);
-        float r20 = V3.Dot(ra.Z, rb.X), r21 = V3.Dot(ra.Z, rb.Y), r22 = V3.Dot(ra.Z, rb.Z);
-        float q00 = MathF.Abs(r00) + eps, q01 = MathF.Abs(r01) + eps, q02 = MathF.Abs(r02) + eps;
-        float q10 = MathF.Abs(r10) + eps, q11 = MathF.Abs(r11) + eps, q12 = MathF.Abs(r12) + eps;
-        float q20 = MathF.Abs(r20) + eps, q21 = MathF.Abs(r21) + eps, q22 = MathF.Abs(r22) + eps;
-        // A's axes.
-        if (MathF.Abs(t.x) > ha.x + hb.x * q00 + hb.y * q01 + hb.z * q02) return false;
-        if (MathF.Abs(t.y) > ha.y + hb.x * q10 + hb.y * q11 + hb.z * q12) return false;
-        if (MathF.Abs(t.z) > ha.z + hb.x * q20 + hb.y * q21 + hb.z * q22) return false;
-        // B's axes.
-        if (MathF.Abs(t.x * r00 + t.y * r10 + t.z * r20) > ha.x * q00 + ha.y * q10 + ha.z * q20 + hb.x) return false;
-        if (MathF.Abs(t.x * r01 + t.y * r11 + t.z * r21) > ha.x * q01 + ha.y * q11 + ha.z * q21 + hb.y) return false;
-        if (MathF.Abs(t.x * r02 + t.y * r12 + t.z * r22) > ha.x * q02 + ha.y * q12 + ha.z * q22 + hb.z) return false;
-        // Cross products Ai × Bj.
-        if (MathF.Abs(t.z * r10 - t.y * r20) > ha.y * q20 + ha.z * q10 + hb.y * q02 + hb.z * q01) return false;
-        if (MathF.Abs(t.z * r11 - t.y * r21) > ha.y * q21 + ha.z * q11 + hb.x * q02 + hb.z * q00) return false;
-        if (MathF.Abs(t.z * r12 - t.y * r22) > ha.y * q22 + ha.z * q12 + hb.x * q01 + hb.y * q00) return false;
-        if (MathF.Abs(t.x * r20 - t.z * r00) > ha.x * q20 + ha.z * q00 + hb.y * q12 + hb.z * q11) return false;
-        if (MathF.Abs(t.x * r21 - t.z * r01) > ha.x * q21 + ha.z * q01 + hb.x * q12 + hb.z * q10) return false;
-        if (MathF.Abs(t.x * r22 - t.z * r02) > ha.x * q22 + ha.z * q02 + hb.x * q11 + hb.y * q10) return false;
-        if (MathF.Abs(t.y * r00 - t.x * r10) > ha.x * q10 + ha.y * q00 + hb.y * q22 + hb.z * q21) return false;
-        if (MathF.Abs(t.y * r01 - t.x * r11) > ha.x * q11 + ha.y * q01 + hb.x * q22 + hb.z * q20) return false;
-        if (MathF.Abs(t.y * r02 - t.x * r12) > ha.x * q12 + ha.y * q02 + hb.x * q21 + hb.y * q20) return false;
-        return true;
+        var frame = new BoxFrame(ca, in ra, ha);
+        return BoxBox(in frame, cb, in rb, hb);
     }
+
+    /// <summary>
+    /// Separating-axis overlap of box a (prepared) and box b (touching counts): a's three axes, b's
+    /// three and the nine cross products, lane-wise with no early exit. The projected radii carry a
+    /// small epsilon so that near-parallel edge pairs never separate by rounding.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static bool BoxBox(in BoxFrame a, Vector3 cb, in Mat3 rb, Vector3 hbv)
+    {
+        Vector128<float> eps = Vector128.Create(1e-6f);
+        Vector128<float> t = a.ToLocal(cb), ha = a.Half;
+        Vector128<float> hb = Vector128.Create(hbv.x, hbv.y, hbv.z, 0f);
+        // Columns c_j (lane i = Ai · Bj) and rows r_i (lane j = Ai · Bj) of the relative rotation.
+        Vector128<float> c0 = a.Rotate(rb.X), c1 = a.Rotate(rb.Y), c2 = a.Rotate(rb.Z);
+        Vector128<float> bx = Vector128.Create(rb.X.x, rb.Y.x, rb.Z.x, 0f), by = Vector128.Create(rb.X.y, rb.Y.y, rb.Z.y, 0f),
+            bz = Vector128.Create(rb.X.z, rb.Y.z, rb.Z.z, 0f);
+        Vector128<float> r0 = bx * Lane(a.AxisX, 0) + by * Lane(a.AxisY, 0) + bz * Lane(a.AxisZ, 0);
+        Vector128<float> r1 = bx * Lane(a.AxisX, 1) + by * Lane(a.AxisY, 1) + bz * Lane(a.AxisZ, 1);
+        Vector128<float> r2 = bx * Lane(a.AxisX, 2) + by * Lane(a.AxisY, 2) + bz * Lane(a.AxisZ, 2);
+        Vector128<float> q0 = Vector128.Abs(c0) + eps, q1 = Vector128.Abs(c1) + eps, q2 = Vector128.Abs(c2) + eps;
+        Vector128<float> p0 = Vector128.Abs(r0) + eps, p1 = Vector128.Abs(r1) + eps, p2 = Vector128.Abs(r2) + eps;
+        Vector128<float> tx = Lane(t, 0), ty = Lane(t, 1), tz = Lane(t, 2);
+        Vector128<float> hax = Lane(ha, 0), hay = Lane(ha, 1), haz = Lane(ha, 2);
+        // A's axes (lane i), then B's (lane j).
+        Vector128<float> sep = Vector128.GreaterThan(Vector128.Abs(t), ha + Lane(hb, 0) * q0 + Lane(hb, 1) * q1 + Lane(hb, 2) * q2);
+        sep |= Vector128.GreaterThan(Vector128.Abs(tx * r0 + ty * r1 + tz * r2), hax * p0 + hay * p1 + haz * p2 + hb);
+        // Ai × Bj, one i per vector with j in the lanes.
+        Vector128<float> hbA = Vector128.Shuffle(hb, Vector128.Create(1, 0, 0, 3)), hbB = Vector128.Shuffle(hb, Vector128.Create(2, 2, 1, 3));
+        sep |= Vector128.GreaterThan(Vector128.Abs(tz * r1 - ty * r2), hay * p2 + haz * p1 + hbA * Zzy(p0) + hbB * Yxx(p0));
+        sep |= Vector128.GreaterThan(Vector128.Abs(tx * r2 - tz * r0), hax * p2 + haz * p0 + hbA * Zzy(p1) + hbB * Yxx(p1));
+        sep |= Vector128.GreaterThan(Vector128.Abs(ty * r0 - tx * r1), hax * p1 + hay * p0 + hbA * Zzy(p2) + hbB * Yxx(p2));
+        return (Vector128.ExtractMostSignificantBits(sep) & 7u) == 0;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<float> Lane(Vector128<float> v, int i) => Vector128.Shuffle(v, Vector128.Create(i));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<float> Zzy(Vector128<float> v) => Vector128.Shuffle(v, Vector128.Create(2, 2, 1, 3));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<float> Yxx(Vector128<float> v) => Vector128.Shuffle(v, Vector128.Create(1, 0, 0, 3));
 
     /// <summary>Separating-axis overlap of an oriented box and a triangle (touching counts).</summary>
     public static bool BoxTriangle(in ConvexCore box, Vector3 ta, Vector3 tb, Vector3 tc) => BoxTriangle(box.A, in box.Rot, box.Half, ta, tb, tc);

@@ -345,7 +345,10 @@ internal sealed class PhysicsWorld
         Prepare();
         var v = new OverlapAll { World = this, Query = q, Radius = radius, Filter = f };
         Aabb box = q.Bounds(radius);
-        _static.Query(in box, f.Mask, ref v);
+        if (q.Kind == CoreKind.Point)
+            _static.QuerySphere(q.A, radius, f.Mask, ref v);
+        else
+            _static.Query(in box, f.Mask, ref v);
         _moving.Query(in box, f.Mask, ref v);
         int n = v.Count;
         Span<int> all = _ids.AsSpan(0, n);

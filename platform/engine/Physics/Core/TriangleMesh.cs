@@ -110,9 +110,7 @@ internal sealed class TriangleMesh
     public void QuerySphere<T>(Vector3 c, float r, ref T visitor) where T : struct, ITriangleVisitor
     {
         var adapter = new QueryAdapter<T> { Mesh = this, Inner = visitor };
-        Vector3 e = new(r, r, r);
-        var box = new Aabb(c - e, c + e);
-        _bvh.Query(in box, 1u, ref adapter);
+        _bvh.QuerySphere(c, r, 1u, ref adapter);
         visitor = adapter.Inner;
     }
 
