@@ -344,6 +344,11 @@ internal sealed class PhysicsWorld
     {
         Prepare();
         var v = new OverlapAll { World = this, Query = q, Radius = radius, Filter = f };
+        if (q.Kind == CoreKind.Box && radius == 0f)
+        {
+            v.Frame = new BoxFrame(q.A, in q.Rot, q.Half);
+            v.Boxed = true;
+        }
         Aabb box = q.Bounds(radius);
         if (q.Kind == CoreKind.Point)
             _static.QuerySphere(q.A, radius, f.Mask, ref v);
@@ -388,10 +393,15 @@ internal sealed class PhysicsWorld
         public float Radius;
         public QueryFilter Filter;
         public int Count;
+        public bool Boxed;      // an unrounded box, tested through Frame
+        public BoxFrame Frame;
 
         public bool Visit(int item)
         {
-            if (World.Accept(item, in Filter) && ShapeQueries.Overlap(in World._proxies[item].Shape, in Query, Radius))
+            if (!World.Accept(item, in Filter))
+                return true;
+            ref WorldShape shape = ref World._proxies[item].Shape;
+            if (Boxed ? ShapeQueries.BoxOverlap(in shape, in Query, in Frame) : ShapeQueries.Overlap(in shape, in Query, Radius))
                 World.PushId(ref Count, item);
             return true;
         }

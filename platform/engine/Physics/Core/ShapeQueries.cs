@@ -101,7 +101,10 @@ internal static class ShapeQueries
         if (q.Kind == CoreKind.Point)
             return PointOverlap(in s, q.A, radius);
         if (q.Kind == CoreKind.Box && radius == 0f)
-            return BoxOverlap(in s, in q);
+        {
+            var frame = new BoxFrame(q.A, in q.Rot, q.Half);
+            return BoxOverlap(in s, in q, in frame);
+        }
         if (s.IsConvex)
         {
             ConvexCore core = s.Core;
@@ -129,8 +132,8 @@ internal static class ShapeQueries
         }
     }
 
-    /// <summary>An oriented box (no rounding) against the shape.</summary>
-    private static bool BoxOverlap(in WorldShape s, in ConvexCore box)
+    /// <summary>An oriented box (no rounding) against the shape, with the box's frame already made (one per query).</summary>
+    public static bool BoxOverlap(in WorldShape s, in ConvexCore box, in BoxFrame frame)
     {
         switch (s.Kind)
         {
@@ -139,7 +142,7 @@ internal static class ShapeQueries
             case ShapeKind.Capsule:
                 return MathF.Sqrt(Geometry.SegmentBox(s.P0, s.P1, box.A, in box.Rot, box.Half, out _, out _)) <= 0f + s.Radius;
             case ShapeKind.Box:
-                return Narrow.BoxBox(box.A, in box.Rot, box.Half, s.P0, in s.Rot, s.Half);
+                return Narrow.BoxBox(in frame, s.P0, in s.Rot, s.Half);
             default:
                 return MeshBoxOverlap(in s, in box);
         }
