@@ -339,8 +339,11 @@ internal sealed class PhysicsWorld
 
     // ---- overlaps ----
 
-    /// <summary>Proxies overlapping the rounded core, by collider id; returns how many there are.</summary>
-    public int Overlap(in ConvexCore q, float radius, in QueryFilter f, Span<int> results)
+    /// <summary>
+    /// Proxies overlapping the rounded core, by collider id: a view of the world's scratch buffer,
+    /// good until the next query.
+    /// </summary>
+    public ReadOnlySpan<int> Overlap(in ConvexCore q, float radius, in QueryFilter f)
     {
         Prepare();
         var v = new OverlapAll { World = this, Query = q, Radius = radius, Filter = f };
@@ -355,11 +358,9 @@ internal sealed class PhysicsWorld
         else
             _static.Query(in box, f.Mask, ref v);
         _moving.Query(in box, f.Mask, ref v);
-        int n = v.Count;
-        Span<int> all = _ids.AsSpan(0, n);
+        Span<int> all = _ids.AsSpan(0, v.Count);
         SmallSort.Sort(all, new SortIdOrder(_proxies));
-        all[..Math.Min(n, results.Length)].CopyTo(results);
-        return n;
+        return all;
     }
 
     public bool Check(in ConvexCore q, float radius, in QueryFilter f)
