@@ -397,6 +397,7 @@ internal sealed class PhysicsWorld
         public bool Boxed;      // an unrounded box, tested through Frame
         public BoxFrame Frame;
 
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
         public bool Visit(int item)
         {
             if (!World.Accept(item, in Filter))

@@ -445,10 +445,10 @@ internal sealed class StaticBvh
         while (sp > 0)
         {
             ref Node4 n = ref nodes[stack[--sp]];
-            Vector128<float> ok = Vector128.LessThanOrEqual(n.MinX, qMaxX) & Vector128.LessThanOrEqual(qMinX, n.MaxX) &
-                                  Vector128.LessThanOrEqual(n.MinY, qMaxY) & Vector128.LessThanOrEqual(qMinY, n.MaxY) &
-                                  Vector128.LessThanOrEqual(n.MinZ, qMaxZ) & Vector128.LessThanOrEqual(qMinZ, n.MaxZ) &
-                                  Vector128.GreaterThan(n.Layers & vmask, Vector128<uint>.Zero).AsSingle();
+            Vector128<float> ok = ((Vector128.LessThanOrEqual(n.MinX, qMaxX) & Vector128.LessThanOrEqual(qMinX, n.MaxX)) &
+                                   (Vector128.LessThanOrEqual(n.MinY, qMaxY) & Vector128.LessThanOrEqual(qMinY, n.MaxY))) &
+                                  ((Vector128.LessThanOrEqual(n.MinZ, qMaxZ) & Vector128.LessThanOrEqual(qMinZ, n.MaxZ)) &
+                                   Vector128.GreaterThan(n.Layers & vmask, Vector128<uint>.Zero).AsSingle());
             for (uint bits = Vector128.ExtractMostSignificantBits(ok); bits != 0; bits &= bits - 1)
             {
                 int child = ChildAt(ref n, System.Numerics.BitOperations.TrailingZeroCount(bits));
