@@ -151,8 +151,15 @@ internal static class ShapeQueries
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private static bool MeshPointOverlap(in WorldShape s, Vector3 p, float r)
     {
-        var visitor = new MeshPointVisitor { P = s.Rot.MulT(p - s.P0), Radius = r };
-        s.Mesh!.QuerySphere(visitor.P, r, ref visitor);
+        Vector3 lp = s.Rot.MulT(p - s.P0);
+        TriangleMesh mesh = s.Mesh!;
+        // The triangles by the centre first: a hit among those the walk would test settles it.
+        Vector3 e = new(r, r, r);
+        var near = new NearPointTest { P = lp, Radius = r, Lo = lp - e, Hi = lp + e, ReachSq = StaticBvh.BallReachSq(lp, r) };
+        if (mesh.AnyNear(lp, ref near))
+            return true;
+        var visitor = new MeshPointVisitor { P = lp, Radius = r };
+        mesh.QuerySphere(lp, r, ref visitor);
         return visitor.Found;
     }
 
@@ -163,7 +170,12 @@ internal static class ShapeQueries
         Mat3 rot = s.Rot.MulT(in box.Rot);
         var visitor = new MeshBoxVisitor { Frame = new BoxFrame(center, in rot, box.Half) };
         Aabb bounds = Aabb.FromCenterExtents(center, rot.RotateExtents(box.Half));
-        s.Mesh!.Query(in bounds, ref visitor);
+        TriangleMesh mesh = s.Mesh!;
+        // The triangles by the centre first: a hit among those the walk would test settles it.
+        var near = new NearBoxTest { Frame = visitor.Frame, Bounds = bounds };
+        if (mesh.AnyNear(center, ref near))
+            return true;
+        mesh.Query(in bounds, ref visitor);
         return visitor.Found;
     }
 
@@ -209,6 +221,28 @@ internal static class ShapeQueries
             }
             return true;
         }
+    }
+
+    /// <summary>A ball against one triangle, counted only where the ball's tree walk would reach it.</summary>
+    private struct NearPointTest : ITriangleTest
+    {
+        public Vector3 P, Lo, Hi;
+        public float Radius, ReachSq;
+
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        public readonly bool Hit(in Vector3 a, in Vector3 b, in Vector3 c) =>
+            StaticBvh.BallReaches(P, Lo, Hi, ReachSq, V3.Min(a, V3.Min(b, c)), V3.Max(a, V3.Max(b, c))) && Narrow.PointTriangle(P, Radius, a, b, c);
+    }
+
+    /// <summary>A box against one triangle, counted only where the box's tree walk would reach it.</summary>
+    private struct NearBoxTest : ITriangleTest
+    {
+        public BoxFrame Frame;
+        public Aabb Bounds;
+
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        public readonly bool Hit(in Vector3 a, in Vector3 b, in Vector3 c) =>
+            new Aabb(V3.Min(a, V3.Min(b, c)), V3.Max(a, V3.Max(b, c))).Overlaps(in Bounds) && Narrow.BoxTriangle(in Frame, a, b, c);
     }
 
     /// <summary>A ball against the triangles, in the mesh's frame; stops at the first one touched.</summary>

@@ -468,6 +468,31 @@ internal sealed class StaticBvh
     /// boxes lie farther than r from c (with a margin well above rounding, so that nothing an exact
     /// ball test accepts is ever skipped).
     /// </summary>
+    /// <summary>
+    /// The squared distance within which <see cref="QuerySphere{T}"/> keeps a box: r with a margin
+    /// well above the rounding of the exact tests.
+    /// </summary>
+    public static float BallReachSq(Vector3 c, float r)
+    {
+        float reach = r + (MathF.Max(MathF.Abs(c.x), MathF.Max(MathF.Abs(c.y), MathF.Abs(c.z))) + r) * 1e-5f + 1e-6f;
+        return reach * reach;
+    }
+
+    /// <summary>
+    /// Whether <see cref="QuerySphere{T}"/> about c reaches a leaf of the given box (the same
+    /// arithmetic, lane by lane); lo and hi are c ∓ r as that query makes them.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool BallReaches(Vector3 c, Vector3 lo, Vector3 hi, float reachSq, Vector3 min, Vector3 max)
+    {
+        if (!(min.x <= hi.x && lo.x <= max.x && min.y <= hi.y && lo.y <= max.y && min.z <= hi.z && lo.z <= max.z))
+            return false;
+        float dx = MathF.Max(MathF.Max(min.x - c.x, c.x - max.x), 0f);
+        float dy = MathF.Max(MathF.Max(min.y - c.y, c.y - max.y), 0f);
+        float dz = MathF.Max(MathF.Max(min.z - c.z, c.z - max.z), 0f);
+        return dx * dx + dy * dy + dz * dz <= reachSq;
+    }
+
     [SkipLocalsInit]
     public void QuerySphere<T>(Vector3 c, float r, uint mask, ref T visitor) where T : struct, ITreeVisitor
     {
@@ -478,8 +503,7 @@ internal sealed class StaticBvh
         Vector128<float> qMinX = Vector128.Create(lo.x), qMinY = Vector128.Create(lo.y), qMinZ = Vector128.Create(lo.z);
         Vector128<float> qMaxX = Vector128.Create(hi.x), qMaxY = Vector128.Create(hi.y), qMaxZ = Vector128.Create(hi.z);
         Vector128<float> cx = Vector128.Create(c.x), cy = Vector128.Create(c.y), cz = Vector128.Create(c.z);
-        float reach = r + (MathF.Max(MathF.Abs(c.x), MathF.Max(MathF.Abs(c.y), MathF.Abs(c.z))) + r) * 1e-5f + 1e-6f;
-        Vector128<float> reach2 = Vector128.Create(reach * reach);
+        Vector128<float> reach2 = Vector128.Create(BallReachSq(c, r));
         Vector128<uint> vmask = Vector128.Create(mask);
         Span<int> stack = stackalloc int[256];
         int sp = 0;
