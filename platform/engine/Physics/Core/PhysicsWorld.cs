@@ -351,7 +351,7 @@ internal sealed class PhysicsWorld
         // which keeps the walks' loops small.
         var gather = new Gather { World = this };
         Aabb box = q.Bounds(radius);
-        _static.Query(in box, f.Mask, ref gather);
+        _static.QueryUnordered(in box, f.Mask, ref gather);
         _moving.Query(in box, f.Mask, ref gather);
         int count = 0;
         int[] candidates = _candidates;

@@ -469,6 +469,69 @@ internal sealed class StaticBvh
     /// ball test accepts is ever skipped).
     /// </summary>
     /// <summary>
+    /// Like <see cref="Query{T}"/>, in no particular order, for visitors that only collect: two
+    /// nodes are tested at a time, so that their loads overlap.
+    /// </summary>
+    [SkipLocalsInit]
+    public void QueryUnordered<T>(in Aabb box, uint mask, ref T visitor) where T : struct, ITreeVisitor
+    {
+        if (_wideCount == 0)
+            return;
+        Vector128<float> qMinX = Vector128.Create(box.Min.x), qMinY = Vector128.Create(box.Min.y), qMinZ = Vector128.Create(box.Min.z);
+        Vector128<float> qMaxX = Vector128.Create(box.Max.x), qMaxY = Vector128.Create(box.Max.y), qMaxZ = Vector128.Create(box.Max.z);
+        Vector128<uint> vmask = Vector128.Create(mask);
+        Span<int> stack = stackalloc int[256];
+        int sp = 0;
+        stack[sp++] = 0;
+        Node4[] nodes = _wide;
+        int[] slots = _slotProxy;
+        while (sp > 0)
+        {
+            ref Node4 n = ref nodes[stack[--sp]];
+            ref Node4 m = ref n;
+            uint mBits = 0;
+            if (sp > 0)
+            {
+                m = ref nodes[stack[--sp]];
+                mBits = Vector128.ExtractMostSignificantBits(
+                    ((Vector128.LessThanOrEqual(m.MinX, qMaxX) & Vector128.LessThanOrEqual(qMinX, m.MaxX)) &
+                     (Vector128.LessThanOrEqual(m.MinY, qMaxY) & Vector128.LessThanOrEqual(qMinY, m.MaxY))) &
+                    ((Vector128.LessThanOrEqual(m.MinZ, qMaxZ) & Vector128.LessThanOrEqual(qMinZ, m.MaxZ)) &
+                     Vector128.GreaterThan(m.Layers & vmask, Vector128<uint>.Zero).AsSingle()));
+            }
+            uint nBits = Vector128.ExtractMostSignificantBits(
+                ((Vector128.LessThanOrEqual(n.MinX, qMaxX) & Vector128.LessThanOrEqual(qMinX, n.MaxX)) &
+                 (Vector128.LessThanOrEqual(n.MinY, qMaxY) & Vector128.LessThanOrEqual(qMinY, n.MaxY))) &
+                ((Vector128.LessThanOrEqual(n.MinZ, qMaxZ) & Vector128.LessThanOrEqual(qMinZ, n.MaxZ)) &
+                 Vector128.GreaterThan(n.Layers & vmask, Vector128<uint>.Zero).AsSingle()));
+            for (; nBits != 0; nBits &= nBits - 1)
+            {
+                int child = ChildAt(ref n, System.Numerics.BitOperations.TrailingZeroCount(nBits));
+                if (child >= 0)
+                {
+                    stack[sp++] = child;
+                    continue;
+                }
+                int p = slots[~child];
+                if (p >= 0 && !visitor.Visit(p))
+                    return;
+            }
+            for (; mBits != 0; mBits &= mBits - 1)
+            {
+                int child = ChildAt(ref m, System.Numerics.BitOperations.TrailingZeroCount(mBits));
+                if (child >= 0)
+                {
+                    stack[sp++] = child;
+                    continue;
+                }
+                int p = slots[~child];
+                if (p >= 0 && !visitor.Visit(p))
+                    return;
+            }
+        }
+    }
+
+    /// <summary>
     /// The squared distance within which <see cref="QuerySphere{T}"/> keeps a box: r with a margin
     /// well above the rounding of the exact tests.
     /// </summary>
