@@ -73,8 +73,15 @@ internal static class Narrow
     public static bool PointTriangle(Vector3 p, float r, Vector3 a, Vector3 b, Vector3 c)
     {
         Vector3 q = Geometry.ClosestOnTriangle(p, a, b, c);
-        if (!(V3.Length(p - q) <= r + 0f))
+        float dist = V3.Length(p - q);
+        if (!(dist <= r + 0f))
             return false;
+        // Clearly inside, the ball cannot lie clear of the plane: the plane is no farther than the
+        // triangle, and the margin dwarfs the rounding of the plane test below.
+        float scale = MathF.Max(MathF.Abs(p.x), MathF.Max(MathF.Abs(p.y), MathF.Abs(p.z))) +
+                      MathF.Max(MathF.Abs(a.x), MathF.Max(MathF.Abs(a.y), MathF.Abs(a.z))) + r;
+        if (dist <= r - scale * 1e-4f)
+            return true;
         Vector3 n = V3.Cross(b - a, c - a);
         float nl = V3.Length(n);
         if (!(nl > 1e-20f))

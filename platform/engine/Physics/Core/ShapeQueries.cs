@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Quorvel.Engine;
 
@@ -154,8 +155,7 @@ internal static class ShapeQueries
         Vector3 lp = s.Rot.MulT(p - s.P0);
         TriangleMesh mesh = s.Mesh!;
         // The triangles by the centre first: a hit among those the walk would test settles it.
-        Vector3 e = new(r, r, r);
-        var near = new NearPointTest { P = lp, Radius = r, Lo = lp - e, Hi = lp + e, ReachSq = StaticBvh.BallReachSq(lp, r) };
+        var near = new NearPointTest(lp, r);
         if (mesh.AnyNear(lp, ref near))
             return true;
         var visitor = new MeshPointVisitor { P = lp, Radius = r };
@@ -226,12 +226,37 @@ internal static class ShapeQueries
     /// <summary>A ball against one triangle, counted only where the ball's tree walk would reach it.</summary>
     private struct NearPointTest : ITriangleTest
     {
-        public Vector3 P, Lo, Hi;
+        public Vector3 P;
+        public Vector128<float> C, Lo, Hi;
         public float Radius, ReachSq;
 
+        public NearPointTest(Vector3 p, float r)
+        {
+            P = p;
+            Radius = r;
+            Vector3 e = new(r, r, r);
+            Vector3 lo = p - e, hi = p + e;
+            C = Vector128.Create(p.x, p.y, p.z, 0f);
+            Lo = Vector128.Create(lo.x, lo.y, lo.z, 0f);
+            Hi = Vector128.Create(hi.x, hi.y, hi.z, 0f);
+            ReachSq = StaticBvh.BallReachSq(p, r);
+        }
+
+        /// <summary>The triangle's box as the ball's tree walk tests it (lane by lane), then the exact test.</summary>
         [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-        public readonly bool Hit(in Vector3 a, in Vector3 b, in Vector3 c) =>
-            StaticBvh.BallReaches(P, Lo, Hi, ReachSq, V3.Min(a, V3.Min(b, c)), V3.Max(a, V3.Max(b, c))) && Narrow.PointTriangle(P, Radius, a, b, c);
+        public readonly bool Hit(in Vector3 a, in Vector3 b, in Vector3 c)
+        {
+            Vector128<float> va = Vector128.Create(a.x, a.y, a.z, 0f), vb = Vector128.Create(b.x, b.y, b.z, 0f), vc = Vector128.Create(c.x, c.y, c.z, 0f);
+            Vector128<float> min = Vector128.MinNative(Vector128.MinNative(va, vb), vc), max = Vector128.MaxNative(Vector128.MaxNative(va, vb), vc);
+            Vector128<float> inside = Vector128.LessThanOrEqual(min, Hi) & Vector128.LessThanOrEqual(Lo, max);
+            if ((Vector128.ExtractMostSignificantBits(inside) & 7u) != 7u)
+                return false;
+            Vector128<float> d = Vector128.MaxNative(Vector128.MaxNative(min - C, C - max), Vector128<float>.Zero);
+            d *= d;
+            if (!(d.GetElement(0) + d.GetElement(1) + d.GetElement(2) <= ReachSq))
+                return false;
+            return Narrow.PointTriangle(P, Radius, a, b, c);
+        }
     }
 
     /// <summary>A box against one triangle, counted only where the box's tree walk would reach it.</summary>
