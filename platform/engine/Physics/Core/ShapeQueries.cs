@@ -230,6 +230,7 @@ internal static class ShapeQueries
         public Vector128<float> C, Lo, Hi;
         public float Radius, ReachSq;
 
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
         public NearPointTest(Vector3 p, float r)
         {
             P = p;

@@ -14,6 +14,15 @@ internal sealed class TriangleCells
     private readonly int _nx, _ny, _nz;
     private readonly int[] _start; // per cell, into _slots; one more than the cells
     private readonly int[] _slots;
+    private Head[] _heads = Array.Empty<Head>();
+
+    /// <summary>A cell's list with its first triangle's corners beside it, so that the likeliest hit costs one read.</summary>
+    public struct Head
+    {
+        public int Start;
+        public int Count;
+        public Vector3 A, B, C;
+    }
 
     private TriangleCells(Vector3 min, Vector3 inv, int nx, int ny, int nz, int[] start, int[] slots)
     {
@@ -98,7 +107,22 @@ internal sealed class TriangleCells
             Array.Sort(d, list);
             list.CopyTo(slots, s0);
         }
-        return new TriangleCells(grid._min, inv, nx, ny, nz, grid._start, slots);
+        var built = new TriangleCells(grid._min, inv, nx, ny, nz, grid._start, slots);
+        var heads = new Head[nx * ny * nz];
+        for (int i = 0; i < heads.Length; i++)
+        {
+            int s0 = grid._start[i], count = grid._start[i + 1] - s0;
+            heads[i] = new Head { Start = s0, Count = count };
+            if (count > 0)
+            {
+                int t = slots[s0];
+                heads[i].A = a[t];
+                heads[i].B = b[t];
+                heads[i].C = c[t];
+            }
+        }
+        built._heads = heads;
+        return built;
     }
 
     private static int Side(float extent, float cell) => Math.Clamp((int)MathF.Ceiling(extent / cell), 1, MaxSide);
@@ -122,13 +146,18 @@ internal sealed class TriangleCells
         z1 = Coord(hi.z, _min.z, _inv.z, _nz);
     }
 
-    /// <summary>The triangles listed in the cell nearest to p (points outside the grid take its border cells).</summary>
-    public ReadOnlySpan<int> Near(Vector3 p)
+    /// <summary>The list of the cell nearest to p (points outside the grid take its border cells); false for a non-finite p.</summary>
+    public bool Near(Vector3 p, out Head head)
     {
         if (!V3.IsFinite(p))
-            return default;
-        int cell = Index(Coord(p.x, _min.x, _inv.x, _nx), Coord(p.y, _min.y, _inv.y, _ny), Coord(p.z, _min.z, _inv.z, _nz));
-        int s = _start[cell];
-        return _slots.AsSpan(s, _start[cell + 1] - s);
+        {
+            head = default;
+            return false;
+        }
+        head = _heads[Index(Coord(p.x, _min.x, _inv.x, _nx), Coord(p.y, _min.y, _inv.y, _ny), Coord(p.z, _min.z, _inv.z, _nz))];
+        return head.Count > 0;
     }
+
+    /// <summary>The triangle slots of a cell's list after its first.</summary>
+    public ReadOnlySpan<int> Rest(in Head head) => _slots.AsSpan(head.Start + 1, head.Count - 1);
 }

@@ -73,10 +73,12 @@ internal sealed class TriangleMesh
     /// </summary>
     public bool AnyNear<T>(Vector3 p, ref T test) where T : struct, ITriangleTest
     {
-        if (_cells is null)
+        if (_cells is null || !_cells.Near(p, out TriangleCells.Head head))
             return false;
+        if (test.Hit(in head.A, in head.B, in head.C))
+            return true;
         Vector3[] a = _a, b = _b, c = _c;
-        foreach (int t in _cells.Near(p))
+        foreach (int t in _cells.Rest(in head))
         {
             if (test.Hit(in a[t], in b[t], in c[t]))
                 return true;
