@@ -92,6 +92,11 @@ internal sealed class TriangleCells
                 slots[fill[grid.Index(x, y, z)]++] = t;
         }
         // Within a cell, the triangles nearest its centre first: they are the likeliest hits.
+        int most = 0;
+        for (int i = 0; i + 1 < grid._start.Length; i++)
+            most = Math.Max(most, grid._start[i + 1] - grid._start[i]);
+        var d = new float[most];
+        var list = new int[most];
         for (int z = 0; z < nz; z++)
         for (int y = 0; y < ny; y++)
         for (int x = 0; x < nx; x++)
@@ -100,12 +105,11 @@ internal sealed class TriangleCells
             if (count < 2)
                 continue;
             Vector3 centre = bounds.Min + new Vector3((x + 0.5f) / inv.x, (y + 0.5f) / inv.y, (z + 0.5f) / inv.z);
-            float[] d = new float[count];
-            int[] list = slots.AsSpan(s0, count).ToArray();
+            slots.AsSpan(s0, count).CopyTo(list);
             for (int i = 0; i < count; i++)
                 d[i] = V3.DistanceSq(centre, Geometry.ClosestOnTriangle(centre, a[list[i]], b[list[i]], c[list[i]]));
-            Array.Sort(d, list);
-            list.CopyTo(slots, s0);
+            Array.Sort(d, list, 0, count);
+            list.AsSpan(0, count).CopyTo(slots.AsSpan(s0));
         }
         var built = new TriangleCells(grid._min, inv, nx, ny, nz, grid._start, slots);
         var heads = new Head[nx * ny * nz];
