@@ -463,11 +463,7 @@ internal sealed class StaticBvh
             }
         }
     }
-    /// <summary>
-    /// Like <see cref="Query{T}"/> over the box about c of half size r, also skipping children whose
-    /// boxes lie farther than r from c (with a margin well above rounding, so that nothing an exact
-    /// ball test accepts is ever skipped).
-    /// </summary>
+
     /// <summary>
     /// Like <see cref="Query{T}"/>, in no particular order, for visitors that only collect: two
     /// nodes are tested at a time, so that their loads overlap.
@@ -542,20 +538,10 @@ internal sealed class StaticBvh
     }
 
     /// <summary>
-    /// Whether <see cref="QuerySphere{T}"/> about c reaches a leaf of the given box (the same
-    /// arithmetic, lane by lane); lo and hi are c ∓ r as that query makes them.
+    /// Like <see cref="Query{T}"/> over the box about c of half size r, also skipping children whose
+    /// boxes lie farther than r from c (with a margin well above rounding, so that nothing an exact
+    /// ball test accepts is ever skipped).
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool BallReaches(Vector3 c, Vector3 lo, Vector3 hi, float reachSq, Vector3 min, Vector3 max)
-    {
-        if (!(min.x <= hi.x && lo.x <= max.x && min.y <= hi.y && lo.y <= max.y && min.z <= hi.z && lo.z <= max.z))
-            return false;
-        float dx = MathF.Max(MathF.Max(min.x - c.x, c.x - max.x), 0f);
-        float dy = MathF.Max(MathF.Max(min.y - c.y, c.y - max.y), 0f);
-        float dz = MathF.Max(MathF.Max(min.z - c.z, c.z - max.z), 0f);
-        return dx * dx + dy * dy + dz * dz <= reachSq;
-    }
-
     [SkipLocalsInit]
     public void QuerySphere<T>(Vector3 c, float r, uint mask, ref T visitor) where T : struct, ITreeVisitor
     {
