@@ -133,10 +133,10 @@ internal sealed class TriangleCells
 
     private int Index(int x, int y, int z) => (z * _ny + y) * _nx + x;
 
-    private int Coord(float v, float min, float inv, int count)
+    private static int Coord(float v, float min, float inv, int count)
     {
         float f = (v - min) * inv;
-        return f <= 0f ? 0 : f >= count - 1 ? count - 1 : (int)f;
+        return !(f > 0f) ? 0 : f >= count - 1 ? count - 1 : (int)f; // NaN takes the first cell
     }
 
     private void Range(Vector3 a, Vector3 b, Vector3 c, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1)
@@ -150,17 +150,9 @@ internal sealed class TriangleCells
         z1 = Coord(hi.z, _min.z, _inv.z, _nz);
     }
 
-    /// <summary>The list of the cell nearest to p (points outside the grid take its border cells); false for a non-finite p.</summary>
-    public bool Near(Vector3 p, out Head head)
-    {
-        if (!V3.IsFinite(p))
-        {
-            head = default;
-            return false;
-        }
-        head = _heads[Index(Coord(p.x, _min.x, _inv.x, _nx), Coord(p.y, _min.y, _inv.y, _ny), Coord(p.z, _min.z, _inv.z, _nz))];
-        return head.Count > 0;
-    }
+    /// <summary>The list of the cell nearest to p (points outside the grid take its border cells).</summary>
+    public ref readonly Head Near(Vector3 p) =>
+        ref _heads[Index(Coord(p.x, _min.x, _inv.x, _nx), Coord(p.y, _min.y, _inv.y, _ny), Coord(p.z, _min.z, _inv.z, _nz))];
 
     /// <summary>The triangle slots of a cell's list after its first.</summary>
     public ReadOnlySpan<int> Rest(in Head head) => _slots.AsSpan(head.Start + 1, head.Count - 1);

@@ -73,7 +73,10 @@ internal sealed class TriangleMesh
     /// </summary>
     public bool AnyNear<T>(Vector3 p, ref T test) where T : struct, ITriangleTest
     {
-        if (_cells is null || !_cells.Near(p, out TriangleCells.Head head))
+        if (_cells is null)
+            return false;
+        ref readonly TriangleCells.Head head = ref _cells.Near(p);
+        if (head.Count == 0)
             return false;
         if (test.Hit(in head.A, in head.B, in head.C))
             return true;
