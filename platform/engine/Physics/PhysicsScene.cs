@@ -212,12 +212,12 @@ public readonly struct PhysicsScene : IEquatable<PhysicsScene>
     {
         var space = Space;
         space.SyncDirty();
-        Span<int> ids = Query.IdScratch(results.Length);
-        int n = space.World.Overlap(in core, radius, Query.Filter(space, layerMask, q), ids);
-        int m = Math.Min(n, results.Length);
+        PhysicsWorld world = space.World;
+        ReadOnlySpan<int> ids = world.Overlap(in core, radius, Query.Filter(space, layerMask, q));
+        int m = Math.Min(ids.Length, results.Length);
         for (int i = 0; i < m; i++)
-            results[i] = (Collider)space.World[ids[i]].Owner!;
-        return n;
+            results[i] = (Collider)world[ids[i]].Owner!;
+        return ids.Length;
     }
 
     public bool Equals(PhysicsScene other) => ReferenceEquals(_space, other._space);

@@ -6,9 +6,6 @@ internal static class Query
     [ThreadStatic]
     private static CoreHit[]? t_hits;
 
-    [ThreadStatic]
-    private static int[]? t_ids;
-
     /// <summary>False (find nothing) for a non-finite origin, a zero or non-finite direction, or a NaN or negative distance.</summary>
     public static bool Ray(Vector3 origin, Vector3 direction, float maxDistance, out Vector3 unit)
     {
@@ -60,14 +57,6 @@ internal static class Query
         var a = t_hits;
         if (a is null || a.Length < length)
             t_hits = a = new CoreHit[Math.Max(length, 16)];
-        return a.AsSpan(0, length);
-    }
-
-    public static Span<int> IdScratch(int length)
-    {
-        var a = t_ids;
-        if (a is null || a.Length < length)
-            t_ids = a = new int[Math.Max(length, 16)];
         return a.AsSpan(0, length);
     }
 

@@ -178,6 +178,53 @@ public class CoreGeometryTests
     }
 
     [Fact]
+    public void MeshOverlapEqualsBruteForce()
+    {
+        // A mesh large enough for its cell grid, turned and moved, so that the first try by the
+        // query's cell, the tree walk after it and the mesh frame are all exercised.
+        var r = new Random(17);
+        var mesh = BumpyMesh(r, 20, 0.5f);
+        var shape = WorldShape.MeshShape(mesh, new Vector3(3f, -1f, 2f), Mat3.FromQuaternion(0.1f, 0.4f, 0f, 0.9f));
+        int hits = 0, misses = 0;
+        for (int i = 0; i < 1500; i++)
+        {
+            // Mostly near the surface; some well outside the mesh's bounds.
+            Vector3 c = shape.PointToWorld(V3.Mul(RandomVector(r, i % 10 == 0 ? 9f : 5.5f), new Vector3(1f, 0.15f, 1f)) + new Vector3(0f, 0.3f, 0f));
+            ConvexCore q;
+            float radius;
+            switch (i % 3)
+            {
+                case 0:
+                    q = ConvexCore.Point(c);
+                    radius = 0.05f + (float)r.NextDouble() * 0.6f;
+                    break;
+                case 1:
+                    q = ConvexCore.Box(c, RandomRotation(r), new Vector3(0.05f, 0.05f, 0.05f) + V3.Abs(RandomVector(r, 0.5f)));
+                    radius = 0f;
+                    break;
+                default:
+                    q = ConvexCore.Segment(c, c + RandomVector(r, 0.5f));
+                    radius = 0.05f + (float)r.NextDouble() * 0.3f;
+                    break;
+            }
+            ConvexCore local = shape.ToLocal(in q);
+            bool expected = false;
+            for (int k = 0; k < mesh.TriangleCount && !expected; k++)
+            {
+                mesh.GetTriangle(k, out var a, out var b, out var tc);
+                ConvexCore tri = ConvexCore.Triangle(a, b, tc);
+                expected = Narrow.Overlap(in local, radius, in tri, 0f);
+            }
+            Assert.Equal(expected, ShapeQueries.Overlap(in shape, in q, radius));
+            if (expected)
+                hits++;
+            else
+                misses++;
+        }
+        Assert.True(hits > 300 && misses > 300, $"{hits} hits, {misses} misses");
+    }
+
+    [Fact]
     public void SegmentBoxDistanceMatchesSampling()
     {
         var r = new Random(9);

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Quorvel.Engine;
 
@@ -62,6 +63,32 @@ internal static class Narrow
         if (b.Kind == CoreKind.Triangle && ClearOfPlane(in a, ra, in b, rb))
             return false;
         return CoreDistance(in a, in b, out _, out _) <= r;
+    }
+
+    /// <summary>
+    /// Whether a ball of radius r about p touches the triangle: the same answer as <see cref="Overlap"/>
+    /// gives for a point core, with the distance first (it settles most misses) and the plane test
+    /// only for the hits.
+    /// </summary>
+    public static bool PointTriangle(Vector3 p, float r, Vector3 a, Vector3 b, Vector3 c)
+    {
+        Vector3 q = Geometry.ClosestOnTriangle(p, a, b, c);
+        float dist = V3.Length(p - q);
+        if (!(dist <= r + 0f))
+            return false;
+        // Clearly inside, the ball cannot lie clear of the plane: the plane is no farther than the
+        // triangle, and the margin dwarfs the rounding of the plane test below.
+        float scale = MathF.Max(MathF.Abs(p.x), MathF.Max(MathF.Abs(p.y), MathF.Abs(p.z))) +
+                      MathF.Max(MathF.Abs(a.x), MathF.Max(MathF.Abs(a.y), MathF.Abs(a.z))) + r;
+        if (dist <= r - scale * 1e-4f)
+            return true;
+        Vector3 n = V3.Cross(b - a, c - a);
+        float nl = V3.Length(n);
+        if (!(nl > 1e-20f))
+            return true;
+        n *= 1f / nl;
+        float d = V3.Dot(p, n), plane = V3.Dot(a, n), rr = r + 0f;
+        return !(d - rr > plane || d + rr < plane);
     }
 
     /// <summary>A cheap first test against a triangle: the rounded core lies wholly on one side of its plane.</summary>
@@ -211,80 +238,116 @@ internal static class Narrow
         b.Kind == CoreKind.Box ? BoxBox(in a, in b) : BoxTriangle(in a, b.A, b.B, b.C);
 
     /// <summary>Separating-axis overlap of two oriented boxes (touching counts).</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    public static bool BoxBox(in ConvexCore a, in ConvexCore b)
+    public static bool BoxBox(in ConvexCore a, in ConvexCore b) => BoxBox(a.A, in a.Rot, a.Half, b.A, in b.Rot, b.Half);
+
+    /// <summary>Separating-axis overlap of two oriented boxes by centre, axes and half extents.</summary>
+    public static bool BoxBox(Vector3 ca, in Mat3 ra, Vector3 ha, Vector3 cb, in Mat3 rb, Vector3 hb)
     {
-        const float eps = 1e-6f;
-        Vector3 ha = a.Half, hb = b.Half;
-        Vector3 t = a.Rot.MulT(b.A - a.A);
-        // r[i, j] = Ai · Bj
-        float r00 = V3.Dot(a.Rot.X, b.Rot.X), r01 = V3.Dot(a.Rot.X, b.Rot.Y), r02 = V3.Dot(a.Rot.X, b.Rot.Z);
-        float r10 = V3.Dot(a.Rot.Y, b.Rot.X), r11 = V3.Dot(a.Rot.Y, b.Rot.Y), r12 = V3.Dot(a.Rot.Y, b.Rot.Z);
-        float r20 = V3.Dot(a.Rot.Z, b.Rot.X), r21 = V3.Dot(a.Rot.Z, b.Rot.Y), r22 = V3.Dot(a.Rot.Z, b.Rot.Z);
-        float q00 = MathF.Abs(r00) + eps, q01 = MathF.Abs(r01) + eps, q02 = MathF.Abs(r02) + eps;
-        float q10 = MathF.Abs(r10) + eps, q11 = MathF.Abs(r11) + eps, q12 = MathF.Abs(r12) + eps;
-        float q20 = MathF.Abs(r20) + eps, q21 = MathF.Abs(r21) + eps, q22 = MathF.Abs(r22) + eps;
-        // A's axes.
-        if (MathF.Abs(t.x) > ha.x + hb.x * q00 + hb.y * q01 + hb.z * q02) return false;
-        if (MathF.Abs(t.y) > ha.y + hb.x * q10 + hb.y * q11 + hb.z * q12) return false;
-        if (MathF.Abs(t.z) > ha.z + hb.x * q20 + hb.y * q21 + hb.z * q22) return false;
-        // B's axes.
-        if (MathF.Abs(t.x * r00 + t.y * r10 + t.z * r20) > ha.x * q00 + ha.y * q10 + ha.z * q20 + hb.x) return false;
-        if (MathF.Abs(t.x * r01 + t.y * r11 + t.z * r21) > ha.x * q01 + ha.y * q11 + ha.z * q21 + hb.y) return false;
-        if (MathF.Abs(t.x * r02 + t.y * r12 + t.z * r22) > ha.x * q02 + ha.y * q12 + ha.z * q22 + hb.z) return false;
-        // Cross products Ai × Bj.
-        if (MathF.Abs(t.z * r10 - t.y * r20) > ha.y * q20 + ha.z * q10 + hb.y * q02 + hb.z * q01) return false;
-        if (MathF.Abs(t.z * r11 - t.y * r21) > ha.y * q21 + ha.z * q11 + hb.x * q02 + hb.z * q00) return false;
-        if (MathF.Abs(t.z * r12 - t.y * r22) > ha.y * q22 + ha.z * q12 + hb.x * q01 + hb.y * q00) return false;
-        if (MathF.Abs(t.x * r20 - t.z * r00) > ha.x * q20 + ha.z * q00 + hb.y * q12 + hb.z * q11) return false;
-        if (MathF.Abs(t.x * r21 - t.z * r01) > ha.x * q21 + ha.z * q01 + hb.x * q12 + hb.z * q10) return false;
-        if (MathF.Abs(t.x * r22 - t.z * r02) > ha.x * q22 + ha.z * q02 + hb.x * q11 + hb.y * q10) return false;
-        if (MathF.Abs(t.y * r00 - t.x * r10) > ha.x * q10 + ha.y * q00 + hb.y * q22 + hb.z * q21) return false;
-        if (MathF.Abs(t.y * r01 - t.x * r11) > ha.x * q11 + ha.y * q01 + hb.x * q22 + hb.z * q20) return false;
-        if (MathF.Abs(t.y * r02 - t.x * r12) > ha.x * q12 + ha.y * q02 + hb.x * q21 + hb.y * q20) return false;
-        return true;
+        var frame = new BoxFrame(ca, in ra, ha);
+        return BoxBox(in frame, cb, in rb, hb);
     }
+
+    /// <summary>
+    /// Separating-axis overlap of box a (prepared) and box b (touching counts): a's three axes, b's
+    /// three and the nine cross products, lane-wise with no early exit. The projected radii carry a
+    /// small epsilon so that near-parallel edge pairs never separate by rounding.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static bool BoxBox(in BoxFrame a, Vector3 cb, in Mat3 rb, Vector3 hbv)
+    {
+        Vector128<float> eps = Vector128.Create(1e-6f);
+        Vector128<float> t = a.ToLocal(cb), ha = a.Half;
+        Vector128<float> hb = Vector128.Create(hbv.x, hbv.y, hbv.z, 0f);
+        // Columns c_j (lane i = Ai · Bj) and rows r_i (lane j = Ai · Bj) of the relative rotation.
+        Vector128<float> c0 = a.Rotate(rb.X), c1 = a.Rotate(rb.Y), c2 = a.Rotate(rb.Z);
+        Vector128<float> bx = Vector128.Create(rb.X.x, rb.Y.x, rb.Z.x, 0f), by = Vector128.Create(rb.X.y, rb.Y.y, rb.Z.y, 0f),
+            bz = Vector128.Create(rb.X.z, rb.Y.z, rb.Z.z, 0f);
+        Vector128<float> r0 = bx * Lane(a.AxisX, 0) + by * Lane(a.AxisY, 0) + bz * Lane(a.AxisZ, 0);
+        Vector128<float> r1 = bx * Lane(a.AxisX, 1) + by * Lane(a.AxisY, 1) + bz * Lane(a.AxisZ, 1);
+        Vector128<float> r2 = bx * Lane(a.AxisX, 2) + by * Lane(a.AxisY, 2) + bz * Lane(a.AxisZ, 2);
+        Vector128<float> q0 = Vector128.Abs(c0) + eps, q1 = Vector128.Abs(c1) + eps, q2 = Vector128.Abs(c2) + eps;
+        Vector128<float> p0 = Vector128.Abs(r0) + eps, p1 = Vector128.Abs(r1) + eps, p2 = Vector128.Abs(r2) + eps;
+        Vector128<float> tx = Lane(t, 0), ty = Lane(t, 1), tz = Lane(t, 2);
+        Vector128<float> hax = Lane(ha, 0), hay = Lane(ha, 1), haz = Lane(ha, 2);
+        // A's axes (lane i), then B's (lane j).
+        Vector128<float> sep = Vector128.GreaterThan(Vector128.Abs(t), ha + Lane(hb, 0) * q0 + Lane(hb, 1) * q1 + Lane(hb, 2) * q2);
+        sep |= Vector128.GreaterThan(Vector128.Abs(tx * r0 + ty * r1 + tz * r2), hax * p0 + hay * p1 + haz * p2 + hb);
+        // Ai × Bj, one i per vector with j in the lanes.
+        Vector128<float> hbA = Vector128.Shuffle(hb, Vector128.Create(1, 0, 0, 3)), hbB = Vector128.Shuffle(hb, Vector128.Create(2, 2, 1, 3));
+        sep |= Vector128.GreaterThan(Vector128.Abs(tz * r1 - ty * r2), hay * p2 + haz * p1 + hbA * Zzy(p0) + hbB * Yxx(p0));
+        sep |= Vector128.GreaterThan(Vector128.Abs(tx * r2 - tz * r0), hax * p2 + haz * p0 + hbA * Zzy(p1) + hbB * Yxx(p1));
+        sep |= Vector128.GreaterThan(Vector128.Abs(ty * r0 - tx * r1), hax * p1 + hay * p0 + hbA * Zzy(p2) + hbB * Yxx(p2));
+        return (Vector128.ExtractMostSignificantBits(sep) & 7u) == 0;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<float> Lane(Vector128<float> v, int i) => Vector128.Shuffle(v, Vector128.Create(i));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<float> Zzy(Vector128<float> v) => Vector128.Shuffle(v, Vector128.Create(2, 2, 1, 3));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<float> Yxx(Vector128<float> v) => Vector128.Shuffle(v, Vector128.Create(1, 0, 0, 3));
 
     /// <summary>Separating-axis overlap of an oriented box and a triangle (touching counts).</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    public static bool BoxTriangle(in ConvexCore box, Vector3 ta, Vector3 tb, Vector3 tc)
+    public static bool BoxTriangle(in ConvexCore box, Vector3 ta, Vector3 tb, Vector3 tc) => BoxTriangle(box.A, in box.Rot, box.Half, ta, tb, tc);
+
+    /// <summary>Separating-axis overlap of an oriented box (centre, axes, half extents) and a triangle.</summary>
+    public static bool BoxTriangle(Vector3 center, in Mat3 rot, Vector3 h, Vector3 ta, Vector3 tb, Vector3 tc)
     {
-        Vector3 h = box.Half;
-        Vector3 v0 = box.Rot.MulT(ta - box.A), v1 = box.Rot.MulT(tb - box.A), v2 = box.Rot.MulT(tc - box.A);
-        // The box's own axes: the triangle's bounds against the box.
-        if (MathF.Min(v0.x, MathF.Min(v1.x, v2.x)) > h.x || MathF.Max(v0.x, MathF.Max(v1.x, v2.x)) < -h.x) return false;
-        if (MathF.Min(v0.y, MathF.Min(v1.y, v2.y)) > h.y || MathF.Max(v0.y, MathF.Max(v1.y, v2.y)) < -h.y) return false;
-        if (MathF.Min(v0.z, MathF.Min(v1.z, v2.z)) > h.z || MathF.Max(v0.z, MathF.Max(v1.z, v2.z)) < -h.z) return false;
-        Vector3 e0 = v1 - v0, e1 = v2 - v1, e2 = v0 - v2;
-        // The triangle's plane.
-        Vector3 n = V3.Cross(e0, v2 - v0);
-        float pd = V3.Dot(n, v0);
-        float pr = h.x * MathF.Abs(n.x) + h.y * MathF.Abs(n.y) + h.z * MathF.Abs(n.z);
-        if (MathF.Abs(pd) > pr) return false;
-        return EdgeAxes(e0, v0, v1, v2, h) && EdgeAxes(e1, v0, v1, v2, h) && EdgeAxes(e2, v0, v1, v2, h);
+        var frame = new BoxFrame(center, in rot, h);
+        return BoxTriangle(in frame, ta, tb, tc);
     }
 
-    /// <summary>The three axes edge × box axis for one triangle edge, in the box's frame.</summary>
-    private static bool EdgeAxes(Vector3 e, Vector3 v0, Vector3 v1, Vector3 v2, Vector3 h)
+    /// <summary>
+    /// Separating-axis overlap of a box and a triangle (touching counts): the box's three axes, the
+    /// triangle's plane and the nine edge × axis directions, all tested lane-wise with no early
+    /// exit. An axis separates when all three projections lie beyond the box's reach on one side,
+    /// which is what comparing their least or greatest does, NaN included.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static bool BoxTriangle(in BoxFrame f, Vector3 ta, Vector3 tb, Vector3 tc)
     {
-        // e × X = (0, e.z, −e.y)
-        float p0 = e.z * v0.y - e.y * v0.z, p1 = e.z * v1.y - e.y * v1.z, p2 = e.z * v2.y - e.y * v2.z;
-        float r = h.y * MathF.Abs(e.z) + h.z * MathF.Abs(e.y);
-        if (MathF.Min(p0, MathF.Min(p1, p2)) > r || MathF.Max(p0, MathF.Max(p1, p2)) < -r) return false;
-        // e × Y = (−e.z, 0, e.x)
-        p0 = e.x * v0.z - e.z * v0.x;
-        p1 = e.x * v1.z - e.z * v1.x;
-        p2 = e.x * v2.z - e.z * v2.x;
-        r = h.x * MathF.Abs(e.z) + h.z * MathF.Abs(e.x);
-        if (MathF.Min(p0, MathF.Min(p1, p2)) > r || MathF.Max(p0, MathF.Max(p1, p2)) < -r) return false;
-        // e × Z = (e.y, −e.x, 0)
-        p0 = e.y * v0.x - e.x * v0.y;
-        p1 = e.y * v1.x - e.x * v1.y;
-        p2 = e.y * v2.x - e.x * v2.y;
-        r = h.x * MathF.Abs(e.y) + h.y * MathF.Abs(e.x);
-        if (MathF.Min(p0, MathF.Min(p1, p2)) > r || MathF.Max(p0, MathF.Max(p1, p2)) < -r) return false;
-        return true;
+        Vector128<float> h = f.Half, nh = -h;
+        Vector128<float> v0 = f.ToLocal(ta), v1 = f.ToLocal(tb), v2 = f.ToLocal(tc);
+        // The box's own axes: the triangle's bounds against the box.
+        Vector128<float> sep = (Vector128.GreaterThan(v0, h) & Vector128.GreaterThan(v1, h) & Vector128.GreaterThan(v2, h)) |
+                               (Vector128.LessThan(v0, nh) & Vector128.LessThan(v1, nh) & Vector128.LessThan(v2, nh));
+        Vector128<float> e0 = v1 - v0, e1 = v2 - v1, e2 = v0 - v2;
+        // The edge × box axis directions, one edge per vector with the x, y and z axes in lanes 0–2.
+        Vector128<float> v0a = Yzx(v0), v0b = Zxy(v0), v1a = Yzx(v1), v1b = Zxy(v1), v2a = Yzx(v2), v2b = Zxy(v2);
+        Vector128<float> hA = Vector128.Shuffle(h, Vector128.Create(1, 0, 0, 3)), hB = Vector128.Shuffle(h, Vector128.Create(2, 2, 1, 3));
+        sep |= EdgeAxes(e0, v0a, v0b, v1a, v1b, v2a, v2b, hA, hB) | EdgeAxes(e1, v0a, v0b, v1a, v1b, v2a, v2b, hA, hB) |
+               EdgeAxes(e2, v0a, v0b, v1a, v1b, v2a, v2b, hA, hB);
+        // The triangle's plane.
+        Vector128<float> w = v2 - v0;
+        Vector128<float> n = Yzx(e0) * Zxy(w) - Zxy(e0) * Yzx(w);
+        Vector128<float> t = n * v0, u = h * Vector128.Abs(n);
+        float pd = t.GetElement(0) + t.GetElement(1) + t.GetElement(2);
+        float pr = u.GetElement(0) + u.GetElement(1) + u.GetElement(2);
+        return (Vector128.ExtractMostSignificantBits(sep) & 7u) == 0 && !(MathF.Abs(pd) > pr);
     }
+
+    /// <summary>Lanes set where the axes e × X, e × Y, e × Z separate, for one triangle edge in the box's frame.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<float> EdgeAxes(Vector128<float> e, Vector128<float> v0a, Vector128<float> v0b, Vector128<float> v1a, Vector128<float> v1b,
+        Vector128<float> v2a, Vector128<float> v2b, Vector128<float> hA, Vector128<float> hB)
+    {
+        // Lane 0: e.z·v.y − e.y·v.z, lane 1: e.x·v.z − e.z·v.x, lane 2: e.y·v.x − e.x·v.y.
+        Vector128<float> ea = Zxy(e), eb = Yzx(e);
+        Vector128<float> p0 = ea * v0a - eb * v0b, p1 = ea * v1a - eb * v1b, p2 = ea * v2a - eb * v2b;
+        Vector128<float> abs = Vector128.Abs(e);
+        Vector128<float> r = hA * Vector128.Shuffle(abs, Vector128.Create(2, 2, 1, 3)) + hB * Vector128.Shuffle(abs, Vector128.Create(1, 0, 0, 3));
+        Vector128<float> nr = -r;
+        return (Vector128.GreaterThan(p0, r) & Vector128.GreaterThan(p1, r) & Vector128.GreaterThan(p2, r)) |
+               (Vector128.LessThan(p0, nr) & Vector128.LessThan(p1, nr) & Vector128.LessThan(p2, nr));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<float> Yzx(Vector128<float> v) => Vector128.Shuffle(v, Vector128.Create(1, 2, 0, 3));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<float> Zxy(Vector128<float> v) => Vector128.Shuffle(v, Vector128.Create(2, 0, 1, 3));
 
     /// <summary>Separating-axis test over the face normals of the pair's Minkowski difference.</summary>
     public static bool Sat(in ConvexCore a, float ra, in ConvexCore b, float rb, bool oneSided, out Vector3 dir, out float depth, out bool separated)

@@ -21,6 +21,7 @@ internal sealed class PhysicsWorld
     private int _unsettled;
     private CoreHit[] _hits = new CoreHit[64];
     private int[] _ids = new int[64];
+    private int[] _candidates = new int[64];
 
     public StaticBvh StaticTree => _static;
 
@@ -339,19 +340,66 @@ internal sealed class PhysicsWorld
 
     // ---- overlaps ----
 
-    /// <summary>Proxies overlapping the rounded core, by collider id; returns how many there are.</summary>
-    public int Overlap(in ConvexCore q, float radius, in QueryFilter f, Span<int> results)
+    /// <summary>
+    /// Proxies overlapping the rounded core, by collider id: a view of the world's scratch buffer,
+    /// good until the next query.
+    /// </summary>
+    public ReadOnlySpan<int> Overlap(in ConvexCore q, float radius, in QueryFilter f)
     {
         Prepare();
-        var v = new OverlapAll { World = this, Query = q, Radius = radius, Filter = f };
+        // The tree walks only gather candidates; the exact tests run after them, over a flat list,
+        // which keeps the walks' loops small.
+        var gather = new Gather { World = this };
         Aabb box = q.Bounds(radius);
-        _static.Query(in box, f.Mask, ref v);
-        _moving.Query(in box, f.Mask, ref v);
-        int n = v.Count;
-        Span<int> all = _ids.AsSpan(0, n);
+        _static.QueryUnordered(in box, f.Mask, ref gather);
+        _moving.Query(in box, f.Mask, ref gather);
+        int count = 0;
+        int[] candidates = _candidates;
+        if (q.Kind == CoreKind.Box && radius == 0f)
+        {
+            var frame = new BoxFrame(q.A, in q.Rot, q.Half);
+            for (int i = 0; i < gather.Count; i++)
+            {
+                int item = candidates[i];
+                if (Accept(item, in f) && ShapeQueries.BoxOverlap(in _proxies[item].Shape, in q, in frame))
+                    PushId(ref count, item);
+            }
+        }
+        else
+        {
+            for (int i = 0; i < gather.Count; i++)
+            {
+                int item = candidates[i];
+                if (Accept(item, in f) && ShapeQueries.Overlap(in _proxies[item].Shape, in q, radius))
+                    PushId(ref count, item);
+            }
+        }
+        Span<int> all = _ids.AsSpan(0, count);
         SmallSort.Sort(all, new SortIdOrder(_proxies));
-        all[..Math.Min(n, results.Length)].CopyTo(results);
-        return n;
+        return all;
+    }
+
+    /// <summary>Collects the items a walk reaches, for tests after it.</summary>
+    private struct Gather : ITreeVisitor
+    {
+        public PhysicsWorld World;
+        public int Count;
+
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        public bool Visit(int item)
+        {
+            int[] c = World._candidates;
+            if ((uint)Count >= (uint)c.Length)
+                c = World.GrowCandidates();
+            c[Count++] = item;
+            return true;
+        }
+    }
+
+    private int[] GrowCandidates()
+    {
+        Array.Resize(ref _candidates, _candidates.Length * 2);
+        return _candidates;
     }
 
     public bool Check(in ConvexCore q, float radius, in QueryFilter f)
@@ -376,22 +424,6 @@ internal sealed class PhysicsWorld
         int n = Math.Min(v.Count, results.Length);
         _ids.AsSpan(0, n).CopyTo(results);
         return v.Count;
-    }
-
-    private struct OverlapAll : ITreeVisitor
-    {
-        public PhysicsWorld World;
-        public ConvexCore Query;
-        public float Radius;
-        public QueryFilter Filter;
-        public int Count;
-
-        public bool Visit(int item)
-        {
-            if (World.Accept(item, in Filter) && ShapeQueries.Overlap(in World._proxies[item].Shape, in Query, Radius))
-                World.PushId(ref Count, item);
-            return true;
-        }
     }
 
     private struct OverlapAny : ITreeVisitor

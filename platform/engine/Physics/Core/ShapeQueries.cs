@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Quorvel.Engine;
 
@@ -98,12 +99,86 @@ internal static class ShapeQueries
     /// <summary>Whether the rounded core touches or overlaps the shape (a mesh by its surface).</summary>
     public static bool Overlap(in WorldShape s, in ConvexCore q, float radius)
     {
+        // The overlap queries' own cores go straight to their pair tests, without building the
+        // shape's core or dispatching on both kinds; each gives the same answer as the general path.
+        if (q.Kind == CoreKind.Point)
+            return PointOverlap(in s, q.A, radius);
+        if (q.Kind == CoreKind.Box && radius == 0f)
+        {
+            var frame = new BoxFrame(q.A, in q.Rot, q.Half);
+            return BoxOverlap(in s, in q, in frame);
+        }
         if (s.IsConvex)
         {
             ConvexCore core = s.Core;
             return Narrow.Overlap(in q, radius, in core, s.CoreRadius);
         }
         return MeshOverlap(in s, in q, radius);
+    }
+
+    /// <summary>A ball of radius r about p against the shape.</summary>
+    private static bool PointOverlap(in WorldShape s, Vector3 p, float r)
+    {
+        switch (s.Kind)
+        {
+            case ShapeKind.Sphere:
+            {
+                float rr = r + s.Radius;
+                return V3.DistanceSq(p, s.P0) <= rr * rr;
+            }
+            case ShapeKind.Capsule:
+                return V3.Length(p - Geometry.ClosestOnSegment(p, s.P0, s.P1)) <= r + s.Radius;
+            case ShapeKind.Box:
+                return V3.Length(p - Geometry.ClosestOnBox(p, s.P0, in s.Rot, s.Half)) <= r + 0f;
+            default:
+                return MeshPointOverlap(in s, p, r);
+        }
+    }
+
+    /// <summary>An oriented box (no rounding) against the shape, with the box's frame already made (one per query).</summary>
+    public static bool BoxOverlap(in WorldShape s, in ConvexCore box, in BoxFrame frame)
+    {
+        switch (s.Kind)
+        {
+            case ShapeKind.Sphere:
+                return V3.Length(s.P0 - Geometry.ClosestOnBox(s.P0, box.A, in box.Rot, box.Half)) <= 0f + s.Radius;
+            case ShapeKind.Capsule:
+                return MathF.Sqrt(Geometry.SegmentBox(s.P0, s.P1, box.A, in box.Rot, box.Half, out _, out _)) <= 0f + s.Radius;
+            case ShapeKind.Box:
+                return Narrow.BoxBox(in frame, s.P0, in s.Rot, s.Half);
+            default:
+                return MeshBoxOverlap(in s, in box);
+        }
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static bool MeshPointOverlap(in WorldShape s, Vector3 p, float r)
+    {
+        Vector3 lp = s.Rot.MulT(p - s.P0);
+        TriangleMesh mesh = s.Mesh!;
+        // The triangles by the centre first: a hit among those the walk would test settles it.
+        var near = new NearPointTest(lp, r);
+        if (mesh.AnyNear(lp, ref near))
+            return true;
+        var visitor = new MeshPointVisitor { P = lp, Radius = r };
+        mesh.QuerySphere(lp, r, ref visitor);
+        return visitor.Found;
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static bool MeshBoxOverlap(in WorldShape s, in ConvexCore box)
+    {
+        Vector3 center = s.Rot.MulT(box.A - s.P0);
+        Mat3 rot = s.Rot.MulT(in box.Rot);
+        var visitor = new MeshBoxVisitor { Frame = new BoxFrame(center, in rot, box.Half) };
+        Aabb bounds = Aabb.FromCenterExtents(center, rot.RotateExtents(box.Half));
+        TriangleMesh mesh = s.Mesh!;
+        // The triangles by the centre first: a hit among those the walk would test settles it.
+        var near = new NearBoxTest { Frame = visitor.Frame, Bounds = bounds };
+        if (mesh.AnyNear(center, ref near))
+            return true;
+        mesh.Query(in bounds, ref visitor);
+        return visitor.Found;
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
@@ -147,6 +222,85 @@ internal static class ShapeQueries
                 return false;
             }
             return true;
+        }
+    }
+
+    /// <summary>A ball against one triangle, counted only where the ball's tree walk would reach it.</summary>
+    private struct NearPointTest : ITriangleTest
+    {
+        public Vector3 P;
+        public Vector128<float> C, Lo, Hi;
+        public float Radius, ReachSq;
+
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        public NearPointTest(Vector3 p, float r)
+        {
+            P = p;
+            Radius = r;
+            Vector3 e = new(r, r, r);
+            Vector3 lo = p - e, hi = p + e;
+            C = Vector128.Create(p.x, p.y, p.z, 0f);
+            Lo = Vector128.Create(lo.x, lo.y, lo.z, 0f);
+            Hi = Vector128.Create(hi.x, hi.y, hi.z, 0f);
+            ReachSq = StaticBvh.BallReachSq(p, r);
+        }
+
+        /// <summary>The triangle's box as the ball's tree walk tests it (lane by lane), then the exact test.</summary>
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        public readonly bool Hit(in Vector3 a, in Vector3 b, in Vector3 c)
+        {
+            Vector128<float> va = Vector128.Create(a.x, a.y, a.z, 0f), vb = Vector128.Create(b.x, b.y, b.z, 0f), vc = Vector128.Create(c.x, c.y, c.z, 0f);
+            Vector128<float> min = Vector128.MinNative(Vector128.MinNative(va, vb), vc), max = Vector128.MaxNative(Vector128.MaxNative(va, vb), vc);
+            Vector128<float> inside = Vector128.LessThanOrEqual(min, Hi) & Vector128.LessThanOrEqual(Lo, max);
+            if ((Vector128.ExtractMostSignificantBits(inside) & 7u) != 7u)
+                return false;
+            Vector128<float> d = Vector128.MaxNative(Vector128.MaxNative(min - C, C - max), Vector128<float>.Zero);
+            d *= d;
+            if (!(d.GetElement(0) + d.GetElement(1) + d.GetElement(2) <= ReachSq))
+                return false;
+            return Narrow.PointTriangle(P, Radius, a, b, c);
+        }
+    }
+
+    /// <summary>A box against one triangle, counted only where the box's tree walk would reach it.</summary>
+    private struct NearBoxTest : ITriangleTest
+    {
+        public BoxFrame Frame;
+        public Aabb Bounds;
+
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        public readonly bool Hit(in Vector3 a, in Vector3 b, in Vector3 c) =>
+            new Aabb(V3.Min(a, V3.Min(b, c)), V3.Max(a, V3.Max(b, c))).Overlaps(in Bounds) && Narrow.BoxTriangle(in Frame, a, b, c);
+    }
+
+    /// <summary>A ball against the triangles, in the mesh's frame; stops at the first one touched.</summary>
+    private struct MeshPointVisitor : ITriangleVisitor
+    {
+        public Vector3 P;
+        public float Radius;
+        public bool Found;
+
+        public bool Visit(int triangle, Vector3 a, Vector3 b, Vector3 c)
+        {
+            if (!Narrow.PointTriangle(P, Radius, a, b, c))
+                return true;
+            Found = true;
+            return false;
+        }
+    }
+
+    /// <summary>An oriented box against the triangles, in the mesh's frame; stops at the first one met.</summary>
+    private struct MeshBoxVisitor : ITriangleVisitor
+    {
+        public BoxFrame Frame;
+        public bool Found;
+
+        public bool Visit(int triangle, Vector3 a, Vector3 b, Vector3 c)
+        {
+            if (!Narrow.BoxTriangle(in Frame, a, b, c))
+                return true;
+            Found = true;
+            return false;
         }
     }
 

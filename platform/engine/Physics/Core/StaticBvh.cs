@@ -605,9 +605,130 @@ internal sealed class StaticBvh
         while (sp > 0)
         {
             ref Node4 n = ref nodes[stack[--sp]];
+            Vector128<float> ok = ((Vector128.LessThanOrEqual(n.MinX, qMaxX) & Vector128.LessThanOrEqual(qMinX, n.MaxX)) &
+                                   (Vector128.LessThanOrEqual(n.MinY, qMaxY) & Vector128.LessThanOrEqual(qMinY, n.MaxY))) &
+                                  ((Vector128.LessThanOrEqual(n.MinZ, qMaxZ) & Vector128.LessThanOrEqual(qMinZ, n.MaxZ)) &
+                                   Vector128.GreaterThan(n.Layers & vmask, Vector128<uint>.Zero).AsSingle());
+            for (uint bits = Vector128.ExtractMostSignificantBits(ok); bits != 0; bits &= bits - 1)
+            {
+                int child = ChildAt(ref n, System.Numerics.BitOperations.TrailingZeroCount(bits));
+                if (child >= 0)
+                {
+                    stack[sp++] = child;
+                    continue;
+                }
+                int p = slots[~child];
+                if (p >= 0 && !visitor.Visit(p))
+                    return;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Like <see cref="Query{T}"/>, in no particular order, for visitors that only collect: two
+    /// nodes are tested at a time, so that their loads overlap.
+    /// </summary>
+    [SkipLocalsInit]
+    public void QueryUnordered<T>(in Aabb box, uint mask, ref T visitor) where T : struct, ITreeVisitor
+    {
+        if (_wideCount == 0)
+            return;
+        Vector128<float> qMinX = Vector128.Create(box.Min.x), qMinY = Vector128.Create(box.Min.y), qMinZ = Vector128.Create(box.Min.z);
+        Vector128<float> qMaxX = Vector128.Create(box.Max.x), qMaxY = Vector128.Create(box.Max.y), qMaxZ = Vector128.Create(box.Max.z);
+        Vector128<uint> vmask = Vector128.Create(mask);
+        Span<int> stack = stackalloc int[256];
+        int sp = 0;
+        stack[sp++] = 0;
+        Node4[] nodes = _wide;
+        int[] slots = _slotProxy;
+        while (sp > 0)
+        {
+            ref Node4 n = ref nodes[stack[--sp]];
+            ref Node4 m = ref n;
+            uint mBits = 0;
+            if (sp > 0)
+            {
+                m = ref nodes[stack[--sp]];
+                mBits = Vector128.ExtractMostSignificantBits(
+                    ((Vector128.LessThanOrEqual(m.MinX, qMaxX) & Vector128.LessThanOrEqual(qMinX, m.MaxX)) &
+                     (Vector128.LessThanOrEqual(m.MinY, qMaxY) & Vector128.LessThanOrEqual(qMinY, m.MaxY))) &
+                    ((Vector128.LessThanOrEqual(m.MinZ, qMaxZ) & Vector128.LessThanOrEqual(qMinZ, m.MaxZ)) &
+                     Vector128.GreaterThan(m.Layers & vmask, Vector128<uint>.Zero).AsSingle()));
+            }
+            uint nBits = Vector128.ExtractMostSignificantBits(
+                ((Vector128.LessThanOrEqual(n.MinX, qMaxX) & Vector128.LessThanOrEqual(qMinX, n.MaxX)) &
+                 (Vector128.LessThanOrEqual(n.MinY, qMaxY) & Vector128.LessThanOrEqual(qMinY, n.MaxY))) &
+                ((Vector128.LessThanOrEqual(n.MinZ, qMaxZ) & Vector128.LessThanOrEqual(qMinZ, n.MaxZ)) &
+                 Vector128.GreaterThan(n.Layers & vmask, Vector128<uint>.Zero).AsSingle()));
+            for (; nBits != 0; nBits &= nBits - 1)
+            {
+                int child = ChildAt(ref n, System.Numerics.BitOperations.TrailingZeroCount(nBits));
+                if (child >= 0)
+                {
+                    stack[sp++] = child;
+                    continue;
+                }
+                int p = slots[~child];
+                if (p >= 0 && !visitor.Visit(p))
+                    return;
+            }
+            for (; mBits != 0; mBits &= mBits - 1)
+            {
+                int child = ChildAt(ref m, System.Numerics.BitOperations.TrailingZeroCount(mBits));
+                if (child >= 0)
+                {
+                    stack[sp++] = child;
+                    continue;
+                }
+                int p = slots[~child];
+                if (p >= 0 && !visitor.Visit(p))
+                    return;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The squared distance within which <see cref="QuerySphere{T}"/> keeps a box: r with a margin
+    /// well above the rounding of the exact tests.
+    /// </summary>
+    public static float BallReachSq(Vector3 c, float r)
+    {
+        float reach = r + (MathF.Max(MathF.Abs(c.x), MathF.Max(MathF.Abs(c.y), MathF.Abs(c.z))) + r) * 1e-5f + 1e-6f;
+        return reach * reach;
+    }
+
+    /// <summary>
+    /// Like <see cref="Query{T}"/> over the box about c of half size r, also skipping children whose
+    /// boxes lie farther than r from c (with a margin well above rounding, so that nothing an exact
+    /// ball test accepts is ever skipped).
+    /// </summary>
+    [SkipLocalsInit]
+    public void QuerySphere<T>(Vector3 c, float r, uint mask, ref T visitor) where T : struct, ITreeVisitor
+    {
+        if (_wideCount == 0)
+            return;
+        Vector3 e = new(r, r, r);
+        Vector3 lo = c - e, hi = c + e;
+        Vector128<float> qMinX = Vector128.Create(lo.x), qMinY = Vector128.Create(lo.y), qMinZ = Vector128.Create(lo.z);
+        Vector128<float> qMaxX = Vector128.Create(hi.x), qMaxY = Vector128.Create(hi.y), qMaxZ = Vector128.Create(hi.z);
+        Vector128<float> cx = Vector128.Create(c.x), cy = Vector128.Create(c.y), cz = Vector128.Create(c.z);
+        Vector128<float> reach2 = Vector128.Create(BallReachSq(c, r));
+        Vector128<uint> vmask = Vector128.Create(mask);
+        Span<int> stack = stackalloc int[256];
+        int sp = 0;
+        stack[sp++] = 0;
+        Node4[] nodes = _wide;
+        int[] slots = _slotProxy;
+        while (sp > 0)
+        {
+            ref Node4 n = ref nodes[stack[--sp]];
+            Vector128<float> dx = Vector128.MaxNative(Vector128.MaxNative(n.MinX - cx, cx - n.MaxX), Vector128<float>.Zero);
+            Vector128<float> dy = Vector128.MaxNative(Vector128.MaxNative(n.MinY - cy, cy - n.MaxY), Vector128<float>.Zero);
+            Vector128<float> dz = Vector128.MaxNative(Vector128.MaxNative(n.MinZ - cz, cz - n.MaxZ), Vector128<float>.Zero);
             Vector128<float> ok = Vector128.LessThanOrEqual(n.MinX, qMaxX) & Vector128.LessThanOrEqual(qMinX, n.MaxX) &
                                   Vector128.LessThanOrEqual(n.MinY, qMaxY) & Vector128.LessThanOrEqual(qMinY, n.MaxY) &
                                   Vector128.LessThanOrEqual(n.MinZ, qMaxZ) & Vector128.LessThanOrEqual(qMinZ, n.MaxZ) &
+                                  Vector128.LessThanOrEqual(dx * dx + dy * dy + dz * dz, reach2) &
                                   Vector128.GreaterThan(n.Layers & vmask, Vector128<uint>.Zero).AsSingle();
             for (uint bits = Vector128.ExtractMostSignificantBits(ok); bits != 0; bits &= bits - 1)
             {

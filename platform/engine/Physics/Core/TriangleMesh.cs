@@ -8,6 +8,12 @@ internal interface ITriangleVisitor
     bool Visit(int triangle, Vector3 a, Vector3 b, Vector3 c);
 }
 
+/// <summary>A yes-or-no test of one triangle.</summary>
+internal interface ITriangleTest
+{
+    bool Hit(in Vector3 a, in Vector3 b, in Vector3 c);
+}
+
 /// <summary>Receives the triangles along a swept box; returns the new upper bound of the sweep.</summary>
 internal interface ITriangleSweepVisitor
 {
@@ -26,6 +32,7 @@ internal sealed class TriangleMesh
     private readonly Vector3[] _b;
     private readonly Vector3[] _c;
     private readonly StaticBvh _bvh = new();
+    private readonly TriangleCells? _cells;
 
     public TriangleMesh(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles)
     {
@@ -57,6 +64,29 @@ internal sealed class TriangleMesh
         }
         _bvh.UseSlotsAsItems();
         Bounds = n > 0 ? bounds : new Aabb(default, default);
+        _cells = TriangleCells.Build(_a, _b, _c, in bounds);
+    }
+
+    /// <summary>
+    /// Whether the test accepts one of the triangles listed near p: a quick first try for queries
+    /// that need one hit, before they walk the hierarchy (false says nothing).
+    /// </summary>
+    public bool AnyNear<T>(Vector3 p, ref T test) where T : struct, ITriangleTest
+    {
+        if (_cells is null)
+            return false;
+        ref readonly TriangleCells.Head head = ref _cells.Near(p);
+        if (head.Count == 0)
+            return false;
+        if (test.Hit(in head.A, in head.B, in head.C))
+            return true;
+        Vector3[] a = _a, b = _b, c = _c;
+        foreach (int t in _cells.Rest(in head))
+        {
+            if (test.Hit(in a[t], in b[t], in c[t]))
+                return true;
+        }
+        return false;
     }
 
     public int TriangleCount => _a.Length;
@@ -103,6 +133,14 @@ internal sealed class TriangleMesh
     {
         var adapter = new QueryAdapter<T> { Mesh = this, Inner = visitor };
         _bvh.Query(in box, 1u, ref adapter);
+        visitor = adapter.Inner;
+    }
+
+    /// <summary>Every triangle whose bounds meet the box about c of half size r, skipping those whose bounds lie farther than r from c.</summary>
+    public void QuerySphere<T>(Vector3 c, float r, ref T visitor) where T : struct, ITriangleVisitor
+    {
+        var adapter = new QueryAdapter<T> { Mesh = this, Inner = visitor };
+        _bvh.QuerySphere(c, r, 1u, ref adapter);
         visitor = adapter.Inner;
     }
 
