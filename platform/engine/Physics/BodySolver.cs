@@ -24,6 +24,7 @@ internal sealed class BodySolver
     private int[] _swept = new int[64];
     private int[] _sweptStart = new int[4];
     private int[] _sweptCount = new int[4];
+    private readonly DistanceMemo _memo = new();
 
     public BodySolver(PhysicsSpace space) => _space = space;
 
@@ -115,6 +116,13 @@ internal sealed class BodySolver
         if (reach < 1e-7f)
             return;
         GatherSweptCandidates(b, reach + Skin);
+        Sweep.Memo = _memo;
+        SlideAlong(b, ref pos, ref v, c, remaining);
+        Sweep.Memo = null;
+    }
+
+    private void SlideAlong(Rigidbody b, ref Vector3 pos, ref Vector3 v, RigidbodyConstraints c, Vector3 remaining)
+    {
         for (int iter = 0; iter < SlideIterations; iter++)
         {
             float len = remaining.magnitude;

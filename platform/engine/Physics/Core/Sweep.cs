@@ -22,6 +22,25 @@ internal static class Sweep
     [ThreadStatic]
     private static bool t_overlapSeen;
 
+    [ThreadStatic]
+    private static DistanceMemo? t_memo;
+
+    /// <summary>
+    /// Remembers core distances while set (on this thread): a body's slide sweeps again and again
+    /// from where it stopped against the same shapes, and only the direction changes. Null for none.
+    /// </summary>
+    public static DistanceMemo? Memo
+    {
+        get => t_memo;
+        set => t_memo = value;
+    }
+
+    private static float CoreDistance(in ConvexCore a, in ConvexCore b, out Vector3 pa, out Vector3 pb)
+    {
+        DistanceMemo? memo = t_memo;
+        return memo is null ? Narrow.CoreDistance(in a, in b, out pa, out pb) : memo.Distance(in a, in b, out pa, out pb);
+    }
+
     /// <summary>
     /// Whether any sweep since the last call started in overlap with what it was tested against:
     /// the body solver pushes out only then, sparing an overlap query for bodies that are clear.
@@ -60,11 +79,16 @@ internal static class Sweep
             if (face >= 0)
                 return face == 1;
         }
+        // A triangle the caster stays farther from than the move could close is a sure miss, and
+        // a far one is no overlap either: the exact distance would only confirm that.
+        if (b.Kind == CoreKind.Triangle && a.Kind <= CoreKind.Segment &&
+            TriangleGap(a.A, a.Kind == CoreKind.Segment ? a.B : a.A, b.A, b.B, b.C) - (ra + rb) > MathF.Max(maxT, 0f) + FarMargin(a.A, b.A))
+            return false;
         // Work near b so that far-off coordinates keep their precision.
         Vector3 origin = b.Center;
         ConvexCore la = a.Translated(-origin), lb = b.Translated(-origin);
         float r = ra + rb;
-        float cd = Narrow.CoreDistance(in la, in lb, out Vector3 pa, out Vector3 pb);
+        float cd = CoreDistance(in la, in lb, out Vector3 pa, out Vector3 pb);
         float dist = cd - r;
         if (dist < -OverlapTolerance)
             t_overlapSeen = true;
@@ -125,6 +149,45 @@ internal static class Sweep
         point += origin;
         return true;
     }
+
+    /// <summary>
+    /// A lower bound on the distance between segment [p, q] and the triangle (a, b, c): how far the
+    /// segment lies wholly beyond the triangle's plane or beyond the side plane through one of its
+    /// edges (the triangle lies within all three). 0 when it cannot tell.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static float TriangleGap(Vector3 p, Vector3 q, Vector3 a, Vector3 b, Vector3 c)
+    {
+        Vector3 ab = b - a, bc = c - b, ca = a - c;
+        Vector3 n = V3.Cross(ab, c - a);
+        float nn = V3.LengthSq(n);
+        if (!(nn > 1e-30f))
+            return 0f;
+        Vector3 pa = p - a, qa = q - a;
+        float dp = V3.Dot(pa, n), dq = V3.Dot(qa, n);
+        float gap = (dp > 0f && dq > 0f ? MathF.Min(dp, dq) : dp < 0f && dq < 0f ? -MathF.Max(dp, dq) : 0f) / MathF.Sqrt(nn);
+        // Outward side normals: cross(edge, n), of length |edge| |n|.
+        Vector3 m = V3.Cross(ab, n);
+        float e = MathF.Min(V3.Dot(pa, m), V3.Dot(qa, m));
+        if (e > 0f)
+            gap = MathF.Max(gap, e / MathF.Sqrt(V3.LengthSq(m)));
+        Vector3 pb = pa - ab, qb = qa - ab;
+        m = V3.Cross(bc, n);
+        e = MathF.Min(V3.Dot(pb, m), V3.Dot(qb, m));
+        if (e > 0f)
+            gap = MathF.Max(gap, e / MathF.Sqrt(V3.LengthSq(m)));
+        Vector3 pc = pa + ca, qc = qa + ca;
+        m = V3.Cross(ca, n);
+        e = MathF.Min(V3.Dot(pc, m), V3.Dot(qc, m));
+        if (e > 0f)
+            gap = MathF.Max(gap, e / MathF.Sqrt(V3.LengthSq(m)));
+        return gap;
+    }
+
+    /// <summary>How much clearer than needed a bound must be to stand in for the exact distance: well above the rounding of either at these coordinates.</summary>
+    private static float FarMargin(Vector3 a, Vector3 b) =>
+        1e-4f + 1e-5f * (MathF.Max(MathF.Abs(a.x), MathF.Max(MathF.Abs(a.y), MathF.Abs(a.z))) +
+                         MathF.Max(MathF.Abs(b.x), MathF.Max(MathF.Abs(b.y), MathF.Abs(b.z))));
 
     /// <summary>
     /// A caster clear in front of a one-sided face reaches the face's plane first with its point
@@ -195,7 +258,7 @@ internal static class Sweep
         for (int i = 0; i < MaxIterations; i++)
         {
             ConvexCore at = a.Translated(d * t);
-            float cd = Narrow.CoreDistance(in at, in b, out Vector3 pa, out pb);
+            float cd = CoreDistance(in at, in b, out Vector3 pa, out pb);
             if (cd <= 1e-7f || (r == 0f && cd - r <= ContactTolerance))
             {
                 // Bare polytopes at contact: the closest points are too near to give a direction,
