@@ -79,11 +79,6 @@ internal static class Sweep
             if (face >= 0)
                 return face == 1;
         }
-        // A triangle the caster stays farther from than the move could close is a sure miss, and
-        // a far one is no overlap either: the exact distance would only confirm that.
-        if (b.Kind == CoreKind.Triangle && a.Kind <= CoreKind.Segment &&
-            TriangleGap(a.A, a.Kind == CoreKind.Segment ? a.B : a.A, b.A, b.B, b.C) - (ra + rb) > MathF.Max(maxT, 0f) + FarMargin(a.A, b.A))
-            return false;
         // Work near b so that far-off coordinates keep their precision.
         Vector3 origin = b.Center;
         ConvexCore la = a.Translated(-origin), lb = b.Translated(-origin);
@@ -149,45 +144,6 @@ internal static class Sweep
         point += origin;
         return true;
     }
-
-    /// <summary>
-    /// A lower bound on the distance between segment [p, q] and the triangle (a, b, c): how far the
-    /// segment lies wholly beyond the triangle's plane or beyond the side plane through one of its
-    /// edges (the triangle lies within all three). 0 when it cannot tell.
-    /// </summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static float TriangleGap(Vector3 p, Vector3 q, Vector3 a, Vector3 b, Vector3 c)
-    {
-        Vector3 ab = b - a, bc = c - b, ca = a - c;
-        Vector3 n = V3.Cross(ab, c - a);
-        float nn = V3.LengthSq(n);
-        if (!(nn > 1e-30f))
-            return 0f;
-        Vector3 pa = p - a, qa = q - a;
-        float dp = V3.Dot(pa, n), dq = V3.Dot(qa, n);
-        float gap = (dp > 0f && dq > 0f ? MathF.Min(dp, dq) : dp < 0f && dq < 0f ? -MathF.Max(dp, dq) : 0f) / MathF.Sqrt(nn);
-        // Outward side normals: cross(edge, n), of length |edge| |n|.
-        Vector3 m = V3.Cross(ab, n);
-        float e = MathF.Min(V3.Dot(pa, m), V3.Dot(qa, m));
-        if (e > 0f)
-            gap = MathF.Max(gap, e / MathF.Sqrt(V3.LengthSq(m)));
-        Vector3 pb = pa - ab, qb = qa - ab;
-        m = V3.Cross(bc, n);
-        e = MathF.Min(V3.Dot(pb, m), V3.Dot(qb, m));
-        if (e > 0f)
-            gap = MathF.Max(gap, e / MathF.Sqrt(V3.LengthSq(m)));
-        Vector3 pc = pa + ca, qc = qa + ca;
-        m = V3.Cross(ca, n);
-        e = MathF.Min(V3.Dot(pc, m), V3.Dot(qc, m));
-        if (e > 0f)
-            gap = MathF.Max(gap, e / MathF.Sqrt(V3.LengthSq(m)));
-        return gap;
-    }
-
-    /// <summary>How much clearer than needed a bound must be to stand in for the exact distance: well above the rounding of either at these coordinates.</summary>
-    private static float FarMargin(Vector3 a, Vector3 b) =>
-        1e-4f + 1e-5f * (MathF.Max(MathF.Abs(a.x), MathF.Max(MathF.Abs(a.y), MathF.Abs(a.z))) +
-                         MathF.Max(MathF.Abs(b.x), MathF.Max(MathF.Abs(b.y), MathF.Abs(b.z))));
 
     /// <summary>
     /// A caster clear in front of a one-sided face reaches the face's plane first with its point
