@@ -149,6 +149,8 @@ public abstract class Collider : Behaviour
         world.SetShape(_proxy, in shape);
         world.SetLayer(_proxy, gameObject.layer);
         world.SetTrigger(_proxy, _isTrigger);
+        if (_isTrigger)
+            space.NoteTrigger(_proxy);
         var body = PhysicsNode.FindBody(gameObject);
         if (!ReferenceEquals(body, _body))
         {
