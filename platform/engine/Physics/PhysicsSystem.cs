@@ -11,6 +11,7 @@ internal sealed class PhysicsSystem
     private static PhysicsSystem? s_current;
 
     private readonly ConditionalWeakTable<Scene, PhysicsSpace> _local = new();
+    private int _localMade; // until the first local scene, every collider is in the default one
 
     private PhysicsSystem(EngineHost host)
     {
@@ -51,7 +52,7 @@ internal sealed class PhysicsSystem
     public static PhysicsSystem Current => For(EngineHost.RequireCurrent());
 
     public PhysicsSpace SpaceFor(Scene? scene) =>
-        scene is not null && _local.TryGetValue(scene, out var space) ? space : Default;
+        scene is not null && _localMade > 0 && _local.TryGetValue(scene, out var space) ? space : Default;
 
     public PhysicsSpace CreateLocal(Scene scene)
     {
@@ -59,6 +60,7 @@ internal sealed class PhysicsSystem
             return existing;
         var space = new PhysicsSpace(this, isDefault: false) { Scene = scene };
         _local.Add(scene, space);
+        _localMade++;
         return space;
     }
 
