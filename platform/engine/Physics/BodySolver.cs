@@ -42,7 +42,7 @@ internal sealed class BodySolver
 
     internal struct SlideTriangle
     {
-        public ConvexCore Core;
+        public Sweep.Face Face;
         public Vector3 Min, Max;
         public System.Runtime.Intrinsics.Vector128<float> Min4, Max4;
     }
@@ -360,7 +360,7 @@ internal sealed class BodySolver
             if (s.TriCount == s.Tris.Length)
                 Array.Resize(ref s.Tris, s.Tris.Length * 2);
             ref SlideTriangle t = ref s.Tris[s.TriCount++];
-            t.Core = ConvexCore.Triangle(a, b, c);
+            t.Face = Sweep.Face.Of(a, b, c);
             // The same box the mesh's hierarchy holds for the triangle.
             t.Min = V3.Min(a, V3.Min(b, c));
             t.Max = V3.Max(a, V3.Max(b, c));
@@ -402,7 +402,7 @@ internal sealed class BodySolver
             // Surely out of reach (its box, grown a little more than the mesh's sweep grows it, is not met): skipped.
             if (!Box4.RayHit(tr.Min4 - g4, tr.Max4 + g4, o4, inv4, bound, out _))
                 continue;
-            if (!Sweep.Pair(in local, radius, in tr.Core, 0f, true, ld, bound, out float ht, out _, out Vector3 hn))
+            if (!Sweep.Pair(in local, radius, in tr.Face, ld, bound, out float ht, out _, out Vector3 hn))
                 continue;
             if (!any || ht < best)
             {
