@@ -20,6 +20,7 @@ internal sealed class BodySolver
 
     private readonly PhysicsSpace _space;
     private int[] _candidates = new int[32];
+    private int[] _scratch = new int[64];
     // Per collider of the body being slid: where its sweep candidates start in _swept, and how many.
     private int[] _swept = new int[64];
     private int[] _sweptStart = new int[4];
@@ -268,12 +269,15 @@ internal sealed class BodySolver
                 continue;
             var filter = new QueryFilter { Mask = matrix[p.Layer], ExcludeBody = p.Body, SolidOnly = true };
             Aabb box = p.Shape.Core.Bounds(p.Shape.CoreRadius).Inflated(grow);
-            int n = world.QueryBounds(in box, in filter, _swept.AsSpan(used));
-            if (n > _swept.Length - used)
+            // The same list the world's query gives: its static part, then its moving part.
+            int n = StaticCandidates(b, k, in box, in filter, used);
+            int m = world.QueryBounds(in box, in filter, _swept.AsSpan(used + n), movingOnly: true);
+            if (m > _swept.Length - used - n)
             {
-                Array.Resize(ref _swept, (used + n) * 2);
-                n = world.QueryBounds(in box, in filter, _swept.AsSpan(used));
+                Array.Resize(ref _swept, (used + n + m) * 2);
+                m = world.QueryBounds(in box, in filter, _swept.AsSpan(used + n), movingOnly: true);
             }
+            n += m;
             _sweptCount[k] = n;
             used += n;
         }
@@ -285,6 +289,97 @@ internal sealed class BodySolver
     /// collider's box grown by the reach), so that each slide iteration tests them without walking
     /// the mesh's hierarchy again.
     /// </summary>
+    /// <summary>
+    /// The statics whose boxes meet the box and that the filter takes, in the order of the static
+    /// hierarchy, written to _swept from <paramref name="at"/>. They come from the body's store (see
+    /// <see cref="NearStatics"/>) while it holds the box, else the store is filled afresh.
+    /// </summary>
+    private int StaticCandidates(Rigidbody b, int collider, in Aabb box, in QueryFilter filter, int at)
+    {
+        PhysicsWorld world = _space.World;
+        world.Prepare();
+        NearStatics store = b._nearStatics ??= new NearStatics();
+        if (!ReferenceEquals(store.World, world) || store.Version != world.StaticVersion)
+        {
+            store.World = world;
+            store.Version = world.StaticVersion;
+            store.Clear();
+        }
+        ref NearStatics.Entry e = ref store.For(collider);
+        if (!e.Filled || !(e.Box.Min.x <= box.Min.x && e.Box.Min.y <= box.Min.y && e.Box.Min.z <= box.Min.z &&
+                           e.Box.Max.x >= box.Max.x && e.Box.Max.y >= box.Max.y && e.Box.Max.z >= box.Max.z))
+            Fill(ref e, world, box.Inflated(new Vector3(Room, Room, Room)));
+        int n = 0;
+        for (int i = 0; i < e.Count; i++)
+        {
+            int id = e.Ids[i];
+            ref Proxy q = ref world[id];
+            if (!q.Bounds.Overlaps(in box) || !world.Accept(id, in filter))
+                continue;
+            if (at + n == _swept.Length)
+                Array.Resize(ref _swept, _swept.Length * 2);
+            _swept[at + n++] = id;
+        }
+        return n;
+    }
+
+    private void Fill(ref NearStatics.Entry e, PhysicsWorld world, in Aabb box)
+    {
+        var all = new QueryFilter { Mask = uint.MaxValue, HitTriggers = true, ExcludeBody = -1 };
+        int n = world.QueryBounds(in box, in all, _scratch);
+        if (n > _scratch.Length)
+        {
+            _scratch = new int[n * 2];
+            n = world.QueryBounds(in box, in all, _scratch);
+        }
+        if (e.Ids.Length < n)
+            e.Ids = new int[n * 2];
+        int kept = 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (world[_scratch[i]].Slot >= 0)
+                e.Ids[kept++] = _scratch[i];
+        }
+        e.Count = kept;
+        e.Box = box;
+        e.Filled = true;
+    }
+
+    /// <summary>
+    /// A body's store, per collider, of the statics in the static hierarchy whose boxes meet a box
+    /// around it, in the hierarchy's order. It holds while the hierarchy is unchanged; the statics'
+    /// flags are looked at afresh on each use.
+    /// </summary>
+    internal sealed class NearStatics
+    {
+        public struct Entry
+        {
+            public Aabb Box;
+            public int[] Ids;
+            public int Count;
+            public bool Filled;
+        }
+
+        public PhysicsWorld? World;
+        public int Version;
+        private Entry[] _entries = new Entry[1];
+
+        public void Clear()
+        {
+            for (int i = 0; i < _entries.Length; i++)
+                _entries[i].Filled = false;
+        }
+
+        public ref Entry For(int collider)
+        {
+            if (collider >= _entries.Length)
+                Array.Resize(ref _entries, collider + 1);
+            ref Entry e = ref _entries[collider];
+            e.Ids ??= new int[16];
+            return ref e;
+        }
+    }
+
     private void GatherTriangles(Rigidbody b, int used, float reach)
     {
         if (_meshStart.Length < used)
