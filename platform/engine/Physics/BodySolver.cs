@@ -546,7 +546,7 @@ internal sealed class BodySolver
         bool any = false;
         int bestSort = 0;
         List<Collider> cols = b._colliders;
-        Vector3 inv = Aabb.Reciprocal(dir);
+        var inv = Box4.Reciprocal(dir);
         for (int k = 0; k < cols.Count; k++)
         {
             int count = _sweptCount[k];
@@ -556,14 +556,16 @@ internal sealed class BodySolver
             ConvexCore core = p.Shape.Core;
             float radius = p.Shape.CoreRadius;
             Aabb cb = core.Bounds(radius);
-            Vector3 o = cb.Center, e = cb.Extents;
+            var o = Box4.Point(cb.Center);
+            var e = Box4.Point(cb.Extents);
             int start = _sweptStart[k];
             for (int i = start; i < start + count; i++)
             {
                 int id = _swept[i];
                 ref Proxy q = ref world[id];
                 float limit = any ? t : maxT;
-                if (!SlabHit(in q.Bounds, o, inv, e, limit))
+                // Whether the collider's box, moved along dir, meets the candidate's box before the limit.
+                if (!Box4.RayHit(Box4.Min(q.Bounds.Min) - e, Box4.Max(q.Bounds.Max) + e, o, inv, limit, out _))
                     continue;
                 float ht;
                 Vector3 hn;
@@ -580,17 +582,6 @@ internal sealed class BodySolver
             }
         }
         return any;
-    }
-
-    /// <summary>Whether a box grown by e meets the ray from o (direction with reciprocal inv) before maxT.</summary>
-    private static bool SlabHit(in Aabb box, Vector3 o, Vector3 inv, Vector3 e, float maxT)
-    {
-        float x1 = (box.Min.x - e.x - o.x) * inv.x, x2 = (box.Max.x + e.x - o.x) * inv.x;
-        float y1 = (box.Min.y - e.y - o.y) * inv.y, y2 = (box.Max.y + e.y - o.y) * inv.y;
-        float z1 = (box.Min.z - e.z - o.z) * inv.z, z2 = (box.Max.z + e.z - o.z) * inv.z;
-        float tmin = MathF.Max(MathF.Max(MathF.Min(x1, x2), MathF.Min(y1, y2)), MathF.Max(MathF.Min(z1, z2), 0f));
-        float tmax = MathF.Min(MathF.Min(MathF.Max(x1, x2), MathF.Max(y1, y2)), MathF.Max(z1, z2));
-        return tmin <= tmax && tmin <= maxT;
     }
 
     private void Translate(Rigidbody b, ref Vector3 pos, Vector3 delta)
