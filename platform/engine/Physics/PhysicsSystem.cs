@@ -51,6 +51,9 @@ internal sealed class PhysicsSystem
 
     public static PhysicsSystem Current => For(EngineHost.RequireCurrent());
 
+    /// <summary>Whether a local physics scene was ever made; until then every collider is in the default one.</summary>
+    public bool HasLocal => _localMade > 0;
+
     public PhysicsSpace SpaceFor(Scene? scene) =>
         scene is not null && _localMade > 0 && _local.TryGetValue(scene, out var space) ? space : Default;
 
