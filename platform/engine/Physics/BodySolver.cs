@@ -285,11 +285,6 @@ internal sealed class BodySolver
     }
 
     /// <summary>
-    /// The triangles of each mesh among a collider's candidates that its slide can reach (the
-    /// collider's box grown by the reach), so that each slide iteration tests them without walking
-    /// the mesh's hierarchy again.
-    /// </summary>
-    /// <summary>
     /// The statics whose boxes meet the box and that the filter takes, in the order of the static
     /// hierarchy, written to _swept from <paramref name="at"/>. They come from the body's store (see
     /// <see cref="NearStatics"/>) while it holds the box, else the store is filled afresh.
@@ -380,6 +375,11 @@ internal sealed class BodySolver
         }
     }
 
+    /// <summary>
+    /// Points each mesh among the candidates at the triangles its slide can reach (the collider's box
+    /// grown by the reach), so that each slide iteration tests them without walking the mesh's
+    /// hierarchy again.
+    /// </summary>
     private void GatherTriangles(Rigidbody b, int used, float reach)
     {
         if (_meshStart.Length < used)
