@@ -309,7 +309,8 @@ internal sealed class BodySolver
         {
             int id = e.Ids[i];
             ref Proxy q = ref world[id];
-            if (!q.Bounds.Overlaps(in box) || !world.Accept(id, in filter))
+            // Still in the hierarchy (a static that left it is in the moving part now), and as the query would take it.
+            if (q.Slot < 0 || !q.Bounds.Overlaps(in box) || !world.Accept(id, in filter))
                 continue;
             if (at + n == _swept.Length)
                 Array.Resize(ref _swept, _swept.Length * 2);
