@@ -20,10 +20,87 @@ internal sealed class BodySolver
 
     private readonly PhysicsSpace _space;
     private int[] _candidates = new int[32];
+    private int[] _scratch = new int[64];
     // Per collider of the body being slid: where its sweep candidates start in _swept, and how many.
     private int[] _swept = new int[64];
     private int[] _sweptStart = new int[4];
     private int[] _sweptCount = new int[4];
+    private readonly DistanceMemo _memo = new();
+    // Per gathered candidate that is a mesh: where its triangles near the body lie in _tris (the
+    // body's own store, see MeshRoom), and how many.
+    private int[] _meshStart = new int[64];
+    private int[] _meshCount = new int[64];
+    private SlideTriangle[] _tris = Array.Empty<SlideTriangle>();
+
+    /// <summary>How far beyond a slide's reach a body's store of nearby triangles goes, so that it serves the next steps too.</summary>
+    private const float Room = 0.3f;
+
+    /// <summary>Contact times closer than this to the best are not told apart without the mesh's own sweep.</summary>
+    private const float TieMargin = 1e-4f;
+
+    /// <summary>Box slack that outweighs the rounding of the slab tests of a mesh's own sweep.</summary>
+    private const float BoxSlack = 1e-3f;
+
+    internal struct SlideTriangle
+    {
+        public Sweep.Face Face;
+        public Vector3 Min, Max;
+        public System.Runtime.Intrinsics.Vector128<float> Min4, Max4;
+    }
+
+    /// <summary>
+    /// A body's store of the triangles of the meshes around it, in each mesh's own space: every
+    /// triangle whose box meets the store's box. Meshes do not change, so the store holds while the
+    /// mesh keeps its pose and the slide's reach stays inside the box.
+    /// </summary>
+    internal sealed class MeshRoom
+    {
+        public struct Entry
+        {
+            public TriangleMesh Mesh;
+            public Vector3 Origin;
+            public Mat3 Rot;
+            public Aabb Box;
+            public int Start, Count;
+        }
+
+        public Entry[] Entries = new Entry[2];
+        public int EntryCount;
+        public SlideTriangle[] Tris = new SlideTriangle[64];
+        public int TriCount;
+
+        public int Find(in WorldShape mesh, in Aabb need)
+        {
+            for (int i = 0; i < EntryCount; i++)
+            {
+                ref Entry e = ref Entries[i];
+                if (ReferenceEquals(e.Mesh, mesh.Mesh) && e.Origin.Equals(mesh.P0) && SameRot(in e.Rot, in mesh.Rot) &&
+                    e.Box.Min.x <= need.Min.x && e.Box.Min.y <= need.Min.y && e.Box.Min.z <= need.Min.z &&
+                    e.Box.Max.x >= need.Max.x && e.Box.Max.y >= need.Max.y && e.Box.Max.z >= need.Max.z)
+                    return i;
+            }
+            return -1;
+        }
+
+        public int Add(in WorldShape mesh, in Aabb need)
+        {
+            if (EntryCount == Entries.Length)
+                Array.Resize(ref Entries, Entries.Length * 2);
+            int i = EntryCount++;
+            ref Entry e = ref Entries[i];
+            e.Mesh = mesh.Mesh!;
+            e.Origin = mesh.P0;
+            e.Rot = mesh.Rot;
+            e.Box = need.Inflated(new Vector3(Room, Room, Room));
+            e.Start = TriCount;
+            var collect = new TriangleCollector { Room = this };
+            e.Mesh.Query(in e.Box, ref collect);
+            e.Count = TriCount - e.Start;
+            return i;
+        }
+
+        private static bool SameRot(in Mat3 a, in Mat3 b) => a.X.Equals(b.X) && a.Y.Equals(b.Y) && a.Z.Equals(b.Z);
+    }
 
     public BodySolver(PhysicsSpace space) => _space = space;
 
@@ -115,6 +192,13 @@ internal sealed class BodySolver
         if (reach < 1e-7f)
             return;
         GatherSweptCandidates(b, reach + Skin);
+        Sweep.Memo = _memo;
+        SlideAlong(b, ref pos, ref v, c, remaining);
+        Sweep.Memo = null;
+    }
+
+    private void SlideAlong(Rigidbody b, ref Vector3 pos, ref Vector3 v, RigidbodyConstraints c, Vector3 remaining)
+    {
         for (int iter = 0; iter < SlideIterations; iter++)
         {
             float len = remaining.magnitude;
@@ -185,15 +269,273 @@ internal sealed class BodySolver
                 continue;
             var filter = new QueryFilter { Mask = matrix[p.Layer], ExcludeBody = p.Body, SolidOnly = true };
             Aabb box = p.Shape.Core.Bounds(p.Shape.CoreRadius).Inflated(grow);
-            int n = world.QueryBounds(in box, in filter, _swept.AsSpan(used));
-            if (n > _swept.Length - used)
+            // The same list the world's query gives: its static part, then its moving part.
+            int n = StaticCandidates(b, k, in box, in filter, used);
+            int m = world.QueryBounds(in box, in filter, _swept.AsSpan(used + n), movingOnly: true);
+            if (m > _swept.Length - used - n)
             {
-                Array.Resize(ref _swept, (used + n) * 2);
-                n = world.QueryBounds(in box, in filter, _swept.AsSpan(used));
+                Array.Resize(ref _swept, (used + n + m) * 2);
+                m = world.QueryBounds(in box, in filter, _swept.AsSpan(used + n), movingOnly: true);
             }
+            n += m;
             _sweptCount[k] = n;
             used += n;
         }
+        GatherTriangles(b, used, reach);
+    }
+
+    /// <summary>
+    /// The statics whose boxes meet the box and that the filter takes, in the order of the static
+    /// hierarchy, written to _swept from <paramref name="at"/>. They come from the body's store (see
+    /// <see cref="NearStatics"/>) while it holds the box, else the store is filled afresh.
+    /// </summary>
+    private int StaticCandidates(Rigidbody b, int collider, in Aabb box, in QueryFilter filter, int at)
+    {
+        PhysicsWorld world = _space.World;
+        world.Prepare();
+        NearStatics store = b._nearStatics ??= new NearStatics();
+        if (!ReferenceEquals(store.World, world) || store.Version != world.StaticVersion)
+        {
+            store.World = world;
+            store.Version = world.StaticVersion;
+            store.Clear();
+        }
+        ref NearStatics.Entry e = ref store.For(collider);
+        if (!e.Filled || !(e.Box.Min.x <= box.Min.x && e.Box.Min.y <= box.Min.y && e.Box.Min.z <= box.Min.z &&
+                           e.Box.Max.x >= box.Max.x && e.Box.Max.y >= box.Max.y && e.Box.Max.z >= box.Max.z))
+            Fill(ref e, world, box.Inflated(new Vector3(Room, Room, Room)));
+        int n = 0;
+        for (int i = 0; i < e.Count; i++)
+        {
+            int id = e.Ids[i];
+            ref Proxy q = ref world[id];
+            // Still in the hierarchy (a static that left it is in the moving part now), and as the query would take it.
+            if (q.Slot < 0 || !q.Bounds.Overlaps(in box) || !world.Accept(id, in filter))
+                continue;
+            if (at + n == _swept.Length)
+                Array.Resize(ref _swept, _swept.Length * 2);
+            _swept[at + n++] = id;
+        }
+        return n;
+    }
+
+    private void Fill(ref NearStatics.Entry e, PhysicsWorld world, in Aabb box)
+    {
+        var all = new QueryFilter { Mask = uint.MaxValue, HitTriggers = true, ExcludeBody = -1 };
+        int n = world.QueryBounds(in box, in all, _scratch);
+        if (n > _scratch.Length)
+        {
+            _scratch = new int[n * 2];
+            n = world.QueryBounds(in box, in all, _scratch);
+        }
+        if (e.Ids.Length < n)
+            e.Ids = new int[n * 2];
+        int kept = 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (world[_scratch[i]].Slot >= 0)
+                e.Ids[kept++] = _scratch[i];
+        }
+        e.Count = kept;
+        e.Box = box;
+        e.Filled = true;
+    }
+
+    /// <summary>
+    /// A body's store, per collider, of the statics in the static hierarchy whose boxes meet a box
+    /// around it, in the hierarchy's order. It holds while the hierarchy is unchanged; the statics'
+    /// flags are looked at afresh on each use.
+    /// </summary>
+    internal sealed class NearStatics
+    {
+        public struct Entry
+        {
+            public Aabb Box;
+            public int[] Ids;
+            public int Count;
+            public bool Filled;
+        }
+
+        public PhysicsWorld? World;
+        public int Version;
+        private Entry[] _entries = new Entry[1];
+
+        public void Clear()
+        {
+            for (int i = 0; i < _entries.Length; i++)
+                _entries[i].Filled = false;
+        }
+
+        public ref Entry For(int collider)
+        {
+            if (collider >= _entries.Length)
+                Array.Resize(ref _entries, collider + 1);
+            ref Entry e = ref _entries[collider];
+            e.Ids ??= new int[16];
+            return ref e;
+        }
+    }
+
+    /// <summary>
+    /// Points each mesh among the candidates at the triangles its slide can reach (the collider's box
+    /// grown by the reach), so that each slide iteration tests them without walking the mesh's
+    /// hierarchy again.
+    /// </summary>
+    private void GatherTriangles(Rigidbody b, int used, float reach)
+    {
+        if (_meshStart.Length < used)
+        {
+            _meshStart = new int[_swept.Length];
+            _meshCount = new int[_swept.Length];
+        }
+        MeshRoom? room = b._meshRoom;
+        // Served from the body's store when it holds every mesh's reach; else filled afresh.
+        bool fill = room is null || !TrianglesFrom(b, room, reach, false);
+        if (fill)
+        {
+            room = b._meshRoom ??= new MeshRoom();
+            room.EntryCount = 0;
+            room.TriCount = 0;
+            TrianglesFrom(b, room, reach, true);
+        }
+        _tris = room!.Tris;
+    }
+
+    /// <summary>Points each mesh candidate at its triangles in the store; adds what is missing when asked, else fails on it.</summary>
+    private bool TrianglesFrom(Rigidbody b, MeshRoom room, float reach, bool add)
+    {
+        PhysicsWorld world = _space.World;
+        List<Collider> cols = b._colliders;
+        float grow = reach + BoxSlack;
+        for (int k = 0; k < cols.Count; k++)
+        {
+            int first = _sweptStart[k], n = _sweptCount[k];
+            if (n == 0)
+                continue;
+            ConvexCore core = default;
+            float radius = 0f;
+            bool haveCore = false;
+            for (int i = first; i < first + n; i++)
+            {
+                _meshStart[i] = 0;
+                _meshCount[i] = 0;
+                ref Proxy q = ref world[_swept[i]];
+                if (q.Shape.IsConvex)
+                    continue;
+                if (!haveCore)
+                {
+                    ref Proxy p = ref world[cols[k]._proxy];
+                    core = p.Shape.Core;
+                    radius = p.Shape.CoreRadius;
+                    haveCore = true;
+                }
+                ConvexCore local = q.Shape.ToLocal(in core);
+                Aabb need = local.Bounds(radius).Inflated(new Vector3(grow, grow, grow));
+                int at = room.Find(in q.Shape, in need);
+                if (at < 0)
+                {
+                    if (!add)
+                        return false;
+                    at = room.Add(in q.Shape, in need);
+                }
+                ref MeshRoom.Entry e = ref room.Entries[at];
+                _meshStart[i] = e.Start;
+                _meshCount[i] = e.Count;
+            }
+        }
+        return true;
+    }
+
+    private struct TriangleCollector : ITriangleVisitor
+    {
+        public MeshRoom Room;
+
+        public bool Visit(int triangle, Vector3 a, Vector3 b, Vector3 c)
+        {
+            MeshRoom s = Room;
+            if (s.TriCount == s.Tris.Length)
+                Array.Resize(ref s.Tris, s.Tris.Length * 2);
+            ref SlideTriangle t = ref s.Tris[s.TriCount++];
+            t.Face = Sweep.Face.Of(a, b, c);
+            // The same box the mesh's hierarchy holds for the triangle.
+            t.Min = V3.Min(a, V3.Min(b, c));
+            t.Max = V3.Max(a, V3.Max(b, c));
+            t.Min4 = Box4.Min(t.Min);
+            t.Max4 = Box4.Max(t.Max);
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// The collider's core moved along d against a mesh candidate, through the triangles gathered
+    /// for the slide; the same answer as the mesh's own sweep (<see cref="ShapeQueries.Cast"/>).
+    /// That sweep takes, among the triangles its hierarchy reaches, the first it meets with the
+    /// smallest time. Here every gathered triangle that may be reached is tested; when the nearest
+    /// stands clear of every other by a margin and surely lies on that sweep's path, it is the
+    /// answer (a triangle's answer does not depend on the bound it is given, as long as the bound
+    /// holds the hit). A miss of all is a miss there too. Anything closer to call goes to that sweep.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private bool MeshSweep(in WorldShape s, int candidate, in ConvexCore core, float radius, Vector3 d, float maxT,
+        out float t, out Vector3 normal)
+    {
+        ConvexCore local = s.ToLocal(in core);
+        Vector3 ld = s.Rot.MulT(d);
+        Aabb cb = local.Bounds(radius);
+        Vector3 o = cb.Center, e = cb.Extents, inv = Aabb.Reciprocal(ld);
+        var o4 = Box4.Point(o);
+        var inv4 = Box4.Reciprocal(ld);
+        var g4 = Box4.Point(e + new Vector3(BoxSlack, BoxSlack, BoxSlack));
+        int start = _meshStart[candidate], end = start + _meshCount[candidate];
+        bool any = false;
+        float best = 0f, second = float.PositiveInfinity;
+        Vector3 bestN = default;
+        int bestI = -1;
+        for (int i = start; i < end; i++)
+        {
+            ref SlideTriangle tr = ref _tris[i];
+            float bound = any ? MathF.Min(maxT, best + 2f * TieMargin) : maxT;
+            // Surely out of reach (its box, grown a little more than the mesh's sweep grows it, is not met): skipped.
+            if (!Box4.RayHit(tr.Min4 - g4, tr.Max4 + g4, o4, inv4, bound, out _))
+                continue;
+            if (!Sweep.Pair(in local, radius, in tr.Face, ld, bound, out float ht, out _, out Vector3 hn))
+                continue;
+            if (!any || ht < best)
+            {
+                second = any ? best : float.PositiveInfinity;
+                best = ht;
+                bestN = hn;
+                bestI = i;
+                any = true;
+            }
+            else if (ht < second)
+                second = ht;
+        }
+        if (!any)
+        {
+            t = 0f;
+            normal = default;
+            return false;
+        }
+        if (second > best + TieMargin && best + TieMargin <= maxT && SurelyReached(in _tris[bestI], o, inv, e, best))
+        {
+            t = best;
+            normal = s.Rot.Mul(bestN);
+            return true;
+        }
+        return ShapeQueries.Cast(in s, in core, radius, d, maxT, out t, out _, out normal);
+    }
+
+    /// <summary>Whether the sweep surely enters the triangle's box (grown by e less some slack) by time t.</summary>
+    private static bool SurelyReached(in SlideTriangle tr, Vector3 o, Vector3 inv, Vector3 e, float t)
+    {
+        Vector3 g = e - new Vector3(BoxSlack, BoxSlack, BoxSlack);
+        float x1 = (tr.Min.x - g.x - o.x) * inv.x, x2 = (tr.Max.x + g.x - o.x) * inv.x;
+        float y1 = (tr.Min.y - g.y - o.y) * inv.y, y2 = (tr.Max.y + g.y - o.y) * inv.y;
+        float z1 = (tr.Min.z - g.z - o.z) * inv.z, z2 = (tr.Max.z + g.z - o.z) * inv.z;
+        float tmin = MathF.Max(MathF.Max(MathF.Min(x1, x2), MathF.Min(y1, y2)), MathF.Max(MathF.Min(z1, z2), 0f));
+        float tmax = MathF.Min(MathF.Min(MathF.Max(x1, x2), MathF.Max(y1, y2)), MathF.Max(z1, z2));
+        return g.x > 0f && g.y > 0f && g.z > 0f && tmin <= tmax && tmin <= t;
     }
 
     /// <summary>The nearest contact of any of the body's colliders moving along dir, among the gathered candidates.</summary>
@@ -205,7 +547,7 @@ internal sealed class BodySolver
         bool any = false;
         int bestSort = 0;
         List<Collider> cols = b._colliders;
-        Vector3 inv = Aabb.Reciprocal(dir);
+        var inv = Box4.Reciprocal(dir);
         for (int k = 0; k < cols.Count; k++)
         {
             int count = _sweptCount[k];
@@ -215,17 +557,23 @@ internal sealed class BodySolver
             ConvexCore core = p.Shape.Core;
             float radius = p.Shape.CoreRadius;
             Aabb cb = core.Bounds(radius);
-            Vector3 o = cb.Center, e = cb.Extents;
+            var o = Box4.Point(cb.Center);
+            var e = Box4.Point(cb.Extents);
             int start = _sweptStart[k];
             for (int i = start; i < start + count; i++)
             {
                 int id = _swept[i];
                 ref Proxy q = ref world[id];
                 float limit = any ? t : maxT;
-                if (!SlabHit(in q.Bounds, o, inv, e, limit))
+                // Whether the collider's box, moved along dir, meets the candidate's box before the limit.
+                if (!Box4.RayHit(Box4.Min(q.Bounds.Min) - e, Box4.Max(q.Bounds.Max) + e, o, inv, limit, out _))
                     continue;
-                if (ShapeQueries.Cast(in q.Shape, in core, radius, dir, limit, out float ht, out _, out Vector3 hn) &&
-                    (!any || ht < t || (ht == t && q.SortId < bestSort)))
+                float ht;
+                Vector3 hn;
+                bool hit = q.Shape.IsConvex
+                    ? ShapeQueries.Cast(in q.Shape, in core, radius, dir, limit, out ht, out _, out hn)
+                    : MeshSweep(in q.Shape, i, in core, radius, dir, limit, out ht, out hn);
+                if (hit && (!any || ht < t || (ht == t && q.SortId < bestSort)))
                 {
                     t = ht;
                     normal = hn;
@@ -235,17 +583,6 @@ internal sealed class BodySolver
             }
         }
         return any;
-    }
-
-    /// <summary>Whether a box grown by e meets the ray from o (direction with reciprocal inv) before maxT.</summary>
-    private static bool SlabHit(in Aabb box, Vector3 o, Vector3 inv, Vector3 e, float maxT)
-    {
-        float x1 = (box.Min.x - e.x - o.x) * inv.x, x2 = (box.Max.x + e.x - o.x) * inv.x;
-        float y1 = (box.Min.y - e.y - o.y) * inv.y, y2 = (box.Max.y + e.y - o.y) * inv.y;
-        float z1 = (box.Min.z - e.z - o.z) * inv.z, z2 = (box.Max.z + e.z - o.z) * inv.z;
-        float tmin = MathF.Max(MathF.Max(MathF.Min(x1, x2), MathF.Min(y1, y2)), MathF.Max(MathF.Min(z1, z2), 0f));
-        float tmax = MathF.Min(MathF.Min(MathF.Max(x1, x2), MathF.Max(y1, y2)), MathF.Max(z1, z2));
-        return tmin <= tmax && tmin <= maxT;
     }
 
     private void Translate(Rigidbody b, ref Vector3 pos, Vector3 delta)

@@ -130,7 +130,8 @@ public abstract class Collider : Behaviour
         _queued = false;
         if (!_registered)
             return;
-        var space = PhysicsSystem.For(Host).SpaceFor(gameObject.scene);
+        var system = PhysicsSystem.For(Host);
+        var space = system.HasLocal ? system.SpaceFor(gameObject.scene) : system.Default;
         if (!ReferenceEquals(space, _space))
         {
             _body?.DetachCollider(this);
@@ -149,6 +150,8 @@ public abstract class Collider : Behaviour
         world.SetShape(_proxy, in shape);
         world.SetLayer(_proxy, gameObject.layer);
         world.SetTrigger(_proxy, _isTrigger);
+        if (_isTrigger)
+            space.NoteTrigger(_proxy);
         var body = PhysicsNode.FindBody(gameObject);
         if (!ReferenceEquals(body, _body))
         {
@@ -160,7 +163,9 @@ public abstract class Collider : Behaviour
             world.SetBody(_proxy, -1, ProxyBody.None, true);
         else
             world.SetBody(_proxy, body.GetInstanceID(), body.isKinematic ? ProxyBody.Kinematic : ProxyBody.Dynamic, body.detectCollisions);
-        world.SetEnabled(_proxy, true);
+        // Already enabled, its leaf is in line after the calls above: only a first enable has work to do.
+        if (!world[_proxy].Enabled)
+            world.SetEnabled(_proxy, true);
         // Something a body may rest on moved or changed: bodies asleep near it wake up.
         ref Proxy after = ref world[_proxy];
         if (wasStill && after.HasShape && !(oldBox.Min.Equals(after.Bounds.Min) && oldBox.Max.Equals(after.Bounds.Max)))

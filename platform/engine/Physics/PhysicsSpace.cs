@@ -87,6 +87,9 @@ internal sealed class PhysicsSpace
         SyncDirty();
     }
 
+    /// <summary>A proxy of this space's world was just set up as a trigger.</summary>
+    public void NoteTrigger(int proxy) => _triggers.Note(proxy);
+
     public void EvaluateTriggers()
     {
         SyncDirty();

@@ -11,6 +11,7 @@ internal sealed class PhysicsSystem
     private static PhysicsSystem? s_current;
 
     private readonly ConditionalWeakTable<Scene, PhysicsSpace> _local = new();
+    private int _localMade; // until the first local scene, every collider is in the default one
 
     private PhysicsSystem(EngineHost host)
     {
@@ -50,8 +51,11 @@ internal sealed class PhysicsSystem
 
     public static PhysicsSystem Current => For(EngineHost.RequireCurrent());
 
+    /// <summary>Whether a local physics scene was ever made; until then every collider is in the default one.</summary>
+    public bool HasLocal => _localMade > 0;
+
     public PhysicsSpace SpaceFor(Scene? scene) =>
-        scene is not null && _local.TryGetValue(scene, out var space) ? space : Default;
+        scene is not null && _localMade > 0 && _local.TryGetValue(scene, out var space) ? space : Default;
 
     public PhysicsSpace CreateLocal(Scene scene)
     {
@@ -59,6 +63,7 @@ internal sealed class PhysicsSystem
             return existing;
         var space = new PhysicsSpace(this, isDefault: false) { Scene = scene };
         _local.Add(scene, space);
+        _localMade++;
         return space;
     }
 

@@ -24,8 +24,19 @@ internal sealed class TriggerTracker
     private readonly List<Contact> _events = new();
     private readonly List<ITriggerReceiver> _receivers = new();
     private int[] _candidates = new int[64];
+    // Proxies made triggers by a sync, ascending: the only ones that can be triggers, so the pass
+    // need not look at every proxy. Entries no longer triggers drop out on the next pass.
+    private readonly List<int> _roster = new();
 
     public TriggerTracker(PhysicsSpace space) => _space = space;
+
+    /// <summary>A proxy was just set up as a trigger.</summary>
+    public void Note(int proxy)
+    {
+        int at = _roster.BinarySearch(proxy);
+        if (at < 0)
+            _roster.Insert(~at, proxy);
+    }
 
     public void Evaluate()
     {
@@ -47,10 +58,15 @@ internal sealed class TriggerTracker
     {
         PhysicsWorld world = _space.World;
         uint[] matrix = _space.System.CollisionMatrix;
-        for (int id = 0; id < world.ProxyCapacity; id++)
+        int kept = 0;
+        for (int r = 0; r < _roster.Count; r++)
         {
+            int id = _roster[r];
+            if (id >= world.ProxyCapacity || !world[id].IsTrigger)
+                continue;
+            _roster[kept++] = id;
             ref Proxy t = ref world[id];
-            if (!t.Alive || !t.Enabled || !t.HasShape || !t.IsTrigger || !t.Collides)
+            if (!t.Alive || !t.Enabled || !t.HasShape || !t.Collides)
                 continue;
             var filter = new QueryFilter { Mask = matrix[t.Layer], ExcludeBody = -1 };
             // A trigger without a body can only meet colliders with one: those live in the moving tree.
@@ -79,6 +95,7 @@ internal sealed class TriggerTracker
                 });
             }
         }
+        _roster.RemoveRange(kept, _roster.Count - kept);
     }
 
     /// <summary>Contacts of a (sorted) not in b (sorted).</summary>

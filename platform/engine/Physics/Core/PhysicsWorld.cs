@@ -29,6 +29,9 @@ internal sealed class PhysicsWorld
 
     public int ProxyCapacity => _proxyCount;
 
+    /// <summary>Changes whenever the static hierarchy does (a rebuild, or a static leaving it).</summary>
+    public int StaticVersion { get; private set; }
+
     /// <summary>
     /// Rebuilds the static hierarchy when enough statics have changed (or been added) since it
     /// was built; the queries call this first.
@@ -38,6 +41,7 @@ internal sealed class PhysicsWorld
         int dead = _static.Count - _static.Live;
         if (!((_unsettled >= 16 && _unsettled * 4 >= _static.Live) || (dead >= 16 && dead * 4 >= _static.Count)))
             return;
+        StaticVersion++;
         _static.BeginBuild();
         for (int id = 0; id < _proxyCount; id++)
         {
@@ -110,6 +114,7 @@ internal sealed class PhysicsWorld
     {
         if (p.Slot < 0)
             return;
+        StaticVersion++;
         _static.ClearSlot(p.Slot);
         p.Slot = -1;
     }
@@ -201,7 +206,7 @@ internal sealed class PhysicsWorld
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private bool Accept(int id, in QueryFilter f)
+    public bool Accept(int id, in QueryFilter f)
     {
         ref Proxy p = ref _proxies[id];
         if ((f.Mask & (1u << p.Layer)) == 0)

@@ -22,6 +22,25 @@ internal static class Sweep
     [ThreadStatic]
     private static bool t_overlapSeen;
 
+    [ThreadStatic]
+    private static DistanceMemo? t_memo;
+
+    /// <summary>
+    /// Remembers core distances while set (on this thread): a body's slide sweeps again and again
+    /// from where it stopped against the same shapes, and only the direction changes. Null for none.
+    /// </summary>
+    public static DistanceMemo? Memo
+    {
+        get => t_memo;
+        set => t_memo = value;
+    }
+
+    private static float CoreDistance(in ConvexCore a, in ConvexCore b, out Vector3 pa, out Vector3 pb)
+    {
+        DistanceMemo? memo = t_memo;
+        return memo is null ? Narrow.CoreDistance(in a, in b, out pa, out pb) : memo.Distance(in a, in b, out pa, out pb);
+    }
+
     /// <summary>
     /// Whether any sweep since the last call started in overlap with what it was tested against:
     /// the body solver pushes out only then, sparing an overlap query for bodies that are clear.
@@ -56,15 +75,69 @@ internal static class Sweep
             tn = V3.Cross(b.B - b.A, b.C - b.A);
             if (V3.Dot(d, tn) >= 0f)
                 return false;
-            int face = FaceFirst(in a, ra, in b, tn, d, maxT, out t, out point, out normal);
+            float nl = V3.Length(tn);
+            int face = nl > 1e-20f ? FaceFirst(in a, ra, in b, tn, tn * (1f / nl), d, maxT, out t, out point, out normal) : -1;
             if (face >= 0)
                 return face == 1;
         }
         // Work near b so that far-off coordinates keep their precision.
         Vector3 origin = b.Center;
-        ConvexCore la = a.Translated(-origin), lb = b.Translated(-origin);
+        ConvexCore lb = b.Translated(-origin);
+        return Near(in a, ra, in lb, origin, rb, oneSided, tn, d, maxT, out t, out point, out normal);
+    }
+
+    /// <summary>A one-sided triangle with its plane and centre worked out beforehand (see <see cref="Face"/>).</summary>
+    public struct Face
+    {
+        public ConvexCore Core;
+        public ConvexCore Local; // the triangle moved by −Origin
+        public Vector3 Origin;   // its centre
+        public Vector3 Tn;       // cross(B − A, C − A)
+        public Vector3 N;        // Tn made unit, when Length > 1e-20
+        public float Length;
+
+        public static Face Of(Vector3 a, Vector3 b, Vector3 c)
+        {
+            var f = new Face { Core = ConvexCore.Triangle(a, b, c) };
+            f.Tn = V3.Cross(f.Core.B - f.Core.A, f.Core.C - f.Core.A);
+            f.Length = V3.Length(f.Tn);
+            f.N = f.Tn * (1f / f.Length);
+            f.Origin = f.Core.Center;
+            f.Local = f.Core.Translated(-f.Origin);
+            return f;
+        }
+    }
+
+    /// <summary>
+    /// <see cref="Pair"/> against a one-sided face (b the face's triangle, rb 0, oneSided), with the
+    /// same answer; what depends on the face alone is not worked out again.
+    /// </summary>
+    public static bool Pair(in ConvexCore a, float ra, in Face f, Vector3 d, float maxT, out float t, out Vector3 point, out Vector3 normal)
+    {
+        if (a.Kind == CoreKind.Point)
+            return Pair(in a, ra, in f.Core, 0f, true, d, maxT, out t, out point, out normal);
+        t = 0f;
+        point = default;
+        normal = default;
+        if (V3.Dot(d, f.Tn) >= 0f)
+            return false;
+        int face = f.Length > 1e-20f ? FaceFirst(in a, ra, in f.Core, f.Tn, f.N, d, maxT, out t, out point, out normal) : -1;
+        if (face >= 0)
+            return face == 1;
+        return Near(in a, ra, in f.Local, f.Origin, 0f, true, f.Tn, d, maxT, out t, out point, out normal);
+    }
+
+    /// <summary>The rest of <see cref="Pair"/>, worked near b's centre (lb is b moved by −origin).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static bool Near(in ConvexCore a, float ra, in ConvexCore lb, Vector3 origin, float rb, bool oneSided, Vector3 tn, Vector3 d, float maxT,
+        out float t, out Vector3 point, out Vector3 normal)
+    {
+        t = 0f;
+        point = default;
+        normal = default;
+        ConvexCore la = a.Translated(-origin);
         float r = ra + rb;
-        float cd = Narrow.CoreDistance(in la, in lb, out Vector3 pa, out Vector3 pb);
+        float cd = CoreDistance(in la, in lb, out Vector3 pa, out Vector3 pb);
         float dist = cd - r;
         if (dist < -OverlapTolerance)
             t_overlapSeen = true;
@@ -133,15 +206,11 @@ internal static class Sweep
     /// −1 when it cannot tell (left to the general sweep).
     /// </summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static int FaceFirst(in ConvexCore a, float ra, in ConvexCore b, Vector3 tn, Vector3 d, float maxT,
+    private static int FaceFirst(in ConvexCore a, float ra, in ConvexCore b, Vector3 tn, Vector3 n, Vector3 d, float maxT,
         out float t, out Vector3 point, out Vector3 normal)
     {
         t = 0f;
         point = normal = default;
-        float nl = V3.Length(tn);
-        if (!(nl > 1e-20f))
-            return -1;
-        Vector3 n = tn * (1f / nl);
         Vector3 s = a.Support(-n);
         float h = V3.Dot(s - b.A, n) - ra;
         if (h <= 2f * TouchTolerance)
@@ -195,7 +264,7 @@ internal static class Sweep
         for (int i = 0; i < MaxIterations; i++)
         {
             ConvexCore at = a.Translated(d * t);
-            float cd = Narrow.CoreDistance(in at, in b, out Vector3 pa, out pb);
+            float cd = CoreDistance(in at, in b, out Vector3 pa, out pb);
             if (cd <= 1e-7f || (r == 0f && cd - r <= ContactTolerance))
             {
                 // Bare polytopes at contact: the closest points are too near to give a direction,
