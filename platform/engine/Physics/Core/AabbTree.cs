@@ -34,7 +34,7 @@ internal sealed class AabbTree
     // the tests are independent of each other, where a walk waits on each node before the next.
     private const int ScanLimit = 64;
     // The leaves' boxes lane by lane, with their items and layers (0 past the end, so that a
-    // partial group of four never matches).
+    // partial group never matches).
     private float[] _minX = new float[16], _minY = new float[16], _minZ = new float[16];
     private float[] _maxX = new float[16], _maxY = new float[16], _maxZ = new float[16];
     private uint[] _leafLayers = new uint[16];
@@ -392,18 +392,38 @@ internal sealed class AabbTree
         }
     }
 
-    /// <summary>Every leaf against the box, four at a time, in list order.</summary>
+    /// <summary>Every leaf against the box, eight (or four) at a time, in list order.</summary>
     private void ScanQuery<T>(in Aabb box, uint mask, ref T visitor) where T : struct, ITreeVisitor
     {
-        Vector128<float> qMinX = Vector128.Create(box.Min.x), qMinY = Vector128.Create(box.Min.y), qMinZ = Vector128.Create(box.Min.z);
-        Vector128<float> qMaxX = Vector128.Create(box.Max.x), qMaxY = Vector128.Create(box.Max.y), qMaxZ = Vector128.Create(box.Max.z);
-        Vector128<uint> vmask = Vector128.Create(mask);
-        for (int i = 0; i < _leafCount; i += 4)
+        int i = 0;
+        if (Vector256.IsHardwareAccelerated)
         {
-            Vector128<float> ok = Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref _minX[i]), qMaxX) & Vector128.LessThanOrEqual(qMinX, Vector128.LoadUnsafe(ref _maxX[i])) &
-                                  Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref _minY[i]), qMaxY) & Vector128.LessThanOrEqual(qMinY, Vector128.LoadUnsafe(ref _maxY[i])) &
-                                  Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref _minZ[i]), qMaxZ) & Vector128.LessThanOrEqual(qMinZ, Vector128.LoadUnsafe(ref _maxZ[i])) &
-                                  Vector128.GreaterThan(Vector128.LoadUnsafe(ref _leafLayers[i]) & vmask, Vector128<uint>.Zero).AsSingle();
+            Vector256<float> qMinX = Vector256.Create(box.Min.x), qMinY = Vector256.Create(box.Min.y), qMinZ = Vector256.Create(box.Min.z);
+            Vector256<float> qMaxX = Vector256.Create(box.Max.x), qMaxY = Vector256.Create(box.Max.y), qMaxZ = Vector256.Create(box.Max.z);
+            Vector256<uint> vmask = Vector256.Create(mask);
+            for (; i < _leafCount; i += 8)
+            {
+                Vector256<float> ok = Vector256.LessThanOrEqual(Vector256.LoadUnsafe(ref _minX[i]), qMaxX) & Vector256.LessThanOrEqual(qMinX, Vector256.LoadUnsafe(ref _maxX[i])) &
+                                      Vector256.LessThanOrEqual(Vector256.LoadUnsafe(ref _minY[i]), qMaxY) & Vector256.LessThanOrEqual(qMinY, Vector256.LoadUnsafe(ref _maxY[i])) &
+                                      Vector256.LessThanOrEqual(Vector256.LoadUnsafe(ref _minZ[i]), qMaxZ) & Vector256.LessThanOrEqual(qMinZ, Vector256.LoadUnsafe(ref _maxZ[i])) &
+                                      Vector256.GreaterThan(Vector256.LoadUnsafe(ref _leafLayers[i]) & vmask, Vector256<uint>.Zero).AsSingle();
+                for (uint bits = Vector256.ExtractMostSignificantBits(ok); bits != 0; bits &= bits - 1)
+                {
+                    if (!visitor.Visit(_leafItem[i + System.Numerics.BitOperations.TrailingZeroCount(bits)]))
+                        return;
+                }
+            }
+            return;
+        }
+        Vector128<float> minX = Vector128.Create(box.Min.x), minY = Vector128.Create(box.Min.y), minZ = Vector128.Create(box.Min.z);
+        Vector128<float> maxX = Vector128.Create(box.Max.x), maxY = Vector128.Create(box.Max.y), maxZ = Vector128.Create(box.Max.z);
+        Vector128<uint> mask4 = Vector128.Create(mask);
+        for (; i < _leafCount; i += 4)
+        {
+            Vector128<float> ok = Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref _minX[i]), maxX) & Vector128.LessThanOrEqual(minX, Vector128.LoadUnsafe(ref _maxX[i])) &
+                                  Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref _minY[i]), maxY) & Vector128.LessThanOrEqual(minY, Vector128.LoadUnsafe(ref _maxY[i])) &
+                                  Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref _minZ[i]), maxZ) & Vector128.LessThanOrEqual(minZ, Vector128.LoadUnsafe(ref _maxZ[i])) &
+                                  Vector128.GreaterThan(Vector128.LoadUnsafe(ref _leafLayers[i]) & mask4, Vector128<uint>.Zero).AsSingle();
             for (uint bits = Vector128.ExtractMostSignificantBits(ok); bits != 0; bits &= bits - 1)
             {
                 if (!visitor.Visit(_leafItem[i + System.Numerics.BitOperations.TrailingZeroCount(bits)]))

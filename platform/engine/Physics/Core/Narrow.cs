@@ -158,6 +158,7 @@ internal static class Narrow
     /// where its faces are the unit axes: out along the closest points when the core stays outside
     /// the box, else the separating-axis test over the box's axes and the segment × axis directions.
     /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)] // its own inlining budget: its helpers must all inline
     public static bool RoundedSegmentBox(Vector3 a0, Vector3 a1, float r, Vector3 center, in Mat3 rot, Vector3 h, out Vector3 dir, out float depth)
     {
         Vector3 p = rot.MulT(a0 - center);

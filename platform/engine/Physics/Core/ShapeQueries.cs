@@ -44,8 +44,8 @@ internal static class ShapeQueries
     {
         if (s.IsConvex)
         {
-            // Built in place: only the fields of its kind are written, and only those are read.
-            Unsafe.SkipInit(out ConvexCore core);
+            // Built in place; zeroed first so that its bytes (which the slide's distance memo compares) are all defined.
+            ConvexCore core = default;
             s.CoreAt(default, ref core);
             return Sweep.Pair(in caster, radius, in core, s.CoreRadius, false, d, maxT, out t, out point, out normal);
         }

@@ -91,9 +91,12 @@ internal struct WorldShape
         }
     }
 
+    // Each value times zero is zero, or NaN for an infinity or NaN: one test for all of them, no branches.
     public readonly bool IsFinite =>
-        V3.IsFinite(P0) && V3.IsFinite(P1) && float.IsFinite(Radius) && V3.IsFinite(Half) &&
-        V3.IsFinite(Rot.X) && V3.IsFinite(Rot.Y) && V3.IsFinite(Rot.Z);
+        Zero(P0) + Zero(P1) + Radius * 0f + Zero(Half) + Zero(Rot.X) + Zero(Rot.Y) + Zero(Rot.Z) == 0f;
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static float Zero(Vector3 v) => v.x * 0f + v.y * 0f + v.z * 0f;
 
     /// <summary>A convex core expressed in this (mesh) shape's local frame.</summary>
     public readonly ConvexCore ToLocal(in ConvexCore c)
