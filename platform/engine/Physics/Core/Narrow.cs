@@ -537,19 +537,7 @@ internal static class Narrow
                 Dir = default;
                 return;
             }
-            if (forwardOnly || plus <= minus)
-            {
-                if (plus < Depth)
-                {
-                    Depth = plus;
-                    Dir = axis;
-                }
-            }
-            else if (minus < Depth)
-            {
-                Depth = minus;
-                Dir = -axis;
-            }
+            Keep(plus, forwardOnly ? float.PositiveInfinity : minus, axis, ref Depth, ref Dir);
         }
     }
 }
