@@ -24,6 +24,9 @@ internal struct Mat3
     /// <summary>From a quaternion (x, y, z, w); the quaternion is normalised first.</summary>
     public static Mat3 FromQuaternion(float qx, float qy, float qz, float qw)
     {
+        // No turn (the common case for level geometry): the same matrix the formula gives, without it.
+        if (qx == 0f && qy == 0f && qz == 0f)
+            return Identity;
         float n = qx * qx + qy * qy + qz * qz + qw * qw;
         if (!(n > 1e-30f) || !float.IsFinite(n))
             return Identity;
