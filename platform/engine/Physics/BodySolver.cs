@@ -482,7 +482,7 @@ internal sealed class BodySolver
         ConvexCore local = s.ToLocal(in core);
         Vector3 ld = s.Rot.MulT(d);
         Aabb cb = local.Bounds(radius);
-        Vector3 o = cb.Center, e = cb.Extents, inv = Aabb.Reciprocal(ld);
+        Vector3 o = cb.Center, e = cb.Extents;
         var o4 = Box4.Point(o);
         var inv4 = Box4.Reciprocal(ld);
         var g4 = Box4.Point(e + new Vector3(BoxSlack, BoxSlack, BoxSlack));
@@ -517,7 +517,7 @@ internal sealed class BodySolver
             normal = default;
             return false;
         }
-        if (second > best + TieMargin && best + TieMargin <= maxT && SurelyReached(in _tris[bestI], o, inv, e, best))
+        if (second > best + TieMargin && best + TieMargin <= maxT && SurelyReached(in _tris[bestI], o4, inv4, e, best))
         {
             t = best;
             normal = s.Rot.Mul(bestN);
@@ -527,15 +527,11 @@ internal sealed class BodySolver
     }
 
     /// <summary>Whether the sweep surely enters the triangle's box (grown by e less some slack) by time t.</summary>
-    private static bool SurelyReached(in SlideTriangle tr, Vector3 o, Vector3 inv, Vector3 e, float t)
+    private static bool SurelyReached(in SlideTriangle tr, System.Runtime.Intrinsics.Vector128<float> o4, System.Runtime.Intrinsics.Vector128<float> inv4, Vector3 e, float t)
     {
         Vector3 g = e - new Vector3(BoxSlack, BoxSlack, BoxSlack);
-        float x1 = (tr.Min.x - g.x - o.x) * inv.x, x2 = (tr.Max.x + g.x - o.x) * inv.x;
-        float y1 = (tr.Min.y - g.y - o.y) * inv.y, y2 = (tr.Max.y + g.y - o.y) * inv.y;
-        float z1 = (tr.Min.z - g.z - o.z) * inv.z, z2 = (tr.Max.z + g.z - o.z) * inv.z;
-        float tmin = MathF.Max(MathF.Max(MathF.Min(x1, x2), MathF.Min(y1, y2)), MathF.Max(MathF.Min(z1, z2), 0f));
-        float tmax = MathF.Min(MathF.Min(MathF.Max(x1, x2), MathF.Max(y1, y2)), MathF.Max(z1, z2));
-        return g.x > 0f && g.y > 0f && g.z > 0f && tmin <= tmax && tmin <= t;
+        var g4 = Box4.Point(g);
+        return g.x > 0f && g.y > 0f && g.z > 0f && Box4.RayHit(tr.Min4 - g4, tr.Max4 + g4, o4, inv4, t, out _);
     }
 
     /// <summary>The nearest contact of any of the body's colliders moving along dir, among the gathered candidates.</summary>

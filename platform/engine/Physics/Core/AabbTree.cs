@@ -392,33 +392,13 @@ internal sealed class AabbTree
         }
     }
 
-    /// <summary>Every leaf against the box, eight (or four) at a time, in list order.</summary>
+    /// <summary>Every leaf against the box, four at a time, in list order.</summary>
     private void ScanQuery<T>(in Aabb box, uint mask, ref T visitor) where T : struct, ITreeVisitor
     {
-        int i = 0;
-        if (Vector256.IsHardwareAccelerated)
-        {
-            Vector256<float> qMinX = Vector256.Create(box.Min.x), qMinY = Vector256.Create(box.Min.y), qMinZ = Vector256.Create(box.Min.z);
-            Vector256<float> qMaxX = Vector256.Create(box.Max.x), qMaxY = Vector256.Create(box.Max.y), qMaxZ = Vector256.Create(box.Max.z);
-            Vector256<uint> vmask = Vector256.Create(mask);
-            for (; i < _leafCount; i += 8)
-            {
-                Vector256<float> ok = Vector256.LessThanOrEqual(Vector256.LoadUnsafe(ref _minX[i]), qMaxX) & Vector256.LessThanOrEqual(qMinX, Vector256.LoadUnsafe(ref _maxX[i])) &
-                                      Vector256.LessThanOrEqual(Vector256.LoadUnsafe(ref _minY[i]), qMaxY) & Vector256.LessThanOrEqual(qMinY, Vector256.LoadUnsafe(ref _maxY[i])) &
-                                      Vector256.LessThanOrEqual(Vector256.LoadUnsafe(ref _minZ[i]), qMaxZ) & Vector256.LessThanOrEqual(qMinZ, Vector256.LoadUnsafe(ref _maxZ[i])) &
-                                      Vector256.GreaterThan(Vector256.LoadUnsafe(ref _leafLayers[i]) & vmask, Vector256<uint>.Zero).AsSingle();
-                for (uint bits = Vector256.ExtractMostSignificantBits(ok); bits != 0; bits &= bits - 1)
-                {
-                    if (!visitor.Visit(_leafItem[i + System.Numerics.BitOperations.TrailingZeroCount(bits)]))
-                        return;
-                }
-            }
-            return;
-        }
         Vector128<float> minX = Vector128.Create(box.Min.x), minY = Vector128.Create(box.Min.y), minZ = Vector128.Create(box.Min.z);
         Vector128<float> maxX = Vector128.Create(box.Max.x), maxY = Vector128.Create(box.Max.y), maxZ = Vector128.Create(box.Max.z);
         Vector128<uint> mask4 = Vector128.Create(mask);
-        for (; i < _leafCount; i += 4)
+        for (int i = 0; i < _leafCount; i += 4)
         {
             Vector128<float> ok = Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref _minX[i]), maxX) & Vector128.LessThanOrEqual(minX, Vector128.LoadUnsafe(ref _maxX[i])) &
                                   Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref _minY[i]), maxY) & Vector128.LessThanOrEqual(minY, Vector128.LoadUnsafe(ref _maxY[i])) &

@@ -120,13 +120,13 @@ internal sealed class StaticBvh
         if (_wide.Length < _nodeCount)
             _wide = new Node4[Math.Max(_nodeCount, _wide.Length * 2)];
         _wideCount = 0;
-        CollapseNode4(0);
+        CollapseNode(0, 4);
         _wide8Count = 0;
         if (!EightWide)
             return;
         if (_wide8.Length < _nodeCount)
             _wide8 = new Node8[Math.Max(_nodeCount, _wide8.Length * 2)];
-        CollapseNode8(0);
+        CollapseNode(0, 8);
     }
 
     /// <summary>The children of a wide node over a binary one: its two, the largest inner ones opened.</summary>
@@ -161,68 +161,37 @@ internal sealed class StaticBvh
         return count;
     }
 
-    private int CollapseNode4(int binary)
+    /// <summary>
+    /// Collapses a binary node into a wide node of four or eight lanes. Both wide layouts are eight
+    /// rows of one value per lane, in field order: MinX, MinY, MinZ, MaxX, MaxY, MaxZ, Layers, Children.
+    /// </summary>
+    private int CollapseNode(int binary, int width)
     {
-        int index = _wideCount++;
-        Span<int> refs = stackalloc int[4];
-        Span<Vector128<float>> mins = stackalloc Vector128<float>[4];
-        Span<Vector128<float>> maxs = stackalloc Vector128<float>[4];
-        Span<uint> layers = stackalloc uint[4];
+        int index = width == 8 ? _wide8Count++ : _wideCount++;
+        Span<int> refs = stackalloc int[width];
+        Span<Vector128<float>> mins = stackalloc Vector128<float>[width];
+        Span<Vector128<float>> maxs = stackalloc Vector128<float>[width];
+        Span<uint> layers = stackalloc uint[width];
         int count = Gather(binary, refs, mins, maxs, layers);
         for (int i = 0; i < count; i++)
         {
             if (refs[i] >= 0)
-                refs[i] = CollapseNode4(refs[i]);
+                refs[i] = CollapseNode(refs[i], width);
         }
-        ref Node4 w = ref _wide[index];
-        Vector128<float> inf = Vector128.Create(float.PositiveInfinity);
-        w.MinX = w.MinY = w.MinZ = inf;
-        w.MaxX = w.MaxY = w.MaxZ = -inf;
-        w.Layers = default;
-        w.Children = Vector128.Create(-1);
-        for (int i = 0; i < count; i++)
+        Span<int> rows = width == 8
+            ? System.Runtime.InteropServices.MemoryMarshal.Cast<Node8, int>(_wide8.AsSpan(index, 1))
+            : System.Runtime.InteropServices.MemoryMarshal.Cast<Node4, int>(_wide.AsSpan(index, 1));
+        Span<float> values = System.Runtime.InteropServices.MemoryMarshal.Cast<int, float>(rows);
+        for (int i = 0; i < width; i++)
         {
-            w.MinX = w.MinX.WithElement(i, mins[i].GetElement(0));
-            w.MinY = w.MinY.WithElement(i, mins[i].GetElement(1));
-            w.MinZ = w.MinZ.WithElement(i, mins[i].GetElement(2));
-            w.MaxX = w.MaxX.WithElement(i, maxs[i].GetElement(0));
-            w.MaxY = w.MaxY.WithElement(i, maxs[i].GetElement(1));
-            w.MaxZ = w.MaxZ.WithElement(i, maxs[i].GetElement(2));
-            w.Layers = w.Layers.WithElement(i, layers[i]);
-            w.Children = w.Children.WithElement(i, refs[i]);
-        }
-        return index;
-    }
-
-    private int CollapseNode8(int binary)
-    {
-        int index = _wide8Count++;
-        Span<int> refs = stackalloc int[8];
-        Span<Vector128<float>> mins = stackalloc Vector128<float>[8];
-        Span<Vector128<float>> maxs = stackalloc Vector128<float>[8];
-        Span<uint> layers = stackalloc uint[8];
-        int count = Gather(binary, refs, mins, maxs, layers);
-        for (int i = 0; i < count; i++)
-        {
-            if (refs[i] >= 0)
-                refs[i] = CollapseNode8(refs[i]);
-        }
-        ref Node8 w = ref _wide8[index];
-        Vector256<float> inf = Vector256.Create(float.PositiveInfinity);
-        w.MinX = w.MinY = w.MinZ = inf;
-        w.MaxX = w.MaxY = w.MaxZ = -inf;
-        w.Layers = default;
-        w.Children = Vector256.Create(-1);
-        for (int i = 0; i < count; i++)
-        {
-            w.MinX = w.MinX.WithElement(i, mins[i].GetElement(0));
-            w.MinY = w.MinY.WithElement(i, mins[i].GetElement(1));
-            w.MinZ = w.MinZ.WithElement(i, mins[i].GetElement(2));
-            w.MaxX = w.MaxX.WithElement(i, maxs[i].GetElement(0));
-            w.MaxY = w.MaxY.WithElement(i, maxs[i].GetElement(1));
-            w.MaxZ = w.MaxZ.WithElement(i, maxs[i].GetElement(2));
-            w.Layers = w.Layers.WithElement(i, layers[i]);
-            w.Children = w.Children.WithElement(i, refs[i]);
+            bool used = i < count;
+            for (int axis = 0; axis < 3; axis++)
+            {
+                values[axis * width + i] = used ? mins[i].GetElement(axis) : float.PositiveInfinity;
+                values[(3 + axis) * width + i] = used ? maxs[i].GetElement(axis) : float.NegativeInfinity;
+            }
+            rows[6 * width + i] = used ? (int)layers[i] : 0;
+            rows[7 * width + i] = used ? refs[i] : -1;
         }
         return index;
     }
