@@ -1,6 +1,6 @@
 using Quorvel.Pool;
 
-namespace Quorvel.Shared.Tempivor.Tests.Pool;
+namespace Quorvel.Pool.Tests;
 
 public class RawPoolTests
 {
@@ -39,9 +39,10 @@ public class RawPoolTests
     {
         var provider = new RawPoolProvider();
         var other = new RawPoolProvider();
+        var type = typeof(Thing);
 
-        Assert.Same(provider.GetPool<Thing>(), provider.GetPool(typeof(Thing)));
-        Assert.Same(provider.GetPool(typeof(Thing)), provider.GetPool(typeof(Thing)));
+        Assert.Same(provider.GetPool<Thing>(), provider.GetPool(type));
+        Assert.Same(provider.GetPool(type), provider.GetPool(type));
         Assert.NotSame(provider.GetPool<Thing>(), other.GetPool<Thing>());
         Assert.NotSame(provider.GetPool<Thing>(), RawPoolProvider.Shared.GetPool<Thing>());
     }
@@ -52,13 +53,14 @@ public class RawPoolTests
         var first = new SharedRawPoolProvider();
         var second = new SharedRawPoolProvider();
         var pool = SharedRawPool<SharedThing>.Instance;
+        var type = typeof(SharedThing);
 
         Assert.IsType<SharedRawPoolProvider>(RawPoolProvider.Shared);
         Assert.Same(RawPoolProvider.Shared, RawPoolProvider.Shared);
         Assert.Same(pool, first.GetPool<SharedThing>());
-        Assert.Same(pool, first.GetPool(typeof(SharedThing)));
-        Assert.Same(pool, second.GetPool(typeof(SharedThing)));
-        Assert.Same(pool, RawPoolProvider.Shared.GetPool(typeof(SharedThing)));
+        Assert.Same(pool, first.GetPool(type));
+        Assert.Same(pool, second.GetPool(type));
+        Assert.Same(pool, RawPoolProvider.Shared.GetPool(type));
     }
 
     [Fact]
