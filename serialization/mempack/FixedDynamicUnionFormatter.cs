@@ -16,8 +16,15 @@ namespace Quorvel.MemPack;
 public class FixedDynamicUnionFormatter<T> : MemoryPackFormatter<T>
     where T : class
 {
+    // Up to this many cases a scan by class beats hashing the class.
+    private const int MaxScannedCases = 16;
+
+    private readonly UnionCase<T>[] _cases;
+    private readonly FrozenDictionary<Type, UnionCase<T>>? _casesByType;
+    private readonly TagTable<UnionCase<T>> _casesByTag;
+
     /// <summary>Builds the tag tables.</summary>
-    /// <exception cref="ArgumentException">A tag or a class is listed twice, or a class is not a <typeparamref name="T"/>.</exception>
+    /// <exception cref="ArgumentException">A tag or a class is listed twice, or a class is not a concrete <typeparamref name="T"/>.</exception>
     public FixedDynamicUnionFormatter(params (ushort Tag, Type Type)[] cases)
     {
         ArgumentNullException.ThrowIfNull(cases);
@@ -26,10 +33,10 @@ public class FixedDynamicUnionFormatter<T> : MemoryPackFormatter<T>
         foreach (var (tag, type) in cases)
         {
             ArgumentNullException.ThrowIfNull(type, nameof(cases));
-            if (!typeof(T).IsAssignableFrom(type) || type.IsAbstract)
+            if (!type.IsClass || type.IsAbstract || type.ContainsGenericParameters || !typeof(T).IsAssignableFrom(type))
             {
                 throw new ArgumentException(
-                    string.Format(CultureInfo.InvariantCulture, "Union case {0} is not a concrete {1}", type, typeof(T)),
+                    string.Format(CultureInfo.InvariantCulture, "Union case {0} is not a concrete class deriving from {1}", type, typeof(T)),
                     nameof(cases));
             }
 
@@ -39,6 +46,9 @@ public class FixedDynamicUnionFormatter<T> : MemoryPackFormatter<T>
 
         TypeToTag = typeToTag.ToFrozenDictionary();
         TagToType = tagToType.ToFrozenDictionary();
+        _cases = [.. cases.Select(entry => UnionCase<T>.Create(entry.Tag, entry.Type))];
+        _casesByType = _cases.Length > MaxScannedCases ? _cases.ToFrozenDictionary(entry => entry.Type) : null;
+        _casesByTag = new TagTable<UnionCase<T>>([.. _cases.Select(entry => (entry.Tag, entry))]);
     }
 
     /// <summary>The tag of each case class.</summary>
@@ -56,14 +66,15 @@ public class FixedDynamicUnionFormatter<T> : MemoryPackFormatter<T>
             return;
         }
 
-        var type = value.GetType();
-        if (!TypeToTag.TryGetValue(type, out var tag))
+        var unionCase = CaseOf(value.GetType());
+        if (unionCase is null)
         {
-            MemoryPackSerializationException.ThrowNotFoundInUnionType(type, typeof(T));
+            MemoryPackSerializationException.ThrowNotFoundInUnionType(value.GetType(), typeof(T));
+            return;
         }
 
-        writer.WriteUnionHeader(tag);
-        writer.WriteValue(type, value);
+        writer.WriteUnionHeader(unionCase.Tag);
+        unionCase.Write(ref writer, value);
     }
 
     /// <inheritdoc />
@@ -75,32 +86,31 @@ public class FixedDynamicUnionFormatter<T> : MemoryPackFormatter<T>
             return;
         }
 
-        if (!TagToType.TryGetValue(tag, out var type))
+        var unionCase = _casesByTag.Find(tag);
+        if (unionCase is null)
         {
             MemoryPackSerializationException.ThrowInvalidTag(tag, typeof(T));
             return;
         }
 
-        if (value is not null && value.GetType() != type)
-        {
-            value = null;
-        }
-
-        object? target = value;
-        reader.ReadValue(type, ref target);
-        value = AsCase(target);
+        unionCase.Read(ref reader, ref value);
     }
 
-    /// <summary>The object a case formatter produced, as a <typeparamref name="T"/>.</summary>
-    /// <exception cref="MemoryPackSerializationException">The object is not a <typeparamref name="T"/>.</exception>
-    protected static T? AsCase(object? value)
+    private UnionCase<T>? CaseOf(Type type)
     {
-        if (value is null or T)
+        if (_casesByType is not null)
         {
-            return (T?)value;
+            return _casesByType.GetValueOrDefault(type);
         }
 
-        throw new MemoryPackSerializationException(
-            string.Format(CultureInfo.InvariantCulture, "Union case formatter made {0}, not a {1}", value.GetType(), typeof(T)));
+        foreach (var unionCase in _cases)
+        {
+            if (ReferenceEquals(unionCase.Type, type))
+            {
+                return unionCase;
+            }
+        }
+
+        return null;
     }
 }

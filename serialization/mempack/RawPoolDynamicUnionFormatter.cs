@@ -1,4 +1,4 @@
-using System.Collections.Frozen;
+using System.Globalization;
 using MemoryPack;
 using Quorvel.Pool;
 
@@ -16,7 +16,7 @@ public class RawPoolDynamicUnionFormatter<T> : FixedDynamicUnionFormatter<T>
     where T : class
 {
     private readonly IRawPoolProvider _poolProvider;
-    private readonly FrozenDictionary<ushort, CasePool> _tagToItem;
+    private readonly TagTable<PooledUnionCase<T>> _tagToItem;
 
     /// <summary>Builds the tag tables and takes the pool of each case class.</summary>
     /// <exception cref="ArgumentException">A tag or a class is listed twice, or a case class cannot be pooled.</exception>
@@ -25,13 +25,20 @@ public class RawPoolDynamicUnionFormatter<T> : FixedDynamicUnionFormatter<T>
     {
         ArgumentNullException.ThrowIfNull(poolProvider);
         _poolProvider = poolProvider;
-        var tagToItem = new Dictionary<ushort, CasePool>(cases.Length);
+        var items = new List<(ushort, PooledUnionCase<T>)>(cases.Length);
         foreach (var (tag, type) in cases)
         {
-            tagToItem.Add(tag, new CasePool(type, poolProvider.GetPool(type)));
+            if (type.GetConstructor(Type.EmptyTypes) is null)
+            {
+                throw new ArgumentException(
+                    string.Format(CultureInfo.InvariantCulture, "Union case {0} cannot be pooled: it has no public parameterless constructor", type),
+                    nameof(cases));
+            }
+
+            items.Add((tag, PooledUnionCase<T>.Create(type, poolProvider)));
         }
 
-        _tagToItem = tagToItem.ToFrozenDictionary();
+        _tagToItem = new TagTable<PooledUnionCase<T>>(items);
     }
 
     /// <inheritdoc />
@@ -41,42 +48,21 @@ public class RawPoolDynamicUnionFormatter<T> : FixedDynamicUnionFormatter<T>
         {
             if (value is not null)
             {
-                _poolProvider.Return(value);
+                var held = value;
                 value = null;
+                _poolProvider.Return(held);
             }
 
             return;
         }
 
-        if (!_tagToItem.TryGetValue(tag, out var item))
+        var item = _tagToItem.Find(tag);
+        if (item is null)
         {
             MemoryPackSerializationException.ThrowInvalidTag(tag, typeof(T));
             return;
         }
 
-        object? target = value;
-        if (target is null || target.GetType() != item.Type)
-        {
-            if (target is not null)
-            {
-                // Cleared first: the variable must not keep an object that a pool may hand out.
-                value = null;
-                _poolProvider.Return(target);
-            }
-
-            target = item.Pool.Get();
-            value = (T)target;
-        }
-
-        var given = target;
-        reader.ReadValue(item.Type, ref target);
-        if (!ReferenceEquals(target, given))
-        {
-            item.Pool.Return(given);
-        }
-
-        value = AsCase(target);
+        item.Read(ref reader, ref value, _poolProvider);
     }
-
-    private sealed record CasePool(Type Type, IRawPool Pool);
 }

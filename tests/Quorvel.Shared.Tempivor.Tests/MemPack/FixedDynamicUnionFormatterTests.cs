@@ -105,6 +105,28 @@ public class FixedDynamicUnionFormatterTests
     }
 
     [Fact]
+    public void ManyCasesAndLargeTagsRoundTrip()
+    {
+        Type[] markers = [typeof(byte), typeof(sbyte), typeof(short), typeof(ushort), typeof(int), typeof(uint), typeof(long), typeof(ulong), typeof(float), typeof(double), typeof(decimal), typeof(char), typeof(bool), typeof(Guid), typeof(DateTime), typeof(TimeSpan), typeof(DateTimeOffset)];
+        var cases = markers.Select((marker, i) => ((ushort)(i == 0 ? ushort.MaxValue : i * 997), typeof(Numbered<>).MakeGenericType(marker))).ToArray();
+        var formatter = new FixedDynamicUnionFormatter<IShape>(cases);
+
+        foreach (var (tag, type) in cases)
+        {
+            var shape = (Numbered)Activator.CreateInstance(type)!;
+            shape.Number = tag;
+            var bytes = Wire.Write<IShape>(formatter, shape);
+            IShape? value = null;
+
+            Wire.Read(formatter, bytes, ref value);
+
+            Assert.Equal(tag < 250 ? tag : 250, bytes[0]);
+            Assert.IsType(type, value);
+            Assert.Equal(tag, ((Numbered)value!).Number);
+        }
+    }
+
+    [Fact]
     public void DerivedFormattersSeeTheTagTables()
     {
         var tables = new TableView((7, typeof(Circle)), (300, typeof(Square)));
@@ -144,5 +166,15 @@ public partial class Square : IShape
 
 [MemoryPackable]
 public partial class Triangle : IShape
+{
+}
+
+public abstract class Numbered : IShape
+{
+    public int Number { get; set; }
+}
+
+[MemoryPackable]
+public partial class Numbered<TMarker> : Numbered
 {
 }

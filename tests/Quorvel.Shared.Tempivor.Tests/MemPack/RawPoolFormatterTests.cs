@@ -176,13 +176,14 @@ public class RawPoolFormatterTests
     }
 
     [Fact]
-    public void RefusesAnUnknownTagOrATagListedTwice()
+    public void RefusesAnUnknownTagATagListedTwiceAndUnpoolableCases()
     {
         var formatter = new RawPoolDynamicUnionFormatter<IPooledCase>(_pools, (0, typeof(PooledCaseA)));
         IPooledCase? value = null;
 
         Assert.Throws<MemoryPackSerializationException>(() => Wire.Read(formatter, Wire.Hex("05"), ref value));
         Assert.Throws<ArgumentException>(() => new RawPoolDynamicUnionFormatter<IPooledCase>(_pools, (0, typeof(PooledCaseA)), (0, typeof(PooledCaseB))));
+        Assert.Throws<ArgumentException>(() => new RawPoolDynamicUnionFormatter<IPooledCase>(_pools, (0, typeof(UnpoolableCase))));
     }
 
     private static List<PooledNote?> Notes(params int[] numbers) => numbers.Select(n => (PooledNote?)new PooledNote { Number = n }).ToList();
@@ -222,6 +223,11 @@ public interface IPooledCase
 public partial class PooledCaseA : IPooledCase
 {
     public int Number { get; set; }
+}
+
+public class UnpoolableCase(int number) : IPooledCase
+{
+    public int Number { get; } = number;
 }
 
 [MemoryPackable]
