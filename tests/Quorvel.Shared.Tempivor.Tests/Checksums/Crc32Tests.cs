@@ -101,7 +101,8 @@ public class Crc32Tests
         using var crc = new Crc32Slice16();
         crc.TransformBlock(data, 0, 33, null, 0);
         crc.TransformFinalBlock(data, 33, 67);
-        var expected = BitConverter.GetBytes(Crc32Slice16.Compute(data)).Reverse().ToArray();
+        var expected = new byte[4];
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(expected, Crc32Slice16.Compute(data));
         Assert.Equal(expected, crc.Hash);
 
         using var slice8 = new Crc32Slice8();
