@@ -97,7 +97,8 @@ public sealed partial class NavMeshQuery
         float px = c.x, py = c.y, pz = c.z;
         int root = m.TileBvRoot[tile];
         int sp = 0;
-        if (!Overlaps(bv, root * 6, minX, minY, minZ, maxX, maxY, maxZ))
+        // A tile without polygons (a document may hold one) has no tree.
+        if (root < 0 || !Overlaps(bv, root * 6, minX, minY, minZ, maxX, maxY, maxZ))
             return;
         stack[sp] = root;
         stackDist[sp++] = BoxDistanceSq(px, py, pz, bv, root * 6);

@@ -126,6 +126,22 @@ public class DocumentTests
     }
 
     [Fact]
+    public void NearestSearchPassesOverATileWithoutPolygons()
+    {
+        JsonNode document = JsonNode.Parse(SharedMeshes.SmallDocument)!;
+        JsonNode first = document["tiles"]![0]!;
+        DocumentMutationTests.CutTile(first, 0);
+        NavMesh mesh = NavMesh.Read(document.ToJsonString());
+        var query = new NavMeshQuery(mesh);
+        Vector3 overEmpty = mesh.Origin + new Vector3(
+            ((int)first["x"]! + 0.5f) * mesh.TileWidth, 0f, ((int)first["z"]! + 0.5f) * mesh.TileHeight);
+
+        Assert.Equal(NavStatus.Complete, query.FindNearestPoly(overEmpty, new Vector3(30f, 5f, 30f), out NavPoint nearest));
+        Assert.NotEqual(0, nearest.Poly.Tile);
+        Assert.Equal(NavStatus.Failed, query.FindNearestPoly(overEmpty, new Vector3(0.1f, 0.1f, 0.1f), out _));
+    }
+
+    [Fact]
     public void FuzzedDocumentsEitherReadOrFailWithTheLibrarysError()
     {
         string source = SharedMeshes.SmallDocument;
