@@ -1,4 +1,7 @@
-namespace Quorvel.Engine.Raylib.Tests;
+using Quorvel.Engine;
+using Quorvel.Engine.Raylib;
+
+namespace Quorvel.Integration.Tests.Window;
 
 /// <summary>
 /// A debug batch drawn in the window and read back: a 320x240 window under an orthographic camera
