@@ -1,5 +1,5 @@
-using SystemHalf;
 using Quorvel.Shared.Tempivor.Tests.Support;
+using SystemHalf;
 
 namespace Quorvel.Shared.Tempivor.Tests.Half;
 

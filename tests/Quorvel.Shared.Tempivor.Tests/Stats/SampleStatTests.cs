@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quorvel.Shared.Tempivor.Tests.Support;
 using Tempivor.Math;
 
@@ -22,7 +23,7 @@ public class SampleStatTests
     public void ResultsAndTheirTextUnderACommaCulture(float[] values, int count, float average, float min, float max, float std, float trendStart, float trendEnd, string text)
     {
         using var culture = new CommaCulture();
-        Assert.Equal("0,5", 0.5f.ToString());
+        Assert.Equal("0,5", 0.5f.ToString(CultureInfo.CurrentCulture));
 
         var stat = Of(values);
         var result = stat.GetResult();
