@@ -3,44 +3,41 @@ namespace Platform.MathUtils;
 /// <summary>An integer rectangle that tells how many of its fields an update changed.</summary>
 public struct Rect
 {
+    public int x;
+    public int y;
+    public int width;
+    public int height;
+
     public Rect(int x, int y, int width, int height)
     {
-        X = x;
-        Y = y;
-        Width = width;
-        Height = height;
+        this.x = x;
+        this.y = y;
+        this.width = width;
+        this.height = height;
     }
-
-    public int X { get; set; }
-
-    public int Y { get; set; }
-
-    public int Width { get; set; }
-
-    public int Height { get; set; }
 
     /// <summary>Stores each value that differs from its field; returns how many did (0 to 4).</summary>
     public int Update(int x, int y, int width, int height)
     {
         var changed = 0;
-        if (X != x)
+        if (this.x != x)
         {
-            X = x;
+            this.x = x;
             changed++;
         }
-        if (Y != y)
+        if (this.y != y)
         {
-            Y = y;
+            this.y = y;
             changed++;
         }
-        if (Width != width)
+        if (this.width != width)
         {
-            Width = width;
+            this.width = width;
             changed++;
         }
-        if (Height != height)
+        if (this.height != height)
         {
-            Height = height;
+            this.height = height;
             changed++;
         }
         return changed;

@@ -12,9 +12,9 @@ public class RectTests
     public void UpdateCountsAndStoresTheChangedFields(int x, int y, int width, int height, int changed)
     {
         var rect = new Rect(1, 2, 3, 4);
-        Assert.Equal((1, 2, 3, 4), (rect.X, rect.Y, rect.Width, rect.Height));
+        Assert.Equal((1, 2, 3, 4), (rect.x, rect.y, rect.width, rect.height));
         Assert.Equal(changed, rect.Update(x, y, width, height));
-        Assert.Equal((x, y, width, height), (rect.X, rect.Y, rect.Width, rect.Height));
+        Assert.Equal((x, y, width, height), (rect.x, rect.y, rect.width, rect.height));
         Assert.Equal(0, rect.Update(x, y, width, height));
     }
 }
