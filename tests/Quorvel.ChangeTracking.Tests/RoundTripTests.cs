@@ -100,7 +100,7 @@ public sealed class RoundTripTests
 
     private static void CheckEntities(IReadOnlyList<SampleEntity>? live, IReadOnlyList<SampleEntity>? copy, Where where, string member, Func<SampleEntity, SampleEntity> expected)
     {
-        Check(live is null == copy is null, where, $"{member} presence {live?.Count.ToString() ?? "null"} / {copy?.Count.ToString() ?? "null"}");
+        Check(live is null == copy is null, where, $"{member} presence {Show(live?.Count)} / {Show(copy?.Count)}");
         if (live is null)
             return;
         Check(live.Count == copy!.Count, where, $"{member} count {live.Count} != {copy.Count}");
@@ -254,7 +254,7 @@ public sealed class RoundTripTests
             }
         }
 
-        private IEnumerable<SampleEntity> Distinct(int count)
+        private List<SampleEntity> Distinct(int count)
         {
             while (_pool.Count < count)
                 _pool.Add(NewEntity());

@@ -89,7 +89,7 @@ public sealed class SituationTests
             w => w.Live.Items = [w.E[0], w.E[1], w.E[2]],
             w => w.Live.Items![1] = w.E[5],
             w => ([new(At(Ids.Items, 1), Delete, w.E[1]), new(At(Ids.Items, 1), Add, w.E[5])], [w.E[5]])),
-        ["CollectionKeptElementChanged"] = new(
+        ["CollectionFilledBeforeStartThenEdited"] = new(
             w => w.Live.Items = [w.E[0], w.E[1], w.E[2], w.E[3]],
             w => { w.E[3].Label = "q"; w.Live.Items!.RemoveAt(0); },
             w => ([new(At(Ids.Items, 0), Delete, w.E[0]), new(At(Ids.Items, 2, SampleEntityIds.Label), Update, "q")], [])),

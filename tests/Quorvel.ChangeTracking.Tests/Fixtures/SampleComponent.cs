@@ -9,7 +9,7 @@ public struct SampleComponent
     [IgnoreChanges]
     public object? Endpoint { get; set; }
 
-    public string? Guid { get; set; }
+    public string? PeerId { get; set; }
 
     public float MsgTime { get; set; }
 

@@ -8,13 +8,13 @@ public sealed class SampleComponentChangeApplier : StaticChangeApplier<SampleCom
     {
         switch (memberId)
         {
-            case SampleComponentDeepComparer.GuidId:
-                target.Guid = ChangeValue.ToText(value);
+            case SampleComponentDeepComparer.PeerIdMember:
+                target.PeerId = ChangeValue.ToText(value);
                 break;
-            case SampleComponentDeepComparer.MsgTimeId:
+            case SampleComponentDeepComparer.MsgTimeMember:
                 target.MsgTime = ChangeValue.ToFloat(value);
                 break;
-            case SampleComponentDeepComparer.HitsId:
+            case SampleComponentDeepComparer.HitsMember:
                 target.Hits = ChangeValue.To<int>(value);
                 break;
             default:

@@ -6,27 +6,27 @@ namespace Quorvel.ChangeTracking.Tests.Fixtures;
 
 public sealed class SampleComponentDeepComparer : IStaticDeepComparer<SampleComponent>
 {
-    public const byte GuidId = 0;
-    public const byte MsgTimeId = 1;
-    public const byte HitsId = 2;
+    public const byte PeerIdMember = 0;
+    public const byte MsgTimeMember = 1;
+    public const byte HitsMember = 2;
 
     public void CompareAndCollect(byte[] path, ref SampleComponent prevState, ref SampleComponent currentState, IChangesCollector? changesCollector)
     {
-        if (!string.Equals(prevState.Guid, currentState.Guid, StringComparison.Ordinal))
+        if (!string.Equals(prevState.PeerId, currentState.PeerId, StringComparison.Ordinal))
         {
-            changesCollector?.PushChange(path.ConcatWith(GuidId), TypeOperation.Update, currentState.Guid);
-            prevState.Guid = currentState.Guid;
+            changesCollector?.PushChange(path.ConcatWith(PeerIdMember), TypeOperation.Update, currentState.PeerId);
+            prevState.PeerId = currentState.PeerId;
         }
 
         if (prevState.MsgTime != currentState.MsgTime)
         {
-            changesCollector?.PushChange(path.ConcatWith(MsgTimeId), TypeOperation.Update, currentState.MsgTime);
+            changesCollector?.PushChange(path.ConcatWith(MsgTimeMember), TypeOperation.Update, currentState.MsgTime);
             prevState.MsgTime = currentState.MsgTime;
         }
 
         if (prevState.Hits != currentState.Hits)
         {
-            changesCollector?.PushChange(path.ConcatWith(HitsId), TypeOperation.Update, currentState.Hits);
+            changesCollector?.PushChange(path.ConcatWith(HitsMember), TypeOperation.Update, currentState.Hits);
             prevState.Hits = currentState.Hits;
         }
     }
@@ -35,8 +35,8 @@ public sealed class SampleComponentDeepComparer : IStaticDeepComparer<SampleComp
     {
         if (changesCollector is null)
             return;
-        changesCollector.PushChange(path.ConcatWith(GuidId), TypeOperation.Update, currentState.Guid);
-        changesCollector.PushChange(path.ConcatWith(MsgTimeId), TypeOperation.Update, currentState.MsgTime);
-        changesCollector.PushChange(path.ConcatWith(HitsId), TypeOperation.Update, currentState.Hits);
+        changesCollector.PushChange(path.ConcatWith(PeerIdMember), TypeOperation.Update, currentState.PeerId);
+        changesCollector.PushChange(path.ConcatWith(MsgTimeMember), TypeOperation.Update, currentState.MsgTime);
+        changesCollector.PushChange(path.ConcatWith(HitsMember), TypeOperation.Update, currentState.Hits);
     }
 }
