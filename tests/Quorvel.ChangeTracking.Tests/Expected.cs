@@ -19,6 +19,9 @@ public sealed record Expected(byte[] Path, TypeOperation Operation, object? Valu
     public static byte[] At(byte member, int index, params byte[] rest) => [member, .. Index(index), .. rest];
 
     /// <summary>Asserts the record's entries and linked entities, in order.</summary>
+    /// <param name="changes">The record under test.</param>
+    /// <param name="keys">The tracker's repository, which knows the entities' keys.</param>
+    /// <param name="entries">The expected member changes.</param>
     /// <param name="linked">The live entities the linked entries must hold.</param>
     public static void Record(Changes changes, IEntityLinker<SampleEntity> keys, Expected[] entries, SampleEntity[] linked)
     {
