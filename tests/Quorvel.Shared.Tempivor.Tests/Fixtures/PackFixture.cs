@@ -3,7 +3,7 @@ using MemoryPack;
 using Quorvel.MemPack;
 using Quorvel.Pool;
 
-namespace Quorvel.MemPack.Tests.Fixtures;
+namespace Quorvel.Shared.Tempivor.Tests.Fixtures;
 
 // A pack shaped like the world pack: a frame, a time and a list of union cases, each with an id
 // list and a struct list, plus strings and end points. Only these tests use these types, so the

@@ -1,7 +1,7 @@
 using System.Buffers;
 using MemoryPack;
 
-namespace Quorvel.MemPack.Tests.Fixtures;
+namespace Quorvel.Shared.Tempivor.Tests.Fixtures;
 
 /// <summary>Runs one formatter over bytes, without registering it.</summary>
 internal static class Wire

@@ -1,8 +1,8 @@
 using MemoryPack;
 using Quorvel.MemPack;
-using Quorvel.MemPack.Tests.Fixtures;
+using Quorvel.Shared.Tempivor.Tests.Fixtures;
 
-namespace Quorvel.MemPack.Tests;
+namespace Quorvel.Shared.Tempivor.Tests.MemPack;
 
 public class FixedDynamicUnionFormatterTests
 {

@@ -1,9 +1,10 @@
 using System.Net;
 using MemoryPack;
 using Quorvel.MemPack;
-using Quorvel.MemPack.Tests.Fixtures;
+using Quorvel.Shared.Tempivor.Tests.Fixtures;
+using Quorvel.Shared.Tempivor.Tests.Support;
 
-namespace Quorvel.MemPack.Tests;
+namespace Quorvel.Shared.Tempivor.Tests.MemPack;
 
 public class IPEndPointFormatterTests
 {
@@ -70,7 +71,7 @@ public class IPEndPointFormatterTests
         MemoryPackSerializer.Deserialize(bytes, ref value);
         var held = value;
 
-        var allocated = Allocations.Of(() =>
+        var allocated = Allocations.Measure(() =>
         {
             for (var i = 0; i < 1000; i++)
             {

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using MemoryPack;
-using Quorvel.MemPack.Tests.Fixtures;
+using Quorvel.Shared.Tempivor.Tests.Fixtures;
 
-namespace Quorvel.MemPack.Tests;
+namespace Quorvel.Shared.Tempivor.Tests.MemPack;
 
 public class PackFuzzTests
 {

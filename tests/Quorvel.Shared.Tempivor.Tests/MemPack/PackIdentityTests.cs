@@ -1,7 +1,8 @@
 using System.Net;
-using Quorvel.MemPack.Tests.Fixtures;
+using Quorvel.Shared.Tempivor.Tests.Fixtures;
+using Quorvel.Shared.Tempivor.Tests.Support;
 
-namespace Quorvel.MemPack.Tests;
+namespace Quorvel.Shared.Tempivor.Tests.MemPack;
 
 public class PackIdentityTests
 {
@@ -14,7 +15,7 @@ public class PackIdentityTests
         var before = Graph.Of(pack!);
         PackFixture.Decode(bytes, ref pack);
 
-        var allocated = Allocations.Of(() =>
+        var allocated = Allocations.Measure(() =>
         {
             for (var i = 0; i < 1000; i++)
             {

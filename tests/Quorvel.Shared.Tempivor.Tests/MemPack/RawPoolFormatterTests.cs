@@ -1,9 +1,9 @@
 using MemoryPack;
 using Quorvel.MemPack;
 using Quorvel.Pool;
-using Quorvel.MemPack.Tests.Fixtures;
+using Quorvel.Shared.Tempivor.Tests.Fixtures;
 
-namespace Quorvel.MemPack.Tests;
+namespace Quorvel.Shared.Tempivor.Tests.MemPack;
 
 public class RawPoolFormatterTests
 {

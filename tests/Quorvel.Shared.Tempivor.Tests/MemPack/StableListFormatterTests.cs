@@ -1,9 +1,9 @@
 using System.Buffers;
 using MemoryPack;
 using Quorvel.MemPack;
-using Quorvel.MemPack.Tests.Fixtures;
+using Quorvel.Shared.Tempivor.Tests.Fixtures;
 
-namespace Quorvel.MemPack.Tests;
+namespace Quorvel.Shared.Tempivor.Tests.MemPack;
 
 public class StableListFormatterTests
 {

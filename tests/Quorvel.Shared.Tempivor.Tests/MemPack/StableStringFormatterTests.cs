@@ -1,8 +1,9 @@
 using MemoryPack;
 using Quorvel.MemPack;
-using Quorvel.MemPack.Tests.Fixtures;
+using Quorvel.Shared.Tempivor.Tests.Fixtures;
+using Quorvel.Shared.Tempivor.Tests.Support;
 
-namespace Quorvel.MemPack.Tests;
+namespace Quorvel.Shared.Tempivor.Tests.MemPack;
 
 public class StableStringFormatterTests
 {
@@ -127,7 +128,7 @@ public class StableStringFormatterTests
         Assert.NotSame(plain, holder.Plain);
 
         var markedOnly = MemoryPackSerializer.Serialize(new StringHolder { Marked = "peer-guid" });
-        var allocated = Allocations.Of(() =>
+        var allocated = Allocations.Measure(() =>
         {
             for (var i = 0; i < 1000; i++)
             {

@@ -1,6 +1,6 @@
 using Quorvel.Pool;
 
-namespace Quorvel.Pool.Tests;
+namespace Quorvel.Shared.Tempivor.Tests.Pool;
 
 public class RawPoolTests
 {
