@@ -8,7 +8,7 @@ public sealed partial class ThreadPoolCancellableSection
     /// <summary>The awaiter of one entry; dispose it when the entry's work is done.</summary>
     public sealed class Block : ICriticalNotifyCompletion, IDisposable
     {
-        private static readonly ContextCallback _runContinuation = static state => ((Action)state!)();
+        private static readonly ContextCallback s_runContinuation = static state => ((Action)state!)();
 
         private readonly ThreadPoolCancellableSection _section;
         private readonly int _id;
@@ -90,7 +90,7 @@ public sealed partial class ThreadPoolCancellableSection
             else
             {
                 _executionContext = null;
-                ExecutionContext.Run(context, _runContinuation, continuation);
+                ExecutionContext.Run(context, s_runContinuation, continuation);
             }
         }
 

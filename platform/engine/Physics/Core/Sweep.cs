@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quorvel.Engine;
 
 /// <summary>
@@ -19,10 +21,10 @@ internal static class Sweep
     /// <summary>Overlap deeper than this at the start of a sweep is noted (see <see cref="TakeOverlapSeen"/>).</summary>
     public const float OverlapTolerance = 1e-4f;
 
-    [ThreadStatic]
+    [ThreadStatic, SuppressMessage("Style", "IDE1006", Justification = "Thread-static fields are t_camelCase.")]
     private static bool t_overlapSeen;
 
-    [ThreadStatic]
+    [ThreadStatic, SuppressMessage("Style", "IDE1006", Justification = "Thread-static fields are t_camelCase.")]
     private static DistanceMemo? t_memo;
 
     /// <summary>
