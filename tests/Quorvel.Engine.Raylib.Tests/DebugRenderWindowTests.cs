@@ -10,14 +10,14 @@ public sealed class DebugRenderWindowTests : IDisposable
     private const int Width = 320;
     private const int Height = 240;
     private const int PixelsPerUnit = 24;
-    private static readonly Color32 Background = new(10, 20, 30, 255);
+    private static readonly Color32 s_background = new(10, 20, 30, 255);
 
     private readonly string _dir = Directory.CreateTempSubdirectory("quorvel-debug-draw-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Fact]
-    public void A_debug_batch_is_drawn_in_flat_colours()
+    public void ADebugBatchIsDrawnInFlatColours()
     {
         var display = DisplayProbe.Check();
         Assert.True(display.IsAvailable, $"Window tests need a display (scripts/test provides one): {display.Message}");
@@ -25,7 +25,7 @@ public sealed class DebugRenderWindowTests : IDisposable
         var camera = new GameObject("Camera").AddComponent<Camera>();
         camera.orthographic = true;
         camera.orthographicSize = 5f;
-        camera.backgroundColor = Background;
+        camera.backgroundColor = s_background;
         camera.transform.position = new Vector3(0f, 10f, 0f);
         camera.transform.rotation = Quaternion.Euler(90f, 0f, 0f);
 
@@ -54,8 +54,8 @@ public sealed class DebugRenderWindowTests : IDisposable
         Assert.Equal(new Color32(255, 0, 0, 255), At(3.5f, -3f));
         Assert.Equal(new Color32(0, 255, 0, 255), At(2f, 2f));
         Assert.Equal(new Color32(0, 0, 255, 255), At(-2f, 2f));
-        Assert.Equal(Background, At(0f, -3.5f)); // the line is half a unit thick
-        Assert.Equal(Background, At(0f, 0f)); // the closed batch's cube is gone
-        Assert.Equal(Background, At(-2.7f, 2.7f)); // outside the sphere's radius
+        Assert.Equal(s_background, At(0f, -3.5f)); // the line is half a unit thick
+        Assert.Equal(s_background, At(0f, 0f)); // the closed batch's cube is gone
+        Assert.Equal(s_background, At(-2.7f, 2.7f)); // outside the sphere's radius
     }
 }

@@ -10,7 +10,7 @@ public sealed class SceneDrawingTests : IDisposable
     private const int Width = 320;
     private const int Height = 240;
     private const int PixelsPerUnit = 24;
-    private static readonly Color32 Background = new(10, 20, 30, 255);
+    private static readonly Color32 s_background = new(10, 20, 30, 255);
 
     private readonly string _dir = Directory.CreateTempSubdirectory("quorvel-draw-").FullName;
 
@@ -48,7 +48,7 @@ public sealed class SceneDrawingTests : IDisposable
         var camera = new GameObject("Camera").AddComponent<Camera>();
         camera.orthographic = true;
         camera.orthographicSize = 5f;
-        camera.backgroundColor = Background;
+        camera.backgroundColor = s_background;
         camera.transform.position = new Vector3(0f, 10f, 0f);
         camera.transform.rotation = Quaternion.Euler(90f, 0f, 0f);
         return camera;
@@ -71,7 +71,7 @@ public sealed class SceneDrawingTests : IDisposable
     [InlineData(PrimitiveType.Capsule, 1f)]
     [InlineData(PrimitiveType.Cylinder, 1f)]
     [InlineData(PrimitiveType.Plane, 10f)]
-    public void Each_shape_shows_its_outer_face_at_its_unit_size(PrimitiveType type, float extent)
+    public void EachShapeShowsItsOuterFaceAtItsUnitSize(PrimitiveType type, float extent)
     {
         var frame = Render(() =>
         {
@@ -82,11 +82,11 @@ public sealed class SceneDrawingTests : IDisposable
         // Seen from above, a face turned to the light is bright; the inside of a shape would be dim.
         Assert.True(IsLitWhite(frame.At(0f, 0f)), $"{type}: centre is {frame.At(0f, 0f)}");
         Assert.True(IsLitWhite(frame.At(0.8f * extent * 0.4f, 0f)), $"{type}: inside its edge is {frame.At(0.8f * extent * 0.4f, 0f)}");
-        Assert.Equal(Background, frame.At(0.8f * extent * 0.6f, 0f));
+        Assert.Equal(s_background, frame.At(0.8f * extent * 0.6f, 0f));
     }
 
     [Fact]
-    public void Plus_x_is_right_and_plus_z_is_ahead_as_in_the_simulation()
+    public void PlusXIsRightAndPlusZIsAheadAsInTheSimulation()
     {
         var frame = Render(() =>
         {
@@ -97,12 +97,12 @@ public sealed class SceneDrawingTests : IDisposable
 
         Assert.True(frame.At(3f, 0f).r > 200 && frame.At(3f, 0f).b < 50, $"+x: {frame.At(3f, 0f)}");
         Assert.True(frame.At(0f, 3f).b > 200 && frame.At(0f, 3f).r < 50, $"+z: {frame.At(0f, 3f)}");
-        Assert.Equal(Background, frame.At(-3f, 0f));
-        Assert.Equal(Background, frame.At(0f, -3f));
+        Assert.Equal(s_background, frame.At(-3f, 0f));
+        Assert.Equal(s_background, frame.At(0f, -3f));
     }
 
     [Fact]
-    public void A_perspective_camera_turned_toward_plus_x_sees_what_lies_there_within_its_clip_planes()
+    public void APerspectiveCameraTurnedTowardPlusXSeesWhatLiesThereWithinItsClipPlanes()
     {
         var frame = Render(() =>
         {
@@ -110,7 +110,7 @@ public sealed class SceneDrawingTests : IDisposable
             camera.fieldOfView = 60f;
             camera.nearClipPlane = 0.5f;
             camera.farClipPlane = 20f;
-            camera.backgroundColor = Background;
+            camera.backgroundColor = s_background;
             // Yaw +90 turns forward from +z to +x.
             camera.transform.rotation = Quaternion.Euler(0f, 90f, 0f);
             Shape(PrimitiveType.Sphere, new Vector3(8f, 0f, 0f), Color.green, scale: 2f);
@@ -122,12 +122,12 @@ public sealed class SceneDrawingTests : IDisposable
         var centre = frame[Width / 2, Height / 2];
         Assert.True(centre.g > 100 && centre.r < 50, $"centre: {centre}");
         // A sphere of radius 1 at distance 8 spans about 26 pixels at this field of view; well outside it is background.
-        Assert.Equal(Background, frame[Width / 2 + 60, Height / 2]);
-        Assert.Equal(Background, frame[10, 10]);
+        Assert.Equal(s_background, frame[Width / 2 + 60, Height / 2]);
+        Assert.Equal(s_background, frame[10, 10]);
     }
 
     [Fact]
-    public void Cameras_draw_into_their_rect_in_depth_order_and_only_the_layers_they_see()
+    public void CamerasDrawIntoTheirRectInDepthOrderAndOnlyTheLayersTheySee()
     {
         var right = new Color32(200, 100, 0, 255);
         var frame = Render(() =>
@@ -147,7 +147,7 @@ public sealed class SceneDrawingTests : IDisposable
             Shape(PrimitiveType.Plane, Vector3.zero, Color.white, scale: 0.5f).layer = 5;
         });
 
-        Assert.Equal(Background, frame[80, Height / 2]);
+        Assert.Equal(s_background, frame[80, Height / 2]);
         Assert.Equal(right, frame[165, 5]);
         // The right half is 160 pixels wide and 10 units high: the 5-unit plane spans 120 pixels
         // around its centre at x 240, whatever the window's own aspect.
@@ -156,7 +156,7 @@ public sealed class SceneDrawingTests : IDisposable
     }
 
     [Fact]
-    public void Lines_are_drawn_through_their_points_in_the_material_colour()
+    public void LinesAreDrawnThroughTheirPointsInTheMaterialColour()
     {
         var frame = Render(() =>
         {
@@ -173,11 +173,11 @@ public sealed class SceneDrawingTests : IDisposable
         Assert.True(frame.At(0f, -3f).r > 200 && frame.At(0f, -3f).b < 60, $"first segment: {frame.At(0f, -3f)}");
         Assert.True(frame.At(4f, 0f).r > 200 && frame.At(4f, 0f).b < 60, $"second segment: {frame.At(4f, 0f)}");
         // Not a loop: nothing joins the last point back to the first.
-        Assert.Equal(Background, frame.At(0f, 0f));
+        Assert.Equal(s_background, frame.At(0f, 0f));
     }
 
     [Fact]
-    public void Drawing_a_frame_allocates_nothing_once_warm()
+    public void DrawingAFrameAllocatesNothingOnceWarm()
     {
         var display = DisplayProbe.Check();
         Assert.True(display.IsAvailable, display.Message);
@@ -188,7 +188,7 @@ public sealed class SceneDrawingTests : IDisposable
         var line = new GameObject("Line").AddComponent<LineRenderer>();
         line.SetPositions([new Vector3(-4f, 0f, -4f), new Vector3(4f, 0f, 4f)]);
         using var window = GameWindow.Open(Width, Height, "Quorvel", 0);
-        using var scene = new EngineWindowScene(host, window) { Overlay = w => w.DrawText("Quorvel", 4, 4, 20, Background) };
+        using var scene = new EngineWindowScene(host, window) { Overlay = w => w.DrawText("Quorvel", 4, 4, 20, s_background) };
         scene.Update(0f);
 
         long allocated = 0;

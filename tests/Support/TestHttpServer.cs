@@ -9,7 +9,7 @@ public sealed class TestHttpServer : IAsyncDisposable
 {
     public delegate Task Responder(HttpListenerContext context, int index);
 
-    private static readonly TimeSpan GateTimeout = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan s_gateTimeout = TimeSpan.FromSeconds(15);
 
     private readonly HttpListener _listener;
     private Responder _responder = null!;
@@ -88,7 +88,7 @@ public sealed class TestHttpServer : IAsyncDisposable
     {
         while (RequestCount < count)
         {
-            if (!await _arrivals.WaitAsync(GateTimeout))
+            if (!await _arrivals.WaitAsync(s_gateTimeout))
                 throw new TimeoutException("expected " + count + " requests, got " + RequestCount);
         }
     }
@@ -108,7 +108,7 @@ public sealed class TestHttpServer : IAsyncDisposable
         {
             try
             {
-                await handler.WaitAsync(GateTimeout);
+                await handler.WaitAsync(s_gateTimeout);
             }
             catch (Exception)
             {

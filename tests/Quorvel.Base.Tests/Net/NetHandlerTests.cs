@@ -47,7 +47,7 @@ public sealed class NetHandlerTests : IDisposable
         _log.InZone("NetHandler").Where(l => l.Level == level).ToArray();
 
     [Fact]
-    public async Task A_404_is_tried_three_times_with_growing_delays_then_reaches_the_caller()
+    public async Task A404IsTriedThreeTimesWithGrowingDelaysThenReachesTheCaller()
     {
         await using var server = TestHttpServer.Start((ctx, _) => TestHttpServer.Answer(ctx, 404));
         using var client = Client();
@@ -71,7 +71,7 @@ public sealed class NetHandlerTests : IDisposable
     }
 
     [Fact]
-    public async Task No_retry_and_no_attempt_left_after_MaxRetries_zero()
+    public async Task NoRetryAndNoAttemptLeftAfterMaxRetriesZero()
     {
         await using var server = TestHttpServer.Start((ctx, _) => TestHttpServer.Answer(ctx, 500));
         using var client = Client(maxRetries: 0);
@@ -85,7 +85,7 @@ public sealed class NetHandlerTests : IDisposable
     }
 
     [Fact]
-    public async Task A_cancelled_request_is_never_retried_and_writes_no_warning()
+    public async Task ACancelledRequestIsNeverRetriedAndWritesNoWarning()
     {
         await using var server = TestHttpServer.Start(s => async (ctx, _) =>
         {
@@ -106,7 +106,7 @@ public sealed class NetHandlerTests : IDisposable
     }
 
     [Fact]
-    public async Task A_server_slower_than_the_attempt_time_out_times_out_every_attempt()
+    public async Task AServerSlowerThanTheAttemptTimeOutTimesOutEveryAttempt()
     {
         await using var server = TestHttpServer.Start(s => async (ctx, _) =>
         {
@@ -124,7 +124,7 @@ public sealed class NetHandlerTests : IDisposable
     }
 
     [Fact]
-    public async Task A_response_refused_by_the_policy_frees_its_connection_for_the_retry()
+    public async Task AResponseRefusedByThePolicyFreesItsConnectionForTheRetry()
     {
         // One connection per server: an undisposed 500 would keep it, and the retry would wait for it in vain.
         await using var server = TestHttpServer.Start((ctx, i) =>
@@ -136,7 +136,7 @@ public sealed class NetHandlerTests : IDisposable
     }
 
     [Fact]
-    public async Task A_timed_out_attempt_stops_its_send_and_frees_its_connection()
+    public async Task ATimedOutAttemptStopsItsSendAndFreesItsConnection()
     {
         await using var server = TestHttpServer.Start(s => async (ctx, i) =>
         {
@@ -151,7 +151,7 @@ public sealed class NetHandlerTests : IDisposable
     }
 
     [Fact]
-    public async Task The_fallback_policy_switches_to_the_fallback_host_at_the_third_attempt_and_stays_there()
+    public async Task TheFallbackPolicySwitchesToTheFallbackHostAtTheThirdAttemptAndStaysThere()
     {
         await using var server = TestHttpServer.Start((ctx, _) => TestHttpServer.Answer(ctx, 200, "ok"u8.ToArray()));
         // Nothing listens on 127.0.0.2: the primary host refuses every connection.
@@ -185,7 +185,7 @@ public sealed class NetHandlerTests : IDisposable
     }
 
     [Fact]
-    public async Task The_default_client_decompresses_gzip_and_CancellableSendAsync_stops_waiting_on_cancel()
+    public async Task TheDefaultClientDecompressesGzipAndCancellableSendAsyncStopsWaitingOnCancel()
     {
         await using var server = TestHttpServer.Start(s => async (ctx, i) =>
         {
@@ -216,7 +216,7 @@ public sealed class NetHandlerTests : IDisposable
     }
 
     [Fact]
-    public async Task OctetStream_content_is_typed_as_binary_data()
+    public async Task OctetStreamContentIsTypedAsBinaryData()
     {
         string? seen = null;
         byte[]? body = null;

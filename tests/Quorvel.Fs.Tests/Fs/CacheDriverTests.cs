@@ -39,7 +39,7 @@ public sealed class CacheDriverTests : FsStaticTestBase
     private string[] TmpFiles() => Directory.Exists(_cache.TmpRoot) ? Directory.GetFiles(_cache.TmpRoot) : [];
 
     [Fact]
-    public async Task A_miss_streams_into_the_cache_and_the_next_read_is_a_hit()
+    public async Task AMissStreamsIntoTheCacheAndTheNextReadIsAHit()
     {
         _host.OpenAll = true;
 
@@ -56,7 +56,7 @@ public sealed class CacheDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task Two_reads_of_one_name_at_one_priority_share_one_download()
+    public async Task TwoReadsOfOneNameAtOnePriorityShareOneDownload()
     {
         var first = Checked("n.bin");
         var second = Checked("n.bin");
@@ -78,7 +78,7 @@ public sealed class CacheDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task A_more_urgent_read_downloads_too_and_the_later_move_serves_the_file_in_place()
+    public async Task AMoreUrgentReadDownloadsTooAndTheLaterMoveServesTheFileInPlace()
     {
         var slow = _cache.Read("u.bin", Checked("u.bin", ReadPriority.Medium), CancellationToken.None);
         var urgent = _cache.Read("u.bin", Checked("u.bin", ReadPriority.Highest), CancellationToken.None);
@@ -98,7 +98,7 @@ public sealed class CacheDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task A_corrupt_cached_file_is_deleted_and_downloaded_again()
+    public async Task ACorruptCachedFileIsDeletedAndDownloadedAgain()
     {
         _host.OpenAll = true;
         _dir.Write("db/c.bin", "damaged"u8.ToArray());
@@ -112,7 +112,7 @@ public sealed class CacheDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task A_cancelled_download_leaves_nothing_behind_and_wakes_the_waiting_read()
+    public async Task ACancelledDownloadLeavesNothingBehindAndWakesTheWaitingRead()
     {
         using var cts = new CancellationTokenSource();
         var cancelled = _cache.Read("x/big.bin", Checked("x/big.bin"), cts.Token);
@@ -132,7 +132,7 @@ public sealed class CacheDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task A_cancelled_only_download_leaves_no_cached_or_temporary_file()
+    public async Task ACancelledOnlyDownloadLeavesNoCachedOrTemporaryFile()
     {
         using var cts = new CancellationTokenSource();
         var read = _cache.Read("y.bin", Checked("y.bin"), cts.Token);
@@ -150,7 +150,7 @@ public sealed class CacheDriverTests : FsStaticTestBase
     [InlineData("../outside.bin")]
     [InlineData("db/../../outside.bin")]
     [InlineData("")]
-    public async Task Names_outside_the_cache_folder_are_refused_before_anything_is_touched(string name)
+    public async Task NamesOutsideTheCacheFolderAreRefusedBeforeAnythingIsTouched(string name)
     {
         _host.OpenAll = true;
 
@@ -161,7 +161,7 @@ public sealed class CacheDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task A_failed_download_is_logged_and_read_again_from_the_host_without_caching()
+    public async Task AFailedDownloadIsLoggedAndReadAgainFromTheHostWithoutCaching()
     {
         _host.OpenAll = true;
         var attempts = 0;
@@ -180,7 +180,7 @@ public sealed class CacheDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task A_move_that_fails_with_no_file_in_place_returns_the_hosts_result()
+    public async Task AMoveThatFailsWithNoFileInPlaceReturnsTheHostsResult()
     {
         _host.OpenAll = true;
         _dir.Write("blocked", "a file where a folder should be"u8.ToArray());
@@ -194,7 +194,7 @@ public sealed class CacheDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public void Cleanup_keeps_the_listed_names_and_deletes_everything_else_temporary_files_included()
+    public void CleanupKeepsTheListedNamesAndDeletesEverythingElseTemporaryFilesIncluded()
     {
         _dir.Write("db/keep.1.db", [1]);
         _dir.Write("db/old.2.db", [2]);
@@ -217,7 +217,7 @@ public sealed class CacheDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public void Clean_of_a_missing_name_is_true_and_silent_and_cleanup_of_a_missing_folder_does_nothing()
+    public void CleanOfAMissingNameIsTrueAndSilentAndCleanupOfAMissingFolderDoesNothing()
     {
         Assert.True(_cache.Clean("nothing/here.bin"));
         Assert.False(_cache.Clean("../escape.bin", logError: false));
@@ -228,7 +228,7 @@ public sealed class CacheDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public void A_locker_refuses_a_write_lock_after_it_is_finalized_and_disposes_once()
+    public void ALockerRefusesAWriteLockAfterItIsFinalizedAndDisposesOnce()
     {
         var deduplicator = new CacheDriver.ScopedPriorityDeduplicator();
         var locker = new CacheDriver.ScopedPriorityDeduplicator.ScopedLocker(deduplicator, "n", 32);
@@ -244,7 +244,7 @@ public sealed class CacheDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task A_write_locker_is_replaced_only_by_a_more_urgent_one()
+    public async Task AWriteLockerIsReplacedOnlyByAMoreUrgentOne()
     {
         var deduplicator = new CacheDriver.ScopedPriorityDeduplicator();
         var first = new TaskCompletionSource<bool>();
@@ -269,7 +269,7 @@ public sealed class CacheDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public void The_separator_fix_and_disposal_follow_the_platform_and_the_host()
+    public void TheSeparatorFixAndDisposalFollowThePlatformAndTheHost()
     {
         Assert.Equal(Path.DirectorySeparatorChar == '/' ? "a/b" : "a\\b", CacheDriver.FixPathSeparator("a/b"));
         _cache.Dispose();
@@ -277,7 +277,7 @@ public sealed class CacheDriverTests : FsStaticTestBase
         Assert.Contains(_log.Items, i => i.Level == ELogLevel.Debug && i.Content == "Gated; " + _dir.Path + " (" + Path.GetFullPath(_dir.Path) + ")");
     }
     [Fact]
-    public async Task Over_the_queue_and_a_real_server_two_reads_make_one_request_and_the_file_is_cached()
+    public async Task OverTheQueueAndARealServerTwoReadsMakeOneRequestAndTheFileIsCached()
     {
         var body = TempDir.Bytes(100_000, seed: 7);
         await using var server = TestHttpServer.Start(s => async (ctx, _) =>

@@ -56,7 +56,7 @@ public sealed class RequestCancellationDriverTests : FsStaticTestBase
     private static ReadOptions Options() => new(ReadMode.Default);
 
     [Fact]
-    public async Task Terminate_cancels_running_reads_and_fails_later_ones_with_its_text_without_calling_the_host()
+    public async Task TerminateCancelsRunningReadsAndFailsLaterOnesWithItsTextWithoutCallingTheHost()
     {
         var driver = new RequestCancellationDriver(_host, Path);
         var running = driver.Read("a", Options(), CancellationToken.None);
@@ -77,7 +77,7 @@ public sealed class RequestCancellationDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task Each_restart_cancels_only_the_reads_started_since_the_one_before()
+    public async Task EachRestartCancelsOnlyTheReadsStartedSinceTheOneBefore()
     {
         var driver = new RequestCancellationDriver(_host, Path);
         var first = driver.Read("a", Options(), CancellationToken.None);
@@ -99,7 +99,7 @@ public sealed class RequestCancellationDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task The_callers_own_token_still_cancels_its_read_and_an_uncancellable_one_gets_the_drivers_token()
+    public async Task TheCallersOwnTokenStillCancelsItsReadAndAnUncancellableOneGetsTheDriversToken()
     {
         using var driver = new RequestCancellationDriver(_host, Path);
         using var cts = new CancellationTokenSource();
@@ -118,7 +118,7 @@ public sealed class RequestCancellationDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task Dispose_terminates_quietly_and_leaves_the_host_alone()
+    public async Task DisposeTerminatesQuietlyAndLeavesTheHostAlone()
     {
         var driver = new RequestCancellationDriver(_host, Path);
         driver.Dispose();
@@ -128,7 +128,7 @@ public sealed class RequestCancellationDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task Reads_racing_restarts_are_served_or_cancelled_never_failed_by_a_disposed_source()
+    public async Task ReadsRacingRestartsAreServedOrCancelledNeverFailedByADisposedSource()
     {
         var host = new WaitingDriver { Immediate = true };
         using var driver = new RequestCancellationDriver(host, Path);

@@ -10,7 +10,7 @@ namespace Quorvel.Fs.Tests.Support;
 /// </summary>
 public sealed class GatedDriver : IDriver
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(15);
 
     private readonly ConcurrentQueue<string> _started = new();
     private readonly ConcurrentQueue<ReadOptions> _options = new();
@@ -88,7 +88,7 @@ public sealed class GatedDriver : IDriver
     {
         for (var i = 0; i < count; i++)
         {
-            if (!await _starts.WaitAsync(Timeout).ConfigureAwait(false))
+            if (!await _starts.WaitAsync(s_timeout).ConfigureAwait(false))
                 throw new TimeoutException("expected another read to start; started: " + string.Join(",", Started));
         }
     }
