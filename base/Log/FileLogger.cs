@@ -9,7 +9,7 @@ namespace Core;
 /// failure while logging (a full disk, a vanished drive) is reported once on the engine console and
 /// otherwise ignored, so logging never takes the game down.
 /// </summary>
-public class FileLogger : Log.ILogger
+public class FileLogger : Log.ILogger, IDisposable
 {
     public const int DefaultBufferSize = 4096;
 
@@ -65,6 +65,9 @@ public class FileLogger : Log.ILogger
             }
         }
     }
+
+    /// <summary>Closes the file, as <see cref="Close"/> does.</summary>
+    public void Dispose() => Close();
 
     public void Added() =>
         s_log.Write(ELogLevel.Message, string.Create(CultureInfo.InvariantCulture, $"path={_name} cacheSize={_cacheSize}"), "Added", 37);

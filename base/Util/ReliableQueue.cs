@@ -7,7 +7,7 @@ namespace Core;
 /// Delivers items in batches in the background and retries failed pushes on a fixed schedule of delays.
 /// Undelivered items live only in memory.
 /// </summary>
-public sealed class ReliableQueue<T>
+public sealed class ReliableQueue<T> : IDisposable
 {
     private static readonly Log.Zone s_log = new();
 
@@ -15,6 +15,8 @@ public sealed class ReliableQueue<T>
     private readonly ConcurrentQueue<BatchEntry<T>> _queue = new();
     private BatchEntry<T>? _lost;
     private readonly CancellationTokenSource _token = new();
+    // Read once, so pumps and retries still see the (cancelled) token after Dispose has released the source.
+    private readonly CancellationToken _cancel;
     // Entries neither delivered nor dropped yet (those waiting, held back and in flight).
     private int _counter;
     private int _errorIndex;
@@ -52,6 +54,7 @@ public sealed class ReliableQueue<T>
         _retriesMax = retriesMax;
         _dontLogFailure = dontLogFailure;
         _timeProvider = timeProvider;
+        _cancel = _token.Token;
     }
 
     /// <summary>Entries waiting in the queue (not those of a push in flight, nor one held back by a full batch).</summary>
@@ -73,20 +76,34 @@ public sealed class ReliableQueue<T>
 
     public void Stop()
     {
-        _token.Cancel();
+        try
+        {
+            _token.Cancel();
+        }
+        catch (ObjectDisposedException)
+        {
+            // Disposed, so already cancelled.
+        }
         _queue.Clear();
+    }
+
+    /// <summary>Stops the queue as <see cref="Stop"/> does and releases its cancellation source.</summary>
+    public void Dispose()
+    {
+        Stop();
+        _token.Dispose();
     }
 
     private void TrySchedule()
     {
         Interlocked.Increment(ref _signal);
-        if (_token.IsCancellationRequested)
+        if (_cancel.IsCancellationRequested)
             return;
         if (Interlocked.CompareExchange(ref _running, 1, 0) == 0)
             StartPump();
     }
 
-    private void StartPump() => Task.Run(Update, _token.Token);
+    private void StartPump() => Task.Run(Update, _cancel);
 
     private void Update()
     {
@@ -110,7 +127,7 @@ public sealed class ReliableQueue<T>
 
             Interlocked.Exchange(ref _running, 0);
             // Work may have been scheduled while this pump held the queue; take it back if nobody else has.
-            if (Volatile.Read(ref _signal) == seen || _token.IsCancellationRequested)
+            if (Volatile.Read(ref _signal) == seen || _cancel.IsCancellationRequested)
                 return;
             if (Interlocked.CompareExchange(ref _running, 1, 0) != 0)
                 return;
@@ -169,7 +186,7 @@ public sealed class ReliableQueue<T>
         Task<bool> push;
         try
         {
-            push = _context.Push(batch, _token.Token);
+            push = _context.Push(batch, _cancel);
         }
         catch (Exception e)
         {
@@ -233,7 +250,7 @@ public sealed class ReliableQueue<T>
         Task wait;
         try
         {
-            wait = Task.Delay(TimeSpan.FromMilliseconds(delay), _timeProvider, _token.Token);
+            wait = Task.Delay(TimeSpan.FromMilliseconds(delay), _timeProvider, _cancel);
         }
         catch (ObjectDisposedException)
         {
@@ -249,7 +266,7 @@ public sealed class ReliableQueue<T>
     /// <summary>Runs a pump while still owning the queue.</summary>
     private void RunPump()
     {
-        if (!_token.IsCancellationRequested)
+        if (!_cancel.IsCancellationRequested)
             StartPump();
     }
 
@@ -257,7 +274,7 @@ public sealed class ReliableQueue<T>
     private void Release()
     {
         Interlocked.Exchange(ref _running, 0);
-        if ((!_queue.IsEmpty || _lost is not null) && !_token.IsCancellationRequested
+        if ((!_queue.IsEmpty || _lost is not null) && !_cancel.IsCancellationRequested
             && Interlocked.CompareExchange(ref _running, 1, 0) == 0)
             StartPump();
     }

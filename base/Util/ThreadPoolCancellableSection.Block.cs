@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using System.Threading.Tasks.Sources;
 
@@ -13,6 +14,7 @@ public sealed partial class ThreadPoolCancellableSection
         private readonly ThreadPoolCancellableSection _section;
         private readonly int _id;
         private Action? _continuation;
+        [SuppressMessage("Reliability", "CA2213", Justification = "A captured context is not ours to dispose.")]
         private ExecutionContext? _executionContext;
         private int _disposed;
         private int _enqueued;

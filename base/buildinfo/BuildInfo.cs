@@ -135,6 +135,6 @@ public class BuildInfo
             return Branch[slash..];
 
         var start = slash >= 0 ? slash : 0;
-        return Branch.Substring(start, Math.Min(ShortBranchLen, Branch.Length - start)) + "..";
+        return string.Concat(Branch.AsSpan(start, Math.Min(ShortBranchLen, Branch.Length - start)), "..");
     }
 }

@@ -98,14 +98,14 @@ public static partial class ObjectExtensions
 
     /// <summary>
     /// Shows one view per item (hiding the views beyond the items) and hands each shown view, as a
-    /// <typeparamref name="V"/>, with its item to <paramref name="executeEvent"/>.
+    /// <typeparamref name="TView"/>, with its item to <paramref name="executeEvent"/>.
     /// </summary>
-    public static void LocalPoolObjects<V, D>(this IEnumerable<Behaviour?> objects, IEnumerable<D>? data, Action<V?, D>? executeEvent = null)
-        where V : class
+    public static void LocalPoolObjects<TView, TData>(this IEnumerable<Behaviour?> objects, IEnumerable<TData>? data, Action<TView?, TData>? executeEvent = null)
+        where TView : class
     {
         ArgumentNullException.ThrowIfNull(objects);
         var views = new List<Behaviour?>(objects);
-        var items = data is null ? new List<D>() : new List<D>(data);
+        var items = data is null ? new List<TData>() : new List<TData>(data);
         for (var i = 0; i < views.Count; i++)
         {
             var view = views[i];
@@ -115,7 +115,7 @@ public static partial class ObjectExtensions
                 continue;
             }
             SetActiveSafe(view, true);
-            executeEvent?.Invoke((V?)(object?)view, items[i]);
+            executeEvent?.Invoke((TView?)(object?)view, items[i]);
         }
     }
 
@@ -257,11 +257,11 @@ public static partial class ObjectExtensions
     }
 
     /// <summary>The first component found on the parent, the grandparent and so on; <paramref name="obj"/> itself is not searched.</summary>
-    public static Comp? GetComponentInParent<Comp>(this GameObject obj) where Comp : class
+    public static TComponent? GetComponentInParent<TComponent>(this GameObject obj) where TComponent : class
     {
         for (var t = obj.transform.parent; t is not null; t = t.parent)
         {
-            var found = t.gameObject.GetComponent<Comp>();
+            var found = t.gameObject.GetComponent<TComponent>();
             if (found is not null)
                 return found;
         }
@@ -444,8 +444,8 @@ public static partial class ObjectExtensions
     }
 
     /// <summary>A routine that eases the slider toward <paramref name="targetValue"/> frame by frame and snaps once within 0.001.</summary>
-    public static IEnumerator Lerp(this Slider sldier, float targetValue, bool fromZero = false, float speed = 4f) =>
-        new SliderLerp(sldier, targetValue, fromZero, speed);
+    public static IEnumerator Lerp(this Slider slider, float targetValue, bool fromZero = false, float speed = 4f) =>
+        new SliderLerp(slider, targetValue, fromZero, speed);
 
     private static bool InMask(GameObject go, int layerMask) => (layerMask & (1 << go.layer)) != 0;
 

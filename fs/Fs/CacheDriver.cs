@@ -117,7 +117,11 @@ public partial class CacheDriver : LocalDriver, ICacheCleaner
     }
 
     /// <summary>Disposes the host; the cache folder stays.</summary>
-    public override void Dispose() => _host.Dispose();
+    public override void Dispose()
+    {
+        _host.Dispose();
+        base.Dispose();
+    }
 
     private string CheckedPath(string name)
     {

@@ -38,7 +38,7 @@ public sealed class ReadOptions
         this._readMode = readMode;
         RequestId = requestId;
         Validator = validator ?? GenericContentValidator.DefaultValidator;
-        __RemoteDriverOnlyWriteStream = remoteDriverOnlyStream;
+        RemoteDriverOnlyWriteStream = remoteDriverOnlyStream;
     }
 
     /// <summary>The expected content hash; none when unknown.</summary>
@@ -57,7 +57,7 @@ public sealed class ReadOptions
     public IContentValidator Validator { get; }
 
     /// <summary>A stream the remote driver also writes the downloaded bytes to.</summary>
-    internal Stream? __RemoteDriverOnlyWriteStream { get; }
+    internal Stream? RemoteDriverOnlyWriteStream { get; }
 
     public ReadMode ReadMode => _readMode;
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Net;
 using System.Runtime.ExceptionServices;
 
@@ -16,6 +17,7 @@ public sealed partial class RemoteDriver : IDriver
 
     private readonly string _url;
     private readonly IHandler _handler;
+    [SuppressMessage("Reliability", "CA2213", Justification = "The handler made it and takes it back in OnTerm.")]
     private readonly HttpClient _httpClient;
 
     public RemoteDriver(string url, IHandler? handler = null)
@@ -76,7 +78,7 @@ public sealed partial class RemoteDriver : IDriver
         var itemHandler = _handler.OnRead(item);
         int attempt = 0;
         var prefix = "uri=" + uriStr + ", id=" + options.RequestId + ", priority=" + options.Priority;
-        var forward = options.__RemoteDriverOnlyWriteStream;
+        var forward = options.RemoteDriverOnlyWriteStream;
         var forwardTo = DriverExtensions.IsEmptyStream(options) ? null : forward;
 
         Interlocked.Increment(ref s_readRequests);

@@ -113,7 +113,7 @@ public sealed class StreamingAssetsDriver : IDriver
         return new ReadResult(bytes, _root + "/" + name);
     }
 
-    private IReadOnlySet<string> ListNames(string sub)
+    private HashSet<string> ListNames(string sub)
     {
         var names = new HashSet<string>(StringComparer.Ordinal);
         if (!_reader.DirectoryExists(sub))

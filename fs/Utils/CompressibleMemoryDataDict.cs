@@ -167,7 +167,7 @@ public class CompressibleMemoryDataDict
             using var gzip = new GZipStream(from, CompressionMode.Decompress, leaveOpen: true);
             using var reader = new BinaryReader(gzip, s_utf8NoBom, leaveOpen: true);
             if (reader.ReadInt32() != Header)
-                throw new Exception("Invalid header exception");
+                throw new InvalidDataException("Invalid header exception");
             var count = reader.ReadInt32();
             if (count < 0)
                 throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture, "Invalid entry count {0}", count));
@@ -224,7 +224,7 @@ public class CompressibleMemoryDataDict
     private static void ReadGuard(BinaryReader reader)
     {
         if (reader.ReadInt32() != SectionGuard)
-            throw new Exception("Invalid guard bytes");
+            throw new InvalidDataException("Invalid guard bytes");
     }
 
     private static byte[] ReadBlock(Stream source, int size, bool sizeIsBounded)

@@ -17,7 +17,7 @@ public class PublishCommandTests : IDisposable
         _out.Dispose();
     }
 
-    private (int code, string output, string error) Run(params string[] args)
+    private static (int code, string output, string error) Run(params string[] args)
     {
         var output = new StringWriter();
         var error = new StringWriter();

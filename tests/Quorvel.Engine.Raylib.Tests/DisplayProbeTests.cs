@@ -10,8 +10,8 @@ public class DisplayProbeTests
     {
         var status = DisplayProbe.CheckX11(null, null);
         Assert.False(status.IsAvailable);
-        Assert.Contains("DISPLAY is not set", status.Message);
-        Assert.Contains("xvfb-run", status.Message);
+        Assert.Contains("DISPLAY is not set", status.Message, StringComparison.Ordinal);
+        Assert.Contains("xvfb-run", status.Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -19,7 +19,7 @@ public class DisplayProbeTests
     {
         var status = DisplayProbe.CheckX11("", "wayland-0");
         Assert.False(status.IsAvailable);
-        Assert.Contains("XWayland", status.Message);
+        Assert.Contains("XWayland", status.Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -28,6 +28,6 @@ public class DisplayProbeTests
         // A display number no X server listens on.
         var status = DisplayProbe.CheckX11(":59317", null);
         Assert.False(status.IsAvailable);
-        Assert.Contains("':59317'", status.Message);
+        Assert.Contains("':59317'", status.Message, StringComparison.Ordinal);
     }
 }

@@ -76,7 +76,7 @@ public sealed class WindowLoopTests : IDisposable
         var code = WindowLoop.Run(Options(1, path), _ => new CountingScene(), errors);
 
         Assert.Equal(1, code);
-        Assert.Contains("could not save the screenshot", errors.ToString());
+        Assert.Contains("could not save the screenshot", errors.ToString(), StringComparison.Ordinal);
         Assert.False(File.Exists(path));
     }
 }

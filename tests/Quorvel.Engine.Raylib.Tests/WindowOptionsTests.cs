@@ -33,6 +33,6 @@ public class WindowOptionsTests
     public void BadInputIsRefusedWithAReason(string[] args, string expected)
     {
         Assert.False(WindowOptions.TryParse(args, out _, out var error));
-        Assert.Contains(expected, error);
+        Assert.Contains(expected, error, StringComparison.Ordinal);
     }
 }

@@ -50,8 +50,8 @@ public class DocumentTests
         {
             CultureInfo.CurrentCulture = new CultureInfo("de-DE");
             string json = SharedMeshes.Arena.ToJson();
-            Assert.StartsWith("{\"version\":1,\"origin\":[", json);
-            Assert.Contains("\"tileWidth\":9.6", json);
+            Assert.StartsWith("{\"version\":1,\"origin\":[", json, StringComparison.Ordinal);
+            Assert.Contains("\"tileWidth\":9.6", json, StringComparison.Ordinal);
             Assert.Equal(json, NavMesh.Read(json).ToJson());
         }
         finally
@@ -67,7 +67,7 @@ public class DocumentTests
     {
         string json = s_small.Value.Replace("\"version\":1,", $"\"version\":{version},", StringComparison.Ordinal);
         var e = Assert.ThrowsAny<ArgumentException>(() => NavMesh.Read(json));
-        Assert.Contains("version " + version, e.Message);
+        Assert.Contains("version " + version, e.Message, StringComparison.Ordinal);
     }
 
     public static TheoryData<string, string> Faults => new()
@@ -177,7 +177,7 @@ public class DocumentTests
         string Tile(int x, string verts, int side)
         {
             var b = new System.Text.StringBuilder();
-            b.Append($"{{\"x\":{x},\"z\":0,\"vertCount\":3,\"verts\":[{verts}],\"polyCount\":{count},\"polyVertCounts\":[");
+            b.Append(CultureInfo.InvariantCulture, $"{{\"x\":{x},\"z\":0,\"vertCount\":3,\"verts\":[{verts}],\"polyCount\":{count},\"polyVertCounts\":[");
             b.AppendJoin(',', Enumerable.Repeat("3", count)).Append("],\"polyVerts\":[");
             b.AppendJoin(',', Enumerable.Repeat("0,1,2,-1,-1,-1", count)).Append("],\"polyNeighbours\":[");
             b.AppendJoin(',', Enumerable.Repeat($"{-(side + 1)},0,0,0,0,0", count)).Append("],\"detailMeshes\":[");
@@ -192,7 +192,7 @@ public class DocumentTests
 
         var watch = System.Diagnostics.Stopwatch.StartNew();
         var e = Assert.Throws<NavMeshDocumentException>(() => NavMesh.Read(json));
-        Assert.Contains("border edges", e.Message);
+        Assert.Contains("border edges", e.Message, StringComparison.Ordinal);
         // Refused at the first edge, not after joining them.
         Assert.True(watch.Elapsed < TimeSpan.FromSeconds(2), $"took {watch.Elapsed}");
     }

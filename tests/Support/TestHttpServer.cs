@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Net;
 using System.Net.Sockets;
 
@@ -16,6 +17,7 @@ public sealed class TestHttpServer : IAsyncDisposable
     private readonly Task _acceptLoop;
     private readonly ConcurrentQueue<string> _paths = new();
     private readonly ConcurrentQueue<string> _hosts = new();
+    [SuppressMessage("Reliability", "CA2213", Justification = "A test fake that lives as long as its test; a SemaphoreSlim whose wait handle is never asked for holds nothing to release.")]
     private readonly SemaphoreSlim _arrivals = new(0);
     private readonly TaskCompletionSource _hold = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly ConcurrentBag<Task> _handlers = new();

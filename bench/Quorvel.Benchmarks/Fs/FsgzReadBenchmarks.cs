@@ -65,7 +65,7 @@ public class FsgzReadBenchmarks
         return await ReadAll(driver);
     }
 
-    private async Task<long> ReadAll(IDriver driver)
+    private async Task<long> ReadAll(CompressedMemoryDictDriver driver)
     {
         long total = 0;
         foreach (var name in _names)

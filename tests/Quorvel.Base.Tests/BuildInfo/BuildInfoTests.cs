@@ -36,7 +36,7 @@ public class BuildInfoTests
         Assert.Equal(42, info.Id);
         Assert.Equal("payload", info.Payload);
         Assert.Matches("^[0-9a-f]{64}$", info.Signature);
-        Assert.Contains("\"Signature\": \"", text);
+        Assert.Contains("\"Signature\": \"", text, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -57,8 +57,8 @@ public class BuildInfoTests
         var text = SignedText(Sample());
         var info = BuildInfo.ReadFromText(text).info;
 
-        Assert.False(BuildInfo.ReadFromText(text.Replace("release/1.2.3", "release/1.2.4")).valid);
-        Assert.True(BuildInfo.ReadFromText(text.Replace(info.Signature!, info.Signature!.ToUpperInvariant())).valid);
+        Assert.False(BuildInfo.ReadFromText(text.Replace("release/1.2.3", "release/1.2.4", StringComparison.Ordinal)).valid);
+        Assert.True(BuildInfo.ReadFromText(text.Replace(info.Signature!, info.Signature!.ToUpperInvariant(), StringComparison.Ordinal)).valid);
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public class BuildInfoTests
         var pretty = SignedText(Sample());
         var compact = Core.Json.Serialize(BuildInfo.ReadFromText(pretty).info);
 
-        Assert.Contains("\"Signature\":\"", compact);
+        Assert.Contains("\"Signature\":\"", compact, StringComparison.Ordinal);
         Assert.False(BuildInfo.ReadFromText(compact).valid);
         // Signing the compact form does not help: the member is not blanked before hashing.
         Assert.False(BuildInfo.ReadFromText(SignedText(Sample(), pretty: false)).valid);

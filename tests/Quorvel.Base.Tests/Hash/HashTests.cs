@@ -182,7 +182,7 @@ public class HashTests
         var error = Assert.ThrowsAny<ArgumentException>(() => Hash.HexStringFromBytesOrThrow(length < 0 ? null : new byte[length]));
 
         Assert.Equal("bytes", error.ParamName);
-        Assert.StartsWith(message + " (Parameter", error.Message);
+        Assert.StartsWith(message + " (Parameter", error.Message, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -194,7 +194,7 @@ public class HashTests
         var error = Assert.ThrowsAny<ArgumentException>(() => Hash.BytesFromHexStringOrThrow(length < 0 ? null : new string('a', length)));
 
         Assert.Equal("hex", error.ParamName);
-        Assert.StartsWith(message + " (Parameter", error.Message);
+        Assert.StartsWith(message + " (Parameter", error.Message, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -118,7 +118,7 @@ public class HashingStreamTests
     private static void Warm(Hash.HashingStream stream, byte[] data)
     {
         stream.WriteAsync(data, 0, data.Length, CancellationToken.None).GetAwaiter().GetResult();
-        stream.WriteAsync(data.AsMemory()).GetAwaiter().GetResult();
+        stream.WriteAsync(data.AsMemory()).AsTask().GetAwaiter().GetResult();
         stream.Write(data, 0, data.Length);
     }
 }

@@ -73,6 +73,6 @@ public class BinderTests
 
         var error = Assert.Throws<JsonSerializationException>(() => JsonConvert.DeserializeObject<Holder>(json, Settings(binder)));
 
-        Assert.Contains("not one of the types", error.ToString());
+        Assert.Contains("not one of the types", error.ToString(), StringComparison.Ordinal);
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Core;
 using Newtonsoft.Json;
 
@@ -77,6 +78,7 @@ public class JsonTests
     public sealed class HookWithArgument
     {
         [Core.Json.Deserialized]
+        [SuppressMessage("Performance", "CA1822", Justification = "The loader looks for instance hooks; this one must be found to be refused.")]
         private void OnLoaded(int unused) => _ = unused;
     }
 
@@ -185,7 +187,7 @@ public class JsonTests
     {
         var error = Assert.Throws<InvalidOperationException>(() => Core.Json.Deserialize<HookWithArgument>("{}"));
 
-        Assert.Contains("OnLoaded", error.Message);
+        Assert.Contains("OnLoaded", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]

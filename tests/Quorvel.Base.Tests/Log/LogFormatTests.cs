@@ -1,3 +1,4 @@
+using System.Globalization;
 using Core;
 using static Core.Log;
 
@@ -54,7 +55,7 @@ public class LogFormatTests : LogTestBase
     public void SingleContextEndsTheLine()
     {
         using var _ = KeyScope("name", "value");
-        Assert.EndsWith("done | name=value", PrettyLine(MakeItem()));
+        Assert.EndsWith("done | name=value", PrettyLine(MakeItem()), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -63,13 +64,13 @@ public class LogFormatTests : LogTestBase
         var item = MakeItem();
         StartDateTime = item.DateTime.AddDays(-1);
         var full = PrettyLine(item);
-        Assert.StartsWith("[" + new DateTimeOffset(item.DateTime).ToString("yyyy-MM-dd'T'HH:mm:ss.fffffffzzz") + "]  12 M", full);
+        Assert.StartsWith("[" + new DateTimeOffset(item.DateTime).ToString("yyyy-MM-dd'T'HH:mm:ss.fffffffzzz", CultureInfo.InvariantCulture) + "]  12 M", full, StringComparison.Ordinal);
         Assert.Matches(@"^\[\d{4}-\d\d-\d\dT13:45:12\.1234567[+-]\d\d:\d\d\] ", full);
 
         StartDateTime = item.DateTime.AddDays(-1).AddTicks(1); // just under a day
-        Assert.StartsWith("[13:45:12.123456] ", PrettyLine(item));
+        Assert.StartsWith("[13:45:12.123456] ", PrettyLine(item), StringComparison.Ordinal);
         StartDateTime = item.DateTime.AddDays(3); // clock set back
-        Assert.StartsWith("[13:45:12.123456] ", PrettyLine(item));
+        Assert.StartsWith("[13:45:12.123456] ", PrettyLine(item), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -51,7 +51,7 @@ public sealed class NetFitTests : IDisposable
         Assert.Equal("[hdl] https://data.example:8443 <X509Certificate2>\"CN=quorvel.test\" (\"CN=quorvel.test\") SN="
             + cert.GetSerialNumberString() + " SHA1=" + cert.GetCertHashString(), lines[0].Content);
         Assert.Equal(ELogLevel.Error, lines[1].Level);
-        Assert.StartsWith("[hdl] <RemoteCertificateNameMismatch, RemoteCertificateChainErrors> https://data.example:8443 <X509", lines[1].Content);
+        Assert.StartsWith("[hdl] <RemoteCertificateNameMismatch, RemoteCertificateChainErrors> https://data.example:8443 <X509", lines[1].Content, StringComparison.Ordinal);
         Assert.Equal("[hdl] https://data.example:8443 <NO-CERTIFICATE>", lines[2].Content);
         Assert.Equal("[unk] <RemoteCertificateNotAvailable> " + typeof(NetFitTests).FullName + " <NO-CERTIFICATE>", lines[3].Content);
     }
@@ -75,7 +75,7 @@ public sealed class NetFitTests : IDisposable
             Assert.DoesNotContain(_log.Lines, l => l.Content == "service callback is changed");
 
         var own = ServicePointManager.ServerCertificateValidationCallback;
-        ServicePointManager.ServerCertificateValidationCallback = (_, _, _, _) => true;
+        ServicePointManager.ServerCertificateValidationCallback = (_, _, _, errors) => errors == SslPolicyErrors.None;
         try
         {
             using (NetFit.CreateHttpClient())
@@ -100,10 +100,10 @@ public sealed class NetFitTests : IDisposable
 
         var lines = NetPoolDebug.AppendAllServicePointsInfoLines(new StringBuilder()).ToString();
         Assert.Matches("(^|\\n)\\[1\\]: c=\\d+/\\d+\\|i=(\\d{3,}s|active) ", lines);
-        Assert.Contains("http://127.0.0.1:1/", lines);
+        Assert.Contains("http://127.0.0.1:1/", lines, StringComparison.Ordinal);
 
         NetPoolDebug.LogServicePointsInfo();
-        Assert.Contains(_log.InZone("NetPoolDebug"), l => l.Content.StartsWith("<sp-def>: c=4|"));
+        Assert.Contains(_log.InZone("NetPoolDebug"), l => l.Content.StartsWith("<sp-def>: c=4|", StringComparison.Ordinal));
     }
 #pragma warning restore SYSLIB0014
 

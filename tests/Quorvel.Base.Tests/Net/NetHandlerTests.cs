@@ -58,7 +58,7 @@ public sealed class NetHandlerTests : IDisposable
         Assert.Equal(HttpStatusCode.NotFound, e.StatusCode);
         Assert.Equal(3, server.RequestCount);
         Assert.Equal([500, 1000], _policies.Single().Delays.ToArray());
-        var delays = HandlerLines(ELogLevel.Message).Where(l => l.Content.StartsWith("retry delay=")).ToArray();
+        var delays = HandlerLines(ELogLevel.Message).Where(l => l.Content.StartsWith("retry delay=", StringComparison.Ordinal)).ToArray();
         Assert.Equal(["retry delay=500ms", "retry delay=1000ms"], delays.Select(l => l.Content).ToArray());
         Assert.Equal("request=GET('" + url + "')", delays[0].Keys);
         Assert.Equal("retry=1 request=GET('" + url + "')", delays[1].Keys);
@@ -66,7 +66,7 @@ public sealed class NetHandlerTests : IDisposable
         var warnings = HandlerLines(ELogLevel.Warning);
         Assert.Equal(3, warnings.Count);
         Assert.All(warnings, w => Assert.Matches("^HttpRequestException\\(\"Response status code does not indicate success: 404 \\(Not Found\\)\\.\"\\) elapsed=\\d+ms total=\\d+ms$", w.Content));
-        Assert.Equal(3, HandlerLines(ELogLevel.Message).Count(l => l.Content.StartsWith("NotFound elapsed=")));
+        Assert.Equal(3, HandlerLines(ELogLevel.Message).Count(l => l.Content.StartsWith("NotFound elapsed=", StringComparison.Ordinal)));
         Assert.Equal(3, HandlerLines(ELogLevel.Message).Count(l => l.Content.Length == 0));
     }
 
@@ -81,7 +81,7 @@ public sealed class NetHandlerTests : IDisposable
         Assert.Equal(HttpStatusCode.InternalServerError, e.StatusCode);
         Assert.Equal(1, server.RequestCount);
         Assert.Empty(_policies.Single().Delays);
-        Assert.DoesNotContain(_log.Lines, l => l.Content.StartsWith("retry delay="));
+        Assert.DoesNotContain(_log.Lines, l => l.Content.StartsWith("retry delay=", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -120,7 +120,7 @@ public sealed class NetHandlerTests : IDisposable
         Assert.Equal(3, server.RequestCount);
         var warnings = HandlerLines(ELogLevel.Warning);
         Assert.Equal(3, warnings.Count);
-        Assert.All(warnings, w => Assert.StartsWith("TimeoutException(\"The operation has timed out.\") elapsed=", w.Content));
+        Assert.All(warnings, w => Assert.StartsWith("TimeoutException(\"The operation has timed out.\") elapsed=", w.Content, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -204,8 +204,8 @@ public sealed class NetHandlerTests : IDisposable
         using var client = NetFit.CreateHttpClient();
 
         var acceptEncoding = await client.GetStringAsync(server.BaseUri);
-        Assert.Contains("gzip", acceptEncoding);
-        Assert.Contains("deflate", acceptEncoding);
+        Assert.Contains("gzip", acceptEncoding, StringComparison.Ordinal);
+        Assert.Contains("deflate", acceptEncoding, StringComparison.Ordinal);
 
         using var cts = new CancellationTokenSource();
         using var request = new HttpRequestMessage(HttpMethod.Get, server.BaseUri);

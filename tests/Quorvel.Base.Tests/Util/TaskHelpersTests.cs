@@ -25,11 +25,11 @@ public sealed class TaskHelpersTests : IDisposable
     public async Task FireAndForgetLogsAFailureAtErrorUnderTheCallersFileAndMember()
     {
         Task.FromException(new InvalidDataException("broken")).FireAndForget();
-        var line = await _log.WaitForAsync(l => l.Content.Contains("broken"));
+        var line = await _log.WaitForAsync(l => l.Content.Contains("broken", StringComparison.Ordinal));
         Assert.Equal(ELogLevel.Error, line.Level);
         Assert.Equal(nameof(TaskHelpersTests), line.Zone);
         Assert.Equal(nameof(FireAndForgetLogsAFailureAtErrorUnderTheCallersFileAndMember), line.Member);
-        Assert.StartsWith("System.IO.InvalidDataException: broken", line.Content);
+        Assert.StartsWith("System.IO.InvalidDataException: broken", line.Content, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -43,9 +43,9 @@ public sealed class TaskHelpersTests : IDisposable
         cancelled.SetCanceled();
         failing.SetException(new FormatException("late"));
 
-        var warning = await _log.WaitForAsync(l => l.Content.Contains(nameof(TaskCanceledException)));
+        var warning = await _log.WaitForAsync(l => l.Content.Contains(nameof(TaskCanceledException), StringComparison.Ordinal));
         Assert.Equal(ELogLevel.Warning, warning.Level);
-        var error = await _log.WaitForAsync(l => l.Content.Contains("late"));
+        var error = await _log.WaitForAsync(l => l.Content.Contains("late", StringComparison.Ordinal));
         Assert.Equal(ELogLevel.Error, error.Level);
     }
 

@@ -105,7 +105,9 @@ public sealed class ThreadPoolCancellableSectionTests
     [Fact]
     public async Task CancelAsyncIsDoneAtOnceWhenIdleAndOtherwiseWaitsForTheRunningBlock()
     {
+#pragma warning disable CA2012 // the test reads how the ValueTask completes; an idle cancel has nothing to await
         Assert.True(_section.CancelAsync().IsCompletedSuccessfully);
+#pragma warning restore CA2012
 
         var started = new TaskCompletionSource();
         var gate = new TaskCompletionSource();

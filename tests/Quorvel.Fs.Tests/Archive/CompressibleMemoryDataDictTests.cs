@@ -190,20 +190,20 @@ public class CompressibleMemoryDataDictTests
         Assert.False(dict.TryGetData("missing", out _));
     }
 
-    public static TheoryData<string, byte[], string> BadPayloads => new()
+    public static TheoryData<string, byte[]> BadPayloads => new()
     {
-        { "big-endian header", Concat(Encoding.ASCII.GetBytes("zgsf"), Int(0), s_guardBytes), "Invalid header exception" },
-        { "bad table guard", Concat(s_headerBytes, Int(0), new byte[] { 0xEF, 0xBE, 0xAD, 0xDE }), "Invalid guard bytes" },
-        { "bad block guard", Concat(s_headerBytes, Int(1), s_guardBytes, new byte[] { 1, 0x61, 0, 1, 0, 0, 0 }, Int(0), new byte[] { 7 }), "Invalid guard bytes" },
+        { "big-endian header", Concat(Encoding.ASCII.GetBytes("zgsf"), Int(0), s_guardBytes) },
+        { "bad table guard", Concat(s_headerBytes, Int(0), new byte[] { 0xEF, 0xBE, 0xAD, 0xDE }) },
+        { "bad block guard", Concat(s_headerBytes, Int(1), s_guardBytes, new byte[] { 1, 0x61, 0, 1, 0, 0, 0 }, Int(0), new byte[] { 7 }) },
     };
 
     [Theory]
     [MemberData(nameof(BadPayloads))]
-    public void AWrongHeaderOrGuardFailsWithItsMessage(string label, byte[] payload, string message)
+    public void AWrongHeaderOrGuardFailsAsInvalidData(string label, byte[] payload)
     {
-        var error = Assert.ThrowsAny<Exception>(() => Load(payload));
+        var error = Record.Exception(() => Load(payload));
 
-        Assert.True(message == error.Message, label + ": " + error.Message);
+        Assert.True(error is InvalidDataException, label + ": " + error);
     }
 
     [Theory]

@@ -37,9 +37,7 @@ public class DecompressorDriverTests
     [InlineData("zip")]
     public void TwoFactoriesForOneExtensionFailConstruction(string extension)
     {
-        var error = Assert.ThrowsAny<Exception>(() => new DecompressorDriver(Host(), new UnZipDriverDriverFactory(), new ExtensionFactory(extension)));
-
-        Assert.Equal("Extension .zip is already registered in factoryLookups", error.Message);
+        Assert.Throws<ArgumentException>(() => new DecompressorDriver(Host(), new UnZipDriverDriverFactory(), new ExtensionFactory(extension)));
     }
 
     [Fact]

@@ -93,16 +93,16 @@ public class UnGzDriverTests : FsStaticTestBase
     }
 
     [Theory]
-    [InlineData("empty", "Buffer is empty a.json")]
-    [InlineData("null", "Driver NullBytesDriver returned null buffer a.json")]
-    public async Task AHostWithoutContentFailsWithAClearMessage(string kind, string message)
+    [InlineData("empty", typeof(InvalidDataException))]
+    [InlineData("null", typeof(InvalidOperationException))]
+    public async Task AHostWithoutContentFails(string kind, Type expected)
     {
         IDriver host = kind == "null" ? new NullBytesDriver("a.json.gz") : new FakeBytesDriver("a.json.gz", Array.Empty<byte>());
         var driver = new UnGzDriver(host, null);
 
         var error = await Assert.ThrowsAnyAsync<Exception>(() => driver.Read("a.json", new ReadOptions(ReadMode.Default), default));
 
-        Assert.Equal(message, error.Message);
+        Assert.IsType(expected, error);
     }
 
     [Fact]
@@ -162,9 +162,7 @@ public class UnGzDriverTests : FsStaticTestBase
 
         public NullBytesDriver(string name) => _inner = new FakeBytesDriver(name, null);
 
-        public void Dispose()
-        {
-        }
+        public void Dispose() => _inner.Dispose();
 
         public Task<IReadOnlySet<string>> GetNames(CancellationToken token) => _inner.GetNames(token);
 

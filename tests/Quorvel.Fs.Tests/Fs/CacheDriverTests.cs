@@ -18,6 +18,8 @@ public sealed class CacheDriverTests : FsStaticTestBase
 
     public override void Dispose()
     {
+        _cache.Dispose();
+        _host.Dispose();
         _dir.Dispose();
         _log.Dispose();
         base.Dispose();
@@ -175,7 +177,7 @@ public sealed class CacheDriverTests : FsStaticTestBase
         Assert.False(File.Exists(CachedPath("f.bin")));
         Assert.Empty(TmpFiles());
         Assert.Equal(["failed: f.bin (on host-read): line dropped"], CacheLines(ELogLevel.Error));
-        Assert.Same(Stream.Null, _host.Options[1].__RemoteDriverOnlyWriteStream);
+        Assert.Same(Stream.Null, _host.Options[1].RemoteDriverOnlyWriteStream);
         Assert.Equal(options.RequestId, _host.Options[1].RequestId);
     }
 
@@ -259,7 +261,9 @@ public sealed class CacheDriverTests : FsStaticTestBase
         await waiting.AsTask().WaitAsync(TimeSpan.FromSeconds(15));
 
         // A more urgent reader does not wait; once a more urgent writer takes over, it does.
+#pragma warning disable CA2012 // a locker that is already completed has nothing to wait for
         Assert.True(deduplicator.GetLocker(_cache, "n", 16, 8).IsCompleted);
+#pragma warning restore CA2012
         var urgent = new TaskCompletionSource<bool>();
         deduplicator.AddWriteLocker("n", 0, urgent);
         var behindUrgent = deduplicator.GetLocker(_cache, "n", 16, 9);

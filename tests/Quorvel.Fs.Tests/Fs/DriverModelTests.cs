@@ -89,7 +89,7 @@ public class DriverModelTests
         Assert.Equal("010203", copy.ExpectedHashHex);
         Assert.Equal(77, copy.ExpectedSize);
         Assert.Same(validator, copy.Validator);
-        Assert.Same(stream, copy.__RemoteDriverOnlyWriteStream);
+        Assert.Same(stream, copy.RemoteDriverOnlyWriteStream);
         Assert.False(DriverExtensions.IsEmptyStream(copy));
         Assert.True(DriverExtensions.IsEmptyStream(ReadOptionsHelpers.WithStream(options, Stream.Null)));
     }

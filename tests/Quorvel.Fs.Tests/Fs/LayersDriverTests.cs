@@ -143,7 +143,7 @@ public class LayersDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public void DisposalReachesTheLayersOnlyAsOwnerAndNeverTheHost()
+    public void DisposalReachesTheLayersAndTheHostOnlyAsOwner()
     {
         var host = new FakeDriver("host");
         var l0 = new FakeDriver("l0");
@@ -155,7 +155,7 @@ public class LayersDriverTests : FsStaticTestBase
 
         layers.Owner = true;
         layers.Dispose();
-        Assert.Equal((0, 1, 1), (host.DisposeCount, l0.DisposeCount, l1.DisposeCount));
+        Assert.Equal((1, 1, 1), (host.DisposeCount, l0.DisposeCount, l1.DisposeCount));
     }
 
     [Fact]

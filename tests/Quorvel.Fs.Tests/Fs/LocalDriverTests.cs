@@ -12,7 +12,11 @@ public sealed class LocalDriverTests : IDisposable
 
     public LocalDriverTests() => _driver = new LocalDriver(_dir.Path);
 
-    public void Dispose() => _dir.Dispose();
+    public void Dispose()
+    {
+        _driver.Dispose();
+        _dir.Dispose();
+    }
 
     [Theory]
     [InlineData(65536, true)]

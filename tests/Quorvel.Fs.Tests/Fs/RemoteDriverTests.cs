@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Globalization;
 using System.Net;
 using System.Security.Cryptography;
 using Core;
@@ -37,9 +38,9 @@ internal sealed class RecordingItemHandler : RemoteDriver.IItemHandler
         Finished.Enqueue(exception);
     }
 
-    public string[] Starts => Calls.Where(c => c.StartsWith("start:")).ToArray();
+    public string[] Starts => Calls.Where(c => c.StartsWith("start:", StringComparison.Ordinal)).ToArray();
 
-    public ulong LastProgress => Calls.Where(c => c.StartsWith("progress:")).Select(c => ulong.Parse(c["progress:".Length..])).LastOrDefault();
+    public ulong LastProgress => Calls.Where(c => c.StartsWith("progress:", StringComparison.Ordinal)).Select(c => ulong.Parse(c["progress:".Length..], CultureInfo.InvariantCulture)).LastOrDefault();
 }
 
 /// <summary>A handler over a real client whose requests are tried once each, so driver attempts and server requests match.</summary>
@@ -114,7 +115,7 @@ public sealed class RemoteDriverTests : FsStaticTestBase
         Assert.Equal(10UL, handler.Single.LastProgress);
         Assert.Equal(10, handler.Items.Single().size);
         Assert.Null(Assert.Single(handler.Single.Finished));
-        Assert.Contains(DriverLines(ELogLevel.Message), l => l.StartsWith("uri=" + server.BaseUri + "x/c/d.bin, id=") && l.EndsWith(", priority=32, attempt=0"));
+        Assert.Contains(DriverLines(ELogLevel.Message), l => l.StartsWith("uri=" + server.BaseUri + "x/c/d.bin, id=", StringComparison.Ordinal) && l.EndsWith(", priority=32, attempt=0", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -189,13 +190,13 @@ public sealed class RemoteDriverTests : FsStaticTestBase
         Assert.Equal(3, server.RequestCount);
         Assert.Equal(before, RemoteDriver.ReadRequests);
         var uri = server.BaseUri + "d/f.bin";
-        var attempts = DriverLines(ELogLevel.Message).Where(l => l.Contains(", attempt=")).ToArray();
+        var attempts = DriverLines(ELogLevel.Message).Where(l => l.Contains(", attempt=", StringComparison.Ordinal)).ToArray();
         Assert.Equal(3, attempts.Length);
-        Assert.EndsWith(", attempt=0", attempts[0]);
+        Assert.EndsWith(", attempt=0", attempts[0], StringComparison.Ordinal);
         Assert.Equal("retry #1: " + uri + ", attempt=1", attempts[1]);
         Assert.Equal("retry #2: " + uri + ", attempt=2", attempts[2]);
         Assert.Equal(Enumerable.Range(0, 3).Select(i => "failed #" + i + ": f.bin: " + e.Message).ToArray(), DriverLines(ELogLevel.Warning));
-        Assert.StartsWith("Response status code does not indicate success: 500", e.Message);
+        Assert.StartsWith("Response status code does not indicate success: 500", e.Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -214,7 +215,7 @@ public sealed class RemoteDriverTests : FsStaticTestBase
         Assert.Equal(requests, RemoteDriver.ReadRequests);
         Assert.True(RemoteDriver.ReadBytes - bytes >= s_ten.Length);
         Assert.Null(Assert.Single(handler.Single.Finished));
-        Assert.Equal(2, handler.Single.Calls.Count(c => c.StartsWith("error:")));
+        Assert.Equal(2, handler.Single.Calls.Count(c => c.StartsWith("error:", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -236,7 +237,7 @@ public sealed class RemoteDriverTests : FsStaticTestBase
         Assert.Null(noBytes.Bytes);
         Assert.Equal(good, forward2.ToArray());
         Assert.Equal(4, server.RequestCount);
-        Assert.All(handler.ItemHandlers, h => Assert.Equal(["error:HashException"], h.Calls.Where(c => c.StartsWith("error:")).ToArray()));
+        Assert.All(handler.ItemHandlers, h => Assert.Equal(["error:HashException"], h.Calls.Where(c => c.StartsWith("error:", StringComparison.Ordinal)).ToArray()));
     }
 
     [Theory]
@@ -324,7 +325,7 @@ public sealed class RemoteDriverTests : FsStaticTestBase
         Assert.Equal("RemoteDriver WebException: RequestCanceled, aborted", finished.Message);
         Assert.Same(web, finished.InnerException);
         Assert.Contains(DriverLines(ELogLevel.Warning), l => l == "WebException: RequestCanceled");
-        Assert.DoesNotContain(handler.Single.Calls, c => c.StartsWith("error:"));
+        Assert.DoesNotContain(handler.Single.Calls, c => c.StartsWith("error:", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -335,7 +336,7 @@ public sealed class RemoteDriverTests : FsStaticTestBase
         Assert.Equal("TODO: RemoteDriver.GetNames", Assert.Throws<NotImplementedException>(() => { _ = driver.GetNames(CancellationToken.None); }).Message);
         Assert.Equal("TODO: RemoteDriver.SubDriver", Assert.Throws<NotImplementedException>(() => { _ = driver.SubDriver("s", CancellationToken.None); }).Message);
         Assert.Equal("Core.Fs.RemoteDriver", driver.ToString());
-        Assert.Contains(_log.Items, i => i.Module.Name == "RemoteDriver" && i.Level == ELogLevel.Debug && i.Content!.StartsWith("http://127.0.0.1:9/ default-headers="));
+        Assert.Contains(_log.Items, i => i.Module.Name == "RemoteDriver" && i.Level == ELogLevel.Debug && i.Content!.StartsWith("http://127.0.0.1:9/ default-headers=", StringComparison.Ordinal));
         driver.Dispose();
         Assert.NotNull(handler.Terminated);
     }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Net;
 using Core;
 using Core.Fs;
@@ -333,6 +334,7 @@ public sealed class RemoteProgressHandlerTests : FsStaticTestBase
     }
 
     /// <summary>Forwards to the progress handler and signals once a read's error has been handed over.</summary>
+    [SuppressMessage("Design", "CA1001", Justification = "A test fake that lives as long as its test; a SemaphoreSlim whose wait handle is never asked for holds nothing to release.")]
     private sealed class ObservedHandler(RemoteProgressHandler inner) : RemoteDriver.IHandler
     {
         private readonly SemaphoreSlim _errors = new(0);

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using Core;
 using Core.Fs;
 using Quorvel.Fs.Tests.Support;
@@ -9,6 +10,7 @@ namespace Quorvel.Fs.Tests.Fs;
 internal sealed class WaitingDriver : IDriver
 {
     public readonly ConcurrentQueue<CancellationToken> Tokens = new();
+    [SuppressMessage("Reliability", "CA2213", Justification = "A test fake that lives as long as its test; a SemaphoreSlim whose wait handle is never asked for holds nothing to release.")]
     private readonly SemaphoreSlim _entered = new(0);
     private readonly TaskCompletionSource _release = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
@@ -49,6 +51,7 @@ public sealed class RequestCancellationDriverTests : FsStaticTestBase
 
     public override void Dispose()
     {
+        _host.Dispose();
         _log.Dispose();
         base.Dispose();
     }

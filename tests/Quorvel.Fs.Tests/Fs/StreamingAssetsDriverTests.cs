@@ -26,7 +26,11 @@ public sealed class StreamingAssetsDriverTests : IDisposable
         _driver = new StreamingAssetsDriver(_root, _reader);
     }
 
-    public void Dispose() => _packed.Dispose();
+    public void Dispose()
+    {
+        _driver.Dispose();
+        _packed.Dispose();
+    }
 
     [Fact]
     public async Task NamesAreRelativeToTheRootBelowThePackedFolder()

@@ -47,9 +47,7 @@ public class BuildInfoValidationTests
     [Fact]
     public void WithoutBytesBuildInformationCannotBeChecked()
     {
-        var error = Assert.Throws<NullReferenceException>(() => s_validator.IsValidOrThrow("b.json", null, null, null, 0, 0, true));
-
-        Assert.Equal("readResult should not be null for BuildInfo @ b.json", error.Message);
+        Assert.Throws<ArgumentNullException>(() => s_validator.IsValidOrThrow("b.json", null, null, null, 0, 0, true));
         Assert.False(s_validator.IsValidOrThrow("b.json", null, null, null, 0, 0));
     }
 

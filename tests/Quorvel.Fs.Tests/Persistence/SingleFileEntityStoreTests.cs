@@ -103,7 +103,7 @@ public class SingleFileEntityStoreTests : StoreFixture
         // The backup stays the good copy until a new main file is in place.
         await Store.Save(Profile("next"), default);
         Assert.Equal("next", (await Store.Reload(default)).Name);
-        Assert.Contains("\"old\"", File.ReadAllText(BackupPath));
+        Assert.Contains("\"old\"", File.ReadAllText(BackupPath), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -202,7 +202,7 @@ public class SingleFileEntityStoreTests : StoreFixture
         Assert.Equal("first", (await Store.Reload(cancelled.Token)).Name);
 
         Options.BasePath = Path.Combine(Root, "elsewhere");
-        Assert.StartsWith(Path.Combine(Root, "elsewhere", "u1"), Store.GetFileName());
+        Assert.StartsWith(Path.Combine(Root, "elsewhere", "u1"), Store.GetFileName(), StringComparison.Ordinal);
         await Assert.ThrowsAsync<EntityNotFoundException>(() => Store.Reload(default));
     }
 

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using Core;
 using Core.Fs;
 using Core.Util;
@@ -261,6 +262,7 @@ public sealed class DataDriverTests : FsStaticTestBase
     }
 
     /// <summary>A queue handler for every remote stack that records queue events and signals each entry.</summary>
+    [SuppressMessage("Design", "CA1001", Justification = "A test fake that lives as long as its test; a SemaphoreSlim whose wait handle is never asked for holds nothing to release.")]
     private sealed class QueueEventSignal : PriorityQueueManager.IHandlerFactory, PriorityQueueManager.IHandler
     {
         private readonly ConcurrentQueue<string> _events = new();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Core;
 using Core.Aux;
@@ -117,7 +118,7 @@ public class TagDriverTests : FsStaticTestBase
         var listHash = HexUtils.ToHumanReadable(Sha(list));
         var host = new MemoryDataDriver
         {
-            ["tag/latest"] = Utf8(SignedRecord.Write(s_record, string.Format(payloadFormat, listHash))),
+            ["tag/latest"] = Utf8(SignedRecord.Write(s_record, string.Format(CultureInfo.InvariantCulture, payloadFormat, listHash))),
             ["ls/" + listHash] = list,
         };
         var driver = new TagDriver(host, "tag/latest");
