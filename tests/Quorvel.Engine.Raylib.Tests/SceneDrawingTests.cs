@@ -1,59 +1,9 @@
 namespace Quorvel.Engine.Raylib.Tests;
 
-/// <summary>
-/// Scenes drawn through the engine host and read back. The window is 320x240; an orthographic
-/// camera of size 5 above the origin shows 24 pixels per world unit, +x to the right and +z up.
-/// </summary>
+/// <summary>Scenes drawn through the engine host and read back.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class SceneDrawingTests : IDisposable
+public sealed class SceneDrawingTests : WindowSceneTestBase
 {
-    private const int Width = 320;
-    private const int Height = 240;
-    private const int PixelsPerUnit = 24;
-    private static readonly Color32 s_background = new(10, 20, 30, 255);
-
-    private readonly string _dir = Directory.CreateTempSubdirectory("quorvel-draw-").FullName;
-
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
-
-    private sealed class Frame(Color32[] pixels)
-    {
-        public Color32 this[int x, int y] => pixels[y * Width + x];
-
-        /// <summary>The pixel under a world point on the ground, seen by <see cref="TopDown"/>.</summary>
-        public Color32 At(float worldX, float worldZ) =>
-            this[Width / 2 + (int)MathF.Round(worldX * PixelsPerUnit), Height / 2 - (int)MathF.Round(worldZ * PixelsPerUnit)];
-    }
-
-    /// <summary>Builds a scene in a fresh host, runs one frame in the window and reads the whole frame back.</summary>
-    private Frame Render(Action build)
-    {
-        var display = DisplayProbe.Check();
-        Assert.True(display.IsAvailable, $"Window tests need a display (scripts/test provides one): {display.Message}");
-        using var host = new EngineHost(new EngineHostOptions { PersistentDataPath = _dir, ResourcesPath = _dir, StreamingAssetsPath = _dir });
-        build();
-        using var window = GameWindow.Open(Width, Height, "Quorvel", 60);
-        using var scene = new EngineWindowScene(host, window);
-        scene.Update(0f);
-        window.BeginFrame();
-        scene.Draw(window);
-        window.Flush();
-        var pixels = window.ReadPixels(0, 0, Width, Height);
-        window.EndFrame();
-        return new Frame(pixels);
-    }
-
-    private static Camera TopDown()
-    {
-        var camera = new GameObject("Camera").AddComponent<Camera>();
-        camera.orthographic = true;
-        camera.orthographicSize = 5f;
-        camera.backgroundColor = s_background;
-        camera.transform.position = new Vector3(0f, 10f, 0f);
-        camera.transform.rotation = Quaternion.Euler(90f, 0f, 0f);
-        return camera;
-    }
-
     private static GameObject Shape(PrimitiveType type, Vector3 position, Color color, float scale = 1f)
     {
         var go = GameObject.CreatePrimitive(type);
@@ -82,7 +32,7 @@ public sealed class SceneDrawingTests : IDisposable
         // Seen from above, a face turned to the light is bright; the inside of a shape would be dim.
         Assert.True(IsLitWhite(frame.At(0f, 0f)), $"{type}: centre is {frame.At(0f, 0f)}");
         Assert.True(IsLitWhite(frame.At(0.8f * extent * 0.4f, 0f)), $"{type}: inside its edge is {frame.At(0.8f * extent * 0.4f, 0f)}");
-        Assert.Equal(s_background, frame.At(0.8f * extent * 0.6f, 0f));
+        Assert.Equal(Background, frame.At(0.8f * extent * 0.6f, 0f));
     }
 
     [Fact]
@@ -97,8 +47,8 @@ public sealed class SceneDrawingTests : IDisposable
 
         Assert.True(frame.At(3f, 0f).r > 200 && frame.At(3f, 0f).b < 50, $"+x: {frame.At(3f, 0f)}");
         Assert.True(frame.At(0f, 3f).b > 200 && frame.At(0f, 3f).r < 50, $"+z: {frame.At(0f, 3f)}");
-        Assert.Equal(s_background, frame.At(-3f, 0f));
-        Assert.Equal(s_background, frame.At(0f, -3f));
+        Assert.Equal(Background, frame.At(-3f, 0f));
+        Assert.Equal(Background, frame.At(0f, -3f));
     }
 
     [Fact]
@@ -110,7 +60,7 @@ public sealed class SceneDrawingTests : IDisposable
             camera.fieldOfView = 60f;
             camera.nearClipPlane = 0.5f;
             camera.farClipPlane = 20f;
-            camera.backgroundColor = s_background;
+            camera.backgroundColor = Background;
             // Yaw +90 turns forward from +z to +x.
             camera.transform.rotation = Quaternion.Euler(0f, 90f, 0f);
             Shape(PrimitiveType.Sphere, new Vector3(8f, 0f, 0f), Color.green, scale: 2f);
@@ -122,8 +72,8 @@ public sealed class SceneDrawingTests : IDisposable
         var centre = frame[Width / 2, Height / 2];
         Assert.True(centre.g > 100 && centre.r < 50, $"centre: {centre}");
         // A sphere of radius 1 at distance 8 spans about 26 pixels at this field of view; well outside it is background.
-        Assert.Equal(s_background, frame[Width / 2 + 60, Height / 2]);
-        Assert.Equal(s_background, frame[10, 10]);
+        Assert.Equal(Background, frame[Width / 2 + 60, Height / 2]);
+        Assert.Equal(Background, frame[10, 10]);
     }
 
     [Fact]
@@ -147,7 +97,7 @@ public sealed class SceneDrawingTests : IDisposable
             Shape(PrimitiveType.Plane, Vector3.zero, Color.white, scale: 0.5f).layer = 5;
         });
 
-        Assert.Equal(s_background, frame[80, Height / 2]);
+        Assert.Equal(Background, frame[80, Height / 2]);
         Assert.Equal(right, frame[165, 5]);
         // The right half is 160 pixels wide and 10 units high: the 5-unit plane spans 120 pixels
         // around its centre at x 240, whatever the window's own aspect.
@@ -173,22 +123,21 @@ public sealed class SceneDrawingTests : IDisposable
         Assert.True(frame.At(0f, -3f).r > 200 && frame.At(0f, -3f).b < 60, $"first segment: {frame.At(0f, -3f)}");
         Assert.True(frame.At(4f, 0f).r > 200 && frame.At(4f, 0f).b < 60, $"second segment: {frame.At(4f, 0f)}");
         // Not a loop: nothing joins the last point back to the first.
-        Assert.Equal(s_background, frame.At(0f, 0f));
+        Assert.Equal(Background, frame.At(0f, 0f));
     }
 
     [Fact]
     public void DrawingAFrameAllocatesNothingOnceWarm()
     {
-        var display = DisplayProbe.Check();
-        Assert.True(display.IsAvailable, display.Message);
-        using var host = new EngineHost(new EngineHostOptions { PersistentDataPath = _dir, ResourcesPath = _dir, StreamingAssetsPath = _dir });
+        RequireDisplay();
+        using var host = StartHost();
         TopDown();
         foreach (var type in new[] { PrimitiveType.Cube, PrimitiveType.Sphere, PrimitiveType.Capsule, PrimitiveType.Cylinder, PrimitiveType.Plane })
             Shape(type, new Vector3((int)type - 2, 0f, 0f), Color.gray, scale: 0.5f);
         var line = new GameObject("Line").AddComponent<LineRenderer>();
         line.SetPositions([new Vector3(-4f, 0f, -4f), new Vector3(4f, 0f, 4f)]);
         using var window = GameWindow.Open(Width, Height, "Quorvel", 0);
-        using var scene = new EngineWindowScene(host, window) { Overlay = w => w.DrawText("Quorvel", 4, 4, 20, s_background) };
+        using var scene = new EngineWindowScene(host, window) { Overlay = w => w.DrawText("Quorvel", 4, 4, 20, Background) };
         scene.Update(0f);
 
         long allocated = 0;

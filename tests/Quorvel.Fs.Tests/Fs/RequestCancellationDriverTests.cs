@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using Core;
 using Core.Fs;
-using Quorvel.Fs.Tests.Support;
 
 namespace Quorvel.Fs.Tests.Fs;
 
