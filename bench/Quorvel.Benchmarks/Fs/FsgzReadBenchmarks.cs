@@ -51,7 +51,11 @@ public class FsgzReadBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _opened.Dispose();
+    public void Cleanup()
+    {
+        _opened.Dispose();
+        _host.Dispose();
+    }
 
     /// <summary>Every entry of an archive already loaded.</summary>
     [Benchmark(Baseline = true)]
