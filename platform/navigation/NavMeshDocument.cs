@@ -10,7 +10,8 @@ namespace Quorvel.Navigation;
 /// The JSON document of a <see cref="NavMesh"/>: a format version, the origin, tile size, tile grid, the
 /// largest tile and polygon counts, the agent it was built for, and the tiles. Numbers are written in the
 /// invariant form and floats so that they read back to the same bits. Reading checks every count against
-/// its limit and the text left before allocating, every index against what it points into, and refuses
+/// its limit and the text left before allocating, every index against what it points into, that each
+/// polygon's detail ranges follow on from the previous polygon's and end at the tile's totals, and refuses
 /// non-finite values; any fault is a <see cref="NavMeshDocumentException"/>.
 /// </summary>
 public static class NavMeshDocument
@@ -274,15 +275,31 @@ public static class NavMeshDocument
             tile.DetailVerts = FloatArray("detailVerts", detailVertCount * 3);
             int detailTriCount = Int("detailTriCount", 0, int.MaxValue / 3);
             tile.DetailTris = IntArray("detailTris", detailTriCount * 3);
+            // The polygons' detail ranges tile the detail arrays in order: the mesh sizes and fills its tables
+            // from the totals, so an overlap or a gap would leave them out of step with the ranges.
+            int nextVert = 0, nextTri = 0;
             for (int p = 0; p < polyCount; p++)
             {
                 int vb = tile.DetailMeshes[p * 4], vc = tile.DetailMeshes[p * 4 + 1];
                 int tb = tile.DetailMeshes[p * 4 + 2], tc = tile.DetailMeshes[p * 4 + 3];
-                if (vb < 0 || vc < 0 || (long)vb + vc > detailVertCount || tb < 0 || tc < 0 || (long)tb + tc > detailTriCount)
+                if (vb != nextVert || tb != nextTri)
+                    throw Fail($"the detail mesh of polygon {p} of tile ({tile.X}, {tile.Z}) starts at point {vb} and triangle {tb}, not where the previous one ends ({nextVert} and {nextTri}).");
+                if (vc < 0 || (long)vb + vc > detailVertCount || tc < 0 || (long)tb + tc > detailTriCount)
                     throw Fail($"the detail mesh of polygon {p} of tile ({tile.X}, {tile.Z}) is outside the detail arrays.");
                 if (vc > MaxDetailVertsPerPoly || tc > MaxDetailTrisPerPoly)
                     throw Fail($"the detail mesh of polygon {p} of tile ({tile.X}, {tile.Z}) has {vc} points and {tc} triangles; at most {MaxDetailVertsPerPoly} and {MaxDetailTrisPerPoly} are allowed.");
-                int limit = counts[p] + vc;
+                nextVert = vb + vc;
+                nextTri = tb + tc;
+            }
+
+            if (nextVert != detailVertCount || nextTri != detailTriCount)
+                throw Fail($"the detail meshes of tile ({tile.X}, {tile.Z}) cover {nextVert} of its {detailVertCount} points and {nextTri} of its {detailTriCount} triangles.");
+
+            // With the ranges sound, each triangle is checked against the points of its own polygon.
+            for (int p = 0; p < polyCount; p++)
+            {
+                int tb = tile.DetailMeshes[p * 4 + 2], tc = tile.DetailMeshes[p * 4 + 3];
+                int limit = counts[p] + tile.DetailMeshes[p * 4 + 1];
                 for (int i = tb * 3; i < (tb + tc) * 3; i++)
                 {
                     if ((uint)tile.DetailTris[i] >= (uint)limit)

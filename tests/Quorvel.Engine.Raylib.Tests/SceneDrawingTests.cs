@@ -1,59 +1,9 @@
 namespace Quorvel.Engine.Raylib.Tests;
 
-/// <summary>
-/// Scenes drawn through the engine host and read back. The window is 320x240; an orthographic
-/// camera of size 5 above the origin shows 24 pixels per world unit, +x to the right and +z up.
-/// </summary>
+/// <summary>Scenes drawn through the engine host and read back.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class SceneDrawingTests : IDisposable
+public sealed class SceneDrawingTests : WindowSceneTestBase
 {
-    private const int Width = 320;
-    private const int Height = 240;
-    private const int PixelsPerUnit = 24;
-    private static readonly Color32 Background = new(10, 20, 30, 255);
-
-    private readonly string _dir = Directory.CreateTempSubdirectory("quorvel-draw-").FullName;
-
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
-
-    private sealed class Frame(Color32[] pixels)
-    {
-        public Color32 this[int x, int y] => pixels[y * Width + x];
-
-        /// <summary>The pixel under a world point on the ground, seen by <see cref="TopDown"/>.</summary>
-        public Color32 At(float worldX, float worldZ) =>
-            this[Width / 2 + (int)MathF.Round(worldX * PixelsPerUnit), Height / 2 - (int)MathF.Round(worldZ * PixelsPerUnit)];
-    }
-
-    /// <summary>Builds a scene in a fresh host, runs one frame in the window and reads the whole frame back.</summary>
-    private Frame Render(Action build)
-    {
-        var display = DisplayProbe.Check();
-        Assert.True(display.IsAvailable, $"Window tests need a display (scripts/test provides one): {display.Message}");
-        using var host = new EngineHost(new EngineHostOptions { PersistentDataPath = _dir, ResourcesPath = _dir, StreamingAssetsPath = _dir });
-        build();
-        using var window = GameWindow.Open(Width, Height, "Quorvel", 60);
-        using var scene = new EngineWindowScene(host, window);
-        scene.Update(0f);
-        window.BeginFrame();
-        scene.Draw(window);
-        window.Flush();
-        var pixels = window.ReadPixels(0, 0, Width, Height);
-        window.EndFrame();
-        return new Frame(pixels);
-    }
-
-    private static Camera TopDown()
-    {
-        var camera = new GameObject("Camera").AddComponent<Camera>();
-        camera.orthographic = true;
-        camera.orthographicSize = 5f;
-        camera.backgroundColor = Background;
-        camera.transform.position = new Vector3(0f, 10f, 0f);
-        camera.transform.rotation = Quaternion.Euler(90f, 0f, 0f);
-        return camera;
-    }
-
     private static GameObject Shape(PrimitiveType type, Vector3 position, Color color, float scale = 1f)
     {
         var go = GameObject.CreatePrimitive(type);
@@ -179,9 +129,8 @@ public sealed class SceneDrawingTests : IDisposable
     [Fact]
     public void Drawing_a_frame_allocates_nothing_once_warm()
     {
-        var display = DisplayProbe.Check();
-        Assert.True(display.IsAvailable, display.Message);
-        using var host = new EngineHost(new EngineHostOptions { PersistentDataPath = _dir, ResourcesPath = _dir, StreamingAssetsPath = _dir });
+        RequireDisplay();
+        using var host = StartHost();
         TopDown();
         foreach (var type in new[] { PrimitiveType.Cube, PrimitiveType.Sphere, PrimitiveType.Capsule, PrimitiveType.Cylinder, PrimitiveType.Plane })
             Shape(type, new Vector3((int)type - 2, 0f, 0f), Color.gray, scale: 0.5f);

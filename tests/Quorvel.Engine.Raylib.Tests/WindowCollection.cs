@@ -4,5 +4,5 @@ namespace Quorvel.Engine.Raylib.Tests;
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class WindowCollection
 {
-    public const string Name = "Window";
+    public const string Name = WindowSceneTestBase.CollectionName;
 }

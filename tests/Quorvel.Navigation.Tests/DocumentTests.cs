@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Quorvel.Engine;
 
@@ -6,13 +7,6 @@ namespace Quorvel.Navigation.Tests;
 
 public class DocumentTests
 {
-    private static readonly Lazy<string> s_small = new(() => new LevelGeometry()
-        .Floor(0f, 0f, 12f, 12f)
-        .Box(new(5f, 0f, 5f), new(7f, 2f, 7f))
-        .Ramp(12f, 3f, 16f, 9f, 0f, 0.3f)
-        .Build(new NavMeshBuildSettings { TileSize = 24 })
-        .ToJson());
-
     [Fact]
     public void RoundTripKeepsEveryValueAndAnswer()
     {
@@ -65,7 +59,7 @@ public class DocumentTests
     [InlineData(2)]
     public void AnotherVersionFailsWithAnArgumentError(int version)
     {
-        string json = s_small.Value.Replace("\"version\":1,", $"\"version\":{version},", StringComparison.Ordinal);
+        string json = SharedMeshes.SmallDocument.Replace("\"version\":1,", $"\"version\":{version},", StringComparison.Ordinal);
         var e = Assert.ThrowsAny<ArgumentException>(() => NavMesh.Read(json));
         Assert.Contains("version " + version, e.Message);
     }
@@ -92,18 +86,65 @@ public class DocumentTests
     [MemberData(nameof(Faults))]
     public void FaultyDocumentsFailWithTheLibrarysErrorBeforeAllocating(string pattern, string replacement)
     {
-        string json = new Regex(pattern).Replace(s_small.Value, replacement, 1);
-        Assert.NotEqual(s_small.Value, json);
+        string json = new Regex(pattern).Replace(SharedMeshes.SmallDocument, replacement, 1);
+        Assert.NotEqual(SharedMeshes.SmallDocument, json);
         long before = GC.GetAllocatedBytesForCurrentThread();
         Assert.Throws<NavMeshDocumentException>(() => NavMesh.Read(json));
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(allocated < 1_000_000, $"{allocated} bytes allocated reading a faulty document");
     }
 
+    // Which polygon of the tile, which entry of its detail range (first point, points, first triangle,
+    // triangles), and the change: each shifted range still lies inside the tile's detail arrays.
+    public static TheoryData<bool, int, int> DetailRangeShifts => new()
+    {
+        { true, 3, 1 }, // one triangle more, reaching into the next polygon's
+        { true, 1, 1 }, // one point more, the next polygon's
+        { true, 2, 1 }, // a gap before the first triangle
+        { false, 2, -1 }, // starting inside the previous polygon's triangles
+        { false, 3, -1 }, // ending short of the tile's triangles
+    };
+
+    [Theory]
+    [MemberData(nameof(DetailRangeShifts))]
+    public void DetailRangesThatOverlapOrLeaveGapsAreRefused(bool firstPolygon, int entry, int change)
+    {
+        JsonNode document = JsonNode.Parse(SharedMeshes.SmallDocument)!;
+        // A tile of several polygons; for a change of points, one whose last polygon has points of its own.
+        JsonNode tile = document["tiles"]!.AsArray().First(t =>
+        {
+            JsonArray ranges = t!["detailMeshes"]!.AsArray();
+            return ranges.Count >= 8 && (entry >= 2 || (int)ranges[^3]! > 0);
+        })!;
+        JsonArray ranges = tile["detailMeshes"]!.AsArray();
+        int at = (firstPolygon ? 0 : ranges.Count - 4) + entry;
+        ranges[at] = (int)ranges[at]! + change;
+
+        var e = Assert.Throws<NavMeshDocumentException>(() => NavMesh.Read(document.ToJsonString()));
+        Assert.Contains("detail mesh", e.Message);
+        Assert.DoesNotContain("outside", e.Message);
+    }
+
+    [Fact]
+    public void NearestSearchPassesOverATileWithoutPolygons()
+    {
+        JsonNode document = JsonNode.Parse(SharedMeshes.SmallDocument)!;
+        JsonNode first = document["tiles"]![0]!;
+        DocumentMutationTests.CutTile(first, 0);
+        NavMesh mesh = NavMesh.Read(document.ToJsonString());
+        var query = new NavMeshQuery(mesh);
+        Vector3 overEmpty = mesh.Origin + new Vector3(
+            ((int)first["x"]! + 0.5f) * mesh.TileWidth, 0f, ((int)first["z"]! + 0.5f) * mesh.TileHeight);
+
+        Assert.Equal(NavStatus.Complete, query.FindNearestPoly(overEmpty, new Vector3(30f, 5f, 30f), out NavPoint nearest));
+        Assert.NotEqual(0, nearest.Poly.Tile);
+        Assert.Equal(NavStatus.Failed, query.FindNearestPoly(overEmpty, new Vector3(0.1f, 0.1f, 0.1f), out _));
+    }
+
     [Fact]
     public void FuzzedDocumentsEitherReadOrFailWithTheLibrarysError()
     {
-        string source = s_small.Value;
+        string source = SharedMeshes.SmallDocument;
         var random = new Random(2024);
         string[] hostile = ["-1", "0", "1e39", "-1e39", "2147483648", "65535", "3", "0.5", "NaN", "\"x\"", "[]", "{}", "null", "1e-45"];
         const string alphabet = "0123456789-.,:[]{}\"eE+ ";
@@ -181,8 +222,9 @@ public class DocumentTests
             b.AppendJoin(',', Enumerable.Repeat("3", count)).Append("],\"polyVerts\":[");
             b.AppendJoin(',', Enumerable.Repeat("0,1,2,-1,-1,-1", count)).Append("],\"polyNeighbours\":[");
             b.AppendJoin(',', Enumerable.Repeat($"{-(side + 1)},0,0,0,0,0", count)).Append("],\"detailMeshes\":[");
-            b.AppendJoin(',', Enumerable.Repeat("0,0,0,1", count));
-            b.Append("],\"detailVertCount\":0,\"detailVerts\":[],\"detailTriCount\":1,\"detailTris\":[0,1,2]}");
+            b.AppendJoin(',', Enumerable.Range(0, count).Select(p => $"0,0,{p},1"));
+            b.Append($"],\"detailVertCount\":0,\"detailVerts\":[],\"detailTriCount\":{count},\"detailTris\":[");
+            b.AppendJoin(',', Enumerable.Repeat("0,1,2", count)).Append("]}");
             return b.ToString();
         }
 
@@ -203,9 +245,9 @@ public class DocumentTests
         string path = Path.Combine(Path.GetTempPath(), $"navmesh-{Guid.NewGuid():N}.txt");
         try
         {
-            NavMesh mesh = NavMesh.Read(s_small.Value);
+            NavMesh mesh = NavMesh.Read(SharedMeshes.SmallDocument);
             mesh.Save(path);
-            Assert.Equal(s_small.Value, File.ReadAllText(path));
+            Assert.Equal(SharedMeshes.SmallDocument, File.ReadAllText(path));
         }
         finally
         {

@@ -46,5 +46,15 @@ internal static class SharedMeshes
 {
     private static readonly Lazy<NavMesh> s_arena = new(() => LevelGeometry.Arena().Build());
 
+    private static readonly Lazy<string> s_smallDocument = new(() => new LevelGeometry()
+        .Floor(0f, 0f, 12f, 12f)
+        .Box(new(5f, 0f, 5f), new(7f, 2f, 7f))
+        .Ramp(12f, 3f, 16f, 9f, 0f, 0.3f)
+        .Build(new NavMeshBuildSettings { TileSize = 24 })
+        .ToJson());
+
     public static NavMesh Arena => s_arena.Value;
+
+    /// <summary>The document of a small level in six tiles, a few of several polygons and some with detail points.</summary>
+    public static string SmallDocument => s_smallDocument.Value;
 }

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Quorvel.Engine;
 using Quorvel.Navigation;
-using Quorvel.Navigation.Tests;
+using Quorvel.Tests.Support;
 
 namespace Quorvel.Benchmarks.Navigation;
 

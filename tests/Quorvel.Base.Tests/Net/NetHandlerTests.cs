@@ -4,6 +4,7 @@ using System.Text;
 using Core;
 using Core.Net;
 using Core.Net.Http;
+using Quorvel.Tests.Support;
 
 namespace Quorvel.Base.Tests.Net;
 

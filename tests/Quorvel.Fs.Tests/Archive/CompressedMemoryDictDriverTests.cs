@@ -1,7 +1,6 @@
 using Core.Fs;
 using Core.Util;
-using Quorvel.Fs.Tests.Support;
-using static Quorvel.Fs.Tests.Support.ArchiveFixtures;
+using static Quorvel.Tests.Support.ArchiveFixtures;
 using Mode = Core.Fs.CompressibleMemoryDataDict.StorageMode;
 
 namespace Quorvel.Fs.Tests.Archive;

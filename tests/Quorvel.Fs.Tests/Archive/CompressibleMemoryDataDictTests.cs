@@ -1,8 +1,7 @@
 using System.IO.Compression;
 using System.Text;
 using Core.Fs;
-using Quorvel.Fs.Tests.Support;
-using static Quorvel.Fs.Tests.Support.ArchiveFixtures;
+using static Quorvel.Tests.Support.ArchiveFixtures;
 using Mode = Core.Fs.CompressibleMemoryDataDict.StorageMode;
 
 namespace Quorvel.Fs.Tests.Archive;

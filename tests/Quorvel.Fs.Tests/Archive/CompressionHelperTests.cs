@@ -1,6 +1,6 @@
 using System.IO.Compression;
 using Core.Fs;
-using static Quorvel.Fs.Tests.Support.ArchiveFixtures;
+using static Quorvel.Tests.Support.ArchiveFixtures;
 
 namespace Quorvel.Fs.Tests.Archive;
 

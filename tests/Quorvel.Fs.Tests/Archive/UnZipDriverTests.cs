@@ -1,8 +1,7 @@
 using System.IO.Compression;
 using Core.Fs;
 using Core.Util;
-using Quorvel.Fs.Tests.Support;
-using static Quorvel.Fs.Tests.Support.ArchiveFixtures;
+using static Quorvel.Tests.Support.ArchiveFixtures;
 
 namespace Quorvel.Fs.Tests.Archive;
 

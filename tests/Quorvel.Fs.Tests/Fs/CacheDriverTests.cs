@@ -53,6 +53,11 @@ public sealed class CacheDriverTests : FsStaticTestBase
         Assert.Equal(["db/a.json"], _host.Started);
         Assert.Empty(TmpFiles());
         Assert.Single(CacheLines(ELogLevel.Message), l => l.StartsWith("hit: db/a.json, id=", StringComparison.Ordinal));
+
+        // Listing and sub-folders are the cache folder's, not the host's.
+        Assert.Contains("db/a.json", await _cache.GetNames(CancellationToken.None));
+        using var db = (LocalDriver)await _cache.SubDriver("db", CancellationToken.None);
+        Assert.Equal(CachedPath("db"), db.Root);
     }
 
     [Fact]
@@ -272,6 +277,9 @@ public sealed class CacheDriverTests : FsStaticTestBase
     public void The_separator_fix_and_disposal_follow_the_platform_and_the_host()
     {
         Assert.Equal(Path.DirectorySeparatorChar == '/' ? "a/b" : "a\\b", CacheDriver.FixPathSeparator("a/b"));
+        Assert.True(_cache.Owner);
+        new CacheDriver(_host, _dir.Path) { Owner = false }.Dispose();
+        Assert.Equal(0, _host.DisposeCount);
         _cache.Dispose();
         Assert.Equal(1, _host.DisposeCount);
         Assert.Contains(_log.Items, i => i.Level == ELogLevel.Debug && i.Content == "Gated; " + _dir.Path + " (" + Path.GetFullPath(_dir.Path) + ")");

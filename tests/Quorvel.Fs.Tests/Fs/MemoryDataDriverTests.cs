@@ -1,7 +1,6 @@
 using System.Security.Cryptography;
 using Core.Fs;
 using Core.Util;
-using Quorvel.Fs.Tests.Support;
 
 namespace Quorvel.Fs.Tests.Fs;
 

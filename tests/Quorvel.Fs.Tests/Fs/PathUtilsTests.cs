@@ -1,5 +1,4 @@
 using Fs.Utils;
-using Quorvel.Fs.Tests.Support;
 
 namespace Quorvel.Fs.Tests.Fs;
 

@@ -5,7 +5,6 @@ using System.Security.Cryptography;
 using Core;
 using Core.Fs;
 using Core.Net;
-using Quorvel.Fs.Tests.Support;
 
 namespace Quorvel.Fs.Tests.Fs;
 

@@ -3,7 +3,6 @@ using System.Net;
 using Core;
 using Core.Fs;
 using Core.Net;
-using Quorvel.Fs.Tests.Support;
 
 namespace Quorvel.Fs.Tests.Fs;
 

@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using Core;
 using Core.Fs;
-using Quorvel.Fs.Tests.Support;
 
 namespace Quorvel.Fs.Tests.Fs;
 

@@ -1,6 +1,5 @@
 using Core.Fs;
-using Quorvel.Fs.Tests.Support;
-using static Quorvel.Fs.Tests.Support.ArchiveFixtures;
+using static Quorvel.Tests.Support.ArchiveFixtures;
 
 namespace Quorvel.Fs.Tests.Tags;
 

@@ -1,6 +1,7 @@
 using Quorvel.Engine;
+using Quorvel.Navigation;
 
-namespace Quorvel.Navigation.Tests;
+namespace Quorvel.Tests.Support;
 
 /// <summary>Builds triangle soups for tests and benchmarks: floors, boxes and ramps with outward-facing triangles.</summary>
 public sealed class LevelGeometry

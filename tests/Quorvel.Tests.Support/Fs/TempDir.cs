@@ -1,4 +1,4 @@
-namespace Quorvel.Fs.Tests.Support;
+namespace Quorvel.Tests.Support;
 
 public sealed class TempDir : IDisposable
 {

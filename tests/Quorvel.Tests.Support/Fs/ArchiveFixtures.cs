@@ -3,7 +3,7 @@ using System.IO.Compression;
 using System.Text;
 using Core.Util;
 
-namespace Quorvel.Fs.Tests.Support;
+namespace Quorvel.Tests.Support;
 
 public static class ArchiveFixtures
 {

@@ -4,10 +4,9 @@ using Core.Aux;
 using Core.Fs;
 using Core.Util;
 using Quorvel.DataPublisher;
-using Quorvel.Fs.Tests.Support;
-using static Quorvel.Fs.Tests.Support.ArchiveFixtures;
+using static Quorvel.Tests.Support.ArchiveFixtures;
 
-namespace Quorvel.Fs.Tests.Tags;
+namespace Quorvel.Integration.Tests.DataSets;
 
 [Collection(FsStaticState.Name)]
 public class TagDriverTests : FsStaticTestBase

@@ -1,6 +1,6 @@
 using Core.Fs;
 
-namespace Quorvel.Fs.Tests.Support;
+namespace Quorvel.Tests.Support;
 
 /// <summary>
 /// A wrapper that records every read (name and options) and can hold reads at a gate, or fail the

@@ -2,11 +2,10 @@ using Core;
 using Core.Fs;
 using Core.Util;
 using Quorvel.DataPublisher;
-using Quorvel.Fs.Tests.Support;
-using static Quorvel.Fs.Tests.Support.ArchiveFixtures;
+using static Quorvel.Tests.Support.ArchiveFixtures;
 using Mode = Core.Fs.CompressibleMemoryDataDict.StorageMode;
 
-namespace Quorvel.Fs.Tests.Tags;
+namespace Quorvel.Integration.Tests.DataSets;
 
 /// <summary>A published data set read by name: local folder → tag → decompressor → the packed archive.</summary>
 [Collection(FsStaticState.Name)]

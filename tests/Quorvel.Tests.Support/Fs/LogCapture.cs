@@ -1,6 +1,6 @@
 using Core;
 
-namespace Quorvel.Fs.Tests.Support;
+namespace Quorvel.Tests.Support;
 
 /// <summary>Records every log item written while it is alive, at every level down to Debug.</summary>
 public sealed class LogCapture : Log.ILogger, IDisposable

@@ -3,32 +3,34 @@ using System.Globalization;
 namespace Core.Fs;
 
 /// <summary>
-/// The on-device download cache of a data set: a name found in the cache folder is read from there,
-/// any other name is fetched from the host while it streams into a temporary file, which is moved
-/// into place once the download is complete and checked. Reads of one name in flight share one
-/// download unless a more urgent read arrives.
+/// The on-device download cache of a data set, wrapped over the slower host it downloads from: a name
+/// found in the cache folder is read from there, any other name is fetched from the host while it
+/// streams into a temporary file, which is moved into place once the download is complete and checked.
+/// Reads of one name in flight share one download unless a more urgent read arrives. The cache owns
+/// its host unless <see cref="WrapDriver.Owner"/> is cleared.
 /// </summary>
-public partial class CacheDriver : LocalDriver, ICacheCleaner
+public partial class CacheDriver : WrapDriver, ICacheCleaner
 {
     private const string TmpFolderName = ".tmp";
 
+    private readonly LocalDriver _folder;
     private readonly ScopedPriorityDeduplicator _deduplicator;
-    private readonly IDriver _host;
     private readonly string _tmpRoot;
     private readonly string _rootWithSeparator;
 
     public CacheDriver(IDriver host, string root)
-        : base(root)
+        : base(host)
     {
-        ArgumentNullException.ThrowIfNull(host);
-        _host = host;
+        _folder = new LocalDriver(root);
+        Owner = true;
         _tmpRoot = GetPath(TmpFolderName);
         _rootWithSeparator = Path.EndsInDirectorySeparator(Root) ? Root : Root + Path.DirectorySeparatorChar;
         _deduplicator = new ScopedPriorityDeduplicator();
         FsLogger.Debug(this, DriverEvent.Ctor, string.Format(CultureInfo.InvariantCulture, "{0}; {1} ({2})", host, root, Path.GetFullPath(root)));
     }
 
-    public IDriver Host => _host;
+    /// <summary>The cache folder, as a full path.</summary>
+    public string Root => _folder.Root;
 
     /// <summary>The folder of downloads in progress.</summary>
     public string TmpRoot => _tmpRoot;
@@ -36,6 +38,13 @@ public partial class CacheDriver : LocalDriver, ICacheCleaner
     /// <summary>The path separators of <paramref name="path"/> made the platform's.</summary>
     public static string FixPathSeparator(string path) =>
         Path.DirectorySeparatorChar == '/' ? path : path.Replace('/', '\\');
+
+    /// <summary>Every file in the cache folder, listed once; files cached later are readable but not listed.</summary>
+    public override Task<IReadOnlySet<string>> GetNames(CancellationToken token) => _folder.GetNames(token);
+
+    /// <summary>A sub-folder of the cache folder, read locally; not backed by the host.</summary>
+    public override Task<IDriver> SubDriver(string name, CancellationToken cancellationToken) =>
+        _folder.SubDriver(name, cancellationToken);
 
     public override Task<ReadResult> Read(string name, ReadOptions options, CancellationToken cancellationToken)
     {
@@ -116,8 +125,12 @@ public partial class CacheDriver : LocalDriver, ICacheCleaner
         }
     }
 
-    /// <summary>Disposes the host; the cache folder stays.</summary>
-    public override void Dispose() => _host.Dispose();
+    /// <summary>Disposes the host when it owns it; the cache folder stays.</summary>
+    public override void Dispose()
+    {
+        base.Dispose();
+        _folder.Dispose();
+    }
 
     private string CheckedPath(string name)
     {
@@ -146,7 +159,7 @@ public partial class CacheDriver : LocalDriver, ICacheCleaner
                     FsLogger.ReadMessage(this, DriverReadEvent.ReadHit, name, options, FsLogger.FormatHitEvent(name, options));
                     try
                     {
-                        return await base.Read(name, options, cancellationToken).ConfigureAwait(false);
+                        return await _folder.Read(name, options, cancellationToken).ConfigureAwait(false);
                     }
                     catch (OperationCanceledException)
                     {
@@ -175,7 +188,7 @@ public partial class CacheDriver : LocalDriver, ICacheCleaner
                     var file = new FileStream(tmpPath, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None);
                     try
                     {
-                        result = await _host.Read(name, ReadOptionsHelpers.WithStream(options, file), cancellationToken).ConfigureAwait(false);
+                        result = await Host.Read(name, ReadOptionsHelpers.WithStream(options, file), cancellationToken).ConfigureAwait(false);
                         await file.FlushAsync(cancellationToken).ConfigureAwait(false);
                     }
                     finally
@@ -228,13 +241,15 @@ public partial class CacheDriver : LocalDriver, ICacheCleaner
             }
 
             // Uncached: no forwarding stream, whatever the caller gave.
-            return await _host.Read(name, ReadOptionsHelpers.WithStream(options, Stream.Null), cancellationToken).ConfigureAwait(false);
+            return await Host.Read(name, ReadOptionsHelpers.WithStream(options, Stream.Null), cancellationToken).ConfigureAwait(false);
         }
         finally
         {
             locker.Dispose();
         }
     }
+
+    private string GetPath(string name) => _folder.GetPath(name);
 
     private static string LastPart(string name)
     {

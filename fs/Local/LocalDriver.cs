@@ -33,7 +33,7 @@ public class LocalDriver : IDriver
     {
     }
 
-    protected string GetPath(string name) => Path.Combine(Root, name);
+    protected internal string GetPath(string name) => Path.Combine(Root, name);
 
     private async Task<ReadResult> ReadFile(string name, ReadOptions options, CancellationToken cancellationToken)
     {

@@ -4,10 +4,9 @@ using Core.Fs;
 using Core.Util;
 using Platform.Logic.DataLoader;
 using Quorvel.DataPublisher;
-using Quorvel.Fs.Tests.Support;
-using static Quorvel.Fs.Tests.Support.ArchiveFixtures;
+using static Quorvel.Tests.Support.ArchiveFixtures;
 
-namespace Quorvel.Fs.Tests.Stacks;
+namespace Quorvel.Integration.Tests.DataSets;
 
 public sealed class DataDriverTests : FsStaticTestBase
 {

@@ -1,0 +1,8 @@
+namespace Quorvel.Integration.Tests;
+
+/// <summary>The process has one native window and one GL context: window tests take turns.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection
+{
+    public const string Name = WindowSceneTestBase.CollectionName;
+}
