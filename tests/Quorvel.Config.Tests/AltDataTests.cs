@@ -11,7 +11,10 @@ public class AltDataTests : ConfigTest
 
     public class Arsenal : Resource
     {
+        // A static field of a resource class, as a path may name one.
+#pragma warning disable CA2211
         public static int Shared;
+#pragma warning restore CA2211
         public Weapon?[] weapons = [];
         public int level;
         public Vector3 offset;

@@ -33,9 +33,9 @@ public abstract class ConfigTest : IDisposable
     }
 
     /// <summary>A resource made as a loader makes it: named, with the given guid, no log line.</summary>
-    protected static T Make<T>(string name, int guid) where T : Resource
+    protected static T Make<T>(string name, int id) where T : Resource
     {
-        var resource = Resource.CreateFakeInstance<T>(new GuidField(GuidOf(guid)));
+        var resource = Resource.CreateFakeInstance<T>(new GuidField(GuidOf(id)));
         resource.name = name;
         return resource;
     }

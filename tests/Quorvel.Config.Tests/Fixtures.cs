@@ -53,7 +53,7 @@ public class Holder : RootResource
     public string? text;
     public Mode mode;
     public int[]? numbers;
-    public Resource? single;
+    public Resource? first;
     public Resource? second;
     public Resource?[]? items;
     public Nested? nested;

@@ -9,7 +9,7 @@ public class ResourceManagerTests : ConfigTest
         var reached = Make<Item>("Reached", 2);
         var extra = Make<Item>("Extra", 3);
         var blank = Make<Item>("Blank", 4);
-        root.single = reached;
+        root.first = reached;
         blank.link = Make<Item>("NotWalked", 0);
 
         using var manager = new GenericResourceManager(
@@ -79,7 +79,7 @@ public class ResourceManagerTests : ConfigTest
     {
         var root = Make<Holder>("Root", 1);
         var watcher = Make<Watcher>("Watcher", 2);
-        root.single = watcher;
+        root.first = watcher;
         var extra = Make<Item>("Extra", 3);
 
         using var manager = new GenericResourceManager(new ResourceSource(root, [extra], ""), false);
@@ -93,7 +93,7 @@ public class ResourceManagerTests : ConfigTest
     {
         var root = Make<Holder>("Root", 1);
         var child = Make<Item>("Child", 2);
-        root.single = child;
+        root.first = child;
         var manager = new GenericResourceManager(new ResourceSource(root, null, ""), false);
         var sub = new SubResourceManager<Item>(manager, child);
         var raised = 0;

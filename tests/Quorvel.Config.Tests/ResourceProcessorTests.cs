@@ -20,7 +20,7 @@ public class ResourceProcessorTests : ConfigTest
         var b = Make<Item>("B", 3);
         var deep = Make<Item>("Deep", 4);
         a.link = b;
-        root.single = a;
+        root.first = a;
         root.second = a;
         root.items = [null, b, a];
         root.nested = new Nested { inner = new Nested { list = [null, new Nested { res = deep }] } };
@@ -81,7 +81,7 @@ public class ResourceProcessorTests : ConfigTest
 
     public static TheoryData<string, Func<Holder, Item, Item>> BrokenReferences => new()
     {
-        { "Root.single", (root, broken) => { root.single = broken; return broken; } },
+        { "Root.first", (root, broken) => { root.first = broken; return broken; } },
         { "Root.items[2]", (root, broken) => { root.items = [null, Make<Item>("X", 7), broken]; return broken; } },
         { "Root.nested.res", (root, broken) => { root.nested = new Nested { res = broken }; return broken; } },
         { "Root.nestedItems[1].res", (root, broken) => { root.nestedItems = [null, new Nested { res = broken }]; return broken; } },
@@ -115,7 +115,7 @@ public class ResourceProcessorTests : ConfigTest
     public static TheoryData<string, string> Paths => new()
     {
         { "", "" },
-        { "root field", "Root.single" },
+        { "root field", "Root.first" },
         { "nested object", "Root.nested.res" },
         { "array element", "Root.nestedItems[3].res" },
         { "resource inside an array", "Inner.link" },
@@ -165,7 +165,7 @@ public class ResourceProcessorTests : ConfigTest
         switch (stack)
         {
             case "root field":
-                yield return new(root, Field<Holder>("single"));
+                yield return new(root, Field<Holder>("first"));
                 break;
             case "nested object":
                 yield return new(root, Field<Holder>("nested"));

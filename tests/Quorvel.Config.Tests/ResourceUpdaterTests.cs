@@ -18,7 +18,7 @@ public class ResourceUpdaterTests : ConfigTest
             Root.text = "five";
             Root.mode = Mode.One;
             Root.numbers = [1, 2, 3];
-            Root.single = A;
+            Root.first = A;
             Root.items = [A, null, B];
             Root.nested = new Nested { value = 1, res = B, inner = null };
             Root.nestedItems = [new Nested { value = 2, res = A }, null];
@@ -40,7 +40,7 @@ public class ResourceUpdaterTests : ConfigTest
         {
             var text = new StringBuilder();
             text.Append(Root.number).Append('|').Append(Root.text).Append('|').Append(Root.mode).Append('|')
-                .Append(string.Join(",", Root.numbers!)).Append('|').Append(Root.single?.name).Append('|')
+                .Append(string.Join(",", Root.numbers!)).Append('|').Append(Root.first?.name).Append('|')
                 .Append(string.Join(",", Root.items!.Select(i => i?.name))).Append('|')
                 .Append(Root.nested?.value).Append(Root.nested?.res?.name).Append(Root.nested?.inner is null).Append('|')
                 .Append(string.Join(",", Root.nestedItems!.Select(n => n is null ? "-" : n.value + n.res?.name))).Append('|')
@@ -80,7 +80,7 @@ public class ResourceUpdaterTests : ConfigTest
             fresh => fresh.Root.nested!.value = 9,
             (loaded, fresh) =>
             {
-                Assert.Same(loaded.A, loaded.Root.single);
+                Assert.Same(loaded.A, loaded.Root.first);
                 Assert.Same(loaded.B, loaded.Root.nested!.res);
                 Assert.Same(loaded.A, loaded.B.link);
                 Assert.Same(loaded.A, loaded.Root.nestedItems![0]!.res);
@@ -132,11 +132,11 @@ public class ResourceUpdaterTests : ConfigTest
 
     public static TheoryData<Action<World>, string> Refused => new()
     {
-        { fresh => fresh.Root.single = fresh.B, $"guid mismatch: original={GuidOf(2)} newValue={GuidOf(3)} Root.single at Root.single" },
+        { fresh => fresh.Root.first = fresh.B, $"guid mismatch: original={GuidOf(2)} newValue={GuidOf(3)} Root.first at Root.first" },
         { fresh => fresh.Root.items![2] = fresh.A, $"guid mismatch: original={GuidOf(3)} newValue={GuidOf(2)} Root.items[2] at Root.items[2]" },
         { fresh => fresh.Root.nested!.res = fresh.A, $"guid mismatch: original={GuidOf(3)} newValue={GuidOf(2)} Nested.res at Root.nested.res" },
         { fresh => fresh.Root.nestedItems![0]!.res = null, "non matching nulls: original=False newValue=True Nested.res at Root.nestedItems[0].res" },
-        { fresh => fresh.Root.single = null, "non matching nulls: original=False newValue=True Root.single at Root.single" },
+        { fresh => fresh.Root.first = null, "non matching nulls: original=False newValue=True Root.first at Root.first" },
         { fresh => fresh.Root.nested = null, "non matching nulls: original=False newValue=True Root.nested at Root.nested" },
         { fresh => fresh.Root.nested!.inner = new Nested(), "non matching nulls: original=True newValue=False Nested.inner at Root.nested.inner" },
         { fresh => fresh.Root.numbers = [1, 2], "array lenght mismatch: original=3 newValue=2 Root.numbers at Root.numbers" },

@@ -15,7 +15,7 @@ public class TreeRoot : Resource
     public int skipped;
     public TreeLeaf[]? leaves;
     public List<OnlyInList>? generic;
-    public Inner? inner;
+    public Inner? child;
     public StringBuilder? sys;
 
     [Serializable]

@@ -7,7 +7,7 @@ namespace Quorvel.Config.Tests;
 public class TypeTreeTests : ConfigTest
 {
     private const string RootLine =
-        "Quorvel.Config.Tests.Tree.TreeRoot=>_marked:Int32,a:String,b:Int32,generic:List`1,inner:Inner,leaves:TreeLeaf[],sys:StringBuilder,\r\n";
+        "Quorvel.Config.Tests.Tree.TreeRoot=>_marked:Int32,a:String,b:Int32,child:Inner,generic:List`1,leaves:TreeLeaf[],sys:StringBuilder,\r\n";
 
     [Fact]
     public void CanonicalTextListsSerialisedFieldsByNameWithShortTypeNames()
