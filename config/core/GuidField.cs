@@ -59,6 +59,20 @@ public sealed class GuidField : IEquatable<Guid>, IComparable<Guid>, IComparable
 
     public static explicit operator GuidField(string text) => new(text);
 
+    /// <summary>Same guid (two nulls are equal too); compares values, not the objects holding them.</summary>
+    public static bool operator ==(GuidField? left, GuidField? right) =>
+        left is null ? right is null : right is not null && left.Value == right.Value;
+
+    public static bool operator !=(GuidField? left, GuidField? right) => !(left == right);
+
+    public static bool operator <(GuidField left, GuidField right) => Order(left, right) < 0;
+
+    public static bool operator <=(GuidField left, GuidField right) => Order(left, right) <= 0;
+
+    public static bool operator >(GuidField left, GuidField right) => Order(left, right) > 0;
+
+    public static bool operator >=(GuidField left, GuidField right) => Order(left, right) >= 0;
+
     public bool Equals(Guid other) => Value == other;
 
     public override bool Equals(object? obj) => obj switch
@@ -93,6 +107,13 @@ public sealed class GuidField : IEquatable<Guid>, IComparable<Guid>, IComparable
         }
 
         throw new FormatException("Not a guid: \"" + text + "\".");
+    }
+
+    private static int Order(GuidField left, GuidField right)
+    {
+        ArgumentNullException.ThrowIfNull(left);
+        ArgumentNullException.ThrowIfNull(right);
+        return Compare(left.Value, right.Value);
     }
 
     private static int Compare(Guid a, Guid b)

@@ -55,6 +55,9 @@ public class GuidFieldTests : ConfigTest
         Assert.False(field.Equals(null));
         Assert.Equal(s_sample.GetHashCode(), field.GetHashCode());
         Assert.Equal(s_sample, (Guid)field);
+        Assert.True(field == new GuidField(s_sample));
+        Assert.True(field != new GuidField(Guid.Empty));
+        Assert.False(field == null);
         Assert.NotEqual(Guid.Empty, new GuidField().Value);
     }
 
@@ -76,6 +79,8 @@ public class GuidFieldTests : ConfigTest
 
             var expected = Math.Sign(x.CompareTo(y));
             Assert.Equal(expected, new GuidField(x).CompareTo(y));
+            Assert.Equal(expected < 0, new GuidField(x) < new GuidField(y));
+            Assert.Equal(expected >= 0, new GuidField(x) >= new GuidField(y));
             Assert.Equal(-expected, new GuidField(x).CompareTo((object)new GuidField(y)));
             Assert.Equal(-expected, new GuidField(x).CompareTo((object)y));
         }
