@@ -8,6 +8,8 @@ using Quorvel.Engine;
 /// the four parts are one 16-byte storage: the parts are what the serialiser writes (the standard
 /// guid memory layout, read as four little-endian integers), <see cref="Value"/> is what code uses.
 /// </summary>
+// Saved configs and the type tree name this class without a namespace.
+#pragma warning disable CA1050
 [Serializable]
 [StructLayout(LayoutKind.Explicit)]
 public sealed class GuidField : IEquatable<Guid>, IComparable<Guid>, IComparable
@@ -136,3 +138,4 @@ public sealed class GuidField : IEquatable<Guid>, IComparable<Guid>, IComparable
 
     private static ushort ReadUInt16(ReadOnlySpan<byte> bytes) => BinaryPrimitives.ReadUInt16LittleEndian(bytes);
 }
+#pragma warning restore CA1050
