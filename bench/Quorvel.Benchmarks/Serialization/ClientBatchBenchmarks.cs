@@ -27,14 +27,14 @@ public class ClientBatchBenchmarks
     }
 
     [Benchmark(Baseline = true)]
-    public PkgClientMessages? DecodeBatchPackage()
+    public object? DecodeBatchPackage()
     {
         MemoryPackSerializer.Deserialize(_pkgBytes, ref _pkgTarget);
         return _pkgTarget;
     }
 
     [Benchmark]
-    public OursClientMessages? DecodeBatchOurs()
+    public object? DecodeBatchOurs()
     {
         MemoryPackSerializer.Deserialize(_oursBytes, ref _oursTarget);
         return _oursTarget;

@@ -8,23 +8,23 @@ namespace Quorvel.Benchmarks.Serialization;
 // object around an unmanaged payload. "Ours" is pooled end to end (batch, message list, message
 // union); "Pkg" is the package's generated union and stock list.
 
-public record struct MoveInput(float X, float Y, int Sequence);
-public record struct AimInput(float Angle, float Strength, int Flags);
-public record struct KeepAlive(long Ticks);
+internal record struct MoveInput(float X, float Y, int Sequence);
+internal record struct AimInput(float Angle, float Strength, int Flags);
+internal record struct KeepAlive(long Ticks);
 
-public interface IOursMessage
+internal interface IOursMessage
 {
 }
 
 [MemoryPackable]
-public partial class OursMessage<T> : IOursMessage
+internal sealed partial class OursMessage<T> : IOursMessage
     where T : unmanaged
 {
     public T Payload { get; set; }
 }
 
 [MemoryPackable]
-public partial class OursClientMessages
+internal sealed partial class OursClientMessages
 {
     public int LastServerFrame { get; set; }
 
@@ -35,19 +35,19 @@ public partial class OursClientMessages
 [MemoryPackUnion(0, typeof(PkgMessage<MoveInput>))]
 [MemoryPackUnion(1, typeof(PkgMessage<AimInput>))]
 [MemoryPackUnion(2, typeof(PkgMessage<KeepAlive>))]
-public partial interface IPkgMessage
+internal partial interface IPkgMessage
 {
 }
 
 [MemoryPackable]
-public partial class PkgMessage<T> : IPkgMessage
+internal sealed partial class PkgMessage<T> : IPkgMessage
     where T : unmanaged
 {
     public T Payload { get; set; }
 }
 
 [MemoryPackable]
-public partial class PkgClientMessages
+internal sealed partial class PkgClientMessages
 {
     public int LastServerFrame { get; set; }
 

@@ -42,17 +42,17 @@ public class PackageOrientationBenchmarks
     }
 
     [Benchmark]
-    public OrientationPack? DecodeOrientationIntoExisting()
+    public object? DecodeOrientationIntoExisting()
     {
         MemoryPackSerializer.Deserialize(_bytes, ref _target);
         return _target;
     }
 }
 
-public record struct Struct20(int A, int B, int C, int D, int E);
+internal record struct Struct20(int A, int B, int C, int D, int E);
 
 [MemoryPackable]
-public partial class OrientationPack
+internal sealed partial class OrientationPack
 {
     public List<int>? Ids { get; set; }
 

@@ -55,7 +55,7 @@ public class WorldPackBenchmarks
 
     [Benchmark(Baseline = true)]
     [BenchmarkCategory("DecodeIntoPrevious")]
-    public PkgWorldPack? DecodePackage()
+    public object? DecodePackage()
     {
         MemoryPackSerializer.Deserialize(_pkgBytes, ref _pkgTarget);
         return _pkgTarget;
@@ -63,7 +63,7 @@ public class WorldPackBenchmarks
 
     [Benchmark]
     [BenchmarkCategory("DecodeIntoPrevious")]
-    public OursWorldPack? DecodeOurs()
+    public object? DecodeOurs()
     {
         MemoryPackSerializer.Deserialize(_oursBytes, ref _oursTarget);
         return _oursTarget;

@@ -10,34 +10,34 @@ namespace Quorvel.Benchmarks.Serialization;
 // so each set has types of its own: "Ours" goes through our union and list formatters, "Pkg" through
 // the package's generated union and stock list formatters.
 
-public record struct O48A(long A, long B, long C, long D, long E, long F);
-public record struct O48B(double A, double B, double C, double D, double E, double F);
-public record struct O24A(long A, long B, long C);
-public record struct O24B(float A, float B, float C, float D, float E, float F);
-public record struct O24C(int A, int B, int C, int D, int E, int F);
-public record struct O24D(double A, double B, double C);
-public record struct O24E(long A, int B, int C, float D, float E);
-public record struct O12A(float X, float Y, float Z);
-public record struct O12B(int A, int B, int C);
-public record struct O12C(int A, float B, float C);
+internal record struct O48A(long A, long B, long C, long D, long E, long F);
+internal record struct O48B(double A, double B, double C, double D, double E, double F);
+internal record struct O24A(long A, long B, long C);
+internal record struct O24B(float A, float B, float C, float D, float E, float F);
+internal record struct O24C(int A, int B, int C, int D, int E, int F);
+internal record struct O24D(double A, double B, double C);
+internal record struct O24E(long A, int B, int C, float D, float E);
+internal record struct O12A(float X, float Y, float Z);
+internal record struct O12B(int A, int B, int C);
+internal record struct O12C(int A, float B, float C);
 
-public record struct P48A(long A, long B, long C, long D, long E, long F);
-public record struct P48B(double A, double B, double C, double D, double E, double F);
-public record struct P24A(long A, long B, long C);
-public record struct P24B(float A, float B, float C, float D, float E, float F);
-public record struct P24C(int A, int B, int C, int D, int E, int F);
-public record struct P24D(double A, double B, double C);
-public record struct P24E(long A, int B, int C, float D, float E);
-public record struct P12A(float X, float Y, float Z);
-public record struct P12B(int A, int B, int C);
-public record struct P12C(int A, float B, float C);
+internal record struct P48A(long A, long B, long C, long D, long E, long F);
+internal record struct P48B(double A, double B, double C, double D, double E, double F);
+internal record struct P24A(long A, long B, long C);
+internal record struct P24B(float A, float B, float C, float D, float E, float F);
+internal record struct P24C(int A, int B, int C, int D, int E, int F);
+internal record struct P24D(double A, double B, double C);
+internal record struct P24E(long A, int B, int C, float D, float E);
+internal record struct P12A(float X, float Y, float Z);
+internal record struct P12B(int A, int B, int C);
+internal record struct P12C(int A, float B, float C);
 
-public interface IOursPoolPack
+internal interface IOursPoolPack
 {
 }
 
 [MemoryPackable]
-public partial class OursPoolPack<T> : IOursPoolPack
+internal sealed partial class OursPoolPack<T> : IOursPoolPack
     where T : unmanaged
 {
     [OursIdList]
@@ -47,7 +47,7 @@ public partial class OursPoolPack<T> : IOursPoolPack
 }
 
 [MemoryPackable]
-public partial class OursWorldPack
+internal sealed partial class OursWorldPack
 {
     public int Frame { get; set; }
 
@@ -57,7 +57,7 @@ public partial class OursWorldPack
 }
 
 /// <summary>Our list formatter for one id list; registering it for every <c>List&lt;int&gt;</c> would reach the package's set too.</summary>
-public sealed class OursIdListAttribute : MemoryPackCustomFormatterAttribute<StableListFormatter<int>, List<int>>
+internal sealed class OursIdListAttribute : MemoryPackCustomFormatterAttribute<StableListFormatter<int>, List<int>>
 {
     private static readonly StableListFormatter<int> s_formatter = new();
 
@@ -75,12 +75,12 @@ public sealed class OursIdListAttribute : MemoryPackCustomFormatterAttribute<Sta
 [MemoryPackUnion(7, typeof(PkgPoolPack<P12A>))]
 [MemoryPackUnion(8, typeof(PkgPoolPack<P12B>))]
 [MemoryPackUnion(9, typeof(PkgPoolPack<P12C>))]
-public partial interface IPkgPoolPack
+internal partial interface IPkgPoolPack
 {
 }
 
 [MemoryPackable]
-public partial class PkgPoolPack<T> : IPkgPoolPack
+internal sealed partial class PkgPoolPack<T> : IPkgPoolPack
     where T : unmanaged
 {
     public List<int>? Entities { get; set; }
@@ -89,7 +89,7 @@ public partial class PkgPoolPack<T> : IPkgPoolPack
 }
 
 [MemoryPackable]
-public partial class PkgWorldPack
+internal sealed partial class PkgWorldPack
 {
     public int Frame { get; set; }
 
