@@ -107,6 +107,13 @@ public sealed class EngineHost : IDisposable
 
     public void RequestQuit() => IsQuitRequested = true;
 
+    /// <summary>Adds a loader of typed assets to this host's resources, asked after the ones added before.</summary>
+    public void AddAssetLoader(IAssetLoader loader)
+    {
+        CheckMainThread();
+        ResourceCache.AddLoader(loader);
+    }
+
     /// <summary>Adds work to run at <paramref name="stage"/> of every frame, after work added earlier.</summary>
     public void AddPhase(FrameStage stage, IFramePhase phase)
     {
@@ -153,6 +160,7 @@ public sealed class EngineHost : IDisposable
         try
         {
             Time.BeginFrame(deltaSeconds);
+            Scenes.RunPendingLoads();
             Dispatcher.RunStarts();
             RunStage(FrameStage.Input);
 
