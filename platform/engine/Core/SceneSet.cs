@@ -181,6 +181,46 @@ public sealed class SceneSet
         return _persistent?.FindObjectOfType<T>(includeInactive);
     }
 
+    internal EngineObject? FindByInstanceId(int instanceId)
+    {
+        foreach (var scene in _loaded)
+        {
+            foreach (var root in scene._roots)
+            {
+                var found = FindInTree(root, instanceId);
+                if (found is not null)
+                    return found;
+            }
+        }
+        if (_persistent is null)
+            return null;
+        foreach (var root in _persistent._roots)
+        {
+            var found = FindInTree(root, instanceId);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    private static EngineObject? FindInTree(GameObject go, int instanceId)
+    {
+        if (go.GetInstanceID() == instanceId)
+            return go;
+        foreach (var component in go._components)
+        {
+            if (component.GetInstanceID() == instanceId && !component._destroyed)
+                return component;
+        }
+        foreach (var child in go.transform._children)
+        {
+            var found = FindInTree(child.gameObject, instanceId);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
     internal void FindAll<T>(List<T> results, bool includeInactive) where T : class
     {
         foreach (var scene in _loaded)

@@ -140,11 +140,14 @@ internal sealed class SceneFileReader
         if (instancePath is not null)
         {
             go = PlaceInstance(instancePath, json, path);
+            AssignFileIds(go);
         }
         else
         {
             go = new GameObject(name, _host, register: false);
             go.SetActiveSelfSilently(true);
+            go.SetFileInstanceId(_host.NextFileInstanceId());
+            go.transform.SetFileInstanceId(_host.NextFileInstanceId());
         }
         go.name = name;
         if (parent is not null)
@@ -230,6 +233,16 @@ internal sealed class SceneFileReader
 
     internal static void PopTemplate() => t_templateChain!.RemoveAt(t_templateChain.Count - 1);
 
+    /// <summary>A placed copy's objects and components take the next file ids, in hierarchy order.</summary>
+    private void AssignFileIds(GameObject go)
+    {
+        go.SetFileInstanceId(_host.NextFileInstanceId());
+        foreach (var component in go._components)
+            component.SetFileInstanceId(_host.NextFileInstanceId());
+        foreach (var child in go.transform._children)
+            AssignFileIds(child.gameObject);
+    }
+
     private void ReadComponents(GameObject go, JToken token, string path)
     {
         if (token is not JArray list)
@@ -242,6 +255,7 @@ internal sealed class SceneFileReader
             if (!_registry.TryGetComponentType(kind, out var type))
                 throw Error(path, json["kind"]!, "Unknown component kind \"" + kind + "\".");
             var component = go.AddComponentShell(type);
+            component.SetFileInstanceId(_host.NextFileInstanceId());
             _pendingFields.Add((component, json, go));
         }
     }
