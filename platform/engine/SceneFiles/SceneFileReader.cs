@@ -21,6 +21,7 @@ internal sealed class SceneFileReader
     private readonly EngineHost _host;
     private readonly Dictionary<string, GameObject> _ids = new(StringComparer.Ordinal);
     private readonly List<GameObject> _roots = new();
+    private readonly List<GameObject> _built = new();
     private readonly List<(object Target, JObject Json, GameObject Owner)> _pendingFields = new();
 
     public SceneFileReader(ComponentRegistry registry, string file)
@@ -35,22 +36,23 @@ internal sealed class SceneFileReader
         ArgumentNullException.ThrowIfNull(stream);
         if (stream.CanSeek && stream.Length - stream.Position > SceneFileLimits.MaxFileBytes)
             throw new SceneFileException(file, "", "", "The file is larger than 16 MiB.");
-        using var limited = new MemoryStream();
-        var buffer = new byte[81920];
-        int read;
-        while ((read = stream.Read(buffer, 0, buffer.Length)) > 0)
+        Stream source = stream;
+        MemoryStream? limited = null;
+        if (!stream.CanSeek)
         {
-            if (limited.Length + read > SceneFileLimits.MaxFileBytes)
-                throw new SceneFileException(file, "", "", "The file is larger than 16 MiB.");
-            limited.Write(buffer, 0, read);
+            // Read at most the limit before parsing anything.
+            limited = new MemoryStream();
+            LevelLoader.CopyLimited(stream, limited, file);
+            limited.Position = 0;
+            source = limited;
         }
-        limited.Position = 0;
-        using var text = new StreamReader(limited, new System.Text.UTF8Encoding(false, true), detectEncodingFromByteOrderMarks: true);
+        using var owned = limited;
+        using var text = new StreamReader(source, leaveOpen: limited is null, encoding: new System.Text.UTF8Encoding(false, true), detectEncodingFromByteOrderMarks: true);
         // Objects nest through "children" arrays: two JSON levels per object, plus room for field values.
-        using var reader = new JsonTextReader(text) { MaxDepth = SceneFileLimits.MaxDepth * 2 + 32, DateParseHandling = DateParseHandling.None, FloatParseHandling = FloatParseHandling.Double };
+        using var reader = new JsonTextReader(text) { MaxDepth = SceneFileLimits.MaxDepth * 2 + 32, DateParseHandling = DateParseHandling.None, FloatParseHandling = FloatParseHandling.Double, PropertyNameTable = new DefaultJsonNameTable() };
         try
         {
-            var token = JToken.ReadFrom(reader, new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error });
+            var token = JToken.ReadFrom(reader, new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error, LineInfoHandling = LineInfoHandling.Ignore });
             return token as JObject ?? throw new SceneFileException(file, "", "", "The file does not hold a JSON object.");
         }
         catch (JsonException e)
@@ -73,6 +75,11 @@ internal sealed class SceneFileReader
         if (version is not JValue { Type: JTokenType.Integer } || (long)version != SceneFile.Version)
             throw Error("", version ?? document, "Unsupported version; this build reads version " + SceneFile.Version.ToString(CultureInfo.InvariantCulture) + ".");
         var objects = document["objects"] as JArray ?? throw Error("", document, "\"objects\" must be a list.");
+        foreach (var property in document.Properties())
+        {
+            if (property.Name is not ("format" or "version" or "scene" or "objects"))
+                throw Error("", property, "Unknown field \"" + property.Name + "\".");
+        }
         var count = 0;
         CheckShape(objects, 1, ref count);
         try
@@ -105,11 +112,10 @@ internal sealed class SceneFileReader
 
     private void DestroyAll()
     {
-        foreach (var root in _roots)
-            EngineObject.DestroyImmediate(root);
+        for (var i = _built.Count - 1; i >= 0; i--)
+            EngineObject.DestroyImmediate(_built[i]);
+        _built.Clear();
         _roots.Clear();
-        foreach (var go in _ids.Values)
-            EngineObject.DestroyImmediate(go);
     }
 
     /// <summary>Counts objects and checks nesting before anything is allocated for them.</summary>
@@ -160,8 +166,7 @@ internal sealed class SceneFileReader
                 throw Error(path, json["id"]!, "Duplicate id \"" + id + "\".");
             SceneFile.RememberId(go, id);
         }
-        if (parent is null && instancePath is not null)
-            _roots.Add(go); // an instance root is destroyed with the rest on failure
+        _built.Add(go);
 
         foreach (var property in json.Properties())
         {
@@ -185,16 +190,16 @@ internal sealed class SceneFileReader
                     ReadComponents(go, property.Value, path);
                     break;
                 case "children" when instancePath is null:
+                    if (property.Value is not JArray children)
+                        throw Error(path, property.Value, "\"children\" must be a list.");
                     var names = new HashSet<string>(StringComparer.Ordinal);
-                    foreach (var child in (JArray)property.Value)
+                    foreach (var child in children)
                         BuildObject(child, go, path, names);
                     break;
                 default:
                     throw Error(path, property, "Unknown object field \"" + property.Name + "\".");
             }
         }
-        if (parent is null && instancePath is not null)
-            _roots.Remove(go);
         return go;
     }
 
@@ -262,21 +267,19 @@ internal sealed class SceneFileReader
 
     private void FillFields(object target, JObject json, GameObject owner, Type stopAt)
     {
-        var path = ObjectPath(owner);
         var fields = FieldNames.Of(target.GetType(), stopAt);
         foreach (var property in json.Properties())
         {
             if (property.Name is "kind" or "$kind")
                 continue;
             if (!fields.TryGetValue(property.Name, out var field))
-                throw Error(path, property, "Unknown field \"" + property.Name + "\" of " + target.GetType().Name + ".");
+                throw Error(owner, property, "Unknown field \"" + property.Name + "\" of " + target.GetType().Name + ".");
             field.SetValue(target, ReadValue(property.Value, field.FieldType, owner));
         }
     }
 
     private object? ReadValue(JToken token, Type type, GameObject owner)
     {
-        var path = ObjectPath(owner);
         var nullable = Nullable.GetUnderlyingType(type);
         if (nullable is not null)
             return token.Type == JTokenType.Null ? null : ReadValue(token, nullable, owner);
@@ -285,7 +288,7 @@ internal sealed class SceneFileReader
         if (ValueCodec.TryRead(token, type, out var simple, out var problem))
             return simple;
         if (problem is not null)
-            throw Error(path, token, problem);
+            throw Error(owner, token, problem);
 
         if (typeof(EngineObject).IsAssignableFrom(type))
             return ReadReference(token, type, owner);
@@ -310,19 +313,19 @@ internal sealed class SceneFileReader
         if (type.IsAbstract || type.IsInterface)
         {
             if (token is not JObject poly)
-                throw Error(path, token, "A " + type.Name + " entry must be a JSON object with \"$kind\".");
-            var kind = ReadString(poly, "$kind", path) ?? throw Error(path, poly, "A " + type.Name + " entry needs \"$kind\".");
+                throw Error(owner, token, "A " + type.Name + " entry must be a JSON object with \"$kind\".");
+            var kind = ReadString(poly, "$kind", owner) ?? throw Error(owner, poly, "A " + type.Name + " entry needs \"$kind\".");
             if (!_registry.TryGetDerived(type, kind, out var concrete))
-                throw Error(path, poly["$kind"]!, "Kind \"" + kind + "\" is not allowed for " + type.Name + ".");
+                throw Error(owner, poly["$kind"]!, "Kind \"" + kind + "\" is not allowed for " + type.Name + ".");
             return ReadRecord(poly, concrete, owner);
         }
         if (type.IsDefined(typeof(SerializableAttribute), inherit: false) && !type.IsPrimitive)
         {
             if (token is not JObject record)
-                throw Error(path, token, "Expected a JSON object for " + type.Name + ".");
+                throw Error(owner, token, "Expected a JSON object for " + type.Name + ".");
             return ReadRecord(record, type, owner);
         }
-        throw Error(path, token, "Fields of type " + type.Name + " cannot be read from a file.");
+        throw Error(owner, token, "Fields of type " + type.Name + " cannot be read from a file.");
     }
 
     private object ReadRecord(JObject json, Type type, GameObject owner)
@@ -336,7 +339,7 @@ internal sealed class SceneFileReader
     private List<object?> ReadList(JToken token, Type elementType, GameObject owner)
     {
         if (token is not JArray array)
-            throw Error(ObjectPath(owner), token, "Expected a list.");
+            throw Error(owner, token, "Expected a list.");
         var items = new List<object?>(array.Count);
         foreach (var item in array)
             items.Add(ReadValue(item, elementType, owner));
@@ -345,60 +348,58 @@ internal sealed class SceneFileReader
 
     private EventCall ReadEventCall(JToken token, GameObject owner)
     {
-        var path = ObjectPath(owner);
         if (token is not JObject json)
-            throw Error(path, token, "An event call must be a JSON object.");
+            throw Error(owner, token, "An event call must be a JSON object.");
         var call = new EventCall();
         FillFields(call, json, owner, typeof(object));
         if (call.target is null)
-            throw Error(path, json, "An event call needs a \"target\".");
+            throw Error(owner, json, "An event call needs a \"target\".");
         if (!_registry.IsMethodAllowed(call.target.GetType(), call.method))
-            throw Error(path, json["method"] ?? json, "Method \"" + call.method + "\" may not be called on " + call.target.GetType().Name + ".");
+            throw Error(owner, json["method"] ?? json, "Method \"" + call.method + "\" may not be called on " + call.target.GetType().Name + ".");
         return call;
     }
 
     private EngineObject ReadReference(JToken token, Type type, GameObject owner)
     {
-        var path = ObjectPath(owner);
         if (token is not JObject json)
-            throw Error(path, token, "A reference must be {\"ref\": id}, {\"template\": path} or {\"asset\": path}.");
+            throw Error(owner, token, "A reference must be {\"ref\": id}, {\"template\": path} or {\"asset\": path}.");
         if (json["template"] is { } templateToken)
         {
-            var template = LoadTemplate(ReadString(json, "template", path)!, templateToken, path);
+            var template = LoadTemplate(ReadString(json, "template", owner)!, templateToken, ObjectPath(owner));
             SceneFile.RememberAsset(template, (string)templateToken!);
             EngineObject? result = type.IsAssignableFrom(typeof(GameObject)) ? template : template.GetComponent(type);
-            return result ?? throw Error(path, token, "Template \"" + (string?)templateToken + "\" has no " + type.Name + " on its root.");
+            return result ?? throw Error(owner, token, "Template \"" + (string?)templateToken + "\" has no " + type.Name + " on its root.");
         }
         if (json["asset"] is { } assetToken)
         {
-            var assetPath = ReadString(json, "asset", path)!;
-            var asset = Resources.Load(assetPath) ?? throw Error(path, assetToken, "No asset at \"" + assetPath + "\".");
+            var assetPath = ReadString(json, "asset", owner)!;
+            var asset = Resources.Load(assetPath) ?? throw Error(owner, assetToken, "No asset at \"" + assetPath + "\".");
             if (!type.IsInstanceOfType(asset))
-                throw Error(path, assetToken, "The asset at \"" + assetPath + "\" is a " + asset.GetType().Name + ", not a " + type.Name + ".");
+                throw Error(owner, assetToken, "The asset at \"" + assetPath + "\" is a " + asset.GetType().Name + ", not a " + type.Name + ".");
             SceneFile.RememberAsset(asset, assetPath);
             return asset;
         }
-        var id = ReadString(json, "ref", path) ?? throw Error(path, json, "A reference needs \"ref\", \"template\" or \"asset\".");
+        var id = ReadString(json, "ref", owner) ?? throw Error(owner, json, "A reference needs \"ref\", \"template\" or \"asset\".");
         if (!_ids.TryGetValue(id, out var target))
-            throw Error(path, json["ref"]!, "No object with id \"" + id + "\" in the file.");
-        var kind = ReadString(json, "component", path);
+            throw Error(owner, json["ref"]!, "No object with id \"" + id + "\" in the file.");
+        var kind = ReadString(json, "component", owner);
         if (kind is null)
         {
             if (type.IsAssignableFrom(typeof(GameObject)))
                 return target;
             if (type == typeof(Transform))
                 return target.transform;
-            throw Error(path, json, "A reference to a " + type.Name + " needs \"component\".");
+            throw Error(owner, json, "A reference to a " + type.Name + " needs \"component\".");
         }
         if (!_registry.TryGetComponentType(kind, out var componentType))
-            throw Error(path, json["component"]!, "Unknown component kind \"" + kind + "\".");
+            throw Error(owner, json["component"]!, "Unknown component kind \"" + kind + "\".");
         if (!type.IsAssignableFrom(componentType))
-            throw Error(path, json["component"]!, "A " + kind + " cannot go into a field of type " + type.Name + ".");
+            throw Error(owner, json["component"]!, "A " + kind + " cannot go into a field of type " + type.Name + ".");
         var index = 0;
         if (json["index"] is { } indexToken)
         {
             if (indexToken.Type != JTokenType.Integer || (long)indexToken < 0 || (long)indexToken > int.MaxValue)
-                throw Error(path, indexToken, "\"index\" must be a whole number, 0 or more.");
+                throw Error(owner, indexToken, "\"index\" must be a whole number, 0 or more.");
             index = (int)(long)indexToken;
         }
         foreach (var component in target._components)
@@ -406,7 +407,7 @@ internal sealed class SceneFileReader
             if (component.GetType() == componentType && index-- == 0)
                 return component;
         }
-        throw Error(path, json, "Object \"" + id + "\" has no " + kind + " at index " + ((int?)json["index"] ?? 0).ToString(CultureInfo.InvariantCulture) + ".");
+        throw Error(owner, json, "Object \"" + id + "\" has no " + kind + " at index " + ((int?)json["index"] ?? 0).ToString(CultureInfo.InvariantCulture) + ".");
     }
 
     private void ReadTransform(Transform transform, JToken token, string path)
@@ -462,6 +463,16 @@ internal sealed class SceneFileReader
     private bool ReadBool(JToken token, string path) =>
         token.Type == JTokenType.Boolean ? (bool)token : throw Error(path, token, "Expected true or false.");
 
+    private string? ReadString(JObject json, string key, GameObject owner)
+    {
+        var token = json[key];
+        if (token is null)
+            return null;
+        if (token.Type == JTokenType.String && ((string)token!).Length <= SceneFileLimits.MaxStringLength)
+            return (string)token!;
+        return ReadString(json, key, ObjectPath(owner));
+    }
+
     private string? ReadString(JObject json, string key, string path)
     {
         var token = json[key];
@@ -482,6 +493,8 @@ internal sealed class SceneFileReader
             path = t.gameObject.name + "/" + path;
         return path;
     }
+
+    private SceneFileException Error(GameObject owner, JToken at, string reason) => Error(ObjectPath(owner), at, reason);
 
     private SceneFileException Error(string objectPath, JToken at, string reason) => new(_file, objectPath, at.Path, reason);
 }

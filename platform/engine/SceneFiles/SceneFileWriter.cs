@@ -14,6 +14,7 @@ internal sealed class SceneFileWriter
     private readonly Dictionary<GameObject, string> _ids = new();
     private readonly HashSet<string> _usedIds = new(StringComparer.Ordinal);
     private readonly HashSet<GameObject> _inFile = new();
+    private readonly List<GameObject> _inFileOrder = new();
     private readonly Dictionary<Type, Component> _defaults = new();
     private GameObject? _scratch;
     private int _nextId = 1;
@@ -28,11 +29,8 @@ internal sealed class SceneFileWriter
         {
             // Components first: the refs they hold decide which objects need an id.
             var components = new Dictionary<GameObject, JArray>();
-            foreach (var go in _inFile)
-            {
-                if (SceneFile.InstanceOf(go) is null || IsInstanceRoot(go))
-                    components[go] = WriteComponents(go);
-            }
+            foreach (var go in _inFileOrder)
+                components[go] = WriteComponents(go);
             var objects = new JArray();
             foreach (var root in roots)
                 objects.Add(WriteObject(root, components));
@@ -49,11 +47,10 @@ internal sealed class SceneFileWriter
         }
     }
 
-    private static bool IsInstanceRoot(GameObject go) => SceneFile.InstanceOf(go) is not null;
-
     private void Collect(GameObject go)
     {
-        _inFile.Add(go);
+        if (_inFile.Add(go))
+            _inFileOrder.Add(go);
         var id = SceneFile.IdOf(go);
         if (id is not null && _usedIds.Add(id))
             _ids[go] = id;

@@ -73,7 +73,9 @@ internal static class ValueCodec
 
         var size = type == typeof(Vector2) || type == typeof(Vector2Int) ? 2
             : type == typeof(Vector3) || type == typeof(Vector3Int) ? 3 : 4;
-        if (!TryReadFloats(token, size, out var f, out problem))
+        Span<float> f = stackalloc float[4];
+        f = f[..size];
+        if (!TryReadFloats(token, f, out problem))
             return false;
         if (type == typeof(Vector2Int) || type == typeof(Vector3Int))
         {
@@ -183,7 +185,7 @@ internal static class ValueCodec
             value = Convert.ChangeType(((JValue)token).Value, type, CultureInfo.InvariantCulture);
             return true;
         }
-        catch (OverflowException)
+        catch (Exception e) when (e is OverflowException or InvalidCastException)
         {
             return Fail("The number is out of range for " + type.Name + ".", out problem);
         }
@@ -192,14 +194,24 @@ internal static class ValueCodec
     private static bool TryReadFloats(JToken token, int count, out float[] values, out string? problem)
     {
         values = new float[count];
+        return TryReadFloats(token, values, out problem);
+    }
+
+    private static bool TryReadFloats(JToken token, Span<float> values, out string? problem)
+    {
+        var count = values.Length;
         problem = null;
         if (token is not JArray array || array.Count != count)
             return Fail("Expected a list of " + count.ToString(CultureInfo.InvariantCulture) + " numbers.", out problem);
         for (var i = 0; i < count; i++)
         {
-            if (!TryReadNumber(array[i], typeof(float), out var f, out problem))
-                return false;
-            values[i] = (float)f!;
+            var item = array[i];
+            if (item.Type is not (JTokenType.Integer or JTokenType.Float))
+                return Fail("Expected a number.", out problem);
+            var d = (double)item;
+            if (!float.IsFinite((float)d))
+                return Fail("Numbers must be finite.", out problem);
+            values[i] = (float)d;
         }
         return true;
     }
