@@ -124,7 +124,12 @@ public sealed partial class YamlLoader
             using var reader = GetStreamReader(bytes);
             return AssetYamlReader.Read(reader, name);
         }
-        catch (Exception e) when (e is YamlException or ConfigParsingException)
+        catch (YamlException e)
+        {
+            Log.Error("Failed to read the asset " + name + " at " + e.Start + ": " + e.Message);
+            throw;
+        }
+        catch (ConfigParsingException e)
         {
             Log.Error("Failed to read the asset " + name + ": " + e.Message);
             throw;
