@@ -68,7 +68,7 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
         _unlit = RL.LoadMaterialDefault();
     }
 
-    /// <summary>Draws one shape; <paramref name="model"/> is in raylib's layout (see <see cref="RaylibConvert.Matrix"/>).</summary>
+    /// <summary>Draws one shape; <paramref name="model"/> is in raylib's layout (see <see cref="RaylibConvert.Model"/>).</summary>
     public void Draw(PrimitiveType type, in System.Numerics.Matrix4x4 model, Raylib_cs.Color color, bool unlit = false)
     {
         if ((uint)type >= (uint)_meshes.Length)
