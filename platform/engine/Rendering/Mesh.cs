@@ -19,6 +19,12 @@ public sealed class Mesh : EngineObject
         name = "Mesh";
     }
 
+    /// <summary>The shared mesh of a built-in shape (see <see cref="PrimitiveType"/> for its size); do not edit it.</summary>
+    public static Mesh GetPrimitive(PrimitiveType type) => PrimitiveMeshBuilder.Get(type);
+
+    /// <summary>The shared 1x1 quad in local x/y, front facing -z; do not edit it.</summary>
+    public static Mesh quad => PrimitiveMeshBuilder.Quad;
+
     /// <summary>Counts edits, so that users of the data can tell it changed.</summary>
     internal int Version { get; private set; }
 
