@@ -9,7 +9,7 @@ namespace Quorvel.Engine.Raylib;
 /// </summary>
 public sealed unsafe class GameWindow : IDisposable
 {
-    private static GameWindow? _open;
+    private static GameWindow? s_open;
     private readonly Utf8TextCache _text = new();
     private bool _disposed;
 
@@ -17,13 +17,13 @@ public sealed unsafe class GameWindow : IDisposable
     {
     }
 
-    public static bool IsOpen => _open != null;
+    public static bool IsOpen => s_open != null;
 
     /// <summary>Opens the window, after checking that a display is there to hold it.</summary>
     /// <exception cref="WindowUnavailableException">No display, or the window or its GL context failed.</exception>
     public static GameWindow Open(int width, int height, string title, int targetFps)
     {
-        if (_open != null)
+        if (s_open != null)
             throw new InvalidOperationException("The game window is already open.");
         var display = DisplayProbe.Check();
         if (!display.IsAvailable)
@@ -36,8 +36,8 @@ public sealed unsafe class GameWindow : IDisposable
         if (!RL.IsWindowReady())
             throw new WindowUnavailableException($"The window could not be created on {display.Message} (no usable OpenGL?).");
         RL.SetTargetFPS(targetFps);
-        _open = new GameWindow();
-        return _open;
+        s_open = new GameWindow();
+        return s_open;
     }
 
     public bool CloseRequested => RL.WindowShouldClose();
@@ -130,6 +130,6 @@ public sealed unsafe class GameWindow : IDisposable
             return;
         _disposed = true;
         RL.CloseWindow();
-        _open = null;
+        s_open = null;
     }
 }

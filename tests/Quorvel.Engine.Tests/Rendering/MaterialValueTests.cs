@@ -2,9 +2,9 @@ namespace Quorvel.Engine.Tests.Rendering;
 
 public class MaterialValueTests : RenderHostTest
 {
-    private static readonly Color BlockColor = new(1f, 0f, 0f, 1f);
-    private static readonly Color MaterialColor = new(0f, 1f, 0f, 1f);
-    private static readonly Color GlobalColor = new(0f, 0f, 1f, 1f);
+    private static readonly Color s_blockColor = new(1f, 0f, 0f, 1f);
+    private static readonly Color s_materialColor = new(0f, 1f, 0f, 1f);
+    private static readonly Color s_globalColor = new(0f, 0f, 1f, 1f);
 
     [Theory]
     [InlineData(true, true, true, "block")]
@@ -21,13 +21,13 @@ public class MaterialValueTests : RenderHostTest
         if (inBlock)
         {
             var block = new MaterialPropertyBlock();
-            block.SetColor("_FillColor", BlockColor);
+            block.SetColor("_FillColor", s_blockColor);
             r.SetPropertyBlock(block);
         }
         if (inMaterial)
-            material.SetColor("_FillColor", MaterialColor);
+            material.SetColor("_FillColor", s_materialColor);
         if (inGlobals)
-            Shader.SetGlobalColor("_FillColor", GlobalColor);
+            Shader.SetGlobalColor("_FillColor", s_globalColor);
 
         Frame();
 
@@ -35,9 +35,9 @@ public class MaterialValueTests : RenderHostTest
         var value = Device.ValueOf(draw.i, "_FillColor");
         var want = expected switch
         {
-            "block" => BlockColor,
-            "material" => MaterialColor,
-            "global" => GlobalColor,
+            "block" => s_blockColor,
+            "material" => s_materialColor,
+            "global" => s_globalColor,
             _ => new Color(0f, 0f, 0f, 1f),
         };
         Assert.Equal(new[] { want.r, want.g, want.b, want.a }, value);

@@ -187,6 +187,7 @@ public class RenderPassTests : RenderHostTest
         {
             Disposed = true;
             Pass.Mask?.Release();
+            base.Dispose(disposing);
         }
     }
 

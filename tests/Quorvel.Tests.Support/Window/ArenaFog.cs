@@ -39,7 +39,11 @@ public sealed class ArenaFog : RenderPipelineFeature
         }
     }
 
-    protected override void Dispose(bool disposing) => Pass.Release();
+    protected override void Dispose(bool disposing)
+    {
+        Pass.Release();
+        base.Dispose(disposing);
+    }
 }
 
 /// <summary>The pass of <see cref="ArenaFog"/>.</summary>

@@ -58,7 +58,7 @@ public sealed class RenderPassQueue
 
 /// <summary>
 /// An extension of the render pipeline carried by cameras: <see cref="Create"/> once before first
-/// use, <see cref="AddRenderPasses"/> for every camera render, <see cref="Dispose"/> when it leaves
+/// use, <see cref="AddRenderPasses"/> for every camera render, <see cref="Dispose()"/> when it leaves
 /// its camera or the camera goes.
 /// </summary>
 public abstract class RenderPipelineFeature : IDisposable

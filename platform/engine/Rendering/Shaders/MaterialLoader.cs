@@ -111,7 +111,7 @@ public static class MaterialLoader
         }
     }
 
-    private static Texture Texture(AssetJson j, JToken value, string? folder)
+    private static Texture2D Texture(AssetJson j, JToken value, string? folder)
     {
         if (value.Type != JTokenType.String)
             throw j.Fail(value, "a texture is \"white\", \"black\" or a file name");
