@@ -15,6 +15,14 @@ public static class SpriteLoader
         return Parse(File.ReadAllText(full), path, Path.GetDirectoryName(full)!);
     }
 
+    /// <summary>Loads from a stream; <paramref name="name"/> names it in errors, and its texture file lies in <paramref name="folder"/>.</summary>
+    public static Sprite Load(Stream stream, string name, string folder)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        using var reader = new StreamReader(stream, leaveOpen: true);
+        return Parse(reader.ReadToEnd(), name, folder);
+    }
+
     /// <summary>A sprite from JSON text whose texture file lies in <paramref name="folder"/> (or below it).</summary>
     public static Sprite Parse(string json, string file, string folder)
     {
