@@ -4,12 +4,10 @@ namespace Platform.Logic.Resources;
 
 public sealed partial class BuiltinAssets
 {
-    /// <summary>One registered engine asset.</summary>
+    /// <summary>One registered engine asset; the field names are the keys of the stored registry.</summary>
     [Serializable]
     public class Item
     {
-        // The content keys of a registry item.
-#pragma warning disable IDE1006
         /// <summary>The asset guid, 32 hexadecimal digits.</summary>
         public string guid = "";
 
@@ -20,6 +18,5 @@ public sealed partial class BuiltinAssets
         public string path = "";
 
         public EngineObject? asset;
-#pragma warning restore IDE1006
     }
 }

@@ -17,11 +17,9 @@ public sealed partial class BuiltinAssets : DataAsset, IAfterLoadCallback
     /// <summary>Where the store holds the registry; tests point it at assets of their own.</summary>
     internal static string StorePath { get; set; } = AssetName;
 
-    // The registered assets and the registry builder's digest (not read at run time); the content keys.
-#pragma warning disable IDE1006
+    // The registered assets, and the digest of the tool that built the registry (not read at run time).
     public Item[] items = [];
     public string hash = "";
-#pragma warning restore IDE1006
 
     private Dictionary<string, Item> _itemsCache = new(StringComparer.Ordinal);
 

@@ -7,10 +7,8 @@ public partial class Manifest
     public struct AssetGuid : IEquatable<AssetGuid>
     {
         // The keys of "AssetGuidMap.json".
-#pragma warning disable IDE1006
         public string asset;
         public string guid;
-#pragma warning restore IDE1006
 
         public AssetGuid(string asset, string guid)
         {

@@ -7,10 +7,8 @@ public partial class Manifest
     public struct ScriptInfo : IEquatable<ScriptInfo>, IComparable<ScriptInfo>
     {
         // The keys of "Manifest.json".
-#pragma warning disable IDE1006
         public string typename;
         public string guid;
-#pragma warning restore IDE1006
 
         public ScriptInfo(string typename, string guid)
         {

@@ -28,8 +28,7 @@ public static class StaticDataExporterConsts
         ExportArchiveType.ZipFile => ExportedZipFilename,
         ExportArchiveType.CompressedMemoryDict => ExportedFsgzFilename,
 
-        // The error names the setting the value came from, as the exporter's messages do.
-#pragma warning disable CA2208
+#pragma warning disable CA2208 // the error names the setting the value came from, as the exporter's messages do
         _ => throw new ArgumentOutOfRangeException(nameof(ExportArchiveType), type, "Unknown archive kind"),
 #pragma warning restore CA2208
     };

@@ -40,15 +40,15 @@ public static class AnimationCurveSerializer
     {
         switch (value)
         {
-        case 0:
-            return WrapMode.PingPong;
-        case 1:
-            return WrapMode.Loop;
-        case 2:
-            return WrapMode.ClampForever;
-        default:
-            Log.Error("Failed: unknown AnimationCurve WrapMode: " + value);
-            return WrapMode.Default;
+            case 0:
+                return WrapMode.PingPong;
+            case 1:
+                return WrapMode.Loop;
+            case 2:
+                return WrapMode.ClampForever;
+            default:
+                Log.Error("Failed: unknown AnimationCurve WrapMode: " + value);
+                return WrapMode.Default;
         }
     }
 }

@@ -32,31 +32,31 @@ public static class AssetYamlReader
         {
             switch (parser.Current)
             {
-            case DocumentStart:
-                root = null;
-                anchor = "";
-                break;
-            case DocumentEnd:
-                documents.Add(new AssetDocument(root ?? new AssetScalar(""), anchor));
-                break;
-            case Scalar scalar:
-                if (open.Count == 0)
-                    anchor = AnchorOf(scalar);
-                Add(new AssetScalar(scalar.Value));
-                break;
-            case AnchorAlias:
-                Add(AssetAlias.Instance);
-                break;
-            case MappingStart mapping:
-                Open(mapping, true);
-                break;
-            case SequenceStart sequence:
-                Open(sequence, false);
-                break;
-            case MappingEnd:
-            case SequenceEnd:
-                Close();
-                break;
+                case DocumentStart:
+                    root = null;
+                    anchor = "";
+                    break;
+                case DocumentEnd:
+                    documents.Add(new AssetDocument(root ?? new AssetScalar(""), anchor));
+                    break;
+                case Scalar scalar:
+                    if (open.Count == 0)
+                        anchor = AnchorOf(scalar);
+                    Add(new AssetScalar(scalar.Value));
+                    break;
+                case AnchorAlias:
+                    Add(AssetAlias.Instance);
+                    break;
+                case MappingStart mapping:
+                    Open(mapping, true);
+                    break;
+                case SequenceStart sequence:
+                    Open(sequence, false);
+                    break;
+                case MappingEnd:
+                case SequenceEnd:
+                    Close();
+                    break;
             }
         }
 

@@ -13,12 +13,12 @@ public static class Vector2IntSerializer
         {
             switch ((mapping.KeyAt(i) as AssetScalar)?.Value)
             {
-            case "x":
-                vector.x = Component(mapping.ValueAt(i), "x", vector.x);
-                break;
-            case "y":
-                vector.y = Component(mapping.ValueAt(i), "y", vector.y);
-                break;
+                case "x":
+                    vector.x = Component(mapping.ValueAt(i), "x", vector.x);
+                    break;
+                case "y":
+                    vector.y = Component(mapping.ValueAt(i), "y", vector.y);
+                    break;
             }
         }
 

@@ -13,15 +13,15 @@ public static class Vector3IntSerializer
         {
             switch ((mapping.KeyAt(i) as AssetScalar)?.Value)
             {
-            case "x":
-                vector.x = Vector2IntSerializer.Component(mapping.ValueAt(i), "x", vector.x);
-                break;
-            case "y":
-                vector.y = Vector2IntSerializer.Component(mapping.ValueAt(i), "y", vector.y);
-                break;
-            case "z":
-                vector.z = Vector2IntSerializer.Component(mapping.ValueAt(i), "z", vector.z);
-                break;
+                case "x":
+                    vector.x = Vector2IntSerializer.Component(mapping.ValueAt(i), "x", vector.x);
+                    break;
+                case "y":
+                    vector.y = Vector2IntSerializer.Component(mapping.ValueAt(i), "y", vector.y);
+                    break;
+                case "z":
+                    vector.z = Vector2IntSerializer.Component(mapping.ValueAt(i), "z", vector.z);
+                    break;
             }
         }
 

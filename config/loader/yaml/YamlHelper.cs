@@ -16,9 +16,7 @@ public static class YamlHelper
         var loader = new YamlLoader(driver);
 
         // Resumes on the caller's context: the objects are engine data assets.
-#pragma warning disable CA2007
         await loader.LoadAll(versionProvider, token);
-#pragma warning restore CA2007
         var result = loader.ConstructAll();
         var root = ResourceHelpers.CastToOrThrow<Resource>(result.Root);
         return new ResourceSource(root, result.AllEntries, result.TypeTreeHash);
