@@ -24,6 +24,11 @@ public sealed class ComponentRegistry
         registry.Register<Rigidbody>("Rigidbody");
         registry.Register<PrimitiveRenderer>("PrimitiveRenderer");
         registry.Register<LineRenderer>("LineRenderer");
+        registry.Register<MeshFilter>("MeshFilter");
+        registry.Register<MeshRenderer>("MeshRenderer");
+        registry.Register<SkinnedMeshRenderer>("SkinnedMeshRenderer");
+        registry.Register<SpriteRenderer>("SpriteRenderer");
+        registry.Register<ParticleSystemRenderer>("ParticleSystemRenderer");
         registry.Register<Camera>("Camera");
         registry.Register<ParticleSystem>("ParticleSystem");
         registry.Register<Animation>("Animation");

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Newtonsoft.Json.Linq;
 
 namespace Quorvel.Engine;
@@ -18,6 +19,7 @@ internal sealed class SceneFileWriter
     private readonly Dictionary<Type, Component> _defaults = new();
     private GameObject? _scratch;
     private int _nextId = 1;
+    private bool _probing;
 
     public SceneFileWriter(ComponentRegistry registry) => _registry = registry;
 
@@ -143,16 +145,31 @@ internal sealed class SceneFileWriter
         {
             if (!ValueCodec.IsWritable(field.FieldType))
                 continue;
-            var written = WriteValue(field.GetValue(value), field.FieldType);
-            if (defaults is not null && JToken.DeepEquals(written, WriteDefault(field.GetValue(defaults), field.FieldType)))
+            var current = field.GetValue(value);
+            if (defaults is not null && JToken.DeepEquals(Probe(current, field.FieldType), Probe(field.GetValue(defaults), field.FieldType)))
                 continue;
+            var written = WriteValue(current, field.FieldType);
             json[FieldNames.FileName(field)] = written;
         }
     }
 
-    /// <summary>A default value written without handing out ids (its refs never reach the file).</summary>
-    private JToken WriteDefault(object? value, Type type) =>
-        value is EngineObject ? JValue.CreateNull() : WriteValue(value, type);
+    /// <summary>
+    /// A value's form for comparing with a fresh component's: refs hand out no ids, and assets a
+    /// component makes for itself (a default material, never loaded by path) compare by kind and
+    /// name, since reading the file makes them again.
+    /// </summary>
+    private JToken Probe(object? value, Type type)
+    {
+        _probing = true;
+        try
+        {
+            return WriteValue(value, type);
+        }
+        finally
+        {
+            _probing = false;
+        }
+    }
 
     private JToken WriteValue(object? value, Type type)
     {
@@ -194,6 +211,12 @@ internal sealed class SceneFileWriter
             Component c => c.gameObject,
             _ => null,
         };
+        if (_probing)
+        {
+            return go is not null && _inFile.Contains(go)
+                ? new JObject { ["$probe"] = RuntimeHelpers.GetHashCode(target) }
+                : new JObject { ["$probe"] = target.GetType().Name + ":" + target.name + ":" + SceneFile.AssetPathOf(go ?? target) };
+        }
         if (go is not null && _inFile.Contains(go))
         {
             var json = new JObject { ["ref"] = IdFor(go) };

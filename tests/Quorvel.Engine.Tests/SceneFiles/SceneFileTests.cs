@@ -60,6 +60,35 @@ public class SceneFileTests : HostTest
         Assert.True(Newtonsoft.Json.Linq.JToken.DeepEquals(expected, written), written.ToString());
     }
 
+    [Theory]
+    [InlineData("BoxCollider")]
+    [InlineData("SphereCollider")]
+    [InlineData("CapsuleCollider")]
+    [InlineData("MeshCollider")]
+    [InlineData("Rigidbody")]
+    [InlineData("PrimitiveRenderer")]
+    [InlineData("LineRenderer")]
+    [InlineData("MeshFilter")]
+    [InlineData("MeshRenderer")]
+    [InlineData("SkinnedMeshRenderer")]
+    [InlineData("SpriteRenderer")]
+    [InlineData("Camera")]
+    [InlineData("ParticleSystem")]
+    [InlineData("ParticleSystemRenderer")]
+    [InlineData("Animation")]
+    public void EveryEngineKindWritesAndReadsBack(string kind)
+    {
+        Assert.True(_registry.TryGetComponentType(kind, out var type));
+        var scene = Scenes.CreateScene("Level");
+        Host.Scenes.SetActiveScene(scene);
+        new GameObject("Thing").AddComponent(type);
+        var first = SceneFile.Write(scene, _registry);
+        Host.Scenes.UnloadScene(scene);
+        var second = SceneFile.Write(ReadLevel(first), _registry);
+        Assert.Equal(first, second);
+        Assert.Contains("\"kind\": \"" + kind + "\"", first, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void RefsResolveToObjectsAndComponentsOfTheFile()
     {
