@@ -75,7 +75,7 @@ public class ConfigRoot : RootResource, IResourceManagerCallback
     /// Fills the arrays, then the indexes, from the manager's records. Every record type must have
     /// been loaded: a missing one stops here with the map's key-not-found error, which names it.
     /// </summary>
-    public void OnDeserialized(IResourceManager<Resource> rm)
+    public virtual void OnDeserialized(IResourceManager<Resource> rm)
     {
         ArgumentNullException.ThrowIfNull(rm);
         var map = rm.GetTypeToResourceMap();
