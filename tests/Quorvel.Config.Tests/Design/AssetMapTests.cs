@@ -41,7 +41,7 @@ public class AssetMapTests : ConfigTest
     [Fact]
     public void KeyedMapsAnswerMissesSilently()
     {
-        var icon = new Sprite("icon");
+        var icon = Sprite.Create(new Texture2D(4, 4), new Rect(0f, 0f, 4f, 4f), new Vector2(0.5f, 0.5f));
         var map = DataAsset.Create<SpritesMap>();
         map.entries.Add(new SpritesMap.Entry("gold", icon));
 
