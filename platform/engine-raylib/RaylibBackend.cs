@@ -5,5 +5,5 @@ public static class RaylibBackend
 {
     /// <returns>The process exit code (see <see cref="WindowLoop.Run"/>).</returns>
     public static int Run(EngineHost host, WindowOptions options, TextWriter errors, Action<GameWindow>? overlay = null) =>
-        WindowLoop.Run(options, window => new EngineWindowScene(host, window) { Overlay = overlay }, errors);
+        WindowLoop.Run(options, window => new EngineWindowScene(host, window, audio: true) { Overlay = overlay }, errors);
 }

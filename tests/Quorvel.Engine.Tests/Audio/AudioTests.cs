@@ -1,4 +1,5 @@
 using Quorvel.Engine.Audio;
+using Quorvel.Tests.Support;
 
 namespace Quorvel.Engine.Tests.Audio;
 
@@ -194,6 +195,39 @@ public class AudioTests : HostTest
         Assert.False(source.isPlaying);
         Step();
         Assert.Single(Errors);
+    }
+
+    private sealed class FailingDevice : IAudioDevice
+    {
+        public bool Disposed;
+
+        public string Name => "broken";
+
+        public bool Start(out string error)
+        {
+            error = "no sound card";
+            return false;
+        }
+
+        public IAudioVoice? CreateVoice(AudioClip clip) => throw new InvalidOperationException("never asked");
+
+        public void Update() => throw new InvalidOperationException("never asked");
+
+        public void Dispose() => Disposed = true;
+    }
+
+    [Fact]
+    public void ADeviceThatFailsToStartLeavesTheHostHeadlessWithOneWarning()
+    {
+        var device = new FailingDevice();
+        Assert.False(AudioOutput.Use(device));
+        Assert.Null(AudioOutput.device);
+        Assert.True(device.Disposed);
+        Assert.Single(Console, e => e.Type == ConsoleEntryType.Warning && e.Message.Contains("no sound card"));
+        var source = Source(Clip(1f));
+        source.Play();
+        Step(0.5f);
+        Approx.Equal(0.5f, source.time, 1e-3f);
     }
 
     [Theory]

@@ -1,11 +1,15 @@
 using System.Buffers.Binary;
 
-namespace Quorvel.Engine.Tests.Audio;
+namespace Quorvel.Tests.Support;
 
-/// <summary>Builds small PCM WAV files in memory.</summary>
-internal static class WavBytes
+/// <summary>Builds small 16-bit PCM WAV files in memory.</summary>
+public static class WavBytes
 {
-    public static byte[] Silence(int channels, int rate, int frames, int? claimedDataBytes = null)
+    public static byte[] Silence(int channels, int rate, int frames, int? claimedDataBytes = null) =>
+        Constant(channels, rate, frames, 0, claimedDataBytes);
+
+    /// <summary>Every sample at <paramref name="level"/>: loud and easy to find in a mix.</summary>
+    public static byte[] Constant(int channels, int rate, int frames, short level, int? claimedDataBytes = null)
     {
         var dataBytes = frames * channels * 2;
         var bytes = new byte[44 + dataBytes];
@@ -22,6 +26,8 @@ internal static class WavBytes
         BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(34), 16);
         "data"u8.CopyTo(bytes.AsSpan(36));
         BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(40), (uint)(claimedDataBytes ?? dataBytes));
+        for (var i = 44; i + 1 < bytes.Length; i += 2)
+            BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(i), level);
         return bytes;
     }
 }
