@@ -34,7 +34,7 @@ public sealed partial class Animator
         if (next > previous || (fresh && next >= previous))
         {
             var clip = state.clip;
-            if (clip is not null && clip.Events.Count > 0 && !FireEvents(clip, previous, next, fresh))
+            if (clip is not null && clip.EventArray.Length > 0 && !FireEvents(clip, previous, next, fresh))
                 return;
         }
         ApplyCurves(state);
@@ -45,7 +45,7 @@ public sealed partial class Animator
     /// <summary>Fires each event once per pass over its time in (previous, next]; false when an event stopped the animator.</summary>
     private bool FireEvents(AnimatorClip clip, double previous, double next, bool fresh)
     {
-        var events = clip.Events;
+        var events = clip.EventArray;
         var firstPass = clip.isLooping ? (long)Math.Floor(previous) : 0L;
         var lastPass = clip.isLooping ? (long)Math.Floor(next) : 0L;
         if (lastPass - firstPass >= MaxPassesPerStep)
@@ -54,7 +54,7 @@ public sealed partial class Animator
         var state = _state;
         for (var pass = firstPass; pass <= lastPass; pass++)
         {
-            for (var i = 0; i < events.Count; i++)
+            for (var i = 0; i < events.Length; i++)
             {
                 var at = pass + (double)events[i].time;
                 var reached = previous < at || (fresh && at == previous);
@@ -116,7 +116,7 @@ public sealed partial class Animator
             if (!ConditionsHold(controller, transition))
                 continue;
             // The triggers that let it through are used up.
-            foreach (var condition in transition.Conditions)
+            foreach (var condition in transition.ConditionArray)
             {
                 if (controller.Parameters[condition.ParameterIndex].type == AnimatorControllerParameterType.Trigger)
                     _bools[condition.ParameterIndex] = false;
@@ -143,7 +143,7 @@ public sealed partial class Animator
 
     private bool ConditionsHold(AnimatorController controller, AnimatorStateTransition transition)
     {
-        foreach (var condition in transition.Conditions)
+        foreach (var condition in transition.ConditionArray)
         {
             var i = condition.ParameterIndex;
             var holds = controller.Parameters[i].type switch

@@ -12,7 +12,7 @@ public sealed class AnimatorClip
         isLooping = loop;
         SpeedParameterIndex = speedParameter;
         Array.Sort(events, static (a, b) => a.time.CompareTo(b.time));
-        Events = events;
+        EventArray = events;
         Curves = curves;
     }
 
@@ -25,7 +25,9 @@ public sealed class AnimatorClip
     public int SpeedParameterIndex { get; }
 
     /// <summary>The events in time order.</summary>
-    public IReadOnlyList<AnimationEvent> Events { get; }
+    public IReadOnlyList<AnimationEvent> Events => EventArray;
+
+    internal AnimationEvent[] EventArray { get; }
 
     public IReadOnlyList<AnimatorClipCurve> Curves { get; }
 }

@@ -9,14 +9,16 @@ public sealed class AnimatorStateTransition
     internal AnimatorStateTransition(int destination, AnimatorCondition[] conditions, float? exitTime)
     {
         DestinationIndex = destination;
-        Conditions = conditions;
+        ConditionArray = conditions;
         ExitTime = exitTime;
     }
 
     /// <summary>Index of the state it leads to, in its controller's states.</summary>
     public int DestinationIndex { get; }
 
-    public IReadOnlyList<AnimatorCondition> Conditions { get; }
+    public IReadOnlyList<AnimatorCondition> Conditions => ConditionArray;
+
+    internal AnimatorCondition[] ConditionArray { get; }
 
     /// <summary>Normalised time the state must reach first; null for none.</summary>
     public float? ExitTime { get; }

@@ -196,6 +196,42 @@ public class AnimatorTests : HostTest
         Assert.True(In(animator, "Attack"));
     }
 
+    public sealed class CountingReceiver : Behaviour
+    {
+        public int Calls;
+
+        public void Fx(int id) => Calls++;
+
+        public void Sfx(string name) => Calls++;
+    }
+
+    [Fact]
+    public void SteppingWithEventsCurvesAndTransitionsAllocatesNothing()
+    {
+        var go = new GameObject("body");
+        new GameObject("Arm").transform.SetParent(go.transform);
+        var receiver = go.AddComponent<CountingReceiver>();
+        var animator = go.AddComponent<Animator>();
+        animator.runtimeAnimatorController = AnimatorControllerLoader.Parse(Controller, "character.controller.json");
+        var running = Animator.StringToHash("Running");
+        var attack = Animator.StringToHash("Attack");
+        animator.SetFloat("MoveForward", 0.7f);
+        Steps(20, 0.05f);
+        var calls = receiver.Calls;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++)
+        {
+            // Idle (events), Run, back to Idle, now and then through Attack (curves, exit time).
+            animator.SetBool(running, i % 20 >= 15);
+            if (i % 50 == 0)
+                animator.SetTrigger(attack);
+            Step(0.05f);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(receiver.Calls > calls + 10, $"only {receiver.Calls - calls} events fired");
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData("""{ "states": [ { "name": "A", "transitions": [ { "to": "A", "conditions": [ { "parameter": "Nope", "mode": "if" } ] } ] } ] }""", "states[0].transitions[0].conditions[0].parameter", "unknown parameter 'Nope'")]
     [InlineData("""{ "states": [ { "name": "A" }, { "name": "A" } ] }""", "states[1].name", "a second state called 'A'")]
