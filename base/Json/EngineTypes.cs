@@ -8,11 +8,8 @@ internal static class EngineTypes
     /// <summary>Base of every engine-owned object; references to such objects are never serialised.</summary>
     public static readonly Type ObjectBase = typeof(EngineObject);
 
-    /// <summary>
-    /// Base of the engine's assets. The engine has no separate scriptable-asset base yet; its
-    /// assets derive from the object base, so the walk stops there.
-    /// </summary>
-    public static readonly Type AssetBase = typeof(EngineObject);
+    /// <summary>Base of the engine's data assets; the walk stops there too.</summary>
+    public static readonly Type AssetBase = typeof(DataAsset);
 
     public static readonly Type SerializeFieldMarker = typeof(SerializeFieldAttribute);
 }

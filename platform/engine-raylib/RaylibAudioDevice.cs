@@ -61,7 +61,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         return clip.length > StreamAfterSeconds ? CreateStream(clip) : CreateAlias(clip);
     }
 
-    private IAudioVoice? CreateAlias(AudioClip clip)
+    private SoundVoice? CreateAlias(AudioClip clip)
     {
         if (!_sounds.TryGetValue(clip, out var shared))
         {

@@ -149,7 +149,7 @@ public sealed unsafe class RaylibAudioTests : IDisposable
         var other = new RaylibAudioDevice();
         // Taking the device from the first would cut its sound.
         Assert.False(other.Start(out var error));
-        Assert.Contains("already open", error);
+        Assert.Contains("already open", error, StringComparison.Ordinal);
         Assert.True(RL.IsAudioDeviceReady());
     }
 
@@ -157,6 +157,7 @@ public sealed unsafe class RaylibAudioTests : IDisposable
     {
         RL.DetachAudioMixedProcessor(&Mixed);
         AudioOutput.Use(null);
+        _device.Dispose();
         _host.Dispose();
         EngineConsole.EntryWritten -= _console.Add;
         Assert.False(RL.IsAudioDeviceReady());

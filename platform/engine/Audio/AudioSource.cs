@@ -193,7 +193,7 @@ public sealed class AudioSource : Behaviour
     private void Sync()
     {
         if (Playing && !PausedState && SystemSlot >= 0)
-            AudioSystem.Current.Advance(this, AudioSystem.Now);
+            AudioSystem.Advance(this, AudioSystem.Now);
     }
 
     private bool IsNaN(float value, string property)

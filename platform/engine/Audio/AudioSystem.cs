@@ -117,7 +117,7 @@ internal sealed class AudioSystem : IFramePhase
     void IFramePhase.Run(EngineHost host) => Mix(Now);
 
     /// <summary>Moves a playing source's position on to <paramref name="now"/>; ends or wraps it at the clip's end.</summary>
-    public void Advance(AudioSource source, double now)
+    public static void Advance(AudioSource source, double now)
     {
         var elapsed = now - source.LastAdvance;
         source.LastAdvance = now;

@@ -106,6 +106,8 @@ internal static class ObjectCloner
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance) { [original] = clone };
         CopyFields(original, clone, map, stopAt: typeof(EngineObject));
         clone.name = original.name + "(Clone)";
+        if (clone is DataAsset asset)
+            asset.RunCreationHook();
         return clone;
     }
 

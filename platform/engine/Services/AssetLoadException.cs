@@ -1,8 +1,15 @@
 namespace Quorvel.Engine;
 
-/// <summary>An asset file that cannot be used: names the file and, for structured data, the place in it.</summary>
+/// <summary>An asset file that could not be loaded; the message names the file and, for JSON, the path of the bad value.</summary>
 public sealed class AssetLoadException : Exception
 {
+    public AssetLoadException(string file, string jsonPath, string message, Exception? inner = null)
+        : base(jsonPath.Length > 0 ? $"{file}: at '{jsonPath}': {message}" : $"{file}: {message}", inner)
+    {
+        File = file;
+        JsonPath = jsonPath;
+    }
+
     public AssetLoadException()
         : this("", "", "The asset could not be loaded.")
     {
@@ -13,28 +20,14 @@ public sealed class AssetLoadException : Exception
     {
     }
 
-    public AssetLoadException(string message, Exception innerException)
-        : this("", "", message, innerException)
+    public AssetLoadException(string message, Exception inner)
+        : this("", "", message, inner)
     {
     }
 
-    public AssetLoadException(string file, string path, string message, Exception? innerException = null)
-        : base(Format(file, path, message), innerException)
-    {
-        File = file;
-        Path = path;
-    }
-
-    /// <summary>The file (or stream name) that was being loaded.</summary>
+    /// <summary>The file (or stream name) being loaded.</summary>
     public string File { get; }
 
-    /// <summary>Where in the file the fault is (a JSON path such as "states[2].name"); empty when it is the file as a whole.</summary>
-    public string Path { get; }
-
-    private static string Format(string file, string path, string message)
-    {
-        if (file.Length == 0)
-            return message;
-        return path.Length == 0 ? $"{file}: {message}" : $"{file} at '{path}': {message}";
-    }
+    /// <summary>The JSON path of the value at fault ("passes[1].blend"), or empty.</summary>
+    public string JsonPath { get; }
 }

@@ -7,13 +7,104 @@ namespace Quorvel.Engine;
 /// </summary>
 public static class Resources
 {
+    private static readonly Lock s_lock = new();
+    private static readonly Dictionary<string, Registration> s_registered = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Registers an asset built in code under <paramref name="path"/>: the first load calls
+    /// <paramref name="build"/>, later loads give the same object while it is alive. A registered
+    /// path is found before the resources folder and needs no running host.
+    /// </summary>
+    public static void Register(string path, Func<EngineObject> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        var normalized = Normalize(path);
+        if (normalized.Length == 0)
+            throw new ArgumentException("A resource path must name something.", nameof(path));
+        lock (s_lock)
+        {
+            if (!s_registered.TryAdd(normalized, new Registration(build)))
+                throw new ArgumentException("A resource is already registered under \"" + normalized + "\".", nameof(path));
+        }
+    }
+
     public static T? Load<T>(string path) where T : EngineObject => Load(path) as T;
 
     /// <summary>The asset at <paramref name="path"/>, or null when there is none (or the path leaves the folder).</summary>
-    public static EngineObject? Load(string path) => EngineHost.RequireCurrent().ResourceCache.Load(path);
+    public static EngineObject? Load(string path)
+    {
+        var normalized = Normalize(path);
+        if (TryLoadRegistered(normalized, out var asset))
+            return asset;
+        return EngineHost.RequireCurrent().ResourceCache.Load(normalized);
+    }
+
+    /// <summary>
+    /// Loads the asset at <paramref name="path"/> through a request. Both registered assets and
+    /// files are loaded at once, so the request comes back done; its completion event still fires
+    /// for handlers added later.
+    /// </summary>
+    public static ResourceRequest LoadAsync(string path) => ResourceRequest.Done(Load(path));
+
+    public static ResourceRequest LoadAsync<T>(string path) where T : EngineObject => ResourceRequest.Done(Load<T>(path));
 
     /// <summary>Drops cached assets that nothing should use any more (destroyed ones are dropped anyway).</summary>
     public static void UnloadUnusedAssets() => EngineHost.RequireCurrent().ResourceCache.Clear();
+
+    /// <summary>Forgets every registered asset; for tests, which register their own.</summary>
+    internal static void ResetRegistrations()
+    {
+        lock (s_lock)
+            s_registered.Clear();
+    }
+
+    internal static string Normalize(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        return path.Replace('\\', '/').Trim('/');
+    }
+
+    private static bool TryLoadRegistered(string normalized, out EngineObject? asset)
+    {
+        Registration? registration;
+        lock (s_lock)
+        {
+            if (!s_registered.TryGetValue(normalized, out registration))
+            {
+                asset = null;
+                return false;
+            }
+        }
+
+        asset = registration.Get(normalized);
+        return true;
+    }
+
+    private sealed class Registration
+    {
+        private readonly Func<EngineObject> _build;
+        private readonly Lock _building = new();
+        private EngineObject? _asset;
+
+        public Registration(Func<EngineObject> build) => _build = build;
+
+        public EngineObject Get(string path)
+        {
+            // One registration builds one object at a time; a build may load other resources.
+            lock (_building)
+            {
+                if (EngineObject.IsAlive(_asset))
+                    return _asset!;
+                var asset = _build();
+                if (!EngineObject.IsAlive(asset))
+                    throw new InvalidOperationException("The build of resource \"" + path + "\" gave no asset.");
+                _asset = asset;
+                if (asset is IAfterLoadCallback callback)
+                    callback.OnAfterLoad();
+                return asset;
+            }
+        }
+    }
 }
 
 internal sealed class ResourceCache
@@ -26,10 +117,8 @@ internal sealed class ResourceCache
         _root = Path.GetFullPath(root);
     }
 
-    public EngineObject? Load(string path)
+    public EngineObject? Load(string normalized)
     {
-        ArgumentNullException.ThrowIfNull(path);
-        var normalized = path.Replace('\\', '/').Trim('/');
         if (normalized.Length == 0)
             return null;
         if (_cache.TryGetValue(normalized, out var cached) && EngineObject.IsAlive(cached))
@@ -50,7 +139,7 @@ internal sealed class ResourceCache
         foreach (var part in parts)
         {
             // Resource paths name files inside the folder; nothing may climb out of it.
-            if (part.Length == 0 || part == "." || part == ".." || part.Contains(':'))
+            if (part.Length == 0 || part == "." || part == ".." || part.Contains(':', StringComparison.Ordinal))
                 return null;
         }
         var dir = Path.Combine(_root, Path.Combine(parts[..^1]));

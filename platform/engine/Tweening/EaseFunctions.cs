@@ -33,23 +33,23 @@ public static class EaseFunctions
             case Ease.OutBack:
                 return 1f + (BackOvershoot + 1f) * Pow3(t - 1f) + BackOvershoot * Pow2(t - 1f);
             case Ease.InOutBack:
-                {
-                    const float c2 = BackOvershoot * 1.525f;
-                    return t < 0.5f
-                        ? Pow2(2f * t) * ((c2 + 1f) * 2f * t - c2) / 2f
-                        : (Pow2(2f * t - 2f) * ((c2 + 1f) * (t * 2f - 2f) + c2) + 2f) / 2f;
-                }
+            {
+                const float c2 = BackOvershoot * 1.525f;
+                return t < 0.5f
+                    ? Pow2(2f * t) * ((c2 + 1f) * 2f * t - c2) / 2f
+                    : (Pow2(2f * t - 2f) * ((c2 + 1f) * (t * 2f - 2f) + c2) + 2f) / 2f;
+            }
             case Ease.OutBounce:
                 return OutBounce(t);
             case Ease.OutElastic:
-                {
-                    if (t <= 0f)
-                        return 0f;
-                    if (t >= 1f)
-                        return 1f;
-                    const float c4 = 2f * MathF.PI / 3f;
-                    return MathF.Pow(2f, -10f * t) * MathF.Sin((t * 10f - 0.75f) * c4) + 1f;
-                }
+            {
+                if (t <= 0f)
+                    return 0f;
+                if (t >= 1f)
+                    return 1f;
+                const float c4 = 2f * MathF.PI / 3f;
+                return MathF.Pow(2f, -10f * t) * MathF.Sin((t * 10f - 0.75f) * c4) + 1f;
+            }
             case Ease.Curve:
                 return curve?.Evaluate(t) ?? t;
             default:

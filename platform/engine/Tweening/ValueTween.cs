@@ -167,13 +167,13 @@ internal sealed partial class ValueTween : TweenCore
                 ((Material)Target!).color = Vector4.LerpUnclamped(Start, End, s);
                 break;
             case TweenDriver.MaterialAlpha:
-                {
-                    var material = (Material)Target!;
-                    var color = material.color;
-                    color.a = Start.x + (End.x - Start.x) * s;
-                    material.color = color;
-                    break;
-                }
+            {
+                var material = (Material)Target!;
+                var color = material.color;
+                color.a = Start.x + (End.x - Start.x) * s;
+                material.color = color;
+                break;
+            }
             case TweenDriver.AudioVolume:
                 ((AudioSource)Target!).volume = Start.x + (End.x - Start.x) * s;
                 break;

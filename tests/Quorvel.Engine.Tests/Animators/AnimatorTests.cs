@@ -88,8 +88,8 @@ public class AnimatorTests : HostTest
         animator.SetFloat("Missing", 2f);
         animator.SetInteger("Running", 1);
         Assert.Equal(0f, animator.GetFloat("Missing"));
-        Assert.Single(Console, e => e.Message.Contains("'Missing' does not exist"));
-        Assert.Single(Console, e => e.Message.Contains("'Running' is a Bool"));
+        Assert.Single(Console, e => e.Message.Contains("'Missing' does not exist", StringComparison.Ordinal));
+        Assert.Single(Console, e => e.Message.Contains("'Running' is a Bool", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -162,7 +162,7 @@ public class AnimatorTests : HostTest
         Assert.Empty(receiver.Calls);
 
         // "Shoot" is not an allowed receiver: never called, one warning.
-        Assert.Single(Console, e => e.Message.Contains("'Shoot'"));
+        Assert.Single(Console, e => e.Message.Contains("'Shoot'", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -179,7 +179,7 @@ public class AnimatorTests : HostTest
 
         animator.Play("Nowhere");
         Assert.True(In(animator, "Attack"));
-        Assert.Contains(Console, e => e.Type == ConsoleEntryType.Warning && e.Message.Contains("'Nowhere'"));
+        Assert.Contains(Console, e => e.Type == ConsoleEntryType.Warning && e.Message.Contains("'Nowhere'", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -245,9 +245,9 @@ public class AnimatorTests : HostTest
         var error = Assert.Throws<AssetLoadException>(() => AnimatorControllerLoader.Parse(json, "bad.controller.json"));
         Assert.Equal("bad.controller.json", error.File);
         if (path.Length > 0)
-            Assert.Equal(path, error.Path);
-        Assert.Contains(message, error.Message);
-        Assert.StartsWith("bad.controller.json", error.Message);
+            Assert.Equal(path, error.JsonPath);
+        Assert.Contains(message, error.Message, StringComparison.Ordinal);
+        Assert.StartsWith("bad.controller.json", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]

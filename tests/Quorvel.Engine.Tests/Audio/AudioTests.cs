@@ -62,7 +62,7 @@ public class AudioTests : HostTest
         Assert.False(mixer.GetFloat("SoundVolume_Sound", out var missing));
         Assert.Equal(0f, missing);
         Assert.False(mixer.SetFloat("MusicVolume_Music", float.NaN));
-        Assert.Contains(Console, e => e.Type == ConsoleEntryType.Warning && e.Message.Contains("NaN"));
+        Assert.Contains(Console, e => e.Type == ConsoleEntryType.Warning && e.Message.Contains("NaN", StringComparison.Ordinal));
 
         var sound = Source();
         sound.outputAudioMixerGroup = mixer.FindGroup("Sound");
@@ -144,7 +144,7 @@ public class AudioTests : HostTest
         Assert.Equal(0.3f, source.volume);
         Assert.Equal(1f, source.pitch);
         Assert.Equal(0f, source.panStereo);
-        Assert.Equal(3, Console.Count(e => e.Type == ConsoleEntryType.Warning && e.Message.Contains("NaN")));
+        Assert.Equal(3, Console.Count(e => e.Type == ConsoleEntryType.Warning && e.Message.Contains("NaN", StringComparison.Ordinal)));
         source.volume = 4f;
         Assert.Equal(1f, source.volume);
         source.volume = -1f;
@@ -223,7 +223,7 @@ public class AudioTests : HostTest
         Assert.False(AudioOutput.Use(device));
         Assert.Null(AudioOutput.device);
         Assert.True(device.Disposed);
-        Assert.Single(Console, e => e.Type == ConsoleEntryType.Warning && e.Message.Contains("no sound card"));
+        Assert.Single(Console, e => e.Type == ConsoleEntryType.Warning && e.Message.Contains("no sound card", StringComparison.Ordinal));
         var source = Source(Clip(1f));
         source.Play();
         Step(0.5f);
@@ -238,7 +238,7 @@ public class AudioTests : HostTest
     public void ABadMixerFailsItsLoadNamingThePlace(string json, string path)
     {
         var error = Assert.Throws<AssetLoadException>(() => AudioMixerLoader.Parse(json, "bad.mixer.json"));
-        Assert.Equal(path, error.Path);
-        Assert.StartsWith("bad.mixer.json", error.Message);
+        Assert.Equal(path, error.JsonPath);
+        Assert.StartsWith("bad.mixer.json", error.Message, StringComparison.Ordinal);
     }
 }

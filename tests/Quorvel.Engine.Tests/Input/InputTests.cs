@@ -217,8 +217,8 @@ public class InputTests : HostTest
         var json = $$"""{ "maps": [ { "name": "M", "actions": [ { "name": "A" } ], "bindings": [ { "action": "A", "path": "{{path}}" } ] } ] }""";
         var error = Assert.Throws<AssetLoadException>(() => InputActionDefinitionLoader.Parse(json, "actions.json"));
         Assert.Equal("actions.json", error.File);
-        Assert.Equal("maps[0].bindings[0].path", error.Path);
-        Assert.Contains(path, error.Message);
+        Assert.Equal("maps[0].bindings[0].path", error.JsonPath);
+        Assert.Contains(path, error.Message, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -229,7 +229,7 @@ public class InputTests : HostTest
     public void ABadDefinitionFailsTheLoadNamingThePlace(string json, string path)
     {
         var error = Assert.Throws<AssetLoadException>(() => InputActionDefinitionLoader.Parse(json, "actions.json"));
-        Assert.Equal(path, error.Path);
+        Assert.Equal(path, error.JsonPath);
     }
 
     [Fact]

@@ -1,0 +1,2 @@
+global using Quorvel.ChangeTracking.Tests.Fixtures;
+global using Quorvel.SL.ChangeTracking;
