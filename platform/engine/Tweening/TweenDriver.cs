@@ -16,5 +16,11 @@ internal enum TweenDriver
     Path,
     MaterialColor,
     MaterialAlpha,
+    MaterialFloat,
+    MaterialVector,
+    SpriteColor,
+    SpriteAlpha,
+    LineColor,
+    LineAlpha,
     AudioVolume,
 }

@@ -40,6 +40,8 @@ internal sealed partial class ValueTween : TweenCore
         Count = 0;
         Seed = 0;
         Punch = default;
+        PropertyId = BaseColor;
+        Start2 = End2 = default;
         ResetPath();
     }
 
@@ -85,14 +87,14 @@ internal sealed partial class ValueTween : TweenCore
                 BuildPath((Vector3)Start);
                 break;
             case TweenDriver.MaterialColor:
-                Start = ((Material)Target!).color;
-                if (Relative)
-                    End += Start;
-                break;
             case TweenDriver.MaterialAlpha:
-                Start.x = ((Material)Target!).color.a;
-                if (Relative)
-                    End.x += Start.x;
+            case TweenDriver.MaterialFloat:
+            case TweenDriver.MaterialVector:
+            case TweenDriver.SpriteColor:
+            case TweenDriver.SpriteAlpha:
+            case TweenDriver.LineColor:
+            case TweenDriver.LineAlpha:
+                ReadDrawnStart();
                 break;
             case TweenDriver.AudioVolume:
                 Start.x = ((AudioSource)Target!).volume;
@@ -164,16 +166,15 @@ internal sealed partial class ValueTween : TweenCore
                 ((Transform)Target!).position = PathAt(s);
                 break;
             case TweenDriver.MaterialColor:
-                ((Material)Target!).color = Vector4.LerpUnclamped(Start, End, s);
-                break;
             case TweenDriver.MaterialAlpha:
-            {
-                var material = (Material)Target!;
-                var color = material.color;
-                color.a = Start.x + (End.x - Start.x) * s;
-                material.color = color;
+            case TweenDriver.MaterialFloat:
+            case TweenDriver.MaterialVector:
+            case TweenDriver.SpriteColor:
+            case TweenDriver.SpriteAlpha:
+            case TweenDriver.LineColor:
+            case TweenDriver.LineAlpha:
+                ApplyDrawn(s);
                 break;
-            }
             case TweenDriver.AudioVolume:
                 ((AudioSource)Target!).volume = Start.x + (End.x - Start.x) * s;
                 break;

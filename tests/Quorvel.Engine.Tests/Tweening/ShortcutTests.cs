@@ -97,20 +97,40 @@ public class ShortcutTests : HostTest
     }
 
     [Fact]
-    public void MaterialAndAudioShortcutsTweenTheirValues()
+    public void DrawnAndAudioShortcutsTweenTheirValues()
     {
         var material = new Material(new Color(1f, 0f, 0f, 1f));
         material.TweenColor(new Color(0f, 0f, 1f, 1f), 1f).SetEase(Ease.Linear);
+        material.SetFloat("_Dissolve", 1f);
+        material.TweenFloat(0f, "_Dissolve", 1f).SetEase(Ease.Linear);
+        material.TweenColor(new Color(0f, 1f, 0f, 0f), "_FillColor", 1f).SetEase(Ease.Linear);
         var fading = new Material(Color.white);
         fading.TweenFade(0f, 1f).SetEase(Ease.Linear);
+        var sprite = new GameObject("sprite").AddComponent<SpriteRenderer>();
+        sprite.TweenFade(0f, 1f).SetEase(Ease.Linear);
+        var line = new GameObject("line").AddComponent<LineRenderer>();
+        line.TweenColor(Color.black, new Color(0f, 0f, 1f, 1f), 1f).SetEase(Ease.Linear);
         var source = new GameObject("s").AddComponent<Quorvel.Engine.Audio.AudioSource>();
         source.TweenVolume(0f, 1f).SetEase(Ease.Linear);
         Step(0.5f);
         Approx.Equal(0.5f, material.color.r);
         Approx.Equal(0.5f, material.color.b);
+        Approx.Equal(0.5f, material.GetFloat("_Dissolve"));
+        Approx.Equal(0.5f, material.GetColor("_FillColor").g);
         Approx.Equal(0.5f, fading.color.a);
         Approx.Equal(1f, fading.color.r);
+        Approx.Equal(0.5f, sprite.color.a);
+        Approx.Equal(1f, sprite.color.g);
+        Approx.Equal(0.5f, line.startColor.r);
+        Approx.Equal(0.5f, line.endColor.r);
+        Approx.Equal(1f, line.endColor.b);
         Approx.Equal(0.5f, source.volume);
+
+        line.TweenFade(0f, 1f).SetEase(Ease.Linear);
+        Step(0.5f);
+        Step(0.5f);
+        Assert.Equal(0f, line.startColor.a);
+        Assert.Equal(0f, line.endColor.a);
     }
 
     [Fact]
