@@ -12,6 +12,9 @@ public sealed class ConversionDuet : IDisposable
     private readonly EcsFilter _srcFilter;
     private readonly EcsFilter _dstFilter;
     private readonly List<IConversion.IInstance> _instances = [];
+
+    /// <summary>Generation of each destination entity when it was mapped: an id that other code freed and took again is no partner.</summary>
+    private int[] _dstGens = [];
     private bool _disposed;
 
     public ConversionDuet(EcsWorld src, EcsWorld dst)
@@ -41,7 +44,7 @@ public sealed class ConversionDuet : IDisposable
         if (known >= 0)
         {
             var table = _dstFilter.GetSparseIndex();
-            if (Dst.IsEntityAlive(known) && table[known] == srcEntity + 1)
+            if (Dst.IsEntityAlive(known) && table[known] == srcEntity + 1 && _dstGens[known] == Dst.GetEntityGen(known))
             {
                 return known;
             }
@@ -54,6 +57,11 @@ public sealed class ConversionDuet : IDisposable
         // The entity just made may have grown the destination's table.
         _dstFilter.GetSparseIndex()[dstEntity] = srcEntity + 1;
         _srcFilter.GetSparseIndex()[srcEntity] = dstEntity + 1;
+        if (_dstGens.Length <= dstEntity)
+        {
+            Array.Resize(ref _dstGens, Math.Max(dstEntity + 1, Dst.GetWorldSize()));
+        }
+        _dstGens[dstEntity] = Dst.GetEntityGen(dstEntity);
         return dstEntity;
     }
 
@@ -64,19 +72,22 @@ public sealed class ConversionDuet : IDisposable
         {
             return;
         }
-        if (TryGetSrcEntity(dstEntity, out int srcEntity))
-        {
-            _srcFilter.GetSparseIndex()[srcEntity] = 0;
-        }
+        // The storage may have deleted the entity with its last component already: the map is cleared all the same.
         var table = _dstFilter.GetSparseIndex();
         if ((uint)dstEntity < (uint)table.Length)
         {
+            int srcEntity = table[dstEntity] - 1;
+            var srcTable = _srcFilter.GetSparseIndex();
+            if ((uint)srcEntity < (uint)srcTable.Length && srcTable[srcEntity] == dstEntity + 1)
+            {
+                srcTable[srcEntity] = 0;
+            }
             table[dstEntity] = 0;
         }
         Dst.DelEntity(dstEntity);
     }
 
-    /// <summary>True and the partner when the destination entity has one that maps back to it; −1 otherwise.</summary>
+    /// <summary>True and the partner when the destination entity is the one mapped and the partner maps back; −1 otherwise.</summary>
     public bool TryGetSrcEntity(int dstEntity, out int srcEntity)
     {
         var table = _dstFilter.GetSparseIndex();
@@ -84,7 +95,7 @@ public sealed class ConversionDuet : IDisposable
         if (src >= 0)
         {
             var srcTable = _srcFilter.GetSparseIndex();
-            if ((uint)src < (uint)srcTable.Length && srcTable[src] == dstEntity + 1)
+            if ((uint)src < (uint)srcTable.Length && srcTable[src] == dstEntity + 1 && _dstGens[dstEntity] == Dst.GetEntityGen(dstEntity))
             {
                 srcEntity = src;
                 return true;

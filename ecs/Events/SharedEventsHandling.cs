@@ -93,7 +93,8 @@ public sealed class SharedEventsHandling
         where T : struct
     {
         int index = events.InstanceIdx;
-        if (index is <= 0 or > MaxStreams || !_pool.GetWorld().IsEntityAlive(entity))
+        if (index is <= 0 or > MaxStreams || events.Events is not { Length: > 0 } || events.LastIdx < 0
+            || !_pool.GetWorld().IsEntityAlive(entity))
         {
             return null;
         }

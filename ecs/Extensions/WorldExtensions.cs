@@ -8,7 +8,7 @@ public static partial class WorldExtensions
 {
     /// <summary>
     /// The world's pool of <paramref name="type"/>, created when missing; null for a type that cannot be
-    /// a component (not a value type, a primitive or an enumeration), for which the storage would make one.
+    /// a component (not a value type, a primitive or an enumeration).
     /// </summary>
     public static IEcsPool? GetPool(this EcsWorld world, Type type)
     {
