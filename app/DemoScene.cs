@@ -50,7 +50,7 @@ public static class DemoScene
         var go = GameObject.CreatePrimitive(type);
         go.name = name;
         go.transform.position = position;
-        go.GetComponent<PrimitiveRenderer>()!.sharedMaterial = new Material(Color.FromHex(hex));
+        go.GetComponent<PrimitiveRenderer>()!.sharedMaterial = new Material(Shader.Find(Shader.LitName)) { color = Color.FromHex(hex) };
         return go;
     }
 }

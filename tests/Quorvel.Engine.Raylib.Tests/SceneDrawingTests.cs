@@ -9,7 +9,7 @@ public sealed class SceneDrawingTests : WindowSceneTestBase
         var go = GameObject.CreatePrimitive(type);
         go.transform.position = position;
         go.transform.localScale = new Vector3(scale, scale, scale);
-        go.GetComponent<PrimitiveRenderer>()!.sharedMaterial = new Material(color);
+        go.GetComponent<PrimitiveRenderer>()!.sharedMaterial = new Material(Shader.Find(Shader.LitName)) { color = color };
         return go;
     }
 
