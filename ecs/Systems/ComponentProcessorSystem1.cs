@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using EcsStorage;
 
 namespace EcsCore.Systems;
@@ -36,11 +37,12 @@ public abstract class ComponentProcessorSystem<T> : IEcsInitSystem, IEcsRunSyste
         var pool = _pool;
         foreach (int entity in _filter)
         {
-            if (!pool.Has(entity))
+            ref var component = ref pool.GetOrNullRef(entity);
+            if (Unsafe.IsNullRef(ref component))
             {
                 continue;
             }
-            Process(world, systems, entity, ref pool.Get(entity));
+            Process(world, systems, entity, ref component);
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using EcsStorage;
 
 namespace EcsCore.Systems;
@@ -40,11 +41,17 @@ public abstract class ComponentProcessorSystem<T1, T2> : IEcsInitSystem, IEcsRun
         var pool2 = _pool2;
         foreach (int entity in _filter)
         {
-            if (!pool1.Has(entity) || !pool2.Has(entity))
+            ref var component1 = ref pool1.GetOrNullRef(entity);
+            if (Unsafe.IsNullRef(ref component1))
             {
                 continue;
             }
-            Process(world, systems, entity, ref pool1.Get(entity), ref pool2.Get(entity));
+            ref var component2 = ref pool2.GetOrNullRef(entity);
+            if (Unsafe.IsNullRef(ref component2))
+            {
+                continue;
+            }
+            Process(world, systems, entity, ref component1, ref component2);
         }
     }
 

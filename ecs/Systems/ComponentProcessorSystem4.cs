@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using EcsStorage;
 
 namespace EcsCore.Systems;
@@ -48,11 +49,27 @@ public abstract class ComponentProcessorSystem<T1, T2, T3, T4> : IEcsInitSystem,
         var pool4 = _pool4;
         foreach (int entity in _filter)
         {
-            if (!pool1.Has(entity) || !pool2.Has(entity) || !pool3.Has(entity) || !pool4.Has(entity))
+            ref var component1 = ref pool1.GetOrNullRef(entity);
+            if (Unsafe.IsNullRef(ref component1))
             {
                 continue;
             }
-            Process(world, systems, entity, ref pool1.Get(entity), ref pool2.Get(entity), ref pool3.Get(entity), ref pool4.Get(entity));
+            ref var component2 = ref pool2.GetOrNullRef(entity);
+            if (Unsafe.IsNullRef(ref component2))
+            {
+                continue;
+            }
+            ref var component3 = ref pool3.GetOrNullRef(entity);
+            if (Unsafe.IsNullRef(ref component3))
+            {
+                continue;
+            }
+            ref var component4 = ref pool4.GetOrNullRef(entity);
+            if (Unsafe.IsNullRef(ref component4))
+            {
+                continue;
+            }
+            Process(world, systems, entity, ref component1, ref component2, ref component3, ref component4);
         }
     }
 
