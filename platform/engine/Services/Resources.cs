@@ -28,6 +28,14 @@ public static class Resources
         }
     }
 
+    /// <summary>Whether an asset built in code is registered under <paramref name="path"/>.</summary>
+    public static bool IsRegistered(string path)
+    {
+        var normalized = Normalize(path);
+        lock (s_lock)
+            return s_registered.ContainsKey(normalized);
+    }
+
     public static T? Load<T>(string path) where T : EngineObject => Load(path) as T;
 
     /// <summary>The asset at <paramref name="path"/>, or null when there is none (or the path leaves the folder).</summary>
