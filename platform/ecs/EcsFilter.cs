@@ -117,20 +117,16 @@ public sealed partial class EcsFilter
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool Accepts(int entity)
     {
-        // Every sparse array is sized to the world's entity capacity and callers pass ids below it, so the
-        // reads go without bounds checks: this runs for every filter on every add of a watched type.
-        var include = _includeSparse;
-        for (int k = 0; k < include.Length; k++)
+        foreach (var sparse in _includeSparse)
         {
-            if (Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(include[k]), entity) == 0)
+            if (sparse[entity] == 0)
             {
                 return false;
             }
         }
-        var exclude = _excludeSparse;
-        for (int k = 0; k < exclude.Length; k++)
+        foreach (var sparse in _excludeSparse)
         {
-            if (Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(exclude[k]), entity) != 0)
+            if (sparse[entity] != 0)
             {
                 return false;
             }
