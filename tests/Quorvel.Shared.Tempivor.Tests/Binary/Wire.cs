@@ -32,6 +32,20 @@ internal static class Wire
         return read(ref reader);
     }
 
+    /// <summary>The error <paramref name="action"/> raised, with the writer as the action left it.</summary>
+    public static Exception? Catch(ref BufferWriterSlim<byte> writer, WriteAction action)
+    {
+        try
+        {
+            action(ref writer);
+            return null;
+        }
+        catch (Exception e)
+        {
+            return e;
+        }
+    }
+
     public static ReadOnlySequence<byte> Sequence(byte[] bytes, int segment = 0)
     {
         if (segment <= 0 || bytes.Length <= segment)

@@ -161,13 +161,13 @@ public class BadWriteFields
 }
 
 [Serializable]
-public class Clasha0fe
+public class ClashUEJGTCUO
 {
     public int A;
 }
 
 [Serializable]
-public class Clashb1098
+public class ClashIIWUCOUP
 {
     public int B;
 }

@@ -62,3 +62,24 @@ public class SpecialNode : Node
 {
     public string? Tag;
 }
+
+[Serializable]
+public class NoDefault
+{
+    public int Value;
+
+    public NoDefault(int value) => Value = value;
+}
+
+[Serializable]
+public class HoldsNoDefault
+{
+    public NoDefault? Inner;
+}
+
+[Serializable]
+public class HoldsActors
+{
+    public List<IActor>? Actors;
+    public List<Stranger>? Strangers;
+}
