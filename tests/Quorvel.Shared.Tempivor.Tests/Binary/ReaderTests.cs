@@ -162,6 +162,23 @@ public class ReaderTests
     }
 
     [Fact]
+    public void ReadBufferFillsARangeOfTheArrayOrFailsWithoutMoving()
+    {
+        var target = new byte[4];
+        var (ok, consumed) = Wire.Read([1, 2, 3], (ref SequenceReader<byte> r) => (Deserializer.ReadBuffer(ref r, target, 1, 3), r.Consumed));
+        Assert.True(ok);
+        Assert.Equal(3, consumed);
+        Assert.Equal(new byte[] { 0, 1, 2, 3 }, target);
+
+        (ok, consumed) = Wire.Read([1, 2], (ref SequenceReader<byte> r) => (Deserializer.ReadBuffer(ref r, target, 0, 3), r.Consumed));
+        Assert.False(ok);
+        Assert.Equal(0, consumed);
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => Wire.Read([1, 2], (ref SequenceReader<byte> r) => Deserializer.ReadBuffer(ref r, target, 2, 3)));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Wire.Read([1, 2], (ref SequenceReader<byte> r) => Deserializer.ReadBuffer(ref r, null, 0, 1)));
+    }
+
+    [Fact]
     public void StringsAcrossSegmentsAreGathered()
     {
         foreach (var length in new[] { 1, 200, 256, 257, 5000 })

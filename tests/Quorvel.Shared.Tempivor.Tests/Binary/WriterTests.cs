@@ -34,7 +34,8 @@ public class WriterTests
 
         Assert.IsType<NotSupportedException>(error);
         Assert.Equal(0, writer.WrittenCount);
-        Assert.Single(log.With(message));
+        var line = Assert.Single(log.With(message));
+        Assert.Equal("Serializer", line.Module.ToString());
     }
 
     [Theory]
@@ -124,6 +125,8 @@ public class WriterTests
             "Get fields for serializable type returns null. Is type registered? (type=",
             Throws<SerializationException>((ref BufferWriterSlim<byte> w) => serializer.WriteSerializable(ref w, new Sequence(), true)).Message,
             StringComparison.Ordinal);
+        // The engine's other value types have no code of their own: as elements they are taken for world objects.
+        Throws<SerializationException>((ref BufferWriterSlim<byte> w) => serializer.WriteList(ref w, new List<Quaternion> { default }, true));
         Throws<NotSupportedException>((ref BufferWriterSlim<byte> w) => serializer.WriteList(ref w, new List<Small> { Small.Big }, true));
         Throws<NotSupportedException>((ref BufferWriterSlim<byte> w) => serializer.WriteList(ref w, new List<sbyte> { 1 }, true));
         Throws<NotSupportedException>((ref BufferWriterSlim<byte> w) => serializer.WriteArray(ref w, new Stranger[1], true));
