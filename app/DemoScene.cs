@@ -6,7 +6,7 @@ namespace Quorvel.App;
 /// <summary>A small scene for the window until the game's own start-up takes over: a ground, some shapes and a camera above them.</summary>
 public static class DemoScene
 {
-    private static readonly Color32 CaptionColor = new(240, 240, 240, 255);
+    private static readonly Color32 s_captionColor = new(240, 240, 240, 255);
 
     public static void Build()
     {
@@ -43,14 +43,14 @@ public static class DemoScene
         }
     }
 
-    public static void DrawCaption(GameWindow window) => window.DrawText("Quorvel", 16, 12, 28, CaptionColor);
+    public static void DrawCaption(GameWindow window) => window.DrawText("Quorvel", 16, 12, 28, s_captionColor);
 
     private static GameObject Shape(PrimitiveType type, string name, Vector3 position, string hex)
     {
         var go = GameObject.CreatePrimitive(type);
         go.name = name;
         go.transform.position = position;
-        go.GetComponent<PrimitiveRenderer>()!.sharedMaterial = new Material(Color.FromHex(hex));
+        go.GetComponent<PrimitiveRenderer>()!.sharedMaterial = new Material(Shader.Find(Shader.LitName)) { color = Color.FromHex(hex) };
         return go;
     }
 }

@@ -16,11 +16,11 @@ public class BuildInfo
     public const int ShortBranchLen = 10;
 
     // The value of every signature member, where white space follows its colon.
-    private static readonly Regex SignatureValueRegex = new(
+    private static readonly Regex s_signatureValueRegex = new(
         "(?<=\"Signature\":\\s+)(\"[0-9a-fA-F]+\"|null)",
         RegexOptions.Compiled | RegexOptions.CultureInvariant);
 
-    private static readonly Log.Zone _log = new();
+    private static readonly Log.Zone s_log = new();
 
     public bool Ci;
     public string? Sha;
@@ -53,7 +53,7 @@ public class BuildInfo
     public static (string blanked, string digest) CalculateJsonSignature(string toSign)
     {
         ArgumentNullException.ThrowIfNull(toSign);
-        var blanked = SignatureValueRegex.Replace(toSign, "\"\"");
+        var blanked = s_signatureValueRegex.Replace(toSign, "\"\"");
         using var hasher = Hash.GetHasher();
         var digest = hasher.CalculateHash(blanked);
         return (blanked, HexUtils.ToHumanReadable(digest));
@@ -77,7 +77,7 @@ public class BuildInfo
         }
 
         // Member and line are part of the line's identity in log filters.
-        _log.Error("failed to read text asset: " + name, "ReadFromResources", 141);
+        s_log.Error("failed to read text asset: " + name, "ReadFromResources", 141);
         return new BuildInfo();
     }
 
@@ -135,6 +135,6 @@ public class BuildInfo
             return Branch[slash..];
 
         var start = slash >= 0 ? slash : 0;
-        return Branch.Substring(start, Math.Min(ShortBranchLen, Branch.Length - start)) + "..";
+        return string.Concat(Branch.AsSpan(start, Math.Min(ShortBranchLen, Branch.Length - start)), "..");
     }
 }

@@ -5,8 +5,8 @@ public static class RuntimeBuildInfo
 {
     public const string ResourcePath = "BuildInfo";
 
-    private static BuildInfo? _buildInfo;
+    private static BuildInfo? s_buildInfo;
 
     // No lock: two first readers read the same resource and store equal records.
-    public static BuildInfo BuildInfo => _buildInfo ??= BuildInfo.ReadFromResources(ResourcePath);
+    public static BuildInfo BuildInfo => s_buildInfo ??= BuildInfo.ReadFromResources(ResourcePath);
 }

@@ -7,12 +7,12 @@ public sealed partial class DebugRender
     {
         public const float DefaultThickness = 0.1f;
 
-        private readonly DebugRender owner_;
+        private readonly DebugRender _owner;
 
         public Batch(string id, DebugRender owner)
         {
             Id = id;
-            owner_ = owner;
+            _owner = owner;
             Root = CreateRootObject();
         }
 
@@ -24,7 +24,7 @@ public sealed partial class DebugRender
         public GameObject CreateRootObject()
         {
             var go = new GameObject(Id);
-            go.transform.SetParent(owner_.Root.transform, false);
+            go.transform.SetParent(_owner.Root.transform, false);
             Root = go;
             return go;
         }
@@ -90,7 +90,7 @@ public sealed partial class DebugRender
             renderer.primitive = type;
             renderer.lightProbeUsage = LightProbeUsage.Off;
             renderer.shadowCastingMode = ShadowCastingMode.Off;
-            renderer.sharedMaterial = owner_.GetMaterial(color, GetShaderName(isTransparent));
+            renderer.sharedMaterial = _owner.GetMaterial(color, GetShaderName(isTransparent));
             return go;
         }
 

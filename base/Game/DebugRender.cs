@@ -13,37 +13,37 @@ public sealed partial class DebugRender
     /// <summary>The id that a null or empty batch id stands for.</summary>
     public const string NullBatchId = "null";
 
-    private static DebugRender? instance_;
+    private static DebugRender? s_instance;
 
     // Keyed by the exact colour and the shader: colours that merely hash alike, or one colour drawn
     // opaque and transparent, each get their own material.
-    private readonly Dictionary<(Color Color, string Shader), Material> materials_ = new();
-    private readonly Dictionary<string, Batch> batches_ = new(StringComparer.Ordinal);
-    private GameObject? root_;
+    private readonly Dictionary<(Color Color, string Shader), Material> _materials = new();
+    private readonly Dictionary<string, Batch> _batches = new(StringComparer.Ordinal);
+    private GameObject? _root;
 
-    public static DebugRender Instance => instance_ ??= new DebugRender();
+    public static DebugRender Instance => s_instance ??= new DebugRender();
 
     /// <summary>The root object of every drawing, found again by its mark or made afresh.</summary>
     public GameObject Root
     {
         get
         {
-            if (EngineObject.IsAlive(root_))
-                return root_!;
+            if (EngineObject.IsAlive(_root))
+                return _root!;
             var marks = EngineObject.FindObjectsOfType<DebugRenderMark>(includeInactive: true);
             if (marks.Length > 0)
             {
-                root_ = marks[0].gameObject;
+                _root = marks[0].gameObject;
                 for (var i = 1; i < marks.Length; i++)
                 {
-                    if (!ReferenceEquals(marks[i].gameObject, root_))
+                    if (!ReferenceEquals(marks[i].gameObject, _root))
                         SafeDestroy(marks[i].gameObject);
                 }
-                return root_;
+                return _root;
             }
-            root_ = new GameObject(RootName);
-            root_.AddComponent<DebugRenderMark>();
-            return root_;
+            _root = new GameObject(RootName);
+            _root.AddComponent<DebugRenderMark>();
+            return _root;
         }
     }
 
@@ -52,13 +52,13 @@ public sealed partial class DebugRender
     {
         Validate();
         id = NormalizeId(id);
-        if (batches_.TryGetValue(id, out var batch))
+        if (_batches.TryGetValue(id, out var batch))
         {
             batch.Clear();
             return batch;
         }
         batch = new Batch(id, this);
-        batches_.Add(id, batch);
+        _batches.Add(id, batch);
         return batch;
     }
 
@@ -67,10 +67,10 @@ public sealed partial class DebugRender
     {
         Validate();
         id = NormalizeId(id);
-        if (!batches_.TryGetValue(id, out var batch))
+        if (!_batches.TryGetValue(id, out var batch))
         {
             batch = new Batch(id, this);
-            batches_.Add(id, batch);
+            _batches.Add(id, batch);
         }
         return batch;
     }
@@ -78,7 +78,7 @@ public sealed partial class DebugRender
     /// <summary>Removes the batch <paramref name="id"/> with its drawings; unknown and empty ids are ignored.</summary>
     public void CloseBatch(string? id)
     {
-        if (string.IsNullOrEmpty(id) || !batches_.Remove(id, out var batch))
+        if (string.IsNullOrEmpty(id) || !_batches.Remove(id, out var batch))
             return;
         // A closed batch leaves no empty root behind.
         batch.DestroyRoot();
@@ -90,7 +90,7 @@ public sealed partial class DebugRender
         if (string.IsNullOrEmpty(uniq))
             return;
         var doomed = new List<string>();
-        foreach (var id in batches_.Keys)
+        foreach (var id in _batches.Keys)
         {
             if (id.Contains(uniq, StringComparison.Ordinal))
                 doomed.Add(id);
@@ -102,27 +102,27 @@ public sealed partial class DebugRender
     /// <summary>Drops every batch and material and destroys the root with everything under it.</summary>
     public void Clear()
     {
-        batches_.Clear();
-        foreach (var material in materials_.Values)
+        _batches.Clear();
+        foreach (var material in _materials.Values)
             SafeDestroy(material);
-        materials_.Clear();
-        if (EngineObject.IsAlive(root_))
+        _materials.Clear();
+        if (EngineObject.IsAlive(_root))
         {
             // The root may only die at the end of the frame: unmark it now, so drawings made
             // before then go under a fresh root instead of dying with this one.
-            var mark = root_!.GetComponent<DebugRenderMark>();
+            var mark = _root!.GetComponent<DebugRenderMark>();
             if (mark is not null)
                 EngineObject.DestroyImmediate(mark);
-            SafeDestroy(root_);
+            SafeDestroy(_root);
         }
-        root_ = null;
+        _root = null;
     }
 
     /// <summary>Finds or makes the root; starts afresh when the scene lost a batch's objects (a scene change, say).</summary>
     public void Validate()
     {
         _ = Root;
-        foreach (var batch in batches_.Values)
+        foreach (var batch in _batches.Values)
         {
             if (!EngineObject.IsAlive(batch.Root))
             {
@@ -137,10 +137,10 @@ public sealed partial class DebugRender
     {
         ArgumentException.ThrowIfNullOrEmpty(shaderName);
         var key = (color, shaderName);
-        if (materials_.TryGetValue(key, out var material) && EngineObject.IsAlive(material))
+        if (_materials.TryGetValue(key, out var material) && EngineObject.IsAlive(material))
             return material;
         material = new Material(Shader.Find(shaderName)) { color = color };
-        materials_[key] = material;
+        _materials[key] = material;
         return material;
     }
 
@@ -158,5 +158,5 @@ public sealed partial class DebugRender
     private static string NormalizeId(string? id) => string.IsNullOrEmpty(id) ? NullBatchId : id;
 
     /// <summary>Forgets the shared instance (tests start each host with a fresh one).</summary>
-    internal static void ResetForTests() => instance_ = null;
+    internal static void ResetForTests() => s_instance = null;
 }

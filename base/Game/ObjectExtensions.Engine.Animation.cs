@@ -102,8 +102,8 @@ public static partial class ObjectExtensions
     }
 
     /// <summary>A routine that eases the slider toward <paramref name="targetValue"/> frame by frame and snaps once within 0.001.</summary>
-    public static IEnumerator Lerp(this Slider sldier, float targetValue, bool fromZero = false, float speed = 4f) =>
-        new SliderLerp(sldier, targetValue, fromZero, speed);
+    public static IEnumerator Lerp(this Slider slider, float targetValue, bool fromZero = false, float speed = 4f) =>
+        new SliderLerp(slider, targetValue, fromZero, speed);
 
     /// <summary>The slider routine; it runs once and cannot be restarted.</summary>
     private sealed class SliderLerp : IEnumerator

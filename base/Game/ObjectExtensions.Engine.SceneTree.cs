@@ -140,11 +140,11 @@ public static partial class ObjectExtensions
     }
 
     /// <summary>The first component found on the parent, the grandparent and so on; <paramref name="obj"/> itself is not searched.</summary>
-    public static Comp? GetComponentInParent<Comp>(this GameObject obj) where Comp : class
+    public static TComponent? GetComponentInParent<TComponent>(this GameObject obj) where TComponent : class
     {
         for (var t = obj.transform.parent; t is not null; t = t.parent)
         {
-            var found = t.gameObject.GetComponent<Comp>();
+            var found = t.gameObject.GetComponent<TComponent>();
             if (found is not null)
                 return found;
         }

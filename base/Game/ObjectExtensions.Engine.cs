@@ -96,14 +96,14 @@ public static partial class ObjectExtensions
 
     /// <summary>
     /// Shows one view per item (hiding the views beyond the items) and hands each shown view, as a
-    /// <typeparamref name="V"/>, with its item to <paramref name="executeEvent"/>.
+    /// <typeparamref name="TView"/>, with its item to <paramref name="executeEvent"/>.
     /// </summary>
-    public static void LocalPoolObjects<V, D>(this IEnumerable<Behaviour?> objects, IEnumerable<D>? data, Action<V?, D>? executeEvent = null)
-        where V : class
+    public static void LocalPoolObjects<TView, TData>(this IEnumerable<Behaviour?> objects, IEnumerable<TData>? data, Action<TView?, TData>? executeEvent = null)
+        where TView : class
     {
         ArgumentNullException.ThrowIfNull(objects);
         var views = new List<Behaviour?>(objects);
-        var items = data is null ? new List<D>() : new List<D>(data);
+        var items = data is null ? new List<TData>() : new List<TData>(data);
         for (var i = 0; i < views.Count; i++)
         {
             var view = views[i];
@@ -113,7 +113,7 @@ public static partial class ObjectExtensions
                 continue;
             }
             SetActiveSafe(view, true);
-            executeEvent?.Invoke((V?)(object?)view, items[i]);
+            executeEvent?.Invoke((TView?)(object?)view, items[i]);
         }
     }
 }

@@ -6,7 +6,7 @@ using Quorvel.Engine;
 // The half that works on engine objects completes this partial class in another file.
 public static partial class ObjectExtensions
 {
-    private static readonly char[] codeArray = "abcdefghijklmnop".ToCharArray();
+    private static readonly char[] s_codeArray = "abcdefghijklmnop".ToCharArray();
 
     private const float NormalizeEpsilon = 0.00001f;
 
@@ -62,8 +62,8 @@ public static partial class ObjectExtensions
         {
             for (var i = 0; i < src.Length; i++)
             {
-                span[2 * i] = codeArray[src[i] >> 4];
-                span[2 * i + 1] = codeArray[src[i] & 15];
+                span[2 * i] = s_codeArray[src[i] >> 4];
+                span[2 * i + 1] = s_codeArray[src[i] & 15];
             }
         });
     }

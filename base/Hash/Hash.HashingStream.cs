@@ -8,31 +8,31 @@ public static partial class Hash
     /// </summary>
     public class HashingStream : WriteOnlySteamBase
     {
-        private static int _hashingStreams;
-        private static long _hashedBytes;
+        private static int s_hashingStreams;
+        private static long s_hashedBytes;
 
-        private IHasher? hasher;
-        private long bytesWritten;
+        private IHasher? _hasher;
+        private long _bytesWritten;
 
         public HashingStream(IHasher hasher)
         {
             ArgumentNullException.ThrowIfNull(hasher);
             hasher.Reset();
-            this.hasher = hasher;
-            Interlocked.Increment(ref _hashingStreams);
+            this._hasher = hasher;
+            Interlocked.Increment(ref s_hashingStreams);
         }
 
         /// <summary>Streams made and not yet finalised, process-wide.</summary>
-        public static int HashingStreams => Interlocked.CompareExchange(ref _hashingStreams, 0, 0);
+        public static int HashingStreams => Interlocked.CompareExchange(ref s_hashingStreams, 0, 0);
 
         /// <summary>Bytes counted by all hashing streams since start.</summary>
-        public static long HashedBytes => Interlocked.Read(ref _hashedBytes);
+        public static long HashedBytes => Interlocked.Read(ref s_hashedBytes);
 
-        public override long Length => bytesWritten;
+        public override long Length => _bytesWritten;
 
         public override void Close()
         {
-            hasher = null;
+            _hasher = null;
             base.Close();
         }
 
@@ -55,26 +55,26 @@ public static partial class Hash
         /// <summary>Counts <paramref name="count"/> bytes as written without hashing them.</summary>
         public void AdvanceBytesWritten(long count)
         {
-            Interlocked.Add(ref _hashedBytes, count);
-            bytesWritten += count;
+            Interlocked.Add(ref s_hashedBytes, count);
+            _bytesWritten += count;
         }
 
         public byte[] FinalizeStreamAndCalcHash()
         {
             var current = Live();
-            Interlocked.Decrement(ref _hashingStreams);
-            hasher = null;
+            Interlocked.Decrement(ref s_hashingStreams);
+            _hasher = null;
             return current.GetHashAndReset();
         }
 
         private void Append(ReadOnlySpan<byte> data)
         {
             Live().AppendData(data);
-            Interlocked.Add(ref _hashedBytes, data.Length);
-            bytesWritten += data.Length;
+            Interlocked.Add(ref s_hashedBytes, data.Length);
+            _bytesWritten += data.Length;
         }
 
-        private IHasher Live() => hasher ?? throw new ObjectDisposedException(GetType().Name, "The hashing stream was finalised or closed.");
+        private IHasher Live() => _hasher ?? throw new ObjectDisposedException(GetType().Name, "The hashing stream was finalised or closed.");
 
         // An absent array is allowed only for an empty write.
         private static ReadOnlySpan<byte> Checked(byte[]? buffer, int offset, int count)

@@ -15,18 +15,18 @@ public static partial class Hash
     public static readonly string HashRegexStr = string.Format(CultureInfo.InvariantCulture, "[0-9a-fA-F]{{{0}}}", HashStringSize);
     public static readonly Regex HashRegex = new("(" + HashRegexStr + ")", RegexOptions.Compiled | RegexOptions.CultureInvariant);
 
-    private static IHasherFactory? _hasherFactory;
-    private static readonly ManagedSha256HasherFactory _defaultHasherFactory = new();
+    private static IHasherFactory? s_hasherFactory;
+    private static readonly ManagedSha256HasherFactory s_defaultHasherFactory = new();
 
-    private static readonly Log.Zone _log = new();
+    private static readonly Log.Zone s_log = new();
 
     public static IHasherFactory HasherFactory
     {
-        get => _hasherFactory ??= _defaultHasherFactory;
+        get => s_hasherFactory ??= s_defaultHasherFactory;
         set => SetHasherFactory(value);
     }
 
-    public static IHasherFactory DefaultHasherFactory => _defaultHasherFactory;
+    public static IHasherFactory DefaultHasherFactory => s_defaultHasherFactory;
 
     public static void SetHasherFactory(IHasherFactory value)
     {
@@ -40,11 +40,11 @@ public static partial class Hash
 
         if (value.IsPlatformSupported())
         {
-            _hasherFactory = value;
+            s_hasherFactory = value;
             return;
         }
 
-        _log.Error("Hasher " + value.GetType().Name + " does not supports current platform, using " + HasherFactory.GetType().Name);
+        s_log.Error("Hasher " + value.GetType().Name + " does not supports current platform, using " + HasherFactory.GetType().Name);
     }
 
     /// <summary>A new hasher from the factory in use; the caller disposes it.</summary>
@@ -57,7 +57,7 @@ public static partial class Hash
 
         if (calculatedHash is null || expectedHash is null)
         {
-            _log.Fatal("Called with expectedHash:" + (expectedHash is null ? "is null" : "is not null")
+            s_log.Fatal("Called with expectedHash:" + (expectedHash is null ? "is null" : "is not null")
                 + ", calculatedHash:" + (calculatedHash is null ? "is null" : "is not null"));
             // An absent hash is neither equal nor unequal to anything.
             throw new ArgumentNullException(calculatedHash is null ? nameof(calculatedHash) : nameof(expectedHash));

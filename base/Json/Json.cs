@@ -29,7 +29,7 @@ public static class Json
     private const int PrettyIndentation = 4;
 
     // No type names are ever written or read here, so text from outside cannot pick the types it becomes.
-    private static readonly JsonSerializer Serializer = JsonSerializer.Create(new JsonSerializerSettings
+    private static readonly JsonSerializer s_serializer = JsonSerializer.Create(new JsonSerializerSettings
     {
         ContractResolver = new DataContractResolver(),
         TypeNameHandling = TypeNameHandling.None,
@@ -52,7 +52,7 @@ public static class Json
                 writer.IndentChar = ' ';
             }
 
-            Serializer.Serialize(writer, obj);
+            s_serializer.Serialize(writer, obj);
         }
 
         return text.ToString();
@@ -63,7 +63,7 @@ public static class Json
         ArgumentNullException.ThrowIfNull(content);
         T? result;
         using (var reader = new JsonTextReader(new StringReader(content)))
-            result = Serializer.Deserialize<T>(reader);
+            result = s_serializer.Deserialize<T>(reader);
 
         if (result is null)
             throw new JsonSerializationException($"JSON text holds no {typeof(T).Name} record.");

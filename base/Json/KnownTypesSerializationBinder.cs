@@ -54,7 +54,7 @@ public sealed class KnownTypesSerializationBinder : ISerializationBinder
     {
         if (string.IsNullOrEmpty(assemblyName))
             return null;
-        var comma = assemblyName.IndexOf(',');
+        var comma = assemblyName.IndexOf(',', StringComparison.Ordinal);
         return (comma < 0 ? assemblyName : assemblyName[..comma]).Trim();
     }
 }

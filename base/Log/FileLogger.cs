@@ -9,48 +9,48 @@ namespace Core;
 /// failure while logging (a full disk, a vanished drive) is reported once on the engine console and
 /// otherwise ignored, so logging never takes the game down.
 /// </summary>
-public class FileLogger : Log.ILogger
+public class FileLogger : Log.ILogger, IDisposable
 {
     public const int DefaultBufferSize = 4096;
 
-    private static readonly Log.Zone _log = new();
+    private static readonly Log.Zone s_log = new();
 
-    private readonly string name_;
-    private readonly int cacheSize_;
-    private FileStream? file_;
-    private byte[] cache_;
-    private readonly object locker_ = new();
-    private bool failureReported_;
+    private readonly string _name;
+    private readonly int _cacheSize;
+    private FileStream? _file;
+    private byte[] _cache;
+    private readonly object _locker = new();
+    private bool _failureReported;
 
     /// <summary>Creates (truncates) the file at once; a path that cannot be created fails here.</summary>
     public FileLogger(string path, int cacheSize)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        name_ = path;
-        cacheSize_ = cacheSize <= 0 ? DefaultBufferSize : cacheSize;
-        cache_ = new byte[cacheSize_];
+        _name = path;
+        _cacheSize = cacheSize <= 0 ? DefaultBufferSize : cacheSize;
+        _cache = new byte[_cacheSize];
         Open();
     }
 
-    public string FileName => name_;
+    public string FileName => _name;
 
     public void Open()
     {
-        lock (locker_)
+        lock (_locker)
         {
-            file_ = new FileStream(name_, FileMode.Create, FileAccess.Write, FileShare.Read, cacheSize_);
-            failureReported_ = false;
+            _file = new FileStream(_name, FileMode.Create, FileAccess.Write, FileShare.Read, _cacheSize);
+            _failureReported = false;
         }
     }
 
     public void Close()
     {
-        lock (locker_)
+        lock (_locker)
         {
-            var file = file_;
+            var file = _file;
             if (file == null)
                 return;
-            file_ = null;
+            _file = null;
             try
             {
                 file.Flush();
@@ -66,8 +66,11 @@ public class FileLogger : Log.ILogger
         }
     }
 
+    /// <summary>Closes the file, as <see cref="Close"/> does.</summary>
+    public void Dispose() => Close();
+
     public void Added() =>
-        _log.Write(ELogLevel.Message, string.Create(CultureInfo.InvariantCulture, $"path={name_} cacheSize={cacheSize_}"), "Added", 37);
+        s_log.Write(ELogLevel.Message, string.Create(CultureInfo.InvariantCulture, $"path={_name} cacheSize={_cacheSize}"), "Added", 37);
 
     public void Write(in Log.Item item)
     {
@@ -77,19 +80,19 @@ public class FileLogger : Log.ILogger
             Log.AppendPrettyLogItem(ref sb, item);
             var text = sb.AsSpan();
             int count = Encoding.UTF8.GetByteCount(text);
-            lock (locker_)
+            lock (_locker)
             {
-                var file = file_;
+                var file = _file;
                 if (file == null)
                     return; // closed, or a reopen failed: the line has nowhere to go
-                if (cache_.Length < count + 2)
-                    cache_ = new byte[2 * (count + 2)];
-                int n = Encoding.UTF8.GetBytes(text, cache_);
-                cache_[n] = 13;
-                cache_[n + 1] = 10;
+                if (_cache.Length < count + 2)
+                    _cache = new byte[2 * (count + 2)];
+                int n = Encoding.UTF8.GetBytes(text, _cache);
+                _cache[n] = 13;
+                _cache[n + 1] = 10;
                 try
                 {
-                    file.Write(cache_, 0, n + 2);
+                    file.Write(_cache, 0, n + 2);
                 }
                 catch (Exception e) when (IsIoFailure(e))
                 {
@@ -106,8 +109,8 @@ public class FileLogger : Log.ILogger
     /// <summary>Closes and recreates the file, which starts again empty.</summary>
     public void Reopen()
     {
-        _log.Write(ELogLevel.Message, "Reopen log file (publicpath='" + name_ + "')", "Reopen", 67);
-        lock (locker_)
+        s_log.Write(ELogLevel.Message, "Reopen log file (publicpath='" + _name + "')", "Reopen", 67);
+        lock (_locker)
         {
             Close();
             try
@@ -123,11 +126,11 @@ public class FileLogger : Log.ILogger
 
     public void Flush()
     {
-        lock (locker_)
+        lock (_locker)
         {
             try
             {
-                file_?.Flush();
+                _file?.Flush();
             }
             catch (Exception e) when (IsIoFailure(e))
             {
@@ -141,10 +144,10 @@ public class FileLogger : Log.ILogger
     // Called under the lock. Not through Log: that would come straight back here.
     private void ReportFailure(string what, Exception e)
     {
-        if (failureReported_)
+        if (_failureReported)
             return;
-        failureReported_ = true;
-        EngineConsole.LogError("FileLogger: cannot " + what + " log file '" + name_ + "' (" + e.GetType().Name + ": " + e.Message + "); further failures of this file are not reported");
+        _failureReported = true;
+        EngineConsole.LogError("FileLogger: cannot " + what + " log file '" + _name + "' (" + e.GetType().Name + ": " + e.Message + "); further failures of this file are not reported");
     }
 
     private void DisposeQuietly(FileStream file)

@@ -6,8 +6,8 @@ namespace Core;
 /// </summary>
 public class KibanaConsoleLogger : Log.ILogger
 {
-    private static readonly Log.KeyItemCallback<ValueStringBuilder> _appendKeyItemCallback = AppendKeyItem;
-    private static readonly Log.Zone _log = new();
+    private static readonly Log.KeyItemCallback<ValueStringBuilder> s_appendKeyItemCallback = AppendKeyItem;
+    private static readonly Log.Zone s_log = new();
 
     private readonly string[] _logLevelNames = Enum.GetNames<ELogLevel>();
     private readonly int _skipLine;
@@ -34,7 +34,7 @@ public class KibanaConsoleLogger : Log.ILogger
         builder.AppendJsonString(item.Value, true);
     }
 
-    public void Added() => _log.Write(ELogLevel.Message, ".", "Added", 42);
+    public void Added() => s_log.Write(ELogLevel.Message, ".", "Added", 42);
 
     public void Write(in Log.Item item)
     {
@@ -74,7 +74,7 @@ public class KibanaConsoleLogger : Log.ILogger
             if (item.Ctx != null)
             {
                 sb.Append(",\"Scopes\":[{");
-                item.Ctx.ForEach(_appendKeyItemCallback, ref sb);
+                item.Ctx.ForEach(s_appendKeyItemCallback, ref sb);
                 sb.Append("}]");
             }
             sb.Append('}');

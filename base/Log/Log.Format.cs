@@ -27,7 +27,7 @@ public static partial class Log
     public static void AppendLogItemDateTime(ref ValueStringBuilder sb, DateTime dateTime)
     {
         sb.Append('[');
-        if ((dateTime - _startDateTime).Days <= 0)
+        if ((dateTime - s_startDateTime).Days <= 0)
             AppendNormalTime(ref sb, dateTime);
         else
             AppendFullTime(ref sb, dateTime);
@@ -77,7 +77,7 @@ public static partial class Log
         if (ctx == null)
             return;
         sb.Append(" | ");
-        ctx.ForEach(_appendKeyItemCallback, ref sb);
+        ctx.ForEach(s_appendKeyItemCallback, ref sb);
     }
 
     public static void AppendKeyItem(in KeyItem item, bool first, ref ValueStringBuilder sb)

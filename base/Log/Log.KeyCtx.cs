@@ -2,7 +2,7 @@ namespace Core;
 
 public static partial class Log
 {
-    private static readonly RefModule KeyCtxModule = new("Log.KeyCtx", ThisFile());
+    private static readonly RefModule s_keyCtxModule = new("Log.KeyCtx", ThisFile());
 
     /// <summary>
     /// A flow-local frame of key items. Contexts form a chain through their parents; each flow of
@@ -50,7 +50,7 @@ public static partial class Log
                 sb.Append('(');
                 sb.Append(GetType().FullName);
                 sb.Append(")[");
-                ForEach(_appendKeyItemCallback, ref sb);
+                ForEach(s_appendKeyItemCallback, ref sb);
                 sb.Append(']');
                 return sb.ToString();
             }
@@ -66,7 +66,7 @@ public static partial class Log
             if (!ReferenceEquals(current, this))
             {
                 var message = "wrong stack: expected:" + ToString() + " != actual:" + current?.ToString() + " (forgotten 'using'?)";
-                Write(ELogLevel.Error, message, KeyCtxModule, "Dispose", 55, null);
+                Write(ELogLevel.Error, message, s_keyCtxModule, "Dispose", 55, null);
                 throw new InvalidOperationException(message);
             }
             AsyncInstance.Value = _parent;

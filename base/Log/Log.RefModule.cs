@@ -30,17 +30,17 @@ public static partial class Log
     private static class ZoneNames
     {
         private const int MaxCached = 4096;
-        private static readonly ConcurrentDictionary<string, string> Cache = new(StringComparer.Ordinal);
+        private static readonly ConcurrentDictionary<string, string> s_cache = new(StringComparer.Ordinal);
 
         public static string FromPath(string? path)
         {
             if (string.IsNullOrEmpty(path))
                 return path ?? string.Empty;
-            if (Cache.TryGetValue(path, out var name))
+            if (s_cache.TryGetValue(path, out var name))
                 return name;
             name = Derive(path);
-            if (Cache.Count < MaxCached)
-                Cache.TryAdd(path, name);
+            if (s_cache.Count < MaxCached)
+                s_cache.TryAdd(path, name);
             return name;
         }
 

@@ -6,11 +6,11 @@ public static partial class Log
     public static T AddLogger<T>(T logger) where T : ILogger
     {
         ArgumentNullException.ThrowIfNull(logger);
-        lock (loggers_)
+        lock (s_loggers)
         {
-            loggers_.Add(logger);
+            s_loggers.Add(logger);
             UpdateEffective();
-            if (notifyAdded_)
+            if (s_notifyAdded)
                 logger.Added();
             return logger;
         }
@@ -18,9 +18,9 @@ public static partial class Log
 
     public static void RemoveLogger(ILogger logger)
     {
-        lock (loggers_)
+        lock (s_loggers)
         {
-            if (loggers_.Remove(logger))
+            if (s_loggers.Remove(logger))
                 UpdateEffective();
         }
     }
@@ -28,18 +28,18 @@ public static partial class Log
     /// <summary>Tells every registered sink it was added; sinks added later are told at once.</summary>
     public static void NotifyLoggersAdded()
     {
-        lock (loggers_)
+        lock (s_loggers)
         {
-            Volatile.Read(ref logger_).Added();
-            notifyAdded_ = true;
+            Volatile.Read(ref s_logger).Added();
+            s_notifyAdded = true;
         }
     }
 
     public static bool HasLogger<T>()
     {
-        lock (loggers_)
+        lock (s_loggers)
         {
-            foreach (var logger in loggers_)
+            foreach (var logger in s_loggers)
             {
                 if (logger is T)
                     return true;
@@ -51,14 +51,14 @@ public static partial class Log
     /// <summary>Back to the state of a fresh process: no sinks, default levels, no key context in this flow.</summary>
     internal static void ResetForTests()
     {
-        lock (loggers_)
+        lock (s_loggers)
         {
-            loggers_.Clear();
-            Volatile.Write(ref logger_, StubLogger.Instance);
-            notifyAdded_ = false;
-            logLevel_ = ELogLevel.Message;
+            s_loggers.Clear();
+            Volatile.Write(ref s_logger, StubLogger.Instance);
+            s_notifyAdded = false;
+            s_logLevel = ELogLevel.Message;
             FlushLevel = ELogLevel.Error;
-            _startDateTime = DateTime.Now;
+            s_startDateTime = DateTime.Now;
             KeyCtx.AsyncInstance.Value = null;
         }
     }
@@ -66,12 +66,12 @@ public static partial class Log
     // Writers read logger_ without a lock, so it is always replaced whole, over a fresh snapshot.
     private static void UpdateEffective()
     {
-        ILogger next = loggers_.Count switch
+        ILogger next = s_loggers.Count switch
         {
             0 => StubLogger.Instance,
-            1 => loggers_[0],
-            _ => new ProxyLogger(loggers_.ToArray()),
+            1 => s_loggers[0],
+            _ => new ProxyLogger(s_loggers.ToArray()),
         };
-        Volatile.Write(ref logger_, next);
+        Volatile.Write(ref s_logger, next);
     }
 }

@@ -20,42 +20,42 @@ public static partial class Log
         "T    ",
     };
 
-    private static ELogLevel logLevel_ = ELogLevel.Message;
-    private static DateTime _startDateTime = DateTime.Now;
-    private static readonly KeyItemCallback<ValueStringBuilder> _appendKeyItemCallback = AppendKeyItem;
-    private static ILogger logger_ = StubLogger.Instance;
-    private static readonly List<ILogger> loggers_ = new();
-    private static bool notifyAdded_;
+    private static ELogLevel s_logLevel = ELogLevel.Message;
+    private static DateTime s_startDateTime = DateTime.Now;
+    private static readonly KeyItemCallback<ValueStringBuilder> s_appendKeyItemCallback = AppendKeyItem;
+    private static ILogger s_logger = StubLogger.Instance;
+    private static readonly List<ILogger> s_loggers = new();
+    private static bool s_notifyAdded;
 
-    private static readonly RefModule LogModule = new("Log", ThisFile());
+    private static readonly RefModule s_logModule = new("Log", ThisFile());
 
     /// <summary>Every write at this level or a more severe one is followed by a flush of the effective sink.</summary>
     public static ELogLevel FlushLevel { get; internal set; } = ELogLevel.Error;
 
     public static ELogLevel LogLevel
     {
-        get => logLevel_;
+        get => s_logLevel;
         set
         {
-            var old = logLevel_;
+            var old = s_logLevel;
             if (Enabled(ELogLevel.Message))
-                Write(ELogLevel.Message, old + " -> " + value, LogModule, "LogLevel", 156);
-            logLevel_ = value;
+                Write(ELogLevel.Message, old + " -> " + value, s_logModule, "LogLevel", 156);
+            s_logLevel = value;
         }
     }
 
     /// <summary>The effective sink.</summary>
-    public static ILogger Logger => Volatile.Read(ref logger_);
+    public static ILogger Logger => Volatile.Read(ref s_logger);
 
     /// <summary>Reference point of the short time stamp; lines more than a day after it carry the full date.</summary>
     internal static DateTime StartDateTime
     {
-        get => _startDateTime;
-        set => _startDateTime = value;
+        get => s_startDateTime;
+        set => s_startDateTime = value;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool Enabled(ELogLevel level) => level <= logLevel_;
+    public static bool Enabled(ELogLevel level) => level <= s_logLevel;
 
     public static ELogLevel ParseLogLevel(string? text) => text switch
     {
@@ -75,22 +75,22 @@ public static partial class Log
 
     public static void Write(ELogLevel level, string? format, RefModule module, string? member, int line, Exception? exception)
     {
-        if (level <= logLevel_)
+        if (level <= s_logLevel)
         {
             var item = new Item(level, format, module, member, line, exception);
-            Volatile.Read(ref logger_).Write(in item);
+            Volatile.Read(ref s_logger).Write(in item);
         }
         if (level <= FlushLevel)
-            Volatile.Read(ref logger_).Flush();
+            Volatile.Read(ref s_logger).Flush();
     }
 
     public static void Write(ELogLevel level, string? format, [CallerFilePath] string path = "?", [CallerMemberName] string member = "", [CallerLineNumber] int line = 0)
     {
         // The module is only made once the item will be written: a filtered write builds nothing.
-        if (level <= logLevel_)
+        if (level <= s_logLevel)
             Write(level, format, new RefModule(path), member, line, null);
         else if (level <= FlushLevel)
-            Volatile.Read(ref logger_).Flush();
+            Volatile.Read(ref s_logger).Flush();
     }
 
     public static void Detail(string? format, [CallerFilePath] string path = "?", [CallerMemberName] string member = "", [CallerLineNumber] int line = 0) =>
@@ -120,13 +120,13 @@ public static partial class Log
     public static void Fatal(Exception exception, string? additionalMessage = null, [CallerFilePath] string path = "?", [CallerMemberName] string member = "", [CallerLineNumber] int line = 0) =>
         WriteException(ELogLevel.Fatal, exception, additionalMessage, path, member, line);
 
-    public static void Flush() => Volatile.Read(ref logger_).Flush();
+    public static void Flush() => Volatile.Read(ref s_logger).Flush();
 
     private static void WriteException(ELogLevel level, Exception exception, string? additionalMessage, string path, string member, int line)
     {
         string? content = null;
         var module = default(RefModule);
-        if (level <= logLevel_)
+        if (level <= s_logLevel)
         {
             content = additionalMessage != null ? additionalMessage + ": " + exception : exception.ToString();
             module = new RefModule(path);

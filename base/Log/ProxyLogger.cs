@@ -6,36 +6,36 @@ namespace Core;
 /// </summary>
 public sealed class ProxyLogger : Log.ILogger
 {
-    private readonly Log.ILogger[] loggers_;
+    private readonly Log.ILogger[] _loggers;
 
     public ProxyLogger(Log.ILogger[] loggers)
     {
-        loggers_ = loggers;
+        _loggers = loggers;
     }
 
-    internal IReadOnlyList<Log.ILogger> Loggers => loggers_;
+    internal IReadOnlyList<Log.ILogger> Loggers => _loggers;
 
     public void Added()
     {
-        foreach (var logger in loggers_)
+        foreach (var logger in _loggers)
             logger.Added();
     }
 
     public void Write(in Log.Item item)
     {
-        foreach (var logger in loggers_)
+        foreach (var logger in _loggers)
             logger.Write(in item);
     }
 
     public void Reopen()
     {
-        foreach (var logger in loggers_)
+        foreach (var logger in _loggers)
             logger.Reopen();
     }
 
     public void Flush()
     {
-        foreach (var logger in loggers_)
+        foreach (var logger in _loggers)
             logger.Flush();
     }
 }

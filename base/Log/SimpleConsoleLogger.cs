@@ -8,7 +8,7 @@ public class SimpleConsoleLogger : Log.ILogger
 {
     public const string DefaultForegroundColor = "\u001b[39m\u001b[22m";
 
-    private static readonly ConsoleColor[] LevelColors =
+    private static readonly ConsoleColor[] s_levelColors =
     {
         ConsoleColor.Magenta,
         ConsoleColor.Magenta,
@@ -16,9 +16,9 @@ public class SimpleConsoleLogger : Log.ILogger
         ConsoleColor.Yellow,
     };
 
-    private static readonly string[] LevelAnsiColors = Array.ConvertAll(LevelColors, GetForegroundColorEscapeCode);
+    private static readonly string[] s_levelAnsiColors = Array.ConvertAll(s_levelColors, GetForegroundColorEscapeCode);
 
-    private static readonly Log.Zone _log = new();
+    private static readonly Log.Zone s_log = new();
 
     private readonly TextWriter _writerOut;
     private readonly TextWriter? _writerErr;
@@ -78,7 +78,7 @@ public class SimpleConsoleLogger : Log.ILogger
     };
 
     public void Added() =>
-        _log.Write(ELogLevel.Message,
+        s_log.Write(ELogLevel.Message,
             "use-stderr=" + (_writerErr != null) + " use-color=" + _useColor + " redirected-stdout=" + _redirectedOut + " redirected-stderr=" + _redirectedErr,
             "Added", 60);
 
@@ -92,7 +92,7 @@ public class SimpleConsoleLogger : Log.ILogger
             bool severe = item.Level <= ELogLevel.Warning;
             bool colored = severe && _useColor;
             if (colored)
-                sb.Append(LevelAnsiColors[(int)item.Level]);
+                sb.Append(s_levelAnsiColors[(int)item.Level]);
             Log.AppendPrettyLogItem(ref sb, item);
             if (colored)
                 sb.Append(DefaultForegroundColor);

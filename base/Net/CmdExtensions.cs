@@ -4,13 +4,13 @@ public static class CmdExtensions
 {
     public const int DefaultTimeout = 10000;
 
-    private static readonly Log.Zone _log = new();
+    private static readonly Log.Zone s_log = new();
 
     public static async Task<ICmdSession<T>> ConnectAsync<T>(this IBlockClient blockClient, ICmdHandler<T> handler,
         IBufferSerializer<T> serializer, CancellationToken cancellationToken)
     {
         ArgumentNullException.ThrowIfNull(blockClient);
-        _log.Message($"{blockClient}");
+        s_log.Message($"{blockClient}");
         try
         {
             var listener = new BlockListenerDelegate(sender => new CmdSession<T>(sender)
@@ -23,7 +23,7 @@ public static class CmdExtensions
         }
         catch (Exception e)
         {
-            _log.Warning($"{blockClient}: {e}");
+            s_log.Warning($"{blockClient}: {e}");
             throw;
         }
     }
@@ -39,7 +39,7 @@ public static class CmdExtensions
         }
         catch (Exception e)
         {
-            _log.Warning($"fail: {e}");
+            s_log.Warning($"fail: {e}");
             return null;
         }
     }

@@ -7,7 +7,7 @@ namespace Core.Net;
 /// </summary>
 public sealed class CmdSession<T> : ICmdSession<T>, IBlockReceiver
 {
-    private static readonly Log.Zone _log = new();
+    private static readonly Log.Zone s_log = new();
 
     private IBlockSender? _blockSender;
     private IBufferSerializer<T>? _serializer;
@@ -16,7 +16,7 @@ public sealed class CmdSession<T> : ICmdSession<T>, IBlockReceiver
     public CmdSession(IBlockSender blockSender)
     {
         ArgumentNullException.ThrowIfNull(blockSender);
-        _log.Message($"{blockSender}");
+        s_log.Message($"{blockSender}");
         _blockSender = blockSender;
     }
 
@@ -40,7 +40,7 @@ public sealed class CmdSession<T> : ICmdSession<T>, IBlockReceiver
         var sender = Volatile.Read(ref _blockSender);
         if (sender is null)
         {
-            _log.Warning($"already disconnected: {cmd}");
+            s_log.Warning($"already disconnected: {cmd}");
             return;
         }
         try
@@ -59,7 +59,7 @@ public sealed class CmdSession<T> : ICmdSession<T>, IBlockReceiver
         var sender = Volatile.Read(ref _blockSender);
         if (sender is null)
         {
-            _log.Warning("already disconnected");
+            s_log.Warning("already disconnected");
             return;
         }
         try
@@ -76,11 +76,11 @@ public sealed class CmdSession<T> : ICmdSession<T>, IBlockReceiver
     public void Disconnect(Exception? reason)
     {
         var sender = Volatile.Read(ref _blockSender);
-        _log.Message($"{sender}: {reason}");
+        s_log.Message($"{sender}: {reason}");
         if (sender is not null)
             sender.Disconnect(reason);
         else
-            _log.Message("already disconnected");
+            s_log.Message("already disconnected");
     }
 
     public void ReceivedData(ReadOnlyMemory<byte> data)
@@ -105,7 +105,7 @@ public sealed class CmdSession<T> : ICmdSession<T>, IBlockReceiver
         // Cleared before the sender is told, so a transport that reports the end again from inside
         // Disconnect finds the session ended and the handler hears of it once.
         var old = Interlocked.Exchange(ref _blockSender, null);
-        _log.Message($"{old}: {reason}");
+        s_log.Message($"{old}: {reason}");
         if (old is null)
             return;
         try
@@ -120,7 +120,7 @@ public sealed class CmdSession<T> : ICmdSession<T>, IBlockReceiver
 
     private void Fail(Exception failure)
     {
-        _log.Error($"{failure}");
+        s_log.Error($"{failure}");
         try
         {
             Disconnect(failure);
@@ -128,7 +128,7 @@ public sealed class CmdSession<T> : ICmdSession<T>, IBlockReceiver
         catch (Exception e)
         {
             // The failure of a send, flush or received block never reaches the caller, not even through the transport's disconnect.
-            _log.Error($"{e}");
+            s_log.Error($"{e}");
         }
     }
 }

@@ -9,7 +9,7 @@ public class DefaultRetryPolicy : INetPolicy
     public const int DefaultRetryDelayMs = 500;
 
     // The retry lines belong to the handler's requests.
-    private static readonly Log.Zone _log = new("NetHandler");
+    private static readonly Log.Zone s_log = new("NetHandler");
 
     public int MaxRetries { get; set; } = DefaultRetries;
 
@@ -43,7 +43,7 @@ public class DefaultRetryPolicy : INetPolicy
         if (Retry > MaxRetries || ex is OperationCanceledException)
             return Task.FromException(ex);
         int delay = Retry * RetryDelayMs;
-        _log.Message("retry delay=" + delay.ToString(CultureInfo.InvariantCulture) + "ms");
+        s_log.Message("retry delay=" + delay.ToString(CultureInfo.InvariantCulture) + "ms");
         return DelayAsync(delay, cancellationToken);
     }
 

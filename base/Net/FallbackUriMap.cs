@@ -6,10 +6,10 @@ namespace Core.Net;
 /// </summary>
 public sealed class FallbackUriMap
 {
-    private static FallbackUriMap _default = new();
+    private static FallbackUriMap s_default = new();
 
     /// <summary>The process-wide map.</summary>
-    public static FallbackUriMap Default => Volatile.Read(ref _default);
+    public static FallbackUriMap Default => Volatile.Read(ref s_default);
 
     public List<Item> Items { get; } = new();
 
@@ -28,7 +28,7 @@ public sealed class FallbackUriMap
                 }
             }
         }
-        Interlocked.Exchange(ref _default, other);
+        Interlocked.Exchange(ref s_default, other);
     }
 
     public Item? Find(HttpRequestMessage request)

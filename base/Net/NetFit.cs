@@ -14,8 +14,8 @@ public static class NetFit
 {
     public const int WebServiceConnectionLimit = 4;
 
-    private static readonly Log.Zone _log = new();
-    private static readonly INetPolicy.Factory _defaultPolicyFactory = static () => new DefaultRetryPolicy();
+    private static readonly Log.Zone s_log = new();
+    private static readonly INetPolicy.Factory s_defaultPolicyFactory = static () => new DefaultRetryPolicy();
 
     /// <summary>The process-wide server-certificate check (legacy web requests).</summary>
     public static readonly RemoteCertificateValidationCallback DefaultServiceCallback;
@@ -28,7 +28,7 @@ public static class NetFit
     {
         DefaultServiceCallback = ServiceCheck;
         DefaultHandlerCallback = HandlerCheck;
-        _log.Message("connection-limit: " + ServicePointManager.DefaultConnectionLimit.ToString(CultureInfo.InvariantCulture)
+        s_log.Message("connection-limit: " + ServicePointManager.DefaultConnectionLimit.ToString(CultureInfo.InvariantCulture)
             + " -> " + WebServiceConnectionLimit.ToString(CultureInfo.InvariantCulture)
             + ", check-revocation=" + ServicePointManager.CheckCertificateRevocationList);
         ServicePointManager.DefaultConnectionLimit = WebServiceConnectionLimit;
@@ -47,13 +47,13 @@ public static class NetFit
         MaxConnectionsPerServer = WebServiceConnectionLimit,
     };
 
-    public static NetHandler CreateNetHandler() => new(CreateHttpClientHandler(), _defaultPolicyFactory);
+    public static NetHandler CreateNetHandler() => new(CreateHttpClientHandler(), s_defaultPolicyFactory);
 
     /// <summary>A client over <paramref name="handler"/>, or over a new default <see cref="NetHandler"/>; the client owns the handler.</summary>
     public static HttpClient CreateHttpClient(HttpMessageHandler? handler = null)
     {
         if (ServicePointManager.ServerCertificateValidationCallback != DefaultServiceCallback)
-            _log.Error("service callback is changed");
+            s_log.Error("service callback is changed");
         return new HttpClient(handler ?? CreateNetHandler(), disposeHandler: true);
     }
 
@@ -78,7 +78,7 @@ public static class NetFit
         sb.Append(' ').Append(target).Append(' ');
         AppendCertificate(sb, cert);
         bool result = policyErrors == SslPolicyErrors.None && cert != null;
-        _log.Write(result ? ELogLevel.Message : ELogLevel.Error, sb.ToString());
+        s_log.Write(result ? ELogLevel.Message : ELogLevel.Error, sb.ToString());
         return result;
     }
 

@@ -11,8 +11,8 @@ public sealed class NetHandler : DelegatingHandler
 {
     public const int DefaultAttemptTimeoutMs = 10000;
 
-    private static readonly Log.Zone _log = new();
-    private static readonly Action<Task<HttpResponseMessage>, object?> _dropAbandoned = DropAbandoned;
+    private static readonly Log.Zone s_log = new();
+    private static readonly Action<Task<HttpResponseMessage>, object?> s_dropAbandoned = DropAbandoned;
 
     private readonly INetPolicy.Factory _policyFactory;
     private TimeSpan _attemptTimeoutMs = TimeSpan.FromMilliseconds(DefaultAttemptTimeoutMs);
@@ -55,10 +55,10 @@ public sealed class NetHandler : DelegatingHandler
                     HttpResponseMessage? response = null;
                     try
                     {
-                        _log.Message("");
+                        s_log.Message("");
                         response = await SendAttemptAsync(request, cancellationToken).ConfigureAwait(false);
                         if (Log.Enabled(ELogLevel.Message))
-                            _log.Message(response.StatusCode + " elapsed=" + ElapsedMs(attemptStart) + "ms total=" + ElapsedMs(totalStart) + "ms");
+                            s_log.Message(response.StatusCode + " elapsed=" + ElapsedMs(attemptStart) + "ms total=" + ElapsedMs(totalStart) + "ms");
                         await policy.OnResult(response, cancellationToken).ConfigureAwait(false);
                         return response;
                     }
@@ -72,7 +72,7 @@ public sealed class NetHandler : DelegatingHandler
                         // A response the policy refused is dropped here: left open it would hold one of the few connections of its server.
                         response?.Dispose();
                         if (Log.Enabled(ELogLevel.Warning))
-                            _log.Warning(ex.GetType().Name + "(\"" + ex.Message + "\") elapsed=" + ElapsedMs(attemptStart) + "ms total=" + ElapsedMs(totalStart) + "ms");
+                            s_log.Warning(ex.GetType().Name + "(\"" + ex.Message + "\") elapsed=" + ElapsedMs(attemptStart) + "ms total=" + ElapsedMs(totalStart) + "ms");
                         await policy.OnException(request, ex, cancellationToken).ConfigureAwait(false);
                     }
                 }
@@ -122,7 +122,7 @@ public sealed class NetHandler : DelegatingHandler
         {
             // A failing cancellation callback of the inner stack must not replace the attempt's own failure.
         }
-        send.ContinueWith(_dropAbandoned, attemptCts, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        send.ContinueWith(s_dropAbandoned, attemptCts, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     private static void DropAbandoned(Task<HttpResponseMessage> send, object? state)

@@ -11,8 +11,8 @@ namespace Core.Net;
 /// <summary>Writes the state of the platform's pooled HTTP endpoints to the log; a diagnostic entry point.</summary>
 public static class NetPoolDebug
 {
-    private static readonly Log.Zone _log = new();
-    private static readonly Lazy<FieldInfo?> _tableField = new(FindTableField);
+    private static readonly Log.Zone s_log = new();
+    private static readonly Lazy<FieldInfo?> s_tableField = new(FindTableField);
 
     public static StringBuilder AppendServicePointManagerInfo(StringBuilder sb)
     {
@@ -37,7 +37,7 @@ public static class NetPoolDebug
 
     public static StringBuilder AppendAllServicePointsInfoLines(StringBuilder sb)
     {
-        var field = _tableField.Value;
+        var field = s_tableField.Value;
         if (field == null)
             return sb.Append("[error-field]\n");
         if (field.GetValue(null) is not IDictionary table)
@@ -62,7 +62,7 @@ public static class NetPoolDebug
     public static void LogServicePointsInfo()
     {
         var sb = AppendServicePointManagerInfo(new StringBuilder()).Append('\n');
-        _log.Message(AppendAllServicePointsInfoLines(sb).ToString());
+        s_log.Message(AppendAllServicePointsInfoLines(sb).ToString());
     }
 
     /// <summary>Seconds since the endpoint became idle, at least three digits; "active" when it is not idle.</summary>

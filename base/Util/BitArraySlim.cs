@@ -35,7 +35,7 @@ public ref struct BitArraySlim
     {
         var wordIndex = index >> UnitDegree;
         if ((uint)wordIndex >= (uint)_buffer.Length)
-            throw new IndexOutOfRangeException($"Bit index {index} is outside {_buffer.Length} words.");
+            throw new ArgumentOutOfRangeException(nameof(index), $"Bit index {index} is outside {_buffer.Length} words.");
         return ref _buffer[wordIndex];
     }
 }

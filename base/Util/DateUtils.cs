@@ -15,8 +15,8 @@ public static class DateUtils
     public const int SecondsPerDay = 86400;
 
     private const long SecondsPerWeek = 7L * SecondsPerDay;
-    private static readonly long EpochTicks = DateTime.UnixEpoch.Ticks;
-    private static readonly Log.Zone _log = new();
+    private static readonly long s_epochTicks = DateTime.UnixEpoch.Ticks;
+    private static readonly Log.Zone s_log = new();
 
     public static long UnixTimeNow() => DateTimeOffset.Now.ToUnixTimeSeconds();
 
@@ -25,7 +25,7 @@ public static class DateUtils
     public static long UnixTimeUtcNowMs() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 
     /// <summary>Whole seconds from the epoch to <paramref name="time"/>, whatever its kind.</summary>
-    public static long TotalSeconds(ref DateTime time) => (time.Ticks - EpochTicks) / TimeSpan.TicksPerSecond;
+    public static long TotalSeconds(ref DateTime time) => (time.Ticks - s_epochTicks) / TimeSpan.TicksPerSecond;
 
     public static long ToUnixTime(DateTime dateTime, bool treatAsUtc)
     {
@@ -34,10 +34,10 @@ public static class DateUtils
     }
 
     public static DateTime FromUnixTime(long unixTime) =>
-        new(EpochTicks + unixTime * TimeSpan.TicksPerSecond, DateTimeKind.Utc);
+        new(s_epochTicks + unixTime * TimeSpan.TicksPerSecond, DateTimeKind.Utc);
 
     public static DateTime FromUnixTimeMs(long unixTime) =>
-        new(EpochTicks + unixTime * TimeSpan.TicksPerMillisecond, DateTimeKind.Utc);
+        new(s_epochTicks + unixTime * TimeSpan.TicksPerMillisecond, DateTimeKind.Utc);
 
     /// <summary>Parses "yyyy-MM-dd HH:mm:ss" exactly; 0 when the text does not parse.</summary>
     public static long ToUnixTime(string? dateString, bool treatAsUtc)
@@ -47,10 +47,10 @@ public static class DateUtils
         return ToUnixTime(value, treatAsUtc);
     }
 
-    public static DateTime FromUnixTimeMicroseconds(long us) => new(EpochTicks + us * 10, DateTimeKind.Utc);
+    public static DateTime FromUnixTimeMicroseconds(long us) => new(s_epochTicks + us * 10, DateTimeKind.Utc);
 
     public static long ToUnixTimeMicroseconds(DateTime dateTime, bool treatAsUtc) =>
-        (ToUtc(dateTime, treatAsUtc).Ticks - EpochTicks) / 10;
+        (ToUtc(dateTime, treatAsUtc).Ticks - s_epochTicks) / 10;
 
     /// <summary>Moves the value to the nearest multiple of <paramref name="interval"/>; an exact half moves up.</summary>
     public static DateTime Round(DateTime dateTime, TimeSpan interval)
@@ -76,7 +76,7 @@ public static class DateUtils
     {
         if (!DateTime.TryParse(time, CultureInfo.InvariantCulture, DateTimeStyles.None, out var value))
         {
-            _log.Error("Parse problem (data=" + time + ")");
+            s_log.Error("Parse problem (data=" + time + ")");
             return 0;
         }
         return value.Hour * SecondsPerHour + value.Minute * SecondsPerMin + value.Second;

@@ -23,7 +23,7 @@ public static partial class BufferWriterExtensions
         {
             var place = writer.WrittenSpanWritable[_offset..];
             if (_size == 0)
-                throw new IndexOutOfRangeException("Nothing was reserved at this place.");
+                throw new ArgumentOutOfRangeException(null, "Nothing was reserved at this place.");
             place[0] = value;
         }
     }

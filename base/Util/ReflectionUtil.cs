@@ -7,13 +7,13 @@ public static class ReflectionUtil
     private const BindingFlags StaticDeclared =
         BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-    private static readonly Func<Assembly, bool> IsStaticAssembly = a => !a.IsDynamic;
+    private static readonly Func<Assembly, bool> s_isStaticAssembly = a => !a.IsDynamic;
 
     /// <summary>Every static method declared by a public type of a loaded, non-dynamic assembly that carries a <typeparamref name="T"/>.</summary>
     public static List<MethodInfo> GetStaticMethodsWithAttribute<T>() where T : Attribute
     {
         var result = new List<MethodInfo>();
-        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies().Where(IsStaticAssembly))
+        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies().Where(s_isStaticAssembly))
         {
             Type[] types;
             try

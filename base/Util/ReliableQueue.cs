@@ -7,27 +7,29 @@ namespace Core;
 /// Delivers items in batches in the background and retries failed pushes on a fixed schedule of delays.
 /// Undelivered items live only in memory.
 /// </summary>
-public sealed class ReliableQueue<T>
+public sealed class ReliableQueue<T> : IDisposable
 {
-    private static readonly Log.Zone _log = new();
+    private static readonly Log.Zone s_log = new();
 
-    private readonly IPushContext<T> context_;
-    private readonly ConcurrentQueue<BatchEntry<T>> queue_ = new();
-    private BatchEntry<T>? lost_;
-    private readonly CancellationTokenSource token_ = new();
+    private readonly IPushContext<T> _context;
+    private readonly ConcurrentQueue<BatchEntry<T>> _queue = new();
+    private BatchEntry<T>? _lost;
+    private readonly CancellationTokenSource _token = new();
+    // Read once, so pumps and retries still see the (cancelled) token after Dispose has released the source.
+    private readonly CancellationToken _cancel;
     // Entries neither delivered nor dropped yet (those waiting, held back and in flight).
-    private int counter_;
-    private int errorIndex_;
-    private readonly int[] retryTimes_;
-    private readonly Action<BatchEntry<T>, EPushResult>? replyCallback_;
-    private readonly int retriesMax_;
+    private int _counter;
+    private int _errorIndex;
+    private readonly int[] _retryTimes;
+    private readonly Action<BatchEntry<T>, EPushResult>? _replyCallback;
+    private readonly int _retriesMax;
     private readonly bool _dontLogFailure;
-    private readonly TimeProvider timeProvider_;
+    private readonly TimeProvider _timeProvider;
 
     // 1 while a pump, a push or a retry wait owns the queue; kept apart from the entry count.
-    private int running_;
+    private int _running;
     // Bumped by every Enqueue and Touch, so a pump that is about to stop sees work that came meanwhile.
-    private int signal_;
+    private int _signal;
 
     public ReliableQueue(IPushContext<T> context, int[] retryTimes, Action<BatchEntry<T>, EPushResult>? replyCallback = null,
         int retriesMax = 0, bool dontLogFailure = false)
@@ -46,26 +48,27 @@ public sealed class ReliableQueue<T>
         foreach (var delay in retryTimes)
             ArgumentOutOfRangeException.ThrowIfNegative(delay, nameof(retryTimes));
 
-        context_ = context;
-        retryTimes_ = retryTimes;
-        replyCallback_ = replyCallback;
-        retriesMax_ = retriesMax;
+        _context = context;
+        _retryTimes = retryTimes;
+        _replyCallback = replyCallback;
+        _retriesMax = retriesMax;
         _dontLogFailure = dontLogFailure;
-        timeProvider_ = timeProvider;
+        _timeProvider = timeProvider;
+        _cancel = _token.Token;
     }
 
     /// <summary>Entries waiting in the queue (not those of a push in flight, nor one held back by a full batch).</summary>
-    public int Count => queue_.Count;
+    public int Count => _queue.Count;
 
     /// <summary>Entries not yet delivered or dropped.</summary>
-    internal int Pending => Volatile.Read(ref counter_);
+    internal int Pending => Volatile.Read(ref _counter);
 
-    internal bool IsPumping => Volatile.Read(ref running_) != 0;
+    internal bool IsPumping => Volatile.Read(ref _running) != 0;
 
     public void Enqueue(T payload, string? arg = null, string? uuid = null)
     {
-        Interlocked.Increment(ref counter_);
-        queue_.Enqueue(new BatchEntry<T>(payload, arg, uuid));
+        Interlocked.Increment(ref _counter);
+        _queue.Enqueue(new BatchEntry<T>(payload, arg, uuid));
         TrySchedule();
     }
 
@@ -73,26 +76,40 @@ public sealed class ReliableQueue<T>
 
     public void Stop()
     {
-        token_.Cancel();
-        queue_.Clear();
+        try
+        {
+            _token.Cancel();
+        }
+        catch (ObjectDisposedException)
+        {
+            // Disposed, so already cancelled.
+        }
+        _queue.Clear();
+    }
+
+    /// <summary>Stops the queue as <see cref="Stop"/> does and releases its cancellation source.</summary>
+    public void Dispose()
+    {
+        Stop();
+        _token.Dispose();
     }
 
     private void TrySchedule()
     {
-        Interlocked.Increment(ref signal_);
-        if (token_.IsCancellationRequested)
+        Interlocked.Increment(ref _signal);
+        if (_cancel.IsCancellationRequested)
             return;
-        if (Interlocked.CompareExchange(ref running_, 1, 0) == 0)
+        if (Interlocked.CompareExchange(ref _running, 1, 0) == 0)
             StartPump();
     }
 
-    private void StartPump() => Task.Run(Update, token_.Token);
+    private void StartPump() => Task.Run(Update, _cancel);
 
     private void Update()
     {
         while (true)
         {
-            var seen = Volatile.Read(ref signal_);
+            var seen = Volatile.Read(ref _signal);
             bool pushed;
             try
             {
@@ -101,18 +118,18 @@ public sealed class ReliableQueue<T>
             catch (Exception e)
             {
                 // A failing batch must not leave the queue owned forever; the next Enqueue or Touch tries again.
-                _log.Error(e, $"queue='{context_.Name}': filling a batch failed");
-                Interlocked.Exchange(ref running_, 0);
+                s_log.Error(e, $"queue='{_context.Name}': filling a batch failed");
+                Interlocked.Exchange(ref _running, 0);
                 return;
             }
             if (pushed)
                 return; // the push's continuation owns the queue now
 
-            Interlocked.Exchange(ref running_, 0);
+            Interlocked.Exchange(ref _running, 0);
             // Work may have been scheduled while this pump held the queue; take it back if nobody else has.
-            if (Volatile.Read(ref signal_) == seen || token_.IsCancellationRequested)
+            if (Volatile.Read(ref _signal) == seen || _cancel.IsCancellationRequested)
                 return;
-            if (Interlocked.CompareExchange(ref running_, 1, 0) != 0)
+            if (Interlocked.CompareExchange(ref _running, 1, 0) != 0)
                 return;
         }
     }
@@ -120,13 +137,13 @@ public sealed class ReliableQueue<T>
     /// <summary>Fills one batch and starts its push; false when there was nothing to push.</summary>
     private bool UpdateInternal()
     {
-        var batch = context_.CreateBatch();
+        var batch = _context.CreateBatch();
         var n = 0;
         while (true)
         {
-            var entry = lost_;
-            lost_ = null;
-            if (entry is null && !queue_.TryDequeue(out entry))
+            var entry = _lost;
+            _lost = null;
+            if (entry is null && !_queue.TryDequeue(out entry))
                 break;
             bool added;
             try
@@ -136,13 +153,13 @@ public sealed class ReliableQueue<T>
             catch (Exception e) when (n > 0)
             {
                 // Push what the batch already holds; the entry leads the next batch.
-                _log.Error(e, $"queue='{context_.Name}': adding to a batch failed");
-                lost_ = entry;
+                s_log.Error(e, $"queue='{_context.Name}': adding to a batch failed");
+                _lost = entry;
                 break;
             }
             catch
             {
-                lost_ = entry;
+                _lost = entry;
                 throw;
             }
             if (added)
@@ -153,13 +170,13 @@ public sealed class ReliableQueue<T>
             if (n == 0)
             {
                 // Not even an empty batch takes it: it can never be sent, and holding it back would stall the queue.
-                _log.Warning(string.Format(CultureInfo.InvariantCulture,
-                    "Entry does not fit into an empty batch, dropped (queue='{0}' uuid={1})", context_.Name, entry.Uuid));
-                Interlocked.Decrement(ref counter_);
+                s_log.Warning(string.Format(CultureInfo.InvariantCulture,
+                    "Entry does not fit into an empty batch, dropped (queue='{0}' uuid={1})", _context.Name, entry.Uuid));
+                Interlocked.Decrement(ref _counter);
                 Reply(entry, EPushResult.Drop);
                 continue;
             }
-            lost_ = entry;
+            _lost = entry;
             break;
         }
 
@@ -169,7 +186,7 @@ public sealed class ReliableQueue<T>
         Task<bool> push;
         try
         {
-            push = context_.Push(batch, token_.Token);
+            push = _context.Push(batch, _cancel);
         }
         catch (Exception e)
         {
@@ -199,41 +216,41 @@ public sealed class ReliableQueue<T>
             {
                 var result = ProcessReply(entry, success);
                 if (result == EPushResult.Retry)
-                    queue_.Enqueue(entry);
+                    _queue.Enqueue(entry);
                 else if (result == EPushResult.Drop)
-                    Interlocked.Decrement(ref counter_);
+                    Interlocked.Decrement(ref _counter);
                 Reply(entry, result);
             }
         }
         catch (Exception e)
         {
-            _log.Error(e, $"queue='{context_.Name}': processing a push result failed");
+            s_log.Error(e, $"queue='{_context.Name}': processing a push result failed");
         }
 
         if (success)
         {
-            errorIndex_ = 0;
-            if (Interlocked.Add(ref counter_, -n) > 0)
+            _errorIndex = 0;
+            if (Interlocked.Add(ref _counter, -n) > 0)
                 RunPump();
             else
                 Release();
             return;
         }
 
-        var delay = retryTimes_[errorIndex_];
-        if (errorIndex_ < retryTimes_.Length - 1)
-            errorIndex_++;
+        var delay = _retryTimes[_errorIndex];
+        if (_errorIndex < _retryTimes.Length - 1)
+            _errorIndex++;
         if (!_dontLogFailure)
         {
-            _log.Warning(string.Format(CultureInfo.InvariantCulture,
+            s_log.Warning(string.Format(CultureInfo.InvariantCulture,
                 "Failed to deliver items, will retry after delay (queue='{0}' count={1} time={2}ms type={3})",
-                context_.Name, batch.Count, delay, batch.GetType().Name));
+                _context.Name, batch.Count, delay, batch.GetType().Name));
         }
 
         Task wait;
         try
         {
-            wait = Task.Delay(TimeSpan.FromMilliseconds(delay), timeProvider_, token_.Token);
+            wait = Task.Delay(TimeSpan.FromMilliseconds(delay), _timeProvider, _cancel);
         }
         catch (ObjectDisposedException)
         {
@@ -249,16 +266,16 @@ public sealed class ReliableQueue<T>
     /// <summary>Runs a pump while still owning the queue.</summary>
     private void RunPump()
     {
-        if (!token_.IsCancellationRequested)
+        if (!_cancel.IsCancellationRequested)
             StartPump();
     }
 
     /// <summary>Gives the queue up, taking it back at once when work arrived meanwhile.</summary>
     private void Release()
     {
-        Interlocked.Exchange(ref running_, 0);
-        if ((!queue_.IsEmpty || lost_ is not null) && !token_.IsCancellationRequested
-            && Interlocked.CompareExchange(ref running_, 1, 0) == 0)
+        Interlocked.Exchange(ref _running, 0);
+        if ((!_queue.IsEmpty || _lost is not null) && !_cancel.IsCancellationRequested
+            && Interlocked.CompareExchange(ref _running, 1, 0) == 0)
             StartPump();
     }
 
@@ -267,23 +284,23 @@ public sealed class ReliableQueue<T>
         entry.Retries++;
         if (success)
             return EPushResult.Sent;
-        if (retriesMax_ <= 0)
+        if (_retriesMax <= 0)
             return EPushResult.Retry;
-        return entry.Retries >= retriesMax_ ? EPushResult.Drop : EPushResult.Retry;
+        return entry.Retries >= _retriesMax ? EPushResult.Drop : EPushResult.Retry;
     }
 
     private void Reply(BatchEntry<T> entry, EPushResult result)
     {
-        if (replyCallback_ is null)
+        if (_replyCallback is null)
             return;
         try
         {
-            replyCallback_(entry, result);
+            _replyCallback(entry, result);
         }
         catch (Exception e)
         {
             // A failing callback must not stop the other entries' outcomes nor the queue.
-            _log.Error(e, $"queue='{context_.Name}': reply callback failed for {result}");
+            s_log.Error(e, $"queue='{_context.Name}': reply callback failed for {result}");
         }
     }
 }

@@ -9,7 +9,7 @@ public static class TaskWaitAsyncExtensions
     // The largest time-out the platform's timers accept: 2^32 - 2 ms.
     private const long MaxTimeoutMs = uint.MaxValue - 1L;
 
-    private static readonly Action<Task> _ignoreTaskException = static t => _ = t.Exception;
+    private static readonly Action<Task> s_ignoreTaskException = static t => _ = t.Exception;
 
     public static Task WaitAsync(this Task task, CancellationToken cancellationToken) =>
         WaitAsync(task, Timeout.Infinite, cancellationToken);
@@ -46,7 +46,7 @@ public static class TaskWaitAsyncExtensions
 
     /// <summary>Lets a late failure of a task nobody waits for any more be observed and dropped.</summary>
     public static void IgnoreTaskException(Task task) =>
-        task.ContinueWith(_ignoreTaskException, CancellationToken.None,
+        task.ContinueWith(s_ignoreTaskException, CancellationToken.None,
             TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 
     private static long ValidateMilliseconds(int millisecondsTimeout)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using System.Threading.Tasks.Sources;
 
@@ -8,11 +9,12 @@ public sealed partial class ThreadPoolCancellableSection
     /// <summary>The awaiter of one entry; dispose it when the entry's work is done.</summary>
     public sealed class Block : ICriticalNotifyCompletion, IDisposable
     {
-        private static readonly ContextCallback _runContinuation = static state => ((Action)state!)();
+        private static readonly ContextCallback s_runContinuation = static state => ((Action)state!)();
 
         private readonly ThreadPoolCancellableSection _section;
         private readonly int _id;
         private Action? _continuation;
+        [SuppressMessage("Reliability", "CA2213", Justification = "A captured context is not ours to dispose.")]
         private ExecutionContext? _executionContext;
         private int _disposed;
         private int _enqueued;
@@ -90,7 +92,7 @@ public sealed partial class ThreadPoolCancellableSection
             else
             {
                 _executionContext = null;
-                ExecutionContext.Run(context, _runContinuation, continuation);
+                ExecutionContext.Run(context, s_runContinuation, continuation);
             }
         }
 

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Core;
 
@@ -12,12 +13,14 @@ namespace Core;
 /// </remarks>
 public sealed partial class ThreadPoolCancellableSection
 {
-    private static readonly Action<ThreadPoolCancellableSection> _processCallback = static section => section.Process();
+    private static readonly Action<ThreadPoolCancellableSection> s_processCallback = static section => section.Process();
 
     // The block that Process is running inline on this thread, and whether it completed inside that run
     // with more blocks outstanding: then the loop goes on instead of a second work item being queued.
-    [ThreadStatic] private static Block? t_inlineBlock;
-    [ThreadStatic] private static bool t_continueInline;
+    [ThreadStatic, SuppressMessage("Style", "IDE1006", Justification = "Thread-static fields are t_camelCase.")]
+    private static Block? t_inlineBlock;
+    [ThreadStatic, SuppressMessage("Style", "IDE1006", Justification = "Thread-static fields are t_camelCase.")]
+    private static bool t_continueInline;
 
     private int _count;
     private Block? _last;
@@ -67,7 +70,7 @@ public sealed partial class ThreadPoolCancellableSection
         Interlocked.CompareExchange(ref _last, null, block);
     }
 
-    private void Schedule() => ThreadPool.UnsafeQueueUserWorkItem(_processCallback, this, preferLocal: true);
+    private void Schedule() => ThreadPool.UnsafeQueueUserWorkItem(s_processCallback, this, preferLocal: true);
 
     private void Process()
     {

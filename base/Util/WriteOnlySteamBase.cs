@@ -3,7 +3,7 @@ namespace Core;
 /// <summary>Base of streams that only accept writes (hashing, progress counting); every read or seek fails.</summary>
 public abstract class WriteOnlySteamBase : Stream
 {
-    private readonly byte[] byteBuffer = new byte[1];
+    private readonly byte[] _byteBuffer = new byte[1];
 
     public override bool CanRead => false;
 
@@ -37,8 +37,8 @@ public abstract class WriteOnlySteamBase : Stream
 
     public override void WriteByte(byte value)
     {
-        byteBuffer[0] = value;
-        Write(byteBuffer, 0, 1);
+        _byteBuffer[0] = value;
+        Write(_byteBuffer, 0, 1);
     }
 
     private NotSupportedException NotSupported(string what) => new(GetType().Name + ": " + what);

@@ -44,15 +44,15 @@ public class PhysicsBenchmarks
         const int nx = 25, nz = 40;
         var verts = new Vector3[(nx + 1) * (nz + 1)];
         for (int z = 0; z <= nz; z++)
-        for (int x = 0; x <= nx; x++)
-            verts[z * (nx + 1) + x] = new Vector3(x * 3.2f - 40f, R() * 0.05f, z * 2f - 40f);
+            for (int x = 0; x <= nx; x++)
+                verts[z * (nx + 1) + x] = new Vector3(x * 3.2f - 40f, R() * 0.05f, z * 2f - 40f);
         var tris = new List<int>();
         for (int z = 0; z < nz; z++)
-        for (int x = 0; x < nx; x++)
-        {
-            int i0 = z * (nx + 1) + x, i1 = i0 + 1, i2 = i0 + nx + 1, i3 = i2 + 1;
-            tris.AddRange([i0, i2, i1, i1, i2, i3]);
-        }
+            for (int x = 0; x < nx; x++)
+            {
+                int i0 = z * (nx + 1) + x, i1 = i0 + 1, i2 = i0 + nx + 1, i3 = i2 + 1;
+                tris.AddRange([i0, i2, i1, i1, i2, i3]);
+            }
         var mesh = new Mesh { vertices = verts };
         mesh.triangles = tris.ToArray();
         var floor = new GameObject("floor") { layer = floorLayer };

@@ -1,4 +1,9 @@
 using BenchmarkDotNet.Running;
+using Quorvel.Benchmarks.Rendering;
 
 // dotnet run -c Release --project bench/Quorvel.Benchmarks -- --filter '*Name*'
+// dotnet run -c Release --project bench/Quorvel.Benchmarks -- arena   (the window's frame rate, needs a display)
+if (args.Length > 0 && args[0] == "arena")
+    return ArenaFrameRate.Run(Console.Out);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;

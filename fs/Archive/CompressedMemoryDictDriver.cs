@@ -5,8 +5,8 @@ namespace Core.Fs;
 
 /// <summary>
 /// Serves the entries of one ".fsgz" archive of its host, loaded whole into memory on first use.
-/// Names that are not entries go to the host. Reference-counted: <see cref="ShallowClone"/> adds a
-/// reference, <see cref="Dispose"/> releases one.
+/// Names that are not entries go to the host. Reference-counted: <see cref="ArchiveDriver.ShallowClone"/> adds a
+/// reference, <see cref="ArchiveDriver.Dispose"/> releases one.
 /// </summary>
 public class CompressedMemoryDictDriver : ArchiveDriver
 {

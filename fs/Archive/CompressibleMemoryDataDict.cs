@@ -24,10 +24,10 @@ public class CompressibleMemoryDataDict
     // Blocks larger than this are read in growing steps when the archive's size is not known.
     private const int ReadStep = 1 << 20;
 
-    private static readonly Log.Zone _log = new();
-    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
+    private static readonly Log.Zone s_log = new();
+    private static readonly UTF8Encoding s_utf8NoBom = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
 
-    private readonly Dictionary<string, (bool compressed, byte[] data)> dataDict = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (bool compressed, byte[] data)> _dataDict = new(StringComparer.Ordinal);
 
     public CompressibleMemoryDataDict(CompressionLevel compressionLevel = CompressionLevel.Optimal)
     {
@@ -44,15 +44,15 @@ public class CompressibleMemoryDataDict
     /// <summary>The level of every compression the dictionary does, entries and archive alike.</summary>
     public CompressionLevel CompressionLevel { get; set; }
 
-    public int Count => dataDict.Count;
+    public int Count => _dataDict.Count;
 
-    public IEnumerable<string> Keys => dataDict.Keys;
+    public IEnumerable<string> Keys => _dataDict.Keys;
 
-    public void Clear() => dataDict.Clear();
+    public void Clear() => _dataDict.Clear();
 
-    public bool ContainsKey(string key) => dataDict.ContainsKey(key);
+    public bool ContainsKey(string key) => _dataDict.ContainsKey(key);
 
-    public bool Remove(string key) => dataDict.Remove(key);
+    public bool Remove(string key) => _dataDict.Remove(key);
 
     /// <summary>Stores <paramref name="value"/>, replacing an entry of that name. A raw value is kept, not copied.</summary>
     public void Add(string key, byte[] value, StorageMode mode = StorageMode.Auto)
@@ -60,10 +60,10 @@ public class CompressibleMemoryDataDict
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
         var compress = mode == StorageMode.Compressed || (mode == StorageMode.Auto && value.Length > UncompressedEntryFileSize);
-        dataDict[key] = compress ? (true, CompressionHelper.GZip(value, CompressionLevel)) : (false, value);
+        _dataDict[key] = compress ? (true, CompressionHelper.GZip(value, CompressionLevel)) : (false, value);
     }
 
-    public bool IsCompressed(string key) => dataDict.TryGetValue(key, out var entry) && entry.compressed;
+    public bool IsCompressed(string key) => _dataDict.TryGetValue(key, out var entry) && entry.compressed;
 
     public bool TryGetData(string key, out byte[]? value) => TryGetData(key, false, out value);
 
@@ -80,7 +80,7 @@ public class CompressibleMemoryDataDict
         }
 
         if (fresh && memoizeUncompressed)
-            dataDict[key] = (false, content);
+            _dataDict[key] = (false, content);
         value = content;
         return true;
     }
@@ -88,7 +88,7 @@ public class CompressibleMemoryDataDict
     /// <summary>A stream of the entry's content over the stored bytes; none when the entry is missing.</summary>
     public Stream? GetStream(string name)
     {
-        if (!dataDict.TryGetValue(name, out var entry))
+        if (!_dataDict.TryGetValue(name, out var entry))
             return null;
         var stored = new MemoryStream(entry.data, writable: false);
         return entry.compressed ? new GZipStream(stored, CompressionMode.Decompress) : stored;
@@ -97,11 +97,11 @@ public class CompressibleMemoryDataDict
     /// <summary>Compresses, in place, every raw entry longer than <see cref="UncompressedEntryFileSize"/>.</summary>
     public void CheckAndCompressLargeEntries()
     {
-        foreach (var key in dataDict.Keys.ToArray())
+        foreach (var key in _dataDict.Keys.ToArray())
         {
-            var (compressed, data) = dataDict[key];
+            var (compressed, data) = _dataDict[key];
             if (!compressed && data.Length > UncompressedEntryFileSize)
-                dataDict[key] = (true, CompressionHelper.GZip(data, CompressionLevel));
+                _dataDict[key] = (true, CompressionHelper.GZip(data, CompressionLevel));
         }
     }
 
@@ -115,14 +115,14 @@ public class CompressibleMemoryDataDict
             if (compressLargeEntries)
                 CheckAndCompressLargeEntries();
 
-            var snapshot = dataDict
+            var snapshot = _dataDict
                 .Select(pair => (name: pair.Key, pair.Value.compressed, pair.Value.data))
                 .OrderBy(entry => entry.compressed)
                 .ThenBy(entry => entry.name, StringComparer.Ordinal)
                 .ToArray();
 
             using var gzip = new GZipStream(to, CompressionLevel, leaveOpen: false);
-            using (var writer = new BinaryWriter(gzip, Utf8NoBom, leaveOpen: true))
+            using (var writer = new BinaryWriter(gzip, s_utf8NoBom, leaveOpen: true))
             {
                 writer.Write(Header);
                 writer.Write(snapshot.Length);
@@ -144,7 +144,7 @@ public class CompressibleMemoryDataDict
             }
 
             gzip.Flush();
-            _log.Debug(string.Format(CultureInfo.InvariantCulture, "Serialized in time={0:F2}ms", watch.Elapsed.TotalMilliseconds));
+            s_log.Debug(string.Format(CultureInfo.InvariantCulture, "Serialized in time={0:F2}ms", watch.Elapsed.TotalMilliseconds));
         }
         finally
         {
@@ -165,9 +165,9 @@ public class CompressibleMemoryDataDict
             var budget = from.CanSeek ? (from.Length - from.Position) * CompressionHelper.MaxDeflateRatio + 1024 : -1;
 
             using var gzip = new GZipStream(from, CompressionMode.Decompress, leaveOpen: true);
-            using var reader = new BinaryReader(gzip, Utf8NoBom, leaveOpen: true);
+            using var reader = new BinaryReader(gzip, s_utf8NoBom, leaveOpen: true);
             if (reader.ReadInt32() != Header)
-                throw new Exception("Invalid header exception");
+                throw new InvalidDataException("Invalid header exception");
             var count = reader.ReadInt32();
             if (count < 0)
                 throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture, "Invalid entry count {0}", count));
@@ -194,10 +194,10 @@ public class CompressibleMemoryDataDict
                         throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture, "Entry {0} of {1} bytes is more than the archive can hold", name, size));
                 }
 
-                result.dataDict[name] = (compressed, ReadBlock(gzip, size, budget >= 0));
+                result._dataDict[name] = (compressed, ReadBlock(gzip, size, budget >= 0));
             }
 
-            _log.Debug(string.Format(CultureInfo.InvariantCulture, "Deserialized in time={0:F2}ms", watch.Elapsed.TotalMilliseconds));
+            s_log.Debug(string.Format(CultureInfo.InvariantCulture, "Deserialized in time={0:F2}ms", watch.Elapsed.TotalMilliseconds));
             return result;
         }
         finally
@@ -209,7 +209,7 @@ public class CompressibleMemoryDataDict
     /// <summary>The content of an entry; <paramref name="fresh"/> tells whether the array is a new one, not the stored one.</summary>
     internal bool TryGetContent(string key, out byte[] content, out bool fresh)
     {
-        if (!dataDict.TryGetValue(key, out var entry))
+        if (!_dataDict.TryGetValue(key, out var entry))
         {
             content = Array.Empty<byte>();
             fresh = false;
@@ -224,7 +224,7 @@ public class CompressibleMemoryDataDict
     private static void ReadGuard(BinaryReader reader)
     {
         if (reader.ReadInt32() != SectionGuard)
-            throw new Exception("Invalid guard bytes");
+            throw new InvalidDataException("Invalid guard bytes");
     }
 
     private static byte[] ReadBlock(Stream source, int size, bool sizeIsBounded)

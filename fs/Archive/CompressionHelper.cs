@@ -15,32 +15,32 @@ public static class CompressionHelper
     private const int MinMemberSize = 20;
 
     // Header (deflate, no flags, no time, unknown system), one final empty stored block, CRC 0, length 0.
-    private static readonly byte[] EmptyMember =
+    private static readonly byte[] s_emptyMember =
     {
         0x1F, 0x8B, 0x08, 0x00, 0x00, 0x00, 0x00, 0x00, 0x00, 0xFF,
         0x03, 0x00,
         0x00, 0x00, 0x00, 0x00, 0x00, 0x00, 0x00, 0x00,
     };
 
-    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+    private static readonly UTF8Encoding s_utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
     public static byte[] GZipSting(string data, CompressionLevel level)
     {
         ArgumentNullException.ThrowIfNull(data);
-        return GZip(Utf8NoBom.GetBytes(data), level);
+        return GZip(s_utf8NoBom.GetBytes(data), level);
     }
 
     public static string UnGZipString(byte[] compressedBytes)
     {
         ArgumentNullException.ThrowIfNull(compressedBytes);
-        return Utf8NoBom.GetString(UnGZip(compressedBytes));
+        return s_utf8NoBom.GetString(UnGZip(compressedBytes));
     }
 
     internal static byte[] GZip(ReadOnlySpan<byte> data, CompressionLevel level)
     {
         // The platform's compressor writes nothing at all, not even a header, when given no data.
         if (data.IsEmpty)
-            return (byte[])EmptyMember.Clone();
+            return (byte[])s_emptyMember.Clone();
 
         var buffer = new MemoryStream();
         using (var gzip = new GZipStream(buffer, level, leaveOpen: true))

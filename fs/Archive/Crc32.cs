@@ -5,11 +5,11 @@ namespace Core.Fs;
 /// <summary>The CRC-32 of zip archives (reflected polynomial 0xEDB88320), eight bytes per step.</summary>
 internal static class Crc32
 {
-    private static readonly uint[] Table = BuildTable();
+    private static readonly uint[] s_table = BuildTable();
 
     public static uint Append(uint crc, ReadOnlySpan<byte> data)
     {
-        var table = Table;
+        var table = s_table;
         crc = ~crc;
         while (data.Length >= 8)
         {

@@ -37,7 +37,7 @@ public class DecompressorDriver : ValidatingDriver
             if (!extension.StartsWith('.'))
                 extension = "." + extension;
             if (!_extensionToDriverLookup.TryAdd(extension, factory))
-                throw new Exception("Extension " + extension + " is already registered in factoryLookups");
+                throw new ArgumentException("Extension " + extension + " is already registered in factoryLookups");
         }
     }
 

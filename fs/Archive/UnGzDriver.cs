@@ -16,6 +16,7 @@ public class UnGzDriver : ValidatingDriver, IDecompressorDriver
     private HashSet<string>? _archiveNames;
     private HashSet<string>? _allNames;
 
+    /// <param name="host">The driver whose ".gz" files are served unpacked.</param>
     /// <param name="name">Unused: one driver covers every ".gz" file of the host.</param>
     public UnGzDriver(IDriver host, string? name)
         : base(host)
@@ -66,9 +67,9 @@ public class UnGzDriver : ValidatingDriver, IDecompressorDriver
             return default;
         }
 
-        var compressed = result.Bytes ?? throw new Exception("Driver " + Host.GetType().Name + " returned null buffer " + name);
+        var compressed = result.Bytes ?? throw new InvalidOperationException("Driver " + Host.GetType().Name + " returned null buffer " + name);
         if (compressed.Length == 0)
-            throw new Exception("Buffer is empty " + name);
+            throw new InvalidDataException("Buffer is empty " + name);
 
         var expectedHash = options.ExpectedHashBytes;
         byte[]? calculatedHash = null;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.IO.Compression;
 
@@ -7,12 +8,13 @@ namespace Core.Fs;
 /// <summary>
 /// Serves the files of one zip archive of its host under their names inside the archive. The archive
 /// is read into memory once; each read decompresses one entry. Names that are not entries go to the host.
-/// Reference-counted: <see cref="ShallowClone"/> adds a reference, <see cref="Dispose"/> releases one.
+/// Reference-counted: <see cref="ArchiveDriver.ShallowClone"/> adds a reference, <see cref="ArchiveDriver.Dispose"/> releases one.
 /// </summary>
 public class UnZipDriver : ArchiveDriver
 {
     public const string FileExtension = ".zip";
 
+    [SuppressMessage("Reliability", "CA2213", Justification = "Freed by ReleaseArchive on the last release.")]
     private ZipArchive? _zip;
 
     // An open archive reads through one shared stream position, so concurrent reads must not share

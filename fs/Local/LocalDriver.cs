@@ -116,7 +116,7 @@ public class LocalDriver : IDriver
         string.Format(CultureInfo.InvariantCulture, "{0}, path={1}, wrong bytes size {2} (expect) != {3} (read)", "LocalDriver", path, size, readSize),
         path);
 
-    private IReadOnlySet<string> ListNames()
+    private HashSet<string> ListNames()
     {
         var names = new HashSet<string>(StringComparer.Ordinal);
         if (!Directory.Exists(Root))

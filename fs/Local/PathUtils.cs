@@ -8,7 +8,7 @@ public static class PathUtils
     /// <summary>A path that begins with one or two dots and a slash or backslash.</summary>
     public static readonly Regex RelativePathRe = new(@"^\.{1,2}[/\\]", RegexOptions.CultureInvariant);
 
-    private static readonly Log.Zone _log = new();
+    private static readonly Log.Zone s_log = new();
 
     /// <summary>
     /// An existing file or folder becomes its absolute path with "/" separators; a relative path
@@ -32,7 +32,7 @@ public static class PathUtils
         }
 
         if (logPathChange && !result.EndsWith(path, StringComparison.Ordinal))
-            _log.Message(path + " -> " + result);
+            s_log.Message(path + " -> " + result);
         return result;
     }
 

@@ -12,7 +12,7 @@ public static class StreamingAssets
 {
     public const string DefaultFolderName = "StreamingAssets";
 
-    private static IStreamingAssetsReader? _reader;
+    private static IStreamingAssetsReader? s_reader;
 
     /// <summary>Setting none goes back to the default folder reader.</summary>
     [AllowNull]
@@ -20,14 +20,14 @@ public static class StreamingAssets
     {
         get
         {
-            var reader = Volatile.Read(ref _reader);
+            var reader = Volatile.Read(ref s_reader);
             if (reader != null)
                 return reader;
-            Interlocked.CompareExchange(ref _reader, new FolderStreamingAssetsReader(DefaultFolderPath()), null);
-            return Volatile.Read(ref _reader)!;
+            Interlocked.CompareExchange(ref s_reader, new FolderStreamingAssetsReader(DefaultFolderPath()), null);
+            return Volatile.Read(ref s_reader)!;
         }
 
-        set => Volatile.Write(ref _reader, value);
+        set => Volatile.Write(ref s_reader, value);
     }
 
     /// <summary>The packed-assets folder as an absolute path.</summary>

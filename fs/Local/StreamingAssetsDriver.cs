@@ -6,7 +6,7 @@ namespace Core.Fs;
 /// </summary>
 public sealed class StreamingAssetsDriver : IDriver
 {
-    private static readonly object InitLock = new();
+    private static readonly object s_initLock = new();
 
     private readonly string _root;
     private readonly string? _sub;
@@ -61,7 +61,7 @@ public sealed class StreamingAssetsDriver : IDriver
     {
         if (_reader.IsInitialized)
             return;
-        lock (InitLock)
+        lock (s_initLock)
         {
             if (_reader.IsInitialized)
                 return;
@@ -113,7 +113,7 @@ public sealed class StreamingAssetsDriver : IDriver
         return new ReadResult(bytes, _root + "/" + name);
     }
 
-    private IReadOnlySet<string> ListNames(string sub)
+    private HashSet<string> ListNames(string sub)
     {
         var names = new HashSet<string>(StringComparer.Ordinal);
         if (!_reader.DirectoryExists(sub))

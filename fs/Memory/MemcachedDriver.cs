@@ -45,15 +45,15 @@ public class MemcachedDriver : WrapDriver
 
     public sealed class CacheItem
     {
-        private readonly TaskCompletionSource<ReadResult> source_ = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        private int threadId_ = Environment.CurrentManagedThreadId;
+        private readonly TaskCompletionSource<ReadResult> _source = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private int _threadId = Environment.CurrentManagedThreadId;
 
         /// <summary>Whether the current thread created the item and has not yet started its host read.</summary>
-        public bool IsLeader => threadId_ == Environment.CurrentManagedThreadId;
+        public bool IsLeader => _threadId == Environment.CurrentManagedThreadId;
 
-        public Task<ReadResult> Task => source_.Task;
+        public Task<ReadResult> Task => _source.Task;
 
-        public void Clear() => threadId_ = -1;
+        public void Clear() => _threadId = -1;
 
         public void Attach(Task<ReadResult> task) => Attach(task, null);
 
@@ -66,14 +66,14 @@ public class MemcachedDriver : WrapDriver
                     var (item, onFailure) = ((CacheItem, Action?))state!;
                     if (done.IsCompletedSuccessfully)
                     {
-                        item.source_.TrySetResult(done.Result);
+                        item._source.TrySetResult(done.Result);
                         return;
                     }
 
                     onFailure?.Invoke();
                     if (!done.IsCanceled)
                     {
-                        item.source_.TrySetException(done.Exception!.InnerExceptions);
+                        item._source.TrySetException(done.Exception!.InnerExceptions);
                         return;
                     }
 
@@ -83,7 +83,7 @@ public class MemcachedDriver : WrapDriver
                     }
                     catch (OperationCanceledException e)
                     {
-                        item.source_.TrySetCanceled(e.CancellationToken);
+                        item._source.TrySetCanceled(e.CancellationToken);
                     }
                 },
                 (this, onFailure),

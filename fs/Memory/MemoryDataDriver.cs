@@ -59,7 +59,7 @@ public class MemoryDataDriver : IDriver
     public Task<IReadOnlySet<string>> GetNames(CancellationToken token) =>
         Task.FromResult<IReadOnlySet<string>>(new HashSet<string>(_dictionary.Keys, StringComparer.Ordinal));
 
-    public Task<ReadResult> Read(string name, ReadOptions options, CancellationToken token)
+    public Task<ReadResult> Read(string name, ReadOptions options, CancellationToken cancellationToken)
     {
         try
         {
@@ -103,7 +103,7 @@ public class MemoryDataDriver : IDriver
         }
 
         if (!DriverExtensions.IsEmptyStream(options))
-            options.__RemoteDriverOnlyWriteStream!.Write(data);
+            options.RemoteDriverOnlyWriteStream!.Write(data);
 
         // The bytes are returned whatever the read mode.
         return new ReadResult(data, name);

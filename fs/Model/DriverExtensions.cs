@@ -121,7 +121,7 @@ public static partial class DriverExtensions
     /// <summary>Whether the options carry no stream for the downloaded bytes (none, or the null stream).</summary>
     public static bool IsEmptyStream(ReadOptions options)
     {
-        var stream = options.__RemoteDriverOnlyWriteStream;
+        var stream = options.RemoteDriverOnlyWriteStream;
         return stream is null || ReferenceEquals(stream, Stream.Null);
     }
 }

@@ -59,10 +59,12 @@ public class LayersDriver : ValidatingDriver
 
     public override void Dispose()
     {
-        if (!Owner)
-            return;
-        foreach (var layer in _layers)
-            layer.Dispose();
+        if (Owner)
+        {
+            foreach (var layer in _layers)
+                layer.Dispose();
+        }
+        base.Dispose();
     }
 
     public static Task<IReadOnlySet<string>> TryGetNamesOrThrowIfCancelled(IDriver l, CancellationToken token)

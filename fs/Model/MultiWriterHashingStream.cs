@@ -8,30 +8,30 @@ namespace Core.Fs.Util;
 /// </summary>
 public class MultiWriterHashingStream : Hash.HashingStream
 {
-    private Stream[] forwardedStreams;
+    private Stream[] _forwardedStreams;
 
     public MultiWriterHashingStream(IHasher hasher, Stream[]? forwardedStreams)
         : base(hasher)
     {
-        this.forwardedStreams = forwardedStreams ?? Array.Empty<Stream>();
+        this._forwardedStreams = forwardedStreams ?? Array.Empty<Stream>();
     }
 
     public override void Close()
     {
         // The forwarded streams belong to the caller: neither flushed nor closed here.
-        forwardedStreams = Array.Empty<Stream>();
+        _forwardedStreams = Array.Empty<Stream>();
         base.Close();
     }
 
     public override void Flush()
     {
-        foreach (var stream in forwardedStreams)
+        foreach (var stream in _forwardedStreams)
             stream.Flush();
     }
 
     public override Task FlushAsync(CancellationToken cancellationToken)
     {
-        var streams = forwardedStreams;
+        var streams = _forwardedStreams;
         if (streams.Length == 0)
             return Task.CompletedTask;
         var flushes = new Task[streams.Length];
@@ -43,7 +43,7 @@ public class MultiWriterHashingStream : Hash.HashingStream
     public override Task WriteAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken)
     {
         base.Write(buffer, offset, count);
-        var streams = forwardedStreams;
+        var streams = _forwardedStreams;
         if (streams.Length == 0 || count == 0)
             return Task.CompletedTask;
         var writes = new Task[streams.Length];
@@ -55,7 +55,7 @@ public class MultiWriterHashingStream : Hash.HashingStream
     public override async ValueTask WriteAsync(ReadOnlyMemory<byte> buffer, CancellationToken cancellationToken = default)
     {
         base.Write(buffer.Span);
-        foreach (var stream in forwardedStreams)
+        foreach (var stream in _forwardedStreams)
             await stream.WriteAsync(buffer, cancellationToken).ConfigureAwait(false);
     }
 
@@ -64,14 +64,14 @@ public class MultiWriterHashingStream : Hash.HashingStream
         base.Write(buffer, offset, count);
         if (count == 0)
             return;
-        foreach (var stream in forwardedStreams)
+        foreach (var stream in _forwardedStreams)
             stream.Write(buffer, offset, count);
     }
 
     public override void Write(ReadOnlySpan<byte> buffer)
     {
         base.Write(buffer);
-        foreach (var stream in forwardedStreams)
+        foreach (var stream in _forwardedStreams)
             stream.Write(buffer);
     }
 }

@@ -8,19 +8,19 @@ public sealed class RequestCancellationDriver : WrapDriver
 {
     // The source with its token taken once: a read that picks the source while a cancel is disposing it still
     // gets a usable (cancelled) token instead of a disposed-object failure.
-    private TokenSource? source;
+    private TokenSource? _source;
     private readonly string _hostPath;
 
     public RequestCancellationDriver(IDriver host, string hostPath)
         : base(host)
     {
-        source = new TokenSource(new CancellationTokenSource());
+        _source = new TokenSource(new CancellationTokenSource());
         _hostPath = hostPath;
     }
 
     public override Task<ReadResult> Read(string name, ReadOptions options, CancellationToken cancellationToken)
     {
-        var current = Volatile.Read(ref source);
+        var current = Volatile.Read(ref _source);
         if (current == null)
             return Task.FromException<ReadResult>(new InvalidOperationException("RequestCancellationDriver hostPath=" + _hostPath + " is terminated"));
         if (!cancellationToken.CanBeCanceled)
@@ -46,7 +46,7 @@ public sealed class RequestCancellationDriver : WrapDriver
 
     private void CancelAllRequestsInternal(TokenSource? newTokenSource)
     {
-        var current = Volatile.Read(ref source);
+        var current = Volatile.Read(ref _source);
         if (current == null)
         {
             newTokenSource?.Cts.Dispose();
@@ -54,7 +54,7 @@ public sealed class RequestCancellationDriver : WrapDriver
         }
         current.Cts.Cancel();
         current.Cts.Dispose();
-        Volatile.Write(ref source, newTokenSource);
+        Volatile.Write(ref _source, newTokenSource);
     }
 
     private async Task<ReadResult> ReadLinked(string name, ReadOptions options, CancellationToken cancellationToken, CancellationToken driverToken)

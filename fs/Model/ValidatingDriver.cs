@@ -17,6 +17,12 @@ public abstract class ValidatingDriver : WrapDriver
 
     protected abstract Task OnValidate(CancellationToken token);
 
+    public override void Dispose()
+    {
+        _semaphoreSlim.Dispose();
+        base.Dispose();
+    }
+
     /// <summary>Runs <see cref="OnValidate"/> once for the driver's life; after a success it takes no lock.</summary>
     protected Task Validate(CancellationToken token) =>
         Volatile.Read(ref _isInitialized) > 0 ? Task.CompletedTask : ValidateLocked(token);

@@ -72,7 +72,7 @@ public sealed partial class RemoteDriver
     {
         private readonly Item _item;
         private readonly IItemHandler _itemHandler;
-        private long bytesWritten;
+        private long _bytesWritten;
 
         public ProgressStream(Item item, IItemHandler itemHandler)
         {
@@ -80,7 +80,7 @@ public sealed partial class RemoteDriver
             _itemHandler = itemHandler;
         }
 
-        public override long Length => bytesWritten;
+        public override long Length => _bytesWritten;
 
         public override void Write(byte[] buffer, int offset, int count) => Count(count);
 
@@ -100,9 +100,9 @@ public sealed partial class RemoteDriver
 
         private void Count(int count)
         {
-            bytesWritten += count;
-            _itemHandler.OnProgress(_item, (ulong)bytesWritten);
-            Interlocked.Add(ref _readBytes, count);
+            _bytesWritten += count;
+            _itemHandler.OnProgress(_item, (ulong)_bytesWritten);
+            Interlocked.Add(ref s_readBytes, count);
         }
     }
 }

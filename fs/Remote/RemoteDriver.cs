@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Net;
 using System.Runtime.ExceptionServices;
 
@@ -10,12 +11,13 @@ namespace Core.Fs;
 /// </summary>
 public sealed partial class RemoteDriver : IDriver
 {
-    private static IHandlerFactory? _defaultHandlerFactory;
-    private static int _readRequests;
-    private static long _readBytes;
+    private static IHandlerFactory? s_defaultHandlerFactory;
+    private static int s_readRequests;
+    private static long s_readBytes;
 
     private readonly string _url;
     private readonly IHandler _handler;
+    [SuppressMessage("Reliability", "CA2213", Justification = "The handler made it and takes it back in OnTerm.")]
     private readonly HttpClient _httpClient;
 
     public RemoteDriver(string url, IHandler? handler = null)
@@ -30,8 +32,8 @@ public sealed partial class RemoteDriver : IDriver
     /// <summary>Makes the handler of drivers constructed without one; a stub factory unless set.</summary>
     public static IHandlerFactory DefaultHandlerFactory
     {
-        get => _defaultHandlerFactory ??= new StubHandlerFactory();
-        set => _defaultHandlerFactory = value;
+        get => s_defaultHandlerFactory ??= new StubHandlerFactory();
+        set => s_defaultHandlerFactory = value;
     }
 
     /// <summary>Remote reads in progress in the whole process.</summary>
@@ -40,12 +42,12 @@ public sealed partial class RemoteDriver : IDriver
         get
         {
             Interlocked.MemoryBarrier();
-            return _readRequests;
+            return s_readRequests;
         }
     }
 
     /// <summary>Body bytes received by every remote read since start, failed attempts included.</summary>
-    public static long ReadBytes => Interlocked.Read(ref _readBytes);
+    public static long ReadBytes => Interlocked.Read(ref s_readBytes);
 
     public Task<IReadOnlySet<string>> GetNames(CancellationToken token) => throw new NotImplementedException("TODO: RemoteDriver.GetNames");
 
@@ -76,10 +78,10 @@ public sealed partial class RemoteDriver : IDriver
         var itemHandler = _handler.OnRead(item);
         int attempt = 0;
         var prefix = "uri=" + uriStr + ", id=" + options.RequestId + ", priority=" + options.Priority;
-        var forward = options.__RemoteDriverOnlyWriteStream;
+        var forward = options.RemoteDriverOnlyWriteStream;
         var forwardTo = DriverExtensions.IsEmptyStream(options) ? null : forward;
 
-        Interlocked.Increment(ref _readRequests);
+        Interlocked.Increment(ref s_readRequests);
         try
         {
             while (true)
@@ -137,7 +139,7 @@ public sealed partial class RemoteDriver : IDriver
         }
         finally
         {
-            Interlocked.Decrement(ref _readRequests);
+            Interlocked.Decrement(ref s_readRequests);
         }
     }
 

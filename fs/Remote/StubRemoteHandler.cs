@@ -8,7 +8,7 @@ public sealed class StubRemoteHandler : RemoteDriver.IHandler
     public const int DefaultRepeatTimeoutMs = 1000;
     public const int DefaultRepeatAttempts = 2;
 
-    private static readonly Log.Zone _log = new();
+    private static readonly Log.Zone s_log = new();
 
     private readonly int _repeatTimeoutMs;
     private readonly int _maxRepeatAttempts;
@@ -17,7 +17,7 @@ public sealed class StubRemoteHandler : RemoteDriver.IHandler
     {
         _repeatTimeoutMs = repeatTimeoutMs;
         _maxRepeatAttempts = maxRepeatAttempts;
-        _log.Debug("repeats=" + maxRepeatAttempts + " delay=" + repeatTimeoutMs + "ms");
+        s_log.Debug("repeats=" + maxRepeatAttempts + " delay=" + repeatTimeoutMs + "ms");
     }
 
     public HttpClient OnInit() => NetFit.CreateHttpClient();

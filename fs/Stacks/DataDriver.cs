@@ -19,15 +19,15 @@ public static class DataDriver
     public const int MaxConcurrentRemoteRequests = 4;
     public const int MaxConcurrentRemotePreloadRequests = 1;
 
-    private static readonly Log.Zone _log = new();
+    private static readonly Log.Zone s_log = new();
 
-    private static readonly List<RequestCancellationDriver> _cancellationDrivers = new();
+    private static readonly List<RequestCancellationDriver> s_cancellationDrivers = new();
 
     // One queue for every remote stack of the process: configs and bundles share its slots.
-    private static readonly PriorityQueueManager _remoteQueueManager =
+    private static readonly PriorityQueueManager s_remoteQueueManager =
         new(MaxConcurrentRemoteRequests, MaxConcurrentRemotePreloadRequests, ReadPriority.Background, true, true);
 
-    private static string? _persistentDataPath;
+    private static string? s_persistentDataPath;
 
     /// <summary>The remote data endpoint of the deployment; no code of the stacks reads it.</summary>
     public static string DefaultDataHost { get; set; } = "https://data.quorvel.invalid/";
@@ -40,7 +40,7 @@ public static class DataDriver
     {
         get
         {
-            var path = Volatile.Read(ref _persistentDataPath);
+            var path = Volatile.Read(ref s_persistentDataPath);
             if (path != null)
                 return path;
             if (EngineHost.Current != null)
@@ -48,7 +48,7 @@ public static class DataDriver
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Quorvel");
         }
 
-        set => Volatile.Write(ref _persistentDataPath, value);
+        set => Volatile.Write(ref s_persistentDataPath, value);
     }
 
     /// <summary>The stacks that <see cref="TerminateQueues"/> would stop now.</summary>
@@ -56,12 +56,12 @@ public static class DataDriver
     {
         get
         {
-            lock (_cancellationDrivers)
-                return _cancellationDrivers.Count;
+            lock (s_cancellationDrivers)
+                return s_cancellationDrivers.Count;
         }
     }
 
-    internal static PriorityQueueManager RemoteQueueManager => _remoteQueueManager;
+    internal static PriorityQueueManager RemoteQueueManager => s_remoteQueueManager;
 
     public static (IDriver driver, TagDriver? tagDriver) CreateForConfigs(string url) => Create(ConfigsRoot, url);
 
@@ -90,12 +90,12 @@ public static class DataDriver
     /// <summary>Cancels every read of every stack made so far and stops those stacks for good; later stacks work.</summary>
     public static void TerminateQueues()
     {
-        _log.Message("terminating queues");
-        lock (_cancellationDrivers)
+        s_log.Message("terminating queues");
+        lock (s_cancellationDrivers)
         {
-            foreach (var driver in _cancellationDrivers)
+            foreach (var driver in s_cancellationDrivers)
                 driver.CancelAllRequestsAndTerminate();
-            _cancellationDrivers.Clear();
+            s_cancellationDrivers.Clear();
         }
     }
 
@@ -106,13 +106,13 @@ public static class DataDriver
         try
         {
             var exists = Directory.Exists(dir);
-            _log.Message(dir + " (exists=" + (exists ? "True" : "False") + ")");
+            s_log.Message(dir + " (exists=" + (exists ? "True" : "False") + ")");
             if (exists)
                 Directory.Delete(dir, true);
         }
         catch (Exception e)
         {
-            _log.Error(e.ToString());
+            s_log.Error(e.ToString());
         }
     }
 
@@ -123,15 +123,15 @@ public static class DataDriver
     {
         using var driver = DriverExtensions.RootDriver(EmbeddedDir(ConfigsRoot));
         var names = await driver.GetNames(CancellationToken.None).ConfigureAwait(false);
-        _log.Message("[" + names.Count + "]");
+        s_log.Message("[" + names.Count + "]");
         foreach (var name in names)
-            _log.Message(name ?? string.Empty);
+            s_log.Message(name ?? string.Empty);
     }
 
     private static (IDriver driver, TagDriver? tagDriver) Create(string root, string url)
     {
         ArgumentNullException.ThrowIfNull(url);
-        _log.Message("(" + root + "): " + url);
+        s_log.Message("(" + root + "): " + url);
         if (Directory.Exists(url))
             return (new LocalDriver(url), null);
 
@@ -148,7 +148,7 @@ public static class DataDriver
             else
             {
                 var remote = Keep(made, new RemoteDriver(host));
-                var queued = new RemotePriorityQueueDriver(remote, _remoteQueueManager);
+                var queued = new RemotePriorityQueueDriver(remote, s_remoteQueueManager);
                 cache = Keep(made, new CacheDriver(queued, CacheDir(root)));
                 var embedded = Keep(made, DriverExtensions.RootDriver(EmbeddedDir(root)));
                 baseDriver = new LayersDriver(cache, [embedded]);
@@ -157,8 +157,8 @@ public static class DataDriver
             var tagDriver = new TagDriver(baseDriver, tag, cache);
             var decompressor = new DecompressorDriver(tagDriver);
             var top = new RequestCancellationDriver(decompressor, "(" + root + "): " + url);
-            lock (_cancellationDrivers)
-                _cancellationDrivers.Add(top);
+            lock (s_cancellationDrivers)
+                s_cancellationDrivers.Add(top);
             return (top, tagDriver);
         }
         catch

@@ -42,7 +42,7 @@ public static class BuildInfoExtensions
 
             // Build information is only ever checked with its bytes: a NoBytes read of it always fails.
             if (shouldThrowIfInvalid)
-                throw new NullReferenceException("readResult should not be null for BuildInfo @ " + path);
+                throw new ArgumentNullException(nameof(readResult), "readResult should not be null for BuildInfo @ " + path);
             return false;
         }
     }

@@ -22,14 +22,14 @@ public class TagDriver : ValidatingDriver
 
     private const int ListReadPriority = 32;
 
-    private static int _requests;
-    private static int _requestsSize;
+    private static int s_requests;
+    private static int s_requestsSize;
 
     private readonly string _tag;
     private string? _listPath;
     private BuildInfo? _buildInfo;
     private (byte[] bytes, string hex) _listHash;
-    private readonly ICacheCleaner? cacheCleaner;
+    private readonly ICacheCleaner? _cacheCleaner;
     private TagList? _tagList;
     private HashSet<string>? _names;
 
@@ -37,7 +37,7 @@ public class TagDriver : ValidatingDriver
         : base(host)
     {
         FsLogger.Debug(this, DriverEvent.Ctor, string.Format(CultureInfo.InvariantCulture, "{0}; {1}", host, path));
-        this.cacheCleaner = cacheCleaner;
+        this._cacheCleaner = cacheCleaner;
         if (path == null || !IsTagPath(path))
             throw new ArgumentException("TagDriver: path doesn't match acceptable pattern: " + path, nameof(path));
         _tag = path;
@@ -49,7 +49,7 @@ public class TagDriver : ValidatingDriver
         get
         {
             Interlocked.MemoryBarrier();
-            return _requests;
+            return s_requests;
         }
     }
 
@@ -59,7 +59,7 @@ public class TagDriver : ValidatingDriver
         get
         {
             Interlocked.MemoryBarrier();
-            return _requestsSize;
+            return s_requestsSize;
         }
     }
 
@@ -96,7 +96,7 @@ public class TagDriver : ValidatingDriver
     public void CleanupCache()
     {
         var list = Volatile.Read(ref _tagList);
-        if (cacheCleaner == null || list == null)
+        if (_cacheCleaner == null || list == null)
             return;
 
         var keep = new List<string>(list.Items.Length + 2);
@@ -106,7 +106,7 @@ public class TagDriver : ValidatingDriver
             keep.Add(_listPath);
         if (!string.IsNullOrEmpty(_tag))
             keep.Add(_tag);
-        cacheCleaner.CleanupCache(keep);
+        _cacheCleaner.CleanupCache(keep);
     }
 
     public override async Task<IReadOnlySet<string>> GetNames(CancellationToken token)
@@ -133,16 +133,16 @@ public class TagDriver : ValidatingDriver
         }
 
         var item = list.GetItem(name) ?? throw new FileNotFoundException("TagDriver: file not found " + name, name);
-        Interlocked.Increment(ref _requests);
-        Interlocked.Add(ref _requestsSize, item.Size);
+        Interlocked.Increment(ref s_requests);
+        Interlocked.Add(ref s_requestsSize, item.Size);
         try
         {
             return await Host.Read(GetItemPath(item), ReadOptionsHelpers.WithTagItem(options, item), cancellationToken).ConfigureAwait(false);
         }
         finally
         {
-            Interlocked.Decrement(ref _requests);
-            Interlocked.Add(ref _requestsSize, -item.Size);
+            Interlocked.Decrement(ref s_requests);
+            Interlocked.Add(ref s_requestsSize, -item.Size);
         }
     }
 

@@ -60,7 +60,7 @@ public class TagList
         public int Size;
         public string Hash = string.Empty;
 
-        private byte[] bytes = Array.Empty<byte>();
+        private byte[] _bytes = Array.Empty<byte>();
 
         public Item(string name, string hashHex, int size)
         {
@@ -68,7 +68,7 @@ public class TagList
             Name = name;
             Hash = hashHex;
             Size = size;
-            bytes = HashUtil.BytesFromHexStringOrThrow(hashHex);
+            _bytes = HashUtil.BytesFromHexStringOrThrow(hashHex);
         }
 
         public Item(string name, byte[] bytes, int size)
@@ -77,7 +77,7 @@ public class TagList
             Name = name;
             Hash = HashUtil.HexStringFromBytesOrThrow(bytes);
             Size = size;
-            this.bytes = bytes;
+            this._bytes = bytes;
         }
 
         // For the JSON reader.
@@ -87,9 +87,9 @@ public class TagList
 
         public string HashHex => Hash;
 
-        public byte[] HashBytes => bytes;
+        public byte[] HashBytes => _bytes;
 
-        public void AfterDeserialize() => bytes = HashUtil.BytesFromHexStringOrThrow(Hash);
+        public void AfterDeserialize() => _bytes = HashUtil.BytesFromHexStringOrThrow(Hash);
 
         public override string ToString() => "Name: " + Name + ", Hash: " + Hash;
     }

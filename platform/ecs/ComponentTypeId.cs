@@ -3,9 +3,9 @@ namespace EcsStorage;
 /// <summary>Process-wide small index per component type, so a world finds its typed pool by array lookup.</summary>
 internal static class ComponentTypeId
 {
-    private static int _last = -1;
+    private static int s_last = -1;
 
-    internal static int Next() => Interlocked.Increment(ref _last);
+    internal static int Next() => Interlocked.Increment(ref s_last);
 }
 
 internal static class ComponentTypeId<T> where T : struct

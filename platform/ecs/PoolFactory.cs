@@ -6,12 +6,12 @@ namespace EcsStorage;
 /// <summary>Creates typed pools for component types known only at run time.</summary>
 internal static class PoolFactory
 {
-    private static readonly ConcurrentDictionary<Type, Func<EcsWorld, IEcsPool>> Creators = new();
+    private static readonly ConcurrentDictionary<Type, Func<EcsWorld, IEcsPool>> s_creators = new();
 
-    private static readonly MethodInfo GetPoolMethod =
+    private static readonly MethodInfo s_getPoolMethod =
         typeof(EcsWorld).GetMethod(nameof(EcsWorld.GetPool), BindingFlags.Public | BindingFlags.Instance)!;
 
-    internal static IEcsPool Create(EcsWorld world, Type type) => Creators.GetOrAdd(type, MakeCreator)(world);
+    internal static IEcsPool Create(EcsWorld world, Type type) => s_creators.GetOrAdd(type, MakeCreator)(world);
 
     private static Func<EcsWorld, IEcsPool> MakeCreator(Type type)
     {
@@ -20,7 +20,7 @@ internal static class PoolFactory
         {
             throw new ArgumentException($"{type} cannot be a component type: components are non-nullable structs.", nameof(type));
         }
-        var method = GetPoolMethod.MakeGenericMethod(type);
+        var method = s_getPoolMethod.MakeGenericMethod(type);
         return method.CreateDelegate<Func<EcsWorld, IEcsPool>>();
     }
 }

@@ -14,6 +14,9 @@ public sealed class EngineWindowScene : IWindowScene
         _host.SetScreenSize(window.Width, window.Height);
     }
 
+    /// <summary>The GPU device the scene is drawn with (its counters read the last frame).</summary>
+    public RaylibRenderDevice Device => _drawer.Device;
+
     /// <summary>2D drawing over the scene (text, counters), called once per frame after the cameras.</summary>
     public Action<GameWindow>? Overlay { get; set; }
 

@@ -9,7 +9,7 @@ namespace Quorvel.Engine.Raylib;
 /// </summary>
 public sealed unsafe class GameWindow : IDisposable
 {
-    private static GameWindow? _open;
+    private static GameWindow? s_open;
     private readonly Utf8TextCache _text = new();
     private bool _disposed;
 
@@ -17,27 +17,27 @@ public sealed unsafe class GameWindow : IDisposable
     {
     }
 
-    public static bool IsOpen => _open != null;
+    public static bool IsOpen => s_open != null;
 
     /// <summary>Opens the window, after checking that a display is there to hold it.</summary>
     /// <exception cref="WindowUnavailableException">No display, or the window or its GL context failed.</exception>
     public static GameWindow Open(int width, int height, string title, int targetFps)
     {
-        if (_open != null)
+        if (s_open != null)
             throw new InvalidOperationException("The game window is already open.");
         var display = DisplayProbe.Check();
         if (!display.IsAvailable)
             throw new WindowUnavailableException(display.Message);
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        // No multisampling: on software GL a 4x window costs more than half the frame rate.
         RL.InitWindow(width, height, title);
         // A failed start leaves raylib without a GL context; any draw call after that kills the process.
         if (!RL.IsWindowReady())
             throw new WindowUnavailableException($"The window could not be created on {display.Message} (no usable OpenGL?).");
         RL.SetTargetFPS(targetFps);
-        _open = new GameWindow();
-        return _open;
+        s_open = new GameWindow();
+        return s_open;
     }
 
     public bool CloseRequested => RL.WindowShouldClose();
@@ -130,6 +130,6 @@ public sealed unsafe class GameWindow : IDisposable
             return;
         _disposed = true;
         RL.CloseWindow();
-        _open = null;
+        s_open = null;
     }
 }

@@ -4,6 +4,12 @@ namespace Quorvel.Engine.Raylib;
 public static class RaylibBackend
 {
     /// <returns>The process exit code (see <see cref="WindowLoop.Run"/>).</returns>
-    public static int Run(EngineHost host, WindowOptions options, TextWriter errors, Action<GameWindow>? overlay = null) =>
-        WindowLoop.Run(options, window => new EngineWindowScene(host, window) { Overlay = overlay }, errors);
+    public static int Run(EngineHost host, WindowOptions options, TextWriter errors, Action<GameWindow>? overlay = null)
+    {
+        UsePngTextures();
+        return WindowLoop.Run(options, window => new EngineWindowScene(host, window) { Overlay = overlay }, errors);
+    }
+
+    /// <summary>Lets <see cref="TextureLoader"/> read PNG files (unless something else decodes them already).</summary>
+    public static void UsePngTextures() => TextureLoader.Decoder ??= new RaylibTextureDecoder();
 }

@@ -8,7 +8,7 @@ namespace Quorvel.DataPublisher.Tests;
 
 public class DataSetPublisherTests : IDisposable
 {
-    private static readonly BuildInfo Record = new() { Ci = true, Sha = "0123456789abcdef0123456789abcdef01234567", Branch = "main", Id = 12, Builder = "ci", Time = "2024-05-06T07:08:09.0000000+00:00" };
+    private static readonly BuildInfo s_record = new() { Ci = true, Sha = "0123456789abcdef0123456789abcdef01234567", Branch = "main", Id = 12, Builder = "ci", Time = "2024-05-06T07:08:09.0000000+00:00" };
 
     private readonly TempFolder _out = new();
 
@@ -17,12 +17,12 @@ public class DataSetPublisherTests : IDisposable
     private static string Sha(byte[] data) => Convert.ToHexStringLower(SHA256.HashData(data));
 
     [Fact]
-    public void Files_lists_and_the_signed_tag_make_the_published_layout()
+    public void FilesListsAndTheSignedTagMakeThePublishedLayout()
     {
         var a = Encoding.UTF8.GetBytes("alpha");
         var b = Encoding.UTF8.GetBytes("bravo");
 
-        var published = new DataSetPublisher().AddFile("z/b.json", b).AddFile("a.txt", a).Publish(_out.Path, "latest", Record);
+        var published = new DataSetPublisher().AddFile("z/b.json", b).AddFile("a.txt", a).Publish(_out.Path, "latest", s_record);
 
         Assert.Equal(
             new[] { "db/a.txt." + Sha(a) + ".db", "db/z/b.json." + Sha(b) + ".db", "ls/" + published.ListHash, "tag/latest" },
@@ -39,12 +39,12 @@ public class DataSetPublisherTests : IDisposable
         var (info, valid) = BuildInfo.ReadFromText(text);
         Assert.True(valid);
         Assert.Equal(published.ListHash, info.Payload);
-        Assert.Equal((Record.Sha, Record.Branch, Record.Id, Record.Builder, Record.Time, Record.Ci), (info.Sha, info.Branch, info.Id, info.Builder, info.Time, info.Ci));
-        Assert.Null(Record.Payload);
+        Assert.Equal((s_record.Sha, s_record.Branch, s_record.Id, s_record.Builder, s_record.Time, s_record.Ci), (info.Sha, info.Branch, info.Id, info.Builder, info.Time, info.Ci));
+        Assert.Null(s_record.Payload);
     }
 
     [Fact]
-    public void Archive_entries_are_packed_into_an_fsgz_published_like_any_file()
+    public void ArchiveEntriesArePackedIntoAnFsgzPublishedLikeAnyFile()
     {
         var small = Encoding.UTF8.GetBytes("{\"x\": 1}");
         var large = new byte[20000];
@@ -54,7 +54,7 @@ public class DataSetPublisherTests : IDisposable
             .AddArchiveEntry("StaticData.fsgz", "big.bin", large)
             .AddArchiveEntry("StaticData.fsgz", "forced.json", small, Mode.Compressed)
             .AddArchive("Empty.fsgz")
-            .Publish(_out.Path, "0123456789abcdef0123456789abcdef01234567", Record);
+            .Publish(_out.Path, "0123456789abcdef0123456789abcdef01234567", s_record);
 
         var item = published.List.GetItem("StaticData.fsgz")!;
         var dict = CompressibleMemoryDataDict.Deserialize(new MemoryStream(_out.Read(TagDriver.GetItemPath(item))));
@@ -70,12 +70,12 @@ public class DataSetPublisherTests : IDisposable
     }
 
     [Fact]
-    public void Publishing_the_same_content_again_gives_the_same_list()
+    public void PublishingTheSameContentAgainGivesTheSameList()
     {
         DataSetPublisher Make() => new DataSetPublisher().AddFile("a", new byte[] { 1 }).AddArchiveEntry("S.fsgz", "e", new byte[30000]);
 
-        var first = Make().Publish(_out.Path, "latest", Record);
-        var second = Make().Publish(_out.Path, "latest", Record);
+        var first = Make().Publish(_out.Path, "latest", s_record);
+        var second = Make().Publish(_out.Path, "latest", s_record);
 
         Assert.Equal(first.ListHash, second.ListHash);
         Assert.Equal(4, _out.Files().Length);
@@ -91,7 +91,7 @@ public class DataSetPublisherTests : IDisposable
     [InlineData("back\\slash")]
     [InlineData("C:drive")]
     [InlineData("line\nbreak")]
-    public void Names_that_leave_their_folder_are_refused(string name)
+    public void NamesThatLeaveTheirFolderAreRefused(string name)
     {
         var publisher = new DataSetPublisher();
 
@@ -100,18 +100,18 @@ public class DataSetPublisherTests : IDisposable
     }
 
     [Fact]
-    public void Bad_tags_archive_names_and_clashes_are_refused_before_anything_is_written()
+    public void BadTagsArchiveNamesAndClashesAreRefusedBeforeAnythingIsWritten()
     {
-        Assert.Throws<ArgumentException>(() => new DataSetPublisher().AddFile("a", new byte[1]).Publish(_out.Path, "LATEST", Record));
+        Assert.Throws<ArgumentException>(() => new DataSetPublisher().AddFile("a", new byte[1]).Publish(_out.Path, "LATEST", s_record));
         Assert.Throws<ArgumentException>(() => new DataSetPublisher().AddArchive("pack.zip"));
-        Assert.Throws<InvalidOperationException>(() => new DataSetPublisher().AddFile("S.fsgz", new byte[1]).AddArchive("S.fsgz").Publish(_out.Path, "latest", Record));
+        Assert.Throws<InvalidOperationException>(() => new DataSetPublisher().AddFile("S.fsgz", new byte[1]).AddArchive("S.fsgz").Publish(_out.Path, "latest", s_record));
         Assert.Empty(_out.Files());
     }
 
     [Fact]
-    public void A_signed_record_verifies_and_a_changed_one_does_not()
+    public void ASignedRecordVerifiesAndAChangedOneDoesNot()
     {
-        var text = SignedRecord.Write(Record, "payload");
+        var text = SignedRecord.Write(s_record, "payload");
 
         Assert.True(BuildInfo.ReadFromText(text).valid);
         Assert.False(BuildInfo.ReadFromText(text.Replace("payload", "pay1oad", StringComparison.Ordinal)).valid);

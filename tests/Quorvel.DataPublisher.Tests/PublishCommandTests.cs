@@ -6,7 +6,7 @@ namespace Quorvel.DataPublisher.Tests;
 
 public class PublishCommandTests : IDisposable
 {
-    private static readonly BuildInfo Record = new() { Sha = "abc", Branch = "local", Id = -1, Builder = "me", Time = "now" };
+    private static readonly BuildInfo s_record = new() { Sha = "abc", Branch = "local", Id = -1, Builder = "me", Time = "now" };
 
     private readonly TempFolder _source = new();
     private readonly TempFolder _out = new();
@@ -17,16 +17,16 @@ public class PublishCommandTests : IDisposable
         _out.Dispose();
     }
 
-    private (int code, string output, string error) Run(params string[] args)
+    private static (int code, string output, string error) Run(params string[] args)
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        var code = PublishCommand.Run(args, output, error, Record);
+        var code = PublishCommand.Run(args, output, error, s_record);
         return (code, output.ToString(), error.ToString());
     }
 
     [Fact]
-    public void Files_matching_a_pack_pattern_go_into_the_archive_and_the_rest_are_published_as_they_are()
+    public void FilesMatchingAPackPatternGoIntoTheArchiveAndTheRestArePublishedAsTheyAre()
     {
         _source.Write("configs/weapons.json", "{\"w\": 1}");
         _source.Write("configs/maps/arena.json", "{\"m\": 1}");
@@ -48,7 +48,7 @@ public class PublishCommandTests : IDisposable
     }
 
     [Fact]
-    public void Options_choose_the_tag_the_archive_name_and_the_storage()
+    public void OptionsChooseTheTagTheArchiveNameAndTheStorage()
     {
         _source.Write("a.json", "{}");
 
@@ -69,7 +69,7 @@ public class PublishCommandTests : IDisposable
     [InlineData("--source", "SRC", "--out", "OUT", "--archive", "../x.fsgz")]
     [InlineData("--source", "SRC", "--out", "OUT", "--pack")]
     [InlineData("--source", "SRC", "--out", "OUT", "--frobnicate")]
-    public void Bad_arguments_print_the_usage_and_publish_nothing(params string[] args)
+    public void BadArgumentsPrintTheUsageAndPublishNothing(params string[] args)
     {
         var real = args.Select(a => a == "SRC" ? _source.Path : a == "OUT" ? _out.Path : a).ToArray();
 
@@ -81,7 +81,7 @@ public class PublishCommandTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_source_or_an_output_inside_the_source_fails_clearly()
+    public void AMissingSourceOrAnOutputInsideTheSourceFailsClearly()
     {
         var missing = Run("--source", Path.Combine(_source.Path, "nope"), "--out", _out.Path);
         var inside = Run("--source", _source.Path, "--out", Path.Combine(_source.Path, "published"));
@@ -94,7 +94,7 @@ public class PublishCommandTests : IDisposable
     }
 
     [Fact]
-    public void Help_prints_the_usage()
+    public void HelpPrintsTheUsage()
     {
         var (code, output, _) = Run("--help");
 
@@ -113,7 +113,7 @@ public class PublishCommandTests : IDisposable
     [InlineData("cfg/?.json", "cfg/ab.json", false)]
     [InlineData("a+b(1).json", "a+b(1).json", true)]
     [InlineData("a.json", "aXjson", false)]
-    public void Patterns_match_whole_names(string pattern, string name, bool matches)
+    public void PatternsMatchWholeNames(string pattern, string name, bool matches)
     {
         Assert.Equal(matches, new NameGlob(pattern).IsMatch(name));
     }

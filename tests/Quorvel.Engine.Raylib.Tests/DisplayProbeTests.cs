@@ -6,28 +6,28 @@ namespace Quorvel.Engine.Raylib.Tests;
 public class DisplayProbeTests
 {
     [Fact]
-    public void Without_DISPLAY_there_is_no_display_and_the_message_says_what_to_do()
+    public void WithoutDISPLAYThereIsNoDisplayAndTheMessageSaysWhatToDo()
     {
         var status = DisplayProbe.CheckX11(null, null);
         Assert.False(status.IsAvailable);
-        Assert.Contains("DISPLAY is not set", status.Message);
-        Assert.Contains("xvfb-run", status.Message);
+        Assert.Contains("DISPLAY is not set", status.Message, StringComparison.Ordinal);
+        Assert.Contains("xvfb-run", status.Message, StringComparison.Ordinal);
     }
 
     [Fact]
-    public void A_Wayland_only_session_is_told_that_X11_is_needed()
+    public void AWaylandOnlySessionIsToldThatX11IsNeeded()
     {
         var status = DisplayProbe.CheckX11("", "wayland-0");
         Assert.False(status.IsAvailable);
-        Assert.Contains("XWayland", status.Message);
+        Assert.Contains("XWayland", status.Message, StringComparison.Ordinal);
     }
 
     [Fact]
-    public void A_display_that_cannot_be_opened_is_reported_not_crashed_on()
+    public void ADisplayThatCannotBeOpenedIsReportedNotCrashedOn()
     {
         // A display number no X server listens on.
         var status = DisplayProbe.CheckX11(":59317", null);
         Assert.False(status.IsAvailable);
-        Assert.Contains("':59317'", status.Message);
+        Assert.Contains("':59317'", status.Message, StringComparison.Ordinal);
     }
 }

@@ -9,7 +9,7 @@ public sealed class SceneDrawingTests : WindowSceneTestBase
         var go = GameObject.CreatePrimitive(type);
         go.transform.position = position;
         go.transform.localScale = new Vector3(scale, scale, scale);
-        go.GetComponent<PrimitiveRenderer>()!.sharedMaterial = new Material(color);
+        go.GetComponent<PrimitiveRenderer>()!.sharedMaterial = new Material(Shader.Find(Shader.LitName)) { color = color };
         return go;
     }
 
@@ -21,7 +21,7 @@ public sealed class SceneDrawingTests : WindowSceneTestBase
     [InlineData(PrimitiveType.Capsule, 1f)]
     [InlineData(PrimitiveType.Cylinder, 1f)]
     [InlineData(PrimitiveType.Plane, 10f)]
-    public void Each_shape_shows_its_outer_face_at_its_unit_size(PrimitiveType type, float extent)
+    public void EachShapeShowsItsOuterFaceAtItsUnitSize(PrimitiveType type, float extent)
     {
         var frame = Render(() =>
         {
@@ -36,7 +36,7 @@ public sealed class SceneDrawingTests : WindowSceneTestBase
     }
 
     [Fact]
-    public void Plus_x_is_right_and_plus_z_is_ahead_as_in_the_simulation()
+    public void PlusXIsRightAndPlusZIsAheadAsInTheSimulation()
     {
         var frame = Render(() =>
         {
@@ -52,7 +52,7 @@ public sealed class SceneDrawingTests : WindowSceneTestBase
     }
 
     [Fact]
-    public void A_perspective_camera_turned_toward_plus_x_sees_what_lies_there_within_its_clip_planes()
+    public void APerspectiveCameraTurnedTowardPlusXSeesWhatLiesThereWithinItsClipPlanes()
     {
         var frame = Render(() =>
         {
@@ -77,7 +77,7 @@ public sealed class SceneDrawingTests : WindowSceneTestBase
     }
 
     [Fact]
-    public void Cameras_draw_into_their_rect_in_depth_order_and_only_the_layers_they_see()
+    public void CamerasDrawIntoTheirRectInDepthOrderAndOnlyTheLayersTheySee()
     {
         var right = new Color32(200, 100, 0, 255);
         var frame = Render(() =>
@@ -106,7 +106,7 @@ public sealed class SceneDrawingTests : WindowSceneTestBase
     }
 
     [Fact]
-    public void Lines_are_drawn_through_their_points_in_the_material_colour()
+    public void LinesAreDrawnThroughTheirPointsInTheMaterialColour()
     {
         var frame = Render(() =>
         {
@@ -127,7 +127,7 @@ public sealed class SceneDrawingTests : WindowSceneTestBase
     }
 
     [Fact]
-    public void Drawing_a_frame_allocates_nothing_once_warm()
+    public void DrawingAFrameAllocatesNothingOnceWarm()
     {
         RequireDisplay();
         using var host = StartHost();

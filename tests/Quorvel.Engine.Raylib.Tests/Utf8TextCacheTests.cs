@@ -3,7 +3,7 @@ namespace Quorvel.Engine.Raylib.Tests;
 public class Utf8TextCacheTests
 {
     [Fact]
-    public void Text_is_encoded_once_as_null_terminated_utf8()
+    public void TextIsEncodedOnceAsNullTerminatedUtf8()
     {
         var cache = new Utf8TextCache();
         var bytes = cache.Get("Zoë");
@@ -12,7 +12,7 @@ public class Utf8TextCacheTests
     }
 
     [Fact]
-    public void Text_that_changes_every_frame_does_not_grow_the_cache_without_end()
+    public void TextThatChangesEveryFrameDoesNotGrowTheCacheWithoutEnd()
     {
         var cache = new Utf8TextCache(capacity: 8);
         for (var i = 0; i < 100; i++)

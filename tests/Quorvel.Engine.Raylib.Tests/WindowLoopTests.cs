@@ -33,7 +33,7 @@ public sealed class WindowLoopTests : IDisposable
         new() { Width = 160, Height = 120, Frames = frames, ScreenshotPath = screenshot };
 
     [Fact]
-    public void Runs_the_frame_budget_and_saves_the_last_frame_as_png()
+    public void RunsTheFrameBudgetAndSavesTheLastFrameAsPng()
     {
         Assert.True(DisplayProbe.Check().IsAvailable, DisplayProbe.Check().Message);
         var path = Path.Combine(_dir, "shot.png");
@@ -67,7 +67,7 @@ public sealed class WindowLoopTests : IDisposable
     }
 
     [Fact]
-    public void A_screenshot_that_cannot_be_written_fails_the_run_with_a_reason()
+    public void AScreenshotThatCannotBeWrittenFailsTheRunWithAReason()
     {
         Assert.True(DisplayProbe.Check().IsAvailable, DisplayProbe.Check().Message);
         var path = Path.Combine(_dir, "no-such-folder", "shot.png");
@@ -76,7 +76,7 @@ public sealed class WindowLoopTests : IDisposable
         var code = WindowLoop.Run(Options(1, path), _ => new CountingScene(), errors);
 
         Assert.Equal(1, code);
-        Assert.Contains("could not save the screenshot", errors.ToString());
+        Assert.Contains("could not save the screenshot", errors.ToString(), StringComparison.Ordinal);
         Assert.False(File.Exists(path));
     }
 }

@@ -3,7 +3,7 @@ namespace Quorvel.Engine.Raylib.Tests;
 public class WindowOptionsTests
 {
     [Fact]
-    public void Parses_frames_and_screenshot()
+    public void ParsesFramesAndScreenshot()
     {
         Assert.True(WindowOptions.TryParse(["--frames", "120", "--screenshot", "out.png"], out var options, out var error), error);
         Assert.Equal(120, options.Frames);
@@ -13,7 +13,7 @@ public class WindowOptionsTests
     }
 
     [Fact]
-    public void No_arguments_run_until_closed()
+    public void NoArgumentsRunUntilClosed()
     {
         Assert.True(WindowOptions.TryParse([], out var options, out _));
         Assert.Null(options.Frames);
@@ -30,9 +30,9 @@ public class WindowOptionsTests
     [InlineData(new[] { "--screenshot" }, "--screenshot needs a value")]
     [InlineData(new[] { "--screenshot", "" }, "--screenshot needs a file name")]
     [InlineData(new[] { "--fps", "30" }, "unknown option '--fps'")]
-    public void Bad_input_is_refused_with_a_reason(string[] args, string expected)
+    public void BadInputIsRefusedWithAReason(string[] args, string expected)
     {
         Assert.False(WindowOptions.TryParse(args, out _, out var error));
-        Assert.Contains(expected, error);
+        Assert.Contains(expected, error, StringComparison.Ordinal);
     }
 }

@@ -14,7 +14,7 @@ public class WindowTests
     }
 
     [Fact]
-    public void Drawn_colours_read_back_from_the_frame()
+    public void DrawnColoursReadBackFromTheFrame()
     {
         using var window = OpenWindow();
         Assert.Equal(320, window.Width);
@@ -33,7 +33,7 @@ public class WindowTests
     }
 
     [Fact]
-    public void Text_is_drawn_where_it_was_placed()
+    public void TextIsDrawnWhereItWasPlaced()
     {
         using var window = OpenWindow();
         window.BeginFrame();

@@ -24,7 +24,7 @@ public class AnimationTests : HostTest
         Assert.True(animation.IsPlaying("close"));
 
         Assert.False(animation.Play("missing"));
-        Assert.Contains(Console, e => e.Type == ConsoleEntryType.Warning && e.Message.Contains("'missing'"));
+        Assert.Contains(Console, e => e.Type == ConsoleEntryType.Warning && e.Message.Contains("'missing'", StringComparison.Ordinal));
         Assert.True(animation.IsPlaying("close"));
     }
 

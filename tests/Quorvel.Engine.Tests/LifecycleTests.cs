@@ -123,7 +123,7 @@ public class LifecycleTests : HostTest
         Step();
         Assert.Contains("good.Update", CallLog.Entries);
         var error = Assert.Single(Errors);
-        Assert.Contains("boom", error.Message);
+        Assert.Contains("boom", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -217,7 +217,7 @@ public class LifecycleTests : HostTest
 
         protected override void FixedUpdate() => CallLog.Add("FixedUpdate");
 
-        private System.Collections.IEnumerator Body()
+        private static System.Collections.IEnumerator Body()
         {
             while (true)
             {

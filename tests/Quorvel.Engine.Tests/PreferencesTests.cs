@@ -56,7 +56,7 @@ public class PreferencesTests : HostTest
         Assert.False(store.HasKey("a"));
         var aside = Assert.Single(Directory.GetFiles(Folder, PreferencesStore.FileName + ".unreadable-*"));
         Assert.Equal(content, File.ReadAllText(aside));
-        Assert.Contains(Console, e => e.Type == ConsoleEntryType.Warning && e.Message.Contains("kept it as"));
+        Assert.Contains(Console, e => e.Type == ConsoleEntryType.Warning && e.Message.Contains("kept it as", StringComparison.Ordinal));
         store.SetInt("a", 1);
         store.Save();
         Assert.Equal(1, new PreferencesStore(Folder).GetInt("a"));

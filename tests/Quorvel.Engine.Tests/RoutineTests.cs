@@ -104,7 +104,7 @@ public class RoutineTests : HostTest
         Assert.Equal(0, Host.RoutineCount);
 
         Assert.Null(runner.StartRoutine(Counter("d")));
-        Assert.Contains(Console, e => e.Type == ConsoleEntryType.Warning && e.Message.Contains("'r' is inactive"));
+        Assert.Contains(Console, e => e.Type == ConsoleEntryType.Warning && e.Message.Contains("'r' is inactive", StringComparison.Ordinal));
         runner.gameObject.SetActive(true);
         runner.StartRoutine(Counter("e"));
         runner.StopAllRoutines();
@@ -134,7 +134,7 @@ public class RoutineTests : HostTest
         runner.StartRoutine(Parent(runner));
         Steps(4);
         Assert.Equal(["parent-start", "child-done@2", "parent-after@2"], CallLog.Entries);
-        Assert.Contains(Errors, e => e.Message.Contains("child failed"));
+        Assert.Contains(Errors, e => e.Message.Contains("child failed", StringComparison.Ordinal));
         Assert.Equal(0, Host.RoutineCount);
     }
 }

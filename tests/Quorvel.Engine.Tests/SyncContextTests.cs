@@ -41,7 +41,7 @@ public class SyncContextTests : HostTest
         }, null);
         Step();
         Assert.Equal([1, 3], ran);
-        Assert.Contains(Errors, e => e.Message.Contains("bad callback"));
+        Assert.Contains(Errors, e => e.Message.Contains("bad callback", StringComparison.Ordinal));
         Step();
         Assert.Equal([1, 3, 4], ran);
     }
@@ -71,7 +71,7 @@ public class SyncContextTests : HostTest
         });
         thread.Start();
         thread.Join();
-        Assert.Contains("frame thread", Assert.IsType<InvalidOperationException>(addError).Message);
+        Assert.Contains("frame thread", Assert.IsType<InvalidOperationException>(addError).Message, StringComparison.Ordinal);
         Assert.IsType<InvalidOperationException>(stepError);
         Assert.Null(go.GetComponent<Recorder>());
     }

@@ -16,7 +16,7 @@ public class UiTests : HostTest
         ev.AddListener(() => ev.RemoveListener(b)); // takes effect from the next call
         ev.Invoke();
         Assert.Equal(["a", "b"], calls);
-        Assert.Contains(Errors, e => e.Message.Contains("boom"));
+        Assert.Contains(Errors, e => e.Message.Contains("boom", StringComparison.Ordinal));
         ev.Invoke();
         Assert.Equal(["a", "b", "a"], calls);
         Assert.False(ev.RemoveListener(b));

@@ -44,8 +44,8 @@ public class DocumentTests
         {
             CultureInfo.CurrentCulture = new CultureInfo("de-DE");
             string json = SharedMeshes.Arena.ToJson();
-            Assert.StartsWith("{\"version\":1,\"origin\":[", json);
-            Assert.Contains("\"tileWidth\":9.6", json);
+            Assert.StartsWith("{\"version\":1,\"origin\":[", json, StringComparison.Ordinal);
+            Assert.Contains("\"tileWidth\":9.6", json, StringComparison.Ordinal);
             Assert.Equal(json, NavMesh.Read(json).ToJson());
         }
         finally
@@ -61,7 +61,7 @@ public class DocumentTests
     {
         string json = SharedMeshes.SmallDocument.Replace("\"version\":1,", $"\"version\":{version},", StringComparison.Ordinal);
         var e = Assert.ThrowsAny<ArgumentException>(() => NavMesh.Read(json));
-        Assert.Contains("version " + version, e.Message);
+        Assert.Contains("version " + version, e.Message, StringComparison.Ordinal);
     }
 
     public static TheoryData<string, string> Faults => new()
@@ -121,8 +121,8 @@ public class DocumentTests
         ranges[at] = (int)ranges[at]! + change;
 
         var e = Assert.Throws<NavMeshDocumentException>(() => NavMesh.Read(document.ToJsonString()));
-        Assert.Contains("detail mesh", e.Message);
-        Assert.DoesNotContain("outside", e.Message);
+        Assert.Contains("detail mesh", e.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("outside", e.Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -218,12 +218,12 @@ public class DocumentTests
         string Tile(int x, string verts, int side)
         {
             var b = new System.Text.StringBuilder();
-            b.Append($"{{\"x\":{x},\"z\":0,\"vertCount\":3,\"verts\":[{verts}],\"polyCount\":{count},\"polyVertCounts\":[");
+            b.Append(CultureInfo.InvariantCulture, $"{{\"x\":{x},\"z\":0,\"vertCount\":3,\"verts\":[{verts}],\"polyCount\":{count},\"polyVertCounts\":[");
             b.AppendJoin(',', Enumerable.Repeat("3", count)).Append("],\"polyVerts\":[");
             b.AppendJoin(',', Enumerable.Repeat("0,1,2,-1,-1,-1", count)).Append("],\"polyNeighbours\":[");
             b.AppendJoin(',', Enumerable.Repeat($"{-(side + 1)},0,0,0,0,0", count)).Append("],\"detailMeshes\":[");
             b.AppendJoin(',', Enumerable.Range(0, count).Select(p => $"0,0,{p},1"));
-            b.Append($"],\"detailVertCount\":0,\"detailVerts\":[],\"detailTriCount\":{count},\"detailTris\":[");
+            b.Append(CultureInfo.InvariantCulture, $"],\"detailVertCount\":0,\"detailVerts\":[],\"detailTriCount\":{count},\"detailTris\":[");
             b.AppendJoin(',', Enumerable.Repeat("0,1,2", count)).Append("]}");
             return b.ToString();
         }
@@ -234,7 +234,7 @@ public class DocumentTests
 
         var watch = System.Diagnostics.Stopwatch.StartNew();
         var e = Assert.Throws<NavMeshDocumentException>(() => NavMesh.Read(json));
-        Assert.Contains("border edges", e.Message);
+        Assert.Contains("border edges", e.Message, StringComparison.Ordinal);
         // Refused at the first edge, not after joining them.
         Assert.True(watch.Elapsed < TimeSpan.FromSeconds(2), $"took {watch.Elapsed}");
     }

@@ -51,7 +51,11 @@ public class FsgzReadBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _opened.Dispose();
+    public void Cleanup()
+    {
+        _opened.Dispose();
+        _host.Dispose();
+    }
 
     /// <summary>Every entry of an archive already loaded.</summary>
     [Benchmark(Baseline = true)]
@@ -65,7 +69,7 @@ public class FsgzReadBenchmarks
         return await ReadAll(driver);
     }
 
-    private async Task<long> ReadAll(IDriver driver)
+    private async Task<long> ReadAll(CompressedMemoryDictDriver driver)
     {
         long total = 0;
         foreach (var name in _names)

@@ -9,7 +9,7 @@ namespace Quorvel.Benchmarks.Navigation;
 [MemoryDiagnoser]
 public class NavMeshQueryBenchmarks
 {
-    private static readonly Vector3 Extents = new(15f, 15f, 15f);
+    private static readonly Vector3 s_extents = new(15f, 15f, 15f);
 
     private NavMesh _mesh = null!;
     private NavMeshQuery _query = null!;
@@ -42,7 +42,7 @@ public class NavMeshQueryBenchmarks
 
     private NavPoint Snap(Vector3 p)
     {
-        if (_query.FindNearestPoly(p, Extents, out NavPoint hit) != NavStatus.Complete)
+        if (_query.FindNearestPoly(p, s_extents, out NavPoint hit) != NavStatus.Complete)
             throw new InvalidOperationException($"{p} is off the mesh");
         return hit;
     }
@@ -77,7 +77,7 @@ public class NavMeshQueryBenchmarks
     [Benchmark]
     public NavPoint NearestPoint()
     {
-        _query.FindNearestPoly(_shortTo, Extents, out NavPoint hit);
+        _query.FindNearestPoly(_shortTo, s_extents, out NavPoint hit);
         return hit;
     }
 
@@ -98,8 +98,8 @@ public class NavMeshQueryBenchmarks
     /// <summary>What the level mesh does for a bot: snap both ends, search polygons, pull the string.</summary>
     private int StraightPathQuery(Vector3 from, Vector3 to)
     {
-        if (_query.FindNearestPoly(from, Extents, out NavPoint a) != NavStatus.Complete
-            || _query.FindNearestPoly(to, Extents, out NavPoint b) != NavStatus.Complete)
+        if (_query.FindNearestPoly(from, s_extents, out NavPoint a) != NavStatus.Complete
+            || _query.FindNearestPoly(to, s_extents, out NavPoint b) != NavStatus.Complete)
             return 0;
         _query.FindPath(a, b, _path, out int n);
         _query.FindStraightPath(a.Position, b.Position, _path.AsSpan(0, n), _corners, out int c);

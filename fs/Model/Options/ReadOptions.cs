@@ -5,9 +5,9 @@ namespace Core.Fs;
 /// <summary>What a read expects and how it is done. Never changed after construction; safe to share.</summary>
 public sealed class ReadOptions
 {
-    private static int readId;
+    private static int s_readId;
 
-    private readonly ReadMode readMode;
+    private readonly ReadMode _readMode;
 
     public ReadOptions(
         ReadMode readMode,
@@ -35,10 +35,10 @@ public sealed class ReadOptions
         ExpectedHashHex = expectedHashHex is { Length: 0 } ? HexUtils.ToHumanReadable(expectedHashBytes) : expectedHashHex;
         ExpectedSize = expectedSize;
         Priority = priority;
-        this.readMode = readMode;
+        this._readMode = readMode;
         RequestId = requestId;
         Validator = validator ?? GenericContentValidator.DefaultValidator;
-        __RemoteDriverOnlyWriteStream = remoteDriverOnlyStream;
+        RemoteDriverOnlyWriteStream = remoteDriverOnlyStream;
     }
 
     /// <summary>The expected content hash; none when unknown.</summary>
@@ -57,13 +57,13 @@ public sealed class ReadOptions
     public IContentValidator Validator { get; }
 
     /// <summary>A stream the remote driver also writes the downloaded bytes to.</summary>
-    internal Stream? __RemoteDriverOnlyWriteStream { get; }
+    internal Stream? RemoteDriverOnlyWriteStream { get; }
 
-    public ReadMode ReadMode => readMode;
+    public ReadMode ReadMode => _readMode;
 
-    public bool ReadBytes => !readMode.HasFlagFast(ReadMode.NoBytes);
+    public bool ReadBytes => !_readMode.HasFlagFast(ReadMode.NoBytes);
 
-    public bool CheckLocalFileHash => !readMode.HasFlagFast(ReadMode.SkipLocalHashCheck);
+    public bool CheckLocalFileHash => !_readMode.HasFlagFast(ReadMode.SkipLocalHashCheck);
 
-    private static int GetRequestId() => Interlocked.Increment(ref readId);
+    private static int GetRequestId() => Interlocked.Increment(ref s_readId);
 }

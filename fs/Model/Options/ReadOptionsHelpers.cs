@@ -24,7 +24,7 @@ public static class ReadOptionsHelpers
             item.HashBytes,
             item.HashHex,
             item.Size,
-            options.__RemoteDriverOnlyWriteStream,
+            options.RemoteDriverOnlyWriteStream,
             options.Validator,
             options.RequestId);
     }
@@ -39,7 +39,7 @@ public static class ReadOptionsHelpers
         null,
         null,
         0,
-        options.__RemoteDriverOnlyWriteStream,
+        options.RemoteDriverOnlyWriteStream,
         null,
         options.RequestId);
 }

@@ -9,7 +9,7 @@ public class FileEntityConverter<TEntity> : IEntityReader<TEntity, FileStream>, 
 {
     private const int WriteBufferChars = 1024;
 
-    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+    private static readonly UTF8Encoding s_utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
     // The library's own defaults: no type names, no reference ids, no indentation.
     private readonly JsonSerializer _serializer = JsonSerializer.Create();
@@ -23,7 +23,7 @@ public class FileEntityConverter<TEntity> : IEntityReader<TEntity, FileStream>, 
 
     public Task Write(TEntity entity, FileStream context)
     {
-        using var text = new StreamWriter(context, Utf8NoBom, WriteBufferChars);
+        using var text = new StreamWriter(context, s_utf8NoBom, WriteBufferChars);
         using var json = new JsonTextWriter(text);
         _serializer.Serialize(json, entity);
         return Task.CompletedTask;

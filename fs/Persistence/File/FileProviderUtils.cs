@@ -5,7 +5,7 @@ public static class FileProviderUtils
 {
     public const string DefaultExt = "dat";
 
-    private static readonly char[] ForbiddenChars = Path.GetInvalidFileNameChars()
+    private static readonly char[] s_forbiddenChars = Path.GetInvalidFileNameChars()
         .Concat(['/', '\\', ':'])
         .Concat(Enumerable.Range(0, 32).Select(c => (char)c))
         .Distinct()
@@ -38,7 +38,7 @@ public static class FileProviderUtils
         !string.IsNullOrWhiteSpace(segment)
         && segment != "."
         && segment != ".."
-        && segment.IndexOfAny(ForbiddenChars) < 0
+        && segment.IndexOfAny(s_forbiddenChars) < 0
         && !Path.IsPathRooted(segment)
         && segment[^1] != '.'
         && segment[^1] != ' ';

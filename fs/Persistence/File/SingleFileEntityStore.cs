@@ -23,7 +23,7 @@ public class SingleFileEntityStore<T> : IEntityStore<T>, IEntityLoader<T>, IEnti
 
     private static readonly Log.Zone s_log = new();
 
-    private static readonly FileEntityConverter<T> DefaultConverter = new();
+    private static readonly FileEntityConverter<T> s_defaultConverter = new();
 
     private readonly IOptions<FilePersistentProviderOptions> _config;
     private readonly IEntityStoreContext _context;
@@ -43,7 +43,7 @@ public class SingleFileEntityStore<T> : IEntityStore<T>, IEntityLoader<T>, IEnti
     }
 
     public SingleFileEntityStore(IOptions<FilePersistentProviderOptions> config, IEntityStoreContext context)
-        : this(config, context, DefaultConverter, DefaultConverter)
+        : this(config, context, s_defaultConverter, s_defaultConverter)
     {
     }
 

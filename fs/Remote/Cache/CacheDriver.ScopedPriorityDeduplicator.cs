@@ -49,45 +49,45 @@ public partial class CacheDriver
         /// <summary>The scope of one cache read; once write-locked, disposing it wakes the reads waiting for it.</summary>
         public struct ScopedLocker : IDisposable
         {
-            private TaskCompletionSource<bool>? tcs;
-            private readonly string name_;
-            private readonly int priority_;
-            private readonly ScopedPriorityDeduplicator deduplicator_;
-            private bool wasFinalized;
-            private bool hasWriteLocker;
+            private TaskCompletionSource<bool>? _tcs;
+            private readonly string _name;
+            private readonly int _priority;
+            private readonly ScopedPriorityDeduplicator _deduplicator;
+            private bool _wasFinalized;
+            private bool _hasWriteLocker;
 
             public ScopedLocker(ScopedPriorityDeduplicator deduplicator, string name, int priority)
             {
-                tcs = null;
-                name_ = name;
-                priority_ = priority;
-                deduplicator_ = deduplicator;
-                wasFinalized = false;
-                hasWriteLocker = false;
+                _tcs = null;
+                _name = name;
+                _priority = priority;
+                _deduplicator = deduplicator;
+                _wasFinalized = false;
+                _hasWriteLocker = false;
             }
 
             /// <summary>From now on, reads of the name that are not more urgent wait for this one.</summary>
             public void SetWriteLock()
             {
-                if (wasFinalized)
+                if (_wasFinalized)
                     throw new InvalidOperationException("Locker was already finalized");
-                if (hasWriteLocker)
+                if (_hasWriteLocker)
                     return;
-                tcs = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
-                deduplicator_.AddWriteLocker(name_, priority_, tcs);
-                hasWriteLocker = true;
+                _tcs = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+                _deduplicator.AddWriteLocker(_name, _priority, _tcs);
+                _hasWriteLocker = true;
             }
 
             public void Dispose()
             {
-                if (wasFinalized)
+                if (_wasFinalized)
                     return;
-                wasFinalized = true;
-                if (!hasWriteLocker)
+                _wasFinalized = true;
+                if (!_hasWriteLocker)
                     return;
-                hasWriteLocker = false;
-                deduplicator_.RemoveRequest(name_);
-                tcs!.TrySetResult(true);
+                _hasWriteLocker = false;
+                _deduplicator.RemoveRequest(_name);
+                _tcs!.TrySetResult(true);
             }
         }
     }

@@ -13,7 +13,7 @@ public sealed partial class RemoteProgressHandler
         private readonly int _requestId;
         private ulong _totalBytes;
         private RequestState _state;
-        private ulong downloadedBytes;
+        private ulong _downloadedBytes;
         private RemoteDriver.Item _item;
         private RemoteProgressHandler _handler;
         private string? _error;
@@ -29,13 +29,13 @@ public sealed partial class RemoteProgressHandler
             _state = state;
         }
 
-        public ProgressStruct GetProgress() => new(_name, _priority, _state, _totalBytes, downloadedBytes, _error, _requestId);
+        public ProgressStruct GetProgress() => new(_name, _priority, _state, _totalBytes, _downloadedBytes, _error, _requestId);
 
         public void OnStart(RemoteDriver.Item item, ulong totalSize)
         {
             CheckItem(item);
             _error = null;
-            downloadedBytes = 0;
+            _downloadedBytes = 0;
             _totalBytes = totalSize;
             _state = RequestState.Requested;
         }
@@ -44,7 +44,7 @@ public sealed partial class RemoteProgressHandler
         {
             CheckItem(item);
             _state = RequestState.InProgress;
-            downloadedBytes = downloadedSize;
+            _downloadedBytes = downloadedSize;
         }
 
         public Task<RemoteDriver.ErrorAction> OnError(RemoteDriver.Item item, Exception exception)
@@ -82,12 +82,12 @@ public sealed partial class RemoteProgressHandler
                     if (!string.IsNullOrEmpty(message) && exception.InnerException != null)
                         message += " [" + exception.InnerException.Message + "]";
                     _error = message;
-                    _log.Message(_name + ": " + message);
+                    s_log.Message(_name + ": " + message);
                     _state = RequestState.Error;
                     break;
             }
 
-            downloadedBytes = _totalBytes;
+            _downloadedBytes = _totalBytes;
         }
 
         public override string ToString() => GetProgress().ToString();
@@ -98,7 +98,7 @@ public sealed partial class RemoteProgressHandler
         internal void Restart(RemoteDriver.Item item, RemoteProgressHandler handler)
         {
             _state = RequestState.ReadStarted;
-            downloadedBytes = 0;
+            _downloadedBytes = 0;
             _item = item;
             _handler = handler;
         }
@@ -106,7 +106,7 @@ public sealed partial class RemoteProgressHandler
         private void CheckItem(RemoteDriver.Item item)
         {
             if (!ReferenceEquals(item, _item))
-                _log.Error("stored item " + _item + " != received " + item);
+                s_log.Error("stored item " + _item + " != received " + item);
         }
     }
 }

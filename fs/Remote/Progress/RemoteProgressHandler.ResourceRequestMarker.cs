@@ -8,45 +8,45 @@ public sealed partial class RemoteProgressHandler
     /// </summary>
     public sealed class ResourceRequestMarker : IDisposable
     {
-        private readonly RemoteProgressHandler? handler;
-        private bool wasDisposed;
-        private readonly string? requestKey;
-        private readonly List<string>? requestKeys;
-        private readonly int requestPriority;
+        private readonly RemoteProgressHandler? _handler;
+        private bool _wasDisposed;
+        private readonly string? _requestKey;
+        private readonly List<string>? _requestKeys;
+        private readonly int _requestPriority;
 
         public ResourceRequestMarker(string key, int priority = ReadPriority.Medium, RemoteProgressHandler? requestHandler = null)
         {
             ArgumentNullException.ThrowIfNull(key);
-            handler = requestHandler ?? DefaultHandler;
-            if (handler == null)
+            _handler = requestHandler ?? DefaultHandler;
+            if (_handler == null)
             {
-                _log.Error("requestHandler is not set");
-                wasDisposed = true;
+                s_log.Error("requestHandler is not set");
+                _wasDisposed = true;
                 return;
             }
 
-            requestKey = key;
-            requestPriority = priority;
-            handler.resourceRequests.Add((key, priority));
-            _log.Debug("Scope opened " + key);
+            _requestKey = key;
+            _requestPriority = priority;
+            _handler._resourceRequests.Add((key, priority));
+            s_log.Debug("Scope opened " + key);
         }
 
         public ResourceRequestMarker(IEnumerable<string> keys, int priority = ReadPriority.Medium, RemoteProgressHandler? requestHandler = null)
         {
             ArgumentNullException.ThrowIfNull(keys);
-            handler = requestHandler ?? DefaultHandler;
-            if (handler == null)
+            _handler = requestHandler ?? DefaultHandler;
+            if (_handler == null)
             {
-                _log.Error("requestHandler is not set");
-                wasDisposed = true;
+                s_log.Error("requestHandler is not set");
+                _wasDisposed = true;
                 return;
             }
 
-            requestKeys = new List<string>(keys);
-            requestPriority = priority;
-            foreach (var key in requestKeys)
-                handler.resourceRequests.Add((key, priority));
-            _log.Debug("Scope opened " + string.Join(", ", requestKeys));
+            _requestKeys = new List<string>(keys);
+            _requestPriority = priority;
+            foreach (var key in _requestKeys)
+                _handler._resourceRequests.Add((key, priority));
+            s_log.Debug("Scope opened " + string.Join(", ", _requestKeys));
         }
 
         /// <summary>The handler of markers made without one; none unless set.</summary>
@@ -54,16 +54,16 @@ public sealed partial class RemoteProgressHandler
 
         public void Dispose()
         {
-            if (wasDisposed)
+            if (_wasDisposed)
                 return;
-            wasDisposed = true;
-            _log.Debug("Scope closed");
-            if (requestKey != null)
-                handler!.resourceRequests.Remove((requestKey, requestPriority));
-            if (requestKeys != null)
+            _wasDisposed = true;
+            s_log.Debug("Scope closed");
+            if (_requestKey != null)
+                _handler!._resourceRequests.Remove((_requestKey, _requestPriority));
+            if (_requestKeys != null)
             {
-                foreach (var key in requestKeys)
-                    handler!.resourceRequests.Remove((key, requestPriority));
+                foreach (var key in _requestKeys)
+                    _handler!._resourceRequests.Remove((key, _requestPriority));
             }
         }
     }

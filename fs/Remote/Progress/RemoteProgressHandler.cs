@@ -15,21 +15,21 @@ public sealed partial class RemoteProgressHandler :
     PriorityQueueManager.IHandler,
     PriorityQueueManager.IHandlerFactory
 {
-    private static readonly Log.Zone _log = new("RemoteProgressHandler");
+    private static readonly Log.Zone s_log = new("RemoteProgressHandler");
 
     private readonly HttpClient _remoteDriverHttpClient;
-    private readonly ConcurrentDictionary<int, ProgressItem> progressQueue = new();
+    private readonly ConcurrentDictionary<int, ProgressItem> _progressQueue = new();
     private int _errorActionCount;
     private readonly ConcurrentQueue<Action<ErrorActionErrand>> _errorActions = new();
     private readonly ConcurrentQueue<Action> _mainThreadDispatchQueue = new();
-    private readonly List<ProgressStruct> foregroundProgressList = new();
-    private readonly List<int> foregroundDownloadedItems = new();
-    private readonly List<ProgressStruct> backgroundProgressList = new();
-    private readonly List<int> backgroundDownloadedItems = new();
-    private readonly SortedSet<(string key, int priority)> resourceRequests = new(RequestKeyComparer.Instance);
-    private readonly List<(string key, int priority)> foregroundRequests = new();
-    private readonly List<(string key, int priority)> backgroundRequests = new();
-    private bool hadResources;
+    private readonly List<ProgressStruct> _foregroundProgressList = new();
+    private readonly List<int> _foregroundDownloadedItems = new();
+    private readonly List<ProgressStruct> _backgroundProgressList = new();
+    private readonly List<int> _backgroundDownloadedItems = new();
+    private readonly SortedSet<(string key, int priority)> _resourceRequests = new(RequestKeyComparer.Instance);
+    private readonly List<(string key, int priority)> _foregroundRequests = new();
+    private readonly List<(string key, int priority)> _backgroundRequests = new();
+    private bool _hadResources;
 
     public RemoteProgressHandler(HttpClient remoteDriverHttpClient)
     {
@@ -43,7 +43,7 @@ public sealed partial class RemoteProgressHandler :
     public static PriorityStateRequestIdRelationalComparer PriorityStateRequestIdComparer { get; } = new();
 
     /// <summary>Reads being tracked now.</summary>
-    public int TrackedCount => progressQueue.Count;
+    public int TrackedCount => _progressQueue.Count;
 
     public RemoteDriver.IHandler ObtainHandler(RemoteDriver driver) => this;
 
@@ -59,7 +59,7 @@ public sealed partial class RemoteProgressHandler :
     public RemoteDriver.IItemHandler OnRead(RemoteDriver.Item item)
     {
         ArgumentNullException.ThrowIfNull(item);
-        return progressQueue.AddOrUpdate(
+        return _progressQueue.AddOrUpdate(
             item.requestId,
             static (_, args) => new ProgressItem(args.item.Name, args.item.priority, SizeOf(args.item.size), args.item.requestId, args.item, args.self, RequestState.ReadStarted),
             static (_, existing, args) =>
@@ -71,11 +71,11 @@ public sealed partial class RemoteProgressHandler :
     }
 
     public void OnReadQueue(string name, int priority, int requestId, int size) =>
-        progressQueue.TryAdd(requestId, new ProgressItem(name, priority, SizeOf(size), requestId, new RemoteDriver.Item(name, null, priority, size, requestId), this, RequestState.QueueWaitStarted));
+        _progressQueue.TryAdd(requestId, new ProgressItem(name, priority, SizeOf(size), requestId, new RemoteDriver.Item(name, null, priority, size, requestId), this, RequestState.QueueWaitStarted));
 
     public void OnReadDeque(string name, int priority, int requestId)
     {
-        if (progressQueue.TryGetValue(requestId, out var item))
+        if (_progressQueue.TryGetValue(requestId, out var item))
             item.SetState(RequestState.QueueWaitFinished);
     }
 
@@ -88,7 +88,7 @@ public sealed partial class RemoteProgressHandler :
     }
 
     /// <summary>A failed or cancelled read is dropped at once; successful ones stay until their batch is over.</summary>
-    public void OnQueueLeaveWithError(string name, int priority, int requestId, Exception error) => progressQueue.TryRemove(requestId, out _);
+    public void OnQueueLeaveWithError(string name, int priority, int requestId, Exception error) => _progressQueue.TryRemove(requestId, out _);
 
     public void OnQueueLeave(string name, int priority, int requestId)
     {
@@ -100,23 +100,23 @@ public sealed partial class RemoteProgressHandler :
         while (_mainThreadDispatchQueue.TryDequeue(out var action))
             action();
 
-        if (progressQueue.IsEmpty && resourceRequests.Count == 0 && !hadResources)
+        if (_progressQueue.IsEmpty && _resourceRequests.Count == 0 && !_hadResources)
             return;
 
-        foregroundProgressList.Clear();
-        foregroundDownloadedItems.Clear();
-        backgroundProgressList.Clear();
-        backgroundDownloadedItems.Clear();
-        foregroundRequests.Clear();
-        backgroundRequests.Clear();
+        _foregroundProgressList.Clear();
+        _foregroundDownloadedItems.Clear();
+        _backgroundProgressList.Clear();
+        _backgroundDownloadedItems.Clear();
+        _foregroundRequests.Clear();
+        _backgroundRequests.Clear();
 
         ulong foregroundTotal = 0, foregroundDownloaded = 0, backgroundTotal = 0, backgroundDownloaded = 0;
-        foreach (var pair in progressQueue)
+        foreach (var pair in _progressQueue)
         {
             var progress = pair.Value.GetProgress();
             var foreground = progress.IsForeground;
-            var list = foreground ? foregroundProgressList : backgroundProgressList;
-            var finished = foreground ? foregroundDownloadedItems : backgroundDownloadedItems;
+            var list = foreground ? _foregroundProgressList : _backgroundProgressList;
+            var finished = foreground ? _foregroundDownloadedItems : _backgroundDownloadedItems;
             ref var total = ref foreground ? ref foregroundTotal : ref backgroundTotal;
             ref var downloaded = ref foreground ? ref foregroundDownloaded : ref backgroundDownloaded;
             total += progress.totalBytes;
@@ -148,20 +148,20 @@ public sealed partial class RemoteProgressHandler :
             }
         }
 
-        foreach (var request in resourceRequests)
-            (request.priority >= ReadPriority.Background ? backgroundRequests : foregroundRequests).Add(request);
+        foreach (var request in _resourceRequests)
+            (request.priority >= ReadPriority.Background ? _backgroundRequests : _foregroundRequests).Add(request);
 
-        var foregroundState = Summarize(foregroundProgressList, foregroundDownloadedItems, foregroundTotal, foregroundDownloaded, foregroundRequests);
-        var backgroundState = Summarize(backgroundProgressList, backgroundDownloadedItems, backgroundTotal, backgroundDownloaded, backgroundRequests);
+        var foregroundState = Summarize(_foregroundProgressList, _foregroundDownloadedItems, foregroundTotal, foregroundDownloaded, _foregroundRequests);
+        var backgroundState = Summarize(_backgroundProgressList, _backgroundDownloadedItems, backgroundTotal, backgroundDownloaded, _backgroundRequests);
 
         ProgressStateHandler?.OnProgress(
             foregroundState,
-            new ProgressItemsList(foregroundProgressList, foregroundRequests),
+            new ProgressItemsList(_foregroundProgressList, _foregroundRequests),
             backgroundState,
-            new ProgressItemsList(backgroundProgressList, backgroundRequests));
+            new ProgressItemsList(_backgroundProgressList, _backgroundRequests));
 
         // One more update after the last item or request has gone publishes the empty picture.
-        hadResources = foregroundState.wasInitialized || backgroundState.wasInitialized;
+        _hadResources = foregroundState.wasInitialized || backgroundState.wasInitialized;
     }
 
     private StateStruct Summarize(List<ProgressStruct> list, List<int> finished, ulong total, ulong downloaded, List<(string key, int priority)> requests)
@@ -175,7 +175,7 @@ public sealed partial class RemoteProgressHandler :
             {
                 // Everything of the half has finished: the batch is over.
                 foreach (var id in finished)
-                    progressQueue.TryRemove(id, out _);
+                    _progressQueue.TryRemove(id, out _);
                 state = default;
             }
         }
@@ -188,7 +188,7 @@ public sealed partial class RemoteProgressHandler :
     /// <summary>Hands a foreground error to the application; while one waits for its answer, later ones only queue.</summary>
     private void ProcessError(Action<ErrorActionErrand> errorAction, string name, int priority, Exception exception)
     {
-        _log.Error(string.Format(
+        s_log.Error(string.Format(
             CultureInfo.InvariantCulture,
             "error: {0}:{1}, {2}:{3}, {4}:{5}",
             "name",
@@ -203,7 +203,7 @@ public sealed partial class RemoteProgressHandler :
         {
             _mainThreadDispatchQueue.Enqueue(() =>
             {
-                _log.Error("result: name:" + name + ", fail (no handler)");
+                s_log.Error("result: name:" + name + ", fail (no handler)");
                 errorAction(ErrorActionErrand.Fail);
             });
             return;
@@ -216,11 +216,11 @@ public sealed partial class RemoteProgressHandler :
 
         _mainThreadDispatchQueue.Enqueue(() =>
         {
-            _log.Message("request");
+            s_log.Message("request");
             receiver.OnError(
                 errand =>
                 {
-                    _log.Message(string.Format(CultureInfo.InvariantCulture, "result: {0}, {1}:{2}", errand, "name", name));
+                    s_log.Message(string.Format(CultureInfo.InvariantCulture, "result: {0}, {1}:{2}", errand, "name", name));
                     var n = Interlocked.Exchange(ref _errorActionCount, 0);
                     for (var i = 0; i < n && _errorActions.TryDequeue(out var waiting); i++)
                         waiting(errand);

@@ -8,34 +8,34 @@ public sealed partial class PriorityQueueManager
     /// <summary>One limit of the queue with its wait logging; a limit of 0 or less is no limit.</summary>
     public sealed class SemaphoreWrapper : IDisposable
     {
-        private readonly int maxCount;
-        private readonly bool logEvents;
-        private int queueLenght;
-        private AsyncPrioritySemaphore? semaphore;
+        private readonly int _maxCount;
+        private readonly bool _logEvents;
+        private int _queueLength;
+        private AsyncPrioritySemaphore? _semaphore;
 
         public SemaphoreWrapper(int maxCount, int initialCount = -1, bool logEvents = false)
         {
-            this.maxCount = maxCount;
-            this.logEvents = logEvents;
+            this._maxCount = maxCount;
+            this._logEvents = logEvents;
             if (maxCount > 0)
-                semaphore = new AsyncPrioritySemaphore(initialCount < 0 ? maxCount : initialCount);
+                _semaphore = new AsyncPrioritySemaphore(initialCount < 0 ? maxCount : initialCount);
         }
 
         /// <summary>Callers that entered and have not released yet; a momentary value.</summary>
-        public int QueueLength => Volatile.Read(ref queueLenght);
+        public int QueueLength => Volatile.Read(ref _queueLength);
 
-        public int CurrentCount => semaphore?.CurrentCount ?? 0;
+        public int CurrentCount => _semaphore?.CurrentCount ?? 0;
 
         /// <summary>Takes a slot, waiting by priority. Either it completes holding the slot, or it fails holding nothing.</summary>
         public Task WaitAsync(IQueueReadCallback host, int priority, string name, string hostTypeName, CancellationToken token)
         {
-            var current = semaphore;
-            if (maxCount <= 0 || current == null)
+            var current = _semaphore;
+            if (_maxCount <= 0 || current == null)
                 return Task.CompletedTask;
 
             // Only waits that find no free slot are logged, so a queue that is not full writes nothing.
-            var log = logEvents && current.CurrentCount <= 0;
-            var length = Interlocked.Increment(ref queueLenght);
+            var log = _logEvents && current.CurrentCount <= 0;
+            var length = Interlocked.Increment(ref _queueLength);
             if (!log)
                 return current.WaitAsync(priority, token);
             return LoggedWait(current, host, priority, name, hostTypeName, length, token);
@@ -43,16 +43,16 @@ public sealed partial class PriorityQueueManager
 
         public void Release()
         {
-            if (maxCount <= 0)
+            if (_maxCount <= 0)
                 return;
-            Interlocked.Decrement(ref queueLenght);
-            semaphore?.Release();
+            Interlocked.Decrement(ref _queueLength);
+            _semaphore?.Release();
         }
 
         public void Dispose()
         {
-            semaphore?.Dispose();
-            semaphore = null;
+            _semaphore?.Dispose();
+            _semaphore = null;
         }
 
         private async Task LoggedWait(AsyncPrioritySemaphore current, IQueueReadCallback host, int priority, string name, string hostTypeName, int length, CancellationToken token)
@@ -69,7 +69,7 @@ public sealed partial class PriorityQueueManager
                 }
                 catch
                 {
-                    Interlocked.Decrement(ref queueLenght);
+                    Interlocked.Decrement(ref _queueLength);
                     throw;
                 }
             }

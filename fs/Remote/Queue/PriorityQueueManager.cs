@@ -7,13 +7,13 @@ namespace Core.Fs;
 /// </summary>
 public sealed partial class PriorityQueueManager : IDisposable
 {
-    private SemaphoreWrapper? activeQueue;
-    private SemaphoreWrapper? backgroundQueue;
-    private int activeForegroundReadsCount;
+    private SemaphoreWrapper? _activeQueue;
+    private SemaphoreWrapper? _backgroundQueue;
+    private int _activeForegroundReadsCount;
 
     // Closed (its permit taken) exactly while foreground reads are counted; background reads only pass through.
-    private readonly SemaphoreSlim backgroundReadsLocker = new(1, 1);
-    private readonly int backgroundTaskPriority;
+    private readonly SemaphoreSlim _backgroundReadsLocker = new(1, 1);
+    private readonly int _backgroundTaskPriority;
 
     public PriorityQueueManager(
         int maxConcurrentRequests,
@@ -22,9 +22,9 @@ public sealed partial class PriorityQueueManager : IDisposable
         bool logQueueEvents = true,
         bool logBackgroundQueueEvents = true)
     {
-        activeQueue = new SemaphoreWrapper(maxConcurrentRequests, -1, logQueueEvents);
-        backgroundQueue = new SemaphoreWrapper(maxConcurrentBackgroundRequests, -1, logBackgroundQueueEvents);
-        this.backgroundTaskPriority = backgroundTaskPriority;
+        _activeQueue = new SemaphoreWrapper(maxConcurrentRequests, -1, logQueueEvents);
+        _backgroundQueue = new SemaphoreWrapper(maxConcurrentBackgroundRequests, -1, logBackgroundQueueEvents);
+        this._backgroundTaskPriority = backgroundTaskPriority;
     }
 
     /// <summary>Foreground reads between entry and leave; a momentary value.</summary>
@@ -33,7 +33,7 @@ public sealed partial class PriorityQueueManager : IDisposable
         get
         {
             Interlocked.MemoryBarrier();
-            return activeForegroundReadsCount;
+            return _activeForegroundReadsCount;
         }
     }
 
@@ -49,11 +49,11 @@ public sealed partial class PriorityQueueManager : IDisposable
 
     public void Dispose()
     {
-        activeQueue?.Dispose();
-        activeQueue = null;
-        backgroundQueue?.Dispose();
-        backgroundQueue = null;
-        backgroundReadsLocker.Dispose();
+        _activeQueue?.Dispose();
+        _activeQueue = null;
+        _backgroundQueue?.Dispose();
+        _backgroundQueue = null;
+        _backgroundReadsLocker.Dispose();
     }
 
     private async Task<ReadResult> ReadQueued(IQueueReadCallback host, IHandler? handler, string name, ReadOptions options, CancellationToken token)
@@ -61,9 +61,9 @@ public sealed partial class PriorityQueueManager : IDisposable
         var priority = options.Priority;
         var requestId = options.RequestId;
         var hostTypeName = host.GetType().FullName ?? host.GetType().Name;
-        var active = activeQueue ?? throw new ObjectDisposedException(nameof(PriorityQueueManager));
-        var background = backgroundQueue ?? throw new ObjectDisposedException(nameof(PriorityQueueManager));
-        var isBackground = priority >= backgroundTaskPriority;
+        var active = _activeQueue ?? throw new ObjectDisposedException(nameof(PriorityQueueManager));
+        var background = _backgroundQueue ?? throw new ObjectDisposedException(nameof(PriorityQueueManager));
+        var isBackground = priority >= _backgroundTaskPriority;
         var holdsActive = false;
         var holdsBackground = false;
         var countedForeground = false;
@@ -83,7 +83,7 @@ public sealed partial class PriorityQueueManager : IDisposable
                 else
                 {
                     countedForeground = true;
-                    if (Interlocked.Increment(ref activeForegroundReadsCount) == 1)
+                    if (Interlocked.Increment(ref _activeForegroundReadsCount) == 1)
                         await CloseGate(host, name, token).ConfigureAwait(false);
                 }
 
@@ -116,8 +116,8 @@ public sealed partial class PriorityQueueManager : IDisposable
                     active.Release();
                 if (holdsBackground)
                     background.Release();
-                if (countedForeground && Interlocked.Decrement(ref activeForegroundReadsCount) == 0)
-                    backgroundReadsLocker.Release();
+                if (countedForeground && Interlocked.Decrement(ref _activeForegroundReadsCount) == 0)
+                    _backgroundReadsLocker.Release();
             }
         }
     }
@@ -125,7 +125,7 @@ public sealed partial class PriorityQueueManager : IDisposable
     private async Task PassGate(IQueueReadCallback host, string name, string hostTypeName, CancellationToken token)
     {
         FsLogger.QueueDebug(host, QueueEvent.BackgroundQueuePaused, name, "Background queue stopped: " + name + ", host:" + hostTypeName);
-        await backgroundReadsLocker.WaitAsync(token).ConfigureAwait(false);
+        await _backgroundReadsLocker.WaitAsync(token).ConfigureAwait(false);
         try
         {
             if (!token.IsCancellationRequested)
@@ -133,7 +133,7 @@ public sealed partial class PriorityQueueManager : IDisposable
         }
         finally
         {
-            backgroundReadsLocker.Release();
+            _backgroundReadsLocker.Release();
         }
 
         token.ThrowIfCancellationRequested();
@@ -141,13 +141,13 @@ public sealed partial class PriorityQueueManager : IDisposable
 
     private async Task CloseGate(IQueueReadCallback host, string name, CancellationToken token)
     {
-        if (backgroundReadsLocker.CurrentCount != 1)
+        if (_backgroundReadsLocker.CurrentCount != 1)
             FsLogger.QueueError(host, QueueEvent.Error, name, "Invalid background locker state");
 
         // Not cancellable: the gate belongs to every counted foreground read, and the one that brings the
         // count back to 0 gives it back, so it must be taken before this read can leave. Background reads
         // hold it only for a moment, so the wait is short.
-        await backgroundReadsLocker.WaitAsync(CancellationToken.None).ConfigureAwait(false);
+        await _backgroundReadsLocker.WaitAsync(CancellationToken.None).ConfigureAwait(false);
         token.ThrowIfCancellationRequested();
     }
 }

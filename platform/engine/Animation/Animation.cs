@@ -14,7 +14,7 @@ public sealed class Animation : Behaviour, IEnumerable<AnimationState>
     [SerializeField]
     private AnimationClip? _clip;
 
-    /// <summary>The clip <see cref="Play()"/> plays.</summary>
+    /// <summary>The clip <see cref="Play(PlayMode)"/> plays.</summary>
     public AnimationClip? clip
     {
         get => _clip;

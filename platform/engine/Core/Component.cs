@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quorvel.Engine;
 
 /// <summary>
@@ -7,7 +9,7 @@ namespace Quorvel.Engine;
 /// </summary>
 public abstract class Component : EngineObject
 {
-    [ThreadStatic]
+    [ThreadStatic, SuppressMessage("Style", "IDE1006", Justification = "Thread-static fields are t_camelCase.")]
     private static GameObject? t_owner;
 
     private readonly GameObject _gameObject;

@@ -14,6 +14,7 @@ public sealed class EngineHost : IDisposable
     private readonly SynchronizationContext? _previousContext;
     private readonly List<Camera> _cameras = new();
     private readonly List<Renderer> _renderers = new();
+    private FrameRenderer? _frameRenderer;
     private bool _inStep;
     private bool _disposed;
 
@@ -36,6 +37,10 @@ public sealed class EngineHost : IDisposable
             _phases[i] = new List<IFramePhase>();
 
         Scenes = new SceneSet(this, options.InitialSceneName);
+        // Drawing state is the scene's: a new host starts without globals, keywords or warnings given.
+        ShaderGlobals.Reset();
+        RenderWarnings.Reset();
+        _phases[(int)FrameStage.Animation].Add(Particles);
         SyncContext = new MainThreadSynchronizationContext(MainThreadId);
 
         // Nothing below can fail: the host becomes current with a fresh clock.
@@ -97,6 +102,26 @@ public sealed class EngineHost : IDisposable
 
     internal ResourceCache ResourceCache { get; }
 
+    /// <summary>Draws queued through <see cref="Graphics"/> for the coming render; emptied when a frame starts.</summary>
+    internal List<QueuedDraw> GraphicsQueue { get; } = new();
+
+    /// <summary>The particle systems, stepped in the <see cref="FrameStage.Animation"/> stage.</summary>
+    internal ParticleSimulation Particles { get; } = new();
+
+    /// <summary>
+    /// Records what the cameras show after the last <see cref="Step"/> and hands it to
+    /// <paramref name="device"/>: the window's GPU device, or a recording one in tests.
+    /// </summary>
+    public void Render(IRenderDevice device)
+    {
+        ArgumentNullException.ThrowIfNull(device);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        CheckMainThread();
+        if (_inStep)
+            throw new InvalidOperationException("Render cannot be called from inside a frame.");
+        (_frameRenderer ??= new FrameRenderer()).Render(this, device);
+    }
+
     public void SetScreenSize(int width, int height)
     {
         if (width <= 0 || height <= 0)
@@ -153,6 +178,7 @@ public sealed class EngineHost : IDisposable
         try
         {
             Time.BeginFrame(deltaSeconds);
+            GraphicsQueue.Clear();
             Dispatcher.RunStarts();
             RunStage(FrameStage.Input);
 

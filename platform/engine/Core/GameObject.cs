@@ -241,7 +241,7 @@ public sealed class GameObject : EngineObject
         var go = new GameObject(type.ToString());
         var renderer = go.AddComponent<PrimitiveRenderer>();
         renderer.primitive = type;
-        renderer.sharedMaterial = new Material(Color.white) { name = "Default-Material" };
+        renderer.sharedMaterial = new Material(Shader.Find(Shader.LitName)) { name = "Default-Material" };
         return go;
     }
 

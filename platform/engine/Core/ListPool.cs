@@ -1,9 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quorvel.Engine;
 
 /// <summary>Reused scratch lists for snapshots taken on the frame thread (activation, destruction).</summary>
 internal static class ListPool<T>
 {
-    [ThreadStatic]
+    [ThreadStatic, SuppressMessage("Style", "IDE1006", Justification = "Thread-static fields are t_camelCase.")]
     private static Stack<List<T>>? t_pool;
 
     public static List<T> Rent()

@@ -33,14 +33,17 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
 
     public float this[int index]
     {
+        // Kept four to a line so the tables read as the matrix; the formatter leaves them alone.
+#pragma warning disable format
         readonly get => index switch
         {
             0 => m00, 1 => m10, 2 => m20, 3 => m30,
             4 => m01, 5 => m11, 6 => m21, 7 => m31,
             8 => m02, 9 => m12, 10 => m22, 11 => m32,
             12 => m03, 13 => m13, 14 => m23, 15 => m33,
-            _ => throw new IndexOutOfRangeException("Matrix4x4 index must be 0..15."),
+            _ => throw new ArgumentOutOfRangeException(nameof(index), "Matrix4x4 index must be 0..15."),
         };
+#pragma warning restore format
         set
         {
             switch (index)
@@ -61,7 +64,7 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
                 case 13: m13 = value; break;
                 case 14: m23 = value; break;
                 case 15: m33 = value; break;
-                default: throw new IndexOutOfRangeException("Matrix4x4 index must be 0..15.");
+                default: throw new ArgumentOutOfRangeException(nameof(index), "Matrix4x4 index must be 0..15.");
             }
         }
     }
@@ -115,6 +118,7 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
         m10 * v.x + m11 * v.y + m12 * v.z,
         m20 * v.x + m21 * v.y + m22 * v.z);
 
+#pragma warning disable format
     public readonly Matrix4x4 transpose => new()
     {
         m00 = m00, m01 = m10, m02 = m20, m03 = m30,
@@ -122,6 +126,7 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
         m20 = m02, m21 = m12, m22 = m22, m23 = m32,
         m30 = m03, m31 = m13, m32 = m23, m33 = m33,
     };
+#pragma warning restore format
 
     public readonly float determinant
     {

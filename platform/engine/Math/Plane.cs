@@ -60,4 +60,7 @@ public struct Plane : IEquatable<Plane>
     public readonly bool Equals(Plane other) => normal.Equals(other.normal) && distance.Equals(other.distance);
     public override readonly bool Equals(object? obj) => obj is Plane p && Equals(p);
     public override readonly int GetHashCode() => HashCode.Combine(normal, distance);
+
+    public static bool operator ==(Plane a, Plane b) => a.Equals(b);
+    public static bool operator !=(Plane a, Plane b) => !a.Equals(b);
 }

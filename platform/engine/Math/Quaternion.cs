@@ -31,7 +31,7 @@ public struct Quaternion : IEquatable<Quaternion>
             1 => y,
             2 => z,
             3 => w,
-            _ => throw new IndexOutOfRangeException("Quaternion index must be 0..3."),
+            _ => throw new ArgumentOutOfRangeException(nameof(index), "Quaternion index must be 0..3."),
         };
         set
         {
@@ -41,7 +41,7 @@ public struct Quaternion : IEquatable<Quaternion>
                 case 1: y = value; break;
                 case 2: z = value; break;
                 case 3: w = value; break;
-                default: throw new IndexOutOfRangeException("Quaternion index must be 0..3.");
+                default: throw new ArgumentOutOfRangeException(nameof(index), "Quaternion index must be 0..3.");
             }
         }
     }

@@ -19,5 +19,9 @@ public struct Ray : IEquatable<Ray>
     public readonly bool Equals(Ray other) => origin.Equals(other.origin) && direction.Equals(other.direction);
     public override readonly bool Equals(object? obj) => obj is Ray r && Equals(r);
     public override readonly int GetHashCode() => HashCode.Combine(origin, direction);
+
+    public static bool operator ==(Ray a, Ray b) => a.Equals(b);
+    public static bool operator !=(Ray a, Ray b) => !a.Equals(b);
+
     public override readonly string ToString() => "Origin: " + origin.ToString() + ", Dir: " + direction.ToString();
 }

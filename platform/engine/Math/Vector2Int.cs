@@ -27,7 +27,7 @@ public struct Vector2Int : IEquatable<Vector2Int>
         {
             0 => x,
             1 => y,
-            _ => throw new IndexOutOfRangeException("Vector2Int index must be 0 or 1."),
+            _ => throw new ArgumentOutOfRangeException(nameof(index), "Vector2Int index must be 0 or 1."),
         };
         set
         {
@@ -35,7 +35,7 @@ public struct Vector2Int : IEquatable<Vector2Int>
             {
                 case 0: x = value; break;
                 case 1: y = value; break;
-                default: throw new IndexOutOfRangeException("Vector2Int index must be 0 or 1.");
+                default: throw new ArgumentOutOfRangeException(nameof(index), "Vector2Int index must be 0 or 1.");
             }
         }
     }

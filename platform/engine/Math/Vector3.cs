@@ -43,7 +43,7 @@ public struct Vector3 : IEquatable<Vector3>
             0 => x,
             1 => y,
             2 => z,
-            _ => throw new IndexOutOfRangeException("Vector3 index must be 0, 1 or 2."),
+            _ => throw new ArgumentOutOfRangeException(nameof(index), "Vector3 index must be 0, 1 or 2."),
         };
         set
         {
@@ -52,7 +52,7 @@ public struct Vector3 : IEquatable<Vector3>
                 case 0: x = value; break;
                 case 1: y = value; break;
                 case 2: z = value; break;
-                default: throw new IndexOutOfRangeException("Vector3 index must be 0, 1 or 2.");
+                default: throw new ArgumentOutOfRangeException(nameof(index), "Vector3 index must be 0, 1 or 2.");
             }
         }
     }

@@ -37,7 +37,7 @@ public struct Vector3Int : IEquatable<Vector3Int>
             0 => x,
             1 => y,
             2 => z,
-            _ => throw new IndexOutOfRangeException("Vector3Int index must be 0, 1 or 2."),
+            _ => throw new ArgumentOutOfRangeException(nameof(index), "Vector3Int index must be 0, 1 or 2."),
         };
         set
         {
@@ -46,7 +46,7 @@ public struct Vector3Int : IEquatable<Vector3Int>
                 case 0: x = value; break;
                 case 1: y = value; break;
                 case 2: z = value; break;
-                default: throw new IndexOutOfRangeException("Vector3Int index must be 0, 1 or 2.");
+                default: throw new ArgumentOutOfRangeException(nameof(index), "Vector3Int index must be 0, 1 or 2.");
             }
         }
     }

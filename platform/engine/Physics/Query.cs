@@ -1,9 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quorvel.Engine;
 
 /// <summary>Input checks and result conversion shared by the public queries.</summary>
 internal static class Query
 {
-    [ThreadStatic]
+    [ThreadStatic, SuppressMessage("Style", "IDE1006", Justification = "Thread-static fields are t_camelCase.")]
     private static CoreHit[]? t_hits;
 
     /// <summary>False (find nothing) for a non-finite origin, a zero or non-finite direction, or a NaN or negative distance.</summary>

@@ -34,6 +34,11 @@ public sealed class Camera : Behaviour
     [SerializeField]
     private int _cullingMask = -1;
 
+    [SerializeField]
+    private RenderTexture? _targetTexture;
+
+    private readonly List<RenderPipelineFeature> _features = [];
+
     /// <summary>The enabled camera with the lowest depth (the first enabled among equals), or null.</summary>
     public static Camera? main
     {
@@ -151,11 +156,133 @@ public sealed class Camera : Behaviour
         set => _cullingMask = value;
     }
 
-    public Rect pixelRect => new(_rect.x * Screen.width, _rect.y * Screen.height, _rect.width * Screen.width, _rect.height * Screen.height);
+    /// <summary>Where the camera draws: a render texture, or the screen when null.</summary>
+    public RenderTexture? targetTexture
+    {
+        get => IsAlive(_targetTexture) ? _targetTexture : null;
+        set => _targetTexture = value;
+    }
+
+    /// <summary>The drawn area in pixels of the target (the render texture, else the screen).</summary>
+    public Rect pixelRect
+    {
+        get
+        {
+            var (w, h) = TargetSize();
+            return new Rect(_rect.x * w, _rect.y * h, _rect.width * w, _rect.height * h);
+        }
+    }
 
     public int pixelWidth => (int)pixelRect.width;
 
     public int pixelHeight => (int)pixelRect.height;
+
+    /// <summary>Width in pixels of what the camera renders (no render scale here: the pixel width).</summary>
+    public int scaledPixelWidth => TargetViewport().Width;
+
+    /// <summary>Height in pixels of what the camera renders.</summary>
+    public int scaledPixelHeight => TargetViewport().Height;
+
+    /// <summary>The pipeline features this camera runs, in the order they were added.</summary>
+    public IReadOnlyList<RenderPipelineFeature> features => _features;
+
+    /// <summary>Adds a feature; it is created now if it was not yet.</summary>
+    public void AddFeature(RenderPipelineFeature feature)
+    {
+        ArgumentNullException.ThrowIfNull(feature);
+        if (_features.Contains(feature))
+            return;
+        if (!feature.Created)
+        {
+            feature.Create();
+            feature.Created = true;
+        }
+        _features.Add(feature);
+    }
+
+    /// <summary>Removes a feature and disposes it.</summary>
+    public bool RemoveFeature(RenderPipelineFeature feature)
+    {
+        if (!_features.Remove(feature))
+            return false;
+        feature.Dispose();
+        return true;
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var f in _features)
+            f.Dispose();
+        _features.Clear();
+    }
+
+    private (int Width, int Height) TargetSize()
+    {
+        var target = targetTexture;
+        return target is null ? (Screen.width, Screen.height) : (target.width, target.height);
+    }
+
+    /// <summary>The drawn area in whole pixels of the target, from its bottom left.</summary>
+    internal RectInt TargetViewport()
+    {
+        var (w, h) = TargetSize();
+        var x0 = (int)MathF.Round(Math.Clamp(_rect.xMin, 0f, 1f) * w);
+        var y0 = (int)MathF.Round(Math.Clamp(_rect.yMin, 0f, 1f) * h);
+        var x1 = (int)MathF.Round(Math.Clamp(_rect.xMax, 0f, 1f) * w);
+        var y1 = (int)MathF.Round(Math.Clamp(_rect.yMax, 0f, 1f) * h);
+        return new RectInt(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    /// <summary>Whether a world box may show: false when it lies wholly outside one plane of the view. An empty box always shows.</summary>
+    internal bool IsVisible(in Bounds box)
+    {
+        var e = box.extents;
+        if (e.x == 0f && e.y == 0f && e.z == 0f)
+            return true;
+        var planes = FrustumPlanes();
+        var c = box.center;
+        for (var i = 0; i < 6; i++)
+        {
+            var p = planes[i];
+            var distance = p.x * c.x + p.y * c.y + p.z * c.z + p.w;
+            var radius = MathF.Abs(p.x) * e.x + MathF.Abs(p.y) * e.y + MathF.Abs(p.z) * e.z;
+            if (distance + radius < 0f)
+                return false;
+        }
+        return true;
+    }
+
+    private readonly Vector4[] _planes = new Vector4[6];
+    private int _planesFrame = -1;
+
+    /// <summary>The view's six planes (inside is positive), from the matrices once per frame.</summary>
+    private Vector4[] FrustumPlanes()
+    {
+        if (_planesFrame == Time.frameCount && _planesFrame >= 0)
+            return _planes;
+        _planesFrame = Time.frameCount;
+        var m = projectionMatrix * worldToCameraMatrix;
+        var r0 = m.GetRow(0);
+        var r1 = m.GetRow(1);
+        var r2 = m.GetRow(2);
+        var r3 = m.GetRow(3);
+        _planes[0] = Normalized(r3 + r0);
+        _planes[1] = Normalized(r3 - r0);
+        _planes[2] = Normalized(r3 + r1);
+        _planes[3] = Normalized(r3 - r1);
+        _planes[4] = Normalized(r3 + r2);
+        _planes[5] = Normalized(r3 - r2);
+        return _planes;
+    }
+
+    /// <summary>Forgets the cached planes (the camera moved within a frame).</summary>
+    internal void InvalidatePlanes() => _planesFrame = -1;
+
+    private static Vector4 Normalized(Vector4 p)
+    {
+        var length = MathF.Sqrt(p.x * p.x + p.y * p.y + p.z * p.z);
+        return length > 0f ? p / length : p;
+    }
 
     /// <summary>Width over height of the drawn area.</summary>
     public float aspect

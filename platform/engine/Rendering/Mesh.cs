@@ -1,12 +1,16 @@
 namespace Quorvel.Engine;
 
 /// <summary>
-/// Vertices and triangle lists (one per sub-mesh, three vertex indices per triangle). Physics reads
-/// it for mesh colliders; a mesh that is no longer readable keeps no data on the CPU side.
+/// Vertices with optional normals, texture coordinates and colours, and triangle lists (one per
+/// sub-mesh, three vertex indices per triangle, clockwise seen from the front). Physics reads it for
+/// mesh colliders and the render device draws it.
 /// </summary>
 public sealed class Mesh : EngineObject
 {
     private Vector3[] _vertices = Array.Empty<Vector3>();
+    private Vector3[] _normals = Array.Empty<Vector3>();
+    private Vector2[] _uv = Array.Empty<Vector2>();
+    private Color32[] _colors = Array.Empty<Color32>();
     private readonly List<int[]> _subMeshes = new() { Array.Empty<int>() };
     private Bounds _bounds;
 
@@ -14,6 +18,12 @@ public sealed class Mesh : EngineObject
     {
         name = "Mesh";
     }
+
+    /// <summary>The shared mesh of a built-in shape (see <see cref="PrimitiveType"/> for its size); do not edit it.</summary>
+    public static Mesh GetPrimitive(PrimitiveType type) => PrimitiveMeshBuilder.Get(type);
+
+    /// <summary>The shared 1x1 quad in local x/y, front facing -z; do not edit it.</summary>
+    public static Mesh quad => PrimitiveMeshBuilder.Quad;
 
     /// <summary>Counts edits, so that users of the data can tell it changed.</summary>
     internal int Version { get; private set; }
@@ -50,9 +60,72 @@ public sealed class Mesh : EngineObject
             ArgumentNullException.ThrowIfNull(value);
             CheckReadable();
             _vertices = (Vector3[])value.Clone();
+            // Attributes that no longer match the vertex count are dropped, not drawn out of range.
+            if (_normals.Length != _vertices.Length)
+                _normals = Array.Empty<Vector3>();
+            if (_uv.Length != _vertices.Length)
+                _uv = Array.Empty<Vector2>();
+            if (_colors.Length != _vertices.Length)
+                _colors = Array.Empty<Color32>();
             RecalculateBounds();
             Version++;
         }
+    }
+
+    /// <summary>A copy of the normals (empty when the mesh has none); set one per vertex.</summary>
+    public Vector3[] normals
+    {
+        get
+        {
+            CheckReadable();
+            return (Vector3[])_normals.Clone();
+        }
+        set => _normals = CheckAttribute(value, nameof(normals));
+    }
+
+    /// <summary>A copy of the texture coordinates (empty when the mesh has none); set one per vertex.</summary>
+    public Vector2[] uv
+    {
+        get
+        {
+            CheckReadable();
+            return (Vector2[])_uv.Clone();
+        }
+        set => _uv = CheckAttribute(value, nameof(uv));
+    }
+
+    /// <summary>A copy of the vertex colours (empty when the mesh has none: drawn white); set one per vertex.</summary>
+    public Color32[] colors32
+    {
+        get
+        {
+            CheckReadable();
+            return (Color32[])_colors.Clone();
+        }
+        set => _colors = CheckAttribute(value, nameof(colors32));
+    }
+
+    /// <summary>Smooth normals: each vertex gets the normalised sum of the face normals of its triangles.</summary>
+    public void RecalculateNormals()
+    {
+        CheckReadable();
+        var result = new Vector3[_vertices.Length];
+        foreach (var sub in _subMeshes)
+        {
+            for (var i = 0; i + 2 < sub.Length; i += 3)
+            {
+                int a = sub[i], b = sub[i + 1], c = sub[i + 2];
+                // Clockwise seen from the front: this cross product points out of the front face.
+                var n = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
+                result[a] += n;
+                result[b] += n;
+                result[c] += n;
+            }
+        }
+        for (var i = 0; i < result.Length; i++)
+            result[i] = result[i].normalized;
+        _normals = result;
+        Version++;
     }
 
     /// <summary>All sub-meshes' triangles in order; setting replaces them with one sub-mesh.</summary>
@@ -74,6 +147,19 @@ public sealed class Mesh : EngineObject
     }
 
     public Bounds bounds => _bounds;
+
+    /// <summary>Where sub-mesh <paramref name="submesh"/>'s indices start among all sub-meshes' indices, in order.</summary>
+    internal int IndexStart(int submesh)
+    {
+        var start = 0;
+        for (var i = 0; i < submesh; i++)
+            start += _subMeshes[i].Length;
+        return start;
+    }
+
+    internal int IndexCount(int submesh) => _subMeshes[submesh].Length;
+
+    internal ReadOnlySpan<int> SubMeshSpan(int submesh) => _subMeshes[submesh];
 
     public int[] GetTriangles(int submesh)
     {
@@ -119,25 +205,47 @@ public sealed class Mesh : EngineObject
     {
         CheckReadable();
         _vertices = Array.Empty<Vector3>();
+        _normals = Array.Empty<Vector3>();
+        _uv = Array.Empty<Vector2>();
+        _colors = Array.Empty<Color32>();
         _subMeshes.Clear();
         _subMeshes.Add(Array.Empty<int>());
         _bounds = default;
         Version++;
     }
 
-    /// <summary>Drops the CPU-side data when <paramref name="markNoLongerReadable"/>; the mesh stays valid for drawing.</summary>
+    /// <summary>
+    /// Marks the mesh as no longer readable when <paramref name="markNoLongerReadable"/>: its data can no
+    /// longer be read or changed through this class (nor by physics), but it stays valid for drawing.
+    /// </summary>
     public void UploadMeshData(bool markNoLongerReadable)
     {
         if (!markNoLongerReadable)
             return;
         isReadable = false;
-        _vertices = Array.Empty<Vector3>();
-        for (var i = 0; i < _subMeshes.Count; i++)
-            _subMeshes[i] = Array.Empty<int>();
         Version++;
     }
 
     internal ReadOnlySpan<Vector3> VertexSpan => _vertices;
+
+    internal ReadOnlySpan<Vector3> NormalSpan => _normals;
+
+    internal ReadOnlySpan<Vector2> UvSpan => _uv;
+
+    internal ReadOnlySpan<Color32> ColorSpan => _colors;
+
+    /// <summary>Sets every attribute at once without the copies of the public setters (built-in shapes).</summary>
+    internal void SetAll(Vector3[] vertices, Vector3[] normals, Vector2[] uv, int[] triangles)
+    {
+        _vertices = vertices;
+        _normals = normals;
+        _uv = uv;
+        _colors = Array.Empty<Color32>();
+        _subMeshes.Clear();
+        _subMeshes.Add(triangles);
+        RecalculateBounds();
+        Version++;
+    }
 
     /// <summary>Every sub-mesh's triangles, in order.</summary>
     internal int[] AllTriangles()
@@ -153,6 +261,16 @@ public sealed class Mesh : EngineObject
             at += sub.Length;
         }
         return all;
+    }
+
+    private T[] CheckAttribute<T>(T[] value, string name)
+    {
+        ArgumentNullException.ThrowIfNull(value, name);
+        CheckReadable();
+        if (value.Length != 0 && value.Length != _vertices.Length)
+            throw new ArgumentException($"Mesh '{this.name}' has {_vertices.Length} vertices but {value.Length} {name} were given.", name);
+        Version++;
+        return (T[])value.Clone();
     }
 
     private void CheckReadable()

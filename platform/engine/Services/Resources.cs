@@ -139,7 +139,7 @@ internal sealed class ResourceCache
         foreach (var part in parts)
         {
             // Resource paths name files inside the folder; nothing may climb out of it.
-            if (part.Length == 0 || part == "." || part == ".." || part.Contains(':'))
+            if (part.Length == 0 || part == "." || part == ".." || part.Contains(':', StringComparison.Ordinal))
                 return null;
         }
         var dir = Path.Combine(_root, Path.Combine(parts[..^1]));

@@ -12,8 +12,8 @@ public sealed class ProcessEnvironment
 [Collection(ProcessEnvironment.Name)]
 public sealed class BuildEnvironmentTests : IDisposable
 {
-    private static readonly string[] Variables = { "CI_COMMIT_SHA", "CI_COMMIT_REF_NAME", "CI_PIPELINE_ID" };
-    private readonly Dictionary<string, string?> _saved = Variables.ToDictionary(v => v, Environment.GetEnvironmentVariable);
+    private static readonly string[] s_variables = { "CI_COMMIT_SHA", "CI_COMMIT_REF_NAME", "CI_PIPELINE_ID" };
+    private readonly Dictionary<string, string?> _saved = s_variables.ToDictionary(v => v, Environment.GetEnvironmentVariable);
 
     public void Dispose()
     {
@@ -22,7 +22,7 @@ public sealed class BuildEnvironmentTests : IDisposable
     }
 
     [Fact]
-    public void Record_from_the_pipeline_environment()
+    public void RecordFromThePipelineEnvironment()
     {
         Environment.SetEnvironmentVariable("CI_COMMIT_SHA", "abcdef0123456789abcdef0123456789abcdef01");
         Environment.SetEnvironmentVariable("CI_COMMIT_REF_NAME", "live/2.0");
@@ -48,7 +48,7 @@ public sealed class BuildEnvironmentTests : IDisposable
     [InlineData("not-a-number")]
     [InlineData("")]
     [InlineData(null)]
-    public void Without_a_readable_pipeline_number_the_id_is_minus_one(string? pipeline)
+    public void WithoutAReadablePipelineNumberTheIdIsMinusOne(string? pipeline)
     {
         Environment.SetEnvironmentVariable("CI_COMMIT_SHA", "abc");
         Environment.SetEnvironmentVariable("CI_COMMIT_REF_NAME", "main");
@@ -58,7 +58,7 @@ public sealed class BuildEnvironmentTests : IDisposable
     }
 
     [Fact]
-    public void Without_the_pipeline_commit_the_record_is_local_and_asks_git()
+    public void WithoutThePipelineCommitTheRecordIsLocalAndAsksGit()
     {
         Environment.SetEnvironmentVariable("CI_COMMIT_SHA", null);
         Environment.SetEnvironmentVariable("CI_COMMIT_REF_NAME", null);

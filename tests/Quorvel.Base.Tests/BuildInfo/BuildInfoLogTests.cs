@@ -6,7 +6,7 @@ namespace Quorvel.Base.Tests.BuildInfoTests;
 public sealed class BuildInfoLogTests : LogTestBase
 {
     [Fact]
-    public void A_missing_resource_is_reported_and_gives_the_empty_record()
+    public void AMissingResourceIsReportedAndGivesTheEmptyRecord()
     {
         var sink = Core.Log.AddLogger(new RecordingLogger());
 
@@ -24,7 +24,7 @@ public sealed class BuildInfoLogTests : LogTestBase
     }
 
     [Fact]
-    public void The_application_record_reads_without_an_error()
+    public void TheApplicationRecordReadsWithoutAnError()
     {
         var sink = Core.Log.AddLogger(new RecordingLogger());
 

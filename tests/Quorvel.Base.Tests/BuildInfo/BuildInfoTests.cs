@@ -25,7 +25,7 @@ public class BuildInfoTests
     }
 
     [Fact]
-    public void A_signed_record_verifies_and_reads_back_whole()
+    public void ASignedRecordVerifiesAndReadsBackWhole()
     {
         var text = SignedText(Sample());
 
@@ -36,11 +36,11 @@ public class BuildInfoTests
         Assert.Equal(42, info.Id);
         Assert.Equal("payload", info.Payload);
         Assert.Matches("^[0-9a-f]{64}$", info.Signature);
-        Assert.Contains("\"Signature\": \"", text);
+        Assert.Contains("\"Signature\": \"", text, StringComparison.Ordinal);
     }
 
     [Fact]
-    public void Digest_blanks_the_signature_value_and_keeps_the_white_space()
+    public void DigestBlanksTheSignatureValueAndKeepsTheWhiteSpace()
     {
         var (blanked, digest) = BuildInfo.CalculateJsonSignature("{\"Signature\":  \"ABCdef01\", \"x\": 1}");
         var (nullBlanked, _) = BuildInfo.CalculateJsonSignature("{\"Signature\":\tnull}");
@@ -52,22 +52,22 @@ public class BuildInfoTests
     }
 
     [Fact]
-    public void A_changed_letter_fails_and_a_capitalised_digest_still_verifies()
+    public void AChangedLetterFailsAndACapitalisedDigestStillVerifies()
     {
         var text = SignedText(Sample());
         var info = BuildInfo.ReadFromText(text).info;
 
-        Assert.False(BuildInfo.ReadFromText(text.Replace("release/1.2.3", "release/1.2.4")).valid);
-        Assert.True(BuildInfo.ReadFromText(text.Replace(info.Signature!, info.Signature!.ToUpperInvariant())).valid);
+        Assert.False(BuildInfo.ReadFromText(text.Replace("release/1.2.3", "release/1.2.4", StringComparison.Ordinal)).valid);
+        Assert.True(BuildInfo.ReadFromText(text.Replace(info.Signature!, info.Signature!.ToUpperInvariant(), StringComparison.Ordinal)).valid);
     }
 
     [Fact]
-    public void A_compact_reprint_never_verifies()
+    public void ACompactReprintNeverVerifies()
     {
         var pretty = SignedText(Sample());
         var compact = Core.Json.Serialize(BuildInfo.ReadFromText(pretty).info);
 
-        Assert.Contains("\"Signature\":\"", compact);
+        Assert.Contains("\"Signature\":\"", compact, StringComparison.Ordinal);
         Assert.False(BuildInfo.ReadFromText(compact).valid);
         // Signing the compact form does not help: the member is not blanked before hashing.
         Assert.False(BuildInfo.ReadFromText(SignedText(Sample(), pretty: false)).valid);
@@ -76,7 +76,7 @@ public class BuildInfoTests
     [Theory]
     [InlineData(null)]
     [InlineData("")]
-    public void A_missing_signature_never_verifies(string? signature)
+    public void AMissingSignatureNeverVerifies(string? signature)
     {
         var info = Sample();
         info.Signature = signature;
@@ -91,7 +91,7 @@ public class BuildInfoTests
     [InlineData("1a2b3", "1a2b3")]
     [InlineData("", "-")]
     [InlineData(null, "-")]
-    public void ShortSha_takes_eight_characters(string? sha, string expected)
+    public void ShortShaTakesEightCharacters(string? sha, string expected)
     {
         Assert.Equal(expected, new BuildInfo { Sha = sha }.ShortSha);
     }
@@ -106,13 +106,13 @@ public class BuildInfoTests
     [InlineData("feature/very-long-name", "/very-long..")]
     [InlineData("averyveryverylongbranch", "averyveryv..")]
     [InlineData("a/b/123456789", "/123456789")]
-    public void ShortBranch_shortens_long_names_from_their_last_slash(string? branch, string expected)
+    public void ShortBranchShortensLongNamesFromTheirLastSlash(string? branch, string expected)
     {
         Assert.Equal(expected, new BuildInfo { Sha = "1a2b3c4d", Branch = branch }.ShortBranch);
     }
 
     [Fact]
-    public void Short_and_full_forms()
+    public void ShortAndFullForms()
     {
         var local = new BuildInfo { Sha = "1a2b3c4d5e6f7081", Branch = "main", Id = -1, Builder = "pc", Time = "t" };
 
@@ -124,7 +124,7 @@ public class BuildInfoTests
     }
 
     [Fact]
-    public void A_new_record_has_an_empty_signature_and_writes_the_eight_members_in_order()
+    public void ANewRecordHasAnEmptySignatureAndWritesTheEightMembersInOrder()
     {
         var json = Core.Json.Serialize(new BuildInfo());
 

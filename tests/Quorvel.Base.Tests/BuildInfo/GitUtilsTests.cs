@@ -5,7 +5,7 @@ namespace Quorvel.Base.Tests.BuildInfoTests;
 public class GitUtilsTests
 {
     [Fact]
-    public void ProcessOutput_returns_the_standard_output()
+    public void ProcessOutputReturnsTheStandardOutput()
     {
         if (OperatingSystem.IsWindows())
             return;
@@ -14,7 +14,7 @@ public class GitUtilsTests
     }
 
     [Fact]
-    public void A_failing_run_names_the_program_arguments_and_exit_code()
+    public void AFailingRunNamesTheProgramArgumentsAndExitCode()
     {
         if (OperatingSystem.IsWindows())
             return;
@@ -26,7 +26,7 @@ public class GitUtilsTests
     }
 
     [Fact]
-    public void A_program_that_does_not_exist_gives_fail()
+    public void AProgramThatDoesNotExistGivesFail()
     {
         Assert.Equal("<fail>", GitUtils.ProcessOutputChecked("quorvel-no-such-program", "--version"));
     }

@@ -14,7 +14,7 @@ public class RuntimeBuildInfoTests
     }
 
     [Fact]
-    public void The_build_embeds_a_signed_record_that_the_application_reads()
+    public void TheBuildEmbedsASignedRecordThatTheApplicationReads()
     {
         var text = ResourceText();
         var (fromText, valid) = BuildInfo.ReadFromText(text);
@@ -30,7 +30,7 @@ public class RuntimeBuildInfoTests
     }
 
     [Fact]
-    public void The_build_writes_the_record_as_the_json_facade_does()
+    public void TheBuildWritesTheRecordAsTheJsonFacadeDoes()
     {
         var text = ResourceText();
 

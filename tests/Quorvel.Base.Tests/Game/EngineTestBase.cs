@@ -1,5 +1,5 @@
-using Quorvel.Engine;
 using Quorvel.Base.Tests.Log;
+using Quorvel.Engine;
 
 namespace Quorvel.Base.Tests.Game;
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Zavik;
 
 namespace Quorvel.Base.Tests.Game;
@@ -41,7 +42,7 @@ public class MicroLinqTests
         Assert.Equal(-1, a.IndexOf(4));
         Assert.True(a.Exists(x => x == 1));
         Assert.False(a.Exists(x => x == 2));
-        Assert.Equal(new[] { "5", "8", "3", "8", "1" }, a.ConvertAll(x => x.ToString()));
+        Assert.Equal(new[] { "5", "8", "3", "8", "1" }, a.ConvertAll(x => x.ToString(CultureInfo.InvariantCulture)));
         Assert.False(a.IsEmpty());
 
         var big = Enumerable.Range(0, 1000).ToArray();
@@ -144,7 +145,7 @@ public class MicroLinqTests
         Assert.Equal(3, list.IFind(x => x > 2));
         Assert.Equal(0, list.IFind(x => x > 9));
         Assert.Equal(new[] { 2, 4 }, list.IFindAll(x => x % 2 == 0));
-        Assert.Equal(new[] { "1", "2", "3", "4" }, list.IConvertAll(x => x.ToString()));
+        Assert.Equal(new[] { "1", "2", "3", "4" }, list.IConvertAll(x => x.ToString(CultureInfo.InvariantCulture)));
         Assert.Equal(new[] { 2, 4, 6, 8 }, list.IConvertAll_ToArray(x => x * 2));
         Assert.Equal(new[] { 1, 2, 3, 4 }, list.IToArray());
         Assert.Equal(new[] { 1, 2, 3, 4 }, new List<int>(list).ConvertAll_ToArray(x => x));

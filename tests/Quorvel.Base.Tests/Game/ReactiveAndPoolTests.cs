@@ -90,7 +90,7 @@ public class PoolManagerTests : EngineTestBase
     {
     }
 
-    private (PoolManager Pool, Effect Template) Make()
+    private static (PoolManager Pool, Effect Template) Make()
     {
         var pool = new GameObject("pools").AddComponent<PoolManager>();
         var template = new GameObject("spark").AddComponent<Effect>();

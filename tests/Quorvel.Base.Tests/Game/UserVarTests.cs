@@ -56,7 +56,7 @@ public sealed class UserVarTests : IDisposable
     }
 
     [Fact]
-    public void Each_supported_type_round_trips_in_its_own_kind_of_preference()
+    public void EachSupportedTypeRoundTripsInItsOwnKindOfPreference()
     {
         Assert.Equal("Ädä \"x\"", RoundTrip("s", "Ädä \"x\"", "d"));
         Assert.Equal("d", _host.Preferences.GetString("missing", "d"));
@@ -80,7 +80,7 @@ public sealed class UserVarTests : IDisposable
     }
 
     [Fact]
-    public void Values_survive_a_restart_of_the_preferences()
+    public void ValuesSurviveARestartOfThePreferences()
     {
         new UserVar<int>("coins").Value = 42;
         new UserVar<Color>("tint").Value = new Color(0f, 1f, 0f, 0.2f);
@@ -96,7 +96,7 @@ public sealed class UserVarTests : IDisposable
     [InlineData(1, false, true)]
     [InlineData(0, true, false)]
     [InlineData(-1, true, false)]
-    public void A_flag_is_true_only_for_a_positive_stored_integer(int stored, bool defaultVal, bool expected)
+    public void AFlagIsTrueOnlyForAPositiveStoredInteger(int stored, bool defaultVal, bool expected)
     {
         _host.Preferences.SetInt("flag", stored);
         Assert.Equal(expected, new UserVar<bool>("flag", defaultVal).Value);
@@ -105,7 +105,7 @@ public sealed class UserVarTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_missing_key_keeps_the_constructor_value_and_is_not_stored_by_reading(bool defaultVal)
+    public void AMissingKeyKeepsTheConstructorValueAndIsNotStoredByReading(bool defaultVal)
     {
         var flag = new UserVar<bool>("Flag.Key", defaultVal);
         Assert.Equal(defaultVal, flag.Value);
@@ -119,7 +119,7 @@ public sealed class UserVarTests : IDisposable
     }
 
     [Fact]
-    public void Preview_then_restore_before_the_first_read_gives_the_stored_value_or_the_preview()
+    public void PreviewThenRestoreBeforeTheFirstReadGivesTheStoredValueOrThePreview()
     {
         _host.Preferences.SetInt("stored", 7);
         var stored = new UserVar<int>("stored", 1);
@@ -141,7 +141,7 @@ public sealed class UserVarTests : IDisposable
     }
 
     [Fact]
-    public void Writing_before_the_first_read_stores_at_once_and_the_read_then_loads_it()
+    public void WritingBeforeTheFirstReadStoresAtOnceAndTheReadThenLoadsIt()
     {
         var volume = new UserVar<float>("volume", 1f);
         volume.Value = 0.25f;
@@ -156,7 +156,7 @@ public sealed class UserVarTests : IDisposable
     }
 
     [Fact]
-    public void A_colour_written_before_the_first_read_comes_back_in_whole_byte_steps()
+    public void AColourWrittenBeforeTheFirstReadComesBackInWholeByteSteps()
     {
         var tint = new UserVar<Color>("tint");
         tint.Value = new Color(0.3f, 0.5f, 0.7f, 0.1f);
@@ -172,13 +172,13 @@ public sealed class UserVarTests : IDisposable
     [InlineData(-1f, 2f, 0.5f, 1f, "#00FF80FF")]
     [InlineData(float.NaN, float.PositiveInfinity, float.NegativeInfinity, 1f, "#00FF00FF")]
     [InlineData(0.0019f, 0.002f, 0.998f, 0.9981f, "#0001FEFF")]
-    public void Colour_text_is_clamped_rounded_upper_case_rgba(float r, float g, float b, float a, string expected)
+    public void ColourTextIsClampedRoundedUpperCaseRgba(float r, float g, float b, float a, string expected)
     {
         Assert.Equal(expected, ColorSerializer.ColorToHex(new Color(r, g, b, a)));
     }
 
     [Fact]
-    public void An_unparseable_stored_colour_warns_and_gives_the_parsers_result()
+    public void AnUnparseableStoredColourWarnsAndGivesTheParsersResult()
     {
         _host.Preferences.SetString("tint", "greenish");
         var tint = new UserVar<Color>("tint", Color.red);
@@ -188,7 +188,7 @@ public sealed class UserVarTests : IDisposable
     }
 
     [Fact]
-    public void An_unsupported_type_keeps_its_value_stores_nothing_and_warns_on_each_load_and_write()
+    public void AnUnsupportedTypeKeepsItsValueStoresNothingAndWarnsOnEachLoadAndWrite()
     {
         const string warning = "[UserVar] Prefs format is not supported yet System.Int64";
         var big = new UserVar<long>("big", 5L);
@@ -204,7 +204,7 @@ public sealed class UserVarTests : IDisposable
     }
 
     [Fact]
-    public void Before_init_every_type_uses_the_fallback()
+    public void BeforeInitEveryTypeUsesTheFallback()
     {
         UserVar<int>.Serializer = new FallbackSerializer<int>();
         var count = new UserVar<int>("count", 3) { Value = 4 };

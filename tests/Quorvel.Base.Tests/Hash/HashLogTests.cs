@@ -18,7 +18,7 @@ public sealed class HashLogTests : LogTestBase
     }
 
     [Fact]
-    public void An_unsupported_factory_is_reported_and_the_one_in_use_kept()
+    public void AnUnsupportedFactoryIsReportedAndTheOneInUseKept()
     {
         Hash.SetHasherFactory(new UnsupportedFactory());
 
@@ -32,7 +32,7 @@ public sealed class HashLogTests : LogTestBase
     [Theory]
     [InlineData(true, "Called with expectedHash:is not null, calculatedHash:is null")]
     [InlineData(false, "Called with expectedHash:is null, calculatedHash:is not null")]
-    public void One_absent_hash_is_logged_as_fatal_and_refused(bool calculatedMissing, string line)
+    public void OneAbsentHashIsLoggedAsFatalAndRefused(bool calculatedMissing, string line)
     {
         var hash = new byte[32];
 

@@ -10,7 +10,7 @@ public class HashTests
     internal const string EmptyDigest = "e3b0c44298fc1c149afbf4c8996fb92427ae41e4649b934ca495991b7852b855";
 
     [Fact]
-    public void The_hash_of_no_bytes()
+    public void TheHashOfNoBytes()
     {
         using var hasher = Hash.GetHasher();
 
@@ -24,7 +24,7 @@ public class HashTests
     [Theory]
     [InlineData("abc")]
     [InlineData("Grüße, 世界")]
-    public void A_string_hashes_as_its_utf8_bytes_and_non_portably_as_its_utf16_units(string text)
+    public void AStringHashesAsItsUtf8BytesAndNonPortablyAsItsUtf16Units(string text)
     {
         using var hasher = Hash.GetHasher();
         var utf8 = hasher.CalculateHash(text);
@@ -38,7 +38,7 @@ public class HashTests
     }
 
     [Fact]
-    public void A_value_appends_its_raw_bytes()
+    public void AValueAppendsItsRawBytes()
     {
         using var hasher = Hash.GetHasher();
         hasher.AppendDataNonPortable(0x01020304);
@@ -48,7 +48,7 @@ public class HashTests
     }
 
     [Fact]
-    public void The_hasher_is_reusable_and_reset_drops_appended_data()
+    public void TheHasherIsReusableAndResetDropsAppendedData()
     {
         using var hasher = Hash.GetHasher();
         hasher.AppendData(new byte[] { 1, 2, 3 });
@@ -59,7 +59,7 @@ public class HashTests
     }
 
     [Fact]
-    public void A_destination_too_short_leaves_the_data_to_be_reset()
+    public void ADestinationTooShortLeavesTheDataToBeReset()
     {
         using var hasher = Hash.GetHasher();
         hasher.AppendData(new byte[] { 1, 2, 3 });
@@ -71,7 +71,7 @@ public class HashTests
     }
 
     [Fact]
-    public void A_disposed_hasher_refuses_work()
+    public void ADisposedHasherRefusesWork()
     {
         var hasher = Hash.GetHasher();
         hasher.Dispose();
@@ -80,7 +80,7 @@ public class HashTests
     }
 
     [Fact]
-    public void A_hasher_that_cannot_finish_is_an_implementation_error()
+    public void AHasherThatCannotFinishIsAnImplementationError()
     {
         var error = Assert.Throws<InvalidOperationException>(() => new BrokenHasher().GetHashAndReset());
 
@@ -88,7 +88,7 @@ public class HashTests
     }
 
     [Fact]
-    public void Hashing_a_stream_reads_in_chunks_and_reports_the_full_length()
+    public void HashingAStreamReadsInChunksAndReportsTheFullLength()
     {
         var data = RandomNumberGenerator.GetBytes(HasherExtensions.StreamHashingBufferSize + 1);
         using var hasher = Hash.GetHasher();
@@ -105,7 +105,7 @@ public class HashTests
     }
 
     [Fact]
-    public async Task Hashing_a_stream_asynchronously_gives_the_same_result()
+    public async Task HashingAStreamAsynchronouslyGivesTheSameResult()
     {
         var data = RandomNumberGenerator.GetBytes(200_000);
         using var hasher = Hash.GetHasher();
@@ -117,7 +117,7 @@ public class HashTests
     }
 
     [Fact]
-    public async Task A_failing_source_passes_its_error_through()
+    public async Task AFailingSourcePassesItsErrorThrough()
     {
         using var hasher = Hash.GetHasher();
         var source = new CountingStream(new byte[10], failAfter: 0);
@@ -129,7 +129,7 @@ public class HashTests
     }
 
     [Fact]
-    public async Task A_cancelled_copy_is_reported_as_cancelled()
+    public async Task ACancelledCopyIsReportedAsCancelled()
     {
         using var hasher = Hash.GetHasher();
         using var cts = new CancellationTokenSource();
@@ -139,7 +139,7 @@ public class HashTests
     }
 
     [Fact]
-    public void Equal_hashes_compare_equal_and_unequal_ones_raise_the_hash_error()
+    public void EqualHashesCompareEqualAndUnequalOnesRaiseTheHashError()
     {
         var a = SHA256.HashData("a"u8);
         var b = SHA256.HashData("b"u8);
@@ -156,14 +156,14 @@ public class HashTests
     }
 
     [Fact]
-    public void HashException_text_with_a_message()
+    public void HashExceptionTextWithAMessage()
     {
         Assert.Equal("HashException cache 00 (expect) != 11 (calc)", new HashException("p", "00", "11", "cache").Message);
         Assert.Equal("HashException   (expect) !=  (calc)", new HashException(null, null, null).Message);
     }
 
     [Fact]
-    public void Hex_text_round_trips_and_accepts_either_letter_case()
+    public void HexTextRoundTripsAndAcceptsEitherLetterCase()
     {
         var bytes = SHA256.HashData("x"u8);
         var hex = Hash.HexStringFromBytesOrThrow(bytes);
@@ -177,24 +177,24 @@ public class HashTests
     [InlineData(31, "bytes value is null or invalid length: actual lenght 31, expected 32")]
     [InlineData(33, "bytes value is null or invalid length: actual lenght 33, expected 32")]
     [InlineData(-1, "bytes value is null or invalid length: null")]
-    public void Hash_bytes_of_the_wrong_length_are_refused(int length, string message)
+    public void HashBytesOfTheWrongLengthAreRefused(int length, string message)
     {
         var error = Assert.ThrowsAny<ArgumentException>(() => Hash.HexStringFromBytesOrThrow(length < 0 ? null : new byte[length]));
 
         Assert.Equal("bytes", error.ParamName);
-        Assert.StartsWith(message + " (Parameter", error.Message);
+        Assert.StartsWith(message + " (Parameter", error.Message, StringComparison.Ordinal);
     }
 
     [Theory]
     [InlineData(63, "hex string is null or invalid length: actual lenght 63, expected 64")]
     [InlineData(0, "hex string is null or invalid length: actual lenght 0, expected 64")]
     [InlineData(-1, "hex string is null or invalid length: null")]
-    public void Hash_text_of_the_wrong_length_is_refused(int length, string message)
+    public void HashTextOfTheWrongLengthIsRefused(int length, string message)
     {
         var error = Assert.ThrowsAny<ArgumentException>(() => Hash.BytesFromHexStringOrThrow(length < 0 ? null : new string('a', length)));
 
         Assert.Equal("hex", error.ParamName);
-        Assert.StartsWith(message + " (Parameter", error.Message);
+        Assert.StartsWith(message + " (Parameter", error.Message, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -204,7 +204,7 @@ public class HashTests
     [InlineData(-3, "file .db")]
     [InlineData(64, null)]
     [InlineData(100, null)]
-    public void Shortening_hashes_in_a_text(int length, string? expected)
+    public void ShorteningHashesInAText(int length, string? expected)
     {
         var text = "file " + "01234567" + EmptyDigest[8..] + ".db";
 
@@ -212,7 +212,7 @@ public class HashTests
     }
 
     [Fact]
-    public void Shortening_finds_whole_runs_left_to_right_and_leaves_short_runs()
+    public void ShorteningFindsWholeRunsLeftToRightAndLeavesShortRuns()
     {
         var run128 = EmptyDigest + EmptyDigest.ToUpperInvariant();
         var run70 = EmptyDigest + "abcdef";
@@ -225,7 +225,7 @@ public class HashTests
     }
 
     [Fact]
-    public void The_hash_pattern_is_64_hex_digits_in_one_group()
+    public void TheHashPatternIs64HexDigitsInOneGroup()
     {
         Assert.Equal("[0-9a-fA-F]{64}", Hash.HashRegexStr);
         Assert.Equal("([0-9a-fA-F]{64})", Hash.HashRegex.ToString());

@@ -8,7 +8,7 @@ public sealed class HasherFactoryTests : IDisposable
     public void Dispose() => Hash.HasherFactory = Hash.DefaultHasherFactory;
 
     [Fact]
-    public void The_default_factory_makes_sha256_hashers()
+    public void TheDefaultFactoryMakesSha256Hashers()
     {
         Assert.Same(Hash.DefaultHasherFactory, Hash.HasherFactory);
         Assert.IsType<ManagedSha256HasherFactory>(Hash.HasherFactory);
@@ -19,7 +19,7 @@ public sealed class HasherFactoryTests : IDisposable
     }
 
     [Fact]
-    public void A_factory_of_another_hash_size_is_refused_and_changes_nothing()
+    public void AFactoryOfAnotherHashSizeIsRefusedAndChangesNothing()
     {
         var error = Assert.Throws<InvalidOperationException>(() => Hash.SetHasherFactory(new FakeFactory(20, true)));
 
@@ -28,7 +28,7 @@ public sealed class HasherFactoryTests : IDisposable
     }
 
     [Fact]
-    public void A_supported_factory_is_used_from_then_on()
+    public void ASupportedFactoryIsUsedFromThenOn()
     {
         var factory = new FakeFactory(32, true);
 
@@ -40,7 +40,7 @@ public sealed class HasherFactoryTests : IDisposable
     }
 
     [Fact]
-    public void An_unsupported_factory_is_not_used()
+    public void AnUnsupportedFactoryIsNotUsed()
     {
         Hash.SetHasherFactory(new FakeFactory(32, false));
 

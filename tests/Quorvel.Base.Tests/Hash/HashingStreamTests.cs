@@ -13,7 +13,7 @@ public sealed class HashStatistics
 public class HashingStreamTests
 {
     [Fact]
-    public void Advanced_bytes_are_counted_but_not_hashed()
+    public void AdvancedBytesAreCountedButNotHashed()
     {
         using var hasher = Hash.GetHasher();
         var data = Enumerable.Range(1, 10).Select(i => (byte)i).ToArray();
@@ -32,7 +32,7 @@ public class HashingStreamTests
     }
 
     [Fact]
-    public async Task Every_write_form_hashes_the_same_bytes()
+    public async Task EveryWriteFormHashesTheSameBytes()
     {
         using var hasher = Hash.GetHasher();
         var data = RandomNumberGenerator.GetBytes(100);
@@ -51,7 +51,7 @@ public class HashingStreamTests
     }
 
     [Fact]
-    public void A_new_stream_resets_its_hasher()
+    public void ANewStreamResetsItsHasher()
     {
         using var hasher = Hash.GetHasher();
         hasher.AppendData(new byte[] { 9, 9 });
@@ -66,7 +66,7 @@ public class HashingStreamTests
     [InlineData(0, 11)]
     [InlineData(8, 3)]
     [InlineData(0, -1)]
-    public void Writes_outside_the_array_are_refused(int offset, int count)
+    public void WritesOutsideTheArrayAreRefused(int offset, int count)
     {
         using var hasher = Hash.GetHasher();
         using var stream = new Hash.HashingStream(hasher);
@@ -79,7 +79,7 @@ public class HashingStreamTests
     }
 
     [Fact]
-    public void Writing_after_finalising_or_closing_is_refused()
+    public void WritingAfterFinalisingOrClosingIsRefused()
     {
         using var hasher = Hash.GetHasher();
         var finalised = new Hash.HashingStream(hasher);
@@ -93,7 +93,7 @@ public class HashingStreamTests
     }
 
     [Fact]
-    public void Asynchronous_writes_complete_at_once_and_allocate_nothing()
+    public void AsynchronousWritesCompleteAtOnceAndAllocateNothing()
     {
         using var hasher = Hash.GetHasher();
         using var stream = new Hash.HashingStream(hasher);
@@ -118,7 +118,7 @@ public class HashingStreamTests
     private static void Warm(Hash.HashingStream stream, byte[] data)
     {
         stream.WriteAsync(data, 0, data.Length, CancellationToken.None).GetAwaiter().GetResult();
-        stream.WriteAsync(data.AsMemory()).GetAwaiter().GetResult();
+        stream.WriteAsync(data.AsMemory()).AsTask().GetAwaiter().GetResult();
         stream.Write(data, 0, data.Length);
     }
 }

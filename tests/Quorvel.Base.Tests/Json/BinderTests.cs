@@ -28,7 +28,7 @@ public class BinderTests
     };
 
     [Fact]
-    public void Binder_without_assembly_name_is_not_implemented()
+    public void BinderWithoutAssemblyNameIsNotImplemented()
     {
         var error = Assert.Throws<NotImplementedException>(() => new DataSerializationBinder(false));
 
@@ -36,7 +36,7 @@ public class BinderTests
     }
 
     [Fact]
-    public void Binder_names_types_by_full_name_and_assembly_and_reads_them_back()
+    public void BinderNamesTypesByFullNameAndAssemblyAndReadsThemBack()
     {
         var binder = new DataSerializationBinder(true);
         binder.BindToName(typeof(Circle), out var assemblyName, out var typeName);
@@ -51,7 +51,7 @@ public class BinderTests
     }
 
     [Fact]
-    public void Known_types_binder_reads_listed_types_in_short_and_full_assembly_form()
+    public void KnownTypesBinderReadsListedTypesInShortAndFullAssemblyForm()
     {
         var binder = new KnownTypesSerializationBinder(new[] { typeof(Shape), typeof(Circle) });
         var json = JsonConvert.SerializeObject(new Holder { Item = new Circle { Radius = 5 } }, Settings(binder));
@@ -66,13 +66,13 @@ public class BinderTests
     [Theory]
     [InlineData("System.IO.FileInfo, System.Private.CoreLib")]
     [InlineData("Quorvel.Base.Tests.Json.BinderTests+Circle, SomeOtherAssembly")]
-    public void Known_types_binder_rejects_every_other_type_name(string typeName)
+    public void KnownTypesBinderRejectsEveryOtherTypeName(string typeName)
     {
         var binder = new KnownTypesSerializationBinder(new[] { typeof(Shape), typeof(Circle) });
         var json = "{\"Item\":{\"$type\":\"" + typeName + "\",\"Size\":1}}";
 
         var error = Assert.Throws<JsonSerializationException>(() => JsonConvert.DeserializeObject<Holder>(json, Settings(binder)));
 
-        Assert.Contains("not one of the types", error.ToString());
+        Assert.Contains("not one of the types", error.ToString(), StringComparison.Ordinal);
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Core;
 using Newtonsoft.Json;
 
@@ -77,6 +78,7 @@ public class JsonTests
     public sealed class HookWithArgument
     {
         [Core.Json.Deserialized]
+        [SuppressMessage("Performance", "CA1822", Justification = "The loader looks for instance hooks; this one must be found to be refused.")]
         private void OnLoaded(int unused) => _ = unused;
     }
 
@@ -101,7 +103,7 @@ public class JsonTests
     }
 
     [Fact]
-    public void Only_public_and_marked_fields_are_serialised_and_engine_objects_never()
+    public void OnlyPublicAndMarkedFieldsAreSerialisedAndEngineObjectsNever()
     {
         var json = Core.Json.Serialize(new Record(3) { Number = 1, Text = "a", Thing = new EngineThing() });
 
@@ -109,7 +111,7 @@ public class JsonTests
     }
 
     [Fact]
-    public void Round_trip_restores_public_and_marked_private_fields()
+    public void RoundTripRestoresPublicAndMarkedPrivateFields()
     {
         var back = Core.Json.Deserialize<Record>("{\"Number\":7,\"Text\":\"x\",\"_kept\":4,\"_hidden\":99,\"Property\":1}");
 
@@ -121,7 +123,7 @@ public class JsonTests
     }
 
     [Fact]
-    public void Derived_record_lists_base_fields_first_in_declaration_order_each_name_once()
+    public void DerivedRecordListsBaseFieldsFirstInDeclarationOrderEachNameOnce()
     {
         var record = new DerivedRecord { First = 1, Second = 2, Name = "derived" };
         ((BaseRecord)record).Name = 8;
@@ -133,7 +135,7 @@ public class JsonTests
     }
 
     [Fact]
-    public void Fields_of_the_engine_base_types_are_never_taken()
+    public void FieldsOfTheEngineBaseTypesAreNeverTaken()
     {
         Assert.Equal("{\"Own\":2}", Core.Json.Serialize(new AssetRecord { Own = 2 }));
         Assert.True(DataContractResolver.IsIgnoredType(typeof(EngineObject)));
@@ -141,7 +143,7 @@ public class JsonTests
     }
 
     [Fact]
-    public void Pretty_output_indents_with_four_spaces()
+    public void PrettyOutputIndentsWithFourSpaces()
     {
         var json = Core.Json.Serialize(new NoHooks { Value = 2 }, pretty: true);
 
@@ -155,13 +157,13 @@ public class JsonTests
     [InlineData("   ", "   ")]
     [InlineData("a     b", "a\t b")]
     [InlineData("", "")]
-    public void SpacesToTabs_replaces_runs_of_four_left_to_right(string source, string expected)
+    public void SpacesToTabsReplacesRunsOfFourLeftToRight(string source, string expected)
     {
         Assert.Equal(expected, Core.Json.SpacesToTabs(source));
     }
 
     [Fact]
-    public void Hooks_run_after_load_public_and_non_public_inherited_but_not_private_base_ones()
+    public void HooksRunAfterLoadPublicAndNonPublicInheritedButNotPrivateBaseOnes()
     {
         var loaded = Core.Json.Deserialize<Hooked>("{\"Value\":3}");
 
@@ -173,7 +175,7 @@ public class JsonTests
     }
 
     [Fact]
-    public void A_failing_hook_fails_the_load_with_its_own_exception()
+    public void AFailingHookFailsTheLoadWithItsOwnException()
     {
         var error = Assert.Throws<InvalidDataException>(() => Core.Json.Deserialize<FailingHook>("{\"Value\":4}"));
 
@@ -181,15 +183,15 @@ public class JsonTests
     }
 
     [Fact]
-    public void A_hook_with_arguments_is_a_clear_error()
+    public void AHookWithArgumentsIsAClearError()
     {
         var error = Assert.Throws<InvalidOperationException>(() => Core.Json.Deserialize<HookWithArgument>("{}"));
 
-        Assert.Contains("OnLoaded", error.Message);
+        Assert.Contains("OnLoaded", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]
-    public void A_type_without_hooks_is_cached_as_having_none()
+    public void ATypeWithoutHooksIsCachedAsHavingNone()
     {
         Core.Json.Deserialize<NoHooks>("{\"Value\":1}");
 
@@ -202,7 +204,7 @@ public class JsonTests
     [InlineData("{\"Value\":")]
     [InlineData("{\"Value\":\"text\"}")]
     [InlineData("{\"Value\":1} {\"Value\":2}")]
-    public void Invalid_json_or_a_type_mismatch_fails_and_runs_no_hook(string content)
+    public void InvalidJsonOrATypeMismatchFailsAndRunsNoHook(string content)
     {
         Assert.ThrowsAny<JsonException>(() => Core.Json.Deserialize<Hooked>(content));
     }
@@ -210,13 +212,13 @@ public class JsonTests
     [Theory]
     [InlineData("")]
     [InlineData("null")]
-    public void Text_without_a_record_is_an_error(string content)
+    public void TextWithoutARecordIsAnError(string content)
     {
         Assert.ThrowsAny<JsonException>(() => Core.Json.Deserialize<NoHooks>(content));
     }
 
     [Fact]
-    public void Type_names_in_the_text_never_choose_the_type()
+    public void TypeNamesInTheTextNeverChooseTheType()
     {
         var content = "{\"Pet\":{\"$type\":\"" + typeof(Dog).AssemblyQualifiedName + "\",\"Name\":\"rex\",\"Barks\":3}}";
 

@@ -34,8 +34,8 @@ public class AppUtilsTests : LogTestBase
         var boom = new InvalidOperationException("boom");
         AppUtils.OnUnobservedTaskException(null, Args(boom));
         var item = Assert.Single(_sink.Items);
-        Assert.StartsWith("AppUtils: UnobservedTaskException: System.AggregateException", item.Content);
-        Assert.Contains("boom", item.Content);
+        Assert.StartsWith("AppUtils: UnobservedTaskException: System.AggregateException", item.Content, StringComparison.Ordinal);
+        Assert.Contains("boom", item.Content, StringComparison.Ordinal);
         Assert.Equal((ELogLevel.Fatal, "AppUtils", "InitDefaultUnhandledExceptionHandler", 77), (item.Level, item.Module.Name, item.Member, item.Line));
         Assert.Equal(1, _sink.FlushCount);
 
@@ -65,20 +65,20 @@ public class AppUtilsTests : LogTestBase
             order.Add("pass");
             return false;
         });
-        AppUtils.OnUnobservedTaskException("scheduler", Args(new Exception("x")));
+        AppUtils.OnUnobservedTaskException("scheduler", Args(new InvalidOperationException("x")));
         Assert.Equal(new[] { "mark", "pass" }, order);
-        Assert.StartsWith("AppUtils: UnobservedTaskException (OBSERVED)(scheduler): ", Assert.Single(_sink.Items).Content);
+        Assert.StartsWith("AppUtils: UnobservedTaskException (OBSERVED)(scheduler): ", Assert.Single(_sink.Items).Content, StringComparison.Ordinal);
     }
 
     [Fact]
     public void FailingFilterEscapesAndNothingIsLogged()
     {
         AppUtils.AddExceptionFilter((s, e) => throw new FormatException("filter broke"));
-        Assert.Throws<FormatException>(() => AppUtils.OnUnobservedTaskException(null, Args(new Exception("x"))));
+        Assert.Throws<FormatException>(() => AppUtils.OnUnobservedTaskException(null, Args(new InvalidOperationException("x"))));
         Assert.Empty(_sink.Items);
         // The lock was released: filters can still be changed.
         AppUtils.ResetFiltersForTests();
-        AppUtils.OnUnobservedTaskException(null, Args(new Exception("x")));
+        AppUtils.OnUnobservedTaskException(null, Args(new InvalidOperationException("x")));
         Assert.Single(_sink.Items);
     }
 
@@ -89,7 +89,7 @@ public class AppUtilsTests : LogTestBase
     {
         AppUtils.OnUnhandledException(sender, new UnhandledExceptionEventArgs(new InvalidOperationException("gone"), terminating));
         var item = Assert.Single(_sink.Items);
-        Assert.StartsWith(expectedStart, item.Content);
+        Assert.StartsWith(expectedStart, item.Content, StringComparison.Ordinal);
         Assert.Equal((ELogLevel.Fatal, "AppUtils", "InitDefaultUnhandledExceptionHandler", 47), (item.Level, item.Module.Name, item.Member, item.Line));
     }
 
@@ -143,6 +143,6 @@ public class AppUtilsTests : LogTestBase
             GC.WaitForPendingFinalizers();
         }
         var line = await sink.Line.Task.WaitAsync(TimeSpan.FromSeconds(10));
-        Assert.StartsWith("AppUtils: UnobservedTaskException", line); // the runtime passes a sender here
+        Assert.StartsWith("AppUtils: UnobservedTaskException", line, StringComparison.Ordinal); // the runtime passes a sender here
     }
 }

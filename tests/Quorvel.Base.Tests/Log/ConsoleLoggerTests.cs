@@ -9,6 +9,13 @@ public class SimpleConsoleLoggerTests : LogTestBase
     private readonly StringWriter _out = new();
     private readonly StringWriter _err = new();
 
+    public override void Dispose()
+    {
+        _out.Dispose();
+        _err.Dispose();
+        base.Dispose();
+    }
+
     private static Core.Log.Item ItemAt(ELogLevel level, int line = 10) =>
         new(level, "text", new Core.Log.RefModule("Zone", "/z/Zone.cs"), "Member", line);
 
@@ -21,7 +28,7 @@ public class SimpleConsoleLoggerTests : LogTestBase
         sink.Write(ItemAt(ELogLevel.Message));
         Assert.Equal(Esc + "[1m" + Esc + "[33m" + Core.Log.PrettyLine(warning) + Esc + "[39m" + Esc + "[22m" + Environment.NewLine, _err.ToString());
         Assert.DoesNotContain(Esc, _out.ToString(), StringComparison.Ordinal);
-        Assert.EndsWith("M     Zone/Member(10): text" + Environment.NewLine, _out.ToString());
+        Assert.EndsWith("M     Zone/Member(10): text" + Environment.NewLine, _out.ToString(), StringComparison.Ordinal);
 
         sink.Write(ItemAt(ELogLevel.Error));
         sink.Write(ItemAt(ELogLevel.Fatal));
@@ -83,12 +90,18 @@ public class SimpleConsoleLoggerTests : LogTestBase
     [InlineData(ConsoleColor.White, "[1m|[37m")]
     [InlineData((ConsoleColor)42, "[39m|[22m")]
     public void EscapeCodes(ConsoleColor color, string codes) =>
-        Assert.Equal(Esc + codes.Replace("|", Esc), SimpleConsoleLogger.GetForegroundColorEscapeCode(color));
+        Assert.Equal(Esc + codes.Replace("|", Esc, StringComparison.Ordinal), SimpleConsoleLogger.GetForegroundColorEscapeCode(color));
 }
 
 public class KibanaConsoleLoggerTests : LogTestBase
 {
     private readonly StringWriter _out = new();
+
+    public override void Dispose()
+    {
+        _out.Dispose();
+        base.Dispose();
+    }
 
     private string[] Lines() => _out.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
 
@@ -139,7 +152,7 @@ public class KibanaConsoleLoggerTests : LogTestBase
         Assert.Equal("C:\\src\\Z\tone.cs:9", (string?)json["Path"]);
         Assert.Equal("Me\u0000mber", (string?)json["State"]!["Member"]);
         Assert.Equal("va\\l\nue", (string?)json["Scopes"]![0]!["ke\"y\u0001"]);
-        Assert.Contains("q\\\" b\\\\ n\\n tab\\t . bell\\u0007", _out.ToString());
+        Assert.Contains("q\\\" b\\\\ n\\n tab\\t . bell\\u0007", _out.ToString(), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -150,7 +163,7 @@ public class KibanaConsoleLoggerTests : LogTestBase
         Core.Log.NotifyLoggersAdded();
         var added = rec.Items.Single(i => i.Member == "Added");
         Assert.Equal((".", "KibanaConsoleLogger", 42), (added.Content, added.Module.Name, added.Line));
-        Assert.EndsWith("\"Message\":\"Added: .\",\"Path\":\"" + added.Module.FilePath.Replace("\\", "\\\\") + ":42\",\"State\":{\"Member\":\"Added\"}}", Assert.Single(Lines()));
+        Assert.EndsWith("\"Message\":\"Added: .\",\"Path\":\"" + added.Module.FilePath.Replace("\\", "\\\\", StringComparison.Ordinal) + ":42\",\"State\":{\"Member\":\"Added\"}}", Assert.Single(Lines()), StringComparison.Ordinal);
     }
 }
 

@@ -53,8 +53,8 @@ public class FileLoggerTests : LogTestBase
         Assert.Equal(3, lines.Length);
         Assert.Equal("", lines[2]);
         Assert.Matches(@"^\[\d\d:\d\d:\d\d\.\d{6}\] +\d+ M     FileLogger/Added\(37\): path=.*a\.log cacheSize=4096$", lines[0]);
-        Assert.EndsWith("FileLoggerTests/WritesPrettyLinesEndingInCrLf(" + (GetLine() - 8) + "): caf\u00e9 \u4e2d | k=v", lines[1]);
-        Assert.DoesNotContain('\n', text.Replace("\r\n", ""));
+        Assert.EndsWith("FileLoggerTests/WritesPrettyLinesEndingInCrLf(" + (GetLine() - 8) + "): caf\u00e9 \u4e2d | k=v", lines[1], StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', text.Replace("\r\n", "", StringComparison.Ordinal));
     }
 
     private static int GetLine([System.Runtime.CompilerServices.CallerLineNumber] int line = 0) => line;
@@ -69,8 +69,8 @@ public class FileLoggerTests : LogTestBase
         Core.Log.Message("after");
         file.Flush();
         var lines = ReadShared(path).Split("\r\n");
-        Assert.EndsWith(": " + big, lines[0]);
-        Assert.EndsWith(": after", lines[1]);
+        Assert.EndsWith(": " + big, lines[0], StringComparison.Ordinal);
+        Assert.EndsWith(": after", lines[1], StringComparison.Ordinal);
     }
 
     [Fact]
@@ -87,8 +87,8 @@ public class FileLoggerTests : LogTestBase
         Core.Log.Message("after");
         file.Flush();
         var text = ReadShared(path);
-        Assert.DoesNotContain("before", text);
-        Assert.EndsWith(": after\r\n", text);
+        Assert.DoesNotContain("before", text, StringComparison.Ordinal);
+        Assert.EndsWith(": after\r\n", text, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -102,8 +102,8 @@ public class FileLoggerTests : LogTestBase
         file.Flush();
         file.Write(new Core.Log.Item(ELogLevel.Message, "two", new Core.Log.RefModule("Z", "p")));
         var text = File.ReadAllText(path);
-        Assert.Contains("one", text);
-        Assert.DoesNotContain("two", text);
+        Assert.Contains("one", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("two", text, StringComparison.Ordinal);
         file.Open();
         Assert.Equal("", File.ReadAllText(path));
     }
@@ -129,13 +129,13 @@ public class FileLoggerTests : LogTestBase
         Core.Log.Logger.Reopen();
         var report = Assert.Single(_console);
         Assert.Equal(ConsoleEntryType.Error, report.Type);
-        Assert.StartsWith("FileLogger: cannot reopen log file '", report.Message);
+        Assert.StartsWith("FileLogger: cannot reopen log file '", report.Message, StringComparison.Ordinal);
 
         Directory.CreateDirectory(sub);
         Core.Log.Logger.Reopen();
         Core.Log.Message("back");
         file.Flush();
-        Assert.EndsWith(": back\r\n", ReadShared(Path.Combine(sub, "x.log")));
+        Assert.EndsWith(": back\r\n", ReadShared(Path.Combine(sub, "x.log")), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -152,7 +152,7 @@ public class FileLoggerTests : LogTestBase
         Core.Log.Logger.Flush();
         var report = Assert.Single(_console);
         Assert.Equal(ConsoleEntryType.Error, report.Type);
-        Assert.Contains("'/dev/full'", report.Message);
+        Assert.Contains("'/dev/full'", report.Message, StringComparison.Ordinal);
     }
 
     [Fact]

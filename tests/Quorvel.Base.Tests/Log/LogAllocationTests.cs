@@ -6,7 +6,7 @@ namespace Quorvel.Base.Tests.Log;
 /// <summary>The front's promises about allocation, measured on this thread.</summary>
 public class LogAllocationTests : LogTestBase
 {
-    private static readonly Zone Z = new("Alloc", "/src/Alloc.cs");
+    private static readonly Zone s_z = new("Alloc", "/src/Alloc.cs");
 
     private static long Measure(Action action, int repeat = 100)
     {
@@ -24,16 +24,16 @@ public class LogAllocationTests : LogTestBase
         Assert.Equal(0, Measure(() =>
         {
             Debug("filtered");
-            Z.Debug("filtered");
-            Z.Write(ELogLevel.Verbose, "filtered");
+            s_z.Debug("filtered");
+            s_z.Write(ELogLevel.Verbose, "filtered");
             Write(ELogLevel.Detail, "filtered", new RefModule("m", "p"));
         }));
         LogLevel = ELogLevel.Off;
         Assert.Equal(0, Measure(() =>
         {
             Error(ex, "filtered");
-            Z.Error(ex, "filtered");
-            Z.Fatal(ex);
+            s_z.Error(ex, "filtered");
+            s_z.Fatal(ex);
         }));
     }
 
@@ -44,7 +44,7 @@ public class LogAllocationTests : LogTestBase
         Assert.Equal(0, Measure(() =>
         {
             Message("passes");
-            Z.Warn("passes");
+            s_z.Warn("passes");
             Write(ELogLevel.Error, "passes", new RefModule("m", "p"));
         }));
     }

@@ -51,7 +51,7 @@ public class LogCoreTests : LogTestBase
         Core.Log.Message("hello"); int line = GetLine();
         var item = Assert.Single(_sink.Items);
         Assert.Equal("LogCoreTests", item.Module.Name);
-        Assert.EndsWith("LogCoreTests.cs", item.Module.FilePath);
+        Assert.EndsWith("LogCoreTests.cs", item.Module.FilePath, StringComparison.Ordinal);
         Assert.Equal(nameof(ItemCarriesCallSiteThreadTimeAndContext), item.Member);
         Assert.Equal(line, item.Line);
         Assert.Equal(Environment.CurrentManagedThreadId, item.ThreadId);
@@ -110,7 +110,7 @@ public class LogCoreTests : LogTestBase
         Assert.Equal(ex.ToString(), _sink.Items[0].Content);
         Assert.Equal(": " + ex, _sink.Items[1].Content);
         Assert.Equal("while loading: " + ex, _sink.Items[2].Content);
-        Assert.Contains(nameof(Thrown), _sink.Items[0].Content); // stack trace included
+        Assert.Contains(nameof(Thrown), _sink.Items[0].Content, StringComparison.Ordinal); // stack trace included
         Assert.All(_sink.Items, i => Assert.Same(ex, i.Exception));
         Assert.Equal(ELogLevel.Fatal, _sink.Items[2].Level);
         Assert.Equal(3, _sink.FlushCount);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Core;
 using static Core.Log;
 
@@ -5,19 +6,19 @@ namespace Quorvel.Base.Tests.Log;
 
 public class LogFormatTests : LogTestBase
 {
-    private static readonly DateTime Today = DateTime.Today;
+    private static readonly DateTime s_today = DateTime.Today;
 
     private static Item MakeItem(ELogLevel level = ELogLevel.Message, string? member = "SendAsync", int line = 166, string? content = "done", int thread = 12)
     {
         var item = new Item(level, content, new RefModule("NetHandler", "/src/NetHandler.cs"), member, line)
         {
             ThreadId = thread,
-            DateTime = Today.AddHours(13).AddMinutes(45).AddSeconds(12).AddTicks(1234567),
+            DateTime = s_today.AddHours(13).AddMinutes(45).AddSeconds(12).AddTicks(1234567),
         };
         return item;
     }
 
-    public LogFormatTests() => StartDateTime = Today;
+    public LogFormatTests() => StartDateTime = s_today;
 
     [Fact]
     public void PrettyLineWithKeyContexts()
@@ -54,7 +55,7 @@ public class LogFormatTests : LogTestBase
     public void SingleContextEndsTheLine()
     {
         using var _ = KeyScope("name", "value");
-        Assert.EndsWith("done | name=value", PrettyLine(MakeItem()));
+        Assert.EndsWith("done | name=value", PrettyLine(MakeItem()), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -63,22 +64,22 @@ public class LogFormatTests : LogTestBase
         var item = MakeItem();
         StartDateTime = item.DateTime.AddDays(-1);
         var full = PrettyLine(item);
-        Assert.StartsWith("[" + new DateTimeOffset(item.DateTime).ToString("yyyy-MM-dd'T'HH:mm:ss.fffffffzzz") + "]  12 M", full);
+        Assert.StartsWith("[" + new DateTimeOffset(item.DateTime).ToString("yyyy-MM-dd'T'HH:mm:ss.fffffffzzz", CultureInfo.InvariantCulture) + "]  12 M", full, StringComparison.Ordinal);
         Assert.Matches(@"^\[\d{4}-\d\d-\d\dT13:45:12\.1234567[+-]\d\d:\d\d\] ", full);
 
         StartDateTime = item.DateTime.AddDays(-1).AddTicks(1); // just under a day
-        Assert.StartsWith("[13:45:12.123456] ", PrettyLine(item));
+        Assert.StartsWith("[13:45:12.123456] ", PrettyLine(item), StringComparison.Ordinal);
         StartDateTime = item.DateTime.AddDays(3); // clock set back
-        Assert.StartsWith("[13:45:12.123456] ", PrettyLine(item));
+        Assert.StartsWith("[13:45:12.123456] ", PrettyLine(item), StringComparison.Ordinal);
     }
 
     [Fact]
     public void ShortTimeForm()
     {
         var sb = new ValueStringBuilder(stackalloc char[4]);
-        AppendNormalTime(ref sb, Today);
+        AppendNormalTime(ref sb, s_today);
         sb.Append('|');
-        AppendNormalTime(ref sb, Today.AddHours(9).AddMinutes(5).AddSeconds(3).AddTicks(429));
+        AppendNormalTime(ref sb, s_today.AddHours(9).AddMinutes(5).AddSeconds(3).AddTicks(429));
         Assert.Equal("00:00:00.000000|09:05:03.000042", sb.ToString());
         sb.Dispose();
     }
@@ -110,15 +111,15 @@ public class LogFormatTests : LogTestBase
 
     private readonly struct Wide : ISpanFormattable
     {
-        private static readonly string Text = new('w', 40);
-        public string ToString(string? format, IFormatProvider? formatProvider) => Text;
+        private static readonly string s_text = new('w', 40);
+        public string ToString(string? format, IFormatProvider? formatProvider) => s_text;
         public bool TryFormat(Span<char> destination, out int charsWritten, ReadOnlySpan<char> format, IFormatProvider? provider)
         {
             charsWritten = 0;
-            if (destination.Length < Text.Length)
+            if (destination.Length < s_text.Length)
                 return false;
-            Text.CopyTo(destination);
-            charsWritten = Text.Length;
+            s_text.CopyTo(destination);
+            charsWritten = s_text.Length;
             return true;
         }
     }

@@ -132,10 +132,10 @@ public class TimeProfilerTests
         for (int i = 0; i < 200; i++)
             p.AutoBlock("b" + i).Dispose();
         var result = p.Result;
-        Assert.StartsWith("total=", result);
-        Assert.Contains(" { wait=", result);
-        Assert.EndsWith("ms ...}", result);
-        Assert.DoesNotContain("b199=", result);
+        Assert.StartsWith("total=", result, StringComparison.Ordinal);
+        Assert.Contains(" { wait=", result, StringComparison.Ordinal);
+        Assert.EndsWith("ms ...}", result, StringComparison.Ordinal);
+        Assert.DoesNotContain("b199=", result, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -37,7 +37,7 @@ public class ScopeTests : LogTestBase
         var fail = _sink.Items[1];
         Assert.Equal(ELogLevel.Error, fail.Level);
         Assert.Matches(@"^<<<< \d+ ms //interrupted: parse; exception:\n", fail.Content);
-        Assert.Contains("System.FormatException: bad", fail.Content);
+        Assert.Contains("System.FormatException: bad", fail.Content, StringComparison.Ordinal);
         Assert.Null(fail.Exception);
         Assert.Equal("Z", fail.Module.Name);
         Assert.Equal(1, _sink.FlushCount);
@@ -69,6 +69,6 @@ public class ScopeTests : LogTestBase
         Assert.Same(boom, await Assert.ThrowsAsync<TimeoutException>(() => zone.ScopeAsync("b", () => throw boom)));
         Assert.Equal(2, _sink.Items.Count);
         Assert.Same(boom, _sink.Items[1].Exception);
-        Assert.StartsWith("<<<< ", _sink.Items[1].Content);
+        Assert.StartsWith("<<<< ", _sink.Items[1].Content, StringComparison.Ordinal);
     }
 }

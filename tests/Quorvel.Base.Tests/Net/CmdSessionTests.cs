@@ -214,8 +214,8 @@ public sealed class CmdSessionTests : IDisposable
         Assert.Null(await client.TryConnectAsync(new Handler(), new TextSerializer(), timeoutMs: 20));
         var warnings = _log.Lines.Where(l => l.Level == ELogLevel.Warning).Select(l => l.Content).ToList();
         Assert.Equal(2, warnings.Count);
-        Assert.StartsWith("client:test: System.Threading.Tasks.TaskCanceledException", warnings[0]);
-        Assert.StartsWith("fail: System.Threading.Tasks.TaskCanceledException", warnings[1]);
+        Assert.StartsWith("client:test: System.Threading.Tasks.TaskCanceledException", warnings[0], StringComparison.Ordinal);
+        Assert.StartsWith("fail: System.Threading.Tasks.TaskCanceledException", warnings[1], StringComparison.Ordinal);
         Assert.Equal(10000, CmdExtensions.DefaultTimeout);
     }
 }

@@ -5,7 +5,7 @@ namespace Quorvel.Base.Tests.Net;
 public sealed class FallbackUriMapTests
 {
     [Fact]
-    public void The_flag_turns_every_second_retry_and_only_the_host_changes()
+    public void TheFlagTurnsEverySecondRetryAndOnlyTheHostChanges()
     {
         var item = new FallbackUriMap.Item("main.example", "backup.example");
         using var request = new HttpRequestMessage(HttpMethod.Get, "https://main.example:8443/db/a.db?x=1");
@@ -24,7 +24,7 @@ public sealed class FallbackUriMapTests
     }
 
     [Fact]
-    public void A_request_to_an_unknown_host_keeps_its_address_on_every_attempt()
+    public void ARequestToAnUnknownHostKeepsItsAddressOnEveryAttempt()
     {
         var map = new FallbackUriMap();
         map.Items.Add(new FallbackUriMap.Item("main.example", "backup.example"));
@@ -39,7 +39,7 @@ public sealed class FallbackUriMapTests
     }
 
     [Fact]
-    public void Find_takes_the_first_item_of_the_exact_host()
+    public void FindTakesTheFirstItemOfTheExactHost()
     {
         var map = new FallbackUriMap();
         var first = new FallbackUriMap.Item("main.example", "b1");
@@ -58,7 +58,7 @@ public sealed class FallbackUriMapTests
         public void Dispose() => FallbackUriMap.SetDefault(_saved);
 
         [Fact]
-        public void SetDefault_carries_a_turned_flag_into_the_first_item_of_the_same_host_only()
+        public void SetDefaultCarriesATurnedFlagIntoTheFirstItemOfTheSameHostOnly()
         {
             var current = new FallbackUriMap();
             current.Items.Add(new FallbackUriMap.Item("main.example", "backup.example"));

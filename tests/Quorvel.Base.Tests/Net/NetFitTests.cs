@@ -23,7 +23,7 @@ public sealed class NetFitTests : IDisposable
     }
 
     [Fact]
-    public void The_handler_leaves_TLS_versions_to_the_system_and_limits_connections_per_server()
+    public void TheHandlerLeavesTLSVersionsToTheSystemAndLimitsConnectionsPerServer()
     {
         using var handler = NetFit.CreateHttpClientHandler();
         Assert.Equal(System.Security.Authentication.SslProtocols.None, handler.SslProtocols);
@@ -35,7 +35,7 @@ public sealed class NetFitTests : IDisposable
     }
 
     [Fact]
-    public void The_certificate_check_accepts_only_a_present_certificate_without_policy_errors()
+    public void TheCertificateCheckAcceptsOnlyAPresentCertificateWithoutPolicyErrors()
     {
         using var cert = SelfSigned();
         using var request = new HttpRequestMessage(HttpMethod.Get, "https://data.example:8443/x");
@@ -51,13 +51,13 @@ public sealed class NetFitTests : IDisposable
         Assert.Equal("[hdl] https://data.example:8443 <X509Certificate2>\"CN=quorvel.test\" (\"CN=quorvel.test\") SN="
             + cert.GetSerialNumberString() + " SHA1=" + cert.GetCertHashString(), lines[0].Content);
         Assert.Equal(ELogLevel.Error, lines[1].Level);
-        Assert.StartsWith("[hdl] <RemoteCertificateNameMismatch, RemoteCertificateChainErrors> https://data.example:8443 <X509", lines[1].Content);
+        Assert.StartsWith("[hdl] <RemoteCertificateNameMismatch, RemoteCertificateChainErrors> https://data.example:8443 <X509", lines[1].Content, StringComparison.Ordinal);
         Assert.Equal("[hdl] https://data.example:8443 <NO-CERTIFICATE>", lines[2].Content);
         Assert.Equal("[unk] <RemoteCertificateNotAvailable> " + typeof(NetFitTests).FullName + " <NO-CERTIFICATE>", lines[3].Content);
     }
 
     [Fact]
-    public void The_chain_status_text_lists_each_entry()
+    public void TheChainStatusTextListsEachEntry()
     {
         var status = new[]
         {
@@ -69,13 +69,13 @@ public sealed class NetFitTests : IDisposable
 
 #pragma warning disable SYSLIB0014
     [Fact]
-    public void A_client_made_after_the_process_wide_check_was_replaced_logs_an_error()
+    public void AClientMadeAfterTheProcessWideCheckWasReplacedLogsAnError()
     {
         using (NetFit.CreateHttpClient())
             Assert.DoesNotContain(_log.Lines, l => l.Content == "service callback is changed");
 
         var own = ServicePointManager.ServerCertificateValidationCallback;
-        ServicePointManager.ServerCertificateValidationCallback = (_, _, _, _) => true;
+        ServicePointManager.ServerCertificateValidationCallback = (_, _, _, errors) => errors == SslPolicyErrors.None;
         try
         {
             using (NetFit.CreateHttpClient())
@@ -92,7 +92,7 @@ public sealed class NetFitTests : IDisposable
     }
 
     [Fact]
-    public void The_pool_report_has_the_settings_line_and_one_line_per_endpoint()
+    public void ThePoolReportHasTheSettingsLineAndOneLinePerEndpoint()
     {
         ServicePointManager.FindServicePoint(new Uri("http://127.0.0.1:1/"));
         var settings = NetPoolDebug.AppendServicePointManagerInfo(new StringBuilder()).ToString();
@@ -100,10 +100,10 @@ public sealed class NetFitTests : IDisposable
 
         var lines = NetPoolDebug.AppendAllServicePointsInfoLines(new StringBuilder()).ToString();
         Assert.Matches("(^|\\n)\\[1\\]: c=\\d+/\\d+\\|i=(\\d{3,}s|active) ", lines);
-        Assert.Contains("http://127.0.0.1:1/", lines);
+        Assert.Contains("http://127.0.0.1:1/", lines, StringComparison.Ordinal);
 
         NetPoolDebug.LogServicePointsInfo();
-        Assert.Contains(_log.InZone("NetPoolDebug"), l => l.Content.StartsWith("<sp-def>: c=4|"));
+        Assert.Contains(_log.InZone("NetPoolDebug"), l => l.Content.StartsWith("<sp-def>: c=4|", StringComparison.Ordinal));
     }
 #pragma warning restore SYSLIB0014
 
@@ -112,6 +112,6 @@ public sealed class NetFitTests : IDisposable
     [InlineData(1234.0, "1234s")]
     [InlineData(0.0, "active")]
     [InlineData(-3.0, "active")]
-    public void Idle_time_reads_as_three_digit_seconds_or_active(double seconds, string text) =>
+    public void IdleTimeReadsAsThreeDigitSecondsOrActive(double seconds, string text) =>
         Assert.Equal(text, NetPoolDebug.IdleText(TimeSpan.FromSeconds(seconds)));
 }

@@ -48,7 +48,7 @@ public sealed class NetHandlerTests : IDisposable
         _log.InZone("NetHandler").Where(l => l.Level == level).ToArray();
 
     [Fact]
-    public async Task A_404_is_tried_three_times_with_growing_delays_then_reaches_the_caller()
+    public async Task A404IsTriedThreeTimesWithGrowingDelaysThenReachesTheCaller()
     {
         await using var server = TestHttpServer.Start((ctx, _) => TestHttpServer.Answer(ctx, 404));
         using var client = Client();
@@ -59,7 +59,7 @@ public sealed class NetHandlerTests : IDisposable
         Assert.Equal(HttpStatusCode.NotFound, e.StatusCode);
         Assert.Equal(3, server.RequestCount);
         Assert.Equal([500, 1000], _policies.Single().Delays.ToArray());
-        var delays = HandlerLines(ELogLevel.Message).Where(l => l.Content.StartsWith("retry delay=")).ToArray();
+        var delays = HandlerLines(ELogLevel.Message).Where(l => l.Content.StartsWith("retry delay=", StringComparison.Ordinal)).ToArray();
         Assert.Equal(["retry delay=500ms", "retry delay=1000ms"], delays.Select(l => l.Content).ToArray());
         Assert.Equal("request=GET('" + url + "')", delays[0].Keys);
         Assert.Equal("retry=1 request=GET('" + url + "')", delays[1].Keys);
@@ -67,12 +67,12 @@ public sealed class NetHandlerTests : IDisposable
         var warnings = HandlerLines(ELogLevel.Warning);
         Assert.Equal(3, warnings.Count);
         Assert.All(warnings, w => Assert.Matches("^HttpRequestException\\(\"Response status code does not indicate success: 404 \\(Not Found\\)\\.\"\\) elapsed=\\d+ms total=\\d+ms$", w.Content));
-        Assert.Equal(3, HandlerLines(ELogLevel.Message).Count(l => l.Content.StartsWith("NotFound elapsed=")));
+        Assert.Equal(3, HandlerLines(ELogLevel.Message).Count(l => l.Content.StartsWith("NotFound elapsed=", StringComparison.Ordinal)));
         Assert.Equal(3, HandlerLines(ELogLevel.Message).Count(l => l.Content.Length == 0));
     }
 
     [Fact]
-    public async Task No_retry_and_no_attempt_left_after_MaxRetries_zero()
+    public async Task NoRetryAndNoAttemptLeftAfterMaxRetriesZero()
     {
         await using var server = TestHttpServer.Start((ctx, _) => TestHttpServer.Answer(ctx, 500));
         using var client = Client(maxRetries: 0);
@@ -82,11 +82,11 @@ public sealed class NetHandlerTests : IDisposable
         Assert.Equal(HttpStatusCode.InternalServerError, e.StatusCode);
         Assert.Equal(1, server.RequestCount);
         Assert.Empty(_policies.Single().Delays);
-        Assert.DoesNotContain(_log.Lines, l => l.Content.StartsWith("retry delay="));
+        Assert.DoesNotContain(_log.Lines, l => l.Content.StartsWith("retry delay=", StringComparison.Ordinal));
     }
 
     [Fact]
-    public async Task A_cancelled_request_is_never_retried_and_writes_no_warning()
+    public async Task ACancelledRequestIsNeverRetriedAndWritesNoWarning()
     {
         await using var server = TestHttpServer.Start(s => async (ctx, _) =>
         {
@@ -107,7 +107,7 @@ public sealed class NetHandlerTests : IDisposable
     }
 
     [Fact]
-    public async Task A_server_slower_than_the_attempt_time_out_times_out_every_attempt()
+    public async Task AServerSlowerThanTheAttemptTimeOutTimesOutEveryAttempt()
     {
         await using var server = TestHttpServer.Start(s => async (ctx, _) =>
         {
@@ -121,11 +121,11 @@ public sealed class NetHandlerTests : IDisposable
         Assert.Equal(3, server.RequestCount);
         var warnings = HandlerLines(ELogLevel.Warning);
         Assert.Equal(3, warnings.Count);
-        Assert.All(warnings, w => Assert.StartsWith("TimeoutException(\"The operation has timed out.\") elapsed=", w.Content));
+        Assert.All(warnings, w => Assert.StartsWith("TimeoutException(\"The operation has timed out.\") elapsed=", w.Content, StringComparison.Ordinal));
     }
 
     [Fact]
-    public async Task A_response_refused_by_the_policy_frees_its_connection_for_the_retry()
+    public async Task AResponseRefusedByThePolicyFreesItsConnectionForTheRetry()
     {
         // One connection per server: an undisposed 500 would keep it, and the retry would wait for it in vain.
         await using var server = TestHttpServer.Start((ctx, i) =>
@@ -137,7 +137,7 @@ public sealed class NetHandlerTests : IDisposable
     }
 
     [Fact]
-    public async Task A_timed_out_attempt_stops_its_send_and_frees_its_connection()
+    public async Task ATimedOutAttemptStopsItsSendAndFreesItsConnection()
     {
         await using var server = TestHttpServer.Start(s => async (ctx, i) =>
         {
@@ -152,7 +152,7 @@ public sealed class NetHandlerTests : IDisposable
     }
 
     [Fact]
-    public async Task The_fallback_policy_switches_to_the_fallback_host_at_the_third_attempt_and_stays_there()
+    public async Task TheFallbackPolicySwitchesToTheFallbackHostAtTheThirdAttemptAndStaysThere()
     {
         await using var server = TestHttpServer.Start((ctx, _) => TestHttpServer.Answer(ctx, 200, "ok"u8.ToArray()));
         // Nothing listens on 127.0.0.2: the primary host refuses every connection.
@@ -186,7 +186,7 @@ public sealed class NetHandlerTests : IDisposable
     }
 
     [Fact]
-    public async Task The_default_client_decompresses_gzip_and_CancellableSendAsync_stops_waiting_on_cancel()
+    public async Task TheDefaultClientDecompressesGzipAndCancellableSendAsyncStopsWaitingOnCancel()
     {
         await using var server = TestHttpServer.Start(s => async (ctx, i) =>
         {
@@ -205,8 +205,8 @@ public sealed class NetHandlerTests : IDisposable
         using var client = NetFit.CreateHttpClient();
 
         var acceptEncoding = await client.GetStringAsync(server.BaseUri);
-        Assert.Contains("gzip", acceptEncoding);
-        Assert.Contains("deflate", acceptEncoding);
+        Assert.Contains("gzip", acceptEncoding, StringComparison.Ordinal);
+        Assert.Contains("deflate", acceptEncoding, StringComparison.Ordinal);
 
         using var cts = new CancellationTokenSource();
         using var request = new HttpRequestMessage(HttpMethod.Get, server.BaseUri);
@@ -217,7 +217,7 @@ public sealed class NetHandlerTests : IDisposable
     }
 
     [Fact]
-    public async Task OctetStream_content_is_typed_as_binary_data()
+    public async Task OctetStreamContentIsTypedAsBinaryData()
     {
         string? seen = null;
         byte[]? body = null;

@@ -11,7 +11,7 @@ public sealed record CapturedLine(ELogLevel Level, string Content, string Zone, 
 /// </summary>
 public sealed class NetLogCapture : Core.Log.ILogger, IDisposable
 {
-    private static readonly Core.Log.KeyItemCallback<List<string>> _collect = static (in Core.Log.KeyItem item, bool first, ref List<string> keys) => keys.Add(item.ToString());
+    private static readonly Core.Log.KeyItemCallback<List<string>> s_collect = static (in Core.Log.KeyItem item, bool first, ref List<string> keys) => keys.Add(item.ToString());
 
     private readonly ConcurrentQueue<CapturedLine> _lines = new();
     private readonly List<(Func<CapturedLine, bool> Match, TaskCompletionSource<CapturedLine> Done)> _waiters = new();
@@ -53,7 +53,7 @@ public sealed class NetLogCapture : Core.Log.ILogger, IDisposable
     public void Write(in Core.Log.Item item)
     {
         var keys = new List<string>();
-        item.Ctx?.ForEach(_collect, ref keys);
+        item.Ctx?.ForEach(s_collect, ref keys);
         var line = new CapturedLine(item.Level, item.Content ?? "", item.Module.Name, item.Member, string.Join(" ", keys));
         lock (_waiters)
         {

@@ -136,7 +136,7 @@ public class BufferWriterExtensionsTests
         var none = w.FutureWrite(0);
         Exception? e1 = null;
         try { none.Write(ref w, 1); } catch (Exception e) { e1 = e; }
-        Assert.IsType<IndexOutOfRangeException>(e1);
+        Assert.IsType<ArgumentOutOfRangeException>(e1);
 
         // After a clear the reserved place lies beyond the written content.
         w.Clear(false);

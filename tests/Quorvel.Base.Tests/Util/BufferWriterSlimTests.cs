@@ -128,7 +128,7 @@ public class BufferWriterSlimTests
         var w2 = new BufferWriterSlim<byte>(a.AsSpan(0, 4));
         var w3 = new BufferWriterSlim<byte>(a.AsSpan(1));
         var e1 = new BufferWriterSlim<byte>(Span<byte>.Empty);
-        var e2 = new BufferWriterSlim<byte>(new byte[0]);
+        var e2 = new BufferWriterSlim<byte>(Array.Empty<byte>());
         Assert.True(w1.SameInitialBuffer(w2));
         Assert.False(w1.SameInitialBuffer(w3));
         Assert.True(e1.SameInitialBuffer(e2));

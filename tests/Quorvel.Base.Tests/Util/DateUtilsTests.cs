@@ -5,12 +5,12 @@ namespace Quorvel.Base.Tests.Util;
 public class DateUtilsTests
 {
     // 2024-05-05 was a Sunday.
-    private static readonly long Sunday = new DateTimeOffset(2024, 5, 5, 0, 0, 0, TimeSpan.Zero).ToUnixTimeSeconds();
+    private static readonly long s_sunday = new DateTimeOffset(2024, 5, 5, 0, 0, 0, TimeSpan.Zero).ToUnixTimeSeconds();
     private const long Day = 86400;
     private const long Week = 7 * Day;
 
     [Fact]
-    public void UnixConversions_RoundTrip()
+    public void UnixConversionsRoundTrip()
     {
         var utc = new DateTime(2024, 5, 1, 13, 45, 12, DateTimeKind.Utc).AddTicks(1234567);
         long s = DateUtils.ToUnixTime(utc, false);
@@ -38,7 +38,7 @@ public class DateUtilsTests
     [InlineData("2024-05-01T13:45:12", 0)]
     [InlineData("garbage", 0)]
     [InlineData(null, 0)]
-    public void ToUnixTime_ParsesTheExactFormat(string? text, long expected) => Assert.Equal(expected, DateUtils.ToUnixTime(text, true));
+    public void ToUnixTimeParsesTheExactFormat(string? text, long expected) => Assert.Equal(expected, DateUtils.ToUnixTime(text, true));
 
     [Fact]
     public void ParseDateAndTime()
@@ -53,7 +53,7 @@ public class DateUtilsTests
     [InlineData(899, 600, 600)]
     [InlineData(900, 600, 1200)] // exact half moves up
     [InlineData(1200, 600, 1200)]
-    public void Round_MovesToTheNearestMultiple(long ticks, long interval, long expected)
+    public void RoundMovesToTheNearestMultiple(long ticks, long interval, long expected)
     {
         var r = DateUtils.Round(new DateTime(ticks, DateTimeKind.Utc), TimeSpan.FromTicks(interval));
         Assert.Equal(expected, r.Ticks);
@@ -64,16 +64,16 @@ public class DateUtilsTests
     [Fact]
     public void WeekAndDayStarts()
     {
-        Assert.Equal(Sunday, DateUtils.GetWeekStart(Sunday));
-        Assert.Equal(Sunday, DateUtils.GetWeekStart(Sunday + Week - 1)); // Saturday 23:59:59
-        Assert.Equal(Sunday + Week, DateUtils.GetWeekStart(Sunday + Week));
-        Assert.Equal(Sunday + 3 * Day, DateUtils.GetDayStart(Sunday + 3 * Day + 5000));
+        Assert.Equal(s_sunday, DateUtils.GetWeekStart(s_sunday));
+        Assert.Equal(s_sunday, DateUtils.GetWeekStart(s_sunday + Week - 1)); // Saturday 23:59:59
+        Assert.Equal(s_sunday + Week, DateUtils.GetWeekStart(s_sunday + Week));
+        Assert.Equal(s_sunday + 3 * Day, DateUtils.GetDayStart(s_sunday + 3 * Day + 5000));
     }
 
     [Fact]
     public void DailyTimes()
     {
-        long at = Sunday + 10 * 3600; // exactly at 10:00
+        long at = s_sunday + 10 * 3600; // exactly at 10:00
         Assert.Equal(at + Day, DateUtils.GetTimeNext(at, 10 * 3600));
         Assert.Equal(at, DateUtils.GetTimePrev(at, 10 * 3600));
         Assert.Equal(at, DateUtils.GetTimeNext(at - 1, 10 * 3600));
@@ -83,23 +83,23 @@ public class DateUtilsTests
     [Fact]
     public void WeeklyTimes()
     {
-        long wed = Sunday + 3 * Day + 100;
-        Assert.Equal(Sunday + 5 * Day + 100, DateUtils.GetTimeNext(wed, DayOfWeek.Friday, 100));
-        Assert.Equal(Sunday + Week + 3 * Day + 100, DateUtils.GetTimeNext(wed, DayOfWeek.Wednesday, 100));
+        long wed = s_sunday + 3 * Day + 100;
+        Assert.Equal(s_sunday + 5 * Day + 100, DateUtils.GetTimeNext(wed, DayOfWeek.Friday, 100));
+        Assert.Equal(s_sunday + Week + 3 * Day + 100, DateUtils.GetTimeNext(wed, DayOfWeek.Wednesday, 100));
         Assert.Equal(wed, DateUtils.GetTimePrev(wed, DayOfWeek.Wednesday, 100));
-        Assert.Equal(Sunday - 2 * Day + 100, DateUtils.GetTimePrev(wed, DayOfWeek.Friday, 100));
+        Assert.Equal(s_sunday - 2 * Day + 100, DateUtils.GetTimePrev(wed, DayOfWeek.Friday, 100));
     }
 
     [Fact]
     public void CandidateDays()
     {
-        long wed = Sunday + 3 * Day + 100;
+        long wed = s_sunday + 3 * Day + 100;
         var days = new[] { DayOfWeek.Monday, DayOfWeek.Friday };
-        Assert.Equal(Sunday + 5 * Day, DateUtils.GetTimeNext(wed, days, 0));
-        Assert.Equal(Sunday + 1 * Day, DateUtils.GetTimePrev(wed, days, 0));
+        Assert.Equal(s_sunday + 5 * Day, DateUtils.GetTimeNext(wed, days, 0));
+        Assert.Equal(s_sunday + 1 * Day, DateUtils.GetTimePrev(wed, days, 0));
         // Next with no candidates stays put; prev falls back to the daily form.
         Assert.Equal(wed, DateUtils.GetTimeNext(wed, null, 0));
-        Assert.Equal(Sunday + 3 * Day, DateUtils.GetTimePrev(wed, Array.Empty<DayOfWeek>(), 0));
+        Assert.Equal(s_sunday + 3 * Day, DateUtils.GetTimePrev(wed, Array.Empty<DayOfWeek>(), 0));
         // A candidate at the very moment counts as past for next, as now for prev.
         Assert.Equal(wed + Week, DateUtils.GetTimeNext(wed, new[] { DayOfWeek.Wednesday }, 100));
         Assert.Equal(wed, DateUtils.GetTimePrev(wed, new[] { DayOfWeek.Wednesday }, 100));
@@ -128,7 +128,7 @@ public class DateUtilsTests
     [InlineData(8000, 7200, 0, 7200)]
     public void AddDaysAlign(long offset, long atTime, int days, long expected)
     {
-        long result = DateUtils.AddDaysAlign(Sunday + offset, atTime, days);
-        Assert.Equal(expected == 0 ? 0 : Sunday + expected, result);
+        long result = DateUtils.AddDaysAlign(s_sunday + offset, atTime, days);
+        Assert.Equal(expected == 0 ? 0 : s_sunday + expected, result);
     }
 }

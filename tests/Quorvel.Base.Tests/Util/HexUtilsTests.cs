@@ -5,7 +5,7 @@ namespace Quorvel.Base.Tests.Util;
 public class HexUtilsTests
 {
     [Fact]
-    public void ToHumanReadable_WritesLowerCaseHighNibbleFirst()
+    public void ToHumanReadableWritesLowerCaseHighNibbleFirst()
     {
         Assert.Equal("00abff", HexUtils.ToHumanReadable(new byte[] { 0x00, 0xAB, 0xFF }));
         Assert.Equal("", HexUtils.ToHumanReadable(ReadOnlySpan<byte>.Empty));
@@ -15,7 +15,7 @@ public class HexUtilsTests
     }
 
     [Fact]
-    public void ToHumanReadable_LongInputLeavesTheStackBuffer()
+    public void ToHumanReadableLongInputLeavesTheStackBuffer()
     {
         var bytes = Enumerable.Range(0, 2000).Select(i => (byte)i).ToArray();
         var text = HexUtils.ToHumanReadable(bytes);
@@ -28,8 +28,8 @@ public class HexUtilsTests
     [InlineData("abc", new byte[] { 0xAB })]
     [InlineData("", new byte[0])]
     [InlineData("0123456789abcdefABCDEF", new byte[] { 0x01, 0x23, 0x45, 0x67, 0x89, 0xAB, 0xCD, 0xEF, 0xAB, 0xCD, 0xEF })]
-    public void ToBytes_DecodesEitherCase(string text, byte[] expected) => Assert.Equal(expected, HexUtils.ToBytes(text));
+    public void ToBytesDecodesEitherCase(string text, byte[] expected) => Assert.Equal(expected, HexUtils.ToBytes(text));
 
     [Fact]
-    public void ToBytes_OfNullFails() => Assert.ThrowsAny<ArgumentException>(() => HexUtils.ToBytes(null!));
+    public void ToBytesOfNullFails() => Assert.ThrowsAny<ArgumentException>(() => HexUtils.ToBytes(null!));
 }

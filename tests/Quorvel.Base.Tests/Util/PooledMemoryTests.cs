@@ -71,8 +71,8 @@ public class PooledMemoryTests
         {
             var failedSet = false;
             var failedGet = false;
-            try { bits.Set(bad, true); } catch (IndexOutOfRangeException) { failedSet = true; }
-            try { bits.Get(bad); } catch (IndexOutOfRangeException) { failedGet = true; }
+            try { bits.Set(bad, true); } catch (ArgumentOutOfRangeException) { failedSet = true; }
+            try { bits.Get(bad); } catch (ArgumentOutOfRangeException) { failedGet = true; }
             Assert.True(failedSet && failedGet, $"index {bad}");
         }
     }

@@ -8,7 +8,7 @@ namespace Quorvel.Base.Tests.Util;
 [Collection(Quorvel.Base.Tests.Log.LogCollection.Name)]
 public sealed class ReliableQueueTests : IDisposable
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(10);
     private readonly LogCapture _log = LogCapture.Install();
 
     public void Dispose() => _log.Dispose();
@@ -45,7 +45,7 @@ public sealed class ReliableQueueTests : IDisposable
             return reply.Task;
         }
 
-        public async Task<PushCall> NextPush() => await Pushes.Reader.ReadAsync().AsTask().WaitAsync(Timeout);
+        public async Task<PushCall> NextPush() => await Pushes.Reader.ReadAsync().AsTask().WaitAsync(s_timeout);
     }
 
     /// <summary>A clock whose timers fire only when the test says so.</summary>
@@ -60,7 +60,7 @@ public sealed class ReliableQueueTests : IDisposable
             return timer;
         }
 
-        public async Task<ManualTimer> NextTimer() => await Timers.Reader.ReadAsync().AsTask().WaitAsync(Timeout);
+        public async Task<ManualTimer> NextTimer() => await Timers.Reader.ReadAsync().AsTask().WaitAsync(s_timeout);
     }
 
     private sealed class ManualTimer(TimerCallback callback, object? state, TimeSpan dueTime) : ITimer
@@ -76,7 +76,7 @@ public sealed class ReliableQueueTests : IDisposable
     {
         public readonly Channel<(string Payload, EPushResult Result)> Items = Channel.CreateUnbounded<(string, EPushResult)>();
         public void Add(BatchEntry<string> e, EPushResult r) => Items.Writer.TryWrite((e.Payload, r));
-        public async Task<(string Payload, EPushResult Result)> Next() => await Items.Reader.ReadAsync().AsTask().WaitAsync(Timeout);
+        public async Task<(string Payload, EPushResult Result)> Next() => await Items.Reader.ReadAsync().AsTask().WaitAsync(s_timeout);
     }
 
     [Fact]
@@ -240,7 +240,7 @@ public sealed class ReliableQueueTests : IDisposable
 
         queue.Enqueue("a");
         (await time.NextTimer()).Fire();
-        await delivered.Task.WaitAsync(Timeout);
+        await delivered.Task.WaitAsync(s_timeout);
         Assert.Equal(new[] { EPushResult.Retry, EPushResult.Sent }, calls);
         await WaitIdle(queue);
         Assert.Equal(0, queue.Pending);
@@ -301,8 +301,8 @@ public sealed class ReliableQueueTests : IDisposable
                     queue.Touch();
             }
         })).ToArray();
-        await Task.WhenAll(producers).WaitAsync(Timeout);
-        await all.Task.WaitAsync(Timeout);
+        await Task.WhenAll(producers).WaitAsync(s_timeout);
+        await all.Task.WaitAsync(s_timeout);
 
         Assert.Equal(Threads * PerThread, delivered.Count);
         Assert.All(delivered.Values, n => Assert.Equal(1, n));
@@ -321,7 +321,7 @@ public sealed class ReliableQueueTests : IDisposable
     /// <summary>Waits until the queue gives itself up (its pump ends on a pool thread).</summary>
     private static async Task WaitIdle<T>(ReliableQueue<T> queue)
     {
-        var deadline = DateTime.UtcNow + Timeout;
+        var deadline = DateTime.UtcNow + s_timeout;
         while (queue.IsPumping)
         {
             if (DateTime.UtcNow > deadline)

@@ -11,7 +11,7 @@ public sealed class TaskHelpersTests : IDisposable
     public void Dispose() => _log.Dispose();
 
     [Fact]
-    public void FireAndForget_logs_nothing_for_a_task_that_succeeded_or_was_cancelled()
+    public void FireAndForgetLogsNothingForATaskThatSucceededOrWasCancelled()
     {
         Task.CompletedTask.FireAndForget();
         Task.FromCanceled(new CancellationToken(true)).FireAndForget();
@@ -22,18 +22,18 @@ public sealed class TaskHelpersTests : IDisposable
     }
 
     [Fact]
-    public async Task FireAndForget_logs_a_failure_at_Error_under_the_callers_file_and_member()
+    public async Task FireAndForgetLogsAFailureAtErrorUnderTheCallersFileAndMember()
     {
         Task.FromException(new InvalidDataException("broken")).FireAndForget();
-        var line = await _log.WaitForAsync(l => l.Content.Contains("broken"));
+        var line = await _log.WaitForAsync(l => l.Content.Contains("broken", StringComparison.Ordinal));
         Assert.Equal(ELogLevel.Error, line.Level);
         Assert.Equal(nameof(TaskHelpersTests), line.Zone);
-        Assert.Equal(nameof(FireAndForget_logs_a_failure_at_Error_under_the_callers_file_and_member), line.Member);
-        Assert.StartsWith("System.IO.InvalidDataException: broken", line.Content);
+        Assert.Equal(nameof(FireAndForgetLogsAFailureAtErrorUnderTheCallersFileAndMember), line.Member);
+        Assert.StartsWith("System.IO.InvalidDataException: broken", line.Content, StringComparison.Ordinal);
     }
 
     [Fact]
-    public async Task FireAndForget_observes_a_pending_task_and_logs_a_later_cancellation_as_Warning()
+    public async Task FireAndForgetObservesAPendingTaskAndLogsALaterCancellationAsWarning()
     {
         var failing = new TaskCompletionSource();
         var cancelled = new TaskCompletionSource();
@@ -43,14 +43,14 @@ public sealed class TaskHelpersTests : IDisposable
         cancelled.SetCanceled();
         failing.SetException(new FormatException("late"));
 
-        var warning = await _log.WaitForAsync(l => l.Content.Contains(nameof(TaskCanceledException)));
+        var warning = await _log.WaitForAsync(l => l.Content.Contains(nameof(TaskCanceledException), StringComparison.Ordinal));
         Assert.Equal(ELogLevel.Warning, warning.Level);
-        var error = await _log.WaitForAsync(l => l.Content.Contains("late"));
+        var error = await _log.WaitForAsync(l => l.Content.Contains("late", StringComparison.Ordinal));
         Assert.Equal(ELogLevel.Error, error.Level);
     }
 
     [Fact]
-    public void WaitAsync_answers_at_once_for_finished_tasks_cancelled_tokens_and_a_zero_timeout()
+    public void WaitAsyncAnswersAtOnceForFinishedTasksCancelledTokensAndAZeroTimeout()
     {
         var done = Task.FromResult(7);
         Assert.Same(done, TaskWaitAsyncExtensions.WaitAsync(done, 0, new CancellationToken(true)));
@@ -67,7 +67,7 @@ public sealed class TaskHelpersTests : IDisposable
     }
 
     [Fact]
-    public async Task WaitAsync_gives_up_on_cancel_or_timeout_without_touching_the_task()
+    public async Task WaitAsyncGivesUpOnCancelOrTimeoutWithoutTouchingTheTask()
     {
         var source = new TaskCompletionSource<int>();
         using var cts = new CancellationTokenSource();
@@ -96,7 +96,7 @@ public sealed class TaskHelpersTests : IDisposable
     [InlineData(0.0, true)]
     [InlineData(4294967294.0, true)]
     [InlineData(4294967295.0, false)]
-    public void ValidateTimeout_accepts_minus_one_up_to_2_pow_32_minus_2_ms(double ms, bool valid)
+    public void ValidateTimeoutAcceptsMinusOneUpTo2Pow32Minus2Ms(double ms, bool valid)
     {
         var timeout = TimeSpan.FromMilliseconds(ms);
         if (valid)

@@ -33,7 +33,7 @@ public class TextBuilderTests
     [InlineData("caf\u00e9 \u4e2d", false, "caf\u00e9 .")]
     [InlineData("bell\u0007nul\u0000end\u001f", false, "bell\\u0007nul\\u0000end\\u001f")]
     [InlineData(null, true, "\"\"")]
-    public void AppendJsonString_Escapes(string? value, bool quote, string expected)
+    public void AppendJsonStringEscapes(string? value, bool quote, string expected)
     {
         var sb = new ValueStringBuilder(stackalloc char[8]);
         sb.Append('<');
@@ -44,7 +44,7 @@ public class TextBuilderTests
     }
 
     [Fact]
-    public void AppendJsonString_IsValidJsonForEveryLatin1AndControlCharacter()
+    public void AppendJsonStringIsValidJsonForEveryLatin1AndControlCharacter()
     {
         var all = new string(Enumerable.Range(0, 0x180).Select(i => (char)i).ToArray());
         var sb = new ValueStringBuilder(16);

@@ -26,7 +26,7 @@ public sealed class ThreadPoolCancellableSectionTests
     }
 
     [Fact]
-    public async Task An_entry_runs_on_a_pool_thread_and_a_lone_entry_is_never_cancelled()
+    public async Task AnEntryRunsOnAPoolThreadAndALoneEntryIsNeverCancelled()
     {
         bool onPool = false;
         bool cancelled = true;
@@ -42,7 +42,7 @@ public sealed class ThreadPoolCancellableSectionTests
     }
 
     [Fact]
-    public async Task Entries_queued_behind_a_running_one_supersede_it_and_each_other()
+    public async Task EntriesQueuedBehindARunningOneSupersedeItAndEachOther()
     {
         var started = new TaskCompletionSource();
         var gate = new TaskCompletionSource();
@@ -67,7 +67,7 @@ public sealed class ThreadPoolCancellableSectionTests
     }
 
     [Fact]
-    public async Task An_entry_queued_while_one_runs_waits_for_it_even_after_a_superseded_turn()
+    public async Task AnEntryQueuedWhileOneRunsWaitsForItEvenAfterASupersededTurn()
     {
         for (int round = 0; round < 10; round++)
         {
@@ -103,9 +103,11 @@ public sealed class ThreadPoolCancellableSectionTests
     }
 
     [Fact]
-    public async Task CancelAsync_is_done_at_once_when_idle_and_otherwise_waits_for_the_running_block()
+    public async Task CancelAsyncIsDoneAtOnceWhenIdleAndOtherwiseWaitsForTheRunningBlock()
     {
+#pragma warning disable CA2012 // the test reads how the ValueTask completes; an idle cancel has nothing to await
         Assert.True(_section.CancelAsync().IsCompletedSuccessfully);
+#pragma warning restore CA2012
 
         var started = new TaskCompletionSource();
         var gate = new TaskCompletionSource();
@@ -131,7 +133,7 @@ public sealed class ThreadPoolCancellableSectionTests
     }
 
     [Fact]
-    public async Task A_block_disposed_twice_completes_once()
+    public async Task ABlockDisposedTwiceCompletesOnce()
     {
         var block = await _section;
         block.Dispose();
@@ -142,7 +144,7 @@ public sealed class ThreadPoolCancellableSectionTests
     }
 
     [Fact]
-    public async Task Under_concurrent_entries_work_never_overlaps_and_the_newest_entry_wins()
+    public async Task UnderConcurrentEntriesWorkNeverOverlapsAndTheNewestEntryWins()
     {
         int inside = 0;
         int overlaps = 0;
@@ -167,7 +169,7 @@ public sealed class ThreadPoolCancellableSectionTests
     }
 
     [Fact]
-    public void Making_a_block_the_last_cancels_the_one_it_replaces_and_returns_it()
+    public void MakingABlockTheLastCancelsTheOneItReplacesAndReturnsIt()
     {
         var a = _section.GetAwaiter();
         var b = _section.GetAwaiter();

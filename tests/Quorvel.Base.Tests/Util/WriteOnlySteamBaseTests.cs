@@ -29,7 +29,9 @@ public class WriteOnlySteamBaseTests
         Fails("$Read get is not supported", () => _ = s.Read(new byte[1], 0, 1));
         Fails("$Read get is not supported", () => _ = s.Read(new byte[1].AsSpan()));
         Fails("$Read get is not supported", () => _ = s.ReadAsync(new byte[1], 0, 1, default));
+#pragma warning disable CA2012 // the call throws before it returns a ValueTask
         Fails("$Read get is not supported", () => _ = s.ReadAsync(new byte[1].AsMemory(), default));
+#pragma warning restore CA2012
         Fails("$Seek get is not supported", () => s.Seek(0, SeekOrigin.Begin));
         Fails("$SetLength get is not supported", () => s.SetLength(0));
     }

@@ -33,16 +33,16 @@ public class CoreGeometryTests
     {
         var verts = new Vector3[(n + 1) * (n + 1)];
         for (int z = 0; z <= n; z++)
-        for (int x = 0; x <= n; x++)
-            verts[z * (n + 1) + x] = new Vector3((x - n / 2f) * cell, (float)r.NextDouble() * 0.6f, (z - n / 2f) * cell);
+            for (int x = 0; x <= n; x++)
+                verts[z * (n + 1) + x] = new Vector3((x - n / 2f) * cell, (float)r.NextDouble() * 0.6f, (z - n / 2f) * cell);
         var tris = new List<int>();
         for (int z = 0; z < n; z++)
-        for (int x = 0; x < n; x++)
-        {
-            int i0 = z * (n + 1) + x, i1 = i0 + 1, i2 = i0 + n + 1, i3 = i2 + 1;
-            // Faces up: cross(b − a, c − a) points to +y.
-            tris.AddRange([i0, i2, i1, i1, i2, i3]);
-        }
+            for (int x = 0; x < n; x++)
+            {
+                int i0 = z * (n + 1) + x, i1 = i0 + 1, i2 = i0 + n + 1, i3 = i2 + 1;
+                // Faces up: cross(b − a, c − a) points to +y.
+                tris.AddRange([i0, i2, i1, i1, i2, i3]);
+            }
         return new TriangleMesh(verts, tris.ToArray());
     }
 

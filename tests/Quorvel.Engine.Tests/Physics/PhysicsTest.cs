@@ -46,15 +46,15 @@ public abstract class PhysicsTest : HostTest
     {
         var verts = new Vector3[(cells + 1) * (cells + 1)];
         for (int z = 0; z <= cells; z++)
-        for (int x = 0; x <= cells; x++)
-            verts[z * (cells + 1) + x] = new Vector3(x - cells / 2f, height?.Invoke(x, z) ?? 0f, z - cells / 2f);
+            for (int x = 0; x <= cells; x++)
+                verts[z * (cells + 1) + x] = new Vector3(x - cells / 2f, height?.Invoke(x, z) ?? 0f, z - cells / 2f);
         var tris = new List<int>();
         for (int z = 0; z < cells; z++)
-        for (int x = 0; x < cells; x++)
-        {
-            int i0 = z * (cells + 1) + x, i1 = i0 + 1, i2 = i0 + cells + 1, i3 = i2 + 1;
-            tris.AddRange([i0, i2, i1, i1, i2, i3]);
-        }
+            for (int x = 0; x < cells; x++)
+            {
+                int i0 = z * (cells + 1) + x, i1 = i0 + 1, i2 = i0 + cells + 1, i3 = i2 + 1;
+                tris.AddRange([i0, i2, i1, i1, i2, i3]);
+            }
         var mesh = new Mesh { vertices = verts };
         mesh.triangles = tris.ToArray();
         return mesh;

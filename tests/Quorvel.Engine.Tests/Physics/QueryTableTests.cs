@@ -161,7 +161,7 @@ public class QueryTableTests : PhysicsTest
 
     private static int Run(string query, Collider[] found)
     {
-        string[] p = query.Replace("(", " ").Replace(")", " ").Replace(",", " ").Replace("-", " - ").Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        string[] p = query.Replace("(", " ", StringComparison.Ordinal).Replace(")", " ", StringComparison.Ordinal).Replace(",", " ", StringComparison.Ordinal).Replace("-", " - ", StringComparison.Ordinal).Split(' ', StringSplitOptions.RemoveEmptyEntries);
         static float F(string s) => float.Parse(s, System.Globalization.CultureInfo.InvariantCulture);
         switch (p[0])
         {

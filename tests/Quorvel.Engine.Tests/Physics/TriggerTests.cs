@@ -12,7 +12,7 @@ public sealed class TriggerLog : Behaviour, ITriggerReceiver
 
 public class TriggerTests : PhysicsTest
 {
-    private BoxCollider Zone(string name, Vector3 position)
+    private static BoxCollider Zone(string name, Vector3 position)
     {
         var zone = Box(name, position, new Vector3(2f, 2f, 2f), layer: TriggerLayer);
         zone.isTrigger = true;
@@ -20,7 +20,7 @@ public class TriggerTests : PhysicsTest
         return zone;
     }
 
-    private Rigidbody Walker(string name, Vector3 position)
+    private static Rigidbody Walker(string name, Vector3 position)
     {
         var c = Capsule(name, position, 0.5f, 2f, layer: Character);
         c.gameObject.AddComponent<TriggerLog>();

@@ -7,14 +7,14 @@ namespace Quorvel.Fs.Tests.Archive;
 
 public class CompressedMemoryDictDriverTests
 {
-    private static readonly byte[] Raw = TextOfSize(500, 1);
-    private static readonly byte[] Packed = TextOfSize(40_000, 2);
+    private static readonly byte[] s_raw = TextOfSize(500, 1);
+    private static readonly byte[] s_packed = TextOfSize(40_000, 2);
 
     private static byte[] Archive()
     {
         var dict = new CompressibleMemoryDataDict();
-        dict.Add("cfg/raw.json", Raw, Mode.Uncompressed);
-        dict.Add("cfg/packed.json", Packed, Mode.Compressed);
+        dict.Add("cfg/raw.json", s_raw, Mode.Uncompressed);
+        dict.Add("cfg/packed.json", s_packed, Mode.Compressed);
         var file = new MemoryStream();
         dict.Serialize(file, false);
         return file.ToArray();
@@ -27,46 +27,46 @@ public class CompressedMemoryDictDriverTests
     }
 
     [Fact]
-    public async Task Entries_are_served_by_name_and_other_names_go_to_the_host()
+    public async Task EntriesAreServedByNameAndOtherNamesGoToTheHost()
     {
         var (driver, host) = Make();
 
         Assert.Equal(new[] { "StaticData.fsgz" }, await driver.GetHandledHostNames(default));
         Assert.Equal(new[] { "cfg/packed.json", "cfg/raw.json" }, (await driver.GetArchiveNames(default)).Order(StringComparer.Ordinal));
-        Assert.Equal(Raw, await DriverExtensions.Read(driver, "cfg/raw.json", default));
-        Assert.Equal(Packed, (await driver.Read("cfg/packed.json", new ReadOptions(ReadMode.Default, 0, Sha(Packed), string.Empty, Packed.Length), default)).Bytes);
+        Assert.Equal(s_raw, await DriverExtensions.Read(driver, "cfg/raw.json", default));
+        Assert.Equal(s_packed, (await driver.Read("cfg/packed.json", new ReadOptions(ReadMode.Default, 0, Sha(s_packed), string.Empty, s_packed.Length), default)).Bytes);
         Assert.Equal(Utf8("plain"), await DriverExtensions.Read(driver, "plain.txt", default));
         Assert.Equal(new[] { "StaticData.fsgz", "plain.txt" }, host.ReadNames);
     }
 
     [Fact]
-    public async Task Callers_get_arrays_of_their_own()
+    public async Task CallersGetArraysOfTheirOwn()
     {
         var (driver, _) = Make();
 
         var first = await DriverExtensions.Read(driver, "cfg/raw.json", default);
         first[0] ^= 0xFF;
 
-        Assert.Equal(Raw, await DriverExtensions.Read(driver, "cfg/raw.json", default));
+        Assert.Equal(s_raw, await DriverExtensions.Read(driver, "cfg/raw.json", default));
     }
 
     [Fact]
-    public async Task Mismatches_name_the_archive_and_no_bytes_reads_still_check_the_size()
+    public async Task MismatchesNameTheArchiveAndNoBytesReadsStillCheckTheSize()
     {
         var (driver, _) = Make();
 
-        var noBytes = await driver.Read("cfg/packed.json", new ReadOptions(ReadMode.NoBytes, 0, null, null, Packed.Length), default);
+        var noBytes = await driver.Read("cfg/packed.json", new ReadOptions(ReadMode.NoBytes, 0, null, null, s_packed.Length), default);
         var size = await Assert.ThrowsAsync<InvalidContentSizeException>(() => driver.Read("cfg/packed.json", new ReadOptions(ReadMode.NoBytes, 0, null, null, 3), default));
-        var hash = await Assert.ThrowsAsync<HashException>(() => driver.Read("cfg/raw.json", new ReadOptions(ReadMode.Default, 0, Sha(Packed), string.Empty), default));
+        var hash = await Assert.ThrowsAsync<HashException>(() => driver.Read("cfg/raw.json", new ReadOptions(ReadMode.Default, 0, Sha(s_packed), string.Empty), default));
 
         Assert.Null(noBytes.Bytes);
         Assert.Equal("MemoryDictDriver(StaticData.fsgz): cfg/packed.json", size.Path);
-        Assert.Equal(Packed.Length, size.ReadSize);
+        Assert.Equal(s_packed.Length, size.ReadSize);
         Assert.Equal("MemoryDictDriver(StaticData.fsgz): cfg/raw.json", hash.FileName);
     }
 
     [Fact]
-    public async Task A_broken_archive_fails_validation_and_keeps_nothing()
+    public async Task ABrokenArchiveFailsValidationAndKeepsNothing()
     {
         var host = new MemoryDataDriver { ["x.fsgz"] = GzipOf(Utf8("zgsf....")) };
         var driver = new CompressedMemoryDictDriver(host, "x.fsgz");
@@ -79,14 +79,14 @@ public class CompressedMemoryDictDriverTests
     }
 
     [Fact]
-    public async Task The_dictionary_is_dropped_with_the_last_reference_only()
+    public async Task TheDictionaryIsDroppedWithTheLastReferenceOnly()
     {
         var (driver, _) = Make();
         await driver.GetNames(default);
 
         Assert.Same(driver, driver.ShallowClone());
         driver.Dispose();
-        Assert.Equal(Raw, await DriverExtensions.Read(driver, "cfg/raw.json", default));
+        Assert.Equal(s_raw, await DriverExtensions.Read(driver, "cfg/raw.json", default));
         driver.Dispose();
         await Assert.ThrowsAsync<ObjectDisposedException>(() => DriverExtensions.Read(driver, "cfg/raw.json", default));
     }

@@ -8,8 +8,8 @@ namespace Quorvel.Fs.Tests.Archive;
 
 public class CompressibleMemoryDataDictTests
 {
-    private static readonly byte[] HeaderBytes = { 0x66, 0x73, 0x67, 0x7A };
-    private static readonly byte[] GuardBytes = { 0xEE, 0xFF, 0xC0, 0x00 };
+    private static readonly byte[] s_headerBytes = { 0x66, 0x73, 0x67, 0x7A };
+    private static readonly byte[] s_guardBytes = { 0xEE, 0xFF, 0xC0, 0x00 };
 
     private static byte[] Payload(CompressibleMemoryDataDict dict, bool compressLarge = false)
     {
@@ -26,7 +26,7 @@ public class CompressibleMemoryDataDictTests
         CompressibleMemoryDataDict.Deserialize(new MemoryStream(GzipOf(payload)));
 
     [Fact]
-    public void Two_entries_are_written_to_the_byte()
+    public void TwoEntriesAreWrittenToTheByte()
     {
         var dict = new CompressibleMemoryDataDict();
         var bContent = Utf8("the content of b, compressed");
@@ -35,29 +35,29 @@ public class CompressibleMemoryDataDictTests
         var stored = CompressionHelper.GZip(bContent, CompressionLevel.Optimal);
 
         var expected = Concat(
-            HeaderBytes, Int(2), GuardBytes,
+            s_headerBytes, Int(2), s_guardBytes,
             new byte[] { 0x01, 0x61, 0x00, 0x03, 0x00, 0x00, 0x00 },
             new byte[] { 0x01, 0x62, 0x01 }, Int(stored.Length),
-            GuardBytes, new byte[] { 1, 2, 3 },
-            GuardBytes, stored);
+            s_guardBytes, new byte[] { 1, 2, 3 },
+            s_guardBytes, stored);
 
         Assert.Equal(expected, Payload(dict));
         Assert.Equal(bContent, Gunzip(stored));
     }
 
     [Fact]
-    public void An_empty_dictionary_is_header_count_and_guard_and_reads_back_empty()
+    public void AnEmptyDictionaryIsHeaderCountAndGuardAndReadsBackEmpty()
     {
         var file = new MemoryStream();
         new CompressibleMemoryDataDict().Serialize(file, false);
         var bytes = file.ToArray();
 
-        Assert.Equal(Concat(HeaderBytes, Int(0), GuardBytes), Gunzip(bytes));
+        Assert.Equal(Concat(s_headerBytes, Int(0), s_guardBytes), Gunzip(bytes));
         Assert.Equal(0, CompressibleMemoryDataDict.Deserialize(new MemoryStream(bytes)).Count);
     }
 
     [Fact]
-    public void Raw_entries_come_first_then_compressed_each_sorted_by_name()
+    public void RawEntriesComeFirstThenCompressedEachSortedByName()
     {
         var dict = new CompressibleMemoryDataDict();
         foreach (var (name, mode) in new[] { ("z", Mode.Uncompressed), ("c", Mode.Compressed), ("m", Mode.Uncompressed), ("a", Mode.Compressed), ("b", Mode.Uncompressed) })
@@ -75,7 +75,7 @@ public class CompressibleMemoryDataDictTests
     [InlineData(5, new byte[] { 0x05 })]
     [InlineData(200, new byte[] { 0xC8, 0x01 })]
     [InlineData(300, new byte[] { 0xAC, 0x02 })]
-    public void Names_carry_a_seven_bit_length_prefix(int length, byte[] prefix)
+    public void NamesCarryASevenBitLengthPrefix(int length, byte[] prefix)
     {
         var dict = new CompressibleMemoryDataDict();
         var name = new string('n', length);
@@ -89,7 +89,7 @@ public class CompressibleMemoryDataDictTests
     }
 
     [Fact]
-    public void A_non_ascii_name_is_prefixed_with_its_utf8_byte_count()
+    public void ANonAsciiNameIsPrefixedWithItsUtf8ByteCount()
     {
         var dict = new CompressibleMemoryDataDict();
         dict.Add("héllo/мир", new byte[] { 1 }, Mode.Uncompressed);
@@ -106,7 +106,7 @@ public class CompressibleMemoryDataDictTests
     [InlineData(16384, false)]
     [InlineData(16385, true)]
     [InlineData(0, false)]
-    public void Auto_compresses_only_entries_longer_than_16384_bytes(int size, bool compressed)
+    public void AutoCompressesOnlyEntriesLongerThan16384Bytes(int size, bool compressed)
     {
         var dict = new CompressibleMemoryDataDict();
         var content = TextOfSize(size);
@@ -118,7 +118,7 @@ public class CompressibleMemoryDataDictTests
     }
 
     [Fact]
-    public void An_empty_entry_stored_compressed_is_a_whole_gzip_member()
+    public void AnEmptyEntryStoredCompressedIsAWholeGzipMember()
     {
         var dict = new CompressibleMemoryDataDict();
         dict.Add("e", Array.Empty<byte>(), Mode.Compressed);
@@ -131,7 +131,7 @@ public class CompressibleMemoryDataDictTests
     }
 
     [Fact]
-    public void Adding_a_name_again_replaces_it_and_it_is_written_once()
+    public void AddingANameAgainReplacesItAndItIsWrittenOnce()
     {
         var dict = new CompressibleMemoryDataDict();
         dict.Add("x", Utf8("old"), Mode.Compressed);
@@ -147,7 +147,7 @@ public class CompressibleMemoryDataDictTests
     }
 
     [Fact]
-    public void Round_trip_keeps_names_flags_and_stored_bytes_and_compress_large_changes_the_dictionary()
+    public void RoundTripKeepsNamesFlagsAndStoredBytesAndCompressLargeChangesTheDictionary()
     {
         var dict = new CompressibleMemoryDataDict();
         dict.Add("small", TextOfSize(100), Mode.Uncompressed);
@@ -170,7 +170,7 @@ public class CompressibleMemoryDataDictTests
     }
 
     [Fact]
-    public void Memoizing_a_compressed_entry_stores_it_raw_and_streams_always_yield_the_content()
+    public void MemoizingACompressedEntryStoresItRawAndStreamsAlwaysYieldTheContent()
     {
         var dict = new CompressibleMemoryDataDict();
         var content = TextOfSize(3000);
@@ -189,20 +189,20 @@ public class CompressibleMemoryDataDictTests
         Assert.False(dict.TryGetData("missing", out _));
     }
 
-    public static TheoryData<string, byte[], string> BadPayloads => new()
+    public static TheoryData<string, byte[]> BadPayloads => new()
     {
-        { "big-endian header", Concat(Encoding.ASCII.GetBytes("zgsf"), Int(0), GuardBytes), "Invalid header exception" },
-        { "bad table guard", Concat(HeaderBytes, Int(0), new byte[] { 0xEF, 0xBE, 0xAD, 0xDE }), "Invalid guard bytes" },
-        { "bad block guard", Concat(HeaderBytes, Int(1), GuardBytes, new byte[] { 1, 0x61, 0, 1, 0, 0, 0 }, Int(0), new byte[] { 7 }), "Invalid guard bytes" },
+        { "big-endian header", Concat(Encoding.ASCII.GetBytes("zgsf"), Int(0), s_guardBytes) },
+        { "bad table guard", Concat(s_headerBytes, Int(0), new byte[] { 0xEF, 0xBE, 0xAD, 0xDE }) },
+        { "bad block guard", Concat(s_headerBytes, Int(1), s_guardBytes, new byte[] { 1, 0x61, 0, 1, 0, 0, 0 }, Int(0), new byte[] { 7 }) },
     };
 
     [Theory]
     [MemberData(nameof(BadPayloads))]
-    public void A_wrong_header_or_guard_fails_with_its_message(string label, byte[] payload, string message)
+    public void AWrongHeaderOrGuardFailsAsInvalidData(string label, byte[] payload)
     {
-        var error = Assert.ThrowsAny<Exception>(() => Load(payload));
+        var error = Record.Exception(() => Load(payload));
 
-        Assert.True(message == error.Message, label + ": " + error.Message);
+        Assert.True(error is InvalidDataException, label + ": " + error);
     }
 
     [Theory]
@@ -210,14 +210,14 @@ public class CompressibleMemoryDataDictTests
     [InlineData("negative size")]
     [InlineData("cut short")]
     [InlineData("count beyond records")]
-    public void A_damaged_table_fails_without_a_dictionary(string damage)
+    public void ADamagedTableFailsWithoutADictionary(string damage)
     {
         var payload = damage switch
         {
-            "negative count" => Concat(HeaderBytes, Int(-1), GuardBytes),
-            "negative size" => Concat(HeaderBytes, Int(1), GuardBytes, new byte[] { 1, 0x61, 0 }, Int(-5)),
-            "cut short" => Concat(HeaderBytes, Int(1), GuardBytes, new byte[] { 1, 0x61, 0 }, Int(10), GuardBytes, new byte[] { 1, 2 }),
-            _ => Concat(HeaderBytes, Int(3), GuardBytes, new byte[] { 1, 0x61, 0 }, Int(0)),
+            "negative count" => Concat(s_headerBytes, Int(-1), s_guardBytes),
+            "negative size" => Concat(s_headerBytes, Int(1), s_guardBytes, new byte[] { 1, 0x61, 0 }, Int(-5)),
+            "cut short" => Concat(s_headerBytes, Int(1), s_guardBytes, new byte[] { 1, 0x61, 0 }, Int(10), s_guardBytes, new byte[] { 1, 2 }),
+            _ => Concat(s_headerBytes, Int(3), s_guardBytes, new byte[] { 1, 0x61, 0 }, Int(0)),
         };
 
         var error = Assert.ThrowsAny<Exception>(() => Load(payload));
@@ -226,9 +226,9 @@ public class CompressibleMemoryDataDictTests
     }
 
     [Fact]
-    public void A_size_beyond_what_the_archive_can_hold_is_refused_before_it_is_allocated()
+    public void ASizeBeyondWhatTheArchiveCanHoldIsRefusedBeforeItIsAllocated()
     {
-        var file = GzipOf(Concat(HeaderBytes, Int(1), GuardBytes, new byte[] { 1, 0x61, 0 }, Int(int.MaxValue - 64), GuardBytes, new byte[] { 1, 2, 3 }));
+        var file = GzipOf(Concat(s_headerBytes, Int(1), s_guardBytes, new byte[] { 1, 0x61, 0 }, Int(int.MaxValue - 64), s_guardBytes, new byte[] { 1, 2, 3 }));
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         Assert.Throws<InvalidDataException>(() => CompressibleMemoryDataDict.Deserialize(new MemoryStream(file)));
@@ -238,7 +238,7 @@ public class CompressibleMemoryDataDictTests
     }
 
     [Fact]
-    public void Serialize_and_deserialize_close_their_streams_also_on_failure()
+    public void SerializeAndDeserializeCloseTheirStreamsAlsoOnFailure()
     {
         var written = new ClosingProbe();
         new CompressibleMemoryDataDict().Serialize(written, false);

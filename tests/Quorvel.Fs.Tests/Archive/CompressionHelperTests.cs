@@ -11,7 +11,7 @@ public class CompressionHelperTests
     [InlineData("plain ascii", CompressionLevel.Fastest)]
     [InlineData("héllo мир ✓ 𝄞", CompressionLevel.SmallestSize)]
     [InlineData("{\"Items\": []}", CompressionLevel.NoCompression)]
-    public void Texts_come_back_from_one_gzip_member(string text, CompressionLevel level)
+    public void TextsComeBackFromOneGzipMember(string text, CompressionLevel level)
     {
         var bytes = CompressionHelper.GZipSting(text, level);
 
@@ -24,7 +24,7 @@ public class CompressionHelperTests
     [InlineData("not gzip")]
     [InlineData("")]
     [InlineData("cut")]
-    public void Bytes_that_are_not_a_whole_gzip_member_fail(string kind)
+    public void BytesThatAreNotAWholeGzipMemberFail(string kind)
     {
         var bytes = kind switch
         {

@@ -14,7 +14,7 @@ public class DecompressorDriverTests
     }
 
     [Fact]
-    public async Task Factories_are_registered_by_extension_with_its_dot_and_none_is_skipped()
+    public async Task FactoriesAreRegisteredByExtensionWithItsDotAndNoneIsSkipped()
     {
         var gz = new ExtensionFactory("gz") { Accepts = false };
         var none = new ExtensionFactory(null) { Accepts = false };
@@ -34,15 +34,13 @@ public class DecompressorDriverTests
     [Theory]
     [InlineData(".zip")]
     [InlineData("zip")]
-    public void Two_factories_for_one_extension_fail_construction(string extension)
+    public void TwoFactoriesForOneExtensionFailConstruction(string extension)
     {
-        var error = Assert.ThrowsAny<Exception>(() => new DecompressorDriver(Host(), new UnZipDriverDriverFactory(), new ExtensionFactory(extension)));
-
-        Assert.Equal("Extension .zip is already registered in factoryLookups", error.Message);
+        Assert.Throws<ArgumentException>(() => new DecompressorDriver(Host(), new UnZipDriverDriverFactory(), new ExtensionFactory(extension)));
     }
 
     [Fact]
-    public async Task The_default_factories_open_gz_zip_and_fsgz()
+    public async Task TheDefaultFactoriesOpenGzZipAndFsgz()
     {
         var dict = new CompressibleMemoryDataDict();
         dict.Add("d.json", Utf8("from fsgz"));
@@ -57,7 +55,7 @@ public class DecompressorDriverTests
     }
 
     [Fact]
-    public async Task One_gzip_driver_serves_every_gz_name_and_only_the_first_keeps_its_own_name()
+    public async Task OneGzipDriverServesEveryGzNameAndOnlyTheFirstKeepsItsOwnName()
     {
         var recording = new RecordingDriver(Host(("a.gz", GzipOf(Utf8("A"))), ("b.gz", GzipOf(Utf8("B"))), ("c.txt", Utf8("C"))));
         var driver = new DecompressorDriver(recording);
@@ -75,7 +73,7 @@ public class DecompressorDriverTests
     }
 
     [Fact]
-    public async Task Names_no_factory_takes_are_read_from_the_host_unchanged()
+    public async Task NamesNoFactoryTakesAreReadFromTheHostUnchanged()
     {
         var refusing = new ExtensionFactory(".bin") { Accepts = false };
         var driver = new DecompressorDriver(Host(("Data.GZ", Utf8("upper")), ("raw.bin", Utf8("raw")), ("folder.v2/readme", Utf8("r"))), new UnGzDriverFactory(), refusing);
@@ -89,7 +87,7 @@ public class DecompressorDriverTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public async Task An_archive_entry_wins_over_a_plain_host_name_of_the_same_name(bool plainFirst)
+    public async Task AnArchiveEntryWinsOverAPlainHostNameOfTheSameName(bool plainFirst)
     {
         var plain = ("x.json", Utf8("plain"));
         var zip = ("pack.zip", Zip(("x.json", Utf8("zipped"))));
@@ -101,7 +99,7 @@ public class DecompressorDriverTests
     }
 
     [Fact]
-    public async Task Two_archives_holding_one_name_fail_validation()
+    public async Task TwoArchivesHoldingOneNameFailValidation()
     {
         var driver = new DecompressorDriver(Host(("one.zip", Zip(("x.json", Utf8("1")))), ("two.zip", Zip(("x.json", Utf8("2"))))));
 
@@ -109,7 +107,7 @@ public class DecompressorDriverTests
     }
 
     [Fact]
-    public async Task A_failed_validation_disposes_its_archive_drivers_and_the_next_one_starts_clean()
+    public async Task AFailedValidationDisposesItsArchiveDriversAndTheNextOneStartsClean()
     {
         var recording = new RecordingDriver(Host(("a.zip", Zip(("a.json", Utf8("A")))), ("b.zip", Zip(("b.json", Utf8("B"))))));
         recording.FailReads("b.zip", 1);
@@ -125,7 +123,7 @@ public class DecompressorDriverTests
     }
 
     [Fact]
-    public async Task A_zip_sub_driver_is_the_archive_driver_and_releasing_it_keeps_the_archive_open()
+    public async Task AZipSubDriverIsTheArchiveDriverAndReleasingItKeepsTheArchiveOpen()
     {
         var factory = new CountingZipFactory();
         var driver = new DecompressorDriver(Host(("pack.zip", Zip(("cfg/a.json", Utf8("A")))), ("dir/x", Utf8("x"))), factory);
@@ -144,7 +142,7 @@ public class DecompressorDriverTests
     }
 
     [Fact]
-    public async Task Operations_started_together_wait_for_one_validation()
+    public async Task OperationsStartedTogetherWaitForOneValidation()
     {
         var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var recording = new RecordingDriver(Host(("p.zip", Zip(("a", Utf8("A")))), ("plain", Utf8("P")))) { Gate = gate.Task };

@@ -9,7 +9,7 @@ namespace Quorvel.Fs.Tests.Archive;
 [Collection(FsStaticState.Name)]
 public class UnGzDriverTests : FsStaticTestBase
 {
-    private static readonly byte[] Json = TextOfSize(70000);
+    private static readonly byte[] s_json = TextOfSize(70000);
 
     private static (UnGzDriver driver, RecordingDriver host, MemoryDataDriver memory) Make(params (string Name, byte[] Content)[] files)
     {
@@ -24,9 +24,9 @@ public class UnGzDriverTests : FsStaticTestBase
         new(mode, ReadPriority.DefaultPriority, Sha(content), string.Empty, content.Length);
 
     [Fact]
-    public async Task Names_are_the_host_names_with_gz_stripped()
+    public async Task NamesAreTheHostNamesWithGzStripped()
     {
-        var (driver, _, _) = Make(("a.json.gz", GzipOf(Json)), ("b.txt", Utf8("b")), ("c", Utf8("c")), ("x", Utf8("plain")), ("x.gz", GzipOf(Utf8("zipped"))), ("Data.GZ", Utf8("upper")));
+        var (driver, _, _) = Make(("a.json.gz", GzipOf(s_json)), ("b.txt", Utf8("b")), ("c", Utf8("c")), ("x", Utf8("plain")), ("x.gz", GzipOf(Utf8("zipped"))), ("Data.GZ", Utf8("upper")));
 
         Assert.Equal(new[] { "Data.GZ", "a.json", "b.txt", "c", "x" }, (await driver.GetNames(default)).Order(StringComparer.Ordinal));
         Assert.Equal(new[] { "a.json", "x" }, (await driver.GetArchiveNames(default)).Order(StringComparer.Ordinal));
@@ -34,29 +34,29 @@ public class UnGzDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task Reads_decompress_stripped_names_and_pass_host_names_through()
+    public async Task ReadsDecompressStrippedNamesAndPassHostNamesThrough()
     {
-        var gz = GzipOf(Json);
+        var gz = GzipOf(s_json);
         var (driver, _, _) = Make(("a.json.gz", gz), ("b.txt", Utf8("b")), ("x", Utf8("plain")), ("x.gz", GzipOf(Utf8("zipped"))), ("Data.GZ", Utf8("upper")));
 
-        Assert.Equal(Json, (await driver.Read("a.json", Expecting(Json), default)).Bytes);
-        Assert.Equal(Json, await DriverExtensions.Read(driver, "a.json", default));
+        Assert.Equal(s_json, (await driver.Read("a.json", Expecting(s_json), default)).Bytes);
+        Assert.Equal(s_json, await DriverExtensions.Read(driver, "a.json", default));
         Assert.Equal(gz, await DriverExtensions.Read(driver, "a.json.gz", default));
         Assert.Equal(Utf8("b"), await DriverExtensions.Read(driver, "b.txt", default));
         Assert.Equal(Utf8("plain"), await DriverExtensions.Read(driver, "x", default));
         Assert.Equal(Utf8("upper"), await DriverExtensions.Read(driver, "Data.GZ", default));
-        Assert.Null((await driver.Read("a.json", Expecting(Json), default)).HostPath);
+        Assert.Null((await driver.Read("a.json", Expecting(s_json), default)).HostPath);
     }
 
     [Fact]
-    public async Task A_checking_host_is_read_without_the_expectations_of_the_decompressed_content()
+    public async Task ACheckingHostIsReadWithoutTheExpectationsOfTheDecompressedContent()
     {
         // The memory host checks whatever hash and size it is given, as a local or cache file would.
-        var (driver, host, _) = Make(("a.json.gz", GzipOf(Json)));
+        var (driver, host, _) = Make(("a.json.gz", GzipOf(s_json)));
 
-        var result = await driver.Read("a.json", Expecting(Json), default);
+        var result = await driver.Read("a.json", Expecting(s_json), default);
 
-        Assert.Equal(Json, result.Bytes);
+        Assert.Equal(s_json, result.Bytes);
         var hostOptions = Assert.Single(host.Reads).Options;
         Assert.Null(hostOptions.ExpectedHashBytes);
         Assert.Equal(0, hostOptions.ExpectedSize);
@@ -64,9 +64,9 @@ public class UnGzDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task The_decompressed_content_is_checked_against_the_expected_hash_and_size()
+    public async Task TheDecompressedContentIsCheckedAgainstTheExpectedHashAndSize()
     {
-        var gz = GzipOf(Json);
+        var gz = GzipOf(s_json);
         var (driver, _, _) = Make(("a.json.gz", gz));
 
         var hashError = await Assert.ThrowsAsync<HashException>(() => driver.Read("a.json", new ReadOptions(ReadMode.Default, 0, Sha(gz), string.Empty), default));
@@ -74,16 +74,16 @@ public class UnGzDriverTests : FsStaticTestBase
 
         Assert.Equal("a.json.gz", hashError.FileName);
         Assert.Equal("a.json.gz", sizeError.Path);
-        Assert.Equal(Json.Length, sizeError.ReadSize);
+        Assert.Equal(s_json.Length, sizeError.ReadSize);
     }
 
     [Fact]
-    public async Task A_no_bytes_read_decompresses_nothing_and_logs_once()
+    public async Task ANoBytesReadDecompressesNothingAndLogsOnce()
     {
         var (driver, host, _) = Make(("a.json.gz", Utf8("not even gzip")));
         using var capture = new LogCapture();
 
-        var result = await driver.Read("a.json", Expecting(Json, ReadMode.NoBytes), default);
+        var result = await driver.Read("a.json", Expecting(s_json, ReadMode.NoBytes), default);
 
         Assert.Null(result.Bytes);
         Assert.Null(result.HostPath);
@@ -93,22 +93,22 @@ public class UnGzDriverTests : FsStaticTestBase
     }
 
     [Theory]
-    [InlineData("empty", "Buffer is empty a.json")]
-    [InlineData("null", "Driver NullBytesDriver returned null buffer a.json")]
-    public async Task A_host_without_content_fails_with_a_clear_message(string kind, string message)
+    [InlineData("empty", typeof(InvalidDataException))]
+    [InlineData("null", typeof(InvalidOperationException))]
+    public async Task AHostWithoutContentFails(string kind, Type expected)
     {
         IDriver host = kind == "null" ? new NullBytesDriver("a.json.gz") : new FakeBytesDriver("a.json.gz", Array.Empty<byte>());
         var driver = new UnGzDriver(host, null);
 
         var error = await Assert.ThrowsAnyAsync<Exception>(() => driver.Read("a.json", new ReadOptions(ReadMode.Default), default));
 
-        Assert.Equal(message, error.Message);
+        Assert.IsType(expected, error);
     }
 
     [Fact]
-    public async Task Unknown_names_broken_gzip_and_shallow_clones_fail()
+    public async Task UnknownNamesBrokenGzipAndShallowClonesFail()
     {
-        var (driver, _, _) = Make(("a.json.gz", Utf8("not gzip")), ("t.gz", GzipOf(Json)[..40]));
+        var (driver, _, _) = Make(("a.json.gz", Utf8("not gzip")), ("t.gz", GzipOf(s_json)[..40]));
         var hook = new RecordingHook();
         FsLogger.Instance = hook;
 
@@ -124,9 +124,9 @@ public class UnGzDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task Cancellation_during_a_large_copy_fails_the_read()
+    public async Task CancellationDuringALargeCopyFailsTheRead()
     {
-        var (driver, _, _) = Make(("a.json.gz", GzipOf(Json)));
+        var (driver, _, _) = Make(("a.json.gz", GzipOf(s_json)));
         using var cancelled = new CancellationTokenSource();
         await driver.GetNames(default);
         cancelled.Cancel();
@@ -162,9 +162,7 @@ public class UnGzDriverTests : FsStaticTestBase
 
         public NullBytesDriver(string name) => _inner = new FakeBytesDriver(name, null);
 
-        public void Dispose()
-        {
-        }
+        public void Dispose() => _inner.Dispose();
 
         public Task<IReadOnlySet<string>> GetNames(CancellationToken token) => _inner.GetNames(token);
 

@@ -7,8 +7,8 @@ namespace Quorvel.Fs.Tests.Archive;
 
 public class UnZipDriverTests
 {
-    private static readonly byte[] A = TextOfSize(100_000, 1);
-    private static readonly byte[] B = TextOfSize(300, 2);
+    private static readonly byte[] s_a = TextOfSize(100_000, 1);
+    private static readonly byte[] s_b = TextOfSize(300, 2);
 
     private static (UnZipDriver driver, RecordingDriver host) Make(byte[] zip, string name = "pack.zip")
     {
@@ -17,10 +17,10 @@ public class UnZipDriverTests
         return (new UnZipDriver(host, name), host);
     }
 
-    private static byte[] Pack() => Zip(("cfg/", Array.Empty<byte>()), ("cfg/a.json", A), ("cfg/b.json", B));
+    private static byte[] Pack() => Zip(("cfg/", Array.Empty<byte>()), ("cfg/a.json", s_a), ("cfg/b.json", s_b));
 
     [Fact]
-    public async Task Names_are_the_file_entries_and_only_the_archive_is_handled()
+    public async Task NamesAreTheFileEntriesAndOnlyTheArchiveIsHandled()
     {
         var (driver, _) = Make(Pack());
 
@@ -30,33 +30,33 @@ public class UnZipDriverTests
     }
 
     [Fact]
-    public async Task Entries_are_read_exactly_and_other_names_go_to_the_host()
+    public async Task EntriesAreReadExactlyAndOtherNamesGoToTheHost()
     {
         var (driver, host) = Make(Pack());
 
-        Assert.Equal(A, await DriverExtensions.Read(driver, "cfg/a.json", default));
-        Assert.Equal(B, (await driver.Read("cfg/b.json", new ReadOptions(ReadMode.Default, 0, Sha(B), string.Empty, B.Length), default)).Bytes);
+        Assert.Equal(s_a, await DriverExtensions.Read(driver, "cfg/a.json", default));
+        Assert.Equal(s_b, (await driver.Read("cfg/b.json", new ReadOptions(ReadMode.Default, 0, Sha(s_b), string.Empty, s_b.Length), default)).Bytes);
         Assert.Equal(Utf8("other"), await DriverExtensions.Read(driver, "other.txt", default));
         Assert.Equal(new[] { "pack.zip", "other.txt" }, host.ReadNames);
     }
 
     [Fact]
-    public async Task No_bytes_reads_check_the_recorded_size_or_the_hash_without_returning_bytes()
+    public async Task NoBytesReadsCheckTheRecordedSizeOrTheHashWithoutReturningBytes()
     {
         var (driver, _) = Make(Pack());
 
-        var unchecked_ = await driver.Read("cfg/a.json", new ReadOptions(ReadMode.NoBytes, 0, null, null, A.Length), default);
-        var hashed = await driver.Read("cfg/a.json", new ReadOptions(ReadMode.NoBytes, 0, Sha(A), string.Empty, A.Length), default);
+        var unchecked_ = await driver.Read("cfg/a.json", new ReadOptions(ReadMode.NoBytes, 0, null, null, s_a.Length), default);
+        var hashed = await driver.Read("cfg/a.json", new ReadOptions(ReadMode.NoBytes, 0, Sha(s_a), string.Empty, s_a.Length), default);
         var wrongSize = await Assert.ThrowsAsync<InvalidContentSizeException>(() => driver.Read("cfg/a.json", new ReadOptions(ReadMode.NoBytes, 0, null, null, 5), default));
-        await Assert.ThrowsAsync<HashException>(() => driver.Read("cfg/a.json", new ReadOptions(ReadMode.NoBytes, 0, Sha(B), string.Empty), default));
+        await Assert.ThrowsAsync<HashException>(() => driver.Read("cfg/a.json", new ReadOptions(ReadMode.NoBytes, 0, Sha(s_b), string.Empty), default));
 
         Assert.Null(unchecked_.Bytes);
         Assert.Null(hashed.Bytes);
-        Assert.Equal(A.Length, wrongSize.ReadSize);
+        Assert.Equal(s_a.Length, wrongSize.ReadSize);
     }
 
     [Fact]
-    public async Task A_mismatch_names_the_archive_and_the_entry()
+    public async Task AMismatchNamesTheArchiveAndTheEntry()
     {
         var (driver, _) = Make(Pack());
 
@@ -68,9 +68,9 @@ public class UnZipDriverTests
     [Theory]
     [InlineData(CompressionLevel.Optimal)]
     [InlineData(CompressionLevel.NoCompression)]
-    public async Task Content_shorter_than_the_recorded_size_fails_instead_of_ending_in_zeros(CompressionLevel level)
+    public async Task ContentShorterThanTheRecordedSizeFailsInsteadOfEndingInZeros(CompressionLevel level)
     {
-        var zip = WithRecordedSize(Zip(level, ("a.json", B)), (uint)B.Length + 10);
+        var zip = WithRecordedSize(Zip(level, ("a.json", s_b)), (uint)s_b.Length + 10);
         var (driver, _) = Make(zip);
 
         var error = await Assert.ThrowsAnyAsync<Exception>(() => DriverExtensions.Read(driver, "a.json", default));
@@ -81,21 +81,21 @@ public class UnZipDriverTests
     [Theory]
     [InlineData(CompressionLevel.Optimal)]
     [InlineData(CompressionLevel.NoCompression)]
-    public async Task Content_longer_than_the_recorded_size_fails(CompressionLevel level)
+    public async Task ContentLongerThanTheRecordedSizeFails(CompressionLevel level)
     {
-        var (driver, _) = Make(WithRecordedSize(Zip(level, ("a.json", B)), 10));
+        var (driver, _) = Make(WithRecordedSize(Zip(level, ("a.json", s_b)), 10));
 
         var error = await Assert.ThrowsAnyAsync<Exception>(() => DriverExtensions.Read(driver, "a.json", default));
-        await Assert.ThrowsAnyAsync<Exception>(() => driver.Read("a.json", new ReadOptions(ReadMode.NoBytes, 0, Sha(B), string.Empty), default));
+        await Assert.ThrowsAnyAsync<Exception>(() => driver.Read("a.json", new ReadOptions(ReadMode.NoBytes, 0, Sha(s_b), string.Empty), default));
 
         Assert.True(error is InvalidDataException or NotSupportedException, error.ToString());
     }
 
     [Fact]
-    public async Task A_damaged_stored_entry_fails_its_checksum()
+    public async Task ADamagedStoredEntryFailsItsChecksum()
     {
-        var zip = Zip(CompressionLevel.NoCompression, ("a.json", B));
-        var at = zip.AsSpan().IndexOf(B.AsSpan(0, 32));
+        var zip = Zip(CompressionLevel.NoCompression, ("a.json", s_b));
+        var at = zip.AsSpan().IndexOf(s_b.AsSpan(0, 32));
         zip[at + 10] ^= 0x20;
         var (driver, _) = Make(zip);
 
@@ -105,9 +105,9 @@ public class UnZipDriverTests
     }
 
     [Fact]
-    public async Task A_recorded_size_the_archive_cannot_hold_is_refused_before_it_is_allocated()
+    public async Task ARecordedSizeTheArchiveCannotHoldIsRefusedBeforeItIsAllocated()
     {
-        var (driver, _) = Make(WithRecordedSize(Zip(("a.json", B)), 0x7FFF0000));
+        var (driver, _) = Make(WithRecordedSize(Zip(("a.json", s_b)), 0x7FFF0000));
         await driver.GetNames(default);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -118,9 +118,9 @@ public class UnZipDriverTests
     }
 
     [Fact]
-    public async Task Rooted_and_climbing_entry_names_are_left_out()
+    public async Task RootedAndClimbingEntryNamesAreLeftOut()
     {
-        var zip = Zip(("../evil.txt", B), ("/abs.txt", B), ("cfg/../../up.txt", B), ("C:/win.txt", B), ("dir\\..\\x.txt", B), ("ok..name.txt", B), ("cfg/fine.txt", B));
+        var zip = Zip(("../evil.txt", s_b), ("/abs.txt", s_b), ("cfg/../../up.txt", s_b), ("C:/win.txt", s_b), ("dir\\..\\x.txt", s_b), ("ok..name.txt", s_b), ("cfg/fine.txt", s_b));
         var (driver, host) = Make(zip);
 
         Assert.Equal(new[] { "cfg/fine.txt", "ok..name.txt" }, (await driver.GetNames(default)).Order(StringComparer.Ordinal));
@@ -129,7 +129,7 @@ public class UnZipDriverTests
     }
 
     [Fact]
-    public async Task A_damaged_archive_fails_validation()
+    public async Task ADamagedArchiveFailsValidation()
     {
         var (driver, _) = Make(Utf8("this is not a zip archive"));
 
@@ -137,7 +137,7 @@ public class UnZipDriverTests
     }
 
     [Fact]
-    public async Task Concurrent_reads_of_one_archive_each_get_their_own_entry_content()
+    public async Task ConcurrentReadsOfOneArchiveEachGetTheirOwnEntryContent()
     {
         var entries = Enumerable.Range(0, 8).Select(i => ("e" + i, TextOfSize(150_000 + i * 1000, i))).ToArray();
         var (driver, _) = Make(Zip(entries));
@@ -153,14 +153,14 @@ public class UnZipDriverTests
     }
 
     [Fact]
-    public async Task The_archive_stays_open_until_the_last_reference_is_released()
+    public async Task TheArchiveStaysOpenUntilTheLastReferenceIsReleased()
     {
         var (driver, _) = Make(Pack());
         await driver.GetNames(default);
 
         Assert.Same(driver, driver.ShallowClone());
         driver.Dispose();
-        Assert.Equal(B, await DriverExtensions.Read(driver, "cfg/b.json", default));
+        Assert.Equal(s_b, await DriverExtensions.Read(driver, "cfg/b.json", default));
         driver.Dispose();
         await Assert.ThrowsAsync<ObjectDisposedException>(() => DriverExtensions.Read(driver, "cfg/b.json", default));
     }

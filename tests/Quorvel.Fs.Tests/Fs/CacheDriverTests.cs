@@ -18,6 +18,8 @@ public sealed class CacheDriverTests : FsStaticTestBase
 
     public override void Dispose()
     {
+        _cache.Dispose();
+        _host.Dispose();
         _dir.Dispose();
         _log.Dispose();
         base.Dispose();
@@ -39,7 +41,7 @@ public sealed class CacheDriverTests : FsStaticTestBase
     private string[] TmpFiles() => Directory.Exists(_cache.TmpRoot) ? Directory.GetFiles(_cache.TmpRoot) : [];
 
     [Fact]
-    public async Task A_miss_streams_into_the_cache_and_the_next_read_is_a_hit()
+    public async Task AMissStreamsIntoTheCacheAndTheNextReadIsAHit()
     {
         _host.OpenAll = true;
 
@@ -61,7 +63,7 @@ public sealed class CacheDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task Two_reads_of_one_name_at_one_priority_share_one_download()
+    public async Task TwoReadsOfOneNameAtOnePriorityShareOneDownload()
     {
         var first = Checked("n.bin");
         var second = Checked("n.bin");
@@ -83,7 +85,7 @@ public sealed class CacheDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task A_more_urgent_read_downloads_too_and_the_later_move_serves_the_file_in_place()
+    public async Task AMoreUrgentReadDownloadsTooAndTheLaterMoveServesTheFileInPlace()
     {
         var slow = _cache.Read("u.bin", Checked("u.bin", ReadPriority.Medium), CancellationToken.None);
         var urgent = _cache.Read("u.bin", Checked("u.bin", ReadPriority.Highest), CancellationToken.None);
@@ -103,7 +105,7 @@ public sealed class CacheDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task A_corrupt_cached_file_is_deleted_and_downloaded_again()
+    public async Task ACorruptCachedFileIsDeletedAndDownloadedAgain()
     {
         _host.OpenAll = true;
         _dir.Write("db/c.bin", "damaged"u8.ToArray());
@@ -117,7 +119,7 @@ public sealed class CacheDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task A_cancelled_download_leaves_nothing_behind_and_wakes_the_waiting_read()
+    public async Task ACancelledDownloadLeavesNothingBehindAndWakesTheWaitingRead()
     {
         using var cts = new CancellationTokenSource();
         var cancelled = _cache.Read("x/big.bin", Checked("x/big.bin"), cts.Token);
@@ -137,7 +139,7 @@ public sealed class CacheDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task A_cancelled_only_download_leaves_no_cached_or_temporary_file()
+    public async Task ACancelledOnlyDownloadLeavesNoCachedOrTemporaryFile()
     {
         using var cts = new CancellationTokenSource();
         var read = _cache.Read("y.bin", Checked("y.bin"), cts.Token);
@@ -155,7 +157,7 @@ public sealed class CacheDriverTests : FsStaticTestBase
     [InlineData("../outside.bin")]
     [InlineData("db/../../outside.bin")]
     [InlineData("")]
-    public async Task Names_outside_the_cache_folder_are_refused_before_anything_is_touched(string name)
+    public async Task NamesOutsideTheCacheFolderAreRefusedBeforeAnythingIsTouched(string name)
     {
         _host.OpenAll = true;
 
@@ -166,7 +168,7 @@ public sealed class CacheDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task A_failed_download_is_logged_and_read_again_from_the_host_without_caching()
+    public async Task AFailedDownloadIsLoggedAndReadAgainFromTheHostWithoutCaching()
     {
         _host.OpenAll = true;
         var attempts = 0;
@@ -180,12 +182,12 @@ public sealed class CacheDriverTests : FsStaticTestBase
         Assert.False(File.Exists(CachedPath("f.bin")));
         Assert.Empty(TmpFiles());
         Assert.Equal(["failed: f.bin (on host-read): line dropped"], CacheLines(ELogLevel.Error));
-        Assert.Same(Stream.Null, _host.Options[1].__RemoteDriverOnlyWriteStream);
+        Assert.Same(Stream.Null, _host.Options[1].RemoteDriverOnlyWriteStream);
         Assert.Equal(options.RequestId, _host.Options[1].RequestId);
     }
 
     [Fact]
-    public async Task A_move_that_fails_with_no_file_in_place_returns_the_hosts_result()
+    public async Task AMoveThatFailsWithNoFileInPlaceReturnsTheHostsResult()
     {
         _host.OpenAll = true;
         _dir.Write("blocked", "a file where a folder should be"u8.ToArray());
@@ -199,7 +201,7 @@ public sealed class CacheDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public void Cleanup_keeps_the_listed_names_and_deletes_everything_else_temporary_files_included()
+    public void CleanupKeepsTheListedNamesAndDeletesEverythingElseTemporaryFilesIncluded()
     {
         _dir.Write("db/keep.1.db", [1]);
         _dir.Write("db/old.2.db", [2]);
@@ -222,7 +224,7 @@ public sealed class CacheDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public void Clean_of_a_missing_name_is_true_and_silent_and_cleanup_of_a_missing_folder_does_nothing()
+    public void CleanOfAMissingNameIsTrueAndSilentAndCleanupOfAMissingFolderDoesNothing()
     {
         Assert.True(_cache.Clean("nothing/here.bin"));
         Assert.False(_cache.Clean("../escape.bin", logError: false));
@@ -233,7 +235,7 @@ public sealed class CacheDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public void A_locker_refuses_a_write_lock_after_it_is_finalized_and_disposes_once()
+    public void ALockerRefusesAWriteLockAfterItIsFinalizedAndDisposesOnce()
     {
         var deduplicator = new CacheDriver.ScopedPriorityDeduplicator();
         var locker = new CacheDriver.ScopedPriorityDeduplicator.ScopedLocker(deduplicator, "n", 32);
@@ -249,7 +251,7 @@ public sealed class CacheDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task A_write_locker_is_replaced_only_by_a_more_urgent_one()
+    public async Task AWriteLockerIsReplacedOnlyByAMoreUrgentOne()
     {
         var deduplicator = new CacheDriver.ScopedPriorityDeduplicator();
         var first = new TaskCompletionSource<bool>();
@@ -264,7 +266,9 @@ public sealed class CacheDriverTests : FsStaticTestBase
         await waiting.AsTask().WaitAsync(TimeSpan.FromSeconds(15));
 
         // A more urgent reader does not wait; once a more urgent writer takes over, it does.
+#pragma warning disable CA2012 // a locker that is already completed has nothing to wait for
         Assert.True(deduplicator.GetLocker(_cache, "n", 16, 8).IsCompleted);
+#pragma warning restore CA2012
         var urgent = new TaskCompletionSource<bool>();
         deduplicator.AddWriteLocker("n", 0, urgent);
         var behindUrgent = deduplicator.GetLocker(_cache, "n", 16, 9);
@@ -274,7 +278,7 @@ public sealed class CacheDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public void The_separator_fix_and_disposal_follow_the_platform_and_the_host()
+    public void TheSeparatorFixAndDisposalFollowThePlatformAndTheHost()
     {
         Assert.Equal(Path.DirectorySeparatorChar == '/' ? "a/b" : "a\\b", CacheDriver.FixPathSeparator("a/b"));
         Assert.True(_cache.Owner);
@@ -285,7 +289,7 @@ public sealed class CacheDriverTests : FsStaticTestBase
         Assert.Contains(_log.Items, i => i.Level == ELogLevel.Debug && i.Content == "Gated; " + _dir.Path + " (" + Path.GetFullPath(_dir.Path) + ")");
     }
     [Fact]
-    public async Task Over_the_queue_and_a_real_server_two_reads_make_one_request_and_the_file_is_cached()
+    public async Task OverTheQueueAndARealServerTwoReadsMakeOneRequestAndTheFileIsCached()
     {
         var body = TempDir.Bytes(100_000, seed: 7);
         await using var server = TestHttpServer.Start(s => async (ctx, _) =>

@@ -10,7 +10,7 @@ public class DriverExtensionsTests
     [Theory]
     [InlineData(65536, false)]
     [InlineData(65537, true)]
-    public async Task The_size_decides_between_a_blocking_and_an_asynchronous_copy(int size, bool async)
+    public async Task TheSizeDecidesBetweenABlockingAndAnAsynchronousCopy(int size, bool async)
     {
         var data = TempDir.Bytes(size);
         var source = new ProbeStream(data);
@@ -25,7 +25,7 @@ public class DriverExtensionsTests
     }
 
     [Fact]
-    public async Task A_forced_mode_wins_over_the_size_and_the_async_copy_uses_the_given_buffer()
+    public async Task AForcedModeWinsOverTheSizeAndTheAsyncCopyUsesTheGivenBuffer()
     {
         var data = TempDir.Bytes(5000);
         var small = new ProbeStream(data);
@@ -43,7 +43,7 @@ public class DriverExtensionsTests
     }
 
     [Fact]
-    public async Task An_unknown_mode_fails_naming_the_argument()
+    public async Task AnUnknownModeFailsNamingTheArgument()
     {
         var error = await Assert.ThrowsAsync<ArgumentOutOfRangeException>(
             () => CopyStreamOrThrowIfCancelled(new ProbeStream([1]), 1, new MemoryStream(), CancellationToken.None, (AsyncMode)7));
@@ -53,7 +53,7 @@ public class DriverExtensionsTests
     }
 
     [Fact]
-    public async Task A_cancelled_token_fails_every_helper_before_any_byte_is_read()
+    public async Task ACancelledTokenFailsEveryHelperBeforeAnyByteIsRead()
     {
         using var cts = new CancellationTokenSource();
         cts.Cancel();
@@ -68,7 +68,7 @@ public class DriverExtensionsTests
     }
 
     [Fact]
-    public async Task A_cancellation_during_an_asynchronous_copy_ends_it_with_the_cancellation()
+    public async Task ACancellationDuringAnAsynchronousCopyEndsItWithTheCancellation()
     {
         using var cts = new CancellationTokenSource();
         var source = new ProbeStream(TempDir.Bytes(200_000)) { HoldSecondAsyncRead = true };
@@ -81,7 +81,7 @@ public class DriverExtensionsTests
     }
 
     [Fact]
-    public async Task The_hash_of_an_empty_stream_is_the_hash_of_no_data()
+    public async Task TheHashOfAnEmptyStreamIsTheHashOfNoData()
     {
         var (hash, length) = await CalculateHashOrThrowIfCancelled(new MemoryStream(), new ReadOptions(ReadMode.Default), CancellationToken.None);
 
@@ -92,7 +92,7 @@ public class DriverExtensionsTests
     [Theory]
     [InlineData(0)]
     [InlineData(200_000)]
-    public async Task Hashing_with_a_copy_fills_every_target_and_gives_the_same_hash(int expectedSize)
+    public async Task HashingWithACopyFillsEveryTargetAndGivesTheSameHash(int expectedSize)
     {
         var data = TempDir.Bytes(200_000, 3);
         var options = new ReadOptions(ReadMode.Default, expectedSize: expectedSize);
@@ -110,7 +110,7 @@ public class DriverExtensionsTests
     }
 
     [Fact]
-    public async Task A_failing_target_reaches_the_caller()
+    public async Task AFailingTargetReachesTheCaller()
     {
         var readOnlyTarget = new MemoryStream(new byte[10], writable: false);
 
@@ -119,7 +119,7 @@ public class DriverExtensionsTests
     }
 
     [Fact]
-    public async Task Read_passes_the_validator_or_the_default_one_and_returns_the_bytes()
+    public async Task ReadPassesTheValidatorOrTheDefaultOneAndReturnsTheBytes()
     {
         var driver = new FakeDriver("d", "a.json");
         var validator = new GenericContentValidator();

@@ -14,7 +14,7 @@ public class DriverModelTests
     }
 
     [Fact]
-    public async Task A_wrapper_forwards_everything_and_disposes_its_host_only_as_owner()
+    public async Task AWrapperForwardsEverythingAndDisposesItsHostOnlyAsOwner()
     {
         var host = new FakeDriver("h", "a.json");
         var wrap = new PlainWrap(host);
@@ -46,7 +46,7 @@ public class DriverModelTests
     [InlineData(ReadMode.NoBytes, false, true)]
     [InlineData(ReadMode.SkipLocalHashCheck, true, false)]
     [InlineData(ReadMode.NoBytes | ReadMode.SkipLocalHashCheck, false, false)]
-    public void Read_options_derive_their_flags_from_the_mode(ReadMode mode, bool readBytes, bool checkHash)
+    public void ReadOptionsDeriveTheirFlagsFromTheMode(ReadMode mode, bool readBytes, bool checkHash)
     {
         var options = new ReadOptions(mode);
 
@@ -62,7 +62,7 @@ public class DriverModelTests
     }
 
     [Fact]
-    public void An_empty_hash_text_is_filled_from_the_bytes_and_a_missing_one_stays_missing()
+    public void AnEmptyHashTextIsFilledFromTheBytesAndAMissingOneStaysMissing()
     {
         byte[] bytes = [0xAB, 0xCD];
 
@@ -73,7 +73,7 @@ public class DriverModelTests
     }
 
     [Fact]
-    public void A_copy_with_a_stream_keeps_every_other_field_and_the_request_id()
+    public void ACopyWithAStreamKeepsEveryOtherFieldAndTheRequestId()
     {
         var validator = new GenericContentValidator();
         byte[] hash = [1, 2, 3];
@@ -89,13 +89,13 @@ public class DriverModelTests
         Assert.Equal("010203", copy.ExpectedHashHex);
         Assert.Equal(77, copy.ExpectedSize);
         Assert.Same(validator, copy.Validator);
-        Assert.Same(stream, copy.__RemoteDriverOnlyWriteStream);
+        Assert.Same(stream, copy.RemoteDriverOnlyWriteStream);
         Assert.False(DriverExtensions.IsEmptyStream(copy));
         Assert.True(DriverExtensions.IsEmptyStream(ReadOptionsHelpers.WithStream(options, Stream.Null)));
     }
 
     [Fact]
-    public void The_mode_text_and_hit_text_name_both_flags()
+    public void TheModeTextAndHitTextNameBothFlags()
     {
         var options = new ReadOptions(ReadMode.SkipLocalHashCheck | ReadMode.NoBytes, ReadPriority.High);
 
@@ -107,7 +107,7 @@ public class DriverModelTests
     }
 
     [Fact]
-    public void Priorities_and_sizes_keep_their_values()
+    public void PrioritiesAndSizesKeepTheirValues()
     {
         Assert.Equal(new[] { 0, 16, 32, 48, 64, 128, 192, 32 }, new[]
         {
@@ -122,7 +122,7 @@ public class DriverModelTests
 public class RequestIdTests : FsStaticTestBase
 {
     [Fact]
-    public void Options_built_one_after_the_other_have_consecutive_request_ids()
+    public void OptionsBuiltOneAfterTheOtherHaveConsecutiveRequestIds()
     {
         var first = new ReadOptions(ReadMode.Default);
         var second = new ReadOptions(ReadMode.NoBytes);

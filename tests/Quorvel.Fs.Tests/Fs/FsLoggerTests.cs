@@ -6,9 +6,9 @@ namespace Quorvel.Fs.Tests.Fs;
 
 public class FsLoggerTests : FsStaticTestBase
 {
-    private static readonly FakeDriver Driver = new("log");
-    private static readonly ReadOptions Options = new(ReadMode.Default);
-    private static readonly Queue QueueHost = new();
+    private static readonly FakeDriver s_driver = new("log");
+    private static readonly ReadOptions s_options = new(ReadMode.Default);
+    private static readonly Queue s_queueHost = new();
 
     public static TheoryData<string, ELogLevel> Writers => new()
     {
@@ -26,7 +26,7 @@ public class FsLoggerTests : FsStaticTestBase
 
     [Theory]
     [MemberData(nameof(Writers))]
-    public void Each_writer_logs_at_its_level_in_the_callers_zone_member_and_line(string writer, ELogLevel level)
+    public void EachWriterLogsAtItsLevelInTheCallersZoneMemberAndLine(string writer, ELogLevel level)
     {
         using var capture = new LogCapture();
         var text = "line of " + writer;
@@ -42,20 +42,20 @@ public class FsLoggerTests : FsStaticTestBase
     }
 
     [Fact]
-    public void The_hook_sees_each_event_and_can_replace_or_suppress_the_line()
+    public void TheHookSeesEachEventAndCanReplaceOrSuppressTheLine()
     {
         using var capture = new LogCapture();
         var hook = new Hook();
         FsLogger.Instance = hook;
 
-        FsLogger.Message(Driver, DriverEvent.Validate, "replace me");
-        FsLogger.ReadWarning(Driver, DriverReadEvent.ReadHit, "a.json", Options, "drop me");
-        FsLogger.QueueError(QueueHost, QueueEvent.Queued, "q.json", "keep me");
+        FsLogger.Message(s_driver, DriverEvent.Validate, "replace me");
+        FsLogger.ReadWarning(s_driver, DriverReadEvent.ReadHit, "a.json", s_options, "drop me");
+        FsLogger.QueueError(s_queueHost, QueueEvent.Queued, "q.json", "keep me");
 
         Assert.Equal(new[]
         {
             "event Validate Message replace me",
-            "read ReadHit Warning a.json " + Options.RequestId + " drop me",
+            "read ReadHit Warning a.json " + s_options.RequestId + " drop me",
             "queue Queued Error q.json keep me",
         }, hook.Seen);
         Assert.Single(capture.With("replaced: replace me"));
@@ -65,40 +65,40 @@ public class FsLoggerTests : FsStaticTestBase
     }
 
     [Fact]
-    public void A_missing_message_is_passed_on_as_missing()
+    public void AMissingMessageIsPassedOnAsMissing()
     {
         using var capture = new LogCapture();
         var hook = new Hook();
         FsLogger.Instance = hook;
 
-        FsLogger.ReadDebug(Driver, DriverReadEvent.NotFound, "none.json", Options, null);
+        FsLogger.ReadDebug(s_driver, DriverReadEvent.NotFound, "none.json", s_options, null);
 
-        Assert.Equal("read NotFound Debug none.json " + Options.RequestId + " ", hook.Seen.Single());
-        Assert.Contains(capture.Items, i => i.Content == null && i.Member == nameof(A_missing_message_is_passed_on_as_missing));
+        Assert.Equal("read NotFound Debug none.json " + s_options.RequestId + " ", hook.Seen.Single());
+        Assert.Contains(capture.Items, i => i.Content == null && i.Member == nameof(AMissingMessageIsPassedOnAsMissing));
     }
 
     [Fact]
-    public void A_failing_hook_reaches_the_writer()
+    public void AFailingHookReachesTheWriter()
     {
         FsLogger.Instance = new Hook { Fail = true };
 
-        Assert.Throws<InvalidOperationException>(() => FsLogger.Debug(Driver, DriverEvent.Generic, "x"));
+        Assert.Throws<InvalidOperationException>(() => FsLogger.Debug(s_driver, DriverEvent.Generic, "x"));
     }
 
     private static int Write(string writer, string text)
     {
         switch (writer)
         {
-            case nameof(FsLogger.Debug): FsLogger.Debug(Driver, DriverEvent.Generic, text); return Line();
-            case nameof(FsLogger.Message): FsLogger.Message(Driver, DriverEvent.Generic, text); return Line();
-            case nameof(FsLogger.Error): FsLogger.Error(Driver, DriverEvent.Generic, text); return Line();
-            case nameof(FsLogger.ReadDebug): FsLogger.ReadDebug(Driver, DriverReadEvent.Generic, "n", Options, text); return Line();
-            case nameof(FsLogger.ReadMessage): FsLogger.ReadMessage(Driver, DriverReadEvent.Generic, "n", Options, text); return Line();
-            case nameof(FsLogger.ReadWarning): FsLogger.ReadWarning(Driver, DriverReadEvent.Generic, "n", Options, text); return Line();
-            case nameof(FsLogger.ReadError): FsLogger.ReadError(Driver, DriverReadEvent.Generic, "n", Options, text); return Line();
-            case nameof(FsLogger.QueueDebug): FsLogger.QueueDebug(QueueHost, QueueEvent.Queued, "n", text); return Line();
-            case nameof(FsLogger.QueueMessage): FsLogger.QueueMessage(QueueHost, QueueEvent.Queued, "n", text); return Line();
-            case nameof(FsLogger.QueueError): FsLogger.QueueError(QueueHost, QueueEvent.Queued, "n", text); return Line();
+            case nameof(FsLogger.Debug): FsLogger.Debug(s_driver, DriverEvent.Generic, text); return Line();
+            case nameof(FsLogger.Message): FsLogger.Message(s_driver, DriverEvent.Generic, text); return Line();
+            case nameof(FsLogger.Error): FsLogger.Error(s_driver, DriverEvent.Generic, text); return Line();
+            case nameof(FsLogger.ReadDebug): FsLogger.ReadDebug(s_driver, DriverReadEvent.Generic, "n", s_options, text); return Line();
+            case nameof(FsLogger.ReadMessage): FsLogger.ReadMessage(s_driver, DriverReadEvent.Generic, "n", s_options, text); return Line();
+            case nameof(FsLogger.ReadWarning): FsLogger.ReadWarning(s_driver, DriverReadEvent.Generic, "n", s_options, text); return Line();
+            case nameof(FsLogger.ReadError): FsLogger.ReadError(s_driver, DriverReadEvent.Generic, "n", s_options, text); return Line();
+            case nameof(FsLogger.QueueDebug): FsLogger.QueueDebug(s_queueHost, QueueEvent.Queued, "n", text); return Line();
+            case nameof(FsLogger.QueueMessage): FsLogger.QueueMessage(s_queueHost, QueueEvent.Queued, "n", text); return Line();
+            case nameof(FsLogger.QueueError): FsLogger.QueueError(s_queueHost, QueueEvent.Queued, "n", text); return Line();
             default: throw new ArgumentOutOfRangeException(nameof(writer));
         }
     }
@@ -122,7 +122,7 @@ public class FsLoggerTests : FsStaticTestBase
         {
             if (Fail)
                 throw new InvalidOperationException("hook failed");
-            if (driver != Driver)
+            if (driver != s_driver)
                 return true;
             Seen.Add("event " + evt + " " + level + " " + message);
             message = "replaced: " + message;
@@ -131,7 +131,7 @@ public class FsLoggerTests : FsStaticTestBase
 
         public bool ProcessReadEvent(IDriver driver, DriverReadEvent evt, ELogLevel level, string name, in ReadOptions options, ref string? message, string path, string member, int line)
         {
-            if (driver != Driver)
+            if (driver != s_driver)
                 return true;
             Seen.Add("read " + evt + " " + level + " " + name + " " + options.RequestId + " " + message);
             return message == null || !message.StartsWith("drop", StringComparison.Ordinal);

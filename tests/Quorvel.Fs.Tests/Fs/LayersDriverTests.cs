@@ -11,7 +11,7 @@ public class LayersDriverTests : FsStaticTestBase
     public LayersDriverTests() => FsLogger.Instance = _hook;
 
     [Fact]
-    public async Task A_name_no_layer_lists_is_read_from_the_host_without_a_hit()
+    public async Task ANameNoLayerListsIsReadFromTheHostWithoutAHit()
     {
         var host = new FakeDriver("host", "x.json");
         var layer = new FakeDriver("l0", "a.json");
@@ -26,7 +26,7 @@ public class LayersDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task A_failing_top_layer_moves_the_name_down_to_the_next_layer_that_lists_it()
+    public async Task AFailingTopLayerMovesTheNameDownToTheNextLayerThatListsIt()
     {
         var host = new FakeDriver("host", "a.json");
         var l0 = new FakeDriver("l0", "a.json");
@@ -49,7 +49,7 @@ public class LayersDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task When_every_listing_layer_fails_the_host_serves_the_name_from_then_on()
+    public async Task WhenEveryListingLayerFailsTheHostServesTheNameFromThenOn()
     {
         var host = new FakeDriver("host", "a.json");
         var l0 = new FakeDriver("l0", "a.json") { FailRead = (_, _) => new FileNotFoundException("gone") };
@@ -67,7 +67,7 @@ public class LayersDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task A_cancelled_layer_read_fails_the_read_and_keeps_the_map()
+    public async Task ACancelledLayerReadFailsTheReadAndKeepsTheMap()
     {
         var host = new FakeDriver("host", "a.json");
         var cancelNow = true;
@@ -85,7 +85,7 @@ public class LayersDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task A_layer_whose_listing_throws_counts_as_empty()
+    public async Task ALayerWhoseListingThrowsCountsAsEmpty()
     {
         var host = new FakeDriver("host", "a.json");
         var broken = new FakeDriver("l0", "a.json") { ThrowOnGetNames = new IOException("no listing") };
@@ -99,7 +99,7 @@ public class LayersDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task A_listing_cancelled_at_once_fails_validation_and_the_next_read_validates_again()
+    public async Task AListingCancelledAtOnceFailsValidationAndTheNextReadValidatesAgain()
     {
         var host = new FakeDriver("host", "a.json");
         var layer = new FakeDriver("l0", "a.json") { ThrowOnGetNames = new OperationCanceledException() };
@@ -114,7 +114,7 @@ public class LayersDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task Layers_are_listed_once_and_a_later_layer_wins()
+    public async Task LayersAreListedOnceAndALaterLayerWins()
     {
         var host = new FakeDriver("host");
         var l0 = new FakeDriver("l0", "a.json", "b.json");
@@ -131,7 +131,7 @@ public class LayersDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task With_no_layers_everything_goes_to_the_host_and_listing_is_not_supported()
+    public async Task WithNoLayersEverythingGoesToTheHostAndListingIsNotSupported()
     {
         var host = new FakeDriver("host", "a.json");
         var layers = new LayersDriver(host, []);
@@ -143,7 +143,7 @@ public class LayersDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public void Disposal_reaches_the_layers_only_as_owner_and_never_the_host()
+    public void DisposalReachesTheLayersAndTheHostOnlyAsOwner()
     {
         var host = new FakeDriver("host");
         var l0 = new FakeDriver("l0");
@@ -155,11 +155,11 @@ public class LayersDriverTests : FsStaticTestBase
 
         layers.Owner = true;
         layers.Dispose();
-        Assert.Equal((0, 1, 1), (host.DisposeCount, l0.DisposeCount, l1.DisposeCount));
+        Assert.Equal((1, 1, 1), (host.DisposeCount, l0.DisposeCount, l1.DisposeCount));
     }
 
     [Fact]
-    public void The_constructor_names_the_host_and_the_layers()
+    public void TheConstructorNamesTheHostAndTheLayers()
     {
         var layers = new LayersDriver(new FakeDriver("host"), [new FakeDriver("l0"), new FakeDriver("l1")]);
 

@@ -12,12 +12,16 @@ public sealed class LocalDriverTests : IDisposable
 
     public LocalDriverTests() => _driver = new LocalDriver(_dir.Path);
 
-    public void Dispose() => _dir.Dispose();
+    public void Dispose()
+    {
+        _driver.Dispose();
+        _dir.Dispose();
+    }
 
     [Theory]
     [InlineData(65536, true)]
     [InlineData(65537, false)]
-    public async Task Up_to_65536_bytes_the_file_is_read_whole_and_NoBytes_still_returns_it(int size, bool small)
+    public async Task UpTo65536BytesTheFileIsReadWholeAndNoBytesStillReturnsIt(int size, bool small)
     {
         var data = TempDir.Bytes(size);
         var path = _dir.Write("f.bin", data);
@@ -35,7 +39,7 @@ public sealed class LocalDriverTests : IDisposable
     [InlineData(1000, ReadMode.Default)]
     [InlineData(200_000, ReadMode.Default)]
     [InlineData(200_000, ReadMode.NoBytes)]
-    public async Task A_matching_hash_and_size_pass(int size, ReadMode mode)
+    public async Task AMatchingHashAndSizePass(int size, ReadMode mode)
     {
         var data = TempDir.Bytes(size);
         _dir.Write("db/f.bin", data);
@@ -48,7 +52,7 @@ public sealed class LocalDriverTests : IDisposable
     [Theory]
     [InlineData(1000)]
     [InlineData(200_000)]
-    public async Task A_wrong_hash_fails_unless_the_local_hash_check_is_skipped(int size)
+    public async Task AWrongHashFailsUnlessTheLocalHashCheckIsSkipped(int size)
     {
         var data = TempDir.Bytes(size);
         _dir.Write("f.bin", data);
@@ -62,7 +66,7 @@ public sealed class LocalDriverTests : IDisposable
     }
 
     [Fact]
-    public async Task A_small_expected_size_on_a_large_file_reads_it_whole_and_the_validator_rejects_it()
+    public async Task ASmallExpectedSizeOnALargeFileReadsItWholeAndTheValidatorRejectsIt()
     {
         _dir.Write("big.bin", TempDir.Bytes(1 << 20));
 
@@ -75,7 +79,7 @@ public sealed class LocalDriverTests : IDisposable
     [Theory]
     [InlineData(ReadMode.Default, false)]
     [InlineData(ReadMode.NoBytes, true)]
-    public async Task A_streamed_file_shorter_than_expected_fails_with_the_wrong_size_text(ReadMode mode, bool withHash)
+    public async Task AStreamedFileShorterThanExpectedFailsWithTheWrongSizeText(ReadMode mode, bool withHash)
     {
         var data = TempDir.Bytes(99_999);
         var path = _dir.Write("short.bin", data);
@@ -88,7 +92,7 @@ public sealed class LocalDriverTests : IDisposable
     }
 
     [Fact]
-    public async Task A_streamed_file_longer_than_expected_fails_in_the_copy()
+    public async Task AStreamedFileLongerThanExpectedFailsInTheCopy()
     {
         _dir.Write("long.bin", TempDir.Bytes(100_000));
 
@@ -97,7 +101,7 @@ public sealed class LocalDriverTests : IDisposable
     }
 
     [Fact]
-    public async Task NoBytes_without_a_hash_checks_only_the_length_of_a_large_file()
+    public async Task NoBytesWithoutAHashChecksOnlyTheLengthOfALargeFile()
     {
         _dir.Write("big.bin", TempDir.Bytes(100_000));
 
@@ -110,7 +114,7 @@ public sealed class LocalDriverTests : IDisposable
     }
 
     [Fact]
-    public async Task A_missing_file_fails_as_not_found_with_its_path()
+    public async Task AMissingFileFailsAsNotFoundWithItsPath()
     {
         var path = Path.Combine(_dir.Path, "none.json");
 
@@ -123,7 +127,7 @@ public sealed class LocalDriverTests : IDisposable
     [Theory]
     [InlineData(ReadMode.Default)]
     [InlineData(ReadMode.NoBytes)]
-    public async Task An_empty_file_is_never_a_valid_read(ReadMode mode)
+    public async Task AnEmptyFileIsNeverAValidRead(ReadMode mode)
     {
         var path = _dir.Write("empty.json", []);
 
@@ -134,7 +138,7 @@ public sealed class LocalDriverTests : IDisposable
     }
 
     [Fact]
-    public async Task A_cancelled_token_fails_the_read()
+    public async Task ACancelledTokenFailsTheRead()
     {
         _dir.Write("f.bin", TempDir.Bytes(10));
         using var cts = new CancellationTokenSource();
@@ -144,7 +148,7 @@ public sealed class LocalDriverTests : IDisposable
     }
 
     [Fact]
-    public async Task Concurrent_reads_of_one_file_do_not_block_each_other()
+    public async Task ConcurrentReadsOfOneFileDoNotBlockEachOther()
     {
         var data = TempDir.Bytes(300_000);
         _dir.Write("shared.bin", data);
@@ -156,7 +160,7 @@ public sealed class LocalDriverTests : IDisposable
     }
 
     [Fact]
-    public async Task Names_are_every_file_below_the_root_listed_once()
+    public async Task NamesAreEveryFileBelowTheRootListedOnce()
     {
         _dir.Write("a.json", [1]);
         _dir.Write("tag/latest", [1]);
@@ -173,7 +177,7 @@ public sealed class LocalDriverTests : IDisposable
     }
 
     [Fact]
-    public async Task A_missing_root_lists_nothing_and_a_sub_driver_is_rooted_below()
+    public async Task AMissingRootListsNothingAndASubDriverIsRootedBelow()
     {
         var missing = new LocalDriver(Path.Combine(_dir.Path, "missing"));
         _dir.Write("sub/inner.json", [1]);
@@ -191,7 +195,7 @@ public sealed class LocalDriverTests : IDisposable
 public class LocalDriverEventTests : FsStaticTestBase
 {
     [Fact]
-    public async Task A_missing_file_is_reported_as_a_not_found_read_event_first()
+    public async Task AMissingFileIsReportedAsANotFoundReadEventFirst()
     {
         using var dir = new TempDir();
         var hook = new RecordingHook();

@@ -6,81 +6,81 @@ namespace Quorvel.Fs.Tests.Fs;
 
 public class MemoryDataDriverTests
 {
-    private static readonly byte[] A = [1, 2, 3];
-    private static readonly byte[] B = [4, 5];
+    private static readonly byte[] s_a = [1, 2, 3];
+    private static readonly byte[] s_b = [4, 5];
 
     [Fact]
-    public async Task Reads_return_the_stored_array_itself_in_every_mode()
+    public async Task ReadsReturnTheStoredArrayItselfInEveryMode()
     {
         var driver = new MemoryDataDriver();
-        driver["a.json"] = A;
+        driver["a.json"] = s_a;
 
         var plain = await driver.Read("a.json", new ReadOptions(ReadMode.Default), CancellationToken.None);
         var noBytes = await driver.Read("a.json", new ReadOptions(ReadMode.NoBytes), CancellationToken.None);
 
-        Assert.Same(A, plain.Bytes);
-        Assert.Same(A, noBytes.Bytes);
+        Assert.Same(s_a, plain.Bytes);
+        Assert.Same(s_a, noBytes.Bytes);
         Assert.Equal("a.json", plain.HostPath);
-        Assert.Same(A, driver["a.json"]);
+        Assert.Same(s_a, driver["a.json"]);
         Assert.Throws<KeyNotFoundException>(() => driver["none"]);
     }
 
     [Fact]
-    public async Task A_validating_driver_checks_hash_and_size_and_a_plain_one_checks_nothing()
+    public async Task AValidatingDriverChecksHashAndSizeAndAPlainOneChecksNothing()
     {
         var validating = new MemoryDataDriver();
         var plain = new MemoryDataDriver(validateContent: false);
-        validating["a.json"] = A;
-        plain["a.json"] = A;
-        var wrongHash = new ReadOptions(ReadMode.Default, expectedHashBytes: SHA256.HashData(B));
+        validating["a.json"] = s_a;
+        plain["a.json"] = s_a;
+        var wrongHash = new ReadOptions(ReadMode.Default, expectedHashBytes: SHA256.HashData(s_b));
 
         await Assert.ThrowsAsync<HashException>(() => validating.Read("a.json", wrongHash, CancellationToken.None));
         var size = await Assert.ThrowsAsync<InvalidContentSizeException>(() => validating.Read("a.json", new ReadOptions(ReadMode.Default, expectedSize: 4), CancellationToken.None));
         Assert.Equal(("a.json", 4, 3), (size.Path, size.ExpectedSize, size.ReadSize));
-        Assert.Same(A, (await validating.Read("a.json", new ReadOptions(ReadMode.Default, expectedHashBytes: SHA256.HashData(A), expectedSize: 3), CancellationToken.None)).Bytes);
+        Assert.Same(s_a, (await validating.Read("a.json", new ReadOptions(ReadMode.Default, expectedHashBytes: SHA256.HashData(s_a), expectedSize: 3), CancellationToken.None)).Bytes);
 
-        Assert.Same(A, (await plain.Read("a.json", wrongHash, CancellationToken.None)).Bytes);
-        Assert.Same(A, (await plain.Read("a.json", new ReadOptions(ReadMode.Default, expectedSize: 4), CancellationToken.None)).Bytes);
+        Assert.Same(s_a, (await plain.Read("a.json", wrongHash, CancellationToken.None)).Bytes);
+        Assert.Same(s_a, (await plain.Read("a.json", new ReadOptions(ReadMode.Default, expectedSize: 4), CancellationToken.None)).Bytes);
     }
 
     [Fact]
-    public async Task Filling_adds_or_overwrites_and_a_repeated_name_fails_keeping_the_earlier_pairs()
+    public async Task FillingAddsOrOverwritesAndARepeatedNameFailsKeepingTheEarlierPairs()
     {
         var driver = new MemoryDataDriver();
-        driver.FillFromDict(new Dictionary<string, byte[]> { ["a"] = A });
+        driver.FillFromDict(new Dictionary<string, byte[]> { ["a"] = s_a });
 
-        Assert.Throws<ArgumentException>(() => driver.FillFromDict(new Dictionary<string, byte[]> { ["b"] = B, ["a"] = B }));
-        Assert.Same(A, driver["a"]);
-        Assert.Same(B, driver["b"]);
+        Assert.Throws<ArgumentException>(() => driver.FillFromDict(new Dictionary<string, byte[]> { ["b"] = s_b, ["a"] = s_b }));
+        Assert.Same(s_a, driver["a"]);
+        Assert.Same(s_b, driver["b"]);
 
-        driver.FillFromDict(new Dictionary<string, byte[]> { ["a"] = B }, overwrite: true);
-        Assert.Same(B, driver["a"]);
+        driver.FillFromDict(new Dictionary<string, byte[]> { ["a"] = s_b }, overwrite: true);
+        Assert.Same(s_b, driver["a"]);
 
         var names = await driver.GetNames(CancellationToken.None);
-        driver["c"] = A;
+        driver["c"] = s_a;
         Assert.Equal(new[] { "a", "b" }, names.Order(StringComparer.Ordinal));
         Assert.Equal(3, (await driver.GetNames(CancellationToken.None)).Count);
     }
 
     [Fact]
-    public async Task A_read_with_an_output_stream_writes_the_entry_to_it()
+    public async Task AReadWithAnOutputStreamWritesTheEntryToIt()
     {
         var driver = new MemoryDataDriver();
-        driver["a.json"] = A;
+        driver["a.json"] = s_a;
         using var output = new MemoryStream();
 
         var result = await driver.Read("a.json", ReadOptionsHelpers.WithStream(new ReadOptions(ReadMode.Default), output), CancellationToken.None);
         await driver.Read("a.json", ReadOptionsHelpers.WithStream(new ReadOptions(ReadMode.Default), Stream.Null), CancellationToken.None);
 
-        Assert.Equal(A, output.ToArray());
-        Assert.Same(A, result.Bytes);
+        Assert.Equal(s_a, output.ToArray());
+        Assert.Same(s_a, result.Bytes);
     }
 
     [Fact]
-    public async Task Unknown_names_sub_drivers_and_cleared_drivers_fail_through_the_result()
+    public async Task UnknownNamesSubDriversAndClearedDriversFailThroughTheResult()
     {
         var driver = new MemoryDataDriver();
-        driver["a.json"] = A;
+        driver["a.json"] = s_a;
 
         var missing = driver.Read("none.json", new ReadOptions(ReadMode.Default), CancellationToken.None);
         var error = await Assert.ThrowsAsync<FileNotFoundException>(() => missing);
@@ -91,46 +91,46 @@ public class MemoryDataDriverTests
         driver.Dispose();
         Assert.Empty(await driver.GetNames(CancellationToken.None));
         await Assert.ThrowsAsync<FileNotFoundException>(() => driver.Read("a.json", new ReadOptions(ReadMode.Default), CancellationToken.None));
-        driver["a.json"] = B;
-        Assert.Same(B, (await driver.Read("a.json", new ReadOptions(ReadMode.Default), CancellationToken.None)).Bytes);
+        driver["a.json"] = s_b;
+        Assert.Same(s_b, (await driver.Read("a.json", new ReadOptions(ReadMode.Default), CancellationToken.None)).Bytes);
     }
 }
 
 public class MemoryDataDriverHashCacheTests : FsStaticTestBase
 {
-    private static readonly byte[] Payload = "memory-driver-hash-cache-payload"u8.ToArray();
-    private static readonly byte[] Other = "memory-driver-hash-cache-other"u8.ToArray();
+    private static readonly byte[] s_payload = "memory-driver-hash-cache-payload"u8.ToArray();
+    private static readonly byte[] s_other = "memory-driver-hash-cache-other"u8.ToArray();
 
     [Fact]
-    public async Task The_hash_is_computed_once_and_again_after_the_entry_is_replaced()
+    public async Task TheHashIsComputedOnceAndAgainAfterTheEntryIsReplaced()
     {
-        var factory = new CountingFactory(Payload, Other);
+        var factory = new CountingFactory(s_payload, s_other);
         Hash.SetHasherFactory(factory);
         var driver = new MemoryDataDriver();
-        driver["p"] = Payload;
-        var expected = new ReadOptions(ReadMode.Default, expectedHashBytes: SHA256.HashData(Payload));
+        driver["p"] = s_payload;
+        var expected = new ReadOptions(ReadMode.Default, expectedHashBytes: SHA256.HashData(s_payload));
 
-        await driver.Read("p", new ReadOptions(ReadMode.Default, expectedSize: Payload.Length), CancellationToken.None);
+        await driver.Read("p", new ReadOptions(ReadMode.Default, expectedSize: s_payload.Length), CancellationToken.None);
         Assert.Equal(0, factory.Hashes);
 
         await driver.Read("p", expected, CancellationToken.None);
         await driver.Read("p", expected, CancellationToken.None);
         Assert.Equal(1, factory.Hashes);
 
-        driver["p"] = Payload;
+        driver["p"] = s_payload;
         await driver.Read("p", expected, CancellationToken.None);
         Assert.Equal(2, factory.Hashes);
     }
 
     [Fact]
-    public async Task Filling_the_hashes_turns_validation_on_and_caches_every_entry()
+    public async Task FillingTheHashesTurnsValidationOnAndCachesEveryEntry()
     {
-        var factory = new CountingFactory(Payload, Other);
+        var factory = new CountingFactory(s_payload, s_other);
         Hash.SetHasherFactory(factory);
         var driver = new MemoryDataDriver(validateContent: false);
-        driver["p"] = Payload;
-        driver["o"] = Other;
-        var wrong = new ReadOptions(ReadMode.Default, expectedHashBytes: SHA256.HashData(Other));
+        driver["p"] = s_payload;
+        driver["o"] = s_other;
+        var wrong = new ReadOptions(ReadMode.Default, expectedHashBytes: SHA256.HashData(s_other));
 
         await driver.Read("p", wrong, CancellationToken.None);
         driver.FillHashesDict();
@@ -140,7 +140,7 @@ public class MemoryDataDriverHashCacheTests : FsStaticTestBase
         await driver.Read("o", wrong, CancellationToken.None);
         Assert.Equal(2, factory.Hashes);
 
-        driver.FillFromDict(new Dictionary<string, byte[]> { ["o"] = Other }, overwrite: true);
+        driver.FillFromDict(new Dictionary<string, byte[]> { ["o"] = s_other }, overwrite: true);
         await driver.Read("o", wrong, CancellationToken.None);
         Assert.Equal(3, factory.Hashes);
     }

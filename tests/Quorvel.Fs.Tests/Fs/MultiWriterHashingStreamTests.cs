@@ -6,21 +6,21 @@ namespace Quorvel.Fs.Tests.Fs;
 
 public class MultiWriterHashingStreamTests
 {
-    private static readonly byte[] Data = Enumerable.Range(0, 10).Select(i => (byte)(i * 7)).ToArray();
+    private static readonly byte[] s_data = Enumerable.Range(0, 10).Select(i => (byte)(i * 7)).ToArray();
 
     [Fact]
-    public void Each_write_form_hashes_counts_and_forwards_the_same_bytes()
+    public void EachWriteFormHashesCountsAndForwardsTheSameBytes()
     {
         using var hasher = Hash.GetHasher();
         var first = new TrackingStream();
         var second = new TrackingStream();
         using var stream = new MultiWriterHashingStream(hasher, new Stream[] { first, second });
 
-        stream.Write(Data, 2, 3);
-        stream.Write(Data.AsSpan(5, 2));
-        stream.WriteByte(Data[9]);
+        stream.Write(s_data, 2, 3);
+        stream.Write(s_data.AsSpan(5, 2));
+        stream.WriteByte(s_data[9]);
 
-        var expected = Data[2..7].Append(Data[9]).ToArray();
+        var expected = s_data[2..7].Append(s_data[9]).ToArray();
         Assert.Equal(6, stream.Length);
         Assert.Equal(expected, first.ToArray());
         Assert.Equal(expected, second.ToArray());
@@ -28,17 +28,17 @@ public class MultiWriterHashingStreamTests
     }
 
     [Fact]
-    public async Task Asynchronous_writes_forward_to_every_stream()
+    public async Task AsynchronousWritesForwardToEveryStream()
     {
         using var hasher = Hash.GetHasher();
         var first = new TrackingStream();
         var second = new TrackingStream();
         using var stream = new MultiWriterHashingStream(hasher, new Stream[] { first, second });
 
-        await stream.WriteAsync(Data, 2, 3, CancellationToken.None);
-        await stream.WriteAsync(Data.AsMemory(0, 2));
+        await stream.WriteAsync(s_data, 2, 3, CancellationToken.None);
+        await stream.WriteAsync(s_data.AsMemory(0, 2));
 
-        var expected = Data[2..5].Concat(Data[..2]).ToArray();
+        var expected = s_data[2..5].Concat(s_data[..2]).ToArray();
         Assert.Equal(5, stream.Length);
         Assert.Equal(expected, first.ToArray());
         Assert.Equal(expected, second.ToArray());
@@ -46,14 +46,14 @@ public class MultiWriterHashingStreamTests
     }
 
     [Fact]
-    public async Task Array_writes_start_on_all_streams_at_once()
+    public async Task ArrayWritesStartOnAllStreamsAtOnce()
     {
         using var hasher = Hash.GetHasher();
         var first = new GatedStream();
         var second = new GatedStream();
         using var stream = new MultiWriterHashingStream(hasher, new Stream[] { first, second });
 
-        var write = stream.WriteAsync(Data, 0, 4, CancellationToken.None);
+        var write = stream.WriteAsync(s_data, 0, 4, CancellationToken.None);
 
         // Both writes are under way before either is released.
         await first.Started.Task;
@@ -67,22 +67,22 @@ public class MultiWriterHashingStreamTests
     }
 
     [Fact]
-    public async Task Without_forwarded_streams_it_only_hashes_and_counts()
+    public async Task WithoutForwardedStreamsItOnlyHashesAndCounts()
     {
         using var hasher = Hash.GetHasher();
         using var stream = new MultiWriterHashingStream(hasher, null);
 
-        stream.Write(Data, 0, 10);
-        await stream.WriteAsync(Data, 0, 10, CancellationToken.None);
+        stream.Write(s_data, 0, 10);
+        await stream.WriteAsync(s_data, 0, 10, CancellationToken.None);
         await stream.FlushAsync();
         stream.Flush();
 
         Assert.Equal(20, stream.Length);
-        Assert.Equal(SHA256.HashData(Data.Concat(Data).ToArray()), stream.FinalizeStreamAndCalcHash());
+        Assert.Equal(SHA256.HashData(s_data.Concat(s_data).ToArray()), stream.FinalizeStreamAndCalcHash());
     }
 
     [Fact]
-    public async Task Flush_reaches_every_forwarded_stream()
+    public async Task FlushReachesEveryForwardedStream()
     {
         using var hasher = Hash.GetHasher();
         var first = new TrackingStream();
@@ -98,18 +98,18 @@ public class MultiWriterHashingStreamTests
     }
 
     [Fact]
-    public void Closing_leaves_the_forwarded_streams_open_and_unflushed()
+    public void ClosingLeavesTheForwardedStreamsOpenAndUnflushed()
     {
         using var hasher = Hash.GetHasher();
         var target = new TrackingStream();
         var stream = new MultiWriterHashingStream(hasher, new Stream[] { target });
-        stream.Write(Data, 0, 3);
+        stream.Write(s_data, 0, 3);
 
         stream.Dispose();
 
         Assert.True(target.CanWrite);
         Assert.Equal(0, target.Flushes);
-        target.Write(Data, 0, 1);
+        target.Write(s_data, 0, 1);
         Assert.Equal(4, target.Length);
     }
 

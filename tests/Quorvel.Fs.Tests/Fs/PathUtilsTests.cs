@@ -5,7 +5,7 @@ namespace Quorvel.Fs.Tests.Fs;
 public class PathUtilsTests : FsStaticTestBase
 {
     [Fact]
-    public void A_missing_relative_path_fails_with_its_absolute_form()
+    public void AMissingRelativePathFailsWithItsAbsoluteForm()
     {
         var name = "./missing-" + Guid.NewGuid().ToString("N");
 
@@ -16,7 +16,7 @@ public class PathUtilsTests : FsStaticTestBase
     }
 
     [Fact]
-    public void A_missing_plain_path_comes_back_unchanged_without_a_log_line()
+    public void AMissingPlainPathComesBackUnchangedWithoutALogLine()
     {
         using var capture = new LogCapture();
         var name = "missing-" + Guid.NewGuid().ToString("N");
@@ -29,7 +29,7 @@ public class PathUtilsTests : FsStaticTestBase
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void An_existing_relative_folder_becomes_absolute_and_the_change_is_logged(bool logPathChange)
+    public void AnExistingRelativeFolderBecomesAbsoluteAndTheChangeIsLogged(bool logPathChange)
     {
         using var capture = new LogCapture();
         var folder = "pathutils-" + Guid.NewGuid().ToString("N");

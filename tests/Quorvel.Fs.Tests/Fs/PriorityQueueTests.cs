@@ -7,14 +7,14 @@ namespace Quorvel.Fs.Tests.Fs;
 public sealed class AsyncPrioritySemaphoreTests
 {
     [Fact]
-    public void A_negative_initial_count_is_refused()
+    public void ANegativeInitialCountIsRefused()
     {
         var e = Assert.Throws<ArgumentOutOfRangeException>(() => new AsyncPrioritySemaphore(-1));
         Assert.Equal("initialCount", e.ParamName);
     }
 
     [Fact]
-    public async Task Waiters_leave_by_priority_then_by_arrival_and_a_free_release_raises_the_count()
+    public async Task WaitersLeaveByPriorityThenByArrivalAndAFreeReleaseRaisesTheCount()
     {
         using var semaphore = new AsyncPrioritySemaphore(1);
         Assert.True(semaphore.WaitAsync(32, CancellationToken.None).IsCompleted);
@@ -40,7 +40,7 @@ public sealed class AsyncPrioritySemaphoreTests
     }
 
     [Fact]
-    public async Task A_wait_cannot_be_cancelled_and_the_released_waiter_does_not_run_on_the_releasing_thread()
+    public async Task AWaitCannotBeCancelledAndTheReleasedWaiterDoesNotRunOnTheReleasingThread()
     {
         using var semaphore = new AsyncPrioritySemaphore(0);
         using var cts = new CancellationTokenSource();
@@ -76,7 +76,7 @@ public sealed class PriorityQueueManagerTests : FsStaticTestBase
             .Select(i => i.Content!).ToArray();
 
     [Fact]
-    public async Task Four_reads_run_at_once_and_the_fifth_starts_when_one_ends()
+    public async Task FourReadsRunAtOnceAndTheFifthStartsWhenOneEnds()
     {
         var host = new GatedDriver();
         var handler = new RecordingQueueHandler();
@@ -106,7 +106,7 @@ public sealed class PriorityQueueManagerTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task Waiting_reads_leave_by_priority_and_in_arrival_order_within_one()
+    public async Task WaitingReadsLeaveByPriorityAndInArrivalOrderWithinOne()
     {
         var host = new GatedDriver { Ungated = { "a", "b", "c" } };
         using var driver = new PriorityQueueDriver(host, new PriorityQueueManager(1, 1, ReadPriority.Background));
@@ -124,7 +124,7 @@ public sealed class PriorityQueueManagerTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task A_background_read_waits_at_the_gate_until_every_foreground_read_has_left()
+    public async Task ABackgroundReadWaitsAtTheGateUntilEveryForegroundReadHasLeft()
     {
         var host = new GatedDriver { Ungated = { "bg" } };
         using var driver = new PriorityQueueDriver(host, new PriorityQueueManager(4, 1, ReadPriority.Background));
@@ -153,7 +153,7 @@ public sealed class PriorityQueueManagerTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task A_second_background_read_waits_for_the_single_background_slot()
+    public async Task ASecondBackgroundReadWaitsForTheSingleBackgroundSlot()
     {
         var host = new GatedDriver();
         using var driver = new PriorityQueueDriver(host, new PriorityQueueManager(4, 1, ReadPriority.Background));
@@ -171,7 +171,7 @@ public sealed class PriorityQueueManagerTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task A_limit_of_zero_never_waits()
+    public async Task ALimitOfZeroNeverWaits()
     {
         var host = new GatedDriver();
         using var driver = new PriorityQueueDriver(host, new PriorityQueueManager(0, 0, ReadPriority.Background));
@@ -191,7 +191,7 @@ public sealed class PriorityQueueManagerTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task A_cancelled_waiter_keeps_its_place_never_reaches_the_host_and_frees_its_slot()
+    public async Task ACancelledWaiterKeepsItsPlaceNeverReachesTheHostAndFreesItsSlot()
     {
         var host = new GatedDriver { Ungated = { "after" } };
         var handler = new RecordingQueueHandler();
@@ -216,7 +216,7 @@ public sealed class PriorityQueueManagerTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task A_read_cancelled_before_it_enters_makes_no_handler_call()
+    public async Task AReadCancelledBeforeItEntersMakesNoHandlerCall()
     {
         var host = new GatedDriver();
         var handler = new RecordingQueueHandler();
@@ -229,7 +229,7 @@ public sealed class PriorityQueueManagerTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task A_host_error_reaches_the_caller_after_the_two_leave_calls()
+    public async Task AHostErrorReachesTheCallerAfterTheTwoLeaveCalls()
     {
         var host = new GatedDriver { OpenAll = true, Fail = n => new FileNotFoundException("no " + n, n) };
         var handler = new RecordingQueueHandler();
@@ -244,7 +244,7 @@ public sealed class PriorityQueueManagerTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task A_remote_queue_driver_without_a_handler_takes_the_default_factorys()
+    public async Task ARemoteQueueDriverWithoutAHandlerTakesTheDefaultFactorys()
     {
         var handler = new RecordingQueueHandler();
         var factory = new Factory(handler);
@@ -262,7 +262,7 @@ public sealed class PriorityQueueManagerTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task A_queue_driver_disposes_the_manager_only_when_it_owns_it()
+    public async Task AQueueDriverDisposesTheManagerOnlyWhenItOwnsIt()
     {
         var host = new GatedDriver { OpenAll = true };
         var manager = new PriorityQueueManager(1, 1, ReadPriority.Background);

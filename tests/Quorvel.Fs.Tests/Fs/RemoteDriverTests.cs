@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Globalization;
 using System.Net;
 using System.Security.Cryptography;
 using Core;
@@ -36,9 +37,9 @@ internal sealed class RecordingItemHandler : RemoteDriver.IItemHandler
         Finished.Enqueue(exception);
     }
 
-    public string[] Starts => Calls.Where(c => c.StartsWith("start:")).ToArray();
+    public string[] Starts => Calls.Where(c => c.StartsWith("start:", StringComparison.Ordinal)).ToArray();
 
-    public ulong LastProgress => Calls.Where(c => c.StartsWith("progress:")).Select(c => ulong.Parse(c["progress:".Length..])).LastOrDefault();
+    public ulong LastProgress => Calls.Where(c => c.StartsWith("progress:", StringComparison.Ordinal)).Select(c => ulong.Parse(c["progress:".Length..], CultureInfo.InvariantCulture)).LastOrDefault();
 }
 
 /// <summary>A handler over a real client whose requests are tried once each, so driver attempts and server requests match.</summary>
@@ -77,7 +78,7 @@ internal sealed class TestRemoteHandler : RemoteDriver.IHandler
 
 public sealed class RemoteDriverTests : FsStaticTestBase
 {
-    private static readonly byte[] Ten = "0123456789"u8.ToArray();
+    private static readonly byte[] s_ten = "0123456789"u8.ToArray();
 
     private readonly LogCapture _log = new();
 
@@ -98,9 +99,9 @@ public sealed class RemoteDriverTests : FsStaticTestBase
         _log.Items.Where(i => i.Module.Name == "RemoteDriver" && i.Level == level).Select(i => i.Content ?? "").ToArray();
 
     [Fact]
-    public async Task A_name_is_appended_to_the_host_path_and_the_content_length_sets_the_size()
+    public async Task ANameIsAppendedToTheHostPathAndTheContentLengthSetsTheSize()
     {
-        await using var server = TestHttpServer.Start((ctx, _) => TestHttpServer.Answer(ctx, 200, Ten));
+        await using var server = TestHttpServer.Start((ctx, _) => TestHttpServer.Answer(ctx, 200, s_ten));
         var handler = new TestRemoteHandler();
         using var driver = new RemoteDriver(server.BaseUri + "x/", handler);
 
@@ -108,40 +109,40 @@ public sealed class RemoteDriverTests : FsStaticTestBase
 
         Assert.Equal(["/x/c/d.bin"], server.Paths);
         Assert.Equal(server.BaseUri + "x/c/d.bin", result.HostPath);
-        Assert.Equal(Ten, result.Bytes);
+        Assert.Equal(s_ten, result.Bytes);
         Assert.Equal(["start:10 size=10"], handler.Single.Starts);
         Assert.Equal(10UL, handler.Single.LastProgress);
         Assert.Equal(10, handler.Items.Single().size);
         Assert.Null(Assert.Single(handler.Single.Finished));
-        Assert.Contains(DriverLines(ELogLevel.Message), l => l.StartsWith("uri=" + server.BaseUri + "x/c/d.bin, id=") && l.EndsWith(", priority=32, attempt=0"));
+        Assert.Contains(DriverLines(ELogLevel.Message), l => l.StartsWith("uri=" + server.BaseUri + "x/c/d.bin, id=", StringComparison.Ordinal) && l.EndsWith(", priority=32, attempt=0", StringComparison.Ordinal));
     }
 
     [Theory]
     [InlineData("http://h:81/data/", "a/b.json", "http://h:81/data/a/b.json")]
     [InlineData("http://h/data", "a.json", "http://h/dataa.json")]
     [InlineData("https://h/v1/?k=1", "f.bin", "https://h/v1/f.bin?k=1")]
-    public void The_request_uri_keeps_the_host_url_and_inserts_no_separator(string url, string name, string expected)
+    public void TheRequestUriKeepsTheHostUrlAndInsertsNoSeparator(string url, string name, string expected)
     {
         using var driver = new RemoteDriver(url, new TestRemoteHandler());
         Assert.Equal(expected, driver.RequestUri(name).ToString());
     }
 
     [Fact]
-    public async Task Without_any_size_the_body_grows_a_buffer_and_the_start_sees_zero()
+    public async Task WithoutAnySizeTheBodyGrowsABufferAndTheStartSeesZero()
     {
-        await using var server = TestHttpServer.Start((ctx, _) => TestHttpServer.Answer(ctx, 200, Ten, chunked: true));
+        await using var server = TestHttpServer.Start((ctx, _) => TestHttpServer.Answer(ctx, 200, s_ten, chunked: true));
         var handler = new TestRemoteHandler();
         using var driver = new RemoteDriver(server.BaseUri.ToString(), handler);
 
         var result = await driver.Read("n", Options(), CancellationToken.None);
 
-        Assert.Equal(Ten, result.Bytes);
+        Assert.Equal(s_ten, result.Bytes);
         Assert.Equal(["start:0 size=0"], handler.Single.Starts);
         Assert.Equal(10UL, handler.Single.LastProgress);
     }
 
     [Fact]
-    public async Task A_body_shorter_than_the_expected_size_fails_the_size_check_instead_of_ending_in_zeros()
+    public async Task ABodyShorterThanTheExpectedSizeFailsTheSizeCheckInsteadOfEndingInZeros()
     {
         // Chunked: no Content-Length tells the client the body is short, so only the driver can notice.
         await using var server = TestHttpServer.Start((ctx, _) => TestHttpServer.Answer(ctx, 200, "123456"u8.ToArray(), chunked: true));
@@ -156,7 +157,7 @@ public sealed class RemoteDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task A_body_longer_than_the_expected_size_fails_the_attempt_and_the_handler_decides()
+    public async Task ABodyLongerThanTheExpectedSizeFailsTheAttemptAndTheHandlerDecides()
     {
         await using var server = TestHttpServer.Start((ctx, _) => TestHttpServer.Answer(ctx, 200, "123456"u8.ToArray()));
         var handler = new TestRemoteHandler();
@@ -172,7 +173,7 @@ public sealed class RemoteDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task The_stub_handler_repeats_twice_after_its_pause_then_fails_with_the_last_error()
+    public async Task TheStubHandlerRepeatsTwiceAfterItsPauseThenFailsWithTheLastError()
     {
         await using var server = TestHttpServer.Start((ctx, _) => TestHttpServer.Answer(ctx, 500));
         var stub = new StubRemoteHandler(repeatTimeoutMs: 60, maxRepeatAttempts: 2);
@@ -188,19 +189,19 @@ public sealed class RemoteDriverTests : FsStaticTestBase
         Assert.Equal(3, server.RequestCount);
         Assert.Equal(before, RemoteDriver.ReadRequests);
         var uri = server.BaseUri + "d/f.bin";
-        var attempts = DriverLines(ELogLevel.Message).Where(l => l.Contains(", attempt=")).ToArray();
+        var attempts = DriverLines(ELogLevel.Message).Where(l => l.Contains(", attempt=", StringComparison.Ordinal)).ToArray();
         Assert.Equal(3, attempts.Length);
-        Assert.EndsWith(", attempt=0", attempts[0]);
+        Assert.EndsWith(", attempt=0", attempts[0], StringComparison.Ordinal);
         Assert.Equal("retry #1: " + uri + ", attempt=1", attempts[1]);
         Assert.Equal("retry #2: " + uri + ", attempt=2", attempts[2]);
         Assert.Equal(Enumerable.Range(0, 3).Select(i => "failed #" + i + ": f.bin: " + e.Message).ToArray(), DriverLines(ELogLevel.Warning));
-        Assert.StartsWith("Response status code does not indicate success: 500", e.Message);
+        Assert.StartsWith("Response status code does not indicate success: 500", e.Message, StringComparison.Ordinal);
     }
 
     [Fact]
-    public async Task A_repeated_read_that_succeeds_finishes_once_and_leaves_the_counters_right()
+    public async Task ARepeatedReadThatSucceedsFinishesOnceAndLeavesTheCountersRight()
     {
-        await using var server = TestHttpServer.Start((ctx, i) => i < 2 ? TestHttpServer.Answer(ctx, 503, "busy"u8.ToArray()) : TestHttpServer.Answer(ctx, 200, Ten));
+        await using var server = TestHttpServer.Start((ctx, i) => i < 2 ? TestHttpServer.Answer(ctx, 503, "busy"u8.ToArray()) : TestHttpServer.Answer(ctx, 200, s_ten));
         var handler = new TestRemoteHandler { Configure = h => h.Decide = _ => Task.FromResult(RemoteDriver.ErrorAction.RepeatDownload) };
         using var driver = new RemoteDriver(server.BaseUri.ToString(), handler);
         int requests = RemoteDriver.ReadRequests;
@@ -208,16 +209,16 @@ public sealed class RemoteDriverTests : FsStaticTestBase
 
         var result = await driver.Read("r", Options(), CancellationToken.None);
 
-        Assert.Equal(Ten, result.Bytes);
+        Assert.Equal(s_ten, result.Bytes);
         Assert.Equal(3, server.RequestCount);
         Assert.Equal(requests, RemoteDriver.ReadRequests);
-        Assert.True(RemoteDriver.ReadBytes - bytes >= Ten.Length);
+        Assert.True(RemoteDriver.ReadBytes - bytes >= s_ten.Length);
         Assert.Null(Assert.Single(handler.Single.Finished));
-        Assert.Equal(2, handler.Single.Calls.Count(c => c.StartsWith("error:")));
+        Assert.Equal(2, handler.Single.Calls.Count(c => c.StartsWith("error:", StringComparison.Ordinal)));
     }
 
     [Fact]
-    public async Task The_forwarding_stream_keeps_only_the_successful_attempt_and_no_bytes_mode_returns_none()
+    public async Task TheForwardingStreamKeepsOnlyTheSuccessfulAttemptAndNoBytesModeReturnsNone()
     {
         var good = "good content"u8.ToArray();
         var hash = SHA256.HashData(good);
@@ -235,13 +236,13 @@ public sealed class RemoteDriverTests : FsStaticTestBase
         Assert.Null(noBytes.Bytes);
         Assert.Equal(good, forward2.ToArray());
         Assert.Equal(4, server.RequestCount);
-        Assert.All(handler.ItemHandlers, h => Assert.Equal(["error:HashException"], h.Calls.Where(c => c.StartsWith("error:")).ToArray()));
+        Assert.All(handler.ItemHandlers, h => Assert.Equal(["error:HashException"], h.Calls.Where(c => c.StartsWith("error:", StringComparison.Ordinal)).ToArray()));
     }
 
     [Theory]
     [InlineData(RemoteDriver.ErrorAction.RepeatDownload)]
     [InlineData(RemoteDriver.ErrorAction.ThrowException)]
-    public async Task A_cancel_while_the_handler_waits_ends_the_read_at_the_next_attempt_or_with_the_attempts_error(RemoteDriver.ErrorAction answer)
+    public async Task ACancelWhileTheHandlerWaitsEndsTheReadAtTheNextAttemptOrWithTheAttemptsError(RemoteDriver.ErrorAction answer)
     {
         await using var server = TestHttpServer.Start((ctx, _) => TestHttpServer.Answer(ctx, 500));
         var asked = new TaskCompletionSource();
@@ -272,7 +273,7 @@ public sealed class RemoteDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task A_token_cancelled_before_the_read_makes_no_handler_call()
+    public async Task ATokenCancelledBeforeTheReadMakesNoHandlerCall()
     {
         var handler = new TestRemoteHandler();
         using var driver = new RemoteDriver("http://127.0.0.1:9/", handler);
@@ -283,7 +284,7 @@ public sealed class RemoteDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task A_failing_handler_ends_the_read_with_both_errors()
+    public async Task AFailingHandlerEndsTheReadWithBothErrors()
     {
         await using var server = TestHttpServer.Start((ctx, _) => TestHttpServer.Answer(ctx, 404));
         var handlerError = new InvalidOperationException("handler broke");
@@ -299,9 +300,9 @@ public sealed class RemoteDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task A_request_cancelled_web_error_under_a_cancelled_token_reaches_the_caller_and_the_finish_sees_a_cancellation()
+    public async Task ARequestCancelledWebErrorUnderACancelledTokenReachesTheCallerAndTheFinishSeesACancellation()
     {
-        await using var server = TestHttpServer.Start((ctx, _) => TestHttpServer.Answer(ctx, 200, Ten));
+        await using var server = TestHttpServer.Start((ctx, _) => TestHttpServer.Answer(ctx, 200, s_ten));
         using var cts = new CancellationTokenSource();
 #pragma warning disable SYSLIB0014
         var web = new WebException("aborted", WebExceptionStatus.RequestCanceled);
@@ -323,24 +324,24 @@ public sealed class RemoteDriverTests : FsStaticTestBase
         Assert.Equal("RemoteDriver WebException: RequestCanceled, aborted", finished.Message);
         Assert.Same(web, finished.InnerException);
         Assert.Contains(DriverLines(ELogLevel.Warning), l => l == "WebException: RequestCanceled");
-        Assert.DoesNotContain(handler.Single.Calls, c => c.StartsWith("error:"));
+        Assert.DoesNotContain(handler.Single.Calls, c => c.StartsWith("error:", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void Listing_and_sub_drivers_are_not_implemented_and_disposal_hands_the_client_back()
+    public void ListingAndSubDriversAreNotImplementedAndDisposalHandsTheClientBack()
     {
         var handler = new TestRemoteHandler();
         var driver = new RemoteDriver("http://127.0.0.1:9/", handler);
         Assert.Equal("TODO: RemoteDriver.GetNames", Assert.Throws<NotImplementedException>(() => { _ = driver.GetNames(CancellationToken.None); }).Message);
         Assert.Equal("TODO: RemoteDriver.SubDriver", Assert.Throws<NotImplementedException>(() => { _ = driver.SubDriver("s", CancellationToken.None); }).Message);
         Assert.Equal("Core.Fs.RemoteDriver", driver.ToString());
-        Assert.Contains(_log.Items, i => i.Module.Name == "RemoteDriver" && i.Level == ELogLevel.Debug && i.Content!.StartsWith("http://127.0.0.1:9/ default-headers="));
+        Assert.Contains(_log.Items, i => i.Module.Name == "RemoteDriver" && i.Level == ELogLevel.Debug && i.Content!.StartsWith("http://127.0.0.1:9/ default-headers=", StringComparison.Ordinal));
         driver.Dispose();
         Assert.NotNull(handler.Terminated);
     }
 
     [Fact]
-    public void Drivers_without_a_handler_get_a_stub_that_owns_a_library_client()
+    public void DriversWithoutAHandlerGetAStubThatOwnsALibraryClient()
     {
         Assert.IsType<StubHandlerFactory>(RemoteDriver.DefaultHandlerFactory);
         var factory = new StubHandlerFactory();
@@ -357,7 +358,7 @@ public sealed class RemoteDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public void An_item_prints_its_fields_with_no_blank_before_the_request_id()
+    public void AnItemPrintsItsFieldsWithNoBlankBeforeTheRequestId()
     {
         Assert.Equal("Name: a.bin, Hash: [null], priority: 32, size: 0, requestId:7", new RemoteDriver.Item("a.bin", null, 32, 0, 7).ToString());
         Assert.Equal("Name: b, Hash: abcd, priority: 0, size: 3, requestId:1", new RemoteDriver.Item("b", [0xAB, 0xCD], 0, 3, 1).ToString());

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Net;
 using Core;
 using Core.Fs;
@@ -75,7 +76,7 @@ public sealed class RemoteProgressHandlerTests : FsStaticTestBase
         _log.Items.Where(i => i.Module.Name == "RemoteProgressHandler" && i.Level == level).Select(i => i.Content ?? "").ToArray();
 
     [Fact]
-    public void One_read_is_shown_in_each_state_it_reaches_and_dropped_with_one_empty_picture_after_success()
+    public void OneReadIsShownInEachStateItReachesAndDroppedWithOneEmptyPictureAfterSuccess()
     {
         UpdateWithoutPublishing();
         _handler.OnReadQueue("a", ReadPriority.Medium, 7, 1000);
@@ -110,7 +111,7 @@ public sealed class RemoteProgressHandlerTests : FsStaticTestBase
     }
 
     [Fact]
-    public void A_finished_read_counts_whole_while_another_runs_and_only_the_running_one_is_listed()
+    public void AFinishedReadCountsWholeWhileAnotherRunsAndOnlyTheRunningOneIsListed()
     {
         var done = new RemoteDriver.Item("done", null, ReadPriority.High, 300, 1);
         var running = new RemoteDriver.Item("running", null, ReadPriority.High, 500, 2);
@@ -129,7 +130,7 @@ public sealed class RemoteProgressHandlerTests : FsStaticTestBase
     }
 
     [Fact]
-    public void A_cancelled_read_finishes_its_batch_and_a_read_leaving_the_queue_with_an_error_is_dropped_at_once()
+    public void ACancelledReadFinishesItsBatchAndAReadLeavingTheQueueWithAnErrorIsDroppedAtOnce()
     {
         var cancelled = new RemoteDriver.Item("c", null, ReadPriority.Background, 50, 3);
         var handler = _handler.OnRead(cancelled);
@@ -145,7 +146,7 @@ public sealed class RemoteProgressHandlerTests : FsStaticTestBase
     }
 
     [Fact]
-    public void Items_are_listed_by_priority_then_finished_before_running_before_waiting()
+    public void ItemsAreListedByPriorityThenFinishedBeforeRunningBeforeWaiting()
     {
         var inProgress = new RemoteDriver.Item("p32-progress", null, 32, 10, 11);
         var requested = new RemoteDriver.Item("p0-requested", null, 0, 10, 13);
@@ -161,7 +162,7 @@ public sealed class RemoteProgressHandlerTests : FsStaticTestBase
     }
 
     [Fact]
-    public void A_failed_read_keeps_its_error_text_and_a_foreign_item_is_reported()
+    public void AFailedReadKeepsItsErrorTextAndAForeignItemIsReported()
     {
         var item = new RemoteDriver.Item("e", null, ReadPriority.Medium, 10, 21);
         var handler = _handler.OnRead(item);
@@ -177,7 +178,7 @@ public sealed class RemoteProgressHandlerTests : FsStaticTestBase
     }
 
     [Fact]
-    public void A_state_outside_the_table_fails_the_update_and_publishes_nothing()
+    public void AStateOutsideTheTableFailsTheUpdateAndPublishesNothing()
     {
         var item = new RemoteDriver.Item("odd", null, ReadPriority.Medium, 10, 31);
         ((RemoteProgressHandler.ProgressItem)_handler.OnRead(item)).SetState(RequestState.Requested | RequestState.InProgress);
@@ -187,7 +188,7 @@ public sealed class RemoteProgressHandlerTests : FsStaticTestBase
     }
 
     [Fact]
-    public void Resource_markers_show_open_requests_by_half_and_equal_markers_share_one_entry()
+    public void ResourceMarkersShowOpenRequestsByHalfAndEqualMarkersShareOneEntry()
     {
         RemoteProgressHandler.ResourceRequestMarker.DefaultHandler = _handler;
         var background = new RemoteProgressHandler.ResourceRequestMarker("maps", ReadPriority.Background);
@@ -212,7 +213,7 @@ public sealed class RemoteProgressHandlerTests : FsStaticTestBase
     }
 
     [Fact]
-    public void A_marker_without_any_handler_logs_and_does_nothing()
+    public void AMarkerWithoutAnyHandlerLogsAndDoesNothing()
     {
         using var marker = new RemoteProgressHandler.ResourceRequestMarker("lost");
         Assert.Contains("requestHandler is not set", HandlerLines(ELogLevel.Error));
@@ -220,7 +221,7 @@ public sealed class RemoteProgressHandlerTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task Three_errors_while_the_first_waits_make_one_request_and_retry_repeats_all_three()
+    public async Task ThreeErrorsWhileTheFirstWaitsMakeOneRequestAndRetryRepeatsAllThree()
     {
         var seen = new ConcurrentDictionary<string, int>();
         await using var server = TestHttpServer.Start((ctx, _) =>
@@ -251,7 +252,7 @@ public sealed class RemoteProgressHandlerTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task Answering_fail_fails_the_read_with_the_attempts_own_error()
+    public async Task AnsweringFailFailsTheReadWithTheAttemptsOwnError()
     {
         await using var server = TestHttpServer.Start((ctx, _) => TestHttpServer.Answer(ctx, 503));
         var observed = new ObservedHandler(_handler);
@@ -268,7 +269,7 @@ public sealed class RemoteProgressHandlerTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task A_background_download_error_fails_at_once_without_asking()
+    public async Task ABackgroundDownloadErrorFailsAtOnceWithoutAsking()
     {
         await using var server = TestHttpServer.Start((ctx, _) => TestHttpServer.Answer(ctx, 500));
         using var driver = new RemoteDriver(server.BaseUri.ToString(), _handler);
@@ -281,7 +282,7 @@ public sealed class RemoteProgressHandlerTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task Without_a_progress_state_handler_a_foreground_error_is_answered_fail_at_the_next_update()
+    public async Task WithoutAProgressStateHandlerAForegroundErrorIsAnsweredFailAtTheNextUpdate()
     {
         RemoteProgressHandler.ProgressStateHandler = null;
         await using var server = TestHttpServer.Start((ctx, _) => TestHttpServer.Answer(ctx, 500));
@@ -298,7 +299,7 @@ public sealed class RemoteProgressHandlerTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task Through_the_queue_and_a_real_server_a_read_goes_from_waiting_to_done()
+    public async Task ThroughTheQueueAndARealServerAReadGoesFromWaitingToDone()
     {
         var body = TempDir.Bytes(1000, seed: 3);
         await using var server = TestHttpServer.Start(s => async (ctx, _) =>
@@ -332,6 +333,7 @@ public sealed class RemoteProgressHandlerTests : FsStaticTestBase
     }
 
     /// <summary>Forwards to the progress handler and signals once a read's error has been handed over.</summary>
+    [SuppressMessage("Design", "CA1001", Justification = "A test fake that lives as long as its test; a SemaphoreSlim whose wait handle is never asked for holds nothing to release.")]
     private sealed class ObservedHandler(RemoteProgressHandler inner) : RemoteDriver.IHandler
     {
         private readonly SemaphoreSlim _errors = new(0);

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using Core;
 using Core.Fs;
 
@@ -8,6 +9,7 @@ namespace Quorvel.Fs.Tests.Fs;
 internal sealed class WaitingDriver : IDriver
 {
     public readonly ConcurrentQueue<CancellationToken> Tokens = new();
+    [SuppressMessage("Reliability", "CA2213", Justification = "A test fake that lives as long as its test; a SemaphoreSlim whose wait handle is never asked for holds nothing to release.")]
     private readonly SemaphoreSlim _entered = new(0);
     private readonly TaskCompletionSource _release = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
@@ -48,6 +50,7 @@ public sealed class RequestCancellationDriverTests : FsStaticTestBase
 
     public override void Dispose()
     {
+        _host.Dispose();
         _log.Dispose();
         base.Dispose();
     }
@@ -55,7 +58,7 @@ public sealed class RequestCancellationDriverTests : FsStaticTestBase
     private static ReadOptions Options() => new(ReadMode.Default);
 
     [Fact]
-    public async Task Terminate_cancels_running_reads_and_fails_later_ones_with_its_text_without_calling_the_host()
+    public async Task TerminateCancelsRunningReadsAndFailsLaterOnesWithItsTextWithoutCallingTheHost()
     {
         var driver = new RequestCancellationDriver(_host, Path);
         var running = driver.Read("a", Options(), CancellationToken.None);
@@ -76,7 +79,7 @@ public sealed class RequestCancellationDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task Each_restart_cancels_only_the_reads_started_since_the_one_before()
+    public async Task EachRestartCancelsOnlyTheReadsStartedSinceTheOneBefore()
     {
         var driver = new RequestCancellationDriver(_host, Path);
         var first = driver.Read("a", Options(), CancellationToken.None);
@@ -98,7 +101,7 @@ public sealed class RequestCancellationDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task The_callers_own_token_still_cancels_its_read_and_an_uncancellable_one_gets_the_drivers_token()
+    public async Task TheCallersOwnTokenStillCancelsItsReadAndAnUncancellableOneGetsTheDriversToken()
     {
         using var driver = new RequestCancellationDriver(_host, Path);
         using var cts = new CancellationTokenSource();
@@ -117,7 +120,7 @@ public sealed class RequestCancellationDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task Dispose_terminates_quietly_and_leaves_the_host_alone()
+    public async Task DisposeTerminatesQuietlyAndLeavesTheHostAlone()
     {
         var driver = new RequestCancellationDriver(_host, Path);
         driver.Dispose();
@@ -127,7 +130,7 @@ public sealed class RequestCancellationDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task Reads_racing_restarts_are_served_or_cancelled_never_failed_by_a_disposed_source()
+    public async Task ReadsRacingRestartsAreServedOrCancelledNeverFailedByADisposedSource()
     {
         var host = new WaitingDriver { Immediate = true };
         using var driver = new RequestCancellationDriver(host, Path);

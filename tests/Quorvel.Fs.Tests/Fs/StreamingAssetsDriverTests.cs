@@ -8,8 +8,8 @@ namespace Quorvel.Fs.Tests.Fs;
 
 public sealed class StreamingAssetsDriverTests : IDisposable
 {
-    private static readonly byte[] Latest = "{\"Items\":[]}"u8.ToArray();
-    private static readonly byte[] Big = TempDir.Bytes(200_000, 5);
+    private static readonly byte[] s_latest = "{\"Items\":[]}"u8.ToArray();
+    private static readonly byte[] s_big = TempDir.Bytes(200_000, 5);
 
     private readonly TempDir _packed = new();
     private readonly CountingReader _reader;
@@ -18,18 +18,22 @@ public sealed class StreamingAssetsDriverTests : IDisposable
 
     public StreamingAssetsDriverTests()
     {
-        _packed.Write("data/tag/latest", Latest);
-        _packed.Write("data/db/big.bin", Big);
+        _packed.Write("data/tag/latest", s_latest);
+        _packed.Write("data/db/big.bin", s_big);
         _packed.Write("other/x.bin", [1]);
         _reader = new CountingReader(_packed.Path);
         _root = _reader.FolderPath + "/data";
         _driver = new StreamingAssetsDriver(_root, _reader);
     }
 
-    public void Dispose() => _packed.Dispose();
+    public void Dispose()
+    {
+        _driver.Dispose();
+        _packed.Dispose();
+    }
 
     [Fact]
-    public async Task Names_are_relative_to_the_root_below_the_packed_folder()
+    public async Task NamesAreRelativeToTheRootBelowThePackedFolder()
     {
         var names = await _driver.GetNames(CancellationToken.None);
 
@@ -40,21 +44,21 @@ public sealed class StreamingAssetsDriverTests : IDisposable
     }
 
     [Fact]
-    public async Task A_root_with_a_trailing_slash_lists_and_reads_the_same_names()
+    public async Task ARootWithATrailingSlashListsAndReadsTheSameNames()
     {
         var driver = new StreamingAssetsDriver(_root + "/", _reader);
 
         Assert.Equal(new[] { "db/big.bin", "tag/latest" }, (await driver.GetNames(CancellationToken.None)).Order(StringComparer.Ordinal));
         var result = await driver.Read("tag/latest", new ReadOptions(ReadMode.Default), CancellationToken.None);
-        Assert.Equal(Latest, result.Bytes);
+        Assert.Equal(s_latest, result.Bytes);
     }
 
     [Theory]
     [InlineData("tag/latest")]
     [InlineData("db/big.bin")]
-    public async Task Reads_stream_the_entry_and_check_its_hash(string name)
+    public async Task ReadsStreamTheEntryAndCheckItsHash(string name)
     {
-        var data = name == "tag/latest" ? Latest : Big;
+        var data = name == "tag/latest" ? s_latest : s_big;
 
         var plain = await _driver.Read(name, new ReadOptions(ReadMode.Default), CancellationToken.None);
         var hashed = await _driver.Read(name, new ReadOptions(ReadMode.Default, expectedHashBytes: SHA256.HashData(data), expectedSize: data.Length), CancellationToken.None);
@@ -71,7 +75,7 @@ public sealed class StreamingAssetsDriverTests : IDisposable
     }
 
     [Fact]
-    public async Task A_wrong_size_is_rejected_by_the_validator_only()
+    public async Task AWrongSizeIsRejectedByTheValidatorOnly()
     {
         var error = await Assert.ThrowsAsync<InvalidContentSizeException>(
             () => _driver.Read("db/big.bin", new ReadOptions(ReadMode.Default, expectedSize: 100_000), CancellationToken.None));
@@ -83,7 +87,7 @@ public sealed class StreamingAssetsDriverTests : IDisposable
     }
 
     [Fact]
-    public async Task NoBytes_without_hash_or_size_does_not_even_open_the_entry()
+    public async Task NoBytesWithoutHashOrSizeDoesNotEvenOpenTheEntry()
     {
         var result = await _driver.Read("db/missing.bin", new ReadOptions(ReadMode.NoBytes), CancellationToken.None);
 
@@ -94,7 +98,7 @@ public sealed class StreamingAssetsDriverTests : IDisposable
     }
 
     [Fact]
-    public async Task A_sub_driver_is_rooted_below_and_reads_relative_to_it()
+    public async Task ASubDriverIsRootedBelowAndReadsRelativeToIt()
     {
         var sub = await _driver.SubDriver("tag", CancellationToken.None);
 
@@ -109,7 +113,7 @@ public sealed class StreamingAssetsDriverTests : IDisposable
     }
 
     [Fact]
-    public async Task A_cancelled_token_fails_the_read()
+    public async Task ACancelledTokenFailsTheRead()
     {
         using var cts = new CancellationTokenSource();
         cts.Cancel();
@@ -118,7 +122,7 @@ public sealed class StreamingAssetsDriverTests : IDisposable
     }
 
     [Fact]
-    public async Task A_root_outside_the_packed_folder_serves_nothing()
+    public async Task ARootOutsideThePackedFolderServesNothing()
     {
         var outside = new StreamingAssetsDriver(_reader.FolderPath + "2/data", _reader);
 
@@ -127,7 +131,7 @@ public sealed class StreamingAssetsDriverTests : IDisposable
     }
 
     [Fact]
-    public async Task The_reader_is_initialised_once_also_under_concurrent_constructions()
+    public async Task TheReaderIsInitialisedOnceAlsoUnderConcurrentConstructions()
     {
         var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var reader = new CountingReader(_packed.Path) { InitializeGate = gate.Task };
@@ -146,7 +150,7 @@ public sealed class StreamingAssetsDriverTests : IDisposable
     [Theory]
     [InlineData("../outside.bin")]
     [InlineData("data/../../outside.bin")]
-    public void The_folder_reader_finds_nothing_outside_its_folder(string path)
+    public void TheFolderReaderFindsNothingOutsideItsFolder(string path)
     {
         File.WriteAllBytes(Path.Combine(Path.GetDirectoryName(_packed.Path)!, "outside.bin"), [1]);
         var reader = new FolderStreamingAssetsReader(_packed.Path);
@@ -155,14 +159,14 @@ public sealed class StreamingAssetsDriverTests : IDisposable
         Assert.False(reader.DirectoryExists(".."));
         Assert.Empty(reader.GetFiles("..", "*", true));
         using var inside = reader.Open("data/tag/latest");
-        Assert.Equal(Latest.Length, inside.Length);
+        Assert.Equal(s_latest.Length, inside.Length);
     }
 }
 
 public class RootDriverTests : FsStaticTestBase
 {
     [Fact]
-    public void Roots_below_the_packed_folder_get_the_packed_driver_and_all_others_a_local_one()
+    public void RootsBelowThePackedFolderGetThePackedDriverAndAllOthersALocalOne()
     {
         using var packed = new TempDir();
         using var local = new TempDir();
@@ -177,7 +181,7 @@ public class RootDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public void Without_a_setting_the_packed_folder_lies_beside_the_executable()
+    public void WithoutASettingThePackedFolderLiesBesideTheExecutable()
     {
         var expected = Path.TrimEndingDirectorySeparator(Path.Combine(AppContext.BaseDirectory, "StreamingAssets"));
 
@@ -186,7 +190,7 @@ public class RootDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public void Without_a_setting_a_running_host_gives_its_own_packed_folder()
+    public void WithoutASettingARunningHostGivesItsOwnPackedFolder()
     {
         using var packed = new TempDir();
         using var persistent = new TempDir();

@@ -6,7 +6,7 @@ namespace Quorvel.Fs.Tests.Fs;
 public class SubDriverTests
 {
     [Fact]
-    public async Task Lists_only_the_names_inside_the_folder_relative_to_it()
+    public async Task ListsOnlyTheNamesInsideTheFolderRelativeToIt()
     {
         var host = new FakeDriver("h", "data/a.json", "data/sub/b.json", "other/c.json", "database.json", "data", "data/");
         using var sub = new SubDriver(host, "data");
@@ -19,7 +19,7 @@ public class SubDriverTests
     }
 
     [Fact]
-    public async Task Reads_below_the_prefix_with_the_same_options_and_token()
+    public async Task ReadsBelowThePrefixWithTheSameOptionsAndToken()
     {
         var host = new FakeDriver("h", "data/a.json");
         using var sub = new SubDriver(host, "data");
@@ -36,7 +36,7 @@ public class SubDriverTests
     }
 
     [Fact]
-    public void Its_text_form_is_its_qualified_type_name()
+    public void ItsTextFormIsItsQualifiedTypeName()
     {
         using var sub = new SubDriver(new FakeDriver("h"), "data");
 

@@ -10,7 +10,7 @@ namespace Quorvel.Fs.Tests.Fs;
 
 public class BuildInfoValidationTests
 {
-    private static readonly IContentValidator Validator = BuildInfoExtensions.DefaultValidator;
+    private static readonly IContentValidator s_validator = BuildInfoExtensions.DefaultValidator;
 
     public static string SignedText(string sha = "1a2b3c4d5e6f708192a3b4c5d6e7f80910111213")
     {
@@ -21,50 +21,48 @@ public class BuildInfoValidationTests
     }
 
     [Fact]
-    public void A_signed_file_passes_and_an_altered_signature_fails_with_the_files_signature()
+    public void ASignedFilePassesAndAnAlteredSignatureFailsWithTheFilesSignature()
     {
         var text = SignedText();
         var signature = BuildInfo.ReadFromText(text).info.Signature!;
         var altered = text.Replace(signature, new string('0', 64), StringComparison.Ordinal);
         var bytes = Encoding.UTF8.GetBytes(altered);
 
-        Assert.True(Validator.IsValidOrThrow("tag/b.json", Encoding.UTF8.GetBytes(text), null, null, 0, 0, true));
-        var error = Assert.Throws<InvalidSignatureException>(() => Validator.IsValidOrThrow("tag/b.json", bytes, null, null, 0, 0, true));
+        Assert.True(s_validator.IsValidOrThrow("tag/b.json", Encoding.UTF8.GetBytes(text), null, null, 0, 0, true));
+        var error = Assert.Throws<InvalidSignatureException>(() => s_validator.IsValidOrThrow("tag/b.json", bytes, null, null, 0, 0, true));
         Assert.Equal(new string('0', 64), error.Signature);
         Assert.Equal("tag/b.json", error.Path);
         Assert.Equal("Invalid signature for data:" + altered + ", signature:" + new string('0', 64) + ", path: tag/b.json", error.Message);
-        Assert.False(Validator.IsValidOrThrow("tag/b.json", bytes, null, null, 0, 0));
+        Assert.False(s_validator.IsValidOrThrow("tag/b.json", bytes, null, null, 0, 0));
     }
 
     [Fact]
-    public void Changed_content_under_the_old_signature_fails()
+    public void ChangedContentUnderTheOldSignatureFails()
     {
         var text = SignedText().Replace("\"main\"", "\"evil\"", StringComparison.Ordinal);
 
-        Assert.Throws<InvalidSignatureException>(() => Validator.IsValidOrThrow("b.json", Encoding.UTF8.GetBytes(text), null, null, 0, 0, true));
+        Assert.Throws<InvalidSignatureException>(() => s_validator.IsValidOrThrow("b.json", Encoding.UTF8.GetBytes(text), null, null, 0, 0, true));
     }
 
     [Fact]
-    public void Without_bytes_build_information_cannot_be_checked()
+    public void WithoutBytesBuildInformationCannotBeChecked()
     {
-        var error = Assert.Throws<NullReferenceException>(() => Validator.IsValidOrThrow("b.json", null, null, null, 0, 0, true));
-
-        Assert.Equal("readResult should not be null for BuildInfo @ b.json", error.Message);
-        Assert.False(Validator.IsValidOrThrow("b.json", null, null, null, 0, 0));
+        Assert.Throws<ArgumentNullException>(() => s_validator.IsValidOrThrow("b.json", null, null, null, 0, 0, true));
+        Assert.False(s_validator.IsValidOrThrow("b.json", null, null, null, 0, 0));
     }
 
     [Fact]
-    public void The_generic_hash_and_size_check_comes_first()
+    public void TheGenericHashAndSizeCheckComesFirst()
     {
         var bytes = Encoding.UTF8.GetBytes(SignedText());
 
-        Assert.Throws<HashException>(() => Validator.IsValidOrThrow("b.json", bytes, SHA256.HashData("x"u8), SHA256.HashData(bytes), 0, bytes.Length, true));
-        Assert.Throws<InvalidContentSizeException>(() => Validator.IsValidOrThrow("b.json", bytes, null, null, 1, bytes.Length, true));
-        Assert.False(Validator.IsValidOrThrow("b.json", bytes, null, null, 1, bytes.Length));
+        Assert.Throws<HashException>(() => s_validator.IsValidOrThrow("b.json", bytes, SHA256.HashData("x"u8), SHA256.HashData(bytes), 0, bytes.Length, true));
+        Assert.Throws<InvalidContentSizeException>(() => s_validator.IsValidOrThrow("b.json", bytes, null, null, 1, bytes.Length, true));
+        Assert.False(s_validator.IsValidOrThrow("b.json", bytes, null, null, 1, bytes.Length));
     }
 
     [Fact]
-    public async Task Reading_through_a_driver_checks_the_signature()
+    public async Task ReadingThroughADriverChecksTheSignature()
     {
         var driver = new MemoryDataDriver();
         driver["good.json"] = Encoding.UTF8.GetBytes(SignedText("cafe"));
@@ -83,7 +81,7 @@ public class BuildInfoValidationTests
 public class ValidatingDriverTests
 {
     [Fact]
-    public async Task Ten_concurrent_first_reads_prepare_the_driver_once()
+    public async Task TenConcurrentFirstReadsPrepareTheDriverOnce()
     {
         var driver = new GatedDriver(new FakeDriver("h", "a.json"));
 
@@ -104,7 +102,7 @@ public class ValidatingDriverTests
     }
 
     [Fact]
-    public async Task A_failed_preparation_releases_the_lock_and_is_tried_again()
+    public async Task AFailedPreparationReleasesTheLockAndIsTriedAgain()
     {
         var driver = new GatedDriver(new FakeDriver("h", "a.json")) { FailFirst = true };
         driver.Release.SetResult();
@@ -118,7 +116,7 @@ public class ValidatingDriverTests
     }
 
     [Fact]
-    public async Task A_cancelled_wait_holds_nothing()
+    public async Task ACancelledWaitHoldsNothing()
     {
         var driver = new GatedDriver(new FakeDriver("h", "a.json"));
         using var cts = new CancellationTokenSource();

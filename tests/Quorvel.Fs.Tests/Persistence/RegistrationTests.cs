@@ -17,7 +17,7 @@ public class RegistrationTests : StoreFixture
     }
 
     [Fact]
-    public void Registers_writer_reader_and_store_in_that_order_with_the_asked_lifetime()
+    public void RegistersWriterReaderAndStoreInThatOrderWithTheAskedLifetime()
     {
         foreach (var isScoped in new[] { false, true })
         {
@@ -31,7 +31,7 @@ public class RegistrationTests : StoreFixture
     }
 
     [Fact]
-    public async Task A_singleton_store_is_shared_by_every_scope_and_works()
+    public async Task ASingletonStoreIsSharedByEveryScopeAndWorks()
     {
         using var provider = Build(isScoped: false);
         var writer = provider.GetRequiredService<IEntityWriter<TestProfile, FileStream>>();
@@ -49,7 +49,7 @@ public class RegistrationTests : StoreFixture
     }
 
     [Fact]
-    public async Task A_scoped_store_is_one_per_scope()
+    public async Task AScopedStoreIsOnePerScope()
     {
         using var provider = Build(isScoped: true);
         using var a = provider.CreateScope();

@@ -8,7 +8,7 @@ namespace Quorvel.Fs.Tests.Persistence;
 public class SingleFileEntityStoreTests : StoreFixture
 {
     [Fact]
-    public async Task First_use_is_not_found_then_save_creates_the_folders_and_one_line_of_json()
+    public async Task FirstUseIsNotFoundThenSaveCreatesTheFoldersAndOneLineOfJson()
     {
         Options.BasePath = Path.Combine(Root, "deep", "er", "base");
         var expectedPath = Path.Combine(Root, "deep", "er", "base", "u1", "TestProfile.dat");
@@ -33,7 +33,7 @@ public class SingleFileEntityStoreTests : StoreFixture
     }
 
     [Fact]
-    public async Task A_shorter_save_leaves_no_old_bytes_and_keeps_the_previous_file_as_backup()
+    public async Task AShorterSaveLeavesNoOldBytesAndKeepsThePreviousFileAsBackup()
     {
         var longer = Profile("a long name that takes room", 123456, Enumerable.Range(0, 50).Select(i => "item" + i).ToArray());
         await Store.Save(longer, default);
@@ -47,7 +47,7 @@ public class SingleFileEntityStoreTests : StoreFixture
     }
 
     [Fact]
-    public async Task A_byte_order_mark_is_accepted_on_reading()
+    public async Task AByteOrderMarkIsAcceptedOnReading()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(MainPath)!);
         File.WriteAllText(MainPath, "{\"Name\":\"bom\"}", new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
@@ -60,7 +60,7 @@ public class SingleFileEntityStoreTests : StoreFixture
     [InlineData("null")]
     [InlineData("")]
     [InlineData(" \n ")]
-    public async Task A_file_without_an_entity_and_no_backup_is_reported_and_kept_aside(string content)
+    public async Task AFileWithoutAnEntityAndNoBackupIsReportedAndKeptAside(string content)
     {
         WriteMain(content);
 
@@ -72,7 +72,7 @@ public class SingleFileEntityStoreTests : StoreFixture
     }
 
     [Fact]
-    public async Task Malformed_json_without_backup_passes_the_json_failure_through_and_survives_the_next_save()
+    public async Task MalformedJsonWithoutBackupPassesTheJsonFailureThroughAndSurvivesTheNextSave()
     {
         WriteMain("{\"Name\":\"cut of");
 
@@ -91,7 +91,7 @@ public class SingleFileEntityStoreTests : StoreFixture
     [InlineData("")]
     [InlineData("[1,2]")]
     [InlineData("{\"Coins\":\"many\"}")]
-    public async Task A_corrupt_main_file_with_a_good_backup_loads_the_backup(string corrupt)
+    public async Task ACorruptMainFileWithAGoodBackupLoadsTheBackup(string corrupt)
     {
         await Store.Save(Profile("old"), default);
         await Store.Save(Profile("current"), default);
@@ -103,11 +103,11 @@ public class SingleFileEntityStoreTests : StoreFixture
         // The backup stays the good copy until a new main file is in place.
         await Store.Save(Profile("next"), default);
         Assert.Equal("next", (await Store.Reload(default)).Name);
-        Assert.Contains("\"old\"", File.ReadAllText(BackupPath));
+        Assert.Contains("\"old\"", File.ReadAllText(BackupPath), StringComparison.Ordinal);
     }
 
     [Fact]
-    public async Task When_both_files_are_unreadable_the_main_failure_is_raised_and_both_are_kept()
+    public async Task WhenBothFilesAreUnreadableTheMainFailureIsRaisedAndBothAreKept()
     {
         WriteMain("null");
         WriteFile(BackupPath, "{broken");
@@ -120,7 +120,7 @@ public class SingleFileEntityStoreTests : StoreFixture
     }
 
     [Fact]
-    public async Task A_save_interrupted_before_the_replace_leaves_the_old_profile_readable()
+    public async Task ASaveInterruptedBeforeTheReplaceLeavesTheOldProfileReadable()
     {
         await Store.Save(Profile("old", 10), default);
         var oldBytes = File.ReadAllBytes(MainPath);
@@ -145,7 +145,7 @@ public class SingleFileEntityStoreTests : StoreFixture
     }
 
     [Fact]
-    public async Task A_save_interrupted_between_the_two_moves_leaves_the_backup_to_load()
+    public async Task ASaveInterruptedBetweenTheTwoMovesLeavesTheBackupToLoad()
     {
         // The previous file is already the backup and the new one not yet in place; a half-written temp lies about.
         WriteFile(BackupPath, "{\"Name\":\"previous\"}");
@@ -160,7 +160,7 @@ public class SingleFileEntityStoreTests : StoreFixture
     }
 
     [Fact]
-    public async Task A_writer_that_fails_midway_loses_nothing()
+    public async Task AWriterThatFailsMidwayLosesNothing()
     {
         await Store.Save(Profile("kept"), default);
         var failing = new SingleFileEntityStore<TestProfile>(
@@ -174,7 +174,7 @@ public class SingleFileEntityStoreTests : StoreFixture
     }
 
     [Fact]
-    public async Task A_file_held_open_elsewhere_is_a_platform_failure_not_a_reason_to_load_the_backup()
+    public async Task AFileHeldOpenElsewhereIsAPlatformFailureNotAReasonToLoadTheBackup()
     {
         await Store.Save(Profile("old"), default);
         await Store.Save(Profile("current"), default);
@@ -187,7 +187,7 @@ public class SingleFileEntityStoreTests : StoreFixture
     }
 
     [Fact]
-    public async Task The_path_follows_the_current_user_and_base_and_a_cancelled_token_changes_nothing()
+    public async Task ThePathFollowsTheCurrentUserAndBaseAndACancelledTokenChangesNothing()
     {
         using var cancelled = new CancellationTokenSource();
         cancelled.Cancel();
@@ -202,12 +202,12 @@ public class SingleFileEntityStoreTests : StoreFixture
         Assert.Equal("first", (await Store.Reload(cancelled.Token)).Name);
 
         Options.BasePath = Path.Combine(Root, "elsewhere");
-        Assert.StartsWith(Path.Combine(Root, "elsewhere", "u1"), Store.GetFileName());
+        Assert.StartsWith(Path.Combine(Root, "elsewhere", "u1"), Store.GetFileName(), StringComparison.Ordinal);
         await Assert.ThrowsAsync<EntityNotFoundException>(() => Store.Reload(default));
     }
 
     [Fact]
-    public async Task Saving_null_is_refused_and_keeps_the_stored_entity()
+    public async Task SavingNullIsRefusedAndKeepsTheStoredEntity()
     {
         await Store.Save(Profile("kept"), default);
         await Assert.ThrowsAsync<ArgumentNullException>(() => Store.Save(null!, default));

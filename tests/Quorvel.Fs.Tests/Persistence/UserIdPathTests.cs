@@ -18,7 +18,7 @@ public class UserIdPathTests : StoreFixture
 
     [Theory]
     [MemberData(nameof(RefusedIds))]
-    public async Task Ids_that_are_not_one_plain_folder_name_are_refused_and_write_nothing(string id)
+    public async Task IdsThatAreNotOnePlainFolderNameAreRefusedAndWriteNothing(string id)
     {
         Context.UserId = id;
 
@@ -35,7 +35,7 @@ public class UserIdPathTests : StoreFixture
     [InlineData("first.last")]
     [InlineData("..hidden")]
     [InlineData("3f2504e0-4f89-11d3-9a0c-0305e82c3301")]
-    public async Task Plain_ids_get_their_own_folder_under_the_base(string id)
+    public async Task PlainIdsGetTheirOwnFolderUnderTheBase(string id)
     {
         Context.UserId = id;
         await Store.Save(Profile(id), default);
@@ -46,7 +46,7 @@ public class UserIdPathTests : StoreFixture
     }
 
     [Fact]
-    public void Path_helpers_join_base_id_and_entity_name_and_refuse_what_the_store_refuses()
+    public void PathHelpersJoinBaseIdAndEntityNameAndRefuseWhatTheStoreRefuses()
     {
         Assert.Equal("dat", FileProviderUtils.DefaultExt);
         Assert.Equal(Path.Combine("root", "id"), FileProviderUtils.GetFullPath("id", "root"));

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using Core.Fs;
 
@@ -10,11 +11,12 @@ namespace Quorvel.Fs.Tests.Support;
 /// </summary>
 public sealed class GatedDriver : IDriver
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(15);
 
     private readonly ConcurrentQueue<string> _started = new();
     private readonly ConcurrentQueue<ReadOptions> _options = new();
     private readonly ConcurrentDictionary<string, ConcurrentQueue<TaskCompletionSource>> _gates = new(StringComparer.Ordinal);
+    [SuppressMessage("Reliability", "CA2213", Justification = "A test fake that lives as long as its test; a SemaphoreSlim whose wait handle is never asked for holds nothing to release.")]
     private readonly SemaphoreSlim _starts = new(0);
     private int _running;
     private int _maxRunning;
@@ -70,7 +72,7 @@ public sealed class GatedDriver : IDriver
             if (failure != null)
                 throw failure;
             var bytes = Content(name);
-            var forward = options.__RemoteDriverOnlyWriteStream;
+            var forward = options.RemoteDriverOnlyWriteStream;
             if (forward != null && !ReferenceEquals(forward, Stream.Null))
                 await forward.WriteAsync(bytes, cancellationToken).ConfigureAwait(false);
             return new ReadResult(options.ReadBytes ? bytes : null, "gated/" + name);
@@ -78,7 +80,7 @@ public sealed class GatedDriver : IDriver
         finally
         {
             // A read that ended without its gate (cancelled) drops the gate, so that Open skips it.
-            gate?.TrySetCanceled();
+            gate?.TrySetCanceled(CancellationToken.None);
             Interlocked.Decrement(ref _running);
         }
     }
@@ -88,7 +90,7 @@ public sealed class GatedDriver : IDriver
     {
         for (var i = 0; i < count; i++)
         {
-            if (!await _starts.WaitAsync(Timeout).ConfigureAwait(false))
+            if (!await _starts.WaitAsync(s_timeout).ConfigureAwait(false))
                 throw new TimeoutException("expected another read to start; started: " + string.Join(",", Started));
         }
     }

@@ -10,7 +10,7 @@ public sealed class RecordingQueueHandler : PriorityQueueManager.IHandler
 
     public IReadOnlyList<string> Events => _events.ToArray();
 
-    public IReadOnlyList<string> Of(string name) => Events.Where(e => e.EndsWith(":" + name, StringComparison.Ordinal)).Select(e => e[..e.IndexOf(':')]).ToArray();
+    public IReadOnlyList<string> Of(string name) => Events.Where(e => e.EndsWith(":" + name, StringComparison.Ordinal)).Select(e => e[..e.IndexOf(':', StringComparison.Ordinal)]).ToArray();
 
     public void OnReadQueue(string name, int priority, int requestId, int size) => _events.Enqueue("queue:" + name);
 

@@ -14,7 +14,7 @@ public class MemcachedDriverTests
     private static ReadOptions WithHash(string? hex) => new(ReadMode.Default, 0, null, hex);
 
     [Fact]
-    public async Task Reads_of_one_name_and_hash_share_one_host_read_and_one_result()
+    public async Task ReadsOfOneNameAndHashShareOneHostReadAndOneResult()
     {
         var (driver, host) = Make();
 
@@ -26,7 +26,7 @@ public class MemcachedDriverTests
     }
 
     [Fact]
-    public async Task Each_distinct_hash_or_its_absence_is_a_key_of_its_own()
+    public async Task EachDistinctHashOrItsAbsenceIsAKeyOfItsOwn()
     {
         var (driver, host) = Make();
 
@@ -40,7 +40,7 @@ public class MemcachedDriverTests
     }
 
     [Fact]
-    public async Task A_read_arriving_while_the_first_runs_waits_for_its_result()
+    public async Task AReadArrivingWhileTheFirstRunsWaitsForItsResult()
     {
         var (driver, host) = Make();
         var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -57,7 +57,7 @@ public class MemcachedDriverTests
     }
 
     [Fact]
-    public async Task A_failure_reaches_every_waiting_read_and_the_next_read_tries_again()
+    public async Task AFailureReachesEveryWaitingReadAndTheNextReadTriesAgain()
     {
         var (driver, host) = Make();
         var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -74,7 +74,7 @@ public class MemcachedDriverTests
     }
 
     [Fact]
-    public async Task A_cancelled_first_read_cancels_its_sharers_and_is_forgotten()
+    public async Task ACancelledFirstReadCancelsItsSharersAndIsForgotten()
     {
         var (driver, host) = Make();
         var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);

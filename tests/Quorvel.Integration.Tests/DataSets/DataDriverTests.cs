@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using Core;
 using Core.Fs;
 using Core.Util;
@@ -10,9 +11,9 @@ namespace Quorvel.Integration.Tests.DataSets;
 
 public sealed class DataDriverTests : FsStaticTestBase
 {
-    private static readonly byte[] Manifest = Utf8("{\"Assets\": [\"weapons\"]}");
-    private static readonly byte[] Weapons = Utf8(string.Concat(Enumerable.Repeat("weapon: sword\n", 3000)));
-    private static readonly byte[] Readme = Utf8("plain file next to the archive");
+    private static readonly byte[] s_manifest = Utf8("{\"Assets\": [\"weapons\"]}");
+    private static readonly byte[] s_weapons = Utf8(string.Concat(Enumerable.Repeat("weapon: sword\n", 3000)));
+    private static readonly byte[] s_readme = Utf8("plain file next to the archive");
 
     private readonly LogCapture _log = new();
     private readonly TempDir _dir = new();
@@ -41,9 +42,9 @@ public sealed class DataDriverTests : FsStaticTestBase
     private static PublishedDataSet Publish(string folder, params string[] extraFiles)
     {
         var publisher = new DataSetPublisher()
-            .AddArchiveEntry("StaticData.fsgz", "Manifest.json", Manifest)
-            .AddArchiveEntry("StaticData.fsgz", "cfg/weapons.yaml", Weapons)
-            .AddFile("readme.txt", Readme);
+            .AddArchiveEntry("StaticData.fsgz", "Manifest.json", s_manifest)
+            .AddArchiveEntry("StaticData.fsgz", "cfg/weapons.yaml", s_weapons)
+            .AddFile("readme.txt", s_readme);
         foreach (var name in extraFiles)
             publisher.AddFile(name, Utf8("content of " + name));
         return publisher.Publish(folder, "latest", new BuildInfo { Sha = "abc", Branch = "main", Id = -1, Builder = "test", Time = "t" });
@@ -66,7 +67,7 @@ public sealed class DataDriverTests : FsStaticTestBase
         _log.Items.Where(i => i.Module.Name == "DataDriver" && i.Level == ELogLevel.Message).Select(i => i.Content ?? "").ToArray();
 
     [Fact]
-    public async Task The_packed_data_set_is_read_through_the_packed_assets_driver_tag_and_decompressor_with_no_network()
+    public async Task ThePackedDataSetIsReadThroughThePackedAssetsDriverTagAndDecompressorWithNoNetwork()
     {
         Publish(Path.Combine(_packed, "data"));
         var url = DataDriver.EmbeddedDir("data") + "/tag/latest";
@@ -78,16 +79,16 @@ public sealed class DataDriverTests : FsStaticTestBase
         Assert.NotNull(tags);
         Assert.IsType<StreamingAssetsDriver>(tags.Host);
         Assert.Equal(before + 1, DataDriver.RegisteredStacks);
-        Assert.Equal(Weapons, await DriverExtensions.Read(driver, "cfg/weapons.yaml", CancellationToken.None));
-        Assert.Equal(Manifest, await DriverExtensions.Read(driver, "Manifest.json", CancellationToken.None));
-        Assert.Equal(Readme, await DriverExtensions.Read(driver, "readme.txt", CancellationToken.None));
+        Assert.Equal(s_weapons, await DriverExtensions.Read(driver, "cfg/weapons.yaml", CancellationToken.None));
+        Assert.Equal(s_manifest, await DriverExtensions.Read(driver, "Manifest.json", CancellationToken.None));
+        Assert.Equal(s_readme, await DriverExtensions.Read(driver, "readme.txt", CancellationToken.None));
         Assert.Equal("main", (await tags.ReadBuildInfo(CancellationToken.None)).Branch);
         Assert.False(Directory.Exists(Path.Combine(_persistent, ".cache")));
         Assert.Contains("(data): " + url, DataDriverLines());
     }
 
     [Fact]
-    public async Task An_existing_folder_is_a_plain_local_driver_and_a_url_below_one_a_tagged_local_stack()
+    public async Task AnExistingFolderIsAPlainLocalDriverAndAUrlBelowOneATaggedLocalStack()
     {
         var local = Path.Combine(_dir.Path, "local");
         Publish(local);
@@ -100,13 +101,13 @@ public sealed class DataDriverTests : FsStaticTestBase
 
         var (tagged, tags) = DataDriver.CreateForBundles(local + "/tag/latest");
         Assert.IsType<LocalDriver>(tags!.Host);
-        Assert.Equal(Readme, await DriverExtensions.Read(tagged, "readme.txt", CancellationToken.None));
+        Assert.Equal(s_readme, await DriverExtensions.Read(tagged, "readme.txt", CancellationToken.None));
         Assert.Equal(before + 1, DataDriver.RegisteredStacks);
         Assert.Contains("(bd): " + local + "/tag/latest", DataDriverLines());
     }
 
     [Fact]
-    public async Task A_remote_data_set_is_downloaded_into_the_cache_once_and_the_packed_copy_wins_for_its_names()
+    public async Task ARemoteDataSetIsDownloadedIntoTheCacheOnceAndThePackedCopyWinsForItsNames()
     {
         var published = Path.Combine(_dir.Path, "published");
         var set = Publish(published);
@@ -118,8 +119,8 @@ public sealed class DataDriverTests : FsStaticTestBase
         var url = server.BaseUri + "set/tag/latest";
 
         var (driver, tags) = DataDriver.CreateForConfigs(url);
-        Assert.Equal(Weapons, await DriverExtensions.Read(driver, "cfg/weapons.yaml", CancellationToken.None));
-        Assert.Equal(Readme, await DriverExtensions.Read(driver, "readme.txt", CancellationToken.None));
+        Assert.Equal(s_weapons, await DriverExtensions.Read(driver, "cfg/weapons.yaml", CancellationToken.None));
+        Assert.Equal(s_readme, await DriverExtensions.Read(driver, "readme.txt", CancellationToken.None));
 
         var archiveFile = TagDriver.GetItemPath(set.List.GetItem("StaticData.fsgz")!);
         Assert.Equal(["/set/tag/latest", "/set/ls/" + set.ListHash, "/set/" + archiveFile], server.Paths);
@@ -133,12 +134,12 @@ public sealed class DataDriverTests : FsStaticTestBase
 
         // A new stack over the same URL finds everything in the cache.
         var (again, _) = DataDriver.CreateForConfigs(url);
-        Assert.Equal(Manifest, await DriverExtensions.Read(again, "Manifest.json", CancellationToken.None));
+        Assert.Equal(s_manifest, await DriverExtensions.Read(again, "Manifest.json", CancellationToken.None));
         Assert.Equal(3, server.RequestCount);
     }
 
     [Fact]
-    public async Task Configs_and_bundles_share_the_four_download_slots_and_keep_separate_caches()
+    public async Task ConfigsAndBundlesShareTheFourDownloadSlotsAndKeepSeparateCaches()
     {
         var published = Path.Combine(_dir.Path, "published");
         Publish(published, "held1", "held2", "held3", "held4", "held5");
@@ -175,7 +176,7 @@ public sealed class DataDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task Terminating_the_queues_cancels_running_reads_and_stops_old_stacks_but_not_new_ones()
+    public async Task TerminatingTheQueuesCancelsRunningReadsAndStopsOldStacksButNotNewOnes()
     {
         var published = Path.Combine(_dir.Path, "published");
         Publish(published, "held.bin");
@@ -198,7 +199,7 @@ public sealed class DataDriverTests : FsStaticTestBase
         Assert.Contains("terminating queues", DataDriverLines());
 
         var (fresh, _) = DataDriver.CreateForConfigs(url);
-        Assert.Equal(Readme, await DriverExtensions.Read(fresh, "readme.txt", CancellationToken.None));
+        Assert.Equal(s_readme, await DriverExtensions.Read(fresh, "readme.txt", CancellationToken.None));
         Assert.Equal(1, DataDriver.RegisteredStacks);
     }
 
@@ -207,21 +208,21 @@ public sealed class DataDriverTests : FsStaticTestBase
     [InlineData("/sa/data/tag/0123456789abcdef0123456789abcdef01234567", "/sa/data/", "tag/0123456789abcdef0123456789abcdef01234567")]
     [InlineData("http://h/set/tag/", "http://h/set/", "tag/")]
     [InlineData("a/b/c", "a/", "b/c")]
-    public void Split_path_cuts_before_the_last_two_segments(string url, string host, string tag) =>
+    public void SplitPathCutsBeforeTheLastTwoSegments(string url, string host, string tag) =>
         Assert.Equal((host, tag), DataDriver.SplitPath(url));
 
     [Theory]
     [InlineData("nofolder", "DataDriver: failed to split url(1): nofolder")]
     [InlineData("/one", "DataDriver: failed to split url(1): /one")]
     [InlineData("a/b", "DataDriver: failed to split url(2): a/b")]
-    public void Split_path_refuses_urls_with_too_few_segments(string url, string message)
+    public void SplitPathRefusesUrlsWithTooFewSegments(string url, string message)
     {
         var e = Assert.Throws<ArgumentException>(() => DataDriver.SplitPath(url));
         Assert.StartsWith(message, e.Message, StringComparison.Ordinal);
     }
 
     [Fact]
-    public void A_refused_tag_fails_with_the_tag_drivers_error_and_registers_nothing()
+    public void ARefusedTagFailsWithTheTagDriversErrorAndRegistersNothing()
     {
         var before = DataDriver.RegisteredStacks;
 
@@ -232,7 +233,7 @@ public sealed class DataDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public void Removing_cached_data_deletes_every_cache_and_reports_whether_there_was_one()
+    public void RemovingCachedDataDeletesEveryCacheAndReportsWhetherThereWasOne()
     {
         var dir = DataDriver.CacheDir(null);
         DataDriver.RemoveCachedData();
@@ -248,7 +249,7 @@ public sealed class DataDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task The_packed_configs_listing_logs_the_count_and_every_name()
+    public async Task ThePackedConfigsListingLogsTheCountAndEveryName()
     {
         var set = Publish(Path.Combine(_packed, "data"));
 
@@ -260,6 +261,7 @@ public sealed class DataDriverTests : FsStaticTestBase
     }
 
     /// <summary>A queue handler for every remote stack that records queue events and signals each entry.</summary>
+    [SuppressMessage("Design", "CA1001", Justification = "A test fake that lives as long as its test; a SemaphoreSlim whose wait handle is never asked for holds nothing to release.")]
     private sealed class QueueEventSignal : PriorityQueueManager.IHandlerFactory, PriorityQueueManager.IHandler
     {
         private readonly ConcurrentQueue<string> _events = new();

@@ -11,9 +11,9 @@ namespace Quorvel.Integration.Tests.DataSets;
 [Collection(FsStaticState.Name)]
 public class DataSetEndToEndTests : FsStaticTestBase
 {
-    private static readonly byte[] Manifest = Utf8("{\"Assets\": [\"weapons\", \"maps\"]}");
-    private static readonly byte[] Weapons = TextOfSize(40_000, 5);
-    private static readonly byte[] Readme = Utf8("plain file next to the archive");
+    private static readonly byte[] s_manifest = Utf8("{\"Assets\": [\"weapons\", \"maps\"]}");
+    private static readonly byte[] s_weapons = TextOfSize(40_000, 5);
+    private static readonly byte[] s_readme = Utf8("plain file next to the archive");
 
     private readonly TempDir _dir = new();
 
@@ -24,9 +24,9 @@ public class DataSetEndToEndTests : FsStaticTestBase
     }
 
     private PublishedDataSet Publish() => new DataSetPublisher()
-        .AddArchiveEntry("StaticData.fsgz", "Manifest.json", Manifest)
-        .AddArchiveEntry("StaticData.fsgz", "cfg/weapons.yaml", Weapons, Mode.Auto)
-        .AddFile("readme.txt", Readme)
+        .AddArchiveEntry("StaticData.fsgz", "Manifest.json", s_manifest)
+        .AddArchiveEntry("StaticData.fsgz", "cfg/weapons.yaml", s_weapons, Mode.Auto)
+        .AddFile("readme.txt", s_readme)
         .Publish(_dir.Path, "latest", new BuildInfo { Sha = "abc", Branch = "main", Id = -1, Builder = "test", Time = "t" });
 
     private DecompressorDriver Stack(out TagDriver tags)
@@ -36,24 +36,24 @@ public class DataSetEndToEndTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task An_entry_of_the_packed_archive_is_read_byte_exact_through_the_stack()
+    public async Task AnEntryOfThePackedArchiveIsReadByteExactThroughTheStack()
     {
         Publish();
         using var stack = Stack(out var tags);
 
         using var archive = await stack.SubDriver("StaticData.fsgz", default);
         var weapons = await DriverExtensions.Read(archive, "cfg/weapons.yaml", default);
-        var manifest = await stack.Read("Manifest.json", new ReadOptions(ReadMode.Default, 0, Sha(Manifest), string.Empty, Manifest.Length), default);
+        var manifest = await stack.Read("Manifest.json", new ReadOptions(ReadMode.Default, 0, Sha(s_manifest), string.Empty, s_manifest.Length), default);
 
-        Assert.Equal(Weapons, weapons);
-        Assert.Equal(Manifest, manifest.Bytes);
-        Assert.Equal(Readme, await DriverExtensions.Read(stack, "readme.txt", default));
+        Assert.Equal(s_weapons, weapons);
+        Assert.Equal(s_manifest, manifest.Bytes);
+        Assert.Equal(s_readme, await DriverExtensions.Read(stack, "readme.txt", default));
         Assert.Equal(new[] { "Manifest.json", "StaticData.fsgz", "cfg/weapons.yaml", "readme.txt" }, (await stack.GetNames(default)).Order(StringComparer.Ordinal));
         Assert.Equal("main", (await tags.ReadBuildInfo(default)).Branch);
     }
 
     [Fact]
-    public async Task A_flipped_byte_in_the_archive_file_fails_with_a_hash_error()
+    public async Task AFlippedByteInTheArchiveFileFailsWithAHashError()
     {
         var published = Publish();
         var item = published.List.GetItem("StaticData.fsgz")!;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Core;
 using Core.Aux;
@@ -11,7 +12,7 @@ namespace Quorvel.Integration.Tests.DataSets;
 [Collection(FsStaticState.Name)]
 public class TagDriverTests : FsStaticTestBase
 {
-    private static readonly BuildInfo Record = new() { Ci = true, Sha = "1a2b3c4d5e6f708192a3b4c5d6e7f80910111213", Branch = "main", Id = 7, Builder = "test", Time = "2024-01-02T03:04:05.0000000+00:00" };
+    private static readonly BuildInfo s_record = new() { Ci = true, Sha = "1a2b3c4d5e6f708192a3b4c5d6e7f80910111213", Branch = "main", Id = 7, Builder = "test", Time = "2024-01-02T03:04:05.0000000+00:00" };
 
     private readonly TempDir _dir = new();
 
@@ -26,7 +27,7 @@ public class TagDriverTests : FsStaticTestBase
         var publisher = new DataSetPublisher();
         foreach (var (name, content) in files)
             publisher.AddFile(name, content);
-        return publisher.Publish(_dir.Path, TagDriver.LatestTag, Record);
+        return publisher.Publish(_dir.Path, TagDriver.LatestTag, s_record);
     }
 
     [Theory]
@@ -38,7 +39,7 @@ public class TagDriverTests : FsStaticTestBase
     [InlineData("tag/0123456789abcdef0123456789abcdef012345678", false)]
     [InlineData("/tag/latest", false)]
     [InlineData("tags/latest", false)]
-    public void Only_latest_or_forty_lower_case_hex_digits_make_a_tag_path(string path, bool accepted)
+    public void OnlyLatestOrFortyLowerCaseHexDigitsMakeATagPath(string path, bool accepted)
     {
         Assert.Equal(accepted, TagDriver.IsTagPath(path));
         if (accepted)
@@ -49,7 +50,7 @@ public class TagDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public void Paths_join_with_slash_or_the_platform_separator()
+    public void PathsJoinWithSlashOrThePlatformSeparator()
     {
         var sep = Path.DirectorySeparatorChar;
         var item = new TagList.Item("cfg/a.json", new string('e', 64), 3);
@@ -63,7 +64,7 @@ public class TagDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task A_listed_name_is_read_from_db_with_the_hash_and_size_of_the_list()
+    public async Task AListedNameIsReadFromDbWithTheHashAndSizeOfTheList()
     {
         var content = Utf8("{\"weapon\": 1}");
         var published = Publish(("cfg/weapons.json", content), ("readme.txt", Utf8("r")));
@@ -88,7 +89,7 @@ public class TagDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task The_list_is_read_with_its_hash_at_priority_32_and_a_damaged_list_fails_validation()
+    public async Task TheListIsReadWithItsHashAtPriority32AndADamagedListFailsValidation()
     {
         var published = Publish(("a", Utf8("a")));
         var host = new RecordingDriver(new LocalDriver(_dir.Path));
@@ -110,13 +111,13 @@ public class TagDriverTests : FsStaticTestBase
     [InlineData("  {0}\n")]
     [InlineData("{0}\r\n")]
     [InlineData("\t{0} ")]
-    public async Task The_payload_is_trimmed_to_give_the_list_path(string payloadFormat)
+    public async Task ThePayloadIsTrimmedToGiveTheListPath(string payloadFormat)
     {
         var list = new TagList(new[] { new TagList.Item("a", Sha(Utf8("a")), 1) }).Serialize();
         var listHash = HexUtils.ToHumanReadable(Sha(list));
         var host = new MemoryDataDriver
         {
-            ["tag/latest"] = Utf8(SignedRecord.Write(Record, string.Format(payloadFormat, listHash))),
+            ["tag/latest"] = Utf8(SignedRecord.Write(s_record, string.Format(CultureInfo.InvariantCulture, payloadFormat, listHash))),
             ["ls/" + listHash] = list,
         };
         var driver = new TagDriver(host, "tag/latest");
@@ -129,7 +130,7 @@ public class TagDriverTests : FsStaticTestBase
     [InlineData("short")]
     [InlineData("unsigned")]
     [InlineData("duplicate")]
-    public async Task A_bad_record_or_list_fails_validation(string fault)
+    public async Task ABadRecordOrListFailsValidation(string fault)
     {
         var items = new[] { new TagList.Item("a", Sha(Utf8("a")), 1), new TagList.Item("a", Sha(Utf8("b")), 1) };
         var list = Utf8(fault == "duplicate" ? Encoding.UTF8.GetString(Gunzip(new TagList(items[..1]).Serialize())).Replace("\"Items\": [", "\"Items\": [{\"Name\": \"a\", \"Size\": 1, \"Hash\": \"" + items[1].Hash + "\"},", StringComparison.Ordinal) : "{}");
@@ -137,9 +138,9 @@ public class TagDriverTests : FsStaticTestBase
         var listHash = HexUtils.ToHumanReadable(Sha(listBytes));
         var record = fault switch
         {
-            "short" => SignedRecord.Write(Record, "abc"),
+            "short" => SignedRecord.Write(s_record, "abc"),
             "unsigned" => Json.Serialize(new BuildInfo { Payload = listHash, Signature = "00" }, true),
-            _ => SignedRecord.Write(Record, listHash),
+            _ => SignedRecord.Write(s_record, listHash),
         };
         var host = new MemoryDataDriver { ["tag/latest"] = Utf8(record), ["ls/" + listHash] = listBytes };
 
@@ -156,7 +157,7 @@ public class TagDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task A_name_not_in_the_list_is_not_found()
+    public async Task ANameNotInTheListIsNotFound()
     {
         Publish(("a", Utf8("a")));
         var driver = new TagDriver(new LocalDriver(_dir.Path), "tag/latest");
@@ -168,7 +169,7 @@ public class TagDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task Requests_and_their_size_count_reads_in_progress_also_when_they_fail()
+    public async Task RequestsAndTheirSizeCountReadsInProgressAlsoWhenTheyFail()
     {
         Publish(("hundred", new byte[100]), ("other", Utf8("o")));
         var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -190,7 +191,7 @@ public class TagDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task Validation_tells_the_cleaner_to_keep_the_data_files_the_list_and_the_tag()
+    public async Task ValidationTellsTheCleanerToKeepTheDataFilesTheListAndTheTag()
     {
         var published = Publish(("b", Utf8("b")), ("a", Utf8("a")));
         var cleaner = new RecordingCleaner();
@@ -203,7 +204,7 @@ public class TagDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public async Task The_build_information_is_read_anew_each_time()
+    public async Task TheBuildInformationIsReadAnewEachTime()
     {
         Publish(("a", Utf8("a")));
         var host = new RecordingDriver(new LocalDriver(_dir.Path));
@@ -218,7 +219,7 @@ public class TagDriverTests : FsStaticTestBase
     }
 
     [Fact]
-    public void A_list_round_trips_ordered_by_name_with_its_lookup_ready()
+    public void AListRoundTripsOrderedByNameWithItsLookupReady()
     {
         var list = new TagList(new[] { new TagList.Item("z/b", Sha(Utf8("b")), 1), new TagList.Item("a", HexUtils.ToHumanReadable(Sha(Utf8("a"))), 2) });
 

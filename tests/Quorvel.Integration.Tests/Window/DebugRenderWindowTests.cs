@@ -8,7 +8,7 @@ namespace Quorvel.Integration.Tests.Window;
 public sealed class DebugRenderWindowTests : WindowSceneTestBase
 {
     [Fact]
-    public void A_debug_batch_is_drawn_in_flat_colours()
+    public void ADebugBatchIsDrawnInFlatColours()
     {
         var frame = Render(
             () =>

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Net;
 using System.Net.Sockets;
 
@@ -9,13 +10,14 @@ public sealed class TestHttpServer : IAsyncDisposable
 {
     public delegate Task Responder(HttpListenerContext context, int index);
 
-    private static readonly TimeSpan GateTimeout = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan s_gateTimeout = TimeSpan.FromSeconds(15);
 
     private readonly HttpListener _listener;
     private Responder _responder = null!;
     private readonly Task _acceptLoop;
     private readonly ConcurrentQueue<string> _paths = new();
     private readonly ConcurrentQueue<string> _hosts = new();
+    [SuppressMessage("Reliability", "CA2213", Justification = "A test fake that lives as long as its test; a SemaphoreSlim whose wait handle is never asked for holds nothing to release.")]
     private readonly SemaphoreSlim _arrivals = new(0);
     private readonly TaskCompletionSource _hold = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly ConcurrentBag<Task> _handlers = new();
@@ -88,7 +90,7 @@ public sealed class TestHttpServer : IAsyncDisposable
     {
         while (RequestCount < count)
         {
-            if (!await _arrivals.WaitAsync(GateTimeout))
+            if (!await _arrivals.WaitAsync(s_gateTimeout))
                 throw new TimeoutException("expected " + count + " requests, got " + RequestCount);
         }
     }
@@ -108,7 +110,7 @@ public sealed class TestHttpServer : IAsyncDisposable
         {
             try
             {
-                await handler.WaitAsync(GateTimeout);
+                await handler.WaitAsync(s_gateTimeout);
             }
             catch (Exception)
             {

@@ -2,7 +2,7 @@ using Quorvel.Engine;
 
 namespace Quorvel.Tests.Support;
 
-/// <summary>A whole frame read back by <see cref="WindowSceneTestBase.Render"/>, row 0 at the top.</summary>
+/// <summary>A whole frame read back by <see cref="WindowSceneTestBase.Render(Action, float)"/>, row 0 at the top.</summary>
 public sealed class WindowFrame
 {
     private readonly Color32[] _pixels;

@@ -41,19 +41,33 @@ public abstract class WindowSceneTestBase : IDisposable
         new(new EngineHostOptions { PersistentDataPath = _dir, ResourcesPath = _dir, StreamingAssetsPath = _dir });
 
     /// <summary>Builds a scene in a fresh host, runs one frame of <paramref name="deltaSeconds"/> in the window and reads the whole frame back.</summary>
-    protected WindowFrame Render(Action build, float deltaSeconds = 0f)
+    protected WindowFrame Render(Action build, float deltaSeconds = 0f) => Render(build, 1, deltaSeconds, null);
+
+    /// <summary>
+    /// Builds a scene in a fresh host and runs <paramref name="frames"/> frames of <paramref name="deltaSeconds"/>; reads
+    /// the last one back, after <paramref name="inspect"/> (which may read render textures while the window is open).
+    /// </summary>
+    protected WindowFrame Render(Action build, int frames, float deltaSeconds, Action<EngineWindowScene>? inspect)
     {
         RequireDisplay();
         using var host = StartHost();
         build();
-        using var window = GameWindow.Open(Width, Height, "Quorvel", 60);
+        using var window = GameWindow.Open(Width, Height, "Quorvel", 0);
         using var scene = new EngineWindowScene(host, window);
-        scene.Update(deltaSeconds);
-        window.BeginFrame();
-        scene.Draw(window);
-        window.Flush();
-        var pixels = window.ReadPixels(0, 0, Width, Height);
-        window.EndFrame();
+        Color32[] pixels = [];
+        for (var i = 0; i < frames; i++)
+        {
+            scene.Update(deltaSeconds);
+            window.BeginFrame();
+            scene.Draw(window);
+            window.Flush();
+            if (i == frames - 1)
+            {
+                inspect?.Invoke(scene);
+                pixels = window.ReadPixels(0, 0, Width, Height);
+            }
+            window.EndFrame();
+        }
         return new WindowFrame(pixels);
     }
 

@@ -395,8 +395,8 @@ internal static class Narrow
         if (a.Kind == CoreKind.Box && b.Kind == CoreKind.Box)
         {
             for (int i = 0; i < 3; i++)
-            for (int j = 0; j < 3; j++)
-                acc.Axis(V3.Cross(a.Rot.Column(i), b.Rot.Column(j)));
+                for (int j = 0; j < 3; j++)
+                    acc.Axis(V3.Cross(a.Rot.Column(i), b.Rot.Column(j)));
         }
         else if (a.Kind == CoreKind.Segment && b.Kind == CoreKind.Box)
         {

@@ -39,7 +39,7 @@ internal static class ShapeQueries
         return hit;
     }
 
-    /// <summary>The caster (a rounded core) moved along d against the shape; see <see cref="Sweep.Pair"/>.</summary>
+    /// <summary>The caster (a rounded core) moved along d against the shape; see <see cref="Sweep.Pair(in ConvexCore, float, in ConvexCore, float, bool, Vector3, float, out float, out Vector3, out Vector3)"/>.</summary>
     public static bool Cast(in WorldShape s, in ConvexCore caster, float radius, Vector3 d, float maxT, out float t, out Vector3 point, out Vector3 normal)
     {
         if (s.IsConvex)

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quorvel.Engine;
 
 /// <summary>
@@ -19,10 +21,10 @@ internal static class Sweep
     /// <summary>Overlap deeper than this at the start of a sweep is noted (see <see cref="TakeOverlapSeen"/>).</summary>
     public const float OverlapTolerance = 1e-4f;
 
-    [ThreadStatic]
+    [ThreadStatic, SuppressMessage("Style", "IDE1006", Justification = "Thread-static fields are t_camelCase.")]
     private static bool t_overlapSeen;
 
-    [ThreadStatic]
+    [ThreadStatic, SuppressMessage("Style", "IDE1006", Justification = "Thread-static fields are t_camelCase.")]
     private static DistanceMemo? t_memo;
 
     /// <summary>
@@ -109,7 +111,7 @@ internal static class Sweep
     }
 
     /// <summary>
-    /// <see cref="Pair"/> against a one-sided face (b the face's triangle, rb 0, oneSided), with the
+    /// <see cref="Pair(in ConvexCore, float, in ConvexCore, float, bool, Vector3, float, out float, out Vector3, out Vector3)"/> against a one-sided face (b the face's triangle, rb 0, oneSided), with the
     /// same answer; what depends on the face alone is not worked out again.
     /// </summary>
     public static bool Pair(in ConvexCore a, float ra, in Face f, Vector3 d, float maxT, out float t, out Vector3 point, out Vector3 normal)
@@ -127,7 +129,7 @@ internal static class Sweep
         return Near(in a, ra, in f.Local, f.Origin, 0f, true, f.Tn, d, maxT, out t, out point, out normal);
     }
 
-    /// <summary>The rest of <see cref="Pair"/>, worked near b's centre (lb is b moved by −origin).</summary>
+    /// <summary>The rest of <see cref="Pair(in ConvexCore, float, in ConvexCore, float, bool, Vector3, float, out float, out Vector3, out Vector3)"/>, worked near b's centre (lb is b moved by −origin).</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private static bool Near(in ConvexCore a, float ra, in ConvexCore lb, Vector3 origin, float rb, bool oneSided, Vector3 tn, Vector3 d, float maxT,
         out float t, out Vector3 point, out Vector3 normal)

@@ -75,9 +75,9 @@ internal sealed class TriangleCells
             if (entries > 16L * n)
                 return null; // big triangles over many cells: the grid would not narrow much
             for (int z = z0; z <= z1; z++)
-            for (int y = y0; y <= y1; y++)
-            for (int x = x0; x <= x1; x++)
-                grid._start[grid.Index(x, y, z) + 1]++;
+                for (int y = y0; y <= y1; y++)
+                    for (int x = x0; x <= x1; x++)
+                        grid._start[grid.Index(x, y, z) + 1]++;
         }
         for (int i = 1; i < grid._start.Length; i++)
             grid._start[i] += grid._start[i - 1];
@@ -87,9 +87,9 @@ internal sealed class TriangleCells
         {
             grid.Range(a[t], b[t], c[t], out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
             for (int z = z0; z <= z1; z++)
-            for (int y = y0; y <= y1; y++)
-            for (int x = x0; x <= x1; x++)
-                slots[fill[grid.Index(x, y, z)]++] = t;
+                for (int y = y0; y <= y1; y++)
+                    for (int x = x0; x <= x1; x++)
+                        slots[fill[grid.Index(x, y, z)]++] = t;
         }
         // Within a cell, the triangles nearest its centre first: they are the likeliest hits.
         int most = 0;
@@ -98,19 +98,19 @@ internal sealed class TriangleCells
         var d = new float[most];
         var list = new int[most];
         for (int z = 0; z < nz; z++)
-        for (int y = 0; y < ny; y++)
-        for (int x = 0; x < nx; x++)
-        {
-            int cellIndex = grid.Index(x, y, z), s0 = grid._start[cellIndex], count = grid._start[cellIndex + 1] - s0;
-            if (count < 2)
-                continue;
-            Vector3 centre = bounds.Min + new Vector3((x + 0.5f) / inv.x, (y + 0.5f) / inv.y, (z + 0.5f) / inv.z);
-            slots.AsSpan(s0, count).CopyTo(list);
-            for (int i = 0; i < count; i++)
-                d[i] = V3.DistanceSq(centre, Geometry.ClosestOnTriangle(centre, a[list[i]], b[list[i]], c[list[i]]));
-            Array.Sort(d, list, 0, count);
-            list.AsSpan(0, count).CopyTo(slots.AsSpan(s0));
-        }
+            for (int y = 0; y < ny; y++)
+                for (int x = 0; x < nx; x++)
+                {
+                    int cellIndex = grid.Index(x, y, z), s0 = grid._start[cellIndex], count = grid._start[cellIndex + 1] - s0;
+                    if (count < 2)
+                        continue;
+                    Vector3 centre = bounds.Min + new Vector3((x + 0.5f) / inv.x, (y + 0.5f) / inv.y, (z + 0.5f) / inv.z);
+                    slots.AsSpan(s0, count).CopyTo(list);
+                    for (int i = 0; i < count; i++)
+                        d[i] = V3.DistanceSq(centre, Geometry.ClosestOnTriangle(centre, a[list[i]], b[list[i]], c[list[i]]));
+                    Array.Sort(d, list, 0, count);
+                    list.AsSpan(0, count).CopyTo(slots.AsSpan(s0));
+                }
         var built = new TriangleCells(grid._min, inv, nx, ny, nz, grid._start, slots);
         var heads = new Head[nx * ny * nz];
         for (int i = 0; i < heads.Length; i++)

@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using MemoryPack;
+using Quorvel.Shared.Tempivor.Tests.Fixtures;
+
+namespace Quorvel.Shared.Tempivor.Tests.MemPack;
+
+public class PackFuzzTests
+{
+    // A decode may allocate at most 16 bytes per input byte plus 4 KiB, which covers the raised
+    // error and its stack trace. A count that sized a list, array or scratch buffer from anything
+    // but the bytes present would blow through it.
+    private const int BytesPerInputByte = 16;
+    private const int FixedAllowance = 4096;
+
+    [Fact]
+    public void EveryTruncationAndRandomInputDecodesOrRaisesThePackagesError()
+    {
+        var valid = new[] { PackFixture.Encode(PackFixture.Sample(1)), PackFixture.Encode(PackFixture.Sample(7)), PackFixture.Encode(new FixturePack()) };
+        var inputs = new List<byte[]>();
+        foreach (var bytes in valid)
+        {
+            for (var length = 0; length <= bytes.Length; length++)
+            {
+                inputs.Add(bytes[..length]);
+            }
+        }
+
+        var random = new Random(20240613);
+        for (var i = 0; i < 2500; i++)
+        {
+            var bytes = (byte[])valid[random.Next(valid.Length)].Clone();
+
+            // Mostly flipped bytes in a valid pack, so decoding gets deep; some pure noise.
+            if (i % 4 == 0)
+            {
+                bytes = new byte[random.Next(1, 400)];
+                random.NextBytes(bytes);
+            }
+            else
+            {
+                for (var flips = random.Next(1, 4); flips > 0; flips--)
+                {
+                    bytes[random.Next(bytes.Length)] = (byte)random.Next(256);
+                }
+            }
+
+            inputs.Add(bytes);
+        }
+
+        var decoded = 0;
+        var timer = Stopwatch.StartNew();
+        foreach (var input in inputs)
+        {
+            FixturePack? empty = null;
+            decoded += DecodeWithinBounds(input, ref empty) ? 1 : 0;
+
+            var filled = PackFixture.Sample(3);
+            decoded += DecodeWithinBounds(input, ref filled) ? 1 : 0;
+        }
+
+        timer.Stop();
+        Assert.True(inputs.Count >= 3000, $"{inputs.Count} cases");
+        Assert.InRange(decoded, valid.Length * 2, inputs.Count * 2 - 1);
+        // About 0.2 s alone; the wide bound only catches a decode gone pathological, since the
+        // suite shares the machine with other test assemblies.
+        Assert.True(timer.Elapsed < TimeSpan.FromSeconds(10), $"took {timer.Elapsed}");
+    }
+
+    private static bool DecodeWithinBounds(byte[] input, ref FixturePack? pack)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var ok = true;
+        try
+        {
+            PackFixture.Decode(input, ref pack);
+        }
+        catch (MemoryPackSerializationException)
+        {
+            ok = false;
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(
+            allocated <= (input.Length * BytesPerInputByte) + FixedAllowance,
+            $"{allocated} B for {input.Length} input bytes: {Convert.ToHexString(input)}");
+        return ok;
+    }
+}
