@@ -116,20 +116,20 @@ public class TableRecord
 
     public static T Sample<T>()
         where T : TableRecord, new() => new()
-    {
-        Id = 17,
-        Health = 95,
-        Score = 1200,
-        Flags = 0x11,
-        Speed = 4.5f,
-        Angle = -90f,
-        Charge = 0.25f,
-        Name = "runner",
-        Position = new Vector3(10f, 0f, -3.5f),
-        Items = [1f, 2.5f, -3f],
-        Stamp = 638_000_000_000_000_000,
-        Alive = true,
-    };
+        {
+            Id = 17,
+            Health = 95,
+            Score = 1200,
+            Flags = 0x11,
+            Speed = 4.5f,
+            Angle = -90f,
+            Charge = 0.25f,
+            Name = "runner",
+            Position = new Vector3(10f, 0f, -3.5f),
+            Items = [1f, 2.5f, -3f],
+            Stamp = 638_000_000_000_000_000,
+            Alive = true,
+        };
 }
 
 /// <summary>The same record through its own writer.</summary>

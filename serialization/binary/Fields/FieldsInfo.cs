@@ -150,32 +150,32 @@ public sealed partial class FieldsInfo
 
         switch (TypeUtils.GetPrimitiveKind(type))
         {
-        case TypeCode.Boolean:
-            return FieldKind.Of<bool>(WriteBool, ReadBool);
-        case TypeCode.Byte:
-            return FieldKind.Of<byte>(WriteByte, ReadByte);
-        case TypeCode.Int16:
-            return FieldKind.Of<short>(WriteInt16, ReadInt16);
-        case TypeCode.UInt16:
-            return FieldKind.Of<ushort>(WriteUInt16, ReadUInt16);
-        case TypeCode.Int32:
-            return FieldKind.Of<int>(WriteInt32, ReadInt32);
-        case TypeCode.UInt32:
-            return FieldKind.Of<uint>(WriteUInt32, ReadUInt32);
-        case TypeCode.Int64:
-            return FieldKind.Of<long>(WriteInt64, ReadInt64);
-        case TypeCode.UInt64:
-            return FieldKind.Of<ulong>(WriteUInt64, ReadUInt64);
-        case TypeCode.Single:
-            return FieldKind.Of<float>(WriteSingle, ReadSingle);
-        case TypeCode.Double:
-            return FieldKind.Of<double>(WriteDouble, ReadDouble);
-        case TypeCode.DateTime:
-            return FieldKind.Of<DateTime>(WriteDateTime, ReadDateTime);
-        case TypeCode.Object:
-            break;
-        default:
-            return null;
+            case TypeCode.Boolean:
+                return FieldKind.Of<bool>(WriteBool, ReadBool);
+            case TypeCode.Byte:
+                return FieldKind.Of<byte>(WriteByte, ReadByte);
+            case TypeCode.Int16:
+                return FieldKind.Of<short>(WriteInt16, ReadInt16);
+            case TypeCode.UInt16:
+                return FieldKind.Of<ushort>(WriteUInt16, ReadUInt16);
+            case TypeCode.Int32:
+                return FieldKind.Of<int>(WriteInt32, ReadInt32);
+            case TypeCode.UInt32:
+                return FieldKind.Of<uint>(WriteUInt32, ReadUInt32);
+            case TypeCode.Int64:
+                return FieldKind.Of<long>(WriteInt64, ReadInt64);
+            case TypeCode.UInt64:
+                return FieldKind.Of<ulong>(WriteUInt64, ReadUInt64);
+            case TypeCode.Single:
+                return FieldKind.Of<float>(WriteSingle, ReadSingle);
+            case TypeCode.Double:
+                return FieldKind.Of<double>(WriteDouble, ReadDouble);
+            case TypeCode.DateTime:
+                return FieldKind.Of<DateTime>(WriteDateTime, ReadDateTime);
+            case TypeCode.Object:
+                break;
+            default:
+                return null;
         }
 
         if (type == typeof(Quorvel.Engine.Vector3))

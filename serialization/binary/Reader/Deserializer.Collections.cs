@@ -55,7 +55,7 @@ public sealed partial class Deserializer
         var listType = s_listTypes.GetOrAdd(elementType, s_makeListType);
         if (listType is null)
             return false;
-        var created = Activator.CreateInstance(listType)!;
+        var created = CreateInstance(listType);
         list = created;
         return FetchList(ref reader, created, count, code, elementType, useFullPrecision);
     }
@@ -90,49 +90,49 @@ public sealed partial class Deserializer
         var precision = Precision(useFullPrecision);
         switch (elementCode)
         {
-        case var boxed when boxed.Kind() is TypeInfoCode.Object or TypeInfoCode.Serializable or TypeInfoCode.Resource or TypeInfoCode.ResourceSuccessor
+            case var boxed when boxed.Kind() is TypeInfoCode.Object or TypeInfoCode.Serializable or TypeInfoCode.Resource or TypeInfoCode.ResourceSuccessor
                             || boxed == (TypeInfoCode.Int32 | TypeInfoCode.SingleInstance):
-            return ReadBoxedList(ref reader, list, elementCode, count, elementType, useFullPrecision);
-        case TypeInfoCode.Boolean:
-            return ReadList(ref reader, (List<bool>)list, count, (ReadFuncT<bool>)Read);
-        case TypeInfoCode.Char:
-            return ReadList(ref reader, (List<char>)list, count, (ReadFuncT<char>)Read);
-        case TypeInfoCode.Byte:
-            return ReadList(ref reader, (List<byte>)list, count, (ReadFuncT<byte>)Read);
-        case TypeInfoCode.Int16:
-            return ReadList(ref reader, (List<short>)list, count, (ReadFuncT<short>)Read);
-        case TypeInfoCode.UInt16:
-            return ReadList(ref reader, (List<ushort>)list, count, (ReadFuncT<ushort>)Read);
-        case TypeInfoCode.Int32:
-            return ReadList(ref reader, (List<int>)list, count, (ReadFuncT<int>)Read);
-        case TypeInfoCode.UInt32:
-            return ReadList(ref reader, (List<uint>)list, count, (ReadFuncT<uint>)Read);
-        case TypeInfoCode.Int64:
-            return ReadList(ref reader, (List<long>)list, count, (ReadFuncT<long>)Read);
-        case TypeInfoCode.UInt64:
-            return ReadList(ref reader, (List<ulong>)list, count, (ReadFuncT<ulong>)Read);
-        case TypeInfoCode.Single:
-            return ReadList(ref reader, (List<float>)list, count, _readFloat[precision]);
-        case TypeInfoCode.Double:
-            return ReadList(ref reader, (List<double>)list, count, (ReadFuncT<double>)Read);
-        case TypeInfoCode.DateTime:
-            return ReadList(ref reader, (List<DateTime>)list, count, (ReadFuncT<DateTime>)Read);
-        case TypeInfoCode.String:
-            return ReadList(ref reader, (List<string?>)list, count, (ReadFuncT<string?>)Read);
-        case TypeInfoCode.SVector3:
-            return ReadList(ref reader, (List<NumericVector3>)list, count, _readSVector3[precision]);
-        case TypeInfoCode.SVector2:
-            return ReadList(ref reader, (List<NumericVector2>)list, count, _readSVector2[precision]);
-        case TypeInfoCode.UVector3:
-            return ReadList(ref reader, (List<EngineVector3>)list, count, _readUVector3[precision]);
-        case TypeInfoCode.UVector2:
-            return ReadList(ref reader, (List<EngineVector2>)list, count, _readUVector2[precision]);
-        case TypeInfoCode.Vector2Int:
-            return ReadList(ref reader, (List<EngineVector2Int>)list, count, (ReadFuncT<EngineVector2Int>)Read);
-        case TypeInfoCode.Guid:
-            return ReadList(ref reader, (List<Guid>)list, count, (ReadFuncT<Guid>)Read);
-        default:
-            throw new SerializationDataException("Unsupported list element code: " + TypeInfoCodeHelper.Name(elementCode));
+                return ReadBoxedList(ref reader, list, elementCode, count, elementType, useFullPrecision);
+            case TypeInfoCode.Boolean:
+                return ReadList(ref reader, (List<bool>)list, count, (ReadFuncT<bool>)Read);
+            case TypeInfoCode.Char:
+                return ReadList(ref reader, (List<char>)list, count, (ReadFuncT<char>)Read);
+            case TypeInfoCode.Byte:
+                return ReadList(ref reader, (List<byte>)list, count, (ReadFuncT<byte>)Read);
+            case TypeInfoCode.Int16:
+                return ReadList(ref reader, (List<short>)list, count, (ReadFuncT<short>)Read);
+            case TypeInfoCode.UInt16:
+                return ReadList(ref reader, (List<ushort>)list, count, (ReadFuncT<ushort>)Read);
+            case TypeInfoCode.Int32:
+                return ReadList(ref reader, (List<int>)list, count, (ReadFuncT<int>)Read);
+            case TypeInfoCode.UInt32:
+                return ReadList(ref reader, (List<uint>)list, count, (ReadFuncT<uint>)Read);
+            case TypeInfoCode.Int64:
+                return ReadList(ref reader, (List<long>)list, count, (ReadFuncT<long>)Read);
+            case TypeInfoCode.UInt64:
+                return ReadList(ref reader, (List<ulong>)list, count, (ReadFuncT<ulong>)Read);
+            case TypeInfoCode.Single:
+                return ReadList(ref reader, (List<float>)list, count, _readFloat[precision]);
+            case TypeInfoCode.Double:
+                return ReadList(ref reader, (List<double>)list, count, (ReadFuncT<double>)Read);
+            case TypeInfoCode.DateTime:
+                return ReadList(ref reader, (List<DateTime>)list, count, (ReadFuncT<DateTime>)Read);
+            case TypeInfoCode.String:
+                return ReadList(ref reader, (List<string?>)list, count, (ReadFuncT<string?>)Read);
+            case TypeInfoCode.SVector3:
+                return ReadList(ref reader, (List<NumericVector3>)list, count, _readSVector3[precision]);
+            case TypeInfoCode.SVector2:
+                return ReadList(ref reader, (List<NumericVector2>)list, count, _readSVector2[precision]);
+            case TypeInfoCode.UVector3:
+                return ReadList(ref reader, (List<EngineVector3>)list, count, _readUVector3[precision]);
+            case TypeInfoCode.UVector2:
+                return ReadList(ref reader, (List<EngineVector2>)list, count, _readUVector2[precision]);
+            case TypeInfoCode.Vector2Int:
+                return ReadList(ref reader, (List<EngineVector2Int>)list, count, (ReadFuncT<EngineVector2Int>)Read);
+            case TypeInfoCode.Guid:
+                return ReadList(ref reader, (List<Guid>)list, count, (ReadFuncT<Guid>)Read);
+            default:
+                throw new SerializationDataException("Unsupported list element code: " + TypeInfoCodeHelper.Name(elementCode));
         }
     }
 
@@ -268,7 +268,7 @@ public sealed partial class Deserializer
         var dictionaryType = MakeType(() => typeof(Dictionary<,>).MakeGenericType(keyType, valueType));
         if (dictionaryType is null)
             return false;
-        var dictionary = Activator.CreateInstance(dictionaryType)!;
+        var dictionary = CreateInstance(dictionaryType);
         if (!s_collectionReaders.GetOrAdd(dictionaryType, s_createCollectionReader)(
                 this, ref reader, dictionary, count, keyCode, keyType, valueCode, valueType, useFullPrecision))
         {
@@ -292,29 +292,29 @@ public sealed partial class Deserializer
             return false;
         switch (code)
         {
-        case TypeInfoCode.Empty:
-        case TypeInfoCode.Object:
-        case TypeInfoCode.Serializable:
-        case TypeInfoCode.Resource:
-        case >= TypeInfoCode.SVector3 and <= TypeInfoCode.Vector2Int:
-        case TypeInfoCode.SingleInstance:
-        case TypeInfoCode.Array:
-        case TypeInfoCode.List:
-            return false;
-        case TypeInfoCode.Boolean:
-        case TypeInfoCode.Char:
-        case >= TypeInfoCode.Byte and <= TypeInfoCode.Double:
-        case TypeInfoCode.String:
-        case TypeInfoCode.Guid:
-            break;
-        default:
-            throw new SerializationDataException("Unsupported hash set element code: " + TypeInfoCodeHelper.Name(code));
+            case TypeInfoCode.Empty:
+            case TypeInfoCode.Object:
+            case TypeInfoCode.Serializable:
+            case TypeInfoCode.Resource:
+            case >= TypeInfoCode.SVector3 and <= TypeInfoCode.Vector2Int:
+            case TypeInfoCode.SingleInstance:
+            case TypeInfoCode.Array:
+            case TypeInfoCode.List:
+                return false;
+            case TypeInfoCode.Boolean:
+            case TypeInfoCode.Char:
+            case >= TypeInfoCode.Byte and <= TypeInfoCode.Double:
+            case TypeInfoCode.String:
+            case TypeInfoCode.Guid:
+                break;
+            default:
+                throw new SerializationDataException("Unsupported hash set element code: " + TypeInfoCodeHelper.Name(code));
         }
         var setType = MakeType(() => typeof(HashSet<>).MakeGenericType(elementType!));
         if (setType is null)
             return false;
         var set = s_collectionReaders.GetOrAdd(setType, s_createCollectionReader);
-        var created = Activator.CreateInstance(setType)!;
+        var created = CreateInstance(setType);
         if (!set(this, ref reader, created, count, code, elementType!, default, null, useFullPrecision))
             return false;
         value = created;

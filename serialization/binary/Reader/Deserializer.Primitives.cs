@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Text;
-using SystemHalf;
 using EngineVector2 = Quorvel.Engine.Vector2;
 using EngineVector2Int = Quorvel.Engine.Vector2Int;
 using EngineVector3 = Quorvel.Engine.Vector3;
@@ -164,7 +163,7 @@ public sealed partial class Deserializer
     {
         if (!reader.TryReadLittleEndian(out short raw))
             return false;
-        value = HalfHelper.HalfToSingle((ushort)raw);
+        value = ToSingle((ushort)raw);
         return true;
     }
 
@@ -309,6 +308,9 @@ public sealed partial class Deserializer
             return BitConverter.Int32BitsToSingle(bits);
         }
         reader.TryReadLittleEndian(out short half);
-        return HalfHelper.HalfToSingle((ushort)half);
+        return ToSingle((ushort)half);
     }
+
+    // The platform's widening: exact, and bit for bit HalfHelper.HalfToSingle.
+    private static float ToSingle(ushort half) => (float)BitConverter.UInt16BitsToHalf(half);
 }

@@ -114,61 +114,61 @@ public sealed partial class Deserializer
     {
         switch (code.Kind())
         {
-        case TypeInfoCode.Object:
-            return ReadBoxedObject(ref reader, code, ref result, type, useFullPrecision);
-        case TypeInfoCode.Serializable:
-            return ReadSerializableObject(ref reader, ref result, type);
-        case TypeInfoCode.Boolean:
-            return ReadBoxedValue<bool>(ref reader, ref result, Read);
-        case TypeInfoCode.Char:
-            return ReadBoxedValue<char>(ref reader, ref result, Read);
-        case TypeInfoCode.Byte:
-            return ReadBoxedValue<byte>(ref reader, ref result, Read);
-        case TypeInfoCode.Int16:
-            return ReadBoxedValue<short>(ref reader, ref result, Read);
-        case TypeInfoCode.UInt16:
-            return ReadBoxedValue<ushort>(ref reader, ref result, Read);
-        case TypeInfoCode.Int32:
-            return ReadBoxedValue<int>(ref reader, ref result, Read);
-        case TypeInfoCode.UInt32:
-            return ReadBoxedValue<uint>(ref reader, ref result, Read);
-        case TypeInfoCode.Int64:
-            return ReadBoxedValue<long>(ref reader, ref result, Read);
-        case TypeInfoCode.UInt64:
-            return ReadBoxedValue<ulong>(ref reader, ref result, Read);
-        case TypeInfoCode.Single:
-            return ReadBoxedValue(ref reader, ref result, _readFloat[Precision(useFullPrecision)]);
-        case TypeInfoCode.Double:
-            return ReadBoxedValue<double>(ref reader, ref result, Read);
-        case TypeInfoCode.Resource:
-        case TypeInfoCode.ResourceSuccessor:
-            Resource? resource = null;
-            if (!Read(ref reader, ref resource))
+            case TypeInfoCode.Object:
+                return ReadBoxedObject(ref reader, code, ref result, type, useFullPrecision);
+            case TypeInfoCode.Serializable:
+                return ReadSerializableObject(ref reader, ref result, type);
+            case TypeInfoCode.Boolean:
+                return ReadBoxedValue<bool>(ref reader, ref result, Read);
+            case TypeInfoCode.Char:
+                return ReadBoxedValue<char>(ref reader, ref result, Read);
+            case TypeInfoCode.Byte:
+                return ReadBoxedValue<byte>(ref reader, ref result, Read);
+            case TypeInfoCode.Int16:
+                return ReadBoxedValue<short>(ref reader, ref result, Read);
+            case TypeInfoCode.UInt16:
+                return ReadBoxedValue<ushort>(ref reader, ref result, Read);
+            case TypeInfoCode.Int32:
+                return ReadBoxedValue<int>(ref reader, ref result, Read);
+            case TypeInfoCode.UInt32:
+                return ReadBoxedValue<uint>(ref reader, ref result, Read);
+            case TypeInfoCode.Int64:
+                return ReadBoxedValue<long>(ref reader, ref result, Read);
+            case TypeInfoCode.UInt64:
+                return ReadBoxedValue<ulong>(ref reader, ref result, Read);
+            case TypeInfoCode.Single:
+                return ReadBoxedValue(ref reader, ref result, _readFloat[Precision(useFullPrecision)]);
+            case TypeInfoCode.Double:
+                return ReadBoxedValue<double>(ref reader, ref result, Read);
+            case TypeInfoCode.Resource:
+            case TypeInfoCode.ResourceSuccessor:
+                Resource? resource = null;
+                if (!Read(ref reader, ref resource))
+                    return false;
+                if (resource is not null && type is not null && !type.IsInstanceOfType(resource))
+                    return false;
+                result = resource;
+                return true;
+            case TypeInfoCode.String:
+                string? text = null;
+                if (!Read(ref reader, ref text))
+                    return false;
+                result = text;
+                return true;
+            case TypeInfoCode.SVector3:
+                return ReadBoxedValue(ref reader, ref result, _readSVector3[Precision(useFullPrecision)]);
+            case TypeInfoCode.SVector2:
+                return ReadBoxedValue(ref reader, ref result, _readSVector2[Precision(useFullPrecision)]);
+            case TypeInfoCode.UVector3:
+                return ReadBoxedValue(ref reader, ref result, _readUVector3[Precision(useFullPrecision)]);
+            case TypeInfoCode.UVector2:
+                return ReadBoxedValue(ref reader, ref result, _readUVector2[Precision(useFullPrecision)]);
+            case TypeInfoCode.Vector2Int:
+                return ReadBoxedValue<EngineVector2Int>(ref reader, ref result, Read);
+            case TypeInfoCode.Guid:
+                return ReadBoxedValue<Guid>(ref reader, ref result, Read);
+            default:
                 return false;
-            if (resource is not null && type is not null && !type.IsInstanceOfType(resource))
-                return false;
-            result = resource;
-            return true;
-        case TypeInfoCode.String:
-            string? text = null;
-            if (!Read(ref reader, ref text))
-                return false;
-            result = text;
-            return true;
-        case TypeInfoCode.SVector3:
-            return ReadBoxedValue(ref reader, ref result, _readSVector3[Precision(useFullPrecision)]);
-        case TypeInfoCode.SVector2:
-            return ReadBoxedValue(ref reader, ref result, _readSVector2[Precision(useFullPrecision)]);
-        case TypeInfoCode.UVector3:
-            return ReadBoxedValue(ref reader, ref result, _readUVector3[Precision(useFullPrecision)]);
-        case TypeInfoCode.UVector2:
-            return ReadBoxedValue(ref reader, ref result, _readUVector2[Precision(useFullPrecision)]);
-        case TypeInfoCode.Vector2Int:
-            return ReadBoxedValue<EngineVector2Int>(ref reader, ref result, Read);
-        case TypeInfoCode.Guid:
-            return ReadBoxedValue<Guid>(ref reader, ref result, Read);
-        default:
-            return false;
         }
     }
 
@@ -185,14 +185,14 @@ public sealed partial class Deserializer
             return false;
         switch (boxed)
         {
-        case T typed:
-            value = typed;
-            return true;
-        case null when default(T) is null:
-            value = default!;
-            return true;
-        default:
-            return false;
+            case T typed:
+                value = typed;
+                return true;
+            case null when default(T) is null:
+                value = default!;
+                return true;
+            default:
+                return false;
         }
     }
 
@@ -202,58 +202,58 @@ public sealed partial class Deserializer
         var size = Unsafe.SizeOf<T>();
         switch (code.Kind())
         {
-        case TypeInfoCode.Boolean when size == 1:
-        case TypeInfoCode.Byte when size == 1:
-            byte b = 0;
-            done = Read(ref reader, ref b);
-            if (done)
-                Unsafe.As<T, byte>(ref value) = code.Kind() == TypeInfoCode.Boolean && b != 0 ? (byte)1 : b;
-            return true;
-        case TypeInfoCode.Char or TypeInfoCode.Int16 or TypeInfoCode.UInt16 when size == 2:
-            ushort s = 0;
-            done = Read(ref reader, ref s);
-            if (done)
-                Unsafe.As<T, ushort>(ref value) = s;
-            return true;
-        case TypeInfoCode.Int32 or TypeInfoCode.UInt32 when size == 4:
-            uint i = 0;
-            done = Read(ref reader, ref i);
-            if (done)
-                Unsafe.As<T, uint>(ref value) = i;
-            return true;
-        case TypeInfoCode.Int64 or TypeInfoCode.UInt64 when size == 8:
-            ulong l = 0;
-            done = Read(ref reader, ref l);
-            if (done)
-                Unsafe.As<T, ulong>(ref value) = l;
-            return true;
-        case TypeInfoCode.Single when typeof(T) == typeof(float):
-            done = precise ? ReadAsSingle(ref reader, ref Unsafe.As<T, float>(ref value)) : ReadAsHalf(ref reader, ref Unsafe.As<T, float>(ref value));
-            return true;
-        case TypeInfoCode.Double when typeof(T) == typeof(double):
-            done = Read(ref reader, ref Unsafe.As<T, double>(ref value));
-            return true;
-        case TypeInfoCode.Guid when typeof(T) == typeof(Guid):
-            done = Read(ref reader, ref Unsafe.As<T, Guid>(ref value));
-            return true;
-        case TypeInfoCode.Vector2Int when typeof(T) == typeof(EngineVector2Int):
-            done = Read(ref reader, ref Unsafe.As<T, EngineVector2Int>(ref value));
-            return true;
-        case TypeInfoCode.SVector3 when typeof(T) == typeof(NumericVector3):
-            done = ReadVector(ref reader, ref Unsafe.As<T, NumericVector3>(ref value), precise);
-            return true;
-        case TypeInfoCode.SVector2 when typeof(T) == typeof(NumericVector2):
-            done = ReadVector(ref reader, ref Unsafe.As<T, NumericVector2>(ref value), precise);
-            return true;
-        case TypeInfoCode.UVector3 when typeof(T) == typeof(EngineVector3):
-            done = ReadVector(ref reader, ref Unsafe.As<T, EngineVector3>(ref value), precise);
-            return true;
-        case TypeInfoCode.UVector2 when typeof(T) == typeof(EngineVector2):
-            done = ReadVector(ref reader, ref Unsafe.As<T, EngineVector2>(ref value), precise);
-            return true;
-        default:
-            done = false;
-            return false;
+            case TypeInfoCode.Boolean when size == 1:
+            case TypeInfoCode.Byte when size == 1:
+                byte b = 0;
+                done = Read(ref reader, ref b);
+                if (done)
+                    Unsafe.As<T, byte>(ref value) = code.Kind() == TypeInfoCode.Boolean && b != 0 ? (byte)1 : b;
+                return true;
+            case TypeInfoCode.Char or TypeInfoCode.Int16 or TypeInfoCode.UInt16 when size == 2:
+                ushort s = 0;
+                done = Read(ref reader, ref s);
+                if (done)
+                    Unsafe.As<T, ushort>(ref value) = s;
+                return true;
+            case TypeInfoCode.Int32 or TypeInfoCode.UInt32 when size == 4:
+                uint i = 0;
+                done = Read(ref reader, ref i);
+                if (done)
+                    Unsafe.As<T, uint>(ref value) = i;
+                return true;
+            case TypeInfoCode.Int64 or TypeInfoCode.UInt64 when size == 8:
+                ulong l = 0;
+                done = Read(ref reader, ref l);
+                if (done)
+                    Unsafe.As<T, ulong>(ref value) = l;
+                return true;
+            case TypeInfoCode.Single when typeof(T) == typeof(float):
+                done = precise ? ReadAsSingle(ref reader, ref Unsafe.As<T, float>(ref value)) : ReadAsHalf(ref reader, ref Unsafe.As<T, float>(ref value));
+                return true;
+            case TypeInfoCode.Double when typeof(T) == typeof(double):
+                done = Read(ref reader, ref Unsafe.As<T, double>(ref value));
+                return true;
+            case TypeInfoCode.Guid when typeof(T) == typeof(Guid):
+                done = Read(ref reader, ref Unsafe.As<T, Guid>(ref value));
+                return true;
+            case TypeInfoCode.Vector2Int when typeof(T) == typeof(EngineVector2Int):
+                done = Read(ref reader, ref Unsafe.As<T, EngineVector2Int>(ref value));
+                return true;
+            case TypeInfoCode.SVector3 when typeof(T) == typeof(NumericVector3):
+                done = ReadVector(ref reader, ref Unsafe.As<T, NumericVector3>(ref value), precise);
+                return true;
+            case TypeInfoCode.SVector2 when typeof(T) == typeof(NumericVector2):
+                done = ReadVector(ref reader, ref Unsafe.As<T, NumericVector2>(ref value), precise);
+                return true;
+            case TypeInfoCode.UVector3 when typeof(T) == typeof(EngineVector3):
+                done = ReadVector(ref reader, ref Unsafe.As<T, EngineVector3>(ref value), precise);
+                return true;
+            case TypeInfoCode.UVector2 when typeof(T) == typeof(EngineVector2):
+                done = ReadVector(ref reader, ref Unsafe.As<T, EngineVector2>(ref value), precise);
+                return true;
+            default:
+                done = false;
+                return false;
         }
     }
 
@@ -285,41 +285,41 @@ public sealed partial class Deserializer
             return false;
         switch ((TypeCode)kind)
         {
-        case TypeCode.Empty:
-            result = null;
-            return true;
-        case TypeCode.Boolean:
-            return ReadBoxedValue<bool>(ref reader, ref result, Read);
-        case TypeCode.Char:
-            return ReadBoxedValue<char>(ref reader, ref result, Read);
-        case TypeCode.Byte:
-            return ReadBoxedValue<byte>(ref reader, ref result, Read);
-        case TypeCode.Int16:
-            return ReadBoxedValue<short>(ref reader, ref result, Read);
-        case TypeCode.UInt16:
-            return ReadBoxedValue<ushort>(ref reader, ref result, Read);
-        case TypeCode.Int32:
-            return ReadBoxedValue<int>(ref reader, ref result, Read);
-        case TypeCode.UInt32:
-            return ReadBoxedValue<uint>(ref reader, ref result, Read);
-        case TypeCode.Int64:
-            return ReadBoxedValue<long>(ref reader, ref result, Read);
-        case TypeCode.UInt64:
-            return ReadBoxedValue<ulong>(ref reader, ref result, Read);
-        case TypeCode.Single:
-            return ReadBoxedValue(ref reader, ref result, _readFloat[Precision(precise)]);
-        case TypeCode.Double:
-            return ReadBoxedValue<double>(ref reader, ref result, Read);
-        case TypeCode.String:
-            string? text = null;
-            if (!Read(ref reader, ref text))
-                return false;
-            result = text;
-            return true;
-        default:
-            throw new SerializationDataException(Enum.IsDefined((TypeCode)kind)
-                ? ((TypeCode)kind).ToString()
-                : kind.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            case TypeCode.Empty:
+                result = null;
+                return true;
+            case TypeCode.Boolean:
+                return ReadBoxedValue<bool>(ref reader, ref result, Read);
+            case TypeCode.Char:
+                return ReadBoxedValue<char>(ref reader, ref result, Read);
+            case TypeCode.Byte:
+                return ReadBoxedValue<byte>(ref reader, ref result, Read);
+            case TypeCode.Int16:
+                return ReadBoxedValue<short>(ref reader, ref result, Read);
+            case TypeCode.UInt16:
+                return ReadBoxedValue<ushort>(ref reader, ref result, Read);
+            case TypeCode.Int32:
+                return ReadBoxedValue<int>(ref reader, ref result, Read);
+            case TypeCode.UInt32:
+                return ReadBoxedValue<uint>(ref reader, ref result, Read);
+            case TypeCode.Int64:
+                return ReadBoxedValue<long>(ref reader, ref result, Read);
+            case TypeCode.UInt64:
+                return ReadBoxedValue<ulong>(ref reader, ref result, Read);
+            case TypeCode.Single:
+                return ReadBoxedValue(ref reader, ref result, _readFloat[Precision(precise)]);
+            case TypeCode.Double:
+                return ReadBoxedValue<double>(ref reader, ref result, Read);
+            case TypeCode.String:
+                string? text = null;
+                if (!Read(ref reader, ref text))
+                    return false;
+                result = text;
+                return true;
+            default:
+                throw new SerializationDataException(Enum.IsDefined((TypeCode)kind)
+                    ? ((TypeCode)kind).ToString()
+                    : kind.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
     }
 

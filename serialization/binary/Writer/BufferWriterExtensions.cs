@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.Runtime.CompilerServices;
 using Core;
-using SystemHalf;
 using EngineVector2 = Quorvel.Engine.Vector2;
 using EngineVector3 = Quorvel.Engine.Vector3;
 
@@ -20,7 +19,9 @@ public static class BufferWriterExtensions
         }
         else
         {
-            BinaryPrimitives.WriteUInt16LittleEndian(writer.GetSpan(2), HalfHelper.SingleToHalf(value));
+            // The platform's conversion: bit for bit HalfHelper.SingleToHalf (round to nearest even, NaN
+            // payloads kept), a few times faster.
+            BinaryPrimitives.WriteUInt16LittleEndian(writer.GetSpan(2), BitConverter.HalfToUInt16Bits((Half)value));
             writer.Advance(2);
         }
     }

@@ -134,7 +134,7 @@ public ref partial struct FieldsWriter
     {
         Serializer.Write(ref _writer, count);
         if (count >= 0)
-            _serializer.WriteElementType(ref _writer, typeof(T));
+            Serializer.WriteElementType<T>(ref _writer);
         return count;
     }
 

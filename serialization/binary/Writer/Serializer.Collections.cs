@@ -79,16 +79,16 @@ public sealed partial class Serializer
             Write(ref writer, -1);
             return;
         }
-        var elementType = CollectionTypes.ListElement(list.GetType())
+        var element = CollectionTypes.List(list.GetType())
             ?? throw new InvalidCastException("Not a list: " + list.GetType());
-        var code = TypeUtils.GetTypeCodeInfo(elementType).Code;
+        var code = element.Code;
         var boxed = IsBoxedListCode(code);
         if (!boxed && !IsBareCode(code))
             throw new NotSupportedException();
 
         var count = ((ICollection)list).Count;
         Write(ref writer, count);
-        WriteElementType(ref writer, elementType);
+        WriteElementType(ref writer, element.Type);
         if (count == 0)
             return;
         if (boxed)
@@ -100,63 +100,63 @@ public sealed partial class Serializer
         var precision = useFullPrecision ? 0 : 1;
         switch (code)
         {
-        case TypeInfoCode.Boolean:
-            WriteListT(ref writer, (List<bool>)list, _writeBool);
-            break;
-        case TypeInfoCode.Char:
-            WriteListT(ref writer, (List<char>)list, _writeChar);
-            break;
-        case TypeInfoCode.Byte:
-            WriteListT(ref writer, (List<byte>)list, _writeByte);
-            break;
-        case TypeInfoCode.Int16:
-            WriteListT(ref writer, (List<short>)list, _writeShort);
-            break;
-        case TypeInfoCode.UInt16:
-            WriteListT(ref writer, (List<ushort>)list, _writeUshort);
-            break;
-        case TypeInfoCode.Int32:
-            WriteListT(ref writer, (List<int>)list, _writeInt);
-            break;
-        case TypeInfoCode.UInt32:
-            WriteListT(ref writer, (List<uint>)list, _writeUint);
-            break;
-        case TypeInfoCode.Int64:
-            WriteListT(ref writer, (List<long>)list, _writeLong);
-            break;
-        case TypeInfoCode.UInt64:
-            WriteListT(ref writer, (List<ulong>)list, _writeUlong);
-            break;
-        case TypeInfoCode.Single:
-            WriteListT(ref writer, (List<float>)list, _writeFloat[precision]);
-            break;
-        case TypeInfoCode.Double:
-            WriteListT(ref writer, (List<double>)list, _writeDouble);
-            break;
-        case TypeInfoCode.String:
-            WriteListT(ref writer, (List<string?>)list, _writeString);
-            break;
-        case TypeInfoCode.DateTime:
-            WriteListRefT(ref writer, (List<DateTime>)list, _writeDateTime);
-            break;
-        case TypeInfoCode.SVector3:
-            WriteListRefT(ref writer, (List<NumericVector3>)list, _writeSVector3[precision]);
-            break;
-        case TypeInfoCode.SVector2:
-            WriteListRefT(ref writer, (List<NumericVector2>)list, _writeSVector2[precision]);
-            break;
-        case TypeInfoCode.UVector3:
-            WriteListRefT(ref writer, (List<EngineVector3>)list, _writeUVector3[precision]);
-            break;
-        case TypeInfoCode.UVector2:
-            WriteListRefT(ref writer, (List<EngineVector2>)list, _writeUVector2[precision]);
-            break;
-        case TypeInfoCode.Vector2Int:
-            WriteListRefT(ref writer, (List<EngineVector2Int>)list, _writeUVector2Int);
-            break;
-        case TypeInfoCode.Guid:
-            WriteListRefT(ref writer, (List<Guid>)list, _writeGuid);
-            break;
+            case TypeInfoCode.Boolean:
+                WriteListT(ref writer, (List<bool>)list, _writeBool);
+                break;
+            case TypeInfoCode.Char:
+                WriteListT(ref writer, (List<char>)list, _writeChar);
+                break;
+            case TypeInfoCode.Byte:
+                WriteListT(ref writer, (List<byte>)list, _writeByte);
+                break;
+            case TypeInfoCode.Int16:
+                WriteListT(ref writer, (List<short>)list, _writeShort);
+                break;
+            case TypeInfoCode.UInt16:
+                WriteListT(ref writer, (List<ushort>)list, _writeUshort);
+                break;
+            case TypeInfoCode.Int32:
+                WriteListT(ref writer, (List<int>)list, _writeInt);
+                break;
+            case TypeInfoCode.UInt32:
+                WriteListT(ref writer, (List<uint>)list, _writeUint);
+                break;
+            case TypeInfoCode.Int64:
+                WriteListT(ref writer, (List<long>)list, _writeLong);
+                break;
+            case TypeInfoCode.UInt64:
+                WriteListT(ref writer, (List<ulong>)list, _writeUlong);
+                break;
+            case TypeInfoCode.Single:
+                WriteListT(ref writer, (List<float>)list, _writeFloat[precision]);
+                break;
+            case TypeInfoCode.Double:
+                WriteListT(ref writer, (List<double>)list, _writeDouble);
+                break;
+            case TypeInfoCode.String:
+                WriteListT(ref writer, (List<string?>)list, _writeString);
+                break;
+            case TypeInfoCode.DateTime:
+                WriteListRefT(ref writer, (List<DateTime>)list, _writeDateTime);
+                break;
+            case TypeInfoCode.SVector3:
+                WriteListRefT(ref writer, (List<NumericVector3>)list, _writeSVector3[precision]);
+                break;
+            case TypeInfoCode.SVector2:
+                WriteListRefT(ref writer, (List<NumericVector2>)list, _writeSVector2[precision]);
+                break;
+            case TypeInfoCode.UVector3:
+                WriteListRefT(ref writer, (List<EngineVector3>)list, _writeUVector3[precision]);
+                break;
+            case TypeInfoCode.UVector2:
+                WriteListRefT(ref writer, (List<EngineVector2>)list, _writeUVector2[precision]);
+                break;
+            case TypeInfoCode.Vector2Int:
+                WriteListRefT(ref writer, (List<EngineVector2Int>)list, _writeUVector2Int);
+                break;
+            case TypeInfoCode.Guid:
+                WriteListRefT(ref writer, (List<Guid>)list, _writeGuid);
+                break;
         }
     }
 
@@ -199,74 +199,74 @@ public sealed partial class Serializer
         var precision = useFullPrecision ? 0 : 1;
         switch (kind)
         {
-        case TypeInfoCode.Object when code.IsAnySet(TypeInfoCode.SingleInstance):
-            WriteArray(ref writer, array, _writeWorldObject);
-            break;
-        case TypeInfoCode.Object:
-            WriteArray(ref writer, array, ListWriters[precision]);
-            break;
-        case TypeInfoCode.Serializable:
-        case TypeInfoCode.Resource:
-        case TypeInfoCode.ResourceSuccessor:
-            WriteBoxedArray(ref writer, array, code, useFullPrecision);
-            break;
-        case TypeInfoCode.Boolean:
-            WriteArray(ref writer, array, _writeBool);
-            break;
-        case TypeInfoCode.Char:
-            WriteArray(ref writer, array, _writeChar);
-            break;
-        case TypeInfoCode.Byte:
-            WriteArray(ref writer, array, _writeByte);
-            break;
-        case TypeInfoCode.Int16:
-            WriteArray(ref writer, array, _writeShort);
-            break;
-        case TypeInfoCode.UInt16:
-            WriteArray(ref writer, array, _writeUshort);
-            break;
-        case TypeInfoCode.Int32:
-            WriteArray(ref writer, array, _writeInt);
-            break;
-        case TypeInfoCode.UInt32:
-            WriteArray(ref writer, array, _writeUint);
-            break;
-        case TypeInfoCode.Int64:
-            WriteArray(ref writer, array, _writeLong);
-            break;
-        case TypeInfoCode.UInt64:
-            WriteArray(ref writer, array, _writeUlong);
-            break;
-        case TypeInfoCode.Single:
-            WriteArray(ref writer, array, _writeFloat[precision]);
-            break;
-        case TypeInfoCode.Double:
-            WriteArray(ref writer, array, _writeDouble);
-            break;
-        case TypeInfoCode.String:
-            WriteArray(ref writer, array, _writeString);
-            break;
-        case TypeInfoCode.DateTime:
-            WriteRefArray(ref writer, array, _writeDateTime);
-            break;
-        case TypeInfoCode.SVector3:
-            WriteRefArray(ref writer, array, _writeSVector3[precision]);
-            break;
-        case TypeInfoCode.SVector2:
-            WriteRefArray(ref writer, array, _writeSVector2[precision]);
-            break;
-        case TypeInfoCode.UVector3:
-            WriteRefArray(ref writer, array, _writeUVector3[precision]);
-            break;
-        case TypeInfoCode.UVector2:
-            WriteRefArray(ref writer, array, _writeUVector2[precision]);
-            break;
-        case TypeInfoCode.Vector2Int:
-            WriteRefArray(ref writer, array, _writeUVector2Int);
-            break;
-        case TypeInfoCode.Guid:
-            WriteRefArray(ref writer, array, _writeGuid);
-            break;
+            case TypeInfoCode.Object when code.IsAnySet(TypeInfoCode.SingleInstance):
+                WriteArray(ref writer, array, _writeWorldObject);
+                break;
+            case TypeInfoCode.Object:
+                WriteArray(ref writer, array, ListWriters[precision]);
+                break;
+            case TypeInfoCode.Serializable:
+            case TypeInfoCode.Resource:
+            case TypeInfoCode.ResourceSuccessor:
+                WriteBoxedArray(ref writer, array, code, useFullPrecision);
+                break;
+            case TypeInfoCode.Boolean:
+                WriteArray(ref writer, array, _writeBool);
+                break;
+            case TypeInfoCode.Char:
+                WriteArray(ref writer, array, _writeChar);
+                break;
+            case TypeInfoCode.Byte:
+                WriteArray(ref writer, array, _writeByte);
+                break;
+            case TypeInfoCode.Int16:
+                WriteArray(ref writer, array, _writeShort);
+                break;
+            case TypeInfoCode.UInt16:
+                WriteArray(ref writer, array, _writeUshort);
+                break;
+            case TypeInfoCode.Int32:
+                WriteArray(ref writer, array, _writeInt);
+                break;
+            case TypeInfoCode.UInt32:
+                WriteArray(ref writer, array, _writeUint);
+                break;
+            case TypeInfoCode.Int64:
+                WriteArray(ref writer, array, _writeLong);
+                break;
+            case TypeInfoCode.UInt64:
+                WriteArray(ref writer, array, _writeUlong);
+                break;
+            case TypeInfoCode.Single:
+                WriteArray(ref writer, array, _writeFloat[precision]);
+                break;
+            case TypeInfoCode.Double:
+                WriteArray(ref writer, array, _writeDouble);
+                break;
+            case TypeInfoCode.String:
+                WriteArray(ref writer, array, _writeString);
+                break;
+            case TypeInfoCode.DateTime:
+                WriteRefArray(ref writer, array, _writeDateTime);
+                break;
+            case TypeInfoCode.SVector3:
+                WriteRefArray(ref writer, array, _writeSVector3[precision]);
+                break;
+            case TypeInfoCode.SVector2:
+                WriteRefArray(ref writer, array, _writeSVector2[precision]);
+                break;
+            case TypeInfoCode.UVector3:
+                WriteRefArray(ref writer, array, _writeUVector3[precision]);
+                break;
+            case TypeInfoCode.UVector2:
+                WriteRefArray(ref writer, array, _writeUVector2[precision]);
+                break;
+            case TypeInfoCode.Vector2Int:
+                WriteRefArray(ref writer, array, _writeUVector2Int);
+                break;
+            case TypeInfoCode.Guid:
+                WriteRefArray(ref writer, array, _writeGuid);
+                break;
         }
     }
 
@@ -301,31 +301,31 @@ public sealed partial class Serializer
             Write(ref writer, -1);
             return;
         }
-        var elementType = CollectionTypes.SetElement(set.GetType())
+        var element = CollectionTypes.Set(set.GetType())
             ?? throw new InvalidCastException("Not a hash set: " + set.GetType());
-        var code = TypeUtils.GetTypeCodeInfo(elementType).Code;
+        var (elementType, code) = (element.Type, element.Code);
         switch (code)
         {
-        case TypeInfoCode.Boolean:
-        case TypeInfoCode.Char:
-        case >= TypeInfoCode.Byte and <= TypeInfoCode.Double:
-        case TypeInfoCode.String:
-        case TypeInfoCode.Guid:
-            s_collectionWriters.GetOrAdd(set.GetType(), s_createCollectionWriter)(this, ref writer, set, code, useFullPrecision);
-            return;
-        case TypeInfoCode.Empty:
-        case TypeInfoCode.Object:
-        case TypeInfoCode.Serializable:
-        case TypeInfoCode.Resource:
-        case >= TypeInfoCode.SVector3 and <= TypeInfoCode.Vector2Int:
-        case TypeInfoCode.SingleInstance:
-        case TypeInfoCode.Array:
-        case TypeInfoCode.List:
-            var message = "Failed to serialize hashset with type=" + elementType.Name + " typecode=" + TypeInfoCodeHelper.Name(code);
-            LogError(message);
-            throw new NotSupportedException(message);
-        default:
-            throw new ArgumentOutOfRangeException(nameof(set), code, "Unsupported hash set element: " + elementType.FullName);
+            case TypeInfoCode.Boolean:
+            case TypeInfoCode.Char:
+            case >= TypeInfoCode.Byte and <= TypeInfoCode.Double:
+            case TypeInfoCode.String:
+            case TypeInfoCode.Guid:
+                s_collectionWriters.GetOrAdd(set.GetType(), s_createCollectionWriter)(this, ref writer, set, code, useFullPrecision);
+                return;
+            case TypeInfoCode.Empty:
+            case TypeInfoCode.Object:
+            case TypeInfoCode.Serializable:
+            case TypeInfoCode.Resource:
+            case >= TypeInfoCode.SVector3 and <= TypeInfoCode.Vector2Int:
+            case TypeInfoCode.SingleInstance:
+            case TypeInfoCode.Array:
+            case TypeInfoCode.List:
+                var message = "Failed to serialize hashset with type=" + elementType.Name + " typecode=" + TypeInfoCodeHelper.Name(code);
+                LogError(message);
+                throw new NotSupportedException(message);
+            default:
+                throw new ArgumentOutOfRangeException(nameof(set), code, "Unsupported hash set element: " + elementType.FullName);
         }
     }
 
@@ -335,7 +335,7 @@ public sealed partial class Serializer
         if (set is not HashSet<T> items)
             return;
         Write(ref writer, items.Count);
-        var code = WriteElementType(ref writer, typeof(T));
+        var code = WriteElementType<T>(ref writer);
         foreach (var item in items)
             WriteElement(ref writer, code, item, useFullPrecision);
     }
@@ -426,8 +426,8 @@ public sealed partial class Serializer
     {
         var dictionary = (Dictionary<TKey, TValue>)value;
         Write(ref writer, dictionary.Count);
-        var keyCode = serializer.WriteElementType(ref writer, typeof(TKey));
-        var valueCode = serializer.WriteElementType(ref writer, typeof(TValue));
+        var keyCode = WriteElementType<TKey>(ref writer);
+        var valueCode = WriteElementType<TValue>(ref writer);
         foreach (var pair in dictionary)
         {
             serializer.WriteElement(ref writer, keyCode, pair.Key, precise);

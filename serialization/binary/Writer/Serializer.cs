@@ -36,12 +36,19 @@ public sealed partial class Serializer
     /// <summary>Writes the type descriptor of <paramref name="type"/>: its code, then its key where the code carries one.</summary>
     public TypeInfoCode WriteElementType(ref BufferWriterSlim<byte> writer, Type? type)
     {
-        var info = TypeUtils.GetTypeCodeInfo(type);
+        return WriteTypeCodeInfo(ref writer, TypeUtils.GetTypeCodeInfo(type));
+    }
+
+    private static TypeInfoCode WriteTypeCodeInfo(ref BufferWriterSlim<byte> writer, TypeCodeInfo info)
+    {
         Write(ref writer, (byte)info.Code);
         if (TypeInfoCodeHelper.HasTypeKey(info.Code))
             Write(ref writer, info.Crc);
         return info.Code;
     }
+
+    /// <summary>As <see cref="WriteElementType(ref BufferWriterSlim{byte}, Type?)"/> for <typeparamref name="T"/>, without a lookup.</summary>
+    internal static TypeInfoCode WriteElementType<T>(ref BufferWriterSlim<byte> writer) => WriteTypeCodeInfo(ref writer, TypeCodeCache<T>.Info);
 
     /// <summary>The descriptor of the value's runtime type (0 alone for null), then the value boxed with that code.</summary>
     public void WriteSerializable(ref BufferWriterSlim<byte> writer, object? value, bool useFullPrecision)

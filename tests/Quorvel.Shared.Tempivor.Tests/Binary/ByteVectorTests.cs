@@ -151,6 +151,24 @@ public class ByteVectorTests
         Assert.Equal(expected, Wire.Hex(Wire.Write((ref Core.BufferWriterSlim<byte> w) => w.Write(value, false))));
 
     [Fact]
+    public void HalvesAreTheLibrarysConversionBothWays()
+    {
+        var random = new Random(7);
+        for (var i = 0; i < 100_000; i++)
+        {
+            var value = BitConverter.Int32BitsToSingle(random.Next() ^ (random.Next(2) << 31));
+            var bytes = Wire.Write((ref Core.BufferWriterSlim<byte> w) => w.Write(value, false));
+            Assert.Equal(SystemHalf.HalfHelper.SingleToHalf(value), BitConverter.ToUInt16(bytes));
+        }
+        for (var bits = 0; bits <= ushort.MaxValue; bits++)
+        {
+            var read = 0f;
+            Assert.True(Wire.Read(BitConverter.GetBytes((ushort)bits), (ref System.Buffers.SequenceReader<byte> r) => Deserializer.ReadAsHalf(ref r, ref read)));
+            Assert.Equal(BitConverter.SingleToUInt32Bits(SystemHalf.HalfHelper.HalfToSingle((ushort)bits)), BitConverter.SingleToUInt32Bits(read));
+        }
+    }
+
+    [Fact]
     public void DynamicValuesCarryTheirDescriptor()
     {
         var bench = new Bench(false);

@@ -27,20 +27,20 @@ public sealed class Record : RecordByTable
 {
     public static T Sample<T>()
         where T : RecordByTable, new() => new()
-    {
-        Id = 17,
-        Health = 95,
-        Score = 1200,
-        Flags = 0x11,
-        Speed = 4.5f,
-        Angle = -90f,
-        Charge = 0.25f,
-        Name = "runner",
-        Position = new Vector3(10f, 0f, -3.5f),
-        Items = [1f, 2.5f, -3f],
-        Stamp = 638_000_000_000_000_000,
-        Alive = true,
-    };
+        {
+            Id = 17,
+            Health = 95,
+            Score = 1200,
+            Flags = 0x11,
+            Speed = 4.5f,
+            Angle = -90f,
+            Charge = 0.25f,
+            Name = "runner",
+            Position = new Vector3(10f, 0f, -3.5f),
+            Items = [1f, 2.5f, -3f],
+            Stamp = 638_000_000_000_000_000,
+            Alive = true,
+        };
 
     public static void WriteFields(ref FieldsWriter writer, ref BufferWriterSlim<int> offsets, Record owner)
     {
