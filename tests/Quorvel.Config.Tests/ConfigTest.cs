@@ -4,7 +4,7 @@ namespace Quorvel.Config.Tests;
 
 /// <summary>
 /// The config code keeps process-wide state (the guid-restoring flag, the config classes, the
-/// updater's field cache, the log sinks): every test runs alone, from a clean state.
+/// updater's field cache, the built-in asset registry, the YAML parser table, the log sinks): every test runs alone, from a clean state.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class ConfigStateCollection
@@ -47,6 +47,8 @@ public abstract class ConfigTest : IDisposable
         Resource.ExternalGuidRestoring = false;
         ConfigTypeRegistry.ResetForTests();
         ResourceUpdater.ResetTypeFieldsForTests();
+        BuiltinAssets.ResetForTests();
+        YamlUtils.ResetPrimitiveParserForTests();
     }
 }
 

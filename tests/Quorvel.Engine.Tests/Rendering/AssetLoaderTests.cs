@@ -155,6 +155,45 @@ public class AssetLoaderTests : HostTest
         }
     }
 
+    [Fact]
+    public void DrawingAssetsLoadByPathFromTheResourcesFolder()
+    {
+        TextureLoader.Decoder = new RawDecoder();
+        try
+        {
+            void Resource(string path, string text)
+            {
+                var file = Path.Combine(Host.ResourcesPath, path);
+                Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+                File.WriteAllText(file, text);
+            }
+
+            Resource("shaders/Tint.shader.json", """
+                { "name": "Test/Tint", "properties": [{ "name": "_MainTex", "type": "texture" }, { "name": "_Tint", "type": "color" }],
+                  "passes": [{ "vertex": "void main() {}", "fragment": "void main() {}" }] }
+                """);
+            Resource("materials/stripes.png", "8x4");
+            Resource("materials/Tinted.material.json", """{ "shader": "Test/Tint", "values": { "_MainTex": "stripes.png", "_Tint": "#00FF00FF" } }""");
+            Resource("ui/ring.png", "64x32");
+            Resource("ui/Ring.sprite.json", """{ "texture": "ring.png", "rect": [0, 0, 32, 32] }""");
+            RenderingContent.Install(Host);
+
+            var shader = Resources.Load<Shader>("shaders/Tint");
+            Assert.Same(shader, Shader.Find("Test/Tint"));
+            var material = Resources.Load<Material>("materials/Tinted");
+            Assert.Same(shader, material!.shader);
+            Assert.Equal(Color.green, material.GetColor("_Tint"));
+            Assert.Equal(8, material.GetTexture("_MainTex")!.width);
+            Assert.Same(material, Resources.Load<Material>("materials/Tinted"));
+            Assert.Equal(new Rect(0f, 0f, 32f, 32f), Resources.Load<Sprite>("ui/Ring")!.rect);
+            Assert.Equal(32, Resources.Load<Texture2D>("ui/ring")!.height);
+        }
+        finally
+        {
+            TextureLoader.Decoder = null;
+        }
+    }
+
     /// <summary>"WxH" text as a white texture; anything else is unreadable.</summary>
     private sealed class RawDecoder : ITextureDecoder
     {

@@ -1,0 +1,13 @@
+using Platform.Logic.Resources;
+using Quorvel.Config.Sheets;
+
+namespace Game.SoftConfigs;
+
+/// <summary>The damage modifiers by power difference, in table order.</summary>
+[ConfigSheet.Table(Directory, TableOptions.AutoIncludeAllPrimitiveTypes, EntryLayout.Row)]
+public class PowerMod : Resource
+{
+    public const string Directory = "PowerMod";
+
+    public PowerModDesc[]? Levels;
+}

@@ -1,0 +1,98 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using YamlDotNet.Core;
+using YamlDotNet.Core.Events;
+
+namespace Platform.Logic.Resources;
+
+/// <summary>
+/// Reads a YAML stream into asset documents from the parser's events, without recursion. Nesting
+/// deeper than <see cref="MaxDepth"/> collections is refused, so hostile input cannot exhaust the
+/// stack of the reader or of the converter that walks the nodes later. Tags are ignored; an alias
+/// becomes <see cref="AssetAlias.Instance"/>. Syntax errors surface as the parser's
+/// <see cref="YamlException"/>, which carries line and column.
+/// </summary>
+public static class AssetYamlReader
+{
+    /// <summary>Far above what config classes need (a document, its object, a few levels of lists and records).</summary>
+    public const int MaxDepth = 64;
+
+    public static List<AssetDocument> Read(TextReader text, string fileName)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var parser = new Parser(new Scanner(text, skipComments: true));
+        var documents = new List<AssetDocument>(1);
+
+        // Children of the open collections, innermost last; each open collection remembers where its own begin.
+        var items = new List<AssetNode>(64);
+        var open = new Stack<(int Start, bool IsMapping)>(MaxDepth);
+        AssetNode? root = null;
+        var anchor = "";
+        while (parser.MoveNext())
+        {
+            switch (parser.Current)
+            {
+                case DocumentStart:
+                    root = null;
+                    anchor = "";
+                    break;
+                case DocumentEnd:
+                    documents.Add(new AssetDocument(root ?? new AssetScalar(""), anchor));
+                    break;
+                case Scalar scalar:
+                    if (open.Count == 0)
+                        anchor = AnchorOf(scalar);
+                    Add(new AssetScalar(scalar.Value));
+                    break;
+                case AnchorAlias:
+                    Add(AssetAlias.Instance);
+                    break;
+                case MappingStart mapping:
+                    Open(mapping, true);
+                    break;
+                case SequenceStart sequence:
+                    Open(sequence, false);
+                    break;
+                case MappingEnd:
+                case SequenceEnd:
+                    Close();
+                    break;
+            }
+        }
+
+        return documents;
+
+        void Add(AssetNode node)
+        {
+            if (open.Count == 0)
+                root = node;
+            else
+                items.Add(node);
+        }
+
+        void Open(NodeEvent start, bool isMapping)
+        {
+            if (open.Count == MaxDepth)
+            {
+                throw new ConfigParsingException(string.Format(
+                    CultureInfo.InvariantCulture,
+                    "YAML nesting deeper than {0} levels at line {1}, column {2}.",
+                    MaxDepth, start.Start.Line, start.Start.Column), null, fileName);
+            }
+
+            if (open.Count == 0)
+                anchor = AnchorOf(start);
+            open.Push((items.Count, isMapping));
+        }
+
+        void Close()
+        {
+            var (start, isMapping) = open.Pop();
+            var children = CollectionsMarshal.AsSpan(items)[start..].ToArray();
+            items.RemoveRange(start, children.Length);
+            Add(isMapping ? new AssetMapping(children) : new AssetSequence(children));
+        }
+    }
+
+    private static string AnchorOf(NodeEvent node) => node.Anchor.IsEmpty ? "" : node.Anchor.Value;
+}
