@@ -1,3 +1,6 @@
+using Quorvel.Engine.Audio;
+using Quorvel.Engine.Input;
+
 namespace Quorvel.Engine.Tests.Rendering;
 
 public class AssetLoaderTests : HostTest
@@ -156,7 +159,7 @@ public class AssetLoaderTests : HostTest
     }
 
     [Fact]
-    public void DrawingAssetsLoadByPathFromTheResourcesFolder()
+    public void EngineAssetFilesLoadByPathFromTheResourcesFolder()
     {
         TextureLoader.Decoder = new RawDecoder();
         try
@@ -176,7 +179,7 @@ public class AssetLoaderTests : HostTest
             Resource("materials/Tinted.material.json", """{ "shader": "Test/Tint", "values": { "_MainTex": "stripes.png", "_Tint": "#00FF00FF" } }""");
             Resource("ui/ring.png", "64x32");
             Resource("ui/Ring.sprite.json", """{ "texture": "ring.png", "rect": [0, 0, 32, 32] }""");
-            RenderingContent.Install(Host);
+            EngineAssets.Install(Host);
 
             var shader = Resources.Load<Shader>("shaders/Tint");
             Assert.Same(shader, Shader.Find("Test/Tint"));
@@ -187,6 +190,15 @@ public class AssetLoaderTests : HostTest
             Assert.Same(material, Resources.Load<Material>("materials/Tinted"));
             Assert.Equal(new Rect(0f, 0f, 32f, 32f), Resources.Load<Sprite>("ui/Ring")!.rect);
             Assert.Equal(32, Resources.Load<Texture2D>("ui/ring")!.height);
+
+            Resource("anim/Chest.controller.json", """{ "states": [ { "name": "Closed" } ] }""");
+            Resource("input/Battle.inputactions.json", """{ "maps": [ { "name": "Battle", "actions": [ { "name": "Attack" } ] } ] }""");
+            Resource("audio/Main.mixer.json", """{ "name": "Main", "groups": [ { "name": "Master" } ] }""");
+            File.Copy(Path.Combine(AppContext.BaseDirectory, "Audio", "tone.ogg"), Path.Combine(Host.ResourcesPath, "audio", "tone.ogg"));
+            Assert.Equal("Closed", Resources.Load<AnimatorController>("anim/Chest")!.states[0].name);
+            Assert.Equal("Battle", Resources.Load<InputActionAsset>("input/Battle")!.actionMaps[0].name);
+            Assert.NotNull(Resources.Load<AudioMixer>("audio/Main")!.FindGroup("Master"));
+            Assert.True(Resources.Load<AudioClip>("audio/tone")!.length > 0f);
         }
         finally
         {

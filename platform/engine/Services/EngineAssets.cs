@@ -1,11 +1,14 @@
+using Quorvel.Engine.Audio;
+using Quorvel.Engine.Input;
+
 namespace Quorvel.Engine;
 
 /// <summary>
-/// Wires a host's drawing assets by path: shader, material, sprite and PNG texture files of its
-/// resources folder load through <see cref="Resources.Load(string)"/>. Textures need the decoder
-/// the window backend sets.
+/// Wires a host's engine asset files by path: shaders, materials, sprites and PNG textures, animator
+/// controllers, input action definitions, mixers and WAV/OGG clips of its resources folder load
+/// through <see cref="Resources.Load(string)"/>. Textures need the decoder the window backend sets.
 /// </summary>
-public static class RenderingContent
+public static class EngineAssets
 {
     public static void Install(EngineHost host)
     {
@@ -18,6 +21,11 @@ public static class RenderingContent
         }));
         host.AddAssetLoader(new FileAssetLoader(host, ".sprite.json", static (stream, file, folder) => SpriteLoader.Load(stream, file, folder)));
         host.AddAssetLoader(new FileAssetLoader(host, ".png", static (stream, file, _) => TextureLoader.Load(stream, file)));
+        host.AddAssetLoader(new FileAssetLoader(host, ".controller.json", static (stream, file, _) => AnimatorControllerLoader.Load(stream, file)));
+        host.AddAssetLoader(new FileAssetLoader(host, ".inputactions.json", static (stream, file, _) => InputActionDefinitionLoader.Load(stream, file)));
+        host.AddAssetLoader(new FileAssetLoader(host, ".mixer.json", static (stream, file, _) => AudioMixerLoader.Load(stream, file)));
+        host.AddAssetLoader(new FileAssetLoader(host, ".wav", static (stream, file, _) => AudioClipLoader.Load(stream, file)));
+        host.AddAssetLoader(new FileAssetLoader(host, ".ogg", static (stream, file, _) => AudioClipLoader.Load(stream, file)));
     }
 
     /// <summary>One file kind; the folder handed on is the one the file lies in, for files it names beside itself.</summary>
