@@ -11,23 +11,23 @@ public class TimeMarker
     {
     }
 
-    public AutoScopeSlim AutoSlim() => new(this, DateTime.UtcNow.Ticks);
+    /// <summary>
+    /// A scope that ends when disposed. With nothing collecting there is no time to hand over, so the
+    /// scope reads no clock: two wall-clock reads were the whole cost of a scope on hot paths.
+    /// </summary>
+    public AutoScopeSlim AutoSlim() => new(this);
 
     public readonly struct AutoScopeSlim : IDisposable
     {
         private readonly TimeMarker _marker;
-        private readonly long _start;
 
-        internal AutoScopeSlim(TimeMarker marker, long start)
+        internal AutoScopeSlim(TimeMarker marker)
         {
             _marker = marker;
-            _start = start;
         }
 
         public void Dispose()
         {
-            long elapsedTicks = DateTime.UtcNow.Ticks - _start;
-            _ = elapsedTicks;
             _ = _marker;
         }
     }
