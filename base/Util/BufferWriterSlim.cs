@@ -34,7 +34,20 @@ public ref struct BufferWriterSlim<T>
 
     private readonly Span<T> ActiveBuffer => _extraBuffer is not null ? _extraBuffer : _initialBuffer;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Span<T> GetSpan(int sizeHint = 0)
+    {
+        // The common case, room for a hint of 1 or more, stays inline; a hint of 0, a negative one or
+        // growing takes the out-of-line path. A constant hint folds its own test away.
+        var buffer = ActiveBuffer;
+        var remaining = buffer.Length - _position;
+        if (sizeHint > 0 && sizeHint <= remaining)
+            return MemoryMarshal.CreateSpan(ref Unsafe.Add(ref MemoryMarshal.GetReference(buffer), _position), remaining);
+        return GetSpanSlow(sizeHint);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private Span<T> GetSpanSlow(int sizeHint)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(sizeHint);
         if (_extraBuffer is null)
@@ -65,6 +78,7 @@ public ref struct BufferWriterSlim<T>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Advance(int count) => _position += count;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Add(T value)
     {
         GetSpan(1)[0] = value;
