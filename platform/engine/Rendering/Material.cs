@@ -45,7 +45,7 @@ public sealed class Material : EngineObject
     /// <summary>The material's shader; the default shader when none was given or it was destroyed.</summary>
     public Shader shader
     {
-        get => IsAlive(_shader) ? _shader! : (_shader = Shader.Find(Shader.DefaultName));
+        get => IsAlive(_shader) ? _shader : (_shader = Shader.Find(Shader.DefaultName));
         set => _shader = value;
     }
 }

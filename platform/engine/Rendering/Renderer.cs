@@ -36,7 +36,7 @@ public abstract class Renderer : Behaviour
         {
             if (!_ownsMaterial || !IsAlive(_sharedMaterial))
             {
-                _sharedMaterial = IsAlive(_sharedMaterial) ? new Material(_sharedMaterial!) { name = _sharedMaterial!.name + " (Instance)" } : new Material(Color.white);
+                _sharedMaterial = IsAlive(_sharedMaterial) ? new Material(_sharedMaterial) { name = _sharedMaterial.name + " (Instance)" } : new Material(Color.white);
                 _ownsMaterial = true;
             }
             return _sharedMaterial!;
@@ -61,7 +61,7 @@ public abstract class Renderer : Behaviour
     }
 
     /// <summary>The colour to draw with: the material's, or white without one.</summary>
-    public Color color => IsAlive(_sharedMaterial) ? _sharedMaterial!.color : Color.white;
+    public Color color => IsAlive(_sharedMaterial) ? _sharedMaterial.color : Color.white;
 
     public Matrix4x4 localToWorldMatrix => transform.localToWorldMatrix;
 
