@@ -50,8 +50,8 @@ public sealed class Rigidbody : Behaviour
     internal bool _registered;
     internal PhysicsSpace? _space;
     internal readonly List<Collider> _colliders = new(1);
-    internal BodySolver.MeshRoom? _meshRoom; // triangles of the meshes around the body, for its slides
-    internal BodySolver.NearStatics? _nearStatics; // statics around the body's colliders, for its slides
+    internal MeshRoom? _meshRoom; // triangles of the meshes around the body, for its slides
+    internal NearStatics? _nearStatics; // statics around the body's colliders, for its slides
 
     public float mass
     {
