@@ -29,6 +29,7 @@ public sealed class EngineHost : IDisposable
         PersistentDataPath = Path.GetFullPath(options.PersistentDataPath ?? EngineHostOptions.DefaultPersistentDataPath());
         StreamingAssetsPath = Path.GetFullPath(options.StreamingAssetsPath ?? Path.Combine(AppContext.BaseDirectory, "StreamingAssets"));
         ResourcesPath = Path.GetFullPath(options.ResourcesPath ?? Path.Combine(AppContext.BaseDirectory, "Resources"));
+        IsEditor = options.IsEditor;
         Layers = options.Layers ?? new LayerTable();
         Random = new RandomSource(options.RandomSeed);
         SetScreenSize(options.ScreenWidth, options.ScreenHeight);
@@ -59,6 +60,9 @@ public sealed class EngineHost : IDisposable
         s_current ?? throw new InvalidOperationException("No engine host is running.");
 
     public int MainThreadId { get; }
+
+    /// <summary>True when the host runs inside the content editor.</summary>
+    public bool IsEditor { get; }
 
     public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
 
