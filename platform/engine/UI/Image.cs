@@ -139,16 +139,16 @@ public sealed class Image : Graphic, ILayoutElement
         // A rectangle smaller than its borders shrinks them in proportion.
         var sx = border.x + border.z > r.width && border.x + border.z > 0f ? r.width / (border.x + border.z) : 1f;
         var sy = border.y + border.w > r.height && border.y + border.w > 0f ? r.height / (border.y + border.w) : 1f;
-        Span<float> xs = [r.xMin, r.xMin + border.x * sx, r.xMax - border.z * sx, r.xMax];
-        Span<float> ys = [r.yMin, r.yMin + border.y * sy, r.yMax - border.w * sy, r.yMax];
+        Span<float> xs = stackalloc float[] { r.xMin, r.xMin + border.x * sx, r.xMax - border.z * sx, r.xMax };
+        Span<float> ys = stackalloc float[] { r.yMin, r.yMin + border.y * sy, r.yMax - border.w * sy, r.yMax };
         var pixel = sprite.rect;
         var b = sprite.border;
         var left = Math.Clamp(b.x, 0f, pixel.width);
         var right = Math.Clamp(b.z, 0f, pixel.width - left);
         var bottom = Math.Clamp(b.y, 0f, pixel.height);
         var top = Math.Clamp(b.w, 0f, pixel.height - bottom);
-        Span<float> us = [uv.xMin, uv.xMin + uv.width * left / pixel.width, uv.xMax - uv.width * right / pixel.width, uv.xMax];
-        Span<float> vs = [uv.yMin, uv.yMin + uv.height * bottom / pixel.height, uv.yMax - uv.height * top / pixel.height, uv.yMax];
+        Span<float> us = stackalloc float[] { uv.xMin, uv.xMin + uv.width * left / pixel.width, uv.xMax - uv.width * right / pixel.width, uv.xMax };
+        Span<float> vs = stackalloc float[] { uv.yMin, uv.yMin + uv.height * bottom / pixel.height, uv.yMax - uv.height * top / pixel.height, uv.yMax };
         Color32 c = color;
         for (var y = 0; y < 3; y++)
         {
