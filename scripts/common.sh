@@ -1,8 +1,9 @@
 # Shared by scripts/run and scripts/test: a display for raylib, installed on demand.
 
 # Debian packages the window needs: the X11 client libraries raylib loads at start-up and
-# software GL (mesa), so that a window opens on any X server, a virtual one included.
-WINDOW_PACKAGES="libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libgl1 libglx-mesa0 libgl1-mesa-dri"
+# software GL (mesa), so that a window opens on any X server, a virtual one included; and ALSA,
+# which raylib's audio device opens.
+WINDOW_PACKAGES="libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libgl1 libglx-mesa0 libgl1-mesa-dri libasound2"
 # A virtual X server, for machines without a display.
 VIRTUAL_DISPLAY_PACKAGES="xvfb xauth"
 
@@ -12,8 +13,12 @@ missing_display_packages() {
     [ -n "${DISPLAY:-}" ] || wanted="$VIRTUAL_DISPLAY_PACKAGES $wanted"
     command -v dpkg-query >/dev/null 2>&1 || return 0
     for p in $wanted; do
-        dpkg-query -W -f='${Status}\n' "$p" 2>/dev/null | grep -q "install ok installed" || printf '%s ' "$p"
+        installed "$p" || { [ "$p" = libasound2 ] && installed libasound2t64; } || printf '%s ' "$p"
     done
+}
+
+installed() {
+    dpkg-query -W -f='${Status}\n' "$1" 2>/dev/null | grep -q "install ok installed"
 }
 
 ensure_display_tools() {
@@ -37,10 +42,24 @@ ensure_display_tools() {
     fi
 }
 
+# Points ALSA's default device at a null one: sound plays into nothing, so the audio device opens
+# (and its tests run) on machines without a sound card, and a virtual display makes no noise.
+use_null_audio() {
+    local conf="${TMPDIR:-/tmp}/quorvel-alsa-null.conf"
+    printf 'pcm.!default { type null }\n' > "$conf"
+    local system_conf=/usr/share/alsa/alsa.conf
+    if [ -f "$system_conf" ]; then
+        export ALSA_CONFIG_PATH="$system_conf:$conf"
+    else
+        export ALSA_CONFIG_PATH="$conf"
+    fi
+}
+
 with_display() {
     if [ -n "${DISPLAY:-}" ]; then
         "$@"
     else
+        use_null_audio
         # xvfb-run -a picks the first free number from its start; a random start keeps two runs
         # at once (two checkouts, say) from taking the same display and closing it under each other.
         # -noreset: without it the server resets when its last client leaves, and refuses connections

@@ -87,6 +87,31 @@ public sealed class EcsPool<T> : IEcsPoolInternal where T : struct
         return ref GetRare(entity, index);
     }
 
+    /// <summary>
+    /// Reference to the entity's component, or a null reference (<see cref="Unsafe.IsNullRef{T}"/>) when the
+    /// entity has none: one lookup where a presence test and a get would take two.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public ref T GetOrNullRef(int entity)
+    {
+        var sparse = _sparseItems;
+        if ((uint)entity >= (uint)sparse.Length)
+        {
+            return ref Unsafe.NullRef<T>();
+        }
+        int index = sparse[entity];
+        var dense = _denseItems;
+        if ((uint)(index - 1) < (uint)(dense.Length - 1))
+        {
+            return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(dense), index);
+        }
+        if (index == 0)
+        {
+            return ref Unsafe.NullRef<T>();
+        }
+        return ref ItemAt(index);
+    }
+
     /// <summary>Adds a zeroed component to a live entity and returns a reference to it.</summary>
     public ref T Add(int entity)
     {

@@ -22,6 +22,21 @@ public sealed partial class EcsWorld
     /// <summary>Every filter of the world, private ones included.</summary>
     public int GetFiltersCount() => _allFilters.Count;
 
+    /// <summary>
+    /// Drops a private filter (one made from an empty mask) that its owner no longer needs, so that the
+    /// world stops sizing its table. Filters of component types are shared and stay.
+    /// </summary>
+    /// <exception cref="ArgumentException">The filter is not a private filter of this world.</exception>
+    public void ReleaseFilter(EcsFilter filter)
+    {
+        ArgumentNullException.ThrowIfNull(filter);
+        if (filter.GetWorld() != this || !filter.Mask.IsEmpty)
+        {
+            throw new ArgumentException("Only a private filter of this world can be released.", nameof(filter));
+        }
+        _allFilters.Remove(filter);
+    }
+
     internal EcsFilter EndMask(Mask mask, int capacity)
     {
         var content = mask.Content;

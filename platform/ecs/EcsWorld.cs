@@ -110,6 +110,50 @@ public sealed partial class EcsWorld
         _recycledEntities[_recycledEntitiesCount++] = entity;
     }
 
+    /// <summary>
+    /// Makes the given id alive with no components, as a copy of another world's entity needs its very id.
+    /// A freed id leaves the recycled list; ids skipped on the way up are freed, ready to be handed out.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The id is already alive.</exception>
+    public void ReviveEntity(int entity)
+    {
+        ThrowIfDestroyed();
+        ArgumentOutOfRangeException.ThrowIfNegative(entity);
+        if (IsEntityAlive(entity))
+        {
+            throw new InvalidOperationException($"Entity {entity} is already alive.");
+        }
+        if (entity < _entitiesCount)
+        {
+            int at = Array.LastIndexOf(_recycledEntities, entity, _recycledEntitiesCount - 1, _recycledEntitiesCount);
+            Array.Copy(_recycledEntities, at + 1, _recycledEntities, at, _recycledEntitiesCount - at - 1);
+            _recycledEntitiesCount--;
+            ref var data = ref _entities[entity];
+            data.Gen = -data.Gen;
+            return;
+        }
+        if (entity >= _entities.Length)
+        {
+            int capacity = _entities.Length;
+            while (capacity <= entity)
+            {
+                capacity <<= 1;
+            }
+            Grow(capacity);
+        }
+        for (int skipped = entity - 1; skipped >= _entitiesCount; skipped--)
+        {
+            _entities[skipped].Gen = -1;
+            if (_recycledEntitiesCount == _recycledEntities.Length)
+            {
+                Array.Resize(ref _recycledEntities, _recycledEntitiesCount << 1);
+            }
+            _recycledEntities[_recycledEntitiesCount++] = skipped;
+        }
+        _entities[entity].Gen = 1;
+        _entitiesCount = entity + 1;
+    }
+
     internal EntityData[] Entities => _entities;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

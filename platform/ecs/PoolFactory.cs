@@ -20,6 +20,12 @@ internal static class PoolFactory
         {
             throw new ArgumentException($"{type} cannot be a component type: components are non-nullable structs.", nameof(type));
         }
+        // A type known only at run time is often a field's or a message's type: a number or an enumeration
+        // there is a mistake, not a component.
+        if (type.IsPrimitive || type.IsEnum)
+        {
+            throw new ArgumentException($"{type} cannot be a component type: components are structs, not numbers or enumerations.", nameof(type));
+        }
         var method = s_getPoolMethod.MakeGenericMethod(type);
         return method.CreateDelegate<Func<EcsWorld, IEcsPool>>();
     }

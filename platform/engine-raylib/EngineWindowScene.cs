@@ -1,17 +1,28 @@
+using Quorvel.Engine.Audio;
+
 namespace Quorvel.Engine.Raylib;
 
-/// <summary>Runs an engine host in the window: one host frame per window frame, then its scene drawn.</summary>
+/// <summary>
+/// Runs an engine host in the window: the window's input written into the host's devices, one
+/// host frame per window frame, then its scene drawn. With <c>audio</c> the host's sound goes to
+/// raylib's audio device (or stays silent, with one warning, when none opens).
+/// </summary>
 public sealed class EngineWindowScene : IWindowScene
 {
     private readonly EngineHost _host;
     private readonly GameWindow _window;
     private readonly SceneDrawer _drawer = new();
+    private readonly RaylibInput _input;
+    private readonly bool _audio;
 
-    public EngineWindowScene(EngineHost host, GameWindow window)
+    public EngineWindowScene(EngineHost host, GameWindow window, bool audio = false)
     {
         _host = host;
         _window = window;
         _host.SetScreenSize(window.Width, window.Height);
+        _input = new RaylibInput(host);
+        if (audio)
+            _audio = AudioOutput.Use(new RaylibAudioDevice());
     }
 
     /// <summary>The GPU device the scene is drawn with (its counters read the last frame).</summary>
@@ -22,9 +33,13 @@ public sealed class EngineWindowScene : IWindowScene
 
     public bool QuitRequested => _host.IsQuitRequested;
 
+    /// <summary>True when sound goes to the audio device.</summary>
+    public bool HasAudio => _audio;
+
     public void Update(float deltaSeconds)
     {
         _host.SetScreenSize(_window.Width, _window.Height);
+        _input.Poll(_window);
         _host.Step(deltaSeconds);
     }
 
@@ -37,5 +52,11 @@ public sealed class EngineWindowScene : IWindowScene
         Overlay?.Invoke(window);
     }
 
-    public void Dispose() => _drawer.Dispose();
+    public void Dispose()
+    {
+        _drawer.Dispose();
+        _input.Dispose();
+        if (_audio && ReferenceEquals(EngineHost.Current, _host))
+            AudioOutput.Use(null);
+    }
 }

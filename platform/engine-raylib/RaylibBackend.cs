@@ -7,7 +7,7 @@ public static class RaylibBackend
     public static int Run(EngineHost host, WindowOptions options, TextWriter errors, Action<GameWindow>? overlay = null)
     {
         UsePngTextures();
-        return WindowLoop.Run(options, window => new EngineWindowScene(host, window) { Overlay = overlay }, errors);
+        return WindowLoop.Run(options, window => new EngineWindowScene(host, window, audio: true) { Overlay = overlay }, errors);
     }
 
     /// <summary>Lets <see cref="TextureLoader"/> read PNG files (unless something else decodes them already).</summary>

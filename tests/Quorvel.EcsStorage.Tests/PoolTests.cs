@@ -87,6 +87,8 @@ public class PoolTests
     [InlineData(typeof(int?))]
     [InlineData(typeof(Span<int>))]
     [InlineData(typeof(KeyValuePair<,>))]
+    [InlineData(typeof(int))]
+    [InlineData(typeof(DayOfWeek))]
     public void RunTimeCreationRefusesTypesThatCannotBeComponents(Type type)
     {
         var world = new EcsWorld();

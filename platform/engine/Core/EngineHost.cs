@@ -14,6 +14,8 @@ public sealed class EngineHost : IDisposable
     private readonly SynchronizationContext? _previousContext;
     private readonly List<Camera> _cameras = new();
     private readonly List<Renderer> _renderers = new();
+    private int _nextRuntimeId;
+    private int _nextFileId;
     private FrameRenderer? _frameRenderer;
     private bool _inStep;
     private bool _disposed;
@@ -27,6 +29,7 @@ public sealed class EngineHost : IDisposable
         PersistentDataPath = Path.GetFullPath(options.PersistentDataPath ?? EngineHostOptions.DefaultPersistentDataPath());
         StreamingAssetsPath = Path.GetFullPath(options.StreamingAssetsPath ?? Path.Combine(AppContext.BaseDirectory, "StreamingAssets"));
         ResourcesPath = Path.GetFullPath(options.ResourcesPath ?? Path.Combine(AppContext.BaseDirectory, "Resources"));
+        IsEditor = options.IsEditor;
         Layers = options.Layers ?? new LayerTable();
         Random = new RandomSource(options.RandomSeed);
         SetScreenSize(options.ScreenWidth, options.ScreenHeight);
@@ -61,6 +64,9 @@ public sealed class EngineHost : IDisposable
         s_current ?? throw new InvalidOperationException("No engine host is running.");
 
     public int MainThreadId { get; }
+
+    /// <summary>True when the host runs inside the content editor.</summary>
+    public bool IsEditor { get; }
 
     public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
 
@@ -174,6 +180,24 @@ public sealed class EngineHost : IDisposable
 
     public void RequestQuit() => IsQuitRequested = true;
 
+    /// <summary>The live game object or component with this instance id in a loaded scene or among the kept objects, or null.</summary>
+    public EngineObject? FindObjectByInstanceId(int instanceId)
+    {
+        CheckMainThread();
+        return Scenes.FindByInstanceId(instanceId);
+    }
+
+    internal int NextRuntimeInstanceId() => Interlocked.Decrement(ref _nextRuntimeId);
+
+    internal int NextFileInstanceId() => ++_nextFileId;
+
+    /// <summary>Adds a loader of typed assets to this host's resources, asked after the ones added before.</summary>
+    public void AddAssetLoader(IAssetLoader loader)
+    {
+        CheckMainThread();
+        ResourceCache.AddLoader(loader);
+    }
+
     /// <summary>Adds work to run at <paramref name="stage"/> of every frame, after work added earlier.</summary>
     public void AddPhase(FrameStage stage, IFramePhase phase)
     {
@@ -221,6 +245,7 @@ public sealed class EngineHost : IDisposable
         {
             Time.BeginFrame(deltaSeconds);
             GraphicsQueue.Clear();
+            Scenes.RunPendingLoads();
             Dispatcher.RunStarts();
             RunStage(FrameStage.Input);
 

@@ -15,6 +15,9 @@ public sealed class EngineHostOptions
     /// <summary>Folder of resources loaded by path; defaults to "Resources" beside the executable.</summary>
     public string? ResourcesPath { get; set; }
 
+    /// <summary>True when the game runs inside the content editor: configs are read unpacked from the project.</summary>
+    public bool IsEditor { get; set; }
+
     /// <summary>Seed of the host's random source.</summary>
     public int RandomSeed { get; set; }
 

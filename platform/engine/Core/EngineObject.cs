@@ -7,9 +7,10 @@ namespace Quorvel.Engine;
 /// </summary>
 public abstract class EngineObject
 {
-    private static int s_nextInstanceId;
+    private static int s_nextDetachedId;
 
-    private readonly int _instanceId = Interlocked.Increment(ref s_nextInstanceId);
+    // Run-time objects count down from -1 per host; objects loaded from files get positive ids.
+    private int _instanceId = EngineHost.Current is { } host ? host.NextRuntimeInstanceId() : Interlocked.Decrement(ref s_nextDetachedId);
     private string _name = "";
     internal bool _destroyed;
     internal bool _destroyQueued;
@@ -20,8 +21,15 @@ public abstract class EngineObject
         set => _name = value ?? "";
     }
 
-    /// <summary>Unique per object for the life of the process.</summary>
+    /// <summary>
+    /// Unique among a host's objects: negative for objects made at run time (counting down), positive
+    /// for objects loaded from level and template files, in file order, so a second host loading the
+    /// same files gives them the same ids.
+    /// </summary>
     public int GetInstanceID() => _instanceId;
+
+    /// <summary>Gives a freshly built object its file id; before anything has seen the object.</summary>
+    internal void SetFileInstanceId(int id) => _instanceId = id;
 
     /// <summary>False once the object has been destroyed.</summary>
     public bool isAlive => !_destroyed;

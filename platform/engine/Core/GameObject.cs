@@ -71,6 +71,9 @@ public sealed class GameObject : EngineObject
 
     public bool activeSelf => _activeSelf;
 
+    /// <summary>Marks level geometry that never moves; the navigation and physics bakers read it.</summary>
+    public bool isStatic { get; set; }
+
     /// <summary>True when this object and all its parents are active.</summary>
     public bool activeInHierarchy => _activeInHierarchy;
 

@@ -74,11 +74,26 @@ internal static class ObjectCloner
         return (T)map[original];
     }
 
+    /// <summary>A copy of <paramref name="source"/>'s tree with its fields, not yet placed anywhere nor brought to life.</summary>
+    internal static GameObject CloneShell(GameObject source, EngineHost host)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component Source, Component Clone)>();
+        var clone = BuildShells(source, host, map, pairs);
+        foreach (var (from, to) in pairs)
+            CopyFields(from, to, map, stopAt: typeof(Component));
+        return clone;
+    }
+
+    /// <summary>A new record of a plain class or struct, made as the cloner makes them.</summary>
+    internal static object CreateRecord(Type type) => CreateInstance(type);
+
     private static GameObject BuildShells(GameObject source, EngineHost host, Dictionary<object, object> map,
         List<(Component, Component)> pairs)
     {
         var clone = new GameObject(source.name, host, register: false);
         clone.layer = source.layer;
+        clone.isStatic = source.isStatic;
         clone.SetActiveSelfSilently(source.activeSelf);
         if (source.transform.GetType() != typeof(Transform))
         {
@@ -130,7 +145,7 @@ internal static class ObjectCloner
     /// Saved-state fields of a type, from its most derived class up to (not including) <paramref name="stopAt"/>.
     /// A type always meets the same stop (components: Component; other engine objects: EngineObject), so the cache is per type.
     /// </summary>
-    private static FieldInfo[] SavedFields(Type type, Type stopAt) =>
+    internal static FieldInfo[] SavedFields(Type type, Type stopAt) =>
         s_fields.GetOrAdd(type, t =>
         {
             var fields = new List<FieldInfo>();

@@ -9,6 +9,7 @@ public sealed class SceneSet
     private readonly EngineHost _host;
     private readonly List<Scene> _loaded = new();
     private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
+    private readonly Queue<SceneLoadOperation> _pendingLoads = new();
     private Scene? _persistent;
     private Scene? _active;
     private int _nextHandle = 1;
@@ -66,7 +67,7 @@ public sealed class SceneSet
     public Scene LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single)
     {
         if (!_builders.TryGetValue(name, out var build))
-            throw new ArgumentException($"Scene '{name}' is not registered.", nameof(name));
+            throw NotRegistered(name);
         _host.CheckMainThread();
         if (mode == LoadSceneMode.Single)
         {
@@ -78,6 +79,47 @@ public sealed class SceneSet
         build(scene);
         return scene;
     }
+
+    /// <summary>
+    /// Loads a registered scene at the start of the next frame, as <see cref="LoadScene"/> does;
+    /// nothing changes in the calling frame. An unknown name faults the operation and unloads nothing.
+    /// </summary>
+    public SceneLoadOperation LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        _host.CheckMainThread();
+        var operation = new SceneLoadOperation(name, mode);
+        _pendingLoads.Enqueue(operation);
+        return operation;
+    }
+
+    internal void RunPendingLoads()
+    {
+        // Loads asked for while these run wait for the next frame.
+        for (var count = _pendingLoads.Count; count > 0; count--)
+        {
+            var operation = _pendingLoads.Dequeue();
+            if (!_builders.ContainsKey(operation.SceneName))
+            {
+                operation.Fail(NotRegistered(operation.SceneName));
+                continue;
+            }
+            Scene scene;
+            try
+            {
+                scene = LoadScene(operation.SceneName, operation.Mode);
+            }
+            catch (Exception e)
+            {
+                operation.Fail(e);
+                continue;
+            }
+            operation.Complete(scene);
+        }
+    }
+
+    private static ArgumentException NotRegistered(string name) =>
+        new($"Scene '{name}' is not registered.", nameof(name));
 
     /// <summary>Destroys every object of the scene now and drops it from the loaded scenes.</summary>
     public void UnloadScene(Scene scene)
@@ -137,6 +179,46 @@ public sealed class SceneSet
                 return found;
         }
         return _persistent?.FindObjectOfType<T>(includeInactive);
+    }
+
+    internal EngineObject? FindByInstanceId(int instanceId)
+    {
+        foreach (var scene in _loaded)
+        {
+            foreach (var root in scene._roots)
+            {
+                var found = FindInTree(root, instanceId);
+                if (found is not null)
+                    return found;
+            }
+        }
+        if (_persistent is null)
+            return null;
+        foreach (var root in _persistent._roots)
+        {
+            var found = FindInTree(root, instanceId);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    private static EngineObject? FindInTree(GameObject go, int instanceId)
+    {
+        if (go.GetInstanceID() == instanceId)
+            return go;
+        foreach (var component in go._components)
+        {
+            if (component.GetInstanceID() == instanceId && !component._destroyed)
+                return component;
+        }
+        foreach (var child in go.transform._children)
+        {
+            var found = FindInTree(child.gameObject, instanceId);
+            if (found is not null)
+                return found;
+        }
+        return null;
     }
 
     internal void FindAll<T>(List<T> results, bool includeInactive) where T : class

@@ -17,6 +17,8 @@ public static class Scenes
 
     public static Scene LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single) => Set.LoadScene(name, mode);
 
+    public static SceneLoadOperation LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single) => Set.LoadSceneAsync(name, mode);
+
     public static void UnloadScene(Scene scene) => Set.UnloadScene(scene);
 
     public static void SetActiveScene(Scene scene) => Set.SetActiveScene(scene);

@@ -162,7 +162,7 @@ public abstract class Collider : Behaviour
         if (body is null)
             world.SetBody(_proxy, -1, ProxyBody.None, true);
         else
-            world.SetBody(_proxy, body.GetInstanceID(), body.isKinematic ? ProxyBody.Kinematic : ProxyBody.Dynamic, body.detectCollisions);
+            world.SetBody(_proxy, body._bodyKey, body.isKinematic ? ProxyBody.Kinematic : ProxyBody.Dynamic, body.detectCollisions);
         // Already enabled, its leaf is in line after the calls above: only a first enable has work to do.
         if (!world[_proxy].Enabled)
             world.SetEnabled(_proxy, true);

@@ -10,6 +10,11 @@ namespace Quorvel.Engine;
 /// </summary>
 public sealed class Rigidbody : Behaviour
 {
+    private static int s_nextBodyKey;
+
+    /// <summary>The physics world's key of this body: never negative, unlike instance ids.</summary>
+    internal readonly int _bodyKey = Interlocked.Increment(ref s_nextBodyKey);
+
     [SerializeField]
     private float _mass = 1f;
 

@@ -9,6 +9,9 @@ public static class Application
     /// <summary>The read-only folder of packed data shipped beside the executable.</summary>
     public static string streamingAssetsPath => EngineHost.RequireCurrent().StreamingAssetsPath;
 
+    /// <summary>True inside the content editor; false with no host and in the game itself.</summary>
+    public static bool isEditor => EngineHost.Current?.IsEditor ?? false;
+
     /// <summary>True while a host runs frames.</summary>
     public static bool isPlaying => EngineHost.Current is not null;
 
@@ -21,4 +24,46 @@ public static class Application
 
     /// <summary>Asks the backend to stop after the current frame.</summary>
     public static void Quit() => EngineHost.RequireCurrent().RequestQuit();
+
+    /// <summary>True while the window has the keyboard focus.</summary>
+    public static bool isFocused => ApplicationState.Current.IsFocused;
+
+    /// <summary>True while the application is paused (the window is minimised).</summary>
+    public static bool isPaused => ApplicationState.Current.IsPaused;
+
+    /// <summary>Raised with the new focus when the window gains or loses it. When it is lost every press and touch is released at the next input update.</summary>
+    public static event Action<bool>? focusChanged
+    {
+        add => ApplicationState.Current.FocusChanged += value;
+        remove => ApplicationState.Current.FocusChanged -= value;
+    }
+
+    /// <summary>Raised with true when the application is paused (minimised) and false when it resumes.</summary>
+    public static event Action<bool>? pauseChanged
+    {
+        add => ApplicationState.Current.PauseChanged += value;
+        remove => ApplicationState.Current.PauseChanged -= value;
+    }
+
+    /// <summary>Called by the window backend when the focus changes.</summary>
+    public static void NotifyFocusChanged(bool focused)
+    {
+        var state = ApplicationState.Current;
+        if (state.IsFocused == focused)
+            return;
+        state.IsFocused = focused;
+        if (!focused)
+            state.FocusLosses++;
+        state.FocusChanged?.Invoke(focused);
+    }
+
+    /// <summary>Called by the window backend when the application is paused (minimised) or resumed.</summary>
+    public static void NotifyPauseChanged(bool paused)
+    {
+        var state = ApplicationState.Current;
+        if (state.IsPaused == paused)
+            return;
+        state.IsPaused = paused;
+        state.PauseChanged?.Invoke(paused);
+    }
 }

@@ -119,10 +119,19 @@ internal sealed class ResourceCache
 {
     private readonly string _root;
     private readonly Dictionary<string, EngineObject> _cache = new(StringComparer.Ordinal);
+    private readonly List<IAssetLoader> _loaders = new();
 
     public ResourceCache(string root)
     {
         _root = Path.GetFullPath(root);
+    }
+
+    public void AddLoader(IAssetLoader loader)
+    {
+        ArgumentNullException.ThrowIfNull(loader);
+        if (string.IsNullOrEmpty(loader.Extension) || loader.Extension[0] != '.')
+            throw new ArgumentException("A loader's extension starts with a dot.", nameof(loader));
+        _loaders.Add(loader);
     }
 
     public EngineObject? Load(string normalized)
@@ -131,7 +140,22 @@ internal sealed class ResourceCache
             return null;
         if (_cache.TryGetValue(normalized, out var cached) && EngineObject.IsAlive(cached))
             return cached;
-        var file = Find(normalized);
+        if (!TryLocate(normalized, out var dir, out var fileName))
+            return null;
+        foreach (var loader in _loaders)
+        {
+            var candidate = Path.Combine(dir, fileName + loader.Extension);
+            if (!File.Exists(candidate))
+                continue;
+            EngineObject? loaded;
+            using (var stream = File.OpenRead(candidate))
+                loaded = loader.Load(normalized, stream);
+            if (loaded is null)
+                continue;
+            _cache[normalized] = loaded;
+            return loaded;
+        }
+        var file = Find(dir, fileName);
         if (file is null)
             return null;
         var asset = new TextAsset(File.ReadAllBytes(file), Path.GetFileName(normalized));
@@ -141,19 +165,24 @@ internal sealed class ResourceCache
 
     public void Clear() => _cache.Clear();
 
-    private string? Find(string normalized)
+    private bool TryLocate(string normalized, out string dir, out string fileName)
     {
         var parts = normalized.Split('/');
+        dir = "";
+        fileName = "";
         foreach (var part in parts)
         {
             // Resource paths name files inside the folder; nothing may climb out of it.
             if (part.Length == 0 || part == "." || part == ".." || part.Contains(':', StringComparison.Ordinal))
-                return null;
+                return false;
         }
-        var dir = Path.Combine(_root, Path.Combine(parts[..^1]));
-        if (!Directory.Exists(dir))
-            return null;
-        var fileName = parts[^1];
+        dir = Path.Combine(_root, Path.Combine(parts[..^1]));
+        fileName = parts[^1];
+        return Directory.Exists(dir);
+    }
+
+    private static string? Find(string dir, string fileName)
+    {
         var exact = Path.Combine(dir, fileName);
         if (File.Exists(exact))
             return exact;

@@ -1,3 +1,6 @@
+using Quorvel.Engine.Audio;
+using Quorvel.Engine.Input;
+
 namespace Quorvel.Engine.Tests.Rendering;
 
 public class AssetLoaderTests : HostTest
@@ -148,6 +151,54 @@ public class AssetLoaderTests : HostTest
 
             var e = Assert.Throws<AssetLoadException>(() => SpriteLoader.Load(Write("ui/wide.sprite.json", """{ "texture": "ring.raw", "rect": [40, 0, 32, 32] }""")));
             Assert.Contains("wide.sprite.json", e.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            TextureLoader.Decoder = null;
+        }
+    }
+
+    [Fact]
+    public void EngineAssetFilesLoadByPathFromTheResourcesFolder()
+    {
+        TextureLoader.Decoder = new RawDecoder();
+        try
+        {
+            void Resource(string path, string text)
+            {
+                var file = Path.Combine(Host.ResourcesPath, path);
+                Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+                File.WriteAllText(file, text);
+            }
+
+            Resource("shaders/Tint.shader.json", """
+                { "name": "Test/Tint", "properties": [{ "name": "_MainTex", "type": "texture" }, { "name": "_Tint", "type": "color" }],
+                  "passes": [{ "vertex": "void main() {}", "fragment": "void main() {}" }] }
+                """);
+            Resource("materials/stripes.png", "8x4");
+            Resource("materials/Tinted.material.json", """{ "shader": "Test/Tint", "values": { "_MainTex": "stripes.png", "_Tint": "#00FF00FF" } }""");
+            Resource("ui/ring.png", "64x32");
+            Resource("ui/Ring.sprite.json", """{ "texture": "ring.png", "rect": [0, 0, 32, 32] }""");
+            EngineAssets.Install(Host);
+
+            var shader = Resources.Load<Shader>("shaders/Tint");
+            Assert.Same(shader, Shader.Find("Test/Tint"));
+            var material = Resources.Load<Material>("materials/Tinted");
+            Assert.Same(shader, material!.shader);
+            Assert.Equal(Color.green, material.GetColor("_Tint"));
+            Assert.Equal(8, material.GetTexture("_MainTex")!.width);
+            Assert.Same(material, Resources.Load<Material>("materials/Tinted"));
+            Assert.Equal(new Rect(0f, 0f, 32f, 32f), Resources.Load<Sprite>("ui/Ring")!.rect);
+            Assert.Equal(32, Resources.Load<Texture2D>("ui/ring")!.height);
+
+            Resource("anim/Chest.controller.json", """{ "states": [ { "name": "Closed" } ] }""");
+            Resource("input/Battle.inputactions.json", """{ "maps": [ { "name": "Battle", "actions": [ { "name": "Attack" } ] } ] }""");
+            Resource("audio/Main.mixer.json", """{ "name": "Main", "groups": [ { "name": "Master" } ] }""");
+            File.Copy(Path.Combine(AppContext.BaseDirectory, "Audio", "tone.ogg"), Path.Combine(Host.ResourcesPath, "audio", "tone.ogg"));
+            Assert.Equal("Closed", Resources.Load<AnimatorController>("anim/Chest")!.states[0].name);
+            Assert.Equal("Battle", Resources.Load<InputActionAsset>("input/Battle")!.actionMaps[0].name);
+            Assert.NotNull(Resources.Load<AudioMixer>("audio/Main")!.FindGroup("Master"));
+            Assert.True(Resources.Load<AudioClip>("audio/tone")!.length > 0f);
         }
         finally
         {

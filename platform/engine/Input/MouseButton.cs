@@ -1,0 +1,8 @@
+namespace Quorvel.Engine.Input;
+
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+}

@@ -1,0 +1,4 @@
+namespace Platform.Logic;
+
+/// <summary>The type registered under a type key, or null.</summary>
+public delegate Type? GetTypeByCrcFunc(uint crc);
