@@ -34,6 +34,9 @@ public sealed class EngineHostOptions
 
     public int ScreenHeight { get; set; } = DefaultScreenHeight;
 
+    /// <summary>Dots per inch reported by <see cref="Screen.dpi"/>; 435 on the desktop, where the UI's dpi rules come out at 1.</summary>
+    public float Dpi { get; set; } = 435f;
+
     internal static string DefaultPersistentDataPath()
     {
         var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
