@@ -34,7 +34,7 @@ public static partial class ObjectExtensions
 
     /// <summary>The first T of the component's object, added when there is none; null for a dead component.</summary>
     public static T? GetOrCreate<T>(this Component? c) where T : Component =>
-        EngineObject.IsAlive(c) ? GetOrCreate<T>(c!.gameObject) : null;
+        EngineObject.IsAlive(c) ? GetOrCreate<T>(c.gameObject) : null;
 
     public static T? GetOrCreate<T>(this GameObject? c) where T : Component
     {

@@ -166,7 +166,7 @@ public static partial class ObjectExtensions
 
     private static bool InMask(GameObject go, int layerMask) => (layerMask & (1 << go.layer)) != 0;
 
-    private static GameObject? AliveObject(Transform? t) => EngineObject.IsAlive(t) ? t!.gameObject : null;
+    private static GameObject? AliveObject(Transform? t) => EngineObject.IsAlive(t) ? t.gameObject : null;
 
     /// <summary>
     /// Adds, in pre-order, the objects below <paramref name="t"/> that pass <paramref name="take"/>.
@@ -191,13 +191,13 @@ public static partial class ObjectExtensions
         for (var i = 0; i < obj.childCount; i++)
         {
             var child = obj.GetChild(i);
-            if (test(child.name) && (!EngineObject.IsAlive(best) || child.name.Length < best!.name.Length))
+            if (test(child.name) && (!EngineObject.IsAlive(best) || child.name.Length < best.name.Length))
                 best = child;
         }
         for (var i = 0; i < obj.childCount; i++)
         {
             var found = GetBestChild(obj.GetChild(i), test);
-            if (EngineObject.IsAlive(found) && (!EngineObject.IsAlive(best) || found!.name.Length < best!.name.Length))
+            if (EngineObject.IsAlive(found) && (!EngineObject.IsAlive(best) || found.name.Length < best.name.Length))
                 best = found;
         }
         return best;

@@ -28,19 +28,19 @@ public static partial class ObjectExtensions
     /// <summary>Sets the object's own active flag when it is alive and the flag differs; never fails on a dead object.</summary>
     public static void SetActiveSafe(this GameObject? go, bool state)
     {
-        if (EngineObject.IsAlive(go) && go!.activeSelf != state)
+        if (EngineObject.IsAlive(go) && go.activeSelf != state)
             go.SetActive(state);
     }
 
     public static void SetActiveSafe(this Component? component, bool state)
     {
-        if (EngineObject.IsAlive(component) && component!.gameObject.activeSelf != state)
+        if (EngineObject.IsAlive(component) && component.gameObject.activeSelf != state)
             SetActiveSafe(component.gameObject, state);
     }
 
     /// <summary>The object's own active flag; false for a dead component.</summary>
     public static bool IsActiveSafe(this Component? component) =>
-        EngineObject.IsAlive(component) && component!.gameObject.activeSelf;
+        EngineObject.IsAlive(component) && component.gameObject.activeSelf;
 
     /// <summary>Deactivates then activates: an active object goes through one deactivation and one activation.</summary>
     public static void ResetToActiveStateSafe(this Component? component)

@@ -36,7 +36,7 @@ public static class TempHelper
 
     /// <summary>The component's object path followed by "/" and the component's type name.</summary>
     public static string GetHierachyName<T>(T? component) where T : Component =>
-        GetHierachyName(EngineObject.IsAlive(component) ? component!.transform : null) + "/" + typeof(T).Name;
+        GetHierachyName(EngineObject.IsAlive(component) ? component.transform : null) + "/" + typeof(T).Name;
 
     public static T GetOrAddComponent<T>(GameObject gameObject) where T : Component
     {

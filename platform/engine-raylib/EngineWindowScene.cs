@@ -45,6 +45,9 @@ public sealed class EngineWindowScene : IWindowScene
 
     public void Draw(GameWindow window)
     {
+        // A minimised window has nothing to draw into; the host kept its last real size.
+        if (_host.IsMinimized)
+            return;
         _drawer.Draw(_host, window);
         Overlay?.Invoke(window);
     }

@@ -62,7 +62,10 @@ public class LevelReadBenchmarks
 
     /// <summary>The JSON parse alone, to tell parsing from building.</summary>
     [Benchmark]
-    public object ParseOnly() => SceneFileReader.Parse(new MemoryStream(_level, writable: false), "bench");
+    public void ParseOnly()
+    {
+        using var document = SceneFileReader.Parse(new MemoryStream(_level, writable: false), "bench");
+    }
 
     /// <summary>The same objects built in code, and unloaded the same way.</summary>
     [Benchmark(Baseline = true)]

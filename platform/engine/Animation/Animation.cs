@@ -69,7 +69,7 @@ public sealed class Animation : Behaviour, IEnumerable<AnimationState>
     public bool IsPlaying(string name) => this[name]?.enabled ?? false;
 
     /// <summary>Plays the default clip's state.</summary>
-    public bool Play(PlayMode mode = PlayMode.StopSameLayer) => IsAlive(_clip) && Play(_clip!.name, mode);
+    public bool Play(PlayMode mode = PlayMode.StopSameLayer) => IsAlive(_clip) && Play(_clip.name, mode);
 
     /// <summary>
     /// Plays the named state and stops the others. A stopped state that sits at the end it heads

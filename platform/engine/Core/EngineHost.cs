@@ -29,9 +29,13 @@ public sealed class EngineHost : IDisposable
         PersistentDataPath = Path.GetFullPath(options.PersistentDataPath ?? EngineHostOptions.DefaultPersistentDataPath());
         StreamingAssetsPath = Path.GetFullPath(options.StreamingAssetsPath ?? Path.Combine(AppContext.BaseDirectory, "StreamingAssets"));
         ResourcesPath = Path.GetFullPath(options.ResourcesPath ?? Path.Combine(AppContext.BaseDirectory, "Resources"));
+        IsEditor = options.IsEditor;
         Layers = options.Layers ?? new LayerTable();
         Random = new RandomSource(options.RandomSeed);
         SetScreenSize(options.ScreenWidth, options.ScreenHeight);
+        if (!float.IsFinite(options.Dpi) || options.Dpi <= 0f)
+            throw new ArgumentOutOfRangeException(nameof(options), options.Dpi, "Dpi must be a positive number.");
+        Dpi = options.Dpi;
         Preferences = new PreferencesStore(PersistentDataPath);
         ResourceCache = new ResourceCache(ResourcesPath);
         _phases = new List<IFramePhase>[Enum.GetValues<FrameStage>().Length];
@@ -43,6 +47,7 @@ public sealed class EngineHost : IDisposable
         ShaderGlobals.Reset();
         RenderWarnings.Reset();
         _phases[(int)FrameStage.Animation].Add(Particles);
+        _phases[(int)FrameStage.AfterLateUpdate].Add(Ui);
         SyncContext = new MainThreadSynchronizationContext(MainThreadId);
 
         // Nothing below can fail: the host becomes current with a fresh clock.
@@ -59,6 +64,9 @@ public sealed class EngineHost : IDisposable
         s_current ?? throw new InvalidOperationException("No engine host is running.");
 
     public int MainThreadId { get; }
+
+    /// <summary>True when the host runs inside the content editor.</summary>
+    public bool IsEditor { get; }
 
     public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
 
@@ -78,9 +86,27 @@ public sealed class EngineHost : IDisposable
 
     public MainThreadSynchronizationContext SyncContext { get; }
 
+    private Rect? _safeArea;
+
     public int ScreenWidth { get; private set; }
 
     public int ScreenHeight { get; private set; }
+
+    /// <summary>True while the window reports a zero size: layout and drawing wait, the last real size is kept.</summary>
+    public bool IsMinimized { get; private set; }
+
+    /// <summary>The screen's dots per inch; a host setting on the desktop.</summary>
+    public float Dpi { get; set; }
+
+    /// <summary>The part of the screen controls are fully visible in, in pixels from the bottom-left; the whole screen unless set.</summary>
+    public Rect SafeArea
+    {
+        get => _safeArea ?? new Rect(0f, 0f, ScreenWidth, ScreenHeight);
+        set => _safeArea = value;
+    }
+
+    /// <summary>Raised with the new width and height when the screen size changes.</summary>
+    public event Action<int, int>? ScreenSizeChanged;
 
     public int TargetFrameRate { get; set; } = -1;
 
@@ -110,6 +136,9 @@ public sealed class EngineHost : IDisposable
     /// <summary>The particle systems, stepped in the <see cref="FrameStage.Animation"/> stage.</summary>
     internal ParticleSimulation Particles { get; } = new();
 
+    /// <summary>Canvases, layout and the UI draw list, built after the late callbacks.</summary>
+    internal UI.UiSystem Ui { get; } = new();
+
     /// <summary>
     /// Records what the cameras show after the last <see cref="Step"/> and hands it to
     /// <paramref name="device"/>: the window's GPU device, or a recording one in tests.
@@ -124,12 +153,29 @@ public sealed class EngineHost : IDisposable
         (_frameRenderer ??= new FrameRenderer()).Render(this, device);
     }
 
+    /// <summary>
+    /// Sets the drawing surface's size. A zero width or height is a minimised window: the last real
+    /// size stays, so nothing that divides by it (the canvas scale) ever sees zero.
+    /// </summary>
     public void SetScreenSize(int width, int height)
     {
-        if (width <= 0 || height <= 0)
-            throw new ArgumentOutOfRangeException(nameof(width), $"Screen size must be positive, got {width}x{height}.");
+        if (width < 0 || height < 0)
+            throw new ArgumentOutOfRangeException(nameof(width), $"Screen size cannot be negative, got {width}x{height}.");
+        if (width == 0 || height == 0)
+        {
+            if (ScreenWidth > 0)
+            {
+                IsMinimized = true;
+                return;
+            }
+            throw new ArgumentOutOfRangeException(nameof(width), $"The first screen size must be positive, got {width}x{height}.");
+        }
+        IsMinimized = false;
+        if (width == ScreenWidth && height == ScreenHeight)
+            return;
         ScreenWidth = width;
         ScreenHeight = height;
+        ScreenSizeChanged?.Invoke(width, height);
     }
 
     public void RequestQuit() => IsQuitRequested = true;

@@ -15,6 +15,9 @@ public sealed class EngineHostOptions
     /// <summary>Folder of resources loaded by path; defaults to "Resources" beside the executable.</summary>
     public string? ResourcesPath { get; set; }
 
+    /// <summary>True when the game runs inside the content editor: configs are read unpacked from the project.</summary>
+    public bool IsEditor { get; set; }
+
     /// <summary>Seed of the host's random source.</summary>
     public int RandomSeed { get; set; }
 
@@ -30,6 +33,9 @@ public sealed class EngineHostOptions
     public int ScreenWidth { get; set; } = DefaultScreenWidth;
 
     public int ScreenHeight { get; set; } = DefaultScreenHeight;
+
+    /// <summary>Dots per inch reported by <see cref="Screen.dpi"/>; 435 on the desktop, where the UI's dpi rules come out at 1.</summary>
+    public float Dpi { get; set; } = 435f;
 
     internal static string DefaultPersistentDataPath()
     {

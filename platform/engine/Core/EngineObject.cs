@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quorvel.Engine;
 
 /// <summary>
@@ -35,7 +37,7 @@ public abstract class EngineObject
     public bool isAlive => !_destroyed;
 
     /// <summary>The aliveness test: false for null and for destroyed objects.</summary>
-    public static bool IsAlive(EngineObject? obj) => obj is not null && !obj._destroyed;
+    public static bool IsAlive([NotNullWhen(true)] EngineObject? obj) => obj is not null && !obj._destroyed;
 
     /// <summary>Destroys the object at the end of the frame, or after <paramref name="t"/> seconds of scaled time.</summary>
     public static void Destroy(EngineObject? obj, float t = 0f)
@@ -70,7 +72,7 @@ public abstract class EngineObject
             Component c => c.gameObject,
             _ => null,
         };
-        if (go is null || !IsAlive(go))
+        if (!IsAlive(go))
             return;
         if (go.transform.parent is not null)
         {

@@ -7,7 +7,7 @@ namespace Quorvel.Engine;
 public sealed class GameObject : EngineObject
 {
     internal readonly List<Component> _components = new(4);
-    private readonly Transform _transform;
+    private Transform _transform;
     private bool _activeSelf = true;
     internal bool _activeInHierarchy;
     internal Scene? _scene;
@@ -101,13 +101,39 @@ public sealed class GameObject : EngineObject
         Host.CheckMainThread();
         if (!typeof(Component).IsAssignableFrom(componentType) || componentType.IsAbstract)
             throw new ArgumentException($"{componentType.Name} is not a concrete component type.", nameof(componentType));
-        if (componentType == typeof(Transform))
-            throw new InvalidOperationException("A game object has exactly one transform.");
+        if (typeof(Transform).IsAssignableFrom(componentType))
+            return AddTransformSubtype(componentType);
         var component = Component.Create(componentType, this);
         _components.Add(component);
         if (_activeInHierarchy && component is Behaviour behaviour)
             Lifecycle.Activate(behaviour);
         return component;
+    }
+
+    /// <summary>
+    /// A transform subtype (a UI rectangle) replaces the plain transform in place: parent, children,
+    /// sibling place and pose carry over, and <see cref="transform"/> returns the new one.
+    /// </summary>
+    private Transform AddTransformSubtype(Type transformType)
+    {
+        if (transformType == typeof(Transform) || _transform.GetType() != typeof(Transform))
+        {
+            if (_transform.GetType() == transformType)
+                return _transform;
+            throw new InvalidOperationException($"'{name}' already has a {_transform.GetType().Name}; a game object has exactly one transform.");
+        }
+        ReplaceTransform(transformType);
+        return _transform;
+    }
+
+    internal void ReplaceTransform(Type transformType)
+    {
+        var next = (Transform)Component.Create(transformType, this);
+        var old = _transform;
+        old.HandOver(next);
+        _transform = next;
+        _components[_components.IndexOf(old)] = next;
+        old._destroyed = true;
     }
 
     /// <summary>Adds a component without running callbacks (clones under construction).</summary>

@@ -53,6 +53,7 @@ internal static class ObjectCloner
         if (parent is not null)
         {
             cloneTransform.AttachShell(parent);
+            cloneTransform.AfterCloneAttached();
             if (worldPositionStays)
             {
                 cloneTransform.position = sourceRoot.transform.position;
@@ -94,6 +95,11 @@ internal static class ObjectCloner
         clone.layer = source.layer;
         clone.isStatic = source.isStatic;
         clone.SetActiveSelfSilently(source.activeSelf);
+        if (source.transform.GetType() != typeof(Transform))
+        {
+            clone.ReplaceTransform(source.transform.GetType());
+            pairs.Add((source.transform, clone.transform));
+        }
         clone.transform.CopyLocalFrom(source.transform);
         map[source] = clone;
         map[source.transform] = clone.transform;

@@ -4,9 +4,10 @@ namespace Quorvel.Engine;
 
 /// <summary>
 /// Position, rotation and scale of a game object, relative to its parent, with world values
-/// computed on demand and cached until something above changes.
+/// computed on demand and cached until something above changes. UI objects carry the
+/// <see cref="UI.RectTransform"/> subtype instead.
 /// </summary>
-public sealed class Transform : Component, IEnumerable<Transform>
+public class Transform : Component, IEnumerable<Transform>
 {
     internal readonly List<Transform> _children = new();
     private Transform? _parent;
@@ -20,8 +21,37 @@ public sealed class Transform : Component, IEnumerable<Transform>
     private Quaternion _rotation = Quaternion.identity;
     private Matrix4x4 _localToWorld = Matrix4x4.identity;
 
-    private Transform()
+    // Change stamps for hasChanged: a pose change stamps the moved transform; hasChanged compares the
+    // stamps up the parent chain with the one taken when code last cleared the flag.
+    private static long s_stamp;
+    private long _changedAt = NextStamp();
+    private long _clearedAt;
+
+    private protected Transform()
     {
+    }
+
+    private static long NextStamp() => Interlocked.Increment(ref s_stamp);
+
+    /// <summary>True once this transform or a parent has moved, turned, scaled or been reparented since code last set it to false.</summary>
+    public bool hasChanged
+    {
+        get
+        {
+            for (var t = this; t is not null; t = t._parent)
+            {
+                if (t._changedAt > _clearedAt)
+                    return true;
+            }
+            return false;
+        }
+        set
+        {
+            if (value)
+                _changedAt = NextStamp();
+            else
+                _clearedAt = NextStamp();
+        }
     }
 
     public Transform? parent
@@ -57,6 +87,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
         {
             _localPosition = value;
             MarkDirty();
+            OnLocalPositionWritten();
         }
     }
 
@@ -162,6 +193,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
         _localPosition = newLocalPosition;
         _localRotation = Quaternion.Normalize(newLocalRotation);
         MarkDirty();
+        OnLocalPositionWritten();
     }
 
     public Vector3 TransformPoint(Vector3 point) => localToWorldMatrix.MultiplyPoint3x4(point);
@@ -289,6 +321,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
             }
         }
         MarkDirty();
+        OnParentChanged(worldPositionStays);
 
         var parentActive = newParent is null || newParent.gameObject._activeInHierarchy;
         Lifecycle.SetHierarchyActive(gameObject, gameObject.activeSelf && parentActive);
@@ -324,6 +357,39 @@ public sealed class Transform : Component, IEnumerable<Transform>
         _localRotation = source._localRotation;
         _localScale = source._localScale;
         MarkDirty();
+    }
+
+    /// <summary>Moves parent, children, sibling place and local pose onto <paramref name="next"/>, which takes this transform's place.</summary>
+    internal void HandOver(Transform next)
+    {
+        next._localPosition = _localPosition;
+        next._localRotation = _localRotation;
+        next._localScale = _localScale;
+        next._parent = _parent;
+        if (_parent is not null)
+            _parent._children[_parent._children.IndexOf(this)] = next;
+        next._children.AddRange(_children);
+        for (var i = 0; i < _children.Count; i++)
+            _children[i]._parent = next;
+        _children.Clear();
+        _parent = null;
+        next._changedAt = _changedAt;
+        next._clearedAt = _clearedAt;
+        next.MarkDirty();
+        next.OnParentChanged(true);
+    }
+
+    /// <summary>A clone's root was attached to its new parent: subtypes place themselves in it.</summary>
+    internal void AfterCloneAttached() => OnParentChanged(false);
+
+    /// <summary>Called after code wrote the local position (directly or through the world position).</summary>
+    private protected virtual void OnLocalPositionWritten()
+    {
+    }
+
+    /// <summary>Called after a reparent; the local values were kept or recomputed as <paramref name="worldPositionStays"/> says.</summary>
+    private protected virtual void OnParentChanged(bool worldPositionStays)
+    {
     }
 
     public void DetachChildren()
@@ -401,6 +467,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
 
     private void MarkDirty()
     {
+        _changedAt = NextStamp();
         if (_dirty)
             return;
         _dirty = true;

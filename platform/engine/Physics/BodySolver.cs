@@ -33,7 +33,7 @@ internal sealed class BodySolver
     private SlideTriangle[] _tris = Array.Empty<SlideTriangle>();
 
     /// <summary>How far beyond a slide's reach a body's store of nearby triangles goes, so that it serves the next steps too.</summary>
-    private const float Room = 0.3f;
+    internal const float Room = 0.3f;
 
     /// <summary>Contact times closer than this to the best are not told apart without the mesh's own sweep.</summary>
     private const float TieMargin = 1e-4f;
@@ -41,84 +41,24 @@ internal sealed class BodySolver
     /// <summary>Box slack that outweighs the rounding of the slab tests of a mesh's own sweep.</summary>
     private const float BoxSlack = 1e-3f;
 
-    internal struct SlideTriangle
-    {
-        public Sweep.Face Face;
-        public Vector3 Min, Max;
-        public System.Runtime.Intrinsics.Vector128<float> Min4, Max4;
-    }
-
-    /// <summary>
-    /// A body's store of the triangles of the meshes around it, in each mesh's own space: every
-    /// triangle whose box meets the store's box. Meshes do not change, so the store holds while the
-    /// mesh keeps its pose and the slide's reach stays inside the box.
-    /// </summary>
-    internal sealed class MeshRoom
-    {
-        public struct Entry
-        {
-            public TriangleMesh Mesh;
-            public Vector3 Origin;
-            public Mat3 Rot;
-            public Aabb Box;
-            public int Start, Count;
-        }
-
-        public Entry[] Entries = new Entry[2];
-        public int EntryCount;
-        public SlideTriangle[] Tris = new SlideTriangle[64];
-        public int TriCount;
-
-        public int Find(in WorldShape mesh, in Aabb need)
-        {
-            for (int i = 0; i < EntryCount; i++)
-            {
-                ref Entry e = ref Entries[i];
-                if (ReferenceEquals(e.Mesh, mesh.Mesh) && e.Origin.Equals(mesh.P0) && SameRot(in e.Rot, in mesh.Rot) &&
-                    e.Box.Min.x <= need.Min.x && e.Box.Min.y <= need.Min.y && e.Box.Min.z <= need.Min.z &&
-                    e.Box.Max.x >= need.Max.x && e.Box.Max.y >= need.Max.y && e.Box.Max.z >= need.Max.z)
-                    return i;
-            }
-            return -1;
-        }
-
-        public int Add(in WorldShape mesh, in Aabb need)
-        {
-            if (EntryCount == Entries.Length)
-                Array.Resize(ref Entries, Entries.Length * 2);
-            int i = EntryCount++;
-            ref Entry e = ref Entries[i];
-            e.Mesh = mesh.Mesh!;
-            e.Origin = mesh.P0;
-            e.Rot = mesh.Rot;
-            e.Box = need.Inflated(new Vector3(Room, Room, Room));
-            e.Start = TriCount;
-            var collect = new TriangleCollector { Room = this };
-            e.Mesh.Query(in e.Box, ref collect);
-            e.Count = TriCount - e.Start;
-            return i;
-        }
-
-        private static bool SameRot(in Mat3 a, in Mat3 b) => a.X.Equals(b.X) && a.Y.Equals(b.Y) && a.Z.Equals(b.Z);
-    }
-
     public BodySolver(PhysicsSpace space) => _space = space;
 
     public void Step(Rigidbody b, float h)
     {
-        if (!b._registered || b.isKinematic || b._sleeping)
+        BodyState s = b.State;
+        if (!b.IsRegistered || b.isKinematic || s.Sleeping)
             return;
         Transform t = b.transform;
         Vector3 pos = t.position;
         Quaternion rot = t.rotation;
         var c = b.constraints;
-        Vector3 v = b._velocity;
-        Vector3 w = b._angularVelocity;
+        Vector3 v = s.Velocity;
+        Vector3 w = s.AngularVelocity;
         if (b.useGravity)
             v += _space.System.Gravity * h;
-        v += b._force * (h / b.mass);
-        if (b._torque.sqrMagnitude > 0f)
-            w += b.ApplyInverseInertia(b._torque) * h;
+        v += s.Force * (h / b.mass);
+        if (s.Torque.sqrMagnitude > 0f)
+            w += b.ApplyInverseInertia(s.Torque) * h;
         v *= 1f / (1f + h * b.linearDamping);
         w *= 1f / (1f + h * b.angularDamping);
         v = FreezeLinear(v, c);
@@ -132,7 +72,7 @@ internal sealed class BodySolver
             Translate(b, ref pos, v * h);
         // The sweeps note when the body starts inside something; only then (or after turning,
         // or without a sweep this step) is an overlap query worth making.
-        bool mayOverlap = Sweep.TakeOverlapSeen() || b._pushPending;
+        bool mayOverlap = Sweep.TakeOverlapSeen() || s.PushPending;
 
         bool rotated = false;
         float wl = w.magnitude;
@@ -147,19 +87,36 @@ internal sealed class BodySolver
         Write(b, t, pos, rot, rotated || !pos.Equals(start));
         // A body still being pushed out of something is not at rest.
         bool pushed = b.detectCollisions && (mayOverlap || rotated || v.sqrMagnitude * h * h < 1e-14f) && PushOut(b, t, ref pos, ref v, h);
-        b._pushPending = pushed;
+        s.PushPending = pushed;
 
-        b._velocity = v;
-        b._angularVelocity = w;
+        s.Velocity = v;
+        s.AngularVelocity = w;
         float energy = 0.5f * (v.sqrMagnitude + w.sqrMagnitude);
         if (energy < b.sleepThreshold && !pushed)
         {
-            b._stillTime += h;
-            if (b._stillTime >= SleepDelay)
-                b.Sleep();
+            s.StillTime += h;
+            if (s.StillTime >= SleepDelay)
+                s.Sleep();
         }
         else
-            b._stillTime = 0f;
+            s.StillTime = 0f;
+    }
+
+    /// <summary>
+    /// The wake test: whether a sleeping body has a collider near a box where something it may
+    /// rest on moved or changed.
+    /// </summary>
+    public bool ShouldWake(Rigidbody b, in Aabb box)
+    {
+        if (!b.State.Sleeping)
+            return false;
+        PhysicsWorld world = _space.World;
+        foreach (var c in b.Colliders)
+        {
+            if (c.IsIn(_space) && world[c.Proxy].Bounds.Inflated(new Vector3(0.05f, 0.05f, 0.05f)).Overlaps(in box))
+                return true;
+        }
+        return false;
     }
 
     private static Vector3 FreezeLinear(Vector3 v, RigidbodyConstraints c)
@@ -184,10 +141,11 @@ internal sealed class BodySolver
         // Standing on something last substep: take the contact as still there for this one, which
         // spares the sweep that would only find the ground again at distance 0. Off a ledge this
         // delays the fall by one substep.
-        bool hadGround = b._hasGround;
-        b._hasGround = false;
+        BodyState s = b.State;
+        bool hadGround = s.HasGround;
+        s.HasGround = false;
         if (hadGround)
-            Contact(b._groundNormal, ref remaining, ref v, c);
+            Contact(s.GroundNormal, ref remaining, ref v, c);
         float reach = remaining.magnitude;
         if (reach < 1e-7f)
             return;
@@ -216,8 +174,8 @@ internal sealed class BodySolver
             Contact(n, ref remaining, ref v, c);
             if (n.y > GroundSlope)
             {
-                b._hasGround = true;
-                b._groundNormal = n;
+                b.State.HasGround = true;
+                b.State.GroundNormal = n;
             }
         }
     }
@@ -249,7 +207,7 @@ internal sealed class BodySolver
     {
         PhysicsWorld world = _space.World;
         uint[] matrix = _space.System.CollisionMatrix;
-        List<Collider> cols = b._colliders;
+        List<Collider> cols = b.Colliders;
         if (_sweptStart.Length < cols.Count)
         {
             _sweptStart = new int[cols.Count * 2];
@@ -262,9 +220,9 @@ internal sealed class BodySolver
             _sweptStart[k] = used;
             _sweptCount[k] = 0;
             Collider col = cols[k];
-            if (!col._registered || !ReferenceEquals(col._space, _space))
+            if (!col.IsIn(_space))
                 continue;
-            ref Proxy p = ref world[col._proxy];
+            ref Proxy p = ref world[col.Proxy];
             if (!p.HasShape || !p.Enabled || p.IsTrigger || !p.Shape.IsConvex)
                 continue;
             var filter = new QueryFilter { Mask = matrix[p.Layer], ExcludeBody = p.Body, SolidOnly = true };
@@ -293,7 +251,7 @@ internal sealed class BodySolver
     {
         PhysicsWorld world = _space.World;
         world.Prepare();
-        NearStatics store = b._nearStatics ??= new NearStatics();
+        NearStatics store = b.State.NearStatics ??= new NearStatics();
         if (!ReferenceEquals(store.World, world) || store.Version != world.StaticVersion)
         {
             store.World = world;
@@ -342,41 +300,6 @@ internal sealed class BodySolver
     }
 
     /// <summary>
-    /// A body's store, per collider, of the statics in the static hierarchy whose boxes meet a box
-    /// around it, in the hierarchy's order. It holds while the hierarchy is unchanged; the statics'
-    /// flags are looked at afresh on each use.
-    /// </summary>
-    internal sealed class NearStatics
-    {
-        public struct Entry
-        {
-            public Aabb Box;
-            public int[] Ids;
-            public int Count;
-            public bool Filled;
-        }
-
-        public PhysicsWorld? World;
-        public int Version;
-        private Entry[] _entries = new Entry[1];
-
-        public void Clear()
-        {
-            for (int i = 0; i < _entries.Length; i++)
-                _entries[i].Filled = false;
-        }
-
-        public ref Entry For(int collider)
-        {
-            if (collider >= _entries.Length)
-                Array.Resize(ref _entries, collider + 1);
-            ref Entry e = ref _entries[collider];
-            e.Ids ??= new int[16];
-            return ref e;
-        }
-    }
-
-    /// <summary>
     /// Points each mesh among the candidates at the triangles its slide can reach (the collider's box
     /// grown by the reach), so that each slide iteration tests them without walking the mesh's
     /// hierarchy again.
@@ -388,12 +311,12 @@ internal sealed class BodySolver
             _meshStart = new int[_swept.Length];
             _meshCount = new int[_swept.Length];
         }
-        MeshRoom? room = b._meshRoom;
+        MeshRoom? room = b.State.MeshRoom;
         // Served from the body's store when it holds every mesh's reach; else filled afresh.
         bool fill = room is null || !TrianglesFrom(b, room, reach, false);
         if (fill)
         {
-            room = b._meshRoom ??= new MeshRoom();
+            room = b.State.MeshRoom ??= new MeshRoom();
             room.EntryCount = 0;
             room.TriCount = 0;
             TrianglesFrom(b, room, reach, true);
@@ -405,7 +328,7 @@ internal sealed class BodySolver
     private bool TrianglesFrom(Rigidbody b, MeshRoom room, float reach, bool add)
     {
         PhysicsWorld world = _space.World;
-        List<Collider> cols = b._colliders;
+        List<Collider> cols = b.Colliders;
         float grow = reach + BoxSlack;
         for (int k = 0; k < cols.Count; k++)
         {
@@ -424,7 +347,7 @@ internal sealed class BodySolver
                     continue;
                 if (!haveCore)
                 {
-                    ref Proxy p = ref world[cols[k]._proxy];
+                    ref Proxy p = ref world[cols[k].Proxy];
                     core = p.Shape.Core;
                     radius = p.Shape.CoreRadius;
                     haveCore = true;
@@ -444,26 +367,6 @@ internal sealed class BodySolver
             }
         }
         return true;
-    }
-
-    private struct TriangleCollector : ITriangleVisitor
-    {
-        public MeshRoom Room;
-
-        public bool Visit(int triangle, Vector3 a, Vector3 b, Vector3 c)
-        {
-            MeshRoom s = Room;
-            if (s.TriCount == s.Tris.Length)
-                Array.Resize(ref s.Tris, s.Tris.Length * 2);
-            ref SlideTriangle t = ref s.Tris[s.TriCount++];
-            t.Face = Sweep.Face.Of(a, b, c);
-            // The same box the mesh's hierarchy holds for the triangle.
-            t.Min = V3.Min(a, V3.Min(b, c));
-            t.Max = V3.Max(a, V3.Max(b, c));
-            t.Min4 = Box4.Min(t.Min);
-            t.Max4 = Box4.Max(t.Max);
-            return true;
-        }
     }
 
     /// <summary>
@@ -542,14 +445,14 @@ internal sealed class BodySolver
         normal = default;
         bool any = false;
         int bestSort = 0;
-        List<Collider> cols = b._colliders;
+        List<Collider> cols = b.Colliders;
         var inv = Box4.Reciprocal(dir);
         for (int k = 0; k < cols.Count; k++)
         {
             int count = _sweptCount[k];
             if (count == 0)
                 continue;
-            ref Proxy p = ref world[cols[k]._proxy];
+            ref Proxy p = ref world[cols[k].Proxy];
             ConvexCore core = p.Shape.Core;
             float radius = p.Shape.CoreRadius;
             Aabb cb = core.Bounds(radius);
@@ -587,10 +490,10 @@ internal sealed class BodySolver
             return;
         pos += delta;
         PhysicsWorld world = _space.World;
-        foreach (var col in b._colliders)
+        foreach (var col in b.Colliders)
         {
-            if (col._registered && ReferenceEquals(col._space, _space))
-                world.Translate(col._proxy, delta);
+            if (col.IsIn(_space))
+                world.Translate(col.Proxy, delta);
         }
     }
 
@@ -599,18 +502,18 @@ internal sealed class BodySolver
     {
         if (!changed)
             return;
-        b._solverWriting = true;
+        b.State.SolverWriting = true;
         try
         {
             t.SetPositionAndRotation(pos, rot);
         }
         finally
         {
-            b._solverWriting = false;
+            b.State.SolverWriting = false;
         }
-        foreach (var col in b._colliders)
+        foreach (var col in b.Colliders)
         {
-            if (col._queued)
+            if (col.IsQueued)
                 col.Sync();
         }
     }
@@ -622,11 +525,11 @@ internal sealed class BodySolver
         uint[] matrix = _space.System.CollisionMatrix;
         float cap = b.maxDepenetrationVelocity * h;
         Vector3 total = default;
-        foreach (var col in b._colliders)
+        foreach (var col in b.Colliders)
         {
-            if (!col._registered || !ReferenceEquals(col._space, _space))
+            if (!col.IsIn(_space))
                 continue;
-            ref Proxy p = ref world[col._proxy];
+            ref Proxy p = ref world[col.Proxy];
             if (!p.HasShape || !p.Enabled || p.IsTrigger || !p.Shape.IsConvex)
                 continue;
             var filter = new QueryFilter { Mask = matrix[p.Layer], ExcludeBody = p.Body, SolidOnly = true };

@@ -13,12 +13,24 @@ public abstract class Collider : Behaviour
     [SerializeField]
     private bool _isTrigger;
 
-    internal PhysicsSpace? _space;
-    internal int _proxy = -1;
-    internal bool _queued;
-    internal bool _registered;
-    internal Rigidbody? _body;
-    internal Vector3 _scale = Vector3.one; // the lossy scale as of the last sync
+    private PhysicsSpace? _space;
+    private int _proxy = -1;
+    private bool _queued;
+    private bool _registered;
+    private Rigidbody? _body;
+    private Vector3 _scale = Vector3.one; // the lossy scale as of the last sync
+
+    /// <summary>The collider's proxy in its space's world, while registered.</summary>
+    internal int Proxy => _proxy;
+
+    /// <summary>Waiting for a sync: its proxy may not match the object yet.</summary>
+    internal bool IsQueued => _queued;
+
+    /// <summary>The body the collider moves with, as of the last sync.</summary>
+    internal Rigidbody? Body => _body;
+
+    /// <summary>Whether the collider has a proxy in the given space.</summary>
+    internal bool IsIn(PhysicsSpace space) => _registered && ReferenceEquals(_space, space);
 
     /// <summary>The transform's lossy scale, from the last sync while that is current.</summary>
     internal Vector3 CurrentScale => _registered && !_queued ? _scale : transform.lossyScale;

@@ -42,7 +42,7 @@ public sealed class MeshCollider : Collider
     private TriangleMesh? Triangles(Vector3 scale)
     {
         Mesh? source = _sharedMesh;
-        if (!IsAlive(source) || !source!.isReadable || source.vertexCount == 0)
+        if (!IsAlive(source) || !source.isReadable || source.vertexCount == 0)
             return null;
         if (_cache is not null && ReferenceEquals(_cacheMesh, source) && _cacheVersion == source.Version && _cacheScale.Equals(scale))
             return _cache;

@@ -53,16 +53,8 @@ internal sealed class PhysicsSpace
     {
         foreach (var body in _bodies)
         {
-            if (!body._sleeping)
-                continue;
-            foreach (var c in body._colliders)
-            {
-                if (c._registered && ReferenceEquals(c._space, this) && World[c._proxy].Bounds.Inflated(new Vector3(0.05f, 0.05f, 0.05f)).Overlaps(in box))
-                {
-                    body.WakeUp();
-                    break;
-                }
-            }
+            if (_solver.ShouldWake(body, in box))
+                body.WakeUp();
         }
     }
 
@@ -81,8 +73,8 @@ internal sealed class PhysicsSpace
         }
         foreach (var body in _bodies)
         {
-            body._force = default;
-            body._torque = default;
+            body.State.Force = default;
+            body.State.Torque = default;
         }
         SyncDirty();
     }

@@ -42,21 +42,18 @@ public sealed class Rigidbody : Behaviour
     [SerializeField]
     private float _sleepThreshold = 0.005f;
 
-    internal Vector3 _velocity;
-    internal Vector3 _angularVelocity;
-    internal Vector3 _force;   // accumulated force over the coming step, newtons
-    internal Vector3 _torque;
-    internal bool _sleeping;
-    internal float _stillTime;
-    internal bool _solverWriting;
-    internal bool _pushPending = true; // the next step checks for overlaps whatever the sweeps say
-    internal bool _hasGround;
-    internal Vector3 _groundNormal;
-    internal bool _registered;
-    internal PhysicsSpace? _space;
-    internal readonly List<Collider> _colliders = new(1);
-    internal BodySolver.MeshRoom? _meshRoom; // triangles of the meshes around the body, for its slides
-    internal BodySolver.NearStatics? _nearStatics; // statics around the body's colliders, for its slides
+    private bool _registered;
+    private PhysicsSpace? _space;
+    private readonly List<Collider> _colliders = new(1);
+
+    /// <summary>The solver's state of this body: motion, gathered forces, sleep, ground and nearby stores.</summary>
+    internal BodyState State { get; } = new();
+
+    /// <summary>Enabled and in a space.</summary>
+    internal bool IsRegistered => _registered;
+
+    /// <summary>The colliders that move with the body, in the order they were attached.</summary>
+    internal List<Collider> Colliders => _colliders;
 
     public float mass
     {
@@ -89,7 +86,7 @@ public sealed class Rigidbody : Behaviour
             _isKinematic = value;
             MarkCollidersDirty();
             WakeUp();
-            _pushPending = true;
+            State.PushPending = true;
         }
     }
 
@@ -104,7 +101,7 @@ public sealed class Rigidbody : Behaviour
             _detectCollisions = value;
             MarkCollidersDirty();
             WakeUp();
-            _pushPending = true;
+            State.PushPending = true;
         }
     }
 
@@ -147,11 +144,11 @@ public sealed class Rigidbody : Behaviour
 
     public Vector3 linearVelocity
     {
-        get => _velocity;
+        get => State.Velocity;
         set
         {
             Collider.CheckFinite(value, nameof(linearVelocity));
-            _velocity = value;
+            State.Velocity = value;
             WakeUp();
         }
     }
@@ -166,11 +163,11 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Radians per second about each world axis.</summary>
     public Vector3 angularVelocity
     {
-        get => _angularVelocity;
+        get => State.AngularVelocity;
         set
         {
             Collider.CheckFinite(value, nameof(angularVelocity));
-            _angularVelocity = value;
+            State.AngularVelocity = value;
             WakeUp();
         }
     }
@@ -209,16 +206,16 @@ public sealed class Rigidbody : Behaviour
         switch (mode)
         {
             case ForceMode.Force:
-                _force += force;
+                State.Force += force;
                 break;
             case ForceMode.Acceleration:
-                _force += force * _mass;
+                State.Force += force * _mass;
                 break;
             case ForceMode.Impulse:
-                _velocity += force / _mass;
+                State.Velocity += force / _mass;
                 break;
             case ForceMode.VelocityChange:
-                _velocity += force;
+                State.Velocity += force;
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(mode), mode, "Unknown force mode.");
@@ -237,16 +234,16 @@ public sealed class Rigidbody : Behaviour
         switch (mode)
         {
             case ForceMode.Force:
-                _torque += torque;
+                State.Torque += torque;
                 break;
             case ForceMode.Acceleration:
-                _torque += ScaleByInertia(torque);
+                State.Torque += ScaleByInertia(torque);
                 break;
             case ForceMode.Impulse:
-                _angularVelocity += ApplyInverseInertia(torque);
+                State.AngularVelocity += ApplyInverseInertia(torque);
                 break;
             case ForceMode.VelocityChange:
-                _angularVelocity += torque;
+                State.AngularVelocity += torque;
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(mode), mode, "Unknown force mode.");
@@ -254,20 +251,11 @@ public sealed class Rigidbody : Behaviour
         WakeUp();
     }
 
-    public bool IsSleeping() => _sleeping;
+    public bool IsSleeping() => State.Sleeping;
 
-    public void Sleep()
-    {
-        _sleeping = true;
-        _velocity = default;
-        _angularVelocity = default;
-    }
+    public void Sleep() => State.Sleep();
 
-    public void WakeUp()
-    {
-        _sleeping = false;
-        _stillTime = 0f;
-    }
+    public void WakeUp() => State.WakeUp();
 
     /// <summary>The diagonal inertia about the body's axes, from the box around its colliders and the mass.</summary>
     public Vector3 inertiaTensor
@@ -349,11 +337,8 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Someone other than the solver moved the object: a teleport, so the body wakes.</summary>
     internal void OnPoseChanged()
     {
-        if (_solverWriting)
-            return;
-        WakeUp();
-        _pushPending = true;
-        _hasGround = false;
+        if (!State.SolverWriting)
+            State.Teleported();
     }
 
     internal void OnSceneChanged()

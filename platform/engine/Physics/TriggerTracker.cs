@@ -91,7 +91,7 @@ internal sealed class TriggerTracker
                     OtherId = o.SortId,
                     Trigger = (Collider)t.Owner!,
                     Other = other,
-                    OtherBody = other._body,
+                    OtherBody = other.Body,
                 });
             }
         }

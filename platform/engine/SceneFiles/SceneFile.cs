@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Text;
+using System.Text.Json;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -27,18 +28,18 @@ public static class SceneFile
     public static Scene Read(Stream stream, ComponentRegistry registry, Scene? scene = null, string file = "")
     {
         ArgumentNullException.ThrowIfNull(registry);
-        var document = SceneFileReader.Parse(stream, file);
+        using var document = SceneFileReader.Parse(stream, file);
         var target = scene ?? EngineHost.RequireCurrent().Scenes.activeScene;
-        new SceneFileReader(registry, file).Build(document, LevelFormat, target);
+        new SceneFileReader(registry, file).Build(document.Root, LevelFormat, target);
         return target;
     }
 
     /// <summary>The scene name a level file declares, read without building anything.</summary>
     public static string ReadSceneName(Stream stream, string file = "")
     {
-        var document = SceneFileReader.Parse(stream, file);
-        return document["scene"] is JValue { Type: JTokenType.String } name && ((string)name!).Length > 0
-            ? (string)name!
+        using var document = SceneFileReader.Parse(stream, file);
+        return document.Root.TryGetProperty("scene", out var name) && name.ValueKind == JsonValueKind.String && name.GetString() is { Length: > 0 } text
+            ? text
             : throw new SceneFileException(file, "", "scene", "A level needs a \"scene\" name.");
     }
 
@@ -49,10 +50,10 @@ public static class SceneFile
     public static GameObject ReadTemplate(Stream stream, ComponentRegistry registry, string file = "")
     {
         ArgumentNullException.ThrowIfNull(registry);
-        var document = SceneFileReader.Parse(stream, file);
-        if (document["objects"] is not JArray { Count: 1 })
+        using var document = SceneFileReader.Parse(stream, file);
+        if (!document.Root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array || objects.GetArrayLength() != 1)
             throw new SceneFileException(file, "", "objects", "A template holds exactly one root object.");
-        return new SceneFileReader(registry, file).Build(document, TemplateFormat, null)[0];
+        return new SceneFileReader(registry, file).Build(document.Root, TemplateFormat, null)[0];
     }
 
     /// <summary>The level text of <paramref name="scene"/>: its roots in order, with what each holds.</summary>

@@ -1,8 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Reflection;
-using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
+using System.Text.Json;
 
 namespace Quorvel.Engine;
 
@@ -22,7 +21,8 @@ internal sealed class SceneFileReader
     private readonly Dictionary<string, GameObject> _ids = new(StringComparer.Ordinal);
     private readonly List<GameObject> _roots = new();
     private readonly List<GameObject> _built = new();
-    private readonly List<(object Target, JObject Json, GameObject Owner)> _pendingFields = new();
+    private readonly List<(object Target, JsonElement Json, GameObject Owner, (string? Name, int Index)[] At, int Index)> _pendingFields = new();
+    private readonly JsonPathTracker _path = new();
 
     public SceneFileReader(ComponentRegistry registry, string file)
     {
@@ -31,64 +31,43 @@ internal sealed class SceneFileReader
         _host = EngineHost.RequireCurrent();
     }
 
-    public static JObject Parse(Stream stream, string file)
-    {
-        ArgumentNullException.ThrowIfNull(stream);
-        if (stream.CanSeek && stream.Length - stream.Position > SceneFileLimits.MaxFileBytes)
-            throw new SceneFileException(file, "", "", "The file is larger than 16 MiB.");
-        Stream source = stream;
-        MemoryStream? limited = null;
-        if (!stream.CanSeek)
-        {
-            // Read at most the limit before parsing anything.
-            limited = new MemoryStream();
-            LevelLoader.CopyLimited(stream, limited, file);
-            limited.Position = 0;
-            source = limited;
-        }
-        using var owned = limited;
-        using var text = new StreamReader(source, leaveOpen: limited is null, encoding: new System.Text.UTF8Encoding(false, true), detectEncodingFromByteOrderMarks: true);
-        // Objects nest through "children" arrays: two JSON levels per object, plus room for field values.
-        using var reader = new JsonTextReader(text) { MaxDepth = SceneFileLimits.MaxDepth * 2 + 32, DateParseHandling = DateParseHandling.None, FloatParseHandling = FloatParseHandling.Double, PropertyNameTable = new DefaultJsonNameTable() };
-        try
-        {
-            var token = JToken.ReadFrom(reader, new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error, LineInfoHandling = LineInfoHandling.Ignore });
-            return token as JObject ?? throw new SceneFileException(file, "", "", "The file does not hold a JSON object.");
-        }
-        catch (JsonException e)
-        {
-            throw new SceneFileException(file, "", reader.Path, "Not valid JSON: " + e.Message, e);
-        }
-        catch (System.Text.DecoderFallbackException e)
-        {
-            throw new SceneFileException(file, "", "", "The file is not valid UTF-8.", e);
-        }
-    }
+    public static SceneDocument Parse(Stream stream, string file) => SceneDocument.Parse(stream, file);
 
     /// <summary>Checks the header and the limits, builds every object, and places the roots into <paramref name="scene"/> (null: a template, kept outside every scene).</summary>
-    public List<GameObject> Build(JObject document, string expectedFormat, Scene? scene)
+    public List<GameObject> Build(JsonElement document, string expectedFormat, Scene? scene)
     {
-        var format = document["format"];
-        if (format is not JValue { Type: JTokenType.String } || (string?)format != expectedFormat)
-            throw Error("", document["format"] ?? document, "The format must be \"" + expectedFormat + "\".");
-        var version = document["version"];
-        if (version is not JValue { Type: JTokenType.Integer } || (long)version != SceneFile.Version)
-            throw Error("", version ?? document, "Unsupported version; this build reads version " + SceneFile.Version.ToString(CultureInfo.InvariantCulture) + ".");
-        var objects = document["objects"] as JArray ?? throw Error("", document, "\"objects\" must be a list.");
-        foreach (var property in document.Properties())
+        var hasFormat = document.TryGetProperty("format", out var format);
+        if (!hasFormat || format.ValueKind != JsonValueKind.String || format.GetString() != expectedFormat)
+            throw Error("", "The format must be \"" + expectedFormat + "\".", hasFormat ? "format" : null);
+        var hasVersion = document.TryGetProperty("version", out var version);
+        if (!hasVersion || !IsInteger(version, out var versionNumber) || versionNumber != SceneFile.Version)
+            throw Error("", "Unsupported version; this build reads version " + SceneFile.Version.ToString(CultureInfo.InvariantCulture) + ".", hasVersion ? "version" : null);
+        if (!document.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
+            throw Error("", "\"objects\" must be a list.");
+        foreach (var property in document.EnumerateObject())
         {
             if (property.Name is not ("format" or "version" or "scene" or "objects"))
-                throw Error("", property, "Unknown field \"" + property.Name + "\".");
+                throw Error("", "Unknown field \"" + property.Name + "\".", property.Name);
         }
         var count = 0;
+        _path.Push("objects");
         CheckShape(objects, 1, ref count);
         try
         {
             var siblings = new HashSet<string>(StringComparer.Ordinal);
-            foreach (var item in objects)
+            var index = 0;
+            foreach (var item in objects.EnumerateArray())
+            {
+                _path.Push(index++);
                 _roots.Add(BuildObject(item, null, "", siblings));
-            foreach (var (target, json, owner) in _pendingFields)
+                _path.Pop();
+            }
+            foreach (var (target, json, owner, at, componentIndex) in _pendingFields)
+            {
+                _path.Restore(at);
+                _path.Push(componentIndex);
                 FillFields(target, json, owner, target is Component ? typeof(Component) : typeof(object));
+            }
             _pendingFields.Clear();
         }
         catch
@@ -119,24 +98,31 @@ internal sealed class SceneFileReader
     }
 
     /// <summary>Counts objects and checks nesting before anything is allocated for them.</summary>
-    private void CheckShape(JArray objects, int depth, ref int count)
+    private void CheckShape(JsonElement objects, int depth, ref int count)
     {
         if (depth > SceneFileLimits.MaxDepth)
-            throw Error("", objects, "Objects nest deeper than " + SceneFileLimits.MaxDepth.ToString(CultureInfo.InvariantCulture) + " levels.");
-        foreach (var item in objects)
+            throw Error("", "Objects nest deeper than " + SceneFileLimits.MaxDepth.ToString(CultureInfo.InvariantCulture) + " levels.");
+        var index = 0;
+        foreach (var item in objects.EnumerateArray())
         {
+            _path.Push(index++);
             if (++count > SceneFileLimits.MaxObjects)
-                throw Error("", item, "The file holds more than " + SceneFileLimits.MaxObjects.ToString(CultureInfo.InvariantCulture) + " objects.");
-            if (item is JObject o && o["children"] is JArray children)
+                throw Error("", "The file holds more than " + SceneFileLimits.MaxObjects.ToString(CultureInfo.InvariantCulture) + " objects.");
+            if (item.ValueKind == JsonValueKind.Object && item.TryGetProperty("children", out var children) && children.ValueKind == JsonValueKind.Array)
+            {
+                _path.Push("children");
                 CheckShape(children, depth + 1, ref count);
+                _path.Pop();
+            }
+            _path.Pop();
         }
     }
 
-    private GameObject BuildObject(JToken token, GameObject? parent, string parentPath, HashSet<string> siblingNames)
+    private GameObject BuildObject(JsonElement json, GameObject? parent, string parentPath, HashSet<string> siblingNames)
     {
-        if (token is not JObject json)
-            throw Error(parentPath, token, "An object entry must be a JSON object.");
-        var name = ReadString(json, "name", parentPath) ?? throw Error(parentPath, json, "An object needs a \"name\".");
+        if (json.ValueKind != JsonValueKind.Object)
+            throw Error(parentPath, "An object entry must be a JSON object.");
+        var name = ReadString(json, "name", parentPath) ?? throw Error(parentPath, "An object needs a \"name\".");
         var path = parentPath.Length == 0 ? name : parentPath + "/" + name;
         if (!siblingNames.Add(name))
             EngineConsole.LogWarning(_file + ": sibling objects share the name '" + path + "'; access paths need them unique.");
@@ -145,7 +131,7 @@ internal sealed class SceneFileReader
         var instancePath = ReadString(json, "instance", path);
         if (instancePath is not null)
         {
-            go = PlaceInstance(instancePath, json, path);
+            go = PlaceInstance(instancePath, path);
             AssignFileIds(go);
         }
         else
@@ -163,60 +149,68 @@ internal sealed class SceneFileReader
         if (id is not null)
         {
             if (!_ids.TryAdd(id, go))
-                throw Error(path, json["id"]!, "Duplicate id \"" + id + "\".");
+                throw Error(path, "Duplicate id \"" + id + "\".", "id");
             SceneFile.RememberId(go, id);
         }
         _built.Add(go);
 
-        foreach (var property in json.Properties())
+        foreach (var property in json.EnumerateObject())
         {
+            _path.Push(property.Name);
+            var value = property.Value;
             switch (property.Name)
             {
                 case "name" or "id" or "instance":
                     break;
                 case "layer":
-                    go.layer = ReadLayer(property.Value, path);
+                    go.layer = ReadLayer(value, path);
                     break;
                 case "static":
-                    go.isStatic = ReadBool(property.Value, path);
+                    go.isStatic = ReadBool(value, path);
                     break;
                 case "active":
-                    go.SetActiveSelfSilently(ReadBool(property.Value, path));
+                    go.SetActiveSelfSilently(ReadBool(value, path));
                     break;
                 case "transform":
-                    ReadTransform(go.transform, property.Value, path);
+                    ReadTransform(go.transform, value, path);
                     break;
                 case "components" when instancePath is null:
-                    ReadComponents(go, property.Value, path);
+                    ReadComponents(go, value, path);
                     break;
                 case "children" when instancePath is null:
-                    if (property.Value is not JArray children)
-                        throw Error(path, property.Value, "\"children\" must be a list.");
+                    if (value.ValueKind != JsonValueKind.Array)
+                        throw Error(path, "\"children\" must be a list.");
                     var names = new HashSet<string>(StringComparer.Ordinal);
-                    foreach (var child in children)
+                    var index = 0;
+                    foreach (var child in value.EnumerateArray())
+                    {
+                        _path.Push(index++);
                         BuildObject(child, go, path, names);
+                        _path.Pop();
+                    }
                     break;
                 default:
-                    throw Error(path, property, "Unknown object field \"" + property.Name + "\".");
+                    throw Error(path, "Unknown object field \"" + property.Name + "\".");
             }
+            _path.Pop();
         }
         return go;
     }
 
-    private GameObject PlaceInstance(string templatePath, JObject json, string path)
+    private GameObject PlaceInstance(string templatePath, string path)
     {
-        var template = LoadTemplate(templatePath, json["instance"]!, path);
+        var template = LoadTemplate(templatePath, "instance", path);
         var copy = ObjectCloner.CloneShell(template, _host);
         SceneFile.RememberInstance(copy, templatePath);
         return copy;
     }
 
-    private GameObject LoadTemplate(string templatePath, JToken at, string path)
+    private GameObject LoadTemplate(string templatePath, string at, string path)
     {
         var chain = t_templateChain ??= new List<string>();
         var normalized = Resources.Normalize(templatePath);
         if (chain.Contains(normalized))
-            throw Error(path, at, "Template instance cycle: " + string.Join(" -> ", chain) + " -> " + normalized + ".");
+            throw Error(path, "Template instance cycle: " + string.Join(" -> ", chain) + " -> " + normalized + ".", at);
         GameObject? template;
         try
         {
@@ -224,13 +218,13 @@ internal sealed class SceneFileReader
         }
         catch (SceneFileException e) when (e.Reason.StartsWith("Template instance cycle", StringComparison.Ordinal))
         {
-            throw new SceneFileException(_file, path, at.Path, e.Reason, e);
+            throw new SceneFileException(_file, path, _path.Format(at), e.Reason, e);
         }
         catch (SceneFileException e)
         {
-            throw new SceneFileException(_file, path, at.Path, e.Reason + " (in " + (e.File.Length > 0 ? e.File : normalized) + ")", e);
+            throw new SceneFileException(_file, path, _path.Format(at), e.Reason + " (in " + (e.File.Length > 0 ? e.File : normalized) + ")", e);
         }
-        return template ?? throw Error(path, at, "No template at \"" + templatePath + "\".");
+        return template ?? throw Error(path, "No template at \"" + templatePath + "\".", at);
     }
 
     /// <summary>Marks a template file as being built, so an instance of it inside itself is caught.</summary>
@@ -248,47 +242,55 @@ internal sealed class SceneFileReader
             AssignFileIds(child.gameObject);
     }
 
-    private void ReadComponents(GameObject go, JToken token, string path)
+    private void ReadComponents(GameObject go, JsonElement list, string path)
     {
-        if (token is not JArray list)
-            throw Error(path, token, "\"components\" must be a list.");
-        foreach (var item in list)
+        if (list.ValueKind != JsonValueKind.Array)
+            throw Error(path, "\"components\" must be a list.");
+        (string? Name, int Index)[]? at = null;
+        var index = 0;
+        foreach (var json in list.EnumerateArray())
         {
-            if (item is not JObject json)
-                throw Error(path, item, "A component entry must be a JSON object.");
-            var kind = ReadString(json, "kind", path) ?? throw Error(path, json, "A component needs a \"kind\".");
+            _path.Push(index);
+            if (json.ValueKind != JsonValueKind.Object)
+                throw Error(path, "A component entry must be a JSON object.");
+            var kind = ReadString(json, "kind", path) ?? throw Error(path, "A component needs a \"kind\".");
             if (!_registry.TryGetComponentType(kind, out var type))
-                throw Error(path, json["kind"]!, "Unknown component kind \"" + kind + "\".");
+                throw Error(path, "Unknown component kind \"" + kind + "\".", "kind");
             var component = go.AddComponentShell(type);
             component.SetFileInstanceId(_host.NextFileInstanceId());
-            _pendingFields.Add((component, json, go));
+            _path.Pop();
+            // The fields are read once every id is known; the path to come back to is kept per object.
+            at ??= _path.Snapshot();
+            _pendingFields.Add((component, json, go, at, index++));
         }
     }
 
-    private void FillFields(object target, JObject json, GameObject owner, Type stopAt)
+    private void FillFields(object target, JsonElement json, GameObject owner, Type stopAt)
     {
         var fields = FieldNames.Of(target.GetType(), stopAt);
-        foreach (var property in json.Properties())
+        foreach (var property in json.EnumerateObject())
         {
             if (property.Name is "kind" or "$kind")
                 continue;
+            _path.Push(property.Name);
             if (!fields.TryGetValue(property.Name, out var field))
-                throw Error(owner, property, "Unknown field \"" + property.Name + "\" of " + target.GetType().Name + ".");
+                throw Error(owner, "Unknown field \"" + property.Name + "\" of " + target.GetType().Name + ".");
             field.SetValue(target, ReadValue(property.Value, field.FieldType, owner));
+            _path.Pop();
         }
     }
 
-    private object? ReadValue(JToken token, Type type, GameObject owner)
+    private object? ReadValue(JsonElement token, Type type, GameObject owner)
     {
         var nullable = Nullable.GetUnderlyingType(type);
         if (nullable is not null)
-            return token.Type == JTokenType.Null ? null : ReadValue(token, nullable, owner);
-        if (token.Type == JTokenType.Null && !type.IsValueType)
+            return token.ValueKind == JsonValueKind.Null ? null : ReadValue(token, nullable, owner);
+        if (token.ValueKind == JsonValueKind.Null && !type.IsValueType)
             return null;
         if (ValueCodec.TryRead(token, type, out var simple, out var problem))
             return simple;
         if (problem is not null)
-            throw Error(owner, token, problem);
+            throw Error(owner, problem);
 
         if (typeof(EngineObject).IsAssignableFrom(type))
             return ReadReference(token, type, owner);
@@ -312,23 +314,23 @@ internal sealed class SceneFileReader
         }
         if (type.IsAbstract || type.IsInterface)
         {
-            if (token is not JObject poly)
-                throw Error(owner, token, "A " + type.Name + " entry must be a JSON object with \"$kind\".");
-            var kind = ReadString(poly, "$kind", owner) ?? throw Error(owner, poly, "A " + type.Name + " entry needs \"$kind\".");
+            if (token.ValueKind != JsonValueKind.Object)
+                throw Error(owner, "A " + type.Name + " entry must be a JSON object with \"$kind\".");
+            var kind = ReadString(token, "$kind", owner) ?? throw Error(owner, "A " + type.Name + " entry needs \"$kind\".");
             if (!_registry.TryGetDerived(type, kind, out var concrete))
-                throw Error(owner, poly["$kind"]!, "Kind \"" + kind + "\" is not allowed for " + type.Name + ".");
-            return ReadRecord(poly, concrete, owner);
+                throw Error(owner, "Kind \"" + kind + "\" is not allowed for " + type.Name + ".", "$kind");
+            return ReadRecord(token, concrete, owner);
         }
         if (type.IsDefined(typeof(SerializableAttribute), inherit: false) && !type.IsPrimitive)
         {
-            if (token is not JObject record)
-                throw Error(owner, token, "Expected a JSON object for " + type.Name + ".");
-            return ReadRecord(record, type, owner);
+            if (token.ValueKind != JsonValueKind.Object)
+                throw Error(owner, "Expected a JSON object for " + type.Name + ".");
+            return ReadRecord(token, type, owner);
         }
-        throw Error(owner, token, "Fields of type " + type.Name + " cannot be read from a file.");
+        throw Error(owner, "Fields of type " + type.Name + " cannot be read from a file.");
     }
 
-    private object ReadRecord(JObject json, Type type, GameObject owner)
+    private object ReadRecord(JsonElement json, Type type, GameObject owner)
     {
         var record = ObjectCloner.CreateRecord(type);
         // Records keep their values at once, so refs inside them resolve in the same pass as the field.
@@ -336,52 +338,58 @@ internal sealed class SceneFileReader
         return record;
     }
 
-    private List<object?> ReadList(JToken token, Type elementType, GameObject owner)
+    private List<object?> ReadList(JsonElement array, Type elementType, GameObject owner)
     {
-        if (token is not JArray array)
-            throw Error(owner, token, "Expected a list.");
-        var items = new List<object?>(array.Count);
-        foreach (var item in array)
+        if (array.ValueKind != JsonValueKind.Array)
+            throw Error(owner, "Expected a list.");
+        var items = new List<object?>(array.GetArrayLength());
+        var index = 0;
+        foreach (var item in array.EnumerateArray())
+        {
+            _path.Push(index++);
             items.Add(ReadValue(item, elementType, owner));
+            _path.Pop();
+        }
         return items;
     }
 
-    private EventCall ReadEventCall(JToken token, GameObject owner)
+    private EventCall ReadEventCall(JsonElement json, GameObject owner)
     {
-        if (token is not JObject json)
-            throw Error(owner, token, "An event call must be a JSON object.");
+        if (json.ValueKind != JsonValueKind.Object)
+            throw Error(owner, "An event call must be a JSON object.");
         var call = new EventCall();
         FillFields(call, json, owner, typeof(object));
         if (call.target is null)
-            throw Error(owner, json, "An event call needs a \"target\".");
+            throw Error(owner, "An event call needs a \"target\".");
         if (!_registry.IsMethodAllowed(call.target.GetType(), call.method))
-            throw Error(owner, json["method"] ?? json, "Method \"" + call.method + "\" may not be called on " + call.target.GetType().Name + ".");
+            throw Error(owner, "Method \"" + call.method + "\" may not be called on " + call.target.GetType().Name + ".", json.TryGetProperty("method", out _) ? "method" : null);
         return call;
     }
 
-    private EngineObject ReadReference(JToken token, Type type, GameObject owner)
+    private EngineObject ReadReference(JsonElement json, Type type, GameObject owner)
     {
-        if (token is not JObject json)
-            throw Error(owner, token, "A reference must be {\"ref\": id}, {\"template\": path} or {\"asset\": path}.");
-        if (json["template"] is { } templateToken)
+        if (json.ValueKind != JsonValueKind.Object)
+            throw Error(owner, "A reference must be {\"ref\": id}, {\"template\": path} or {\"asset\": path}.");
+        if (json.TryGetProperty("template", out _))
         {
-            var template = LoadTemplate(ReadString(json, "template", owner)!, templateToken, ObjectPath(owner));
-            SceneFile.RememberAsset(template, (string)templateToken!);
+            var templatePath = ReadString(json, "template", owner)!;
+            var template = LoadTemplate(templatePath, "template", ObjectPath(owner));
+            SceneFile.RememberAsset(template, templatePath);
             EngineObject? result = type.IsAssignableFrom(typeof(GameObject)) ? template : template.GetComponent(type);
-            return result ?? throw Error(owner, token, "Template \"" + (string?)templateToken + "\" has no " + type.Name + " on its root.");
+            return result ?? throw Error(owner, "Template \"" + templatePath + "\" has no " + type.Name + " on its root.");
         }
-        if (json["asset"] is { } assetToken)
+        if (json.TryGetProperty("asset", out _))
         {
             var assetPath = ReadString(json, "asset", owner)!;
-            var asset = Resources.Load(assetPath) ?? throw Error(owner, assetToken, "No asset at \"" + assetPath + "\".");
+            var asset = Resources.Load(assetPath) ?? throw Error(owner, "No asset at \"" + assetPath + "\".", "asset");
             if (!type.IsInstanceOfType(asset))
-                throw Error(owner, assetToken, "The asset at \"" + assetPath + "\" is a " + asset.GetType().Name + ", not a " + type.Name + ".");
+                throw Error(owner, "The asset at \"" + assetPath + "\" is a " + asset.GetType().Name + ", not a " + type.Name + ".", "asset");
             SceneFile.RememberAsset(asset, assetPath);
             return asset;
         }
-        var id = ReadString(json, "ref", owner) ?? throw Error(owner, json, "A reference needs \"ref\", \"template\" or \"asset\".");
+        var id = ReadString(json, "ref", owner) ?? throw Error(owner, "A reference needs \"ref\", \"template\" or \"asset\".");
         if (!_ids.TryGetValue(id, out var target))
-            throw Error(owner, json["ref"]!, "No object with id \"" + id + "\" in the file.");
+            throw Error(owner, "No object with id \"" + id + "\" in the file.", "ref");
         var kind = ReadString(json, "component", owner);
         if (kind is null)
         {
@@ -389,33 +397,37 @@ internal sealed class SceneFileReader
                 return target;
             if (type == typeof(Transform))
                 return target.transform;
-            throw Error(owner, json, "A reference to a " + type.Name + " needs \"component\".");
+            throw Error(owner, "A reference to a " + type.Name + " needs \"component\".");
         }
         if (!_registry.TryGetComponentType(kind, out var componentType))
-            throw Error(owner, json["component"]!, "Unknown component kind \"" + kind + "\".");
+            throw Error(owner, "Unknown component kind \"" + kind + "\".", "component");
         if (!type.IsAssignableFrom(componentType))
-            throw Error(owner, json["component"]!, "A " + kind + " cannot go into a field of type " + type.Name + ".");
+            throw Error(owner, "A " + kind + " cannot go into a field of type " + type.Name + ".", "component");
         var index = 0;
-        if (json["index"] is { } indexToken)
+        if (json.TryGetProperty("index", out var indexToken))
         {
-            if (indexToken.Type != JTokenType.Integer || (long)indexToken < 0 || (long)indexToken > int.MaxValue)
-                throw Error(owner, indexToken, "\"index\" must be a whole number, 0 or more.");
-            index = (int)(long)indexToken;
+            if (!IsInteger(indexToken, out var number) || number < 0 || number > int.MaxValue)
+                throw Error(owner, "\"index\" must be a whole number, 0 or more.", "index");
+            index = (int)number;
         }
+        var wanted = index;
         foreach (var component in target._components)
         {
             if (component.GetType() == componentType && index-- == 0)
                 return component;
         }
-        throw Error(owner, json, "Object \"" + id + "\" has no " + kind + " at index " + ((int?)json["index"] ?? 0).ToString(CultureInfo.InvariantCulture) + ".");
+        throw Error(owner, "Object \"" + id + "\" has no " + kind + " at index " + wanted.ToString(CultureInfo.InvariantCulture) + ".");
     }
 
-    private void ReadTransform(Transform transform, JToken token, string path)
+    private void ReadTransform(Transform transform, JsonElement json, string path)
     {
-        if (token is not JObject json)
-            throw Error(path, token, "\"transform\" must be a JSON object.");
-        foreach (var property in json.Properties())
+        if (json.ValueKind != JsonValueKind.Object)
+            throw Error(path, "\"transform\" must be a JSON object.");
+        var euler = false;
+        var rotation = false;
+        foreach (var property in json.EnumerateObject())
         {
+            _path.Push(property.Name);
             var value = property.Value;
             switch (property.Name)
             {
@@ -424,65 +436,82 @@ internal sealed class SceneFileReader
                     break;
                 case "euler":
                     transform.localRotation = Quaternion.Euler(ReadAs<Vector3>(value, path));
+                    euler = true;
                     break;
                 case "rotation":
                     transform.localRotation = ReadAs<Quaternion>(value, path);
+                    rotation = true;
                     break;
                 case "scale":
                     transform.localScale = ReadAs<Vector3>(value, path);
                     break;
                 default:
-                    throw Error(path, property, "Unknown transform field \"" + property.Name + "\".");
+                    throw Error(path, "Unknown transform field \"" + property.Name + "\".");
             }
+            _path.Pop();
         }
-        if (json["euler"] is not null && json["rotation"] is not null)
-            throw Error(path, json, "Give \"euler\" or \"rotation\", not both.");
+        if (euler && rotation)
+            throw Error(path, "Give \"euler\" or \"rotation\", not both.");
     }
 
-    private T ReadAs<T>(JToken token, string path)
+    private T ReadAs<T>(JsonElement token, string path)
     {
         if (ValueCodec.TryRead(token, typeof(T), out var value, out var problem))
             return (T)value!;
-        throw Error(path, token, problem ?? "Expected a " + typeof(T).Name + ".");
+        throw Error(path, problem ?? "Expected a " + typeof(T).Name + ".");
     }
 
-    private int ReadLayer(JToken token, string path)
+    private int ReadLayer(JsonElement token, string path)
     {
-        if (token.Type == JTokenType.Integer && (long)token is >= 0 and < LayerTable.Count)
-            return (int)(long)token;
-        if (token.Type == JTokenType.String)
+        if (IsInteger(token, out var number) && number is >= 0 and < LayerTable.Count)
+            return (int)number;
+        if (token.ValueKind == JsonValueKind.String)
         {
-            var layer = _host.Layers.NameToLayer((string)token!);
+            var name = token.GetString()!;
+            var layer = _host.Layers.NameToLayer(name);
             if (layer >= 0)
                 return layer;
-            throw Error(path, token, "Unknown layer \"" + (string?)token + "\".");
+            throw Error(path, "Unknown layer \"" + name + "\".");
         }
-        throw Error(path, token, "A layer is a layer name or a number from 0 to 31.");
+        throw Error(path, "A layer is a layer name or a number from 0 to 31.");
     }
 
-    private bool ReadBool(JToken token, string path) =>
-        token.Type == JTokenType.Boolean ? (bool)token : throw Error(path, token, "Expected true or false.");
-
-    private string? ReadString(JObject json, string key, GameObject owner)
+    private bool ReadBool(JsonElement token, string path) => token.ValueKind switch
     {
-        var token = json[key];
-        if (token is null)
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        _ => throw Error(path, "Expected true or false."),
+    };
+
+    /// <summary>A number written as a whole number that fits a long.</summary>
+    private static bool IsInteger(JsonElement token, out long value)
+    {
+        value = 0;
+        return token.ValueKind == JsonValueKind.Number && token.TryGetInt64(out value);
+    }
+
+    private string? ReadString(JsonElement json, string key, GameObject owner)
+    {
+        if (!json.TryGetProperty(key, out var token))
             return null;
-        if (token.Type == JTokenType.String && ((string)token!).Length <= SceneFileLimits.MaxStringLength)
-            return (string)token!;
+        if (token.ValueKind == JsonValueKind.String)
+        {
+            var text = token.GetString()!;
+            if (text.Length <= SceneFileLimits.MaxStringLength)
+                return text;
+        }
         return ReadString(json, key, ObjectPath(owner));
     }
 
-    private string? ReadString(JObject json, string key, string path)
+    private string? ReadString(JsonElement json, string key, string path)
     {
-        var token = json[key];
-        if (token is null)
+        if (!json.TryGetProperty(key, out var token))
             return null;
-        if (token.Type != JTokenType.String)
-            throw Error(path, token, "\"" + key + "\" must be a string.");
-        var text = (string)token!;
+        if (token.ValueKind != JsonValueKind.String)
+            throw Error(path, "\"" + key + "\" must be a string.", key);
+        var text = token.GetString()!;
         if (text.Length > SceneFileLimits.MaxStringLength)
-            throw Error(path, token, "A string is longer than 64 KiB.");
+            throw Error(path, "A string is longer than 64 KiB.", key);
         return text;
     }
 
@@ -494,7 +523,8 @@ internal sealed class SceneFileReader
         return path;
     }
 
-    private SceneFileException Error(GameObject owner, JToken at, string reason) => Error(ObjectPath(owner), at, reason);
+    private SceneFileException Error(GameObject owner, string reason, string? leaf = null) => Error(ObjectPath(owner), reason, leaf);
 
-    private SceneFileException Error(string objectPath, JToken at, string reason) => new(_file, objectPath, at.Path, reason);
+    /// <summary>An error at the value being read, or at its field <paramref name="leaf"/>.</summary>
+    private SceneFileException Error(string objectPath, string reason, string? leaf = null) => new(_file, objectPath, _path.Format(leaf), reason);
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using Newtonsoft.Json.Linq;
 
 namespace Quorvel.Engine;
@@ -30,7 +31,7 @@ internal static class ValueCodec
     /// Reads a plain value. False with a null <paramref name="problem"/> when the type is not a
     /// plain one; false with a problem when the token does not fit it.
     /// </summary>
-    public static bool TryRead(JToken token, Type type, out object? value, out string? problem)
+    public static bool TryRead(JsonElement token, Type type, out object? value, out string? problem)
     {
         value = null;
         problem = null;
@@ -38,9 +39,9 @@ internal static class ValueCodec
             return false;
         if (type == typeof(string))
         {
-            if (token.Type != JTokenType.String)
+            if (token.ValueKind != JsonValueKind.String)
                 return Fail("Expected a string.", out problem);
-            var text = (string)token!;
+            var text = token.GetString()!;
             if (text.Length > SceneFileLimits.MaxStringLength)
                 return Fail("A string is longer than 64 KiB.", out problem);
             value = text;
@@ -48,16 +49,16 @@ internal static class ValueCodec
         }
         if (type == typeof(bool))
         {
-            if (token.Type != JTokenType.Boolean)
+            if (token.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
                 return Fail("Expected true or false.", out problem);
-            value = (bool)token;
+            value = token.ValueKind == JsonValueKind.True;
             return true;
         }
         if (type.IsEnum)
         {
-            if (token.Type != JTokenType.String)
+            if (token.ValueKind != JsonValueKind.String)
                 return Fail("Expected a name of " + type.Name + ".", out problem);
-            var name = (string)token!;
+            var name = token.GetString()!;
             if (name.Length == 0 || char.IsDigit(name[0]) || name[0] == '-' || !Enum.TryParse(type, name, ignoreCase: false, out value))
                 return Fail("\"" + name + "\" is not a name of " + type.Name + ".", out problem);
             return true;
@@ -157,32 +158,36 @@ internal static class ValueCodec
         return array;
     }
 
-    private static bool TryReadNumber(JToken token, Type type, out object? value, out string? problem)
+    private static bool TryReadNumber(JsonElement token, Type type, out object? value, out string? problem)
     {
         value = null;
         problem = null;
         if (type == typeof(char))
         {
-            if (token.Type != JTokenType.String || ((string)token!).Length != 1)
+            if (token.ValueKind != JsonValueKind.String || token.GetString()!.Length != 1)
                 return Fail("Expected one character.", out problem);
-            value = ((string)token!)[0];
+            value = token.GetString()![0];
             return true;
         }
-        if (token.Type is not (JTokenType.Integer or JTokenType.Float))
+        if (token.ValueKind != JsonValueKind.Number)
             return Fail("Expected a number.", out problem);
         if (type == typeof(float) || type == typeof(double) || type == typeof(decimal))
         {
-            var d = (double)token;
-            if (!double.IsFinite(d) || (type == typeof(float) && !float.IsFinite((float)d)))
+            if (!TryGetDouble(token, out var d) || !double.IsFinite(d) || (type == typeof(float) && !float.IsFinite((float)d)))
                 return Fail("Numbers must be finite.", out problem);
             value = type == typeof(float) ? (float)d : type == typeof(double) ? d : (object)(decimal)d;
             return true;
         }
-        if (token.Type != JTokenType.Integer)
-            return Fail("Expected a whole number.", out problem);
+        if (!token.TryGetInt64(out var whole))
+        {
+            var text = token.GetRawText();
+            return text.AsSpan().IndexOfAny('.', 'e', 'E') >= 0
+                ? Fail("Expected a whole number.", out problem)
+                : Fail("The number is out of range for " + type.Name + ".", out problem);
+        }
         try
         {
-            value = Convert.ChangeType(((JValue)token).Value, type, CultureInfo.InvariantCulture);
+            value = Convert.ChangeType(whole, type, CultureInfo.InvariantCulture);
             return true;
         }
         catch (Exception e) when (e is OverflowException or InvalidCastException)
@@ -191,47 +196,60 @@ internal static class ValueCodec
         }
     }
 
-    private static bool TryReadFloats(JToken token, int count, out float[] values, out string? problem)
+    /// <summary>
+    /// Whole numbers go through a long, so "-0" reads as 0; numbers beyond the range of a double
+    /// do not parse at all, as they are not finite.
+    /// </summary>
+    private static bool TryGetDouble(JsonElement token, out double value)
+    {
+        if (token.TryGetInt64(out var whole))
+        {
+            value = whole;
+            return true;
+        }
+        return token.TryGetDouble(out value);
+    }
+
+    private static bool TryReadFloats(JsonElement token, int count, out float[] values, out string? problem)
     {
         values = new float[count];
         return TryReadFloats(token, values, out problem);
     }
 
-    private static bool TryReadFloats(JToken token, Span<float> values, out string? problem)
+    private static bool TryReadFloats(JsonElement token, Span<float> values, out string? problem)
     {
         var count = values.Length;
         problem = null;
-        if (token is not JArray array || array.Count != count)
+        if (token.ValueKind != JsonValueKind.Array || token.GetArrayLength() != count)
             return Fail("Expected a list of " + count.ToString(CultureInfo.InvariantCulture) + " numbers.", out problem);
-        for (var i = 0; i < count; i++)
+        var i = 0;
+        foreach (var item in token.EnumerateArray())
         {
-            var item = array[i];
-            if (item.Type is not (JTokenType.Integer or JTokenType.Float))
+            if (item.ValueKind != JsonValueKind.Number)
                 return Fail("Expected a number.", out problem);
-            var d = (double)item;
-            if (!float.IsFinite((float)d))
+            if (!TryGetDouble(item, out var d) || !float.IsFinite((float)d))
                 return Fail("Numbers must be finite.", out problem);
-            values[i] = (float)d;
+            values[i++] = (float)d;
         }
         return true;
     }
 
-    private static bool TryReadColor(JToken token, Type type, out object? value, out string? problem)
+    private static bool TryReadColor(JsonElement token, Type type, out object? value, out string? problem)
     {
         value = null;
         problem = null;
-        if (token.Type == JTokenType.String)
+        if (token.ValueKind == JsonValueKind.String)
         {
-            var text = (string)token!;
+            var text = token.GetString()!;
             if (text.Length != 9 || text[0] != '#' || !uint.TryParse(text.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var rgba))
                 return Fail("A colour is \"#RRGGBBAA\" or a list of numbers.", out problem);
             var c32 = new Color32((byte)(rgba >> 24), (byte)(rgba >> 16), (byte)(rgba >> 8), (byte)rgba);
             value = type == typeof(Color32) ? c32 : (Color)c32;
             return true;
         }
-        if (token is JArray { Count: 3 or 4 } array)
+        if (token.ValueKind == JsonValueKind.Array && token.GetArrayLength() is 3 or 4)
         {
-            if (!TryReadFloats(array, array.Count, out var f, out problem))
+            if (!TryReadFloats(token, token.GetArrayLength(), out var f, out problem))
                 return false;
             var c = new Color(f[0], f[1], f[2], f.Length == 4 ? f[3] : 1f);
             value = type == typeof(Color32) ? (Color32)c : c;
@@ -246,33 +264,35 @@ internal static class ValueCodec
         "#" + c.r.ToString("X2", CultureInfo.InvariantCulture) + c.g.ToString("X2", CultureInfo.InvariantCulture)
         + c.b.ToString("X2", CultureInfo.InvariantCulture) + c.a.ToString("X2", CultureInfo.InvariantCulture);
 
-    private static bool TryReadCurve(JToken token, out object? value, out string? problem)
+    private static bool TryReadCurve(JsonElement token, out object? value, out string? problem)
     {
         value = null;
         problem = null;
-        if (token.Type == JTokenType.String)
+        if (token.ValueKind == JsonValueKind.String)
         {
-            value = (string?)token switch
+            var preset = token.GetString();
+            value = preset switch
             {
                 "linear" => AnimationCurve.Linear(0f, 0f, 1f, 1f),
                 "easeInOut" => AnimationCurve.EaseInOut(0f, 0f, 1f, 1f),
                 "constant" => AnimationCurve.Constant(0f, 1f, 1f),
                 _ => null,
             };
-            return value is not null || Fail("Unknown curve preset \"" + (string?)token + "\"; use \"linear\", \"easeInOut\", \"constant\" or keys.", out problem);
+            return value is not null || Fail("Unknown curve preset \"" + preset + "\"; use \"linear\", \"easeInOut\", \"constant\" or keys.", out problem);
         }
-        if (token is not JObject json || json["keys"] is not JArray keys)
+        if (token.ValueKind != JsonValueKind.Object || !token.TryGetProperty("keys", out var keys) || keys.ValueKind != JsonValueKind.Array)
             return Fail("A curve is a preset name or {\"keys\": [[time, value, in, out], ...]}.", out problem);
-        var frames = new Keyframe[keys.Count];
-        for (var i = 0; i < keys.Count; i++)
+        var frames = new Keyframe[keys.GetArrayLength()];
+        var i = 0;
+        foreach (var key in keys.EnumerateArray())
         {
-            var size = keys[i] is JArray { Count: 2 } ? 2 : 4;
-            if (!TryReadFloats(keys[i], size, out var f, out problem))
+            var size = key.ValueKind == JsonValueKind.Array && key.GetArrayLength() == 2 ? 2 : 4;
+            if (!TryReadFloats(key, size, out var f, out problem))
                 return false;
-            frames[i] = size == 2 ? new Keyframe(f[0], f[1]) : new Keyframe(f[0], f[1], f[2], f[3]);
+            frames[i++] = size == 2 ? new Keyframe(f[0], f[1]) : new Keyframe(f[0], f[1], f[2], f[3]);
         }
         var curve = new AnimationCurve(frames);
-        foreach (var property in json.Properties())
+        foreach (var property in token.EnumerateObject())
         {
             if (property.Name == "keys")
                 continue;
@@ -301,41 +321,44 @@ internal static class ValueCodec
         return json;
     }
 
-    private static bool TryReadGradient(JToken token, out object? value, out string? problem)
+    private static bool TryReadGradient(JsonElement token, out object? value, out string? problem)
     {
         value = null;
         problem = null;
-        if (token is not JObject json)
+        if (token.ValueKind != JsonValueKind.Object)
             return Fail("A gradient is {\"colors\": [[time, colour], ...], \"alphas\": [[time, alpha], ...]}.", out problem);
         var gradient = new Gradient();
         var colors = gradient.colorKeys;
         var alphas = gradient.alphaKeys;
-        foreach (var property in json.Properties())
+        foreach (var property in token.EnumerateObject())
         {
+            var list = property.Value;
             switch (property.Name)
             {
                 case "mode":
-                    if (!TryRead(property.Value, typeof(GradientMode), out var mode, out problem))
+                    if (!TryRead(list, typeof(GradientMode), out var mode, out problem))
                         return false;
                     gradient.mode = (GradientMode)mode!;
                     break;
-                case "colors" when property.Value is JArray list:
-                    colors = new GradientColorKey[list.Count];
-                    for (var i = 0; i < list.Count; i++)
+                case "colors" when list.ValueKind == JsonValueKind.Array:
+                    colors = new GradientColorKey[list.GetArrayLength()];
+                    var c = 0;
+                    foreach (var pair in list.EnumerateArray())
                     {
-                        if (list[i] is not JArray { Count: 2 } pair || !TryReadNumber(pair[0], typeof(float), out var time, out problem)
+                        if (pair.ValueKind != JsonValueKind.Array || pair.GetArrayLength() != 2 || !TryReadNumber(pair[0], typeof(float), out var time, out problem)
                             || !TryReadColor(pair[1], typeof(Color), out var color, out problem))
                             return Fail(problem ?? "A colour key is [time, colour].", out problem);
-                        colors[i] = new GradientColorKey((Color)color!, (float)time!);
+                        colors[c++] = new GradientColorKey((Color)color!, (float)time!);
                     }
                     break;
-                case "alphas" when property.Value is JArray list:
-                    alphas = new GradientAlphaKey[list.Count];
-                    for (var i = 0; i < list.Count; i++)
+                case "alphas" when list.ValueKind == JsonValueKind.Array:
+                    alphas = new GradientAlphaKey[list.GetArrayLength()];
+                    var a = 0;
+                    foreach (var pair in list.EnumerateArray())
                     {
-                        if (!TryReadFloats(list[i], 2, out var f, out problem))
+                        if (!TryReadFloats(pair, 2, out var f, out problem))
                             return false;
-                        alphas[i] = new GradientAlphaKey(f[1], f[0]);
+                        alphas[a++] = new GradientAlphaKey(f[1], f[0]);
                     }
                     break;
                 default:

@@ -9,6 +9,9 @@ public static class Application
     /// <summary>The read-only folder of packed data shipped beside the executable.</summary>
     public static string streamingAssetsPath => EngineHost.RequireCurrent().StreamingAssetsPath;
 
+    /// <summary>True inside the content editor; false with no host and in the game itself.</summary>
+    public static bool isEditor => EngineHost.Current?.IsEditor ?? false;
+
     /// <summary>True while a host runs frames.</summary>
     public static bool isPlaying => EngineHost.Current is not null;
 

@@ -240,6 +240,7 @@ public class AnimatorTests : HostTest
     [InlineData("""{ "parameters": [ { "name": "T", "type": "trigger" } ], "states": [ { "name": "A", "transitions": [ { "to": "A", "conditions": [ { "parameter": "T", "mode": "greater", "threshold": 1 } ] } ] } ] }""", "states[0].transitions[0].conditions[0].mode", "does not apply")]
     [InlineData("""{ "states": [ { "name": "A", "clip": { "curves": [ { "property": "colour.r", "keys": [ [0, 1] ] } ] } } ] }""", "states[0].clip.curves[0].property", "unknown property 'colour.r'")]
     [InlineData("""{ "states": [ ] """, "", "not valid JSON")]
+    [InlineData("""{ "parameters": [ { "name": "N", "type": "int", "default": 99999999999999999999 } ], "states": [ { "name": "A" } ] }""", "parameters[0].default", "'default' is out of range")]
     public void ABadControllerFailsItsLoadNamingTheFileAndThePlace(string json, string path, string message)
     {
         var error = Assert.Throws<AssetLoadException>(() => AnimatorControllerLoader.Parse(json, "bad.controller.json"));
@@ -248,6 +249,13 @@ public class AnimatorTests : HostTest
             Assert.Equal(path, error.JsonPath);
         Assert.Contains(message, error.Message, StringComparison.Ordinal);
         Assert.StartsWith("bad.controller.json", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AnIntegerTooLongForALongIsStillANumberForAFloat()
+    {
+        var controller = AnimatorControllerLoader.Parse("""{ "states": [ { "name": "A", "speed": 100000000000000000000 } ] }""", "long.controller.json");
+        Assert.Equal(1e20f, controller.states[0].speed);
     }
 
     [Fact]

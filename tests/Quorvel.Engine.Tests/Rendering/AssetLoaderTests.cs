@@ -74,6 +74,7 @@ public class AssetLoaderTests : HostTest
     [InlineData("""{ "name": "X", "passes": [{ "fragment": "" }] }""", "passes[0].vertex")]
     [InlineData("""{ "name": "X", "passes": [{ "vertex": 3, "fragment": "" }] }""", "passes[0].vertex")]
     [InlineData("""{ "name": "X", "passes": [ """, "")]
+    [InlineData("""{ "name": "X", "queue": 99999999999999999999, "passes": [{ "vertex": "", "fragment": "" }] }""", "queue")]
     public void AMalformedShaderFileFailsNamingTheFileAndThePath(string json, string jsonPath)
     {
         var path = Write("bad.shader.json", json);

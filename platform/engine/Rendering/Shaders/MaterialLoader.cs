@@ -36,15 +36,14 @@ public static class MaterialLoader
     public static Material Parse(string json, string file, string? folder)
     {
         ArgumentNullException.ThrowIfNull(json);
-        var j = new AssetJson(file);
-        var root = j.Parse(json);
-        var shader = Shader.Find(j.RequireString(root, "shader"));
+        var (j, root) = JsonAsset.ParseFirstObject(json, file);
+        var shader = Shader.Find(j.RequireNonEmptyString(root, "shader"));
         var material = new Material(shader)
         {
             name = j.OptionalString(root, "name") ?? Path.GetFileName(file).Replace(".material.json", "", StringComparison.Ordinal),
         };
         if (root["queue"] is not null)
-            material.renderQueue = j.OptionalInt(root, "queue", -1, 0, 5000);
+            material.renderQueue = j.IntIfPresent(root, "queue", -1, 0, 5000);
 
         if (root["values"] is { } valuesToken)
         {
@@ -52,19 +51,16 @@ public static class MaterialLoader
             foreach (var (key, value) in values)
                 SetValue(j, material, shader, key, value!, folder);
         }
-        if (j.OptionalArray(root, "keywords") is { } keywords)
+        foreach (var k in j.OptionalArray(root, "keywords"))
         {
-            foreach (var k in keywords)
-            {
-                if (k.Type != JTokenType.String || !ShaderLoader.IsIdentifier((string?)k))
-                    throw j.Fail(k, "a keyword must be a name of letters, digits and underscores");
-                material.EnableKeyword((string)k!);
-            }
+            if (k.Type != JTokenType.String || !ShaderLoader.IsIdentifier((string?)k))
+                throw j.Fail(k, "a keyword must be a name of letters, digits and underscores");
+            material.EnableKeyword((string)k!);
         }
         return material;
     }
 
-    private static void SetValue(AssetJson j, Material material, Shader shader, string key, JToken value, string? folder)
+    private static void SetValue(JsonAsset j, Material material, Shader shader, string key, JToken value, string? folder)
     {
         var index = shader.FindPropertyIndex(key);
         if (index < 0)
@@ -111,7 +107,7 @@ public static class MaterialLoader
         }
     }
 
-    private static Texture2D Texture(AssetJson j, JToken value, string? folder)
+    private static Texture2D Texture(JsonAsset j, JToken value, string? folder)
     {
         if (value.Type != JTokenType.String)
             throw j.Fail(value, "a texture is \"white\", \"black\" or a file name");

@@ -36,39 +36,35 @@ public static class ShaderLoader
     public static Shader Parse(string json, string file)
     {
         ArgumentNullException.ThrowIfNull(json);
-        var j = new AssetJson(file);
-        var root = j.Parse(json);
-        var name = j.RequireString(root, "name");
-        var queue = j.OptionalInt(root, "queue", 2000, 0, 5000);
+        var (j, root) = JsonAsset.ParseFirstObject(json, file);
+        var name = j.RequireNonEmptyString(root, "name");
+        var queue = j.IntIfPresent(root, "queue", 2000, 0, 5000);
 
         var keywords = new List<string>();
-        if (j.OptionalArray(root, "keywords") is { } keywordArray)
+        var keywordArray = j.OptionalArray(root, "keywords");
+        foreach (var k in keywordArray)
         {
-            foreach (var k in keywordArray)
-            {
-                if (k.Type != JTokenType.String || !IsIdentifier((string?)k))
-                    throw j.Fail(k, "a keyword must be a name of letters, digits and underscores");
-                if (keywords.Contains((string)k!))
-                    throw j.Fail(k, $"keyword '{(string?)k}' is declared twice");
-                keywords.Add((string)k!);
-            }
-            if (keywords.Count > 32)
-                throw j.Fail(keywordArray, "at most 32 keywords make variants");
+            if (k.Type != JTokenType.String || !IsIdentifier((string?)k))
+                throw j.Fail(k, "a keyword must be a name of letters, digits and underscores");
+            if (keywords.Contains((string)k!))
+                throw j.Fail(k, $"keyword '{(string?)k}' is declared twice");
+            keywords.Add((string)k!);
         }
+        if (keywords.Count > 32)
+            throw j.Fail(keywordArray, "at most 32 keywords make variants");
 
         var properties = new List<ShaderProperty>();
-        if (j.OptionalArray(root, "properties") is { } propertyArray)
+        foreach (var item in j.OptionalArray(root, "properties"))
         {
-            foreach (var item in propertyArray)
-            {
-                var p = ReadProperty(j, j.ObjectAt(item));
-                if (properties.Exists(q => q.Name == p.Name))
-                    throw j.Fail(item, $"property '{p.Name}' is declared twice");
-                properties.Add(p);
-            }
+            var p = ReadProperty(j, j.ObjectAt(item));
+            if (properties.Exists(q => q.Name == p.Name))
+                throw j.Fail(item, $"property '{p.Name}' is declared twice");
+            properties.Add(p);
         }
 
-        var passArray = j.OptionalArray(root, "passes") ?? throw new AssetLoadException(file, "passes", "'passes' is missing");
+        if (root["passes"] is null or { Type: JTokenType.Null })
+            throw new AssetLoadException(file, "passes", "'passes' is missing");
+        var passArray = j.OptionalArray(root, "passes");
         if (passArray.Count == 0)
             throw j.Fail(passArray, "a shader needs at least one pass");
         var passes = new List<ShaderPass>();
@@ -80,16 +76,16 @@ public static class ShaderLoader
                 j.Source(o, "vertex"),
                 j.Source(o, "fragment"),
                 j.Enum(o, "blend", BlendMode.Off),
-                j.OptionalBool(o, "zWrite", true),
-                j.OptionalBool(o, "zTest", true),
+                j.BoolIfPresent(o, "zWrite", true),
+                j.BoolIfPresent(o, "zTest", true),
                 j.Enum(o, "cull", CullMode.Back)));
         }
         return new Shader(name, passes, properties, keywords, queue);
     }
 
-    private static ShaderProperty ReadProperty(AssetJson j, JObject o)
+    private static ShaderProperty ReadProperty(JsonAsset j, JObject o)
     {
-        var name = j.RequireString(o, "name");
+        var name = j.RequireNonEmptyString(o, "name");
         if (!IsIdentifier(name))
             throw j.Fail(o["name"]!, "a property name must be a GLSL identifier");
         var type = j.Enum(o, "type", ShaderPropertyType.Float);
@@ -101,7 +97,7 @@ public static class ShaderLoader
         {
             if (o["length"] is null)
                 throw new AssetLoadException(j.File, o.Path + ".length", "an array property needs its 'length'");
-            length = j.OptionalInt(o, "length", 1, 1, MaxArrayLength);
+            length = j.IntIfPresent(o, "length", 1, 1, MaxArrayLength);
         }
         else if (o["length"] is { } stray)
         {

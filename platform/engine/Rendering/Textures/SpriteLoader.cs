@@ -27,9 +27,8 @@ public static class SpriteLoader
     public static Sprite Parse(string json, string file, string folder)
     {
         ArgumentNullException.ThrowIfNull(json);
-        var j = new AssetJson(file);
-        var root = j.Parse(json);
-        var textureName = j.RequireString(root, "texture");
+        var (j, root) = JsonAsset.ParseFirstObject(json, file);
+        var textureName = j.RequireNonEmptyString(root, "texture");
         var texturePath = ContentPath.Resolve(folder, textureName)
             ?? throw j.Fail(root["texture"]!, "the texture file must lie in the sprite's folder or below it");
         var texture = TextureLoader.Load(texturePath);

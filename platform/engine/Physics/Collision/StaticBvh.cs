@@ -360,76 +360,137 @@ internal sealed class StaticBvh
     public void Raycast<T>(in Vector3 o, in Vector3 d, float maxT, in Vector3 extent, uint mask, ref T visitor) where T : struct, ITreeRayVisitor
     {
         if (_wide8Count > 0)
-            Raycast8(in o, in d, maxT, in extent, mask, ref visitor);
+            WalkRay<RayLanes8, T>(in o, in d, maxT, in extent, mask, ref visitor);
         else if (_wideCount > 0)
-            Raycast4(in o, in d, maxT, in extent, mask, ref visitor);
+            WalkRay<RayLanes4, T>(in o, in d, maxT, in extent, mask, ref visitor);
     }
 
-    [SkipLocalsInit]
-    private void Raycast4<T>(in Vector3 o, in Vector3 d, float maxT, in Vector3 extent, uint mask, ref T visitor) where T : struct, ITreeRayVisitor
+    /// <summary>The slab test of one wide node's children against a ray, in one layout's lanes.</summary>
+    private interface IRayLanes<TSelf> where TSelf : struct, IRayLanes<TSelf>
     {
-        Vector3 inv = Aabb.Reciprocal(d);
-        Vector128<float> ix = Vector128.Create(inv.x), iy = Vector128.Create(inv.y), iz = Vector128.Create(inv.z);
-        // A child's slabs grown by the extent, seen from the origin: (min − e) − o = min − (o + e), and so on.
-        Vector128<float> lx = Vector128.Create(o.x + extent.x), ly = Vector128.Create(o.y + extent.y), lz = Vector128.Create(o.z + extent.z);
-        Vector128<float> hx = Vector128.Create(o.x - extent.x), hy = Vector128.Create(o.y - extent.y), hz = Vector128.Create(o.z - extent.z);
-        Vector128<uint> vmask = Vector128.Create(mask);
-        Span<int> stack = stackalloc int[256];
-        Span<float> enter = stackalloc float[4];
-        int sp = 0;
-        stack[sp++] = 0;
-        Node4[] nodes = _wide;
-        while (sp > 0)
-        {
-            ref Node4 n = ref nodes[stack[--sp]];
-            Vector128<float> x1 = (n.MinX - lx) * ix, x2 = (n.MaxX - hx) * ix;
-            Vector128<float> y1 = (n.MinY - ly) * iy, y2 = (n.MaxY - hy) * iy;
-            Vector128<float> z1 = (n.MinZ - lz) * iz, z2 = (n.MaxZ - hz) * iz;
-            Vector128<float> tmin = Vector128.MaxNative(Vector128.MaxNative(Vector128.MinNative(x1, x2), Vector128.MinNative(y1, y2)),
-                Vector128.MaxNative(Vector128.MinNative(z1, z2), Vector128<float>.Zero));
-            Vector128<float> tmax = Vector128.MinNative(Vector128.MinNative(Vector128.MaxNative(x1, x2), Vector128.MaxNative(y1, y2)),
-                Vector128.MaxNative(z1, z2));
-            Vector128<float> hit = Vector128.LessThanOrEqual(tmin, tmax) & Vector128.LessThanOrEqual(tmin, Vector128.Create(maxT)) &
-                                   Vector128.GreaterThan(n.Layers & vmask, Vector128<uint>.Zero).AsSingle();
-            uint bits = Vector128.ExtractMostSignificantBits(hit);
-            if (bits == 0)
-                continue;
-            tmin.CopyTo(enter);
-            maxT = VisitChildren(ref Unsafe.As<Vector128<int>, int>(ref n.Children), bits, enter, stack, ref sp, maxT, ref visitor);
-        }
+        /// <summary>The ray's constants in this layout's lanes (made inside the walk, so that they stay in registers).</summary>
+        static abstract TSelf Create(StaticBvh tree, in Vector3 o, in Vector3 d, in Vector3 extent, uint mask);
+
+        /// <summary>
+        /// The children of the node the ray enters within the bound (and the mask takes), as bits,
+        /// with each child's entry written to <paramref name="enter"/>; returns the node's first child reference.
+        /// </summary>
+        ref int Enter(int node, float maxT, Span<float> enter, out uint bits);
     }
 
+    /// <summary>A ray walk over either wide layout: the lanes test a node, the children go on in entry order.</summary>
     [SkipLocalsInit]
-    private void Raycast8<T>(in Vector3 o, in Vector3 d, float maxT, in Vector3 extent, uint mask, ref T visitor) where T : struct, ITreeRayVisitor
+    private void WalkRay<TLanes, T>(in Vector3 o, in Vector3 d, float maxT, in Vector3 extent, uint mask, ref T visitor)
+        where TLanes : struct, IRayLanes<TLanes>
+        where T : struct, ITreeRayVisitor
     {
-        Vector3 inv = Aabb.Reciprocal(d);
-        Vector256<float> ix = Vector256.Create(inv.x), iy = Vector256.Create(inv.y), iz = Vector256.Create(inv.z);
-        Vector256<float> lx = Vector256.Create(o.x + extent.x), ly = Vector256.Create(o.y + extent.y), lz = Vector256.Create(o.z + extent.z);
-        Vector256<float> hx = Vector256.Create(o.x - extent.x), hy = Vector256.Create(o.y - extent.y), hz = Vector256.Create(o.z - extent.z);
-        Vector256<uint> vmask = Vector256.Create(mask);
+        TLanes lanes = TLanes.Create(this, in o, in d, in extent, mask);
         // Each level pushes at most seven; the bounded build depth keeps this far from full.
         Span<int> stack = stackalloc int[512];
         Span<float> enter = stackalloc float[8];
         int sp = 0;
         stack[sp++] = 0;
-        Node8[] nodes = _wide8;
         while (sp > 0)
         {
-            ref Node8 n = ref nodes[stack[--sp]];
-            Vector256<float> x1 = (n.MinX - lx) * ix, x2 = (n.MaxX - hx) * ix;
-            Vector256<float> y1 = (n.MinY - ly) * iy, y2 = (n.MaxY - hy) * iy;
-            Vector256<float> z1 = (n.MinZ - lz) * iz, z2 = (n.MaxZ - hz) * iz;
+            ref int children = ref lanes.Enter(stack[--sp], maxT, enter, out uint bits);
+            if (bits == 0)
+                continue;
+            maxT = VisitChildren(ref children, bits, enter, stack, ref sp, maxT, ref visitor);
+        }
+    }
+
+    private readonly struct RayLanes4 : IRayLanes<RayLanes4>
+    {
+        private readonly Node4[] _nodes;
+        private readonly Vector128<float> _ix, _iy, _iz, _lx, _ly, _lz, _hx, _hy, _hz;
+        private readonly Vector128<uint> _mask;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static RayLanes4 Create(StaticBvh tree, in Vector3 o, in Vector3 d, in Vector3 extent, uint mask) =>
+            new(tree._wide, in o, in d, in extent, mask);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private RayLanes4(Node4[] nodes, in Vector3 o, in Vector3 d, in Vector3 extent, uint mask)
+        {
+            _nodes = nodes;
+            Vector3 inv = Aabb.Reciprocal(d);
+            _ix = Vector128.Create(inv.x);
+            _iy = Vector128.Create(inv.y);
+            _iz = Vector128.Create(inv.z);
+            // A child's slabs grown by the extent, seen from the origin: (min − e) − o = min − (o + e), and so on.
+            _lx = Vector128.Create(o.x + extent.x);
+            _ly = Vector128.Create(o.y + extent.y);
+            _lz = Vector128.Create(o.z + extent.z);
+            _hx = Vector128.Create(o.x - extent.x);
+            _hy = Vector128.Create(o.y - extent.y);
+            _hz = Vector128.Create(o.z - extent.z);
+            _mask = Vector128.Create(mask);
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public ref int Enter(int node, float maxT, Span<float> enter, out uint bits)
+        {
+            ref Node4 n = ref _nodes[node];
+            Vector128<float> x1 = (n.MinX - _lx) * _ix, x2 = (n.MaxX - _hx) * _ix;
+            Vector128<float> y1 = (n.MinY - _ly) * _iy, y2 = (n.MaxY - _hy) * _iy;
+            Vector128<float> z1 = (n.MinZ - _lz) * _iz, z2 = (n.MaxZ - _hz) * _iz;
+            Vector128<float> tmin = Vector128.MaxNative(Vector128.MaxNative(Vector128.MinNative(x1, x2), Vector128.MinNative(y1, y2)),
+                Vector128.MaxNative(Vector128.MinNative(z1, z2), Vector128<float>.Zero));
+            Vector128<float> tmax = Vector128.MinNative(Vector128.MinNative(Vector128.MaxNative(x1, x2), Vector128.MaxNative(y1, y2)),
+                Vector128.MaxNative(z1, z2));
+            Vector128<float> hit = Vector128.LessThanOrEqual(tmin, tmax) & Vector128.LessThanOrEqual(tmin, Vector128.Create(maxT)) &
+                                   Vector128.GreaterThan(n.Layers & _mask, Vector128<uint>.Zero).AsSingle();
+            bits = Vector128.ExtractMostSignificantBits(hit);
+            if (bits != 0)
+                tmin.CopyTo(enter);
+            return ref Unsafe.As<Vector128<int>, int>(ref n.Children);
+        }
+    }
+
+    private readonly struct RayLanes8 : IRayLanes<RayLanes8>
+    {
+        private readonly Node8[] _nodes;
+        private readonly Vector256<float> _ix, _iy, _iz, _lx, _ly, _lz, _hx, _hy, _hz;
+        private readonly Vector256<uint> _mask;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static RayLanes8 Create(StaticBvh tree, in Vector3 o, in Vector3 d, in Vector3 extent, uint mask) =>
+            new(tree._wide8, in o, in d, in extent, mask);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private RayLanes8(Node8[] nodes, in Vector3 o, in Vector3 d, in Vector3 extent, uint mask)
+        {
+            _nodes = nodes;
+            Vector3 inv = Aabb.Reciprocal(d);
+            _ix = Vector256.Create(inv.x);
+            _iy = Vector256.Create(inv.y);
+            _iz = Vector256.Create(inv.z);
+            _lx = Vector256.Create(o.x + extent.x);
+            _ly = Vector256.Create(o.y + extent.y);
+            _lz = Vector256.Create(o.z + extent.z);
+            _hx = Vector256.Create(o.x - extent.x);
+            _hy = Vector256.Create(o.y - extent.y);
+            _hz = Vector256.Create(o.z - extent.z);
+            _mask = Vector256.Create(mask);
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public ref int Enter(int node, float maxT, Span<float> enter, out uint bits)
+        {
+            ref Node8 n = ref _nodes[node];
+            Vector256<float> x1 = (n.MinX - _lx) * _ix, x2 = (n.MaxX - _hx) * _ix;
+            Vector256<float> y1 = (n.MinY - _ly) * _iy, y2 = (n.MaxY - _hy) * _iy;
+            Vector256<float> z1 = (n.MinZ - _lz) * _iz, z2 = (n.MaxZ - _hz) * _iz;
             Vector256<float> tmin = Vector256.MaxNative(Vector256.MaxNative(Vector256.MinNative(x1, x2), Vector256.MinNative(y1, y2)),
                 Vector256.MaxNative(Vector256.MinNative(z1, z2), Vector256<float>.Zero));
             Vector256<float> tmax = Vector256.MinNative(Vector256.MinNative(Vector256.MaxNative(x1, x2), Vector256.MaxNative(y1, y2)),
                 Vector256.MaxNative(z1, z2));
             Vector256<float> hit = Vector256.LessThanOrEqual(tmin, tmax) & Vector256.LessThanOrEqual(tmin, Vector256.Create(maxT)) &
-                                   Vector256.GreaterThan(n.Layers & vmask, Vector256<uint>.Zero).AsSingle();
-            uint bits = Vector256.ExtractMostSignificantBits(hit);
-            if (bits == 0)
-                continue;
-            tmin.CopyTo(enter);
-            maxT = VisitChildren(ref Unsafe.As<Vector256<int>, int>(ref n.Children), bits, enter, stack, ref sp, maxT, ref visitor);
+                                   Vector256.GreaterThan(n.Layers & _mask, Vector256<uint>.Zero).AsSingle();
+            bits = Vector256.ExtractMostSignificantBits(hit);
+            if (bits != 0)
+                tmin.CopyTo(enter);
+            return ref Unsafe.As<Vector256<int>, int>(ref n.Children);
         }
     }
 

@@ -220,73 +220,47 @@ internal sealed class PhysicsWorld
         return true;
     }
 
-    // ---- rays ----
+    // ---- rays and sweeps ----
 
     public bool Raycast(Vector3 o, Vector3 d, float maxT, in QueryFilter f, out CoreHit hit)
     {
         Prepare();
-        var v = new RayFirst { World = this, O = o, D = d, Filter = f, Best = new CoreHit { Proxy = -1 } };
+        var v = new PathWalk<RayPath, FirstHit>
+        {
+            World = this,
+            Filter = f,
+            Path = new RayPath { O = o, D = d },
+            Hits = new FirstHit { Best = new CoreHit { Proxy = -1 } },
+        };
         _static.Raycast(o, d, maxT, default, f.Mask, ref v);
-        _moving.Raycast(o, d, v.Best.Proxy >= 0 ? v.Best.Distance : maxT, default, f.Mask, ref v);
-        hit = v.Best;
+        _moving.Raycast(o, d, v.Hits.Best.Proxy >= 0 ? v.Hits.Best.Distance : maxT, default, f.Mask, ref v);
+        hit = v.Hits.Best;
         return hit.Proxy >= 0;
     }
 
     public int RaycastAll(Vector3 o, Vector3 d, float maxT, in QueryFilter f, Span<CoreHit> results)
     {
         Prepare();
-        var v = new RayAll { World = this, O = o, D = d, Filter = f };
+        var v = new PathWalk<RayPath, AllHits> { World = this, Filter = f, Path = new RayPath { O = o, D = d } };
         _static.Raycast(o, d, maxT, default, f.Mask, ref v);
         _moving.Raycast(o, d, maxT, default, f.Mask, ref v);
-        return Finish(v.Count, results);
+        return Finish(v.Hits.Count, results);
     }
-
-    private struct RayFirst : ITreeRayVisitor
-    {
-        public PhysicsWorld World;
-        public Vector3 O, D;
-        public QueryFilter Filter;
-        public CoreHit Best;
-
-        public float Visit(int item, float maxT)
-        {
-            if (!World.Accept(item, in Filter))
-                return maxT;
-            ref Proxy p = ref World._proxies[item];
-            if (ShapeQueries.Ray(in p.Shape, O, D, maxT, out float t, out Vector3 point, out Vector3 normal) && Better(t, p.SortId, in Best))
-                Best = new CoreHit { Proxy = item, SortId = p.SortId, Distance = t, Point = point, Normal = normal };
-            return Best.Proxy >= 0 ? Best.Distance : maxT;
-        }
-    }
-
-    private struct RayAll : ITreeRayVisitor
-    {
-        public PhysicsWorld World;
-        public Vector3 O, D;
-        public QueryFilter Filter;
-        public int Count;
-
-        public float Visit(int item, float maxT)
-        {
-            if (!World.Accept(item, in Filter))
-                return maxT;
-            ref Proxy p = ref World._proxies[item];
-            if (ShapeQueries.Ray(in p.Shape, O, D, maxT, out float t, out Vector3 point, out Vector3 normal))
-                World.Push(ref Count, new CoreHit { Proxy = item, SortId = p.SortId, Distance = t, Point = point, Normal = normal });
-            return maxT;
-        }
-    }
-
-    // ---- sweeps ----
 
     public bool Cast(in ConvexCore caster, float radius, Vector3 d, float maxT, in QueryFilter f, out CoreHit hit)
     {
         Prepare();
         Aabb cb = caster.Bounds(radius);
-        var v = new CastFirst { World = this, Caster = caster, Radius = radius, D = d, Filter = f, Best = new CoreHit { Proxy = -1 } };
+        var v = new PathWalk<CastPath, FirstHit>
+        {
+            World = this,
+            Filter = f,
+            Path = new CastPath { Caster = caster, Radius = radius, D = d },
+            Hits = new FirstHit { Best = new CoreHit { Proxy = -1 } },
+        };
         _static.Raycast(cb.Center, d, maxT, cb.Extents, f.Mask, ref v);
-        _moving.Raycast(cb.Center, d, v.Best.Proxy >= 0 ? v.Best.Distance : maxT, cb.Extents, f.Mask, ref v);
-        hit = v.Best;
+        _moving.Raycast(cb.Center, d, v.Hits.Best.Proxy >= 0 ? v.Hits.Best.Distance : maxT, cb.Extents, f.Mask, ref v);
+        hit = v.Hits.Best;
         return hit.Proxy >= 0;
     }
 
@@ -294,48 +268,95 @@ internal sealed class PhysicsWorld
     {
         Prepare();
         Aabb cb = caster.Bounds(radius);
-        var v = new CastAllVisitor { World = this, Caster = caster, Radius = radius, D = d, Filter = f };
+        var v = new PathWalk<CastPath, AllHits> { World = this, Filter = f, Path = new CastPath { Caster = caster, Radius = radius, D = d } };
         _static.Raycast(cb.Center, d, maxT, cb.Extents, f.Mask, ref v);
         _moving.Raycast(cb.Center, d, maxT, cb.Extents, f.Mask, ref v);
-        return Finish(v.Count, results);
+        return Finish(v.Hits.Count, results);
     }
 
-    private struct CastFirst : ITreeRayVisitor
+    /// <summary>The exact test a ray or sweep makes of each shape the tree walk reaches.</summary>
+    private interface IPathTest
+    {
+        bool Test(in WorldShape shape, float maxT, out float t, out Vector3 point, out Vector3 normal);
+    }
+
+    /// <summary>What a ray or sweep keeps of its hits, and the bound it leaves the walk.</summary>
+    private interface IHitCollector
+    {
+        /// <summary>The bound after a shape was missed.</summary>
+        float Missed(float maxT);
+
+        /// <summary>Takes a hit; returns the bound after it.</summary>
+        float Take(PhysicsWorld world, in CoreHit hit, float maxT);
+    }
+
+    /// <summary>
+    /// The one visitor of ray and sweep walks: the filter, then the path's exact test, then the
+    /// collector. Both parts are structs, so each pairing compiles to its own code.
+    /// </summary>
+    private struct PathWalk<TPath, THits> : ITreeRayVisitor
+        where TPath : struct, IPathTest
+        where THits : struct, IHitCollector
     {
         public PhysicsWorld World;
-        public ConvexCore Caster;
-        public float Radius;
-        public Vector3 D;
         public QueryFilter Filter;
-        public CoreHit Best;
+        public TPath Path;
+        public THits Hits;
 
         public float Visit(int item, float maxT)
         {
             if (!World.Accept(item, in Filter))
                 return maxT;
             ref Proxy p = ref World._proxies[item];
-            if (ShapeQueries.Cast(in p.Shape, in Caster, Radius, D, maxT, out float t, out Vector3 point, out Vector3 normal) && Better(t, p.SortId, in Best))
-                Best = new CoreHit { Proxy = item, SortId = p.SortId, Distance = t, Point = point, Normal = normal };
+            if (!Path.Test(in p.Shape, maxT, out float t, out Vector3 point, out Vector3 normal))
+                return Hits.Missed(maxT);
+            return Hits.Take(World, new CoreHit { Proxy = item, SortId = p.SortId, Distance = t, Point = point, Normal = normal }, maxT);
+        }
+    }
+
+    private struct RayPath : IPathTest
+    {
+        public Vector3 O, D;
+
+        public bool Test(in WorldShape shape, float maxT, out float t, out Vector3 point, out Vector3 normal) =>
+            ShapeQueries.Ray(in shape, O, D, maxT, out t, out point, out normal);
+    }
+
+    private struct CastPath : IPathTest
+    {
+        public ConvexCore Caster;
+        public float Radius;
+        public Vector3 D;
+
+        public bool Test(in WorldShape shape, float maxT, out float t, out Vector3 point, out Vector3 normal) =>
+            ShapeQueries.Cast(in shape, in Caster, Radius, D, maxT, out t, out point, out normal);
+    }
+
+    /// <summary>The nearest hit (ties to the lower collider id); the bound follows it.</summary>
+    private struct FirstHit : IHitCollector
+    {
+        public CoreHit Best;
+
+        public float Missed(float maxT) => Best.Proxy >= 0 ? Best.Distance : maxT;
+
+        public float Take(PhysicsWorld world, in CoreHit hit, float maxT)
+        {
+            if (Better(hit.Distance, hit.SortId, in Best))
+                Best = hit;
             return Best.Proxy >= 0 ? Best.Distance : maxT;
         }
     }
 
-    private struct CastAllVisitor : ITreeRayVisitor
+    /// <summary>Every hit, into the world's scratch; the bound stays.</summary>
+    private struct AllHits : IHitCollector
     {
-        public PhysicsWorld World;
-        public ConvexCore Caster;
-        public float Radius;
-        public Vector3 D;
-        public QueryFilter Filter;
         public int Count;
 
-        public float Visit(int item, float maxT)
+        public float Missed(float maxT) => maxT;
+
+        public float Take(PhysicsWorld world, in CoreHit hit, float maxT)
         {
-            if (!World.Accept(item, in Filter))
-                return maxT;
-            ref Proxy p = ref World._proxies[item];
-            if (ShapeQueries.Cast(in p.Shape, in Caster, Radius, D, maxT, out float t, out Vector3 point, out Vector3 normal))
-                World.Push(ref Count, new CoreHit { Proxy = item, SortId = p.SortId, Distance = t, Point = point, Normal = normal });
+            world.Push(ref Count, in hit);
             return maxT;
         }
     }
