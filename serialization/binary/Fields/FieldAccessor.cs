@@ -24,7 +24,9 @@ internal sealed class FieldAccessor<T>
         var owner = field.DeclaringType!;
         var boxing = typeof(T) == typeof(object) && field.FieldType.IsValueType;
 
-        var getter = new DynamicMethod("get_" + field.Name, typeof(T), [typeof(object)], owner, skipVisibility: true);
+        // Argument 0 is the field itself, which the delegates close over: a closed delegate is called
+        // directly, an open static one through a shuffling stub on every call.
+        var getter = new DynamicMethod("get_" + field.Name, typeof(T), [typeof(FieldInfo), typeof(object)], owner, skipVisibility: true);
         var il = getter.GetILGenerator();
         EmitOwner(il, owner);
         il.Emit(OpCodes.Ldfld, field);
@@ -32,10 +34,10 @@ internal sealed class FieldAccessor<T>
             il.Emit(OpCodes.Box, field.FieldType);
         il.Emit(OpCodes.Ret);
 
-        var setter = new DynamicMethod("set_" + field.Name, typeof(void), [typeof(object), typeof(T)], owner, skipVisibility: true);
+        var setter = new DynamicMethod("set_" + field.Name, typeof(void), [typeof(FieldInfo), typeof(object), typeof(T)], owner, skipVisibility: true);
         il = setter.GetILGenerator();
         EmitOwner(il, owner);
-        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Ldarg_2);
         if (boxing)
             il.Emit(OpCodes.Unbox_Any, field.FieldType);
         else if (typeof(T) == typeof(object) && field.FieldType != typeof(object))
@@ -43,13 +45,15 @@ internal sealed class FieldAccessor<T>
         il.Emit(OpCodes.Stfld, field);
         il.Emit(OpCodes.Ret);
 
-        return new FieldAccessor<T>(getter.CreateDelegate<Func<object, T>>(), setter.CreateDelegate<Action<object, T>>());
+        return new FieldAccessor<T>(
+            (Func<object, T>)getter.CreateDelegate(typeof(Func<object, T>), field),
+            (Action<object, T>)setter.CreateDelegate(typeof(Action<object, T>), field));
     }
 
     // A value-type owner arrives boxed: its fields are read and written inside the box.
     private static void EmitOwner(ILGenerator il, Type owner)
     {
-        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Ldarg_1);
         il.Emit(owner.IsValueType ? OpCodes.Unbox : OpCodes.Castclass, owner);
     }
 }
