@@ -350,6 +350,46 @@ public sealed class DirectRoadTests : IDisposable
     }
 
     [Fact]
+    public void AnUnansweredClientAnnouncesItselfEveryTwoSecondsAndLogsTheFirstAttemptOnly()
+    {
+        var (road, game) = Build();
+        game.Input.Enabled = false;
+        for (int i = 0; i < 9; i++)
+        {
+            _clientClock.Advance(0.25);
+            road.ClientPreUpdate();
+            road.ClientPostUpdate();
+        }
+        Assert.Equal(2, DirectMessenger.PendingToServer);
+        Assert.Single(Texts(_clientLog), t => t.Contains("connecting to", StringComparison.Ordinal));
+        Assert.False(road.ClientPeer.Connected);
+    }
+
+    [Fact]
+    public void AClientWithNothingToSayKeepsItsPeerAliveWithKeepAliveMessages()
+    {
+        var (road, game) = Build();
+        for (int i = 0; i < 3; i++)
+        {
+            Tick(road);
+        }
+        Assert.True(road.ClientPeer.Connected);
+        game.Input.Enabled = false;
+        for (int i = 0; i < 40; i++)
+        {
+            Tick(road, 0.25);
+        }
+
+        var keepAlives = Texts(_clientLog).Where(t => t.StartsWith("ClientPeerConnectSystem: sending keep-alive message (", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, keepAlives.Count);
+        int mirror = road.ClientWorld.Filter<PeerComponent>().End().GetRawEntities()[0];
+        Assert.EndsWith($" sec > timeout 4 sec, entity {mirror})", keepAlives[0], StringComparison.Ordinal);
+        Assert.Single(_handler.Calls);
+        Assert.True(road.ServerWorld.GetPool<PeerKeepAliveMessage>().Has(game.Mover.InputEntity));
+        Assert.True(road.ClientPeer.Connected);
+    }
+
+    [Fact]
     public void SteadyEngineFramesAllocateNothing()
     {
         var (road, game) = Build(quiet: true);
