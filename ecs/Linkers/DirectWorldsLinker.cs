@@ -25,6 +25,9 @@ public sealed class DirectWorldsLinker : IWorldsLinker
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213", Justification = "The link's worlds are the shared ones; the last holder destroys them.")]
     private WorldLink? _link;
 
+    /// <summary>With interpolation, the state last reported: the shared world moves on before the client looks.</summary>
+    private EcsWorld? _held;
+
     public DirectWorldsLinker(bool useInterpolation) => _useInterpolation = useInterpolation;
 
     public int LinkCount => _link is null ? 0 : 1;
@@ -76,7 +79,7 @@ public sealed class DirectWorldsLinker : IWorldsLinker
 
     /// <summary>
     /// The server frame recorded since this link last reported one, once; 0 when nothing new was sent,
-    /// −1 before the server's first send. With interpolation the state held so far becomes the previous one.
+    /// −1 before the server's first send. With interpolation the state reported last becomes the previous one.
     /// </summary>
     public int ProcessIncoming()
     {
@@ -91,7 +94,10 @@ public sealed class DirectWorldsLinker : IWorldsLinker
         {
             return 0;
         }
-        link.CopyCurrentToPreviousState(_cache);
+        if (link.PreviousState is { } previous)
+        {
+            KeepPrevious(current, previous);
+        }
         current.Frame = frame;
         current.ServerTime = s_lastSentServerTime;
         return frame;
@@ -115,9 +121,36 @@ public sealed class DirectWorldsLinker : IWorldsLinker
 
     internal static EcsWorld? CurrentWorldShared => s_currentWorldShared;
 
+    /// <summary>
+    /// The server has already written the new state into the shared world, so a copy of it now would give
+    /// the previous state the new values. The state last reported lives on in a world of this side's own,
+    /// and that becomes the previous one; before any, there is nothing older than the current state.
+    /// </summary>
+    private void KeepPrevious(WorldState current, WorldState previous)
+    {
+        previous.Frame = current.Frame;
+        previous.ServerTime = current.ServerTime;
+        previous.ClientTime = current.ClientTime;
+        if (_held is null)
+        {
+            _held = new EcsWorld();
+            current.World.CopyTo(previous.World, _cache);
+        }
+        else
+        {
+            _held.CopyTo(previous.World, _cache);
+        }
+        current.World.CopyTo(_held, _cache);
+    }
+
     private void Release()
     {
         _link = null;
+        if (_held is { } held)
+        {
+            _held = null;
+            held.Destroy();
+        }
         if (--s_holders > 0)
         {
             return;

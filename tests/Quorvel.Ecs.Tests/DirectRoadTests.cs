@@ -333,7 +333,16 @@ public sealed class DirectRoadTests : IDisposable
             if (road.ClientPostUpdate())
             {
                 reported++;
-                Assert.Equal(road.Server.Frame - 1, road.Client.GetServerWorldLink()!.CurrentState.Frame);
+                var current = road.Client.GetServerWorldLink()!.CurrentState;
+                Assert.Equal(road.Server.Frame - 1, current.Frame);
+                if (interpolation && reported > 1)
+                {
+                    // The previous state holds the values of the server frame before, not a copy of the new one.
+                    var previous = road.Client.GetServerWorldLink()!.PreviousState!;
+                    Assert.Equal(current.Frame - 1, previous.Frame);
+                    Assert.Equal(previous.Frame, LowestX(previous.World));
+                    Assert.Equal(current.Frame, LowestX(current.World));
+                }
             }
             Assert.Equal(road.Server.Frame - 1, game.View.LowestX);
         }
@@ -389,10 +398,23 @@ public sealed class DirectRoadTests : IDisposable
         Assert.True(road.ClientPeer.Connected);
     }
 
-    [Fact]
-    public void SteadyEngineFramesAllocateNothing()
+    private static float LowestX(EcsWorld world)
     {
-        var (road, game) = Build(quiet: true);
+        var positions = world.GetPool<Position>();
+        float lowest = float.MaxValue;
+        foreach (int entity in world.Filter<Position>().End())
+        {
+            lowest = Math.Min(lowest, positions.Get(entity).X);
+        }
+        return lowest;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SteadyEngineFramesAllocateNothing(bool interpolation)
+    {
+        var (road, game) = Build(quiet: true, interpolation: interpolation);
         for (int i = 0; i < 100; i++)
         {
             Tick(road);

@@ -86,9 +86,13 @@ public sealed class WorldsLinkerTests : IDisposable
         Assert.Equal(0, client.ProcessIncoming());
         Assert.Equal(0, client.ProcessIncoming());
 
+        // The server writes frame 4 into the shared world before the client looks.
+        world.GetPool<Position>().Get(0).X = 5;
         server.SendAll(4, 0.6f);
         Assert.Equal(4, client.ProcessIncoming());
         Assert.Equal(3, link.PreviousState.Frame);
+        Assert.Equal(0.5f, link.PreviousState.ServerTime);
+        Assert.Equal(4, link.PreviousState.World.GetPool<Position>().Get(0).X);
         Assert.Equal(0, client.ProcessIncoming());
     }
 
