@@ -45,7 +45,8 @@ public sealed class IdChecker
         foreach (var w in Records<WeaponParams>())
         {
             Named(w, "JoystickId", w.JoystickId, AimJoysticksParams.Directory);
-            Named(w, "ViewId", w.ViewId, nameof(ConfigRoot.WeaponViewMap));
+            // Weapon views are looked up by the weapon's id.
+            Named(w, "Id", w.Id, nameof(ConfigRoot.WeaponViewMap));
             Named(w, "ModifiedWeaponId", w.ModifiedWeaponId, WeaponParams.Directory);
             NamedAll(w, "ChargeWeapons", w.ChargeWeapons, WeaponParams.Directory);
             NamedAll(w, "SelfStatusEffectIds", w.SelfStatusEffectIds, StatusEffectParams.Directory);
