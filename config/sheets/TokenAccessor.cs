@@ -22,14 +22,16 @@ public static class TokenAccessor
 
     internal static string ConvertFromFile(string text, SheetsSettings settings)
     {
+        var key = KeyOf(settings);
         var primes = PrimesOf(settings);
-        return TokenHelper.Deserialize(text, KeyOf(settings), primes[4..20], primes[..16]);
+        return TokenHelper.Deserialize(text, key, primes[4..20], primes[..16]);
     }
 
     internal static string ConvertToFile(string source, SheetsSettings settings)
     {
+        var key = KeyOf(settings);
         var primes = PrimesOf(settings);
-        return TokenHelper.Serialize(source, KeyOf(settings), primes[4..20], primes[..16]);
+        return TokenHelper.Serialize(source, key, primes[4..20], primes[..16]);
     }
 
     private static string KeyOf(SheetsSettings settings) =>
