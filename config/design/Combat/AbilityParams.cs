@@ -1,5 +1,5 @@
-using Client.SoftConfigs.Converters;
 using System.Globalization;
+using Client.SoftConfigs.Converters;
 using Platform.Logic.Resources;
 using Quorvel.Config.Sheets;
 using Quorvel.Glimvane.SL.ECS.Logic;

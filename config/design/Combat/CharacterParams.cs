@@ -1,5 +1,5 @@
-using Client.SoftConfigs.Converters;
 using System.Diagnostics.CodeAnalysis;
+using Client.SoftConfigs.Converters;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;
 using Platform.Logic.Resources;
