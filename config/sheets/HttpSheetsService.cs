@@ -19,6 +19,7 @@ public sealed class HttpSheetsService : ISheetsService, IDisposable
     private readonly ServiceAccountCredential _credential;
     private readonly Uri _baseAddress;
     private readonly long _maxResponseBytes;
+    private readonly TimeSpan _timeout;
 
     internal HttpSheetsService(SheetsSettings settings, ServiceAccountCredential credential)
     {
@@ -28,7 +29,9 @@ public sealed class HttpSheetsService : ISheetsService, IDisposable
         var address = settings.ApiBaseAddress.AbsoluteUri;
         _baseAddress = new Uri(address.EndsWith('/') ? address : address + "/");
         _maxResponseBytes = Math.Clamp(settings.MaxResponseBytes, 1, Array.MaxLength);
-        _http = new HttpClient { Timeout = settings.Timeout };
+        _timeout = settings.Timeout;
+        // The client's own timeout ends at the headers; the whole exchange is bounded per request below.
+        _http = new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
     }
 
     /// <summary>The client of the settings' credential file; fails with a configuration or credential error when it cannot be had.</summary>
@@ -81,22 +84,24 @@ public sealed class HttpSheetsService : ISheetsService, IDisposable
 
     private async Task<JToken> GetJson(string path, string request, CancellationToken ct)
     {
-        var token = await AccessToken(request, ct).ConfigureAwait(false);
-        using var message = new HttpRequestMessage(HttpMethod.Get, new Uri(_baseAddress, path));
-        message.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        using var bounded = CancellationTokenSource.CreateLinkedTokenSource(ct);
+        bounded.CancelAfter(_timeout);
         try
         {
-            using var response = await _http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, ct).ConfigureAwait(false);
+            var token = await AccessToken(request, bounded.Token).ConfigureAwait(false);
+            using var message = new HttpRequestMessage(HttpMethod.Get, new Uri(_baseAddress, path));
+            message.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+            using var response = await _http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, bounded.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
                 throw new SheetsServiceException(request, response.StatusCode, response.ReasonPhrase ?? "no success");
-            var body = await ReadCapped(response, request, ct).ConfigureAwait(false);
+            var body = await ReadCapped(response, request, bounded.Token).ConfigureAwait(false);
             return SheetsWireFormat.Parse(body, request);
         }
         catch (HttpRequestException e)
         {
             throw new SheetsServiceException(request, e.StatusCode, "no answer", e);
         }
-        catch (TaskCanceledException e) when (!ct.IsCancellationRequested)
+        catch (OperationCanceledException e) when (!ct.IsCancellationRequested)
         {
             throw new SheetsServiceException(request, null, "no answer in time", e);
         }

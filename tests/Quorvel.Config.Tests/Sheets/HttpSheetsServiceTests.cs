@@ -95,6 +95,34 @@ public sealed class HttpSheetsServiceTests : SheetsServiceTest, IAsyncLifetime
     }
 
     [Fact]
+    public async Task AnAnswerThatStallsAfterItsHeadersFailsInTime()
+    {
+        var settings = _endpoint.Settings;
+        ClientSheetService.Settings = new SheetsSettings
+        {
+            CredentialPath = settings.CredentialPath,
+            ApiBaseAddress = settings.ApiBaseAddress,
+            TokenServerUrl = settings.TokenServerUrl,
+            Timeout = TimeSpan.FromSeconds(1),
+        };
+        _endpoint.Override = async context =>
+        {
+            context.Response.ContentLength64 = 100;
+            await context.Response.OutputStream.WriteAsync(Encoding.UTF8.GetBytes("{\"range\":"));
+            await context.Response.OutputStream.FlushAsync();
+            await Task.Delay(TimeSpan.FromSeconds(3));
+            context.Response.Abort();
+            return true;
+        };
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+
+        var error = await Assert.ThrowsAsync<SheetsServiceException>(() => ClientSheetService.GetValueRange("doc", "Quests", default));
+
+        Assert.Contains("no answer in time", error.Message, StringComparison.Ordinal);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(2.5), clock.Elapsed.ToString());
+    }
+
+    [Fact]
     public async Task ARefusedCredentialFailsTheRequestAndTheNextOneAsksAgain()
     {
         await using var other = new FakeSheetsEndpoint(Directory.CreateDirectory(Path.Combine(Folder, "other")).FullName);
