@@ -7,7 +7,8 @@ namespace Quorvel.Shared.Tempivor.Tests.World;
 /// <summary>A root that records what the world hands it.</summary>
 public class Arena : WorldRootObject
 {
-    public readonly List<WorldObject> Initialized = [];
+    // A received root is made without its constructor: the list comes on first use.
+    private List<WorldObject>? _initialized;
 
     public Arena()
     {
@@ -17,6 +18,11 @@ public class Arena : WorldRootObject
         : base(world)
     {
     }
+
+    public List<WorldObject> Initialized => _initialized ??= [];
+
+    [SerializeField]
+    public int Round;
 
     public override void Initialize(WorldObject obj) => Initialized.Add(obj);
 }
