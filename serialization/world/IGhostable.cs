@@ -5,5 +5,5 @@ public interface IGhostable
 {
     WorldObject? Ghost { get; set; }
 
-    void SyncGhost(StepTime time);
+    void SyncGhost(StepTime? time);
 }
