@@ -57,3 +57,19 @@ public sealed class Shade : WorldObject, IGhostable
 
     public void SyncGhost(StepTime? time) => Synced++;
 }
+
+/// <summary>A list field: its element type travels as a code the reader must know.</summary>
+public sealed class Tagged : WorldObject
+{
+    [SerializeField]
+    public List<int>? Marks;
+
+    public Tagged()
+    {
+    }
+
+    public Tagged(IWorld world)
+        : base(world)
+    {
+    }
+}

@@ -6,7 +6,7 @@ namespace Quorvel.Shared.Tempivor.Tests.World;
 /// <summary>A sending world and a receiving one, each with its serializer, moved on step by step.</summary>
 internal sealed class SyncPair
 {
-    public static readonly Type[] Types = [typeof(Arena), typeof(Unit), typeof(Shade), typeof(Wide), typeof(Crate), typeof(Ping)];
+    public static readonly Type[] Types = [typeof(Arena), typeof(Unit), typeof(Shade), typeof(Wide), typeof(Crate), typeof(Tagged), typeof(Ping)];
 
     private byte[] _payload = new byte[64];
 
