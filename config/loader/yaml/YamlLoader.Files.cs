@@ -117,14 +117,14 @@ public sealed partial class YamlLoader
             return ConfigObjectSerializer(table.ToNode(node), type);
         var guidLength = guid.Length > 0 ? guid.Length : _currentGuid.Length;
         var length = guidLength + fileId.Length;
-        if (length > 256 || System.Text.Ascii.IsValid(guid) is false || System.Text.Ascii.IsValid(fileId) is false)
+        if (length > 256 || !Ascii.IsValid(guid) || !Ascii.IsValid(fileId))
             return ConfigObjectSerializer(table.ToNode(node), type);
         Span<char> key = stackalloc char[length];
         if (guid.Length > 0)
-            System.Text.Ascii.ToUtf16(guid, key, out _);
+            Ascii.ToUtf16(guid, key, out _);
         else
             _currentGuid.AsSpan().CopyTo(key);
-        System.Text.Ascii.ToUtf16(fileId, key[guidLength..], out _);
+        Ascii.ToUtf16(fileId, key[guidLength..], out _);
         return _entryLookup.TryGetValue(key, out var entry) ? entry.Obj : null;
     }
 

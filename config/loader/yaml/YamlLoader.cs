@@ -157,6 +157,7 @@ public sealed partial class YamlLoader
         {
             _currentGuid = "";
             _entries = null;
+            _entryLookup = default;
             profile.Dispose();
         }
     }
