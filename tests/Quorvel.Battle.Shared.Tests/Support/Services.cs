@@ -1,5 +1,6 @@
 using Microsoft.Extensions.DependencyInjection;
 using Platform.Logic;
+using Shared.Battle;
 
 namespace Quorvel.Battle.Shared.Tests;
 
@@ -14,6 +15,7 @@ public sealed class Services : IDisposable
         register(services);
         _provider = services.BuildServiceProvider();
         Locator.Reset();
+        AsyncHandler.Reset();
         Locator.SetReady(_provider);
     }
 
@@ -22,6 +24,7 @@ public sealed class Services : IDisposable
     public void Dispose()
     {
         Locator.Reset();
+        AsyncHandler.Reset();
         _provider.Dispose();
     }
 }
