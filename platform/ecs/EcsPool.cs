@@ -112,6 +112,29 @@ public sealed class EcsPool<T> : IEcsPoolInternal where T : struct
         return ref ItemAt(index);
     }
 
+    /// <summary>Dense slot of the entity's component; 0 when it has none or the id is out of range.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int GetSlot(int entity)
+    {
+        var sparse = _sparseItems;
+        return (uint)entity < (uint)sparse.Length ? sparse[entity] : 0;
+    }
+
+    /// <summary>
+    /// Reference to the component in a slot that <see cref="GetSlot"/> gave as present, valid until the next
+    /// add or removal on this pool.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public ref T GetAtSlot(int slot)
+    {
+        var dense = _denseItems;
+        if ((uint)slot < (uint)dense.Length)
+        {
+            return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(dense), slot);
+        }
+        return ref ItemAt(slot);
+    }
+
     /// <summary>Adds a zeroed component to a live entity and returns a reference to it.</summary>
     public ref T Add(int entity)
     {
