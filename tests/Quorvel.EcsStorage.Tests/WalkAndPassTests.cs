@@ -32,6 +32,8 @@ public class WalkAndPassTests
             healths.GetAtSlot(slot).Value = 99;
         }
         Assert.Equal(99, healths.Get(world.GetAllocatedEntitiesCount() - 1).Value);
+        Assert.Throws<ArgumentOutOfRangeException>(() => healths.GetAtSlot(int.MaxValue));
+        Assert.Throws<ArgumentOutOfRangeException>(() => healths.GetAtSlot(-1));
     }
 
     [Fact]
