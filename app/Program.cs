@@ -14,7 +14,7 @@ public static class Program
             return 2;
         }
 
-        using var host = new EngineHost();
+        using var host = new EngineHost(new EngineHostOptions { AbsoluteUrl = options.Url });
         ConfigStartup configs;
         try
         {
