@@ -7,6 +7,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // First thing: everything logged from here on reaches the engine console.
+        Quorvel.Logger.DI.Booter.RuntimeInit();
         if (!WindowOptions.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"Quorvel: {error}");
