@@ -51,20 +51,35 @@ public sealed class UiDrawList
         for (var i = 0; i < indices.Count; i++)
             _indices[IndexCount++] = baseVertex + indices[i];
 
-        var texture = graphic.mainTexture;
-        var material = graphic.material;
+        var ranges = graphic.TextureRanges;
+        if (ranges.Count == 0)
+        {
+            AddBatch(graphic.mainTexture, graphic.material, clipped, clip, indexStart, indices.Count);
+            return;
+        }
+        for (var r = 0; r < ranges.Count; r++)
+        {
+            var start = Math.Min(ranges[r].IndexStart, indices.Count);
+            var end = r + 1 < ranges.Count ? Math.Min(ranges[r + 1].IndexStart, indices.Count) : indices.Count;
+            if (end > start)
+                AddBatch(ranges[r].Texture, graphic.material, clipped, clip, indexStart + start, end - start);
+        }
+    }
+
+    private void AddBatch(Texture? texture, Material? material, bool clipped, Rect clip, int indexStart, int count)
+    {
         if (BatchCount > 0)
         {
             ref var last = ref _batches[BatchCount - 1];
             if (ReferenceEquals(last.Texture, texture) && ReferenceEquals(last.Material, material) && last.Clipped == clipped
-                && (!clipped || last.Clip == clip))
+                && (!clipped || last.Clip == clip) && last.IndexStart + last.IndexCount == indexStart)
             {
-                last = last with { IndexCount = last.IndexCount + indices.Count };
+                last = last with { IndexCount = last.IndexCount + count };
                 return;
             }
         }
         Grow(ref _batches, BatchCount + 1);
-        _batches[BatchCount++] = new UiBatch(texture, material, clipped, clip, indexStart, indices.Count);
+        _batches[BatchCount++] = new UiBatch(texture, material, clipped, clip, indexStart, count);
     }
 
     private static void Grow<T>(ref T[] array, int needed)
