@@ -17,6 +17,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     private readonly GpuMeshes _meshes = new();
     private readonly GpuTextures _textures = new();
     private readonly QuadStream _quads = new();
+    private readonly UiDrawer _ui = new();
     private readonly uint _emptyVao = Rlgl.LoadVertexArray();
     private uint _currentProgram;
     private Matrix4x4 _view = Matrix4x4.identity;
@@ -76,6 +77,20 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
             _meshes.Sweep();
             _textures.Sweep();
         }
+    }
+
+    /// <summary>UI batches drawn in the last frame.</summary>
+    public int UiBatches => _ui.Batches;
+
+    /// <summary>Times the last frame's UI changed texture between batches.</summary>
+    public int UiTextureSwitches => _ui.TextureSwitches;
+
+    /// <summary>Draws a UI draw list over what is on screen (after the cameras).</summary>
+    public void DrawUi(UI.UiDrawList list, int screenWidth, int screenHeight)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _ui.Draw(list, _textures, screenWidth, screenHeight);
     }
 
     public void ReadPixels(RenderTexture texture, Span<Color32> pixels)

@@ -1,0 +1,86 @@
+using Quorvel.Engine.UI;
+using Raylib_cs;
+
+namespace Quorvel.Engine.Raylib;
+
+/// <summary>
+/// Draws the frame's UI draw list over the scene through raylib's 2D batch: triangles with
+/// per-vertex colour, one texture per batch, masks as GL scissor rectangles. The list is in screen
+/// pixels from the bottom left, y up; raylib's 2D space runs from the top left, so y is flipped
+/// here and nowhere else (the scissor box is bottom-left in GL already).
+/// </summary>
+internal sealed class UiDrawer
+{
+    /// <summary>Batches of the last frame.</summary>
+    public int Batches { get; private set; }
+
+    /// <summary>Times the last frame bound a different texture than the batch before.</summary>
+    public int TextureSwitches { get; private set; }
+
+    /// <summary>Scissor rectangles the last frame set.</summary>
+    public int ClipChanges { get; private set; }
+
+    public void Draw(UiDrawList list, GpuTextures textures, int screenWidth, int screenHeight)
+    {
+        Batches = 0;
+        TextureSwitches = 0;
+        ClipChanges = 0;
+        if (list.BatchCount == 0)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        var vertices = list.Vertices;
+        var indices = list.Indices;
+        float height = screenHeight;
+        var clipped = false;
+        var clip = default(Rect);
+        uint bound = uint.MaxValue;
+        foreach (ref readonly var batch in list.Batches)
+        {
+            if (batch.Clipped != clipped || (batch.Clipped && batch.Clip != clip))
+            {
+                Rlgl.DrawRenderBatchActive();
+                clipped = batch.Clipped;
+                clip = batch.Clip;
+                if (clipped)
+                {
+                    Rlgl.EnableScissorTest();
+                    var x0 = (int)MathF.Floor(clip.xMin);
+                    var y0 = (int)MathF.Floor(clip.yMin);
+                    var x1 = (int)MathF.Ceiling(clip.xMax);
+                    var y1 = (int)MathF.Ceiling(clip.yMax);
+                    Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+                }
+                else
+                {
+                    Rlgl.DisableScissorTest();
+                }
+                ClipChanges++;
+            }
+            var id = batch.Texture is null ? textures.Default("white") : textures.Sample(batch.Texture);
+            if (id != bound)
+            {
+                if (bound != uint.MaxValue)
+                    TextureSwitches++;
+                bound = id;
+            }
+            Batches++;
+            Rlgl.SetTexture(id);
+            Rlgl.Begin((int)DrawMode.Triangles);
+            var end = batch.IndexStart + batch.IndexCount;
+            for (var i = batch.IndexStart; i < end; i++)
+            {
+                ref readonly var v = ref vertices[indices[i]];
+                Rlgl.Color4ub(v.color.r, v.color.g, v.color.b, v.color.a);
+                Rlgl.TexCoord2f(v.uv0.x, v.uv0.y);
+                Rlgl.Vertex2f(v.position.x, height - v.position.y);
+            }
+            Rlgl.End();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.DisableScissorTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+}
