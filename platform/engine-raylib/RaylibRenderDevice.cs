@@ -26,6 +26,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     private Vector3 _eye;
     private float _viewSign = -1f;
     private RectInt _viewport;
+    private bool _targetIsTexture;
     private int _frames;
     private bool _disposed;
 
@@ -60,7 +61,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
                     SetTarget(c.Target, c.Viewport);
                     break;
                 case RenderCommandKind.Clear:
-                    Clear(c);
+                    Clear(c, _targetIsTexture);
                     break;
                 case RenderCommandKind.SetViewProjection:
                     SetMatrices(c.View, c.Projection);
@@ -108,6 +109,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     private void SetTarget(RenderTexture? target, RectInt viewport)
     {
         _viewport = viewport;
+        _targetIsTexture = target is not null;
         if (target is null)
         {
             Rlgl.DisableFramebuffer();
@@ -124,14 +126,15 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         Rlgl.Viewport(viewport.X, viewport.Y, viewport.Width, viewport.Height);
     }
 
-    private static void Clear(in RenderCommand c)
+    /// <summary>A clear goes to the target set last: the command itself does not name it.</summary>
+    private static void Clear(in RenderCommand c, bool intoTexture)
     {
         if (c.Clear == ClearFlags.None)
             return;
         // A clear honours the depth mask: open it first.
         Rlgl.EnableDepthMask();
         Color32 color = c.ClearColor;
-        Rlgl.ClearColor(color.r, color.g, color.b, c.Target is null ? (byte)255 : color.a);
+        Rlgl.ClearColor(color.r, color.g, color.b, intoTexture ? color.a : (byte)255);
         Rlgl.ClearScreenBuffers();
     }
 

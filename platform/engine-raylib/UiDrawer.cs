@@ -66,15 +66,30 @@ internal sealed class UiDrawer
                 bound = id;
             }
             Batches++;
+            // raylib's batch keeps a texture only for quads (a new triangle draw falls back to its
+            // default texture), so triangles go as quads: a quad's two triangles as one, any other
+            // triangle with its last corner repeated.
             Rlgl.SetTexture(id);
-            Rlgl.Begin((int)DrawMode.Triangles);
+            Rlgl.Begin((int)DrawMode.Quads);
+            var i = batch.IndexStart;
             var end = batch.IndexStart + batch.IndexCount;
-            for (var i = batch.IndexStart; i < end; i++)
+            while (i + 2 < end)
             {
-                ref readonly var v = ref vertices[indices[i]];
-                Rlgl.Color4ub(v.color.r, v.color.g, v.color.b, v.color.a);
-                Rlgl.TexCoord2f(v.uv0.x, v.uv0.y);
-                Rlgl.Vertex2f(v.position.x, height - v.position.y);
+                int a = indices[i], b = indices[i + 1], c = indices[i + 2];
+                if (i + 5 < end && indices[i + 3] == c && indices[i + 5] == a)
+                {
+                    Vertex(vertices[a], height);
+                    Vertex(vertices[b], height);
+                    Vertex(vertices[c], height);
+                    Vertex(vertices[indices[i + 4]], height);
+                    i += 6;
+                    continue;
+                }
+                Vertex(vertices[a], height);
+                Vertex(vertices[b], height);
+                Vertex(vertices[c], height);
+                Vertex(vertices[c], height);
+                i += 3;
             }
             Rlgl.End();
         }
@@ -82,5 +97,12 @@ internal sealed class UiDrawer
         Rlgl.SetTexture(0);
         Rlgl.DisableScissorTest();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Vertex(in UIVertex v, float height)
+    {
+        Rlgl.Color4ub(v.color.r, v.color.g, v.color.b, v.color.a);
+        Rlgl.TexCoord2f(v.uv0.x, v.uv0.y);
+        Rlgl.Vertex2f(v.position.x, height - v.position.y);
     }
 }

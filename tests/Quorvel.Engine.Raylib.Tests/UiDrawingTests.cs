@@ -105,4 +105,27 @@ public sealed class UiDrawingTests : WindowSceneTestBase
         var half = frame[200, 60];
         Assert.True(Near(half, new Color32((byte)((10 + 255) / 2), (byte)((20 + 255) / 2), (byte)((30 + 255) / 2), 255), 4), $"{half}");
     }
+
+    [Fact]
+    public void AModelViewShowsItsPrimitiveInsideItsRectangleAndTheMainCameraDoesNot()
+    {
+        var frame = Render(() =>
+        {
+            TopDown();
+            var canvas = UiBuilder.Canvas("ui");
+            UiBuilder.Panel("backdrop", canvas, new Rect(150f, 60f, 160f, 160f), new Color(0f, 0f, 1f, 1f));
+            var view = UiBuilder.Node("view", canvas, new Rect(160f, 80f, 120f, 120f)).gameObject.AddComponent<UiModelView>();
+            var cube = GameObject.CreatePrimitive(PrimitiveType.Cube);
+            cube.GetComponent<PrimitiveRenderer>()!.sharedMaterial = new Material(Shader.Find(Shader.DefaultName)) { color = s_red };
+            cube.transform.SetParent(view.stage, false);
+            cube.transform.localRotation = Quaternion.Euler(0f, 30f, 0f);
+        }, frames: 3, deltaSeconds: 0.02f, inspect: null);
+
+        // The cube in the middle of the view; the view's clear corners show the blue panel below it
+        // (a render texture keeps the clear colour's alpha).
+        Assert.True(Near(frame[220, Height - 140], new Color32(255, 0, 0, 255), 12), $"{frame[220, Height - 140]}");
+        Assert.True(Near(frame[165, Height - 85], new Color32(0, 0, 255, 255), 12), $"{frame[165, Height - 85]}");
+        // Nothing of the cube in the 3D scene itself (it sits at the view's place in UI space).
+        Assert.Equal(Background, frame[20, 20]);
+    }
 }
