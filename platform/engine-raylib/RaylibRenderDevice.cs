@@ -86,6 +86,9 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     /// <summary>Times the last frame's UI changed texture between batches.</summary>
     public int UiTextureSwitches => _ui.TextureSwitches;
 
+    /// <summary>CPU time of the last frame's UI drawing.</summary>
+    public TimeSpan UiDrawTime => _ui.DrawTime;
+
     /// <summary>Draws a UI draw list over what is on screen (after the cameras).</summary>
     public void DrawUi(UI.UiDrawList list, int screenWidth, int screenHeight)
     {

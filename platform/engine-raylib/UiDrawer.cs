@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Quorvel.Engine.UI;
 using Raylib_cs;
 
@@ -20,7 +21,17 @@ internal sealed class UiDrawer
     /// <summary>Scissor rectangles the last frame set.</summary>
     public int ClipChanges { get; private set; }
 
+    /// <summary>CPU time the last frame's UI drawing took, batch flushes to the driver included.</summary>
+    public TimeSpan DrawTime { get; private set; }
+
     public void Draw(UiDrawList list, GpuTextures textures, int screenWidth, int screenHeight)
+    {
+        var started = Stopwatch.GetTimestamp();
+        DrawBatches(list, textures, screenHeight);
+        DrawTime = Stopwatch.GetElapsedTime(started);
+    }
+
+    private void DrawBatches(UiDrawList list, GpuTextures textures, int screenHeight)
     {
         Batches = 0;
         TextureSwitches = 0;

@@ -170,6 +170,32 @@ public class TextTests : HostTest
     }
 
     [Fact]
+    public void ASteadyFrameOfPlainAndRichLabelsAllocatesNothing()
+    {
+        var canvas = NewCanvas();
+        canvas.gameObject.AddComponent<CanvasScaler>();
+        var sprites = new[] { Sprite.Create(new Texture2D(8, 8), new Rect(0f, 0f, 8f, 8f), Vector2.zero) };
+        var countdown = NewText(canvas, "10");
+        for (var i = 0; i < 40; i++)
+        {
+            var text = NewText(canvas, i % 5 == 0 ? $"<b>Lv</b> <color=#FFC107>{i}</color> <sprite=0> <size=75%>x</size>" : $"Player {i}");
+            text.spriteSet = sprites;
+            text.rectTransform.anchoredPosition = new Vector2(i % 8 * 220f, i / 8 * 120f);
+        }
+        Span<char> digits = stackalloc char[4];
+        Steps(3);
+        Assert.True(UiSystem.For(Host).DrawList.BatchCount >= 3);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            (i % 10).TryFormat(digits, out var n, provider: System.Globalization.CultureInfo.InvariantCulture);
+            countdown.SetText(digits[..n]);
+            Step();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void ATextOverSixtyFourKibiCharactersIsCutThereWithOneWarning()
     {
         var text = NewText(NewCanvas(), "");
