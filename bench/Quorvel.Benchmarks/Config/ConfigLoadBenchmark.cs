@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using BenchmarkDotNet.Attributes;
+using Client.SoftConfigs;
 using Core;
 using Core.Fs;
 using Platform.Logic.Resources;
@@ -13,6 +14,7 @@ namespace Quorvel.Benchmarks.Config;
 /// through <see cref="YamlHelper.LoadConfig"/> and a <see cref="GenericResourceManager"/>, beside
 /// the YAML library alone reading the same bytes into its node model. MB/s = input bytes / mean
 /// time; allocation per input byte = Allocated / input bytes (the input size is printed at set-up).
+/// <see cref="LoadDefaultContent"/> loads the game's default set (content/config) the same way.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 2, iterationCount: 8)]
@@ -24,6 +26,7 @@ public class ConfigLoadBenchmark
     private const string RootScript = "b0000000000000000000000000000001";
 
     private readonly MemoryDataDriver _driver = new(validateContent: false);
+    private readonly MemoryDataDriver _defaultContent = new(validateContent: false);
     private readonly IVersionProvider _version = new MockVersionProvider();
     private byte[][] _assets = [];
 
@@ -32,6 +35,11 @@ public class ConfigLoadBenchmark
     {
         Log.LogLevel = ELogLevel.Error;
         ConfigTypeRegistry.RegisterAssembly(typeof(BenchRoot).Assembly);
+        ConfigTypeRegistry.RegisterAssembly(typeof(ConfigRoot).Assembly);
+        var defaults = DefaultConfigFiles.Read();
+        _defaultContent.FillFromDict(defaults);
+        Console.WriteLine(FormattableString.Invariant(
+            $"// default content: {defaults.Count(pair => pair.Key.EndsWith(".asset", StringComparison.Ordinal))} assets, {defaults.Values.Sum(bytes => (long)bytes.Length)} bytes in all"));
         var random = new Random(11);
         var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
         var map = new StringBuilder("{\"AssetGuids\": [");
@@ -64,7 +72,11 @@ public class ConfigLoadBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _driver.Dispose();
+    public void Cleanup()
+    {
+        _driver.Dispose();
+        _defaultContent.Dispose();
+    }
 
     /// <summary>The YAML library alone: every asset read into its node model.</summary>
     [Benchmark(Baseline = true)]
@@ -89,6 +101,15 @@ public class ConfigLoadBenchmark
         var source = await YamlHelper.LoadConfig(_driver, _version, CancellationToken.None).ConfigureAwait(false);
         using var manager = new GenericResourceManager(source, false);
         return manager.Root is BenchRoot root ? root.items!.Count : 0;
+    }
+
+    /// <summary>The default set, unpacked, through the same load: the YAML part of the start-up load.</summary>
+    [Benchmark]
+    public async Task<int> LoadDefaultContent()
+    {
+        var source = await YamlHelper.LoadConfig(_defaultContent, _version, CancellationToken.None).ConfigureAwait(false);
+        using var manager = new GenericResourceManager(source, false);
+        return manager.CastRoot<ConfigRoot>().Characters.Length;
     }
 
     private static string FileGuid(int n) => "c" + n.ToString("x31", CultureInfo.InvariantCulture);
