@@ -18,6 +18,8 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     private readonly GpuTextures _textures = new();
     private readonly QuadStream _quads = new();
     private readonly UiDrawer _ui = new();
+    private float[] _uiValues = new float[64];
+    private Texture?[] _uiTextures = new Texture?[8];
     private readonly uint _emptyVao = Rlgl.LoadVertexArray();
     private uint _currentProgram;
     private Matrix4x4 _view = Matrix4x4.identity;
@@ -94,7 +96,31 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     {
         ArgumentNullException.ThrowIfNull(list);
         ObjectDisposedException.ThrowIf(_disposed, this);
-        _ui.Draw(list, _textures, screenWidth, screenHeight);
+        _ui.Draw(list, this, _textures, screenWidth, screenHeight);
+    }
+
+    /// <summary>
+    /// Makes <paramref name="material"/>'s program the current one with its values set, for the UI
+    /// batch drawn next; the batch's texture goes to unit 0, where the main texture is read.
+    /// </summary>
+    internal Raylib_cs.Shader UseUiMaterial(Material material)
+    {
+        var shader = material.shader;
+        var program = _programs.Get(shader, 0, material.KeywordMask(shader) | shader.GlobalKeywordMask);
+        Rlgl.EnableShader(program.Id);
+        if (!program.IsFallback)
+        {
+            if (_uiValues.Length < shader.FloatCount)
+                _uiValues = new float[shader.FloatCount * 2];
+            if (_uiTextures.Length < shader.TextureCount)
+                _uiTextures = new Texture?[shader.TextureCount * 2];
+            var values = _uiValues.AsSpan(0, shader.FloatCount);
+            var textures = _uiTextures.AsSpan(0, shader.TextureCount);
+            ValueResolver.Resolve(shader, material, null, values, textures);
+            SetProperties(program, shader, values, textures);
+            textures.Clear();
+        }
+        return program.Native;
     }
 
     public void ReadPixels(RenderTexture texture, Span<Color32> pixels)

@@ -6,7 +6,8 @@ namespace Quorvel.Engine.Raylib;
 
 /// <summary>
 /// Draws the frame's UI draw list over the scene through raylib's 2D batch: triangles with
-/// per-vertex colour, one texture per batch, masks as GL scissor rectangles. The list is in screen
+/// per-vertex colour, one texture per batch, masks as GL scissor rectangles; a batch with a
+/// material is drawn with that material's program and values. The list is in screen
 /// pixels from the bottom left, y up; raylib's 2D space runs from the top left, so y is flipped
 /// here and nowhere else (the scissor box is bottom-left in GL already).
 /// </summary>
@@ -24,14 +25,14 @@ internal sealed class UiDrawer
     /// <summary>CPU time the last frame's UI drawing took, batch flushes to the driver included.</summary>
     public TimeSpan DrawTime { get; private set; }
 
-    public void Draw(UiDrawList list, GpuTextures textures, int screenWidth, int screenHeight)
+    public void Draw(UiDrawList list, RaylibRenderDevice device, GpuTextures textures, int screenWidth, int screenHeight)
     {
         var started = Stopwatch.GetTimestamp();
-        DrawBatches(list, textures, screenHeight);
+        DrawBatches(list, device, textures, screenHeight);
         DrawTime = Stopwatch.GetElapsedTime(started);
     }
 
-    private void DrawBatches(UiDrawList list, GpuTextures textures, int screenHeight)
+    private unsafe void DrawBatches(UiDrawList list, RaylibRenderDevice device, GpuTextures textures, int screenHeight)
     {
         Batches = 0;
         TextureSwitches = 0;
@@ -77,6 +78,14 @@ internal sealed class UiDrawer
                 bound = id;
             }
             Batches++;
+            // A batch with a material is drawn with its program, alone in raylib's batch.
+            var material = EngineObject.IsAlive(batch.Material) && EngineObject.IsAlive(batch.Material.shader) ? batch.Material : null;
+            if (material is not null)
+            {
+                Rlgl.DrawRenderBatchActive();
+                var native = device.UseUiMaterial(material);
+                Rlgl.SetShader(native.Id, native.Locs);
+            }
             // raylib's batch keeps a texture only for quads (a new triangle draw falls back to its
             // default texture), so triangles go as quads: a quad's two triangles as one, any other
             // triangle with its last corner repeated.
@@ -103,6 +112,11 @@ internal sealed class UiDrawer
                 i += 3;
             }
             Rlgl.End();
+            if (material is not null)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
+            }
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);

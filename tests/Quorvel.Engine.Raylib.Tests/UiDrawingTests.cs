@@ -128,4 +128,20 @@ public sealed class UiDrawingTests : WindowSceneTestBase
         // Nothing of the cube in the 3D scene itself (it sits at the view's place in UI space).
         Assert.Equal(Background, frame[20, 20]);
     }
+
+    [Fact]
+    public void AnImageWithAMaterialDrawsThroughItsShaderAndTheNextOneDoesNot()
+    {
+        var frame = Render(() =>
+        {
+            TopDown();
+            var canvas = UiBuilder.Canvas("ui");
+            var tinted = UiBuilder.Panel("tinted", canvas, new Rect(20f, 20f, 100f, 100f), Color.white);
+            tinted.material = new Material(Shader.Find(Shader.DefaultName)) { color = new Color(0f, 1f, 0f, 1f) };
+            UiBuilder.Panel("plain", canvas, new Rect(150f, 20f, 100f, 100f), Color.white);
+        });
+
+        Assert.True(Near(frame[70, Height - 70], new Color32(0, 255, 0, 255)), $"{frame[70, Height - 70]}");
+        Assert.True(Near(frame[200, Height - 70], new Color32(255, 255, 255, 255)), $"{frame[200, Height - 70]}");
+    }
 }
