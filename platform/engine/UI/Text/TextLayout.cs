@@ -269,17 +269,6 @@ internal sealed class TextLayout
         vh.AddTriangle(start + 2, start + 3, start);
     }
 
-    /// <summary>The pen position of item <paramref name="index"/> and its line, for tests and caret-like queries.</summary>
-    internal (float X, int Line) ItemPlace(int index)
-    {
-        for (var l = 0; l < _lineCount; l++)
-        {
-            if (index >= _lines[l].First && index < _lines[l].End)
-                return (_items[index].X, l);
-        }
-        return (_items[index].X, -1);
-    }
-
     private enum ItemKind : byte
     {
         Glyph,
