@@ -61,11 +61,11 @@ public sealed class ZeroUdpTransportTests : IDisposable
         var clientInbox = Inbox();
         var server = Started(serverInbox.Callback);
         var client = Started(clientInbox.Callback);
-        // A plain end point, as a configuration gives it: the send registers its shared end point.
+        // A plain end point, as a configuration gives it: the first send registers its shared end point.
         var serverAddress = new IPEndPoint(IPAddress.Loopback, server.LocalEndPoint!.Port);
-        var serverPeer = GetStableIpEndPoint(new IPEndPoint(IPAddress.Loopback, server.LocalEndPoint.Port));
 
         StableIPEndPoint? clientPeer = null;
+        StableIPEndPoint? serverPeer = null;
         for (byte i = 0; i < 3; i++)
         {
             client.Send(serverAddress, new byte[] { i, 1 });
@@ -78,8 +78,10 @@ public sealed class ZeroUdpTransportTests : IDisposable
             server.Send(peer, new byte[] { i, 2 });
             var (replyPeer, reply) = clientInbox.Take();
             Assert.Equal([i, 2], reply);
+            serverPeer ??= Assert.IsType<StableIPEndPoint>(replyPeer);
             Assert.Same(serverPeer, replyPeer);
         }
+        Assert.Same(serverPeer, GetStableIpEndPoint(new IPEndPoint(IPAddress.Loopback, serverAddress.Port)));
         Assert.Same(clientPeer, GetStableIpEndPoint(client.LocalEndPoint!));
     }
 
@@ -214,7 +216,8 @@ public sealed class ZeroUdpTransportTests : IDisposable
         var serverInbox = Inbox();
         var clientInbox = Inbox();
         int strangers = 0;
-        var server = Started((peer, memory) =>
+        var server = Make(verbose: true);
+        server.Start((peer, memory) =>
         {
             if (memory.Length > 0 && memory.Span[0] == 0xEE)
             {
@@ -257,6 +260,7 @@ public sealed class ZeroUdpTransportTests : IDisposable
         Assert.True(StableEndPoints.Count <= StableEndPoints.ReceivedCapacity, $"{StableEndPoints.Count} entries");
         Assert.Equal(2 * Room, Volatile.Read(ref strangers));
         Assert.Equal(2 * (Ports - Room), server.DroppedFromNewSenders);
+        Assert.Equal(2 * (Ports - Room), _logger.Lines("ZeroUdpTransport: Receive dropped").Count);
     }
 
     [Theory]
