@@ -15,7 +15,28 @@ public static class Program
         }
 
         using var host = new EngineHost();
-        DemoScene.Build();
-        return RaylibBackend.Run(host, options, Console.Error, DemoScene.DrawCaption);
+        ConfigStartup configs;
+        try
+        {
+            // Blocks on the main thread: the window must be opened there afterwards.
+            configs = ConfigStartup.StartAsync(CancellationToken.None).GetAwaiter().GetResult();
+        }
+        catch (ConfigStartException e)
+        {
+            Console.Error.WriteLine("Quorvel: " + e.Message);
+            return 1;
+        }
+
+        try
+        {
+            foreach (var line in configs.Summary())
+                Console.WriteLine(line);
+            DemoScene.Build();
+            return RaylibBackend.Run(host, options, Console.Error, DemoScene.DrawCaption);
+        }
+        finally
+        {
+            configs.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
     }
 }

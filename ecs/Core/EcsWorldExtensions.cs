@@ -30,6 +30,14 @@ public static class EcsWorldExtensions
         return world.GetRawPools();
     }
 
+    /// <summary>The entity's <typeparamref name="T"/>, added with its default value when missing.</summary>
+    public static ref T GetOrAdd<T>(this EcsWorld world, int entity)
+        where T : struct
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return ref world.GetPool<T>().GetOrAdd(entity);
+    }
+
     /// <summary>Overwrites the entity's component of the value's type, or adds it.</summary>
     /// <exception cref="ArgumentException">The value's type cannot be a component.</exception>
     public static void SetOrAdd(this EcsWorld world, int entity, object component)

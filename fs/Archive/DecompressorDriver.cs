@@ -111,7 +111,14 @@ public class DecompressorDriver : ValidatingDriver
                 names.Add(name);
                 foreach (var entry in archiveNames)
                 {
-                    nameToDriver.Add(entry, driver);
+                    // Two archives of one tree may carry the same set (a zip and an fsgz of one
+                    // export): the first archive in the host's listing keeps the name.
+                    if (!nameToDriver.TryAdd(entry, driver))
+                    {
+                        FsLogger.Message(this, DriverEvent.Validate, "Entry " + entry + " of " + name + " is already served by an earlier archive; that one is kept");
+                        continue;
+                    }
+
                     names.Add(entry);
                 }
 

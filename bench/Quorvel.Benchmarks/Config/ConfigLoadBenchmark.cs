@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using BenchmarkDotNet.Attributes;
+using Client.SoftConfigs;
 using Core;
 using Core.Fs;
 using Platform.Logic.Resources;
@@ -13,6 +14,9 @@ namespace Quorvel.Benchmarks.Config;
 /// through <see cref="YamlHelper.LoadConfig"/> and a <see cref="GenericResourceManager"/>, beside
 /// the YAML library alone reading the same bytes into its node model. MB/s = input bytes / mean
 /// time; allocation per input byte = Allocated / input bytes (the input size is printed at set-up).
+/// The same set with a block scalar in every asset loads through the YAML library instead of the
+/// asset scanner, and the scanner alone reads the assets into its rows.
+/// <see cref="LoadDefaultContent"/> loads the game's default set (content/config) the same way.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 2, iterationCount: 8)]
@@ -24,6 +28,8 @@ public class ConfigLoadBenchmark
     private const string RootScript = "b0000000000000000000000000000001";
 
     private readonly MemoryDataDriver _driver = new(validateContent: false);
+    private readonly MemoryDataDriver _parserDriver = new(validateContent: false);
+    private readonly MemoryDataDriver _defaultContent = new(validateContent: false);
     private readonly IVersionProvider _version = new MockVersionProvider();
     private byte[][] _assets = [];
 
@@ -32,6 +38,11 @@ public class ConfigLoadBenchmark
     {
         Log.LogLevel = ELogLevel.Error;
         ConfigTypeRegistry.RegisterAssembly(typeof(BenchRoot).Assembly);
+        ConfigTypeRegistry.RegisterAssembly(typeof(ConfigRoot).Assembly);
+        var defaults = DefaultConfigFiles.Read();
+        _defaultContent.FillFromDict(defaults);
+        Console.WriteLine(FormattableString.Invariant(
+            $"// default content: {defaults.Count(pair => pair.Key.EndsWith(".asset", StringComparison.Ordinal))} assets, {defaults.Values.Sum(bytes => (long)bytes.Length)} bytes in all"));
         var random = new Random(11);
         var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
         var map = new StringBuilder("{\"AssetGuids\": [");
@@ -59,12 +70,23 @@ public class ConfigLoadBenchmark
             + "\"RootResourceGuid\": \"" + FileGuid(1) + "\", \"TypeTreeHash\": \"" + hash + "\", \"Version\": \"0.1.0\"}");
         _driver.FillFromDict(files);
         _assets = files.Where(pair => pair.Key.EndsWith(".asset", StringComparison.Ordinal)).Select(pair => pair.Value).ToArray();
+
+        // A key that names no field, with a value outside the scanner's form.
+        _parserDriver.FillFromDict(files.ToDictionary(
+            pair => pair.Key,
+            pair => pair.Key.EndsWith(".asset", StringComparison.Ordinal) ? [.. pair.Value, .. "  notes: |\n    kept aside\n"u8] : pair.Value,
+            StringComparer.Ordinal));
         Console.WriteLine(FormattableString.Invariant(
             $"// {_assets.Length} assets, {_assets.Sum(bytes => (long)bytes.Length)} bytes of YAML; {files.Values.Sum(bytes => (long)bytes.Length)} bytes in all"));
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _driver.Dispose();
+    public void Cleanup()
+    {
+        _driver.Dispose();
+        _parserDriver.Dispose();
+        _defaultContent.Dispose();
+    }
 
     /// <summary>The YAML library alone: every asset read into its node model.</summary>
     [Benchmark(Baseline = true)]
@@ -82,13 +104,45 @@ public class ConfigLoadBenchmark
         return documents;
     }
 
+    /// <summary>The asset scanner alone: every asset checked and read into its rows.</summary>
+    [Benchmark]
+    public int ScannerRows()
+    {
+        var scanner = new AssetYamlScanner();
+        var table = new AssetNodeTable();
+        var documents = new List<AssetDocumentSpan>();
+        foreach (var bytes in _assets)
+        {
+            documents.Clear();
+            if (!scanner.TryScan(bytes, table, documents))
+                throw new InvalidOperationException("An asset of the bench set is outside the scanner's form");
+        }
+
+        return table.Count;
+    }
+
     /// <summary>The whole load: manifest, type tree, entries, objects, and the manager's walk of the tree.</summary>
     [Benchmark]
-    public async Task<int> LoadConfig()
+    public Task<int> LoadConfig() => Load(_driver);
+
+    /// <summary>The whole load with every asset read by the YAML library into the node model.</summary>
+    [Benchmark]
+    public Task<int> LoadConfigThroughParser() => Load(_parserDriver);
+
+    private async Task<int> Load(IDriver driver)
     {
-        var source = await YamlHelper.LoadConfig(_driver, _version, CancellationToken.None).ConfigureAwait(false);
+        var source = await YamlHelper.LoadConfig(driver, _version, CancellationToken.None).ConfigureAwait(false);
         using var manager = new GenericResourceManager(source, false);
         return manager.Root is BenchRoot root ? root.items!.Count : 0;
+    }
+
+    /// <summary>The default set, unpacked, through the same load: the YAML part of the start-up load.</summary>
+    [Benchmark]
+    public async Task<int> LoadDefaultContent()
+    {
+        var source = await YamlHelper.LoadConfig(_defaultContent, _version, CancellationToken.None).ConfigureAwait(false);
+        using var manager = new GenericResourceManager(source, false);
+        return manager.CastRoot<ConfigRoot>().Characters.Length;
     }
 
     private static string FileGuid(int n) => "c" + n.ToString("x31", CultureInfo.InvariantCulture);

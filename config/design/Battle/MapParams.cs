@@ -1,3 +1,4 @@
+using Client.SoftConfigs.Converters;
 using Client.SoftConfigs.Utils;
 using Platform.Logic.Resources;
 using Quorvel.Config.Sheets;
@@ -5,6 +6,7 @@ using Quorvel.Config.Sheets;
 namespace Game.SoftConfigs;
 
 /// <summary>A map and the game modes that can run on it.</summary>
+[MapParamsRawSheetDataProcessor]
 [ConfigSheet.Table(Directory, TableOptions.AutoIncludeAllPrimitiveTypes, EntryLayout.Row)]
 public class MapParams : Resource, IWeighted
 {

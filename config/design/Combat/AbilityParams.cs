@@ -1,4 +1,5 @@
 using System.Globalization;
+using Client.SoftConfigs.Converters;
 using Platform.Logic.Resources;
 using Quorvel.Config.Sheets;
 using Quorvel.Glimvane.SL.ECS.Logic;
@@ -6,6 +7,7 @@ using Quorvel.Glimvane.SL.ECS.Logic;
 namespace Game.SoftConfigs;
 
 /// <summary>An ability with one grade per fuse step; each grade holds its values per level (1 to 11).</summary>
+[AbilityParamsRawSheetDataProcessor]
 [ConfigSheet.Table(Directory, TableOptions.AutoIncludeAllPrimitiveTypes | TableOptions.Readonly, EntryLayout.Row)]
 public class AbilityParams : Resource
 {

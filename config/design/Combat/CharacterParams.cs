@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Client.SoftConfigs.Converters;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;
 using Platform.Logic.Resources;
@@ -9,6 +10,7 @@ using Quorvel.Engine;
 namespace Game.SoftConfigs;
 
 /// <summary>A character: its body, its weapons and, when a bot plays it, its behaviour.</summary>
+[CharacterParamsProcessor]
 [ConfigSheet.Table(Directory, TableOptions.AutoIncludeAllPrimitiveTypes, EntryLayout.Column)]
 public class CharacterParams : Resource
 {

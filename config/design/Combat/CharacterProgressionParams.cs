@@ -1,9 +1,11 @@
+using Client.SoftConfigs.Converters;
 using Platform.Logic.Resources;
 using Quorvel.Config.Sheets;
 
 namespace Game.SoftConfigs;
 
 /// <summary>The levels of one character by rating.</summary>
+[CharacterProgressionSheetDataProcessor]
 [ConfigSheet.Table(Directory, TableOptions.AutoIncludeAllPrimitiveTypes, EntryLayout.Row)]
 public class CharacterProgressionParams : Resource
 {

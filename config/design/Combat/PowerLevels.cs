@@ -1,9 +1,11 @@
+using Client.SoftConfigs.Converters;
 using Platform.Logic.Resources;
 using Quorvel.Config.Sheets;
 
 namespace Game.SoftConfigs;
 
 /// <summary>The power levels by item power points, in table order.</summary>
+[PowerLevelsRawSheetDataProcessor]
 [ConfigSheet.Table(Directory, TableOptions.AutoIncludeAllPrimitiveTypes, EntryLayout.Row)]
 public class PowerLevels : Resource
 {

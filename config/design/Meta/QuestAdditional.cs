@@ -1,9 +1,11 @@
+using Client.SoftConfigs.Converters;
 using Platform.Logic.Resources;
 using Quorvel.Config.Sheets;
 
 namespace Client.SoftConfigs;
 
 /// <summary>The quest week: change costs, and each day's reward (Monday first), one row per index.</summary>
+[QuestAdditionalParamsRawSheetDataProcessor]
 [ConfigSheet.Table(Directory, TableOptions.AutoIncludeAllPrimitiveTypes, EntryLayout.Row)]
 public class QuestAdditional : Resource
 {

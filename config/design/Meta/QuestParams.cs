@@ -1,9 +1,11 @@
+using Client.SoftConfigs.Converters;
 using Platform.Logic.Resources;
 using Quorvel.Config.Sheets;
 
 namespace Game.SoftConfigs;
 
 /// <summary>A quest: what it counts, how many, and its reward.</summary>
+[QuestPoolParamsRawSheetDataProcessor]
 [ConfigSheet.Table(Directory, TableOptions.AutoIncludeAllPrimitiveTypes | TableOptions.Readonly, EntryLayout.Row)]
 public class QuestParams : Resource
 {

@@ -1,3 +1,4 @@
+using Client.SoftConfigs.Converters;
 using Game.SoftConfigs;
 using Platform.Logic.Resources;
 using Quorvel.Config.Sheets;
@@ -5,6 +6,7 @@ using Quorvel.Config.Sheets;
 namespace Client.SoftConfigs;
 
 /// <summary>A reward chest: its contents, its taps and its place in an upgrade chain.</summary>
+[RewardChestParamsRawSheetDataProcessor]
 [ConfigSheet.Table(Directory, TableOptions.AutoIncludeAllPrimitiveTypes | TableOptions.Readonly, EntryLayout.Row)]
 public class RewardChestParams : Resource
 {

@@ -11,6 +11,20 @@ public sealed class DataLoaderTests : ConfigTest
     public DataLoaderTests() => FixtureSet.RegisterClasses();
 
     [Fact]
+    public async Task ATreeHoldingTheZipAndTheFsgzOfOneSetLoadsTheZip()
+    {
+        var zipped = FixtureSet.Files();
+        zipped[FixtureSet.HeroFile] = Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(zipped[FixtureSet.HeroFile]).Replace("m_Name: Vorn", "m_Name: Zipped", StringComparison.Ordinal));
+
+        // Both archives hold every file of the set under the same names.
+        using var both = new PackedFixture(zipFiles: zipped);
+        using var loader = new DirectDataLoaderBase(both.TagUrl, null);
+        using var manager = await loader.LoadConfig(new MockVersionProvider(), default);
+
+        Assert.Equal("Zipped", manager.CastRoot<ArenaRoot>().hero!.name);
+    }
+
+    [Fact]
     public async Task PackedTreeLoadsAndATreeWithBothArchivesReadsTheZip()
     {
         var zipped = FixtureSet.Files();

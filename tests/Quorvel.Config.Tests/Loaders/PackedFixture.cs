@@ -19,7 +19,7 @@ internal sealed class PackedFixture : IDisposable
     /// <summary>
     /// Publishes the fixture set packed as "StaticData.fsgz" (unless not <paramref name="fsgz"/>), the
     /// files <paramref name="zipFiles"/> as "StaticData.zip", and one plain file <paramref name="extra"/>.
-    /// The packed tree lists the entries of all its archives together, so two archives hold different names.
+    /// The packed tree lists the entries of all its archives together; the first archive listed serves a name both hold.
     /// </summary>
     public PackedFixture(bool fsgz = true, IReadOnlyDictionary<string, byte[]>? zipFiles = null, (string name, byte[] content)? extra = null, IReadOnlyDictionary<string, byte[]>? fsgzFiles = null)
     {

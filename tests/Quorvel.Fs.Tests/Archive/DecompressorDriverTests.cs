@@ -98,12 +98,26 @@ public class DecompressorDriverTests
         await Assert.ThrowsAsync<FileNotFoundException>(() => DriverExtensions.Read(driver, "pack.zip", default));
     }
 
-    [Fact]
-    public async Task TwoArchivesHoldingOneNameFailValidation()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task TwoArchivesHoldingOneNameServeItFromTheFirstArchiveListed(bool zipFirst)
     {
-        var driver = new DecompressorDriver(Host(("one.zip", Zip(("x.json", Utf8("1")))), ("two.zip", Zip(("x.json", Utf8("2"))))));
+        var dict = new CompressibleMemoryDataDict();
+        dict.Add("x.json", Utf8("fsgz"));
+        dict.Add("only-fsgz.json", Utf8("f"));
+        var fsgz = new MemoryStream();
+        dict.Serialize(fsgz, false);
+        var zip = ("a.zip", Zip(("x.json", Utf8("zip")), ("only-zip.json", Utf8("z"))));
+        var packed = ("b.fsgz", fsgz.ToArray());
+        var driver = new DecompressorDriver(zipFirst ? Host(zip, packed) : Host(packed, zip));
 
-        await Assert.ThrowsAsync<ArgumentException>(() => driver.GetNames(default));
+        var names = await driver.GetNames(default);
+
+        Assert.Single(names, n => n == "x.json");
+        Assert.Equal(Utf8(zipFirst ? "zip" : "fsgz"), await DriverExtensions.Read(driver, "x.json", default));
+        Assert.Equal(Utf8("z"), await DriverExtensions.Read(driver, "only-zip.json", default));
+        Assert.Equal(Utf8("f"), await DriverExtensions.Read(driver, "only-fsgz.json", default));
     }
 
     [Fact]

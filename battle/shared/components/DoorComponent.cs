@@ -1,0 +1,6 @@
+namespace Shared.Battle;
+
+public struct DoorComponent
+{
+    public bool IsOpen;
+}

@@ -1,0 +1,11 @@
+using Quorvel.Engine;
+
+namespace Shared.Battle;
+
+/// <summary>A projectile in flight.</summary>
+public struct ProjectileComponent
+{
+    public Vector3 Position;
+    public bool IsActive;
+    public string? WeaponId;
+}

@@ -1,0 +1,79 @@
+namespace Quorvel.ConfigExporter.Tests;
+
+[Collection(ExporterCollection.Name)]
+public sealed class ConfigSetCheckerTests
+{
+    [Fact]
+    public async Task TheDefaultSetIsSound()
+    {
+        Assert.Empty(await new DefaultSet().Check());
+    }
+
+    [Theory]
+    [InlineData("Characters/zarn_ranger.asset", "  Health: 850", "  Helth: 850", "Characters/zarn_ranger.asset: key Helth names no field of Game.SoftConfigs.CharacterParams")]
+    [InlineData("Maps/arena_01.asset", "GameModWeight: 15", "GameModWeigth: 15", "Maps/arena_01.asset: key GameMods[2].GameModWeigth names no field of Game.SoftConfigs.GameModWeighted")]
+    [InlineData("Abilities/iron_skin.asset", "  - EffectType: None", "  - Effect: None", "Abilities/iron_skin.asset: key Grades[0].Effect names no field of Game.SoftConfigs.AbilityParams+AbilityGrade")]
+    public async Task AKeyThatNamesNoFieldIsNamedWithItsFileAndPath(string file, string text, string replacement, string problem)
+    {
+        var problems = await new DefaultSet().With(file, text, replacement).Check();
+
+        Assert.Contains(problem, problems);
+        Assert.Contains("the set was not loaded: the problems above come first", problems);
+    }
+
+    [Theory]
+    [InlineData("Characters/goblin_brute.asset", "GemDropId: hard_pickable", "GemDropId: hard_pickabl", "Characters/goblin_brute.asset: GemDropId names Pickables id \"hard_pickabl\", which no record has")]
+    [InlineData("Weapons/longbow.asset", "JoystickId: attack_stick", "JoystickId: aim_stick", "Weapons/longbow.asset: JoystickId names AimJoysticks id \"aim_stick\", which no record has")]
+    [InlineData("FuseRoads/main_road.asset", "RewardId: iron_helm_2", "RewardId: iron_hat_2", "FuseRoads/main_road.asset: Rewards.RewardId names Items id \"iron_hat\", which no record has")]
+    [InlineData("QuestAdditional.asset", "reward_rare", "reward_huge", "QuestAdditional.asset: DayReward names RewardChests id \"reward_huge\", which no record has")]
+    [InlineData("Matches/match_1.asset", "MapId: arena_01", "MapId: arena_02", "Matches/match_1.asset: MapId names Maps id \"arena_02\", which no record has")]
+    [InlineData("Other.asset", "StartingItems: [gauntlet,", "StartingItems: [gloves,", "Other.asset: StartingItems names Items id \"gloves\", which no record has")]
+    [InlineData("Abilities/ember_ward.asset", "burn", "fire", "Abilities/ember_ward.asset: Grades[1].StatusEffectId names StatusEffects id \"fire\", which no record has")]
+    [InlineData("Items/gem_pouch.asset", "Icon: gem_pouch", "Icon: gem_bag", "Items/gem_pouch.asset: Icon names ItemViewMap id \"gem_bag_1\", which no record has")]
+    [InlineData("Quests/be_last.asset", "RewardId: gold", "RewardId: gems", "Quests/be_last.asset: RewardId names currency \"gems\"; the only currency is \"gold\"")]
+    public async Task AnIdNoRecordHasIsNamedWithItsFileFieldAndId(string file, string text, string replacement, string problem)
+    {
+        var problems = await new DefaultSet().With(file, text, replacement).Check();
+
+        Assert.Contains(problem, problems);
+    }
+
+    [Fact]
+    public async Task AnUpgradeChainThatLoopsAndADisabledDefaultMapAreReported()
+    {
+        var problems = await new DefaultSet()
+            .With("RewardChests/reward_legendary.asset", "  UpgradeToId:\n", "  UpgradeToId: reward_common\n")
+            .With("Maps/arena_01.asset", "IsEnabled: 1", "IsEnabled: 0")
+            .Check();
+
+        Assert.Contains("RewardChests/reward_legendary.asset: the UpgradeToId chain from reward_legendary comes back to reward_legendary", problems);
+        Assert.Contains("Maps: no enabled map has the default level's scene name arena_01", problems);
+    }
+
+    [Fact]
+    public async Task AStaleManifestAndTypeTreeFailWithTheRegenerateCommand()
+    {
+        var set = new DefaultSet()
+            .With("Manifest.json", "\"TypeTreeHash\": \"", "\"TypeTreeHash\": \"00")
+            .With("StaticDataTypes.json", "\"typeName\": \"Client.SoftConfigs.ConfigRoot\"", "\"typeName\": \"Client.SoftConfigs.OldRoot\"");
+        using var driver = set.Driver();
+
+        var error = await Assert.ThrowsAsync<ConfigCheckException>(() => ConfigSetChecker.CheckOrThrowAsync(driver, default));
+
+        Assert.Contains(error.Problems, p => p.StartsWith("Manifest.json: TypeTreeHash 00", StringComparison.Ordinal));
+        Assert.Contains("StaticDataTypes.json: not the type tree of the running classes", error.Problems);
+        Assert.EndsWith(ExporterCommands.Regenerate, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task AnAssetNamingNoClassAndOneWithoutAGuidAreNamed()
+    {
+        var problems = await new DefaultSet()
+            .With("Aim.asset", "guid: ", "guid: 0")
+            .Add("Maps/arena_02.asset", "--- &100\nMonoBehaviour:\n  m_Name: arena_02\n")
+            .Check();
+
+        Assert.Contains(problems, p => p.StartsWith("Aim.asset: m_Script guid 0", StringComparison.Ordinal) && p.EndsWith("names no config class (renamed or removed?)", StringComparison.Ordinal));
+        Assert.Contains("Maps/arena_02.asset: has no guid, neither in AssetGuidMap.json nor in a meta file", problems);
+    }
+}

@@ -1,0 +1,103 @@
+using Client.SoftConfigs;
+using Core;
+using Core.Fs;
+using Game.SoftConfigs;
+using Platform.Logic.Resources;
+using Quorvel.App;
+using Quorvel.ConfigExporter;
+
+namespace Quorvel.Integration.Tests.Content;
+
+/// <summary>The default config set as the game starts on it: published packed, loaded at start, checked by the exporter.</summary>
+[Collection(FsStaticState.Name)]
+public sealed class DefaultConfigTests : FsStaticTestBase
+{
+    private readonly TempDir _packed = new();
+
+    public override void Dispose()
+    {
+        _packed.Dispose();
+        base.Dispose();
+    }
+
+    [Fact]
+    public async Task TheStartLoadsThePackedSetAndItHoldsWhatAMatchAndTheMetaGameNeed()
+    {
+        DefaultConfigSet.PublishInto(_packed.Path);
+        StreamingAssets.Reader = new FolderStreamingAssetsReader(_packed.Path);
+
+        await using var start = await ConfigStartup.StartAsync(default);
+        var root = start.Root;
+
+        string[] zarns = ["zarn_spell_lover", "zarn_diablo_fan", "zarn_ranger"];
+        var characters = zarns.Select(id => root.GetCharacterById(id) ?? throw new KeyNotFoundException(id)).ToArray();
+        Assert.All(characters, c => Assert.Equal(1, c.IsPlayable));
+        Assert.Contains(characters, c => c.PriceAmount == 0);
+        foreach (var character in characters)
+        {
+            Assert.NotEmpty(character.SecondaryWeaponsId!);
+            foreach (var weapon in character.SecondaryWeaponsId!.Append(character.PrimaryWeaponId).Append(character.AbilityWeaponId))
+                Assert.NotNull(root.GetAimJoysticksById(root.GetWeaponById(weapon!).JoystickId!));
+        }
+
+        var bot = Assert.Single(root.Characters, c => c.BotAIType == CharacterParams.BotAITypeEnum.Aggro);
+        Assert.Equal("hard_pickable", bot.GemDropId);
+        Assert.NotNull(root.GetPickableById("hard_pickable"));
+        Assert.Equal(
+            Enum.GetValues<WeaponParams.AttackTypeEnum>().Where(t => t != WeaponParams.AttackTypeEnum.None),
+            root.Characters.SelectMany(c => (c.SecondaryWeaponsId ?? []).Append(c.PrimaryWeaponId).Append(c.AbilityWeaponId))
+                .Where(id => !string.IsNullOrEmpty(id)).Select(id => root.GetWeaponById(id!).AttackType).Distinct().Order());
+
+        var map = root.GetMapParams(DefaultLevel.SceneName)!;
+        Assert.True(map.IsEnabled);
+        Assert.Contains(map.GameMods!, m => m.GameModId == "default");
+        Assert.NotNull(root.GetMatchParams(1));
+        Assert.Equal(5, root.GetFuseRoadParams(root.OtherSheet!.MainFuseRoadId!).Rewards!.Count);
+        Assert.True(root.Quests.Length >= 6);
+        Assert.Equal(7, root.QuestAdditional!.DayReward!.Length);
+        Assert.True(root.InventoryItems.Length >= 6);
+        Assert.All(root.InventoryItems, item => Assert.NotEmpty(root.GetAbilityById(item.AbilityId!).Grades));
+        Assert.All(Enumerable.Range(1, 5), grade => Assert.NotNull(root.GetItemViewRecord(root.InventoryItems[0].Icon, grade)));
+        Assert.Equal("default-0.1.0", root.OtherSheet.ConfigVersion);
+        Assert.Contains("Configs default-0.1.0 loaded", start.Summary().First(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task ADeletedTagFileEndsTheStartWithAnErrorNamingThePackedAssetsFolder()
+    {
+        DefaultConfigSet.PublishInto(_packed.Path);
+        File.Delete(Path.Combine(_packed.Path, "data", "tag", "latest"));
+        StreamingAssets.Reader = new FolderStreamingAssetsReader(_packed.Path);
+
+        var error = await Assert.ThrowsAsync<ConfigStartException>(() => ConfigStartup.StartAsync(default));
+
+        Assert.Contains(_packed.Path, error.Message, StringComparison.Ordinal);
+        Assert.IsType<FileNotFoundException>(error.InnerException);
+    }
+
+    [Fact]
+    public async Task TheSetTheBuildPublishedIntoTheAppOutputPassesTheExportersChecks()
+    {
+        using var set = await PublishedConfigSet.OpenAsync(DefaultConfigSet.TagUrl(DefaultConfigSet.AppStreamingAssets), default);
+
+        var problems = await ConfigSetChecker.CheckAsync(set.Driver, default);
+
+        Assert.Equal(StaticDataExporterConsts.ExportedFsgzFilename, set.Archive);
+        Assert.True(problems.Count == 0, problems.Count == 0 ? "" : new ConfigCheckException(problems).Message);
+    }
+
+    [Fact]
+    public async Task TheCheckedInTypeTreeHashIsTheHashOfTheRunningClasses()
+    {
+        ConfigTypeRegistry.RegisterAssembly(typeof(ConfigRoot).Assembly);
+        using var driver = new LocalDriver(DefaultConfigSet.SourceFolder);
+        var stored = Json.Deserialize<Manifest.ManifestData>(await File.ReadAllTextAsync(Path.Combine(DefaultConfigSet.SourceFolder, Manifest.ManifestFilename)));
+
+        var running = await ManifestBuilder.BuildAsync(driver, default);
+
+        Assert.True(
+            string.Equals(stored.TypeTreeHash, running.Manifest.TypeTreeHash, StringComparison.Ordinal),
+            "content/config/Manifest.json holds TypeTreeHash " + stored.TypeTreeHash + ", the running classes hash " + running.Manifest.TypeTreeHash
+            + ". Regenerate the manifest with: " + ExporterCommands.Regenerate);
+    }
+}
