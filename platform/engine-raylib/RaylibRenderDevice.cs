@@ -17,6 +17,9 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     private readonly GpuMeshes _meshes = new();
     private readonly GpuTextures _textures = new();
     private readonly QuadStream _quads = new();
+    private readonly UiDrawer _ui = new();
+    private float[] _uiValues = new float[64];
+    private Texture?[] _uiTextures = new Texture?[8];
     private readonly uint _emptyVao = Rlgl.LoadVertexArray();
     private uint _currentProgram;
     private Matrix4x4 _view = Matrix4x4.identity;
@@ -25,6 +28,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     private Vector3 _eye;
     private float _viewSign = -1f;
     private RectInt _viewport;
+    private bool _targetIsTexture;
     private int _frames;
     private bool _disposed;
 
@@ -59,7 +63,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
                     SetTarget(c.Target, c.Viewport);
                     break;
                 case RenderCommandKind.Clear:
-                    Clear(c);
+                    Clear(c, _targetIsTexture);
                     break;
                 case RenderCommandKind.SetViewProjection:
                     SetMatrices(c.View, c.Projection);
@@ -78,6 +82,47 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         }
     }
 
+    /// <summary>UI batches drawn in the last frame.</summary>
+    public int UiBatches => _ui.Batches;
+
+    /// <summary>Times the last frame's UI changed texture between batches.</summary>
+    public int UiTextureSwitches => _ui.TextureSwitches;
+
+    /// <summary>CPU time of the last frame's UI drawing.</summary>
+    public TimeSpan UiDrawTime => _ui.DrawTime;
+
+    /// <summary>Draws a UI draw list over what is on screen (after the cameras).</summary>
+    public void DrawUi(UI.UiDrawList list, int screenWidth, int screenHeight)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _ui.Draw(list, this, _textures, screenWidth, screenHeight);
+    }
+
+    /// <summary>
+    /// Makes <paramref name="material"/>'s program the current one with its values set, for the UI
+    /// batch drawn next; the batch's texture goes to unit 0, where the main texture is read.
+    /// </summary>
+    internal Raylib_cs.Shader UseUiMaterial(Material material)
+    {
+        var shader = material.shader;
+        var program = _programs.Get(shader, 0, material.KeywordMask(shader) | shader.GlobalKeywordMask);
+        Rlgl.EnableShader(program.Id);
+        if (!program.IsFallback)
+        {
+            if (_uiValues.Length < shader.FloatCount)
+                _uiValues = new float[shader.FloatCount * 2];
+            if (_uiTextures.Length < shader.TextureCount)
+                _uiTextures = new Texture?[shader.TextureCount * 2];
+            var values = _uiValues.AsSpan(0, shader.FloatCount);
+            var textures = _uiTextures.AsSpan(0, shader.TextureCount);
+            ValueResolver.Resolve(shader, material, null, values, textures);
+            SetProperties(program, shader, values, textures);
+            textures.Clear();
+        }
+        return program.Native;
+    }
+
     public void ReadPixels(RenderTexture texture, Span<Color32> pixels)
     {
         ArgumentNullException.ThrowIfNull(texture);
@@ -93,6 +138,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     private void SetTarget(RenderTexture? target, RectInt viewport)
     {
         _viewport = viewport;
+        _targetIsTexture = target is not null;
         if (target is null)
         {
             Rlgl.DisableFramebuffer();
@@ -109,14 +155,15 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         Rlgl.Viewport(viewport.X, viewport.Y, viewport.Width, viewport.Height);
     }
 
-    private static void Clear(in RenderCommand c)
+    /// <summary>A clear goes to the target set last: the command itself does not name it.</summary>
+    private static void Clear(in RenderCommand c, bool intoTexture)
     {
         if (c.Clear == ClearFlags.None)
             return;
         // A clear honours the depth mask: open it first.
         Rlgl.EnableDepthMask();
         Color32 color = c.ClearColor;
-        Rlgl.ClearColor(color.r, color.g, color.b, c.Target is null ? (byte)255 : color.a);
+        Rlgl.ClearColor(color.r, color.g, color.b, intoTexture ? color.a : (byte)255);
         Rlgl.ClearScreenBuffers();
     }
 

@@ -3,7 +3,7 @@ namespace Quorvel.Engine.Raylib;
 /// <summary>
 /// Draws what a host's scene holds: the host records each enabled camera's rendering
 /// (<see cref="EngineHost.Render"/>) and the GPU device carries it out. Allocates nothing per
-/// frame once shaders, meshes and textures are on the GPU.
+/// frame once shaders, meshes and textures are on the GPU. The UI is drawn last.
 /// </summary>
 internal sealed class SceneDrawer : IDisposable
 {
@@ -16,6 +16,8 @@ internal sealed class SceneDrawer : IDisposable
         // Whatever no camera covers stays black.
         window.Clear(new Color32(0, 0, 0, 255));
         host.Render(_device);
+        // The UI goes over every camera, in the draw list the host's UI pass built this frame.
+        _device.DrawUi(UI.UiSystem.For(host).DrawList, window.Width, window.Height);
     }
 
     public void Dispose() => _device.Dispose();

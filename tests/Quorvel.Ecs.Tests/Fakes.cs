@@ -134,3 +134,39 @@ internal static class Peers
     public static readonly IPEndPoint ClientA = new(IPAddress.Loopback, 7101);
     public static readonly IPEndPoint ClientB = new(IPAddress.Loopback, 7102);
 }
+
+/// <summary>A client input of the tests: the battle's own input message stands in the game.</summary>
+public struct TestInput
+{
+    public int Value;
+}
+
+internal static class TestMessages
+{
+    public const ushort InputTag = 100;
+
+    /// <summary>Allows <see cref="TestInput"/>; the table is process-wide, so only the first call registers.</summary>
+    public static void EnsureRegistered()
+    {
+        if (!ClientMessageTypes.IsAllowed(typeof(TestInput)))
+        {
+            ClientMessageTypes.Register<TestInput>(InputTag);
+        }
+    }
+
+    /// <summary>Forgets what earlier tests left in the process-wide queues, map and shared worlds.</summary>
+    public static void ResetDirectRoad()
+    {
+        DirectMessenger.ClearShared();
+        DirectWorldsLinker.ResetForTests();
+        EnsureRegistered();
+    }
+
+    /// <summary>A pooled batch as a client's core would send it.</summary>
+    public static ClientMessages Batch(int knownServerFrame, params IMessage[] messages)
+    {
+        var batch = new ClientMessages { KnownServerFrame = knownServerFrame };
+        batch.Messages!.AddRange(messages);
+        return batch;
+    }
+}

@@ -14,6 +14,8 @@ namespace Quorvel.Benchmarks.Config;
 /// through <see cref="YamlHelper.LoadConfig"/> and a <see cref="GenericResourceManager"/>, beside
 /// the YAML library alone reading the same bytes into its node model. MB/s = input bytes / mean
 /// time; allocation per input byte = Allocated / input bytes (the input size is printed at set-up).
+/// The same set with a block scalar in every asset loads through the YAML library instead of the
+/// asset scanner, and the scanner alone reads the assets into its rows.
 /// <see cref="LoadDefaultContent"/> loads the game's default set (content/config) the same way.
 /// </summary>
 [MemoryDiagnoser]
@@ -26,6 +28,7 @@ public class ConfigLoadBenchmark
     private const string RootScript = "b0000000000000000000000000000001";
 
     private readonly MemoryDataDriver _driver = new(validateContent: false);
+    private readonly MemoryDataDriver _parserDriver = new(validateContent: false);
     private readonly MemoryDataDriver _defaultContent = new(validateContent: false);
     private readonly IVersionProvider _version = new MockVersionProvider();
     private byte[][] _assets = [];
@@ -67,6 +70,12 @@ public class ConfigLoadBenchmark
             + "\"RootResourceGuid\": \"" + FileGuid(1) + "\", \"TypeTreeHash\": \"" + hash + "\", \"Version\": \"0.1.0\"}");
         _driver.FillFromDict(files);
         _assets = files.Where(pair => pair.Key.EndsWith(".asset", StringComparison.Ordinal)).Select(pair => pair.Value).ToArray();
+
+        // A key that names no field, with a value outside the scanner's form.
+        _parserDriver.FillFromDict(files.ToDictionary(
+            pair => pair.Key,
+            pair => pair.Key.EndsWith(".asset", StringComparison.Ordinal) ? [.. pair.Value, .. "  notes: |\n    kept aside\n"u8] : pair.Value,
+            StringComparer.Ordinal));
         Console.WriteLine(FormattableString.Invariant(
             $"// {_assets.Length} assets, {_assets.Sum(bytes => (long)bytes.Length)} bytes of YAML; {files.Values.Sum(bytes => (long)bytes.Length)} bytes in all"));
     }
@@ -75,6 +84,7 @@ public class ConfigLoadBenchmark
     public void Cleanup()
     {
         _driver.Dispose();
+        _parserDriver.Dispose();
         _defaultContent.Dispose();
     }
 
@@ -94,11 +104,34 @@ public class ConfigLoadBenchmark
         return documents;
     }
 
+    /// <summary>The asset scanner alone: every asset checked and read into its rows.</summary>
+    [Benchmark]
+    public int ScannerRows()
+    {
+        var scanner = new AssetYamlScanner();
+        var table = new AssetNodeTable();
+        var documents = new List<AssetDocumentSpan>();
+        foreach (var bytes in _assets)
+        {
+            documents.Clear();
+            if (!scanner.TryScan(bytes, table, documents))
+                throw new InvalidOperationException("An asset of the bench set is outside the scanner's form");
+        }
+
+        return table.Count;
+    }
+
     /// <summary>The whole load: manifest, type tree, entries, objects, and the manager's walk of the tree.</summary>
     [Benchmark]
-    public async Task<int> LoadConfig()
+    public Task<int> LoadConfig() => Load(_driver);
+
+    /// <summary>The whole load with every asset read by the YAML library into the node model.</summary>
+    [Benchmark]
+    public Task<int> LoadConfigThroughParser() => Load(_parserDriver);
+
+    private async Task<int> Load(IDriver driver)
     {
-        var source = await YamlHelper.LoadConfig(_driver, _version, CancellationToken.None).ConfigureAwait(false);
+        var source = await YamlHelper.LoadConfig(driver, _version, CancellationToken.None).ConfigureAwait(false);
         using var manager = new GenericResourceManager(source, false);
         return manager.Root is BenchRoot root ? root.items!.Count : 0;
     }

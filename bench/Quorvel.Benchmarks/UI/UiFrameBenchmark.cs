@@ -6,8 +6,8 @@ namespace Quorvel.Benchmarks.UI;
 
 /// <summary>
 /// The UI pass (canvas fit, layout, vertex rebuild, draw list) over a lobby-sized fixture: two
-/// canvases, 300 images (40 sliced, 20 filled), four layout groups and a masked list of 30.
-/// Texts are not part of it yet.
+/// canvases, 300 images (40 sliced, 20 filled), 60 texts (6 rich, with bold and colour tags), four
+/// layout groups and a masked list of 30.
 /// </summary>
 [MemoryDiagnoser]
 public class UiFrameBenchmark
@@ -55,6 +55,8 @@ public class UiFrameBenchmark
             }
             while (made < (c + 1) * 150)
                 AddImage(canvas, sprite, made++);
+            for (var i = 0; i < 30; i++)
+                AddText(canvas, c * 30 + i);
         }
         for (var i = 0; i < 10; i++)
             _host.Step(1f / 60f);
@@ -85,6 +87,18 @@ public class UiFrameBenchmark
         _graphics.Add(image);
     }
 
+    private void AddText(RectTransform parent, int index)
+    {
+        var node = Node("text" + index, parent);
+        node.anchorMin = node.anchorMax = Vector2.zero;
+        node.anchoredPosition = new Vector2(100f + index % 6 * 300f, 80f + index / 6 * 90f);
+        node.sizeDelta = new Vector2(280f, 80f);
+        var text = node.gameObject.AddComponent<Text>();
+        text.fontSize = 28f;
+        text.text = index % 10 == 0 ? $"<b>Level</b> <color=#FFC107>{index}</color> reached" : $"Player {index} 1,250 pts";
+        _graphics.Add(text);
+    }
+
     [Benchmark]
     public void NothingDirty() => _ui.Run(_host);
 
@@ -101,7 +115,7 @@ public class UiFrameBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        Console.WriteLine($"// Images: {_graphics.Count}, draw-list vertices: {_ui.DrawList.VertexCount}, batches: {_ui.DrawList.BatchCount}");
+        Console.WriteLine($"// Graphics: {_graphics.Count}, draw-list vertices: {_ui.DrawList.VertexCount}, batches: {_ui.DrawList.BatchCount}");
         _host.Dispose();
         try
         {

@@ -1,15 +1,18 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
+using System.Text;
 using YamlDotNet.Core;
 using YamlDotNet.Core.Events;
 
 namespace Platform.Logic.Resources;
 
 /// <summary>
-/// Reads a YAML stream into asset documents from the parser's events, without recursion. Nesting
-/// deeper than <see cref="MaxDepth"/> collections is refused, so hostile input cannot exhaust the
-/// stack of the reader or of the converter that walks the nodes later. Tags are ignored; an alias
-/// becomes <see cref="AssetAlias.Instance"/>. Syntax errors surface as the parser's
+/// Reads a YAML stream into asset documents. Text in the form asset files are written in goes
+/// through <see cref="AssetYamlScanner"/>; anything else through the YAML parser's events,
+/// without recursion. Both give the same nodes. Nesting deeper than <see cref="MaxDepth"/>
+/// collections is refused, so hostile input cannot exhaust the stack of the reader or of the
+/// converter that walks the nodes later. Tags are ignored; an alias becomes
+/// <see cref="AssetAlias.Instance"/>. Syntax errors surface as the parser's
 /// <see cref="YamlException"/>, which carries line and column.
 /// </summary>
 public static class AssetYamlReader
@@ -17,7 +20,40 @@ public static class AssetYamlReader
     /// <summary>Far above what config classes need (a document, its object, a few levels of lists and records).</summary>
     public const int MaxDepth = 64;
 
+    private static readonly UTF8Encoding s_strictUtf8 = new(false, true);
+
     public static List<AssetDocument> Read(TextReader text, string fileName)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var whole = text.ReadToEnd();
+        byte[] bytes;
+        try
+        {
+            bytes = s_strictUtf8.GetBytes(whole);
+        }
+        catch (EncoderFallbackException)
+        {
+            return ReadWithParser(new StringReader(whole), fileName);
+        }
+
+        // A mark left in the text is the parser's to judge; the scanner skips one in bytes only.
+        var table = new AssetNodeTable();
+        var spans = new List<AssetDocumentSpan>(1);
+        var scanner = new AssetYamlScanner();
+        if (AssetYamlScanner.HasByteOrderMark(bytes) || !scanner.TryScan(bytes, table, spans))
+            return ReadWithParser(new StringReader(whole), fileName);
+        var documents = new List<AssetDocument>(spans.Count);
+        foreach (var span in spans)
+        {
+            scanner.ReadDocument(bytes, span.ContentStart, table);
+            documents.Add(new AssetDocument(table.ToNode(0), span.Anchor));
+        }
+
+        return documents;
+    }
+
+    /// <summary>The documents as the YAML parser reads them, whatever form they take.</summary>
+    internal static List<AssetDocument> ReadWithParser(TextReader text, string fileName)
     {
         ArgumentNullException.ThrowIfNull(text);
         var parser = new Parser(new Scanner(text, skipComments: true));

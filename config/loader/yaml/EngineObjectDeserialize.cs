@@ -1,3 +1,4 @@
+using System.Globalization;
 using Core;
 
 namespace Platform.Logic.Resources;
@@ -22,5 +23,19 @@ public static class EngineObjectDeserialize
         var guid = CustomTypesHelpers.GetScalar(mapping, YamlAssetKey.Guid);
         var referenceType = CustomTypesHelpers.GetInt(mapping, YamlAssetKey.Type);
         return BuiltinAssets.LoadAsset(new BuiltinAssets.Request(fileId, guid, referenceType, type));
+    }
+
+    /// <summary>The same on a table row; an empty reference, the common case, builds no node model.</summary>
+    internal static object? DeserializeRow(AssetNodeTable table, int node, Type type)
+    {
+        if (table.KindOf(node) == AssetNodeKind.Mapping)
+        {
+            var fileId = table.FindValue(node, YamlAssetKey.FileId.Value);
+            if (fileId >= 0 && table.TryGetUtf8(fileId, out var utf8)
+                && long.TryParse(utf8, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) && id == 0)
+                return null;
+        }
+
+        return Deserialize(table.ToNode(node), type);
     }
 }

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Text;
 using Quorvel.Engine;
 
 namespace Platform.Logic.Resources;
@@ -12,13 +13,17 @@ public sealed class SerializableFieldCache
     private const BindingFlags AnyInstance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
     private const BindingFlags OwnNonPublic = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
+    private const int MaxSpanKey = 128;
+
     private readonly Type _type;
     private readonly Dictionary<string, FieldInfo?> _fields = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, FieldInfo?>.AlternateLookup<ReadOnlySpan<char>> _spanLookup;
 
     public SerializableFieldCache(Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
         _type = type;
+        _spanLookup = _fields.GetAlternateLookup<ReadOnlySpan<char>>();
     }
 
     /// <summary>
@@ -35,6 +40,16 @@ public sealed class SerializableFieldCache
         var field = Find(name);
         _fields.Add(name, field);
         return field;
+    }
+
+    /// <summary>The field that the key at row <paramref name="key"/> names; a key seen before makes no text.</summary>
+    internal FieldInfo? GetSerializableField(AssetNodeTable table, int key)
+    {
+        if (!table.TryGetUtf8(key, out var utf8) || utf8.Length > MaxSpanKey)
+            return GetSerializableField(table.GetString(key));
+        Span<char> chars = stackalloc char[MaxSpanKey];
+        chars = chars[..Encoding.UTF8.GetChars(utf8, chars)];
+        return _spanLookup.TryGetValue(chars, out var cached) ? cached : GetSerializableField(new string(chars));
     }
 
     private FieldInfo? Find(string name)

@@ -27,6 +27,9 @@ public sealed partial class YamlLoader
             guidMap = ReadAssetGuidMap(await DriverExtensions.Read(driver, Manifest.AssetGuidMapFilename, token).ConfigureAwait(false));
 
         var entries = new OrderedDictionary<string, ConfigFileEntry>(names.Count, StringComparer.Ordinal);
+        var scanner = new AssetYamlScanner();
+        var table = new AssetNodeTable();
+        var spans = new List<AssetDocumentSpan>(1);
         foreach (var name in names)
         {
             if (!name.EndsWith(AssetFileExtension, StringComparison.Ordinal))
@@ -49,6 +52,15 @@ public sealed partial class YamlLoader
             }
 
             var bytes = await DriverExtensions.Read(driver, name, token).ConfigureAwait(false);
+            spans.Clear();
+            if (scanner.TryScan(bytes, table, spans))
+            {
+                // Read again from the bytes when needed: no node model is kept for these.
+                foreach (var span in spans)
+                    entries[guid + span.Anchor] = new ConfigFileEntry(bytes, span.ContentStart, name, guid);
+                continue;
+            }
+
             foreach (var document in ReadDocuments(bytes, name))
                 entries[guid + document.Anchor] = new ConfigFileEntry(document.Root, name, guid);
         }
@@ -88,6 +100,34 @@ public sealed partial class YamlLoader
     public object? ConfigObjectSerializer(AssetNode node, Type type) =>
         node is AssetMapping mapping ? GetReference(mapping)?.Obj : null;
 
+    /// <summary>
+    /// <see cref="ConfigObjectSerializer"/> on a table row: a reference written in plain ASCII is
+    /// looked up without making its key text; any other goes through the node model.
+    /// </summary>
+    internal object? ConfigObjectTableReader(AssetNodeTable table, int node, Type type)
+    {
+        if (table.KindOf(node) != AssetNodeKind.Mapping)
+            return null;
+        var fileIdNode = table.FindValue(node, YamlAssetKey.FileId.Value);
+        if (fileIdNode < 0)
+            return null;
+        var guidNode = table.FindValue(node, YamlAssetKey.Guid.Value);
+        ReadOnlySpan<byte> guid = default;
+        if (!table.TryGetUtf8(fileIdNode, out var fileId) || (guidNode >= 0 && !table.TryGetUtf8(guidNode, out guid)))
+            return ConfigObjectSerializer(table.ToNode(node), type);
+        var guidLength = guid.Length > 0 ? guid.Length : _currentGuid.Length;
+        var length = guidLength + fileId.Length;
+        if (length > 256 || !Ascii.IsValid(guid) || !Ascii.IsValid(fileId))
+            return ConfigObjectSerializer(table.ToNode(node), type);
+        Span<char> key = stackalloc char[length];
+        if (guid.Length > 0)
+            Ascii.ToUtf16(guid, key, out _);
+        else
+            _currentGuid.AsSpan().CopyTo(key);
+        Ascii.ToUtf16(fileId, key[guidLength..], out _);
+        return _entryLookup.TryGetValue(key, out var entry) ? entry.Obj : null;
+    }
+
     private static Dictionary<string, string> ReadAssetGuidMap(byte[] bytes)
     {
         string text;
@@ -122,7 +162,7 @@ public sealed partial class YamlLoader
         try
         {
             using var reader = GetStreamReader(bytes);
-            return AssetYamlReader.Read(reader, name);
+            return AssetYamlReader.ReadWithParser(reader, name);
         }
         catch (YamlException e)
         {

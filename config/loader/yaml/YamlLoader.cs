@@ -17,10 +17,12 @@ public sealed partial class YamlLoader
 {
     private readonly IDriver _driver;
     private OrderedDictionary<string, ConfigFileEntry>? _entries;
+    private Dictionary<string, ConfigFileEntry>.AlternateLookup<ReadOnlySpan<char>> _entryLookup;
+    private readonly AssetYamlScanner _scanner = new();
+    private readonly AssetNodeTable _table = new();
     private string _rootGuid = "";
     private readonly Dictionary<string, Type> _guidToTypeMap = new(StringComparer.Ordinal);
     private string _currentGuid = "";
-    private readonly YamlUtilsFactory _yamlUtilsFactory = new();
     private string _typeTreeHash = "";
 
     public YamlLoader(IDriver driver)
@@ -73,7 +75,10 @@ public sealed partial class YamlLoader
             }
 
             using (profile.AutoBlock("entries"))
+            {
                 _entries = await ParseAllConfigFiles(_driver, token).ConfigureAwait(false);
+                _entryLookup = new Dictionary<string, ConfigFileEntry>(_entries, StringComparer.Ordinal).GetAlternateLookup<ReadOnlySpan<char>>();
+            }
 
             if (!BuiltinAssets.Initialized)
             {
@@ -99,7 +104,7 @@ public sealed partial class YamlLoader
         var profile = TimeProfilerAsync.Start();
         try
         {
-            var utils = _yamlUtilsFactory.CreateYamlUtils((typeof(DataAsset), ConfigObjectSerializer));
+            var utils = YamlUtilsFactory.CreateYamlUtils(typeof(DataAsset), ConfigObjectSerializer, ConfigObjectTableReader);
             using (profile.AutoBlock("construct"))
             {
                 Resource.ExternalGuidRestoring = true;
@@ -128,8 +133,10 @@ public sealed partial class YamlLoader
                     _currentGuid = entry.Guid;
                     try
                     {
-                        var body = (AssetMapping)((AssetMapping)entry.Yaml)[YamlAssetKey.MonoBehaviour];
-                        utils.DeserializeObjectInPlace(body, obj, obj.GetType());
+                        // The construct phase made the object, so the document holds its mapping.
+                        entry.ReadInto(_scanner, _table);
+                        var body = _table.FindValue(0, YamlAssetKey.MonoBehaviour.Value);
+                        utils.DeserializeObjectInPlace(_table, body, obj, obj.GetType());
                         result.AddEntry(obj);
                         if (string.Equals(entry.Guid, _rootGuid, StringComparison.Ordinal))
                             result.SetRoot(obj);
@@ -150,6 +157,7 @@ public sealed partial class YamlLoader
         {
             _currentGuid = "";
             _entries = null;
+            _entryLookup = default;
             profile.Dispose();
         }
     }
@@ -221,30 +229,82 @@ public sealed partial class YamlLoader
     {
         foreach (var entry in entries.Values)
         {
-            var root = CustomTypesHelpers.AsMapping(entry.Yaml, entry.Filename + ": the document's root");
-            var body = CustomTypesHelpers.AsMapping(root[YamlAssetKey.MonoBehaviour], entry.Filename + ": " + YamlAssetKey.MonoBehaviour.Value);
-            var script = CustomTypesHelpers.AsMapping(body[YamlAssetKey.Script], entry.Filename + ": " + YamlAssetKey.Script.Value);
-            var scriptGuid = script.TryGetValue(YamlAssetKey.Guid, out var guidNode)
-                ? CustomTypesHelpers.ScalarText(guidNode, YamlAssetKey.Guid.Value)
-                : "";
-            if (scriptGuid.Length == 0)
-            {
-                Log.Error("script type is not specified: " + entry.Filename + " guid: " + entry.Guid);
-                continue;
-            }
-
-            if (!GetScriptType(scriptGuid, out var type))
-            {
-                Log.Error("script type is not registered: " + scriptGuid + " (" + entry.Filename + " guid: " + entry.Guid + ")");
-                continue;
-            }
-
-            var name = CustomTypesHelpers.ScalarText(body[YamlAssetKey.Name], YamlAssetKey.Name.Value);
-            var obj = DataAsset.Create(type);
-            obj.name = name;
-            if (obj is Resource resource)
-                resource.AssignGuid(new GuidField(entry.Guid));
-            entry.Obj = obj;
+            entry.ReadInto(_scanner, _table);
+            if (TryReadScript(_table, out var scriptGuid, out var name))
+                Construct(entry, scriptGuid, name);
+            else
+                ConstructFromNodes(entry);
         }
+    }
+
+    /// <summary>
+    /// The script guid and name of a document in the usual shape: a root mapping whose object
+    /// mapping holds a script reference with a scalar guid (or none) and a scalar name. False for
+    /// any other shape, which the node model reads to give its exact error.
+    /// </summary>
+    private static bool TryReadScript(AssetNodeTable table, out string scriptGuid, out string name)
+    {
+        scriptGuid = "";
+        name = "";
+        if (table.KindOf(0) != AssetNodeKind.Mapping)
+            return false;
+        var body = table.FindValue(0, YamlAssetKey.MonoBehaviour.Value);
+        if (body < 0 || table.KindOf(body) != AssetNodeKind.Mapping)
+            return false;
+        var script = table.FindValue(body, YamlAssetKey.Script.Value);
+        if (script < 0 || table.KindOf(script) != AssetNodeKind.Mapping)
+            return false;
+        var guid = table.FindValue(script, YamlAssetKey.Guid.Value);
+        if (guid >= 0 && !table.IsScalar(guid))
+            return false;
+        var nameNode = table.FindValue(body, YamlAssetKey.Name.Value);
+        if (nameNode < 0 || !table.IsScalar(nameNode))
+            return false;
+        scriptGuid = guid >= 0 ? table.GetString(guid) : "";
+        name = table.GetString(nameNode);
+        return true;
+    }
+
+    private void ConstructFromNodes(ConfigFileEntry entry)
+    {
+        var root = CustomTypesHelpers.AsMapping(entry.Yaml, entry.Filename + ": the document's root");
+        var body = CustomTypesHelpers.AsMapping(root[YamlAssetKey.MonoBehaviour], entry.Filename + ": " + YamlAssetKey.MonoBehaviour.Value);
+        var script = CustomTypesHelpers.AsMapping(body[YamlAssetKey.Script], entry.Filename + ": " + YamlAssetKey.Script.Value);
+        var scriptGuid = script.TryGetValue(YamlAssetKey.Guid, out var guidNode)
+            ? CustomTypesHelpers.ScalarText(guidNode, YamlAssetKey.Guid.Value)
+            : "";
+
+        // The name is read only for a class that will be made.
+        if (scriptGuid.Length == 0 || !GetScriptType(scriptGuid, out _))
+            Construct(entry, scriptGuid, "");
+        else
+            Construct(entry, scriptGuid, CustomTypesHelpers.ScalarText(body[YamlAssetKey.Name], YamlAssetKey.Name.Value));
+    }
+
+    /// <summary>The construct step of a document whose script guid and name are known.</summary>
+    private void Construct(ConfigFileEntry entry, string scriptGuid, string name)
+    {
+        if (scriptGuid.Length == 0)
+        {
+            Log.Error("script type is not specified: " + entry.Filename + " guid: " + entry.Guid);
+            return;
+        }
+
+        if (!GetScriptType(scriptGuid, out var type))
+        {
+            Log.Error("script type is not registered: " + scriptGuid + " (" + entry.Filename + " guid: " + entry.Guid + ")");
+            return;
+        }
+
+        Create(entry, type, name);
+    }
+
+    private static void Create(ConfigFileEntry entry, Type type, string name)
+    {
+        var obj = DataAsset.Create(type);
+        obj.name = name;
+        if (obj is Resource resource)
+            resource.AssignGuid(new GuidField(entry.Guid));
+        entry.Obj = obj;
     }
 }

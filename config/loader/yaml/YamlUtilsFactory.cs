@@ -16,11 +16,25 @@ public sealed class YamlUtilsFactory
         var utils = new YamlUtils();
         foreach (var (baseType, reader) in subclassReaders)
             utils.AddCustomSubclassSerialize(baseType, reader);
+        AddEngineReaders(utils);
+        return utils;
+    }
+
+    /// <summary>The same with one caller's reader that also reads table rows.</summary>
+    internal static YamlUtils CreateYamlUtils(Type baseType, YamlNodeReader reader, AssetTableReader tableReader)
+    {
+        var utils = new YamlUtils();
+        utils.AddCustomSubclassSerialize(baseType, reader, tableReader);
+        AddEngineReaders(utils);
+        return utils;
+    }
+
+    private static void AddEngineReaders(YamlUtils utils)
+    {
         utils.AddCustomExactClassSerialize(typeof(Vector2Int), Vector2IntSerializer.Deserialize);
         utils.AddCustomExactClassSerialize(typeof(Vector3Int), Vector3IntSerializer.Deserialize);
         utils.AddCustomExactClassSerialize(typeof(Color32), Color32Serializer.Deserialize);
         utils.AddCustomExactClassSerialize(typeof(AnimationCurve), AnimationCurveSerializer.Deserialize);
-        utils.AddCustomSubclassSerialize(typeof(EngineObject), EngineObjectDeserialize.Deserialize);
-        return utils;
+        utils.AddCustomSubclassSerialize(typeof(EngineObject), EngineObjectDeserialize.Deserialize, EngineObjectDeserialize.DeserializeRow);
     }
 }

@@ -149,6 +149,9 @@ public sealed class Camera : Behaviour
         set => _rect = value;
     }
 
+    /// <summary>Set on a UI model view's camera: it draws only what lies under this stage, and only it does.</summary>
+    internal Transform? ModelStage { get; set; }
+
     /// <summary>Layers this camera draws.</summary>
     public int cullingMask
     {

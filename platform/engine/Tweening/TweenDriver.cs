@@ -23,4 +23,12 @@ internal enum TweenDriver
     LineColor,
     LineAlpha,
     AudioVolume,
+    AnchoredPosition,
+    AnchoredPositionX,
+    AnchoredPositionY,
+    SizeDelta,
+    GraphicColor,
+    GraphicAlpha,
+    GroupAlpha,
+    FillAmount,
 }

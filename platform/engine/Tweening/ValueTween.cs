@@ -101,6 +101,9 @@ internal sealed partial class ValueTween : TweenCore
                 if (Relative)
                     End.x += Start.x;
                 break;
+            default:
+                ReadUiStart();
+                break;
         }
     }
 
@@ -177,6 +180,9 @@ internal sealed partial class ValueTween : TweenCore
                 break;
             case TweenDriver.AudioVolume:
                 ((AudioSource)Target!).volume = Start.x + (End.x - Start.x) * s;
+                break;
+            default:
+                ApplyUi(s);
                 break;
         }
     }

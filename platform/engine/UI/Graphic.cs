@@ -21,6 +21,7 @@ public abstract class Graphic : Behaviour
 
     private readonly List<UIVertex> _vertices = new();
     private readonly List<int> _indices = new();
+    private readonly List<TextureRange> _ranges = new();
     private bool _verticesDirty = true;
     private int _seenRectVersion = -1;
 
@@ -79,6 +80,9 @@ public abstract class Graphic : Behaviour
 
     internal List<int> IndexList => _indices;
 
+    /// <summary>Where the indices change texture (a text with bold glyphs and inline sprites); empty: all sample <see cref="mainTexture"/>.</summary>
+    internal List<TextureRange> TextureRanges => _ranges;
+
     /// <summary>Marks the vertices for a rebuild before the next draw.</summary>
     public void SetVerticesDirty() => _verticesDirty = true;
 
@@ -106,6 +110,7 @@ public abstract class Graphic : Behaviour
         _verticesDirty = false;
         var vh = s_helper ??= new VertexHelper();
         vh.Clear();
+        _ranges.Clear();
         OnPopulateMesh(vh);
         gameObject.GetComponents(s_modifiers);
         for (var i = 0; i < s_modifiers.Count; i++)
@@ -118,6 +123,17 @@ public abstract class Graphic : Behaviour
         _vertices.AddRange(vh.Vertices);
         _indices.Clear();
         _indices.AddRange(vh.Indices);
+    }
+
+    /// <summary>The triangles added from here on sample <paramref name="texture"/> (until the next call).</summary>
+    protected void BeginTexture(VertexHelper vh, Texture? texture)
+    {
+        ArgumentNullException.ThrowIfNull(vh);
+        var start = vh.currentIndexCount;
+        if (_ranges.Count > 0 && _ranges[^1].IndexStart == start)
+            _ranges[^1] = new TextureRange(texture, start);
+        else if (_ranges.Count == 0 || !ReferenceEquals(_ranges[^1].Texture, texture))
+            _ranges.Add(new TextureRange(texture, start));
     }
 
     /// <summary>Builds the vertices; the default is one quad over the rectangle in <see cref="color"/>.</summary>

@@ -99,6 +99,7 @@ public sealed class UiSystem : IFramePhase
                 OuterClip(t.parent, ref clipped, ref clip);
             Walk(t, alpha, clipped, clip, isCanvasRoot: true);
         }
+        DrawList.Finish();
     }
 
     private static int CompareCanvases(Canvas a, Canvas b) => a.sortingOrder.CompareTo(b.sortingOrder);

@@ -144,4 +144,27 @@ public class BufferWriterExtensionsTests
         try { reserved.Write(ref w, 1); } catch (Exception e) { e2 = e; }
         Assert.IsType<ArgumentOutOfRangeException>(e2);
     }
+
+    [Fact]
+    public void FutureWriterFillsLittleEndianWordsAndCancels()
+    {
+        var w = new BufferWriterSlim<byte>(new byte[4]);
+        var word = w.FutureWrite(2);
+        var dword = w.FutureWrite(4);
+        w.Add(9);
+        word.Write(ref w, (ushort)0x1234);
+        dword.Write(ref w, 0xA1B2C3D4u);
+        Assert.Equal(new byte[] { 0x34, 0x12, 0xD4, 0xC3, 0xB2, 0xA1, 9 }, w.WrittenSpan.ToArray());
+
+        Exception? tooSmall = null;
+        try { word.Write(ref w, 1u); } catch (Exception e) { tooSmall = e; }
+        Assert.IsType<ArgumentOutOfRangeException>(tooSmall);
+
+        dword.Cancel(ref w);
+        Assert.Equal(new byte[] { 0x34, 0x12 }, w.WrittenSpan.ToArray());
+        Exception? gone = null;
+        try { dword.Cancel(ref w); } catch (Exception e) { gone = e; }
+        Assert.IsType<InvalidOperationException>(gone);
+        w.Dispose();
+    }
 }

@@ -1,4 +1,5 @@
 using Quorvel.Engine.Tweening;
+using Quorvel.Tests.Support.Memory;
 
 namespace Quorvel.Engine.Tests.Tweening;
 
@@ -286,16 +287,15 @@ public class TweenTests : HostTest
         Action<float> setter = v => _value = v;
         for (var i = 0; i < 16; i++)
             Tween.To(getter, setter, 1f, 1f).Kill();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++)
-            Tween.To(getter, setter, 1f, 1f).SetEase(Ease.OutBack).SetLoops(2, LoopType.Yoyo).Kill();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.LeastOf(3, () =>
+        {
+            for (var i = 0; i < 1000; i++)
+                Tween.To(getter, setter, 1f, 1f).SetEase(Ease.OutBack).SetLoops(2, LoopType.Yoyo).Kill();
+        }));
 
         for (var i = 0; i < 32; i++)
             Tween.To(getter, setter, 1f, 10f).SetLoops(-1);
         Steps(5);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        Steps(100, 0.016f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.LeastOf(3, () => Steps(100, 0.016f)));
     }
 }

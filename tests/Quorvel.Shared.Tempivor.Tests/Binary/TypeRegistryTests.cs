@@ -66,7 +66,8 @@ public class TypeRegistryTests
     public void ChildrenAreTheConcreteNonGenericSubclassesOfTheParentsLibrary()
     {
         Assert.Equal([typeof(Circle), typeof(Square)], typeof(ShapeBase).GetTypeChildren());
-        Assert.Empty(typeof(WorldCommand).GetTypeChildren());
+        // The command base's own library holds one concrete command type: the event base.
+        Assert.Equal([typeof(WorldEvent)], typeof(WorldCommand).GetTypeChildren());
     }
 
     [Fact]

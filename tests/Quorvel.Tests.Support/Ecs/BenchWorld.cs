@@ -20,29 +20,43 @@ public sealed class BenchWorld : IDisposable
 
     public BenchWorld()
     {
-        for (int i = 0; i < Characters; i++)
-        {
-            int e = Server.NewEntity();
-            Server.GetPool<BenchCharacter>().Add(e).X = i;
-        }
-        for (int i = 0; i < Projectiles; i++)
-        {
-            int e = Server.NewEntity();
-            Server.GetPool<BenchProjectile>().Add(e).X = i;
-        }
-        for (int i = 0; i < Pickables; i++)
-        {
-            int e = Server.NewEntity();
-            Server.GetPool<BenchPickable>().Add(e).Kind = i;
-        }
+        Populate(Server);
         int peer = Server.NewEntity();
         Server.GetPool<PeerComponent>().Add(peer) = new PeerComponent { Peer = Peer, Guid = "bench" };
-        Convertor.AddConversion(Conversion.Create(typeof(BenchCharacter), (IConvertHandler?)null));
-        Convertor.AddConversion(Conversion.Create(typeof(BenchProjectile), (IConvertHandler?)null));
-        Convertor.AddConversion(Conversion.Create(typeof(BenchPickable), (IConvertHandler?)null));
+        AddConversions(Convertor);
         Duet = Convertor.AddDuet(Server, Link, [new ServerPeerConversion(Peer)]);
         _characters = Server.Filter<BenchCharacter>().End();
         _characterPool = Server.GetPool<BenchCharacter>();
+    }
+
+    /// <summary>Adds the characters, projectiles and pickables of the bench to a server world.</summary>
+    public static void Populate(EcsWorld server)
+    {
+        ArgumentNullException.ThrowIfNull(server);
+        for (int i = 0; i < Characters; i++)
+        {
+            int e = server.NewEntity();
+            server.GetPool<BenchCharacter>().Add(e).X = i;
+        }
+        for (int i = 0; i < Projectiles; i++)
+        {
+            int e = server.NewEntity();
+            server.GetPool<BenchProjectile>().Add(e).X = i;
+        }
+        for (int i = 0; i < Pickables; i++)
+        {
+            int e = server.NewEntity();
+            server.GetPool<BenchPickable>().Add(e).Kind = i;
+        }
+    }
+
+    /// <summary>The three one-type conversions of the bench, for either side.</summary>
+    public static void AddConversions(WorldsConvertor convertor)
+    {
+        ArgumentNullException.ThrowIfNull(convertor);
+        convertor.AddConversion(Conversion.Create(typeof(BenchCharacter), (IConvertHandler?)null));
+        convertor.AddConversion(Conversion.Create(typeof(BenchProjectile), (IConvertHandler?)null));
+        convertor.AddConversion(Conversion.Create(typeof(BenchPickable), (IConvertHandler?)null));
     }
 
     private readonly EcsFilter _characters;

@@ -101,6 +101,10 @@ internal sealed class FrameRenderer
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
+            // What a UI model view shows is seen by its camera alone.
+            var onStage = r.gameObject.layer == UI.UiModelView.Layer;
+            if (onStage != (camera.ModelStage is not null) || (onStage && !r.transform.IsChildOf(camera.ModelStage!)))
+                continue;
             if ((mask & (1 << r.gameObject.layer)) != 0 && camera.IsVisible(r.bounds))
                 visible.Add(r);
         }

@@ -1,0 +1,3 @@
+namespace Platform.Logic;
+
+public delegate bool UnsubscribeHandler(uint id, UpdateHandler func);
