@@ -59,7 +59,8 @@ public class EngineArenaQueryBenchmarks
         _arena.DisposeAsync().AsTask().GetAwaiter().GetResult();
         _kit.Dispose();
         _host.Dispose();
-        Directory.Delete(_folder, recursive: true);
+        if (Directory.Exists(_folder))
+            Directory.Delete(_folder, recursive: true);
     }
 
     [Benchmark(Baseline = true)]
@@ -134,7 +135,8 @@ public class DefaultLevelBenchmarks
     public void Cleanup()
     {
         _host.Dispose();
-        Directory.Delete(_folder, recursive: true);
+        if (Directory.Exists(_folder))
+            Directory.Delete(_folder, recursive: true);
     }
 
     [Benchmark]
@@ -143,6 +145,8 @@ public class DefaultLevelBenchmarks
         var scene = ArenaLevels.Load(_host, DefaultContent.LevelFile, _registry);
         var count = scene.rootCount;
         _host.Scenes.UnloadScene(scene);
+        // The unloaded objects go at the end of the frame.
+        _host.Step(0f);
         return count;
     }
 
