@@ -1,5 +1,6 @@
 using Quorvel.Engine;
 using Quorvel.Phys;
+using Quorvel.Tests.Support.Memory;
 
 namespace Quorvel.Battle.Shared.Tests.Physics;
 
@@ -54,6 +55,18 @@ public sealed class EngineArenaTests : ArenaHostTest
         Assert.Equal(2, arena.OverlapBox(shapes, new Vector3(0f, 0f, 4.5f), new Vector3(1f, 1f, 4f), Quaternion.identity));
         Assert.Contains("more overlaps than result buffer: 6(got) > 2(result)", Warnings);
         Assert.Equal(6, arena.SphereCast(new CastHit[8], new Vector3(0f, 0f, -2f), 0.2f, Vector3.forward, 100f));
+
+        var roomy = new CastHit[8];
+        var found = new IShape?[8];
+        arena.Raycast(roomy, Vector3.zero, Vector3.forward, 100f);
+        Assert.Equal(0, Allocations.LeastOf(3, () =>
+        {
+            for (var i = 0; i < 100; i++)
+            {
+                arena.Raycast(roomy, Vector3.zero, Vector3.forward, 100f);
+                arena.OverlapSphere(found, new Vector3(0f, 0f, 4f), 2f);
+            }
+        }));
     }
 
     [Fact]

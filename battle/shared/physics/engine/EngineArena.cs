@@ -1,4 +1,4 @@
-using System.Buffers;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Quorvel.Engine;
 
@@ -7,6 +7,13 @@ namespace Quorvel.Phys;
 /// <summary>An arena over one engine scene and its physics scene.</summary>
 public sealed class EngineArena : IArena
 {
+    // Engine result buffers, one set per thread and grown on demand: queries run no caller code while they hold one.
+    [ThreadStatic, SuppressMessage("Style", "IDE1006", Justification = "Thread-static fields are t_camelCase.")]
+    private static RaycastHit[]? t_hitBuffer;
+
+    [ThreadStatic, SuppressMessage("Style", "IDE1006", Justification = "Thread-static fields are t_camelCase.")]
+    private static Collider[]? t_colliderBuffer;
+
     private static int s_triggerCounter;
     private static int s_bodyCounter;
 
@@ -65,7 +72,7 @@ public sealed class EngineArena : IArena
     public int Raycast(CastHit[] hits, Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = IArena.DefaultRaycastLayerMask)
     {
         ArgumentNullException.ThrowIfNull(hits);
-        var buffer = ArrayPool<RaycastHit>.Shared.Rent(Math.Max(hits.Length, 1));
+        var buffer = HitBuffer(hits.Length);
         var got = _physics.RaycastAll(origin, direction, buffer, maxDistance, layerMask);
         return CopyHits(buffer, got, hits);
     }
@@ -82,7 +89,7 @@ public sealed class EngineArena : IArena
         int layerMask = IArena.DefaultRaycastLayerMask)
     {
         ArgumentNullException.ThrowIfNull(hits);
-        var buffer = ArrayPool<RaycastHit>.Shared.Rent(Math.Max(hits.Length, 1));
+        var buffer = HitBuffer(hits.Length);
         var got = _physics.SphereCastAll(origin, radius, direction, buffer, maxDistance, layerMask);
         return CopyHits(buffer, got, hits);
     }
@@ -99,7 +106,7 @@ public sealed class EngineArena : IArena
         int layerMask = IArena.DefaultRaycastLayerMask)
     {
         ArgumentNullException.ThrowIfNull(hits);
-        var buffer = ArrayPool<RaycastHit>.Shared.Rent(Math.Max(hits.Length, 1));
+        var buffer = HitBuffer(hits.Length);
         var got = _physics.CapsuleCastAll(point1, point2, radius, direction, buffer, maxDistance, layerMask);
         return CopyHits(buffer, got, hits);
     }
@@ -107,7 +114,7 @@ public sealed class EngineArena : IArena
     public int OverlapSphere(IShape?[] results, Vector3 position, float radius, int layerMask = IArena.AllLayersMask)
     {
         ArgumentNullException.ThrowIfNull(results);
-        var buffer = ArrayPool<Collider>.Shared.Rent(Math.Max(results.Length, 1));
+        var buffer = ColliderBuffer(results.Length);
         var got = _physics.OverlapSphere(position, radius, buffer, layerMask);
         return CopyOverlaps(buffer, got, results);
     }
@@ -115,7 +122,7 @@ public sealed class EngineArena : IArena
     public int OverlapBox(IShape?[] results, Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = IArena.AllLayersMask)
     {
         ArgumentNullException.ThrowIfNull(results);
-        var buffer = ArrayPool<Collider>.Shared.Rent(Math.Max(results.Length, 1));
+        var buffer = ColliderBuffer(results.Length);
         var got = _physics.OverlapBox(center, halfExtents, orientation, buffer, layerMask);
         return CopyOverlaps(buffer, got, results);
     }
@@ -123,7 +130,7 @@ public sealed class EngineArena : IArena
     public int OverlapCapsule(IShape?[] results, Vector3 point0, Vector3 point1, float radius, int layerMask = IArena.AllLayersMask)
     {
         ArgumentNullException.ThrowIfNull(results);
-        var buffer = ArrayPool<Collider>.Shared.Rent(Math.Max(results.Length, 1));
+        var buffer = ColliderBuffer(results.Length);
         var got = _physics.OverlapCapsule(point0, point1, radius, buffer, layerMask);
         return CopyOverlaps(buffer, got, results);
     }
@@ -258,6 +265,23 @@ public sealed class EngineArena : IArena
         }
     }
 
+    // One more slot than the caller holds, at least 16, so an overflow shows in the engine's count.
+    private static RaycastHit[] HitBuffer(int length)
+    {
+        var buffer = t_hitBuffer;
+        if (buffer is null || buffer.Length <= length)
+            t_hitBuffer = buffer = new RaycastHit[Math.Max(16, (length + 1) * 2)];
+        return buffer;
+    }
+
+    private static Collider[] ColliderBuffer(int length)
+    {
+        var buffer = t_colliderBuffer;
+        if (buffer is null || buffer.Length <= length)
+            t_colliderBuffer = buffer = new Collider[Math.Max(16, (length + 1) * 2)];
+        return buffer;
+    }
+
     private static CastHit Convert(in RaycastHit hit) => new()
     {
         Position = hit.point,
@@ -272,7 +296,6 @@ public sealed class EngineArena : IArena
         for (var i = 0; i < count; i++)
             hits[i] = Convert(in buffer[i]);
         Array.Clear(buffer, 0, Math.Min(got, buffer.Length));
-        ArrayPool<RaycastHit>.Shared.Return(buffer);
         if (got > hits.Length)
         {
             EngineConsole.LogWarning(string.Format(CultureInfo.InvariantCulture, "more hits than result buffer: {0}(got) > {1}(result)", got, hits.Length));
@@ -287,7 +310,6 @@ public sealed class EngineArena : IArena
         for (var i = 0; i < count; i++)
             results[i] = buffer[i].GetComponent<EngineShape>();
         Array.Clear(buffer, 0, Math.Min(got, buffer.Length));
-        ArrayPool<Collider>.Shared.Return(buffer);
         if (got > results.Length)
         {
             EngineConsole.LogWarning(string.Format(CultureInfo.InvariantCulture, "more overlaps than result buffer: {0}(got) > {1}(result)", got, results.Length));
