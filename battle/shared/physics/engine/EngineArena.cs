@@ -144,7 +144,6 @@ public sealed class EngineArena : IArena
             MoveToScene(_static);
         }
         collider.transform.SetParent(_static.transform, worldPositionStays: false);
-        Rehome(collider);
     }
 
     public ITrigger AddTrigger(ref TriggerInfo info)
@@ -157,7 +156,6 @@ public sealed class EngineArena : IArena
         collider.transform.SetPositionAndRotation(local.localPosition, local.localRotation);
         MoveToScene(obj);
         collider.isTrigger = true;
-        Rehome(collider);
         var trigger = obj.AddComponent<EngineTrigger>();
         trigger.Setup(_accessor, ref info.AccessId, info.Callback, owner: true);
         return trigger;
@@ -177,7 +175,6 @@ public sealed class EngineArena : IArena
         if (info.LockFlags != BodyLockFlags.None)
             rigidbody.constraints = (RigidbodyConstraints)((int)info.LockFlags << 1);
         collider.transform.SetParent(obj.transform, worldPositionStays: false);
-        Rehome(collider);
         var body = obj.AddComponent<EngineBody>();
         body.Setup(_accessor, ref info.AccessId, owner: true);
         return body;
@@ -234,16 +231,6 @@ public sealed class EngineArena : IArena
         var processor = new ArenaProcessor();
         processor.Process(scene);
         processor.HandleResultShapes(item => _lazyShapes.Add(EngineKit.CreateLazyShape(item.Collider)));
-    }
-
-    // A collider that changes scene by re-parenting stays queued in its old physics scene until that
-    // one syncs; registering it again puts it in the arena's physics scene at once.
-    private static void Rehome(Collider collider)
-    {
-        if (!collider.enabled)
-            return;
-        collider.enabled = false;
-        collider.enabled = true;
     }
 
     private void MoveToScene(GameObject obj)
