@@ -35,6 +35,12 @@ public abstract class Collider : Behaviour
     /// <summary>The transform's lossy scale, from the last sync while that is current.</summary>
     internal Vector3 CurrentScale => _registered && !_queued ? _scale : transform.lossyScale;
 
+    /// <summary>
+    /// A component that answers for this collider in code above physics, kept here so a query hit
+    /// leads to it without a search. Physics only stores it; whoever sets it checks it is still alive.
+    /// </summary>
+    public Component? adapter { get; set; }
+
     /// <summary>A trigger reports contacts instead of blocking bodies; queries see it as the trigger setting says.</summary>
     public bool isTrigger
     {

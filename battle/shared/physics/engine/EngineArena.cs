@@ -269,20 +269,33 @@ public sealed class EngineArena : IArena
         return buffer;
     }
 
+    // The collider keeps its adapter; a search runs only for the first hit and after that adapter went.
+    // The first alive adapter stays first until it goes, so this answers as the search would.
+    private static EngineShape? ShapeOf(Collider collider)
+    {
+        if (collider.adapter is EngineShape cached && cached.isAlive && ReferenceEquals(cached.gameObject, collider.gameObject))
+            return cached;
+        var found = collider.GetComponent<EngineShape>();
+        collider.adapter = found;
+        return found;
+    }
+
     private static CastHit Convert(in RaycastHit hit) => new()
     {
         Position = hit.point,
         Normal = hit.normal,
         Distance = hit.distance,
-        Shape = hit.collider is { } c ? c.GetComponent<EngineShape>() : null,
+        Shape = hit.collider is { } c ? ShapeOf(c) : null,
     };
 
     private static int CopyHits(RaycastHit[] buffer, int got, CastHit[] hits)
     {
         var count = Math.Min(got, hits.Length);
-        for (var i = 0; i < count; i++)
-            hits[i] = Convert(in buffer[i]);
-        Array.Clear(buffer, 0, Math.Min(got, buffer.Length));
+        var source = buffer.AsSpan(0, Math.Min(got, buffer.Length));
+        var target = hits.AsSpan(0, count);
+        for (var i = 0; i < target.Length; i++)
+            target[i] = Convert(in source[i]);
+        source.Clear();
         if (got > hits.Length)
         {
             EngineConsole.LogWarning(string.Format(CultureInfo.InvariantCulture, "more hits than result buffer: {0}(got) > {1}(result)", got, hits.Length));
@@ -294,9 +307,10 @@ public sealed class EngineArena : IArena
     private static int CopyOverlaps(Collider[] buffer, int got, IShape?[] results)
     {
         var count = Math.Min(got, results.Length);
+        var source = buffer.AsSpan(0, Math.Min(got, buffer.Length));
         for (var i = 0; i < count; i++)
-            results[i] = buffer[i].GetComponent<EngineShape>();
-        Array.Clear(buffer, 0, Math.Min(got, buffer.Length));
+            results[i] = ShapeOf(source[i]);
+        source.Clear();
         if (got > results.Length)
         {
             EngineConsole.LogWarning(string.Format(CultureInfo.InvariantCulture, "more overlaps than result buffer: {0}(got) > {1}(result)", got, results.Length));
