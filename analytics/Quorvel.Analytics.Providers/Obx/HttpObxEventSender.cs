@@ -119,6 +119,15 @@ public sealed class HttpObxEventSender : IAsyncStarter, IAsyncDisposable, IDispo
         }
     }
 
+    /// <summary>Empties the queue without sending, as the worker's takes would; for the benchmarks.</summary>
+    internal int DrainQueued()
+    {
+        int count = 0;
+        while (_queue.Reader.TryRead(out _))
+            count++;
+        return count;
+    }
+
     private void Enqueue(Item item)
     {
         if (_queue.Writer.TryWrite(item))
