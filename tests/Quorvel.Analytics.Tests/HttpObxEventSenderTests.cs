@@ -1,8 +1,8 @@
-using DevicePlatform = Client.Analytics.Platform;
 using System.Net;
 using Client.Analytics;
 using Client.Analytics.Obx;
 using Quorvel.Tests.Support;
+using DevicePlatform = Client.Analytics.Platform;
 
 namespace Quorvel.Analytics.Tests;
 

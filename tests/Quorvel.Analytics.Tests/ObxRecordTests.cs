@@ -1,8 +1,8 @@
-using DevicePlatform = Client.Analytics.Platform;
 using System.Text.RegularExpressions;
 using Client.Analytics;
 using Client.Analytics.Obx;
 using Microsoft.Extensions.Time.Testing;
+using DevicePlatform = Client.Analytics.Platform;
 
 namespace Quorvel.Analytics.Tests;
 
