@@ -27,6 +27,7 @@ public sealed class HttpObxEventSender : IAsyncStarter, IAsyncDisposable, IDispo
     private readonly TimeProvider _clock;
     private readonly Channel<Item> _queue;
     private readonly CancellationTokenSource _stop = new();
+    private CancellationTokenSource? _workerToken;
     private Task _worker = Task.CompletedTask;
     private string? _url;
     private int _disposed;
@@ -67,7 +68,8 @@ public sealed class HttpObxEventSender : IAsyncStarter, IAsyncDisposable, IDispo
             s_log.Warning("Event proxy address is not set: analytics events are not sent");
             return;
         }
-        var token = CancellationTokenSource.CreateLinkedTokenSource(ct, _stop.Token).Token;
+        _workerToken = CancellationTokenSource.CreateLinkedTokenSource(ct, _stop.Token);
+        var token = _workerToken.Token;
         _worker = Task.Factory.StartNew(() => SendEventsTask(token), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default).Unwrap();
         try
         {
@@ -95,7 +97,7 @@ public sealed class HttpObxEventSender : IAsyncStarter, IAsyncDisposable, IDispo
             await _store.SaveAsync(item.Request).ConfigureAwait(false);
             Acknowledge(item);
         }
-        _stop.Dispose();
+        ReleaseTokens();
     }
 
     public void Dispose()
@@ -117,6 +119,14 @@ public sealed class HttpObxEventSender : IAsyncStarter, IAsyncDisposable, IDispo
             _store.Save(item.Request);
             Acknowledge(item);
         }
+        if (_worker.IsCompleted)
+            ReleaseTokens();
+    }
+
+    private void ReleaseTokens()
+    {
+        _workerToken?.Dispose();
+        _stop.Dispose();
     }
 
     /// <summary>Empties the queue without sending, as the worker's takes would; for the benchmarks.</summary>

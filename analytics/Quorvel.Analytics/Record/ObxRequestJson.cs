@@ -72,19 +72,8 @@ public static class ObxRequestJson
     public static ObxAnalyticsRequest Read(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        JObject root;
-        try
-        {
-            root = JObject.Parse(text, new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error });
-        }
-        catch (JsonReaderException)
-        {
-            throw;
-        }
-        catch (Exception ex) when (ex is InvalidCastException or ArgumentException or FormatException)
-        {
-            throw new JsonSerializationException("Not an event record", ex);
-        }
+        // A JSON text that is not an object fails here with a reader error too.
+        var root = JObject.Parse(text, new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error });
         try
         {
             return new ObxAnalyticsRequest
