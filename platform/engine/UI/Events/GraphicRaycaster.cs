@@ -58,7 +58,7 @@ public class GraphicRaycaster : Behaviour
         if (graphic is not null && graphic.isActiveAndEnabled)
         {
             var d = depth++;
-            if (blocks && graphic.raycastTarget && node is RectTransform rt && RectTransformUtility.RectangleContainsScreenPoint(rt, point))
+            if (blocks && graphic.raycastTarget && node is RectTransform rt && Contains(rt, point))
             {
                 results.Add(new RaycastResult
                 {
@@ -73,6 +73,20 @@ public class GraphicRaycaster : Behaviour
         }
         for (var i = 0; i < node.childCount; i++)
             Walk(node.GetChild(i), point, blocks, isRoot: false, order, ref depth, results);
+    }
+
+    // Most UI is not rotated: its rectangle maps straight onto the screen, with no inverse to compute.
+    private static bool Contains(RectTransform rt, Vector2 point)
+    {
+        var m = rt.localToWorldMatrix;
+        if (m.m01 != 0f || m.m10 != 0f || m.m00 <= 0f || m.m11 <= 0f)
+            return RectTransformUtility.RectangleContainsScreenPoint(rt, point);
+        var r = rt.rect;
+        var xMin = m.m00 * r.xMin + m.m03;
+        var xMax = m.m00 * r.xMax + m.m03;
+        var yMin = m.m11 * r.yMin + m.m13;
+        var yMax = m.m11 * r.yMax + m.m13;
+        return point.x >= xMin && point.x < xMax && point.y >= yMin && point.y < yMax;
     }
 
     protected override void OnEnable() => UiSystem.For(Host).Raycasters.Add(this);
