@@ -56,6 +56,9 @@ public sealed class EngineWindowScene : IWindowScene
 
     public void Dispose()
     {
+        // The window is going away: the application quits whether or not it asked to.
+        if (EngineHost.Current == _host)
+            _host.RequestQuit();
         _drawer.Dispose();
         _input.Dispose();
         if (Clipboard.current is RaylibClipboard)

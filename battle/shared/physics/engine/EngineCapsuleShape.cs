@@ -1,0 +1,5 @@
+namespace Quorvel.Phys;
+
+public sealed class EngineCapsuleShape : EngineShape
+{
+}

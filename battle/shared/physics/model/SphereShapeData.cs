@@ -1,0 +1,6 @@
+namespace Quorvel.Phys;
+
+public sealed class SphereShapeData : ShapeData
+{
+    public float Radius;
+}
