@@ -16,7 +16,7 @@ public sealed class ComponentInterpolation<T> : IComponentInterpolation
     private WorldLink? _worldLink;
     private EcsWorld? _clientLocal;
     private IInterpolationFactory? _interpolationFactory;
-    private readonly List<FieldBinding<T>> _fieldInterpolations = [];
+    private FieldBinding<T>[] _fieldInterpolations = [];
     private EcsPool<T>? _previousPool;
     private EcsPool<T>? _currentPool;
     private EcsPool<T>? _clientPool;
@@ -42,7 +42,7 @@ public sealed class ComponentInterpolation<T> : IComponentInterpolation
         _previousPool = previous.World.GetPool<T>();
         _currentPool = worldLink.CurrentState.World.GetPool<T>();
         _clientPool = clientLocal.GetPool<T>();
-        _fieldInterpolations.Clear();
+        _fieldInterpolations = [];
     }
 
     /// <exception cref="InvalidOperationException">Called before <see cref="Init"/> and <see cref="AddConnection"/>.</exception>
@@ -57,6 +57,7 @@ public sealed class ComponentInterpolation<T> : IComponentInterpolation
         _dstEntity = dstEntity;
         var fields = new List<FieldInfo>();
         Interpolations.Have(typeof(T), fields);
+        var bindings = new List<FieldBinding<T>>(fields.Count);
         foreach (var field in fields)
         {
             if (factory.FieldInterpolation(field) is not { } interpolation)
@@ -65,13 +66,14 @@ public sealed class ComponentInterpolation<T> : IComponentInterpolation
             }
             if (FieldBinding<T>.Create(field, interpolation) is { } binding)
             {
-                _fieldInterpolations.Add(binding);
+                bindings.Add(binding);
             }
             else
             {
                 interpolation.Dispose();
             }
         }
+        _fieldInterpolations = [.. bindings];
     }
 
     /// <summary>
@@ -80,7 +82,7 @@ public sealed class ComponentInterpolation<T> : IComponentInterpolation
     /// </summary>
     public void NextFrame()
     {
-        if (_fieldInterpolations.Count == 0 || _worldLink is not { PreviousState: { } previousState } link)
+        if (_fieldInterpolations.Length == 0 || _worldLink is not { PreviousState: { } previousState } link)
         {
             return;
         }
@@ -93,7 +95,7 @@ public sealed class ComponentInterpolation<T> : IComponentInterpolation
         bool hasPrevious = previousState.World.IsEntityAlive(_srcEntity) && _previousPool!.Has(_srcEntity);
         ref var previous = ref hasPrevious ? ref _previousPool!.Get(_srcEntity) : ref current;
         var fields = _fieldInterpolations;
-        for (int i = 0; i < fields.Count; i++)
+        for (int i = 0; i < fields.Length; i++)
         {
             fields[i].NextFrame(ref previous, previousState, ref current, currentState);
         }
@@ -102,12 +104,12 @@ public sealed class ComponentInterpolation<T> : IComponentInterpolation
     public void Interpolate(float currentTime)
     {
         var fields = _fieldInterpolations;
-        if (fields.Count == 0 || _clientPool is not { } pool || !_clientLocal!.IsEntityAlive(_dstEntity) || !pool.Has(_dstEntity))
+        if (fields.Length == 0 || _clientPool is not { } pool || !_clientLocal!.IsEntityAlive(_dstEntity) || !pool.Has(_dstEntity))
         {
             return;
         }
         ref var component = ref pool.Get(_dstEntity);
-        for (int i = 0; i < fields.Count; i++)
+        for (int i = 0; i < fields.Length; i++)
         {
             fields[i].Interpolate(ref component, currentTime);
         }
@@ -115,11 +117,11 @@ public sealed class ComponentInterpolation<T> : IComponentInterpolation
 
     public void Dispose()
     {
-        for (int i = _fieldInterpolations.Count - 1; i >= 0; i--)
+        for (int i = _fieldInterpolations.Length - 1; i >= 0; i--)
         {
             _fieldInterpolations[i].Release();
         }
-        _fieldInterpolations.Clear();
+        _fieldInterpolations = [];
         _clientLocal = null;
         _worldLink = null;
         _previousPool = null;

@@ -1,31 +1,38 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
+using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
 
 namespace EcsCore.Sync;
 
-internal delegate TField FieldGetter<TComponent, TField>(ref TComponent component);
-
-internal delegate void FieldSetter<TComponent, TField>(ref TComponent component, TField value);
+internal delegate ref TField FieldRef<TComponent, TField>(ref TComponent component);
 
 /// <summary>
-/// Reads and writes one field of a component in place, through delegates compiled once per field and
-/// shared by every pairing: no reflection and no boxing after the first use.
+/// Where one instance field lies inside its component: found once per field through a small method that
+/// takes the field's address, then used as a byte offset, so a frame reads and writes in place with no
+/// reflection, no boxing and no delegate call.
 /// </summary>
 internal static class FieldAccess<TComponent, TField>
+    where TComponent : struct
 {
-    private static readonly ConcurrentDictionary<FieldInfo, (FieldGetter<TComponent, TField> Get, FieldSetter<TComponent, TField> Set)> s_accessors = new();
+    private static readonly ConcurrentDictionary<FieldInfo, nint> s_offsets = new();
 
-    public static (FieldGetter<TComponent, TField> Get, FieldSetter<TComponent, TField> Set) For(FieldInfo field) =>
-        s_accessors.GetOrAdd(field, Compile);
+    public static nint OffsetOf(FieldInfo field) => s_offsets.GetOrAdd(field, Measure);
 
-    private static (FieldGetter<TComponent, TField>, FieldSetter<TComponent, TField>) Compile(FieldInfo field)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static ref TField At(ref TComponent component, nint offset) =>
+        ref Unsafe.As<byte, TField>(ref Unsafe.AddByteOffset(ref Unsafe.As<TComponent, byte>(ref component), offset));
+
+    private static nint Measure(FieldInfo field)
     {
-        var component = Expression.Parameter(typeof(TComponent).MakeByRefType(), "component");
-        var value = Expression.Parameter(typeof(TField), "value");
-        var access = Expression.Field(field.IsStatic ? null : component, field);
-        var get = Expression.Lambda<FieldGetter<TComponent, TField>>(access, component).Compile();
-        var set = Expression.Lambda<FieldSetter<TComponent, TField>>(Expression.Assign(access, value), component, value).Compile();
-        return (get, set);
+        var method = new DynamicMethod(
+            "FieldRef_" + field.Name, typeof(TField).MakeByRefType(), [typeof(TComponent).MakeByRefType()], typeof(FieldAccess<,>).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Ldflda, field);
+        il.Emit(OpCodes.Ret);
+        var fieldRef = method.CreateDelegate<FieldRef<TComponent, TField>>();
+        TComponent probe = default;
+        return Unsafe.ByteOffset(ref Unsafe.As<TComponent, byte>(ref probe), ref Unsafe.As<TField, byte>(ref fieldRef(ref probe)));
     }
 }

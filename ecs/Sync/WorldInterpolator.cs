@@ -27,6 +27,8 @@ public sealed class WorldInterpolator
     /// <summary>The pool interpolations made for the connection, for tests.</summary>
     internal int PoolCount => _poolInterpolations.Count;
 
+    internal IReadOnlyList<IPoolInterpolation> Pools => _poolInterpolations;
+
     public void AddConnection(WorldLink worldLink, EcsWorld clientLocal)
     {
         ArgumentNullException.ThrowIfNull(worldLink);

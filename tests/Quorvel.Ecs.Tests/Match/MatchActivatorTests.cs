@@ -92,6 +92,8 @@ public sealed class MatchActivatorTests : IDisposable
 
         Run(activator, 10);
 
+        Assert.Null(activator.Server!.EcsCore.WorldInterpolator);
+        Assert.NotNull(activator.Client!.EcsCore.WorldInterpolator);
         // A new state arrives every frame and is taken over at once, so t = 0: the value of the frame before.
         for (int i = 2; i < 10; i++)
         {
