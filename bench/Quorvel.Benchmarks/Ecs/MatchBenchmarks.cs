@@ -12,28 +12,34 @@ namespace Quorvel.Benchmarks.Ecs;
 
 // dotnet run -c Release --project bench/Quorvel.Benchmarks -- --filter '*MatchBenchmarks*'
 /// <summary>
-/// The bench world's match through the activator, synchronous mode, direct road, interpolation on: the
-/// characters' position and rotation and the projectiles' position are marked. The client's post-step is
-/// <see cref="EngineFrame"/> less <see cref="ClientPreStepAndServerFrame"/>.
+/// The bench world's match through the activator, synchronous mode, direct road: the characters' position
+/// and rotation and the projectiles' position are marked. With interpolation off the same frame is the
+/// yardstick of what interpolation adds.
 /// </summary>
 [MemoryDiagnoser]
 public class MatchBenchmarks
 {
+    [Params(false, true)]
+    public bool Interpolation { get; set; }
+
     private MatchActivator _activator = null!;
-    private MatchServer _server = null!;
     private MatchClient _client = null!;
-    private WorldInterpolator _interpolator = null!;
+    private WorldInterpolator? _interpolator;
     private float _time;
 
     [GlobalSetup]
     public void Setup()
     {
-        _activator = new MatchActivator(new MatchOptions { UseInterpolation = true }, null, new ServerHandler(), new ClientHandler(), null);
-        _server = _activator.Server!;
+        _activator = new MatchActivator(new MatchOptions { UseInterpolation = Interpolation }, null, new ServerHandler(), new ClientHandler(), null);
         _client = _activator.Client!;
         for (int i = 0; i < 30; i++)
         {
             _activator.Update(1f / 60f);
+        }
+        _time = _client.EcsCore.Time.scaledTime;
+        if (!Interpolation)
+        {
+            return;
         }
         _interpolator = _client.EcsCore.WorldInterpolator!;
         int pairings = 0;
@@ -50,34 +56,21 @@ public class MatchBenchmarks
         {
             throw new InvalidOperationException($"The bench match has {pairings} pairings.");
         }
-        _time = _client.EcsCore.Time.scaledTime;
     }
 
     [GlobalCleanup]
     public void Cleanup() => _activator.Dispose();
 
     /// <summary>One engine frame: the client's pre-step, the server frame, the client's post-step.</summary>
-    [Benchmark(Baseline = true)]
+    [Benchmark]
     public void EngineFrame() => _activator.Update(1f / 60f);
 
-    /// <summary>
-    /// The client's pre-step (clock, peer connect system, keep-alives) and the server frame: its clock, systems,
-    /// conversion into the link world, send and end. The pre-step keeps the peer connected; it is small.
-    /// </summary>
-    [Benchmark]
-    public void ClientPreStepAndServerFrame()
-    {
-        _client.EcsPreUpdate();
-        _server.EcsCore.StartFrame();
-        _server.EcsUpdate();
-    }
-
-    /// <summary>Every marked field of the 330 pairings, written into the client's world.</summary>
+    /// <summary>Every marked field of the 330 pairings, written into the client's world (nothing with interpolation off).</summary>
     [Benchmark]
     public void Interpolate()
     {
         _time += 1f / 600f;
-        _interpolator.Interpolate(_time);
+        _interpolator?.Interpolate(_time);
     }
 
     private sealed class ServerHandler : IServerGameHandler
