@@ -7,6 +7,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // First thing: everything logged from here on reaches the engine console.
+        Quorvel.Logger.DI.Booter.RuntimeInit();
         if (!WindowOptions.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"Quorvel: {error}");
@@ -14,7 +16,7 @@ public static class Program
             return 2;
         }
 
-        using var host = new EngineHost();
+        using var host = new EngineHost(new EngineHostOptions { AbsoluteUrl = options.Url });
         ConfigStartup configs;
         try
         {

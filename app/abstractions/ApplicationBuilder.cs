@@ -17,4 +17,26 @@ public class ApplicationBuilder
     }
 
     public IServiceCollection Services { get; }
+
+    /// <summary>
+    /// Builds the container with scope and build-time validation, publishes it through
+    /// <see cref="Locator"/> and hands it to a new host. Once per process.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">A provider was already published, or a registration cannot be satisfied.</exception>
+    public Host Build()
+    {
+        ApplicationState.EnsureSubscribed();
+        Services.AddSingleton<ApplicationStarters>();
+        var provider = Services.BuildServiceProvider(new ServiceProviderOptions { ValidateScopes = true, ValidateOnBuild = true });
+        try
+        {
+            Locator.SetReady(provider);
+        }
+        catch
+        {
+            provider.Dispose();
+            throw;
+        }
+        return new Host(provider);
+    }
 }

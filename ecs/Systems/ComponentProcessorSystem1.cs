@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using EcsStorage;
 
 namespace EcsCore.Systems;
@@ -33,16 +32,33 @@ public abstract class ComponentProcessorSystem<T> : IEcsInitSystem, IEcsRunSyste
     /// <summary>One pass over the filter; its lock is released even when <see cref="Process"/> throws.</summary>
     public virtual void Run(IEcsSystems systems)
     {
+        var filter = _filter;
+        // Holding the lock keeps the member array and count fixed for the pass.
+        var members = filter.GetEnumerator();
+        try
+        {
+            Walk(systems, new ReadOnlySpan<int>(filter.GetRawEntities(), 0, filter.GetEntitiesCount()));
+        }
+        finally
+        {
+            members.Dispose();
+        }
+    }
+
+    // Kept out of the try block so that the loop's state can stay in registers. The slot is read before
+    // each call, as an earlier call may have moved or removed the entity's components.
+    private void Walk(IEcsSystems systems, ReadOnlySpan<int> entities)
+    {
         var world = _world;
         var pool = _pool;
-        foreach (int entity in _filter)
+        foreach (int entity in entities)
         {
-            ref var component = ref pool.GetOrNullRef(entity);
-            if (Unsafe.IsNullRef(ref component))
+            int slot = pool.GetSlot(entity);
+            if (slot == 0)
             {
                 continue;
             }
-            Process(world, systems, entity, ref component);
+            Process(world, systems, entity, ref pool.GetAtSlot(slot));
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using EcsStorage;
 
 namespace EcsCore.Systems;
@@ -36,22 +35,35 @@ public abstract class ComponentProcessorSystem<T1, T2> : IEcsInitSystem, IEcsRun
     /// <summary>One pass over the filter; its lock is released even when <see cref="Process"/> throws.</summary>
     public virtual void Run(IEcsSystems systems)
     {
+        var filter = _filter;
+        // Holding the lock keeps the member array and count fixed for the pass.
+        var members = filter.GetEnumerator();
+        try
+        {
+            Walk(systems, new ReadOnlySpan<int>(filter.GetRawEntities(), 0, filter.GetEntitiesCount()));
+        }
+        finally
+        {
+            members.Dispose();
+        }
+    }
+
+    // Kept out of the try block so that the loop's state can stay in registers. The slot is read before
+    // each call, as an earlier call may have moved or removed the entity's components.
+    private void Walk(IEcsSystems systems, ReadOnlySpan<int> entities)
+    {
         var world = _world;
         var pool1 = _pool1;
         var pool2 = _pool2;
-        foreach (int entity in _filter)
+        foreach (int entity in entities)
         {
-            ref var component1 = ref pool1.GetOrNullRef(entity);
-            if (Unsafe.IsNullRef(ref component1))
+            int slot1 = pool1.GetSlot(entity);
+            int slot2 = pool2.GetSlot(entity);
+            if (slot1 == 0 || slot2 == 0)
             {
                 continue;
             }
-            ref var component2 = ref pool2.GetOrNullRef(entity);
-            if (Unsafe.IsNullRef(ref component2))
-            {
-                continue;
-            }
-            Process(world, systems, entity, ref component1, ref component2);
+            Process(world, systems, entity, ref pool1.GetAtSlot(slot1), ref pool2.GetAtSlot(slot2));
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using EcsStorage;
 
 namespace EcsCore.Systems;
@@ -51,6 +50,23 @@ public abstract class ComponentProcessorSystem<T1, T2, T3, T4, T5, T6, T7> : IEc
     /// <summary>One pass over the filter; its lock is released even when <see cref="Process"/> throws.</summary>
     public virtual void Run(IEcsSystems systems)
     {
+        var filter = _filter;
+        // Holding the lock keeps the member array and count fixed for the pass.
+        var members = filter.GetEnumerator();
+        try
+        {
+            Walk(systems, new ReadOnlySpan<int>(filter.GetRawEntities(), 0, filter.GetEntitiesCount()));
+        }
+        finally
+        {
+            members.Dispose();
+        }
+    }
+
+    // Kept out of the try block so that the loop's state can stay in registers. The slot is read before
+    // each call, as an earlier call may have moved or removed the entity's components.
+    private void Walk(IEcsSystems systems, ReadOnlySpan<int> entities)
+    {
         var world = _world;
         var pool1 = _pool1;
         var pool2 = _pool2;
@@ -59,44 +75,20 @@ public abstract class ComponentProcessorSystem<T1, T2, T3, T4, T5, T6, T7> : IEc
         var pool5 = _pool5;
         var pool6 = _pool6;
         var pool7 = _pool7;
-        foreach (int entity in _filter)
+        foreach (int entity in entities)
         {
-            ref var component1 = ref pool1.GetOrNullRef(entity);
-            if (Unsafe.IsNullRef(ref component1))
+            int slot1 = pool1.GetSlot(entity);
+            int slot2 = pool2.GetSlot(entity);
+            int slot3 = pool3.GetSlot(entity);
+            int slot4 = pool4.GetSlot(entity);
+            int slot5 = pool5.GetSlot(entity);
+            int slot6 = pool6.GetSlot(entity);
+            int slot7 = pool7.GetSlot(entity);
+            if (slot1 == 0 || slot2 == 0 || slot3 == 0 || slot4 == 0 || slot5 == 0 || slot6 == 0 || slot7 == 0)
             {
                 continue;
             }
-            ref var component2 = ref pool2.GetOrNullRef(entity);
-            if (Unsafe.IsNullRef(ref component2))
-            {
-                continue;
-            }
-            ref var component3 = ref pool3.GetOrNullRef(entity);
-            if (Unsafe.IsNullRef(ref component3))
-            {
-                continue;
-            }
-            ref var component4 = ref pool4.GetOrNullRef(entity);
-            if (Unsafe.IsNullRef(ref component4))
-            {
-                continue;
-            }
-            ref var component5 = ref pool5.GetOrNullRef(entity);
-            if (Unsafe.IsNullRef(ref component5))
-            {
-                continue;
-            }
-            ref var component6 = ref pool6.GetOrNullRef(entity);
-            if (Unsafe.IsNullRef(ref component6))
-            {
-                continue;
-            }
-            ref var component7 = ref pool7.GetOrNullRef(entity);
-            if (Unsafe.IsNullRef(ref component7))
-            {
-                continue;
-            }
-            Process(world, systems, entity, ref component1, ref component2, ref component3, ref component4, ref component5, ref component6, ref component7);
+            Process(world, systems, entity, ref pool1.GetAtSlot(slot1), ref pool2.GetAtSlot(slot2), ref pool3.GetAtSlot(slot3), ref pool4.GetAtSlot(slot4), ref pool5.GetAtSlot(slot5), ref pool6.GetAtSlot(slot6), ref pool7.GetAtSlot(slot7));
         }
     }
 

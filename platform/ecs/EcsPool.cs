@@ -112,6 +112,30 @@ public sealed class EcsPool<T> : IEcsPoolInternal where T : struct
         return ref ItemAt(index);
     }
 
+    /// <summary>Dense slot of the entity's component; 0 when it has none or the id is out of range.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int GetSlot(int entity)
+    {
+        var sparse = _sparseItems;
+        return (uint)entity < (uint)sparse.Length ? sparse[entity] : 0;
+    }
+
+    /// <summary>
+    /// Reference to the component in a slot that <see cref="GetSlot"/> gave as present, valid until the next
+    /// add or removal on this pool.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">The slot is beyond the slots in use.</exception>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public ref T GetAtSlot(int slot)
+    {
+        var dense = _denseItems;
+        if ((uint)slot < (uint)dense.Length)
+        {
+            return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(dense), slot);
+        }
+        return ref GetAtOverflowSlot(slot);
+    }
+
     /// <summary>Adds a zeroed component to a live entity and returns a reference to it.</summary>
     public ref T Add(int entity)
     {
@@ -348,6 +372,16 @@ public sealed class EcsPool<T> : IEcsPoolInternal where T : struct
         return ref _overflowItems[overflow];
     }
 
+    /// <summary>A slot past the array exists only while it waits in the overflow area; any other would grow it.</summary>
+    private ref T GetAtOverflowSlot(int slot)
+    {
+        if (slot < 0 || slot >= _denseItemsCount)
+        {
+            ThrowSlotOutOfRange(slot);
+        }
+        return ref ItemAt(slot);
+    }
+
     private ref T GetRare(int entity, int index)
     {
         if (index == 0)
@@ -458,6 +492,9 @@ public sealed class EcsPool<T> : IEcsPoolInternal where T : struct
 
     private static void ThrowPresent(int entity) =>
         throw new InvalidOperationException($"Entity {entity} already has {typeof(T).Name}.");
+
+    private static void ThrowSlotOutOfRange(int slot) =>
+        throw new ArgumentOutOfRangeException(nameof(slot), slot, $"No slot {slot} is in use in the pool of {typeof(T).Name}.");
 
     private static void ThrowNotAlive(int entity) =>
         throw new InvalidOperationException($"Cannot add {typeof(T).Name} to entity {entity}: the entity is not alive.");

@@ -54,6 +54,9 @@ public sealed class EngineWindowScene : IWindowScene
 
     public void Dispose()
     {
+        // The window is going away: the application quits whether or not it asked to.
+        if (EngineHost.Current == _host)
+            _host.RequestQuit();
         _drawer.Dispose();
         _input.Dispose();
         if (_audio && ReferenceEquals(EngineHost.Current, _host))

@@ -5,7 +5,7 @@ namespace Quorvel.Engine.Raylib;
 /// <summary>Command-line options of the game window; <c>--frames</c> and <c>--screenshot</c> serve smoke tests.</summary>
 public sealed record WindowOptions
 {
-    public const string Usage = "options: [--frames N] [--screenshot FILE.png]";
+    public const string Usage = "options: [--frames N] [--screenshot FILE.png] [--url LINK]";
 
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
@@ -17,6 +17,9 @@ public sealed record WindowOptions
 
     /// <summary>Where the last frame is saved as PNG when the loop ends; null saves nothing.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>The link the application was opened with; text only, nothing here acts on it.</summary>
+    public string? Url { get; init; }
 
     /// <summary>Parses the options; on bad input returns false and a message that names the fault.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out WindowOptions options, out string error)
@@ -47,6 +50,11 @@ public sealed record WindowOptions
                         return false;
                     }
                     options = options with { ScreenshotPath = path };
+                    break;
+                case "--url":
+                    if (!TryValue(args, ref i, arg, out var url, out error))
+                        return false;
+                    options = options with { Url = url };
                     break;
                 default:
                     error = $"unknown option '{arg}'";

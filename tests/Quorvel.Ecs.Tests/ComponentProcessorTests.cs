@@ -116,6 +116,49 @@ public sealed class ComponentProcessorTests
         Assert.Equal(0, world.GetPool<Health>().GetCount());
     }
 
+    private sealed class Spawner : ComponentProcessorSystem<Position, Health>
+    {
+        public List<(int Entity, float X, int Health)> Seen { get; } = [];
+
+        protected override void Process(EcsWorld world, IEcsSystems systems, int entity, ref Position component1, ref Health component2)
+        {
+            Seen.Add((entity, component1.X, component2.Value));
+            component2.Value += 100;
+            if (entity == 0)
+            {
+                // Outgrows the world and both pools, and moves entity 3's components into the freed slots.
+                for (int i = 0; i < 40; i++)
+                {
+                    int e = world.NewEntity();
+                    _pool1.Add(e).X = -1;
+                    _pool2.Add(e).Value = -1;
+                }
+                _pool1.Del(1);
+                world.DelEntity(2);
+            }
+        }
+    }
+
+    [Fact]
+    public void ASystemThatGrowsTheWorldMidPassStillHandsEachMemberItsOwnComponents()
+    {
+        var world = new EcsWorld(new EcsWorld.Config { Entities = 4, PoolDenseSize = 4 });
+        for (int i = 0; i < 4; i++)
+        {
+            int e = world.NewEntity();
+            world.GetPool<Position>().Add(e).X = 10 + i;
+            world.GetPool<Health>().Add(e).Value = i;
+        }
+        var system = new Spawner();
+        var systems = new EcsSystems(world);
+        systems.Add(system).Init();
+        systems.Run();
+        Assert.Equal([(0, 10f, 0), (3, 13f, 3)], system.Seen);
+        Assert.Equal(103, world.GetPool<Health>().Get(3).Value);
+        Assert.Equal(1, world.GetPool<Health>().Get(1).Value);
+        Assert.Equal(42, world.Filter<Position>().Inc<Health>().End().GetEntitiesCount());
+    }
+
     [Fact]
     public void SevenTypesReachProcessAndTheCoreIsTheSharedObject()
     {

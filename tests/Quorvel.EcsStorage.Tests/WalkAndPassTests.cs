@@ -7,6 +7,36 @@ public class WalkAndPassTests
     private static EcsWorld SmallWorld() => new(new EcsWorld.Config { Entities = 4, PoolDenseSize = 2 });
 
     [Fact]
+    public void SlotsLeadToTheComponentInTheArrayOrInTheOverflowArea()
+    {
+        var world = SmallWorld();
+        var healths = world.GetPool<Health>();
+        int first = world.NewEntity();
+        healths.Add(first).Value = 5;
+        Assert.Equal(0, healths.GetSlot(world.NewEntity()));
+        Assert.Equal(0, healths.GetSlot(-1));
+        Assert.Equal(0, healths.GetSlot(1_000_000));
+        Assert.Equal(5, healths.GetAtSlot(healths.GetSlot(first)).Value);
+
+        foreach (var item in healths)
+        {
+            for (int j = 0; j < 3; j++)
+            {
+                int e = world.NewEntity();
+                healths.Add(e).Value = 20 + j;
+            }
+            // Room for two: slots 3 and 4 wait past the array while the pool is walked.
+            int slot = healths.GetSlot(world.GetAllocatedEntitiesCount() - 1);
+            Assert.Equal(4, slot);
+            Assert.Equal(22, healths.GetAtSlot(slot).Value);
+            healths.GetAtSlot(slot).Value = 99;
+        }
+        Assert.Equal(99, healths.Get(world.GetAllocatedEntitiesCount() - 1).Value);
+        Assert.Throws<ArgumentOutOfRangeException>(() => healths.GetAtSlot(int.MaxValue));
+        Assert.Throws<ArgumentOutOfRangeException>(() => healths.GetAtSlot(-1));
+    }
+
+    [Fact]
     public void PoolWalkKeepsSlotsStillUntilItEnds()
     {
         var world = SmallWorld();

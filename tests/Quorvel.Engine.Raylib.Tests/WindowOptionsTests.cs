@@ -18,6 +18,14 @@ public class WindowOptionsTests
         Assert.True(WindowOptions.TryParse([], out var options, out _));
         Assert.Null(options.Frames);
         Assert.Null(options.ScreenshotPath);
+        Assert.Null(options.Url);
+    }
+
+    [Fact]
+    public void TheUrlIsKeptAsText()
+    {
+        Assert.True(WindowOptions.TryParse(["--url", "quorvel://debug?x=1;rm -rf"], out var options, out var error), error);
+        Assert.Equal("quorvel://debug?x=1;rm -rf", options.Url);
     }
 
     [Theory]
@@ -29,6 +37,7 @@ public class WindowOptionsTests
     [InlineData(new[] { "--frames", "99999999999" }, "above zero")]
     [InlineData(new[] { "--screenshot" }, "--screenshot needs a value")]
     [InlineData(new[] { "--screenshot", "" }, "--screenshot needs a file name")]
+    [InlineData(new[] { "--url" }, "--url needs a value")]
     [InlineData(new[] { "--fps", "30" }, "unknown option '--fps'")]
     public void BadInputIsRefusedWithAReason(string[] args, string expected)
     {

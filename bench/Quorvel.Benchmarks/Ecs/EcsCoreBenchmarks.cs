@@ -17,6 +17,10 @@ public class EcsCoreBenchmarks
     private BenchWorld _bench = null!;
     private EcsSystems _systems = null!;
     private global::EcsCore.EcsCore _core = null!;
+    private BenchCharacter[] _characters = null!;
+    private BenchProjectile[] _projectiles = null!;
+    private BenchPickable[] _pickables = null!;
+    private float _total;
 
     internal sealed class Sum3 : ComponentProcessorSystem<BenchCharacter, BenchProjectile, BenchPickable>
     {
@@ -97,6 +101,11 @@ public class EcsCoreBenchmarks
             world.GetPool<BenchProjectile>().Add(e).Speed = 1;
             world.GetPool<BenchPickable>().Add(e).X = 1;
         }
+        _characters = new BenchCharacter[ProcessedEntities];
+        _projectiles = new BenchProjectile[ProcessedEntities];
+        _pickables = new BenchPickable[ProcessedEntities];
+        Array.Fill(_projectiles, new BenchProjectile { Speed = 1 });
+        Array.Fill(_pickables, new BenchPickable { X = 1 });
         _systems = new EcsSystems(world);
         _systems.Add(new Sum3()).Init();
 
@@ -124,4 +133,21 @@ public class EcsCoreBenchmarks
     /// <summary>A three-component processor pass; the figure is per entity.</summary>
     [Benchmark(OperationsPerInvoke = ProcessedEntities)]
     public void ProcessorPassThreeComponents() => _systems.Run();
+
+    /// <summary>
+    /// The pass's per-entity work alone, over three plain arrays of the same components: the floor under
+    /// <see cref="ProcessorPassThreeComponents"/>. Its sum runs through a field, as the system's does.
+    /// </summary>
+    [Benchmark(OperationsPerInvoke = ProcessedEntities)]
+    public void ProcessorBodyOverPlainArrays()
+    {
+        var characters = _characters;
+        var projectiles = _projectiles;
+        var pickables = _pickables;
+        for (int i = 0; i < characters.Length && i < projectiles.Length && i < pickables.Length; i++)
+        {
+            characters[i].X += projectiles[i].Speed;
+            _total += pickables[i].X;
+        }
+    }
 }

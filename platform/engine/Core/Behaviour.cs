@@ -86,6 +86,16 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>Called with true when the application is paused (sent to the background) and false when it resumes.</summary>
+    protected virtual void OnApplicationPause(bool pauseStatus)
+    {
+    }
+
+    /// <summary>Called once when the application starts to quit.</summary>
+    protected virtual void OnApplicationQuit()
+    {
+    }
+
     // The engine calls the protected callbacks through these; each inlines to one virtual call.
     internal void InvokeAwake() => Awake();
     internal void InvokeOnEnable() => OnEnable();
@@ -95,6 +105,8 @@ public abstract class Behaviour : Component
     internal void InvokeLateUpdate() => LateUpdate();
     internal void InvokeOnDisable() => OnDisable();
     internal void InvokeOnDestroy() => OnDestroy();
+    internal void InvokeOnApplicationPause(bool paused) => OnApplicationPause(paused);
+    internal void InvokeOnApplicationQuit() => OnApplicationQuit();
 
     /// <summary>Engine-side hooks for built-in components (registries), run before the public callbacks.</summary>
     internal virtual void OnEnableInternal()

@@ -49,6 +49,14 @@ public sealed class EngineHost : IDisposable
         _phases[(int)FrameStage.Animation].Add(Particles);
         _phases[(int)FrameStage.AfterLateUpdate].Add(Ui);
         SyncContext = new MainThreadSynchronizationContext(MainThreadId);
+        _phases[(int)FrameStage.BeforeUpdate].Add(FrameTasks);
+        ProductName = options.ProductName;
+        Identifier = options.Identifier;
+        Version = options.Version ?? EntryVersion();
+        InstallMode = options.InstallMode;
+        InstallerName = options.InstallerName;
+        AbsoluteUrl = options.AbsoluteUrl ?? "";
+        DeviceIds = new DeviceIdStore(PersistentDataPath);
 
         // Nothing below can fail: the host becomes current with a fresh clock.
         Time.Reset(options.RealClock ?? Time.DefaultRealClock);
@@ -178,7 +186,37 @@ public sealed class EngineHost : IDisposable
         ScreenSizeChanged?.Invoke(width, height);
     }
 
-    public void RequestQuit() => IsQuitRequested = true;
+    /// <summary>Asks the backend to stop after this frame and announces the quit (once).</summary>
+    public void RequestQuit()
+    {
+        IsQuitRequested = true;
+        AppLifecycle.BeginQuit(this);
+    }
+
+    public string ProductName { get; }
+
+    public string Identifier { get; }
+
+    public string Version { get; }
+
+    public ApplicationInstallMode InstallMode { get; }
+
+    public string InstallerName { get; }
+
+    /// <summary>The last deep link the application was opened with, or empty.</summary>
+    public string AbsoluteUrl { get; internal set; }
+
+    internal ApplicationLifecycle AppLifecycle { get; } = new();
+
+    internal FrameTaskScheduler FrameTasks { get; } = new();
+
+    internal DeviceIdStore DeviceIds { get; }
+
+    private static string EntryVersion()
+    {
+        var version = System.Reflection.Assembly.GetEntryAssembly()?.GetName().Version;
+        return version is null ? "0.0.0" : version.ToString(3);
+    }
 
     /// <summary>The live game object or component with this instance id in a loaded scene or among the kept objects, or null.</summary>
     public EngineObject? FindObjectByInstanceId(int instanceId)
@@ -339,6 +377,7 @@ public sealed class EngineHost : IDisposable
         CheckMainThread();
         try
         {
+            AppLifecycle.BeginQuit(this);
             Scenes.DestroyAll();
             DestroyQueue.Flush();
             SyncContext.Pump();
@@ -347,6 +386,8 @@ public sealed class EngineHost : IDisposable
         finally
         {
             _disposed = true;
+            FrameTasks.Clear();
+            AppLifecycle.Dispose();
             if (ReferenceEquals(s_current, this))
                 s_current = null;
             if (ReferenceEquals(SynchronizationContext.Current, SyncContext))

@@ -37,6 +37,24 @@ public sealed class EngineHostOptions
     /// <summary>Dots per inch reported by <see cref="Screen.dpi"/>; 435 on the desktop, where the UI's dpi rules come out at 1.</summary>
     public float Dpi { get; set; } = 435f;
 
+    /// <summary>The product's name, as <see cref="Application.productName"/> reports it.</summary>
+    public string ProductName { get; set; } = "Quorvel";
+
+    /// <summary>The application's identifier (package name), as <see cref="Application.identifier"/> reports it.</summary>
+    public string Identifier { get; set; } = "com.quorvel.game";
+
+    /// <summary>The application's version; defaults to the entry assembly's version.</summary>
+    public string? Version { get; set; }
+
+    /// <summary>How the application was installed; the desktop runs developer builds.</summary>
+    public ApplicationInstallMode InstallMode { get; set; } = ApplicationInstallMode.DeveloperBuild;
+
+    /// <summary>The package that installed the application; none on the desktop.</summary>
+    public string InstallerName { get; set; } = "";
+
+    /// <summary>The link the application was started with (the desktop's <c>--url</c>), or null. Text only: nothing acts on it here.</summary>
+    public string? AbsoluteUrl { get; set; }
+
     internal static string DefaultPersistentDataPath()
     {
         var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);

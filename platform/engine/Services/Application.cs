@@ -22,8 +22,76 @@ public static class Application
         set => EngineHost.RequireCurrent().TargetFrameRate = value;
     }
 
-    /// <summary>Asks the backend to stop after the current frame.</summary>
+    /// <summary>Asks the backend to stop after the current frame; announces the quit.</summary>
     public static void Quit() => EngineHost.RequireCurrent().RequestQuit();
+
+    /// <summary>Raised once per host when it starts to quit: <see cref="Quit"/>, the window closing or the host's disposal.</summary>
+    public static event Action? quitting;
+
+    /// <summary>Raised with the link when the application is opened by a deep link while it runs.</summary>
+    public static event Action<string>? deepLinkActivated;
+
+    /// <summary>Raised when the device runs low on memory.</summary>
+    public static event Action? lowMemory;
+
+    /// <summary>Cancelled when the running host starts to quit.</summary>
+    public static CancellationToken exitCancellationToken => EngineHost.RequireCurrent().AppLifecycle.ExitToken;
+
+    /// <summary>The deep link the application was opened with, or empty. Only text: whoever reads it decides whether to honour it.</summary>
+    public static string absoluteURL => EngineHost.Current?.AbsoluteUrl ?? "";
+
+    public static string version => EngineHost.RequireCurrent().Version;
+
+    public static string identifier => EngineHost.RequireCurrent().Identifier;
+
+    public static string productName => EngineHost.RequireCurrent().ProductName;
+
+    public static ApplicationInstallMode installMode => EngineHost.RequireCurrent().InstallMode;
+
+    public static string installerName => EngineHost.RequireCurrent().InstallerName;
+
+    /// <summary>The desktop platform this process runs on (its editor form inside the content editor).</summary>
+    public static RuntimePlatform platform
+    {
+        get
+        {
+            var editor = isEditor;
+            if (OperatingSystem.IsWindows())
+                return editor ? RuntimePlatform.WindowsEditor : RuntimePlatform.WindowsPlayer;
+            if (OperatingSystem.IsMacOS())
+                return editor ? RuntimePlatform.OSXEditor : RuntimePlatform.OSXPlayer;
+            return editor ? RuntimePlatform.LinuxEditor : RuntimePlatform.LinuxPlayer;
+        }
+    }
+
+    /// <summary>Called by the backend (or a test) when a deep link opens the running application.</summary>
+    public static void NotifyDeepLinkActivated(string url)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        EngineHost.RequireCurrent().AbsoluteUrl = url;
+        deepLinkActivated?.Invoke(url);
+    }
+
+    /// <summary>Called when the device reports low memory.</summary>
+    public static void NotifyLowMemory() => lowMemory?.Invoke();
+
+    internal static void RaiseQuitting()
+    {
+        var handler = quitting;
+        if (handler is null)
+            return;
+        foreach (var one in handler.GetInvocationList())
+        {
+            try
+            {
+                ((Action)one)();
+            }
+            catch (Exception e)
+            {
+                EngineConsole.LogException(e);
+            }
+        }
+    }
 
     /// <summary>True while the window has the keyboard focus.</summary>
     public static bool isFocused => ApplicationState.Current.IsFocused;
@@ -65,5 +133,18 @@ public static class Application
             return;
         state.IsPaused = paused;
         state.PauseChanged?.Invoke(paused);
+        var behaviours = new List<Behaviour>();
+        EngineHost.RequireCurrent().Scenes.FindAll(behaviours, includeInactive: false);
+        foreach (var behaviour in behaviours)
+        {
+            try
+            {
+                behaviour.InvokeOnApplicationPause(paused);
+            }
+            catch (Exception e)
+            {
+                EngineConsole.LogException(e, behaviour);
+            }
+        }
     }
 }

@@ -116,7 +116,7 @@ public sealed class StartupTests : ConfigTest
         services.AddSingleton<ICustomConfigFilesLoader>(custom);
         using var provider = services.BuildServiceProvider();
 
-        using var loader = ApplicationBuilderExtensions.CreateConfigLoader<ArenaRoot>(provider);
+        using var loader = Platform.Logic.DataLoader.ApplicationBuilderExtensions.CreateConfigLoader<ArenaRoot>(provider);
         await loader.LoadConfigAsync(default);
 
         Assert.Equal(1, custom.Initializations);

@@ -1,0 +1,14 @@
+namespace Core.Auth;
+
+public interface IAuthProvider
+{
+    bool IsLoggedIn();
+
+    bool IsAvailable();
+
+    Task<bool> LogIn();
+
+    string Name { get; }
+
+    AuthToken? GetAuthToken(string deviceId);
+}

@@ -1,0 +1,6 @@
+namespace Core.Auth;
+
+public interface IDeviceIdProvider
+{
+    string GetDeviceId();
+}

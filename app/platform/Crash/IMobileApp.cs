@@ -1,0 +1,6 @@
+namespace Core.CrashReports;
+
+public interface IMobileApp
+{
+    string Name { get; }
+}

@@ -1,0 +1,6 @@
+namespace Quorvel.PushSchedulers;
+
+public interface IPermissionRequest
+{
+    PermissionStatus Status { get; }
+}

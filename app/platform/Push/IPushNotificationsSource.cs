@@ -1,0 +1,6 @@
+namespace Quorvel.PushSchedulers;
+
+public interface IPushNotificationsSource
+{
+    void Schedule(IPushNotificationAcceptor acceptor);
+}

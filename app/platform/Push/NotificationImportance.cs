@@ -1,0 +1,9 @@
+namespace Quorvel.PushSchedulers;
+
+public enum NotificationImportance
+{
+    Default,
+    None,
+    Low,
+    High,
+}

@@ -1,0 +1,10 @@
+namespace Quorvel.PushSchedulers;
+
+public enum PermissionStatus
+{
+    NotRequested,
+    RequestPending,
+    Allowed,
+    Denied,
+    DeniedDontAskAgain,
+}
