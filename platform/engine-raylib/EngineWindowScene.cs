@@ -21,6 +21,8 @@ public sealed class EngineWindowScene : IWindowScene
         _window = window;
         _host.SetScreenSize(window.Width, window.Height);
         _input = new RaylibInput(host);
+        Clipboard.current = new RaylibClipboard();
+        UrlOpener.current = new RaylibUrlOpener();
         if (audio)
             _audio = AudioOutput.Use(new RaylibAudioDevice());
     }
@@ -59,6 +61,10 @@ public sealed class EngineWindowScene : IWindowScene
             _host.RequestQuit();
         _drawer.Dispose();
         _input.Dispose();
+        if (Clipboard.current is RaylibClipboard)
+            Clipboard.current = new MemoryClipboard();
+        if (UrlOpener.current is RaylibUrlOpener)
+            UrlOpener.current = null;
         if (_audio && ReferenceEquals(EngineHost.Current, _host))
             AudioOutput.Use(null);
     }

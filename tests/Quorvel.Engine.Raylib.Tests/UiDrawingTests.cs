@@ -18,10 +18,10 @@ public sealed class UiDrawingTests : WindowSceneTestBase
         var frame = Render(() =>
         {
             TopDown();
-            var canvas = UiBuilder.Canvas("ui");
-            UiBuilder.Panel("low", canvas, new Rect(10f, 10f, 40f, 20f), s_red);
+            var canvas = UiFixtures.Canvas("ui");
+            UiFixtures.Panel("low", canvas, new Rect(10f, 10f, 40f, 20f), s_red);
             // Turned +90° about z: a bar along +x becomes one along +y (counter-clockwise on screen).
-            var bar = UiBuilder.Panel("bar", canvas, new Rect(200f, 100f, 60f, 10f), s_green);
+            var bar = UiFixtures.Panel("bar", canvas, new Rect(200f, 100f, 60f, 10f), s_green);
             bar.rectTransform.localRotation = Quaternion.Euler(0f, 0f, 90f);
         });
 
@@ -39,13 +39,13 @@ public sealed class UiDrawingTests : WindowSceneTestBase
         var frame = Render(() =>
         {
             TopDown();
-            var canvas = UiBuilder.Canvas("ui");
-            var outer = UiBuilder.Node("outer", canvas, new Rect(100f, 60f, 120f, 120f));
+            var canvas = UiFixtures.Canvas("ui");
+            var outer = UiFixtures.Node("outer", canvas, new Rect(100f, 60f, 120f, 120f));
             outer.gameObject.AddComponent<RectMask>();
-            UiBuilder.Panel("wide", outer, new Rect(-50f, -50f, 250f, 250f), s_red);
-            var inner = UiBuilder.Node("inner", outer, new Rect(60f, 0f, 120f, 60f));
+            UiFixtures.Panel("wide", outer, new Rect(-50f, -50f, 250f, 250f), s_red);
+            var inner = UiFixtures.Node("inner", outer, new Rect(60f, 0f, 120f, 60f));
             inner.gameObject.AddComponent<RectMask>();
-            UiBuilder.Panel("deep", inner, new Rect(-100f, -100f, 400f, 400f), s_green);
+            UiFixtures.Panel("deep", inner, new Rect(-100f, -100f, 400f, 400f), s_green);
         });
 
         // Red only inside the outer mask (x 100..220, y 60..180).
@@ -66,8 +66,8 @@ public sealed class UiDrawingTests : WindowSceneTestBase
         var frame = Render(() =>
         {
             TopDown();
-            var canvas = UiBuilder.Canvas("ui");
-            var label = UiBuilder.Label("label", canvas, box, "Hello, arena!", 36f, Color.white);
+            var canvas = UiFixtures.Canvas("ui");
+            var label = UiFixtures.Label("label", canvas, box, "Hello, arena!", 36f, Color.white);
             label.alignment = TextAnchor.MiddleCenter;
         });
 
@@ -93,12 +93,12 @@ public sealed class UiDrawingTests : WindowSceneTestBase
         var frame = Render(() =>
         {
             TopDown();
-            var top = UiBuilder.Canvas("popup", order: 10);
-            var under = UiBuilder.Canvas("screen", order: 0);
-            UiBuilder.Panel("cover", top, new Rect(0f, 0f, 100f, 100f), s_green);
-            var faded = UiBuilder.Node("faded", under, new Rect(0f, 0f, 320f, 240f));
+            var top = UiFixtures.Canvas("popup", order: 10);
+            var under = UiFixtures.Canvas("screen", order: 0);
+            UiFixtures.Panel("cover", top, new Rect(0f, 0f, 100f, 100f), s_green);
+            var faded = UiFixtures.Node("faded", under, new Rect(0f, 0f, 320f, 240f));
             faded.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
-            UiBuilder.Panel("white", faded, new Rect(0f, 0f, 320f, 240f), Color.white);
+            UiFixtures.Panel("white", faded, new Rect(0f, 0f, 320f, 240f), Color.white);
         });
 
         Assert.True(Near(frame[50, Height - 50], new Color32(0, 255, 0, 255)), $"{frame[50, Height - 50]}");
@@ -112,9 +112,9 @@ public sealed class UiDrawingTests : WindowSceneTestBase
         var frame = Render(() =>
         {
             TopDown();
-            var canvas = UiBuilder.Canvas("ui");
-            UiBuilder.Panel("backdrop", canvas, new Rect(150f, 60f, 160f, 160f), new Color(0f, 0f, 1f, 1f));
-            var view = UiBuilder.Node("view", canvas, new Rect(160f, 80f, 120f, 120f)).gameObject.AddComponent<UiModelView>();
+            var canvas = UiFixtures.Canvas("ui");
+            UiFixtures.Panel("backdrop", canvas, new Rect(150f, 60f, 160f, 160f), new Color(0f, 0f, 1f, 1f));
+            var view = UiFixtures.Node("view", canvas, new Rect(160f, 80f, 120f, 120f)).gameObject.AddComponent<UiModelView>();
             var cube = GameObject.CreatePrimitive(PrimitiveType.Cube);
             cube.GetComponent<PrimitiveRenderer>()!.sharedMaterial = new Material(Shader.Find(Shader.DefaultName)) { color = s_red };
             cube.transform.SetParent(view.stage, false);
@@ -135,10 +135,10 @@ public sealed class UiDrawingTests : WindowSceneTestBase
         var frame = Render(() =>
         {
             TopDown();
-            var canvas = UiBuilder.Canvas("ui");
-            var tinted = UiBuilder.Panel("tinted", canvas, new Rect(20f, 20f, 100f, 100f), Color.white);
+            var canvas = UiFixtures.Canvas("ui");
+            var tinted = UiFixtures.Panel("tinted", canvas, new Rect(20f, 20f, 100f, 100f), Color.white);
             tinted.material = new Material(Shader.Find(Shader.DefaultName)) { color = new Color(0f, 1f, 0f, 1f) };
-            UiBuilder.Panel("plain", canvas, new Rect(150f, 20f, 100f, 100f), Color.white);
+            UiFixtures.Panel("plain", canvas, new Rect(150f, 20f, 100f, 100f), Color.white);
         });
 
         Assert.True(Near(frame[70, Height - 70], new Color32(0, 255, 0, 255)), $"{frame[70, Height - 70]}");

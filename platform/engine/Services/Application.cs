@@ -22,6 +22,9 @@ public static class Application
         set => EngineHost.RequireCurrent().TargetFrameRate = value;
     }
 
+    /// <summary>Opens an http or https address in the system browser; anything else is refused with a warning.</summary>
+    public static void OpenURL(string url) => UrlOpener.Open(url);
+
     /// <summary>Asks the backend to stop after the current frame; announces the quit.</summary>
     public static void Quit() => EngineHost.RequireCurrent().RequestQuit();
 

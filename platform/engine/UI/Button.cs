@@ -1,12 +1,11 @@
+using Quorvel.Engine.Input;
+
 namespace Quorvel.Engine.UI;
 
-/// <summary>A clickable UI element; the input layer calls <see cref="Press"/> when it is clicked.</summary>
-public sealed class Button : Behaviour
+/// <summary>A clickable control: a click or a submit while selected runs <see cref="onClick"/> through <see cref="Press"/>.</summary>
+public class Button : Selectable, IPointerClickHandler
 {
     private EngineEvent _onClick = new();
-
-    [SerializeField]
-    private bool _interactable = true;
 
     public EngineEvent onClick
     {
@@ -14,18 +13,21 @@ public sealed class Button : Behaviour
         set => _onClick = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    public bool interactable
-    {
-        get => _interactable;
-        set => _interactable = value;
-    }
-
     /// <summary>A click: runs <see cref="onClick"/> when the button is alive, active, enabled and interactable.</summary>
     public bool Press()
     {
-        if (!IsAlive(this) || !isActiveAndEnabled || !_interactable)
+        if (!IsAlive(this) || !isActiveAndEnabled || !IsInteractable())
             return false;
         _onClick.Invoke();
         return true;
     }
+
+    public virtual void OnPointerClick(PointerEventData eventData)
+    {
+        ArgumentNullException.ThrowIfNull(eventData);
+        if (eventData.button == MouseButton.Left)
+            Press();
+    }
+
+    public override void OnSubmit(BaseEventData eventData) => Press();
 }

@@ -23,6 +23,7 @@ public abstract class Graphic : Behaviour
     private readonly List<int> _indices = new();
     private readonly List<TextureRange> _ranges = new();
     private bool _verticesDirty = true;
+    private Color _tint = Color.white;
     private int _seenRectVersion = -1;
 
     public Color color
@@ -35,6 +36,16 @@ public abstract class Graphic : Behaviour
             _color = value;
             SetVerticesDirty();
         }
+    }
+
+    /// <summary>
+    /// A colour multiplied into <see cref="color"/> when drawn, white by default; selectable controls
+    /// show their states through it, so the graphic's own colour stays as it was set.
+    /// </summary>
+    public Color tint
+    {
+        get => _tint;
+        set => _tint = value;
     }
 
     /// <summary>Whether hits stop at this graphic.</summary>

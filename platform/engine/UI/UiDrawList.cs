@@ -81,11 +81,16 @@ public sealed class UiDrawList
         Grow(ref _vertices, VertexCount + source.Count);
         Grow(ref _source, _sourceCount + indices.Count);
         var baseVertex = VertexCount;
+        var tint = graphic.tint;
+        var tinted = tint != Color.white;
+        Color32 tint32 = tint;
         float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
         for (var i = 0; i < source.Count; i++)
         {
             var v = source[i];
             v.position = localToWorld.MultiplyPoint3x4(v.position);
+            if (tinted)
+                v.color = new Color32((byte)(v.color.r * tint32.r / 255), (byte)(v.color.g * tint32.g / 255), (byte)(v.color.b * tint32.b / 255), (byte)(v.color.a * tint32.a / 255));
             if (alpha < 1f)
                 v.color.a = (byte)MathF.Round(v.color.a * alpha);
             xMin = MathF.Min(xMin, v.position.x);

@@ -23,6 +23,9 @@ public sealed class UiSystem : IFramePhase
 
     internal LayoutRebuilder Layout { get; } = new();
 
+    /// <summary>Enabled raycasters, in the order they were enabled.</summary>
+    internal List<GraphicRaycaster> Raycasters { get; } = new();
+
     public static UiSystem For(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);

@@ -45,19 +45,19 @@ public static class UiGallery
     /// <summary>The gallery on a scaled canvas; its content follows <see cref="Screen.safeArea"/>.</summary>
     public static RectTransform Build()
     {
-        var canvas = UiBuilder.Canvas("Gallery", scaled: true);
-        Stretch(UiBuilder.Node("backdrop", canvas, default), Vector2.zero, Vector2.one).gameObject.AddComponent<Image>().color = s_backdrop;
+        var canvas = UiFixtures.Canvas("Gallery", scaled: true);
+        Stretch(UiFixtures.Node("backdrop", canvas, default), Vector2.zero, Vector2.one).gameObject.AddComponent<Image>().color = s_backdrop;
         var safe = Screen.safeArea;
-        var root = Stretch(UiBuilder.Node("safe", canvas, default),
+        var root = Stretch(UiFixtures.Node("safe", canvas, default),
             new Vector2(safe.xMin / Screen.width, safe.yMin / Screen.height), new Vector2(safe.xMax / Screen.width, safe.yMax / Screen.height));
-        var framed = UiBuilder.FramedSprite(48, 12, new Color32(90, 110, 150, 255));
+        var framed = UiFixtures.FramedSprite(48, 12, new Color32(90, 110, 150, 255));
         var icons = Icons();
 
         // Left column: title, 9-sliced panels, fills, gradient bar.
-        var title = UiBuilder.Label("title", Column(root, 0f, 0.92f, 0.48f, 1f), default, "<b>Quorvel</b> UI gallery <size=60%>(safe area in orange)</size>", 56f, Color.white);
+        var title = UiFixtures.Label("title", Column(root, 0f, 0.92f, 0.48f, 1f), default, "<b>Quorvel</b> UI gallery <size=60%>(safe area in orange)</size>", 56f, Color.white);
         Stretch(title.rectTransform, Vector2.zero, Vector2.one);
-        var outline = Stretch(UiBuilder.Node("safe outline", root, default), Vector2.zero, Vector2.one).gameObject.AddComponent<Image>();
-        outline.sprite = UiBuilder.FramedSprite(16, 3, new Color32(240, 150, 40, 255));
+        var outline = Stretch(UiFixtures.Node("safe outline", root, default), Vector2.zero, Vector2.one).gameObject.AddComponent<Image>();
+        outline.sprite = UiFixtures.FramedSprite(16, 3, new Color32(240, 150, 40, 255));
         outline.type = Image.ImageType.Sliced;
         outline.color = new Color(1f, 1f, 1f, 1f);
         outline.rectTransform.SetAsFirstSibling();
@@ -66,31 +66,31 @@ public static class UiGallery
         var panels = Column(root, 0.02f, 0.68f, 0.48f, 0.9f);
         for (var i = 0; i < 3; i++)
         {
-            var p = UiBuilder.Panel("panel" + i, panels, new Rect(i * 210f, 0f, 90f + i * 60f, 120f + i * 40f), Color.white);
+            var p = UiFixtures.Panel("panel" + i, panels, new Rect(i * 210f, 0f, 90f + i * 60f, 120f + i * 40f), Color.white);
             p.sprite = framed;
             p.type = Image.ImageType.Sliced;
             p.color = i == 1 ? s_accent : Color.white;
         }
 
         var fills = Column(root, 0.02f, 0.42f, 0.48f, 0.66f);
-        var horizontal = UiBuilder.Panel("fill horizontal", fills, new Rect(0f, 150f, 300f, 40f), new Color(0.3f, 0.8f, 0.4f, 1f));
+        var horizontal = UiFixtures.Panel("fill horizontal", fills, new Rect(0f, 150f, 300f, 40f), new Color(0.3f, 0.8f, 0.4f, 1f));
         horizontal.type = Image.ImageType.Filled;
         horizontal.fillMethod = Image.FillMethod.Horizontal;
         horizontal.fillAmount = 0.65f;
-        var vertical = UiBuilder.Panel("fill vertical", fills, new Rect(320f, 0f, 40f, 200f), new Color(0.3f, 0.6f, 0.95f, 1f));
+        var vertical = UiFixtures.Panel("fill vertical", fills, new Rect(320f, 0f, 40f, 200f), new Color(0.3f, 0.6f, 0.95f, 1f));
         vertical.type = Image.ImageType.Filled;
         vertical.fillMethod = Image.FillMethod.Vertical;
         vertical.fillAmount = 0.4f;
         for (var i = 0; i < 3; i++)
         {
-            var radial = UiBuilder.Panel("fill radial" + i, fills, new Rect(380f + i * 70f, 60f, 60f, 60f), s_accent);
+            var radial = UiFixtures.Panel("fill radial" + i, fills, new Rect(380f + i * 70f, 60f, 60f, 60f), s_accent);
             radial.type = Image.ImageType.Filled;
             radial.fillMethod = Image.FillMethod.Radial360;
             radial.fillOrigin = 2;
             radial.fillClockwise = i != 1;
             radial.fillAmount = 0.25f * (i + 1);
         }
-        var bar = UiBuilder.Panel("gradient bar", fills, new Rect(0f, 20f, 300f, 100f), Color.white);
+        var bar = UiFixtures.Panel("gradient bar", fills, new Rect(0f, 20f, 300f, 100f), Color.white);
         var gradient = bar.gameObject.AddComponent<VerticalGradient>();
         gradient.Bottom = new Color(0.9f, 0.1f, 0.2f, 1f);
         gradient.Top = new Color(1f, 0.9f, 0.2f, 1f);
@@ -103,7 +103,7 @@ public static class UiGallery
         rows.childControlHeight = true;
         foreach (var line in RichStrings)
         {
-            var label = UiBuilder.Label("rich", rich, default, line, 36f, Color.white);
+            var label = UiFixtures.Label("rich", rich, default, line, 36f, Color.white);
             label.spriteSet = icons;
         }
 
@@ -111,7 +111,7 @@ public static class UiGallery
         var viewport = Column(root, 0.52f, 0.5f, 0.74f, 0.98f);
         viewport.gameObject.AddComponent<Image>().color = s_panel;
         viewport.gameObject.AddComponent<RectMask>();
-        var content = UiBuilder.Node("content", viewport, default);
+        var content = UiFixtures.Node("content", viewport, default);
         content.anchorMin = new Vector2(0f, 1f);
         content.anchorMax = new Vector2(1f, 1f);
         content.pivot = new Vector2(0.5f, 1f);
@@ -123,9 +123,9 @@ public static class UiGallery
         content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
         for (var i = 0; i < 14; i++)
         {
-            var row = UiBuilder.Panel("row" + i, content, default, i % 2 == 0 ? new Color(0.28f, 0.33f, 0.46f, 1f) : new Color(0.24f, 0.28f, 0.40f, 1f));
+            var row = UiFixtures.Panel("row" + i, content, default, i % 2 == 0 ? new Color(0.28f, 0.33f, 0.46f, 1f) : new Color(0.24f, 0.28f, 0.40f, 1f));
             row.gameObject.AddComponent<LayoutElement>().preferredHeight = 56f;
-            var label = UiBuilder.Label("label", row.rectTransform, default, $"Masked row {i + 1}", 30f, Color.white);
+            var label = UiFixtures.Label("label", row.rectTransform, default, $"Masked row {i + 1}", 30f, Color.white);
             Stretch(label.rectTransform, Vector2.zero, Vector2.one);
             label.alignment = TextAnchor.MiddleLeft;
         }
@@ -134,14 +134,14 @@ public static class UiGallery
         var horizontalGroup = boxes.gameObject.AddComponent<HorizontalLayoutGroup>();
         horizontalGroup.spacing = 10f;
         for (var i = 0; i < 5; i++)
-            UiBuilder.Panel("box" + i, boxes, default, Color.HSVToRGB(i / 5f, 0.6f, 0.9f));
+            UiFixtures.Panel("box" + i, boxes, default, Color.HSVToRGB(i / 5f, 0.6f, 0.9f));
         var grid = Column(root, 0.76f, 0.5f, 0.98f, 0.8f);
         var gridGroup = grid.gameObject.AddComponent<GridLayoutGroup>();
         gridGroup.cellSize = new Vector2(80f, 80f);
         gridGroup.spacing = new Vector2(10f, 10f);
         for (var i = 0; i < 9; i++)
         {
-            var cell = UiBuilder.Panel("cell" + i, grid, default, Color.white);
+            var cell = UiFixtures.Panel("cell" + i, grid, default, Color.white);
             cell.sprite = framed;
             cell.type = Image.ImageType.Sliced;
             cell.color = Color.HSVToRGB(0.55f + i * 0.03f, 0.5f, 0.95f);
@@ -149,8 +149,8 @@ public static class UiGallery
 
         var faded = Column(root, 0.52f, 0.04f, 0.98f, 0.44f);
         faded.gameObject.AddComponent<CanvasGroup>().alpha = 0.45f;
-        Stretch(UiBuilder.Panel("faded panel", faded, default, s_accent).rectTransform, Vector2.zero, Vector2.one);
-        var fadedLabel = UiBuilder.Label("faded label", faded, default, "A canvas group at 45 % alpha:\neverything inside fades together.", 40f, Color.black);
+        Stretch(UiFixtures.Panel("faded panel", faded, default, s_accent).rectTransform, Vector2.zero, Vector2.one);
+        var fadedLabel = UiFixtures.Label("faded label", faded, default, "A canvas group at 45 % alpha:\neverything inside fades together.", 40f, Color.black);
         Stretch(fadedLabel.rectTransform, Vector2.zero, Vector2.one);
         fadedLabel.alignment = TextAnchor.MiddleCenter;
         return canvas;
@@ -159,9 +159,9 @@ public static class UiGallery
     /// <summary>Sizes 12 to 72 in both faces, the rich-text strings and the arrows, on an unscaled (pixel) canvas.</summary>
     public static RectTransform TextSheet()
     {
-        var canvas = UiBuilder.Canvas("Text sheet");
-        Stretch(UiBuilder.Node("backdrop", canvas, default), Vector2.zero, Vector2.one).gameObject.AddComponent<Image>().color = s_backdrop;
-        var column = Stretch(UiBuilder.Node("column", canvas, default), Vector2.zero, Vector2.one);
+        var canvas = UiFixtures.Canvas("Text sheet");
+        Stretch(UiFixtures.Node("backdrop", canvas, default), Vector2.zero, Vector2.one).gameObject.AddComponent<Image>().color = s_backdrop;
+        var column = Stretch(UiFixtures.Node("column", canvas, default), Vector2.zero, Vector2.one);
         column.offsetMin = new Vector2(16f, 16f);
         column.offsetMax = new Vector2(-16f, -16f);
         var rows = column.gameObject.AddComponent<VerticalLayoutGroup>();
@@ -170,16 +170,16 @@ public static class UiGallery
         var icons = Icons();
         foreach (var size in new[] { 12, 16, 20, 24, 32, 40, 48, 60, 72 })
         {
-            var label = UiBuilder.Label("size" + size, column, default,
+            var label = UiFixtures.Label("size" + size, column, default,
                 $"{size} px: The quick brown fox ↓ ↻ <b>bold {size}</b> <color=#4FC3F7>colour</color>", size, Color.white);
             label.horizontalOverflow = HorizontalWrapMode.Overflow;
         }
         foreach (var line in RichStrings)
         {
-            var label = UiBuilder.Label("rich", column, default, line.Replace("\n", " / ", StringComparison.Ordinal), 28f, new Color(0.85f, 0.9f, 1f, 1f));
+            var label = UiFixtures.Label("rich", column, default, line.Replace("\n", " / ", StringComparison.Ordinal), 28f, new Color(0.85f, 0.9f, 1f, 1f));
             label.spriteSet = icons;
         }
-        var bold = UiBuilder.Label("bold", column, default, "Bold face: Victory! Defeat. 10/10 ↓ ↻", 40f, s_accent);
+        var bold = UiFixtures.Label("bold", column, default, "Bold face: Victory! Defeat. 10/10 ↓ ↻", 40f, s_accent);
         bold.fontStyle = FontStyle.Bold;
         return canvas;
     }
@@ -190,25 +190,25 @@ public static class UiGallery
     /// </summary>
     public static List<Text> Crowd(int count)
     {
-        var canvas = UiBuilder.Canvas("Crowd", scaled: true);
-        var framed = UiBuilder.FramedSprite(32, 8, new Color32(80, 100, 140, 255));
+        var canvas = UiFixtures.Canvas("Crowd", scaled: true);
+        var framed = UiFixtures.FramedSprite(32, 8, new Color32(80, 100, 140, 255));
         var labels = new List<Text>();
         var made = 0;
         for (var i = 0; made < count; i++)
         {
             var at = new Rect(20f + (i % 10) * 188f, 20f + (i / 10) * 62f, 180f, 56f);
-            var panel = UiBuilder.Panel("panel" + i, canvas, at, Color.white);
+            var panel = UiFixtures.Panel("panel" + i, canvas, at, Color.white);
             panel.sprite = framed;
             panel.type = Image.ImageType.Sliced;
             made++;
             if (made < count)
             {
-                labels.Add(UiBuilder.Label("label", panel.rectTransform, new Rect(10f, 22f, 160f, 30f), i % 10 == 0 ? $"<b>Lv</b> <color=#FFC107>{i}</color>" : $"Item {i}", 24f, Color.white));
+                labels.Add(UiFixtures.Label("label", panel.rectTransform, new Rect(10f, 22f, 160f, 30f), i % 10 == 0 ? $"<b>Lv</b> <color=#FFC107>{i}</color>" : $"Item {i}", 24f, Color.white));
                 made++;
             }
             if (made < count)
             {
-                var fill = UiBuilder.Panel("fill", panel.rectTransform, new Rect(10f, 6f, 160f, 12f), new Color(0.3f, 0.8f, 0.4f, 1f));
+                var fill = UiFixtures.Panel("fill", panel.rectTransform, new Rect(10f, 6f, 160f, 12f), new Color(0.3f, 0.8f, 0.4f, 1f));
                 fill.type = Image.ImageType.Filled;
                 fill.fillMethod = Image.FillMethod.Horizontal;
                 fill.fillAmount = (i % 7 + 1) / 8f;
@@ -219,7 +219,7 @@ public static class UiGallery
     }
 
     private static RectTransform Column(RectTransform root, float x0, float y0, float x1, float y1) =>
-        Stretch(UiBuilder.Node("area", root, default), new Vector2(x0, y0), new Vector2(x1, y1));
+        Stretch(UiFixtures.Node("area", root, default), new Vector2(x0, y0), new Vector2(x1, y1));
 
     private static RectTransform Stretch(RectTransform rt, Vector2 min, Vector2 max)
     {

@@ -4,7 +4,7 @@ using Quorvel.Engine.UI;
 namespace Quorvel.Tests.Support;
 
 /// <summary>Small helpers that build UI trees for window tests, screenshots and benchmarks.</summary>
-public static class UiBuilder
+public static class UiFixtures
 {
     /// <summary>A root canvas; with <paramref name="scaled"/> its units follow the 1080-unit-tall rule, otherwise they are pixels.</summary>
     public static RectTransform Canvas(string name, int order = 0, bool scaled = false)

@@ -1,0 +1,7 @@
+namespace Client.Analytics.Obx;
+
+public enum EventStore
+{
+    None = 0,
+    File = 1,
+}

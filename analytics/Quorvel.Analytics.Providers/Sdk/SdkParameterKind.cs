@@ -1,0 +1,8 @@
+namespace Client.Analytics.Sdk;
+
+public enum SdkParameterKind
+{
+    String,
+    Long,
+    Double,
+}

@@ -1,0 +1,6 @@
+namespace Client.Analytics;
+
+/// <summary>Base of every game event.</summary>
+public abstract class EventBase : IAnalyticsEvent
+{
+}

@@ -1,0 +1,12 @@
+namespace Client.Analytics;
+
+public sealed class FuseRoadStageCompleteEvent : EventBase, IObxEvent, ISdkAnalyticsEvent
+{
+    public int FuseRoadStage { get; set; }
+
+    public string Name => "fuse_road_stage_completed";
+
+    public Dictionary<string, string?> Parameters => new() { ["fuse_road_stage"] = FuseRoadStage.Text() };
+
+    AnalyticsParameter[]? ISdkAnalyticsEvent.Parameters => [new("fuse_road_stage", (long)FuseRoadStage)];
+}

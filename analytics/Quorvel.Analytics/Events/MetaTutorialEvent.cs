@@ -1,0 +1,6 @@
+namespace Client.Analytics;
+
+public sealed class MetaTutorialEvent : TutorialEventBase
+{
+    public override string EventName => "tutorial_step";
+}

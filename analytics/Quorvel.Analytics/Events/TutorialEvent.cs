@@ -1,0 +1,6 @@
+namespace Client.Analytics;
+
+public sealed class TutorialEvent : TutorialEventBase
+{
+    public override string EventName => "tutorial";
+}

@@ -1,0 +1,6 @@
+namespace Client.Analytics;
+
+public interface IObxGameDataProvider
+{
+    ObxEventGameData? GetGameData();
+}
