@@ -294,7 +294,14 @@ public sealed class EngineArena : IArena
         var source = buffer.AsSpan(0, Math.Min(got, buffer.Length));
         var target = hits.AsSpan(0, count);
         for (var i = 0; i < target.Length; i++)
-            target[i] = Convert(in source[i]);
+        {
+            ref readonly var from = ref source[i];
+            ref var to = ref target[i];
+            to.Position = from.point;
+            to.Normal = from.normal;
+            to.Distance = from.distance;
+            to.Shape = from.collider is { } c ? ShapeOf(c) : null;
+        }
         source.Clear();
         if (got > hits.Length)
         {
