@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net;
 using EcsCore.Network;
+using EcsCore.Sync;
 using EcsStorage;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
@@ -31,7 +32,8 @@ public sealed class EcsCore
     private readonly EcsPool<PoolInactiveComponent> _inactivePool;
     private readonly Dictionary<Type, EcsFilter> _inactiveFilters = [];
 
-    public EcsCore(EcsConfig config, IMessenger messenger, EcsWorld localWorld, IWorldsLinker worldsLinker)
+    /// <summary>The core of one side; <paramref name="interpolationFactory"/> makes the client's interpolations and is none on the server.</summary>
+    public EcsCore(EcsConfig config, IMessenger messenger, EcsWorld localWorld, IWorldsLinker worldsLinker, IInterpolationFactory? interpolationFactory = null)
     {
         ArgumentNullException.ThrowIfNull(config);
         ArgumentNullException.ThrowIfNull(messenger);
@@ -46,6 +48,10 @@ public sealed class EcsCore
         _localWorld = localWorld;
         _worldsLinker = worldsLinker;
         RemoteConvertor = new WorldsConvertor();
+        if (interpolationFactory is not null && config.UseInterpolation)
+        {
+            WorldInterpolator = new WorldInterpolator(interpolationFactory);
+        }
         if (config.EcsDebugView)
         {
             _debugger = new LogDebugger(IsServer);
@@ -68,6 +74,9 @@ public sealed class EcsCore
     private bool IsServer { get; }
 
     public WorldsConvertor RemoteConvertor { get; }
+
+    /// <summary>The client's interpolation; null on the server and when the configuration asks for none.</summary>
+    public WorldInterpolator? WorldInterpolator { get; }
 
     /// <summary>Scaled time of the last <see cref="EnqueueClientMessage{T}"/>.</summary>
     public float ClientMessagesLastEnqueueTime => _clientMessagesLastEnqueueTime;
@@ -169,6 +178,10 @@ public sealed class EcsCore
     public WorldLink? AddServerWorldLink(IPEndPoint peer)
     {
         _serverWorldLink = AddWorldLink(peer);
+        if (_serverWorldLink is { } link)
+        {
+            WorldInterpolator?.AddConnection(link, _localWorld);
+        }
         return _serverWorldLink;
     }
 
@@ -176,6 +189,7 @@ public sealed class EcsCore
     {
         if (_serverWorldLink is { } link)
         {
+            WorldInterpolator?.DelConnection(link);
             DelWorldLink(link);
         }
         _serverWorldLink = null;
@@ -216,10 +230,11 @@ public sealed class EcsCore
     public T? FindTransport<T>()
         where T : class => _messenger.FindTransport<T>();
 
-    /// <summary>Stops the messenger and disposes the debugger and the linker.</summary>
+    /// <summary>Stops the messenger and disposes the interpolations, the debugger and the linker.</summary>
     public void Destroy()
     {
         _messenger.Stop();
+        WorldInterpolator?.DelConnection(_serverWorldLink);
         _debugger?.Dispose();
         _worldsLinker.Dispose();
     }
