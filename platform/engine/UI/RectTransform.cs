@@ -135,6 +135,13 @@ public sealed class RectTransform : Transform
 
     private Vector2 Size() => _sizeDelta + Vector2.Scale(ParentRect().size, _anchorMax - _anchorMin);
 
+    /// <summary>The same as <see cref="rect"/> when the parent's rectangle is already known, without walking up for it.</summary>
+    internal Rect RectWithin(Rect parentRect)
+    {
+        var size = _sizeDelta + Vector2.Scale(parentRect.size, _anchorMax - _anchorMin);
+        return new Rect(-_pivot.x * size.x, -_pivot.y * size.y, size.x, size.y);
+    }
+
     private Rect ParentRect() => parent is RectTransform p ? p.rect : default;
 
     /// <summary>The point of the parent's rectangle the anchored position is measured from, in parent space.</summary>

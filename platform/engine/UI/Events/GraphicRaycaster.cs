@@ -34,31 +34,53 @@ public class GraphicRaycaster : Behaviour
         if (root.parent is not null && (!RectMask.PassesMasks(root.parent, point) || !CanvasGroup.BlocksRaycasts(root.parent)))
             return;
         var depth = 0;
-        Walk(root, point, blocks: true, isRoot: true, c.sortingOrder, ref depth, resultAppendList);
+        var rect = root is RectTransform rootRect ? rootRect.rect : default;
+        Walk(root, rect, point, blocks: true, isRoot: true, c.sortingOrder, ref depth, resultAppendList);
     }
 
-    private void Walk(Transform node, Vector2 point, bool blocks, bool isRoot, int order, ref int depth, List<RaycastResult> results)
+    // The node's rectangle comes down from its parent, so no node walks up the tree for it.
+    private void Walk(Transform node, Rect rect, Vector2 point, bool blocks, bool isRoot, int order, ref int depth, List<RaycastResult> results)
     {
         var go = node.gameObject;
         if (!go.activeInHierarchy)
             return;
-        if (!isRoot)
+        // One pass over the components finds all four kinds a hit depends on; each is the first of its kind, as GetComponent returns.
+        Canvas? nested = null;
+        CanvasGroup? group = null;
+        RectMask? mask = null;
+        Graphic? graphic = null;
+        var components = go._components;
+        for (var i = 0; i < components.Count; i++)
         {
-            var nested = go.GetComponent<Canvas>();
-            if (nested is not null && nested.enabled && nested.overrideSorting)
-                return;
+            var component = components[i];
+            if (component._destroyed)
+                continue;
+            switch (component)
+            {
+                case Graphic g:
+                    graphic ??= g;
+                    break;
+                case CanvasGroup cg:
+                    group ??= cg;
+                    break;
+                case RectMask rm:
+                    mask ??= rm;
+                    break;
+                case Canvas cv:
+                    nested ??= cv;
+                    break;
+            }
         }
-        var group = go.GetComponent<CanvasGroup>();
+        if (!isRoot && nested is not null && nested.enabled && nested.overrideSorting)
+            return;
         if (group is not null && group.enabled)
             blocks = group.ignoreParentGroups ? group.blocksRaycasts : blocks && group.blocksRaycasts;
-        var mask = go.GetComponent<RectMask>();
         if (mask is not null && mask.isActiveAndEnabled && !mask.ScreenRect.Contains(point))
             return;
-        var graphic = go.GetComponent<Graphic>();
         if (graphic is not null && graphic.isActiveAndEnabled)
         {
             var d = depth++;
-            if (blocks && graphic.raycastTarget && node is RectTransform rt && Contains(rt, point))
+            if (blocks && graphic.raycastTarget && node is RectTransform rt && Contains(rt, rect, point))
             {
                 results.Add(new RaycastResult
                 {
@@ -72,16 +94,19 @@ public class GraphicRaycaster : Behaviour
             }
         }
         for (var i = 0; i < node.childCount; i++)
-            Walk(node.GetChild(i), point, blocks, isRoot: false, order, ref depth, results);
+        {
+            var child = node.GetChild(i);
+            var childRect = child is RectTransform crt ? crt.RectWithin(node is RectTransform ? rect : default) : default;
+            Walk(child, childRect, point, blocks, isRoot: false, order, ref depth, results);
+        }
     }
 
     // Most UI is not rotated: its rectangle maps straight onto the screen, with no inverse to compute.
-    private static bool Contains(RectTransform rt, Vector2 point)
+    private static bool Contains(RectTransform rt, Rect r, Vector2 point)
     {
         var m = rt.localToWorldMatrix;
         if (m.m01 != 0f || m.m10 != 0f || m.m00 <= 0f || m.m11 <= 0f)
             return RectTransformUtility.RectangleContainsScreenPoint(rt, point);
-        var r = rt.rect;
         var xMin = m.m00 * r.xMin + m.m03;
         var xMax = m.m00 * r.xMax + m.m03;
         var yMin = m.m11 * r.yMin + m.m13;
