@@ -42,11 +42,11 @@ public sealed class MatchActivator : IDisposable
         {
             if (serverHandler is not null)
             {
-                _server = new MatchServer(ServerConfig(options, loggerFactory.CreateLogger(ServerLogCategory), timeProvider), serverHandler, changeHandlersProvider);
+                _server = new MatchServer(SideConfig(options, true, loggerFactory.CreateLogger(ServerLogCategory), timeProvider), serverHandler, changeHandlersProvider);
             }
             if (clientHandler is not null)
             {
-                _client = new MatchClient(ClientConfig(options, loggerFactory.CreateLogger(ClientLogCategory), timeProvider), clientHandler, changeHandlersProvider);
+                _client = new MatchClient(SideConfig(options, false, loggerFactory.CreateLogger(ClientLogCategory), timeProvider), clientHandler, changeHandlersProvider);
             }
         }
         catch
@@ -110,41 +110,21 @@ public sealed class MatchActivator : IDisposable
     private static ArgumentException Bad(string paramName, string option, object? value, string rule) =>
         new(string.Format(CultureInfo.InvariantCulture, "MatchOptions.{0} {1}: {2}", option, rule, value ?? "null"), paramName);
 
-    private static EcsConfig ServerConfig(MatchOptions options, ILogger logger, TimeProvider timeProvider) => new()
+    private static EcsConfig SideConfig(MatchOptions options, bool isServer, ILogger logger, TimeProvider timeProvider) => new()
     {
-        IsServer = true,
+        IsServer = isServer,
         Logger = logger,
         VerboseLog = options.VerboseNetworkLog,
         EcsDebugView = options.EcsDebugView,
         // The server never interpolates, whatever the options say.
-        UseInterpolation = false,
+        UseInterpolation = !isServer && options.UseInterpolation,
         MessengerType = options.MessengerType,
         LayerTypes = options.LayersTypes,
         WorldsLinkerType = options.WorldsLinkerType,
         TransportType = options.TransportType,
         ServerSerializerType = options.ServerSerializerType,
         ClientSerializerType = options.ClientSerializerType,
-        TickRate = options.ServerTickRate,
-        MinimalTickRate = options.MinimalTickRate,
-        Port = options.NetworkPort,
-        Address = options.NetworkAddress,
-        TimeProvider = timeProvider,
-    };
-
-    private static EcsConfig ClientConfig(MatchOptions options, ILogger logger, TimeProvider timeProvider) => new()
-    {
-        IsServer = false,
-        Logger = logger,
-        VerboseLog = options.VerboseNetworkLog,
-        EcsDebugView = options.EcsDebugView,
-        UseInterpolation = options.UseInterpolation,
-        MessengerType = options.MessengerType,
-        LayerTypes = options.LayersTypes,
-        WorldsLinkerType = options.WorldsLinkerType,
-        TransportType = options.TransportType,
-        ServerSerializerType = options.ServerSerializerType,
-        ClientSerializerType = options.ClientSerializerType,
-        TickRate = options.ClientTickRate,
+        TickRate = isServer ? options.ServerTickRate : options.ClientTickRate,
         MinimalTickRate = options.MinimalTickRate,
         Port = options.NetworkPort,
         Address = options.NetworkAddress,
