@@ -1,6 +1,7 @@
 using Newtonsoft.Json;
 using Quorvel.Engine;
 using Quorvel.Phys;
+using Pose = Quorvel.Phys.Pose;
 
 namespace Quorvel.Battle.Shared.Tests.Physics;
 

@@ -1,5 +1,6 @@
 using Quorvel.Engine;
 using Quorvel.Phys;
+using Pose = Quorvel.Phys.Pose;
 using Quorvel.Tests.Support.Memory;
 
 namespace Quorvel.Battle.Shared.Tests.Physics;
