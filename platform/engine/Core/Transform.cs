@@ -322,6 +322,9 @@ public class Transform : Component, IEnumerable<Transform>
         }
         MarkDirty();
         OnParentChanged(worldPositionStays);
+        // Under a parent of another scene: physics follows the object there.
+        if (!ReferenceEquals(gameObject.scene, sceneBefore))
+            PhysicsObservers.SceneChanged(gameObject);
 
         var parentActive = newParent is null || newParent.gameObject._activeInHierarchy;
         Lifecycle.SetHierarchyActive(gameObject, gameObject.activeSelf && parentActive);

@@ -14,6 +14,9 @@ public struct Pose : IEquatable<Pose>
 
     public static Pose identity => new(Vector3.zero, Quaternion.identity);
 
+    /// <summary>This pose taken as local to <paramref name="parent"/>, in the parent's space.</summary>
+    public readonly Pose GetTransformedBy(Pose parent) => new(parent.position + parent.rotation * position, parent.rotation * rotation);
+
     public static bool operator ==(Pose a, Pose b) => a.position == b.position && a.rotation == b.rotation;
 
     public static bool operator !=(Pose a, Pose b) => !(a == b);

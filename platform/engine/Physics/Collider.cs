@@ -35,6 +35,12 @@ public abstract class Collider : Behaviour
     /// <summary>The transform's lossy scale, from the last sync while that is current.</summary>
     internal Vector3 CurrentScale => _registered && !_queued ? _scale : transform.lossyScale;
 
+    /// <summary>
+    /// A component that answers for this collider in code above physics, kept here so a query hit
+    /// leads to it without a search. Physics only stores it; whoever sets it checks it is still alive.
+    /// </summary>
+    public Component? adapter { get; set; }
+
     /// <summary>A trigger reports contacts instead of blocking bodies; queries see it as the trigger setting says.</summary>
     public bool isTrigger
     {
@@ -124,6 +130,33 @@ public abstract class Collider : Behaviour
             _space.WakeAround(in box);
         _proxy = -1;
         _space = null;
+    }
+
+    /// <summary>
+    /// The object now belongs to another scene: the proxy moves to that scene's physics scene at once,
+    /// so its queries see the collider even while an entry still waits in the old one's queue.
+    /// </summary>
+    internal void OnSceneChanged()
+    {
+        if (!_registered)
+            return;
+        var space = PhysicsSystem.For(Host).SpaceFor(gameObject.scene);
+        if (!ReferenceEquals(space, _space))
+        {
+            _body?.DetachCollider(this);
+            _body = null;
+            ref Proxy p = ref _space!.World[_proxy];
+            bool wakeAround = p.HasShape && p.Enabled && p.BodyKind != ProxyBody.Dynamic;
+            Aabb box = p.Bounds;
+            _space.World.Remove(_proxy);
+            if (wakeAround)
+                _space.WakeAround(in box);
+            _space = space;
+            _proxy = space.World.Add(this, GetInstanceID());
+            // An entry left in the old space's queue is stale; queue afresh here.
+            _queued = false;
+        }
+        MarkDirty();
     }
 
     /// <summary>Queues the collider for a fresh look at its pose, size, layer, body and scene before the next query or step.</summary>

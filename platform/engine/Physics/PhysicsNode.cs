@@ -41,7 +41,7 @@ internal sealed class PhysicsNode : IPhysicsObserver
     public void SceneChanged()
     {
         for (int i = 0; i < Colliders.Count; i++)
-            Colliders[i].MarkDirty();
+            Colliders[i].OnSceneChanged();
         Body?.OnSceneChanged();
     }
 

@@ -123,4 +123,35 @@ public sealed class EngineArenaTests : ArenaHostTest
         var component = (T)actor;
         EngineObject.DestroyImmediate(component);
     }
+
+    [Fact]
+    public async Task HitsAndOverlapsLeadToTheAdapterTheColliderHasNow()
+    {
+        using var kit = new EngineKit();
+        await using var arena = (EngineArena)kit.CreateArena();
+        var post = new GameObject("post") { layer = StaticLayer };
+        post.transform.position = new Vector3(0f, 0f, 5f);
+        Host.Scenes.MoveGameObjectToScene(post, arena.Scene!);
+        var collider = post.AddComponent<SphereCollider>();
+        var hits = new CastHit[2];
+        var shapes = new IShape?[2];
+
+        Assert.Equal(1, arena.Raycast(hits, Vector3.zero, Vector3.forward, 20f));
+        Assert.Null(hits[0].Shape);
+        var first = EngineKit.CreateLazyShape(collider);
+        arena.Raycast(hits, Vector3.zero, Vector3.forward, 20f);
+        Assert.Same(first, hits[0].Shape);
+
+        EngineObject.DestroyImmediate(first);
+        arena.Raycast(hits, Vector3.zero, Vector3.forward, 20f);
+        Assert.Null(hits[0].Shape);
+        Assert.Equal(1, arena.OverlapSphere(shapes, post.transform.position, 0.1f));
+        Assert.Null(shapes[0]);
+
+        var second = EngineKit.CreateLazyShape(collider);
+        arena.Raycast(hits, Vector3.zero, Vector3.forward, 20f);
+        Assert.Same(second, hits[0].Shape);
+        arena.OverlapSphere(shapes, post.transform.position, 0.1f);
+        Assert.Same(second, shapes[0]);
+    }
 }

@@ -168,4 +168,41 @@ public class BodyTests : PhysicsTest
         Assert.False(ps.IsValid());
         Assert.Throws<InvalidOperationException>(() => ps.Raycast(Vector3.zero, Vector3.up));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ACollidersPhysicsSceneFollowsItsObjectUnderAParentOfAnotherScene(bool syncedFirst)
+    {
+        var scene = Host.Scenes.CreateScene("arena", LocalPhysicsMode.Physics3D);
+        var root = new GameObject("root");
+        Host.Scenes.MoveGameObjectToScene(root, scene);
+        var ps = scene.GetPhysicsScene();
+        var wall = Box("wall", new Vector3(0f, 0f, 5f), Vector3.one);
+        var ball = Ball(new Vector3(3f, 10f, 0f));
+        var home = wall.gameObject.scene!;
+        if (syncedFirst)
+            Assert.True(Physics.Raycast(Vector3.zero, Vector3.forward, 20f));
+
+        // Still queued in the default scene, or synced there: either way the local scene has them at once.
+        wall.transform.SetParent(root.transform, worldPositionStays: true);
+        ball.transform.SetParent(root.transform, worldPositionStays: true);
+        Assert.True(ps.Raycast(Vector3.zero, Vector3.forward, out var hit, 20f));
+        Assert.Same(wall, hit.collider);
+        Assert.False(Physics.Raycast(Vector3.zero, Vector3.forward, 20f));
+        Assert.True(ps.Raycast(new Vector3(3f, 0f, 0f), Vector3.up, 20f));
+        Assert.False(Physics.Raycast(new Vector3(3f, 0f, 0f), Vector3.up, 20f));
+
+        // The body steps with the scene it joined, not with the default one.
+        Step(0.1f);
+        Approx.Equal(10f, ball.position.y);
+        Assert.True(ps.Simulate(0.1f));
+        Assert.True(ball.position.y < 10f);
+
+        // And back out to the default scene's root.
+        wall.transform.SetParent(null, worldPositionStays: true);
+        Host.Scenes.MoveGameObjectToScene(wall.gameObject, home);
+        Assert.False(ps.Raycast(Vector3.zero, Vector3.forward, 20f));
+        Assert.True(Physics.Raycast(Vector3.zero, Vector3.forward, 20f));
+    }
 }

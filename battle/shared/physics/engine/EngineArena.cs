@@ -144,7 +144,6 @@ public sealed class EngineArena : IArena
             MoveToScene(_static);
         }
         collider.transform.SetParent(_static.transform, worldPositionStays: false);
-        Rehome(collider);
     }
 
     public ITrigger AddTrigger(ref TriggerInfo info)
@@ -157,7 +156,6 @@ public sealed class EngineArena : IArena
         collider.transform.SetPositionAndRotation(local.localPosition, local.localRotation);
         MoveToScene(obj);
         collider.isTrigger = true;
-        Rehome(collider);
         var trigger = obj.AddComponent<EngineTrigger>();
         trigger.Setup(_accessor, ref info.AccessId, info.Callback, owner: true);
         return trigger;
@@ -177,7 +175,6 @@ public sealed class EngineArena : IArena
         if (info.LockFlags != BodyLockFlags.None)
             rigidbody.constraints = (RigidbodyConstraints)((int)info.LockFlags << 1);
         collider.transform.SetParent(obj.transform, worldPositionStays: false);
-        Rehome(collider);
         var body = obj.AddComponent<EngineBody>();
         body.Setup(_accessor, ref info.AccessId, owner: true);
         return body;
@@ -236,16 +233,6 @@ public sealed class EngineArena : IArena
         processor.HandleResultShapes(item => _lazyShapes.Add(EngineKit.CreateLazyShape(item.Collider)));
     }
 
-    // A collider that changes scene by re-parenting stays queued in its old physics scene until that
-    // one syncs; registering it again puts it in the arena's physics scene at once.
-    private static void Rehome(Collider collider)
-    {
-        if (!collider.enabled)
-            return;
-        collider.enabled = false;
-        collider.enabled = true;
-    }
-
     private void MoveToScene(GameObject obj)
     {
         var host = EngineHost.Current ?? throw new InvalidOperationException("No engine host is running.");
@@ -282,20 +269,40 @@ public sealed class EngineArena : IArena
         return buffer;
     }
 
+    // The collider keeps its adapter; a search runs only for the first hit and after that adapter went.
+    // The first alive adapter stays first until it goes, so this answers as the search would.
+    private static EngineShape? ShapeOf(Collider collider)
+    {
+        if (collider.adapter is EngineShape cached && cached.isAlive && ReferenceEquals(cached.gameObject, collider.gameObject))
+            return cached;
+        var found = collider.GetComponent<EngineShape>();
+        collider.adapter = found;
+        return found;
+    }
+
     private static CastHit Convert(in RaycastHit hit) => new()
     {
         Position = hit.point,
         Normal = hit.normal,
         Distance = hit.distance,
-        Shape = hit.collider is { } c ? c.GetComponent<EngineShape>() : null,
+        Shape = hit.collider is { } c ? ShapeOf(c) : null,
     };
 
     private static int CopyHits(RaycastHit[] buffer, int got, CastHit[] hits)
     {
         var count = Math.Min(got, hits.Length);
-        for (var i = 0; i < count; i++)
-            hits[i] = Convert(in buffer[i]);
-        Array.Clear(buffer, 0, Math.Min(got, buffer.Length));
+        var source = buffer.AsSpan(0, Math.Min(got, buffer.Length));
+        var target = hits.AsSpan(0, count);
+        for (var i = 0; i < target.Length; i++)
+        {
+            ref readonly var from = ref source[i];
+            ref var to = ref target[i];
+            to.Position = from.point;
+            to.Normal = from.normal;
+            to.Distance = from.distance;
+            to.Shape = from.collider is { } c ? ShapeOf(c) : null;
+        }
+        source.Clear();
         if (got > hits.Length)
         {
             EngineConsole.LogWarning(string.Format(CultureInfo.InvariantCulture, "more hits than result buffer: {0}(got) > {1}(result)", got, hits.Length));
@@ -307,9 +314,10 @@ public sealed class EngineArena : IArena
     private static int CopyOverlaps(Collider[] buffer, int got, IShape?[] results)
     {
         var count = Math.Min(got, results.Length);
+        var source = buffer.AsSpan(0, Math.Min(got, buffer.Length));
         for (var i = 0; i < count; i++)
-            results[i] = buffer[i].GetComponent<EngineShape>();
-        Array.Clear(buffer, 0, Math.Min(got, buffer.Length));
+            results[i] = ShapeOf(source[i]);
+        source.Clear();
         if (got > results.Length)
         {
             EngineConsole.LogWarning(string.Format(CultureInfo.InvariantCulture, "more overlaps than result buffer: {0}(got) > {1}(result)", got, results.Length));

@@ -1,3 +1,5 @@
+using Quorvel.Engine;
+
 namespace Quorvel.Phys;
 
 public sealed class BodyData
@@ -5,7 +7,7 @@ public sealed class BodyData
     public AccessId AccessId;
 
     /// <summary>World pose.</summary>
-    public Pose Pose = Pose.Identity;
+    public Pose Pose = Pose.identity;
     public ShapeData? Shape;
     public bool DisableGravity;
     public bool IsKinematic;

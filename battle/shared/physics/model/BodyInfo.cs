@@ -1,3 +1,5 @@
+using Quorvel.Engine;
+
 namespace Quorvel.Phys;
 
 public struct BodyInfo
@@ -10,7 +12,7 @@ public struct BodyInfo
     public BodyLockFlags LockFlags;
 
     public BodyInfo(IShape shape)
-        : this(shape, Pose.Identity)
+        : this(shape, Pose.identity)
     {
     }
 

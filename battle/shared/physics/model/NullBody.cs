@@ -8,7 +8,7 @@ public sealed class NullBody : IBody
 
     public IUserData? UserData { get; set; }
 
-    public Pose Pose { get; set; } = Pose.Identity;
+    public Pose Pose { get; set; } = Pose.identity;
 
     public Vector3 LinearVelocity { get; set; }
 

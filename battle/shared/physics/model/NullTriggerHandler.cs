@@ -1,3 +1,5 @@
+using Quorvel.Engine;
+
 namespace Quorvel.Phys;
 
 public sealed class NullTriggerHandler : ITrigger
@@ -6,7 +8,7 @@ public sealed class NullTriggerHandler : ITrigger
 
     public IUserData? UserData { get; set; }
 
-    public Pose Pose { get; set; } = Pose.Identity;
+    public Pose Pose { get; set; } = Pose.identity;
 
     public TriggerCallback? Callback { get; set; }
 

@@ -22,11 +22,11 @@ public sealed class ArenaProcessor
     {
         ArgumentNullException.ThrowIfNull(scene);
         foreach (var root in scene.GetRootGameObjects())
-            Process(root, Pose.Identity);
+            Process(root, Pose.identity);
     }
 
     /// <summary>Processes one object as if it were a scene root.</summary>
-    public void Process(GameObject obj) => Process(obj, Pose.Identity);
+    public void Process(GameObject obj) => Process(obj, Pose.identity);
 
     private void Process(GameObject obj, Pose pose)
     {
@@ -38,7 +38,7 @@ public sealed class ArenaProcessor
             if (_open is not null)
                 throw new NotSupportedException("Nested body " + Describe(obj) + " inside body " + Describe(_open.Obj));
             _open = new BodyItem(rigidbody, obj, new List<ColliderItem>());
-            pose = Pose.Identity;
+            pose = Pose.identity;
         }
         else if (_open is null)
         {

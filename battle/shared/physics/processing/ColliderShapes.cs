@@ -16,7 +16,7 @@ internal static class ColliderShapes
         if (!(scale.x > MinScale && scale.y > MinScale && scale.z > MinScale))
             throw new NotSupportedException("Unsupported zero or negative scale " + scale.ToString() + ": " + item.ToString());
         ShapeData data;
-        var local = Pose.Identity;
+        var local = Pose.identity;
         switch (collider)
         {
             case SphereCollider sphere:
