@@ -1,7 +1,6 @@
 using Newtonsoft.Json;
 using Quorvel.Engine;
 using Quorvel.Phys;
-using Pose = Quorvel.Phys.Pose;
 
 namespace Quorvel.Battle.Shared.Tests.Physics;
 

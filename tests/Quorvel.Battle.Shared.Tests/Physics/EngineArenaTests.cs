@@ -1,6 +1,5 @@
 using Quorvel.Engine;
 using Quorvel.Phys;
-using Pose = Quorvel.Phys.Pose;
 using Quorvel.Tests.Support.Memory;
 
 namespace Quorvel.Battle.Shared.Tests.Physics;
