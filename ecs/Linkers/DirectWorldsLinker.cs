@@ -19,6 +19,7 @@ public sealed class DirectWorldsLinker : IWorldsLinker
     private static int s_lastSentServerFrame = -1;
     private static float s_lastSentServerTime;
     private static int s_holders;
+    private static int s_interpolatingHolders;
 
     private readonly bool _useInterpolation;
     private readonly WorldExtensions.EcsCopyCache _cache = new();
@@ -53,6 +54,7 @@ public sealed class DirectWorldsLinker : IWorldsLinker
                 s_previousWorldShared = new EcsWorld();
             }
             previous = new WorldState(s_previousWorldShared);
+            s_interpolatingHolders++;
         }
         _link = new WorldLink(LinkName, peer, new WorldState(s_currentWorldShared), previous);
         s_holders++;
@@ -116,6 +118,7 @@ public sealed class DirectWorldsLinker : IWorldsLinker
     {
         DestroyShared();
         s_holders = 0;
+        s_interpolatingHolders = 0;
         s_lastSentServerTime = 0;
     }
 
@@ -125,6 +128,8 @@ public sealed class DirectWorldsLinker : IWorldsLinker
     /// The server has already written the new state into the shared world, so a copy of it now would give
     /// the previous state the new values. The state last reported lives on in a world of this side's own,
     /// and that becomes the previous one; before any, there is nothing older than the current state.
+    /// With this side alone keeping a previous state, the held world and the previous one trade places
+    /// instead of being copied, so each new state costs one copy.
     /// </summary>
     private void KeepPrevious(WorldState current, WorldState previous)
     {
@@ -136,6 +141,11 @@ public sealed class DirectWorldsLinker : IWorldsLinker
             _held = new EcsWorld();
             current.World.CopyTo(previous.World, _cache);
         }
+        else if (s_interpolatingHolders == 1 && ReferenceEquals(previous.World, s_previousWorldShared))
+        {
+            _held = previous.SwapWorld(_held);
+            s_previousWorldShared = previous.World;
+        }
         else
         {
             _held.CopyTo(previous.World, _cache);
@@ -145,6 +155,10 @@ public sealed class DirectWorldsLinker : IWorldsLinker
 
     private void Release()
     {
+        if (_link?.PreviousState is not null)
+        {
+            s_interpolatingHolders--;
+        }
         _link = null;
         if (_held is { } held)
         {
@@ -156,6 +170,7 @@ public sealed class DirectWorldsLinker : IWorldsLinker
             return;
         }
         s_holders = 0;
+        s_interpolatingHolders = 0;
         DestroyShared();
     }
 

@@ -17,7 +17,7 @@ public sealed class WorldState : IDisposable
         World = world;
     }
 
-    public EcsWorld World { get; }
+    public EcsWorld World { get; private set; }
 
     /// <summary>Server frame of the state; 0 in a new state.</summary>
     public int Frame { get; set; }
@@ -27,6 +27,15 @@ public sealed class WorldState : IDisposable
 
     /// <summary>The client's scaled time when the state was taken over, in seconds.</summary>
     public float ClientTime { get; set; }
+
+    /// <summary>Puts <paramref name="world"/> in place of the state's world and gives the old one back, so a linker can keep a state without copying it.</summary>
+    internal EcsWorld SwapWorld(EcsWorld world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var old = World;
+        World = world;
+        return old;
+    }
 
     /// <summary>Destroys the world unless that has already happened.</summary>
     public void Dispose()

@@ -18,6 +18,7 @@ public sealed class ComponentInterpolation<T> : IComponentInterpolation
     private IInterpolationFactory? _interpolationFactory;
     private FieldBinding<T>[] _fieldInterpolations = [];
     private EcsPool<T>? _previousPool;
+    private EcsWorld? _previousWorld;
     private EcsPool<T>? _currentPool;
     private EcsPool<T>? _clientPool;
 
@@ -39,7 +40,8 @@ public sealed class ComponentInterpolation<T> : IComponentInterpolation
         var previous = worldLink.PreviousState ?? throw new ArgumentException("The link keeps no previous state", nameof(worldLink));
         _worldLink = worldLink;
         _clientLocal = clientLocal;
-        _previousPool = previous.World.GetPool<T>();
+        _previousWorld = previous.World;
+        _previousPool = _previousWorld.GetPool<T>();
         _currentPool = worldLink.CurrentState.World.GetPool<T>();
         _clientPool = clientLocal.GetPool<T>();
         _fieldInterpolations = [];
@@ -92,7 +94,14 @@ public sealed class ComponentInterpolation<T> : IComponentInterpolation
             return;
         }
         ref var current = ref _currentPool.Get(_srcEntity);
-        bool hasPrevious = previousState.World.IsEntityAlive(_srcEntity) && _previousPool!.Has(_srcEntity);
+        var previousWorld = previousState.World;
+        if (!ReferenceEquals(previousWorld, _previousWorld))
+        {
+            // The linker may keep the previous state by trading worlds rather than copying.
+            _previousWorld = previousWorld;
+            _previousPool = previousWorld.GetPool<T>();
+        }
+        bool hasPrevious = previousWorld.IsEntityAlive(_srcEntity) && _previousPool!.Has(_srcEntity);
         ref var previous = ref hasPrevious ? ref _previousPool!.Get(_srcEntity) : ref current;
         var fields = _fieldInterpolations;
         for (int i = 0; i < fields.Length; i++)
@@ -125,6 +134,7 @@ public sealed class ComponentInterpolation<T> : IComponentInterpolation
         _clientLocal = null;
         _worldLink = null;
         _previousPool = null;
+        _previousWorld = null;
         _currentPool = null;
         _clientPool = null;
     }

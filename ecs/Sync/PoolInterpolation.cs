@@ -63,6 +63,7 @@ public sealed partial class PoolInterpolation<T> : IPoolInterpolation
         int pass = ++_pass;
         bool outOfStep = false;
         bool stopped = false;
+        int seen = 0;
         foreach (int dst in clientEntities)
         {
             if (!duet.TryGetSrcEntity(dst, out int src))
@@ -82,13 +83,15 @@ public sealed partial class PoolInterpolation<T> : IPoolInterpolation
                 break;
             }
             _seen[dst] = pass;
+            seen++;
             pairing.NextFrame();
         }
         if (outOfStep)
         {
             WorldStatesOutOfStep(_logger);
         }
-        if (!stopped)
+        // Each client entity holds one pairing at most, so when every pairing was seen none is left to drop.
+        if (!stopped && seen != _componentInterpolations.Count)
         {
             DropUnseen(pass);
         }

@@ -97,6 +97,45 @@ public sealed class WorldsLinkerTests : IDisposable
     }
 
     [Fact]
+    public void ThePreviousStateStaysRightOverManyStatesAndAReconnect()
+    {
+        using var server = new DirectWorldsLinker(false);
+        using var client = new DirectWorldsLinker(true);
+        server.AddLink(Peers.ClientA);
+        var link = client.AddLink(Peers.Server)!;
+        var world = link.CurrentState.World;
+        world.GetPool<Position>().Add(world.NewEntity());
+        for (int frame = 1; frame <= 6; frame++)
+        {
+            world.GetPool<Position>().Get(0).X = frame * 10;
+            server.SendAll(frame, frame * 0.1f);
+            Assert.Equal(frame, client.ProcessIncoming());
+            if (frame > 1)
+            {
+                Assert.Equal(frame - 1, link.PreviousState!.Frame);
+                Assert.Equal((frame - 1) * 10, link.PreviousState.World.GetPool<Position>().Get(0).X);
+            }
+        }
+
+        // The client's own worlds go with its link; the previous state of a new link is alive and keeps up.
+        client.DelLink(Peers.Server);
+        Assert.True(world.IsAlive());
+        var again = client.AddLink(Peers.Server)!;
+        Assert.True(again.PreviousState!.World.IsAlive());
+        for (int frame = 7; frame <= 9; frame++)
+        {
+            world.GetPool<Position>().Get(0).X = frame * 10;
+            server.SendAll(frame, frame * 0.1f);
+            Assert.Equal(frame, client.ProcessIncoming());
+            Assert.True(again.PreviousState.World.IsAlive());
+            if (frame > 7)
+            {
+                Assert.Equal((frame - 1) * 10, again.PreviousState.World.GetPool<Position>().Get(0).X);
+            }
+        }
+    }
+
+    [Fact]
     public void DisposingBothSidesForgetsTheLastSendSoTheNextMatchStartsClean()
     {
         var server = new DirectWorldsLinker(false);
