@@ -12,29 +12,16 @@ public class DirectTransportBenchmarks
 {
     private const int ServerPort = 10000;
 
-    private static readonly WriteCallback<Payload> s_write = Write;
-
     private DirectTransport _server = null!;
     private DirectTransport _client = null!;
     private IPEndPoint _peer = null!;
-    private Payload _payload;
+    private BytesPayload _payload;
     private int _received;
-
-    private struct Payload
-    {
-        public byte[] Bytes;
-    }
-
-    private static void Write(IBufferWriter<byte> writer, ref Payload state)
-    {
-        state.Bytes.CopyTo(writer.GetSpan(state.Bytes.Length));
-        writer.Advance(state.Bytes.Length);
-    }
 
     [GlobalSetup]
     public void Setup()
     {
-        _payload = new Payload { Bytes = new byte[1024] };
+        _payload = new BytesPayload { Bytes = new byte[1024] };
         _server = new DirectTransport(new DirectTransport.Options(true, "127.0.0.1", ServerPort, false, NullLogger.Instance));
         _client = new DirectTransport(new DirectTransport.Options(false, "127.0.0.1", 0, false, NullLogger.Instance));
         _server.Start((_, memory) => _received += memory.Length);
@@ -54,11 +41,11 @@ public class DirectTransportBenchmarks
     public int WriteOnly()
     {
         var writer = TransportExtensions.CachedWriter;
-        s_write(writer, ref _payload);
+        BytesPayload.Write(writer, ref _payload);
         return writer.WrittenCount;
     }
 
     /// <summary>One 1 KB datagram written through a write callback and delivered to the receiver's callback.</summary>
     [Benchmark]
-    public void Send() => _client.Send(_peer, s_write, ref _payload);
+    public void Send() => _client.Send(_peer, BytesPayload.Write, ref _payload);
 }

@@ -23,12 +23,10 @@ public class ZeroUdpTransportBenchmarks
     /// <summary>At most this many in flight, so the receiving socket's queue never overflows and drops.</summary>
     private const int Window = 64;
 
-    private static readonly WriteCallback<Payload> s_write = Write;
-
     private ZeroUdpTransport _server = null!;
     private ZeroUdpTransport _client = null!;
     private IPEndPoint _peer = null!;
-    private Payload _payload;
+    private BytesPayload _payload;
     private int _received;
 
     private Socket _rawSender = null!;
@@ -37,21 +35,10 @@ public class ZeroUdpTransportBenchmarks
     private Thread _rawThread = null!;
     private int _rawReceived;
 
-    private struct Payload
-    {
-        public byte[] Bytes;
-    }
-
-    private static void Write(IBufferWriter<byte> writer, ref Payload state)
-    {
-        state.Bytes.CopyTo(writer.GetSpan(state.Bytes.Length));
-        writer.Advance(state.Bytes.Length);
-    }
-
     [GlobalSetup]
     public void Setup()
     {
-        _payload = new Payload { Bytes = new byte[1024] };
+        _payload = new BytesPayload { Bytes = new byte[1024] };
         var options = new ZeroUdpTransport.Options(0, false, NullLogger.Instance, AddressFamily.InterNetwork);
         _server = new ZeroUdpTransport(options);
         _client = new ZeroUdpTransport(options);
@@ -84,7 +71,7 @@ public class ZeroUdpTransportBenchmarks
     /// <summary>One datagram through the write path and a synchronous send; the receiver is not waited for.</summary>
     [Benchmark]
     [BenchmarkCategory("Send")]
-    public void Send() => _client.Send(_peer, s_write, ref _payload);
+    public void Send() => _client.Send(_peer, BytesPayload.Write, ref _payload);
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Datagrams)]
     [BenchmarkCategory("Deliver")]
@@ -119,7 +106,7 @@ public class ZeroUdpTransportBenchmarks
             {
                 Wait(deadline);
             }
-            _client.Send(_peer, s_write, ref _payload);
+            _client.Send(_peer, BytesPayload.Write, ref _payload);
         }
         while (Volatile.Read(ref _received) < target)
         {
