@@ -1,0 +1,23 @@
+namespace Quorvel.Glimvane.SL;
+
+public class InventoryItemGradeData
+{
+    public const int LastGrade = 5;
+    public const int CopiesToFuse = 10;
+
+    public int Grade;
+    public int Count;
+
+    public InventoryItemGradeData()
+    {
+    }
+
+    public InventoryItemGradeData(int grade)
+    {
+        Grade = grade;
+    }
+
+    public bool CanBeFused => Count >= CopiesToFuse && Grade != LastGrade;
+
+    public bool IsLast => Grade == LastGrade;
+}
