@@ -1,4 +1,5 @@
 using Quorvel.Glimvane.SL;
+using Quorvel.Persistence.Abstractions;
 using Quorvel.Persistence.File;
 using Quorvel.Tests.Support;
 
@@ -16,7 +17,7 @@ public sealed class CrashSafetyTests : IDisposable
     public void AStopAtAnyStepOfASaveLeavesTheLastOrThePreviousSave(string stop)
     {
         var crash = new Crash(stop);
-        using (var host = new ProfileHost(_dir.Path, tweak: crash.Install).Loaded())
+        using (var host = new ProfileHost(_dir.Path, tweak: crash.Install, writer: crash).Loaded())
         {
             host.Run(host.Model.ExecuteCommandAsync(new AddCurrencyCommand("gold", 100)));
             host.Settle();
@@ -36,8 +37,10 @@ public sealed class CrashSafetyTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    private sealed class Crash(string stop)
+    private sealed class Crash(string stop) : IEntityWriter<Profile, FileStream>
     {
+        private readonly FileEntityConverter<Profile> _converter = new();
+
         public bool Armed { get; set; }
 
         public bool Fired { get; private set; }
@@ -45,6 +48,23 @@ public sealed class CrashSafetyTests : IDisposable
         public bool Dead { get; set; }
 
         public void Install(SingleFileEntityStore<Profile> store) => store.BeforeReplace = OnReplace;
+
+        /// <summary>Writes as the store's converter does; when armed to, stops half-way through the document.</summary>
+        public async Task Write(Profile entity, FileStream context)
+        {
+            if (!Armed || stop != "writer throws mid-document")
+            {
+                await _converter.Write(entity, context).ConfigureAwait(true);
+                return;
+            }
+            Armed = false;
+            Fired = true;
+            var whole = Newtonsoft.Json.JsonConvert.SerializeObject(entity);
+            var half = System.Text.Encoding.UTF8.GetBytes(whole[..(whole.Length / 2)]);
+            await context.WriteAsync(half).ConfigureAwait(true);
+            await context.FlushAsync().ConfigureAwait(true);
+            throw new IOException("stopped mid-document");
+        }
 
         private void OnReplace(string temp, string main)
         {
@@ -56,10 +76,6 @@ public sealed class CrashSafetyTests : IDisposable
             Fired = true;
             switch (stop)
             {
-                case "writer throws mid-document":
-                    // What a writer stopped half-way leaves: a torn temporary file.
-                    File.WriteAllText(temp, File.ReadAllText(temp)[..40]);
-                    break;
                 case "after the first move":
                     File.Move(main, main + SingleFileEntityStore<Profile>.BackupSuffix, overwrite: true);
                     break;

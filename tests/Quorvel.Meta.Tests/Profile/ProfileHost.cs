@@ -29,7 +29,7 @@ public sealed class ProfileHost : IDisposable
     private readonly ServiceProvider _services;
     private bool _disposed;
 
-    public ProfileHost(string folder, ConfigRoot? config = null, Action<SingleFileEntityStore<Profile>>? tweak = null)
+    public ProfileHost(string folder, ConfigRoot? config = null, Action<SingleFileEntityStore<Profile>>? tweak = null, IEntityWriter<Profile, FileStream>? writer = null)
     {
         Folder = folder;
         Engine = new EngineHost(new EngineHostOptions
@@ -40,7 +40,9 @@ public sealed class ProfileHost : IDisposable
         });
         Locator.Reset();
         ProfileSaveContext.Reset();
-        FileStore = new SingleFileEntityStore<Profile>(Options.Create(new FilePersistentProviderOptions { BasePath = folder }), new User());
+        var converter = new FileEntityConverter<Profile>();
+        FileStore = new SingleFileEntityStore<Profile>(
+            Options.Create(new FilePersistentProviderOptions { BasePath = folder }), new User(), writer ?? converter, converter);
         tweak?.Invoke(FileStore);
         Store = new CountingStore(FileStore);
 

@@ -186,5 +186,19 @@ public sealed class ProfileModelTests : IDisposable
         Assert.Equal("q1", quest.QuestParams!.Id);
     }
 
+    [Fact]
+    public void ASaveContextOffTheFrameThreadIsRefused()
+    {
+        using var host = new ProfileHost(_dir.Path);
+
+        Exception? error = null;
+        var other = new Thread(() => error = Record.Exception(() => new ProfileSaveContext().Dispose()));
+        other.Start();
+        other.Join();
+
+        Assert.IsType<InvalidOperationException>(error);
+        Assert.Equal(0, ProfileSaveContext.State);
+    }
+
     public void Dispose() => _dir.Dispose();
 }
