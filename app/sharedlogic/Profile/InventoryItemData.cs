@@ -1,8 +1,11 @@
+using Newtonsoft.Json;
+
 namespace Quorvel.Glimvane.SL;
 
 public class InventoryItemData
 {
     public string? ItemId;
+    [JsonConverter(typeof(GradeMapConverter))]
     public Dictionary<int, InventoryItemGradeData> Grades = new();
 
     /// <summary>The highest grade the item ever reached.</summary>

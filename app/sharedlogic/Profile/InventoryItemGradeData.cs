@@ -1,5 +1,6 @@
 namespace Quorvel.Glimvane.SL;
 
+/// <remarks>A new member must also be written by <see cref="GradeMapConverter"/>.</remarks>
 public class InventoryItemGradeData
 {
     public const int LastGrade = 5;
