@@ -41,10 +41,11 @@ public sealed class ProfileModel : ReactiveModel, IProfileModel, IAsyncDisposabl
     public async Task Load(CancellationToken token)
     {
         var command = new GetEntityCommand<Profile> { Version = 0, EntityId = _auth.GetActiveAuthToken().DeviceId };
-        await RunInSaveSlot(command, token).ConfigureAwait(true);
+        await RunInSaveSlot(command, changesProfile: false, token).ConfigureAwait(true);
 
         var configRoot = Locator.Resolve<ConfigRoot>();
-        Normalize(configRoot);
+        // What the load mended is written by the next save, at the latest at shutdown.
+        _dirty = Normalize(configRoot);
         if (!Profile.PlayerData.IsReady)
         {
             _profileLogic.Execute(new InitProfileCommand(configRoot));
@@ -90,7 +91,7 @@ public sealed class ProfileModel : ReactiveModel, IProfileModel, IAsyncDisposabl
         using var context = new ProfileSaveContext();
         try
         {
-            await RunInSaveSlot(command, AppExit.Token).ConfigureAwait(true);
+            await RunInSaveSlot(command, changesProfile: true, AppExit.Token).ConfigureAwait(true);
             await SaveAsync(AppExit.Token).ConfigureAwait(true);
             Dispatch();
         }
@@ -161,7 +162,7 @@ public sealed class ProfileModel : ReactiveModel, IProfileModel, IAsyncDisposabl
     }
 
     // Commands that write the store themselves take the save slot, so they never collide with a save.
-    private async Task RunInSaveSlot(IAsyncCommand<Profile> command, CancellationToken token)
+    private async Task RunInSaveSlot(IAsyncCommand<Profile> command, bool changesProfile, CancellationToken token)
     {
         await _saveSync.WaitAsync(token).ConfigureAwait(true);
         try
@@ -170,17 +171,18 @@ public sealed class ProfileModel : ReactiveModel, IProfileModel, IAsyncDisposabl
         }
         finally
         {
-            _dirty = true;
+            _dirty |= changesProfile;
             _saveSync.Release();
         }
     }
 
-    private void Normalize(ConfigRoot configRoot)
+    private bool Normalize(ConfigRoot configRoot)
     {
         var (defaulted, removedQuests) = ProfileNormalizer.Normalize(Profile, configRoot.Quests);
         if (defaulted.Count > 0)
             s_log.Warning("Stored profile had no value for " + string.Join(", ", defaulted) + "; defaults used");
         foreach (var id in removedQuests)
             s_log.Warning("Active quest \"" + id + "\" is no longer in the design data; removed");
+        return defaulted.Count > 0 || removedQuests.Count > 0;
     }
 }

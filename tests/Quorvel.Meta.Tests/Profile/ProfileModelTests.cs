@@ -23,16 +23,21 @@ public sealed class ProfileModelTests : IDisposable
     }
 
     [Fact]
-    public void AReadyProfileLoadsWithoutASave()
+    public void AReadyProfileLoadsWithoutASaveAndShutsDownWithoutOne()
     {
         using (new ProfileHost(_dir.Path).Loaded())
         {
         }
-        using var host = new ProfileHost(_dir.Path).Loaded();
+        CountingStore store;
+        using (var host = new ProfileHost(_dir.Path).Loaded())
+        {
+            store = host.Store;
+            Assert.Equal(0, host.Store.Saves);
+            Assert.Equal(1, host.Signals);
+            Assert.True(host.Model.Profile.PlayerData.IsReady);
+        }
 
-        Assert.Equal(0, host.Store.Saves);
-        Assert.Equal(1, host.Signals);
-        Assert.True(host.Model.Profile.PlayerData.IsReady);
+        Assert.Equal(0, store.Saves);
     }
 
     [Fact]
