@@ -35,8 +35,6 @@ public sealed class PlayerModel : ReactiveModel, IPlayerModel
     /// <summary>The shown name is fixed; <see cref="Rename"/> only stores the new one.</summary>
     public string PlayerName => "Player Name";
 
-    internal ConfigRoot ConfigRoot => _configRoot;
-
     public void AddRating(int rating)
     {
         CommandSteps.Forget(_profileModel.ExecuteCommandAsync(new AddRatingCommand(rating)));

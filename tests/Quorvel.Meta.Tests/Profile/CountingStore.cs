@@ -15,6 +15,8 @@ public sealed class CountingStore(IEntityStore<Profile> inner) : IEntityStore<Pr
 
     public Exception? ReloadFailure { get; set; }
 
+    public Exception? SaveFailure { get; set; }
+
     public void Hold() => _gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public void Release()
@@ -34,6 +36,8 @@ public sealed class CountingStore(IEntityStore<Profile> inner) : IEntityStore<Pr
         try
         {
             Saves++;
+            if (SaveFailure is not null)
+                throw SaveFailure;
             if (_gate is { } gate)
                 await gate.Task.ConfigureAwait(true);
             await inner.Save(entity, ct).ConfigureAwait(true);

@@ -192,6 +192,20 @@ public sealed class ProfileModelTests : IDisposable
     }
 
     [Fact]
+    public void AFailureOfTheUnawaitedSaveIsLoggedAsAnError()
+    {
+        using var host = new ProfileHost(_dir.Path).Loaded();
+        using var log = new LogCapture();
+        host.Store.SaveFailure = new IOException("disk full");
+
+        host.Run(host.Model.ExecuteCommandAsync(new AddCurrencyCommand("gold", 1)));
+        host.Settle();
+
+        Assert.Contains(log.With("Profile save failed"), i => i.Level == Core.ELogLevel.Error);
+        host.Store.SaveFailure = null;
+    }
+
+    [Fact]
     public void ASaveContextOffTheFrameThreadIsRefused()
     {
         using var host = new ProfileHost(_dir.Path);
