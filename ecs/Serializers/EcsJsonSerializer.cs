@@ -73,10 +73,15 @@ public partial class EcsJsonSerializer : ISerializer, IStringSerializer
         ArgumentNullException.ThrowIfNull(str);
         try
         {
-            using var reader = new JsonTextReader(new StringReader(str));
+            using var reader = new TypeNameCheckedReader(new StringReader(str));
             if (!typeof(T).IsValueType && value is not null && value.GetType() == typeof(T))
             {
                 Json.Populate(reader, value);
+                // The library checks for text after the value only when it makes a new one.
+                if (reader.Read() && reader.TokenType != JsonToken.Comment)
+                {
+                    throw new JsonReaderException($"Additional text found in JSON string after finishing deserializing object. Path '{reader.Path}'.");
+                }
             }
             else
             {

@@ -75,6 +75,7 @@ public sealed class EcsJsonSerializerTests : IDisposable
         Assert.Same(batch, target);
         Assert.Equal(9, batch.KnownServerFrame);
         Assert.Same(messages, batch.Messages);
+        Assert.Throws<JsonReaderException>(() => _serializer.Deserialize("""{"KnownServerFrame":1} {}""", ref target));
     }
 
     [Fact]
@@ -115,6 +116,8 @@ public sealed class EcsJsonSerializerTests : IDisposable
     [InlineData("""{"Messages":[{"$type":"System.IO.FileInfo, System.IO.FileSystem","OriginalPath":"x"}]}""", typeof(JsonSerializationException))]
     [InlineData("""{"Messages":[{"$type":"EcsCore.Network.Message`1[[System.Int32, System.Private.CoreLib]], Quorvel.Ecs"}]}""", typeof(JsonSerializationException))]
     [InlineData("""{"Messages":{}}""", typeof(JsonSerializationException))]
+    [InlineData("""{"Messages":[{"$type":{}}]}""", typeof(JsonReaderException))]
+    [InlineData("""{"Messages":[{"$type":,"a":1}]}""", typeof(JsonReaderException))]
     public void BadTextRaisesAnErrorOfTheJsonFamilyAndGivesNoBatch(string text, Type error)
     {
         ClientMessages? target = null;
