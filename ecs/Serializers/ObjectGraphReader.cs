@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Collections;
 using System.Collections.Concurrent;
@@ -131,26 +132,61 @@ internal ref struct ObjectGraphReader
     private Array ReadArray(int depth)
     {
         var elementType = ReadElementType();
-        var count = ReadCount(minimumSize: 1);
-        var array = Array.CreateInstance(elementType, count);
-        for (var i = 0; i < count; i++)
+        var items = ReadItems(elementType, depth, out var count);
+        try
         {
-            array.SetValue(ReadElement(elementType, depth), i);
+            var array = Array.CreateInstance(elementType, count);
+            for (var i = 0; i < count; i++)
+            {
+                array.SetValue(items[i], i);
+            }
+            return array;
         }
-        return array;
+        finally
+        {
+            ArrayPool<object?>.Shared.Return(items, clearArray: true);
+        }
     }
 
     private IList ReadList(int depth)
     {
         var elementType = ReadElementType();
-        var count = ReadCount(minimumSize: 1);
-        var listType = s_listTypes.GetOrAdd(elementType, static type => typeof(List<>).MakeGenericType(type));
-        var list = (IList)Activator.CreateInstance(listType, count)!;
-        for (var i = 0; i < count; i++)
+        var items = ReadItems(elementType, depth, out var count);
+        try
         {
-            list.Add(ReadElement(elementType, depth));
+            var listType = s_listTypes.GetOrAdd(elementType, static type => typeof(List<>).MakeGenericType(type));
+            var list = (IList)Activator.CreateInstance(listType, count)!;
+            for (var i = 0; i < count; i++)
+            {
+                list.Add(items[i]);
+            }
+            return list;
         }
-        return list;
+        finally
+        {
+            ArrayPool<object?>.Shared.Return(items, clearArray: true);
+        }
+    }
+
+    // The elements are read before the array or list is made: a count alone, however large the element
+    // type, then costs no more than a reference per byte of input.
+    private object?[] ReadItems(Type elementType, int depth, out int count)
+    {
+        count = ReadCount(minimumSize: 1);
+        var items = ArrayPool<object?>.Shared.Rent(count);
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                items[i] = ReadElement(elementType, depth);
+            }
+            return items;
+        }
+        catch
+        {
+            ArrayPool<object?>.Shared.Return(items, clearArray: true);
+            throw;
+        }
     }
 
     private object? ReadElement(Type elementType, int depth)

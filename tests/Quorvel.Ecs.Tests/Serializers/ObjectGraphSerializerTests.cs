@@ -3,6 +3,7 @@ using System.Net;
 using System.Runtime.Serialization;
 using System.Text;
 using EcsCore.Network;
+using Quorvel.Tests.Support.Memory;
 
 namespace EcsCore.Tests.Serializers;
 
@@ -139,6 +140,27 @@ public sealed class ObjectGraphSerializerTests : IDisposable
 
         Assert.Throws<ObjectGraphFormatException>(() => _serializer.Deserialize(bytes, ref peer));
         Assert.Throws<ObjectGraphFormatException>(() => _serializer.Deserialize(Bytes(_serializer, (object?)null), ref keepAlive));
+    }
+
+    [Fact]
+    public void AnEmptyListStaysEmptyAndANullListStaysNull()
+    {
+        Assert.Empty(RoundTrip(new ClientMessages { Messages = [] })!.Messages!);
+        Assert.Null(RoundTrip(new ClientMessages { Messages = null })!.Messages);
+        Assert.Empty(RoundTrip(Array.Empty<int>())!);
+    }
+
+    [Fact]
+    public void ACountOfLargeElementsCostsNoMoreThanAReferencePerByteOfInput()
+    {
+        var name = ExchangedTypes.NameOf(typeof(TestInput));
+        // Claims as many elements as there are bytes left, each of which would be a whole component.
+        var bytes = Graph(18, name, [0x80, 0x80, 0x04, .. new byte[65536]]);
+        TestInput[]? target = null;
+
+        var allocated = Allocations.LeastOf(3, () => Assert.Throws<ObjectGraphFormatException>(() => _serializer.Deserialize(bytes, ref target)));
+
+        Assert.InRange(allocated, 0, 16L * bytes.Length);
     }
 
     [Fact]
