@@ -156,6 +156,15 @@ public sealed class EcsJsonSerializerTests : IDisposable
     }
 
     [Fact]
+    public void AReferenceBackToAnObjectBeingWrittenIsLeftOut()
+    {
+        var loop = new TestLoop();
+        loop.Next = loop;
+
+        Assert.Equal("{}", _serializer.Serialize(loop));
+    }
+
+    [Fact]
     public void UntypedFractionsReadAsDecimals()
     {
         object? value = null;
