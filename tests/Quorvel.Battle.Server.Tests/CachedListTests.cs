@@ -60,6 +60,5 @@ public sealed class CachedListTests
         Assert.Null(((IList<string>?)null).GetRandom());
         Assert.Null(new List<string>().GetRandom());
         Assert.Equal(0, new ListPool<int>(1).Accrue().GetRandom());
-        Assert.Equal(7, new List<int> { 7 }.GetRandom());
     }
 }

@@ -37,22 +37,42 @@ public static class AiGraphBaker
         return Path.Combine(contentFolder, "Resources", "Scenes", sceneName + "-" + FileSuffix + FileExtension);
     }
 
-    /// <summary>The graph over <paramref name="mesh"/>, its links and visibility traced in <paramref name="physics"/>.</summary>
+    /// <summary>
+    /// The graph over <paramref name="mesh"/>, its links and visibility traced in <paramref name="physics"/>.
+    /// Grid points that no link reaches are left out: no walk could ever lead to them.
+    /// </summary>
     public static AiGraph Build(LevelNavMesh mesh, PhysicsScene physics, Action<string, float>? progress = null)
     {
         ArgumentNullException.ThrowIfNull(mesh);
-        var graph = new AiGraph();
-        var grid = PlaceNodes(mesh, graph);
-        var service = new AiGraphService(graph, owner: null, physics);
-        foreach (var ((x, z), node) in grid)
+        var grid = PlacePoints(mesh);
+        var tracer = new AiGraphService(new AiGraph(), owner: null, physics);
+        var edges = new List<((int X, int Z) A, (int X, int Z) B)>();
+        foreach (var (cell, position) in grid)
         {
             foreach (var (dx, dz) in s_forward)
             {
-                if (grid.TryGetValue((x + dx, z + dz), out var other) && CanLink(service, mesh, node, other))
-                    node.Link(other);
+                var other = (cell.X + dx, cell.Z + dz);
+                if (grid.TryGetValue(other, out var otherPosition) && CanLink(tracer, mesh, position, otherPosition))
+                    edges.Add((cell, other));
             }
         }
-        service.CreateVisibilityList(progress);
+
+        var linked = new HashSet<(int X, int Z)>();
+        foreach (var (a, b) in edges)
+        {
+            linked.Add(a);
+            linked.Add(b);
+        }
+        var graph = new AiGraph();
+        var nodes = new Dictionary<(int X, int Z), AiGraphNode>();
+        foreach (var (cell, position) in grid)
+        {
+            if (linked.Contains(cell))
+                nodes.Add(cell, graph.CreateNode(position));
+        }
+        foreach (var (a, b) in edges)
+            nodes[a].Link(nodes[b]);
+        new AiGraphService(graph, owner: null, physics).CreateVisibilityList(progress);
         return graph;
     }
 
@@ -90,9 +110,9 @@ public static class AiGraphBaker
         return LevelNavMesh.Read(File.ReadAllText(file));
     }
 
-    private static SortedDictionary<(int X, int Z), AiGraphNode> PlaceNodes(LevelNavMesh mesh, AiGraph graph)
+    private static SortedDictionary<(int X, int Z), Vector3> PlacePoints(LevelNavMesh mesh)
     {
-        var grid = new SortedDictionary<(int X, int Z), AiGraphNode>(Comparer<(int X, int Z)>.Create((a, b) =>
+        var grid = new SortedDictionary<(int X, int Z), Vector3>(Comparer<(int X, int Z)>.Create((a, b) =>
             a.Z != b.Z ? a.Z.CompareTo(b.Z) : a.X.CompareTo(b.X)));
         var triangles = mesh.GetNavMeshTriangles();
         if (triangles.Length == 0)
@@ -110,7 +130,6 @@ public static class AiGraphBaker
         }
         var midY = (minY + maxY) / 2f;
         var extents = new Vector3(MaxSnap, (maxY - minY) / 2f + 1f, MaxSnap);
-        var cells = new List<(int X, int Z, Vector3 Position)>();
         for (var z = (int)MathF.Ceiling(minZ / GridStep); z * GridStep <= maxZ; z++)
         {
             for (var x = (int)MathF.Ceiling(minX / GridStep); x * GridStep <= maxX; x++)
@@ -122,44 +141,38 @@ public static class AiGraphBaker
                 var p = point.Position;
                 var dx = p.x - target.x;
                 var dz = p.z - target.z;
-                if (dx * dx + dz * dz > MaxSnap * MaxSnap)
+                // Grid points that snap onto one spot (a narrow passage) keep only the first.
+                if (dx * dx + dz * dz > MaxSnap * MaxSnap || IsTaken(grid.Values, p))
                     continue;
-                cells.Add((x, z, p));
+                grid.Add((x, z), p);
             }
-        }
-        foreach (var (x, z, p) in cells)
-        {
-            // Grid points that snap onto one spot (a narrow passage) keep only the first.
-            if (IsTaken(grid.Values, p))
-                continue;
-            grid.Add((x, z), graph.CreateNode(p));
         }
         return grid;
     }
 
-    private static bool IsTaken(IEnumerable<AiGraphNode> nodes, Vector3 p)
+    private static bool IsTaken(IEnumerable<Vector3> points, Vector3 p)
     {
-        foreach (var node in nodes)
+        foreach (var point in points)
         {
-            if ((node.Position - p).sqrMagnitude < MaxSnap * MaxSnap / 4f)
+            if ((point - p).sqrMagnitude < MaxSnap * MaxSnap / 4f)
                 return true;
         }
         return false;
     }
 
-    private static bool CanLink(AiGraphService service, LevelNavMesh mesh, AiGraphNode a, AiGraphNode b)
+    private static bool CanLink(AiGraphService tracer, LevelNavMesh mesh, Vector3 a, Vector3 b)
     {
         var lift = new Vector3(0f, LinkTraceHeight, 0f);
-        var from = a.Position + lift;
-        var to = b.Position + lift;
-        if (!service.VisibilityTrace(ref from, ref to) || !service.VisibilityTrace(ref to, ref from))
+        var from = a + lift;
+        var to = b + lift;
+        if (!tracer.VisibilityTrace(ref from, ref to) || !tracer.VisibilityTrace(ref to, ref from))
             return false;
-        var path = mesh.FindStraightPath(a.Position, b.Position);
+        var path = mesh.FindStraightPath(a, b);
         if (path is null || path.Count == 0)
             return false;
         var length = 0f;
         for (var i = 1; i < path.Count; i++)
             length += Vector3.Distance(path[i - 1].Position, path[i].Position);
-        return length <= MaxDetour * Vector3.Distance(a.Position, b.Position);
+        return length <= MaxDetour * Vector3.Distance(a, b);
     }
 }

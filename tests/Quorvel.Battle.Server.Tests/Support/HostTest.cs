@@ -39,6 +39,14 @@ public abstract class HostTest : IDisposable
 
     public void Dispose()
     {
+        Dispose(true);
+        GC.SuppressFinalize(this);
+    }
+
+    protected virtual void Dispose(bool disposing)
+    {
+        if (!disposing)
+            return;
         Host.Dispose();
         try
         {
@@ -47,6 +55,5 @@ public abstract class HostTest : IDisposable
         catch (IOException)
         {
         }
-        GC.SuppressFinalize(this);
     }
 }
