@@ -10,6 +10,8 @@ public sealed class AiGraphHolder : Behaviour
     /// <summary>A graph file never needs more than this once decompressed; more is a broken or hostile file.</summary>
     public const long MaxDecompressedBytes = 64L << 20;
 
+    private const int ReadBufferBytes = 16 << 10;
+
     [SerializeField]
     private TextAsset? _serializedAsset;
 
@@ -31,7 +33,9 @@ public sealed class AiGraphHolder : Behaviour
         using var input = new MemoryStream(bytes, writable: false);
         using var gzip = new GZipStream(input, CompressionMode.Decompress);
         using var limited = new LimitedReadStream(gzip, MaxDecompressedBytes);
-        using var reader = new BinaryReader(limited, Encoding.UTF8);
+        // The reader asks for two or four bytes at a time; a buffer spares the decompressor those calls.
+        using var buffered = new BufferedStream(limited, ReadBufferBytes);
+        using var reader = new BinaryReader(buffered, Encoding.UTF8);
         return AiGraphSerializer.Deserialize(reader, cancellation);
     }
 
