@@ -12,7 +12,7 @@ public static class AiGraphBaker
     public const float GridStep = 2f;
 
     /// <summary>A link needs a mesh path at most this many times the straight distance.</summary>
-    public const float MaxDetour = 1.5f;
+    public const float MaxPathStretch = 1.5f;
 
     /// <summary>Height of the link trace above the nodes: low enough that knee-high blocks cut a link.</summary>
     public const float LinkTraceHeight = 0.3f;
@@ -173,6 +173,6 @@ public static class AiGraphBaker
         var length = 0f;
         for (var i = 1; i < path.Count; i++)
             length += Vector3.Distance(path[i - 1].Position, path[i].Position);
-        return length <= MaxDetour * Vector3.Distance(a, b);
+        return length <= MaxPathStretch * Vector3.Distance(a, b);
     }
 }
