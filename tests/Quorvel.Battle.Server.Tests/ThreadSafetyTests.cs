@@ -15,6 +15,8 @@ public sealed class ThreadSafetyTests
         AiExtensions.SetSeed(11);
         var service = new AiGraphService(Graphs.Grid(20, 2f), owner: null);
         var count = service.Graph.Nodes.Count;
+        var spots = Enumerable.Range(0, 39).Select(i => (float)i).ToList();
+        var values = Enumerable.Range(0, 1000).ToList();
         using var start = new Barrier(Workers + 1);
         var picks = new List<int>[Workers];
         var threads = new Thread[Workers];
@@ -31,14 +33,14 @@ public sealed class ThreadSafetyTests
                     for (var i = 0; i < 300; i++)
                     {
                         using var analyzer = service.RentAnalyzer();
-                        analyzer.BuildWeb(new Vector3(AiExtensions.Range(0f, 38f), 0f, AiExtensions.Range(0f, 38f)), 12f);
+                        analyzer.BuildWeb(new Vector3(spots.GetRandom(), 0f, spots.GetRandom()), 12f);
                         var entry = analyzer.Path.GetRandom();
                         _ = service.IsNodeLocked(entry.NodeId);
                         using var list = service.RequestWebAnalyzerList();
                         list.CopyFrom(analyzer.Path);
                         // Each worker claims its own nodes: a lost claim shows below.
                         service.LockNode((ushort)((i * Workers + worker) % count));
-                        picks[worker].Add(AiExtensions.Next(1000));
+                        picks[worker].Add(values.GetRandom());
                     }
                 }
                 catch (Exception e)

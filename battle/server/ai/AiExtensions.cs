@@ -35,7 +35,7 @@ public static class AiExtensions
     public static int GetRandomIndex<T>(this IList<T> list)
     {
         ArgumentNullException.ThrowIfNull(list);
-        return Next(list.Count);
+        return Generator.Next(list.Count);
     }
 
     /// <summary>A uniformly chosen element, or the default value when the list is null or empty.</summary>
@@ -44,12 +44,6 @@ public static class AiExtensions
 
     /// <summary>A uniformly chosen element, or the default value when the list is null or empty.</summary>
     public static T? GetRandom<T>(this CachedList<T>? list) => list is null ? default : list.List.GetRandom();
-
-    /// <summary>A uniform integer in [0, count) from this thread's generator.</summary>
-    public static int Next(int count) => Generator.Next(count);
-
-    /// <summary>A uniform number in [min, max) from this thread's generator.</summary>
-    public static float Range(float min, float max) => min + (float)Generator.NextDouble() * (max - min);
 
     private static Random Generator
     {
