@@ -19,6 +19,8 @@ public sealed class RecordingAnalytics : IAnalyticsService
         EquipmentUnlocked u => "unlocked " + u.EquipmentId + " " + u.Source,
         EquipmentFuseEvent f => string.Format(CultureInfo.InvariantCulture, "fuse {0} {1}->{2}", f.EquipmentId, f.SourceLevel, f.TargetLevel),
         MetaTutorialEvent t => string.Format(CultureInfo.InvariantCulture, "tutorial {0} {1}", t.StepId, t.StepName),
+        PurchaseStartedEvent p => "started " + p.ProductId + " " + p.Source,
+        PurchaseFinishedEvent p => string.Format(CultureInfo.InvariantCulture, "finished {0} {1} {2} {3} {4}", p.ProductId, p.Source, p.PriceCurrency, p.PriceAmount, p.ProductAmount),
         _ => e.GetType().Name,
     };
 }
