@@ -29,7 +29,7 @@ public sealed class ProfileHost : IDisposable
     private readonly ServiceProvider _services;
     private bool _disposed;
 
-    public ProfileHost(string folder, ConfigRoot? config = null, Action<SingleFileEntityStore<Profile>>? tweak = null, IEntityWriter<Profile, FileStream>? writer = null)
+    public ProfileHost(string folder, ConfigRoot? config = null, Action<SingleFileEntityStore<Profile>>? tweak = null, IEntityWriter<Profile, FileStream>? writer = null, Action<IServiceCollection>? register = null)
     {
         Folder = folder;
         Engine = new EngineHost(new EngineHostOptions
@@ -60,6 +60,7 @@ public sealed class ProfileHost : IDisposable
         services.AddSingleton(sp => new AuthManager([], sp.GetRequiredService<IDeviceIdProvider>()));
         services.AddSingleton<ProfileModel>();
         services.AddSingleton<IProfileModel>(sp => sp.GetRequiredService<ProfileModel>());
+        register?.Invoke(services);
         _services = services.BuildServiceProvider();
         Locator.SetReady(_services);
         _services.GetRequiredService<AuthManager>().Start(default);
