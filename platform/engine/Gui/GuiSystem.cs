@@ -114,6 +114,22 @@ internal sealed partial class GuiSystem
 
     public int NextControlId() => ++_controlId;
 
+    /// <summary>
+    /// Gives the controls that follow ids from <paramref name="start"/> on, so a list whose length
+    /// changes does not move the ids of the controls after it; returns what <see cref="EndIdRange"/> restores.
+    /// </summary>
+    public int BeginIdRange(int start)
+    {
+        var previous = _controlId;
+        _controlId = start;
+        return previous;
+    }
+
+    public void EndIdRange(int previous) => _controlId = previous;
+
+    /// <summary>The id the next control of this pass will get.</summary>
+    public int PeekNextControlId() => _controlId + 1;
+
     private Vector2[] _origins = new Vector2[8];
     private GuiLayoutEntry?[] _scopes = new GuiLayoutEntry?[8];
     private int _originDepth;
