@@ -31,6 +31,7 @@ public static class Gui
     }
 
     /// <summary>The skin of this pass; null restores the default.</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public static GuiSkin skin
     {
         get => GuiSystem.Current?.Skin ?? throw new InvalidOperationException("GUI functions can only be called from OnGui.");

@@ -212,6 +212,9 @@ internal sealed class GuiLayoutRoot
         {
             e.MinWidth = min + pad;
             e.PrefWidth = MathF.Max(pref + pad, e.MinWidth);
+            // A group stretches when something in it does, so flexible room inside can take effect.
+            foreach (var c in children)
+                e.StretchWidth |= c.StretchWidth && c.Kind != GuiEntryKind.Area;
         }
         e.Apply(e.KeptOptions);
     }
@@ -366,6 +369,8 @@ internal sealed class GuiLayoutRoot
         {
             e.MinHeight = min + pad;
             e.PrefHeight = MathF.Max(pref + pad, e.MinHeight);
+            foreach (var c in children)
+                e.StretchHeight |= c.StretchHeight && c.Kind != GuiEntryKind.Area;
         }
         var keep = e.KeptOptions;
         if (e.Kind != GuiEntryKind.ScrollView)

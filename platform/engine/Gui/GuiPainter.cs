@@ -158,6 +158,8 @@ internal sealed class GuiPainter : ITextureStarter
             return;
         var p = style.padding;
         var inner = Rect.MinMaxRect(position.xMin + p.left, position.yMin + p.top, position.xMax - p.right, position.yMax - p.bottom);
+        if (style.SquareBackground)
+            inner.xMin = MathF.Max(inner.xMin, position.xMin + position.height + 4f);
         if (image is not null && style.imagePosition != ImagePosition.TextOnly)
         {
             var imageRect = new Rect(inner.x, inner.y + (inner.height - image.height) * 0.5f, image.width, image.height);

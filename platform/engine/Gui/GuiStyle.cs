@@ -113,8 +113,9 @@ public sealed class GuiStyle
     internal Vector2 CalcSize(string text, Texture? image)
     {
         var size = ContentSize(text, image, wrap: false, 0f);
-        var w = fixedWidth > 0f ? fixedWidth : size.x + padding.horizontal;
         var h = fixedHeight > 0f ? fixedHeight : size.y + padding.vertical;
+        var left = SquareBackground && text.Length > 0 ? MathF.Max(padding.left, h + 4f) : padding.left;
+        var w = fixedWidth > 0f ? fixedWidth : size.x + left + padding.right;
         return new Vector2(w, h);
     }
 

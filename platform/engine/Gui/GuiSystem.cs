@@ -77,6 +77,7 @@ internal sealed partial class GuiSystem
 
     public GuiSkin DefaultSkin => _defaultSkin ??= GuiSkin.CreateDefault();
 
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public GuiSkin Skin
     {
         get => _skin ?? DefaultSkin;
