@@ -12,7 +12,8 @@ internal static class ConsoleArguments
     public static bool TryParse(string text, Type type, out object? value)
     {
         const NumberStyles integer = NumberStyles.Integer;
-        const NumberStyles real = NumberStyles.Float | NumberStyles.AllowThousands;
+        // No thousands separator: "1,5" typed for 1.5 must fail, not become 15.
+        const NumberStyles real = NumberStyles.Float;
         var culture = CultureInfo.InvariantCulture;
         value = null;
         if (type == typeof(string))
