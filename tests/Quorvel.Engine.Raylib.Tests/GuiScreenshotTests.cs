@@ -20,6 +20,9 @@ public sealed class GuiScreenshotTests : WindowSceneTestBase
         var fixture = SettingsWindowFixture.Build(50);
         fixture.OpenRow = 22;
         fixture.RestingTooltip = "[default] Setting 05: 50";
+        // The frame-time graph beside the stats line: a UI image with the graph material, under the GUI.
+        var canvas = UiFixtures.Canvas("overlay");
+        UiFixtures.Panel("graph", canvas, new Rect(W - 10 - 256, H - 10 - 48, 256, 48), Color.white).material = FrameGraph();
         using var window = GameWindow.Open(W, H, "Quorvel GUI", 0);
         var scene = new EngineWindowScene(host, window);
         byte[] png = [];
@@ -77,6 +80,28 @@ public sealed class GuiScreenshotTests : WindowSceneTestBase
             }
         }
         Assert.True(statsLight > 20 && statsShadow > 20, $"stats line: {statsLight} light and {statsShadow} shadow pixels");
+    }
+
+    private static Material FrameGraph()
+    {
+        var material = new Material(Shader.Find("MiniGraph/Graph"));
+        var values = new float[64];
+        for (var i = 0; i < values.Length; i++)
+            values[i] = 16.7f + 4f * MathF.Sin(i * 0.4f) + (i % 17 == 0 ? 14f : 0f);
+        material.SetFloatArray("_GraphValues", values);
+        material.SetInt("_GraphValues_Length", values.Length);
+        material.SetFloat("_GraphValuesIndexOffset", values.Length - 1);
+        material.SetFloat("_MinValue", 0f);
+        material.SetFloat("_MaxValue", 40f);
+        material.SetFloat("_Average", 17.5f);
+        material.SetFloat("_GoodThreshold", 20f);
+        material.SetFloat("_CautionThreshold", 28f);
+        material.SetColor("_BaseColor", new Color(0.3f, 0.85f, 0.4f, 1f));
+        material.SetColor("_CautionColor", new Color(1f, 0.8f, 0.2f, 1f));
+        material.SetColor("_CriticalColor", new Color(1f, 0.3f, 0.25f, 1f));
+        material.EnableKeyword("LOWER_IS_BETTER");
+        material.EnableKeyword("SOLID_BARS");
+        return material;
     }
 
     private static bool IsDark(Color32 p) => p.r < 60 && p.g < 60 && p.b < 70;
