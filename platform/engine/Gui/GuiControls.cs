@@ -62,23 +62,30 @@ internal static class GuiControls
         {
             editor.Control = id;
             editor.Caret = editor.Anchor = text.Length;
+            editor.ScrollX = 0f;
         }
+        var scroll = focused && !multiline ? editor.ScrollX : 0f;
         switch (e.GetTypeForControl(id))
         {
             case GuiEventType.MouseDown:
                 if (system.Enabled && e.button == 0 && rect.Contains(e.mousePosition))
                 {
+                    if (!focused)
+                    {
+                        editor.ScrollX = 0f;
+                        scroll = 0f;
+                    }
                     system.KeyboardControl = id;
                     system.HotControl = id;
                     editor.Control = id;
-                    editor.Caret = editor.Anchor = IndexAt(style, rect, text, e.mousePosition);
+                    editor.Caret = editor.Anchor = IndexAt(style, rect, text, e.mousePosition, scroll);
                     e.Use();
                 }
                 break;
             case GuiEventType.MouseDrag:
                 if (system.HotControl == id)
                 {
-                    editor.Caret = IndexAt(style, rect, text, e.mousePosition);
+                    editor.Caret = IndexAt(style, rect, text, e.mousePosition, scroll);
                     e.Use();
                 }
                 break;
@@ -108,12 +115,16 @@ internal static class GuiControls
                 Draw(system, style, rect, GuiContent.Temp(""), hover, false, false, focused);
                 var inner = Inner(style, rect);
                 system.Painter.PushClip(inner);
+                if (focused && !multiline)
+                    scroll = editor.ScrollX = KeepCaretInView(style, inner, text, editor);
+                // A long line slides left under the clip so the caret stays in view.
+                var shifted = new Rect(inner.x - scroll, inner.y, inner.width + scroll, inner.height);
                 if (focused)
-                    DrawSelection(system, style, inner, text, editor);
+                    DrawSelection(system, style, shifted, text, editor);
                 if (text.Length > 0)
-                    system.Painter.Text(style, inner, text, style.StateFor(hover, false, false, focused).textColor);
+                    system.Painter.Text(style, shifted, text, style.StateFor(hover, false, false, focused).textColor);
                 if (focused)
-                    DrawCaret(system, style, inner, text, editor.Caret);
+                    DrawCaret(system, style, shifted, text, editor.Caret);
                 system.Painter.PopClip();
                 break;
         }
@@ -192,9 +203,21 @@ internal static class GuiControls
         return Rect.MinMaxRect(rect.xMin + p.left, rect.yMin + p.top, rect.xMax - p.right, rect.yMax - p.bottom);
     }
 
-    private static int IndexAt(GuiStyle style, Rect rect, string text, Vector2 mouse)
+    private static float KeepCaretInView(GuiStyle style, Rect inner, string text, GuiSystem.EditorState editor)
+    {
+        var caret = CaretOffset(style, text, editor.Caret).x;
+        var scroll = editor.ScrollX;
+        if (caret - scroll > inner.width - 2f)
+            scroll = caret - inner.width + 2f;
+        if (caret - scroll < 0f)
+            scroll = caret;
+        return MathF.Max(0f, scroll);
+    }
+
+    private static int IndexAt(GuiStyle style, Rect rect, string text, Vector2 mouse, float scroll)
     {
         var inner = Inner(style, rect);
+        inner.x -= scroll;
         var font = style.ResolvedFont();
         var size = style.ResolvedSize();
         var line = Math.Max(0, (int)((mouse.y - inner.y) / MathF.Max(1f, style.lineHeight)));

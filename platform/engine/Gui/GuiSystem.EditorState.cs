@@ -13,6 +13,9 @@ internal sealed partial class GuiSystem
         /// <summary>Where the selection started; equal to <see cref="Caret"/> when nothing is selected.</summary>
         public int Anchor;
 
+        /// <summary>How far a one-line field's text is shifted left to keep the caret in view.</summary>
+        public float ScrollX;
+
         /// <summary>Where a dragged scrollbar thumb was grabbed, from its top.</summary>
         public float DragGrab;
 
@@ -25,6 +28,7 @@ internal sealed partial class GuiSystem
         public void Focus(int control, int textLength)
         {
             Control = control;
+            ScrollX = 0f;
             Caret = Math.Clamp(Caret, 0, textLength);
             Anchor = Caret;
         }

@@ -11,6 +11,8 @@ namespace Quorvel.Engine.Gui;
 internal sealed partial class GuiSystem
 {
     private const int MaxEvents = 64;
+    private const float KeyRepeatDelay = 0.5f;
+    private const float KeyRepeatInterval = 0.05f;
 
     private static readonly Key[] s_editKeys =
     [
@@ -32,6 +34,8 @@ internal sealed partial class GuiSystem
     private int _eventCount;
     private int _controlId;
     private Vector2 _mouse;
+    private Key _repeatKey;
+    private float _repeatAt;
     private Matrix4x4 _matrix = Matrix4x4.identity;
     private Matrix4x4 _inverse = Matrix4x4.identity;
     private bool _matrixWarned;
@@ -428,11 +432,25 @@ internal sealed partial class GuiSystem
         }
         if (keyboard is null)
             return;
+        var now = Time.unscaledTime;
         foreach (var key in s_editKeys)
         {
-            if (keyboard[key].wasPressedThisFrame)
+            var control = keyboard[key];
+            if (control.wasPressedThisFrame)
+            {
                 Queue(new QueuedEvent(GuiEventType.KeyDown, 0, key, '\0', modifiers, Vector2.zero));
+                _repeatKey = key;
+                _repeatAt = now + KeyRepeatDelay;
+            }
+            else if (key == _repeatKey && control.isPressed && now >= _repeatAt)
+            {
+                // A held editing key repeats, as typed characters do.
+                Queue(new QueuedEvent(GuiEventType.KeyDown, 0, key, '\0', modifiers, Vector2.zero));
+                _repeatAt = now + KeyRepeatInterval;
+            }
         }
+        if (_repeatKey != Key.None && !keyboard[_repeatKey].isPressed)
+            _repeatKey = Key.None;
         if ((modifiers & (EventModifiers.Control | EventModifiers.Command)) != 0)
         {
             foreach (var key in s_shortcutKeys)

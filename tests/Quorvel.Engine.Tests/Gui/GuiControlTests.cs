@@ -116,6 +116,35 @@ public sealed class GuiControlTests : GuiTest
     }
 
     [Fact]
+    public void AHeldBackspaceRepeatsAfterAPause()
+    {
+        var text = new string('a', 40);
+        GuiProbe.Make("gui", () => text = GuiApi.TextField(s_button, text));
+        Click(299f, 120f);
+        Keyboard.SetKey(Key.Backspace, true);
+        for (var i = 0; i < 20; i++)
+            Step(1f / 60f);
+        Assert.Equal(39, text.Length);
+        for (var i = 0; i < 40; i++)
+            Step(1f / 60f);
+        Keyboard.SetKey(Key.Backspace, false);
+        Step(1f / 60f);
+        Assert.InRange(text.Length, 20, 34);
+    }
+
+    [Fact]
+    public void ALongLineSlidesSoTheCaretStaysInViewAndClicksLandOnTheShiftedText()
+    {
+        var text = new string('w', 100);
+        GuiProbe.Make("gui", () => text = GuiApi.TextField(s_button, text));
+        Click(110f, 120f);
+        Press(Key.End);
+        Click(106f, 120f);
+        Type("|");
+        Assert.True(text.IndexOf('|', StringComparison.Ordinal) > 50, text);
+    }
+
+    [Fact]
     public void CopyAndPasteGoThroughTheClipboardAndAPasteIsCutTo64KiBOnOneLine()
     {
         var text = "abc";
