@@ -32,7 +32,7 @@ public sealed class GuiSkin
         verticalScrollbarThumb = new GuiStyle(other.verticalScrollbarThumb);
         verticalScrollbarUpButton = new GuiStyle(other.verticalScrollbarUpButton);
         verticalScrollbarDownButton = new GuiStyle(other.verticalScrollbarDownButton);
-        WhiteTexture = other.WhiteTexture;
+        whiteTexture = other.whiteTexture;
     }
 
     /// <summary>The font of styles that name none.</summary>
@@ -57,14 +57,14 @@ public sealed class GuiSkin
     public GuiStyle verticalScrollbarDownButton { get; set; } = new() { name = "verticalscrollbardownbutton" };
 
     /// <summary>A plain white texture, for styles that want a solid highlight.</summary>
-    public Texture2D WhiteTexture { get; private set; } = Texture2D.whiteTexture;
+    public Texture2D whiteTexture { get; private set; } = Texture2D.whiteTexture;
 
     /// <summary>The built-in look: dark panels, light text, a blue accent; textures made in code.</summary>
     public static GuiSkin CreateDefault()
     {
         var text = new Color(0.86f, 0.87f, 0.9f, 1f);
         var bright = Color.white;
-        var skin = new GuiSkin { WhiteTexture = Solid(Color.white, "gui white") };
+        var skin = new GuiSkin { whiteTexture = Solid(Color.white, "gui white") };
         var panel = Framed(new Color(0.13f, 0.14f, 0.17f, 0.96f), new Color(0.3f, 0.32f, 0.38f, 1f), "gui window");
         var control = Framed(new Color(0.24f, 0.26f, 0.3f, 1f), new Color(0.36f, 0.38f, 0.44f, 1f), "gui button");
         var controlHover = Framed(new Color(0.3f, 0.33f, 0.39f, 1f), new Color(0.45f, 0.48f, 0.56f, 1f), "gui button hover");

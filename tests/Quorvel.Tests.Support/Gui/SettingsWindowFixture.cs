@@ -121,7 +121,6 @@ public sealed class SettingsWindowFixture : Behaviour, IImmediateGui
 
         var listOpen = OpenRow >= 0;
         _scroll = GuiLayout.BeginScrollView(_scroll, GuiLayout.ExpandHeight(true));
-        var visible = GuiLayoutUtility.GetScrollViewVisibleRect();
         for (var i = 0; i < Rows; i++)
         {
             GuiLayout.BeginHorizontal();
@@ -141,7 +140,6 @@ public sealed class SettingsWindowFixture : Behaviour, IImmediateGui
             if (i == OpenRow && e.type == GuiEventType.Repaint)
                 _comboRect = GuiLayoutUtility.GetLastRect();
         }
-        _ = visible;
         GuiLayout.EndScrollView();
         if (e.type == GuiEventType.Repaint)
             _content = GuiLayoutUtility.GetLastRect();
@@ -184,9 +182,9 @@ public sealed class SettingsWindowFixture : Behaviour, IImmediateGui
     {
         var style = new GuiStyle { fontSize = skin.textField.fontSize, name = "combo list", wordWrap = false, padding = new RectOffset(6, 6, 2, 2) };
         style.normal.textColor = Color.white;
-        style.hover.background = skin.WhiteTexture;
+        style.hover.background = skin.whiteTexture;
         style.hover.textColor = Color.black;
-        style.onHover.background = skin.WhiteTexture;
+        style.onHover.background = skin.whiteTexture;
         style.onNormal.textColor = Color.white;
         return style;
     }
