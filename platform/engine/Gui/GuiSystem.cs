@@ -403,8 +403,24 @@ internal sealed partial class GuiSystem
             if (keyboard[Key.LeftMeta].isPressed || keyboard[Key.RightMeta].isPressed)
                 modifiers |= EventModifiers.Command;
         }
+        var touchscreen = input.Touchscreen;
+        var finger = touchscreen is not null && touchscreen.touches.Count > 0 ? touchscreen.touches[0] : null;
         var mouse = input.Mouse;
-        if (mouse is not null)
+        if (finger is not null && finger.phase != TouchPhase.None && (mouse is null || !mouse.leftButton.isPressed))
+        {
+            // On a touchscreen the first finger is the GUI's pointer, as the left button.
+            var position = finger.position.ReadValue();
+            var previous = _mouse;
+            _mouse = new Vector2(position.x, ScreenHeight - position.y);
+            var phase = finger.phase;
+            if (phase == TouchPhase.Began)
+                Queue(new QueuedEvent(GuiEventType.MouseDown, 0, Key.None, '\0', modifiers, Vector2.zero));
+            else if (_mouse != previous)
+                Queue(new QueuedEvent(GuiEventType.MouseDrag, 0, Key.None, '\0', modifiers, _mouse - previous));
+            if (phase is TouchPhase.Ended or TouchPhase.Canceled)
+                Queue(new QueuedEvent(GuiEventType.MouseUp, 0, Key.None, '\0', modifiers, Vector2.zero));
+        }
+        else if (mouse is not null)
         {
             var position = mouse.position.ReadValue();
             var previous = _mouse;

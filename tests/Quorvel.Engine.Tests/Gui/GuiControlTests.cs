@@ -34,6 +34,23 @@ public sealed class GuiControlTests : GuiTest
     }
 
     [Fact]
+    public void AFingerTapClicksLikeTheMouse()
+    {
+        var clicks = 0;
+        GuiProbe.Make("gui", () =>
+        {
+            if (GuiApi.Button(s_button, "OK"))
+                clicks++;
+        });
+        Finger(0, true, 150f, ScreenHeight - 120f);
+        Step();
+        Finger(0, false, 150f, ScreenHeight - 120f);
+        Step();
+        Step();
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void TheHotControlKeepsThePressFromTheControlBelow()
     {
         int top = 0, below = 0;
