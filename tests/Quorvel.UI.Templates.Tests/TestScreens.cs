@@ -1,5 +1,6 @@
 using Client.Meta.Services;
 using Client.UI.Templates;
+using Client.UI.Utils;
 using Quorvel.Engine;
 using Quorvel.Engine.UI;
 
@@ -32,11 +33,14 @@ public static class TestTemplates
     {
         UiTemplates.AddScreen(() =>
         {
-            var root = UiBuilder.Template(nameof(FirstTestScreen)).Image(new Color(0.1f, 0.2f, 0.1f, 1f));
+            var root = UiBuilder.Template(nameof(FirstTestScreen)).Stretch().Image(new Color(0.1f, 0.2f, 0.1f, 1f));
             var next = root.Node(nameof(FirstTestScreen.ButtonNext)).Anchor(new Vector2(0.5f, 0.5f)).Size(new Vector2(200f, 80f)).Button();
             return root.AddAndGet<FirstTestScreen>(s => s.ButtonNext = next.Get<Button>());
         });
-        UiTemplates.AddScreen(() => UiBuilder.Template(nameof(SecondTestScreen)).Image(new Color(0.2f, 0.1f, 0.1f, 1f)).AddAndGet<SecondTestScreen>());
+        UiTemplates.AddScreen(() => UiBuilder.Template(nameof(SecondTestScreen)).Stretch().Image(new Color(0.2f, 0.1f, 0.1f, 1f)).AddAndGet<SecondTestScreen>());
+        // As start-up does before the first screen: the templates' labels are looked up then.
+        using (var terms = File.OpenRead(TermsFile.Path))
+            LocalizationExtension.Localizer = new Localizer(LocalizationTable.Load(terms));
         UiTemplates.Register();
         return true;
     });

@@ -36,7 +36,7 @@ public sealed class InfoPopup : AbstractPopup
             .AppendInterval(Duration)
             .Append(group.TweenFade(0f, StepSeconds))
             .Join(background.TweenAnchorPosY(Offset, StepSeconds))
-            .AppendCallback(() => background.TweenScale(StartScale, StepSeconds).OnComplete(Close))
+            .OnComplete(() => background.TweenScale(StartScale, StepSeconds).OnComplete(Close))
             .SetTarget(this);
     }
 
