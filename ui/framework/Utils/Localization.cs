@@ -59,7 +59,7 @@ public static class Localization
     {
         ArgumentNullException.ThrowIfNull(key);
         var format = TimerFormats.For(LocalizationExtension.Translate(key));
-        return destination.TryWrite(CultureInfo.InvariantCulture, format, out charsWritten, new TwoDigit(timer.Hours), new TwoDigit(timer.Minutes));
+        return destination.TryWrite(CultureInfo.InvariantCulture, format, out charsWritten, timer.Hours, timer.Minutes);
     }
 
     public static string LocalizePlayersFound(int current, int max) => PlayersFoundTerm.Localize(current, max);

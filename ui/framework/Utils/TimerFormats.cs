@@ -11,7 +11,8 @@ internal static class TimerFormats
     {
         if (!s_formats.TryGetValue(translation, out var format))
         {
-            format = CompositeFormat.Parse(translation);
+            // The two numbers show with at least two digits, as the string form writes them.
+            format = CompositeFormat.Parse(translation.Replace("{0}", "{0:00}", StringComparison.Ordinal).Replace("{1}", "{1:00}", StringComparison.Ordinal));
             s_formats[translation] = format;
         }
         return format;
