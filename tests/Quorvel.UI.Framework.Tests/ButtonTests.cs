@@ -1,5 +1,6 @@
 using Client.UI;
 using Quorvel.Engine;
+using Quorvel.Engine.Input;
 using Quorvel.Engine.UI;
 using Quorvel.Tests.Support.UI;
 
@@ -80,6 +81,32 @@ public sealed class ButtonTests : IDisposable
         button.FastClick();
 
         Assert.Equal(["click"], _calls);
+    }
+
+    [Fact]
+    public void ACoupledButtonPressesItsDeviceControlForATenthOfASecond()
+    {
+        var asset = new InputActionAsset("Battle");
+        var attack = asset.AddActionMap("Player").AddAction("Attack", InputActionType.Button, "<Gamepad>/buttonSouth");
+        var button = Custom(go =>
+        {
+            // As in a template: the reference is set before the component comes alive.
+            go.SetActive(false);
+            go.AddComponent<DeviceInputForButton>().InputAction = new InputActionReference(asset, "Player/Attack");
+            go.SetActive(true);
+        });
+
+        button.FastClick();
+        InputSystem.Update();
+        Assert.Equal(1f, attack.ReadValue<float>());
+        Assert.Empty(_calls);
+        _host.StepSeconds(0.15f);
+        InputSystem.Update();
+        Assert.Equal(0f, attack.ReadValue<float>());
+
+        _ui.Click("Screen/Button");
+        Assert.Empty(_calls);
+        Assert.Equal(NavigationMode.None, button.navigation.mode);
     }
 
     private AdvancedButton Advanced(Action<AdvancedButton> set)
