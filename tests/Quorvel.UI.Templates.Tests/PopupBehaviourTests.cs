@@ -6,6 +6,7 @@ using Client.UI.Utils;
 using Game.SoftConfigs;
 using Microsoft.Extensions.DependencyInjection;
 using Quorvel.Engine;
+using Quorvel.Engine.UI;
 using Quorvel.Tests.Support.Memory;
 using Shared.Battle;
 
@@ -124,6 +125,20 @@ public sealed class PopupBehaviourTests : UiFixture
         Assert.Contains("to battle after close", _calls);
         Assert.Contains("context none", _calls);
         Assert.False(Ui.Exists("RulesPopup"));
+    }
+
+    [Fact]
+    public void AMetaPopupTemplateTakesTheContextOfItsObjectOrLogsItsAbsence()
+    {
+        var bare = UiBuilder.Template("BareRules").AddAndGet<RulesPopup>();
+        bare.ValidateTemplate();
+        Assert.Single(Logs.With("BareRules" + MetaPopup.MissingContextError));
+
+        var withContext = UiBuilder.Template("Rules");
+        var context = withContext.AddAndGet<MetaTutorialViewContext>();
+        var popup = withContext.AddAndGet<RulesPopup>();
+        popup.ValidateTemplate();
+        Assert.Same(context, popup.TutorialContext);
     }
 
     [Fact]
