@@ -11,7 +11,8 @@ namespace Quorvel.Benchmarks.UI;
 /// <summary>
 /// Opening UI headless: a lobby-sized screen (the lobby fixture used as a screen template) shown
 /// through the screen service and laid out in the frame that follows; an OK popup shown and
-/// removed. The baseline is the same frame with nothing opened.
+/// removed, then the frame. The baseline is the same frame with nothing opened, so the cost of
+/// an opening is its figure less the baseline's.
 /// </summary>
 [MemoryDiagnoser]
 public class ScreenOpenBenchmarks
@@ -43,11 +44,13 @@ public class ScreenOpenBenchmarks
         _host.Step();
     }
 
+    // With its frame, in which the popup's fade ends with its destroyed object; without frames they would pile up.
     [Benchmark]
-    public void ShowOkPopup()
+    public void ShowOkPopupAndFrame()
     {
         var popup = _popups.ShowPopup<OkPopup>();
         EngineObject.DestroyImmediate(popup.gameObject);
+        _host.Step();
     }
 
     [GlobalCleanup]
