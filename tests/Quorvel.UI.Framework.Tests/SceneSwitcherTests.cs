@@ -1,4 +1,5 @@
 using Client.Analytics;
+using Client.Meta.Model;
 using Client.Meta.Services;
 using Client.UI;
 using Microsoft.Extensions.DependencyInjection;
@@ -13,16 +14,16 @@ public sealed class SceneSwitcherTests : IDisposable
     private readonly List<string> _calls = [];
     private readonly UiTestHost _host = new();
     private readonly ServiceProvider _provider;
-    private readonly Recorder _recorder;
+    private readonly FakeProfileModel _profile;
 
     public SceneSwitcherTests()
     {
-        _recorder = new Recorder(_calls);
+        _profile = new FakeProfileModel(_calls);
         var services = new ServiceCollection();
         services.AddSingleton<ISceneService>(new Scenes(_calls));
         services.AddSingleton<IMatchmakingService>(new Matchmaking(_calls));
         services.AddSingleton<IAnalyticsService>(new Analytics(_calls));
-        services.AddSingleton<IMatchStartRecorder>(_recorder);
+        services.AddSingleton<IProfileModel>(_profile);
         _provider = services.BuildServiceProvider();
         Locator.Reset();
         Locator.SetReady(_provider);
@@ -41,17 +42,20 @@ public sealed class SceneSwitcherTests : IDisposable
         await SceneSwitcher.GoToGame("arena_02", "frenzy");
         await SceneSwitcher.GoToGame();
 
-        Assert.Equal(["find arena_02 frenzy", "record", "send matchmaking_start 1", "load arena_02", "record", "send matchmaking_start 2", "load arena_02"], _calls);
+        Assert.Equal(
+            ["find arena_02 frenzy", "command UpdateProfileCommand", "send matchmaking_start 1", "load arena_02", "command UpdateProfileCommand", "send matchmaking_start 2", "load arena_02"],
+            _calls);
+        Assert.InRange(_profile.Profile.PlayerData.LastMatchStarted, DateTime.UtcNow.AddMinutes(-1), DateTime.UtcNow);
     }
 
     [Fact]
     public async Task AFailingProfileCommandLoadsNothing()
     {
-        _recorder.Fail = true;
+        _profile.FailNextSave = true;
 
         await Assert.ThrowsAsync<IOException>(() => SceneSwitcher.GoToGame());
 
-        Assert.Equal(["record"], _calls);
+        Assert.Equal(["command UpdateProfileCommand"], _calls);
     }
 
     [Fact]
@@ -60,6 +64,7 @@ public sealed class SceneSwitcherTests : IDisposable
         await SceneSwitcher.GoToTutorial("tutorial_01");
 
         Assert.Equal(["find tutorial_01 default", "load tutorial_01"], _calls);
+        Assert.Equal(0, _profile.Profile.PlayerData.BattleNumber);
     }
 
     [Fact]
@@ -68,22 +73,6 @@ public sealed class SceneSwitcherTests : IDisposable
         SceneSwitcher.GoToMenu();
 
         Assert.Equal(["load Scenes/Menu"], _calls);
-    }
-
-    private sealed class Recorder(List<string> calls) : IMatchStartRecorder
-    {
-        private int _battles;
-
-        public bool Fail { get; set; }
-
-        public Task<int> RecordMatchStartAsync(DateTime startedUtc)
-        {
-            calls.Add("record");
-            Assert.InRange(startedUtc, DateTime.UtcNow.AddMinutes(-1), DateTime.UtcNow);
-            if (Fail)
-                throw new IOException("disk full");
-            return Task.FromResult(++_battles);
-        }
     }
 
     private sealed class Scenes(List<string> calls) : ISceneService

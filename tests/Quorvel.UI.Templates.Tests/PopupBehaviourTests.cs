@@ -1,3 +1,4 @@
+using Client.Meta.Model;
 using Client.Meta.Services;
 using Client.SoftConfigs;
 using Client.UI.Popups;
@@ -16,11 +17,13 @@ namespace Quorvel.UI.Templates.Tests;
 public sealed class PopupBehaviourTests : UiFixture
 {
     private readonly List<string> _calls = [];
+    private readonly FakeProfileModel _profile;
 
     public PopupBehaviourTests()
     {
-        Services.AddSingleton<IUserConsents>(new Consents(_calls));
-        Services.AddSingleton<IRulesTimer>(new RulesTimer(_calls));
+        _profile = new FakeProfileModel(_calls);
+        Services.AddSingleton<IUserConsentsModel>(new Consents(_calls));
+        Services.AddSingleton<IProfileModel>(_profile);
         Services.AddSingleton<IMetaTutorialService>(new Tutorial(_calls));
         Services.AddSingleton(new ConfigRoot { OtherSheet = new OtherSheet { RulesPopupTimerMin = 30 } });
     }
@@ -112,8 +115,8 @@ public sealed class PopupBehaviourTests : UiFixture
         var before = DateTime.UtcNow;
         var popup = popups.ShowPopup<RulesPopup>();
         popup.SetToBattleAction(() => _calls.Add(popup.IsClosed ? "to battle after close" : "to battle while open"));
-        var shown = Assert.Single(_calls, c => c.StartsWith("rules ", StringComparison.Ordinal));
-        var next = DateTime.Parse(shown["rules ".Length..], System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.RoundtripKind);
+        Assert.Single(_calls, c => c == "command UpdateRulesTimerCommand");
+        var next = _profile.Profile.PlayerData.NextRulesPopupTime;
         Assert.InRange(next, before.AddMinutes(30), DateTime.UtcNow.AddMinutes(30));
         Assert.Contains("context RulesPopup(Clone)", _calls);
         Assert.Contains("show", _calls);
@@ -211,14 +214,9 @@ public sealed class PopupBehaviourTests : UiFixture
         Ui.Click(path);
     }
 
-    private sealed class Consents(List<string> calls) : IUserConsents
+    private sealed class Consents(List<string> calls) : IUserConsentsModel
     {
         public void GrantUserConsents() => calls.Add("consents");
-    }
-
-    private sealed class RulesTimer(List<string> calls) : IRulesTimer
-    {
-        public void SetNextRulesTime(DateTime nextTimeUtc) => calls.Add("rules " + nextTimeUtc.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private sealed class Tutorial(List<string> calls) : IMetaTutorialService

@@ -1,3 +1,4 @@
+using Client.Meta.Model;
 using Client.Meta.Services;
 using Client.UI.Utils;
 using Platform.Logic;
@@ -31,7 +32,7 @@ public sealed class GDPRPopup : AbstractPopup
 
     public void AcceptAll()
     {
-        Locator.Resolve<IUserConsents>().GrantUserConsents();
+        Locator.Resolve<IUserConsentsModel>().GrantUserConsents();
         Close();
     }
 

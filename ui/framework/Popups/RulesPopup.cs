@@ -1,6 +1,8 @@
+using Client.Meta.Model;
 using Client.SoftConfigs;
 using Core;
 using Platform.Logic;
+using Quorvel.Glimvane.SL;
 
 namespace Client.UI.Popups;
 
@@ -12,11 +14,12 @@ public sealed class RulesPopup : MetaPopup
     public override void Show()
     {
         base.Show();
+        var profileModel = Locator.Resolve<IProfileModel>();
         var configRoot = Locator.Resolve<ConfigRoot>();
         var minutes = configRoot.OtherSheet?.RulesPopupTimerMin ?? 0;
         if (configRoot.OtherSheet is null)
             Log.Error("RulesPopup: the design data has no OtherSheet; the rules time moves by 0 minutes");
-        Locator.Resolve<IRulesTimer>().SetNextRulesTime(DateTime.UtcNow.AddMinutes(minutes));
+        profileModel.ExecuteCommandAsync(new UpdateRulesTimerCommand(DateTime.UtcNow.AddMinutes(minutes))).FireAndForget();
         if (IsAlive(ButtonPlay))
             Lifetime.Append(ButtonPlay.onClick.Subscribe(Close));
         ShowTutorial();

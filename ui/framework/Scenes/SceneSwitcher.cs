@@ -1,7 +1,9 @@
 using Client.Analytics;
+using Client.Meta.Model;
 using Client.Meta.Services;
 using Platform.Logic;
 using Quorvel.Engine;
+using Quorvel.Glimvane.SL;
 
 namespace Client.UI;
 
@@ -23,10 +25,10 @@ public static class SceneSwitcher
     /// <summary>Counts the match in the profile, reports it, then loads the chosen map; a failing step loads nothing.</summary>
     public static async Task GoToGame()
     {
-        var recorder = Locator.Resolve<IMatchStartRecorder>();
+        var profileModel = Locator.Resolve<IProfileModel>();
         var analytics = Locator.Resolve<IAnalyticsService>();
-        var battleNumber = await recorder.RecordMatchStartAsync(DateTime.UtcNow);
-        analytics.Send(new MatchmakingStart { BattleId = battleNumber });
+        await profileModel.ExecuteCommandAsync(new UpdateProfileCommand { LastMatchStarted = DateTime.UtcNow });
+        analytics.Send(new MatchmakingStart { BattleId = profileModel.Profile.PlayerData.BattleNumber });
         var sceneService = Locator.Resolve<ISceneService>();
         var matchmaking = Locator.Resolve<IMatchmakingService>();
         sceneService.LoadScene(matchmaking.MatchDefinition.MapId);
