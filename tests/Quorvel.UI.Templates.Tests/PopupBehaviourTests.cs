@@ -130,6 +130,22 @@ public sealed class PopupBehaviourTests : UiFixture
         Assert.False(Ui.Exists("RulesPopup"));
     }
 
+    [Theory]
+    [InlineData("RulesPopup/ButtonPlay", "to battle")]
+    [InlineData("RulesPopup/CloseButton", "")]
+    public void TheRulesPopupGoesToBattleOnlyFromPlay(string button, string expected)
+    {
+        Resolve<IPopupService>().ShowPopup<RulesPopup>().SetToBattleAction(() => _calls.Add("to battle"));
+        _calls.Clear();
+        Host.Step();
+
+        Ui.Click(button);
+        Host.Step();
+
+        Assert.Equal(expected.Length == 0 ? ["context none"] : ["context none", expected], _calls);
+        Assert.False(Ui.Exists("RulesPopup"));
+    }
+
     [Fact]
     public void AMetaPopupTemplateTakesTheContextOfItsObjectOrLogsItsAbsence()
     {
