@@ -1,8 +1,8 @@
 using Client.Meta.Model;
 using Client.SoftConfigs.Utils;
 using Newtonsoft.Json;
-using Quorvel.Tests.Support;
 using Quorvel.Glimvane.SL;
+using Quorvel.Tests.Support;
 
 namespace Quorvel.Meta.Tests;
 

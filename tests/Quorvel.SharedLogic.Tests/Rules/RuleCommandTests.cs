@@ -207,7 +207,8 @@ public class RuleCommandTests
                 {
                     Deal(f, "offers", "newItem", 100);
                     f.Profile.ShopData.DailyDeals[0].IsBought = true;
-                }),
+                }
+            ),
             ["a deal without gold"] = (_ => new BuyDailyDealsCommand("offers", "newItem"), typeof(InvalidOperationException), "Not enough currency gold.",
                 f => Deal(f, "offers", "newItem", 49)),
             ["a ticket pack without gold"] = (_ => new BuyTicketProductCommand("pack", PurchaseSource.Shop), typeof(InvalidOperationException), "Not enough currency gold.", null),
