@@ -1,7 +1,7 @@
 namespace Client.Meta.Model;
 
 /// <summary>The match tickets: the count, the respawn timer up to the cap, spending and adding.</summary>
-public interface ITicketsModel
+public interface ITicketsModel : IObservable<System.Reactive.Unit>
 {
     bool IsUsedLastMatch { get; }
 

@@ -35,7 +35,7 @@ public sealed class QuestsModel : ReactiveModel, IQuestsModel
     }
 
     /// <summary>The start's resets and first fill; nobody has to wait for it.</summary>
-    public Task Started { get; }
+    internal Task Started { get; }
 
     public QuestDay ActiveDay => Data.ActiveDay;
 
