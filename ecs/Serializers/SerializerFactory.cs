@@ -1,0 +1,23 @@
+using Microsoft.Extensions.Logging;
+
+namespace EcsCore.Network;
+
+/// <summary>Makes the serializer of one direction of a match.</summary>
+public static partial class SerializerFactory
+{
+    /// <summary>The serializer of <paramref name="type"/>; null for <see cref="SerializerType.None"/> and unknown values.</summary>
+    public static ISerializer? Create(ILogger logger, SerializerType type)
+    {
+        ArgumentNullException.ThrowIfNull(logger);
+        ISerializer? serializer = type switch
+        {
+            SerializerType.BinaryPack => new MemPackSerializer(),
+            _ => null,
+        };
+        Created(logger, type);
+        return serializer;
+    }
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "SerializerFactory: created {Type}")]
+    private static partial void Created(ILogger logger, SerializerType type);
+}
