@@ -30,7 +30,12 @@ public sealed class Message<T> : IMessage
     }
 
     /// <summary>Registers this type's formatter and the formatter of its arrays, each when none is registered.</summary>
-    public static void RegisterFormatter() => WireFormatters.RegisterWithArray(new MessageFormatter());
+    public static void RegisterFormatter()
+    {
+        WireFormatters.RegisterWithArray(new MessageFormatter());
+        // The value's own record registers itself when its type is first touched.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(T).TypeHandle);
+    }
 
     /// <summary>One member: the value, by the formatter registered for <typeparamref name="T"/>.</summary>
     public static void Serialize<TBufferWriter>(ref MemoryPackWriter<TBufferWriter> writer, scoped ref Message<T>? value)

@@ -13,7 +13,8 @@ internal static class WireFormatters
     {
         lock (s_lock)
         {
-            if (!MemoryPackFormatterProvider.IsRegistered<T>())
+            // A type looked up before it was registered holds the package's error formatter: that one yields.
+            if (!MemoryPackFormatterProvider.IsRegistered<T>() || IsErrorFormatter(Current<T>()))
             {
                 MemoryPackFormatterProvider.Register(formatter);
             }
@@ -25,6 +26,24 @@ internal static class WireFormatters
     {
         RegisterIfAbsent(formatter);
         RegisterIfAbsent(new ArrayFormatter<T>());
+    }
+
+    private static bool IsErrorFormatter(object formatter) =>
+        formatter.GetType().Name.StartsWith("ErrorMemoryPackFormatter", StringComparison.Ordinal);
+
+    // The provider's lookup is reached only through a reader; an empty one is enough.
+    private static IMemoryPackFormatter<T> Current<T>()
+    {
+        using var state = MemoryPackReaderOptionalStatePool.Rent(MemoryPackSerializerOptions.Default);
+        var reader = new MemoryPackReader(ReadOnlySpan<byte>.Empty, state);
+        try
+        {
+            return reader.GetFormatter<T>();
+        }
+        finally
+        {
+            reader.Dispose();
+        }
     }
 
     /// <summary>Fails the read of a record that declares more members than its type has.</summary>
