@@ -51,7 +51,7 @@ public struct PeerComponent
         WireFormatters.CheckMemberCount<PeerComponent>(count, MemberCount);
         if (count >= 1)
         {
-            s_peerFormatter.Deserialize(ref reader, ref value.Peer);
+            ReadPeer(ref reader, ref value.Peer);
         }
         if (count >= 2)
         {
@@ -61,6 +61,43 @@ public struct PeerComponent
         {
             value.MsgTime = reader.ReadUnmanaged<float>();
         }
+    }
+
+    /// <summary>
+    /// Reads the end point in the formatter's form, keeping the object held when it names the same address
+    /// and port. A held end point is never changed in place: it may be a transport's shared key of a peer.
+    /// </summary>
+    private static void ReadPeer(ref MemoryPackReader reader, ref IPEndPoint? value)
+    {
+        byte length = reader.ReadUnmanaged<byte>();
+        if (length == 0)
+        {
+            value = null;
+            return;
+        }
+        if (length != 4 && length != 16)
+        {
+            throw new MemoryPackSerializationException(string.Format(System.Globalization.CultureInfo.InvariantCulture, "An IP address has 4 or 16 bytes, not {0}", length));
+        }
+        int total = length + 2;
+        var bytes = System.Runtime.InteropServices.MemoryMarshal.CreateReadOnlySpan(ref reader.GetSpanReference(total), total);
+        var address = bytes[..length];
+        int port = System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(bytes[length..]);
+        if (value is null || value.Port != port || !Holds(value.Address, address))
+        {
+            value = new IPEndPoint(new IPAddress(address), port);
+        }
+        reader.Advance(total);
+    }
+
+    private static bool Holds(IPAddress address, ReadOnlySpan<byte> bytes)
+    {
+        if (address.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 && address.ScopeId != 0)
+        {
+            return false;
+        }
+        Span<byte> current = stackalloc byte[16];
+        return address.TryWriteBytes(current, out int written) && current[..written].SequenceEqual(bytes);
     }
 
     private static MemoryPackFormatter<string> GuidFormatterOf()
