@@ -105,18 +105,24 @@ public static partial class WorldExtensions
         int setCount = 0;
         int addCount = 0;
         int delCount = 0;
+        // Presence read straight from the sparse arrays: a call through the pool interface per entity and
+        // pool was most of a copy's time.
+        var srcSparse = srcPool.GetRawSparseItems();
+        var dstSparse = dstPool.GetRawSparseItems();
         foreach (int entity in entities)
         {
+            bool inSrc = (uint)entity < (uint)srcSparse.Length && srcSparse[entity] > 0;
+            bool inDst = (uint)entity < (uint)dstSparse.Length && dstSparse[entity] > 0;
             if (removals)
             {
-                if (!srcPool.Has(entity) && dstPool.Has(entity))
+                if (!inSrc && inDst)
                 {
                     del[delCount++] = entity;
                 }
             }
-            else if (srcPool.Has(entity))
+            else if (inSrc)
             {
-                if (dstPool.Has(entity))
+                if (inDst)
                 {
                     set[setCount++] = (entity, entity);
                 }

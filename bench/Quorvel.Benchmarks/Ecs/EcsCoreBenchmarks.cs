@@ -20,18 +20,16 @@ public class EcsCoreBenchmarks
     private BenchCharacter[] _characters = null!;
     private BenchProjectile[] _projectiles = null!;
     private BenchPickable[] _pickables = null!;
-    private float _total;
 
+    /// <summary>
+    /// Reads three components and writes one, each entity on its own: a sum carried from entity to entity
+    /// through a field would time the floating-point chain through memory (about 4 ns) rather than the pass.
+    /// </summary>
     internal sealed class Sum3 : ComponentProcessorSystem<BenchCharacter, BenchProjectile, BenchPickable>
     {
-        public float Total;
-
         protected override void Process(EcsWorld world, IEcsSystems systems, int entity,
-            ref BenchCharacter component1, ref BenchProjectile component2, ref BenchPickable component3)
-        {
-            component1.X += component2.Speed;
-            Total += component3.X;
-        }
+            ref BenchCharacter component1, ref BenchProjectile component2, ref BenchPickable component3) =>
+            component1.X += component2.Speed * component3.X;
     }
 
     private sealed class IdleMessenger : IMessenger
@@ -136,7 +134,7 @@ public class EcsCoreBenchmarks
 
     /// <summary>
     /// The pass's per-entity work alone, over three plain arrays of the same components: the floor under
-    /// <see cref="ProcessorPassThreeComponents"/>. Its sum runs through a field, as the system's does.
+    /// <see cref="ProcessorPassThreeComponents"/>.
     /// </summary>
     [Benchmark(OperationsPerInvoke = ProcessedEntities)]
     public void ProcessorBodyOverPlainArrays()
@@ -146,8 +144,7 @@ public class EcsCoreBenchmarks
         var pickables = _pickables;
         for (int i = 0; i < characters.Length && i < projectiles.Length && i < pickables.Length; i++)
         {
-            characters[i].X += projectiles[i].Speed;
-            _total += pickables[i].X;
+            characters[i].X += projectiles[i].Speed * pickables[i].X;
         }
     }
 }

@@ -26,6 +26,8 @@ public class MatchBenchmarks
     private MatchClient _client = null!;
     private WorldInterpolator? _interpolator;
     private float _time;
+    private EcsWorld? _scratch;
+    private readonly WorldExtensions.EcsCopyCache _cache = new();
 
     [GlobalSetup]
     public void Setup()
@@ -59,7 +61,11 @@ public class MatchBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _activator.Dispose();
+    public void Cleanup()
+    {
+        _scratch?.Destroy();
+        _activator.Dispose();
+    }
 
     /// <summary>One engine frame: the client's pre-step, the server frame, the client's post-step.</summary>
     [Benchmark]
@@ -71,6 +77,15 @@ public class MatchBenchmarks
     {
         _time += 1f / 600f;
         _interpolator?.Interpolate(_time);
+    }
+
+    /// <summary>A whole copy of the client's current state, the one the direct linker makes per new state with interpolation on.</summary>
+    [Benchmark]
+    public void StateCopy()
+    {
+        var link = _client.EcsCore.GetServerWorldLink()!;
+        _scratch ??= new EcsWorld();
+        link.CurrentState.World.CopyTo(_scratch, _cache);
     }
 
     private sealed class ServerHandler : IServerGameHandler
