@@ -131,6 +131,17 @@ public partial class PackRoadBenchmarks
         return _buffer.WrittenCount;
     }
 
+    /// <summary>The binary serializer alone, on the pack already built: the package's own work is the baseline.</summary>
+    [Benchmark]
+    [BenchmarkCategory("Encode")]
+    public int SerializeOnly()
+    {
+        _buffer.ResetWrittenCount();
+        var buffer = _buffer;
+        _serializer.Serialize(ref buffer, _pack);
+        return _buffer.WrittenCount;
+    }
+
     [Benchmark(Baseline = true)]
     [BenchmarkCategory("Decode")]
     public void DecodeStockArrays() => MemoryPackSerializer.Deserialize(_arrayBytes, ref _arraysTarget);
@@ -143,6 +154,11 @@ public partial class PackRoadBenchmarks
         _serializer.Deserialize(_packBytes, ref _received);
         _mirror.SetWorldPack(_received!);
     }
+
+    /// <summary>The binary serializer alone, into the held pack.</summary>
+    [Benchmark]
+    [BenchmarkCategory("Decode")]
+    public void DeserializeOnly() => _serializer.Deserialize(_packBytes, ref _received);
 
     /// <summary>One engine frame of the pack road: client step, server frame with its pack, client apply and conversion.</summary>
     [Benchmark]
