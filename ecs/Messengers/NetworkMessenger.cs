@@ -65,15 +65,17 @@ public sealed partial class NetworkMessenger : IMessenger
     public void TransportReceive(IPEndPoint peer, ReadOnlyMemory<byte> memory)
     {
         ArgumentNullException.ThrowIfNull(peer);
-        if (Interlocked.Increment(ref _queued) > MaxQueuedDatagrams)
+        // One receiving thread per transport, so the check and the enqueue cannot race each other; counted
+        // after the enqueue, so a datagram counted is one that can be taken.
+        if (Volatile.Read(ref _queued) >= MaxQueuedDatagrams)
         {
-            Interlocked.Decrement(ref _queued);
             Interlocked.Increment(ref _droppedDatagrams);
             return;
         }
         var array = ArrayPool<byte>.Shared.Rent(Math.Max(memory.Length, 1));
         memory.Span.CopyTo(array);
         _incoming.Enqueue((peer, array, memory.Length));
+        Interlocked.Increment(ref _queued);
     }
 
     /// <summary>Serializes the message straight into the transport's writer, sends it and gives the object back to its pool.</summary>

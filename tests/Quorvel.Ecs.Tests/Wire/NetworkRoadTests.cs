@@ -218,15 +218,9 @@ public sealed class NetworkRoadTests : IDisposable
 
         var serverMessenger = MessengerOf(activator.Server!);
         Assert.True(WaitFor(() => serverMessenger.FailedDatagrams + serverMessenger.Pending > sent / 2));
-        // The client keeps following: each view holds the server's value of that frame or of the one before.
+        // From the connection on, the client shows every server frame in its own engine frame.
         var frames = client.View.Frames;
-        var times = server.System!.Times;
-        Assert.All(frames.Skip(5), (f, i) => Assert.Contains(f.Movers[0].Position.x, new[] { times[i + 5], times[i + 4] }));
-        for (int i = 0; i < 3; i++)
-        {
-            Frame(activator.Server!, activator.Client!);
-        }
-        Assert.Equal(times[^1], frames[^1].Movers[0].Position.x);
+        Assert.All(frames.Skip(5), (f, i) => Assert.Equal(server.System!.Times[i + 5], f.Movers[0].Position.x));
         // Logged at most once a second per peer: the whole run takes well under a few seconds.
         int failureLines = _loggers[0].Loggers[MatchActivator.ServerLogCategory].Entries.Count(e => e.Text.StartsWith("NetworkMessenger: deserialize failed from ", StringComparison.Ordinal));
         Assert.InRange(failureLines, 1, 10);
