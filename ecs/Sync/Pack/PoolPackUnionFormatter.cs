@@ -17,12 +17,16 @@ internal sealed class PoolPackUnionFormatter : MemoryPackFormatter<IPoolPack>
     /// <exception cref="MemoryPackSerializationException">The pack's component type has no tag.</exception>
     public override void Serialize<TBufferWriter>(ref MemoryPackWriter<TBufferWriter> writer, scoped ref IPoolPack? value)
     {
-        if (value is not null && !PoolPackTypes.TryGetTag(value.ComponentType, out _))
+        try
         {
+            Current().Serialize(ref writer, ref value);
+        }
+        catch (MemoryPackSerializationException) when (value is not null && !PoolPackTypes.TryGetTag(value.ComponentType, out _))
+        {
+            // Looked up only on failure, so the send path pays nothing for the clearer message.
             throw new MemoryPackSerializationException(string.Format(CultureInfo.InvariantCulture,
                 "WorldPack: component type {0} has no pool-pack tag; register it in PoolPackTypes on both sides", value.ComponentType));
         }
-        Current().Serialize(ref writer, ref value);
     }
 
     public override void Deserialize(ref MemoryPackReader reader, scoped ref IPoolPack? value) =>
