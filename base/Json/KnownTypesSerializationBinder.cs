@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Serialization;
 
@@ -8,7 +9,7 @@ namespace Core;
 /// <see cref="DataSerializationBinder"/> does, but a type name read back resolves only to one of
 /// the given types, and nothing is loaded by name. Any other name fails the read.
 /// </summary>
-public sealed class KnownTypesSerializationBinder : ISerializationBinder
+public sealed partial class KnownTypesSerializationBinder : ISerializationBinder
 {
     private readonly Dictionary<string, List<(string? Assembly, Type Type)>> _byName = new(StringComparer.Ordinal);
 
@@ -21,6 +22,7 @@ public sealed class KnownTypesSerializationBinder : ISerializationBinder
             DataSerializationBinder.Default.BindToName(type, out var assemblyName, out var typeName);
             if (typeName is null)
                 continue;
+            typeName = WithoutAssemblyDetails(typeName);
             assemblyName = SimpleAssemblyName(assemblyName);
             if (!_byName.TryGetValue(typeName, out var candidates))
                 _byName.Add(typeName, candidates = new List<(string?, Type)>(1));
@@ -34,7 +36,7 @@ public sealed class KnownTypesSerializationBinder : ISerializationBinder
 
     public Type BindToType(string? assemblyName, string typeName)
     {
-        if (typeName != null && _byName.TryGetValue(typeName, out var candidates))
+        if (typeName != null && _byName.TryGetValue(WithoutAssemblyDetails(typeName), out var candidates))
         {
             var wanted = SimpleAssemblyName(assemblyName);
             foreach (var (assembly, type) in candidates)
@@ -48,6 +50,13 @@ public sealed class KnownTypesSerializationBinder : ISerializationBinder
             ? $"Type '{typeName}' is not one of the types this data may hold."
             : $"Type '{typeName}, {assemblyName}' is not one of the types this data may hold.");
     }
+
+    // The arguments of a generic type name their assemblies with versions, which the written name leaves out.
+    private static string WithoutAssemblyDetails(string typeName) =>
+        typeName.Contains('[', StringComparison.Ordinal) ? AssemblyDetails().Replace(typeName, string.Empty) : typeName;
+
+    [GeneratedRegex(@",\s*(Version|Culture|PublicKeyToken)=[^,\]]*", RegexOptions.CultureInvariant)]
+    private static partial Regex AssemblyDetails();
 
     // "Name, Version=..., Culture=..., PublicKeyToken=..." and "Name" both name the assembly Name.
     private static string? SimpleAssemblyName(string? assemblyName)

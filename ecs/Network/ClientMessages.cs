@@ -16,6 +16,8 @@ public sealed class ClientMessages
     public int KnownServerFrame;
 
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2227", Justification = "A reader refills a pooled batch with the list it read.")]
+    // Marked for the field-based JSON contract, which would otherwise leave the list out.
+    [field: Quorvel.Engine.SerializeField, Newtonsoft.Json.JsonProperty(nameof(Messages))]
     public List<IMessage>? Messages { get; set; } = [];
 
     /// <summary>

@@ -5,13 +5,15 @@ namespace EcsCore.Network;
 /// <summary>Makes the serializer of one direction of a match.</summary>
 public static partial class SerializerFactory
 {
-    /// <summary>The serializer of <paramref name="type"/>; null for <see cref="SerializerType.None"/> and unknown values.</summary>
+    /// <summary>The serializer for <paramref name="type"/>; null for <see cref="SerializerType.None"/> or a value outside the enumeration.</summary>
     public static ISerializer? Create(ILogger logger, SerializerType type)
     {
         ArgumentNullException.ThrowIfNull(logger);
         ISerializer? serializer = type switch
         {
             SerializerType.BinaryPack => new MemPackSerializer(),
+            SerializerType.ObjectGraph => new ObjectGraphSerializer(),
+            SerializerType.JsonText => new EcsJsonSerializer(logger),
             _ => null,
         };
         Created(logger, type);

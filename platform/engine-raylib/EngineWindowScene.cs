@@ -14,12 +14,15 @@ public sealed class EngineWindowScene : IWindowScene
     private readonly SceneDrawer _drawer = new();
     private readonly RaylibInput _input;
     private readonly bool _audio;
+    private bool _vSync;
 
     public EngineWindowScene(EngineHost host, GameWindow window, bool audio = false)
     {
         _host = host;
         _window = window;
         _host.SetScreenSize(window.Width, window.Height);
+        _host.CurrentResolution = DisplayFacts.MonitorResolution();
+        _host.Graphics = DisplayFacts.Graphics();
         _input = new RaylibInput(host);
         Clipboard.current = new RaylibClipboard();
         UrlOpener.current = new RaylibUrlOpener();
@@ -41,8 +44,22 @@ public sealed class EngineWindowScene : IWindowScene
     public void Update(float deltaSeconds)
     {
         _host.SetScreenSize(_window.Width, _window.Height);
+        ApplyVSync();
         _input.Poll(_window);
         _host.Step(deltaSeconds);
+    }
+
+    private void ApplyVSync()
+    {
+        // raylib can only wait for one blank: any positive count turns sync on.
+        var on = _host.VSyncCount > 0;
+        if (on == _vSync)
+            return;
+        _vSync = on;
+        if (on)
+            Raylib_cs.Raylib.SetWindowState(Raylib_cs.ConfigFlags.VSyncHint);
+        else
+            Raylib_cs.Raylib.ClearWindowState(Raylib_cs.ConfigFlags.VSyncHint);
     }
 
     public void Draw(GameWindow window)

@@ -2,6 +2,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using Platform.Logic;
+using Quorvel.Engine.Diagnostics;
 using Quorvel.PushSchedulers;
 
 namespace Quorvel.App.Platform.Tests;
@@ -130,6 +131,35 @@ public sealed class PushTests : IDisposable
 
         Assert.Equal("schedule-push", PushConsoleCommands.SchedulePushName);
         Assert.Equal(["clear", "push:a"], platform.Calls);
+    }
+
+    [Fact]
+    public void TypingSchedulePushInTheConsoleReschedules()
+    {
+        var platform = new RecordingPlatform();
+        var services = new ServiceCollection();
+        services.AddLogging();
+        services.AddSingleton<IPushPlatform>(platform);
+        services.AddSingleton<IPushNotificationAcceptor, InstantPushNotificationsAcceptor>();
+        services.AddSingleton<IPushNotificationsSource>(new Source(Message("a")));
+        services.AddSingleton<PushManager>();
+        using var provider = services.BuildServiceProvider();
+        Locator.SetReady(provider);
+        ConsoleCommands.RegisterAssembly(typeof(PushConsoleCommands).Assembly);
+        try
+        {
+            var command = Assert.Single(ConsoleCommands.Find("schedule-push"));
+            Assert.Equal("manually triggers push schedule", command.Help);
+            Assert.Empty(command.ParameterNames);
+
+            ConsoleCommands.Execute("schedule-push");
+
+            Assert.Equal(["clear", "push:a"], platform.Calls);
+        }
+        finally
+        {
+            ConsoleCommands.Unregister("schedule-push");
+        }
     }
 
     private sealed class Request(int pendingPolls, PermissionStatus result) : IPermissionRequest

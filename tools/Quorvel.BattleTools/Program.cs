@@ -1,8 +1,9 @@
 using Quorvel.Engine;
 using Quorvel.Phys;
+using Server.Systems.Game;
 
-// battle-tools bake <level file> [--content <folder>]: runs every navigation baker of the level.
-// battle-tools validate <level file>: checks layers, arena rules, references and sibling names.
+// battle-tools bake <level file> [--content <folder>]: runs every navigation baker of the level, then bakes its AI graph.
+// battle-tools validate <level file>: checks layers, arena rules, references, sibling names and the AI graph.
 if (args.Length < 2 || (args[0] != "bake" && args[0] != "validate"))
 {
     Console.Error.WriteLine("usage: battle-tools bake <level> [--content <folder>] | validate <level>");
@@ -16,22 +17,34 @@ var content = args.Length >= 4 && args[2] == "--content"
 var scratch = Path.Combine(Path.GetTempPath(), "battle-tools-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
 try
 {
-    using var host = new EngineHost(new EngineHostOptions { PersistentDataPath = scratch, ResourcesPath = scratch, StreamingAssetsPath = scratch });
-    var scene = ArenaLevels.Load(host, level, ArenaLevels.CreateRegistry());
+    // The level refers to its own resources (the graph file) by path: they are read beside the level's folder.
+    var resources = Path.Combine(Path.GetDirectoryName(Path.GetDirectoryName(level)) ?? ".", "Resources");
+    using var host = new EngineHost(new EngineHostOptions
+    {
+        PersistentDataPath = scratch,
+        ResourcesPath = Directory.Exists(resources) ? resources : scratch,
+        StreamingAssetsPath = scratch,
+    });
+    if (args[0] == "bake")
+        AllowFirstGraphBake(level);
+    var scene = ArenaLevels.Load(host, level, AiLevels.CreateRegistry());
     if (args[0] == "bake")
     {
         foreach (var file in LevelChecks.Bake(scene, content))
+            Console.WriteLine("baked " + file);
+        foreach (var file in AiGraphBaker.Bake(scene, content))
             Console.WriteLine("baked " + file);
         return 0;
     }
 
     var problems = LevelChecks.Validate(scene);
+    problems.AddRange(AiGraphChecks.Validate(scene));
     foreach (var problem in problems)
         Console.Error.WriteLine(level + ": " + problem);
     Console.WriteLine(problems.Count == 0 ? "valid " + level : problems.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " problem(s)");
     return problems.Count == 0 ? 0 : 1;
 }
-catch (Exception e) when (e is SceneFileException or IOException or NotSupportedException or InvalidOperationException)
+catch (Exception e) when (e is SceneFileException or IOException or NotSupportedException or InvalidOperationException or AiGraphFormatException)
 {
     Console.Error.WriteLine(level + ": " + e.Message);
     return 1;
@@ -40,4 +53,15 @@ finally
 {
     if (Directory.Exists(scratch))
         Directory.Delete(scratch, recursive: true);
+}
+
+// A level's first bake has no graph file yet for its holder to refer to: an empty one stands in.
+static void AllowFirstGraphBake(string level)
+{
+    string scene;
+    using (var stream = File.OpenRead(level))
+        scene = SceneFile.ReadSceneName(stream, level);
+    var path = AiGraphBaker.ResourcePath(scene);
+    if (Resources.Load(path) is null)
+        Resources.Register(path, () => new TextAsset([], scene + "-" + AiGraphBaker.FileSuffix));
 }

@@ -4,6 +4,7 @@ using Game.SoftConfigs;
 using Quorvel.Engine;
 using Quorvel.Phys;
 using Quorvel.Phys.Navigation;
+using Server.Systems.Game;
 
 namespace Quorvel.Benchmarks.Battle;
 
@@ -13,6 +14,9 @@ internal static class DefaultContent
     public static string Folder { get; } = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(Here())!, "..", "..", "..", "content"));
 
     public static string LevelFile => Path.Combine(Folder, "levels", DefaultLevel.SceneName + ".level.json");
+
+    /// <summary>The resources the level refers to by path (its AI graph file).</summary>
+    public static string Resources => Path.Combine(Folder, "Resources");
 
     private static string Here([CallerFilePath] string path = "") => path;
 }
@@ -40,8 +44,8 @@ public class EngineArenaQueryBenchmarks
     public void Setup()
     {
         _folder = Path.Combine(Path.GetTempPath(), "quorvel-bench-" + Guid.NewGuid().ToString("N"));
-        _host = new EngineHost(new EngineHostOptions { PersistentDataPath = _folder, ResourcesPath = _folder, StreamingAssetsPath = _folder });
-        var scene = ArenaLevels.Load(_host, DefaultContent.LevelFile, ArenaLevels.CreateRegistry());
+        _host = new EngineHost(new EngineHostOptions { PersistentDataPath = _folder, ResourcesPath = DefaultContent.Resources, StreamingAssetsPath = _folder });
+        var scene = ArenaLevels.Load(_host, DefaultContent.LevelFile, AiLevels.CreateRegistry());
         _kit = new EngineKit();
         _arena = _kit.LoadFromScene(scene);
         _physics = scene.GetPhysicsScene();
@@ -122,8 +126,8 @@ public class DefaultLevelBenchmarks
     public void Setup()
     {
         _folder = Path.Combine(Path.GetTempPath(), "quorvel-bench-" + Guid.NewGuid().ToString("N"));
-        _host = new EngineHost(new EngineHostOptions { PersistentDataPath = _folder, ResourcesPath = _folder, StreamingAssetsPath = _folder });
-        _registry = ArenaLevels.CreateRegistry();
+        _host = new EngineHost(new EngineHostOptions { PersistentDataPath = _folder, ResourcesPath = DefaultContent.Resources, StreamingAssetsPath = _folder });
+        _registry = AiLevels.CreateRegistry();
         var scene = ArenaLevels.Load(_host, DefaultContent.LevelFile, _registry);
         var bakers = new List<NavMeshBaker>();
         scene.FindObjectsOfType(bakers);

@@ -8,7 +8,8 @@ namespace Quorvel.Benchmarks.UI;
 
 /// <summary>
 /// UI input: one raycast over 1,000 graphics in 3 canvases; one input update with 4 fingers moving
-/// over the lobby fixture (raycasts, hover, drags); one finger dragging the fixture's 30-row list.
+/// over the lobby fixture (raycasts, hover, drags), alone and inside a whole host frame; one finger
+/// dragging the fixture's 30-row list.
 /// </summary>
 [MemoryDiagnoser]
 public class UiEventBenchmark
@@ -61,6 +62,16 @@ public class UiEventBenchmark
         for (var f = 0; f < 4; f++)
             _host.Touches.SetTouch(f, true, new Vector2(100f + f * 250f + wobble * 15f, 200f + wobble * 5f));
         InputSystem.Update();
+    }
+
+    /// <summary>The same fingers through a whole host frame: input, callbacks and the UI pass, which must leave the raycasters' kept rectangles valid.</summary>
+    [Benchmark]
+    public void HostFrameFourPointers()
+    {
+        var wobble = (_frame++ & 1) == 0 ? 1f : -1f;
+        for (var f = 0; f < 4; f++)
+            _host.Touches.SetTouch(f, true, new Vector2(100f + f * 250f + wobble * 15f, 200f + wobble * 5f));
+        _host.Step();
     }
 
     [GlobalCleanup]

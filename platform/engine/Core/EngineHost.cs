@@ -57,6 +57,7 @@ public sealed class EngineHost : IDisposable
         InstallerName = options.InstallerName;
         AbsoluteUrl = options.AbsoluteUrl ?? "";
         DeviceIds = new DeviceIdStore(PersistentDataPath);
+        Probes = new FrameProbes(this);
 
         // Nothing below can fail: the host becomes current with a fresh clock.
         Time.Reset(options.RealClock ?? Time.DefaultRealClock);
@@ -117,6 +118,15 @@ public sealed class EngineHost : IDisposable
     public event Action<int, int>? ScreenSizeChanged;
 
     public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>The display's mode as the window backend reports it; null until it does (then the screen size at 60 Hz).</summary>
+    public Resolution? CurrentResolution { get; set; }
+
+    /// <summary>Vertical blanks per shown frame, 0 to 4; the backend applies it. See <see cref="QualitySettings.vSyncCount"/>.</summary>
+    internal int VSyncCount { get; set; }
+
+    /// <summary>The GPU facts the window backend found; <see cref="GraphicsDeviceFacts.None"/> headless.</summary>
+    internal GraphicsDeviceFacts Graphics { get; set; } = GraphicsDeviceFacts.None;
 
     /// <summary>Set by <see cref="Application.Quit"/>; the backend stops its loop when it sees it.</summary>
     public bool IsQuitRequested { get; private set; }
@@ -212,6 +222,9 @@ public sealed class EngineHost : IDisposable
 
     internal DeviceIdStore DeviceIds { get; }
 
+    /// <summary>Callbacks around the four phases of <see cref="Step"/>, for timing them.</summary>
+    public FrameProbes Probes { get; }
+
     private static string EntryVersion()
     {
         var version = System.Reflection.Assembly.GetEntryAssembly()?.GetName().Version;
@@ -256,9 +269,11 @@ public sealed class EngineHost : IDisposable
         Time.BeginFixedStep();
         try
         {
+            Probes.Run(FrameProbePhase.FixedUpdate, FrameProbePoint.Begin);
             Dispatcher.FixedUpdate.Dispatch();
             RunStage(FrameStage.Physics);
             RunStage(FrameStage.Triggers);
+            Probes.Run(FrameProbePhase.FixedUpdate, FrameProbePoint.End);
         }
         finally
         {
@@ -300,17 +315,23 @@ public sealed class EngineHost : IDisposable
             }
 
             Dispatcher.RunStarts();
+            Probes.Run(FrameProbePhase.Update, FrameProbePoint.Begin);
             RunStage(FrameStage.BeforeUpdate);
             Dispatcher.Update.Dispatch();
             RunStage(FrameStage.Animation);
             Routines.StepFrame();
             SyncContext.Pump();
+            Probes.Run(FrameProbePhase.Update, FrameProbePoint.End);
+            Probes.Run(FrameProbePhase.PreLateUpdate, FrameProbePoint.Begin);
             RunStage(FrameStage.BeforeLateUpdate);
             Dispatcher.LateUpdate.Dispatch();
+            Probes.Run(FrameProbePhase.PreLateUpdate, FrameProbePoint.End);
+            Probes.Run(FrameProbePhase.PostLateUpdate, FrameProbePoint.Begin);
             RunStage(FrameStage.AfterLateUpdate);
             Routines.StepEndOfFrame();
             RunStage(FrameStage.EndOfFrame);
             DestroyQueue.Flush();
+            Probes.Run(FrameProbePhase.PostLateUpdate, FrameProbePoint.End);
         }
         finally
         {

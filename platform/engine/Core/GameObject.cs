@@ -105,6 +105,7 @@ public sealed class GameObject : EngineObject
             return AddTransformSubtype(componentType);
         var component = Component.Create(componentType, this);
         _components.Add(component);
+        _transform.MarkTreeChanged();
         if (_activeInHierarchy && component is Behaviour behaviour)
             Lifecycle.Activate(behaviour);
         return component;
@@ -134,6 +135,7 @@ public sealed class GameObject : EngineObject
         _transform = next;
         _components[_components.IndexOf(old)] = next;
         old._destroyed = true;
+        next.MarkTreeChanged();
     }
 
     /// <summary>Adds a component without running callbacks (clones under construction).</summary>
@@ -141,6 +143,7 @@ public sealed class GameObject : EngineObject
     {
         var component = Component.Create(componentType, this);
         _components.Add(component);
+        _transform.MarkTreeChanged();
         return component;
     }
 

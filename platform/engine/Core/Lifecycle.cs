@@ -62,6 +62,7 @@ internal static class Lifecycle
         if (go._destroyed || go._activeInHierarchy == active)
             return;
         go._activeInHierarchy = active;
+        go.transform.MarkTreeChanged();
         // A snapshot: callbacks may add or destroy components of this very object.
         var components = ListPool<Component>.Rent();
         try
@@ -126,6 +127,7 @@ internal static class Lifecycle
         }
         c._destroyed = true;
         c.gameObject._components.Remove(c);
+        c.gameObject.transform.MarkTreeChanged();
     }
 
     /// <summary>

@@ -20,6 +20,8 @@ public class Transform : Component, IEnumerable<Transform>
     private Vector3 _position;
     private Quaternion _rotation = Quaternion.identity;
     private Matrix4x4 _localToWorld = Matrix4x4.identity;
+    private int _worldVersion;
+    private int _treeVersion;
 
     // Change stamps for hasChanged: a pose change stamps the moved transform; hasChanged compares the
     // stamps up the parent chain with the one taken when code last cleared the flag.
@@ -182,6 +184,25 @@ public class Transform : Component, IEnumerable<Transform>
 
     public Matrix4x4 worldToLocalMatrix => localToWorldMatrix.inverse;
 
+    /// <summary>Changes whenever the world values are computed afresh, so a cache of anything placed by them can tell it is stale.</summary>
+    internal int WorldVersion
+    {
+        get
+        {
+            EnsureWorld();
+            return _worldVersion;
+        }
+    }
+
+    /// <summary>
+    /// On a root: changes whenever the tree below it changes shape (children, their order, components,
+    /// activity). Caches of a subtree compare it with the value they were built at.
+    /// </summary>
+    internal int TreeVersion => _treeVersion;
+
+    /// <summary>Tells the root above that its tree changed shape.</summary>
+    internal void MarkTreeChanged() => root._treeVersion++;
+
     public void SetPositionAndRotation(Vector3 newPosition, Quaternion newRotation)
     {
         rotation = newRotation;
@@ -302,6 +323,7 @@ public class Transform : Component, IEnumerable<Transform>
             _parent = newParent;
             newParent._children.Add(this);
         }
+        MarkTreeChanged();
 
         if (worldPositionStays)
         {
@@ -335,6 +357,7 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>Takes this transform out of its parent's children or its scene's roots.</summary>
     internal void Detach()
     {
+        MarkTreeChanged();
         if (_parent is not null)
         {
             _parent._children.Remove(this);
@@ -351,6 +374,7 @@ public class Transform : Component, IEnumerable<Transform>
     {
         _parent = parent;
         parent._children.Add(this);
+        MarkTreeChanged();
         MarkDirty();
     }
 
@@ -378,6 +402,7 @@ public class Transform : Component, IEnumerable<Transform>
         _parent = null;
         next._changedAt = _changedAt;
         next._clearedAt = _clearedAt;
+        next.MarkTreeChanged();
         next.MarkDirty();
         next.OnParentChanged(true);
     }
@@ -410,6 +435,7 @@ public class Transform : Component, IEnumerable<Transform>
 
     public void SetSiblingIndex(int index)
     {
+        MarkTreeChanged();
         if (_parent is not null)
         {
             var list = _parent._children;
@@ -498,6 +524,7 @@ public class Transform : Component, IEnumerable<Transform>
             _rotation = Quaternion.Normalize(_parent._rotation * _localRotation);
             _localToWorld = _parent._localToWorld * local;
         }
+        _worldVersion++;
         _dirty = false;
     }
 

@@ -1,15 +1,25 @@
 namespace Quorvel.Engine;
 
-/// <summary>Kind of an engine console entry.</summary>
+/// <summary>Kind of an engine console entry; the values are the ones log records keep.</summary>
 public enum ConsoleEntryType
 {
-    Info,
-    Warning,
-    Error,
+    Error = 0,
+    Assert = 1,
+    Warning = 2,
+
+    /// <summary>A plain log message.</summary>
+    Info = 3,
+    Exception = 4,
 }
 
-/// <summary>One line written to the engine console.</summary>
-public readonly record struct ConsoleEntry(ConsoleEntryType Type, string Message, object? Context);
+/// <summary>One line written to the engine console; <see cref="StackTrace"/> is empty when the writer gave none.</summary>
+public readonly record struct ConsoleEntry(ConsoleEntryType Type, string Message, object? Context)
+{
+    public ConsoleEntry(ConsoleEntryType type, string message, string? stackTrace, object? context)
+        : this(type, message, context) => StackTrace = stackTrace ?? "";
+
+    public string StackTrace { get; init; } = "";
+}
 
 /// <summary>
 /// The engine's own console: game code writes entries here, and whoever hosts the engine
@@ -17,6 +27,7 @@ public readonly record struct ConsoleEntry(ConsoleEntryType Type, string Message
 /// </summary>
 public static class EngineConsole
 {
+    /// <summary>Raised for every entry, synchronously on the thread that wrote it; handlers must be thread-safe.</summary>
     public static event Action<ConsoleEntry>? EntryWritten;
 
     public static void Log(string message, object? context = null) => Write(ConsoleEntryType.Info, message, context);
@@ -25,15 +36,28 @@ public static class EngineConsole
 
     public static void LogError(string message, object? context = null) => Write(ConsoleEntryType.Error, message, context);
 
-    /// <summary>Writes an error entry with the exception's full text (type, message and stack).</summary>
-    public static void LogException(Exception exception, object? context = null) =>
-        Write(ConsoleEntryType.Error, exception.ToString(), context);
+    /// <summary>Writes an assertion failure with the caller's stack trace.</summary>
+    public static void LogAssertion(string message, object? context = null) =>
+        Write(ConsoleEntryType.Assert, message, Environment.StackTrace, context);
 
-    public static void Write(ConsoleEntryType type, string message, object? context = null)
+    /// <summary>
+    /// Writes an error entry with the exception's full text (type, message and stack) and its stack
+    /// trace. The kind stays <see cref="ConsoleEntryType.Error"/>: listeners filter errors by it.
+    /// </summary>
+    public static void LogException(Exception exception, object? context = null)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        Write(ConsoleEntryType.Error, exception.ToString(), exception.StackTrace, context);
+    }
+
+    public static void Write(ConsoleEntryType type, string message, object? context = null) =>
+        Write(type, message, null, context);
+
+    public static void Write(ConsoleEntryType type, string message, string? stackTrace, object? context = null)
     {
         var handler = EntryWritten;
         if (handler != null)
-            handler(new ConsoleEntry(type, message, context));
+            handler(new ConsoleEntry(type, message, stackTrace, context));
         else
             Console.Error.WriteLine(message);
     }

@@ -90,9 +90,16 @@ public sealed class Canvas : Behaviour
         rt.sizeDelta = new Vector2(screenWidth / scale, screenHeight / scale);
         if (rt.parent is null)
         {
-            rt.localScale = new Vector3(scale, scale, scale);
-            rt.localRotation = Quaternion.identity;
-            rt.localPosition = new Vector3(screenWidth * 0.5f, screenHeight * 0.5f, 0f);
+            // Written only when they differ: a write marks the whole tree moved, and every cached
+            // world value below (draw matrices, hit rectangles) would be computed again each frame.
+            var scaled = new Vector3(scale, scale, scale);
+            if (!rt.localScale.Equals(scaled))
+                rt.localScale = scaled;
+            if (!rt.localRotation.Equals(Quaternion.identity))
+                rt.localRotation = Quaternion.identity;
+            var centre = new Vector3(screenWidth * 0.5f, screenHeight * 0.5f, 0f);
+            if (!rt.localPosition.Equals(centre))
+                rt.localPosition = centre;
         }
     }
 }

@@ -55,7 +55,17 @@ public sealed class RectTransform : Transform
     public Vector2 anchoredPosition
     {
         get => _anchoredPosition;
-        set => SetLayoutValue(ref _anchoredPosition, value);
+        set
+        {
+            value = Sanitize(value);
+            if (_anchoredPosition.x == value.x && _anchoredPosition.y == value.y)
+                return;
+            _anchoredPosition = value;
+            // Only the place changes, not the size: the children's rectangles and local positions stay
+            // as they are, so a scrolled list does not rebuild every row.
+            SyncLocalPosition();
+            RectVersion++;
+        }
     }
 
     public Vector2 sizeDelta

@@ -75,4 +75,27 @@ public class BinderTests
 
         Assert.Contains("not one of the types", error.ToString(), StringComparison.Ordinal);
     }
+
+    public sealed class Box<T>
+    {
+        public T? Value;
+    }
+
+    public sealed class ObjectHolder
+    {
+        public object? Item;
+    }
+
+    [Fact]
+    public void KnownTypesBinderReadsBackAGenericTypeAndRefusesItWithOtherArguments()
+    {
+        var binder = new KnownTypesSerializationBinder(new[] { typeof(Box<Circle>) });
+        var json = JsonConvert.SerializeObject(new ObjectHolder { Item = new Box<Circle> { Value = new Circle { Radius = 3 } } }, Settings(binder));
+
+        var back = JsonConvert.DeserializeObject<ObjectHolder>(json, Settings(binder))!;
+        Assert.Equal(3, Assert.IsType<Box<Circle>>(back.Item).Value!.Radius);
+
+        var other = json.Replace("BinderTests+Circle", "BinderTests+Shape", StringComparison.Ordinal);
+        Assert.Throws<JsonSerializationException>(() => JsonConvert.DeserializeObject<ObjectHolder>(other, Settings(binder)));
+    }
 }

@@ -28,7 +28,7 @@ public sealed class DefaultLevelTests : IDisposable
     [Fact]
     public async Task TheDefaultLevelAndBothMeshesLoadFromTheBuildOutput()
     {
-        SceneContent.Install(_host, ArenaLevels.CreateRegistry());
+        SceneContent.Install(_host, CreateRegistry());
         var scene = _host.Scenes.LoadScene(DefaultLevel.SceneName);
         using var kit = new EngineKit();
         var arena = kit.LoadFromScene(scene);
@@ -57,7 +57,7 @@ public sealed class DefaultLevelTests : IDisposable
     [Fact]
     public void BakingTheDefaultLevelTwiceGivesTheCommittedDocuments()
     {
-        var registry = ArenaLevels.CreateRegistry();
+        var registry = CreateRegistry();
         var file = Path.Combine(s_resources, SceneContent.LevelsFolder, DefaultLevel.SceneName + ".level.json");
         var scene = ArenaLevels.Load(_host, file, registry);
         var first = LevelChecks.Bake(scene, Path.Combine(_dir, "one")).Select(File.ReadAllBytes).ToArray();
@@ -67,5 +67,21 @@ public sealed class DefaultLevelTests : IDisposable
         // A level edited without a fresh bake fails here: the committed documents are what the level bakes to.
         Assert.Equal(File.ReadAllBytes(Path.Combine(s_resources, "Scenes", DefaultLevel.SceneName + "-small.txt")), first[0]);
         Assert.Equal(File.ReadAllBytes(Path.Combine(s_resources, "Scenes", DefaultLevel.SceneName + "-big.txt")), first[1]);
+    }
+
+    // The level also holds the bots' graph holder, a kind of the server above this project: a stand-in reads it.
+    private static ComponentRegistry CreateRegistry()
+    {
+        var registry = ArenaLevels.CreateRegistry();
+        registry.Register<GraphHolderStandIn>("AiGraphHolder");
+        return registry;
+    }
+
+    private sealed class GraphHolderStandIn : Behaviour
+    {
+        [SerializeField]
+        private TextAsset? _serializedAsset = null;
+
+        public TextAsset? SerializedAsset => _serializedAsset;
     }
 }

@@ -28,6 +28,26 @@ public class CanvasTests : HostTest
         return image;
     }
 
+    [Fact]
+    public void AFrameThatChangesNothingLeavesTheCanvasTreeWhereItWas()
+    {
+        var canvas = NewCanvas("canvas");
+        var image = NewImage("image", canvas.transform, Color.white, new Rect(10f, 10f, 50f, 50f));
+        Host.SetScreenSize(1280, 720);
+        Host.Step(1f / 60f);
+        image.transform.hasChanged = false;
+        var world = image.transform.WorldVersion;
+
+        Host.Step(1f / 60f);
+        Assert.False(image.transform.hasChanged);
+        Assert.Equal(world, image.transform.WorldVersion);
+
+        Host.SetScreenSize(1024, 768);
+        Host.Step(1f / 60f);
+        Assert.True(image.transform.hasChanged);
+        Assert.NotEqual(world, image.transform.WorldVersion);
+    }
+
     [Theory]
     [InlineData(1280, 720, 1920f, 1080f)]
     [InlineData(1024, 768, 1440f, 1080f)]

@@ -122,6 +122,29 @@ public class RectTransformTests : HostTest
     }
 
     [Fact]
+    public void MovingARectangleMovesItsChildrenWithoutRebuildingThem()
+    {
+        var parent = Rect("parent");
+        parent.sizeDelta = new Vector2(200f, 100f);
+        var child = Rect("child", parent);
+        child.anchorMin = Vector2.zero;
+        child.anchorMax = Vector2.one;
+        child.sizeDelta = Vector2.zero;
+        var image = child.gameObject.AddComponent<Image>();
+        image.RebuildIfDirty();
+
+        parent.anchoredPosition = new Vector2(50f, 0f);
+        Assert.False(image.IsDirty);
+        Assert.Equal(new Vector3(50f, 0f, 0f), child.position);
+        Assert.Equal(new Rect(-100f, -50f, 200f, 100f), child.rect);
+
+        // A new size does reach the stretched child.
+        parent.sizeDelta = new Vector2(300f, 100f);
+        Assert.True(image.IsDirty);
+        Assert.Equal(300f, child.rect.width);
+    }
+
+    [Fact]
     public void NonFiniteValuesCountAsZeroWithOneWarning()
     {
         var rt = Rect("bad");

@@ -1,0 +1,6 @@
+namespace Client.Meta;
+
+public interface IMessagePublisher
+{
+    void Publish<T>(T message);
+}

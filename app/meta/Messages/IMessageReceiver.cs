@@ -1,0 +1,6 @@
+namespace Client.Meta;
+
+public interface IMessageReceiver
+{
+    IObservable<T> Receive<T>();
+}

@@ -1,0 +1,6 @@
+namespace Client.Meta.Model;
+
+public interface IUserConsentsModel
+{
+    void GrantUserConsents();
+}

@@ -1,0 +1,7 @@
+namespace Quorvel.SL.Core;
+
+/// <summary>A command that carries an operation number.</summary>
+public interface IRemoteCommand
+{
+    int OperationId { get; set; }
+}

@@ -1,0 +1,7 @@
+namespace Quorvel.Glimvane.SL;
+
+public class SettingsData
+{
+    public bool MusicDisabled;
+    public bool SfxDisabled;
+}
