@@ -31,10 +31,14 @@ public partial class PackRoadBenchmarks
     private Arrays? _arraysTarget;
     private byte[] _arrayBytes = [];
 
-    /// <summary>The pools of the bench pack in the package's stock form: plain arrays.</summary>
+    /// <summary>The pools of the bench pack in the package's stock form: plain arrays (the peer record by its own formatter).</summary>
     [MemoryPackable]
     internal sealed partial class Arrays
     {
+        public int[]? PeerIds { get; set; }
+
+        public PeerComponent[]? Peers { get; set; }
+
         public int[]? CharacterIds { get; set; }
 
         public BenchCharacter[]? Characters { get; set; }
@@ -101,6 +105,8 @@ public partial class PackRoadBenchmarks
             where T : struct => pack.Pools!.OfType<PoolPack<T>>().Single();
         return new Arrays
         {
+            PeerIds = [.. Of<PeerComponent>().Entities!],
+            Peers = [.. Of<PeerComponent>().Components!],
             CharacterIds = [.. Of<BenchCharacter>().Entities!],
             Characters = [.. Of<BenchCharacter>().Components!],
             ProjectileIds = [.. Of<BenchProjectile>().Entities!],

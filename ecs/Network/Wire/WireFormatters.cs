@@ -32,7 +32,8 @@ internal static class WireFormatters
         formatter.GetType().Name.StartsWith("ErrorMemoryPackFormatter", StringComparison.Ordinal);
 
     // The provider's lookup is reached only through a reader; an empty one is enough.
-    private static IMemoryPackFormatter<T> Current<T>()
+    /// <summary>The formatter the package uses for <typeparamref name="T"/> now.</summary>
+    public static IMemoryPackFormatter<T> Current<T>()
     {
         using var state = MemoryPackReaderOptionalStatePool.Rent(MemoryPackSerializerOptions.Default);
         var reader = new MemoryPackReader(ReadOnlySpan<byte>.Empty, state);

@@ -6,10 +6,16 @@ namespace EcsCore.Network;
 
 /// <summary>The entities holding component <typeparamref name="T"/> and their values, index for index.</summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1000", Justification = "The binary form is reached through the record's type, as for every packable record.")]
-public sealed class PoolPack<T> : IPoolPack, IPoolPackCounts
+public sealed class PoolPack<T> : IPoolPack, IPoolPackCounts, IPoolPackWriter
     where T : struct
 {
     private const byte MemberCount = 2;
+
+    // True while the id lists go through our own list formatter, whose bytes a block copy gives directly.
+    private static bool s_directIds;
+
+    // The tag of T and the table it was read from; a registration replaces the table.
+    private static TagCache? s_tag;
 
     static PoolPack() => RegisterFormatter();
 
@@ -34,6 +40,7 @@ public sealed class PoolPack<T> : IPoolPack, IPoolPackCounts
         WireFormatters.RegisterWithArray(new PoolPackFormatter());
         WireFormatters.RegisterIfAbsent<List<int>>(new StableListFormatter<int>());
         WireFormatters.RegisterIfAbsent<List<T>>(new StableListFormatter<T>());
+        s_directIds = WireFormatters.Current<List<int>>() is StableListFormatter<int>;
         // The component's own record registers itself when its type is first touched.
         RuntimeHelpers.RunClassConstructor(typeof(T).TypeHandle);
     }
@@ -50,6 +57,33 @@ public sealed class PoolPack<T> : IPoolPack, IPoolPackCounts
         writer.WriteObjectHeader(MemberCount);
         writer.WriteValue(value.Entities);
         writer.WriteValue(value.Components);
+    }
+
+    bool IPoolPackWriter.TryGetTag(out ushort tag)
+    {
+        var table = PoolPackTypes.All;
+        var cached = s_tag;
+        if (cached is null || !ReferenceEquals(cached.Table, table))
+        {
+            cached = new TagCache(table, PoolPackTypes.TryGetTag(typeof(T), out ushort found), found);
+            s_tag = cached;
+        }
+        tag = cached.Tag;
+        return cached.Found;
+    }
+
+    void IPoolPackWriter.Write<TBufferWriter>(ref MemoryPackWriter<TBufferWriter> writer)
+    {
+        var entities = Entities;
+        if (!s_directIds || entities is null)
+        {
+            var self = this;
+            Serialize(ref writer, ref self);
+            return;
+        }
+        writer.WriteObjectHeader(MemberCount);
+        writer.DangerousWriteUnmanagedSpan(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(entities));
+        writer.WriteValue(Components);
     }
 
     /// <summary>Fills the pack held, handing its lists to the list reader; members missing keep their values.</summary>
@@ -76,6 +110,8 @@ public sealed class PoolPack<T> : IPoolPack, IPoolPackCounts
             value.Components = components;
         }
     }
+
+    private sealed record TagCache(object Table, bool Found, ushort Tag);
 
     public sealed class PoolPackFormatter : MemoryPackFormatter<PoolPack<T>>
     {

@@ -9,6 +9,9 @@ public sealed class WorldPack
 {
     private const byte MemberCount = 3;
 
+    // True while the pool list and the pool union are our own formatters, which the direct encoder matches byte for byte.
+    private static bool s_directPools;
+
     static WorldPack() => RegisterFormatter();
 
     public int Frame;
@@ -28,6 +31,8 @@ public sealed class WorldPack
         WireFormatters.RegisterWithArray(new WorldPackFormatter());
         WireFormatters.RegisterIfAbsent<List<IPoolPack?>>(new RawPoolStableListFormatter<IPoolPack>(RawPoolProvider.Shared));
         WireFormatters.RegisterIfAbsent<IPoolPack>(new PoolPackUnionFormatter());
+        s_directPools = WireFormatters.Current<List<IPoolPack?>>() is RawPoolStableListFormatter<IPoolPack>
+            && WireFormatters.Current<IPoolPack>() is PoolPackUnionFormatter;
     }
 
     /// <summary>Three members: frame, time, then the pools as a list of union entries.</summary>
@@ -42,7 +47,31 @@ public sealed class WorldPack
         writer.WriteObjectHeader(MemberCount);
         writer.WriteUnmanaged(value.Frame);
         writer.WriteUnmanaged(value.ServerTime);
+        if (s_directPools && value.Pools is { } pools)
+        {
+            WritePools(ref writer, pools);
+            return;
+        }
         writer.WriteValue(value.Pools);
+    }
+
+    /// <summary>The pool list as the list and union formatters write it, without their per-entry layers.</summary>
+    /// <exception cref="MemoryPackSerializationException">A pack's component type has no tag.</exception>
+    private static void WritePools<TBufferWriter>(ref MemoryPackWriter<TBufferWriter> writer, List<IPoolPack> pools)
+        where TBufferWriter : System.Buffers.IBufferWriter<byte>
+    {
+        writer.WriteCollectionHeader(pools.Count);
+        foreach (var pack in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pools))
+        {
+            if (pack is not IPoolPackWriter own || !own.TryGetTag(out ushort tag))
+            {
+                var entry = pack;
+                writer.WriteValue(entry);
+                continue;
+            }
+            writer.WriteUnionHeader(tag);
+            own.Write(ref writer);
+        }
     }
 
     /// <summary>Fills the pack held in place, or a new one; members missing from a shorter record keep their values.</summary>
