@@ -16,8 +16,8 @@ public class EditableComboBox : BaseItem
 
     private readonly bool _editable;
     private readonly IOptionsProvider _optionsProvider;
-    private readonly GuiLayoutOption[] _buttonWidth;
-    private readonly GuiStyle _listStyle;
+    private GuiLayoutOption[] _buttonWidth = [];
+    private GuiStyle? _listStyle;
     private readonly GuiContent _textContent = new();
     private IReadOnlyList<string>? _optionsCache;
     private GuiContent[]? _listContent;
@@ -30,13 +30,8 @@ public class EditableComboBox : BaseItem
         ArgumentNullException.ThrowIfNull(optionsProvider);
         _editable = editable;
         _optionsProvider = optionsProvider;
-        var skin = GuiApi.skin;
-        var button = skin.button;
-        _buttonWidth = [GuiLayout.Width(Math.Max(button.CalcSize(DropDownButtonContent).x, button.CalcSize(RefreshButtonContent).x))];
-        _listStyle = new GuiStyle { fontSize = skin.textField.fontSize, padding = new Quorvel.Engine.UI.RectOffset(0, 0, 0, 0) };
-        _listStyle.normal.textColor = new Color(1f, 1f, 1f, 1f);
-        _listStyle.hover.background = Texture2D.whiteTexture;
-        _listStyle.onHover.background = Texture2D.whiteTexture;
+        if (GuiEvent.current != null)
+            MakeStyles();
     }
 
     /// <summary>The one box whose list is open in the whole process, or null.</summary>
@@ -58,6 +53,8 @@ public class EditableComboBox : BaseItem
 
     public override void ProcessOnGui()
     {
+        if (_listStyle == null)
+            MakeStyles();
         var values = _optionsProvider.Values;
         var refreshable = _optionsProvider.Refreshable;
         if (_listContent == null || !ReferenceEquals(values, _optionsCache))
@@ -98,7 +95,7 @@ public class EditableComboBox : BaseItem
 
     public override void PostProcessOnGui(Rect panelRect)
     {
-        if (!IsOpened || _listContent is not { Length: > 0 } contents)
+        if (!IsOpened || _listContent is not { Length: > 0 } contents || _listStyle == null)
             return;
         var itemHeight = _listStyle.CalcHeight(contents[0], 1f);
         var list = MoveRectIntoBounds(new Rect(_rect.x, _rect.y + itemHeight, _rect.width, itemHeight * contents.Length), panelRect);
@@ -139,6 +136,18 @@ public class EditableComboBox : BaseItem
         if (y < boundRect.yMin)
             y = boundRect.yMin;
         return new Rect(x, y, rect.width, rect.height);
+    }
+
+    // Sized with the skin of the pass it is made in; a box made outside a pass waits for its first one.
+    private void MakeStyles()
+    {
+        var skin = GuiApi.skin;
+        var button = skin.button;
+        _buttonWidth = [GuiLayout.Width(Math.Max(button.CalcSize(DropDownButtonContent).x, button.CalcSize(RefreshButtonContent).x))];
+        _listStyle = new GuiStyle { fontSize = skin.textField.fontSize, padding = new Quorvel.Engine.UI.RectOffset(0, 0, 0, 0) };
+        _listStyle.normal.textColor = new Color(1f, 1f, 1f, 1f);
+        _listStyle.hover.background = Texture2D.whiteTexture;
+        _listStyle.onHover.background = Texture2D.whiteTexture;
     }
 
     private void Rebuild(IReadOnlyList<string> values)
