@@ -64,6 +64,9 @@ public sealed class ConfigPanel
 
     public ShowBy ShowTriggers => _showBy;
 
+    /// <summary>Where "Close" was drawn in the last repaint, in window coordinates.</summary>
+    internal Rect CloseButtonRect { get; private set; }
+
     /// <summary>Holds the descriptor, then shows the window at once if one of <paramref name="showBy"/> holds now.</summary>
     public void Prepare(TypeDescr configType, Action<bool>? onShowHide, ShowBy showBy = ShowBy.Default)
     {
@@ -172,7 +175,10 @@ public sealed class ConfigPanel
             descr.Save();
 
         GuiLayout.FlexibleSpace();
-        if (GuiLayout.Button(CloseText))
+        var close = GuiLayout.Button(CloseText);
+        if (GuiEvent.current?.type == GuiEventType.Repaint)
+            CloseButtonRect = GuiLayoutUtility.GetLastRect();
+        if (close)
         {
             Visible = false;
             HandleShowHide(false);
