@@ -246,6 +246,19 @@ public sealed class TypeDescrTests : SettingsHostTest
         Assert.False(descr.Find(name)!.IsDirty);
     }
 
+    [Theory]
+    [InlineData("Count")]
+    [InlineData("Region")]
+    [InlineData("Flag")]
+    public void AnEmptyValueIsRefusedForAMemberThatCannotBeEmpty(string name)
+    {
+        var settings = new SampleSettings { Count = 11 };
+        var descr = new TypeDescr(typeof(SampleSettings), settings);
+        Assert.Throws<ArgumentNullException>(() => descr.Find(name)!.Value = null);
+        Assert.Equal((11, Region.Asia, true), (settings.Count, settings.Region, settings.Flag));
+        Assert.False(descr.Find(name)!.IsDirty);
+    }
+
     [Fact]
     public void AnUnnamedEnumerationNumberStillLoads()
     {

@@ -65,6 +65,9 @@ public abstract class FieldDescr
         get => _memberAccessorDetails.Getter(_owner);
         set
         {
+            // Reflection would silently write zero for an empty value into a plain number.
+            if (value is null && _memberAccessorDetails.Type.IsValueType && !_memberAccessorDetails.IsNullable)
+                throw new ArgumentNullException(nameof(value), $"The setting {Name} cannot be empty.");
             // Identity, not equality: a fresh box of an equal number still counts as a change.
             if (ReferenceEquals(value, _memberAccessorDetails.Getter(_owner)))
                 return;

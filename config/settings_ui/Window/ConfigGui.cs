@@ -414,7 +414,10 @@ public sealed class ConfigGui
             SetText = t =>
             {
                 if (string.Equals(t, NullOption, StringComparison.Ordinal))
-                    field.Value = field.IsNullable ? null : field.Value;
+                {
+                    if (field.IsNullable)
+                        field.Value = null;
+                }
                 else if (Enum.TryParse(field.EnumType, t, false, out var parsed))
                     field.Value = parsed;
             },
