@@ -312,7 +312,12 @@ public sealed class ConfigPanelTests : GuiHostTest
         Assert.Equal(3, _settings.Level);
         Editor<TextItem>(gui, "Level").SetText!("-4");
         Assert.Equal(-4, _settings.Level);
-        Editor<EditableComboBox>(gui, "Region").SetText!("Asia");
+        var region = Editor<EditableComboBox>(gui, "Region");
+        Assert.Equal(["Local", "Europe", "America", "Asia"], region.OptionsCache);
+        region.SetText!("Asia");
+        Assert.Equal(Region.Asia, _settings.Region);
+        region.SetText("<null>");
+        region.SetText("Nowhere");
         Assert.Equal(Region.Asia, _settings.Region);
         Editor<CheckBoxItem>(gui, "Sound").SetFlag!(false);
         Assert.False(_settings.Sound);
