@@ -11,6 +11,7 @@ public sealed class SafeAreaTracking : Behaviour
 {
     private RectTransform? _rectTransform;
     private Rect _safeArea;
+    private Vector2 _size;
     private Rect? _finalSize;
 
     public event Action<Rect>? OnChangeSize;
@@ -40,7 +41,8 @@ public sealed class SafeAreaTracking : Behaviour
         var yMin = Math.Clamp(s.y, 0f, height);
         var xMax = Math.Clamp(s.x + s.width, xMin, width);
         var yMax = Math.Clamp(s.y + s.height, yMin, height);
-        var size = (_rectTransform ??= (RectTransform)transform).rect.size;
+        var size = RectSize();
+        _size = size;
         var left = width > 0f ? xMin / width * size.x : 0f;
         var bottom = height > 0f ? yMin / height * size.y : 0f;
         var right = width > 0f ? (1f - xMax / width) * size.x : 0f;
@@ -56,6 +58,15 @@ public sealed class SafeAreaTracking : Behaviour
     {
         var s = Screen.safeArea;
         if (s.x != _safeArea.x || s.y != _safeArea.y || s.width != _safeArea.width || s.height != _safeArea.height)
+        {
+            UpdateSizes();
+            return;
+        }
+        // A canvas root is fitted to the screen after the first update, so margins computed before that are in the wrong units.
+        var size = RectSize();
+        if (_finalSize is not null && (size.x != _size.x || size.y != _size.y))
             UpdateSizes();
     }
+
+    private Vector2 RectSize() => (_rectTransform ??= (RectTransform)transform).rect.size;
 }
