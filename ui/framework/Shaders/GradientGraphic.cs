@@ -16,8 +16,9 @@ public sealed class GradientGraphic : Behaviour, IMeshModifier
     [SerializeField]
     public List<ColorLayer> layers = new();
 
-    // Layer colours resolved once per rebuild rather than once per vertex and layer.
+    // Layer colours and sizes taken once per rebuild rather than once per vertex and layer.
     private Color[] _colors = [];
+    private float[] _sizes = [];
 
     public void SetData(ColorPath? path1, ColorPath? path2)
     {
@@ -66,10 +67,7 @@ public sealed class GradientGraphic : Behaviour, IMeshModifier
             smallest = Math.Min(smallest, position);
             largest = Math.Max(largest, position);
         }
-        ResolveColors();
-        var total = 0f;
-        for (var i = 0; i < layers.Count; i++)
-            total += layers[i].size;
+        var total = ResolveLayers();
         var span = largest - smallest;
         for (var i = 0; i < count; i++)
         {
@@ -85,20 +83,29 @@ public sealed class GradientGraphic : Behaviour, IMeshModifier
 
     protected override void OnDisable() => UpdateSetup(false);
 
-    private void ResolveColors()
+    private float ResolveLayers()
     {
         if (_colors.Length != layers.Count)
+        {
             _colors = new Color[layers.Count];
+            _sizes = new float[layers.Count];
+        }
+        var total = 0f;
         for (var i = 0; i < layers.Count; i++)
+        {
             _colors[i] = layers[i].Color.Get();
+            _sizes[i] = layers[i].size;
+            total += _sizes[i];
+        }
+        return total;
     }
 
     private Color ColorAt(float position)
     {
-        var last = layers.Count - 1;
+        var last = _sizes.Length - 1;
         for (var i = 0; i < last; i++)
         {
-            var size = layers[i].size;
+            var size = _sizes[i];
             if (position < size)
                 return Color.Lerp(_colors[i], _colors[i + 1], size > 0f ? Math.Clamp(position / size, 0f, 1f) : 0f);
             position -= size;
@@ -106,11 +113,12 @@ public sealed class GradientGraphic : Behaviour, IMeshModifier
         return _colors[last];
     }
 
+    // The vertex channel read as 0 to 1 and the product scaled back to 0 to 255 cancel out.
     private static Color32 Multiply(Color color, Color32 vertex) => new(
-        ToByte(color.r * vertex.r / 255f),
-        ToByte(color.g * vertex.g / 255f),
-        ToByte(color.b * vertex.b / 255f),
-        ToByte(color.a * vertex.a / 255f));
+        ToByte(color.r * vertex.r),
+        ToByte(color.g * vertex.g),
+        ToByte(color.b * vertex.b),
+        ToByte(color.a * vertex.a));
 
-    private static byte ToByte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
+    private static byte ToByte(float scaled) => (byte)MathF.Round(Math.Clamp(scaled, 0f, 255f));
 }
