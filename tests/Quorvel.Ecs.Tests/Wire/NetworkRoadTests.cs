@@ -42,15 +42,16 @@ public sealed class NetworkRoadTests : IDisposable
         return ((IPEndPoint)socket.LocalEndPoint!).Port;
     }
 
-    private static MatchOptions Udp(int port, TransportType transport = TransportType.Udp) => new()
-    {
-        MessengerType = MessengerType.Network,
-        TransportType = transport,
-        WorldsLinkerType = WorldsLinkerType.DataSnapshot,
-        ServerSerializerType = SerializerType.BinaryPack,
-        ClientSerializerType = SerializerType.BinaryPack,
-        NetworkPort = port,
-    };
+    private static MatchOptions Udp(int port, TransportType transport = TransportType.Udp,
+        SerializerType server = SerializerType.BinaryPack, SerializerType client = SerializerType.BinaryPack) => new()
+        {
+            MessengerType = MessengerType.Network,
+            TransportType = transport,
+            WorldsLinkerType = WorldsLinkerType.DataSnapshot,
+            ServerSerializerType = server,
+            ClientSerializerType = client,
+            NetworkPort = port,
+        };
 
     private MatchActivator Start(MatchOptions options, TestServerHandler? server, TestClientHandler? client, bool quiet = false)
     {
@@ -115,12 +116,15 @@ public sealed class NetworkRoadTests : IDisposable
 
     private static int LinkCount(MatchServer server) => server.MainWorld.Filter<PeerComponent>().End().GetEntitiesCount();
 
-    [Fact]
-    public void TheClientConnectsAndItsWorldFollowsTheServerFrameByFrameOverUdp()
+    [Theory]
+    [InlineData(SerializerType.BinaryPack, SerializerType.BinaryPack)]
+    [InlineData(SerializerType.BinaryPack, SerializerType.JsonText)]
+    [InlineData(SerializerType.JsonText, SerializerType.BinaryPack)]
+    public void TheClientConnectsAndItsWorldFollowsTheServerFrameByFrameOverUdp(SerializerType serverSerializer, SerializerType clientSerializer)
     {
         var server = new TestServerHandler(_log);
         var client = new TestClientHandler(_log);
-        var activator = Start(Udp(FreePort()), server, client);
+        var activator = Start(Udp(FreePort(), server: serverSerializer, client: clientSerializer), server, client);
 
         for (int i = 0; i < 30; i++)
         {
@@ -144,8 +148,11 @@ public sealed class NetworkRoadTests : IDisposable
         var own = activator.Client.MainWorld.GetPool<PeerComponent>().Get(peers.GetRawEntities()[0]);
         Assert.Equal(36, own.Guid!.Length);
         var clientLog = _loggers[0].Loggers[MatchActivator.ClientLogCategory].Entries.Select(e => e.Text).ToList();
+        string[] serializers = serverSerializer == clientSerializer
+            ? [$"SerializerFactory: created {serverSerializer}"]
+            : [$"SerializerFactory: created {serverSerializer}", $"SerializerFactory: created {clientSerializer}"];
         Assert.Equal(
-            ["SerializerFactory: created BinaryPack", "MessengerFactory: created Network", "WorldsLinkerFactory: created DataSnapshot"],
+            [.. serializers, "MessengerFactory: created Network", "WorldsLinkerFactory: created DataSnapshot"],
             clientLog.Where(t => t.Contains("Factory: created", StringComparison.Ordinal) && !t.StartsWith("Transport", StringComparison.Ordinal)));
         Assert.Contains(clientLog, t => t.StartsWith("ClientPeerConnectSystem: connected as ", StringComparison.Ordinal));
     }
