@@ -1,0 +1,7 @@
+namespace Client.Meta.Services;
+
+public enum FindGameResult
+{
+    GameNotFound = 0,
+    GameFound = 1,
+}
