@@ -17,6 +17,7 @@ public sealed class EngineHost : IDisposable
     private int _nextRuntimeId;
     private int _nextFileId;
     private FrameRenderer? _frameRenderer;
+    private Gui.GuiSystem? _gui;
     private bool _inStep;
     private bool _disposed;
 
@@ -156,6 +157,12 @@ public sealed class EngineHost : IDisposable
 
     /// <summary>Canvases, layout and the UI draw list, built after the late callbacks.</summary>
     internal UI.UiSystem Ui { get; } = new();
+
+    /// <summary>The immediate-mode GUI: its passes run inside the UI pass.</summary>
+    internal Gui.GuiSystem Gui => _gui ??= new Gui.GuiSystem(this);
+
+    /// <summary>The immediate-mode GUI if something has used it, without making one.</summary>
+    internal Gui.GuiSystem? GuiIfMade => _gui;
 
     /// <summary>
     /// Records what the cameras show after the last <see cref="Step"/> and hands it to

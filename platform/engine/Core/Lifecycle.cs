@@ -31,6 +31,8 @@ internal static class Lifecycle
         b._active = true;
         b.Host.Dispatcher.OnEnabled(b);
         b.OnEnableInternal();
+        if (b is Gui.IImmediateGui)
+            b.Host.Gui.Register(b);
         try
         {
             b.InvokeOnEnable();
@@ -46,6 +48,8 @@ internal static class Lifecycle
         b._active = false;
         b.Host.Dispatcher.OnDisabled(b);
         b.OnDisableInternal();
+        if (b is Gui.IImmediateGui)
+            b.Host.Gui.Unregister(b);
         try
         {
             b.InvokeOnDisable();

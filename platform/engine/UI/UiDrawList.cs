@@ -126,6 +126,38 @@ public sealed class UiDrawList
         }
     }
 
+    /// <summary>Appends triangles already in screen pixels with final colours (the immediate-mode GUI's), on one texture.</summary>
+    internal void AddMesh(ReadOnlySpan<UIVertex> vertices, ReadOnlySpan<int> indices, Texture? texture, bool clipped, Rect clip)
+    {
+        if (indices.Length == 0 || vertices.Length == 0)
+            return;
+        Grow(ref _vertices, VertexCount + vertices.Length);
+        Grow(ref _source, _sourceCount + indices.Length);
+        var baseVertex = VertexCount;
+        float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            var p = vertices[i].position;
+            xMin = MathF.Min(xMin, p.x);
+            yMin = MathF.Min(yMin, p.y);
+            xMax = MathF.Max(xMax, p.x);
+            yMax = MathF.Max(yMax, p.y);
+        }
+        vertices.CopyTo(_vertices.AsSpan(VertexCount));
+        VertexCount += vertices.Length;
+        if (clipped)
+        {
+            xMin = MathF.Max(xMin, clip.xMin);
+            yMin = MathF.Max(yMin, clip.yMin);
+            xMax = MathF.Min(xMax, clip.xMax);
+            yMax = MathF.Min(yMax, clip.yMax);
+        }
+        var indexStart = _sourceCount;
+        for (var i = 0; i < indices.Length; i++)
+            _source[_sourceCount++] = baseVertex + indices[i];
+        AddEntry(texture, null, clipped, clip, indexStart, indices.Length, new Bounds2(xMin, yMin, xMax, yMax));
+    }
+
     private void AddEntry(Texture? texture, Material? material, bool clipped, Rect clip, int indexStart, int count, Bounds2 bounds)
     {
         var key = KeyOf(texture, material, clipped, clip);

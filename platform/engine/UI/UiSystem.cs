@@ -3,7 +3,8 @@ namespace Quorvel.Engine.UI;
 /// <summary>
 /// The host's UI pass, run after the late callbacks: root canvases fitted to the screen, dirty layout
 /// rebuilt, dirty graphics rebuilt, then the frame's draw list built canvas by canvas (by sorting
-/// order), each depth-first so a later sibling draws above. Nothing runs while the window is minimised.
+/// order), each depth-first so a later sibling draws above, and the immediate-mode GUI's passes with
+/// its repaint drawn over them. Nothing runs while the window is minimised.
 /// </summary>
 public sealed class UiSystem : IFramePhase
 {
@@ -22,6 +23,9 @@ public sealed class UiSystem : IFramePhase
     public UiDrawList DrawList { get; } = new();
 
     internal LayoutRebuilder Layout { get; } = new();
+
+    /// <summary>The immediate-mode GUI whose last repaint is drawn after the canvases.</summary>
+    internal Gui.GuiSystem? Gui { get; set; }
 
     /// <summary>Enabled raycasters, in the order they were enabled.</summary>
     internal List<GraphicRaycaster> Raycasters { get; } = new();
@@ -66,6 +70,7 @@ public sealed class UiSystem : IFramePhase
         Layout.RebuildDirty();
         for (var i = 0; i < _graphics.Count; i++)
             _graphics[i].RebuildIfDirty();
+        host.GuiIfMade?.RunPasses(host);
         BuildDrawList();
     }
 
@@ -102,6 +107,8 @@ public sealed class UiSystem : IFramePhase
                 OuterClip(t.parent, ref clipped, ref clip);
             Walk(t, alpha, clipped, clip, isCanvasRoot: true);
         }
+        // The immediate-mode GUI draws over every canvas.
+        Gui?.AppendTo(DrawList);
         DrawList.Finish();
     }
 

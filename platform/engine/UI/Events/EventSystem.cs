@@ -270,6 +270,9 @@ public sealed class EventSystem : Behaviour
 
     private void Press(PointerEventData data)
     {
+        // A press on an immediate-mode GUI window, or while the GUI holds the mouse or the keyboard, is the GUI's.
+        if (Host.Gui.BlocksPress(data.position))
+            return;
         var over = data.pointerCurrentRaycast.gameObject;
         data.isPressed = true;
         data.eligibleForClick = true;

@@ -6,7 +6,7 @@ namespace Quorvel.Engine.UI;
 /// advances in canvas units. The layout runs again only when the content, a setting or the
 /// rectangle changed. Texts longer than <see cref="MaxLength"/> characters are cut there.
 /// </summary>
-public sealed class Text : Graphic, ILayoutElement
+public sealed class Text : Graphic, ILayoutElement, ITextureStarter
 {
     /// <summary>The longest text kept: 64 Ki characters.</summary>
     public const int MaxLength = 64 * 1024;
@@ -216,7 +216,7 @@ public sealed class Text : Graphic, ILayoutElement
 
     public int layoutPriority => 0;
 
-    internal void StartTexture(VertexHelper vh, Texture texture) => BeginTexture(vh, texture);
+    void ITextureStarter.StartTexture(VertexHelper vh, Texture texture) => BeginTexture(vh, texture);
 
     protected override void OnPopulateMesh(VertexHelper vh)
     {

@@ -162,7 +162,7 @@ internal sealed class TextLayout
     /// Adds the laid-out text's quads to <paramref name="vh"/> inside <paramref name="rect"/>: glyphs of
     /// the regular face, then of the bold face, then the inline sprites, each group on its own texture.
     /// </summary>
-    public void Emit(VertexHelper vh, Text owner, Rect rect, TextAnchor alignment, bool truncate, float pixelsPerUnit)
+    public void Emit(VertexHelper vh, ITextureStarter owner, Rect rect, TextAnchor alignment, bool truncate, float pixelsPerUnit)
     {
         var pixelSize = _settings.Size * MathF.Max(pixelsPerUnit, 0.01f);
         var visible = VisibleLines(rect, truncate);
@@ -198,7 +198,7 @@ internal sealed class TextLayout
         _ => rect.xMax - width,
     };
 
-    private void EmitGlyphs(VertexHelper vh, Text owner, FontAtlas atlas, Font font, bool bold, Rect rect, TextAnchor alignment, float top, int visible)
+    private void EmitGlyphs(VertexHelper vh, ITextureStarter owner, FontAtlas atlas, Font font, bool bold, Rect rect, TextAnchor alignment, float top, int visible)
     {
         var begun = false;
         var atlasAscent = MathF.Floor(atlas.PixelSize * font.ascent);
@@ -230,7 +230,7 @@ internal sealed class TextLayout
         }
     }
 
-    private void EmitSprites(VertexHelper vh, Text owner, Rect rect, TextAnchor alignment, float top, int visible)
+    private void EmitSprites(VertexHelper vh, ITextureStarter owner, Rect rect, TextAnchor alignment, float top, int visible)
     {
         var sprites = _settings.Sprites;
         if (sprites is null)

@@ -1,0 +1,87 @@
+using Client.Meta.Services;
+using Client.UI.Screens;
+using Client.UI.Utils;
+using Quorvel.Engine;
+using Quorvel.Engine.UI;
+
+namespace Client.UI.Templates;
+
+/// <summary>
+/// The built-in UI templates: the screen and popup controllers with their maps, the layout blocker,
+/// and the screens and popups of the framework. Other UI projects add their templates with
+/// <see cref="AddScreen"/> and <see cref="AddPopup"/> before the first screen or popup is shown.
+/// </summary>
+public static class UiTemplates
+{
+    public const int ScreensSortOrder = 0;
+    public const int PopupsSortOrder = 10;
+    public const int BlockerSortOrder = 50;
+
+    private static readonly Lock s_lock = new();
+    private static readonly List<Func<AbstractScreen>> s_screens = [ScreenTemplates.Loading];
+    private static readonly List<Func<AbstractPopup>> s_popups =
+    [
+        PopupTemplates.Ok, PopupTemplates.YesNo, PopupTemplates.Info, PopupTemplates.Rules, PopupTemplates.Consent,
+    ];
+
+    /// <summary>Adds a screen template to the screens map; <paramref name="build"/> returns the template's root component.</summary>
+    public static void AddScreen(Func<AbstractScreen> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        lock (s_lock)
+            s_screens.Add(build);
+    }
+
+    /// <summary>Adds a popup template to the popups map; <paramref name="build"/> returns the template's root component.</summary>
+    public static void AddPopup(Func<AbstractPopup> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        lock (s_lock)
+            s_popups.Add(build);
+    }
+
+    /// <summary>Registers the templates with the built-in resources; a second call changes nothing.</summary>
+    public static void Register()
+    {
+        lock (s_lock)
+        {
+            if (!Resources.IsRegistered(ScreenController.TemplatePath))
+                UiBuilder.Register(ScreenController.TemplatePath, "ScreenController", BuildScreenController);
+            if (!Resources.IsRegistered(PopupController.TemplatePath))
+                UiBuilder.Register(PopupController.TemplatePath, "PopupController", BuildPopupController);
+            if (!Resources.IsRegistered(LoadingCanvas.TemplatePath))
+                UiBuilder.Register(LoadingCanvas.TemplatePath, LoadingCanvas.TemplatePath, BuildBlocker);
+        }
+    }
+
+    private static void BuildScreenController(UiBuilder root)
+    {
+        var map = DataAsset.Create<ScreensMap>();
+        map.name = nameof(ScreensMap);
+        foreach (var build in Snapshot(s_screens))
+            map.entries.Add(new ScreensMap.Entry(build()));
+        root.Add<Canvas>(c => c.sortingOrder = ScreensSortOrder).Add<GraphicRaycaster>()
+            .Add<ScreenController>(c => c.screensMap = map);
+    }
+
+    private static void BuildPopupController(UiBuilder root)
+    {
+        var map = DataAsset.Create<PopupsMap>();
+        map.name = nameof(PopupsMap);
+        foreach (var build in Snapshot(s_popups))
+            map.entries.Add(new PopupsMap.Entry(build()));
+        root.Add<Canvas>(c => c.sortingOrder = PopupsSortOrder).Add<GraphicRaycaster>()
+            .Add<PopupController>(c => c.popupsMap = map);
+    }
+
+    // Takes every press while shown, so nothing under it can be used.
+    private static void BuildBlocker(UiBuilder root) =>
+        root.Add<Canvas>(c => c.sortingOrder = BlockerSortOrder).Add<GraphicRaycaster>()
+            .Image(new Color(0f, 0f, 0f, 0.35f), set: i => i.raycastTarget = true);
+
+    private static List<T> Snapshot<T>(List<T> list)
+    {
+        lock (s_lock)
+            return [.. list];
+    }
+}

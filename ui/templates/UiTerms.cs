@@ -1,0 +1,11 @@
+namespace Client.UI.Templates;
+
+/// <summary>The terms the built-in templates show; the content check looks each of them up.</summary>
+public static class UiTerms
+{
+    public static readonly IReadOnlyList<string> Templates =
+    [
+        "Popups/Ok", "Popups/Yes", "Popups/No", "Popups/Loading", "Popups/RulesTitle", "Popups/RulesText", "Popups/Play",
+        "Popups/ConsentText", "Popups/TermsOfUse", "Popups/PrivacyPolicy", "Popups/Accept",
+    ];
+}
