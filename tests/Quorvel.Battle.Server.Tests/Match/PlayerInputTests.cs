@@ -29,7 +29,10 @@ public sealed class PlayerInputTests
 
         host.World.GetPool<CharacterInputMessage>().Get(player) = new CharacterInputMessage
         {
-            MoveVector = new Vector2(0.6f, 0.8f), AimVector = new Vector2(0f, 1.0004f), CurrentWeaponIndex = 1, Attack = true,
+            MoveVector = new Vector2(0.6f, 0.8f),
+            AimVector = new Vector2(0f, 1.0004f),
+            CurrentWeaponIndex = 1,
+            Attack = true,
         };
         host.Frame();
 

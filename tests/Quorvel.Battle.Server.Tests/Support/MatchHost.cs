@@ -149,5 +149,7 @@ internal sealed class MatchHost : IDisposable
         LogicSpawnUtils.ResetSpawnIdForTests();
         FakeNetwork.ResetForTests();
         LevelImporter.ResetForTests();
+        HostilityHelper.Reset();
+        StatPackExtension.ResetEffectIds();
     }
 }
