@@ -114,6 +114,7 @@ public sealed class LocalServer : Behaviour, IServerGameHandler
     {
         systems.Add(new ServerPlayerInputSystem());
         systems.Add(new ServerPlayerSystem(factory, configRoot));
+        // Row 3, the bot AI, goes in here when settings.IsBotAiEnabled; the bot systems bring it.
         _ = settings.IsBotAiEnabled;
         systems.Add(new ServerFakeNetworkSystem());
         systems.Add(new ServerWorldSystem(configRoot, mapId));
