@@ -50,7 +50,7 @@ public sealed class DeterminismTests
         mirror.Destroy();
     }
 
-    // Connects, chooses early, walks into play, moves, spawns a pack and drops a box; one hash of the mirrored world per frame.
+    // Connects, chooses early, walks into play, moves, spawns a pack and drops a box; one hash of the mirrored world's pack per frame.
     private static List<ulong> Run(int seed)
     {
         using var host = new MatchHost(seed: seed);
@@ -74,7 +74,7 @@ public sealed class DeterminismTests
                 Attack = frame % 7 == 0,
             };
             host.Frame();
-            hashes.Add(WorldHash.Of(mirror, LocalServer.NetworkedTypes));
+            hashes.Add(WorldHash.Of(mirror));
         }
         Assert.Equal(FlowState.Play, host.Player(player).State);
         mirror.Destroy();

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using EcsCore.Network;
 using EcsStorage;
 using Platform.Logic.Resources;
 using Quorvel.Engine;
@@ -7,28 +8,21 @@ using Quorvel.Engine;
 namespace Quorvel.Battle.Server.Tests;
 
 /// <summary>
-/// A stable hash of the given component types over a world: every entity with its components, their fields
-/// walked by value; design records count by their id and scene objects by their name.
+/// A stable hash of a world's pack, as the server sends it each frame: every pool with its entity ids and its
+/// components, their fields walked by value; design records count by their id and scene objects by their name.
 /// </summary>
 internal static class WorldHash
 {
-    public static ulong Of(EcsWorld world, IReadOnlyList<Type> types)
+    public static ulong Of(EcsWorld world)
     {
+        var pack = new WorldPack();
+        world.GetWorldPack(ref pack);
         var hash = new HashBuilder();
-        int[]? entities = null;
-        int count = world.GetAllEntities(ref entities);
-        for (int i = 0; i < count; i++)
+        foreach (var pool in pack.Pools!)
         {
-            int entity = entities[i];
-            hash.Add(entity);
-            foreach (var type in types)
-            {
-                var pool = world.GetPoolByType(type);
-                if (pool is null || !pool.Has(entity))
-                    continue;
-                hash.Add(type.Name);
-                Walk(hash, pool.GetRaw(entity), 0);
-            }
+            hash.Add(pool.ComponentType.Name);
+            Walk(hash, pool.Entities, 0);
+            Walk(hash, pool.GetType().GetProperty("Components")!.GetValue(pool), 0);
         }
         return hash.Value;
     }
