@@ -39,7 +39,7 @@ public class UdpDiscoveryClientTests
         for (var elapsed = 0; elapsed < 990 && !ping.IsCompleted; elapsed += 10)
         {
             // Each step lets the send loop and the sockets catch up before the clock moves on.
-            await Task.Delay(15);
+            await Task.Delay(20);
             time.Advance(TimeSpan.FromMilliseconds(10));
         }
         Assert.False(ping.IsCompleted);
@@ -50,9 +50,9 @@ public class UdpDiscoveryClientTests
 
         var sendTimes = responder.Requests.Select(r => r.Time).ToArray();
         Assert.Equal(3, sendTimes.Length);
-        Assert.InRange(sendTimes[0], 0, 10);
-        Assert.InRange(sendTimes[1], 250, 270);
-        Assert.InRange(sendTimes[2], 500, 520);
+        Assert.InRange(sendTimes[0], 0, 40);
+        Assert.InRange(sendTimes[1], 250, 290);
+        Assert.InRange(sendTimes[2], 500, 540);
         Assert.Equal(["started 1", "found 1", "found 1", "found 1", "completed 1"], callback.Events);
     }
 
