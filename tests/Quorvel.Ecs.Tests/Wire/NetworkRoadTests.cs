@@ -44,14 +44,14 @@ public sealed class NetworkRoadTests : IDisposable
 
     private static MatchOptions Udp(int port, TransportType transport = TransportType.Udp,
         SerializerType server = SerializerType.BinaryPack, SerializerType client = SerializerType.BinaryPack) => new()
-    {
-        MessengerType = MessengerType.Network,
-        TransportType = transport,
-        WorldsLinkerType = WorldsLinkerType.DataSnapshot,
-        ServerSerializerType = server,
-        ClientSerializerType = client,
-        NetworkPort = port,
-    };
+        {
+            MessengerType = MessengerType.Network,
+            TransportType = transport,
+            WorldsLinkerType = WorldsLinkerType.DataSnapshot,
+            ServerSerializerType = server,
+            ClientSerializerType = client,
+            NetworkPort = port,
+        };
 
     private MatchActivator Start(MatchOptions options, TestServerHandler? server, TestClientHandler? client, bool quiet = false)
     {
