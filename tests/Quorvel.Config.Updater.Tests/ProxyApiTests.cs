@@ -6,7 +6,7 @@ using Quorvel.Tests.Support;
 
 namespace Quorvel.Config.Updater.Tests;
 
-[Collection(LogCollection.Name)]
+[Collection(Tests.Discovery.DiscoveryLogCollection.Name)]
 public sealed class ProxyApiTests
 {
     private const string TwoServers = """
@@ -116,7 +116,7 @@ public sealed class ProxyApiTests
     {
         await using var proxy = TestHttpServer.Start((ctx, _) => TestHttpServer.Answer(ctx, 200, Encoding.UTF8.GetBytes(TwoServers)));
         using var client = ProxyClient(proxy);
-        var callback = new RecordingCallback();
+        var callback = new PingRecorder();
         using var discovery = Discovery(new ClientProxyApi(client), true, TimeProvider.System);
 
         await discovery.Ping(callback, 5000, 42, default);
@@ -139,7 +139,7 @@ public sealed class ProxyApiTests
         });
         using var client = ProxyClient(proxy);
         var time = new FakeTimeProvider();
-        var callback = new RecordingCallback();
+        var callback = new PingRecorder();
         using var discovery = Discovery(new ClientProxyApi(client), false, time);
 
         var ping = discovery.Ping(callback, 1000, 3, default);
@@ -156,7 +156,7 @@ public sealed class ProxyApiTests
     [Fact]
     public async Task WithoutAConfiguredProxyAPingFindsNothingAndSaysSoOnce()
     {
-        var callback = new RecordingCallback();
+        var callback = new PingRecorder();
         using var discovery = Discovery(null, false, TimeProvider.System);
         using var log = new LogCapture();
 
@@ -172,7 +172,7 @@ public sealed class ProxyApiTests
     {
         await using var proxy = TestHttpServer.Start((ctx, _) => TestHttpServer.Answer(ctx, 200, Encoding.UTF8.GetBytes("not json")));
         using var client = ProxyClient(proxy);
-        var callback = new RecordingCallback();
+        var callback = new PingRecorder();
         using var discovery = Discovery(new ClientProxyApi(client), false, TimeProvider.System);
         using var log = new LogCapture();
 

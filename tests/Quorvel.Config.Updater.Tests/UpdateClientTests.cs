@@ -3,7 +3,7 @@ using Quorvel.Tests.Support;
 
 namespace Quorvel.Config.Updater.Tests;
 
-[Collection(LogCollection.Name)]
+[Collection(Tests.Discovery.DiscoveryLogCollection.Name)]
 public sealed class UpdateClientTests
 {
     [Fact]

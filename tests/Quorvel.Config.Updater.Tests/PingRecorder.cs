@@ -1,7 +1,7 @@
 namespace Quorvel.Config.Updater.Tests;
 
 /// <summary>Records what a ping reports, in order.</summary>
-internal sealed class RecordingCallback : IPingCallback
+internal sealed class PingRecorder : IPingCallback
 {
     private readonly List<string> _events = new();
     private readonly List<DiscoveredServerInfo> _found = new();
