@@ -81,6 +81,18 @@ public sealed class ProxyApiTests
     }
 
     [Fact]
+    public async Task GetUpdateThroughTheProxyGoesToTheHostsRootAndReturnsTheBody()
+    {
+        await using var proxy = TestHttpServer.Start((ctx, _) => TestHttpServer.Answer(ctx, 200, [5, 6]));
+        using var client = ProxyClient(proxy);
+
+        var bytes = await new ClientProxyApi(client).GetUpdate("g", "d", 4, true, default);
+
+        Assert.Equal([5, 6], bytes);
+        Assert.Equal(["/GetUpdate?serverGuid=g&dataGuid=d&version=4"], proxy.Paths);
+    }
+
+    [Fact]
     public async Task HttpGetStringGivesNoneForAnotherStatusAFailureOrAnAnswerOverOneMebibyte()
     {
         var big = new byte[CommonHelpers.MaxTextResponseBytes + 1];
