@@ -54,6 +54,9 @@ public sealed class UdpDiscoveryClient : IUdpEventListener, IDiscoveryClient, ID
 
     public bool IsStarted => _globalTokenSource is not null;
 
+    /// <summary>Replies received and not yet taken by a ping.</summary>
+    internal int QueuedReplies => _replies.Count;
+
     public void Start(CancellationToken token)
     {
         if (_globalTokenSource is not null || _sender is null || _receiver is null)

@@ -8,12 +8,13 @@ public class UdpDiscoveryClientTests
     [Fact]
     public async Task PingReportsTheRespondingServerAsLocal()
     {
+        var time = new FakeTimeProvider();
         using var responder = new UdpResponder(id => UdpResponder.Reply(id).Concat(UdpResponder.Reply(id + 100, "other")));
-        using var client = new UdpDiscoveryClient(new Version(1, 2, 3), "prod", CommonConsts.UpdateServerPort, responder.EndPoint);
+        using var client = new UdpDiscoveryClient(new Version(1, 2, 3), "prod", CommonConsts.UpdateServerPort, responder.EndPoint, time);
         client.Start(CancellationToken.None);
         var callback = new RecordingCallback();
 
-        await client.Ping(callback, 400, 5, CancellationToken.None);
+        await RunPingAsync(client, responder, time, callback, 5, replies: 6);
 
         // One reply per send; the ones for another id are dropped.
         Assert.Equal(["started 5", "found 5", "found 5", "found 5", "completed 5"], callback.Events);
@@ -36,17 +37,12 @@ public class UdpDiscoveryClientTests
         var callback = new RecordingCallback();
 
         var ping = client.Ping(callback, 1000, 1, CancellationToken.None);
-        for (var elapsed = 0; elapsed < 990 && !ping.IsCompleted; elapsed += 10)
-        {
-            // Each step lets the send loop and the sockets catch up before the clock moves on.
-            await Task.Delay(20);
-            time.Advance(TimeSpan.FromMilliseconds(10));
-        }
+        await StepThroughSendsAsync(time, responder);
         Assert.False(ping.IsCompleted);
         Assert.Empty(callback.Found);
-        await Task.Delay(50);
-        time.Advance(TimeSpan.FromMilliseconds(20));
+        await StepUntilAsync(time, () => ping.IsCompleted);
         await ping.WaitAsync(TimeSpan.FromSeconds(5));
+        Assert.InRange((long)time.GetElapsedTime(start).TotalMilliseconds, 1000, 1040);
 
         var sendTimes = responder.Requests.Select(r => r.Time).ToArray();
         Assert.Equal(3, sendTimes.Length);
@@ -119,16 +115,52 @@ public class UdpDiscoveryClientTests
     [Fact]
     public async Task AStoppedClientCanBeStartedAgain()
     {
+        var time = new FakeTimeProvider();
         using var responder = new UdpResponder(id => UdpResponder.Reply(id));
-        using var client = new UdpDiscoveryClient(new DiscoveryRequest(new Version(2, 0, 0), "prod"), CommonConsts.UpdateServerPort, responder.EndPoint);
+        using var client = new UdpDiscoveryClient(new DiscoveryRequest(new Version(2, 0, 0), "prod"), CommonConsts.UpdateServerPort, responder.EndPoint, time);
         client.Start(CancellationToken.None);
         client.Stop();
         Assert.False(client.IsStarted);
         client.Start(CancellationToken.None);
         var callback = new RecordingCallback();
 
-        await client.Ping(callback, 300, 9, CancellationToken.None);
+        await RunPingAsync(client, responder, time, callback, 9, replies: 3);
 
         Assert.Equal(3, callback.Found.Count);
+    }
+
+    // Moves the clock through a 1000 ms ping, holding its end until the expected replies are queued,
+    // so a slow machine cannot make them late.
+    private static async Task RunPingAsync(UdpDiscoveryClient client, UdpResponder responder, FakeTimeProvider time, RecordingCallback callback, int id, int replies)
+    {
+        var ping = client.Ping(callback, 1000, id, CancellationToken.None);
+        await StepThroughSendsAsync(time, responder);
+        Assert.True(SpinWait.SpinUntil(() => client.QueuedReplies >= replies, 10_000));
+        await StepUntilAsync(time, () => ping.IsCompleted);
+        await ping.WaitAsync(TimeSpan.FromSeconds(10));
+    }
+
+    // Each send arrives before the clock moves on, and the send loop gets a moment to start its wait.
+    private static async Task StepThroughSendsAsync(FakeTimeProvider time, UdpResponder responder)
+    {
+        for (var sent = 1; sent <= 3; sent++)
+        {
+            Assert.True(await StepUntilAsync(time, () => responder.Requests.Count >= sent), "send " + sent);
+            await Task.Delay(20);
+        }
+    }
+
+    private static async Task<bool> StepUntilAsync(FakeTimeProvider time, Func<bool> condition)
+    {
+        for (var step = 0; step < 200; step++)
+        {
+            if (condition())
+                return true;
+            await Task.Delay(10);
+            if (condition())
+                return true;
+            time.Advance(TimeSpan.FromMilliseconds(10));
+        }
+        return condition();
     }
 }
