@@ -51,6 +51,7 @@ public sealed class EngineHost : IDisposable
         _phases[(int)FrameStage.AfterLateUpdate].Add(Ui);
         SyncContext = new MainThreadSynchronizationContext(MainThreadId);
         _phases[(int)FrameStage.BeforeUpdate].Add(FrameTasks);
+        _phases[(int)FrameStage.BeforeUpdate].Add(new LowMemoryWatch(options.HighMemoryLoad, options.RealClock ?? Time.DefaultRealClock));
         ProductName = options.ProductName;
         Identifier = options.Identifier;
         Version = options.Version ?? EntryVersion();

@@ -55,6 +55,12 @@ public sealed class EngineHostOptions
     /// <summary>The link the application was started with (the desktop's <c>--url</c>), or null. Text only: nothing acts on it here.</summary>
     public string? AbsoluteUrl { get; set; }
 
+    /// <summary>
+    /// Tells whether memory runs low; defaults to the garbage collector's load against its high
+    /// threshold. While it says so, <see cref="Application.lowMemory"/> is raised once a minute.
+    /// </summary>
+    public Func<bool>? HighMemoryLoad { get; set; }
+
     internal static string DefaultPersistentDataPath()
     {
         var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);

@@ -75,6 +75,9 @@ public static class Application
         deepLinkActivated?.Invoke(url);
     }
 
+    /// <summary>Opens the running application by a deep link, as the platform does when one is followed.</summary>
+    public static void OpenDeepLink(string url) => NotifyDeepLinkActivated(url);
+
     /// <summary>Called when the device reports low memory.</summary>
     public static void NotifyLowMemory() => lowMemory?.Invoke();
 

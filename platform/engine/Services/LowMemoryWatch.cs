@@ -1,0 +1,41 @@
+namespace Quorvel.Engine;
+
+/// <summary>
+/// Raises <see cref="Application.lowMemory"/> while the garbage collector reports a memory load above
+/// its high threshold, at most once per <see cref="Interval"/>. The load is read once a second at most:
+/// reading it every frame would cost more than it tells.
+/// </summary>
+internal sealed class LowMemoryWatch : IFramePhase
+{
+    public static readonly TimeSpan Interval = TimeSpan.FromMinutes(1);
+    private const double PollSeconds = 1.0;
+
+    private readonly Func<bool> _isHighLoad;
+    private readonly Func<double> _clock;
+    private double _nextPoll = double.NegativeInfinity;
+    private double _lastRaised = double.NegativeInfinity;
+
+    public LowMemoryWatch(Func<bool>? isHighLoad, Func<double> clock)
+    {
+        _isHighLoad = isHighLoad ?? IsGcLoadHigh;
+        _clock = clock;
+    }
+
+    public void Run(EngineHost host)
+    {
+        var now = _clock();
+        if (now < _nextPoll)
+            return;
+        _nextPoll = now + PollSeconds;
+        if (now - _lastRaised < Interval.TotalSeconds || !_isHighLoad())
+            return;
+        _lastRaised = now;
+        Application.NotifyLowMemory();
+    }
+
+    private static bool IsGcLoadHigh()
+    {
+        var info = GC.GetGCMemoryInfo();
+        return info.HighMemoryLoadThresholdBytes > 0 && info.MemoryLoadBytes > info.HighMemoryLoadThresholdBytes;
+    }
+}
