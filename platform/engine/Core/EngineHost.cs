@@ -30,6 +30,7 @@ public sealed class EngineHost : IDisposable
         PersistentDataPath = Path.GetFullPath(options.PersistentDataPath ?? EngineHostOptions.DefaultPersistentDataPath());
         StreamingAssetsPath = Path.GetFullPath(options.StreamingAssetsPath ?? Path.Combine(AppContext.BaseDirectory, "StreamingAssets"));
         ResourcesPath = Path.GetFullPath(options.ResourcesPath ?? Path.Combine(AppContext.BaseDirectory, "Resources"));
+        TemporaryCachePath = Path.GetFullPath(options.TemporaryCachePath ?? Path.Combine(Path.GetTempPath(), options.ProductName));
         IsEditor = options.IsEditor;
         Layers = options.Layers ?? new LayerTable();
         Random = new RandomSource(options.RandomSeed);
@@ -84,6 +85,8 @@ public sealed class EngineHost : IDisposable
     public string PersistentDataPath { get; }
 
     public string StreamingAssetsPath { get; }
+
+    public string TemporaryCachePath { get; }
 
     public string ResourcesPath { get; }
 

@@ -9,6 +9,9 @@ public sealed class EngineHostOptions
     /// <summary>Writable data folder; defaults to "Quorvel" under the user's local application data.</summary>
     public string? PersistentDataPath { get; set; }
 
+    /// <summary>Folder for throw-away files (caches, reports); defaults to one for the product under the system's temporary folder.</summary>
+    public string? TemporaryCachePath { get; set; }
+
     /// <summary>Packed data shipped with the game; defaults to "StreamingAssets" beside the executable.</summary>
     public string? StreamingAssetsPath { get; set; }
 

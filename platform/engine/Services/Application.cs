@@ -9,6 +9,9 @@ public static class Application
     /// <summary>The read-only folder of packed data shipped beside the executable.</summary>
     public static string streamingAssetsPath => EngineHost.RequireCurrent().StreamingAssetsPath;
 
+    /// <summary>The folder for throw-away files; may be emptied between launches.</summary>
+    public static string temporaryCachePath => EngineHost.RequireCurrent().TemporaryCachePath;
+
     /// <summary>True inside the content editor; false with no host and in the game itself.</summary>
     public static bool isEditor => EngineHost.Current?.IsEditor ?? false;
 
