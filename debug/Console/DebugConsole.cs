@@ -19,6 +19,11 @@ public sealed class DebugConsole : IDisposable
     private readonly SlackSender? _slackSender;
 
     public DebugConsole(DebugConsoleOptions options)
+        : this(options, DefaultConsolePrefab)
+    {
+    }
+
+    internal DebugConsole(DebugConsoleOptions options, string templatePath)
     {
         ArgumentNullException.ThrowIfNull(options);
         if (s_instance is not null)
@@ -38,10 +43,10 @@ public sealed class DebugConsole : IDisposable
         else
         {
             ConsoleLogManager.RegisterTemplate();
-            var template = Resources.Load<GameObject>(DefaultConsolePrefab);
+            var template = Resources.Load<GameObject>(templatePath);
             if (template is null)
             {
-                EngineConsole.LogError($"DebugConsole: failed to load '{DefaultConsolePrefab}'");
+                EngineConsole.LogError($"DebugConsole: failed to load '{templatePath}'");
             }
             else
             {
@@ -51,7 +56,7 @@ public sealed class DebugConsole : IDisposable
                 if (_debugLogManager is not null)
                     _debugLogManagerInstantiated = true;
                 else
-                    EngineConsole.LogError($"DebugConsole: failed to find {nameof(ConsoleLogManager)} in '{DefaultConsolePrefab}'");
+                    EngineConsole.LogError($"DebugConsole: failed to find {nameof(ConsoleLogManager)} in '{templatePath}'");
                 if (!_debugLogManagerInstantiated)
                     EngineObject.Destroy(view);
             }

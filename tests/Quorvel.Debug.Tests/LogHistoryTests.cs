@@ -5,9 +5,21 @@ namespace Quorvel.Debug.Tests;
 
 public sealed class LogHistoryTests : DebugTest
 {
+    private static readonly Action<ConsoleEntry> s_quiet = static _ => { };
+
+    // Thousands of lines would otherwise go to the test's stderr.
+    private static void Quiet() => EngineConsole.EntryWritten += s_quiet;
+
+    public override void Dispose()
+    {
+        EngineConsole.EntryWritten -= s_quiet;
+        base.Dispose();
+    }
+
     [Fact]
     public void TheHistoryKeepsTheMostRecentEntriesAfterEachAppend()
     {
+        Quiet();
         LogHistory.RuntimeInit();
         LogHistory.RuntimeInit();
         var before = LogHistory.History.Count;
@@ -24,6 +36,7 @@ public sealed class LogHistoryTests : DebugTest
     [Fact]
     public void EightWritersStayInsideTheBound()
     {
+        Quiet();
         LogHistory.RuntimeInit();
         using var start = new Barrier(8);
         var threads = Enumerable.Range(0, 8).Select(t => new Thread(() =>
