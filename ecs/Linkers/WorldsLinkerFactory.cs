@@ -16,6 +16,7 @@ public static partial class WorldsLinkerFactory
         IWorldsLinker linker = config.WorldsLinkerType switch
         {
             WorldsLinkerType.Direct => new DirectWorldsLinker(config.UseInterpolation),
+            WorldsLinkerType.DataSnapshot => new PackWorldsLinker(logger, config.UseInterpolation, messenger),
             _ => throw new NotSupportedException(string.Format(CultureInfo.InvariantCulture, "WorldsLinkerFactory: unknown type {0}", config.WorldsLinkerType)),
         };
         Created(logger, config.WorldsLinkerType);

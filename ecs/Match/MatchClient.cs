@@ -73,6 +73,8 @@ public sealed class MatchClient : IDisposable
 
     public EcsWorld MainWorld => _mainWorld;
 
+    internal IMessenger Messenger => _messenger;
+
     public EcsCore EcsCore => _ecsCore;
 
     public EcsSystems ClientInputSystems => _clientInputSystems;

@@ -51,6 +51,8 @@ public sealed class MatchServer : IDisposable
 
     public EcsWorld MainWorld => _mainWorld;
 
+    internal IMessenger Messenger => _messenger;
+
     public EcsCore EcsCore => _ecsCore;
 
     public EcsSystems ServerSystems => _serverSystems;

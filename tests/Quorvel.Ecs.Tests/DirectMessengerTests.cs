@@ -109,15 +109,23 @@ public sealed class DirectMessengerTests
         var messenger = MessengerFactory.Create(new EcsConfig { IsServer = isServer, Logger = logger, MessengerType = MessengerType.Direct });
         Assert.IsType<DirectMessenger>(messenger);
         Assert.Null(messenger!.FindTransport<object>());
-        Assert.Equal((LogLevel.Information, "MessengerFactory: created Direct"), Assert.Single(logger.Entries));
+        Assert.Equal(
+            [(LogLevel.Information, "SerializerFactory: created None"), (LogLevel.Information, "MessengerFactory: created Direct")],
+            logger.Entries);
     }
 
     [Fact]
-    public void TheFactoryGivesNoMessengerForAnUnknownTypeAndRefusesTheNetworkOneForNow()
+    public void TheFactoryGivesNoMessengerForAnUnknownTypeAndRefusesANetworkOneWithoutTransportOrSerializer()
     {
         var logger = new RecordingLogger();
         Assert.Null(MessengerFactory.Create(new EcsConfig { Logger = logger, MessengerType = (MessengerType)7 }));
-        Assert.Equal("MessengerFactory: created 7", Assert.Single(logger.Entries).Text);
-        Assert.Throws<NotSupportedException>(() => MessengerFactory.Create(new EcsConfig { MessengerType = MessengerType.Network }));
+        Assert.Equal(["SerializerFactory: created None", "MessengerFactory: created 7"], logger.Entries.Select(e => e.Text));
+        Assert.Throws<ArgumentException>(() => MessengerFactory.Create(new EcsConfig { MessengerType = MessengerType.Network }));
+        Assert.Throws<ArgumentException>(() => MessengerFactory.Create(new EcsConfig
+        {
+            MessengerType = MessengerType.Network,
+            ServerSerializerType = SerializerType.BinaryPack,
+            ClientSerializerType = SerializerType.BinaryPack,
+        }));
     }
 }

@@ -219,7 +219,8 @@ public sealed class DirectRoadTests : IDisposable
 
         int mirror = road.ClientWorld.Filter<PeerComponent>().End().GetRawEntities()[0];
         Assert.Equal(
-            ["MessengerFactory: created Direct",
+            ["SerializerFactory: created None",
+             "MessengerFactory: created Direct",
              "WorldsLinkerFactory: created Direct",
              $"ClientPeerConnectSystem: initialized [{guid}]",
              "ClientPeerConnectSystem: connecting to 127.0.0.1:10000 (every 2 sec)",

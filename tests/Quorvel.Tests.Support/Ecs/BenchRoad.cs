@@ -10,9 +10,20 @@ namespace Quorvel.Tests.Support.Ecs;
 public sealed class BenchRoad : IDisposable
 {
     public BenchRoad()
+        : this(new DirectRoadSetup())
     {
+    }
+
+    /// <summary>The bench match over the road <paramref name="setup"/> names (its messenger, transport, linker, serializer).</summary>
+    public BenchRoad(DirectRoadSetup setup)
+    {
+        ArgumentNullException.ThrowIfNull(setup);
         Road = new DirectRoad(new DirectRoadSetup
         {
+            MessengerType = setup.MessengerType,
+            TransportType = setup.TransportType,
+            WorldsLinkerType = setup.WorldsLinkerType,
+            SerializerType = setup.SerializerType,
             ServerSetup = r =>
             {
                 BenchWorld.Populate(r.ServerWorld);

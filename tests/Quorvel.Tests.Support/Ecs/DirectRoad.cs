@@ -25,9 +25,12 @@ public sealed class DirectRoad : IDisposable
         ServerConfig = new EcsConfig
         {
             IsServer = true,
+            TransportType = setup.TransportType,
+            ServerSerializerType = setup.SerializerType,
+            ClientSerializerType = setup.SerializerType,
             Logger = setup.ServerLogger,
-            MessengerType = MessengerType.Direct,
-            WorldsLinkerType = WorldsLinkerType.Direct,
+            MessengerType = setup.MessengerType,
+            WorldsLinkerType = setup.WorldsLinkerType,
             TickRate = setup.ServerTickRate,
             MinimalTickRate = setup.MinimalTickRate,
             Address = ServerEndPoint.Address.ToString(),
@@ -53,10 +56,13 @@ public sealed class DirectRoad : IDisposable
         ClientConfig = new EcsConfig
         {
             IsServer = false,
+            TransportType = setup.TransportType,
+            ServerSerializerType = setup.SerializerType,
+            ClientSerializerType = setup.SerializerType,
             Logger = setup.ClientLogger,
             UseInterpolation = setup.UseInterpolation,
-            MessengerType = MessengerType.Direct,
-            WorldsLinkerType = WorldsLinkerType.Direct,
+            MessengerType = setup.MessengerType,
+            WorldsLinkerType = setup.WorldsLinkerType,
             TickRate = setup.ClientTickRate,
             MinimalTickRate = setup.MinimalTickRate,
             Address = ServerConfig.Address,

@@ -31,6 +31,12 @@ public sealed class DirectRoadSetup
     /// <summary>Registers the client's conversions and adds its input and view systems.</summary>
     public Action<DirectRoad>? ClientSetup;
 
+    /// <summary>The road's messenger, transport, linker and serializer; the default is the in-process road.</summary>
+    public MessengerType MessengerType = MessengerType.Direct;
+    public TransportType TransportType = TransportType.None;
+    public WorldsLinkerType WorldsLinkerType = WorldsLinkerType.Direct;
+    public SerializerType SerializerType = SerializerType.None;
+
     /// <summary>False builds the server side alone.</summary>
     public bool WithClient = true;
 }
