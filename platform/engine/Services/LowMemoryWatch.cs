@@ -2,8 +2,8 @@ namespace Quorvel.Engine;
 
 /// <summary>
 /// Raises <see cref="Application.lowMemory"/> while the garbage collector reports a memory load above
-/// its high threshold, at most once per <see cref="Interval"/>. The load is read once a second at most:
-/// reading it every frame would cost more than it tells.
+/// its high threshold, at most once per <see cref="Interval"/>. The collector only measures the load
+/// when it collects, and reading its figures allocates, so they are read again only after a collection.
 /// </summary>
 internal sealed class LowMemoryWatch : IFramePhase
 {
@@ -14,6 +14,8 @@ internal sealed class LowMemoryWatch : IFramePhase
     private readonly Func<double> _clock;
     private double _nextPoll = double.NegativeInfinity;
     private double _lastRaised = double.NegativeInfinity;
+    private int _collections = -1;
+    private bool _gcLoadHigh;
 
     public LowMemoryWatch(Func<bool>? isHighLoad, Func<double> clock)
     {
@@ -33,9 +35,14 @@ internal sealed class LowMemoryWatch : IFramePhase
         Application.NotifyLowMemory();
     }
 
-    private static bool IsGcLoadHigh()
+    private bool IsGcLoadHigh()
     {
+        var collections = GC.CollectionCount(0);
+        if (collections == _collections)
+            return _gcLoadHigh;
+        _collections = collections;
         var info = GC.GetGCMemoryInfo();
-        return info.HighMemoryLoadThresholdBytes > 0 && info.MemoryLoadBytes > info.HighMemoryLoadThresholdBytes;
+        _gcLoadHigh = info.HighMemoryLoadThresholdBytes > 0 && info.MemoryLoadBytes > info.HighMemoryLoadThresholdBytes;
+        return _gcLoadHigh;
     }
 }
