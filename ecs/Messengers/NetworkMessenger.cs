@@ -140,10 +140,15 @@ public sealed partial class NetworkMessenger : IMessenger
     public T? FindTransport<T>()
         where T : class => _transport.Find<T>();
 
-    /// <summary>Disposes the transport and gives the queued arrays back.</summary>
+    /// <summary>Disposes the transport and the serializers it was given (one object serving both ways once), and gives the queued arrays back.</summary>
     public void Dispose()
     {
         _transport.Dispose();
+        (_sendSerializer as IDisposable)?.Dispose();
+        if (!ReferenceEquals(_receiveSerializer, _sendSerializer))
+        {
+            (_receiveSerializer as IDisposable)?.Dispose();
+        }
         while (_incoming.TryDequeue(out var entry))
         {
             Interlocked.Decrement(ref _queued);

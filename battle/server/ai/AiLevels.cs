@@ -1,5 +1,6 @@
 using Quorvel.Engine;
 using Quorvel.Phys;
+using Server.Match;
 using Server.Utils;
 
 namespace Server.Systems.Game;
@@ -16,6 +17,6 @@ public static class AiLevels
         return registry;
     }
 
-    /// <summary>The engine's, the arena's and the bots' kinds.</summary>
-    public static ComponentRegistry CreateRegistry() => Register(ArenaLevels.CreateRegistry());
+    /// <summary>The engine's, the arena's, the bots' and the match's kinds: all a battle level uses.</summary>
+    public static ComponentRegistry CreateRegistry() => MatchLevels.Register(Register(ArenaLevels.CreateRegistry()));
 }

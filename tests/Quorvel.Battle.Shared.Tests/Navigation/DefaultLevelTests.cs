@@ -69,12 +69,57 @@ public sealed class DefaultLevelTests : IDisposable
         Assert.Equal(File.ReadAllBytes(Path.Combine(s_resources, "Scenes", DefaultLevel.SceneName + "-big.txt")), first[1]);
     }
 
-    // The level also holds the bots' graph holder, a kind of the server above this project: a stand-in reads it.
+    // The level also holds the bots' graph holder and the match's objects, kinds of the server above this project: stand-ins read them.
     private static ComponentRegistry CreateRegistry()
     {
         var registry = ArenaLevels.CreateRegistry();
         registry.Register<GraphHolderStandIn>("AiGraphHolder");
+        registry.Register<LocalServerStandIn>("LocalServer");
+        registry.Register<BattleControllerStandIn>("ServerBattleController");
+        registry.Register<CharacterControllerStandIn>("ServerCharacterController");
+        registry.Register<EntityObjectStandIn>("EcsEntityObject");
+        registry.Register<PoolManager>("PoolManager");
+        registry.Register<SpawnListStandIn>("PlayerSpawnPointList");
+        registry.Register<SpawnPointStandIn>("PlayerSpawnPoint");
         return registry;
+    }
+
+    private sealed class LocalServerStandIn : Behaviour
+    {
+    }
+
+    private sealed class BattleControllerStandIn : Behaviour
+    {
+#pragma warning disable CS0649 // filled by the level file
+        public Behaviour? CharacterPrefab;
+        public PoolManager? PoolManager;
+#pragma warning restore CS0649
+    }
+
+    private sealed class CharacterControllerStandIn : Behaviour
+    {
+        [SerializeField]
+        private Rigidbody? _rigidbody = null;
+
+        [SerializeField]
+        private Transform? _transform = null;
+
+        [SerializeField]
+        private CapsuleCollider? _capsuleCollider = null;
+
+        public bool IsWired => _rigidbody is not null && _transform is not null && _capsuleCollider is not null;
+    }
+
+    private sealed class EntityObjectStandIn : Behaviour
+    {
+    }
+
+    private sealed class SpawnListStandIn : Behaviour
+    {
+    }
+
+    private sealed class SpawnPointStandIn : Behaviour
+    {
     }
 
     private sealed class GraphHolderStandIn : Behaviour

@@ -112,4 +112,36 @@ public sealed class NetworkMessengerTests : IDisposable
         var texts = logger.Entries.Select(e => e.Text).Where(t => !t.StartsWith("Transport", StringComparison.Ordinal)).ToList();
         Assert.Equal(["SerializerFactory: created BinaryPack", "MessengerFactory: created Network"], texts);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void DisposingTheMessengerDisposesItsSerializersOnceEach(bool oneForBothWays)
+    {
+        var send = new CountingSerializer();
+        var receive = oneForBothWays ? send : new CountingSerializer();
+        var messenger = new NetworkMessenger(new RecordingLogger(), false, send, receive,
+            new DirectTransport(new DirectTransport.Options(false, "127.0.0.1", ServerPort, false, new RecordingLogger())));
+
+        messenger.Dispose();
+
+        Assert.Equal(1, send.Disposed);
+        Assert.Equal(1, receive.Disposed);
+    }
+
+    private sealed class CountingSerializer : ISerializer, IDisposable
+    {
+        public int Disposed { get; private set; }
+
+        public void Serialize<T, TBufferWriter>(ref TBufferWriter bufferWriter, in T value)
+            where TBufferWriter : class, System.Buffers.IBufferWriter<byte>
+        {
+        }
+
+        public void Deserialize<T>(in ReadOnlySpan<byte> buffer, ref T? value)
+        {
+        }
+
+        public void Dispose() => Disposed++;
+    }
 }

@@ -210,6 +210,7 @@ public sealed class NetworkRoadTests : IDisposable
         });
         var random = new Random(35);
         int sent = 0;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
 
         for (int i = 0; i < 40; i++)
         {
@@ -228,9 +229,9 @@ public sealed class NetworkRoadTests : IDisposable
         // From the connection on, the client shows every server frame in its own engine frame.
         var frames = client.View.Frames;
         Assert.All(frames.Skip(5), (f, i) => Assert.Equal(server.System!.Times[i + 5], f.Movers[0].Position.x));
-        // Logged at most once a second per peer: the whole run takes well under a few seconds.
+        // Logged at most once a second per peer (one attacker), however long a loaded machine takes for the run.
         int failureLines = _loggers[0].Loggers[MatchActivator.ServerLogCategory].Entries.Count(e => e.Text.StartsWith("NetworkMessenger: deserialize failed from ", StringComparison.Ordinal));
-        Assert.InRange(failureLines, 1, 10);
+        Assert.InRange(failureLines, 1, (int)watch.Elapsed.TotalSeconds + 2);
         // A truncated datagram that still decodes may make the attacker a peer of its own; the client keeps its.
         Assert.InRange(LinkCount(activator.Server!), 1, 2);
         var own = activator.Client!.MainWorld.Filter<PeerComponent>().End();

@@ -1,0 +1,6 @@
+namespace Server.Match;
+
+/// <summary>The entity may be chosen by automatic target selection.</summary>
+public struct AutoTargetTag
+{
+}

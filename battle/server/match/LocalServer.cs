@@ -1,0 +1,149 @@
+using System.Globalization;
+using Client.Meta.Services;
+using Client.SoftConfigs;
+using Core;
+using EcsCore;
+using EcsCore.Match;
+using EcsCore.Network;
+using EcsCore.Systems;
+using EcsStorage;
+using Platform.Logic;
+using Quorvel.Engine;
+using Shared.Battle;
+
+namespace Server.Match;
+
+/// <summary>
+/// The battle scene's server: the match server's game and peer handler. Set-up builds the level, the entity
+/// factory and the player connection, registers the networked types and adds the server systems in their order.
+/// </summary>
+public sealed class LocalServer : Behaviour, IServerGameHandler
+{
+    private static readonly Log.Zone s_log = new("LocalServer");
+
+    private ServerBattleController? _serverBattleController;
+    private ServerPlayerConnectionSystem? _connectionSystem;
+    private LevelOperator? _levelOperator;
+
+    /// <summary>The seed of the match's random source; none seeds it from the clock.</summary>
+    public int? RandomSeed { get; set; }
+
+    internal LogicSpawnUtils? Factory { get; private set; }
+
+    internal LevelOperator? LevelOperator => _levelOperator;
+
+    internal ServerBattleController? BattleController => _serverBattleController;
+
+    internal ServerPlayerConnectionSystem? ConnectionSystem => _connectionSystem;
+
+    /// <exception cref="MatchSetupException">The scene has no battle controller, the game mode is unknown or a navigation mesh is missing; nothing is built.</exception>
+    public void ServerSetup(MatchServer server)
+    {
+        ArgumentNullException.ThrowIfNull(server);
+        var systems = server.ServerSystems;
+        var world = server.MainWorld;
+        var ecsCore = server.EcsCore;
+        var definition = Locator.Resolve<IMatchmakingService>().MatchDefinition;
+        string mapId = definition.MapId;
+        var configRoot = Locator.Resolve<ConfigRoot>();
+        var battleController = CheckLevel(configRoot, definition.GameModId);
+
+        var levelOperator = LevelImporter.BuildOperatorFromCurrentScene(configRoot, mapId, definition.GameModId);
+        try
+        {
+            battleController.ExtractAiGraph();
+        }
+        catch
+        {
+            _ = ReleaseAsync(levelOperator);
+            throw;
+        }
+        _levelOperator = levelOperator;
+        _serverBattleController = battleController;
+        var random = new RandomSource(RandomSeed ?? Environment.TickCount);
+        var factory = new LogicSpawnUtils(levelOperator, battleController, transform, ecsCore, world, mapId, random);
+        Factory = factory;
+        _connectionSystem = new ServerPlayerConnectionSystem(factory, configRoot);
+        _ = new FakeNetwork();
+        foreach (var type in NetworkedTypes)
+            ecsCore.RemoteConvertor.AddConversion(Conversion.Create(type, (IConvertHandler?)null));
+        var settings = Locator.Resolve<CoreGameplaySystemSettings>();
+        AddSystems(systems, factory, configRoot, mapId, settings);
+    }
+
+    public void Connected(IEcsSystems systems, int entity, ref PeerComponent peer)
+    {
+        ArgumentNullException.ThrowIfNull(systems);
+        var connection = _connectionSystem ?? throw new InvalidOperationException("The local server is not set up.");
+        connection.OnNewConnection(systems.GetWorld()!, entity);
+    }
+
+    public void Disconnecting(IEcsSystems systems, int entity, ref PeerComponent peer)
+    {
+    }
+
+    /// <summary>The component types mirrored into the client world, in registration order.</summary>
+    internal static readonly Type[] NetworkedTypes =
+    [
+        typeof(CharacterComponent),
+        typeof(CharacterInventoryComponent),
+        typeof(ProjectileComponent),
+        typeof(PickableComponent),
+        typeof(ZoneComponent),
+        typeof(TrapComponent),
+        typeof(WorldStatComponent),
+        typeof(WorldBattleTimeComponent),
+        typeof(PlayerComponent),
+        typeof(InteractiveElementComponent),
+        typeof(DoorComponent),
+        typeof(ChestComponent),
+        typeof(GemGeneratorComponent),
+    ];
+
+    protected override void OnDestroy()
+    {
+        if (_levelOperator is { } levelOperator)
+        {
+            _levelOperator = null;
+            _ = ReleaseAsync(levelOperator);
+        }
+    }
+
+    // The rows of the server's run order that exist so far; later systems go in at their places.
+    private static void AddSystems(EcsSystems systems, LogicSpawnUtils factory, ConfigRoot configRoot, string mapId, CoreGameplaySystemSettings settings)
+    {
+        systems.Add(new ServerPlayerInputSystem());
+        systems.Add(new ServerPlayerSystem(factory, configRoot));
+        // Row 3, the bot AI, goes in here when settings.IsBotAiEnabled; the bot systems bring it.
+        _ = settings.IsBotAiEnabled;
+        systems.Add(new ServerFakeNetworkSystem());
+        systems.Add(new ServerWorldSystem(configRoot, mapId));
+    }
+
+    private static ServerBattleController CheckLevel(ConfigRoot configRoot, string gameModId)
+    {
+        var battleController = FindObjectOfType<ServerBattleController>()
+            ?? throw new MatchSetupException("The scene has no ServerBattleController");
+        if (configRoot.GetGameModParams(gameModId) is null)
+            throw new MatchSetupException(string.Format(CultureInfo.InvariantCulture, "Unknown game mode \"{0}\"", gameModId));
+        foreach (string postfix in (string[])["small", "big"])
+        {
+            string path = ServerBattleController.GetNavMeshPath(postfix);
+            if (Resources.Load<TextAsset>(path) is null)
+                throw new MatchSetupException("Navigation mesh resource is missing: " + path);
+        }
+        return battleController;
+    }
+
+    private static async Task ReleaseAsync(LevelOperator levelOperator)
+    {
+        try
+        {
+            await levelOperator.DisposeAsync().ConfigureAwait(true);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            s_log.Error(e, "Releasing the level failed");
+        }
+    }
+}

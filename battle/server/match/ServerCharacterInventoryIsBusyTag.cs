@@ -1,0 +1,6 @@
+namespace Server.Match;
+
+/// <summary>The character is choosing an item.</summary>
+public struct ServerCharacterInventoryIsBusyTag
+{
+}

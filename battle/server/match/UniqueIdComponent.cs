@@ -1,0 +1,7 @@
+namespace Server.Match;
+
+/// <summary>The spawn id of a character or interactive element.</summary>
+public struct UniqueIdComponent
+{
+    public int Value;
+}

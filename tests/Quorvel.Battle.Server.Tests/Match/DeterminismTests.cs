@@ -1,0 +1,83 @@
+using EcsCore;
+using EcsStorage;
+using Quorvel.Engine;
+using Quorvel.Tests.Support.Memory;
+using Server.Match;
+using Shared.Battle;
+
+namespace Quorvel.Battle.Server.Tests;
+
+[Collection(StaticState.Name)]
+public sealed class DeterminismTests
+{
+    [Fact]
+    public void AScriptedMatchRunTwiceOnFreshHostsGivesTheSameWorldEveryFrame()
+    {
+        var first = Run(seed: 11);
+        var second = Run(seed: 11);
+        var other = Run(seed: 12);
+
+        Assert.Equal(first.Count, second.Count);
+        for (int i = 0; i < first.Count; i++)
+            Assert.True(first[i] == second[i], "frame " + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + " differs");
+        Assert.NotEqual(first, other);
+    }
+
+    [Fact]
+    public void ASteadyMatchFrameAllocatesNothing()
+    {
+        using var host = new MatchHost();
+        var mirror = new EcsWorld();
+        host.Server.EcsCore.RemoteConvertor.AddDuet(host.World, mirror, null);
+        int player = host.Play();
+        host.Factory.CreateBots(new SpawnEvent { BotId = "goblin", PackSize = 3, Position = new Vector3(5f, 0f, 5f) }, "pack", -1);
+        var inputs = host.World.GetPool<CharacterInputMessage>();
+        host.Frames(20);
+
+        long bytes = Allocations.LeastOf(3, () =>
+        {
+            for (int i = 0; i < 1000; i++)
+            {
+                inputs.Get(player) = new CharacterInputMessage { MoveVector = new Vector2(0.5f, (i % 3) * 0.1f), CurrentWeaponIndex = i % 2 };
+                host.Clock.Advance(MatchHost.FrameMs);
+                host.Server.EcsPreUpdate();
+                host.Server.EcsUpdate();
+            }
+        });
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(FlowState.Play, host.Player(player).State);
+        mirror.Destroy();
+    }
+
+    // Connects, chooses early, walks into play, moves, spawns a pack and drops a box; one hash of the mirrored world's pack per frame.
+    private static List<ulong> Run(int seed)
+    {
+        using var host = new MatchHost(seed: seed);
+        var mirror = new EcsWorld();
+        host.Server.EcsCore.RemoteConvertor.AddDuet(host.World, mirror, null);
+        var hashes = new List<ulong>();
+        int player = host.Connect();
+        host.World.GetPool<CharacterInputMessage>().Add(player);
+        for (int frame = 0; frame < 240; frame++)
+        {
+            if (frame == 10)
+                FakeNetwork.Instance!.SendToServer(new PlayerChosen { PlayerEntity = player, CharacterId = "zarn_ranger" });
+            if (frame == 150)
+                host.Factory.CreateBots(new SpawnEvent { BotId = "goblin", PackSize = 4, Position = new Vector3(-5f, 0f, 5f) }, "pack", -1);
+            if (frame == 160)
+                host.Factory.CreatePickablesFromBox(new Vector3(3f, 0f, -3f), "box");
+            host.World.GetPool<CharacterInputMessage>().Get(player) = new CharacterInputMessage
+            {
+                MoveVector = new Vector2(MathF.Sin(frame * 0.1f), MathF.Cos(frame * 0.1f)) * 0.9f,
+                CurrentWeaponIndex = frame % 3 - 1,
+                Attack = frame % 7 == 0,
+            };
+            host.Frame();
+            hashes.Add(WorldHash.Of(mirror));
+        }
+        Assert.Equal(FlowState.Play, host.Player(player).State);
+        mirror.Destroy();
+        return hashes;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Client.UI.Shaders.GradientGraphic;
+
+public enum Direction
+{
+    Horizontal = 0,
+    Vertical = 1,
+}
