@@ -56,13 +56,14 @@ public sealed class StorageTests
     }
 
     [Fact]
-    public void ChangedFilesLoadWithoutTheOnesThatAreGone()
+    public void ChangedFilesLoadWithoutTheOnesThatAreGoneOrMetaFiles()
     {
         using var dir = new TempDir();
         var kept = dir.Write("x.yaml", [1]);
+        var meta = dir.Write("x.yaml.meta", [2]);
         var target = new Dictionary<string, byte[]>();
 
-        FileSystemHelpers.LoadFilesInDict([kept, Path.Combine(dir.Path, "gone.yaml")], dir.Path, "", target, true, true, true);
+        FileSystemHelpers.LoadFilesInDict([kept, meta, Path.Combine(dir.Path, "gone.yaml")], dir.Path, "", target, true, true, true);
 
         Assert.Equal(["x.yaml"], target.Keys);
     }
