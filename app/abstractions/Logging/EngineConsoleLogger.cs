@@ -42,7 +42,7 @@ public sealed class EngineConsoleLogger : Log.ILogger
         }
         var index = (uint)item.Level;
         var type = index < (uint)EngineLogTypes.Length ? EngineLogTypes[index] : ConsoleEntryType.Info;
-        EngineConsole.Write(type, builder.ToString());
+        EngineConsole.Write(type, builder.ToString(), item.Exception?.StackTrace);
     }
 
     public void Reopen()

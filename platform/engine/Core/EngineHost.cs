@@ -30,6 +30,7 @@ public sealed class EngineHost : IDisposable
         PersistentDataPath = Path.GetFullPath(options.PersistentDataPath ?? EngineHostOptions.DefaultPersistentDataPath());
         StreamingAssetsPath = Path.GetFullPath(options.StreamingAssetsPath ?? Path.Combine(AppContext.BaseDirectory, "StreamingAssets"));
         ResourcesPath = Path.GetFullPath(options.ResourcesPath ?? Path.Combine(AppContext.BaseDirectory, "Resources"));
+        TemporaryCachePath = Path.GetFullPath(options.TemporaryCachePath ?? Path.Combine(Path.GetTempPath(), options.ProductName));
         IsEditor = options.IsEditor;
         Layers = options.Layers ?? new LayerTable();
         Random = new RandomSource(options.RandomSeed);
@@ -51,6 +52,7 @@ public sealed class EngineHost : IDisposable
         _phases[(int)FrameStage.AfterLateUpdate].Add(Ui);
         SyncContext = new MainThreadSynchronizationContext(MainThreadId);
         _phases[(int)FrameStage.BeforeUpdate].Add(FrameTasks);
+        _phases[(int)FrameStage.BeforeUpdate].Add(new LowMemoryWatch(options.HighMemoryLoad, options.RealClock ?? Time.DefaultRealClock));
         ProductName = options.ProductName;
         Identifier = options.Identifier;
         Version = options.Version ?? EntryVersion();
@@ -83,6 +85,8 @@ public sealed class EngineHost : IDisposable
     public string PersistentDataPath { get; }
 
     public string StreamingAssetsPath { get; }
+
+    public string TemporaryCachePath { get; }
 
     public string ResourcesPath { get; }
 

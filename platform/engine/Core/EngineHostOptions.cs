@@ -9,6 +9,9 @@ public sealed class EngineHostOptions
     /// <summary>Writable data folder; defaults to "Quorvel" under the user's local application data.</summary>
     public string? PersistentDataPath { get; set; }
 
+    /// <summary>Folder for throw-away files (caches, reports); defaults to one for the product under the system's temporary folder.</summary>
+    public string? TemporaryCachePath { get; set; }
+
     /// <summary>Packed data shipped with the game; defaults to "StreamingAssets" beside the executable.</summary>
     public string? StreamingAssetsPath { get; set; }
 
@@ -54,6 +57,12 @@ public sealed class EngineHostOptions
 
     /// <summary>The link the application was started with (the desktop's <c>--url</c>), or null. Text only: nothing acts on it here.</summary>
     public string? AbsoluteUrl { get; set; }
+
+    /// <summary>
+    /// Tells whether memory runs low; defaults to the garbage collector's load against its high
+    /// threshold. While it says so, <see cref="Application.lowMemory"/> is raised once a minute.
+    /// </summary>
+    public Func<bool>? HighMemoryLoad { get; set; }
 
     internal static string DefaultPersistentDataPath()
     {

@@ -9,6 +9,9 @@ public static class Application
     /// <summary>The read-only folder of packed data shipped beside the executable.</summary>
     public static string streamingAssetsPath => EngineHost.RequireCurrent().StreamingAssetsPath;
 
+    /// <summary>The folder for throw-away files; may be emptied between launches.</summary>
+    public static string temporaryCachePath => EngineHost.RequireCurrent().TemporaryCachePath;
+
     /// <summary>True inside the content editor; false with no host and in the game itself.</summary>
     public static bool isEditor => EngineHost.Current?.IsEditor ?? false;
 
@@ -74,6 +77,9 @@ public static class Application
         EngineHost.RequireCurrent().AbsoluteUrl = url;
         deepLinkActivated?.Invoke(url);
     }
+
+    /// <summary>Opens the running application by a deep link, as the platform does when one is followed.</summary>
+    public static void OpenDeepLink(string url) => NotifyDeepLinkActivated(url);
 
     /// <summary>Called when the device reports low memory.</summary>
     public static void NotifyLowMemory() => lowMemory?.Invoke();

@@ -30,6 +30,12 @@ public static class EngineConsole
     /// <summary>Raised for every entry, synchronously on the thread that wrote it; handlers must be thread-safe.</summary>
     public static event Action<ConsoleEntry>? EntryWritten;
 
+    /// <summary>
+    /// Raised for every entry before <see cref="EntryWritten"/>, on the writing thread, for recorders
+    /// such as a log history: observing does not take the entry away from stderr.
+    /// </summary>
+    public static event Action<ConsoleEntry>? EntryObserved;
+
     public static void Log(string message, object? context = null) => Write(ConsoleEntryType.Info, message, context);
 
     public static void LogWarning(string message, object? context = null) => Write(ConsoleEntryType.Warning, message, context);
@@ -55,9 +61,11 @@ public static class EngineConsole
 
     public static void Write(ConsoleEntryType type, string message, string? stackTrace, object? context = null)
     {
+        var entry = new ConsoleEntry(type, message, stackTrace, context);
+        EntryObserved?.Invoke(entry);
         var handler = EntryWritten;
         if (handler != null)
-            handler(new ConsoleEntry(type, message, stackTrace, context));
+            handler(entry);
         else
             Console.Error.WriteLine(message);
     }
