@@ -1,6 +1,7 @@
 using Client.SoftConfigs;
 using Game.SoftConfigs;
 using Platform.Logic.Resources;
+using Quorvel.Tests.Support.Config;
 
 namespace Quorvel.Battle.Shared.Tests;
 
@@ -8,12 +9,7 @@ namespace Quorvel.Battle.Shared.Tests;
 public static class DesignData
 {
     public static T Record<T>(Action<T>? fill = null)
-        where T : Resource
-    {
-        var record = Resource.CreateFakeInstance<T>(new GuidField(Guid.NewGuid()));
-        fill?.Invoke(record);
-        return record;
-    }
+        where T : Resource => InMemoryDesign.Record(fill);
 
     public static CharacterParams Character(string id, float health = 100f, float staminaMax = 3f,
         CharacterParams.BotAITypeEnum botAIType = CharacterParams.BotAITypeEnum.None, int isPlayable = 0) =>
@@ -34,46 +30,5 @@ public static class DesignData
         });
 
     /// <summary>A root over <paramref name="records"/>; every other record type is present and empty.</summary>
-    public static ConfigRoot Root(params Resource[] records)
-    {
-        var root = Record<ConfigRoot>();
-        root.OnDeserialized(new Manager(root, records));
-        return root;
-    }
-
-    private sealed class Manager(ConfigRoot root, Resource[] records) : IResourceManager<Resource>
-    {
-        public event Action? Updated
-        {
-            add { }
-            remove { }
-        }
-
-        public Resource Root => root;
-
-        public string TypeTreeHash => "";
-
-        public Dictionary<Type, List<Resource>> GetTypeToResourceMap()
-        {
-            var map = typeof(ConfigRoot).Assembly.GetTypes()
-                .Where(t => typeof(Resource).IsAssignableFrom(t) && !t.IsAbstract)
-                .ToDictionary(t => t, _ => new List<Resource>());
-            foreach (var record in records)
-                map[record.GetType()].Add(record);
-            return map;
-        }
-
-        public Resource? GetResource(Guid guid) => null;
-
-        public void CheckUpdateOrThrow(object?[] updateData, IEnumerable<Type>? copyableTypes, bool skipIfNewIsMissing) =>
-            throw new NotSupportedException();
-
-        public void ApplyExternalUpdates()
-        {
-        }
-
-        public void Dispose()
-        {
-        }
-    }
+    public static ConfigRoot Root(params Resource[] records) => InMemoryDesign.Root(records);
 }

@@ -1,6 +1,7 @@
 using Client.SoftConfigs;
 using Game.SoftConfigs;
 using Platform.Logic.Resources;
+using Quorvel.Tests.Support.Config;
 
 namespace Quorvel.Meta.Tests;
 
@@ -8,12 +9,7 @@ namespace Quorvel.Meta.Tests;
 public static class ProfileDesign
 {
     public static T Record<T>(Action<T>? fill = null)
-        where T : Resource
-    {
-        var record = Resource.CreateFakeInstance<T>(new GuidField(Guid.NewGuid()));
-        fill?.Invoke(record);
-        return record;
-    }
+        where T : Resource => InMemoryDesign.Record(fill);
 
     public static MetaTutorialStepParams Step(string id, int order) => Record<MetaTutorialStepParams>(s =>
     {
@@ -30,8 +26,7 @@ public static class ProfileDesign
 
     public static ConfigRoot Root(Action<OtherSheet>? other, params Resource[] records)
     {
-        var root = Record<ConfigRoot>();
-        root.OnDeserialized(new Manager(root, records));
+        var root = InMemoryDesign.Root(records);
         root.OtherSheet = Record<OtherSheet>(o =>
         {
             o.MainFuseRoadId = "road";
@@ -40,41 +35,5 @@ public static class ProfileDesign
             other?.Invoke(o);
         });
         return root;
-    }
-
-    private sealed class Manager(ConfigRoot root, Resource[] records) : IResourceManager<Resource>
-    {
-        public event Action? Updated
-        {
-            add { }
-            remove { }
-        }
-
-        public Resource Root => root;
-
-        public string TypeTreeHash => "";
-
-        public Dictionary<Type, List<Resource>> GetTypeToResourceMap()
-        {
-            var map = typeof(ConfigRoot).Assembly.GetTypes()
-                .Where(t => typeof(Resource).IsAssignableFrom(t) && !t.IsAbstract)
-                .ToDictionary(t => t, _ => new List<Resource>());
-            foreach (var record in records)
-                map[record.GetType()].Add(record);
-            return map;
-        }
-
-        public Resource? GetResource(Guid guid) => null;
-
-        public void CheckUpdateOrThrow(object?[] updateData, IEnumerable<Type>? copyableTypes, bool skipIfNewIsMissing) =>
-            throw new NotSupportedException();
-
-        public void ApplyExternalUpdates()
-        {
-        }
-
-        public void Dispose()
-        {
-        }
     }
 }
