@@ -4,6 +4,7 @@ using Client.Meta.Services;
 using Client.UI;
 using Microsoft.Extensions.DependencyInjection;
 using Platform.Logic;
+using Quorvel.Tests.Support.Meta;
 using Quorvel.Tests.Support.UI;
 
 namespace Quorvel.UI.Framework.Tests;

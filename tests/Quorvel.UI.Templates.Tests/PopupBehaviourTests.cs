@@ -9,6 +9,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Quorvel.Engine;
 using Quorvel.Engine.UI;
 using Quorvel.Tests.Support.Memory;
+using Quorvel.Tests.Support.Meta;
 using Shared.Battle;
 
 namespace Quorvel.UI.Templates.Tests;

@@ -4,7 +4,7 @@ using Client.Meta.Model;
 using Quorvel.Glimvane.SL;
 using Quorvel.SL.Core;
 
-namespace Quorvel.UI.Templates.Tests;
+namespace Quorvel.Tests.Support.Meta;
 
 /// <summary>
 /// A profile model that runs plain commands on an in-memory profile and records every command; the
