@@ -1,5 +1,6 @@
 using Quorvel.Glimvane.SL;
 using Quorvel.SL.Core;
+using Quorvel.Tests.Support.Meta;
 
 namespace Quorvel.SharedLogic.Tests;
 
@@ -41,7 +42,7 @@ public class CommandTests
         ["remove rating down to zero"] = new(_ => new AddRatingCommand(-50), p => Assert.Equal(0, p.PlayerData.Rating),
             Arrange: p => p.PlayerData.Rating = 30),
         ["rename"] = new(_ => new RenameCommand("Zed"), p => Assert.Equal("Zed", p.PlayerData.PlayerName)),
-        ["initialise keeps the settings"] = new(p => new InitProfileCommand(Design.Default()), p =>
+        ["initialise keeps the settings"] = new(p => new InitProfileCommand(ProfileDesign.Default()), p =>
         {
             Assert.True(p.SettingsData.MusicDisabled);
             Assert.Equal(2, p.InventoryData.Items["A"].Grades[1].Count);
@@ -113,7 +114,7 @@ public class CommandTests
         ["next tutorial step of an unknown step"] = new(_ => new NextMetaTutorialStepCommand(), typeof(KeyNotFoundException), null,
             Arrange: p => p.PlayerData.MetaTutorialStepId = "gone"),
         ["next tutorial step without steps"] = new(_ => new NextMetaTutorialStepCommand(), typeof(InvalidOperationException),
-            "The design data has no meta tutorial steps.", Rig: () => new Rig(Design.Root(null))),
+            "The design data has no meta tutorial steps.", Rig: () => new Rig(ProfileDesign.Root(null))),
     };
 
     public static TheoryData<string> Cases => [.. s_cases.Keys];

@@ -1,5 +1,6 @@
 using Newtonsoft.Json;
 using Quorvel.Glimvane.SL;
+using Quorvel.Tests.Support.Meta;
 
 namespace Quorvel.SharedLogic.Tests;
 
@@ -41,11 +42,11 @@ public class NormalizerTests
     [Fact]
     public void QuestsAreBoundToTheDesignDataAndUnknownOnesRemoved()
     {
-        var q1 = Design.Quest("q1");
+        var q1 = ProfileDesign.Quest("q1");
         var json = "{\"QuestsData\":{\"ActiveDay\":{\"ActiveQuests\":[{\"QuestParams\":\"q1\",\"CurrentProgress\":2},{\"QuestParams\":\"old\"},null]}}}";
         var profile = JsonConvert.DeserializeObject<Profile>(json)!;
 
-        var (_, removed) = ProfileNormalizer.Normalize(profile, [q1, Design.Quest("q2")]);
+        var (_, removed) = ProfileNormalizer.Normalize(profile, [q1, ProfileDesign.Quest("q2")]);
 
         var quest = Assert.Single(profile.QuestsData.ActiveDay.ActiveQuests);
         Assert.Same(q1, quest.QuestParams);

@@ -4,6 +4,7 @@ using Client.Meta.Model;
 using Core.CrashReports;
 using Microsoft.Extensions.Logging.Abstractions;
 using Quorvel.Tests.Support;
+using Quorvel.Tests.Support.Meta;
 
 namespace Quorvel.Meta.Tests;
 

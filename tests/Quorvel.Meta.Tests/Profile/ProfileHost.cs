@@ -15,6 +15,7 @@ using Quorvel.Persistence.File;
 using Quorvel.SL.ChangeTracking;
 using Quorvel.SL.ChangeTracking.Interfaces;
 using Quorvel.SL.Core;
+using Quorvel.Tests.Support.Meta;
 
 namespace Quorvel.Meta.Tests;
 

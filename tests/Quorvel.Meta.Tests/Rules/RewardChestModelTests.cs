@@ -1,6 +1,7 @@
 using Client.Meta.Model;
 using Client.SoftConfigs;
 using Game.SoftConfigs;
+using Quorvel.Tests.Support.Meta;
 
 namespace Quorvel.Meta.Tests;
 

@@ -1,5 +1,6 @@
 using Client.SoftConfigs;
 using Game.SoftConfigs;
+using Quorvel.Tests.Support.Meta;
 
 namespace Quorvel.Meta.Tests;
 

@@ -2,6 +2,7 @@ using Client.Meta.Model;
 using Game.SoftConfigs;
 using Quorvel.Glimvane.SL;
 using Quorvel.Tests.Support;
+using Quorvel.Tests.Support.Meta;
 
 namespace Quorvel.Meta.Tests;
 

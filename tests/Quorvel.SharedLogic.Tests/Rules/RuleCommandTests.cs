@@ -2,6 +2,7 @@ using Client.Analytics;
 using Client.SoftConfigs.Utils;
 using Quorvel.Glimvane.SL;
 using Quorvel.SL.Core;
+using Quorvel.Tests.Support.Meta;
 
 namespace Quorvel.SharedLogic.Tests;
 
@@ -77,7 +78,7 @@ public class RuleCommandTests
             Assert.Equal(25, f.Gold);
         }, f =>
         {
-            var quest = Design.Quest("q9");
+            var quest = ProfileDesign.Quest("q9");
             quest.RewardAmount = 25;
             f.Profile.QuestsData.ActiveDay.ActiveQuests = [new QuestInfo { QuestParams = quest }];
         }),

@@ -4,6 +4,7 @@ using Game.SoftConfigs;
 using Microsoft.Extensions.Time.Testing;
 using Quorvel.Glimvane.SL;
 using Quorvel.SL.Core;
+using Quorvel.Tests.Support.Meta;
 
 namespace Quorvel.SharedLogic.Tests;
 
@@ -17,32 +18,32 @@ public sealed class RulesFixture : IDisposable
     {
         Clock = new FakeTimeProvider(now ?? Wednesday);
         DaysUtils.Clock = Clock;
-        var root = Design.Root(
+        var root = ProfileDesign.Root(
             o =>
             {
                 o.StartingItems = ["A"];
                 o.DailyDealsResetGoldPrice = refreshPrices ?? [10, 20];
             },
-            Design.Quest("q1"), Design.Quest("q2"),
-            Design.Record<DailyDealsSlotParams>(s =>
+            ProfileDesign.Quest("q1"), ProfileDesign.Quest("q2"),
+            ProfileDesign.Record<DailyDealsSlotParams>(s =>
             {
                 s.Id = "offers";
                 s.Section = DailyDealsSection.Offers;
                 s.Products = [Product("newItem", "offers", RewardType.Item, "N"), Product("ownedItem", "offers", RewardType.Item, "A")];
             }),
-            Design.Record<DailyDealsSlotParams>(s =>
+            ProfileDesign.Record<DailyDealsSlotParams>(s =>
             {
                 s.Id = "items";
                 s.Section = DailyDealsSection.Items;
                 s.Products = [Product("gold", "items", RewardType.Gold, null, 100), Product("hero", "items", RewardType.Character, "hero", 1)];
             }),
-            Design.Record<TicketProductParams>(t =>
+            ProfileDesign.Record<TicketProductParams>(t =>
             {
                 t.Id = "pack";
                 t.Amount = 5;
                 t.GoldPrice = 30;
             }));
-        root.QuestAdditional = Design.Record<QuestAdditional>(q =>
+        root.QuestAdditional = ProfileDesign.Record<QuestAdditional>(q =>
         {
             q.ChangeCycle = [10, 20, 40];
             q.DayReward = ["gold", "chest_tue", "chest_wed", "gold", "chest_fri", "gold", "chest_sun"];

@@ -1,5 +1,6 @@
 using Client.SoftConfigs.Utils;
 using Quorvel.Glimvane.SL;
+using Quorvel.Tests.Support.Meta;
 
 namespace Quorvel.SharedLogic.Tests;
 
@@ -42,7 +43,7 @@ public static class FullProfile
         p.QuestsData.ActiveDay.Day = CustomDayOfWeek.Wednesday;
         p.QuestsData.ActiveDay.Reward = "chest";
         for (var i = 1; i <= 6; i++)
-            p.QuestsData.ActiveDay.ActiveQuests.Add(new QuestInfo { QuestParams = Design.Quest("q" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)), TargetProgress = 10, CurrentProgress = i });
+            p.QuestsData.ActiveDay.ActiveQuests.Add(new QuestInfo { QuestParams = ProfileDesign.Quest("q" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)), TargetProgress = 10, CurrentProgress = i });
         p.SettingsData.SfxDisabled = true;
         return p;
     }

@@ -10,6 +10,7 @@ using Quorvel.Persistence.Abstractions;
 using Quorvel.SL.ChangeTracking;
 using Quorvel.SL.ChangeTracking.Interfaces;
 using Quorvel.SL.Core;
+using Quorvel.Tests.Support.Meta;
 
 namespace Quorvel.SharedLogic.Tests;
 
@@ -25,7 +26,7 @@ public sealed class Rig : IDisposable
         var services = new ServiceCollection();
         services.AddLogging(b => b.SetMinimumLevel(LogLevel.Trace).AddProvider(Logs));
         services.AddSingleton<IAnalyticsService>(Analytics);
-        services.AddSingleton(configRoot ?? Design.Default());
+        services.AddSingleton(configRoot ?? ProfileDesign.Default());
         services.AddSingleton(Store);
         services.AddSingleton<IEntityProvider<Profile>>(Provider);
         services.AddSingleton(tracker ?? new ProfileEntityChangeTracker());

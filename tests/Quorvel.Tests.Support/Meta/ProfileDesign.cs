@@ -3,9 +3,9 @@ using Game.SoftConfigs;
 using Platform.Logic.Resources;
 using Quorvel.Tests.Support.Config;
 
-namespace Quorvel.Meta.Tests;
+namespace Quorvel.Tests.Support.Meta;
 
-/// <summary>Design data built in memory: a config root indexed over the given records.</summary>
+/// <summary>Design data for profile tests, built in memory: a config root indexed over the given records, with an OtherSheet.</summary>
 public static class ProfileDesign
 {
     public static T Record<T>(Action<T>? fill = null)
