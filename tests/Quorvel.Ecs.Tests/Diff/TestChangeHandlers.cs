@@ -1,59 +1,10 @@
 using EcsCore.Network;
 using EcsCore.Tests.Match;
-using Quorvel.SL.ChangeTracking;
 using Quorvel.SL.ChangeTracking.Applier;
-using Quorvel.SL.ChangeTracking.ChangeTracker;
-using Quorvel.SL.ChangeTracking.Helpers;
 using Quorvel.SL.ChangeTracking.Interfaces;
+using Quorvel.Tests.Support.Ecs.Changes;
 
 namespace EcsCore.Tests.Diff;
-
-internal delegate void FieldSetter<T>(ref T target, object? value);
-
-/// <summary>One tracked field of a test component: member id = its index, read boxed and set from a change value.</summary>
-internal readonly record struct Field<T>(Func<T, object> Get, FieldSetter<T> Set);
-
-/// <summary>A hand-written comparer over a list of fields, as a generated one would compare them.</summary>
-internal sealed class FieldComparer<T>(Field<T>[] fields) : IStaticDeepComparer<T>
-    where T : struct
-{
-    public void CompareAndCollect(byte[] path, ref T prevState, ref T currentState, IChangesCollector? changesCollector)
-    {
-        for (int i = 0; i < fields.Length; i++)
-        {
-            var current = fields[i].Get(currentState);
-            if (!Equals(fields[i].Get(prevState), current))
-            {
-                changesCollector?.PushChange(path.ConcatWith((byte)i), TypeOperation.Update, current);
-                fields[i].Set(ref prevState, current);
-            }
-        }
-    }
-
-    public void CollectFromNew(byte[] path, T currentState, IChangesCollector? changesCollector)
-    {
-        for (int i = 0; i < fields.Length && changesCollector is not null; i++)
-        {
-            changesCollector.PushChange(path.ConcatWith((byte)i), TypeOperation.Update, fields[i].Get(currentState));
-        }
-    }
-}
-
-internal sealed class FieldTracker<T>(Field<T>[] fields) : StaticChangeTracker<T>(new FieldComparer<T>(fields))
-    where T : struct;
-
-internal sealed class FieldApplier<T>(Field<T>[] fields) : StaticChangeApplier<T>
-    where T : struct
-{
-    protected override void ApplyMember(ref T target, byte memberId, object? value)
-    {
-        if (memberId >= fields.Length)
-        {
-            throw UnknownMember(memberId);
-        }
-        fields[memberId].Set(ref target, value);
-    }
-}
 
 /// <summary>The trackers and appliers of the test components and of the peer record.</summary>
 internal static class TestChangeHandlers
@@ -117,11 +68,5 @@ internal static class TestChangeHandlers
         ExchangedTypes.RegisterComponent<Mover>();
     }
 
-    /// <summary>A whole number from a change value: an int, or the long a JSON reader makes of it.</summary>
-    private static int ToInt(object? value) => value switch
-    {
-        int number => number,
-        long number => checked((int)number),
-        _ => throw new InvalidCastException("Expected an integer, got " + (value?.GetType().Name ?? "null")),
-    };
+    private static int ToInt(object? value) => FieldValues.ToInt(value);
 }
