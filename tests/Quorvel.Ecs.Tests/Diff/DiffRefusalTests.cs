@@ -182,4 +182,58 @@ public sealed class DiffRefusalTests
         using var pair = Started(kind);
         Assert.ThrowsAny<Newtonsoft.Json.JsonException>(() => pair.Deserialize(json));
     }
+
+    [Fact]
+    public void MangledPatchTextsAreRefusedOrApplyWholeAndNeverThrow()
+    {
+        using var pair = Started(WorldsLinkerType.TextDiff);
+        var world = pair.ServerWorld(s_a);
+        world.GetPool<Tag>().Add(0).Marker = 4;
+        pair.Send(4);
+        WorldTextDiff? good = null;
+        pair.Json.Deserialize(pair.LastSent[s_a], ref good);
+        var random = new Random(37);
+        const string Alphabet = "@-+ ,0123456789%\n\"{}[]:abcXYZ";
+        int refused = 0;
+        for (int i = 0; i < 400; i++)
+        {
+            var text = new System.Text.StringBuilder(good!.Diff);
+            for (int k = random.Next(1, 4); k > 0 && text.Length > 0; k--)
+            {
+                int at = random.Next(text.Length);
+                switch (random.Next(3))
+                {
+                    case 0:
+                        text[at] = Alphabet[random.Next(Alphabet.Length)];
+                        break;
+                    case 1:
+                        text.Remove(at, Math.Min(random.Next(1, 8), text.Length - at));
+                        break;
+                    default:
+                        text.Insert(at, Alphabet[random.Next(Alphabet.Length)]);
+                        break;
+                }
+            }
+            pair.ClientLink(s_a).CurrentState.Frame = 3;
+            var message = new WorldTextDiff { Frame = 4, ReferenceFrame = good.ReferenceFrame, ServerTime = 1, Diff = text.ToString() };
+            int result = pair.DeliverObject(s_a, message);
+            if (result < 0)
+            {
+                refused++;
+                Assert.Equal(3, pair.ClientLink(s_a).CurrentState.Frame);
+            }
+            else
+            {
+                // A mangled patch that still applies and reads gives a valid world of its own.
+                Assert.Null(WorldDataExtensions.Validate(Snapshot(pair.ClientLink(s_a).CurrentState.World), PackWorldsLinker.MaxEntityId));
+            }
+        }
+        Assert.InRange(refused, 200, 400);
+    }
+
+    private static WorldData Snapshot(EcsStorage.EcsWorld world)
+    {
+        world.GetPoolData(out var data, new WorldDataExtensions.DataCache());
+        return data;
+    }
 }
