@@ -20,9 +20,9 @@ internal static class TutorialOverlayTemplate
 
     public static void Build(UiBuilder root)
     {
-        root.Stretch();
-        var canvas = root.Node("Canvas");
-        canvas.Add<Canvas>(c => c.sortingOrder = SortOrder).Add<GraphicRaycaster>();
+        // The canvas sits on the root, as a root canvas must to cover the screen.
+        root.Add<Canvas>(c => c.sortingOrder = SortOrder).Add<GraphicRaycaster>();
+        var canvas = root.Node("Content");
         var anchorRoot = canvas.Node(nameof(MetaTutorialOverlay.Root)).Anchor(Vector2.zero).Size(Vector2.zero);
         var finger = anchorRoot.Node(nameof(MetaTutorialOverlay.Finger)).Anchor(Parts.Centre).Size(new Vector2(60f, 140f))
             .Image(s_finger, set: i => i.raycastTarget = false);
@@ -34,7 +34,7 @@ internal static class TutorialOverlayTemplate
         Parts.ButtonLabel(skip, "Label", SkipTerm.Localize());
         root.Add<MetaTutorialOverlay>(o =>
         {
-            o.OverlayCanvas = canvas.Get<Canvas>();
+            o.Content = canvas.gameObject;
             o.Root = anchorRoot.rectTransform;
             o.Finger = finger.rectTransform;
             o.TextRoot = textRoot.gameObject;

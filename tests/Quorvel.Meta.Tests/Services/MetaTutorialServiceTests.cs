@@ -49,7 +49,7 @@ public sealed class MetaTutorialServiceTests : IDisposable
 
         Assert.Equal(["1 fuse", "2 fuse_finished", "5 claim", "6 claim_finished"], _rig.Steps());
         Assert.Equal(-1, Service.CurrentStepNumber);
-        Assert.False(TutorialRig.Overlay().OverlayCanvas!.gameObject.activeSelf);
+        Assert.False(TutorialRig.Overlay().Content!.activeSelf);
         Assert.Equal(3, _rig.Logs.With("Show tutorial step s10.").Count);
     }
 

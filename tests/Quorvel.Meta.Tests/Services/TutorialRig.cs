@@ -97,8 +97,8 @@ public sealed class TutorialRig : IDisposable
             return;
         UiBuilder.Register(MetaTutorialOverlay.TemplatePath, nameof(MetaTutorialOverlay), root =>
         {
-            var canvas = root.Node("Canvas");
-            canvas.Add<Canvas>(c => c.sortingOrder = 100).Add<GraphicRaycaster>();
+            root.Add<Canvas>(c => c.sortingOrder = 100).Add<GraphicRaycaster>();
+            var canvas = root.Node("Content");
             var anchorRoot = canvas.Node("Root");
             var finger = anchorRoot.Node("Finger");
             var textRoot = canvas.Node("TextRoot");
@@ -106,7 +106,7 @@ public sealed class TutorialRig : IDisposable
             var skip = canvas.Node("SkipButton").Size(new Vector2(100f, 50f)).Button();
             root.Add<MetaTutorialOverlay>(o =>
             {
-                o.OverlayCanvas = canvas.Get<Canvas>();
+                o.Content = canvas.gameObject;
                 o.Root = anchorRoot.rectTransform;
                 o.Finger = finger.rectTransform;
                 o.TextRoot = textRoot.gameObject;

@@ -18,7 +18,8 @@ public sealed class MetaTutorialOverlay : Behaviour
 
     private static readonly Log.Zone s_log = new();
 
-    public Canvas? OverlayCanvas;
+    /// <summary>Everything the overlay's canvas shows; active exactly while a step is shown.</summary>
+    public GameObject? Content;
     public RectTransform? Root;
     public RectTransform? Finger;
     public GameObject? TextRoot;
@@ -61,7 +62,7 @@ public sealed class MetaTutorialOverlay : Behaviour
             _maskGraphics.Clear();
         }
 
-        SetCanvasActive(true);
+        SetContentActive(true);
         button.transform.hasChanged = true;
 
         var text = anchor.Text;
@@ -78,7 +79,7 @@ public sealed class MetaTutorialOverlay : Behaviour
         _mask?.Dispose();
         _mask = null;
         _currentAnchor = null;
-        SetCanvasActive(false);
+        SetContentActive(false);
     }
 
     protected override void LateUpdate()
@@ -87,9 +88,13 @@ public sealed class MetaTutorialOverlay : Behaviour
             SkipButton.gameObject.SetActive(true);
 
         var button = _currentAnchor?.Button;
-        if (!IsAlive(button) || !button!.gameObject.activeInHierarchy || !button.transform.hasChanged)
+        if (!IsAlive(button) || !button!.gameObject.activeInHierarchy)
+            return;
+        // The overlay's own canvas moves too: it is fitted to the screen after its first frame and on a resize.
+        if (!button.transform.hasChanged && !transform.hasChanged)
             return;
         button.transform.hasChanged = false;
+        transform.hasChanged = false;
         var p = button.GetScreenPosition();
         if (Root is not null)
             Root.position = button.transform.position;
@@ -122,9 +127,9 @@ public sealed class MetaTutorialOverlay : Behaviour
         finger.localScale = new Vector3(1f, scaleY, 1f);
     }
 
-    private void SetCanvasActive(bool active)
+    private void SetContentActive(bool active)
     {
-        if (IsAlive(OverlayCanvas))
-            OverlayCanvas!.gameObject.SetActive(active);
+        if (IsAlive(Content))
+            Content!.SetActive(active);
     }
 }
