@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Quorvel.Engine;
 using Quorvel.Engine.UI;
 
@@ -36,19 +37,27 @@ public class MaskableGraphicRaycaster : GraphicRaycaster
         if (!SharedMask.IsSet)
             return;
         // Only this raycaster's own hits: the list may already hold other canvases' hits.
+        var hits = CollectionsMarshal.AsSpan(resultAppendList);
         var kept = start;
-        for (var i = start; i < resultAppendList.Count; i++)
+        for (var i = start; i < hits.Length; i++)
         {
-            var hit = resultAppendList[i];
-            if (hit.sortingOrder > IgnoreSortingOrderAbove || SharedMask.Contains(hit.gameObject))
-                resultAppendList[kept++] = hit;
+            ref readonly var hit = ref hits[i];
+            if (hit.sortingOrder <= IgnoreSortingOrderAbove && !SharedMask.Contains(hit.gameObject))
+                continue;
+            if (kept != i)
+                hits[kept] = hit;
+            kept++;
         }
-        resultAppendList.RemoveRange(kept, resultAppendList.Count - kept);
+        resultAppendList.RemoveRange(kept, hits.Length - kept);
     }
 
     /// <summary>The set of objects that keep their hits while the mask is set.</summary>
     public sealed class Mask : IDisposable
     {
+        // A mask holds a few graphics: a scan of them beats hashing each hit; a long one is hashed.
+        private const int ScanLimit = 8;
+
+        private readonly List<GameObject> _list = [];
         private readonly HashSet<GameObject> _items = new(ReferenceEqualityComparer.Instance);
         private bool _isSet;
 
@@ -58,10 +67,23 @@ public class MaskableGraphicRaycaster : GraphicRaycaster
 
         public bool IsSet => _isSet;
 
-        public bool Contains(GameObject? item) => item is not null && _items.Contains(item);
+        public bool Contains(GameObject? item)
+        {
+            if (item is null)
+                return false;
+            if (_list.Count > ScanLimit)
+                return _items.Contains(item);
+            foreach (var kept in CollectionsMarshal.AsSpan(_list))
+            {
+                if (ReferenceEquals(kept, item))
+                    return true;
+            }
+            return false;
+        }
 
         public void Dispose()
         {
+            _list.Clear();
             _items.Clear();
             _isSet = false;
         }
@@ -75,10 +97,11 @@ public class MaskableGraphicRaycaster : GraphicRaycaster
             {
                 if (!EngineObject.IsAlive(graphic))
                 {
-                    _items.Clear();
+                    Dispose();
                     throw new ArgumentException("The mask names a graphic that is missing.", nameof(graphics));
                 }
-                _items.Add(graphic!.gameObject);
+                if (_items.Add(graphic!.gameObject))
+                    _list.Add(graphic.gameObject);
             }
             _isSet = true;
             return this;
