@@ -150,11 +150,14 @@ public sealed class NotificationServiceTests : IDisposable
     }
 
     [Fact]
-    public void ADealOfASlotTheDesignDataLacksFailsWithTheLookupError()
+    public void ADealOfASlotTheDesignDataLacksCarriesNoBadgeAndHidesNoOther()
     {
         _profile.Profile.ShopData.DailyDeals.Add(new DailyDealsData { SlotId = "removed", ProductId = "free" });
+        _profile.Profile.ShopData.DailyDeals.Add(new DailyDealsData { SlotId = null, ProductId = "free" });
 
-        Assert.Throws<KeyNotFoundException>(() => _service.GetShopNotification());
+        Assert.False(_service.GetShopNotification());
+        _profile.Profile.ShopData.DailyDeals.Add(new DailyDealsData { SlotId = "slot", ProductId = "free" });
+        Assert.True(_service.GetShopNotification());
     }
 
     [Theory]

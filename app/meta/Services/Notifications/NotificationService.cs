@@ -110,7 +110,6 @@ public sealed class NotificationService : ReactiveModel, INotificationService
         || GetShopSectionNotification(ShopScreenSection.Resources)
         || GetShopSectionNotification(ShopScreenSection.DailyDeals);
 
-    /// <exception cref="KeyNotFoundException">A daily deal names a slot the design data lacks.</exception>
     public bool GetShopSectionNotification(ShopScreenSection section)
     {
         if (section != ShopScreenSection.DailyDeals)
@@ -174,7 +173,10 @@ public sealed class NotificationService : ReactiveModel, INotificationService
 
     private bool IsFree(DailyDealsData deal)
     {
-        var products = _configRoot.GetDailyDealsSlotParams(deal.SlotId!).Products;
+        // A deal of a slot that a design update removed is not offered, so it carries no badge.
+        if (deal.SlotId is null || !_configRoot.TryGetDailyDealsSlotParams(deal.SlotId, out var slot))
+            return false;
+        var products = slot.Products;
         if (products is null)
             return false;
         foreach (var product in products)
