@@ -41,6 +41,8 @@ public sealed class GraphFloatShaderWrapper
     {
         _material = new Material(Shader.Find(ShaderName));
         _dataRingBuffer = new float[Math.Clamp(steps, ArrayMinSize, ArrayMaxSize)];
+        // The first sample lands at index 0.
+        _offset = _dataRingBuffer.Length - 1;
         InitializeShader(_material, _dataRingBuffer);
         SetColoringMode(_material, coloring);
         SetAverageVisibility(_material, averageVisible);

@@ -30,6 +30,8 @@ public sealed class GraphVector4ShaderWrapper
     {
         _material = new Material(Shader.Find(ShaderName));
         _dataRingBuffer = new Vector4[Math.Clamp(steps, ArrayMinSize, ArrayMaxSize)];
+        // The first sample lands at index 0.
+        _offset = _dataRingBuffer.Length - 1;
         InitializeShader(_material, _dataRingBuffer);
         SetSolidBars(_material, solidBars);
     }
