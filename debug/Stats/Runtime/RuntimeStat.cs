@@ -24,7 +24,8 @@ public partial class RuntimeStat : Behaviour, IImmediateGui
     private const long BytesPerMb = 1048576;
 
     private static readonly Core.Log.Zone s_log = new(nameof(RuntimeStat));
-    private static readonly Rect s_offsetCoef = Rect.MinMaxRect(0.01f, 0.01f, -0.01f, -0.01f);
+    // Fractions of the screen size: (xMin, yMin, xMax, yMax).
+    private static readonly Vector4 s_offsetCoef = new(0.01f, 0.01f, -0.01f, -0.01f);
     private static readonly Vector2[] s_outlineOffsets = [new(1f, 0f), new(0f, 1f), new(1f, 1f)];
     private static RuntimeStat? s_instance;
 
@@ -33,7 +34,9 @@ public partial class RuntimeStat : Behaviour, IImmediateGui
     private readonly Item _fpsItem = new();
     private readonly Item _memItem = new();
     private readonly Item _statusItem = new();
+    private readonly Action<Rect> _drawLines;
     private ShowFlags _showFlags;
+    private float _sinceText;
     private long _lastTick;
     private uint _frameCount;
     private string? _fpsValues;
@@ -56,6 +59,11 @@ public partial class RuntimeStat : Behaviour, IImmediateGui
 
     public static float FramesPerSecond { get; private set; }
 
+    protected RuntimeStat()
+    {
+        _drawLines = DrawLines;
+    }
+
     /// <summary>The object <see cref="Init"/> made, if any.</summary>
     public static RuntimeStat? Instance => s_instance;
 
@@ -70,6 +78,13 @@ public partial class RuntimeStat : Behaviour, IImmediateGui
 
     /// <summary>The clock of frame times and of the polling wait.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    /// <summary>
+    /// Seconds of unscaled time between rebuilds of the two lines (a third of a second by default,
+    /// 0 for every frame): frame times are recorded every frame, but a line rewritten every frame
+    /// would cost a string and a text layout each time.
+    /// </summary>
+    public float TextRefreshSeconds { get; set; } = 1f / 3f;
 
     /// <summary>Frames recorded (the first frame records none).</summary>
     public uint FrameCount => _frameCount;
@@ -159,14 +174,22 @@ public partial class RuntimeStat : Behaviour, IImmediateGui
     {
         _showFlags = ShowFlags;
         RecordFrame();
-        if ((_showFlags & ShowFlags.Fps) != 0)
+        _sinceText += Math.Max(Time.unscaledDeltaTime, 0f);
+        var due = _sinceText >= TextRefreshSeconds;
+        if (due)
+            _sinceText = 0f;
+        if ((_showFlags & ShowFlags.Fps) != 0 && (due || _fpsValues is null))
             _fpsValues = FormatFrameLine();
         if ((_showFlags & ShowFlags.Memory) != 0)
         {
-            if (_cancel is null)
+            var started = _cancel is null;
+            if (started)
                 StartPolling();
-            _memValues = FormatMemoryLine();
-            _memError = _dError;
+            if (due || started || _memValues is null)
+            {
+                _memValues = FormatMemoryLine();
+                _memError = _dError;
+            }
         }
         else if (_cancel is not null)
         {
@@ -207,7 +230,7 @@ public partial class RuntimeStat : Behaviour, IImmediateGui
         var matrix = Gui.matrix;
         try
         {
-            DrawOutline(rect, DrawLines);
+            DrawOutline(rect, _drawLines);
         }
         finally
         {
@@ -244,17 +267,13 @@ public partial class RuntimeStat : Behaviour, IImmediateGui
         draw(scaled);
     }
 
+    // The frame label at the top left, the memory label at the top right, the status label at the bottom left;
+    // placed from their measured sizes, so a pass lays nothing out again.
     private void DrawLines(Rect area)
     {
-        GuiLayout.BeginArea(area);
-        GuiLayout.BeginHorizontal();
-        _fpsItem.DrawLabel();
-        GuiLayout.FlexibleSpace();
-        _memItem.DrawLabel();
-        GuiLayout.EndHorizontal();
-        GuiLayout.FlexibleSpace();
-        _statusItem.DrawLabel();
-        GuiLayout.EndArea();
+        _fpsItem.DrawLabel(new Vector2(area.x, area.y));
+        _memItem.DrawLabel(new Vector2(area.xMax - _memItem.Size.x, area.y));
+        _statusItem.DrawLabel(new Vector2(area.x, area.yMax - _statusItem.Size.y));
     }
 
     private void RecordFrame()
@@ -365,10 +384,10 @@ public partial class RuntimeStat : Behaviour, IImmediateGui
     {
         var safe = Screen.safeArea;
         float w = Screen.width, h = Screen.height;
-        var xMin = safe.xMin + s_offsetCoef.xMin * w;
-        var xMax = safe.xMax + s_offsetCoef.xMax * w;
-        var top = h - safe.yMax + s_offsetCoef.yMin * h;
-        var bottom = h - safe.yMin + s_offsetCoef.yMax * h;
+        var xMin = safe.xMin + s_offsetCoef.x * w;
+        var xMax = safe.xMax + s_offsetCoef.z * w;
+        var top = h - safe.yMax + s_offsetCoef.y * h;
+        var bottom = h - safe.yMin + s_offsetCoef.w * h;
         return new Rect(xMin, top, xMax - xMin, bottom - top);
     }
 

@@ -129,6 +129,7 @@ public sealed class RuntimeStatTests : OverlayTest
         go.SetActive(false);
         var stat = go.AddComponent<TestStat>();
         stat.Flags = flags;
+        stat.TextRefreshSeconds = 0f;
         stat.Clock = _clock;
         stat.Source = source ?? new FakeSource(default);
         go.SetActive(true);

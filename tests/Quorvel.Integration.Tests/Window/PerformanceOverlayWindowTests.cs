@@ -37,13 +37,16 @@ public sealed class PerformanceOverlayWindowTests : WindowSceneTestBase
             var stat = new GameObject("RuntimeStat").AddComponent<RuntimeStat>();
             using var window = GameWindow.Open(W, H, "Quorvel overlays", 0);
             using var scene = new EngineWindowScene(host, window);
+            var work = new List<double>();
             void Frame(float dt, bool capture)
             {
                 NetStatWidget.UpdatePacketStats(Time.frameCount * 3, Time.frameCount * 2, 0);
                 RoundTripTimeWidget.UpdateRttStats(20f + Time.frameCount % 7);
+                var start = Stopwatch.GetTimestamp();
                 scene.Update(dt);
                 window.BeginFrame();
                 scene.Draw(window);
+                work.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
                 if (capture)
                 {
                     window.Flush();
@@ -59,11 +62,14 @@ public sealed class PerformanceOverlayWindowTests : WindowSceneTestBase
 
             // The overlay's own cost: the widgets' and the line's frame steps, their GUI pass and the draw of their materials,
             // against the same scene with the overlay hidden, over 300 frames each.
+            work.Clear();
             var shown = Median(300, () => Frame(1f / 60f, false));
+            var shownWork = Median(work);
             overlay.SetActive(false);
             stat.enabled = false;
+            work.Clear();
             var hidden = Median(300, () => Frame(1f / 60f, false));
-            costs.AddRange([shown, hidden]);
+            costs.AddRange([shown, hidden, shownWork, Median(work)]);
             overlay.SetActive(true);
             stat.enabled = true;
             for (var i = 0; i < 5; i++)
@@ -83,7 +89,8 @@ public sealed class PerformanceOverlayWindowTests : WindowSceneTestBase
         var folder = Path.Combine(RepositoryRoot(), "artifacts", "screenshots");
         Directory.CreateDirectory(folder);
         File.WriteAllBytes(Path.Combine(folder, "performance-overlays-1280x720.png"), png);
-        Console.WriteLine($"overlay frame median {costs[0]:F3} ms shown, {costs[1]:F3} ms hidden, cost {costs[0] - costs[1]:F3} ms; {steadyBytes} B in a frame without a rewrite");
+        Console.WriteLine($"overlay whole frame median {costs[0]:F3} ms shown, {costs[1]:F3} ms hidden, cost {costs[0] - costs[1]:F3} ms; " +
+            $"update and draw submission {costs[2]:F3} ms shown, {costs[3]:F3} ms hidden, cost {costs[2] - costs[3]:F3} ms; {steadyBytes} B in a frame without a rewrite");
 
         // Steady 60 fps bars (16.7 ms of a 30 ms scale) sit in the lower half in the good colour; the newest bar on the right is the spike.
         var good = new Color32(0x35, 0xAD, 0x9F, 255);
@@ -94,6 +101,13 @@ public sealed class PerformanceOverlayWindowTests : WindowSceneTestBase
         for (var x = (int)graphRect.xMax - 3; x < (int)graphRect.xMax; x++)
             spike |= Near(At(pixels, x, (int)graphRect.yMin + 30), critical);
         Assert.True(spike, $"spike: {At(pixels, (int)graphRect.xMax - 1, (int)graphRect.yMin + 30)}");
+    }
+
+    private static double Median(List<double> times)
+    {
+        var sorted = times.ToArray();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
     }
 
     private static double Median(int frames, Action frame)
