@@ -186,10 +186,30 @@ public sealed class GraphWidgetTests : OverlayTest
         Host.Step(0.02f);
 
         var v = widget.Graph[widget.Graph.Offset];
-        Assert.Equal(2, slow.Calls / 2);
-        Assert.True(UpdateTimingInjector.FixedUpdateTimingMs >= 1f, $"{UpdateTimingInjector.FixedUpdateTimingMs}");
-        Assert.True(v.x >= 1f && v.x <= v.y && v.y <= v.z && v.z <= v.w, $"{v}");
-        Assert.True(UpdateTimingInjector.FixedUpdateTimingMs < 1.5f * (slow.LastMs + 1f), "the last fixed step's time remains, not the sum of both");
+        Assert.Equal(4, slow.Calls);
+        // The first step of a frame takes 5 ms, the second 1 ms: the phase keeps the last, not the first or the sum.
+        var fixedMs = UpdateTimingInjector.FixedUpdateTimingMs;
+        Assert.InRange(fixedMs, 1f, 4.9f);
+        Assert.Equal(fixedMs, v.x);
+        Assert.True(v.x <= v.y && v.y <= v.z && v.z <= v.w, $"{v}");
+    }
+
+    [Theory]
+    [InlineData(0, 59, false)]
+    [InlineData(0, 61, true)]
+    [InlineData(1000, 1, true)]
+    public void TextRewritesPerSecondAreClampedToOneToSixty(int perSecond, int frames, bool written)
+    {
+        var widget = Make<MemoryGraphWidget>(w =>
+        {
+            w.Figures = new FakeMemory { Managed = 7L << 20 };
+            w.TextUpdatesPerSecond = perSecond;
+            w.MonoSystemMemorySizeText = NewText("mono");
+        });
+
+        Frames(frames, 1f / 60f);
+
+        Assert.Equal(written ? "7" : "", widget.MonoSystemMemorySizeText!.text);
     }
 
     [Fact]
@@ -262,17 +282,13 @@ public sealed class SlowFixedUpdate : Behaviour
 {
     public int Calls { get; private set; }
 
-    public float LastMs { get; private set; }
-
     protected override void FixedUpdate()
     {
         Calls++;
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
-        // The second step of a frame is the longer one: the phase keeps the last.
-        var ms = Calls % 2 == 0 ? 3 : 1;
+        var ms = Calls % 2 == 1 ? 5 : 1;
         while (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < ms)
         {
         }
-        LastMs = ms;
     }
 }

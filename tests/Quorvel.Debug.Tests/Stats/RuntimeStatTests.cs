@@ -53,17 +53,26 @@ public sealed class RuntimeStatTests : OverlayTest
         Assert.EndsWith("native: 30/40 Mb avail: 800 Mb ", stat.MemoryText, StringComparison.Ordinal);
         Assert.False(stat.MemoryError);
 
-        _clock.Advance(TimeSpan.FromMilliseconds(300));
-        Assert.True(SpinWait.SpinUntil(() => source.Calls == 2, 5000), $"{source.Calls} collections");
-        _clock.Advance(TimeSpan.FromMilliseconds(300));
-        Assert.True(SpinWait.SpinUntil(() => source.Calls == 3, 5000), $"{source.Calls} collections");
+        Thread.Sleep(50);
+        _clock.Advance(TimeSpan.FromMilliseconds(299));
+        Thread.Sleep(50);
+        Assert.Equal(1, source.Calls);
+        // The task sets its next wait on its own thread after each collection: 300 ms steps of the clock until it has collected twice more.
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            _clock.Advance(TimeSpan.FromMilliseconds(300));
+            Thread.Sleep(5);
+            return source.Calls >= 3;
+        }, 5000), $"{source.Calls} collections");
 
         stat.Flags = ShowFlags.Fps;
         Step(stat, 16);
         Assert.False(stat.IsPolling);
         Assert.True(SpinWait.SpinUntil(() => stat.PollingTask!.IsCompleted, 5000));
+        var calls = source.Calls;
         _clock.Advance(TimeSpan.FromSeconds(3));
-        Assert.Equal(3, source.Calls);
+        Thread.Sleep(50);
+        Assert.Equal(calls, source.Calls);
         Assert.Contains("start polling", Lines.Texts);
         Assert.Contains("stop polling", Lines.Texts);
     }
