@@ -83,6 +83,13 @@ public abstract class SoundTest : IDisposable
     /// <summary>Steps until <paramref name="seconds"/> of real time have passed.</summary>
     protected void Run(float seconds, float delta = 0.1f) => Steps((int)MathF.Round(seconds / delta), delta);
 
+    /// <summary>Loads an empty scene called <paramref name="name"/>.</summary>
+    protected Scene LoadEmptyScene(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        Host.Scenes.Register(name, static _ => { });
+        return Host.Scenes.LoadScene(name, mode);
+    }
+
     /// <summary>A silent tone of the given length and channel count.</summary>
     protected static AudioClip Clip(float seconds, int channels = 1, string name = "tone") =>
         AudioClipLoader.FromBytes(WavBytes.Silence(channels, 8000, (int)(8000 * seconds)), name, name + ".wav");
