@@ -154,8 +154,15 @@ public sealed class MusicPlayer : Behaviour
         SetAmbience(musicOn);
         if (IsAlive(_audioSourceIntro))
             _audioSourceIntro.volume = _originalAudioVolume;
-        if (!musicOn || !IsAlive(_audioSource) || _audioSource.isPlaying || !gameObject.activeInHierarchy)
+        if (!musicOn || !IsAlive(_audioSource) || !gameObject.activeInHierarchy)
             return;
+        if (_audioSource.isPlaying)
+        {
+            // A player handed the music back still plays its loop, faded out: bring it back up.
+            if (_audioSource.volume < _originalAudioVolume)
+                StartRoutine(AudioSourceDamper.TweenVolume(_audioSource, _audioSource.volume, _originalAudioVolume, 0f, fadeInDuration));
+            return;
+        }
         // A player without an intro fades its loop in, whatever the start mode.
         if (_sequentialStart && IsAlive(_audioSourceIntro))
             StartRoutine(IntroThenLoop(_audioSourceIntro, _audioSource));
