@@ -2,6 +2,7 @@ using Platform.Logic;
 using Quorvel.Config.Sheets;
 using Quorvel.Engine;
 using Quorvel.Engine.Diagnostics;
+using Quorvel.Engine.Input;
 using Quorvel.Tests.Support;
 using Quorvel.Tests.Support.UI;
 
@@ -53,6 +54,17 @@ public abstract class WindowsTest : IDisposable
     {
         PumpUntil(() => task.IsCompleted);
         task.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Presses and releases the mouse on the centre of a GUI rect (top left, y down).</summary>
+    protected void ClickGui(Rect rect)
+    {
+        var at = new Vector2(rect.center.x, Ui.Host.ScreenHeight - rect.center.y);
+        Ui.Mouse.SetPosition(at);
+        Ui.Mouse.SetButton(MouseButton.Left, true);
+        Ui.Step();
+        Ui.Mouse.SetButton(MouseButton.Left, false);
+        Ui.Step();
     }
 
     public virtual void Dispose()
