@@ -145,6 +145,7 @@ public sealed class CommandsWindow : Behaviour
     private static Button Copy(Button template, Transform parent, string text)
     {
         var button = Instantiate(template, parent);
+        button.gameObject.name = text;
         // A copy of a made button brings its listener along.
         button.onClick.RemoveAllListeners();
         var label = button.GetComponentInChildren<Text>(includeInactive: true);

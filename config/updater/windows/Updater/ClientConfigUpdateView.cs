@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Collections;
+using System.Globalization;
 using Platform.Logic.Resources;
 using Quorvel.Engine;
 using Quorvel.Engine.UI;
