@@ -96,6 +96,15 @@ internal sealed class MatchHost : IDisposable
         Host.Step(FrameMs / 1000f);
     }
 
+    /// <summary>One server frame of <paramref name="ms"/> milliseconds (at most a third of a second counts), then one engine frame.</summary>
+    public void Frame(int ms)
+    {
+        Clock.Advance(ms);
+        Server.EcsPreUpdate();
+        Server.EcsUpdate();
+        Host.Step(ms / 1000f);
+    }
+
     public void Frames(int count)
     {
         for (int i = 0; i < count; i++)
