@@ -32,10 +32,11 @@ internal sealed class CombatHost : IDisposable
     public static float Dt => MatchHost.FrameMs / 1000f;
 
     /// <summary>A character at <paramref name="position"/>; kinematic unless asked, so only the systems move it.</summary>
-    public int Spawn(Vector3 position, string id = "zarn_spell_lover", bool isBot = false, int group = HostilityHelper.Players, bool kinematic = true)
+    public int Spawn(Vector3 position, string id = "zarn_spell_lover", bool isBot = false, int group = HostilityHelper.Players, bool kinematic = true,
+        bool isPlayer = false)
     {
         var record = Match.ConfigRoot.GetCharacterById(id)!;
-        int entity = Match.Factory.CreateCharacter(record, position, Quaternion.identity, group, isBot, isPlayer: false, spawnPointId: null);
+        int entity = Match.Factory.CreateCharacter(record, position, Quaternion.identity, group, isBot, isPlayer, spawnPointId: null);
         Body(entity).isKinematic = kinematic;
         return entity;
     }
@@ -63,6 +64,14 @@ internal sealed class CombatHost : IDisposable
     }
 
     public void Frame() => Match.Frame();
+
+    /// <summary>One server frame without the engine's physics step after it.</summary>
+    public void ServerFrame()
+    {
+        Match.Clock.Advance(MatchHost.FrameMs);
+        Match.Server.EcsPreUpdate();
+        Match.Server.EcsUpdate();
+    }
 
     public void Frame(int ms) => Match.Frame(ms);
 

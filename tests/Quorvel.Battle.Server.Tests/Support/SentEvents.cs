@@ -6,13 +6,14 @@ namespace Quorvel.Battle.Server.Tests;
 /// <summary>What a character's event streams hold since they were set up, oldest first.</summary>
 internal static class SentEvents
 {
-    public static List<T> Of<T>(in SharedEvents<T> events)
+    /// <summary>The events written from number <paramref name="from"/> on that the ring still holds.</summary>
+    public static List<T> Of<T>(in SharedEvents<T> events, int from = 0)
         where T : struct
     {
         var list = new List<T>();
         if (events.Events is not { } buffer)
             return list;
-        for (int i = Math.Max(0, events.LastIdx - buffer.Length); i < events.LastIdx; i++)
+        for (int i = Math.Max(from, events.LastIdx - buffer.Length); i < events.LastIdx; i++)
             list.Add(buffer[i % buffer.Length]);
         return list;
     }
