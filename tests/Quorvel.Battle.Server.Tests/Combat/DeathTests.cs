@@ -2,6 +2,7 @@ using EcsCore;
 using EcsStorage;
 using Quorvel.Engine;
 using Quorvel.Glimvane.SL.ECS.Logic;
+using Server.Combat;
 using Server.Match;
 using Shared.Battle;
 
@@ -12,8 +13,10 @@ public sealed class DeathTests
 {
     private static readonly Vector3 s_o = CombatHost.Origin;
 
-    [Fact]
-    public void ADeadBotBecomesARagdollThenIsRetiredAndStaysMirroredTerminated()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADeadBotBecomesARagdollThenIsRetiredAndStaysMirroredTerminated(bool killedByAHit)
     {
         using var host = new CombatHost(CombatData.Root());
         var mirror = new EcsWorld();
@@ -22,7 +25,10 @@ public sealed class DeathTests
         var controller = host.Server(bot).Controller!;
         var pool = host.Match.LocalServer.BattleController!.GetPoolManager()!;
 
-        host.Character(bot).Rpg.Set(Stat.Hp, 0f);
+        if (killedByAHit)
+            WeaponUtils.CreateDamage(host.World, -1, bot, 1000f, Vector3.forward, false);
+        else
+            host.Character(bot).Rpg.Set(Stat.Hp, 0f);
         host.Frame();
 
         Assert.Equal(CharacterStatusEnum.Ragdoll, host.Character(bot).CharacterStatus);
