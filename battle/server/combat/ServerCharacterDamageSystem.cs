@@ -86,10 +86,11 @@ public sealed class ServerCharacterDamageSystem
         {
             if (!IsShielded(in serverCharacter, in character, now))
                 ApplyHits(entity, ref character, ref serverCharacter, events, now);
-            // The last attacker of the frame's queue kills, whether or not its hit landed this frame.
+            // The last attacker of the frame's queue kills, whether or not its hit landed this frame; a
+            // character's own hits (a self-inflicted effect) earn it no credit for its own death.
             for (int i = events.Count - 1; i >= 0; i--)
             {
-                if (events[i].SourceEntity >= 0)
+                if (events[i].SourceEntity >= 0 && events[i].SourceEntity != entity)
                 {
                     killer = events[i].SourceEntity;
                     break;

@@ -172,6 +172,23 @@ public sealed class DamageSystemTests
     }
 
     [Fact]
+    public void DyingOfItsOwnHitGivesACharacterNoKillAndTheOtherAttackerTheCredit()
+    {
+        using var host = new CombatHost(CombatData.Root());
+        int self = host.Spawn(s_field);
+        int other = host.Spawn(s_field + new Vector3(2f, 0f, 0f), group: HostilityHelper.Bots);
+        host.Character(self).Rpg.Set(Stat.HealOnKill, 10f);
+
+        Queue(host, other, self, 50f);
+        Queue(host, self, self, 500f);
+        host.Frame();
+
+        Assert.True(host.Character(self).IsDead);
+        Assert.Equal(0, host.World.GetPool<ServerCharacterStatisticsComponent>().Get(self).Kills);
+        Assert.Equal(1, host.World.GetPool<ServerCharacterStatisticsComponent>().Get(other).Kills);
+    }
+
+    [Fact]
     public void APlayerKilledDropsItsGemsUpToTheLimitAndCountsAsAPlayerKill()
     {
         using var host = new CombatHost(CombatData.Root());
