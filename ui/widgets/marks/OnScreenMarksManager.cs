@@ -160,10 +160,11 @@ public sealed class OnScreenMarksManager : UIPoolManager<OnScreenMark>
         {
             var mark = currentOrderMarks[i];
             mark.InCurrentOrder = false;
-            var index = _orderMarks.IndexOf(mark);
-            if (index < 0)
+            if (!_orderMarks.Contains(mark))
                 AddMarkToOrder(mark);
-            else if (index != i)
+            // Checked against the drawn place rather than last frame's list: a mark that rejoined the
+            // order (its list place already right) still gets its sibling place from the next frame on.
+            else if (mark.transform.GetSiblingIndex() != i)
                 mark.transform.SetSiblingIndex(i);
         }
         _currentOrderMarks = _orderMarks;
