@@ -52,6 +52,7 @@ public static class UiTemplates
             if (!Resources.IsRegistered(LoadingCanvas.TemplatePath))
                 UiBuilder.Register(LoadingCanvas.TemplatePath, LoadingCanvas.TemplatePath, BuildBlocker);
         }
+        MarkTemplates.Register();
     }
 
     private static void BuildScreenController(UiBuilder root)

@@ -11,7 +11,12 @@ public sealed class DigitsManager : UIPoolManager<Digit>, IDigitsManager
 
     public Digit Template = null!;
 
-    protected override void OnEnable() => Init(Template, transform, PooledPerEnable);
+    protected override void OnEnable()
+    {
+        // A manager set up in code gets its template after it is enabled.
+        if (IsAlive(Template))
+            Init(Template, transform, PooledPerEnable);
+    }
 
     /// <summary>A digit at <paramref name="parent"/>'s position now; it does not follow it afterwards.</summary>
     public Digit Create(Transform parent)
