@@ -1,9 +1,8 @@
 namespace Client.UI.Marks;
 
 /// <summary>Farthest first; equal distances compare equal.</summary>
-internal sealed class MarksDistanceComparer : IComparer<OnScreenMark>
+internal static class MarksDistanceComparer
 {
-    public static readonly MarksDistanceComparer Instance = new();
-
-    public int Compare(OnScreenMark? x, OnScreenMark? y) => y!.Distance.CompareTo(x!.Distance);
+    // Sorting through an IComparer makes a new delegate of its Compare on every sort; this one is made once.
+    public static readonly Comparison<OnScreenMark> FarthestFirst = static (x, y) => y.Distance.CompareTo(x.Distance);
 }

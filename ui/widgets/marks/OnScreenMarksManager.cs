@@ -145,7 +145,7 @@ public sealed class OnScreenMarksManager : UIPoolManager<OnScreenMark>
 
     private void UpdateOrderMarks(List<OnScreenMark> currentOrderMarks)
     {
-        currentOrderMarks.Sort(MarksDistanceComparer.Instance);
+        currentOrderMarks.Sort(MarksDistanceComparer.FarthestFirst);
         foreach (var mark in currentOrderMarks)
             mark.InCurrentOrder = true;
         for (var i = _orderMarks.Count - 1; i >= 0; i--)
