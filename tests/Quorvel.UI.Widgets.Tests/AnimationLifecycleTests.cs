@@ -148,6 +148,23 @@ public sealed class AnimationLifecycleTests : IDisposable
     }
 
     [Fact]
+    public void TheTicketIsHiddenWhenItLands()
+    {
+        var icon = _canvas.Node("Ticket").Anchor(new Vector2(0.5f, 0.5f)).Image().Get<Image>();
+        var end = Rect("End", new Vector2(300f, 100f));
+        _host.Step();
+        var anim = Views.Enable<TicketAnimation>(Rect("Anim").gameObject, a => (a.Icon, a.EndPoint) = (icon, end));
+        anim.Play(Rect("Start"));
+        _host.StepSeconds(0.5f);
+        Assert.True(icon.gameObject.activeSelf);
+        // Three quarters of the way up by the default ease, plus the arc of the jump.
+        Assert.True(icon.rectTransform.anchoredPosition.y > 80f, $"it jumps on its way ({icon.rectTransform.anchoredPosition.y})");
+        _host.StepSeconds(0.55f);
+        Assert.False(icon.gameObject.activeSelf);
+        Assert.Equal(new Vector2(300f, 100f), icon.rectTransform.anchoredPosition);
+    }
+
+    [Fact]
     public void FingersWithoutAnImageLogAndStayStill()
     {
         var finger = Rect("Finger", new Vector2(5f, 5f));

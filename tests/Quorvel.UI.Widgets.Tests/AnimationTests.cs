@@ -33,7 +33,8 @@ public sealed class AnimationTests : IDisposable
         "item screen bottom y", "reward centre scale", "quest top y", "shop central x", "rules third alpha", "tooltip scale",
         "match rules fader", "animate element alpha", "item count y", "quest renew scale", "hp fused y", "glare x",
         "meta finger y", "finger diagonal x", "loading rotation", "loading scale", "message alpha", "message scale",
-        "message text rotation", "notify scale", "hud inventory second alpha", "grid item scale",
+        "message text rotation", "notify scale", "hud inventory second alpha", "grid item scale", "element appearance second alpha",
+        "ticket x",
     ];
 
     [Theory]
@@ -239,6 +240,24 @@ public sealed class AnimationTests : IDisposable
                 var anim = Views.Enable<GridEnableAnimation>(Rect("Anim").gameObject, a => a.gridContainer = grid);
                 anim.ShowGridItems();
                 return new Family(() => item.localScale.x, 0.5f, (0.2f, 0.5f + 0.5f * OutBack(0.5f)), (0.45f, 1f));
+            }
+            case "element appearance second alpha":
+            {
+                var elements = new[] { Rect("First"), Rect("Second") };
+                Views.Enable<ElementAppearance>(Rect("Anim").gameObject, a => a.elements = elements);
+                // The second starts after the first's 0.5 s wait and fades in over 1 s.
+                return new Family(() => AnimationGroup(elements[1]).alpha, 0f, (0.45f, 0f), (1f, OutQuad(0.5f)), (1.55f, 1f)) { FirstFrame = true };
+            }
+            case "ticket x":
+            {
+                var icon = _canvas.Node("Ticket").Anchor(new Vector2(0.5f, 0.5f)).Image().Get<Image>();
+                var end = Rect("End", new Vector2(300f, 100f));
+                var start = Rect("Start", new Vector2(-100f, 0f));
+                _host.Step();
+                var anim = Views.Enable<TicketAnimation>(Rect("Anim").gameObject, a => (a.Icon, a.EndPoint) = (icon, end));
+                anim.Play(start);
+                // No easing chosen: the facility's default over 1 s, then the icon is hidden.
+                return new Family(() => icon.gameObject.activeSelf ? icon.rectTransform.anchoredPosition.x : float.NaN, -100f, (0.5f, -100f + 400f * OutQuad(0.5f)), (0.98f, 300f)) { Tolerance = 0.03f };
             }
             default:
                 throw new ArgumentOutOfRangeException(nameof(name), name, "no such family");

@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Client.UI.Marks;
 using Client.UI.Templates;
+using Game.SoftConfigs;
 using Quorvel.Engine;
 using Quorvel.Engine.Tweening;
 using Quorvel.Engine.UI;
@@ -15,7 +16,7 @@ namespace Quorvel.Benchmarks.UI;
 /// plates — 40 in view and sorted by distance while their targets move, 10 pinned at the screen edge,
 /// 10 hidden — against projecting and placing the same 50 shown points by hand. "Digits": one frame of
 /// the host while 20 floating numbers a second are spawned and released, against the same frame
-/// without them.
+/// without them. A palette is registered: without one every colour lookup tries to load it again.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -41,6 +42,7 @@ public class OnScreenMarksBenchmark
     {
         _host = new UiTestHost();
         MarkTemplates.Register();
+        RegisterPalette();
         Tween.SetCapacity(400, 100);
         _camera = new GameObject("Camera").AddComponent<Camera>();
         var canvas = UiBuilder.Canvas("Hud");
@@ -75,8 +77,8 @@ public class OnScreenMarksBenchmark
 
         _hitter = _plates[0];
         _hitter.Prepare(_digits, isOwn: true);
-        // Warm the pool and the number texts: two seconds of numbers at the benchmark's rate.
-        for (var i = 0; i < 240; i++)
+        // Warm the pool and the number texts: ten seconds of numbers at the benchmark's rate.
+        for (var i = 0; i < 600; i++)
             DigitsFrame();
         for (var i = 0; i < 16; i++)
         {
@@ -118,6 +120,34 @@ public class OnScreenMarksBenchmark
         if (++_frame % 3 == 0)
             _hitter.ShowHit(10 + _frame % 90, _frame % 9 == 0);
         _host.Step();
+    }
+
+    private static void RegisterPalette()
+    {
+        if (Resources.IsRegistered(ColorPaletteManager.PalettePath))
+            return;
+        Resources.Register(ColorPaletteManager.PalettePath, () =>
+        {
+            var palette = DataAsset.Create<ColorPalette>();
+            palette.Groups =
+            [
+                new ColorGroupEntry
+                {
+                    GroupName = "Battle",
+                    Colors =
+                    [
+                        new ColorEntry { ColorName = "Ally", Color = Color.green },
+                        new ColorEntry { ColorName = "Enemy", Color = Color.red },
+                        new ColorEntry { ColorName = "DamageOwn", Color = Color.red },
+                        new ColorEntry { ColorName = "CriticalOwn", Color = Color.yellow },
+                        new ColorEntry { ColorName = "DamageEnemy", Color = Color.white },
+                        new ColorEntry { ColorName = "CriticalEnemy", Color = Color.yellow },
+                        new ColorEntry { ColorName = "Heal", Color = Color.green },
+                    ],
+                },
+            ];
+            return palette;
+        });
     }
 
     // The targets in view drift toward and away from the camera, so the draw order keeps changing.
