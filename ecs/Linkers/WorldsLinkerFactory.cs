@@ -17,6 +17,8 @@ public static partial class WorldsLinkerFactory
         {
             WorldsLinkerType.Direct => new DirectWorldsLinker(config.UseInterpolation),
             WorldsLinkerType.DataSnapshot => new PackWorldsLinker(logger, config.UseInterpolation, messenger),
+            WorldsLinkerType.DataDiff => new DiffWorldsLinker(logger, config.UseInterpolation, messenger, changeHandlersProvider),
+            WorldsLinkerType.TextDiff => new TextDiffWorldsLinker(logger, config.UseInterpolation, messenger, new EcsJsonSerializer(logger)),
             _ => throw new NotSupportedException(string.Format(CultureInfo.InvariantCulture, "WorldsLinkerFactory: unknown type {0}", config.WorldsLinkerType)),
         };
         Created(logger, config.WorldsLinkerType);

@@ -15,6 +15,14 @@ namespace Quorvel.MemPack;
 /// </remarks>
 public class StableListFormatter<T> : MemoryPackFormatter<List<T?>>
 {
+    /// <summary>Whether lists whose elements use <paramref name="elementFormatter"/> are written and read as one block of raw memory.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1000", Justification = "A verdict on the element type, shared by every list of it.")]
+    public static bool CopiesAsBlock(IMemoryPackFormatter<T?> elementFormatter)
+    {
+        ArgumentNullException.ThrowIfNull(elementFormatter);
+        return UnmanagedBlock<T?>.Applies(elementFormatter);
+    }
+
     /// <inheritdoc />
     public override void Serialize<TBufferWriter>(ref MemoryPackWriter<TBufferWriter> writer, scoped ref List<T?>? value)
     {

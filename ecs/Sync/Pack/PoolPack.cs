@@ -14,6 +14,9 @@ public sealed class PoolPack<T> : IPoolPack, IPoolPackCounts, IPoolPackWriter
     // True while the id lists go through our own list formatter, whose bytes a block copy gives directly.
     private static bool s_directIds;
 
+    // True while the component lists go through our own list formatter and it copies them as one block.
+    private static bool s_blockComponents;
+
     // The tag of T and the table it was read from; a registration replaces the table.
     private static TagCache? s_tag;
 
@@ -43,6 +46,8 @@ public sealed class PoolPack<T> : IPoolPack, IPoolPackCounts, IPoolPackWriter
         s_directIds = WireFormatters.Current<List<int>>() is StableListFormatter<int>;
         // The component's own record registers itself when its type is first touched.
         RuntimeHelpers.RunClassConstructor(typeof(T).TypeHandle);
+        s_blockComponents = WireFormatters.Current<List<T>>() is StableListFormatter<T>
+            && StableListFormatter<T>.CopiesAsBlock(WireFormatters.Current<T>());
     }
 
     /// <summary>Two members: the ids as a block of int32, then the components by their formatter.</summary>
@@ -70,6 +75,25 @@ public sealed class PoolPack<T> : IPoolPack, IPoolPackCounts, IPoolPackWriter
         }
         tag = cached.Tag;
         return cached.Found;
+    }
+
+    bool IPoolPackWriter.TryGetBlocks(out ushort tag, out ReadOnlySpan<int> entities, out ReadOnlySpan<byte> components, out int componentCount)
+    {
+        var ids = Entities;
+        var values = Components;
+        if (!s_directIds || !s_blockComponents || ids is null || values is null || !((IPoolPackWriter)this).TryGetTag(out tag))
+        {
+            tag = 0;
+            entities = default;
+            components = default;
+            componentCount = 0;
+            return false;
+        }
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(values);
+        entities = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(ids);
+        components = System.Runtime.InteropServices.MemoryMarshal.AsBytes(span);
+        componentCount = span.Length;
+        return true;
     }
 
     void IPoolPackWriter.Write<TBufferWriter>(ref MemoryPackWriter<TBufferWriter> writer)

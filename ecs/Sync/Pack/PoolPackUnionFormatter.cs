@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using MemoryPack;
@@ -19,7 +20,7 @@ internal sealed class PoolPackUnionFormatter : MemoryPackFormatter<IPoolPack>
     {
         try
         {
-            Current().Serialize(ref writer, ref value);
+            Current().Formatter.Serialize(ref writer, ref value);
         }
         catch (MemoryPackSerializationException) when (value is not null && !PoolPackTypes.TryGetTag(value.ComponentType, out _))
         {
@@ -29,20 +30,42 @@ internal sealed class PoolPackUnionFormatter : MemoryPackFormatter<IPoolPack>
         }
     }
 
-    public override void Deserialize(ref MemoryPackReader reader, scoped ref IPoolPack? value) =>
-        Current().Deserialize(ref reader, ref value);
+    /// <summary>Fills the pack held when the entry is of its type; an absent entry sends the held pack back to its pool.</summary>
+    /// <exception cref="MemoryPackSerializationException">A tag outside the table.</exception>
+    public override void Deserialize(ref MemoryPackReader reader, scoped ref IPoolPack? value)
+    {
+        if (!reader.TryReadUnionHeader(out ushort tag))
+        {
+            if (value is not null)
+            {
+                var held = value;
+                value = null;
+                RawPoolProvider.Shared.Return(held);
+            }
+            return;
+        }
+        if (!Current().Cases.TryGetValue(tag, out var entry))
+        {
+            MemoryPackSerializationException.ThrowInvalidTag(tag, typeof(IPoolPack));
+            return;
+        }
+        entry.Read(ref reader, ref value);
+    }
 
-    private RawPoolDynamicUnionFormatter<IPoolPack> Current()
+    private Built Current()
     {
         var types = PoolPackTypes.All;
         var built = _built;
         if (built is null || !ReferenceEquals(built.Types, types))
         {
-            built = new Built(types, Build(types));
+            built = new Built(types, Build(types), Cases(types));
             _built = built;
         }
-        return built.Formatter;
+        return built;
     }
+
+    private static FrozenDictionary<ushort, PoolPackCase> Cases(IReadOnlyList<(ushort Tag, Type ComponentType)> types) =>
+        types.ToFrozenDictionary(entry => entry.Tag, entry => PoolPackCase.Create(entry.ComponentType));
 
     private static RawPoolDynamicUnionFormatter<IPoolPack> Build(IReadOnlyList<(ushort Tag, Type ComponentType)> types)
     {
@@ -57,5 +80,5 @@ internal sealed class PoolPackUnionFormatter : MemoryPackFormatter<IPoolPack>
         return new RawPoolDynamicUnionFormatter<IPoolPack>(RawPoolProvider.Shared, cases);
     }
 
-    private sealed record Built(IReadOnlyList<(ushort Tag, Type ComponentType)> Types, RawPoolDynamicUnionFormatter<IPoolPack> Formatter);
+    private sealed record Built(IReadOnlyList<(ushort Tag, Type ComponentType)> Types, RawPoolDynamicUnionFormatter<IPoolPack> Formatter, FrozenDictionary<ushort, PoolPackCase> Cases);
 }

@@ -9,8 +9,8 @@ public sealed class WorldPack
 {
     private const byte MemberCount = 3;
 
-    // True while the pool list and the pool union are our own formatters, which the direct encoder matches byte for byte.
-    private static bool s_directPools;
+    // Set while the pool list and the pool union are our own formatters, which the direct paths match byte for byte.
+    private static PoolPackUnionFormatter? s_directUnion;
 
     static WorldPack() => RegisterFormatter();
 
@@ -31,8 +31,9 @@ public sealed class WorldPack
         WireFormatters.RegisterWithArray(new WorldPackFormatter());
         WireFormatters.RegisterIfAbsent<List<IPoolPack?>>(new RawPoolStableListFormatter<IPoolPack>(RawPoolProvider.Shared));
         WireFormatters.RegisterIfAbsent<IPoolPack>(new PoolPackUnionFormatter());
-        s_directPools = WireFormatters.Current<List<IPoolPack?>>() is RawPoolStableListFormatter<IPoolPack>
-            && WireFormatters.Current<IPoolPack>() is PoolPackUnionFormatter;
+        s_directUnion = WireFormatters.Current<List<IPoolPack?>>() is RawPoolStableListFormatter<IPoolPack>
+            ? WireFormatters.Current<IPoolPack>() as PoolPackUnionFormatter
+            : null;
     }
 
     /// <summary>Three members: frame, time, then the pools as a list of union entries.</summary>
@@ -47,7 +48,7 @@ public sealed class WorldPack
         writer.WriteObjectHeader(MemberCount);
         writer.WriteUnmanaged(value.Frame);
         writer.WriteUnmanaged(value.ServerTime);
-        if (s_directPools && value.Pools is { } pools)
+        if (s_directUnion is not null && value.Pools is { } pools)
         {
             WritePools(ref writer, pools);
             return;
@@ -63,7 +64,23 @@ public sealed class WorldPack
         writer.WriteCollectionHeader(pools.Count);
         foreach (var pack in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pools))
         {
-            if (pack is not IPoolPackWriter own || !own.TryGetTag(out ushort tag))
+            if (pack is not IPoolPackWriter own)
+            {
+                var entry = pack;
+                writer.WriteValue(entry);
+                continue;
+            }
+            // Raw blocks skip the per-pack generic dispatch and formatter lookups; the bytes are the same.
+            if (own.TryGetBlocks(out ushort tag, out var entities, out var components, out int componentCount))
+            {
+                writer.WriteUnionHeader(tag);
+                writer.WriteObjectHeader(2);
+                writer.DangerousWriteUnmanagedSpan(entities);
+                writer.WriteCollectionHeader(componentCount);
+                WriteBytes(ref writer, components);
+                continue;
+            }
+            if (!own.TryGetTag(out tag))
             {
                 var entry = pack;
                 writer.WriteValue(entry);
@@ -72,6 +89,17 @@ public sealed class WorldPack
             writer.WriteUnionHeader(tag);
             own.Write(ref writer);
         }
+    }
+
+    private static void WriteBytes<TBufferWriter>(ref MemoryPackWriter<TBufferWriter> writer, ReadOnlySpan<byte> bytes)
+        where TBufferWriter : System.Buffers.IBufferWriter<byte>
+    {
+        if (bytes.IsEmpty)
+        {
+            return;
+        }
+        bytes.CopyTo(System.Runtime.InteropServices.MemoryMarshal.CreateSpan(ref writer.GetSpanReference(bytes.Length), bytes.Length));
+        writer.Advance(bytes.Length);
     }
 
     /// <summary>Fills the pack held in place, or a new one; members missing from a shorter record keep their values.</summary>
@@ -96,8 +124,64 @@ public sealed class WorldPack
         if (count >= 3)
         {
             var pools = value.Pools;
-            reader.ReadValue(ref pools);
+            if (s_directUnion is { } union)
+            {
+                ReadPools(ref reader, ref pools, union);
+            }
+            else
+            {
+                reader.ReadValue(ref pools);
+            }
             value.Pools = pools;
+        }
+    }
+
+    /// <summary>
+    /// The pool list as the pooled list formatter reads it, calling the union directly: its generic code is
+    /// shared between reference types and pays a lookup per call that this path does not.
+    /// </summary>
+    private static void ReadPools(ref MemoryPackReader reader, ref List<IPoolPack>? pools, PoolPackUnionFormatter union)
+    {
+        if (!reader.TryReadCollectionHeader(out int count))
+        {
+            if (pools is not null)
+            {
+                RawPoolProvider.Shared.GetPool<List<IPoolPack>>().Return(pools);
+                pools = null;
+            }
+            return;
+        }
+        if (count < 0)
+        {
+            MemoryPackSerializationException.ThrowInvalidCollection();
+        }
+        if (count > reader.Remaining)
+        {
+            MemoryPackSerializationException.ThrowInsufficientBufferUnless(count);
+        }
+        pools ??= RawPoolProvider.Shared.GetPool<List<IPoolPack>>().Get();
+        while (pools.Count > count)
+        {
+            int last = pools.Count - 1;
+            var surplus = pools[last];
+            pools.RemoveAt(last);
+            if (surplus is not null)
+            {
+                RawPoolProvider.Shared.Return(surplus);
+            }
+        }
+        // Read in place, so a failed read leaves no slot holding a pack that went back to its pool.
+        Span<IPoolPack?> items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pools)!;
+        for (int i = 0; i < items.Length; i++)
+        {
+            union.Deserialize(ref reader, ref items[i]);
+        }
+        pools.EnsureCapacity(count);
+        for (int i = items.Length; i < count; i++)
+        {
+            IPoolPack? item = null;
+            union.Deserialize(ref reader, ref item);
+            pools.Add(item!);
         }
     }
 

@@ -103,6 +103,41 @@ public sealed class WorldPackTests : IDisposable
     }
 
     [Fact]
+    public void AWorldPackReadsAndWritesItsPoolsAsTheListAndUnionFormattersDo()
+    {
+        List<IPoolPack> Pools() =>
+        [
+            PoolOf((1, new Position { X = 1, Y = 2 }), (4, new Position { X = 3, Y = 4 })),
+            PoolOf<Health>(),
+            PoolOf((3, new PeerComponent { Peer = s_server, Guid = "peer", MsgTime = 2 })),
+            new PoolPack<Tag> { Entities = [2] },
+        ];
+        var pack = new WorldPack { Frame = 9, ServerTime = 1.5f, Pools = Pools() };
+
+        byte[] bytes = MemoryPack.MemoryPackSerializer.Serialize(pack);
+        byte[] pools = MemoryPack.MemoryPackSerializer.Serialize<List<IPoolPack?>>(pack.Pools!);
+        Assert.Equal([3, 9, 0, 0, 0, .. BitConverter.GetBytes(1.5f), .. pools], bytes);
+
+        // Held packs of other types, in other places, and one too many: both readers must agree.
+        List<IPoolPack> Held() => [PoolOf((5, new Position())), PoolOf((8, new Tag())), PoolOf<Health>(), PoolOf<Health>(), PoolOf<Position>()];
+        var held = new WorldPack { Pools = Held() };
+        var reused = held.Pools![0];
+        var replaced = held.Pools[1];
+        MemoryPack.MemoryPackSerializer.Deserialize(bytes, ref held);
+        List<IPoolPack?>? expected = [.. Held()];
+        MemoryPack.MemoryPackSerializer.Deserialize(pools, ref expected);
+
+        Assert.Equal(expected!.Select(p => p!.ComponentType), held!.Pools!.Select(p => p.ComponentType));
+        Assert.Equal(expected!.Select(p => p!.Entities), held.Pools!.Select(p => p.Entities));
+        Assert.Equal([1, 4], ((PoolPack<Position>)held.Pools![0]).Entities!);
+        Assert.Equal(3, ((PoolPack<Position>)held.Pools[0]).Components![1].X);
+        Assert.Equal("peer", ((PoolPack<PeerComponent>)held.Pools[2]).Components![0].Guid);
+        Assert.Null(((PoolPack<Tag>)held.Pools[3]).Components);
+        Assert.Same(reused, held.Pools[0]);
+        Assert.NotSame(replaced, held.Pools[1]);
+    }
+
+    [Fact]
     public void APackIsRefilledInPlaceAndAPackOfABiggerWorldDropsItsExtraPools()
     {
         _server.GetPool<Position>().Add(_server.NewEntity());

@@ -1,0 +1,6 @@
+using Quorvel.SL.ChangeTracking.ChangeTracker;
+
+namespace Quorvel.Tests.Support.Ecs.Changes;
+
+public sealed class FieldTracker<T>(Field<T>[] fields) : StaticChangeTracker<T>(new FieldComparer<T>(fields))
+    where T : struct;
