@@ -1,6 +1,7 @@
 using Client.Meta.Model;
 using Client.UI.Utils;
 using Client.UI.Widgets;
+using Game.SoftConfigs;
 using Microsoft.Extensions.DependencyInjection;
 using Platform.Logic;
 using Quorvel.Engine;
@@ -34,6 +35,22 @@ internal static class WidgetRig
         var applicator = node.AddAndGet<ColorApplicator>();
         var map = TestPalette.Map(styles);
         return node.AddAndGet<StyledColorApplicator>(s => s.Graphics = [new ColoredGraphics { Applicator = applicator, Map = map }]);
+    }
+
+    /// <summary>A sprite applicator over its own image, with one sprite per key (the sprite named as its key).</summary>
+    public static SpriteApplicator Sprites(UiBuilder parent, string name, params string[] keys)
+    {
+        var map = SpriteMap(keys);
+        var node = parent.Node(name).Image(Color.white);
+        return node.AddAndGet<SpriteApplicator>(a => a.Map = map);
+    }
+
+    public static SpritesMap SpriteMap(params string[] keys)
+    {
+        var map = DataAsset.Create<SpritesMap>();
+        foreach (var key in keys)
+            map.entries.Add(new SpritesMap.Entry(key, Views.Sprite(key)));
+        return map;
     }
 
     public static Text Label(UiBuilder parent, string name) => parent.Node(name).Text(string.Empty).Get<Text>();
