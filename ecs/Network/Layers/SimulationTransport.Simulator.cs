@@ -109,6 +109,26 @@ public sealed partial class SimulationTransport
         }
 
         /// <summary>
+        /// Releases, in due order, every datagram still held after latency was switched off, so none waits
+        /// for latency to come back; the caller passes its own datagram after them.
+        /// </summary>
+        public void ReleaseHeld(PacketAction packetAction)
+        {
+            ArgumentNullException.ThrowIfNull(packetAction);
+            while (TryTakeDue(DateTime.MaxValue, out var packet))
+            {
+                try
+                {
+                    packetAction(packet.Peer, new ReadOnlyMemory<byte>(packet.Data, 0, packet.Size));
+                }
+                finally
+                {
+                    ArrayPool<byte>.Shared.Return(packet.Data);
+                }
+            }
+        }
+
+        /// <summary>
         /// True when the datagram is to be dropped: a lag-loss period runs from the first datagram checked
         /// after it was armed until its end time, and ends by itself once now is past it.
         /// </summary>

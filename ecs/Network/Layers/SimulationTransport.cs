@@ -38,6 +38,8 @@ public sealed partial class SimulationTransport : WrappedTransport
     {
         if (!Outgoing.IsDelaying)
         {
+            // Before the write: a release reuses the per-thread writer.
+            Outgoing.ReleaseHeld(_sendPacketAction);
             if (!Outgoing.DoLagLoss())
             {
                 HostTransport.Send(peer, writeCallback, ref state);
@@ -60,6 +62,7 @@ public sealed partial class SimulationTransport : WrappedTransport
         {
             return;
         }
+        Incoming.ReleaseHeld(_receivePacketAction);
         if (!Incoming.DoLagLoss())
         {
             InvokeReceive(peer, memory);

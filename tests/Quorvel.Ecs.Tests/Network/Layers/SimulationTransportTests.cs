@@ -53,6 +53,27 @@ public sealed class SimulationTransportTests : IDisposable
         Assert.Equal(1, (outgoing ? _layer!.Outgoing : _layer!.Incoming).Queued);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void SwitchingLatencyOffReleasesWhatIsHeldAheadOfTheNextDatagram(bool outgoing)
+    {
+        using var pair = Pair(Latency(100, 200));
+        Assert.Empty(Pass(pair, outgoing, 1));
+        Assert.Empty(Pass(pair, outgoing, 2));
+
+        var simulator = outgoing ? _layer!.Outgoing : _layer!.Incoming;
+        simulator.Settings = default;
+
+        var passed = Pass(pair, outgoing, 3);
+        // The held two leave in their due order, then the new one.
+        Assert.Equal([1, 2], passed.Take(2).Select(d => (int)d[0]).Order());
+        Assert.Equal([3], passed[2]);
+        Assert.Equal(3, passed.Count);
+        Assert.Equal(0, simulator.Queued);
+        Assert.Equal([[4]], Pass(pair, outgoing, 4));
+    }
+
     [Fact]
     public void DelaysAreDrawnFromTheRangeWithItsUpperBoundLeftOut()
     {
