@@ -45,20 +45,41 @@ public abstract class ComponentProcessorSystem<T> : IEcsInitSystem, IEcsRunSyste
         }
     }
 
-    // Kept out of the try block so that the loop's state can stay in registers. The slot is read before
-    // each call, as an earlier call may have moved or removed the entity's components.
+    // Kept out of the try block so that the loop's state can stay in registers. The arrays are taken
+    // again after any call that replaced one (the world or a pool grew); the slots are read before each
+    // call, as an earlier call may have moved or removed the entity's components.
     private void Walk(IEcsSystems systems, ReadOnlySpan<int> entities)
     {
         var world = _world;
-        var pool = _pool;
+        int version = world.GetArraysVersion();
+        var arrays = new PoolArrays<T>(_pool);
+        int limit = arrays.SparseLength;
         foreach (int entity in entities)
         {
-            int slot = pool.GetSlot(entity);
-            if (slot == 0)
+            if ((uint)entity >= (uint)limit)
             {
                 continue;
             }
-            Process(world, systems, entity, ref pool.GetAtSlot(slot));
+            int slot = arrays.SlotOf(entity);
+            if (arrays.InDense(slot))
+            {
+                Process(world, systems, entity, ref arrays.At(slot));
+            }
+            else if (slot != 0)
+            {
+                // A slot past a dense array waits in the overflow area of a pool that an outer walk holds.
+                Process(world, systems, entity, ref _pool.GetAtSlot(slot));
+            }
+            else
+            {
+                continue;
+            }
+            if (world.GetArraysVersion() != version)
+            {
+                version = world.GetArraysVersion();
+                arrays = new PoolArrays<T>(_pool);
+                limit = arrays.SparseLength;
+            }
         }
     }
 

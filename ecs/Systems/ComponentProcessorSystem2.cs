@@ -48,22 +48,44 @@ public abstract class ComponentProcessorSystem<T1, T2> : IEcsInitSystem, IEcsRun
         }
     }
 
-    // Kept out of the try block so that the loop's state can stay in registers. The slot is read before
-    // each call, as an earlier call may have moved or removed the entity's components.
+    // Kept out of the try block so that the loop's state can stay in registers. The arrays are taken
+    // again after any call that replaced one (the world or a pool grew); the slots are read before each
+    // call, as an earlier call may have moved or removed the entity's components.
     private void Walk(IEcsSystems systems, ReadOnlySpan<int> entities)
     {
         var world = _world;
-        var pool1 = _pool1;
-        var pool2 = _pool2;
+        int version = world.GetArraysVersion();
+        var arrays1 = new PoolArrays<T1>(_pool1);
+        var arrays2 = new PoolArrays<T2>(_pool2);
+        int limit = Math.Min(arrays1.SparseLength, arrays2.SparseLength);
         foreach (int entity in entities)
         {
-            int slot1 = pool1.GetSlot(entity);
-            int slot2 = pool2.GetSlot(entity);
-            if (slot1 == 0 || slot2 == 0)
+            if ((uint)entity >= (uint)limit)
             {
                 continue;
             }
-            Process(world, systems, entity, ref pool1.GetAtSlot(slot1), ref pool2.GetAtSlot(slot2));
+            int slot1 = arrays1.SlotOf(entity);
+            int slot2 = arrays2.SlotOf(entity);
+            if (arrays1.InDense(slot1) && arrays2.InDense(slot2))
+            {
+                Process(world, systems, entity, ref arrays1.At(slot1), ref arrays2.At(slot2));
+            }
+            else if (slot1 != 0 && slot2 != 0)
+            {
+                // A slot past a dense array waits in the overflow area of a pool that an outer walk holds.
+                Process(world, systems, entity, ref _pool1.GetAtSlot(slot1), ref _pool2.GetAtSlot(slot2));
+            }
+            else
+            {
+                continue;
+            }
+            if (world.GetArraysVersion() != version)
+            {
+                version = world.GetArraysVersion();
+                arrays1 = new PoolArrays<T1>(_pool1);
+                arrays2 = new PoolArrays<T2>(_pool2);
+                limit = Math.Min(arrays1.SparseLength, arrays2.SparseLength);
+            }
         }
     }
 

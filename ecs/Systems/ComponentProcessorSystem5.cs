@@ -57,28 +57,53 @@ public abstract class ComponentProcessorSystem<T1, T2, T3, T4, T5> : IEcsInitSys
         }
     }
 
-    // Kept out of the try block so that the loop's state can stay in registers. The slot is read before
-    // each call, as an earlier call may have moved or removed the entity's components.
+    // Kept out of the try block so that the loop's state can stay in registers. The arrays are taken
+    // again after any call that replaced one (the world or a pool grew); the slots are read before each
+    // call, as an earlier call may have moved or removed the entity's components.
     private void Walk(IEcsSystems systems, ReadOnlySpan<int> entities)
     {
         var world = _world;
-        var pool1 = _pool1;
-        var pool2 = _pool2;
-        var pool3 = _pool3;
-        var pool4 = _pool4;
-        var pool5 = _pool5;
+        int version = world.GetArraysVersion();
+        var arrays1 = new PoolArrays<T1>(_pool1);
+        var arrays2 = new PoolArrays<T2>(_pool2);
+        var arrays3 = new PoolArrays<T3>(_pool3);
+        var arrays4 = new PoolArrays<T4>(_pool4);
+        var arrays5 = new PoolArrays<T5>(_pool5);
+        int limit = Math.Min(arrays1.SparseLength, Math.Min(arrays2.SparseLength, Math.Min(arrays3.SparseLength, Math.Min(arrays4.SparseLength, arrays5.SparseLength))));
         foreach (int entity in entities)
         {
-            int slot1 = pool1.GetSlot(entity);
-            int slot2 = pool2.GetSlot(entity);
-            int slot3 = pool3.GetSlot(entity);
-            int slot4 = pool4.GetSlot(entity);
-            int slot5 = pool5.GetSlot(entity);
-            if (slot1 == 0 || slot2 == 0 || slot3 == 0 || slot4 == 0 || slot5 == 0)
+            if ((uint)entity >= (uint)limit)
             {
                 continue;
             }
-            Process(world, systems, entity, ref pool1.GetAtSlot(slot1), ref pool2.GetAtSlot(slot2), ref pool3.GetAtSlot(slot3), ref pool4.GetAtSlot(slot4), ref pool5.GetAtSlot(slot5));
+            int slot1 = arrays1.SlotOf(entity);
+            int slot2 = arrays2.SlotOf(entity);
+            int slot3 = arrays3.SlotOf(entity);
+            int slot4 = arrays4.SlotOf(entity);
+            int slot5 = arrays5.SlotOf(entity);
+            if (arrays1.InDense(slot1) && arrays2.InDense(slot2) && arrays3.InDense(slot3) && arrays4.InDense(slot4) && arrays5.InDense(slot5))
+            {
+                Process(world, systems, entity, ref arrays1.At(slot1), ref arrays2.At(slot2), ref arrays3.At(slot3), ref arrays4.At(slot4), ref arrays5.At(slot5));
+            }
+            else if (slot1 != 0 && slot2 != 0 && slot3 != 0 && slot4 != 0 && slot5 != 0)
+            {
+                // A slot past a dense array waits in the overflow area of a pool that an outer walk holds.
+                Process(world, systems, entity, ref _pool1.GetAtSlot(slot1), ref _pool2.GetAtSlot(slot2), ref _pool3.GetAtSlot(slot3), ref _pool4.GetAtSlot(slot4), ref _pool5.GetAtSlot(slot5));
+            }
+            else
+            {
+                continue;
+            }
+            if (world.GetArraysVersion() != version)
+            {
+                version = world.GetArraysVersion();
+                arrays1 = new PoolArrays<T1>(_pool1);
+                arrays2 = new PoolArrays<T2>(_pool2);
+                arrays3 = new PoolArrays<T3>(_pool3);
+                arrays4 = new PoolArrays<T4>(_pool4);
+                arrays5 = new PoolArrays<T5>(_pool5);
+                limit = Math.Min(arrays1.SparseLength, Math.Min(arrays2.SparseLength, Math.Min(arrays3.SparseLength, Math.Min(arrays4.SparseLength, arrays5.SparseLength))));
+            }
         }
     }
 
