@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using EcsStorage;
 
 namespace EcsCore.Systems;
@@ -48,18 +49,28 @@ public abstract class ComponentProcessorSystem<T1, T2> : IEcsInitSystem, IEcsRun
         }
     }
 
-    // Kept out of the try block so that the loop's state can stay in registers. The arrays are taken
-    // again after any call that replaced one (the world or a pool grew); the slots are read before each
-    // call, as an earlier call may have moved or removed the entity's components.
+    // Kept out of the try block so that the loop's state can stay in registers.
     private void Walk(IEcsSystems systems, ReadOnlySpan<int> entities)
+    {
+        for (int next = 0; next < entities.Length;)
+        {
+            next = WalkSegment(systems, entities, next);
+        }
+    }
+
+    // Walks with one set of the pools' arrays up to a call that replaced one of them (the world or a pool
+    // grew), and says where to go on. Slots are read before each call, as an earlier call may have moved
+    // or removed the entity's components.
+    private int WalkSegment(IEcsSystems systems, ReadOnlySpan<int> entities, int start)
     {
         var world = _world;
         int version = world.GetArraysVersion();
         var arrays1 = new PoolArrays<T1>(_pool1);
         var arrays2 = new PoolArrays<T2>(_pool2);
         int limit = Math.Min(arrays1.SparseLength, arrays2.SparseLength);
-        foreach (int entity in entities)
+        for (int i = start; i < entities.Length; i++)
         {
+            int entity = entities[i];
             if ((uint)entity >= (uint)limit)
             {
                 continue;
@@ -70,23 +81,29 @@ public abstract class ComponentProcessorSystem<T1, T2> : IEcsInitSystem, IEcsRun
             {
                 Process(world, systems, entity, ref arrays1.At(slot1), ref arrays2.At(slot2));
             }
-            else if (slot1 != 0 && slot2 != 0)
-            {
-                // A slot past a dense array waits in the overflow area of a pool that an outer walk holds.
-                Process(world, systems, entity, ref _pool1.GetAtSlot(slot1), ref _pool2.GetAtSlot(slot2));
-            }
-            else
+            else if (!ProcessOutsideArrays(systems, entity, slot1, slot2))
             {
                 continue;
             }
             if (world.GetArraysVersion() != version)
             {
-                version = world.GetArraysVersion();
-                arrays1 = new PoolArrays<T1>(_pool1);
-                arrays2 = new PoolArrays<T2>(_pool2);
-                limit = Math.Min(arrays1.SparseLength, arrays2.SparseLength);
+                return i + 1;
             }
         }
+        return entities.Length;
+    }
+
+    // An entity without one of the types, or with a slot waiting in the overflow area of a pool that an
+    // outer walk holds.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool ProcessOutsideArrays(IEcsSystems systems, int entity, int slot1, int slot2)
+    {
+        if (slot1 == 0 || slot2 == 0)
+        {
+            return false;
+        }
+        Process(_world, systems, entity, ref _pool1.GetAtSlot(slot1), ref _pool2.GetAtSlot(slot2));
+        return true;
     }
 
     protected abstract void Process(EcsWorld world, IEcsSystems systems, int entity, ref T1 component1, ref T2 component2);

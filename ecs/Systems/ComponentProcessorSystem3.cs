@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using EcsStorage;
 
 namespace EcsCore.Systems;
@@ -51,10 +52,19 @@ public abstract class ComponentProcessorSystem<T1, T2, T3> : IEcsInitSystem, IEc
         }
     }
 
-    // Kept out of the try block so that the loop's state can stay in registers. The arrays are taken
-    // again after any call that replaced one (the world or a pool grew); the slots are read before each
-    // call, as an earlier call may have moved or removed the entity's components.
+    // Kept out of the try block so that the loop's state can stay in registers.
     private void Walk(IEcsSystems systems, ReadOnlySpan<int> entities)
+    {
+        for (int next = 0; next < entities.Length;)
+        {
+            next = WalkSegment(systems, entities, next);
+        }
+    }
+
+    // Walks with one set of the pools' arrays up to a call that replaced one of them (the world or a pool
+    // grew), and says where to go on. Slots are read before each call, as an earlier call may have moved
+    // or removed the entity's components.
+    private int WalkSegment(IEcsSystems systems, ReadOnlySpan<int> entities, int start)
     {
         var world = _world;
         int version = world.GetArraysVersion();
@@ -62,8 +72,9 @@ public abstract class ComponentProcessorSystem<T1, T2, T3> : IEcsInitSystem, IEc
         var arrays2 = new PoolArrays<T2>(_pool2);
         var arrays3 = new PoolArrays<T3>(_pool3);
         int limit = Math.Min(arrays1.SparseLength, Math.Min(arrays2.SparseLength, arrays3.SparseLength));
-        foreach (int entity in entities)
+        for (int i = start; i < entities.Length; i++)
         {
+            int entity = entities[i];
             if ((uint)entity >= (uint)limit)
             {
                 continue;
@@ -75,24 +86,29 @@ public abstract class ComponentProcessorSystem<T1, T2, T3> : IEcsInitSystem, IEc
             {
                 Process(world, systems, entity, ref arrays1.At(slot1), ref arrays2.At(slot2), ref arrays3.At(slot3));
             }
-            else if (slot1 != 0 && slot2 != 0 && slot3 != 0)
-            {
-                // A slot past a dense array waits in the overflow area of a pool that an outer walk holds.
-                Process(world, systems, entity, ref _pool1.GetAtSlot(slot1), ref _pool2.GetAtSlot(slot2), ref _pool3.GetAtSlot(slot3));
-            }
-            else
+            else if (!ProcessOutsideArrays(systems, entity, slot1, slot2, slot3))
             {
                 continue;
             }
             if (world.GetArraysVersion() != version)
             {
-                version = world.GetArraysVersion();
-                arrays1 = new PoolArrays<T1>(_pool1);
-                arrays2 = new PoolArrays<T2>(_pool2);
-                arrays3 = new PoolArrays<T3>(_pool3);
-                limit = Math.Min(arrays1.SparseLength, Math.Min(arrays2.SparseLength, arrays3.SparseLength));
+                return i + 1;
             }
         }
+        return entities.Length;
+    }
+
+    // An entity without one of the types, or with a slot waiting in the overflow area of a pool that an
+    // outer walk holds.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool ProcessOutsideArrays(IEcsSystems systems, int entity, int slot1, int slot2, int slot3)
+    {
+        if (slot1 == 0 || slot2 == 0 || slot3 == 0)
+        {
+            return false;
+        }
+        Process(_world, systems, entity, ref _pool1.GetAtSlot(slot1), ref _pool2.GetAtSlot(slot2), ref _pool3.GetAtSlot(slot3));
+        return true;
     }
 
     protected abstract void Process(EcsWorld world, IEcsSystems systems, int entity, ref T1 component1, ref T2 component2, ref T3 component3);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using EcsStorage;
 
 namespace EcsCore.Systems;
@@ -60,10 +61,19 @@ public abstract class ComponentProcessorSystem<T1, T2, T3, T4, T5, T6> : IEcsIni
         }
     }
 
-    // Kept out of the try block so that the loop's state can stay in registers. The arrays are taken
-    // again after any call that replaced one (the world or a pool grew); the slots are read before each
-    // call, as an earlier call may have moved or removed the entity's components.
+    // Kept out of the try block so that the loop's state can stay in registers.
     private void Walk(IEcsSystems systems, ReadOnlySpan<int> entities)
+    {
+        for (int next = 0; next < entities.Length;)
+        {
+            next = WalkSegment(systems, entities, next);
+        }
+    }
+
+    // Walks with one set of the pools' arrays up to a call that replaced one of them (the world or a pool
+    // grew), and says where to go on. Slots are read before each call, as an earlier call may have moved
+    // or removed the entity's components.
+    private int WalkSegment(IEcsSystems systems, ReadOnlySpan<int> entities, int start)
     {
         var world = _world;
         int version = world.GetArraysVersion();
@@ -74,8 +84,9 @@ public abstract class ComponentProcessorSystem<T1, T2, T3, T4, T5, T6> : IEcsIni
         var arrays5 = new PoolArrays<T5>(_pool5);
         var arrays6 = new PoolArrays<T6>(_pool6);
         int limit = Math.Min(arrays1.SparseLength, Math.Min(arrays2.SparseLength, Math.Min(arrays3.SparseLength, Math.Min(arrays4.SparseLength, Math.Min(arrays5.SparseLength, arrays6.SparseLength)))));
-        foreach (int entity in entities)
+        for (int i = start; i < entities.Length; i++)
         {
+            int entity = entities[i];
             if ((uint)entity >= (uint)limit)
             {
                 continue;
@@ -90,27 +101,29 @@ public abstract class ComponentProcessorSystem<T1, T2, T3, T4, T5, T6> : IEcsIni
             {
                 Process(world, systems, entity, ref arrays1.At(slot1), ref arrays2.At(slot2), ref arrays3.At(slot3), ref arrays4.At(slot4), ref arrays5.At(slot5), ref arrays6.At(slot6));
             }
-            else if (slot1 != 0 && slot2 != 0 && slot3 != 0 && slot4 != 0 && slot5 != 0 && slot6 != 0)
-            {
-                // A slot past a dense array waits in the overflow area of a pool that an outer walk holds.
-                Process(world, systems, entity, ref _pool1.GetAtSlot(slot1), ref _pool2.GetAtSlot(slot2), ref _pool3.GetAtSlot(slot3), ref _pool4.GetAtSlot(slot4), ref _pool5.GetAtSlot(slot5), ref _pool6.GetAtSlot(slot6));
-            }
-            else
+            else if (!ProcessOutsideArrays(systems, entity, slot1, slot2, slot3, slot4, slot5, slot6))
             {
                 continue;
             }
             if (world.GetArraysVersion() != version)
             {
-                version = world.GetArraysVersion();
-                arrays1 = new PoolArrays<T1>(_pool1);
-                arrays2 = new PoolArrays<T2>(_pool2);
-                arrays3 = new PoolArrays<T3>(_pool3);
-                arrays4 = new PoolArrays<T4>(_pool4);
-                arrays5 = new PoolArrays<T5>(_pool5);
-                arrays6 = new PoolArrays<T6>(_pool6);
-                limit = Math.Min(arrays1.SparseLength, Math.Min(arrays2.SparseLength, Math.Min(arrays3.SparseLength, Math.Min(arrays4.SparseLength, Math.Min(arrays5.SparseLength, arrays6.SparseLength)))));
+                return i + 1;
             }
         }
+        return entities.Length;
+    }
+
+    // An entity without one of the types, or with a slot waiting in the overflow area of a pool that an
+    // outer walk holds.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool ProcessOutsideArrays(IEcsSystems systems, int entity, int slot1, int slot2, int slot3, int slot4, int slot5, int slot6)
+    {
+        if (slot1 == 0 || slot2 == 0 || slot3 == 0 || slot4 == 0 || slot5 == 0 || slot6 == 0)
+        {
+            return false;
+        }
+        Process(_world, systems, entity, ref _pool1.GetAtSlot(slot1), ref _pool2.GetAtSlot(slot2), ref _pool3.GetAtSlot(slot3), ref _pool4.GetAtSlot(slot4), ref _pool5.GetAtSlot(slot5), ref _pool6.GetAtSlot(slot6));
+        return true;
     }
 
     protected abstract void Process(EcsWorld world, IEcsSystems systems, int entity, ref T1 component1, ref T2 component2, ref T3 component3, ref T4 component4, ref T5 component5, ref T6 component6);
