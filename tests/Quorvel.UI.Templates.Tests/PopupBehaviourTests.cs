@@ -242,6 +242,18 @@ public sealed class PopupBehaviourTests : UiFixture
 
         public void ShowCurrent() => calls.Add("show");
 
+        public MetaTutorialStepType CurrentStepType => MetaTutorialStepType.None;
+
+        public bool IsFinished => false;
+
+        public Task CompleteStep(MetaTutorialStepType type) => Task.CompletedTask;
+
+        public Task Skip() => Task.CompletedTask;
+
+        public void Reset()
+        {
+        }
+
         public IDisposable Subscribe(IObserver<System.Reactive.Unit> observer) => System.Reactive.Disposables.Disposable.Empty;
     }
 }

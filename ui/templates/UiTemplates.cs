@@ -51,6 +51,8 @@ public static class UiTemplates
                 UiBuilder.Register(PopupController.TemplatePath, "PopupController", BuildPopupController);
             if (!Resources.IsRegistered(LoadingCanvas.TemplatePath))
                 UiBuilder.Register(LoadingCanvas.TemplatePath, LoadingCanvas.TemplatePath, BuildBlocker);
+            if (!Resources.IsRegistered(MetaTutorialOverlay.TemplatePath))
+                UiBuilder.Register(MetaTutorialOverlay.TemplatePath, nameof(MetaTutorialOverlay), TutorialOverlayTemplate.Build);
         }
     }
 
@@ -60,7 +62,7 @@ public static class UiTemplates
         map.name = nameof(ScreensMap);
         foreach (var build in Snapshot(s_screens))
             map.entries.Add(new ScreensMap.Entry(build()));
-        root.Add<Canvas>(c => c.sortingOrder = ScreensSortOrder).Add<GraphicRaycaster>()
+        root.Add<Canvas>(c => c.sortingOrder = ScreensSortOrder).Add<MaskableGraphicRaycaster>()
             .Add<ScreenController>(c => c.screensMap = map);
     }
 
@@ -70,7 +72,7 @@ public static class UiTemplates
         map.name = nameof(PopupsMap);
         foreach (var build in Snapshot(s_popups))
             map.entries.Add(new PopupsMap.Entry(build()));
-        root.Add<Canvas>(c => c.sortingOrder = PopupsSortOrder).Add<GraphicRaycaster>()
+        root.Add<Canvas>(c => c.sortingOrder = PopupsSortOrder).Add<MaskableGraphicRaycaster>()
             .Add<PopupController>(c => c.popupsMap = map);
     }
 

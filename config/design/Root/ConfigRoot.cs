@@ -158,6 +158,10 @@ public class ConfigRoot : RootResource, IResourceManagerCallback
 
     public DailyDealsSlotParams GetDailyDealsSlotParams(string slotId) => _dailyDealsSlotParams.Get(slotId);
 
+    /// <summary>The slot, or false when the design data no longer has it (a profile may still name it).</summary>
+    public bool TryGetDailyDealsSlotParams(string slotId, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out DailyDealsSlotParams? slot) =>
+        _dailyDealsSlotParams.TryGetValue(slotId, out slot);
+
     public QuestParams GetQuestById(string questId) => _questParams.Get(questId);
 
     /// <summary>The reward of <paramref name="place"/>; for a place the table lacks, the reward of its greatest place.</summary>

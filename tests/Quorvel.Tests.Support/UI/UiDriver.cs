@@ -193,6 +193,10 @@ public sealed class UiDriver
         var graphic = go.GetComponent<Graphic>();
         if (graphic is null || !graphic.raycastTarget)
             return "it has no graphic that takes presses";
+        // A raycaster of a derived kind may drop hits on purpose (an input mask); say which one.
+        var serving = canvas.GetComponent<GraphicRaycaster>() ?? canvas.rootCanvas.GetComponent<GraphicRaycaster>();
+        if (serving is not null && serving.GetType() != typeof(GraphicRaycaster))
+            return $"a mask above it clips it, or the {serving.GetType().Name} of '{UiTreeDump.PathOf(serving.gameObject)}' filters it out";
         return "a mask above it clips it";
     }
 

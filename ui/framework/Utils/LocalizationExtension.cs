@@ -1,4 +1,5 @@
 using System.Globalization;
+using Client.Meta.Services;
 using Quorvel.Engine;
 
 namespace Client.UI.Utils;
@@ -15,7 +16,12 @@ public static class LocalizationExtension
     public static Localizer? Localizer
     {
         get => s_localizer;
-        set => s_localizer = value;
+        set
+        {
+            s_localizer = value;
+            // The tutorial's hints sit below the UI and look their terms up in the same tables.
+            MetaTutorialAnchor.Localizer = value;
+        }
     }
 
     public static string Localize(this string localizationKey)
@@ -42,5 +48,5 @@ public static class LocalizationExtension
         s_localizer is { } localizer ? localizer.GetTranslation(localizationKey) : localizationKey;
 
     /// <summary>Forgets the localizer; for tests.</summary>
-    internal static void Reset() => s_localizer = null;
+    internal static void Reset() => Localizer = null;
 }

@@ -1,0 +1,47 @@
+using Client.Meta.Services;
+using Client.UI.Utils;
+using Quorvel.Engine;
+using Quorvel.Engine.UI;
+
+namespace Client.UI.Templates;
+
+/// <summary>
+/// The meta tutorial's overlay: a canvas sorted above the tutorial mask's cut-off, so its skip
+/// button is never filtered. Nothing on it but the skip button takes presses, so the highlighted
+/// control under the finger stays reachable.
+/// </summary>
+internal static class TutorialOverlayTemplate
+{
+    public const int SortOrder = 100;
+    public const string SkipTerm = "Tutorial/Skip";
+    public const float DelayToShowSkipButton = 3f;
+
+    private static readonly Color s_finger = new(1f, 0.85f, 0.3f, 0.9f);
+
+    public static void Build(UiBuilder root)
+    {
+        // The canvas sits on the root, as a root canvas must to cover the screen.
+        root.Add<Canvas>(c => c.sortingOrder = SortOrder).Add<GraphicRaycaster>();
+        var canvas = root.Node("Content");
+        var anchorRoot = canvas.Node(nameof(MetaTutorialOverlay.Root)).Anchor(Vector2.zero).Size(Vector2.zero);
+        var finger = anchorRoot.Node(nameof(MetaTutorialOverlay.Finger)).Anchor(Parts.Centre).Size(new Vector2(60f, 140f))
+            .Image(s_finger, set: i => i.raycastTarget = false);
+        var textRoot = canvas.Node(nameof(MetaTutorialOverlay.TextRoot)).Anchor(new Vector2(0.5f, 0f)).Position(new Vector2(0f, 140f))
+            .Size(new Vector2(900f, 120f)).Image(Palette.Window, set: i => i.raycastTarget = false);
+        var text = textRoot.Node(nameof(MetaTutorialOverlay.Text)).Text("", 30f).Get<Text>();
+        var skip = canvas.Node(nameof(MetaTutorialOverlay.SkipButton)).Anchor(Vector2.one).Position(new Vector2(-150f, -60f))
+            .Size(new Vector2(240f, 70f)).Image(Palette.Close).Button();
+        Parts.ButtonLabel(skip, "Label", SkipTerm.Localize());
+        root.Add<MetaTutorialOverlay>(o =>
+        {
+            o.Content = canvas.gameObject;
+            o.Root = anchorRoot.rectTransform;
+            o.Finger = finger.rectTransform;
+            o.TextRoot = textRoot.gameObject;
+            o.Text = text;
+            o.SkipButton = skip.Get<Button>();
+            o.SkipButtonGraphic = skip.Get<Image>();
+            o.DelayToShowSkipButton = DelayToShowSkipButton;
+        });
+    }
+}
