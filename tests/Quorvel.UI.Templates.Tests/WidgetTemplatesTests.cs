@@ -21,6 +21,16 @@ public sealed class WidgetTemplatesTests : IDisposable
         { WidgetTemplates.RarityPath, typeof(RarityWidget) },
         { WidgetTemplates.CurrencyAnimationPath, typeof(CurrencyAnimation) },
         { WidgetTemplates.BattleChestPath, typeof(BattleChestWidget) },
+        { WidgetTemplates.ItemCardPath, typeof(ItemCardWidget) },
+        { WidgetTemplates.RewardItemCardPath, typeof(RewardItemCardWidget) },
+        { WidgetTemplates.WalletPath, typeof(WalletWidget) },
+        { WidgetTemplates.PriceButtonPath, typeof(PriceButton) },
+        { WidgetTemplates.InventorySizePath, typeof(InventorySizeWidget) },
+        { WidgetTemplates.TimerPath, typeof(TimerWidget) },
+        { WidgetTemplates.GameModPath, typeof(GameModWidget) },
+        { WidgetTemplates.DailyChestPath, typeof(DailyChestWidget) },
+        { WidgetTemplates.ChestTapViewPath, typeof(ChestTapView) },
+        { WidgetTemplates.ChestTapsPath, typeof(ChestTapsWidget) },
     };
 
     [Theory]
@@ -31,7 +41,7 @@ public sealed class WidgetTemplatesTests : IDisposable
         var copy = EngineObject.Instantiate(template, UiBuilder.Canvas("Screen").rectTransform);
         var view = copy.GetComponent(type)!;
 
-        var missing = type.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
+        var missing = type.GetFields(BindingFlags.Public | BindingFlags.Instance)
             .Where(f => typeof(EngineObject).IsAssignableFrom(f.FieldType))
             .Where(f => f.GetValue(view) is not EngineObject o || !EngineObject.IsAlive(o))
             .Select(f => f.Name)
@@ -54,8 +64,21 @@ public sealed class WidgetTemplatesTests : IDisposable
         chest.Dispose();
     }
 
+    [Fact]
+    public void AnItemCardFromItsTemplateShowsTheItemNotFound()
+    {
+        var card = EngineObject.Instantiate(WidgetTemplates.Load<ItemCardWidget>(WidgetTemplates.ItemCardPath), UiBuilder.Canvas("Screen").rectTransform);
+        var item = DataAsset.Create<Game.SoftConfigs.InventoryItemParams>();
+        (item.Icon, item.Rarity) = ("sword", Game.SoftConfigs.Rarity.Epic);
+        card.Present(item, isFound: false, 2, Client.Meta.Services.ItemNotificationType.FuseUp);
+        Assert.Equal(0.5f, card.Icon.color.a);
+        Assert.Equal(2, card.GradeWidget.GradePoints.Count(p => p.gameObject.activeSelf));
+        Assert.True(card.Notification!.gameObject.activeSelf);
+    }
+
     private static string[] Optional(Type type) =>
         type == typeof(RarityWidget) ? [nameof(RarityWidget.RarityText)]
         : type == typeof(CurrencyAnimation) ? [nameof(CurrencyAnimation.DefaultSourcePosition)]
+        : type == typeof(ItemCardWidget) ? [nameof(ItemCardWidget.TutorialAnchorButton)]
         : [];
 }
