@@ -63,7 +63,10 @@ public sealed class EffectPoolService : Behaviour, IDisposable
         return instance;
     }
 
-    protected override void Update()
+    protected override void Update() => Sweep();
+
+    /// <summary>Takes back every handed-out instance that stopped playing.</summary>
+    internal void Sweep()
     {
         foreach (var (instance, _) in _activeObjects)
         {

@@ -11,21 +11,38 @@ public abstract class LifetimeEffect : Effect
     public float DelayToDisable;
 
     private bool _isPlaying;
+    private Routine? _routine;
 
     public override bool IsPlaying => _isPlaying && IsAlive(gameObject) && gameObject.activeInHierarchy;
 
     public override void Play()
     {
-        StopAllRoutines();
+        TempHelper.StopCoroutine(this, ref _routine);
         if (IsAlive(gameObject) && gameObject.activeInHierarchy)
-            StartRoutine(PlayRoutine());
+            _routine = StartRoutine(PlayRoutine());
     }
 
     public override void Stop()
     {
-        StopAllRoutines();
-        if (IsAlive(gameObject) && gameObject.activeInHierarchy)
-            StartRoutine(StopRoutine());
+        TempHelper.StopCoroutine(this, ref _routine);
+        if (!IsAlive(gameObject) || !gameObject.activeInHierarchy)
+            return;
+        // Without a delay the stop finishes at once; no routine is needed (the pool stops every hand-out).
+        if (DelayToDisable > 0f)
+        {
+            _routine = StartRoutine(StopRoutine());
+            return;
+        }
+        try
+        {
+            OnStop();
+        }
+        catch (InvalidOperationException e)
+        {
+            // As inside a routine: a broken effect is logged, and its caller goes on.
+            EngineConsole.LogException(e, this);
+        }
+        _isPlaying = false;
     }
 
     public override void Prewarm() => OnPlay();
@@ -34,7 +51,7 @@ public abstract class LifetimeEffect : Effect
 
     protected abstract void OnStop();
 
-    protected override void OnDestroy() => StopAllRoutines();
+    protected override void OnDestroy() => TempHelper.StopCoroutine(this, ref _routine);
 
     private IEnumerator PlayRoutine()
     {
@@ -49,8 +66,7 @@ public abstract class LifetimeEffect : Effect
 
     private IEnumerator StopRoutine()
     {
-        if (DelayToDisable > 0f)
-            yield return new WaitForSeconds(DelayToDisable);
+        yield return new WaitForSeconds(DelayToDisable);
         OnStop();
         _isPlaying = false;
     }
