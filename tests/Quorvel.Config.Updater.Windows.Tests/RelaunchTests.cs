@@ -107,7 +107,12 @@ public sealed class RelaunchTests : WindowsTest
         var builder = new ApplicationBuilder();
         builder.UseConfigUpdater("fixture", isProduction: false);
         using var services = builder.Services.BuildServiceProvider();
-        using var injector = (ProxyLoaderInjector)services.GetRequiredService<ICustomConfigFilesLoader>();
+        Assert.IsType<ProxyLoaderInjector>(services.GetRequiredService<ICustomConfigFilesLoader>());
+        // The loader's shared client gives up an attempt after 500 ms and sends it again; a loaded machine can
+        // take that long over a cold first request, and the second request would hide a second fetch.
+        using var client = CommonHelpers.CreateHttpClient(attemptTimeoutMs: 30_000, maxRetries: 2, retryDelayMs: 10);
+        Assert.True(DiscoveryPlayerPrefs.TryLoad(out var stored, deleteKey: false));
+        using var injector = new ProxyLoaderInjector(stored!, client);
 
         var ready = injector.TryInitialize(default);
         Ui.Step();

@@ -23,7 +23,7 @@ public class ProxyDataLoader : MemoryDataLoader
     }
 
     /// <summary>With another HTTP client, which stays the caller's.</summary>
-    internal ProxyDataLoader(DiscoveredServerInfo info, HttpClient? httpClient)
+    protected internal ProxyDataLoader(DiscoveredServerInfo info, HttpClient? httpClient)
         : base(null)
     {
         ArgumentNullException.ThrowIfNull(info);

@@ -22,6 +22,7 @@ public sealed class UdpDiscoveryClient : IUdpEventListener, IDiscoveryClient, ID
     private readonly IPEndPoint _ipEndPoint;
     private readonly ConcurrentQueue<DiscoveredServerInfo> _replies = new();
     private Task? _sendMany;
+    private readonly int _updateServerPort = CommonConsts.UpdateServerPort;
 
     /// <summary>
     /// Requests go to the limited broadcast address at the server port unless a broadcast end point is given;
@@ -53,6 +54,21 @@ public sealed class UdpDiscoveryClient : IUdpEventListener, IDiscoveryClient, ID
     }
 
     public bool IsStarted => _globalTokenSource is not null;
+
+    /// <summary>
+    /// The HTTP port named in the address of a server that replies, whatever port the requests go to; the
+    /// protocol's port unless set. A replying server is expected to serve there.
+    /// </summary>
+    public int UpdateServerPort
+    {
+        get => _updateServerPort;
+        init
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, IPEndPoint.MinPort + 1);
+            ArgumentOutOfRangeException.ThrowIfGreaterThan(value, IPEndPoint.MaxPort);
+            _updateServerPort = value;
+        }
+    }
 
     /// <summary>Replies received and not yet taken by a ping.</summary>
     internal int QueuedReplies => _replies.Count;
@@ -142,7 +158,7 @@ public sealed class UdpDiscoveryClient : IUdpEventListener, IDiscoveryClient, ID
         ArgumentNullException.ThrowIfNull(endPoint);
         if (!DiscoveryReply.TryDeserialize(data, out var reply, out var rId))
             return;
-        var url = string.Format(CultureInfo.InvariantCulture, "http://{0}:{1}", endPoint.Address, CommonConsts.UpdateServerPort);
+        var url = string.Format(CultureInfo.InvariantCulture, "http://{0}:{1}", endPoint.Address, _updateServerPort);
         var info = new DiscoveredServerInfo(url, reply.serverGuid, reply.serverName + " (local)", reply.product, reply.version, reply.typeTreeHash, reply.dataTag, rId);
         if (DebugSettings.LogUdpDiscoveryEvents)
             s_log.Message(info.ToString());

@@ -43,12 +43,8 @@ public sealed class UpdaterWindowFlowTests : FsStaticTestBase
         FileSystemHelpers.LoadFilesInDict(DefaultConfigSet.SourceFolder, "", files, excludeMetaFiles: false, overwrite: true, logFiles: false);
         var blob = new VersionedFilesBlob(Guid.NewGuid(), 0);
         blob.AddOrUpdate(files, false);
-        using var server = TryListen(blob);
-        if (server is null)
-        {
-            _output.WriteLine("Skipped: port " + CommonConsts.UpdateServerPort.ToString(CultureInfo.InvariantCulture) + " is taken on 127.0.0.1");
-            return;
-        }
+        // A free port, not the protocol's: other test runs on this machine may hold that one.
+        using var server = Listen(blob, out var url, out var port);
         using var ui = new UiTestHost();
         using var responder = new Responder();
         var driver = new UiDriver(ui);
@@ -62,6 +58,7 @@ public sealed class UpdaterWindowFlowTests : FsStaticTestBase
             responder.TypeTreeHash = manager.TypeTreeHash;
             // The option is read when the window is made: set on the instance before the container initialises it.
             ClientConfigUpdater.Instance!.BroadcastEndPoint = responder.EndPoint;
+            ClientConfigUpdater.Instance!.UpdateServerPort = port;
             Assert.True(Locator.Resolve<ClientConfigUpdater>().IsInitialized);
 
             ConsoleCommands.Execute("cu");
@@ -89,7 +86,7 @@ public sealed class UpdaterWindowFlowTests : FsStaticTestBase
             ClickGui(ui, requester.ButtonRects[RelaunchRequester.RelaunchButton]);
             Assert.True(ui.Host.IsQuitRequested);
             Assert.True(DiscoveryPlayerPrefs.TryLoad(out var remembered, deleteKey: false));
-            Assert.Equal("http://127.0.0.1:31338", remembered!.Url);
+            Assert.Equal(url, remembered!.Url);
 
             first.Dispose();
             EngineObject.Destroy(updater.gameObject);
@@ -121,6 +118,8 @@ public sealed class UpdaterWindowFlowTests : FsStaticTestBase
 
     public override void Dispose()
     {
+        // The host disposed at the end of the test announced a quit, which the process-wide state keeps.
+        ResetApp();
         _packed.Dispose();
         base.Dispose();
     }
@@ -185,30 +184,46 @@ public sealed class UpdaterWindowFlowTests : FsStaticTestBase
         return Encoding.UTF8.GetBytes(text.Replace(from, to, StringComparison.Ordinal));
     }
 
-    private static SimpleHttpServer? TryListen(VersionedFilesBlob blob)
+    /// <summary>Serves the blob on a free loopback port; a port taken between probe and start is tried again.</summary>
+    private static SimpleHttpServer Listen(VersionedFilesBlob blob, out string url, out int port)
     {
-        var server = new SimpleHttpServer(FileStorage.Empty(), CommonConsts.UpdateServerPort, ServerMode.LocalLoopback, false);
-        server.AddQueryHandler(CommonConsts.UpdatesUriSuffix, query =>
+        for (var tries = 0; ; tries++)
         {
-            var keys = HttpUtility.ParseQueryString(query);
-            var version = int.TryParse(keys["version"], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0;
-            lock (blob)
+            port = FreePort();
+            var server = new SimpleHttpServer(FileStorage.Empty(), port, ServerMode.LocalLoopback, false);
+            server.AddQueryHandler(CommonConsts.UpdatesUriSuffix, query => GetUpdate(blob, query));
+            try
             {
-                var whole = keys["forceUpdate"] == "true" || keys["dataGuid"] != blob.GuidStr;
-                if (!whole && version >= blob.Version)
-                    return [];
-                return blob.Serialize(version, whole, CommonConsts.CompressFilesBlob, new Dictionary<string, byte[]>(StringComparer.Ordinal));
+                server.ListenAsync();
+                url = "http://127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture);
+                return server;
             }
-        });
-        try
-        {
-            server.ListenAsync();
-            return server;
+            catch (HttpListenerException) when (tries < 20)
+            {
+                server.Dispose();
+            }
         }
-        catch (HttpListenerException)
+    }
+
+    private static int FreePort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
+    private static byte[] GetUpdate(VersionedFilesBlob blob, string query)
+    {
+        var keys = HttpUtility.ParseQueryString(query);
+        var version = int.TryParse(keys["version"], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0;
+        lock (blob)
         {
-            server.Dispose();
-            return null;
+            var whole = keys["forceUpdate"] == "true" || keys["dataGuid"] != blob.GuidStr;
+            if (!whole && version >= blob.Version)
+                return [];
+            return blob.Serialize(version, whole, CommonConsts.CompressFilesBlob, new Dictionary<string, byte[]>(StringComparer.Ordinal));
         }
     }
 

@@ -22,7 +22,7 @@ public sealed class UpdaterWindowTests : WindowSceneTestBase
         byte[] png = [];
         Color32[] fits = [];
         Color32[] unfit = [];
-        SceneSingleton<ClientConfigUpdater>.ResetInstance();
+        ResetState();
         try
         {
             using var host = new EngineHost(new EngineHostOptions
@@ -61,7 +61,7 @@ public sealed class UpdaterWindowTests : WindowSceneTestBase
         }
         finally
         {
-            SceneSingleton<ClientConfigUpdater>.ResetInstance();
+            ResetState();
             Directory.Delete(dir, recursive: true);
         }
         var folder = Path.Combine(RepositoryRoot(), "artifacts", "screenshots");
@@ -91,6 +91,16 @@ public sealed class UpdaterWindowTests : WindowSceneTestBase
             window.EndFrame();
         }
         return pixels;
+    }
+
+    /// <summary>
+    /// The updater is a scene singleton, made only while the application is not quitting; any host disposed
+    /// earlier in this process (another test's) announced a quit, which stays until reset.
+    /// </summary>
+    private static void ResetState()
+    {
+        Platform.Logic.ApplicationState.Reset();
+        SceneSingleton<ClientConfigUpdater>.ResetInstance();
     }
 
     private static int Red(Color32[] pixels) => pixels.Count(p => p.r > 180 && p.g < 80 && p.b < 80);

@@ -10,6 +10,12 @@ public sealed class ProxyLoaderInjector : ProxyDataLoader, ICustomConfigFilesLoa
     {
     }
 
+    /// <summary>With another HTTP client, which stays the caller's.</summary>
+    internal ProxyLoaderInjector(DiscoveredServerInfo info, HttpClient? httpClient)
+        : base(info, httpClient)
+    {
+    }
+
     /// <summary>Runs on the frame thread: the choice is a window. A failed fetch passes on to the config loader.</summary>
     public async Task<bool> TryInitialize(CancellationToken token)
     {

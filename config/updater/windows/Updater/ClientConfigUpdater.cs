@@ -38,6 +38,9 @@ public sealed class ClientConfigUpdater : SceneSingleton<ClientConfigUpdater>, I
     /// <summary>Where the UDP discovery requests go; the limited broadcast at the server port when unset. Read by <see cref="Init"/>.</summary>
     public IPEndPoint? BroadcastEndPoint { get; set; }
 
+    /// <summary>The HTTP port of the servers found over UDP; the protocol's port when unset. Read by <see cref="Init"/>.</summary>
+    public int UpdateServerPort { get; set; } = CommonConsts.UpdateServerPort;
+
     /// <summary>Raised with the root resource after a successful update.</summary>
     public event UpdateDelegate? OnConfigUpdated;
 
@@ -81,7 +84,10 @@ public sealed class ClientConfigUpdater : SceneSingleton<ClientConfigUpdater>, I
         _discoveryRequest = new DiscoveryRequest(versionProvider.SystemVersion, productName);
         _aggregatedDiscovery = new AggregatedDiscoveryClient(addEmbeddedClients: false);
         // A desktop build always has UDP; only a browser build would go without it.
-        _udpDiscoveryClient = new UdpDiscoveryClient(_discoveryRequest, CommonConsts.UpdateServerPort, BroadcastEndPoint);
+        _udpDiscoveryClient = new UdpDiscoveryClient(_discoveryRequest, CommonConsts.UpdateServerPort, BroadcastEndPoint)
+        {
+            UpdateServerPort = UpdateServerPort,
+        };
         _udpDiscoveryClient.Start(_cts.Token);
         _aggregatedDiscovery.AddClient(_udpDiscoveryClient);
         _proxyDiscoveryClient = new ProxyDiscoveryClient(_discoveryRequest, UseAppVersionFilter);
