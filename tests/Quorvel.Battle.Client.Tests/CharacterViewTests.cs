@@ -317,6 +317,31 @@ public class CharacterViewTests : ViewTest
     }
 
     [Fact]
+    public void MaterialCopiesAreDestroyedAndTheBodysOwnMaterialsRestoredWhenTheViewLoadsAgain()
+    {
+        var view = ViewWith(out _);
+        view.UpdateParams(CharacterRig.Params("nobody"), isFriend: false);
+        var placeholderSource = view.BodyMesh!.sharedMaterial;
+        var firstCopy = Assert.Single(view.BodyMaterials);
+
+        view.UpdateParams(CharacterRig.Params("nobody"), isFriend: false);
+
+        Assert.False(EngineObject.IsAlive(firstCopy));
+        Assert.NotSame(firstCopy, Assert.Single(view.BodyMaterials));
+
+        view.UpdateParams(CharacterRig.Params("knight"), isFriend: true);
+        var body = view.BodyInstance!;
+        var copies = view.BodyMaterials.ToArray();
+        view.UpdateParams(CharacterRig.Params("nobody"), isFriend: false);
+
+        var renderers = body.GetComponentsInChildren<MeshRenderer>(true);
+        Assert.Same(_shared, renderers[0].sharedMaterials[0]);
+        Assert.Same(_other, renderers[0].sharedMaterials[1]);
+        Assert.All(copies, copy => Assert.False(EngineObject.IsAlive(copy)));
+        Assert.NotNull(placeholderSource);
+    }
+
+    [Fact]
     public void AViewReusedForAnotherCharacterKeepsNothingOfTheFirst()
     {
         var view = ViewWith(out var knight);

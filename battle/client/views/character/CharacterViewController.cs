@@ -49,6 +49,10 @@ public sealed class CharacterViewController : Behaviour
     private bool _playDeadEffect;
     private GameObject? _bodyInstance;
     private Material[] _bodyMaterials = [];
+
+    // The renderers whose materials were swapped for this view's copies, with what they held before: the
+    // body goes back to its pool (or the placeholder is dressed again) with its own materials.
+    private readonly List<(Renderer Renderer, Material?[] Originals)> _swapped = [];
     private Color _bodyDefaultColor;
     private Color _fillColor;
     private Tween _bodyTween;
@@ -101,7 +105,7 @@ public sealed class CharacterViewController : Behaviour
     protected override void OnDestroy()
     {
         KillTweens();
-        _bodyMaterials = [];
+        RestoreMaterials();
     }
 
     protected override void Update()
@@ -202,6 +206,7 @@ public sealed class CharacterViewController : Behaviour
 
     public void InitMaterials()
     {
+        RestoreMaterials();
         Copies.Clear();
         Materials.Clear();
         var made = new List<Material>();
@@ -211,6 +216,7 @@ public sealed class CharacterViewController : Behaviour
             foreach (var renderer in Renderers)
             {
                 renderer.GetSharedMaterials(Materials);
+                _swapped.Add((renderer, [.. Materials]));
                 for (var i = 0; i < Materials.Count; i++)
                 {
                     var source = Materials[i];
@@ -234,6 +240,23 @@ public sealed class CharacterViewController : Behaviour
         _dissolveValue = 0f;
     }
 
+    /// <summary>Gives the swapped renderers their own materials back and destroys this view's copies.</summary>
+    private void RestoreMaterials()
+    {
+        foreach (var (renderer, originals) in _swapped)
+        {
+            if (IsAlive(renderer))
+                renderer.SetSharedMaterials(originals);
+        }
+        _swapped.Clear();
+        foreach (var copy in _bodyMaterials)
+        {
+            if (IsAlive(copy))
+                DestroyImmediate(copy);
+        }
+        _bodyMaterials = [];
+    }
+
     public void ReleaseBody()
     {
         if (!IsAlive(_bodyInstance))
@@ -241,7 +264,7 @@ public sealed class CharacterViewController : Behaviour
         IsVisible = null;
         SetVisibility(true);
         _renderers.Clear();
-        _bodyMaterials = [];
+        RestoreMaterials();
         CharacterRagdoll = null;
         EffectManager = null;
         SfxManager = null;
