@@ -20,6 +20,9 @@ public sealed class EcsConfig
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1819", Justification = "A plain settings record filled by the match activator.")]
     public LayerType[]? LayerTypes;
 
+    /// <summary>Latency and loss simulation of the client's transport; the server keeps it zero.</summary>
+    public SimulationTransport.Settings SimulationSettings;
+
     public string? Address;
     public int Port;
     public int TickRate;

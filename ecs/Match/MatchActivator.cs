@@ -120,6 +120,8 @@ public sealed class MatchActivator : IDisposable
         UseInterpolation = !isServer && options.UseInterpolation,
         MessengerType = options.MessengerType,
         LayerTypes = options.LayersTypes,
+        // Only the client simulates latency and loss.
+        SimulationSettings = isServer ? default : options.SimulationSettings,
         WorldsLinkerType = options.WorldsLinkerType,
         TransportType = options.TransportType,
         ServerSerializerType = options.ServerSerializerType,

@@ -31,6 +31,9 @@ public sealed class MatchOptions
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1819", Justification = "A plain settings record.")]
     public LayerType[]? LayersTypes;
 
+    /// <summary>Latency and loss simulation of the client's transport, when its layers include one.</summary>
+    public SimulationTransport.Settings SimulationSettings;
+
     public TransportType TransportType = TransportType.None;
 
     public SerializerType ServerSerializerType = SerializerType.None;

@@ -8,10 +8,49 @@ namespace Server.Match;
 [SuppressMessage("Design", "CA1034", Justification = "The element belongs to the queue.")]
 public struct DamageComponent
 {
+    // Queues and records are recycled, so a frame of hits allocates nothing once the pools are warm.
+    private const int MaxPooled = 1024;
+
+    private static readonly Stack<List<Element>> s_lists = new();
+    private static readonly Stack<Element> s_elements = new();
+
     public List<Element>? Events;
 
     /// <summary>The queue, made on first use.</summary>
-    public List<Element> SafeEvents => Events ??= [];
+    public List<Element> SafeEvents => Events ??= s_lists.Count > 0 ? s_lists.Pop() : [];
+
+    /// <summary>Appends one hit.</summary>
+    public void AddDamage(float damage, Vector3 direction, int sourceEntity, bool isCritical)
+    {
+        var element = s_elements.Count > 0 ? s_elements.Pop() : new Element();
+        element.Damage = damage;
+        element.Direction = direction;
+        element.SourceEntity = sourceEntity;
+        element.IsCritical = isCritical;
+        SafeEvents.Add(element);
+    }
+
+    /// <summary>Hands a drained queue and its records back for reuse; nothing may hold them afterwards.</summary>
+    public static void Recycle(List<Element>? events)
+    {
+        if (events is null)
+            return;
+        foreach (var element in events)
+        {
+            if (s_elements.Count < MaxPooled)
+                s_elements.Push(element);
+        }
+        events.Clear();
+        if (s_lists.Count < MaxPooled)
+            s_lists.Push(events);
+    }
+
+    /// <summary>Empties the pools, so that a test starts from nothing.</summary>
+    internal static void ResetPoolsForTests()
+    {
+        s_lists.Clear();
+        s_elements.Clear();
+    }
 
     public sealed class Element
     {

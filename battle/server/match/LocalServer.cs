@@ -7,8 +7,10 @@ using EcsCore.Match;
 using EcsCore.Network;
 using EcsCore.Systems;
 using EcsStorage;
+using Microsoft.Extensions.DependencyInjection;
 using Platform.Logic;
 using Quorvel.Engine;
+using Server.Combat;
 using Shared.Battle;
 
 namespace Server.Match;
@@ -68,7 +70,9 @@ public sealed class LocalServer : Behaviour, IServerGameHandler
         foreach (var type in NetworkedTypes)
             ecsCore.RemoteConvertor.AddConversion(Conversion.Create(type, (IConvertHandler?)null));
         var settings = Locator.Resolve<CoreGameplaySystemSettings>();
-        AddSystems(systems, factory, configRoot, mapId, settings);
+        // The launch settings are optional: without them the development commands stay off.
+        var common = Locator.Resolve<IServiceProvider>().GetService<CommonSettings>() ?? new CommonSettings();
+        AddSystems(systems, new SystemsContext(factory, configRoot, mapId, settings, common, levelOperator, battleController, ecsCore, world));
     }
 
     public void Connected(IEcsSystems systems, int entity, ref PeerComponent peer)
@@ -110,15 +114,27 @@ public sealed class LocalServer : Behaviour, IServerGameHandler
     }
 
     // The rows of the server's run order that exist so far; later systems go in at their places.
-    private static void AddSystems(EcsSystems systems, LogicSpawnUtils factory, ConfigRoot configRoot, string mapId, CoreGameplaySystemSettings settings)
+    private static void AddSystems(EcsSystems systems, SystemsContext c)
     {
         systems.Add(new ServerPlayerInputSystem());
-        systems.Add(new ServerPlayerSystem(factory, configRoot));
+        systems.Add(new ServerPlayerSystem(c.Factory, c.ConfigRoot));
         // Row 3, the bot AI, goes in here when settings.IsBotAiEnabled; the bot systems bring it.
-        _ = settings.IsBotAiEnabled;
+        _ = c.Settings.IsBotAiEnabled;
         systems.Add(new ServerFakeNetworkSystem());
-        systems.Add(new ServerWorldSystem(configRoot, mapId));
+        systems.Add(new ServerWorldSystem(c.ConfigRoot, c.MapId));
+        systems.Add(new ServerChangeCharacterSystem(c.World, c.ConfigRoot, c.Common));
+        systems.Add(new ServerCharacterSelectTargetSystem(c.World));
+        systems.Add(new ServerCharacterMoveSystem(c.World, c.ConfigRoot, c.LevelOperator));
+        systems.Add(new ServerCharacterAimSystem(c.World, c.ConfigRoot));
+        systems.Add(new ServerCharacterDamageSystem(c.World, c.Factory, c.BattleController.AiGraphService, c.ConfigRoot));
+        systems.Add(new ServerCharacterKnockbackSystem(c.World));
+        systems.Add(new ServerStatusEffectSystem(c.Factory.Random));
+        systems.Add(new ServerCharacterInventorySystem(c.Factory, c.ConfigRoot));
+        systems.Add(new ServerCharacterDeathSystem(c.BattleController, c.EcsCore, c.ConfigRoot));
     }
+
+    private sealed record SystemsContext(LogicSpawnUtils Factory, ConfigRoot ConfigRoot, string MapId, CoreGameplaySystemSettings Settings,
+        CommonSettings Common, LevelOperator LevelOperator, ServerBattleController BattleController, EcsCore.EcsCore EcsCore, EcsWorld World);
 
     private static ServerBattleController CheckLevel(ConfigRoot configRoot, string gameModId)
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Game.SoftConfigs;
 
 namespace Server.Match;
 
@@ -7,4 +8,23 @@ namespace Server.Match;
 public struct ServerStatusEffectsComponent
 {
     public List<StatusEffect>? StatusEffects;
+
+    /// <summary>Starts an effect at <paramref name="time"/>; one with the same id already running is neither stacked nor refreshed.</summary>
+    public void AddEffect(StatusEffectParams statusEffectParams, float time, int sourceEntity, float overriddenValue)
+    {
+        ArgumentNullException.ThrowIfNull(statusEffectParams);
+        var effects = StatusEffects ??= [];
+        foreach (var effect in effects)
+        {
+            if (string.Equals(effect.Params?.Id, statusEffectParams.Id, StringComparison.Ordinal))
+                return;
+        }
+        effects.Add(new StatusEffect
+        {
+            Params = statusEffectParams,
+            StartTs = time,
+            SourceEntity = sourceEntity,
+            OverridenValue = overriddenValue,
+        });
+    }
 }

@@ -32,15 +32,54 @@ public static class TransportFactory
         {
             return null;
         }
-        var layers = config.LayerTypes ?? [];
-        if (layers.Length > 0)
+        ITransport chain = transport;
+        foreach (var layerType in config.LayerTypes ?? [])
         {
-            // No layer is built yet: the transport made above is given back before the error.
-            transport.Dispose();
-            throw new ArgumentOutOfRangeException(nameof(config), string.Format(CultureInfo.InvariantCulture,
-                "TransportFactory: unknown wrap type {0}", layers[0]));
+            try
+            {
+                if (WrapTransport(config, layerType, ref chain))
+                {
+                    LayerLog.FactoryWrapped(logger, chain);
+                }
+            }
+            catch
+            {
+                // The chain built so far is given back before the error.
+                chain.Dispose();
+                throw;
+            }
         }
-        return transport;
+        return chain;
+    }
+
+    /// <summary>
+    /// Wraps <paramref name="transport"/> in one layer, which then owns it. False when the layer does not
+    /// apply to this side: the simulation layer is the client's only.
+    /// </summary>
+    public static bool WrapTransport(EcsConfig config, LayerType layerType, ref ITransport transport)
+    {
+        ArgumentNullException.ThrowIfNull(config);
+        ArgumentNullException.ThrowIfNull(transport);
+        var logger = config.Logger ?? NullLogger.Instance;
+        switch (layerType)
+        {
+            case LayerType.Simulation:
+                if (config.IsServer)
+                {
+                    return false;
+                }
+                transport = new SimulationTransport(logger, config.SimulationSettings, transport, config.TimeProvider);
+                return true;
+            case LayerType.Statistics:
+                transport = new StatisticsTransport(logger, transport, config.TimeProvider);
+                return true;
+            case LayerType.Dump:
+                transport = new DumpTransport(logger, transport);
+                return true;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(layerType), string.Format(CultureInfo.InvariantCulture,
+                    "TransportFactory: unknown wrap type {0}", layerType));
+        }
     }
 
     /// <summary>

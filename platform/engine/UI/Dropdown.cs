@@ -167,6 +167,8 @@ public class Dropdown : Selectable, IPointerClickHandler
             var text = label.AddComponent<Text>();
             text.raycastTarget = false;
             text.alignment = TextAnchor.MiddleLeft;
+            // Rows read their options as the caption does: options from outside may not restyle the list.
+            text.supportRichText = captionText?.supportRichText ?? true;
             text.text = _options[i].text;
         }
     }

@@ -7,6 +7,7 @@ using EcsCore.Network;
 using Microsoft.Extensions.DependencyInjection;
 using Platform.Logic;
 using Quorvel.Engine;
+using Server.Combat;
 using Server.Match;
 using Server.Systems.Game;
 using Shared.Battle;
@@ -40,6 +41,7 @@ internal sealed class MatchHost : IDisposable
         services.AddSingleton(ConfigRoot);
         services.AddSingleton<IMatchmakingService>(new FakeMatchmaking(MatchData.Map, gameModId));
         services.AddSingleton(Settings);
+        services.AddSingleton(Common);
         services.AddSingleton<IProfileModel>(Profile);
         services.AddSingleton<IInventoryModel>(new FakeInventory());
         _services = services.BuildServiceProvider();
@@ -61,6 +63,8 @@ internal sealed class MatchHost : IDisposable
     public FakeProfile Profile { get; } = new();
 
     public CoreGameplaySystemSettings Settings { get; } = new();
+
+    public CommonSettings Common { get; } = new();
 
     public LocalServer LocalServer { get; }
 
@@ -90,6 +94,15 @@ internal sealed class MatchHost : IDisposable
         Server.EcsPreUpdate();
         Server.EcsUpdate();
         Host.Step(FrameMs / 1000f);
+    }
+
+    /// <summary>One server frame of <paramref name="ms"/> milliseconds (at most a third of a second counts), then one engine frame.</summary>
+    public void Frame(int ms)
+    {
+        Clock.Advance(ms);
+        Server.EcsPreUpdate();
+        Server.EcsUpdate();
+        Host.Step(ms / 1000f);
     }
 
     public void Frames(int count)
@@ -151,5 +164,9 @@ internal sealed class MatchHost : IDisposable
         LevelImporter.ResetForTests();
         HostilityHelper.Reset();
         StatPackExtension.ResetEffectIds();
+        ServerCharacterDamageSystem.ResetDeathIndexForTests();
+        DesignLookup.ResetForTests();
+        DamageComponent.ResetPoolsForTests();
+        KnockbackComponent.ResetPoolForTests();
     }
 }

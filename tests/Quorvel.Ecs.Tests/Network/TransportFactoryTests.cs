@@ -65,13 +65,50 @@ public sealed class TransportFactoryTests
     }
 
     [Fact]
-    public void ALayerIsAnErrorUntilLayersExist()
+    public void AnUnknownLayerIsAnError()
     {
         var config = Config(TransportType.Direct, isServer: true);
-        config.LayerTypes = [LayerType.Dump];
+        config.LayerTypes = [LayerType.Statistics, (LayerType)9];
 
         var error = Assert.Throws<ArgumentOutOfRangeException>(() => TransportFactory.Create(config));
-        Assert.StartsWith("TransportFactory: unknown wrap type Dump", error.Message, StringComparison.Ordinal);
+        Assert.StartsWith("TransportFactory: unknown wrap type 9", error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void OnlyTheClientIsWrappedInTheSimulation(bool isServer, bool wrapped)
+    {
+        var config = Config(TransportType.Direct, isServer);
+        config.LayerTypes = [LayerType.Simulation];
+        config.SimulationSettings.SetLatency(10, 20);
+
+        using var transport = TransportFactory.Create(config);
+
+        Assert.Equal(wrapped, transport is SimulationTransport);
+        Assert.Equal(wrapped ? 1 : 0, _logger.Lines("TransportFactory: wrapped").Count);
+        if (transport is SimulationTransport simulation)
+        {
+            Assert.Equal((10, 20), (simulation.Outgoing.Settings.MinLatency, simulation.Incoming.Settings.MaxLatency));
+        }
+    }
+
+    [Fact]
+    public void TheFirstLayerSitsNextToTheBaseTransportAndEveryLayerIsFound()
+    {
+        var config = Config(TransportType.Direct, isServer: false);
+        config.LayerTypes = [LayerType.Statistics, LayerType.Dump];
+
+        using var transport = TransportFactory.Create(config);
+
+        var dump = Assert.IsType<DumpTransport>(transport);
+        var statistics = Assert.IsType<StatisticsTransport>(dump.HostTransport);
+        Assert.IsType<DirectTransport>(statistics.HostTransport);
+        Assert.Same(statistics, transport.Find<StatisticsTransport>());
+        Assert.Same(statistics.HostTransport, transport.Find<DirectTransport>());
+        Assert.Null(transport.Find<SimulationTransport>());
+        Assert.Equal([$"TransportFactory: wrapped {typeof(StatisticsTransport)}", $"TransportFactory: wrapped {typeof(DumpTransport)}"],
+            _logger.Lines("TransportFactory: wrapped"));
     }
 
     [Fact]

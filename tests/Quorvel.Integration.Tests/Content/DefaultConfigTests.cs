@@ -43,6 +43,13 @@ public sealed class DefaultConfigTests : FsStaticTestBase
         var bot = Assert.Single(root.Characters, c => c.BotAIType == CharacterParams.BotAITypeEnum.Aggro);
         Assert.Equal("hard_pickable", bot.GemDropId);
         Assert.NotNull(root.GetPickableById("hard_pickable"));
+        Assert.NotNull(root.GetPickableBoxById(bot.GemDropId!));
+        var effectTypes = root.InventoryItems.SelectMany(i => root.GetAbilityById(i.AbilityId!).Grades).Select(g => g.EffectType).ToHashSet();
+        Assert.Superset(new HashSet<AbilityParams.EffectType> { AbilityParams.EffectType.StatusEffect, AbilityParams.EffectType.DropItem, AbilityParams.EffectType.Resurrect }, effectTypes);
+        var resurrect = root.GetAbilityById("second_wind").Grade(3)!;
+        Assert.Equal(1, resurrect.GetFloat("MaxRessurectCount", 1));
+        Assert.Equal(2, resurrect.GetFloat("MaxResurrectLevel", 1));
+        Assert.NotNull(root.GetPickableBoxById(root.GetAbilityById("gem_magnet").Grade(2)!.GetString("EquipBoxID", 1)));
         Assert.Equal(
             Enum.GetValues<WeaponParams.AttackTypeEnum>().Where(t => t != WeaponParams.AttackTypeEnum.None),
             root.Characters.SelectMany(c => (c.SecondaryWeaponsId ?? []).Append(c.PrimaryWeaponId).Append(c.AbilityWeaponId))

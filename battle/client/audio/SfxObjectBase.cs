@@ -1,0 +1,34 @@
+using Quorvel.Engine;
+using Quorvel.Engine.Audio;
+
+namespace Client.Audio;
+
+/// <summary>An authored sound asset, run by a player behaviour that supplies its sources.</summary>
+public abstract class SfxObjectBase : DataAsset
+{
+    /// <summary>The lowest pitch a clip length is divided by, so a wait never grows without end.</summary>
+    public const float MinPitch = 0.01f;
+
+    public float initialDelay;
+    public AudioMixerGroup? overrideAudioMixerGroup;
+
+    /// <summary>Plays the asset in a routine of <paramref name="owner"/>, on sources from <paramref name="getSource"/>.</summary>
+    public abstract void RunSfx(Behaviour owner, Func<AudioClip, AudioSource?> getSource);
+
+    public virtual void MusicDamper_Restore() => MusicDamper.Instance?.Restore(2f);
+
+    /// <summary>Gives a source a clip with a random pitch and volume within the ranges, plays it and registers it under the limit.</summary>
+    private protected void Play(AudioSource source, AudioClip clip, Vector2 pitch, Vector2 volume, Pos pos)
+    {
+        source.clip = clip;
+        if (overrideAudioMixerGroup is not null)
+            source.outputAudioMixerGroup = overrideAudioMixerGroup;
+        source.pitch = EngineRandom.Range(pitch.x, pitch.y);
+        source.volume = EngineRandom.Range(volume.x, volume.y);
+        source.Play();
+        SoundInstManager.Instance?.AddInst(source, pos);
+    }
+
+    private protected static AudioClip? RandomClip(AudioClip[] clips) =>
+        clips.Length == 0 ? null : clips[EngineRandom.Range(0, clips.Length)];
+}

@@ -1,0 +1,27 @@
+using Quorvel.Engine;
+
+namespace Quorvel.Debug.MiniGraph;
+
+/// <summary>Lets texts be rewritten at most <c>TextUpdatesPerSecond</c> times a second of unscaled time.</summary>
+internal struct TextThrottle
+{
+    public const int MinRate = 1;
+    public const int MaxRate = 60;
+
+    private float _deltaTime;
+
+    /// <summary>Seconds accumulated since the texts were last written.</summary>
+    public readonly float Accumulated => _deltaTime;
+
+    /// <summary>Adds this frame's unscaled time; true (and restarts) when the texts are due.</summary>
+    public bool Tick(int textUpdatesPerSecond)
+    {
+        var dt = Time.unscaledDeltaTime;
+        if (dt > 0f)
+            _deltaTime += dt;
+        if (_deltaTime < 1f / Math.Clamp(textUpdatesPerSecond, MinRate, MaxRate))
+            return false;
+        _deltaTime = 0f;
+        return true;
+    }
+}

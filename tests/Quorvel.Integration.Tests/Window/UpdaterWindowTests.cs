@@ -1,0 +1,138 @@
+using System.Net;
+using Platform.Logic;
+using Platform.Logic.Resources;
+using Quorvel.Config.Updater;
+using Quorvel.Engine;
+using Quorvel.Engine.Raylib;
+
+namespace Quorvel.Integration.Tests.Window;
+
+/// <summary>The config updater window with two servers, one that does not fit in red, and the relaunch window over it.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class UpdaterWindowTests : WindowSceneTestBase
+{
+    private const int W = 1280;
+    private const int H = 720;
+
+    [Fact]
+    public void TheUpdaterWindowShowsAnIncompatibleServerInRedUnderTheRelaunchWindow()
+    {
+        RequireDisplay();
+        var dir = Directory.CreateTempSubdirectory("quorvel-updater-window-").FullName;
+        byte[] png = [];
+        Color32[] fits = [];
+        Color32[] unfit = [];
+        SceneSingleton<ClientConfigUpdater>.ResetInstance();
+        try
+        {
+            using var host = new EngineHost(new EngineHostOptions
+            {
+                PersistentDataPath = dir,
+                ResourcesPath = dir,
+                StreamingAssetsPath = dir,
+                TemporaryCachePath = dir,
+            });
+            host.SetScreenSize(W, H);
+            var camera = new GameObject("Camera").AddComponent<Camera>();
+            camera.backgroundColor = new Color(0.2f, 0.3f, 0.4f, 1f);
+            UpdaterWindowTemplates.Register();
+            var updater = ClientConfigUpdater.Instance!;
+            // Nothing leaves the machine: the window is drawn before its first refresh anyway.
+            updater.BroadcastEndPoint = new IPEndPoint(IPAddress.Loopback, 9);
+            using var manager = new HashedManager();
+            updater.Init(new MockVersionProvider(), "quorvel", null, manager);
+            updater.Show();
+            var view = updater.View!;
+            view.EndServerListUpdate(
+            [
+                new DiscoveredServerInfo("http://10.0.0.7:31338", "g-a", "alpha (local)", "quorvel", new Version(0, 1, 0), HashedManager.Hash, "latest", 0),
+                new DiscoveredServerInfo("http://10.0.0.8:31338", "g-b", "beta (local)", "quorvel", new Version(2, 0, 0), "other", "latest", 0),
+            ]);
+            using var window = GameWindow.Open(W, H, "Quorvel updater", 0);
+            using var scene = new EngineWindowScene(host, window);
+            fits = Frame(scene, window, 3, capture: false, out _);
+            Assert.Equal("quorvel @ 0.1.0", view.ServerDetails!.text);
+
+            view.ServerSelectorDropdown!.value = 1;
+            updater.Requester!.Show(null);
+            unfit = Frame(scene, window, 4, capture: true, out png);
+            Assert.Equal("<color=\"red\">Type & Version Incompatible", view.ServerDetails.text);
+            updater.Dispose();
+        }
+        finally
+        {
+            SceneSingleton<ClientConfigUpdater>.ResetInstance();
+            Directory.Delete(dir, recursive: true);
+        }
+        var folder = Path.Combine(RepositoryRoot(), "artifacts", "screenshots");
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, "config-updater-relaunch-1280x720.png"), png);
+
+        // The red details text and the relaunch window's red label appear only in the second frame.
+        Assert.True(Red(unfit) > Red(fits) + 200, "the unfit server and the relaunch request show in red");
+    }
+
+    private static Color32[] Frame(EngineWindowScene scene, GameWindow window, int frames, bool capture, out byte[] png)
+    {
+        png = [];
+        Color32[] pixels = [];
+        for (var frame = 0; frame < frames; frame++)
+        {
+            scene.Update(1f / 60f);
+            window.BeginFrame();
+            scene.Draw(window);
+            if (frame == frames - 1)
+            {
+                window.Flush();
+                if (capture)
+                    png = window.CapturePng();
+                pixels = window.ReadPixels(0, 0, W, H);
+            }
+            window.EndFrame();
+        }
+        return pixels;
+    }
+
+    private static int Red(Color32[] pixels) => pixels.Count(p => p.r > 180 && p.g < 80 && p.b < 80);
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Quorvel.slnx")))
+                return dir.FullName;
+        }
+        return AppContext.BaseDirectory;
+    }
+
+    private sealed class HashedManager : IResourceManager<Resource>
+    {
+        public const string Hash = "window-hash";
+
+        public event Action? Updated
+        {
+            add { }
+            remove { }
+        }
+
+        public Resource Root { get; } = new Resource();
+
+        public string TypeTreeHash => Hash;
+
+        public Resource? GetResource(Guid guid) => null;
+
+        public void CheckUpdateOrThrow(object?[] updateData, IEnumerable<Type>? copyableTypes, bool skipIfNewIsMissing)
+        {
+        }
+
+        public void ApplyExternalUpdates()
+        {
+        }
+
+        public Dictionary<Type, List<Resource>> GetTypeToResourceMap() => new();
+
+        public void Dispose()
+        {
+        }
+    }
+}
