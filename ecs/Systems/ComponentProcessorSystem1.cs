@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using EcsStorage;
 
 namespace EcsCore.Systems;
@@ -45,21 +46,59 @@ public abstract class ComponentProcessorSystem<T> : IEcsInitSystem, IEcsRunSyste
         }
     }
 
-    // Kept out of the try block so that the loop's state can stay in registers. The slot is read before
-    // each call, as an earlier call may have moved or removed the entity's components.
+    // Kept out of the try block so that the loop's state can stay in registers.
     private void Walk(IEcsSystems systems, ReadOnlySpan<int> entities)
     {
-        var world = _world;
-        var pool = _pool;
-        foreach (int entity in entities)
+        for (int next = 0; next < entities.Length;)
         {
-            int slot = pool.GetSlot(entity);
-            if (slot == 0)
+            next = WalkSegment(systems, entities, next);
+        }
+    }
+
+    // Walks with one set of the pools' arrays up to a call that replaced one of them (the world or a pool
+    // grew), and says where to go on. Slots are read before each call, as an earlier call may have moved
+    // or removed the entity's components.
+    private int WalkSegment(IEcsSystems systems, ReadOnlySpan<int> entities, int start)
+    {
+        var world = _world;
+        int version = world.GetArraysVersion();
+        var arrays = new PoolArrays<T>(_pool);
+        int limit = arrays.SparseLength;
+        for (int i = start; i < entities.Length; i++)
+        {
+            int entity = entities[i];
+            if ((uint)entity >= (uint)limit)
             {
                 continue;
             }
-            Process(world, systems, entity, ref pool.GetAtSlot(slot));
+            int slot = arrays.SlotOf(entity);
+            if (arrays.InDense(slot))
+            {
+                Process(world, systems, entity, ref arrays.At(slot));
+            }
+            else if (!ProcessOutsideArrays(systems, entity, slot))
+            {
+                continue;
+            }
+            if (world.GetArraysVersion() != version)
+            {
+                return i + 1;
+            }
         }
+        return entities.Length;
+    }
+
+    // An entity without one of the types, or with a slot waiting in the overflow area of a pool that an
+    // outer walk holds.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool ProcessOutsideArrays(IEcsSystems systems, int entity, int slot)
+    {
+        if (slot == 0)
+        {
+            return false;
+        }
+        Process(_world, systems, entity, ref _pool.GetAtSlot(slot));
+        return true;
     }
 
     protected abstract void Process(EcsWorld world, IEcsSystems systems, int entity, ref T component);

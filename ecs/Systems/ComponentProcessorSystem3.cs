@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using EcsStorage;
 
 namespace EcsCore.Systems;
@@ -51,25 +52,63 @@ public abstract class ComponentProcessorSystem<T1, T2, T3> : IEcsInitSystem, IEc
         }
     }
 
-    // Kept out of the try block so that the loop's state can stay in registers. The slot is read before
-    // each call, as an earlier call may have moved or removed the entity's components.
+    // Kept out of the try block so that the loop's state can stay in registers.
     private void Walk(IEcsSystems systems, ReadOnlySpan<int> entities)
     {
-        var world = _world;
-        var pool1 = _pool1;
-        var pool2 = _pool2;
-        var pool3 = _pool3;
-        foreach (int entity in entities)
+        for (int next = 0; next < entities.Length;)
         {
-            int slot1 = pool1.GetSlot(entity);
-            int slot2 = pool2.GetSlot(entity);
-            int slot3 = pool3.GetSlot(entity);
-            if (slot1 == 0 || slot2 == 0 || slot3 == 0)
+            next = WalkSegment(systems, entities, next);
+        }
+    }
+
+    // Walks with one set of the pools' arrays up to a call that replaced one of them (the world or a pool
+    // grew), and says where to go on. Slots are read before each call, as an earlier call may have moved
+    // or removed the entity's components.
+    private int WalkSegment(IEcsSystems systems, ReadOnlySpan<int> entities, int start)
+    {
+        var world = _world;
+        int version = world.GetArraysVersion();
+        var arrays1 = new PoolArrays<T1>(_pool1);
+        var arrays2 = new PoolArrays<T2>(_pool2);
+        var arrays3 = new PoolArrays<T3>(_pool3);
+        int limit = Math.Min(arrays1.SparseLength, Math.Min(arrays2.SparseLength, arrays3.SparseLength));
+        for (int i = start; i < entities.Length; i++)
+        {
+            int entity = entities[i];
+            if ((uint)entity >= (uint)limit)
             {
                 continue;
             }
-            Process(world, systems, entity, ref pool1.GetAtSlot(slot1), ref pool2.GetAtSlot(slot2), ref pool3.GetAtSlot(slot3));
+            int slot1 = arrays1.SlotOf(entity);
+            int slot2 = arrays2.SlotOf(entity);
+            int slot3 = arrays3.SlotOf(entity);
+            if (arrays1.InDense(slot1) && arrays2.InDense(slot2) && arrays3.InDense(slot3))
+            {
+                Process(world, systems, entity, ref arrays1.At(slot1), ref arrays2.At(slot2), ref arrays3.At(slot3));
+            }
+            else if (!ProcessOutsideArrays(systems, entity, slot1, slot2, slot3))
+            {
+                continue;
+            }
+            if (world.GetArraysVersion() != version)
+            {
+                return i + 1;
+            }
         }
+        return entities.Length;
+    }
+
+    // An entity without one of the types, or with a slot waiting in the overflow area of a pool that an
+    // outer walk holds.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool ProcessOutsideArrays(IEcsSystems systems, int entity, int slot1, int slot2, int slot3)
+    {
+        if (slot1 == 0 || slot2 == 0 || slot3 == 0)
+        {
+            return false;
+        }
+        Process(_world, systems, entity, ref _pool1.GetAtSlot(slot1), ref _pool2.GetAtSlot(slot2), ref _pool3.GetAtSlot(slot3));
+        return true;
     }
 
     protected abstract void Process(EcsWorld world, IEcsSystems systems, int entity, ref T1 component1, ref T2 component2, ref T3 component3);

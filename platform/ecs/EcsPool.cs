@@ -58,6 +58,12 @@ public sealed class EcsPool<T> : IEcsPoolInternal where T : struct
     /// <summary>Entity of each dense slot.</summary>
     public int[] GetRawDenseEntities() => _denseEntities;
 
+    /// <summary>
+    /// Component of each dense slot. Slots added while the pool is walked lie past its end until the walk
+    /// ends; <see cref="GetAtSlot"/> reaches them.
+    /// </summary>
+    public T[] GetRawDenseItems() => _denseItems;
+
     /// <summary>Dense slots in use, counting the reserved slot 0.</summary>
     public int GetRawDenseItemsCount() => _denseItemsCount;
 
@@ -175,10 +181,12 @@ public sealed class EcsPool<T> : IEcsPoolInternal where T : struct
         if (index == _denseEntities.Length)
         {
             Array.Resize(ref _denseEntities, index << 1);
+            _world.OnArraysReplaced();
         }
         if (index == _denseItems.Length && _lockCount == 0)
         {
             Array.Resize(ref _denseItems, index << 1);
+            _world.OnArraysReplaced();
         }
         _denseItemsCount = index + 1;
         _sparseItems[entity] = index;
@@ -471,6 +479,7 @@ public sealed class EcsPool<T> : IEcsPoolInternal where T : struct
             capacity <<= 1;
         }
         Array.Resize(ref _denseItems, capacity);
+        _world.OnArraysReplaced();
         Array.Copy(_overflowItems, 0, _denseItems, length, overflow);
         Array.Clear(_overflowItems, 0, overflow);
     }

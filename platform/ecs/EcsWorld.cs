@@ -20,6 +20,7 @@ public sealed partial class EcsWorld
     private IEcsPool?[] _poolsByTypeId;
     private readonly Dictionary<Type, IEcsPool> _poolsByType;
     private readonly int _poolDenseSize;
+    private int _arraysVersion;
 
     private bool _destroyed;
 
@@ -265,6 +266,16 @@ public sealed partial class EcsWorld
 
     internal int[] GetSparse(int poolId) => _poolSparse[poolId];
 
+    /// <summary>
+    /// Changes whenever a pool's sparse or dense array is replaced (the world grew, or a pool outgrew its
+    /// dense array): code that keeps those arrays at hand across calls that may add or remove components
+    /// compares it to know when to fetch them again.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int GetArraysVersion() => _arraysVersion;
+
+    internal void OnArraysReplaced() => _arraysVersion++;
+
     internal EcsPool<T> CreatePool<T>(int typeId) where T : struct
     {
         ThrowIfDestroyed();
@@ -290,6 +301,7 @@ public sealed partial class EcsWorld
 
     private void Grow(int capacity)
     {
+        _arraysVersion++;
         Array.Resize(ref _entities, capacity);
         for (int i = 0; i < _poolsCount; i++)
         {

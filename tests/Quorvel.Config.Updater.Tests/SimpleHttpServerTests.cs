@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Net;
+using System.Net.Sockets;
 
 namespace Quorvel.Config.Updater.Tests;
 
@@ -14,6 +15,30 @@ public sealed class SimpleHttpServerTests
 
         Assert.Equal(prefix, server.Prefix);
         Assert.Throws<ArgumentOutOfRangeException>(() => new SimpleHttpServer(FileStorage.Empty(), 31338, (ServerMode)7, false));
+    }
+
+    [Theory]
+    [InlineData(ServerMode.LocalLoopback)]
+    [InlineData(ServerMode.Normal)]
+    public void AServerThatNeverListenedIsDisposedWhileAnotherProcessHoldsItsPort(ServerMode mode)
+    {
+        var holder = new TcpListener(IPAddress.Loopback, 0);
+        holder.Start();
+        try
+        {
+            int port = ((IPEndPoint)holder.LocalEndpoint).Port;
+            var server = new SimpleHttpServer(FileStorage.Empty(), port, mode, false);
+
+            server.Dispose();
+
+            var later = new SimpleHttpServer(FileStorage.Empty(), port, mode, false);
+            Assert.Throws<HttpListenerException>(later.ListenAsync);
+            later.Dispose();
+        }
+        finally
+        {
+            holder.Stop();
+        }
     }
 
     [Fact]

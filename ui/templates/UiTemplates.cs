@@ -54,6 +54,7 @@ public static class UiTemplates
             if (!Resources.IsRegistered(MetaTutorialOverlay.TemplatePath))
                 UiBuilder.Register(MetaTutorialOverlay.TemplatePath, nameof(MetaTutorialOverlay), TutorialOverlayTemplate.Build);
         }
+        MarkTemplates.Register();
     }
 
     private static void BuildScreenController(UiBuilder root)

@@ -9,13 +9,23 @@ public static class ColorPaletteManager
 
     private static ColorPalette? s_instance;
 
+    // The host in which the palette was last found missing: looking for a missing file costs an allocation,
+    // and colours are asked for every frame, so a miss is looked up again only in another host or once a
+    // palette is registered in code.
+    private static EngineHost? s_missedIn;
+
     /// <summary>The palette; loaded again only when the engine has destroyed the loaded one. None when there is no palette.</summary>
     public static ColorPalette? Instance
     {
         get
         {
-            if (!EngineObject.IsAlive(s_instance))
-                s_instance = Resources.Load<ColorPalette>(PalettePath);
+            if (EngineObject.IsAlive(s_instance))
+                return s_instance;
+            var host = EngineHost.Current;
+            if (host is not null && ReferenceEquals(host, s_missedIn) && !Resources.IsRegistered(PalettePath))
+                return null;
+            s_instance = Resources.Load<ColorPalette>(PalettePath);
+            s_missedIn = s_instance is null ? host : null;
             return s_instance;
         }
     }
@@ -35,5 +45,9 @@ public static class ColorPaletteManager
     }
 
     /// <summary>Forgets the loaded palette; for tests, which load their own.</summary>
-    internal static void ResetForTests() => s_instance = null;
+    internal static void ResetForTests()
+    {
+        s_instance = null;
+        s_missedIn = null;
+    }
 }

@@ -87,7 +87,10 @@ public sealed class SimpleHttpServer : IDisposable
             _cancellation = null;
         }
         s_log.Message("closing");
-        _httpListener.Close();
+        // Close on a listener that never started (or was stopped) binds its port again on some platforms and
+        // throws when another process holds it; Abort releases it without touching the network.
+        _httpListener.Abort();
+        ((IDisposable)_httpListener).Dispose();
     }
 
     private async Task ListenTask(HttpListener listener, int maxConcurrentRequests, CancellationToken token)

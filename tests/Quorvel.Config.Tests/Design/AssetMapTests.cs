@@ -155,6 +155,11 @@ public class AssetMapTests : ConfigTest
             Assert.Equal(Color.white, ColorPaletteManager.Get("Main/Text"));
             Assert.Equal(Color.white, colors.Get("title"));
             Assert.Empty(ColorPaletteManager.Keys);
+            // The miss is remembered, so a colour asked for every frame costs nothing...
+            Assert.Equal(0, Quorvel.Tests.Support.Memory.Allocations.LeastOf(5, () => colors.Get("title")));
+            // ...until a palette is registered.
+            Resources.Register(ColorPaletteManager.PalettePath, () => Palette(("Main", "Text", s_red)));
+            Assert.Equal(s_red, colors.Get("title"));
         }
         finally
         {

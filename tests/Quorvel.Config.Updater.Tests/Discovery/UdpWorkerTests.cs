@@ -75,7 +75,8 @@ public class UdpWorkerTests
         wrapper.Start(_ => Task.Run(() => { started.Enqueue(1); release.Wait(); }, CancellationToken.None), "first", CancellationToken.None);
         wrapper.Start(_ => Task.Run(() => started.Enqueue(2), CancellationToken.None), "second", CancellationToken.None);
         Assert.True(wrapper.IsActive);
-        await Task.Delay(50);
+        // A stop before the pool ran the worker cancels it unrun; the hang is only a hang once it runs.
+        await SimpleHttpServerTests.WaitUntil(() => !started.IsEmpty);
         wrapper.Stop();
         release.Set();
 
@@ -89,11 +90,17 @@ public class UdpWorkerTests
     public void TaskWrapperReportsAWorkerThatFailedAndCanStartAgain()
     {
         using var log = LogCapture.Install();
-        using var wrapper = new TaskWrapper(1000);
+        using var ran = new ManualResetEventSlim();
+        // Stop waits only as long as the worker takes; the bound is wide so a loaded pool cannot reach it.
+        using var wrapper = new TaskWrapper(30_000);
 
-        wrapper.Start(_ => throw new InvalidOperationException("boom"), "failing", CancellationToken.None);
-        SpinWait.SpinUntil(() => log.Has(ELogLevel.Message, "failing threadId="), 1000);
-        Thread.Sleep(20);
+        wrapper.Start(_ =>
+        {
+            ran.Set();
+            throw new InvalidOperationException("boom");
+        }, "failing", CancellationToken.None);
+        // The start line is written at once; a stop before the pool ran the worker would cancel it unrun.
+        Assert.True(ran.Wait(TimeSpan.FromSeconds(15)));
         wrapper.Stop();
         Assert.True(log.Has(ELogLevel.Error, "cancel exception: boom"));
 

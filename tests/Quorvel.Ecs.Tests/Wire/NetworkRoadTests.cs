@@ -81,16 +81,25 @@ public sealed class NetworkRoadTests : IDisposable
     }
 
     /// <summary>One engine frame of the synchronous mode, waiting for each side's datagrams to arrive before it reads them.</summary>
-    private void Frame(MatchServer server, MatchClient client)
+    private void Frame(MatchServer server, MatchClient client) => Frame(server, client, 0);
+
+    /// <summary>
+    /// As <see cref="Frame(MatchServer, MatchClient)"/>, with <paramref name="strangers"/> datagrams sent to the
+    /// server since its last frame by sockets outside the match. Loopback queues datagrams in the order they
+    /// were sent, so waiting for all of them means the client's, sent after, has arrived too.
+    /// </summary>
+    private void Frame(MatchServer server, MatchClient client, int strangers)
     {
         _one[0] = client;
-        Frame(server, _one);
+        Frame(server, strangers, _one);
     }
 
-    private void Frame(MatchServer server, params MatchClient[] clients)
+    private void Frame(MatchServer server, params MatchClient[] clients) => Frame(server, 0, clients);
+
+    private void Frame(MatchServer server, int strangers, MatchClient[] clients)
     {
         _clock.Advance(Frame60);
-        int sending = 0;
+        int sending = strangers;
         foreach (var client in clients)
         {
             client.EcsPreUpdate();
@@ -212,16 +221,19 @@ public sealed class NetworkRoadTests : IDisposable
         int sent = 0;
         var watch = System.Diagnostics.Stopwatch.StartNew();
 
+        const int PerFrame = 5;
         for (int i = 0; i < 40; i++)
         {
-            for (int k = 0; k < 5; k++)
+            for (int k = 0; k < PerFrame; k++)
             {
                 var garbage = new byte[random.Next(1, 64)];
                 random.NextBytes(garbage);
                 attacker.SendTo(k % 2 == 0 ? garbage : valid.AsSpan(0, random.Next(0, valid.Length - 1)).ToArray(), target);
                 sent++;
             }
-            Frame(activator.Server!, activator.Client!);
+            // The attacker's datagrams count as pending too; without them in the wait, the server's frames
+            // can outrun its receive thread and never see the client's connect.
+            Frame(activator.Server!, activator.Client!, PerFrame);
         }
 
         var serverMessenger = MessengerOf(activator.Server!);

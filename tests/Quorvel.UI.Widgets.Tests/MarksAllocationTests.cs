@@ -1,0 +1,68 @@
+using Client.UI.Marks;
+using Quorvel.Engine;
+using Quorvel.Engine.Tweening;
+using Quorvel.Tests.Support.Memory;
+
+namespace Quorvel.UI.Widgets.Tests;
+
+[Collection(UiState.Name)]
+public sealed class MarksAllocationTests : IDisposable
+{
+    private readonly MarksRig _rig = new(sortByDistance: true);
+
+    public void Dispose() => _rig.Dispose();
+
+    [Fact]
+    public void AFrameOfSortedAndPinnedMarksAllocatesNothing()
+    {
+        var targets = new List<MarksRig.Target>();
+        for (var i = 0; i < 40; i++)
+            targets.Add(_rig.Follow(new Vector3(i % 8 - 4f, 0f, 5f + i)));
+        for (var i = 0; i < 10; i++)
+            targets.Add(_rig.Follow(new Vector3(100f, 0f, i % 2 == 0 ? 10f : -10f)));
+        _rig.Manager.enabled = false;
+        var frame = 0;
+        void Frame()
+        {
+            frame++;
+            for (var i = 0; i < 40; i++)
+                targets[i].Position = new Vector3(i % 8 - 4f, 0f, 5f + (i * 7 + frame) % 40);
+            _rig.Manager.UpdateMarks();
+        }
+        for (var i = 0; i < 10; i++)
+            Frame();
+
+        Assert.Equal(50, _rig.Manager.OrderMarks.Count);
+        Assert.Equal(0, Allocations.LeastOf(5, () =>
+        {
+            for (var i = 0; i < 20; i++)
+                Frame();
+        }));
+    }
+
+    [Fact]
+    public void SpawningAndReleasingNumbersAllocatesNothingOnceThePoolIsWarm()
+    {
+        TestPalette.Register();
+        var canvas = Quorvel.Engine.UI.UiBuilder.Canvas("Hud");
+        var digits = Plates.Digits(canvas, Plates.Resources(out _));
+        var plate = Plates.Character(canvas, digits);
+        Tween.SetCapacity(200, 50);
+        var frame = 0;
+        void Frame()
+        {
+            if (++frame % 3 == 0)
+                plate.ShowHit(10 + frame % 50, frame % 9 == 0);
+            _rig.Host.Step();
+        }
+        for (var i = 0; i < 240; i++)
+            Frame();
+
+        Assert.InRange(digits.ActiveCount, 20, 26);
+        Assert.Equal(0, Allocations.LeastOf(5, () =>
+        {
+            for (var i = 0; i < 60; i++)
+                Frame();
+        }));
+    }
+}
