@@ -110,4 +110,17 @@ public sealed class AuthoringTests
         Assert.Equal(0f, host.World.GetPool<TimerConditionComponent>().Get(ElementHost.Entity("Twin")).Timer);
         Assert.Equal(InteractiveElementState.Idle, host.State("Twin"));
     }
+
+    [Fact]
+    public void TheLevelCheckMakesEveryElementAndNamesTheBadOnes()
+    {
+        using var host = new ElementHost(Lever + """
+            , {"id": "bad", "name": "Bad", "transform": {"position": [100, 0, 90]},
+             "components": [{"kind": "CapsuleCollider"},
+               {"kind": "InteractiveElementController", "Actions": {"Actions": [
+                 {"$kind": "InteractiveElementChangeHp", "Value": 5, "Shape": {"ref": "bad", "component": "CapsuleCollider"}}]}}]}
+            """);
+        var problems = InteractiveElementChecks.Validate(host.Match.Scene);
+        Assert.Equal(["Unsupported collider: Bad"], problems);
+    }
 }
