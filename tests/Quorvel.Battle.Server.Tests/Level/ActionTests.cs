@@ -99,4 +99,14 @@ public sealed class ActionTests
         Assert.Equal(drawn.Count, drawn.Distinct(StringComparer.Ordinal).Count());
         Assert.True(host.World.GetPool<ServerCharacterInventoryIsBusyTag>().Has(c));
     }
+
+    [Fact]
+    public void AnUnknownPickableBoxIsSkippedAndTheElementStillCompletes()
+    {
+        using var log = new LogCapture();
+        using var host = new ElementHost(Element("{\"$kind\": \"InteractiveElementCreatePickables\", \"PickableBoxId\": \"no_such_box\"}"));
+        RunUntilFired(host);
+        Assert.Equal(0, host.World.GetPool<PickableComponent>().GetCount());
+        Assert.Contains(log.Lines, l => l.Text.Contains("no_such_box", StringComparison.Ordinal));
+    }
 }
