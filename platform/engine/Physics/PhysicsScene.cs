@@ -77,6 +77,24 @@ public readonly struct PhysicsScene : IEquatable<PhysicsScene>
         return n;
     }
 
+    /// <summary>
+    /// <see cref="RaycastAll(Vector3, Vector3, Span{RaycastHit}, float, int, QueryTriggerInteraction)"/> handing the
+    /// first hits to <paramref name="writer"/> instead of a hit buffer; returns how many there were in all.
+    /// </summary>
+    public int RaycastAll<TWriter>(Vector3 origin, Vector3 direction, ref TWriter writer, float maxDistance = float.PositiveInfinity,
+        int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+        where TWriter : struct, IRaycastHitWriter
+    {
+        int capacity = Query.Capacity(ref writer);
+        if (!Query.Ray(origin, direction, maxDistance, out Vector3 d))
+            return 0;
+        var space = Space;
+        space.SyncDirty();
+        int n = space.World.RaycastAll(origin, d, maxDistance, Query.Filter(space, layerMask, queryTriggerInteraction), Query.Scratch(capacity));
+        Query.WriteHits(space, n, ref writer, capacity);
+        return n;
+    }
+
     public bool Linecast(Vector3 start, Vector3 end, int layerMask = Physics.DefaultRaycastLayers,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         Linecast(start, end, out _, layerMask, queryTriggerInteraction);
@@ -112,6 +130,17 @@ public readonly struct PhysicsScene : IEquatable<PhysicsScene>
         return CastAll(ConvexCore.Point(origin), radius, d, maxDistance, layerMask, queryTriggerInteraction, results);
     }
 
+    /// <summary>The sphere sweep handing its first hits to <paramref name="writer"/>; see <see cref="IRaycastHitWriter"/>.</summary>
+    public int SphereCastAll<TWriter>(Vector3 origin, float radius, Vector3 direction, ref TWriter writer, float maxDistance = float.PositiveInfinity,
+        int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+        where TWriter : struct, IRaycastHitWriter
+    {
+        int capacity = Query.Capacity(ref writer);
+        if (!Query.Ray(origin, direction, maxDistance, out Vector3 d) || !Query.Radius(radius))
+            return 0;
+        return CastAll(ConvexCore.Point(origin), radius, d, maxDistance, layerMask, queryTriggerInteraction, ref writer, capacity);
+    }
+
     /// <summary>A capsule (the centres of its end spheres and its radius) swept along direction; see <see cref="SphereCast"/>.</summary>
     public bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity,
         int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
@@ -131,6 +160,18 @@ public readonly struct PhysicsScene : IEquatable<PhysicsScene>
         return CastAll(ConvexCore.Segment(point1, point2), radius, d, maxDistance, layerMask, queryTriggerInteraction, results);
     }
 
+    /// <summary>The capsule sweep handing its first hits to <paramref name="writer"/>; see <see cref="IRaycastHitWriter"/>.</summary>
+    public int CapsuleCastAll<TWriter>(Vector3 point1, Vector3 point2, float radius, Vector3 direction, ref TWriter writer,
+        float maxDistance = float.PositiveInfinity, int layerMask = Physics.DefaultRaycastLayers,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+        where TWriter : struct, IRaycastHitWriter
+    {
+        int capacity = Query.Capacity(ref writer);
+        if (!Query.Ray(point1, direction, maxDistance, out Vector3 d) || !V3.IsFinite(point2) || !Query.Radius(radius))
+            return 0;
+        return CastAll(ConvexCore.Segment(point1, point2), radius, d, maxDistance, layerMask, queryTriggerInteraction, ref writer, capacity);
+    }
+
     private bool Cast(in ConvexCore core, float radius, Vector3 d, float maxDistance, int layerMask, QueryTriggerInteraction q, out RaycastHit hitInfo)
     {
         hitInfo = default;
@@ -148,6 +189,17 @@ public readonly struct PhysicsScene : IEquatable<PhysicsScene>
         space.SyncDirty();
         int n = space.World.CastAll(in core, radius, d, maxDistance, Query.Filter(space, layerMask, q), Query.Scratch(results.Length));
         Query.CopyHits(space, n, results);
+        return n;
+    }
+
+    private int CastAll<TWriter>(in ConvexCore core, float radius, Vector3 d, float maxDistance, int layerMask, QueryTriggerInteraction q,
+        ref TWriter writer, int capacity)
+        where TWriter : struct, IRaycastHitWriter
+    {
+        var space = Space;
+        space.SyncDirty();
+        int n = space.World.CastAll(in core, radius, d, maxDistance, Query.Filter(space, layerMask, q), Query.Scratch(capacity));
+        Query.WriteHits(space, n, ref writer, capacity);
         return n;
     }
 

@@ -69,4 +69,19 @@ internal static class Query
         for (int i = 0; i < m; i++)
             results[i] = ToHit(space, in src[i]);
     }
+
+    public static int Capacity<TWriter>(ref TWriter writer) where TWriter : struct, IRaycastHitWriter
+    {
+        int capacity = writer.Capacity;
+        ArgumentOutOfRangeException.ThrowIfNegative(capacity, nameof(writer));
+        return capacity;
+    }
+
+    public static void WriteHits<TWriter>(PhysicsSpace space, int found, ref TWriter writer, int capacity) where TWriter : struct, IRaycastHitWriter
+    {
+        Span<CoreHit> src = t_hits!;
+        int m = Math.Min(found, capacity);
+        for (int i = 0; i < m; i++)
+            writer.Write(i, ToHit(space, in src[i]));
+    }
 }

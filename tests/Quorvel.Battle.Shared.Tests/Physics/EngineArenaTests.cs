@@ -50,6 +50,7 @@ public sealed class EngineArenaTests : ArenaHostTest
         var hits = new CastHit[4];
         Assert.Equal(4, arena.Raycast(hits, Vector3.zero, Vector3.forward, 100f));
         Assert.All(hits, h => Assert.IsType<EngineSphereShape>(h.Shape));
+        Assert.Equal([1.6, 2.6, 3.6, 4.6], hits.Select(h => Math.Round(h.Distance, 3)));
         Assert.Contains("more hits than result buffer: 6(got) > 4(result)", Warnings);
         var shapes = new IShape?[2];
         Assert.Equal(2, arena.OverlapBox(shapes, new Vector3(0f, 0f, 4.5f), new Vector3(1f, 1f, 4f), Quaternion.identity));

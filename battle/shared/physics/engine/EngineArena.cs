@@ -7,10 +7,7 @@ namespace Quorvel.Phys;
 /// <summary>An arena over one engine scene and its physics scene.</summary>
 public sealed class EngineArena : IArena
 {
-    // Engine result buffers, one set per thread and grown on demand: queries run no caller code while they hold one.
-    [ThreadStatic, SuppressMessage("Style", "IDE1006", Justification = "Thread-static fields are t_camelCase.")]
-    private static RaycastHit[]? t_hitBuffer;
-
+    // Engine overlap results, one buffer per thread grown on demand: queries run no caller code while they hold it.
     [ThreadStatic, SuppressMessage("Style", "IDE1006", Justification = "Thread-static fields are t_camelCase.")]
     private static Collider[]? t_colliderBuffer;
 
@@ -72,9 +69,9 @@ public sealed class EngineArena : IArena
     public int Raycast(CastHit[] hits, Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = IArena.DefaultRaycastLayerMask)
     {
         ArgumentNullException.ThrowIfNull(hits);
-        var buffer = HitBuffer(hits.Length);
-        var got = _physics.RaycastAll(origin, direction, buffer, maxDistance, layerMask);
-        return CopyHits(buffer, got, hits);
+        var writer = new CastHitWriter(hits);
+        var got = _physics.RaycastAll(origin, direction, ref writer, maxDistance, layerMask);
+        return HitCount(got, hits.Length);
     }
 
     public bool SphereCast(out CastHit hit, Vector3 origin, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity,
@@ -89,9 +86,9 @@ public sealed class EngineArena : IArena
         int layerMask = IArena.DefaultRaycastLayerMask)
     {
         ArgumentNullException.ThrowIfNull(hits);
-        var buffer = HitBuffer(hits.Length);
-        var got = _physics.SphereCastAll(origin, radius, direction, buffer, maxDistance, layerMask);
-        return CopyHits(buffer, got, hits);
+        var writer = new CastHitWriter(hits);
+        var got = _physics.SphereCastAll(origin, radius, direction, ref writer, maxDistance, layerMask);
+        return HitCount(got, hits.Length);
     }
 
     public bool CapsuleCast(out CastHit hit, Vector3 point1, Vector3 point2, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity,
@@ -106,9 +103,9 @@ public sealed class EngineArena : IArena
         int layerMask = IArena.DefaultRaycastLayerMask)
     {
         ArgumentNullException.ThrowIfNull(hits);
-        var buffer = HitBuffer(hits.Length);
-        var got = _physics.CapsuleCastAll(point1, point2, radius, direction, buffer, maxDistance, layerMask);
-        return CopyHits(buffer, got, hits);
+        var writer = new CastHitWriter(hits);
+        var got = _physics.CapsuleCastAll(point1, point2, radius, direction, ref writer, maxDistance, layerMask);
+        return HitCount(got, hits.Length);
     }
 
     public int OverlapSphere(IShape?[] results, Vector3 position, float radius, int layerMask = IArena.AllLayersMask)
@@ -252,20 +249,12 @@ public sealed class EngineArena : IArena
         }
     }
 
-    // One more slot than the caller holds, at least 16, so an overflow shows in the engine's count.
-    private static RaycastHit[] HitBuffer(int length)
-    {
-        var buffer = t_hitBuffer;
-        if (buffer is null || buffer.Length <= length)
-            t_hitBuffer = buffer = new RaycastHit[Math.Max(16, (length + 1) * 2)];
-        return buffer;
-    }
-
+    // As long as the caller's: the engine counts the overlaps it had no room for.
     private static Collider[] ColliderBuffer(int length)
     {
         var buffer = t_colliderBuffer;
-        if (buffer is null || buffer.Length <= length)
-            t_colliderBuffer = buffer = new Collider[Math.Max(16, (length + 1) * 2)];
+        if (buffer is null || buffer.Length < length)
+            t_colliderBuffer = buffer = new Collider[Math.Max(16, length)];
         return buffer;
     }
 
@@ -288,27 +277,12 @@ public sealed class EngineArena : IArena
         Shape = hit.collider is { } c ? ShapeOf(c) : null,
     };
 
-    private static int CopyHits(RaycastHit[] buffer, int got, CastHit[] hits)
+    private static int HitCount(int got, int length)
     {
-        var count = Math.Min(got, hits.Length);
-        var source = buffer.AsSpan(0, Math.Min(got, buffer.Length));
-        var target = hits.AsSpan(0, count);
-        for (var i = 0; i < target.Length; i++)
-        {
-            ref readonly var from = ref source[i];
-            ref var to = ref target[i];
-            to.Position = from.point;
-            to.Normal = from.normal;
-            to.Distance = from.distance;
-            to.Shape = from.collider is { } c ? ShapeOf(c) : null;
-        }
-        source.Clear();
-        if (got > hits.Length)
-        {
-            EngineConsole.LogWarning(string.Format(CultureInfo.InvariantCulture, "more hits than result buffer: {0}(got) > {1}(result)", got, hits.Length));
-            return hits.Length;
-        }
-        return count;
+        if (got <= length)
+            return got;
+        EngineConsole.LogWarning(string.Format(CultureInfo.InvariantCulture, "more hits than result buffer: {0}(got) > {1}(result)", got, length));
+        return length;
     }
 
     private static int CopyOverlaps(Collider[] buffer, int got, IShape?[] results)
@@ -324,5 +298,24 @@ public sealed class EngineArena : IArena
             return results.Length;
         }
         return count;
+    }
+
+    // Fills the caller's hits straight from the engine's, in the engine's order.
+    private readonly struct CastHitWriter : IRaycastHitWriter
+    {
+        private readonly CastHit[] _hits;
+
+        public CastHitWriter(CastHit[] hits) => _hits = hits;
+
+        public int Capacity => _hits.Length;
+
+        public void Write(int index, in RaycastHit hit)
+        {
+            ref var to = ref _hits[index];
+            to.Position = hit.point;
+            to.Normal = hit.normal;
+            to.Distance = hit.distance;
+            to.Shape = hit.collider is { } c ? ShapeOf(c) : null;
+        }
     }
 }
