@@ -72,6 +72,27 @@ public sealed class GradientTests : IDisposable
         Assert.Equal([new Color32(255, 0, 0, 128), new Color32(128, 0, 0, 255)], Colors(vh));
     }
 
+    [Theory]
+    [InlineData("Test/HalfWhite", 255, 255, 255, 255, 255, 255, 255, 128)] // 127.5 rounds to the even 128
+    [InlineData("Test/HalfWhite", 253, 1, 3, 253, 253, 1, 3, 126)]         // 126.5 rounds to the even 126
+    [InlineData("Test/HalfWhite", 0, 0, 0, 3, 0, 0, 0, 2)]                 // 1.5 rounds to 2
+    [InlineData("Test/HalfWhite", 0, 0, 0, 1, 0, 0, 0, 0)]                 // 0.5 rounds to 0
+    [InlineData("Test/OutOfRange", 200, 200, 255, 77, 255, 0, 128, 77)]    // clamped to 0 to 255
+    [InlineData("Test/Broken", 255, 10, 20, 30, 0, 10, 20, 30)]            // a channel that is not a number gives 0
+    public void TheProductIsClampedAndRoundedToEvenInEachChannel(string path, int r, int g, int b, int a, int er, int eg, int eb, int ea)
+    {
+        var (_, gradient) = Gradient(Direction.Horizontal, (1f, path), (1f, path));
+        var vh = new VertexHelper();
+        var vertexColor = new Color32((byte)r, (byte)g, (byte)b, (byte)a);
+        vh.AddVert(new Vector3(0f, 0f, 0f), vertexColor, Vector2.zero);
+        vh.AddVert(new Vector3(10f, 0f, 0f), vertexColor, Vector2.zero);
+
+        gradient.ModifyMesh(vh);
+
+        var expected = new Color32((byte)er, (byte)eg, (byte)eb, (byte)ea);
+        Assert.Equal([expected, expected], Colors(vh));
+    }
+
     [Fact]
     public void AVerticalGradientColoursASlicedImageByHeight()
     {

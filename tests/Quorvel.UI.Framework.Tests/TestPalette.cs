@@ -11,6 +11,11 @@ internal static class TestPalette
     public static readonly Color Green = new(0f, 1f, 0f, 1f);
     public static readonly Color HalfWhite = new(1f, 1f, 1f, 0.5f);
 
+    /// <summary>Channels outside 0 to 1, as a hand-edited palette may hold.</summary>
+    public static readonly Color OutOfRange = new(2f, -1f, 0.5f, 1f);
+
+    public static readonly Color Broken = new(float.NaN, 1f, 1f, 1f);
+
     private static readonly Lock s_lock = new();
 
     public static void Register()
@@ -36,6 +41,8 @@ internal static class TestPalette
                     new ColorEntry { ColorName = "Blue", Color = Blue },
                     new ColorEntry { ColorName = "Green", Color = Green },
                     new ColorEntry { ColorName = "HalfWhite", Color = HalfWhite },
+                    new ColorEntry { ColorName = "OutOfRange", Color = OutOfRange },
+                    new ColorEntry { ColorName = "Broken", Color = Broken },
                 ],
             },
         ];

@@ -3,7 +3,8 @@ using Quorvel.Phys;
 using Server.Systems.Game;
 
 // battle-tools bake <level file> [--content <folder>]: runs every navigation baker of the level, then bakes its AI graph.
-// battle-tools validate <level file>: checks layers, arena rules, references, sibling names and the AI graph.
+// battle-tools validate <level file>: checks layers, arena rules, references, sibling names, the AI graph and the
+// authoring of every interactive element.
 if (args.Length < 2 || (args[0] != "bake" && args[0] != "validate"))
 {
     Console.Error.WriteLine("usage: battle-tools bake <level> [--content <folder>] | validate <level>");
@@ -39,6 +40,7 @@ try
 
     var problems = LevelChecks.Validate(scene);
     problems.AddRange(AiGraphChecks.Validate(scene));
+    problems.AddRange(Server.Level.InteractiveElementChecks.Validate(scene));
     foreach (var problem in problems)
         Console.Error.WriteLine(level + ": " + problem);
     Console.WriteLine(problems.Count == 0 ? "valid " + level : problems.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " problem(s)");

@@ -10,7 +10,9 @@ using EcsStorage;
 using Microsoft.Extensions.DependencyInjection;
 using Platform.Logic;
 using Quorvel.Engine;
+using Quorvel.Phys;
 using Server.Combat;
+using Server.Level;
 using Shared.Battle;
 
 namespace Server.Match;
@@ -123,6 +125,7 @@ public sealed class LocalServer : Behaviour, IServerGameHandler
         systems.Add(new ServerFakeNetworkSystem());
         systems.Add(new ServerWorldSystem(c.ConfigRoot, c.MapId));
         systems.Add(new ServerChangeCharacterSystem(c.World, c.ConfigRoot, c.Common));
+        AddLevelSystems(systems, c);
         systems.Add(new ServerCharacterSelectTargetSystem(c.World));
         systems.Add(new ServerCharacterMoveSystem(c.World, c.ConfigRoot, c.LevelOperator));
         systems.Add(new ServerCharacterAimSystem(c.World, c.ConfigRoot));
@@ -131,6 +134,44 @@ public sealed class LocalServer : Behaviour, IServerGameHandler
         systems.Add(new ServerStatusEffectSystem(c.Factory.Random));
         systems.Add(new ServerCharacterInventorySystem(c.Factory, c.ConfigRoot));
         systems.Add(new ServerCharacterDeathSystem(c.BattleController, c.EcsCore, c.ConfigRoot));
+    }
+
+    // Rows 13 and 18 to 50, without the spawn rows 38 to 40 and the chest and barrel rows 16 and 17.
+    private static void AddLevelSystems(EcsSystems systems, SystemsContext c)
+    {
+        var physics = c.LevelOperator.PhysArena is EngineArena arena ? arena.PhysicsScene : Physics.defaultPhysicsScene;
+        var random = c.Factory.Random;
+        systems.Add(new ServerTrapTriggerSystem(c.Factory, c.LevelOperator));
+        systems.Add(new ServerGemsGeneratorSystem(c.Factory));
+        systems.Add(new ServerInteractiveElementTimeConditionSystem());
+        systems.Add(new ServerInteractiveElementHealthConditionSystem());
+        systems.Add(new ServerInteractiveElementTriggeredHealthConditionSystem());
+        systems.Add(new ServerInteractiveElementTriggerConditionSystem(c.ConfigRoot));
+        systems.Add(new ServerInteractiveElementTriggerConditionOverlapSystem(c.ConfigRoot) { Physics = physics });
+        systems.Add(new ServerInteractiveElementCompletedConditionSystem());
+        systems.Add(new ServerInteractiveElementSystem(c.Factory));
+        systems.Add(new ServerInteractiveElementCreatePickablesActionSystem(c.Factory));
+        systems.Add(new ServerInteractiveElementColliderEnableActionSystem());
+        systems.Add(new ServerInteractiveElementColliderDisableActionSystem());
+        systems.Add(new ServerInteractiveElementSceneObjectEnableSystem());
+        systems.Add(new ServerInteractiveElementSceneObjectDisableSystem());
+        systems.Add(new ServerInteractiveElementMeshColorActionSystem());
+        systems.Add(new ServerInteractiveElementCreateInteractiveElementActionSystem(c.Factory));
+        systems.Add(new ServerInteractiveElementEndBattleActionSystem());
+        systems.Add(new ServerInteractiveElementTutorialCompleteActionSystem());
+        systems.Add(new ServerInteractiveElementChangeHpActionSystem(random) { Physics = physics });
+        systems.Add(new ServerInteractiveElementAddStatusEffectActionSystem(c.ConfigRoot) { Physics = physics });
+        systems.Add(new ServerInteractiveElementPushActionSystem { Physics = physics });
+        systems.Add(new ServerInteractiveElementSpendResourceActionSystem(c.ConfigRoot));
+        systems.Add(new ServerInteractiveElementAnalyticsEventSystem(c.ConfigRoot));
+        systems.Add(new ServerInteractiveElementSendMessageSystem());
+        systems.Add(new ServerInteractiveElementShowFingerSystem());
+        systems.Add(new ServerInteractiveElementStickActivationActionSystem());
+        systems.Add(new ServerInteractiveElementChooseItemActionSystem(c.ConfigRoot, random));
+        systems.Add(new ServerInteractiveElementGemGeneratorActivationActionSystem(c.Factory));
+        systems.Add(new ServerInteractiveElementSetBattleTimeActionSystem());
+        systems.Add(new ServerInteractiveElementUseWeaponActionSystem());
+        systems.Add(new ServerInteractiveElementCreateTrapActionSystem(c.Factory));
     }
 
     private sealed record SystemsContext(LogicSpawnUtils Factory, ConfigRoot ConfigRoot, string MapId, CoreGameplaySystemSettings Settings,

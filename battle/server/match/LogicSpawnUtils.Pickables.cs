@@ -27,8 +27,8 @@ public sealed partial class LogicSpawnUtils
     {
         if (string.IsNullOrEmpty(pickableBoxId))
             return;
-        var box = _configRoot.GetPickableBoxById(pickableBoxId);
-        if (box.Content is { } content)
+        // A box the design data lacks is skipped and logged once, not a stopped frame.
+        if (Server.Combat.DesignLookup.PickableBox(_configRoot, pickableBoxId) is { Content: { } content })
             CreatePickables(sourcePosition, content, 0);
     }
 

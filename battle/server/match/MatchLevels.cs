@@ -1,5 +1,6 @@
 using Quorvel;
 using Quorvel.Engine;
+using Server.Level;
 
 namespace Server.Match;
 
@@ -20,6 +21,7 @@ public static class MatchLevels
         registry.Register<BotRespawnPoint>("BotRespawnPoint");
         registry.Register<TrapViewController>("TrapViewController");
         registry.Register<SceneTriggerListener>("SceneTriggerListener");
+        LevelElements.Register(registry);
         return registry;
     }
 }

@@ -33,6 +33,22 @@ public sealed class TrapViewController : Behaviour
 
     public float HiddenHeight => _hiddenHeight;
 
+    /// <summary>Raises the moving part by the action's progress, which runs from 1 down to 0.</summary>
+    public void Animate(float progress)
+    {
+        if (_movePart is null || _movePart == null)
+            return;
+        var t = _movePart.transform;
+        var local = t.localPosition;
+        t.localPosition = new Vector3(local.x, (1f - moveCurve.Evaluate(1f - progress)) * _hiddenHeight, local.z);
+    }
+
+    public void Hide()
+    {
+        if (_movePart is not null && _movePart != null)
+            _movePart.transform.localPosition = new Vector3(0f, _hiddenHeight, 0f);
+    }
+
     /// <summary>The server's record of this trap.</summary>
     public TrapContent BuildContent() => new()
     {

@@ -22,11 +22,13 @@ public abstract class Behaviour : Component
     internal int _updateSlot = -1;
     internal int _lateSlot = -1;
     internal int _fixedSlot = -1;
+    internal int _liveRoutines; // started and not yet done; deactivation skips the scheduler at 0
     internal readonly BehaviourTypeInfo _typeInfo;
 
     protected Behaviour()
     {
         _typeInfo = BehaviourTypeInfo.Get(GetType());
+        _asBehaviour = this;
     }
 
     /// <summary>Enabled components on active objects get callbacks; disabling does not stop routines.</summary>

@@ -3,7 +3,7 @@ using System.Reflection;
 
 namespace Quorvel.Engine;
 
-/// <summary>Which per-frame callbacks a behaviour type overrides, so only those are dispatched.</summary>
+/// <summary>Which per-frame callbacks a behaviour type overrides, so only those are dispatched, and what else enabling it involves.</summary>
 internal sealed class BehaviourTypeInfo
 {
     private static readonly ConcurrentDictionary<Type, BehaviourTypeInfo> s_cache = new();
@@ -13,11 +13,15 @@ internal sealed class BehaviourTypeInfo
         HasUpdate = Overrides(type, "Update");
         HasLateUpdate = Overrides(type, "LateUpdate");
         HasFixedUpdate = Overrides(type, "FixedUpdate");
+        IsImmediateGui = typeof(Gui.IImmediateGui).IsAssignableFrom(type);
     }
 
     public bool HasUpdate { get; }
     public bool HasLateUpdate { get; }
     public bool HasFixedUpdate { get; }
+
+    /// <summary>The type draws through the immediate-mode GUI, so enabling registers it there.</summary>
+    public bool IsImmediateGui { get; }
 
     public static BehaviourTypeInfo Get(Type type) => s_cache.GetOrAdd(type, static t => new BehaviourTypeInfo(t));
 

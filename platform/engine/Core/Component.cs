@@ -14,11 +14,18 @@ public abstract class Component : EngineObject
 
     private readonly GameObject _gameObject;
 
+    /// <summary>This component as a behaviour, or null; set once so activation walks test a field, not the type.</summary>
+    internal Behaviour? _asBehaviour;
+
+    /// <summary>Whether this is a layout controller; layout marks climb past parents by testing it for each component.</summary>
+    internal readonly bool _isLayoutController;
+
     protected Component()
     {
         _gameObject = t_owner ?? throw new InvalidOperationException(
             $"{GetType().Name} must be created with GameObject.AddComponent, not with new.");
         t_owner = null;
+        _isLayoutController = this is UI.ILayoutController;
     }
 
     internal static Component Create(Type type, GameObject owner)

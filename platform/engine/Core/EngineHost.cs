@@ -149,6 +149,9 @@ public sealed class EngineHost : IDisposable
 
     internal RoutineScheduler Routines { get; } = new();
 
+    /// <summary>Component snapshots of the objects an activation walk is on, innermost last; the walk runs on the frame thread.</summary>
+    internal ComponentSnapshots ActivationScratch { get; } = new();
+
     internal DestroyQueue DestroyQueue { get; } = new();
 
     internal ResourceCache ResourceCache { get; }

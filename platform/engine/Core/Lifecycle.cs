@@ -31,7 +31,7 @@ internal static class Lifecycle
         b._active = true;
         b.Host.Dispatcher.OnEnabled(b);
         b.OnEnableInternal();
-        if (b is Gui.IImmediateGui)
+        if (b._typeInfo.IsImmediateGui)
             b.Host.Gui.Register(b);
         try
         {
@@ -48,7 +48,7 @@ internal static class Lifecycle
         b._active = false;
         b.Host.Dispatcher.OnDisabled(b);
         b.OnDisableInternal();
-        if (b is Gui.IImmediateGui)
+        if (b._typeInfo.IsImmediateGui)
             b.Host.Gui.Unregister(b);
         try
         {
@@ -65,28 +65,46 @@ internal static class Lifecycle
     {
         if (go._destroyed || go._activeInHierarchy == active)
             return;
-        go._activeInHierarchy = active;
+        // One tree mark before the walk and one after it, rather than one per object: a cache taken
+        // by a callback in the middle of the walk is still stale once the walk is over.
         go.transform.MarkTreeChanged();
-        // A snapshot: callbacks may add or destroy components of this very object.
-        var components = ListPool<Component>.Rent();
         try
         {
-            components.AddRange(go._components);
+            Walk(go, active, go.Host.ActivationScratch);
+        }
+        finally
+        {
+            go.transform.MarkTreeChanged();
+        }
+    }
+
+    private static void Walk(GameObject go, bool active, ComponentSnapshots scratch)
+    {
+        if (go._destroyed || go._activeInHierarchy == active)
+            return;
+        go._activeInHierarchy = active;
+        // A snapshot: callbacks may add or destroy components of this very object. Snapshots of the
+        // walks in progress (nested ones started from callbacks included) share one stack.
+        var start = scratch.Count;
+        scratch.Push(go._components);
+        var end = scratch.Count;
+        try
+        {
             if (active)
             {
-                foreach (var c in components)
+                for (var i = start; i < end; i++)
                 {
                     if (!go._activeInHierarchy)
                         break;
-                    if (c is Behaviour b && !b._destroyed)
+                    if (scratch[i]._asBehaviour is { } b && !b._destroyed)
                         Activate(b);
                 }
             }
             else
             {
-                foreach (var c in components)
+                for (var i = start; i < end; i++)
                 {
-                    if (c is Behaviour b && !b._destroyed)
+                    if (scratch[i]._asBehaviour is { } b && !b._destroyed)
                     {
                         if (b._active)
                             Disable(b);
@@ -97,13 +115,13 @@ internal static class Lifecycle
         }
         finally
         {
-            ListPool<Component>.Return(components);
+            scratch.PopTo(start);
         }
         var children = go.transform._children;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i].gameObject;
-            SetHierarchyActive(child, go._activeInHierarchy && child.activeSelf);
+            Walk(child, go._activeInHierarchy && child.activeSelf, scratch);
         }
     }
 

@@ -32,6 +32,7 @@ public sealed class Routine : YieldInstruction
         Owner = owner;
         Body = body;
         _stack.Push(body);
+        owner._liveRoutines++;
     }
 
     public Behaviour Owner { get; }
@@ -47,6 +48,7 @@ public sealed class Routine : YieldInstruction
         if (IsDone)
             return;
         IsDone = true;
+        Owner._liveRoutines--;
         _stack.Clear();
         _waitingFor = null;
         _scheduler.OnStopped();

@@ -31,6 +31,8 @@ internal sealed class RoutineScheduler
 
     public void StopAll(Behaviour owner)
     {
+        if (owner._liveRoutines == 0)
+            return;
         var list = _routines;
         for (var i = 0; i < list.Count; i++)
         {

@@ -22,6 +22,7 @@ public sealed class ComponentRegistry
         registry.Register<CapsuleCollider>("CapsuleCollider");
         registry.Register<MeshCollider>("MeshCollider");
         registry.Register<Rigidbody>("Rigidbody");
+        registry.Register<CharacterJoint>("CharacterJoint");
         registry.Register<PrimitiveRenderer>("PrimitiveRenderer");
         registry.Register<LineRenderer>("LineRenderer");
         registry.Register<MeshFilter>("MeshFilter");

@@ -25,6 +25,7 @@ public abstract class Graphic : Behaviour
     private bool _verticesDirty = true;
     private Color _tint = Color.white;
     private int _seenRectVersion = -1;
+    internal int _registrySlot = -1; // place among the host's enabled graphics, -1 while not enabled
 
     public Color color
     {

@@ -21,9 +21,10 @@ public sealed class LayoutRebuilder
         if (host is null)
             return;
         var root = LayoutRoot(rect);
-        var dirty = host.Ui.Layout._dirty;
-        if (!dirty.Contains(root))
-            dirty.Add(root);
+        if (root._layoutQueued)
+            return;
+        root._layoutQueued = true;
+        host.Ui.Layout._dirty.Add(root);
     }
 
     /// <summary>Computes the layout of <paramref name="layoutRoot"/> and everything below it now.</summary>
@@ -42,6 +43,8 @@ public sealed class LayoutRebuilder
             if (EngineObject.IsAlive(rect))
                 Rebuild(rect);
         }
+        for (var i = 0; i < _dirty.Count; i++)
+            _dirty[i]._layoutQueued = false;
         _dirty.Clear();
     }
 
@@ -57,10 +60,17 @@ public sealed class LayoutRebuilder
         return root;
     }
 
+    // The first layout controller on the object decides, as GetComponent would find it.
     private static bool HasController(RectTransform rect)
     {
-        var go = rect.gameObject;
-        return go.GetComponent<ILayoutController>() is Behaviour b && b.isActiveAndEnabled;
+        var components = rect.gameObject._components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c._isLayoutController && !c._destroyed)
+                return c._asBehaviour is { } b && b.isActiveAndEnabled;
+        }
+        return false;
     }
 
     private static void Rebuild(RectTransform root)

@@ -25,6 +25,7 @@ public sealed class RectTransform : Transform
 
     private bool _syncing;
     private bool _warnedBadNumber;
+    internal bool _layoutQueued; // in the layout rebuilder's dirty list
 
     private RectTransform()
     {

@@ -9,7 +9,7 @@ namespace Quorvel.Engine.UI;
 public sealed class UiSystem : IFramePhase
 {
     private readonly List<Canvas> _canvases = new();
-    private readonly List<Graphic> _graphics = new();
+    private readonly GraphicRegistry _graphics = new();
     private readonly List<Canvas> _drawOrder = new();
     private readonly List<LayoutGroup> _groups = new();
     private readonly Comparison<Canvas> _bySortingOrder;
@@ -68,8 +68,7 @@ public sealed class UiSystem : IFramePhase
         for (var i = 0; i < _groups.Count; i++)
             _groups[i].CheckForChanges();
         Layout.RebuildDirty();
-        for (var i = 0; i < _graphics.Count; i++)
-            _graphics[i].RebuildIfDirty();
+        _graphics.RebuildDirty();
         host.GuiIfMade?.RunPasses(host);
         BuildDrawList();
     }

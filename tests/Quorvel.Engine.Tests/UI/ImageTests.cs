@@ -86,6 +86,30 @@ public class ImageTests : HostTest
     }
 
     [Fact]
+    public void TheUiPassRebuildsExactlyTheGraphicsLeftEnabledAfterManyWereTurnedOff()
+    {
+        // Enough turned off that the host's list of graphics closes its gaps along the way.
+        var images = Enumerable.Range(0, 80).Select(_ => NewImage(new Vector2(10f, 10f))).ToArray();
+        Step();
+        for (var i = 0; i < images.Length; i++)
+        {
+            if (i % 4 == 2)
+                images[i].gameObject.SetActive(false);
+            else if (i % 4 != 0)
+                images[i].enabled = false;
+        }
+        for (var i = 1; i < images.Length; i += 8)
+            images[i].enabled = true;
+        foreach (var image in images)
+            image.SetVerticesDirty();
+
+        Step();
+        for (var i = 0; i < images.Length; i++)
+            Assert.True(images[i].IsDirty != images[i].isActiveAndEnabled, $"image {i}");
+        Assert.Equal(30, images.Count(i => i.isActiveAndEnabled));
+    }
+
+    [Fact]
     public void AnUnchangedGraphicIsNotRebuiltAndAResizeRebuildsIt()
     {
         var image = NewImage(new Vector2(100f, 100f));

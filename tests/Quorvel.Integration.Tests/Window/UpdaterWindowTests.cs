@@ -36,6 +36,8 @@ public sealed class UpdaterWindowTests : WindowSceneTestBase
             var camera = new GameObject("Camera").AddComponent<Camera>();
             camera.backgroundColor = new Color(0.2f, 0.3f, 0.4f, 1f);
             UpdaterWindowTemplates.Register();
+            // A quit raised by another test of this process would keep the singleton from being made.
+            Platform.Logic.ApplicationState.Reset();
             var updater = ClientConfigUpdater.Instance!;
             // Nothing leaves the machine: the window is drawn before its first refresh anyway.
             updater.BroadcastEndPoint = new IPEndPoint(IPAddress.Loopback, 9);

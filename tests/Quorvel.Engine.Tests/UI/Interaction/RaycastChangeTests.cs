@@ -209,4 +209,23 @@ public class RaycastChangeTests : UiInputTest
         Assert.Equal("inner", inner.gameObject!.name);
         Assert.Equal(2, inner.depth);
     }
+
+    private sealed class Probe : Behaviour
+    {
+        public Action? Enabled;
+
+        protected override void OnEnable() => Enabled?.Invoke();
+    }
+
+    [Fact]
+    public void ARaycastMadeWhileAPanelActivatesSeesTheWholePanelAfterwards()
+    {
+        _panel.gameObject.SetActive(false);
+        var seenDuring = "";
+        _a.gameObject.AddComponent<Probe>().Enabled = () => seenDuring = HitsAt(60f, 60f);
+
+        _panel.gameObject.SetActive(true);
+        Assert.Equal("a", seenDuring); // b comes after a in the walk
+        Assert.Equal("b,a", HitsAt(60f, 60f));
+    }
 }

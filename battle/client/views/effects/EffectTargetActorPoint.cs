@@ -1,0 +1,5 @@
+using Quorvel.Engine;
+
+namespace Client.Views;
+
+public readonly record struct EffectTargetActorPoint(EffectActor Actor, Transform? Transform);

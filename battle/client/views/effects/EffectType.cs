@@ -1,0 +1,6 @@
+namespace Client.Views;
+
+public enum EffectType
+{
+    Simple,
+}

@@ -1,0 +1,11 @@
+namespace Client.Views;
+
+public enum RotationTypeSetup
+{
+    Transform,
+    Reset,
+    LookAtCam,
+    Random,
+    ForwardStart,
+    ForwardEnd,
+}

@@ -1,0 +1,8 @@
+namespace Client.Views;
+
+public enum TargetsType
+{
+    Self,
+    Target,
+    Camera,
+}

@@ -1,0 +1,8 @@
+namespace Server.Level;
+
+
+public struct AnalyticsEventComponent
+{
+    public int StepIndex;
+    public string? EventId;
+}

@@ -1,0 +1,9 @@
+using Quorvel.Engine;
+
+namespace Server.Level;
+
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1002", Justification = "A component record holds the authored list.")]
+public struct ColliderEnableActionComponent
+{
+    public List<Collider?>? Colliders;
+}

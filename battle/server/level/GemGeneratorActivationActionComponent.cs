@@ -1,0 +1,5 @@
+namespace Server.Level;
+
+public struct GemGeneratorActivationActionComponent
+{
+}

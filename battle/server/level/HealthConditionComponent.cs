@@ -1,0 +1,9 @@
+namespace Server.Level;
+
+public struct HealthConditionComponent
+{
+    public float Health;
+    public float MaxHealth;
+
+    public readonly bool IsDead => Health <= 0f;
+}

@@ -1,0 +1,7 @@
+namespace Server.Level;
+
+public enum InteractiveElementShapeType : byte
+{
+    Box = 0,
+    Sphere = 1,
+}

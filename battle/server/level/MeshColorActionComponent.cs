@@ -1,0 +1,10 @@
+using Quorvel.Engine;
+
+namespace Server.Level;
+
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1002", Justification = "A component record holds the authored list.")]
+public struct MeshColorActionComponent
+{
+    public List<Material?>? Materials;
+    public List<Color>? Colors;
+}

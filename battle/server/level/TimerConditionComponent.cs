@@ -1,0 +1,7 @@
+namespace Server.Level;
+
+public struct TimerConditionComponent
+{
+    /// <summary>Seconds of unscaled loop time.</summary>
+    public float Timer;
+}

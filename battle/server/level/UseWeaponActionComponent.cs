@@ -1,0 +1,7 @@
+namespace Server.Level;
+
+
+public struct UseWeaponActionComponent
+{
+    public string? WeaponId;
+}

@@ -1,0 +1,7 @@
+namespace Server.Level;
+
+
+public struct WeaponActivationActionComponent
+{
+    public string? WeaponId;
+}

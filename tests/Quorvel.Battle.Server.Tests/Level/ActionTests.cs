@@ -1,0 +1,112 @@
+using Quorvel.Engine;
+using Server.Level;
+using Server.Match;
+using Shared.Battle;
+using static Shared.Battle.InteractiveElementState;
+
+namespace Quorvel.Battle.Server.Tests;
+
+[Collection(StaticState.Name)]
+public sealed class ActionTests
+{
+    private static string Element(string actions, string conditions = "") => """
+        {"id": "el", "name": "El", "transform": {"position": [100, 0, 100]},
+         "components": [{"kind": "SphereCollider", "radius": 4},
+           {"kind": "InteractiveElementController", "Delay": 0.2, "Conditions": {"Conditions": [
+        """ + conditions + """
+        ]}, "Actions": {"Actions": [
+        """ + actions + "]}}]}";
+
+    private static void RunUntilFired(ElementHost host)
+    {
+        for (int i = 0; i < 60; i++)
+        {
+            host.Frame();
+            if (host.State("El") == Completed)
+                return;
+        }
+        Assert.Fail("The element never fired.");
+    }
+
+    [Theory]
+    [InlineData(20f, true, 20f, 20f)]
+    [InlineData(20f, false, 20f, 0f)]
+    [InlineData(-20f, true, -20f, -20f)]
+    public void ChangeHpReachesCharactersInTheShapeAndBotsOnlyWhenAsked(float value, bool affectsBots, float playerChange, float botChange)
+    {
+        using var host = new ElementHost(Element("{\"$kind\": \"InteractiveElementChangeHp\", \"Value\": " + value.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            + ", \"AffectsBots\": " + (affectsBots ? "true" : "false") + ", \"Shape\": {\"ref\": \"el\", \"component\": \"SphereCollider\"}}"));
+        int player = host.Spawn(new Vector3(101f, 0f, 100f));
+        int bot = host.Spawn(new Vector3(99f, 0f, 100f), isBot: true);
+        host.World.GetPool<BotComponent>().Add(bot);
+        host.Character(player).Rpg.Set(Quorvel.Glimvane.SL.ECS.Logic.Stat.Hp, 50f);
+        host.Character(bot).Rpg.Set(Quorvel.Glimvane.SL.ECS.Logic.Stat.Hp, 50f);
+        float p0 = host.Character(player).Hp;
+        float b0 = host.Character(bot).Hp;
+        RunUntilFired(host);
+        host.Frames(2);
+        Assert.Equal(playerChange, host.Character(player).Hp - p0, 1);
+        Assert.Equal(botChange, host.Character(bot).Hp - b0, 1);
+    }
+
+    [Fact]
+    public void SpendingAKeyCountsInTheStatisticsAndTheFxShowsThePrice()
+    {
+        using var host = new ElementHost(
+            Element("{\"$kind\": \"InteractiveElementSendMessage\", \"Text\": \"hi\", \"Duration\": 2, \"TriggeredOnlyByPlayer\": true}",
+                "{\"$kind\": \"InteractiveElementTriggerCondition\", \"Timer\": 0.1, \"WithButtonUse\": false, \"ResourceId\": \"key_gold\", \"ResourceAmount\": 1}")
+            .Replace("\"SphereCollider\", \"radius\": 4", "\"SphereCollider\", \"radius\": 2, \"isTrigger\": true", StringComparison.Ordinal)
+            .Replace("\"name\": \"El\",", "\"name\": \"El\", \"layer\": \"Trigger\",", StringComparison.Ordinal));
+        int c = host.Spawn(new Vector3(100f, 0f, 100f));
+        host.Character(c).SetResource("key_gold", 2);
+        RunUntilFired(host);
+        Assert.Contains((DamageFxType.Resource, -1f), SentEvents.Fx(host.Character(c)));
+        Assert.Contains(SentEvents.Of(host.Character(c).Messages), m => m.Text == "hi" && m.Duration == 2f);
+        Assert.Equal(1, host.Character(c).GetResource("key_gold"));
+        Assert.Equal(1, host.World.GetPool<ServerCharacterStatisticsComponent>().Get(c).KeysUses);
+    }
+
+    [Fact]
+    public void ChooseItemOffersAGuaranteedSlotThenDistinctDeckItemsAndMarksThePlayerBusy()
+    {
+        var root = CombatData.Root(records =>
+        {
+            records.Add(DesignData.Record<Game.SoftConfigs.BattleChestParams>(b =>
+            {
+                b.Id = "chest";
+                b.Slots =
+                [
+                    new Game.SoftConfigs.BattleChestSlotParams { GuaranteedItemID = "plain_stone" },
+                    new Game.SoftConfigs.BattleChestSlotParams(),
+                    new Game.SoftConfigs.BattleChestSlotParams(),
+                ];
+            }));
+        });
+        using var host = new ElementHost(
+            Element("{\"$kind\": \"InteractiveElementChooseItem\", \"ChestId\": \"chest\"}, {\"$kind\": \"InteractiveElementChooseItem\", \"ChestId\": \"\"}",
+                "{\"$kind\": \"InteractiveElementTriggerCondition\", \"Timer\": 0.1, \"WithButtonUse\": false}")
+            .Replace("\"SphereCollider\", \"radius\": 4", "\"SphereCollider\", \"radius\": 2, \"isTrigger\": true", StringComparison.Ordinal)
+            .Replace("\"name\": \"El\",", "\"name\": \"El\", \"layer\": \"Trigger\",", StringComparison.Ordinal)
+            .Replace("\"ChestId\": \"\"", "\"ChestId\": \"chest\"", StringComparison.Ordinal), root);
+        int player = host.Match.Play();
+        int c = host.Match.Player(player).CurrentCharacterEntity;
+        host.Place(c, new Vector3(100f, 0f, 100f));
+        RunUntilFired(host);
+        var offered = host.World.GetPool<ServerCharacterInventoryComponent>().Get(c).OfferedItemIds!;
+        Assert.True(offered.Count == 3, string.Join(",", offered));
+        Assert.Equal("plain_stone", offered[0]);
+        var drawn = offered.Where(id => id.Length > 0).ToList();
+        Assert.Equal(drawn.Count, drawn.Distinct(StringComparer.Ordinal).Count());
+        Assert.True(host.World.GetPool<ServerCharacterInventoryIsBusyTag>().Has(c));
+    }
+
+    [Fact]
+    public void AnUnknownPickableBoxIsSkippedAndTheElementStillCompletes()
+    {
+        using var log = new LogCapture();
+        using var host = new ElementHost(Element("{\"$kind\": \"InteractiveElementCreatePickables\", \"PickableBoxId\": \"no_such_box\"}"));
+        RunUntilFired(host);
+        Assert.Equal(0, host.World.GetPool<PickableComponent>().GetCount());
+        Assert.Contains(log.Lines, l => l.Text.Contains("no_such_box", StringComparison.Ordinal));
+    }
+}
