@@ -55,6 +55,7 @@ public static class UiTemplates
                 UiBuilder.Register(MetaTutorialOverlay.TemplatePath, nameof(MetaTutorialOverlay), TutorialOverlayTemplate.Build);
         }
         MarkTemplates.Register();
+        WidgetTemplates.Register();
     }
 
     private static void BuildScreenController(UiBuilder root)
