@@ -1,4 +1,5 @@
 using Platform.Logic.Resources;
+using Quorvel.Tests.Support.Config;
 
 namespace Quorvel.Config.Updater.Tests;
 

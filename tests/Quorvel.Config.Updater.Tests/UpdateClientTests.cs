@@ -1,5 +1,6 @@
 using Platform.Logic.Resources;
 using Quorvel.Tests.Support;
+using Quorvel.Tests.Support.Config;
 
 namespace Quorvel.Config.Updater.Tests;
 

@@ -1,5 +1,6 @@
 using Platform.Logic.DataLoader;
 using Platform.Logic.Resources;
+using Quorvel.Tests.Support.Config;
 
 namespace Quorvel.Config.Updater.Windows.Tests;
 

@@ -3,6 +3,7 @@ using Platform.Logic;
 using Platform.Logic.DataLoader;
 using Platform.Logic.Resources;
 using Quorvel.Engine;
+using Quorvel.Tests.Support.Config;
 
 namespace Quorvel.Config.Updater.Windows.Tests;
 

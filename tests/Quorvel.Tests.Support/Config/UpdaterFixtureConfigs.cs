@@ -3,7 +3,7 @@ using Platform.Logic.Resources;
 
 #pragma warning disable CS0649 // fields only written by the loader
 
-namespace Quorvel.Config.Updater.Windows.Tests;
+namespace Quorvel.Tests.Support.Config;
 
 public class UpdRoot : RootResource
 {
@@ -17,7 +17,7 @@ public class UpdItem : Resource
 }
 
 /// <summary>A two-file config set of the classes above, as a server would publish it.</summary>
-internal static class FixtureConfigs
+public static class FixtureConfigs
 {
     public const string RootGuid = "f0000000000000000000000000000001";
     public const string ItemGuid = "f0000000000000000000000000000002";
