@@ -14,7 +14,7 @@ public sealed partial class DiffWorldsLinker : BaseWorldsLinker<WorldDiff>
     private readonly IStaticChangeHandlersProvider _changeHandlersProvider;
     private readonly WorldDataExtensions.DataCache _dataCache = new();
     private readonly WorldExtensions.EcsCopyCache _copyCache = new();
-    private readonly Dictionary<IPEndPoint, WorldHistoryUnited<WorldData>> _histories = [];
+    private readonly LinkHistories<WorldData> _histories = new("DiffWorldsLinker");
 
     /// <summary>A linker over <paramref name="changeHandlersProvider"/>'s trackers and appliers; null for none, which fails the first send.</summary>
     public DiffWorldsLinker(ILogger? logger, bool useInterpolation, IMessenger messenger, IStaticChangeHandlersProvider? changeHandlersProvider)
@@ -27,7 +27,7 @@ public sealed partial class DiffWorldsLinker : BaseWorldsLinker<WorldDiff>
     public override WorldLink? AddLink(IPEndPoint peer)
     {
         var link = base.AddLink(peer);
-        _histories[peer] = new WorldHistoryUnited<WorldData>();
+        _histories.Add(peer);
         return link;
     }
 
@@ -38,13 +38,13 @@ public sealed partial class DiffWorldsLinker : BaseWorldsLinker<WorldDiff>
     }
 
     /// <summary>The snapshots kept for the link of <paramref name="peer"/>, or null when it has no link.</summary>
-    internal IWorldHistory<WorldData>? History(IPEndPoint peer) => _histories.GetValueOrDefault(peer);
+    internal IWorldHistory<WorldData>? History(IPEndPoint peer) => _histories.Find(peer);
 
     protected override void PrepareMessage(WorldLink link, int serverFrame, float serverTime, WorldDiff message)
     {
         ArgumentNullException.ThrowIfNull(link);
         ArgumentNullException.ThrowIfNull(message);
-        var history = HistoryOf(link.Peer);
+        var history = _histories.Of(link.Peer);
         int known = link.PeerKnownFrame;
         history.Purge(link.Peer, known);
         link.CurrentState.World.GetPoolData(out var snapshot, _dataCache);
@@ -77,7 +77,7 @@ public sealed partial class DiffWorldsLinker : BaseWorldsLinker<WorldDiff>
             OldFrame(Logger, message.Frame, current.Frame);
             return -1;
         }
-        var history = HistoryOf(link.Peer);
+        var history = _histories.Of(link.Peer);
         WorldData? snapshot = null;
         if (message.ReferenceFrame > 0)
         {
@@ -125,8 +125,6 @@ public sealed partial class DiffWorldsLinker : BaseWorldsLinker<WorldDiff>
         }
     }
 
-    private WorldHistoryUnited<WorldData> HistoryOf(IPEndPoint peer) =>
-        _histories.TryGetValue(peer, out var history) ? history : throw new InvalidOperationException("DiffWorldsLinker: no history for " + peer);
 
     [LoggerMessage(Level = LogLevel.Information, Message = "Old frame received in diff rec={Rec} curr={Curr}")]
     private static partial void OldFrame(ILogger logger, int rec, int curr);

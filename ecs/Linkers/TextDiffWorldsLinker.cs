@@ -17,7 +17,7 @@ public sealed partial class TextDiffWorldsLinker : BaseWorldsLinker<WorldTextDif
     public const float DiffTimeout = 0.05f;
 
     private readonly IStringSerializer _serializer;
-    private readonly Dictionary<IPEndPoint, WorldHistoryUnited<string>> _histories = [];
+    private readonly LinkHistories<string> _histories = new("TextDiffWorldsLinker");
     private readonly WorldDataExtensions.DataCache _dataCache = new();
     private readonly WorldExtensions.EcsCopyCache _copyCache = new();
     private readonly diff_match_patch _diffMatchPatch = new() { Diff_Timeout = DiffTimeout };
@@ -32,7 +32,7 @@ public sealed partial class TextDiffWorldsLinker : BaseWorldsLinker<WorldTextDif
     public override WorldLink? AddLink(IPEndPoint peer)
     {
         var link = base.AddLink(peer);
-        _histories[peer] = new WorldHistoryUnited<string>();
+        _histories.Add(peer);
         return link;
     }
 
@@ -43,13 +43,13 @@ public sealed partial class TextDiffWorldsLinker : BaseWorldsLinker<WorldTextDif
     }
 
     /// <summary>The texts kept for the link of <paramref name="peer"/>, or null when it has no link.</summary>
-    internal IWorldHistory<string>? History(IPEndPoint peer) => _histories.GetValueOrDefault(peer);
+    internal IWorldHistory<string>? History(IPEndPoint peer) => _histories.Find(peer);
 
     protected override void PrepareMessage(WorldLink link, int serverFrame, float serverTime, WorldTextDiff message)
     {
         ArgumentNullException.ThrowIfNull(link);
         ArgumentNullException.ThrowIfNull(message);
-        var history = HistoryOf(link.Peer);
+        var history = _histories.Of(link.Peer);
         // Frame and time stay 0 in the text: they change every frame and travel in the message.
         link.CurrentState.World.GetPoolData(out var snapshot, _dataCache);
         int known = link.PeerKnownFrame;
@@ -73,7 +73,7 @@ public sealed partial class TextDiffWorldsLinker : BaseWorldsLinker<WorldTextDif
             OldFrame(Logger, message.Frame, current.Frame);
             return -1;
         }
-        var history = HistoryOf(link.Peer);
+        var history = _histories.Of(link.Peer);
         string reference = string.Empty;
         if (message.ReferenceFrame >= 0)
         {
@@ -165,8 +165,6 @@ public sealed partial class TextDiffWorldsLinker : BaseWorldsLinker<WorldTextDif
         return WorldDataExtensions.Validate(snapshot, PackWorldsLinker.MaxEntityId);
     }
 
-    private WorldHistoryUnited<string> HistoryOf(IPEndPoint peer) =>
-        _histories.TryGetValue(peer, out var history) ? history : throw new InvalidOperationException("TextDiffWorldsLinker: no history for " + peer);
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "Old frame received in diff rec={Rec} curr={Curr}")]
     private static partial void OldFrame(ILogger logger, int rec, int curr);
