@@ -36,7 +36,7 @@ internal sealed class CombatBenchMatch : IDisposable
     public CombatBenchMatch()
     {
         Host = new EngineHost(new EngineHostOptions { PersistentDataPath = _folder, ResourcesPath = DefaultContent.Resources, StreamingAssetsPath = _folder, RandomSeed = 3 });
-        ArenaLevels.Load(Host, DefaultContent.LevelFile, AiLevels.CreateRegistry());
+        DefaultContent.LoadLevel(Host, AiLevels.CreateRegistry());
         ConfigRoot = Design();
         var services = new ServiceCollection();
         services.AddSingleton(ConfigRoot);
