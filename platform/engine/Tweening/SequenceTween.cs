@@ -74,7 +74,10 @@ internal sealed class SequenceTween : TweenCore
     {
         if (end > _length)
             _length = end;
-        Duration = (float)_length;
+        // Items sit at double times while the playhead stops at the float duration: rounded down,
+        // the end would fall short of what was appended last, and its callback would never run.
+        var duration = (float)_length;
+        Duration = duration < _length ? MathF.BitIncrement(duration) : duration;
     }
 
     internal override bool HasDestroyedTarget()
