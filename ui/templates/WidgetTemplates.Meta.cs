@@ -34,6 +34,9 @@ public static partial class WidgetTemplates
         Add(DailyChestPath, "DailyChest", BuildDailyChest);
         Add(ChestTapViewPath, "ChestTapView", BuildChestTapView);
         Add(ChestTapsPath, "ChestTaps", BuildChestTaps);
+        RegisterCards();
+        RegisterLobby();
+        RegisterChests();
     }
 
     private static SpriteApplicator SpriteSlot(UiBuilder node)
@@ -61,9 +64,7 @@ public static partial class WidgetTemplates
         card.IconSprites = DataAsset.Create<SpritesMap>();
         var type = root.Node("Type").Anchor(new Vector2(0f, 1f)).Position(new Vector2(22f, -22f)).Size(new Vector2(32f, 32f)).Image(Color.white);
         card.TypeWidget = type.AddAndGet<ItemTypeWidget>(t => (t.Image, t.TypesMap) = (type.Get<Image>(), DataAsset.Create<SpritesMap>()));
-        var grade = root.Node("Grade").Anchor(new Vector2(0.5f, 0f)).Position(new Vector2(0f, 16f)).Size(new Vector2(120f, 16f));
-        var points = Enumerable.Range(0, 5).Select(i => SpriteSlot(grade.Node("Point" + i).Anchor(Parts.Centre).Position(new Vector2(-40f + 20f * i, 0f)).Size(new Vector2(14f, 14f)))).ToArray();
-        card.GradeWidget = grade.AddAndGet<GradeWidget>(g => g.GradePoints = points);
+        card.GradeWidget = Grade(root.Node("Grade").Anchor(new Vector2(0.5f, 0f)).Position(new Vector2(0f, 24f)).Size(new Vector2(120f, 18f)), withName: false);
         var state = root.Node("State");
         var locked = root.Node("Locked").Anchors(Vector2.zero, Vector2.one).Image(new Color(0f, 0f, 0f, 0.4f)).gameObject;
         card.State = state.AddAndGet<StateApplicator>(s =>
@@ -118,7 +119,7 @@ public static partial class WidgetTemplates
     {
         root.Anchor(Parts.Centre).Size(new Vector2(160f, 40f));
         var text = Parts.Label(root, "Text", string.Empty, Vector2.zero, new Vector2(160f, 40f), 24f);
-        root.Add<TimerWidget>(t => (t.TimerText, t.LocalizationKey) = (text, "Timer"));
+        root.Add<TimerWidget>(t => (t.TimerText, t.LocalizationKey) = (text, TimerTerm));
     }
 
     private static void BuildGameMod(UiBuilder root)

@@ -35,13 +35,17 @@ public static partial class WidgetTemplates
         }
     }
 
-    /// <summary>The template component of the widget registered under <paramref name="path"/>.</summary>
+    /// <summary>
+    /// The template component of the widget registered under <paramref name="path"/>: on the
+    /// template's root, or below it where the widget moves within a stage of its own.
+    /// </summary>
     public static T Load<T>(string path)
         where T : Component
     {
         Register();
         var template = Resources.Load<GameObject>(path) ?? throw new InvalidOperationException($"No template at \"{path}\".");
-        return template.GetComponent<T>() ?? throw new InvalidOperationException($"The template at \"{path}\" has no {typeof(T).Name}.");
+        return template.GetComponent<T>() ?? template.GetComponentInChildren<T>(includeInactive: true)
+            ?? throw new InvalidOperationException($"The template at \"{path}\" has no {typeof(T).Name}.");
     }
 
     static partial void RegisterMore();
