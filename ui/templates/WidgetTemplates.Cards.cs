@@ -72,6 +72,15 @@ public static partial class WidgetTemplates
         return node.AddAndGet<GradeWidget>(g => (g.GradePoints, g.GradeName) = (points, name));
     }
 
+    /// <summary>A centred row or column that only places its children, keeping the sizes the templates give them.</summary>
+    private static void Row(HorizontalOrVerticalLayoutGroup group, float spacing)
+    {
+        group.spacing = spacing;
+        group.childAlignment = TextAnchor.MiddleCenter;
+        group.childControlWidth = group.childControlHeight = false;
+        group.childForceExpandWidth = group.childForceExpandHeight = false;
+    }
+
     /// <summary>An image coloured by one palette path per key: group + key.</summary>
     private static StyledColorApplicator Styled(UiBuilder node, string group, string[] keys)
     {

@@ -49,7 +49,7 @@ public static partial class WidgetTemplates
         timerNode.Position(new Vector2(40f, 0f));
         timerNode.gameObject.SetActive(false);
         var coins = Coins(root.Node("Coins"));
-        coins.transform.localPosition = new Vector3(-330f, 0f, 0f);
+        ((RectTransform)coins.transform).anchoredPosition = new Vector2(-330f, 0f);
         var vfx = Vfx(root.Node("Vfx"));
         var chest = Load<DailyChestWidget>(DailyChestPath);
         root.Add<DailyChestsProgressionWidget>(d =>
@@ -62,7 +62,7 @@ public static partial class WidgetTemplates
     {
         root.Anchor(new Vector2(0.5f, 0f)).Position(new Vector2(0f, 120f)).Size(new Vector2(400f, 50f));
         var group = root.AddAndGet<CanvasGroup>(g => g.alpha = 0f);
-        var parent = root.Node("TapViews").Add<HorizontalLayoutGroup>(h => (h.spacing, h.childAlignment, h.childForceExpandWidth) = (8f, TextAnchor.MiddleCenter, false));
+        var parent = root.Node("TapViews").Add<HorizontalLayoutGroup>(h => Row(h, 8f));
         var view = Load<ChestTapView>(ChestTapViewPath);
         root.Add<ChestTapStagesWidget>(w => (w.CanvasGroup, w.TapViewPrefab, w.TapViewsParent) = (group, view, parent.rectTransform));
     }

@@ -70,7 +70,7 @@ public static partial class WidgetTemplates
         var name = Parts.Label(root, "PlayerName", string.Empty, new Vector2(-30f, 14f), new Vector2(220f, 34f), 26f);
         var rating = Parts.Label(root, "Rating", "0", new Vector2(-30f, -18f), new Vector2(220f, 28f), 22f);
         var coins = Coins(root.Node("Coins"));
-        coins.transform.localPosition = new Vector3(115f, 0f, 0f);
+        ((RectTransform)coins.transform).anchoredPosition = new Vector2(115f, 0f);
         root.Add<PlayerProfileWidget>(p => (p.PlayerName, p.Rating, p.Animation, p.ButtonClick) = (name, rating, coins, button));
     }
 
@@ -78,7 +78,7 @@ public static partial class WidgetTemplates
     private static void BuildGameModesList(UiBuilder root)
     {
         root.Anchor(Parts.Centre).Size(new Vector2(280f, 400f));
-        var container = root.Node("Container").Add<VerticalLayoutGroup>(v => (v.spacing, v.childForceExpandHeight, v.childForceExpandWidth) = (10f, false, false));
+        var container = root.Node("Container").Add<VerticalLayoutGroup>(v => Row(v, 10f));
         var card = Load<GameModWidget>(GameModPath);
         root.Add<MetaInventoryGameModesListWidget>(l => (l.Prefab, l.Container) = (card, container.rectTransform));
     }
@@ -124,7 +124,7 @@ public static partial class WidgetTemplates
     {
         root.Anchor(Parts.Centre).Size(new Vector2(200f, 50f)).Image(s_plate);
         var coins = Coins(root.Node("Coins"));
-        coins.transform.localPosition = new Vector3(-75f, 0f, 0f);
+        ((RectTransform)coins.transform).anchoredPosition = new Vector2(-75f, 0f);
         var amount = Parts.Label(root, "Amount", "0", new Vector2(20f, 0f), new Vector2(140f, 46f), 28f);
         root.Add<CurrencyWidget>(c => (c.Amount, c.Animation) = (amount, coins));
     }

@@ -49,7 +49,8 @@ public static partial class WidgetTemplates
     {
         root.Anchor(Parts.Centre).Size(size);
         card.CanvasGroup = root.AddAndGet<CanvasGroup>();
-        var frame = root.Node("SelectedFrame").Anchors(Vector2.zero, Vector2.one).Image(Palette.Fill);
+        // A little larger than the card, so it shows as a border behind it.
+        var frame = root.Node("SelectedFrame").Anchors(Vector2.zero, Vector2.one).Size(new Vector2(12f, 12f)).Image(Palette.Fill);
         frame.gameObject.SetActive(false);
         card.SelectedFrame = frame.Get<Image>();
         card.Button = root.AddAndGet<AdvancedButton>();
@@ -90,7 +91,7 @@ public static partial class WidgetTemplates
     {
         root.Anchor(new Vector2(1f, 1f)).Pivot(new Vector2(1f, 1f)).Position(new Vector2(-20f, -20f)).Size(new Vector2(220f, 56f)).Image(s_plate);
         var coins = Coins(root.Node("Coins"));
-        coins.transform.localPosition = new Vector3(-80f, 0f, 0f);
+        ((RectTransform)coins.transform).anchoredPosition = new Vector2(-80f, 0f);
         var amount = Parts.Label(root, "Amount", "0", new Vector2(20f, 0f), new Vector2(140f, 50f), 30f);
         var gold = root.AddAndGet<CurrencyWidget>(c => (c.Amount, c.Animation) = (amount, coins));
         var shop = root.Node("ToShop").Anchor(new Vector2(1f, 0.5f)).Position(new Vector2(-20f, 0f)).Size(new Vector2(32f, 32f)).Image(Palette.Primary).AddAndGet<AdvancedButton>();
@@ -161,7 +162,7 @@ public static partial class WidgetTemplates
 
     private static void BuildChestTaps(UiBuilder root)
     {
-        root.Anchor(Parts.Centre).Size(new Vector2(200f, 40f)).Add<HorizontalLayoutGroup>();
+        root.Anchor(Parts.Centre).Size(new Vector2(200f, 40f)).Add<HorizontalLayoutGroup>(h => Row(h, 6f));
         var key = root.Node("Key").Size(new Vector2(30f, 30f)).Image(Palette.Fill).gameObject;
         root.Add<ChestTapsWidget>(t => t.KeyImages = [key]);
     }
