@@ -153,17 +153,21 @@ public class SequenceTests : HostTest
         Assert.Equal(new Vector3(2f, 2f, 2f), moved.localScale);
     }
 
-    [Fact]
-    public void AYoyoSequenceRunsItsEndCallbackOnTheWayBackToo()
+    // The end callback runs once a round trip, whether the float end falls short of the lengths' sum, past it or on it.
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(0.5f)]
+    [InlineData(0.9f)]
+    public void AYoyoSequenceRunsItsEndCallbackOnceARoundTrip(float interval)
     {
         var calls = 0;
         Sequence.Create()
-            .AppendInterval(0.3f)
+            .AppendInterval(interval)
             .Append(Tween.To(() => _value, v => _value = v, 1f, 0.1f))
             .AppendCallback(() => calls++)
             .SetLoops(2, LoopType.Yoyo);
-        Steps(10, 0.1f);
-        Assert.Equal(2, calls);
+        Steps(14, 0.1f);
+        Assert.Equal(1, calls);
         Approx.Equal(0f, _value);
     }
 }
