@@ -43,7 +43,7 @@ public sealed class DefaultLevelMatchTests
     private static Outcome Run(int seed)
     {
         using var host = new MatchHost(seed: seed);
-        var script = new Script(host);
+        using var script = new Script(host);
         var world = host.World;
         int lever = ElementOf(world, "LeverGate/Lever");
         int barrel = ElementOf(world, "Barrel");
@@ -101,7 +101,6 @@ public sealed class DefaultLevelMatchTests
         outcome.Gems = PickablesNear(world, new Vector3(0f, 0f, -4f), 5f);
 
         Assert.Equal(FlowState.Play, host.Player(script.Player).State);
-        script.Dispose();
         return outcome;
     }
 

@@ -12,7 +12,7 @@ public sealed class GemGeneratorTests
         """.Trim() + name + "\", \"name\": \"" + name + "\", \"transform\": {\"position\": [5, 0, 5]}, \"components\": [{\"kind\": \"GemGeneratorController\", \"AutoStart\": "
         + (autoStart ? "true" : "false") + ", \"ActivationTime\": 0.5, \"DelayBetweenGenerations\": 0.3, \"GenerationsBoxIds\": [\"box\", \"box\", \"box\"]}]}";
 
-    // The generators made for the test's object named <paramref name="name"/>: the default level has one of its own.
+    // The generators made for the test's object of that name: the default level has one of its own.
     private static List<int> GeneratorsOf(ElementHost host, string name)
     {
         var generators = host.World.GetPool<GemGeneratorComponent>();
