@@ -128,6 +128,13 @@ internal static class MetaParts
         });
     }
 
+    /// <summary>Sizes <paramref name="node"/> and tells a parent layout group that size.</summary>
+    public static UiBuilder Sized(UiBuilder node, Vector2 size)
+    {
+        node.Size(size);
+        return node.Add<LayoutElement>(e => (e.preferredWidth, e.preferredHeight, e.minWidth, e.minHeight) = (size.x, size.y, size.x, size.y));
+    }
+
     /// <summary>A small sprite of one colour, a placeholder until the content gives a picture.</summary>
     public static Sprite Solid(string name, Color color)
     {

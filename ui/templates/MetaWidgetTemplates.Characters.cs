@@ -49,10 +49,10 @@ public static partial class MetaWidgetTemplates
 
     private static CharacterCardWidget BuildCharacterCard(UiBuilder root)
     {
-        root.Size(s_characterCard);
+        MetaParts.Sized(root, s_characterCard);
         var group = root.AddAndGet<CanvasGroup>();
         var main = root.Node("Main").Anchor(Parts.Centre).Size(s_characterCard).Image(MetaParts.Card);
-        var image = MetaParts.At(main, "CharacterImage", new Vector2(0f, 90f), new Vector2(200f, 200f)).Image(Color.white).Get<Image>();
+        var image = MetaParts.At(main, "CharacterImage", new Vector2(0f, 70f), new Vector2(170f, 170f)).Image(Color.white).Get<Image>();
         var name = MetaParts.Label(main, "Name", new Vector2(0f, 180f), new Vector2(240f, 36f), 28f);
         var description = MetaParts.Label(main, "Description", new Vector2(0f, -30f), new Vector2(240f, 40f), 16f);
         var health = MetaParts.Label(main, "Health", new Vector2(-80f, -75f), new Vector2(70f, 30f), 22f);
@@ -170,7 +170,7 @@ public static partial class MetaWidgetTemplates
 
     private static CharacterWeaponWidget BuildWeapon(UiBuilder root)
     {
-        root.Size(new Vector2(260f, 70f)).Image(MetaParts.Plate);
+        MetaParts.Sized(root, new Vector2(260f, 70f)).Image(MetaParts.Plate);
         var icon = MetaParts.At(root, "Icon", new Vector2(-95f, 0f), new Vector2(60f, 60f)).Image(Color.white).Get<Image>();
         var description = MetaParts.Label(root, "Description", new Vector2(35f, 0f), new Vector2(180f, 60f), 16f);
         return root.AddAndGet<CharacterWeaponWidget>(w => (w.Icon, w.IconsMap, w.Description) = (icon, DataAsset.Create<SpritesMap>(), description));

@@ -57,7 +57,7 @@ public static partial class MetaWidgetTemplates
         var name = MetaParts.Label(root, "Name", new Vector2(0f, -60f), new Vector2(170f, 30f), 20f);
         var claim = MetaParts.At(root, "Claim", new Vector2(0f, -98f), new Vector2(140f, 36f)).Image(Palette.Primary);
         Parts.ButtonLabel(claim, "Label", "Claim");
-        var number = MetaParts.StageNumber(MetaParts.At(root, "Number", new Vector2(0f, 140f), new Vector2(44f, 44f)));
+        var number = MetaParts.StageNumber(MetaParts.At(root, "Number", new Vector2(-60f, 92f), new Vector2(44f, 44f)));
         var button = root.AddAndGet<AdvancedButton>();
         var anchor = root.AddAndGet<Client.Meta.Services.MetaTutorialAnchorButton>();
         Hide(fresh, done, claim.gameObject);

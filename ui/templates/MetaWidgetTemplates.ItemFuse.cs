@@ -26,7 +26,7 @@ public static partial class MetaWidgetTemplates
         Add(ItemChoosingCardPath, "ItemChoosingCard", b => BuildChoosingCard(b));
         Add(ItemChoosingListPath, "ItemChoosingList", b => BuildList<ItemChoosingListWidget, ItemChoosingCardWidget>(b, BuildChoosingCard, new Vector2(12f, 0f)));
         Add(BattleInventoryListPath, "BattleInventoryList", b => BuildList<BattleInventoryItemsListWidget, BattleInventoryItemCardWidget>(b, BuildBattleInventoryCard, new Vector2(8f, 0f)));
-        Add(MetaInventoryListPath, "MetaInventoryList", b => BuildList<MetaInventoryItemsListWidget, ItemCardWidget>(b, n => MetaParts.Copy<ItemCardWidget>(n, WidgetTemplates.ItemCardPath), new Vector2(12f, 0f)));
+        Add(MetaInventoryListPath, "MetaInventoryList", b => BuildList<MetaInventoryItemsListWidget, ItemCardWidget>(b, InventoryCard, new Vector2(12f, 0f)));
     }
 
     private static void BuildFuseButton(UiBuilder root)
@@ -78,7 +78,7 @@ public static partial class MetaWidgetTemplates
 
     private static ItemChoosingCardWidget BuildChoosingCard(UiBuilder root)
     {
-        root.Size(new Vector2(200f, 360f)).Image(MetaParts.Plate);
+        MetaParts.Sized(root, new Vector2(200f, 360f)).Image(MetaParts.Plate);
         var card = MetaParts.Copy<ItemCardWidget>(MetaParts.At(root, "CardSlot", new Vector2(0f, 80f), new Vector2(140f, 180f)), WidgetTemplates.ItemCardPath);
         var descIcon = MetaParts.SpriteSlot(MetaParts.At(root, "DescIcon", new Vector2(-70f, -40f), new Vector2(36f, 36f)));
         var description = MetaParts.Label(root, "Description", new Vector2(20f, -40f), new Vector2(150f, 40f), 14f);
@@ -103,9 +103,19 @@ public static partial class MetaWidgetTemplates
         });
     }
 
+    /// <summary>A copy of the shared item card that tells the list's layout its size.</summary>
+    private static ItemCardWidget InventoryCard(UiBuilder node)
+    {
+        var card = MetaParts.Copy<ItemCardWidget>(node, WidgetTemplates.ItemCardPath);
+        var size = ((RectTransform)card.transform).sizeDelta;
+        card.gameObject.AddComponent<LayoutElement>().preferredWidth = size.x;
+        card.gameObject.GetComponent<LayoutElement>()!.preferredHeight = size.y;
+        return card;
+    }
+
     private static BattleInventoryItemCardWidget BuildBattleInventoryCard(UiBuilder root)
     {
-        root.Size(new Vector2(90f, 90f));
+        MetaParts.Sized(root, new Vector2(90f, 90f));
         var frame = root.Node("Rarity").Anchors(Vector2.zero, Vector2.one).Image(Color.white);
         var found = MetaParts.Styled(frame, "Rarity", Enum.GetNames<Rarity>());
         var rarity = frame.AddAndGet<RarityWidget>(r => r.ApplicatorFound = found);

@@ -19,7 +19,9 @@ public static partial class MetaWidgetTemplates
     public const string DailyDealsSectionPath = "UI/Widgets/Shop/DailyDealsSection";
     public const string DailyDealsPath = "UI/Widgets/Shop/DailyDeals";
 
-    private static readonly Vector2 s_product = new(200f, 260f);
+    private const float SectionHeight = 300f;
+
+    private static readonly Vector2 s_product = new(170f, 220f);
 
     private static void RegisterShop()
     {
@@ -36,7 +38,7 @@ public static partial class MetaWidgetTemplates
 
     private static DynamicScrollSectionTab BuildShopTab(UiBuilder root)
     {
-        root.Size(new Vector2(200f, 56f)).Image(MetaParts.Card);
+        MetaParts.Sized(root, new Vector2(200f, 56f)).Image(MetaParts.Card);
         var state = MetaParts.Flag(root.Node("State").Anchors(Vector2.zero, Vector2.one), new Color(0.95f, 0.75f, 0.2f, 0.45f), "Idle", "Selected");
         var name = MetaParts.Label(root, "Name", Vector2.zero, new Vector2(190f, 44f), 24f);
         var free = MetaParts.At(root, "Free", new Vector2(90f, 22f), new Vector2(18f, 18f)).Image(Palette.Secondary).gameObject;
@@ -48,8 +50,8 @@ public static partial class MetaWidgetTemplates
     private static void Product<TParams>(UiBuilder root, ProductWidget<TParams> widget)
         where TParams : IProductParams
     {
-        root.Size(s_product).Image(MetaParts.Card);
-        widget.Amount = MetaParts.Label(root, "Amount", new Vector2(0f, -40f), new Vector2(180f, 36f), 28f);
+        MetaParts.Sized(root, s_product).Image(MetaParts.Card);
+        widget.Amount = MetaParts.Label(root, "Amount", new Vector2(0f, -35f), new Vector2(160f, 32f), 26f);
         widget.Button = root.AddAndGet<AdvancedButton>();
     }
 
@@ -57,8 +59,8 @@ public static partial class MetaWidgetTemplates
     {
         var widget = root.AddAndGet<GoldProductWidget>();
         Product(root, widget);
-        widget.Icon = MetaParts.At(root, "Icon", new Vector2(0f, 40f), new Vector2(110f, 110f)).Image(Color.white).Get<Image>();
-        var price = MetaParts.At(root, "Price", new Vector2(0f, -100f), new Vector2(160f, 40f)).Image(Palette.Primary);
+        widget.Icon = MetaParts.At(root, "Icon", new Vector2(0f, 35f), new Vector2(90f, 90f)).Image(Color.white).Get<Image>();
+        var price = MetaParts.At(root, "Price", new Vector2(0f, -84f), new Vector2(150f, 36f)).Image(Palette.Primary);
         widget.Price = MetaParts.Label(price, "Text", Vector2.zero, new Vector2(150f, 36f), 24f);
         return widget;
     }
@@ -67,9 +69,9 @@ public static partial class MetaWidgetTemplates
     {
         var widget = root.AddAndGet<TicketProductWidget>();
         Product(root, widget);
-        widget.Name = MetaParts.Label(root, "Name", new Vector2(0f, 100f), new Vector2(180f, 30f), 20f);
-        MetaParts.At(root, "Icon", new Vector2(0f, 30f), new Vector2(90f, 90f)).Image(Palette.Fill);
-        widget.Price = MetaParts.Price(MetaParts.At(root, "Price", new Vector2(0f, -100f), new Vector2(160f, 40f)).Image(Palette.Primary));
+        widget.Name = MetaParts.Label(root, "Name", new Vector2(0f, 90f), new Vector2(160f, 28f), 18f);
+        MetaParts.At(root, "Icon", new Vector2(0f, 30f), new Vector2(80f, 80f)).Image(Palette.Fill);
+        widget.Price = MetaParts.Price(MetaParts.At(root, "Price", new Vector2(0f, -84f), new Vector2(150f, 36f)).Image(Palette.Primary));
         return widget;
     }
 
@@ -79,15 +81,15 @@ public static partial class MetaWidgetTemplates
         Product(root, widget);
         widget.Rarity = MetaParts.OneOf(root.Node("Rarity").Anchors(Vector2.zero, Vector2.one), s_product, [.. Enum.GetNames<Rarity>(), DailyDealsProductWidget.Collected]);
         widget.RewardType = MetaParts.OneOf(root.Node("RewardType").Anchors(Vector2.zero, Vector2.one), new Vector2(10f, 10f), Enum.GetNames<RewardType>());
-        widget.CharacterIcon = MetaParts.SpriteSlot(MetaParts.At(root, "CharacterIcon", new Vector2(0f, 40f), new Vector2(120f, 120f)));
-        widget.ItemIcon = MetaParts.SpriteSlot(MetaParts.At(root, "ItemIcon", new Vector2(0f, 40f), new Vector2(100f, 100f)));
-        widget.Name = MetaParts.Label(root, "Name", new Vector2(0f, 110f), new Vector2(180f, 30f), 20f);
-        widget.Price = MetaParts.Price(MetaParts.At(root, "Price", new Vector2(0f, -100f), new Vector2(160f, 40f)).Image(Palette.Primary));
+        widget.CharacterIcon = MetaParts.SpriteSlot(MetaParts.At(root, "CharacterIcon", new Vector2(0f, 35f), new Vector2(100f, 100f)));
+        widget.ItemIcon = MetaParts.SpriteSlot(MetaParts.At(root, "ItemIcon", new Vector2(0f, 35f), new Vector2(84f, 84f)));
+        widget.Name = MetaParts.Label(root, "Name", new Vector2(0f, 92f), new Vector2(160f, 28f), 18f);
+        widget.Price = MetaParts.Price(MetaParts.At(root, "Price", new Vector2(0f, -84f), new Vector2(150f, 36f)).Image(Palette.Primary));
         var collected = MetaParts.At(root, "Collected", Vector2.zero, s_product).Image(new Color(0f, 0f, 0f, 0.5f)).gameObject;
         collected.SetActive(false);
         widget.State = MetaParts.States(root.Node("State"), [collected],
             (DailyDealsProductWidget.Collected, [true]), (DailyDealsProductWidget.Free, [false]), (DailyDealsProductWidget.Default, [false]), (DailyDealsProductWidget.NotEnough, [false]));
-        widget.Notification = MetaParts.Notification(MetaParts.At(root, "Notification", new Vector2(85f, 115f), new Vector2(26f, 26f)));
+        widget.Notification = MetaParts.Notification(MetaParts.At(root, "Notification", new Vector2(70f, 95f), new Vector2(24f, 24f)));
         var rarityNode = root.Node("RarityFrame").Anchors(Vector2.zero, new Vector2(1f, 0.04f)).Image(Color.white);
         var found = MetaParts.Styled(rarityNode, "Rarity", Enum.GetNames<Rarity>());
         widget.RarityWidget = rarityNode.AddAndGet<RarityWidget>(r => r.ApplicatorFound = found);
@@ -99,7 +101,7 @@ public static partial class MetaWidgetTemplates
         where TList : Client.UI.Utils.UIList<TProduct>
         where TProduct : Component
     {
-        root.Size(new Vector2(660f, 300f));
+        root.Size(new Vector2(600f, s_product.y));
         var container = root.Node("Products").Stretch().Layout<HorizontalLayoutGroup>(l => (l.spacing, l.childForceExpandWidth, l.childForceExpandHeight, l.childAlignment) = (16f, false, false, TextAnchor.MiddleLeft));
         var templates = root.Node("Templates");
         templates.gameObject.SetActive(false);
@@ -139,14 +141,14 @@ public static partial class MetaWidgetTemplates
     private static void BuildShop(UiBuilder root)
     {
         root.Stretch().Image(Palette.Backdrop);
-        var tabs = root.Node("Tabs").Anchors(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(new Vector2(0.5f, 1f)).Size(new Vector2(0f, 70f))
+        var tabs = root.Node("Tabs").Anchors(new Vector2(0f, 1f), new Vector2(1f, 1f)).Pivot(new Vector2(0.5f, 1f)).Position(new Vector2(0f, -8f)).Size(new Vector2(0f, 60f))
             .Layout<HorizontalLayoutGroup>(l => (l.spacing, l.childForceExpandWidth, l.childAlignment) = (12f, false, TextAnchor.MiddleCenter));
         var tabTemplates = root.Node("TabTemplates");
         tabTemplates.gameObject.SetActive(false);
         var tab = BuildShopTab(tabTemplates.Node("Tab"));
 
         var view = root.Node("View").Anchors(Vector2.zero, Vector2.one);
-        view.rectTransform.offsetMax = new Vector2(0f, -80f);
+        view.rectTransform.offsetMax = new Vector2(0f, -76f);
         var viewport = view.Node("Viewport").Stretch().Add<RectMask>();
         var content = viewport.Node("Content").Anchors(new Vector2(0f, 0f), new Vector2(0f, 1f)).Pivot(new Vector2(0f, 0.5f)).Size(new Vector2(0f, 0f));
         content.Layout<HorizontalLayoutGroup>(l => (l.spacing, l.childForceExpandWidth, l.childForceExpandHeight, l.childAlignment) = (60f, false, false, TextAnchor.MiddleLeft));
@@ -154,13 +156,13 @@ public static partial class MetaWidgetTemplates
         content.Add<LayoutElement>();
         var scroll = view.AddAndGet<ScrollRect>(s => (s.content, s.viewport, s.vertical) = (content.rectTransform, viewport.rectTransform, false));
 
-        BuildDailyDealsSection(Section(content, ShopScreenSection.Offers, 680f, out _), DailyDealsSection.Offers);
-        var deals = Section(content, ShopScreenSection.DailyDeals, 900f, out var dealsNode);
-        BuildDailyDeals(MetaParts.At(dealsNode, "Refresh", new Vector2(0f, 190f), new Vector2(420f, 50f)));
+        BuildDailyDealsSection(Section(content, ShopScreenSection.Offers, 600f, out _), DailyDealsSection.Offers);
+        var deals = Section(content, ShopScreenSection.DailyDeals, 760f, out var dealsNode);
+        BuildDailyDeals(MetaParts.At(dealsNode, "Refresh", new Vector2(120f, 125f), new Vector2(420f, 44f)));
         BuildDailyDealsSection(deals, DailyDealsSection.Items);
-        var gold = Section(content, ShopScreenSection.Resources, 1380f, out var resources);
+        var gold = Section(content, ShopScreenSection.Resources, 1240f, out var resources);
         BuildProductList<GoldShopSectionWidget, GoldProductWidget>(gold, BuildGoldProduct);
-        var tickets = resources.Node("Tickets").Anchor(new Vector2(0f, 0.5f)).Pivot(new Vector2(0f, 0.5f)).Position(new Vector2(700f, -30f));
+        var tickets = resources.Node("Tickets").Anchor(new Vector2(0f, 0.5f)).Pivot(new Vector2(0f, 0.5f)).Position(new Vector2(640f, -20f));
         BuildTicketSection(tickets);
 
         var sections = content.gameObject.GetComponentsInChildren<DynamicScrollSection>(true);
@@ -171,11 +173,10 @@ public static partial class MetaWidgetTemplates
     private static UiBuilder Section(UiBuilder content, ShopScreenSection section, float width, out UiBuilder node)
     {
         var name = section.ToString();
-        node = content.Node(name).Pivot(new Vector2(0f, 0.5f)).Size(new Vector2(width, 520f));
-        node.Add<LayoutElement>(e => (e.preferredWidth, e.preferredHeight) = (width, 520f));
+        node = MetaParts.Sized(content.Node(name).Pivot(new Vector2(0f, 0.5f)), new Vector2(width, SectionHeight)).Image(new Color(1f, 1f, 1f, 0.04f));
         var rect = node.rectTransform;
         node.Add<DynamicScrollSection>(s => (s.SectionName, s.SectionLocKey, s.Rect) = (name, "Shop/" + name, rect));
-        Parts.Label(node, "Title", name, new Vector2(0f, 240f), new Vector2(width, 40f), 30f);
-        return node.Node("List").Anchor(new Vector2(0f, 0.5f)).Pivot(new Vector2(0f, 0.5f)).Position(new Vector2(20f, -30f));
+        Parts.Label(node, "Title", name, new Vector2(-width / 2f + 90f, SectionHeight / 2f - 20f), new Vector2(180f, 36f), 26f);
+        return node.Node("List").Anchor(new Vector2(0f, 0.5f)).Pivot(new Vector2(0f, 0.5f)).Position(new Vector2(20f, -20f));
     }
 }
