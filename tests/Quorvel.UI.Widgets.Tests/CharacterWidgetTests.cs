@@ -248,4 +248,55 @@ public sealed class CharacterWidgetTests : IDisposable
         Assert.Equal(degrees, Mathf.DeltaAngle(0f, model.eulerAngles.y), 2);
         Assert.Equal(click ? 1 : 0, clicks);
     }
+
+    private static ItemAbilityDescriptionWidget AbilityLine(UiBuilder parent, string name)
+    {
+        var node = parent.Node(name);
+        var abilityNode = node.Node("Ability");
+        var rarityNode = abilityNode.Node("Rarity");
+        var found = WidgetRig.Styled(rarityNode, "Found", out _);
+        var rarity = rarityNode.AddAndGet<RarityWidget>(r => r.ApplicatorFound = found);
+        var icon = WidgetRig.Sprites(abilityNode, "Icon", "knight");
+        var ability = abilityNode.AddAndGet<ItemAbilityWidget>(a => (a.Icon, a.RarityWidget) = (icon, rarity));
+        var gradeNode = node.Node("Grade");
+        var points = Enumerable.Range(0, 3).Select(i => WidgetRig.Sprites(gradeNode, "P" + i)).ToArray();
+        var grade = gradeNode.AddAndGet<GradeWidget>(g => g.GradePoints = points);
+        var locked = node.Node("Locked").gameObject;
+        return node.AddAndGet<ItemAbilityDescriptionWidget>(d => (d.Ability, d.Grade, d.Description, d.LockedIcon) = (ability, grade, WidgetRig.Label(node, "Text"), locked));
+    }
+
+    [Fact]
+    public void TheInfoShowsTheHeroAndBothAbilitiesWithItsPictureAndNoLock()
+    {
+        var node = _canvas.Node("Info");
+        var (first, second) = (AbilityLine(node, "First"), AbilityLine(node, "Second"));
+        var info = node.AddAndGet<CharacterInfoWidget>(i => (i.HeroName, i.HeroDescription, i.FirstAbility, i.SecondAbility) = (WidgetRig.Label(node, "Name"), WidgetRig.Label(node, "Description"), first, second));
+
+        info.Present("dash", "shield", "Knight", "A brave one", "knight");
+
+        Assert.Equal(("Knight", "A brave one"), (info.HeroName.text, info.HeroDescription.text));
+        Assert.Equal(("CharactersAbilities/dash", "CharactersAbilities/shield"), (first.Description.text, second.Description.text));
+        Assert.All(new[] { first, second }, line =>
+        {
+            Assert.Equal("knight", line.Ability.Icon.Target!.sprite!.name);
+            Assert.False(line.LockedIcon!.activeSelf);
+            Assert.DoesNotContain(line.Grade.GradePoints, p => p.gameObject.activeSelf);
+        });
+    }
+
+    [Fact]
+    public void ModeButtonsFadeWhenNotSelectedAndWeaponsShowTheirIcons()
+    {
+        var node = _canvas.Node("Mode");
+        var mode = node.AddAndGet<CharacterViewModeButton>(b => (b.Group, b.SelectedAlpha, b.DeselectedAlpha) = (node.AddAndGet<CanvasGroup>(), 1f, 0.4f));
+        mode.Select(false);
+        Assert.Equal(0.4f, mode.Group.alpha);
+        mode.Select(true);
+        Assert.Equal(1f, mode.Group.alpha);
+
+        var weaponNode = _canvas.Node("Weapon");
+        var weapon = weaponNode.AddAndGet<CharacterWeaponWidget>(w => (w.Icon, w.IconsMap, w.Description) = (weaponNode.Node("Icon").Image(Color.white).Get<Image>(), WidgetRig.SpriteMap("bow"), WidgetRig.Label(weaponNode, "Text")));
+        weapon.Present("bow", "Shoots far");
+        Assert.Equal(("bow", "Shoots far"), (weapon.Icon.sprite!.name, weapon.Description!.text));
+    }
 }

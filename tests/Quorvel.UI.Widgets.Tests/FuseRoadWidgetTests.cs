@@ -4,6 +4,7 @@ using Client.UI.Utils;
 using Client.UI.Widgets;
 using Quorvel.Engine;
 using Quorvel.Engine.UI;
+using Quorvel.Tests.Support.Memory;
 using Quorvel.Tests.Support.UI;
 
 namespace Quorvel.UI.Widgets.Tests;
@@ -323,5 +324,26 @@ public sealed class FuseRoadWidgetTests : IDisposable
         _host.StepSeconds(0.1f);
         Assert.Equal(0f, panel.CanvasGroup.alpha);
         Assert.False(panel.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void PresentingAStageAgainAsTheRoadScrollsMakesNoGarbage()
+    {
+        var item = ItemStage();
+        var coins = Stage<FuseRoadConsumableStageWidget>("Coins", (s, node) => s.CounterText = WidgetRig.Label(node, "Counter"));
+        var index = 0;
+        void PresentBoth()
+        {
+            index = (index + 1) % 40;
+            item.Present(StageWidgetState.NotReached, index, "Sword", "sword", "sword_3", 1 + index % 3);
+            coins.Present(StageWidgetState.Claimed, index, "Gold", "gold", "gold", 100 + index);
+        }
+        PresentBoth();
+
+        Assert.Equal(0, Allocations.LeastOf(5, () =>
+        {
+            for (var i = 0; i < 50; i++)
+                PresentBoth();
+        }));
     }
 }

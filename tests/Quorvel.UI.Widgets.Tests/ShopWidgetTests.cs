@@ -237,4 +237,21 @@ public sealed class ShopWidgetTests : IDisposable
         Assert.Equal(("x1200", "$4.99"), (widget.Amount.text, widget.Price.text));
         Assert.Same(product.Icon, widget.Icon.sprite);
     }
+
+    [Fact]
+    public void TheDailyDealsRefreshShowsItsPriceAndCountsDownToTheNextReset()
+    {
+        var node = _canvas.Node("Deals");
+        var priceNode = node.Node("Price");
+        var price = priceNode.AddAndGet<GoldPriceWidget>(p => (p.PriceAmount, p.State) = (WidgetRig.Label(priceNode, "Amount"), WidgetRig.Flag(priceNode, "State", out _, "NotEnough", "Enough")));
+        var timerNode = node.Node("Timer");
+        var timer = timerNode.AddAndGet<TimerWidget>(t => (t.TimerText, t.LocalizationKey) = (WidgetRig.Label(timerNode, "Text"), "{0}:{1}"));
+        var deals = node.AddAndGet<DailyDealsWidget>(d => (d.ResetPrice, d.Timer, d.ButtonRefresh) = (price, timer, node.AddAndGet<AdvancedButton>()));
+        var midnight = DateTime.UtcNow.Date.AddDays(1);
+
+        deals.Present(midnight, 40);
+
+        Assert.Equal("40", price.PriceAmount.text);
+        Assert.Equal(midnight, timer.TimerTo);
+    }
 }

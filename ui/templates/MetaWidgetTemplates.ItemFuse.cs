@@ -104,27 +104,20 @@ public static partial class MetaWidgetTemplates
     }
 
     /// <summary>A copy of the shared item card that tells the list's layout its size.</summary>
-    private static ItemCardWidget InventoryCard(UiBuilder node)
+    private static ItemCardWidget InventoryCard(UiBuilder node) => Laid(MetaParts.Copy<ItemCardWidget>(node, WidgetTemplates.ItemCardPath));
+
+    private static T Laid<T>(T card)
+        where T : Component
     {
-        var card = MetaParts.Copy<ItemCardWidget>(node, WidgetTemplates.ItemCardPath);
         var size = ((RectTransform)card.transform).sizeDelta;
-        card.gameObject.AddComponent<LayoutElement>().preferredWidth = size.x;
-        card.gameObject.GetComponent<LayoutElement>()!.preferredHeight = size.y;
+        var layout = card.gameObject.GetComponent<LayoutElement>() ?? card.gameObject.AddComponent<LayoutElement>();
+        (layout.preferredWidth, layout.preferredHeight) = (size.x, size.y);
         return card;
     }
 
-    private static BattleInventoryItemCardWidget BuildBattleInventoryCard(UiBuilder root)
-    {
-        MetaParts.Sized(root, new Vector2(90f, 90f));
-        var frame = root.Node("Rarity").Anchors(Vector2.zero, Vector2.one).Image(Color.white);
-        var found = MetaParts.Styled(frame, "Rarity", Enum.GetNames<Rarity>());
-        var rarity = frame.AddAndGet<RarityWidget>(r => r.ApplicatorFound = found);
-        var icon = MetaParts.At(root, "Icon", Vector2.zero, new Vector2(76f, 76f)).Image(Color.white).Get<Image>();
-        var fused = MetaParts.At(root, "Fused", new Vector2(-32f, 32f), new Vector2(20f, 20f)).Image(Palette.Fill).gameObject;
-        fused.SetActive(false);
-        var count = MetaParts.Label(root, "Count", new Vector2(24f, -32f), new Vector2(44f, 24f), 18f);
-        return root.AddAndGet<BattleInventoryItemCardWidget>(c => (c.Icon, c.IconSprites, c.RarityWidget, c.FusedIndicator, c.Count) = (icon, DataAsset.Create<SpritesMap>(), rarity, fused, count));
-    }
+    /// <summary>A copy of the shared battle inventory card that tells the list's layout its size.</summary>
+    private static BattleInventoryItemCardWidget BuildBattleInventoryCard(UiBuilder node) =>
+        Laid(MetaParts.Copy<BattleInventoryItemCardWidget>(node, WidgetTemplates.BattleInventoryItemCardPath));
 
     private static void BuildList<TList, TCard>(UiBuilder root, Func<UiBuilder, TCard> card, Vector2 spacing)
         where TList : Client.UI.Utils.UIList<TCard>
