@@ -22,6 +22,9 @@ public static class UiTemplates
     private static readonly List<Func<AbstractPopup>> s_popups =
     [
         PopupTemplates.Ok, PopupTemplates.YesNo, PopupTemplates.Info, PopupTemplates.Rules, PopupTemplates.Consent,
+
+        // The meta game's purchase and confirmation popups.
+        .. MetaPopupTemplates.All,
     ];
 
     /// <summary>Adds a screen template to the screens map; <paramref name="build"/> returns the template's root component.</summary>
@@ -54,6 +57,7 @@ public static class UiTemplates
             if (!Resources.IsRegistered(MetaTutorialOverlay.TemplatePath))
                 UiBuilder.Register(MetaTutorialOverlay.TemplatePath, nameof(MetaTutorialOverlay), TutorialOverlayTemplate.Build);
         }
+        PaletteTemplate.Register();
         MarkTemplates.Register();
         WidgetTemplates.Register();
         MetaWidgetTemplates.Register();

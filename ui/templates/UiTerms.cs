@@ -9,5 +9,6 @@ public static class UiTerms
         "Popups/ConsentText", "Popups/TermsOfUse", "Popups/PrivacyPolicy", "Popups/Accept",
         TutorialOverlayTemplate.SkipTerm,
         WidgetTemplates.TimerTerm, WidgetTemplates.GoTerm, WidgetTemplates.SearchingTerm, .. WidgetTemplates.Tips,
+        .. MetaPopupTemplates.Terms,
     ];
 }
