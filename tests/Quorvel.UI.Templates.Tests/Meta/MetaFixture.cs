@@ -77,9 +77,11 @@ public class MetaFixture : UiFixture
         return popup;
     }
 
+    /// <summary>A copy of a widget template on the test canvas; the services are published first, as widgets resolve them.</summary>
     public T Widget<T>(string path)
         where T : Component
     {
+        _ = Data;
         var copy = EngineObject.Instantiate(MetaWidgetTemplates.Load<T>(path), Canvas.rectTransform);
         copy.gameObject.SetActive(true);
         return copy;

@@ -102,7 +102,8 @@ public sealed class DailyDealsShopSectionPresenter : ProductShopSectionPresenter
             case RewardType.Character:
                 var character = ConfigRoot.GetCharacterById(id)
                     ?? throw new InvalidOperationException("Daily deal " + deal.Id + " rewards the unknown character " + id);
-                return (Rarity.Epic, character.Model, character.DisplayName ?? id);
+                // The display name is a term, as the item's is: shown raw it would read as a key.
+                return (Rarity.Epic, character.Model, (character.DisplayName ?? id).Localize());
             case RewardType.Item:
                 var item = ConfigRoot.GetInventoryItemById(id);
                 return (item.Rarity, item.Icon + ItemIconSuffix, (item.DisplayNameKey ?? id).Localize());
