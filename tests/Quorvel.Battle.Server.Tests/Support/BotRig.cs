@@ -1,3 +1,4 @@
+using Client.SoftConfigs;
 using Quorvel.Engine;
 using Quorvel.Glimvane.SL.ECS.Logic;
 using Quorvel.Navigation;
@@ -17,9 +18,9 @@ internal sealed class BotRig : IDisposable
 {
     public static readonly Vector3 O = CombatHost.Origin;
 
-    public BotRig(Func<LevelGeometry, LevelGeometry>? level = null, AiGraph? graph = null, int seed = 5, bool inline = true)
+    public BotRig(Func<LevelGeometry, LevelGeometry>? level = null, AiGraph? graph = null, int seed = 5, bool inline = true, ConfigRoot? configRoot = null)
     {
-        Host = new CombatHost();
+        Host = new CombatHost(configRoot ?? BotData.Root());
         var geometry = new LevelGeometry().Floor(O.x - 20f, O.z - 20f, O.x + 20f, O.z + 20f);
         geometry = level?.Invoke(geometry) ?? geometry;
         Mesh = LevelNavMesh.Build(geometry.Vertices, geometry.Triangles, new NavMeshBuildSettings { AgentRadius = 0.5f });
@@ -39,9 +40,9 @@ internal sealed class BotRig : IDisposable
 
     public float Now => Host.Now;
 
-    public int Spawn(Vector3 position, bool isBot = true, int group = HostilityHelper.Bots, float step = 0.2f)
+    public int Spawn(Vector3 position, bool isBot = true, int group = HostilityHelper.Bots, float step = 0.2f, string id = BotData.Walker)
     {
-        int entity = Host.Spawn(position, isBot: isBot, group: group);
+        int entity = Host.Spawn(position, id, isBot: isBot, group: group);
         Host.SetStepLength(entity, step);
         return entity;
     }
