@@ -85,7 +85,13 @@ internal sealed class ProbeInstinct : Instinct
         return base.Tick();
     }
 
-    public override void OnEvent(GameEvent ev) => _journal.Add(Name + ":event");
+    public GameEvent? LastEvent { get; private set; }
+
+    public override void OnEvent(GameEvent ev)
+    {
+        LastEvent = ev;
+        _journal.Add(Name + ":event");
+    }
 }
 
 /// <summary>A behaviour that keeps every default answer.</summary>
