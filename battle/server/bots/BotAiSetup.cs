@@ -24,5 +24,11 @@ public sealed class BotAiSetup
     /// <summary>True for tests and the deterministic headless run: work meant for the thread pool runs on the server thread.</summary>
     public bool RunWorkersInline { get; }
 
+    /// <summary>
+    /// The weapons' hit-shape search that attack and turret behaviours fire by; without one no enemy is ever
+    /// in reach, so attackers chase and turrets only turn.
+    /// </summary>
+    public EnemyQuery? Enemies { get; init; }
+
     public ThreadPoolCancellableSection CreateSection() => new(RunWorkersInline);
 }

@@ -218,6 +218,12 @@ public class MoveTo : AiBehavior
         {
             // Superseded or cancelled: a newer search, or nothing, owns the state now.
         }
+        catch (Exception e)
+        {
+            // A failed search is tried again on the next tick.
+            EngineConsole.LogException(e);
+            _state = State.Nothing;
+        }
         finally
         {
             ReturnContext(context);

@@ -10,11 +10,15 @@ internal static class BotData
 {
     public const string Walker = "walker";
 
+    /// <summary>The walker's weapon: a projectile that reaches 5.</summary>
+    public const string Jab = "jab";
+
     public static CharacterParams WalkerRecord(Action<CharacterParams>? fill = null) => MatchData.Bot(Walker, c =>
     {
         c.Radius = 0.5f;
         c.RotateSpeed = 3600f;
         c.MoveBackRadius = 2f;
+        c.PrimaryWeaponId = Jab;
         fill?.Invoke(c);
     });
 
@@ -23,6 +27,12 @@ internal static class BotData
         var records = MatchData.Records();
         if (!extra.OfType<CharacterParams>().Any(c => c.Id == Walker))
             records.Add(WalkerRecord());
+        records.Add(MatchData.Weapon(Jab, w =>
+        {
+            w.AttackType = WeaponParams.AttackTypeEnum.Projectile;
+            w.ProjectileSpeed = 10f;
+            w.ProjectileDistance = 5f;
+        }));
         records.AddRange(extra);
         var root = DesignData.Root([.. records]);
         root.OtherSheet = Record<OtherSheet>(o =>

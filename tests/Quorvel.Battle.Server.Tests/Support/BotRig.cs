@@ -1,10 +1,13 @@
 using Client.SoftConfigs;
+using EcsStorage;
+using Game.SoftConfigs;
 using Quorvel.Engine;
 using Quorvel.Glimvane.SL.ECS.Logic;
 using Quorvel.Navigation;
 using Quorvel.Phys;
 using Quorvel.Phys.Navigation;
 using Quorvel.Tests.Support;
+using Server.Match;
 using Server.Systems.Game;
 using Shared.Battle;
 
@@ -25,7 +28,7 @@ internal sealed class BotRig : IDisposable
         geometry = level?.Invoke(geometry) ?? geometry;
         Mesh = LevelNavMesh.Build(geometry.Vertices, geometry.Triangles, new NavMeshBuildSettings { AgentRadius = 0.5f });
         var physics = Host.Match.LocalServer.LevelOperator!.PhysArena is EngineArena arena ? arena.PhysicsScene : Physics.defaultPhysicsScene;
-        Setup = new BotAiSetup(new RandomSource(seed), physics, inline);
+        Setup = new BotAiSetup(new RandomSource(seed), physics, inline) { Enemies = FindEnemies };
         if (graph is not null)
             Graph = new AiGraphService(graph, owner: null, physics);
     }
@@ -91,6 +94,33 @@ internal sealed class BotRig : IDisposable
             Host.Frame();
         }
         return false;
+    }
+
+    /// <summary>Half the width of the stand-in hit shape, in degrees either side of the view direction.</summary>
+    public const float HitShapeHalfAngle = 15f;
+
+    /// <summary>
+    /// A stand-in for the weapons' hit-shape search: every living character of another group within the
+    /// weapon's reach and within <see cref="HitShapeHalfAngle"/> of the view direction.
+    /// </summary>
+    public static void FindEnemies(List<EcsEntityObject> result, in ServerCharacterComponent serverCharacter, in CharacterComponent character,
+        WeaponParams weaponParams, int attackRaycastMask, EcsWorld world, Vector3 viewDirection, bool useBotAttackDistance)
+    {
+        result.Clear();
+        float reach = weaponParams.GetMaxDistance(useBotAttackDistance);
+        var characters = world.GetPool<CharacterComponent>();
+        var servers = world.GetPool<ServerCharacterComponent>();
+        var view = new Vector3(viewDirection.x, 0f, viewDirection.z);
+        foreach (int entity in world.Filter<CharacterComponent>().Inc<ServerCharacterComponent>().End())
+        {
+            ref var other = ref characters.Get(entity);
+            if (other.HostilityGroup == character.HostilityGroup || other.IsDead)
+                continue;
+            var d = other.Position - character.Position;
+            d.y = 0f;
+            if (d.magnitude <= reach && Vector3.Angle(view, d) <= HitShapeHalfAngle && servers.Get(entity).Controller is { } controller)
+                result.Add(controller.GetComponent<EcsEntityObject>()!);
+        }
     }
 
     public void Kill(int entity) => Character(entity).Rpg.Set(Stat.Hp, 0f);
