@@ -33,6 +33,8 @@ internal sealed class BotRig : IDisposable
             Graph = new AiGraphService(graph, owner: null, physics);
     }
 
+    private EcsFilter? _characters;
+
     public CombatHost Host { get; }
 
     public LevelNavMesh Mesh { get; }
@@ -103,7 +105,7 @@ internal sealed class BotRig : IDisposable
     /// A stand-in for the weapons' hit-shape search: every living character of another group within the
     /// weapon's reach and within <see cref="HitShapeHalfAngle"/> of the view direction.
     /// </summary>
-    public static void FindEnemies(List<EcsEntityObject> result, in ServerCharacterComponent serverCharacter, in CharacterComponent character,
+    public void FindEnemies(List<EcsEntityObject> result, in ServerCharacterComponent serverCharacter, in CharacterComponent character,
         WeaponParams weaponParams, int attackRaycastMask, EcsWorld world, Vector3 viewDirection, bool useBotAttackDistance)
     {
         result.Clear();
@@ -111,7 +113,8 @@ internal sealed class BotRig : IDisposable
         var characters = world.GetPool<CharacterComponent>();
         var servers = world.GetPool<ServerCharacterComponent>();
         var view = new Vector3(viewDirection.x, 0f, viewDirection.z);
-        foreach (int entity in world.Filter<CharacterComponent>().Inc<ServerCharacterComponent>().End())
+        _characters ??= world.Filter<CharacterComponent>().Inc<ServerCharacterComponent>().End();
+        foreach (int entity in _characters)
         {
             ref var other = ref characters.Get(entity);
             if (other.HostilityGroup == character.HostilityGroup || other.IsDead)
