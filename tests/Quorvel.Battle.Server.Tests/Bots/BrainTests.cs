@@ -212,4 +212,21 @@ public sealed class BrainTests
 
         Assert.Equal(visible, brain.IsVisible(s_o + new Vector3(10f, 0f, 0f), distance));
     }
+
+    [Fact]
+    public void ADelayedActionOfABotKeepsItsBrainAndRunsOnceWhenDue()
+    {
+        using var rig = new BotRig();
+        var brain = rig.Brain(rig.Spawn(s_o));
+        int runs = 0;
+        var action = new DelayedAction(() => runs++, 0.05f, brain);
+
+        Assert.Same(brain, action.Owner);
+        Assert.False(action.Tick());
+        rig.Host.Frames(3);
+        Assert.True(action.Tick());
+        Assert.True(action.Tick());
+        Assert.Equal(1, runs);
+        Assert.Null(new DelayedAction(() => { }, 0f).Owner);
+    }
 }
