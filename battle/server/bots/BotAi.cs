@@ -162,7 +162,9 @@ public sealed class BotAi
             SetActive(behavior);
     }
 
-    public static bool IsAllowed(AiBehavior? behavior) => behavior is not null;
+    /// <summary>Whether the brain would take <paramref name="behavior"/>: any behaviour at all.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Asked of a brain by instincts; brains may refuse behaviours one day.")]
+    public bool IsAllowed(AiBehavior? behavior) => behavior is not null;
 
     public void StopActive()
     {

@@ -111,12 +111,14 @@ public sealed class AttackTests
         Assert.True((point - s_o).magnitude <= AttackBehavior.SelfMoveRange);
     }
 
-    [Fact]
-    public void ATooCloseTargetWithoutAUsableNodeOrWithAMissingSightSetLeavesTheBotIdle()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ATooCloseTargetWithoutAUsableNodeOrWithAMissingSightSetLeavesTheBotIdle(bool missing)
     {
         var graph = OpenGrid();
         foreach (var node in graph.Nodes)
-            node.Visible = null;
+            node.Visible = missing ? null : AiGraphNode.Visibility.Empty;
         var (rig, brain, bot, target) = Duel(new Vector3(1f, 0f, 0f), graph);
         using var _ = rig;
         rig.Character(bot).Weapons![0].Cooldown = 5f;
@@ -127,7 +129,8 @@ public sealed class AttackTests
         rig.Step(10, brain);
 
         Assert.Equal(AttackBehavior.State.Idle, attack.CurrentState);
-        Assert.Equal(1, rig.Graph!.PendingCount);
+        // A missing set is asked for, never waited on.
+        Assert.Equal(missing ? 1 : 0, rig.Graph!.PendingCount);
         Assert.True((rig.Host.Position(bot) - s_o).magnitude < 0.05f);
     }
 
@@ -170,6 +173,8 @@ public sealed class AttackTests
         var point = attack.Move!.Destination;
         var enemyNode = rig.Graph!.Graph.FindNearestNode(s_o + new Vector3(6f, 0f, 0f))!;
         Assert.InRange((point - enemyNode.Position).magnitude, 1f, 5f);
+        // Within three links' walk of the bot's node, so no farther in a straight line.
+        Assert.True((point - s_o).magnitude <= 3.001f);
         var node = rig.Graph.Graph.FindNearestNode(point)!;
         Assert.True(rig.Graph.IsNodeLocked(node.Id));
         Assert.False(rig.Input(bot).Aim);
