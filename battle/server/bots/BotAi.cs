@@ -197,10 +197,14 @@ public sealed class BotAi
             }
         }
 
-        ref var character = ref Character;
-        ref var input = ref Input;
-        input.AimVector = new Vector2(character.Bot.AimDirection.x, character.Bot.AimDirection.y);
-        input.MoveVector = new Vector2(character.Bot.MoveDirection.x, character.Bot.MoveDirection.y);
+        // Input goes only to a character that still has its components.
+        if (_characterPool.Has(OwnerId) && _characterInputMessagePool.Has(OwnerId))
+        {
+            ref var character = ref Character;
+            ref var input = ref Input;
+            input.AimVector = new Vector2(character.Bot.AimDirection.x, character.Bot.AimDirection.y);
+            input.MoveVector = new Vector2(character.Bot.MoveDirection.x, character.Bot.MoveDirection.y);
+        }
 
         if (Active is not null)
             return;
