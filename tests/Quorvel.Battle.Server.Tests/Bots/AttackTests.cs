@@ -291,7 +291,10 @@ public sealed class AttackTests
         ref var component = ref bots.Has(bot) ? ref bots.Get(bot) : ref bots.Add(bot);
         component.BotAi = brain;
 
-        WeaponUtils.RiseDamageEvent(rig.Host.World, attacker, bot, 10f, s_o + new Vector3(3f, 0f, 0f));
+        var match = rig.Host.Match;
+        var weapon = rig.Character(attacker).Weapons![0].WeaponParams!;
+        WeaponUtils.CreateDamage(rig.Host.World, match.Server.EcsCore, match.ConfigRoot, match.Factory, ref rig.Character(attacker), weapon, attacker, bot);
+        // A character without a brain hears nothing.
         WeaponUtils.RiseDamageEvent(rig.Host.World, bot, attacker, 10f, s_o);
 
         var hit = Assert.IsType<DamageEvent>(ears.LastEvent);
