@@ -155,7 +155,7 @@ public sealed class MovementBehaviourTests
         move.Reset(s_o + new Vector3(0f, 0f, 10f));
         move.OnActivate();
         move.Tick();
-        Settle(rig);
+        Settle(rig, () => move.CurrentState == MoveTo.State.Move);
 
         Assert.Equal(MoveTo.State.Move, move.CurrentState);
         Assert.True((move.Path[^1] - new Vector3(s_o.x, 0f, s_o.z + 10f)).magnitude < 0.1f);
@@ -180,7 +180,7 @@ public sealed class MovementBehaviourTests
         Thread.Sleep(200);
         Assert.All(moves, m => Assert.Equal(MoveTo.State.PreMove, m.CurrentState));
 
-        Settle(rig);
+        Settle(rig, () => moves.All(m => m.CurrentState == MoveTo.State.Move));
 
         Assert.All(moves, m => Assert.Equal(MoveTo.State.Move, m.CurrentState));
         Assert.All(moves, m => Assert.True(m.Path.Count >= 2));
@@ -236,13 +236,15 @@ public sealed class MovementBehaviourTests
         Assert.True(tenth.Tick());
     }
 
-    // Lets the workers finish, then pumps the server thread's context a few times.
-    private static void Settle(BotRig rig)
+    // Pumps the server thread's context while the workers finish: until the condition holds, or a few frames when there is none.
+    private static void Settle(BotRig rig, Func<bool>? done = null)
     {
-        for (int i = 0; i < 20; i++)
+        for (int i = 0; i < (done is null ? 20 : 500); i++)
         {
             Thread.Sleep(10);
             rig.Host.Frame();
+            if (done?.Invoke() == true)
+                return;
         }
     }
 }
