@@ -48,6 +48,7 @@ internal sealed class CombatBenchMatch : IDisposable
         var local = EngineObject.FindObjectOfType<LocalServer>()!;
         local.RandomSeed = 1;
         Server = new MatchServer(new EcsConfig { IsServer = true, MessengerType = MessengerType.Direct, TickRate = 30, MinimalTickRate = 3, TimeProvider = _clock }, local, null);
+        Factory = local.Factory!;
         var record = ConfigRoot.GetCharacterById("bench_hero")!;
         for (int i = 0; i < Characters; i++)
         {
@@ -70,6 +71,8 @@ internal sealed class CombatBenchMatch : IDisposable
     public EcsWorld World => Server.MainWorld;
 
     public int[] Entities { get; } = new int[Characters];
+
+    public LogicSpawnUtils Factory { get; }
 
     public T System<T>()
         where T : class => Server.ServerSystems.GetAllSystems().OfType<T>().Single();
