@@ -25,8 +25,8 @@ public sealed class BotAiSetup
     public bool RunWorkersInline { get; }
 
     /// <summary>
-    /// The weapons' hit-shape search that attack and turret behaviours fire by; without one no enemy is ever
-    /// in reach, so attackers chase and turrets only turn.
+    /// The weapons' hit-shape search that attack and turret behaviours fire by (the match passes
+    /// <c>WeaponUtils.GetEnemies</c>); without one no enemy is ever in reach, so attackers chase and turrets only turn.
     /// </summary>
     public EnemyQuery? Enemies { get; init; }
 

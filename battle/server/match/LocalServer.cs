@@ -78,7 +78,7 @@ public sealed class LocalServer : Behaviour, IServerGameHandler
         var factory = new LogicSpawnUtils(levelOperator, battleController, transform, ecsCore, world, mapId, random);
         Factory = factory;
         var botPhysics = levelOperator.PhysArena is EngineArena botArena ? botArena.PhysicsScene : Physics.defaultPhysicsScene;
-        BotAiSetup = new BotAiSetup(random, botPhysics, RunBotWorkersInline);
+        BotAiSetup = new BotAiSetup(random, botPhysics, RunBotWorkersInline) { Enemies = WeaponUtils.GetEnemies };
         _connectionSystem = new ServerPlayerConnectionSystem(factory, configRoot);
         _ = new FakeNetwork();
         foreach (var type in NetworkedTypes)

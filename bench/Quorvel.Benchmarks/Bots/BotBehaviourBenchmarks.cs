@@ -3,6 +3,7 @@ using EcsStorage;
 using Quorvel.Benchmarks.Battle;
 using Quorvel.Engine;
 using Quorvel.Phys.Navigation;
+using Server.Combat;
 using Server.Match;
 using Server.Systems.Game;
 
@@ -37,7 +38,7 @@ public class BotBehaviourBenchmarks
         var controller = local.BattleController!;
         _graph = controller.AiGraphService ?? throw new InvalidOperationException("the default level has no AI graph");
         _mesh = controller.NavMeshService!.GetNavMeshByRadius(0.5f);
-        var setup = new BotAiSetup(new RandomSource(3), Physics.defaultPhysicsScene, runWorkersInline: true);
+        var setup = new BotAiSetup(new RandomSource(3), Physics.defaultPhysicsScene, runWorkersInline: true) { Enemies = WeaponUtils.GetEnemies };
         var world = _match.World;
         var ecsCore = _match.Server.EcsCore;
         var record = _match.ConfigRoot.GetCharacterById("bench_hero")!;

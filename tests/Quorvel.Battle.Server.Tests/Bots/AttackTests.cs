@@ -28,6 +28,19 @@ public sealed class AttackTests
         return graph;
     }
 
+    /// <summary>Whether the weapon system has fired the bot's first slot since the last call: it is attacking or its cooldown restarted.</summary>
+    internal static Func<bool> FiringWatch(BotRig rig, int bot)
+    {
+        float last = rig.Character(bot).Weapons![0].Cooldown;
+        return () =>
+        {
+            float cooldown = rig.Character(bot).Weapons![0].Cooldown;
+            bool restarted = cooldown > last;
+            last = cooldown;
+            return restarted || rig.Character(bot).AttackStep != AttackStepEnum.None;
+        };
+    }
+
     private static void Face(BotRig rig, int entity, Vector3 direction)
     {
         var rotation = Quaternion.LookRotation(direction, Vector3.up);
@@ -57,38 +70,36 @@ public sealed class AttackTests
         Assert.Equal(AttackBehavior.State.Move, attack.CurrentState);
         Assert.True(rig.StepUntil(() => attack.CurrentState == AttackBehavior.State.PreAttack, 300, brain));
 
-        Assert.True((rig.Host.Position(bot) - rig.Host.Position(target)).magnitude <= 5f);
-        Assert.True(rig.Input(bot).Attack);
+        // The weapons' cone is centred its range ahead of the body, so it holds the target from up to twice that.
+        float distance = (rig.Host.Position(bot) - rig.Host.Position(target)).magnitude;
+        Assert.InRange(distance, 2f, 10.5f);
         Assert.Equal(0, rig.Input(bot).CurrentWeaponIndex);
-        Assert.True(rig.Input(bot).Aim);
         Assert.Equal(Vector3.zero, rig.Character(bot).Bot.MoveDirection);
 
-        // The weapon system's steps carry the attack; when they end the bot stands and thinks again.
-        rig.Character(bot).AttackStep = AttackStepEnum.PreAttack;
-        rig.Step(1, brain);
-        Assert.Equal(AttackBehavior.State.Attack, attack.CurrentState);
-        rig.Character(bot).AttackStep = AttackStepEnum.None;
-        brain.Tick();
-        Assert.NotEqual(AttackBehavior.State.Attack, attack.CurrentState);
+        // The weapon system carries the attack out; when its steps end the bot stands and thinks again.
+        var fired = FiringWatch(rig, bot);
+        Assert.True(rig.StepUntil(fired, 30, brain));
+        Assert.True(rig.StepUntil(() => attack.CurrentState is not (AttackBehavior.State.PreAttack or AttackBehavior.State.Attack), 120, brain));
     }
 
     [Theory]
-    [InlineData(true, AttackBehavior.State.PreAttack)]
-    [InlineData(false, AttackBehavior.State.LookAt)]
-    public void ATargetInReachBehindTheBotIsFacedThenFiredAtOnlyWithAReadyWeapon(bool ready, AttackBehavior.State expected)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ATargetInReachBehindTheBotIsFacedThenFiredAtOnlyWithAReadyWeapon(bool ready)
     {
         var (rig, brain, bot, target) = Duel(new Vector3(0f, 0f, -3.5f));
         using var _ = rig;
         if (!ready)
-            rig.Character(bot).Weapons![0].Cooldown = 5f;
+            rig.Character(bot).Weapons![0].Cooldown = 1f;
         var attack = new AttackBehavior(target, rig.Host.Match.ConfigRoot);
         brain.SetActiveOverride(attack);
 
-        rig.Step(40, brain);
+        bool fired = rig.StepUntil(FiringWatch(rig, bot), 40, brain);
 
-        Assert.Equal(expected, attack.CurrentState);
-        Assert.True(Vector3.Angle(BotMath.Facing(rig.Character(bot).Rotation), Vector3.back) <= BotRig.HitShapeHalfAngle);
-        Assert.Equal(ready, rig.Input(bot).Attack);
+        Assert.Equal(ready, fired);
+        if (!ready)
+            Assert.Equal(AttackBehavior.State.LookAt, attack.CurrentState);
+        Assert.True(Vector3.Angle(BotMath.Facing(rig.Character(bot).Rotation), Vector3.back) <= 20f);
         Assert.True((rig.Host.Position(bot) - s_o).magnitude < 0.1f, "the bot turns where it stands");
     }
 
@@ -121,7 +132,7 @@ public sealed class AttackTests
             node.Visible = missing ? null : AiGraphNode.Visibility.Empty;
         var (rig, brain, bot, target) = Duel(new Vector3(1f, 0f, 0f), graph);
         using var _ = rig;
-        rig.Character(bot).Weapons![0].Cooldown = 5f;
+        rig.Character(bot).Weapons![0].Cooldown = 1f;
         Face(rig, bot, Vector3.right);
         var attack = new AttackBehavior(target, rig.Host.Match.ConfigRoot);
         brain.SetActiveOverride(attack);
@@ -215,7 +226,7 @@ public sealed class AttackTests
     {
         var (rig, brain, bot, target) = Duel(new Vector3(9f, 0f, 0f));
         using var _ = rig;
-        rig.Character(bot).Weapons![0].Cooldown = 100f;
+        rig.Character(bot).Weapons![0].Cooldown = 1f;
         var attack = new AttackBehavior2(target, rig.Host.Match.ConfigRoot);
         brain.SetActiveOverride(attack);
         rig.Step(1, brain);
@@ -235,12 +246,13 @@ public sealed class AttackTests
         var attack = new AttackBehavior2(target, rig.Host.Match.ConfigRoot);
         brain.SetActiveOverride(attack);
 
-        rig.Step(1, brain);
+        brain.Tick();
 
         Assert.Equal(AttackBehavior2.State.Attack, attack.CurrentState);
         Assert.True(rig.Input(bot).Attack);
         Assert.Equal(0, rig.Input(bot).CurrentWeaponIndex);
         Assert.Equal(new Vector2(1f, 0f), rig.Input(bot).AimVector);
+        Assert.True(rig.StepUntil(FiringWatch(rig, bot), 5, brain));
     }
 
     public static TheoryData<(float Distance, bool Valuable)[], int> Pickables => new()
@@ -249,7 +261,7 @@ public sealed class AttackTests
         { [(4f, true), (2f, false)], 0 },
         { [(2f, false), (4f, true)], 0 },
         { [(4f, false), (2f, false)], 1 },
-        { [(10f, true), (2f, false)], 1 },
+        { [(14f, true), (2f, false)], 1 },
     };
 
     [Theory]

@@ -17,5 +17,6 @@ public sealed class BotSetupTests
         Assert.Same(host.Factory.Random, setup.Random);
         Assert.Equal(inline, setup.RunWorkersInline);
         Assert.Equal(inline, setup.CreateSection().RunsInline);
+        Assert.NotNull(setup.Enemies);
     }
 }

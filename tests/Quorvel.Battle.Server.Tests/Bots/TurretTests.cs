@@ -45,16 +45,15 @@ public sealed class TurretTests
         int enemy = rig.Spawn(s_o + new Vector3(-4f, 0f, 0f), isBot: false, group: HostilityHelper.Players, step: 0f);
         rig.Spawn(s_o + new Vector3(0f, 0f, 3f), step: 0f);
         if (!ready)
-            rig.Character(bot).Weapons![0].Cooldown = 100f;
+            rig.Character(bot).Weapons![0].Cooldown = 1f;
         var brain = rig.Brain(bot);
         var turret = new TurretBehavior(rig.Host.Match.ConfigRoot);
         brain.SetActiveOverride(turret);
 
-        bool attacked = rig.StepUntil(() => turret.CurrentState == TurretBehavior.State.Attack, 150, brain);
+        bool attacked = rig.StepUntil(AttackTests.FiringWatch(rig, bot), 150, brain);
 
         Assert.Equal(enemy, turret.TargetId);
         Assert.Equal(fires, attacked);
-        Assert.Equal(fires, rig.Input(bot).Attack);
         Assert.Equal(0, rig.Input(bot).CurrentWeaponIndex);
         Assert.True(Vector3.Angle(BotMath.Facing(rig.Character(bot).Rotation), Vector3.left) <= TurretBehavior.FacingTolerance + 1f);
     }
@@ -65,7 +64,7 @@ public sealed class TurretTests
         using var rig = new BotRig();
         int bot = rig.Spawn(s_o);
         int enemy = rig.Spawn(s_o + new Vector3(4f, 0f, 0f), isBot: false, group: HostilityHelper.Players, step: 0f);
-        rig.Character(bot).Weapons![0].Cooldown = 100f;
+        rig.Character(bot).Weapons![0].Cooldown = 1f;
         var brain = rig.Brain(bot);
         var turret = new TurretBehavior(rig.Host.Match.ConfigRoot);
         brain.SetActiveOverride(turret);

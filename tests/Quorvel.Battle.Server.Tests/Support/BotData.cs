@@ -10,7 +10,7 @@ internal static class BotData
 {
     public const string Walker = "walker";
 
-    /// <summary>The walker's weapon: a projectile that reaches 5.</summary>
+    /// <summary>The walker's weapon: a cone 40 degrees wide that reaches 5, with a long cooldown once used.</summary>
     public const string Jab = "jab";
 
     public static CharacterParams WalkerRecord(Action<CharacterParams>? fill = null) => MatchData.Bot(Walker, c =>
@@ -29,9 +29,11 @@ internal static class BotData
             records.Add(WalkerRecord());
         records.Add(MatchData.Weapon(Jab, w =>
         {
-            w.AttackType = WeaponParams.AttackTypeEnum.Projectile;
-            w.ProjectileSpeed = 10f;
-            w.ProjectileDistance = 5f;
+            w.AttackType = WeaponParams.AttackTypeEnum.Cone;
+            w.AttackRange = 5f;
+            w.ConeRange = 5f;
+            w.ConeAngle = 40f;
+            w.Cooldown = 100f;
         }));
         records.AddRange(extra);
         var root = DesignData.Root([.. records]);

@@ -7,6 +7,7 @@ using Quorvel.Navigation;
 using Quorvel.Phys;
 using Quorvel.Phys.Navigation;
 using Quorvel.Tests.Support;
+using Server.Combat;
 using Server.Match;
 using Server.Systems.Game;
 using Shared.Battle;
@@ -15,7 +16,7 @@ namespace Quorvel.Battle.Server.Tests;
 
 /// <summary>
 /// Bots on a running match: characters placed around <see cref="CombatHost.Origin"/>, a navigation mesh
-/// baked from a code-built floor there, an optional code-built graph, and inline workers.
+/// baked from a code-built floor there, an optional code-built graph, inline workers and the weapons' hit-shape search.
 /// </summary>
 internal sealed class BotRig : IDisposable
 {
@@ -28,12 +29,10 @@ internal sealed class BotRig : IDisposable
         geometry = level?.Invoke(geometry) ?? geometry;
         Mesh = LevelNavMesh.Build(geometry.Vertices, geometry.Triangles, new NavMeshBuildSettings { AgentRadius = 0.5f });
         var physics = Host.Match.LocalServer.LevelOperator!.PhysArena is EngineArena arena ? arena.PhysicsScene : Physics.defaultPhysicsScene;
-        Setup = new BotAiSetup(new RandomSource(seed), physics, inline) { Enemies = FindEnemies };
+        Setup = new BotAiSetup(new RandomSource(seed), physics, inline) { Enemies = WeaponUtils.GetEnemies };
         if (graph is not null)
             Graph = new AiGraphService(graph, owner: null, physics);
     }
-
-    private EcsFilter? _characters;
 
     public CombatHost Host { get; }
 
@@ -96,34 +95,6 @@ internal sealed class BotRig : IDisposable
             Host.Frame();
         }
         return false;
-    }
-
-    /// <summary>Half the width of the stand-in hit shape, in degrees either side of the view direction.</summary>
-    public const float HitShapeHalfAngle = 15f;
-
-    /// <summary>
-    /// A stand-in for the weapons' hit-shape search: every living character of another group within the
-    /// weapon's reach and within <see cref="HitShapeHalfAngle"/> of the view direction.
-    /// </summary>
-    public void FindEnemies(List<EcsEntityObject> result, in ServerCharacterComponent serverCharacter, in CharacterComponent character,
-        WeaponParams weaponParams, int attackRaycastMask, EcsWorld world, Vector3 viewDirection, bool useBotAttackDistance)
-    {
-        result.Clear();
-        float reach = weaponParams.GetMaxDistance(useBotAttackDistance);
-        var characters = world.GetPool<CharacterComponent>();
-        var servers = world.GetPool<ServerCharacterComponent>();
-        var view = new Vector3(viewDirection.x, 0f, viewDirection.z);
-        _characters ??= world.Filter<CharacterComponent>().Inc<ServerCharacterComponent>().End();
-        foreach (int entity in _characters)
-        {
-            ref var other = ref characters.Get(entity);
-            if (other.HostilityGroup == character.HostilityGroup || other.IsDead)
-                continue;
-            var d = other.Position - character.Position;
-            d.y = 0f;
-            if (d.magnitude <= reach && Vector3.Angle(view, d) <= HitShapeHalfAngle && servers.Get(entity).Controller is { } controller)
-                result.Add(controller.GetComponent<EcsEntityObject>()!);
-        }
     }
 
     public void Kill(int entity) => Character(entity).Rpg.Set(Stat.Hp, 0f);
