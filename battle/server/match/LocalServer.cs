@@ -129,6 +129,7 @@ public sealed class LocalServer : Behaviour, IServerGameHandler
         systems.Add(new ServerCharacterSelectTargetSystem(c.World));
         systems.Add(new ServerCharacterMoveSystem(c.World, c.ConfigRoot, c.LevelOperator));
         systems.Add(new ServerCharacterAimSystem(c.World, c.ConfigRoot));
+        systems.Add(new ServerPickableUpdateSystem(c.Factory));
         systems.Add(new ServerCharacterDamageSystem(c.World, c.Factory, c.BattleController.AiGraphService, c.ConfigRoot));
         systems.Add(new ServerCharacterKnockbackSystem(c.World));
         systems.Add(new ServerStatusEffectSystem(c.Factory.Random));
