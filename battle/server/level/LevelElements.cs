@@ -13,6 +13,7 @@ public static class LevelElements
         registry.Register<InteractiveElementFxController>("InteractiveElementFxController");
         registry.Register<InteractiveElementAnimatorController>("InteractiveElementAnimatorController");
         registry.Register<GemGeneratorController>("GemGeneratorController");
+        registry.Register<ZoneViewController>("ZoneViewController");
         Condition<InteractiveElementTimerCondition>(registry);
         Condition<InteractiveElementHealthCondition>(registry);
         Condition<InteractiveElementTriggeredHealthCondition>(registry);

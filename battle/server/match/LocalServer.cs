@@ -137,12 +137,14 @@ public sealed class LocalServer : Behaviour, IServerGameHandler
         systems.Add(new ServerCharacterDeathSystem(c.BattleController, c.EcsCore, c.ConfigRoot));
     }
 
-    // Rows 13 and 18 to 50, without the spawn rows 38 to 40 and the chest and barrel rows 16 and 17.
+    // Rows 13 to 15 and 18 to 50, without the spawn rows 38 to 40 and the chest and barrel rows 16 and 17.
     private static void AddLevelSystems(EcsSystems systems, SystemsContext c)
     {
         var physics = c.LevelOperator.PhysArena is EngineArena arena ? arena.PhysicsScene : Physics.defaultPhysicsScene;
         var random = c.Factory.Random;
         systems.Add(new ServerTrapTriggerSystem(c.Factory, c.LevelOperator));
+        systems.Add(new ServerZoneTransformSystem(c.Factory));
+        systems.Add(new ServerZoneDamageSystem());
         systems.Add(new ServerGemsGeneratorSystem(c.Factory));
         systems.Add(new ServerInteractiveElementTimeConditionSystem());
         systems.Add(new ServerInteractiveElementHealthConditionSystem());
