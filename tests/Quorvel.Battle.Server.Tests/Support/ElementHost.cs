@@ -14,9 +14,9 @@ namespace Quorvel.Battle.Server.Tests;
 /// </summary>
 internal sealed class ElementHost : IDisposable
 {
-    public ElementHost(string objectsJson, Client.SoftConfigs.ConfigRoot? configRoot = null)
+    public ElementHost(string objectsJson, Client.SoftConfigs.ConfigRoot? configRoot = null, string gameModId = "default", int seed = 7)
     {
-        Match = new MatchHost(configRoot ?? CombatData.Root(), editLevel: scene => Read(scene, objectsJson));
+        Match = new MatchHost(configRoot ?? CombatData.Root(), gameModId, seed, editLevel: scene => Read(scene, objectsJson));
         Match.Frame();
     }
 
