@@ -133,6 +133,7 @@ public sealed class LocalServer : Behaviour, IServerGameHandler
         systems.Add(new ServerCharacterDamageSystem(c.World, c.Factory, c.BattleController.AiGraphService, c.ConfigRoot));
         systems.Add(new ServerCharacterKnockbackSystem(c.World));
         systems.Add(new ServerStatusEffectSystem(c.Factory.Random));
+        systems.Add(new ServerQuestsSystem(c.ConfigRoot, c.MapId));
         systems.Add(new ServerCharacterInventorySystem(c.Factory, c.ConfigRoot));
         systems.Add(new ServerCharacterDeathSystem(c.BattleController, c.EcsCore, c.ConfigRoot));
     }
