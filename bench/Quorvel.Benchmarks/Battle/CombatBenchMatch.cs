@@ -33,11 +33,12 @@ internal sealed class CombatBenchMatch : IDisposable
     private readonly ServiceProvider _services;
     private readonly BenchClock _clock = new();
 
-    public CombatBenchMatch()
+    /// <param name="extraRecords">Design records a benchmark needs beside the combat ones.</param>
+    public CombatBenchMatch(Resource[]? extraRecords = null)
     {
         Host = new EngineHost(new EngineHostOptions { PersistentDataPath = _folder, ResourcesPath = DefaultContent.Resources, StreamingAssetsPath = _folder, RandomSeed = 3 });
         ArenaLevels.Load(Host, DefaultContent.LevelFile, AiLevels.CreateRegistry());
-        ConfigRoot = Design();
+        ConfigRoot = Design(extraRecords ?? []);
         var services = new ServiceCollection();
         services.AddSingleton(ConfigRoot);
         services.AddSingleton<IMatchmakingService>(new Matchmaking());
@@ -96,7 +97,7 @@ internal sealed class CombatBenchMatch : IDisposable
             Directory.Delete(_folder, recursive: true);
     }
 
-    private static ConfigRoot Design()
+    private static ConfigRoot Design(Resource[] extraRecords)
     {
         Resource[] records =
         [
@@ -132,7 +133,7 @@ internal sealed class CombatBenchMatch : IDisposable
                 m.Modificators = new GameModificators();
             }),
         ];
-        var root = InMemoryDesign.Root(records);
+        var root = InMemoryDesign.Root([.. records, .. extraRecords]);
         root.OtherSheet = InMemoryDesign.Record<OtherSheet>(o => o.GemDropFromDamageHpRatio = 0.1f);
         root.Aim = InMemoryDesign.Record<AimSheet>(a => a.MoveRotateDelay = 0.2f);
         return root;

@@ -19,7 +19,7 @@ public sealed class ZoneTests
         {"id": "p1", "name": "P1", "transform": {"position": [95, 3, 100]}},
         {"id": "p2", "name": "P2", "transform": {"position": [105, 3, 100]}},
         {"id": "portal", "name": "Portal", "active": false, "components": [{"kind": "PortalController"}]},
-        {"id": "zone", "name": "Zone", "components": [{"kind": "ZoneViewController", "StartCenterPoint": [100, 0, 100], "StartSize": [40, 40],
+        {"id": "zone", "name": "TestZone", "components": [{"kind": "ZoneViewController", "StartCenterPoint": [100, 0, 100], "StartSize": [40, 40],
         """ + F("StartDelay", startDelay) + ", " + F("DamageAmount", amount) + ", " + F("Delay", delay)
         + ", \"DamagesBots\": " + B(bots) + ", \"DamagesProps\": " + B(props) + """
         , "PortalPrefab": {"ref": "portal", "component": "PortalController"}, "WaveParams": [
@@ -33,7 +33,7 @@ public sealed class ZoneTests
 
     private static string B(bool value) => value ? "true" : "false";
 
-    private static int ZoneEntity(ElementHost host) => ElementHost.Entity("Zone");
+    private static int ZoneEntity(ElementHost host) => ElementHost.Entity("TestZone");
 
     private static ref ZoneComponent ZoneOf(ElementHost host) => ref host.World.GetPool<ZoneComponent>().Get(ZoneEntity(host));
 

@@ -93,7 +93,9 @@ public sealed class AuthoringTests
         Assert.Null(ElementHost.Find("Bad").GetComponent<EcsEntityObject>());
         Assert.True(ElementHost.Entity("Good") >= 0);
         Assert.Contains(log.Lines, l => l.Text.Contains("Unsupported collider: Bad", StringComparison.Ordinal));
-        Assert.Equal(1, host.World.GetPool<InteractiveElementComponent>().GetCount());
+        // Nothing half made: every element entity belongs to a controller of the scene (the level's own included).
+        int made = EngineObject.FindObjectsOfType<InteractiveElementController>(includeInactive: true).Count(c => c.GetComponent<EcsEntityObject>() is { Entity: >= 0 });
+        Assert.Equal(made, host.World.GetPool<InteractiveElementComponent>().GetCount());
     }
 
     [Fact]

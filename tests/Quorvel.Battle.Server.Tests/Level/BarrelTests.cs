@@ -17,7 +17,7 @@ public sealed class BarrelTests
             {"id": "barrel", "name": "Barrel", "active": false, "components": [{"kind": "SphereCollider", "radius": 0.5},
               {"kind": "InteractiveElementController", "Cooldown": 1, "Conditions": {"Conditions": [{"$kind": "InteractiveElementHealthCondition", "Health": 10}]}}]},
             {"id": "rock", "name": "Rock", "active": false},
-            {"id": "barrels", "name": "Barrels", "components": [{"kind": "BarrelsController", "SpawnPoints": [
+            {"id": "barrels", "name": "TestBarrels", "components": [{"kind": "BarrelsController", "SpawnPoints": [
             """);
         if (points)
             json.Append(string.Join(", ", Enumerable.Range(0, 5).Select(i => "{\"ref\": \"b" + i + "\", \"component\": \"SpawnPointController\"}")));
@@ -25,13 +25,22 @@ public sealed class BarrelTests
         return json.ToString();
     }
 
-    private static ref ServerBarrelsManagerComponent Manager(ElementHost host)
+    // The test's own managers, known by their first point; the level may have one of its own.
+    private static List<int> Managers(ElementHost host)
     {
         var pool = host.World.GetPool<ServerBarrelsManagerComponent>();
+        var first = ElementHost.Find("B0").transform;
+        var found = new List<int>();
         foreach (int entity in host.World.Filter<ServerBarrelsManagerComponent>().End())
-            return ref pool.Get(entity);
-        throw new InvalidOperationException("No barrels manager.");
+        {
+            if (pool.Get(entity).SpawnPoints is [var point, ..] && point == first)
+                found.Add(entity);
+        }
+        return found;
     }
+
+    private static ref ServerBarrelsManagerComponent Manager(ElementHost host) =>
+        ref host.World.GetPool<ServerBarrelsManagerComponent>().Get(Assert.Single(Managers(host)));
 
     private static List<int> Standing(ElementHost host) => [.. Manager(host).SpawnedEntities!.Where(e => e >= 0)];
 
@@ -41,7 +50,7 @@ public sealed class BarrelTests
     public void BarrelsStandOnlyInModesWithValuableBarrels(string mode, int managers)
     {
         using var host = new ElementHost(Barrels(), ChestTests.Root(), mode);
-        Assert.Equal(managers, host.World.GetPool<ServerBarrelsManagerComponent>().GetCount());
+        Assert.Equal(managers, Managers(host).Count);
         if (managers == 0)
             return;
         Assert.Equal(1f, Manager(host).Cooldown);
@@ -106,7 +115,7 @@ public sealed class BarrelTests
         };
         using var host = new ElementHost(json, ChestTests.Root(), ChestTests.Mystic);
         host.Frames(40);
-        Assert.Equal(missing == "points" ? 0 : 1, host.World.GetPool<ServerBarrelsManagerComponent>().GetCount());
+        Assert.Equal(missing == "points" ? 0 : 1, Managers(host).Count);
         if (missing != "points")
         {
             Assert.Empty(Standing(host));

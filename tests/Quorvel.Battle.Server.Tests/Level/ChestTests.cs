@@ -24,7 +24,7 @@ public sealed class ChestTests
     private static string Ref(string id) => "{\"ref\": \"" + id + "\", \"component\": \"ChestController\"}";
 
     private static string Chests(string timestamps, string points = "[{\"ref\": \"c1\", \"component\": \"SpawnPointController\"}, {\"ref\": \"c2\", \"component\": \"SpawnPointController\"}]") =>
-        Points + "{\"id\": \"chests\", \"name\": \"Chests\", \"components\": [{\"kind\": \"ChestsController\", \"SpawnPoints\": " + points
+        Points + "{\"id\": \"chests\", \"name\": \"TestChests\", \"components\": [{\"kind\": \"ChestsController\", \"SpawnPoints\": " + points
         + ", \"Timestamps\": [" + timestamps + "]}]}";
 
     private static string Wave(float at, string prefab, string mystical = "") =>
@@ -39,13 +39,22 @@ public sealed class ChestTests
         m.Modificators.StringStats.Add(new GameModificators.StatValue(GameModificator.ValuableBarrels, "true"));
     })));
 
-    private static ref ServerChestsManagerComponent Manager(ElementHost host)
+    private static List<int> Managers(ElementHost host)
     {
         var pool = host.World.GetPool<ServerChestsManagerComponent>();
+        var access = Quorvel.Phys.SceneAccessId.Build(ElementHost.Find("TestChests"));
+        var found = new List<int>();
         foreach (int entity in host.World.Filter<ServerChestsManagerComponent>().End())
-            return ref pool.Get(entity);
-        throw new InvalidOperationException("No chests manager.");
+        {
+            if (pool.Get(entity).AccessId.Equals(access))
+                found.Add(entity);
+        }
+        return found;
     }
+
+    // The test's own manager; the level has one of its own.
+    private static ref ServerChestsManagerComponent Manager(ElementHost host) =>
+        ref host.World.GetPool<ServerChestsManagerComponent>().Get(Assert.Single(Managers(host)));
 
     private static List<Rarity> Wave(ElementHost host) =>
         [.. Manager(host).SpawnedEntities!.Select(e => host.World.GetPool<ChestComponent>().Get(e).Rarity)];
@@ -124,7 +133,7 @@ public sealed class ChestTests
         };
         using var host = new ElementHost(json);
         host.Frames(3);
-        Assert.Equal(managers, host.World.GetPool<ServerChestsManagerComponent>().GetCount());
+        Assert.Equal(managers, Managers(host).Count);
         if (managers > 0)
             Assert.Empty(Manager(host).SpawnedEntities ?? []);
     }
@@ -177,11 +186,11 @@ public sealed class ChestTests
     [InlineData(false, new[] { false, true, false, true })]
     public void ADoorFlipsAtEveryRun(bool openAtStart, bool[] expected)
     {
-        using var host = new ElementHost("{\"id\": \"door\", \"name\": \"Door\", \"components\": [{\"kind\": \"DoorController\", \"isOpen\": " + (openAtStart ? "true" : "false")
+        using var host = new ElementHost("{\"id\": \"door\", \"name\": \"TestDoor\", \"components\": [{\"kind\": \"DoorController\", \"isOpen\": " + (openAtStart ? "true" : "false")
             + ", \"Looped\": true, \"MaxLoopCount\": 2}]}", seed: 7);
         var seen = new List<bool> { openAtStart };
         var doors = host.World.GetPool<DoorComponent>();
-        int door = ElementHost.Entity("Door");
+        int door = ElementHost.Entity("TestDoor");
         for (int i = 0; i < 90; i++)
         {
             host.Frame();

@@ -24,7 +24,8 @@ public sealed class CharacterFactoryTests
         int entity = host.Factory.CreateCharacter(record, position, rotation, 9, isBot, isPlayer, "PlayerSpawn1");
 
         ref var c = ref host.Character(entity);
-        Assert.Equal((1, 1, "zarn_diablo_fan"), (c.UniqueId, host.World.GetPool<UniqueIdComponent>().Get(entity).Value, c.ParamsId));
+        int id = FirstFreeSpawnId(host);
+        Assert.Equal((id, id, "zarn_diablo_fan"), (c.UniqueId, host.World.GetPool<UniqueIdComponent>().Get(entity).Value, c.ParamsId));
         Assert.Equal((position, rotation, rotation), (c.Position, c.Rotation, c.AimRotation));
         Assert.Equal((-1, 0, -1, -1), (c.DeathIndex, c.CurrentTargetId, c.ConnectionEntity, c.CurrentWeaponIndex));
         Assert.Equal((isBot, !isBot, isBot && isPlayer, false), (c.IsBot, c.IsActive, c.IsPlayerBot, c.IsDisabled));
@@ -82,7 +83,8 @@ public sealed class CharacterFactoryTests
         int first = host.Factory.CreateCharacter(light, Vector3.zero, Quaternion.identity, 5, false, true, "");
         int second = host.Factory.CreateCharacter(overtaker, Vector3.zero, Quaternion.identity, 1, true, false, "");
 
-        Assert.Equal((1, 2), (host.Character(first).UniqueId, host.Character(second).UniqueId));
+        int id = FirstFreeSpawnId(host);
+        Assert.Equal((id, id + 1), (host.Character(first).UniqueId, host.Character(second).UniqueId));
         Assert.Equal(10f, host.World.GetPool<ServerCharacterComponent>().Get(first).Controller!.Rigidbody!.mass);
         Assert.True(host.World.GetPool<BotOvertakeComponent>().Has(second));
     }
@@ -195,4 +197,7 @@ public sealed class CharacterFactoryTests
         Assert.Contains("AccessId(\"", error.Message, StringComparison.Ordinal);
         Assert.Contains("ServerCharacter", error.Message, StringComparison.Ordinal);
     }
+
+    // The level's own interactive elements take the first spawn ids when the match starts; characters share the counter.
+    private static int FirstFreeSpawnId(MatchHost host) => host.World.GetPool<InteractiveElementComponent>().GetCount() + 1;
 }

@@ -26,7 +26,8 @@ public sealed class DeterminismTests
     [Fact]
     public void ASteadyMatchFrameAllocatesNothing()
     {
-        using var host = new MatchHost();
+        // The level's zone would close on the walking player and place its portals (allocating in that frame) mid-run.
+        using var host = new MatchHost(editLevel: MatchHost.WithoutZones);
         var mirror = new EcsWorld();
         host.Server.EcsCore.RemoteConvertor.AddDuet(host.World, mirror, null);
         int player = host.Play();

@@ -16,7 +16,11 @@ internal sealed class ElementHost : IDisposable
 {
     public ElementHost(string objectsJson, Client.SoftConfigs.ConfigRoot? configRoot = null, string gameModId = "default", int seed = 7)
     {
-        Match = new MatchHost(configRoot ?? CombatData.Root(), gameModId, seed, editLevel: scene => Read(scene, objectsJson));
+        Match = new MatchHost(configRoot ?? CombatData.Root(), gameModId, seed, editLevel: scene =>
+        {
+            MatchHost.WithoutZones(scene);
+            Read(scene, objectsJson);
+        });
         Match.Frame();
     }
 
