@@ -36,7 +36,7 @@ public sealed class DefaultLevelTests : IDisposable
         Assert.Equal(5f, floor.Distance, 3);
         Assert.Empty(LevelChecks.Validate(scene));
         var layers = ArenaExporter.ExportArenaData(scene).Layers.Select(l => l.Name).ToArray();
-        Assert.Equal(["Static", "Floor", "NoMove", "TransparentStatic"], layers);
+        Assert.Equal(["Static", "Floor", "NoMove", "TransparentStatic", "Trigger"], layers);
 
         var service = NavMeshService.LoadForLevel(DefaultLevel.SceneName);
         var small = service.GetNavMeshByRadius(0.5f);
@@ -81,7 +81,7 @@ public sealed class DefaultLevelTests : IDisposable
         registry.Register<PoolManager>("PoolManager");
         registry.Register<SpawnListStandIn>("PlayerSpawnPointList");
         registry.Register<SpawnPointStandIn>("PlayerSpawnPoint");
-        return registry;
+        return LevelElementStandIns.Register(registry);
     }
 
     private sealed class LocalServerStandIn : Behaviour
