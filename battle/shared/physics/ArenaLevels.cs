@@ -19,10 +19,7 @@ public static class ArenaLevels
     /// <summary>The engine's kinds with the arena's.</summary>
     public static ComponentRegistry CreateRegistry() => Register(ComponentRegistry.CreateWithEngineKinds());
 
-    /// <summary>
-    /// Builds the level file into a new active scene named as the file says; a failed load keeps nothing. The templates
-    /// the level places are read from the host's resources.
-    /// </summary>
+    /// <summary>Builds the level file into a new active scene named as the file says; a failed load keeps nothing.</summary>
     public static Scene Load(EngineHost host, string file, ComponentRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -30,7 +27,6 @@ public static class ArenaLevels
         string name;
         using (var stream = File.OpenRead(file))
             name = SceneFile.ReadSceneName(stream, file);
-        host.AddAssetLoader(new TemplateLoader(registry, SceneContent.TemplatesFolder));
         var scene = host.Scenes.CreateScene(name);
         try
         {

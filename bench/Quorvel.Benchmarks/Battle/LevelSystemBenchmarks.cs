@@ -37,7 +37,7 @@ public class LevelSystemBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _match = new CombatBenchMatch(Records());
+        _match = new CombatBenchMatch(extraRecords: Records());
         _systems = _match.Server.ServerSystems;
         var world = _match.World;
         var factory = EngineObject.FindObjectOfType<LocalServer>()!.Factory!;

@@ -33,7 +33,7 @@ public sealed class ZoneTests
 
     private static string B(bool value) => value ? "true" : "false";
 
-    private static int ZoneEntity(ElementHost host) => ElementHost.Entity("TestZone");
+    private static int ZoneEntity(ElementHost host) => host.Entity("TestZone");
 
     private static ref ZoneComponent ZoneOf(ElementHost host) => ref host.World.GetPool<ZoneComponent>().Get(ZoneEntity(host));
 
@@ -100,8 +100,8 @@ public sealed class ZoneTests
     public void ASingleWaveNeverMovesAndSpawnsNoPortal()
     {
         using var host = new ElementHost(Zone(startDelay: 100f));
-        var point = ElementHost.Find("P1").transform;
-        var portal = ElementHost.Find("Portal").GetComponent<PortalController>();
+        var point = host.Find("P1").transform;
+        var portal = host.Find("Portal").GetComponent<PortalController>();
         int zone = host.World.NewEntity();
         host.World.GetPool<ZoneComponent>().Add(zone);
         host.World.GetPool<ServerZoneComponent>().Add(zone) = new ServerZoneComponent
@@ -123,7 +123,7 @@ public sealed class ZoneTests
     public void PortalsStandOnTheChosenPointsAndTheirMarkersGoAway()
     {
         using var host = new ElementHost(Zone());
-        var points = new[] { ElementHost.Find("P1"), ElementHost.Find("P2") };
+        var points = new[] { host.Find("P1"), host.Find("P2") };
         var chosen = Assert.Single(points, p => p.activeSelf);
         Assert.Single(ServerOf(host).ZoneWaves![1].PortalPoints!);
         Assert.Null(ServerOf(host).ZoneWaves![0].PortalPoints);

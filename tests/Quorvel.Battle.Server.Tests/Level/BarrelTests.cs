@@ -29,7 +29,7 @@ public sealed class BarrelTests
     private static List<int> Managers(ElementHost host)
     {
         var pool = host.World.GetPool<ServerBarrelsManagerComponent>();
-        var first = ElementHost.Find("B0").transform;
+        var first = host.Find("B0").transform;
         var found = new List<int>();
         foreach (int entity in host.World.Filter<ServerBarrelsManagerComponent>().End())
         {
@@ -61,7 +61,7 @@ public sealed class BarrelTests
         {
             if (entries[i] < 0)
                 continue;
-            var placed = ElementHost.Find("B" + i).transform.position;
+            var placed = host.Find("B" + i).transform.position;
             Assert.Equal(new Quorvel.Engine.Vector3(placed.x, 0f, placed.z), host.World.GetPool<global::Server.Match.ServerTransformComponent>().Get(entries[i]).Position);
         }
     }

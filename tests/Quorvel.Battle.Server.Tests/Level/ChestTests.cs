@@ -42,7 +42,7 @@ public sealed class ChestTests
     private static List<int> Managers(ElementHost host)
     {
         var pool = host.World.GetPool<ServerChestsManagerComponent>();
-        var access = Quorvel.Phys.SceneAccessId.Build(ElementHost.Find("TestChests"));
+        var access = Quorvel.Phys.SceneAccessId.Build(host.Find("TestChests"));
         var found = new List<int>();
         foreach (int entity in host.World.Filter<ServerChestsManagerComponent>().End())
         {
@@ -67,7 +67,7 @@ public sealed class ChestTests
         var first = Manager(host).SpawnedEntities!;
         var access = Manager(host).AccessId;
         Assert.All(first, e => Assert.Equal(access, host.World.GetPool<ChestComponent>().Get(e).ManagerAccessId));
-        var placed = ElementHost.Find("C1").transform.position;
+        var placed = host.Find("C1").transform.position;
         var chest = EngineObject.FindObjectsOfType<ChestController>().First(c => c.GetComponent<EcsEntityObject>()!.Entity == first[0]);
         Assert.Equal(new Vector3(placed.x, 0f, placed.z), chest.transform.position);
         while (host.Now < 1.95f)
@@ -190,7 +190,7 @@ public sealed class ChestTests
             + ", \"Looped\": true, \"MaxLoopCount\": 2}]}", seed: 7);
         var seen = new List<bool> { openAtStart };
         var doors = host.World.GetPool<DoorComponent>();
-        int door = ElementHost.Entity("TestDoor");
+        int door = host.Entity("TestDoor");
         for (int i = 0; i < 90; i++)
         {
             host.Frame();

@@ -39,9 +39,6 @@ public sealed class LevelMatchTests
     [Fact]
     public void TheLevelMatchRunTwiceOnFreshHostsGivesTheSameWorldEveryFrame()
     {
-        // Engine objects the process makes once, on first use, take runtime ids in the first host only and so move the
-        // ids of the chests' copies; a run beforehand settles them.
-        Run();
         var first = Run();
         var second = Run();
 
@@ -64,7 +61,7 @@ public sealed class LevelMatchTests
         int player = host.Play();
         int character = host.Player(player).CurrentCharacterEntity;
         host.Character(character).SetResource("key_gold", 1);
-        var point = ElementHost.Find("ChestPoint1").transform.position;
+        var point = EngineObject.FindObjectsOfType<Transform>(includeInactive: true).First(t => t.name == "ChestPoint1").position;
         ref var server = ref host.World.GetPool<ServerCharacterComponent>().Get(character);
         server.Controller!.transform.position = point;
         server.PhysBody!.Pose = new Pose(point, Quaternion.identity);

@@ -26,14 +26,20 @@ public sealed class DeterminismTests
     [Fact]
     public void ASteadyMatchFrameAllocatesNothing()
     {
-        // The level's zone would close on the walking player and place its portals (allocating in that frame) mid-run.
-        using var host = new MatchHost(editLevel: MatchHost.WithoutZones);
+        // A long match, so that the measured frames are all in play after the level's generators are done; the level's
+        // zone would close on the walking player and place its portals (allocating in that frame) mid-run.
+        using var host = new MatchHost(MatchData.Root(matchTime: 600f), editLevel: MatchHost.WithoutZones);
         var mirror = new EcsWorld();
         host.Server.EcsCore.RemoteConvertor.AddDuet(host.World, mirror, null);
         int player = host.Play();
         host.Factory.CreateBots(new SpawnEvent { BotId = "goblin", PackSize = 3, Position = new Vector3(5f, 0f, 5f) }, "pack", -1);
         var inputs = host.World.GetPool<CharacterInputMessage>();
         host.Frames(20);
+        // A drop may allocate in its own frame; the steady state begins once every generator has switched off.
+        var generators = host.World.Filter<GemGeneratorComponent>().End();
+        for (int i = 0; i < 3000 && !AllOff(host, generators); i++)
+            host.Frame();
+        Assert.True(AllOff(host, generators));
 
         long bytes = Allocations.LeastOf(3, () =>
         {
@@ -49,6 +55,16 @@ public sealed class DeterminismTests
         Assert.Equal(0, bytes);
         Assert.Equal(FlowState.Play, host.Player(player).State);
         mirror.Destroy();
+    }
+
+    private static bool AllOff(MatchHost host, EcsFilter generators)
+    {
+        foreach (int g in generators)
+        {
+            if (host.World.GetPool<GemGeneratorComponent>().Get(g).State != GemGeneratorState.Deactivation)
+                return false;
+        }
+        return true;
     }
 
     // Connects, chooses early, walks into play, moves, spawns a pack and drops a box; one hash of the mirrored world's pack per frame.
