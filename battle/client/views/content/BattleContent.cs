@@ -1,0 +1,62 @@
+using Quorvel.Engine;
+
+namespace Client.Views;
+
+/// <summary>
+/// The battle's view content: the component kinds its template files use, the loader of its effect
+/// events (".fxevent.json"), the built-in shapes as meshes ("meshes/Capsule", ...), and the corpse layer.
+/// </summary>
+public static class BattleContent
+{
+    public const string TemplatesFolder = "templates/battle";
+    public const string MeshesFolder = "meshes";
+    public const string RagdollLayerName = "Ragdoll";
+
+    /// <summary>The first layer the engine leaves free after the game's physics layers.</summary>
+    public const int RagdollLayer = 15;
+
+    private static readonly PrimitiveType[] s_shapes =
+        [PrimitiveType.Sphere, PrimitiveType.Capsule, PrimitiveType.Cylinder, PrimitiveType.Cube, PrimitiveType.Plane];
+
+    /// <summary>Adds the battle view kinds to <paramref name="registry"/>.</summary>
+    public static ComponentRegistry Register(ComponentRegistry registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        registry.Register<CharacterViewController>("CharacterViewController");
+        registry.Register<CharacterRagdollController>("CharacterRagdollController");
+        registry.Register<AimViewController>("AimViewController");
+        registry.Register<EffectManager>("EffectManager");
+        registry.Register<ParticleEffect>("ParticleEffect");
+        registry.Register<CompositeEffect>("CompositeEffect");
+        registry.Register<FxChild>("FxChild");
+        registry.Register<SimpleProjectileController>("SimpleProjectileController");
+        registry.Register<EffectProjectileController>("EffectProjectileController");
+        registry.Register<HitEffectController>("HitEffectController");
+        registry.Register<PickableViewController>("PickableViewController");
+        registry.Register<Client.Audio.SfxManager>("SfxManager");
+        return registry;
+    }
+
+    /// <summary>
+    /// Readies <paramref name="host"/> for the battle's templates: names the corpse layer, which
+    /// touches only "Static" and "Floor" (no query, trigger or character meets a corpse), adds the
+    /// effect event loader and the shape meshes. Call before the templates load.
+    /// </summary>
+    public static void Install(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (host.Layers.NameToLayer(RagdollLayerName) < 0)
+            host.Layers.SetName(RagdollLayer, RagdollLayerName);
+        var layer = host.Layers.NameToLayer(RagdollLayerName);
+        var keep = LayerMask.GetMask(Zavik.Layers.Static, Zavik.Layers.Floor);
+        for (var other = 0; other < LayerTable.Count; other++)
+            Physics.IgnoreLayerCollision(layer, other, (keep & (1 << other)) == 0);
+        host.AddAssetLoader(new EffectEventLoader());
+        foreach (var shape in s_shapes)
+        {
+            var path = MeshesFolder + "/" + shape;
+            if (!Resources.IsRegistered(path))
+                Resources.Register(path, () => Mesh.GetPrimitive(shape));
+        }
+    }
+}
