@@ -34,6 +34,23 @@ public static class BattleContent
         registry.Register<HitEffectController>("HitEffectController");
         registry.Register<PickableViewController>("PickableViewController");
         registry.Register<Client.Audio.SfxManager>("SfxManager");
+
+        // Look components artists place on templates, and the calls their event lists make.
+        registry.Register<Quorvel.Wardfolk.Rendering.MaterialAnimator>("MaterialAnimator");
+        registry.Register<Quorvel.Wardfolk.Rendering.ExtraMaterialDecorator>("ExtraMaterialDecorator");
+        registry.Register<Quorvel.Wardfolk.Rendering.EffectAcceleration>("EffectAcceleration");
+        registry.Register<Quorvel.Wardfolk.Rendering.CharactersMenuCommon>("CharactersMenuCommon");
+        registry.Register<Client.Rendering.Billboard>("Billboard");
+        registry.Register<Quorvel.Wardfolk.FXConstraint>("FXConstraint");
+        registry.Register<Client.Rendering.RotateAndShake>("RotateAndShake");
+        registry.Register<Client.Rendering.MenuLightSettings>("MenuLightSettings");
+        registry.Register<Client.Rendering.ActOnStateChange>("ActOnStateChange");
+        registry.Register<Client.Rendering.MusicManager>("MusicManager");
+        registry.Register<Brevant.SimpleProjectileMover>("SimpleProjectileMover");
+        registry.AllowMethod<Quorvel.Wardfolk.Rendering.MaterialAnimator>(nameof(Quorvel.Wardfolk.Rendering.MaterialAnimator.Play));
+        registry.AllowMethod<Quorvel.Wardfolk.Rendering.MaterialAnimator>(nameof(Quorvel.Wardfolk.Rendering.MaterialAnimator.PlayHierarchy));
+        registry.AllowMethod<Quorvel.Wardfolk.Rendering.ExtraMaterialDecorator>(nameof(Quorvel.Wardfolk.Rendering.ExtraMaterialDecorator.SetBoolActive));
+        registry.AllowMethod<Quorvel.Wardfolk.Rendering.ExtraMaterialDecorator>(nameof(Quorvel.Wardfolk.Rendering.ExtraMaterialDecorator.SetBoolInactive));
         return registry;
     }
 
