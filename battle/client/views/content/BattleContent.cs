@@ -47,6 +47,8 @@ public static class BattleContent
         registry.Register<Client.Rendering.ActOnStateChange>("ActOnStateChange");
         registry.Register<Client.Rendering.MusicManager>("MusicManager");
         registry.Register<Brevant.SimpleProjectileMover>("SimpleProjectileMover");
+        registry.Register<Client.Rendering.VignetteRenderer>("VignetteRenderer");
+        registry.Register<Client.Rendering.ZoneRenderer>("ZoneRenderer");
         registry.AllowMethod<Quorvel.Wardfolk.Rendering.MaterialAnimator>(nameof(Quorvel.Wardfolk.Rendering.MaterialAnimator.Play));
         registry.AllowMethod<Quorvel.Wardfolk.Rendering.MaterialAnimator>(nameof(Quorvel.Wardfolk.Rendering.MaterialAnimator.PlayHierarchy));
         registry.AllowMethod<Quorvel.Wardfolk.Rendering.ExtraMaterialDecorator>(nameof(Quorvel.Wardfolk.Rendering.ExtraMaterialDecorator.SetBoolActive));
