@@ -1,6 +1,6 @@
 using Client.UI.Utils;
 
-namespace Quorvel.UI.Framework.Tests;
+namespace Quorvel.Battle.Shared.Tests;
 
 public sealed class MessageTests
 {
