@@ -49,6 +49,9 @@ public static class BattleContent
         registry.Register<Brevant.SimpleProjectileMover>("SimpleProjectileMover");
         registry.Register<Client.Rendering.VignetteRenderer>("VignetteRenderer");
         registry.Register<Client.Rendering.ZoneRenderer>("ZoneRenderer");
+        registry.Register<ClientBattleController>("ClientBattleController");
+        registry.Register<BattleCameraExtension>("BattleCameraExtension");
+        registry.Register<BattleMessagesController>("BattleMessagesController");
         registry.AllowMethod<Quorvel.Wardfolk.Rendering.MaterialAnimator>(nameof(Quorvel.Wardfolk.Rendering.MaterialAnimator.Play));
         registry.AllowMethod<Quorvel.Wardfolk.Rendering.MaterialAnimator>(nameof(Quorvel.Wardfolk.Rendering.MaterialAnimator.PlayHierarchy));
         registry.AllowMethod<Quorvel.Wardfolk.Rendering.ExtraMaterialDecorator>(nameof(Quorvel.Wardfolk.Rendering.ExtraMaterialDecorator.SetBoolActive));
