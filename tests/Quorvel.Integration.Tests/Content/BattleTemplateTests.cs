@@ -105,6 +105,31 @@ public sealed partial class BattleTemplateTests : IDisposable
     }
 
     [Fact]
+    public void TheBattleLookWiresTheCameraFogOverlaysAndControllerToTheTemplates()
+    {
+        var look = EngineObject.Instantiate(Resources.Load<GameObject>(BattleTemplates.BattleLook)!);
+        var battle = look.GetComponent<ClientBattleController>()!;
+        var camera = battle.GetCamera()!;
+        Assert.Same(camera.gameObject, battle.GetCameraExtension()!.gameObject);
+        Assert.Same(camera.gameObject, battle.GetDamageVignette()!.gameObject);
+        Assert.NotNull(battle.GetPoolManager());
+        Assert.NotNull(battle.GetEffectPoolService());
+        Assert.Same(Resources.Load<GameObject>(BattleTemplates.CharacterView), battle.CharacterViewController!.gameObject);
+        Assert.NotNull(battle.SimpleProjectileController);
+        Assert.NotNull(battle.SimpleHitEffectController);
+
+        var fog = Assert.Single(camera.features.OfType<Client.Rendering.FogMaskRenderer>());
+        Assert.Equal(512, fog.Resolution);
+        Assert.Equal(LayerMask.GetMask(Zavik.Layers.Static, Zavik.Layers.Destructible), (int)fog.LayerMask);
+        Assert.Single(camera.features.OfType<Client.Rendering.ShadingSettings>());
+        var zone = look.GetComponentInChildren<Client.Rendering.ZoneRenderer>()!;
+        Assert.True(zone.enabled);
+        Assert.Equal(2, zone.ZoneLayers.Length);
+        Assert.All(zone.ZoneLayers, l => Assert.NotNull(l.Material));
+        Assert.Equal(2, look.GetComponentInChildren<BattleMessagesController>()!.Messages.Length);
+    }
+
+    [Fact]
     public void EveryPickableViewIdHasATemplate()
     {
         var ids = Directory.EnumerateFiles(Path.Combine(DefaultConfigSet.SourceFolder, "Pickables"), "*.asset")

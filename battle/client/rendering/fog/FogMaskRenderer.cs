@@ -7,6 +7,7 @@ namespace Client.Rendering;
 /// over the ground the camera shows, which the lit shaders read to darken what lies in the fog.
 /// It also answers whether the player can see a point.
 /// </summary>
+[Serializable]
 public sealed class FogMaskRenderer : RenderPipelineFeature
 {
     public const float ViewRadius = 13.0f;

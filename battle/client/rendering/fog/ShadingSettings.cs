@@ -3,6 +3,7 @@ using Quorvel.Engine;
 namespace Client.Rendering;
 
 /// <summary>Publishes the two light directions and the dissolve texture as shader globals on every camera render; it adds no pass.</summary>
+[Serializable]
 public sealed class ShadingSettings : RenderPipelineFeature
 {
     private static readonly int s_verticalLightId = Shader.PropertyToId("_VerticalLight");

@@ -1,3 +1,4 @@
+using Quorvel;
 using Quorvel.Engine;
 
 namespace Client.Views;
@@ -12,8 +13,16 @@ public static class BattleContent
     public const string MeshesFolder = "meshes";
     public const string RagdollLayerName = "Ragdoll";
 
+    /// <summary>A flat 100 × 100 square in x/z: the zone overlay's mesh, as large as its default bounds.</summary>
+    public const string ZoneMeshPath = MeshesFolder + "/ZoneSquare";
+
     /// <summary>The first layer the engine leaves free after the game's physics layers.</summary>
     public const int RagdollLayer = 15;
+
+    public const string MaterialsFolder = "battle/materials";
+
+    // The overlays' built-in materials, reachable by path from the battle's scene files.
+    private static readonly string[] s_builtinMaterials = ["Vignette", "ZoneGround", "ZoneEdge"];
 
     private static readonly PrimitiveType[] s_shapes =
         [PrimitiveType.Sphere, PrimitiveType.Capsule, PrimitiveType.Cylinder, PrimitiveType.Cube, PrimitiveType.Plane];
@@ -52,6 +61,13 @@ public static class BattleContent
         registry.Register<ClientBattleController>("ClientBattleController");
         registry.Register<BattleCameraExtension>("BattleCameraExtension");
         registry.Register<BattleMessagesController>("BattleMessagesController");
+        registry.Register<EffectPoolService>("EffectPoolService");
+        // The match's level kinds hold the pool already; a registry of its own gets it here.
+        if (registry.KindOf(typeof(PoolManager)) is null)
+            registry.Register<PoolManager>("PoolManager");
+        registry.Register<Client.Rendering.CameraFeatures>("CameraFeatures");
+        registry.RegisterDerived<RenderPipelineFeature, Client.Rendering.FogMaskRenderer>("FogMaskRenderer");
+        registry.RegisterDerived<RenderPipelineFeature, Client.Rendering.ShadingSettings>("ShadingSettings");
         registry.AllowMethod<Quorvel.Wardfolk.Rendering.MaterialAnimator>(nameof(Quorvel.Wardfolk.Rendering.MaterialAnimator.Play));
         registry.AllowMethod<Quorvel.Wardfolk.Rendering.MaterialAnimator>(nameof(Quorvel.Wardfolk.Rendering.MaterialAnimator.PlayHierarchy));
         registry.AllowMethod<Quorvel.Wardfolk.Rendering.ExtraMaterialDecorator>(nameof(Quorvel.Wardfolk.Rendering.ExtraMaterialDecorator.SetBoolActive));
@@ -80,5 +96,25 @@ public static class BattleContent
             if (!Resources.IsRegistered(path))
                 Resources.Register(path, () => Mesh.GetPrimitive(shape));
         }
+        foreach (var material in s_builtinMaterials)
+        {
+            var path = MaterialsFolder + "/" + material;
+            if (!Resources.IsRegistered(path))
+                Resources.Register(path, () => MaterialLoader.LoadBuiltin(material));
+        }
+        if (!Resources.IsRegistered(ZoneMeshPath))
+            Resources.Register(ZoneMeshPath, () => FlatSquare(100f));
+    }
+
+    private static Mesh FlatSquare(float size)
+    {
+        var h = size / 2f;
+        return new Mesh
+        {
+            name = "ZoneSquare",
+            vertices = [new Vector3(-h, 0f, -h), new Vector3(-h, 0f, h), new Vector3(h, 0f, h), new Vector3(h, 0f, -h)],
+            triangles = [0, 1, 2, 0, 2, 3],
+            normals = [Vector3.up, Vector3.up, Vector3.up, Vector3.up],
+        };
     }
 }

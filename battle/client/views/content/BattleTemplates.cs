@@ -14,6 +14,9 @@ public static class BattleTemplates
     public const string EffectProjectile = BattleContent.TemplatesFolder + "/projectiles/EffectProjectile";
     public const string HitFlash = BattleContent.TemplatesFolder + "/HitFlash";
 
+    /// <summary>The battle scene's look: camera with fog and vignette, pools, zone overlay, messages and the controller.</summary>
+    public const string BattleLook = BattleContent.TemplatesFolder + "/BattleLook";
+
     private static readonly (string Guid, string Path)[] s_assets =
     [
         ("482949a40992bb1c3f4bd31e4a4aaf95", Body("zarn_spell_lover")),
