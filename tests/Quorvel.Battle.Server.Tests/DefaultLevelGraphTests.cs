@@ -13,15 +13,19 @@ public sealed class DefaultLevelGraphTests : HostTest
     private static readonly string s_resources = Path.Combine(AppContext.BaseDirectory, "Resources");
     private static readonly string s_levelFile = Path.Combine(s_resources, SceneContent.LevelsFolder, DefaultLevel.SceneName + ".level.json");
 
+    private readonly ComponentRegistry _registry = AiLevels.CreateRegistry();
+
     public DefaultLevelGraphTests()
         : base(s_resources)
     {
+        // The level places its elements from templates.
+        SceneContent.Install(Host, _registry);
     }
 
     [Fact]
     public void TheGraphReadsBackWithVisibilityOnEveryNodeAndEveryNodeOnTheSmallMesh()
     {
-        var scene = ArenaLevels.Load(Host, s_levelFile, AiLevels.CreateRegistry());
+        var scene = ArenaLevels.Load(Host, s_levelFile, _registry);
         var holder = Holder(scene);
 
         var graph = holder.Load()!;
@@ -43,7 +47,7 @@ public sealed class DefaultLevelGraphTests : HostTest
     [Fact]
     public void BakingTwiceGivesTheSameBytesAndTheCommittedGraph()
     {
-        var scene = ArenaLevels.Load(Host, s_levelFile, AiLevels.CreateRegistry());
+        var scene = ArenaLevels.Load(Host, s_levelFile, _registry);
 
         var first = File.ReadAllBytes(Bake(scene, Path.Combine(TempDir, "one")));
         var second = File.ReadAllBytes(Bake(scene, Path.Combine(TempDir, "two")));
@@ -57,7 +61,7 @@ public sealed class DefaultLevelGraphTests : HostTest
     [Fact]
     public void ValidateReportsAnUnreadableOrIncompleteGraph()
     {
-        var scene = ArenaLevels.Load(Host, s_levelFile, AiLevels.CreateRegistry());
+        var scene = ArenaLevels.Load(Host, s_levelFile, _registry);
         var holder = Holder(scene);
         var partial = Graphs.Grid(2, 2f);
         partial.Nodes[0].Visible = Graphs.Visible(0);

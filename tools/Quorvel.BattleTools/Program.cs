@@ -18,17 +18,17 @@ var content = args.Length >= 4 && args[2] == "--content"
 var scratch = Path.Combine(Path.GetTempPath(), "battle-tools-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
 try
 {
-    // The level refers to its own resources (the graph file) by path: they are read beside the level's folder.
-    var resources = Path.Combine(Path.GetDirectoryName(Path.GetDirectoryName(level)) ?? ".", "Resources");
+    var registry = AiLevels.CreateRegistry();
     using var host = new EngineHost(new EngineHostOptions
     {
         PersistentDataPath = scratch,
-        ResourcesPath = Directory.Exists(resources) ? resources : scratch,
+        ResourcesPath = ResourcesOf(level, scratch),
         StreamingAssetsPath = scratch,
     });
+    host.AddAssetLoader(new TemplateLoader(registry, SceneContent.TemplatesFolder));
     if (args[0] == "bake")
         AllowFirstGraphBake(level);
-    var scene = ArenaLevels.Load(host, level, AiLevels.CreateRegistry());
+    var scene = ArenaLevels.Load(host, level, registry);
     if (args[0] == "bake")
     {
         foreach (var file in LevelChecks.Bake(scene, content))
@@ -55,6 +55,33 @@ finally
 {
     if (Directory.Exists(scratch))
         Directory.Delete(scratch, recursive: true);
+}
+
+// The level refers to its own resources (the graph file) and its templates by path; both are read beside the level's
+// folder. A build keeps them in one folder ("Resources", with "templates" inside); the content sources keep the
+// templates apart ("templates" beside "Resources"), so those two are joined in a copy under the scratch folder.
+static string ResourcesOf(string level, string scratch)
+{
+    var root = Path.GetDirectoryName(Path.GetDirectoryName(level)) ?? ".";
+    var resources = Path.Combine(root, "Resources");
+    var templates = Path.Combine(root, SceneContent.TemplatesFolder);
+    if (!Directory.Exists(templates) || Directory.Exists(Path.Combine(resources, SceneContent.TemplatesFolder)))
+        return Directory.Exists(resources) ? resources : scratch;
+    var joined = Path.Combine(scratch, "Resources");
+    if (Directory.Exists(resources))
+        Copy(resources, joined);
+    Copy(templates, Path.Combine(joined, SceneContent.TemplatesFolder));
+    return joined;
+}
+
+static void Copy(string from, string to)
+{
+    foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+    {
+        var target = Path.Combine(to, Path.GetRelativePath(from, file));
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.Copy(file, target);
+    }
 }
 
 // A level's first bake has no graph file yet for its holder to refer to: an empty one stands in.

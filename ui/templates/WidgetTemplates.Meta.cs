@@ -34,6 +34,9 @@ public static partial class WidgetTemplates
         Add(DailyChestPath, "DailyChest", BuildDailyChest);
         Add(ChestTapViewPath, "ChestTapView", BuildChestTapView);
         Add(ChestTapsPath, "ChestTaps", BuildChestTaps);
+        RegisterCards();
+        RegisterLobby();
+        RegisterChests();
     }
 
     private static SpriteApplicator SpriteSlot(UiBuilder node)
@@ -46,7 +49,8 @@ public static partial class WidgetTemplates
     {
         root.Anchor(Parts.Centre).Size(size);
         card.CanvasGroup = root.AddAndGet<CanvasGroup>();
-        var frame = root.Node("SelectedFrame").Anchors(Vector2.zero, Vector2.one).Image(Palette.Fill);
+        // A little larger than the card, so it shows as a border behind it.
+        var frame = root.Node("SelectedFrame").Anchors(Vector2.zero, Vector2.one).Size(new Vector2(12f, 12f)).Image(Palette.Fill);
         frame.gameObject.SetActive(false);
         card.SelectedFrame = frame.Get<Image>();
         card.Button = root.AddAndGet<AdvancedButton>();
@@ -61,9 +65,7 @@ public static partial class WidgetTemplates
         card.IconSprites = DataAsset.Create<SpritesMap>();
         var type = root.Node("Type").Anchor(new Vector2(0f, 1f)).Position(new Vector2(22f, -22f)).Size(new Vector2(32f, 32f)).Image(Color.white);
         card.TypeWidget = type.AddAndGet<ItemTypeWidget>(t => (t.Image, t.TypesMap) = (type.Get<Image>(), DataAsset.Create<SpritesMap>()));
-        var grade = root.Node("Grade").Anchor(new Vector2(0.5f, 0f)).Position(new Vector2(0f, 16f)).Size(new Vector2(120f, 16f));
-        var points = Enumerable.Range(0, 5).Select(i => SpriteSlot(grade.Node("Point" + i).Anchor(Parts.Centre).Position(new Vector2(-40f + 20f * i, 0f)).Size(new Vector2(14f, 14f)))).ToArray();
-        card.GradeWidget = grade.AddAndGet<GradeWidget>(g => g.GradePoints = points);
+        card.GradeWidget = Grade(root.Node("Grade").Anchor(new Vector2(0.5f, 0f)).Position(new Vector2(0f, 24f)).Size(new Vector2(120f, 18f)), withName: false);
         var state = root.Node("State");
         var locked = root.Node("Locked").Anchors(Vector2.zero, Vector2.one).Image(new Color(0f, 0f, 0f, 0.4f)).gameObject;
         card.State = state.AddAndGet<StateApplicator>(s =>
@@ -89,7 +91,7 @@ public static partial class WidgetTemplates
     {
         root.Anchor(new Vector2(1f, 1f)).Pivot(new Vector2(1f, 1f)).Position(new Vector2(-20f, -20f)).Size(new Vector2(220f, 56f)).Image(s_plate);
         var coins = Coins(root.Node("Coins"));
-        coins.transform.localPosition = new Vector3(-80f, 0f, 0f);
+        ((RectTransform)coins.transform).anchoredPosition = new Vector2(-80f, 0f);
         var amount = Parts.Label(root, "Amount", "0", new Vector2(20f, 0f), new Vector2(140f, 50f), 30f);
         var gold = root.AddAndGet<CurrencyWidget>(c => (c.Amount, c.Animation) = (amount, coins));
         var shop = root.Node("ToShop").Anchor(new Vector2(1f, 0.5f)).Position(new Vector2(-20f, 0f)).Size(new Vector2(32f, 32f)).Image(Palette.Primary).AddAndGet<AdvancedButton>();
@@ -118,7 +120,7 @@ public static partial class WidgetTemplates
     {
         root.Anchor(Parts.Centre).Size(new Vector2(160f, 40f));
         var text = Parts.Label(root, "Text", string.Empty, Vector2.zero, new Vector2(160f, 40f), 24f);
-        root.Add<TimerWidget>(t => (t.TimerText, t.LocalizationKey) = (text, "Timer"));
+        root.Add<TimerWidget>(t => (t.TimerText, t.LocalizationKey) = (text, TimerTerm));
     }
 
     private static void BuildGameMod(UiBuilder root)
@@ -160,7 +162,7 @@ public static partial class WidgetTemplates
 
     private static void BuildChestTaps(UiBuilder root)
     {
-        root.Anchor(Parts.Centre).Size(new Vector2(200f, 40f)).Add<HorizontalLayoutGroup>();
+        root.Anchor(Parts.Centre).Size(new Vector2(200f, 40f)).Add<HorizontalLayoutGroup>(h => Row(h, 6f));
         var key = root.Node("Key").Size(new Vector2(30f, 30f)).Image(Palette.Fill).gameObject;
         root.Add<ChestTapsWidget>(t => t.KeyImages = [key]);
     }

@@ -35,13 +35,17 @@ public static partial class WidgetTemplates
         }
     }
 
-    /// <summary>The template component of the widget registered under <paramref name="path"/>.</summary>
+    /// <summary>
+    /// The template component of the widget registered under <paramref name="path"/>: on the
+    /// template's root, or below it where the widget moves within a stage of its own.
+    /// </summary>
     public static T Load<T>(string path)
         where T : Component
     {
         Register();
         var template = Resources.Load<GameObject>(path) ?? throw new InvalidOperationException($"No template at \"{path}\".");
-        return template.GetComponent<T>() ?? throw new InvalidOperationException($"The template at \"{path}\" has no {typeof(T).Name}.");
+        return template.GetComponent<T>() ?? template.GetComponentInChildren<T>(includeInactive: true)
+            ?? throw new InvalidOperationException($"The template at \"{path}\" has no {typeof(T).Name}.");
     }
 
     static partial void RegisterMore();
@@ -52,19 +56,22 @@ public static partial class WidgetTemplates
             UiBuilder.Register(path, name, build);
     }
 
-    /// <summary>A rarity frame on <paramref name="root"/>, coloured "Rarity/{name}" when found and "RarityDim/{name}" when not.</summary>
+    /// <summary>
+    /// A rarity frame on <paramref name="root"/>: one image, coloured "Rarity/{name}" when found and
+    /// "RarityDim/{name}" when not, by two styles over the same colour applicator.
+    /// </summary>
     private static RarityWidget Rarity(UiBuilder root, bool withText = false)
     {
         root.Image(Color.white);
-        var found = Styled(root.Node("Found").Anchors(Vector2.zero, Vector2.one).Image(Color.white), "Rarity/");
-        var notFound = Styled(root.Node("NotFound").Anchors(Vector2.zero, Vector2.one).Image(new Color(1f, 1f, 1f, 0.4f)), "RarityDim/");
+        var applicator = root.AddAndGet<ColorApplicator>();
+        var found = Styled(root, applicator, "Rarity/");
+        var notFound = Styled(root, applicator, "RarityDim/");
         var text = withText ? root.Node("RarityText").Anchors(Vector2.zero, Vector2.one).Text(string.Empty, 18f).Get<Text>() : null;
         return root.AddAndGet<RarityWidget>(w => (w.ApplicatorFound, w.ApplicatorNotFound, w.RarityText) = (found, notFound, text));
     }
 
-    private static StyledColorApplicator Styled(UiBuilder node, string group)
+    private static StyledColorApplicator Styled(UiBuilder node, ColorApplicator applicator, string group)
     {
-        var applicator = node.AddAndGet<ColorApplicator>();
         var map = DataAsset.Create<ColorsMap>();
         foreach (var rarity in s_rarities)
             map.entries.Add(new ColorsMap.Entry(rarity, group + rarity));

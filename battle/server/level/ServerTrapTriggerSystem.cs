@@ -70,10 +70,7 @@ public sealed class ServerTrapTriggerSystem : ComponentProcessorSystem<TrapCompo
         if (!server.IsInitialized)
         {
             if (server.PhysTrigger is { } physTrigger)
-            {
-                int self = entity;
-                physTrigger.Callback += (body, enter) => OnTrigger(self, body, enter);
-            }
+                Listen(physTrigger, entity);
             server.IsInitialized = true;
         }
         var victims = server.Victims ??= [];
@@ -106,6 +103,9 @@ public sealed class ServerTrapTriggerSystem : ComponentProcessorSystem<TrapCompo
         if (trap.State == TrapState.Action)
             trap.AnimationProgress = content.ActivationDuration > 0f ? (server.StateTs - now) / content.ActivationDuration : 0f;
     }
+
+    // Kept apart from the frame step: a closure made there would be allocated on every frame, not only the first.
+    private void Listen(ITrigger trigger, int self) => trigger.Callback += (body, enter) => OnTrigger(self, body, enter);
 
     private void OnTrigger(int self, IBody body, bool enter)
     {

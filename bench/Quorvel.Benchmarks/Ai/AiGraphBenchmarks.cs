@@ -113,7 +113,7 @@ public class AiGraphBakeBenchmarks
     {
         _folder = Path.Combine(Path.GetTempPath(), "quorvel-bench-" + Guid.NewGuid().ToString("N"));
         _host = new EngineHost(new EngineHostOptions { PersistentDataPath = _folder, ResourcesPath = DefaultContent.Resources, StreamingAssetsPath = _folder });
-        var scene = ArenaLevels.Load(_host, DefaultContent.LevelFile, AiLevels.CreateRegistry());
+        var scene = DefaultContent.LoadLevel(_host, AiLevels.CreateRegistry());
         _physics = scene.GetPhysicsScene();
         _graph = AiGraphHolder.Load(DefaultGraph.Bytes(), CancellationToken.None);
     }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using BenchmarkDotNet.Attributes;
 using Game.SoftConfigs;
 using Quorvel.Engine;
@@ -7,19 +6,6 @@ using Quorvel.Phys.Navigation;
 using Server.Systems.Game;
 
 namespace Quorvel.Benchmarks.Battle;
-
-/// <summary>Where the checked-in default content lies, found from this source file.</summary>
-internal static class DefaultContent
-{
-    public static string Folder { get; } = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(Here())!, "..", "..", "..", "content"));
-
-    public static string LevelFile => Path.Combine(Folder, "levels", DefaultLevel.SceneName + ".level.json");
-
-    /// <summary>The resources the level refers to by path (its AI graph file).</summary>
-    public static string Resources => Path.Combine(Folder, "Resources");
-
-    private static string Here([CallerFilePath] string path = "") => path;
-}
 
 /// <summary>
 /// A multi-hit ray through the arena of the default level: the arena's form (pooled engine buffer,
@@ -45,7 +31,7 @@ public class EngineArenaQueryBenchmarks
     {
         _folder = Path.Combine(Path.GetTempPath(), "quorvel-bench-" + Guid.NewGuid().ToString("N"));
         _host = new EngineHost(new EngineHostOptions { PersistentDataPath = _folder, ResourcesPath = DefaultContent.Resources, StreamingAssetsPath = _folder });
-        var scene = ArenaLevels.Load(_host, DefaultContent.LevelFile, AiLevels.CreateRegistry());
+        var scene = DefaultContent.LoadLevel(_host, AiLevels.CreateRegistry());
         _kit = new EngineKit();
         _arena = _kit.LoadFromScene(scene);
         _physics = scene.GetPhysicsScene();
@@ -128,7 +114,7 @@ public class DefaultLevelBenchmarks
         _folder = Path.Combine(Path.GetTempPath(), "quorvel-bench-" + Guid.NewGuid().ToString("N"));
         _host = new EngineHost(new EngineHostOptions { PersistentDataPath = _folder, ResourcesPath = DefaultContent.Resources, StreamingAssetsPath = _folder });
         _registry = AiLevels.CreateRegistry();
-        var scene = ArenaLevels.Load(_host, DefaultContent.LevelFile, _registry);
+        var scene = DefaultContent.LoadLevel(_host, _registry);
         var bakers = new List<NavMeshBaker>();
         scene.FindObjectsOfType(bakers);
         _small = bakers.Single(b => b.Name == "small");

@@ -33,10 +33,13 @@ internal sealed class CombatBenchMatch : IDisposable
     private readonly ServiceProvider _services;
     private readonly BenchClock _clock = new();
 
-    public CombatBenchMatch()
+    /// <param name="editLevel">Adds to the loaded level before the server reads it.</param>
+    public CombatBenchMatch(Action<Scene, ComponentRegistry>? editLevel = null)
     {
         Host = new EngineHost(new EngineHostOptions { PersistentDataPath = _folder, ResourcesPath = DefaultContent.Resources, StreamingAssetsPath = _folder, RandomSeed = 3 });
-        ArenaLevels.Load(Host, DefaultContent.LevelFile, AiLevels.CreateRegistry());
+        var registry = AiLevels.CreateRegistry();
+        var scene = DefaultContent.LoadLevel(Host, registry);
+        editLevel?.Invoke(scene, registry);
         ConfigRoot = Design();
         var services = new ServiceCollection();
         services.AddSingleton(ConfigRoot);
@@ -51,8 +54,7 @@ internal sealed class CombatBenchMatch : IDisposable
         var record = ConfigRoot.GetCharacterById("bench_hero")!;
         for (int i = 0; i < Characters; i++)
         {
-            // A 6 × 5 grid over the floor, clear of the level's walls.
-            var position = new Vector3(-15f + (i % 6) * 6f, 0f, -14f + (i / 6) * 6.5f);
+            var position = Place(i);
             int entity = local.Factory!.CreateCharacter(record, position, Quaternion.identity, i % 2, isBot: false, isPlayer: false, spawnPointId: null);
             Entities[i] = entity;
             World.GetPool<ServerCharacterComponent>().Get(entity).Controller!.Rigidbody!.isKinematic = true;
@@ -70,6 +72,9 @@ internal sealed class CombatBenchMatch : IDisposable
     public EcsWorld World => Server.MainWorld;
 
     public int[] Entities { get; } = new int[Characters];
+
+    /// <summary>Where character <paramref name="i"/> stands: a 6 × 5 grid over the floor, clear of the level's walls.</summary>
+    public static Vector3 Place(int i) => new(-15f + (i % 6) * 6f, 0f, -14f + (i / 6) * 6.5f);
 
     public T System<T>()
         where T : class => Server.ServerSystems.GetAllSystems().OfType<T>().Single();

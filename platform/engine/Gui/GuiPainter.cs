@@ -7,11 +7,9 @@ namespace Quorvel.Engine.Gui;
 /// (top-left, y down, through <see cref="Gui.matrix"/>) to the draw list's screen pixels (bottom-left,
 /// y up), with the clip rectangles of scroll views and windows. Its buffers are reused frame to frame.
 /// </summary>
-internal sealed class GuiPainter : ITextureStarter
+internal sealed class GuiPainter
 {
-    private readonly VertexHelper _text = new();
-    private readonly TextLayout _layout = new();
-    private readonly List<(Texture Texture, int IndexStart, int VertexStart)> _ranges = new();
+    private readonly GuiTextCache _textCache = new();
     private UIVertex[] _vertices = new UIVertex[4096];
     private int[] _indices = new int[6144];
     private Entry[] _entries = new Entry[256];
@@ -34,8 +32,12 @@ internal sealed class GuiPainter : ITextureStarter
 
     public int VertexCount => _vertexCount;
 
+    /// <summary>Laid-out text runs kept for reuse (those drawn in this frame and the last).</summary>
+    public int CachedTextRuns => _textCache.Count;
+
     public void Begin(float screenHeight)
     {
+        _textCache.NextFrame();
         _vertexCount = 0;
         _indexCount = 0;
         _entryCount = 0;
@@ -181,29 +183,26 @@ internal sealed class GuiPainter : ITextureStarter
     {
         if (text.Length == 0)
             return;
-        Color32 c = Tinted(color);
-        if (c.a == 0)
+        // The GUI's alpha is applied once, to every vertex below, so rich-text colours fade with the rest.
+        Color32 c = color;
+        if (c.a == 0 || Alpha <= 0f)
             return;
-        _layout.Run(text, style.Settings(c, style.wordWrap, gui.width));
-        _text.Clear();
-        _ranges.Clear();
-        // Laid out in y-up units: the rect's top edge is at -y.
-        var local = new Rect(gui.x, -gui.yMax, gui.width, gui.height);
-        _layout.Emit(_text, this, local, style.alignment, truncate: false, _scale);
-        var vertices = _text.Vertices;
-        var indices = _text.Indices;
-        for (var r = 0; r < _ranges.Count; r++)
+        var run = _textCache.Get(text, style.Settings(c, style.wordWrap, gui.width), gui.width, gui.height, style.alignment, _scale);
+        // The run was laid out in y-up units with the rect's top-left at the origin.
+        var vertices = run.Vertices;
+        var indices = run.Indices;
+        for (var r = 0; r < run.RangeCount; r++)
         {
-            var (texture, indexStart, vertexStart) = _ranges[r];
-            var indexEnd = r + 1 < _ranges.Count ? _ranges[r + 1].IndexStart : indices.Count;
-            var vertexEnd = r + 1 < _ranges.Count ? _ranges[r + 1].VertexStart : vertices.Count;
+            var (texture, indexStart, vertexStart) = run.Ranges[r];
+            var indexEnd = r + 1 < run.RangeCount ? run.Ranges[r + 1].IndexStart : run.IndexCount;
+            var vertexEnd = r + 1 < run.RangeCount ? run.Ranges[r + 1].VertexStart : run.VertexCount;
             if (indexEnd <= indexStart)
                 continue;
             var start = Reserve(texture, vertexEnd - vertexStart, indexEnd - indexStart);
             for (var v = vertexStart; v < vertexEnd; v++)
             {
                 var vertex = vertices[v];
-                var s = ToScreen(new Vector2(vertex.position.x, -vertex.position.y));
+                var s = ToScreen(new Vector2(gui.x + vertex.position.x, gui.y - vertex.position.y));
                 vertex.position = new Vector3(s.x, s.y, 0f);
                 vertex.color.a = (byte)(vertex.color.a * Alpha);
                 _vertices[_vertexCount++] = vertex;
@@ -213,8 +212,6 @@ internal sealed class GuiPainter : ITextureStarter
             _entries[_entryCount - 1].IndexCount += indexEnd - indexStart;
         }
     }
-
-    void ITextureStarter.StartTexture(VertexHelper vh, Texture texture) => _ranges.Add((texture, vh.currentIndexCount, vh.currentVertCount));
 
     /// <summary>Hands the frame's GUI drawing to the UI draw list, entry by entry.</summary>
     public void AppendTo(UiDrawList list)

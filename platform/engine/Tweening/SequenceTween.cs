@@ -96,14 +96,22 @@ internal sealed class SequenceTween : TweenCore
 
     protected override void RewindLoop() => RenderSpan(Duration, 0.0, fire: false);
 
+    /// <summary>
+    /// The playhead stops at the float duration, while items sit at the double sum of what was
+    /// added: 0.3 s + 0.1 s ends a hair past the float 0.4, 0.5 s + 0.1 s a hair before the float
+    /// 0.6. Both mean the timeline's own end, or the last callback would never run (or run twice
+    /// in a yoyo) and the last tween never complete.
+    /// </summary>
+    private double AtEnd(double time) => time >= Duration || time > _length ? _length : time;
+
     /// <summary>Seconds on the timeline at un-eased time <paramref name="time"/> (the sequence's own ease bends it).</summary>
     private double Eased(double time) =>
         time < 0.0 ? Before : Ease == Ease.Linear || Duration <= 0f ? time : EasedFraction(time) * (double)Duration;
 
     protected override void RenderSpan(double from, double to, bool fire)
     {
-        from = Eased(from);
-        to = Eased(to);
+        from = AtEnd(Eased(from));
+        to = AtEnd(Eased(to));
         if (to >= from)
             Forward(from, to, fire);
         else

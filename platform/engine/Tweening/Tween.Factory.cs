@@ -62,6 +62,7 @@ public readonly partial struct Tween
         ArgumentNullException.ThrowIfNull(target);
         var core = TweenManager.Current.SpawnTween();
         core.Driver = driver;
+        core.Subject = target;
         core.Target = target;
         core.End = end;
         core.Duration = ValidSeconds(duration);

@@ -95,8 +95,10 @@ public readonly partial struct Tween : IEquatable<Tween>
     }
 
     /// <summary>
-    /// What the tween animates, for <see cref="Kill(object, bool)"/>; a destroyed engine object as
-    /// target kills the tween at the next update without callbacks. Shortcuts set it themselves.
+    /// The object the tween is known by, for <see cref="Kill(object, bool)"/> and log messages; a
+    /// destroyed engine object as target kills the tween at the next update without callbacks.
+    /// Shortcuts start with the object they animate as target; setting another one changes only
+    /// how the tween is found, never what it moves.
     /// </summary>
     public Tween SetTarget(object? target)
     {

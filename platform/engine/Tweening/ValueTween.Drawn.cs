@@ -18,38 +18,38 @@ internal sealed partial class ValueTween
         switch (Driver)
         {
             case TweenDriver.MaterialColor:
-                Start = MaterialColor((Material)Target!);
+                Start = MaterialColor((Material)Subject!);
                 if (Relative)
                     End += Start;
                 break;
             case TweenDriver.MaterialAlpha:
-                Start.x = MaterialColor((Material)Target!).a;
+                Start.x = MaterialColor((Material)Subject!).a;
                 if (Relative)
                     End.x += Start.x;
                 break;
             case TweenDriver.MaterialFloat:
-                Start.x = ((Material)Target!).GetFloat(PropertyId);
+                Start.x = ((Material)Subject!).GetFloat(PropertyId);
                 if (Relative)
                     End.x += Start.x;
                 break;
             case TweenDriver.MaterialVector:
-                Start = ((Material)Target!).GetVector(PropertyId);
+                Start = ((Material)Subject!).GetVector(PropertyId);
                 if (Relative)
                     End += Start;
                 break;
             case TweenDriver.SpriteColor:
-                Start = ((SpriteRenderer)Target!).color;
+                Start = ((SpriteRenderer)Subject!).color;
                 if (Relative)
                     End += Start;
                 break;
             case TweenDriver.SpriteAlpha:
-                Start.x = ((SpriteRenderer)Target!).color.a;
+                Start.x = ((SpriteRenderer)Subject!).color.a;
                 if (Relative)
                     End.x += Start.x;
                 break;
             case TweenDriver.LineColor:
             {
-                var line = (LineRenderer)Target!;
+                var line = (LineRenderer)Subject!;
                 Start = line.startColor;
                 Start2 = line.endColor;
                 if (Relative)
@@ -61,7 +61,7 @@ internal sealed partial class ValueTween
             }
             case TweenDriver.LineAlpha:
             {
-                var line = (LineRenderer)Target!;
+                var line = (LineRenderer)Subject!;
                 Start.x = line.startColor.a;
                 Start.y = line.endColor.a;
                 End.y = End.x;
@@ -75,28 +75,28 @@ internal sealed partial class ValueTween
         switch (Driver)
         {
             case TweenDriver.MaterialColor:
-                SetMaterialColor((Material)Target!, Vector4.LerpUnclamped(Start, End, s));
+                SetMaterialColor((Material)Subject!, Vector4.LerpUnclamped(Start, End, s));
                 break;
             case TweenDriver.MaterialAlpha:
             {
-                var material = (Material)Target!;
+                var material = (Material)Subject!;
                 var color = MaterialColor(material);
                 color.a = Start.x + (End.x - Start.x) * s;
                 SetMaterialColor(material, color);
                 break;
             }
             case TweenDriver.MaterialFloat:
-                ((Material)Target!).SetFloat(PropertyId, Start.x + (End.x - Start.x) * s);
+                ((Material)Subject!).SetFloat(PropertyId, Start.x + (End.x - Start.x) * s);
                 break;
             case TweenDriver.MaterialVector:
-                ((Material)Target!).SetVector(PropertyId, Vector4.LerpUnclamped(Start, End, s));
+                ((Material)Subject!).SetVector(PropertyId, Vector4.LerpUnclamped(Start, End, s));
                 break;
             case TweenDriver.SpriteColor:
-                ((SpriteRenderer)Target!).color = Vector4.LerpUnclamped(Start, End, s);
+                ((SpriteRenderer)Subject!).color = Vector4.LerpUnclamped(Start, End, s);
                 break;
             case TweenDriver.SpriteAlpha:
             {
-                var sprite = (SpriteRenderer)Target!;
+                var sprite = (SpriteRenderer)Subject!;
                 var color = sprite.color;
                 color.a = Start.x + (End.x - Start.x) * s;
                 sprite.color = color;
@@ -104,14 +104,14 @@ internal sealed partial class ValueTween
             }
             case TweenDriver.LineColor:
             {
-                var line = (LineRenderer)Target!;
+                var line = (LineRenderer)Subject!;
                 line.startColor = Vector4.LerpUnclamped(Start, End, s);
                 line.endColor = Vector4.LerpUnclamped(Start2, End2, s);
                 break;
             }
             case TweenDriver.LineAlpha:
             {
-                var line = (LineRenderer)Target!;
+                var line = (LineRenderer)Subject!;
                 var start = line.startColor;
                 var end = line.endColor;
                 start.a = Start.x + (End.x - Start.x) * s;

@@ -10,28 +10,28 @@ internal sealed partial class ValueTween
         switch (Driver)
         {
             case TweenDriver.AnchoredPosition:
-                Start = (Vector4)(Vector3)((RectTransform)Target!).anchoredPosition;
+                Start = (Vector4)(Vector3)((RectTransform)Subject!).anchoredPosition;
                 break;
             case TweenDriver.AnchoredPositionX:
-                Start.x = ((RectTransform)Target!).anchoredPosition.x;
+                Start.x = ((RectTransform)Subject!).anchoredPosition.x;
                 break;
             case TweenDriver.AnchoredPositionY:
-                Start.x = ((RectTransform)Target!).anchoredPosition.y;
+                Start.x = ((RectTransform)Subject!).anchoredPosition.y;
                 break;
             case TweenDriver.SizeDelta:
-                Start = (Vector4)(Vector3)((RectTransform)Target!).sizeDelta;
+                Start = (Vector4)(Vector3)((RectTransform)Subject!).sizeDelta;
                 break;
             case TweenDriver.GraphicColor:
-                Start = ((Graphic)Target!).color;
+                Start = ((Graphic)Subject!).color;
                 break;
             case TweenDriver.GraphicAlpha:
-                Start.x = ((Graphic)Target!).color.a;
+                Start.x = ((Graphic)Subject!).color.a;
                 break;
             case TweenDriver.GroupAlpha:
-                Start.x = ((CanvasGroup)Target!).alpha;
+                Start.x = ((CanvasGroup)Subject!).alpha;
                 break;
             case TweenDriver.FillAmount:
-                Start.x = ((Image)Target!).fillAmount;
+                Start.x = ((Image)Subject!).fillAmount;
                 break;
             default:
                 return;
@@ -46,39 +46,39 @@ internal sealed partial class ValueTween
         switch (Driver)
         {
             case TweenDriver.AnchoredPosition:
-                ((RectTransform)Target!).anchoredPosition = (Vector2)(Vector3)Vector4.LerpUnclamped(Start, End, s);
+                ((RectTransform)Subject!).anchoredPosition = (Vector2)(Vector3)Vector4.LerpUnclamped(Start, End, s);
                 break;
             case TweenDriver.AnchoredPositionX:
             {
-                var rt = (RectTransform)Target!;
+                var rt = (RectTransform)Subject!;
                 rt.anchoredPosition = new Vector2(x, rt.anchoredPosition.y);
                 break;
             }
             case TweenDriver.AnchoredPositionY:
             {
-                var rt = (RectTransform)Target!;
+                var rt = (RectTransform)Subject!;
                 rt.anchoredPosition = new Vector2(rt.anchoredPosition.x, x);
                 break;
             }
             case TweenDriver.SizeDelta:
-                ((RectTransform)Target!).sizeDelta = (Vector2)(Vector3)Vector4.LerpUnclamped(Start, End, s);
+                ((RectTransform)Subject!).sizeDelta = (Vector2)(Vector3)Vector4.LerpUnclamped(Start, End, s);
                 break;
             case TweenDriver.GraphicColor:
-                ((Graphic)Target!).color = Vector4.LerpUnclamped(Start, End, s);
+                ((Graphic)Subject!).color = Vector4.LerpUnclamped(Start, End, s);
                 break;
             case TweenDriver.GraphicAlpha:
             {
-                var graphic = (Graphic)Target!;
+                var graphic = (Graphic)Subject!;
                 var color = graphic.color;
                 color.a = x;
                 graphic.color = color;
                 break;
             }
             case TweenDriver.GroupAlpha:
-                ((CanvasGroup)Target!).alpha = x;
+                ((CanvasGroup)Subject!).alpha = x;
                 break;
             case TweenDriver.FillAmount:
-                ((Image)Target!).fillAmount = x;
+                ((Image)Subject!).fillAmount = x;
                 break;
         }
     }

@@ -9,6 +9,10 @@ namespace Quorvel.Engine.Tweening;
 internal sealed partial class ValueTween : TweenCore
 {
     internal TweenDriver Driver;
+
+    /// <summary>The object a shortcut writes into; <see cref="TweenCore.Target"/> only names the tween.</summary>
+    internal object? Subject;
+
     internal TweenValueKind Kind;
     internal Delegate? Getter;
     internal Delegate? Setter;
@@ -30,6 +34,7 @@ internal sealed partial class ValueTween : TweenCore
     {
         base.Reset(ease);
         Driver = TweenDriver.Custom;
+        Subject = null;
         Kind = TweenValueKind.Float;
         Getter = null;
         Setter = null;
@@ -45,6 +50,9 @@ internal sealed partial class ValueTween : TweenCore
         ResetPath();
     }
 
+    internal override bool HasDestroyedTarget() =>
+        base.HasDestroyedTarget() || (Subject is EngineObject subject && subject._destroyed);
+
     protected override void ReadStartValues()
     {
         switch (Driver)
@@ -55,35 +63,35 @@ internal sealed partial class ValueTween : TweenCore
                     End = Kind == TweenValueKind.Quaternion ? FromQuaternion(ToQuaternion(Start) * ToQuaternion(End)) : Start + End;
                 break;
             case TweenDriver.Position:
-                StartVector(((Transform)Target!).position);
+                StartVector(((Transform)Subject!).position);
                 break;
             case TweenDriver.LocalPosition:
-                StartVector(((Transform)Target!).localPosition);
+                StartVector(((Transform)Subject!).localPosition);
                 break;
             case TweenDriver.Scale:
-                StartVector(((Transform)Target!).localScale);
+                StartVector(((Transform)Subject!).localScale);
                 break;
             case TweenDriver.Rotation:
-                StartRotation(((Transform)Target!).rotation);
+                StartRotation(((Transform)Subject!).rotation);
                 break;
             case TweenDriver.LocalRotation:
-                StartRotation(((Transform)Target!).localRotation);
+                StartRotation(((Transform)Subject!).localRotation);
                 break;
             case TweenDriver.LocalJump:
-                Start = ((Transform)Target!).localPosition;
+                Start = ((Transform)Subject!).localPosition;
                 break;
             case TweenDriver.PunchScale:
-                Start = ((Transform)Target!).localScale;
+                Start = ((Transform)Subject!).localScale;
                 break;
             case TweenDriver.PunchRotation:
-                Start = ((Transform)Target!).localEulerAngles;
+                Start = ((Transform)Subject!).localEulerAngles;
                 break;
             case TweenDriver.ShakePosition:
-                Start = ((Transform)Target!).localPosition;
+                Start = ((Transform)Subject!).localPosition;
                 Seed = Manager.NextSeed();
                 break;
             case TweenDriver.Path:
-                Start = ((Transform)Target!).position;
+                Start = ((Transform)Subject!).position;
                 BuildPath((Vector3)Start);
                 break;
             case TweenDriver.MaterialColor:
@@ -97,7 +105,7 @@ internal sealed partial class ValueTween : TweenCore
                 ReadDrawnStart();
                 break;
             case TweenDriver.AudioVolume:
-                Start.x = ((AudioSource)Target!).volume;
+                Start.x = ((AudioSource)Subject!).volume;
                 if (Relative)
                     End.x += Start.x;
                 break;
@@ -139,34 +147,34 @@ internal sealed partial class ValueTween : TweenCore
                 WriteCustom(s);
                 break;
             case TweenDriver.Position:
-                ((Transform)Target!).position = (Vector3)Vector4.LerpUnclamped(Start, End, s);
+                ((Transform)Subject!).position = (Vector3)Vector4.LerpUnclamped(Start, End, s);
                 break;
             case TweenDriver.LocalPosition:
-                ((Transform)Target!).localPosition = (Vector3)Vector4.LerpUnclamped(Start, End, s);
+                ((Transform)Subject!).localPosition = (Vector3)Vector4.LerpUnclamped(Start, End, s);
                 break;
             case TweenDriver.Scale:
-                ((Transform)Target!).localScale = (Vector3)Vector4.LerpUnclamped(Start, End, s);
+                ((Transform)Subject!).localScale = (Vector3)Vector4.LerpUnclamped(Start, End, s);
                 break;
             case TweenDriver.Rotation:
-                ((Transform)Target!).rotation = RotationAt(s);
+                ((Transform)Subject!).rotation = RotationAt(s);
                 break;
             case TweenDriver.LocalRotation:
-                ((Transform)Target!).localRotation = RotationAt(s);
+                ((Transform)Subject!).localRotation = RotationAt(s);
                 break;
             case TweenDriver.LocalJump:
-                ((Transform)Target!).localPosition = JumpAt(s);
+                ((Transform)Subject!).localPosition = JumpAt(s);
                 break;
             case TweenDriver.PunchScale:
-                ((Transform)Target!).localScale = (Vector3)Start + Punch * PunchWave(s);
+                ((Transform)Subject!).localScale = (Vector3)Start + Punch * PunchWave(s);
                 break;
             case TweenDriver.PunchRotation:
-                ((Transform)Target!).localRotation = Quaternion.Euler((Vector3)Start + Punch * PunchWave(s));
+                ((Transform)Subject!).localRotation = Quaternion.Euler((Vector3)Start + Punch * PunchWave(s));
                 break;
             case TweenDriver.ShakePosition:
-                ((Transform)Target!).localPosition = (Vector3)Start + ShakeOffset(s);
+                ((Transform)Subject!).localPosition = (Vector3)Start + ShakeOffset(s);
                 break;
             case TweenDriver.Path:
-                ((Transform)Target!).position = PathAt(s);
+                ((Transform)Subject!).position = PathAt(s);
                 break;
             case TweenDriver.MaterialColor:
             case TweenDriver.MaterialAlpha:
@@ -179,7 +187,7 @@ internal sealed partial class ValueTween : TweenCore
                 ApplyDrawn(s);
                 break;
             case TweenDriver.AudioVolume:
-                ((AudioSource)Target!).volume = Start.x + (End.x - Start.x) * s;
+                ((AudioSource)Subject!).volume = Start.x + (End.x - Start.x) * s;
                 break;
             default:
                 ApplyUi(s);

@@ -101,6 +101,34 @@ public sealed class ActionTests
     }
 
     [Fact]
+    public void AnAnalyticsStepGoesToTheClientOnceThroughTheInProcessChannel()
+    {
+        using var host = new ElementHost(
+            Element("{\"$kind\": \"InteractiveElementAnalyticsEvent\", \"EventId\": \"lever_pulled\", \"StepIndex\": 4}",
+                "{\"$kind\": \"InteractiveElementTriggerCondition\", \"Timer\": 0.1, \"WithButtonUse\": false}")
+            .Replace("\"SphereCollider\", \"radius\": 4", "\"SphereCollider\", \"radius\": 2, \"isTrigger\": true", StringComparison.Ordinal)
+            .Replace("\"name\": \"El\",", "\"name\": \"El\", \"layer\": \"Trigger\",", StringComparison.Ordinal));
+        var network = FakeNetwork.Instance!;
+        host.Frames(5);
+        Assert.DoesNotContain(Drain(network), m => m is ServerAnalyticEvent);
+
+        host.Spawn(new Vector3(100f, 0f, 100f));
+        RunUntilFired(host);
+        host.Frames(3);
+
+        var sent = Assert.Single(Drain(network).OfType<ServerAnalyticEvent>());
+        Assert.Equal(("lever_pulled", 4), (sent.Text, sent.Value));
+    }
+
+    private static List<object> Drain(FakeNetwork network)
+    {
+        var messages = new List<object>();
+        while (network.TryDequeueServerToClient() is { } message)
+            messages.Add(message);
+        return messages;
+    }
+
+    [Fact]
     public void AnUnknownPickableBoxIsSkippedAndTheElementStillCompletes()
     {
         using var log = new LogCapture();

@@ -34,7 +34,7 @@ public sealed class AuthoringTests
     public void ALevelFileElementGetsItsComponentsAndTheSceneStartsInTheUndoneState()
     {
         using var host = new ElementHost(Lever);
-        int e = ElementHost.Entity("Lever");
+        int e = host.Entity("Lever");
         var w = host.World;
 
         Assert.Equal(InteractiveElementState.Idle, host.State("Lever"));
@@ -49,9 +49,9 @@ public sealed class AuthoringTests
         Assert.Equal(10f, w.GetPool<HealthConditionComponent>().Get(e).MaxHealth);
         Assert.True(w.GetPool<AutoTargetTag>().Has(e));
 
-        Assert.False(ElementHost.Find("Wall").GetComponent<BoxCollider>()!.enabled);
-        Assert.True(ElementHost.Find("Gate").GetComponent<BoxCollider>()!.enabled);
-        Assert.False(ElementHost.Find("OpenMark").activeSelf);
+        Assert.False(host.Find("Wall").GetComponent<BoxCollider>()!.enabled);
+        Assert.True(host.Find("Gate").GetComponent<BoxCollider>()!.enabled);
+        Assert.False(host.Find("OpenMark").activeSelf);
 
         // A box of (1, 2, 3) under scale 2 is queried with half-extents (2, 4, 6).
         var shape = w.GetPool<ChangeHpActionComponent>().Get(e).Shape;
@@ -90,10 +90,12 @@ public sealed class AuthoringTests
              "components": [{"kind": "InteractiveElementController"}]}
             """);
 
-        Assert.Null(ElementHost.Find("Bad").GetComponent<EcsEntityObject>());
-        Assert.True(ElementHost.Entity("Good") >= 0);
+        Assert.Null(host.Find("Bad").GetComponent<EcsEntityObject>());
+        Assert.True(host.Entity("Good") >= 0);
         Assert.Contains(log.Lines, l => l.Text.Contains("Unsupported collider: Bad", StringComparison.Ordinal));
-        Assert.Equal(1, host.World.GetPool<InteractiveElementComponent>().GetCount());
+        // Every element entity belongs to a controller that was made: the refused one left none behind.
+        int made = EngineObject.FindObjectsOfType<InteractiveElementController>(includeInactive: true).Count(c => c.GetComponent<EcsEntityObject>() is not null);
+        Assert.Equal(made, host.World.GetPool<InteractiveElementComponent>().GetCount());
     }
 
     [Fact]
@@ -107,7 +109,7 @@ public sealed class AuthoringTests
             """);
         host.Frames(10);
 
-        Assert.Equal(0f, host.World.GetPool<TimerConditionComponent>().Get(ElementHost.Entity("Twin")).Timer);
+        Assert.Equal(0f, host.World.GetPool<TimerConditionComponent>().Get(host.Entity("Twin")).Timer);
         Assert.Equal(InteractiveElementState.Idle, host.State("Twin"));
     }
 

@@ -12,22 +12,45 @@ public sealed class GemGeneratorTests
         """.Trim() + name + "\", \"name\": \"" + name + "\", \"transform\": {\"position\": [5, 0, 5]}, \"components\": [{\"kind\": \"GemGeneratorController\", \"AutoStart\": "
         + (autoStart ? "true" : "false") + ", \"ActivationTime\": 0.5, \"DelayBetweenGenerations\": 0.3, \"GenerationsBoxIds\": [\"box\", \"box\", \"box\"]}]}";
 
+    // The generators made for the test's object of that name: the default level has one of its own.
+    private static List<int> GeneratorsOf(ElementHost host, string name)
+    {
+        var generators = host.World.GetPool<GemGeneratorComponent>();
+        var found = new List<int>();
+        foreach (int g in host.World.Filter<GemGeneratorComponent>().End())
+        {
+            if (generators.Get(g).AccessId.Path == name)
+                found.Add(g);
+        }
+        return found;
+    }
+
+    // The generator's states as they change, each with the number of pickables in play around it.
     private static List<(GemGeneratorState State, int Pickables)> Run(ElementHost host, int frames)
     {
         var seen = new List<(GemGeneratorState, int)>();
-        var generators = host.World.Filter<GemGeneratorComponent>().End();
+        int generator = Assert.Single(GeneratorsOf(host, "Gen"));
         var pickables = host.World.Filter<PickableComponent>().Inc<EcsCore.PoolActiveComponent>().End();
         for (int i = 0; i < frames; i++)
         {
             host.Frame();
-            foreach (int g in generators)
-            {
-                var state = host.World.GetPool<GemGeneratorComponent>().Get(g).State;
-                if (seen.Count == 0 || seen[^1].Item1 != state)
-                    seen.Add((state, pickables.GetEntitiesCount()));
-            }
+            var state = host.World.GetPool<GemGeneratorComponent>().Get(generator).State;
+            if (seen.Count == 0 || seen[^1].Item1 != state)
+                seen.Add((state, Near(host, pickables, new Vector3(5f, 0f, 5f))));
         }
         return seen;
+    }
+
+    private static int Near(ElementHost host, EcsStorage.EcsFilter pickables, Vector3 position)
+    {
+        var flights = host.World.GetPool<global::Server.Match.ServerPickableComponent>();
+        int n = 0;
+        foreach (int p in pickables)
+        {
+            if (Vector3.Distance(flights.Get(p).TargetPosition, position) < 4f)
+                n++;
+        }
+        return n;
     }
 
     [Fact]
@@ -53,14 +76,15 @@ public sealed class GemGeneratorTests
             """);
         host.Frames(20);
         // One generator that starts by itself, and two made by the two runs for the other.
-        Assert.Equal(3, host.World.GetPool<GemGeneratorComponent>().GetCount());
+        Assert.Single(GeneratorsOf(host, "Auto"));
+        Assert.Equal(2, GeneratorsOf(host, "Gen").Count);
     }
 
     [Fact]
     public void AGeneratorWithoutBoxesIsNotMade()
     {
         using var host = new ElementHost(Generator(autoStart: true).Replace("[\"box\", \"box\", \"box\"]", "[]", StringComparison.Ordinal));
-        Assert.Equal(-1, host.Match.Factory.CreateGemGenerator(ElementHost.Find("Gen").GetComponent<GemGeneratorController>()!));
-        Assert.Equal(0, host.World.GetPool<GemGeneratorComponent>().GetCount());
+        Assert.Equal(-1, host.Match.Factory.CreateGemGenerator(host.Find("Gen").GetComponent<GemGeneratorController>()!));
+        Assert.Empty(GeneratorsOf(host, "Gen"));
     }
 }

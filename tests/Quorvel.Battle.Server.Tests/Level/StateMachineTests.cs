@@ -32,7 +32,7 @@ public sealed class StateMachineTests
         // The first frame already took the element from idle to delay.
         Assert.Equal(Delay, host.State("El"));
         Assert.Equal([Activated, Completed, Completed, Completed], Run(host, 4));
-        Assert.True(ElementHost.Find("Gate").GetComponent<Quorvel.Engine.BoxCollider>()!.enabled);
+        Assert.True(host.Find("Gate").GetComponent<Quorvel.Engine.BoxCollider>()!.enabled);
     }
 
     [Theory]
@@ -65,7 +65,7 @@ public sealed class StateMachineTests
     public void AYoyoElementUndoesItsColliderOnEveryOtherRun()
     {
         using var host = new ElementHost(Element("\"Looped\": true, \"LoopType\": \"Yoyo\", \"Cooldown\": 0,"));
-        var collider = ElementHost.Find("Gate").GetComponent<Quorvel.Engine.BoxCollider>()!;
+        var collider = host.Find("Gate").GetComponent<Quorvel.Engine.BoxCollider>()!;
         var afterRuns = new List<bool>();
         for (int i = 0; i < 40 && afterRuns.Count < 4; i++)
         {
@@ -83,10 +83,10 @@ public sealed class StateMachineTests
     public void ADeactivatedElementNeverFires()
     {
         using var host = new ElementHost(Element("\"Conditions\": {\"Conditions\": [{\"$kind\": \"InteractiveElementTimerCondition\", \"Timer\": 0.5}]},"));
-        host.Match.Factory.DestroyInteractiveElement(ElementHost.Entity("El"));
+        host.Match.Factory.DestroyInteractiveElement(host.Entity("El"));
         host.Match.Factory.DestroyInteractiveElement(-1);
         Assert.DoesNotContain(Activated, Run(host, 30));
-        Assert.False(ElementHost.Find("Gate").GetComponent<Quorvel.Engine.BoxCollider>()!.enabled);
+        Assert.False(host.Find("Gate").GetComponent<Quorvel.Engine.BoxCollider>()!.enabled);
     }
 
     [Fact]
@@ -105,7 +105,7 @@ public sealed class StateMachineTests
     public void HealthIsTakenOnlyWhileIdleSoHitsDuringCooldownCountAfter()
     {
         using var host = new ElementHost(Element("\"Looped\": true, \"Cooldown\": 1, \"Conditions\": {\"Conditions\": [{\"$kind\": \"InteractiveElementHealthCondition\", \"Health\": 10}]},"));
-        int e = ElementHost.Entity("El");
+        int e = host.Entity("El");
         global::Server.Combat.WeaponUtils.CreateDamage(host.World, -1, e, 4f, default, false);
         host.Frame();
         Assert.Equal(6f, host.Element("El").Progress);

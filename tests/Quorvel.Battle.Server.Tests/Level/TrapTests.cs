@@ -21,10 +21,15 @@ public sealed class TrapTests
            {"id": "zone", "name": "Zone", "layer": "Trigger", "components": [{"kind": "BoxCollider", "isTrigger": true, "size": [4, 2, 4]}, {"kind": "SceneTriggerListener"}]}]}
         """;
 
+    // The test's own trap: the default level has traps of its own.
     private static int TrapEntity(ElementHost host)
     {
+        var traps = host.World.GetPool<TrapComponent>();
         foreach (int e in host.World.Filter<TrapComponent>().End())
-            return e;
+        {
+            if (traps.Get(e).ObjectAccessId.Path == "Trap")
+                return e;
+        }
         return -1;
     }
 
@@ -121,8 +126,8 @@ public sealed class TrapTests
     public void TheMovingPartFollowsTheDefaultCurve()
     {
         using var host = new ElementHost(Trap());
-        var view = ElementHost.Find("Trap").GetComponent<TrapViewController>()!;
-        var spikes = ElementHost.Find("Spikes").transform;
+        var view = host.Find("Trap").GetComponent<TrapViewController>()!;
+        var spikes = host.Find("Spikes").transform;
         view.Animate(0f);
         Assert.Equal(0f, spikes.localPosition.y, 5);
         view.Animate(1f);

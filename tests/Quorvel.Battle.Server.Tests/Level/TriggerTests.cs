@@ -23,7 +23,7 @@ public sealed class TriggerTests
             "Actions": {"Actions": [{"$kind": "InteractiveElementSendMessage", "Text": "done", "TriggeredOnlyByPlayer": true}]}}]}
         """;
 
-    private static int Holder(ElementHost host) => host.World.GetPool<TriggerConditionComponent>().Get(ElementHost.Entity("Lever")).TriggeredByEntity;
+    private static int Holder(ElementHost host) => host.World.GetPool<TriggerConditionComponent>().Get(host.Entity("Lever")).TriggeredByEntity;
 
     private static int FramesUntil(ElementHost host, InteractiveElementState state, int max = 90)
     {
@@ -70,7 +70,7 @@ public sealed class TriggerTests
         host.Input(b).Use = true;
         host.Frames(3);
         Assert.Equal(a, Holder(host));
-        Assert.Contains(b, host.World.GetPool<TriggerConditionComponent>().Get(ElementHost.Entity("Lever")).TargetEntities!);
+        Assert.Contains(b, host.World.GetPool<TriggerConditionComponent>().Get(host.Entity("Lever")).TargetEntities!);
 
         // An attack by either one cancels the hold; the attacker, still pressing use, then starts its own.
         host.Input(b).Attack = true;
@@ -134,7 +134,7 @@ public sealed class TriggerTests
         host.Input(c).Use = true;
         host.Frames(3);
         Assert.Equal(-1, Holder(host));
-        ElementHost.Find("Wall").SetActive(false);
+        host.Find("Wall").SetActive(false);
         host.Frames(3);
         Assert.Equal(c, Holder(host));
     }

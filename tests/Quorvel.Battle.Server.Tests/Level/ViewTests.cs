@@ -36,6 +36,37 @@ public sealed class ViewTests
     }
 
     [Fact]
+    public void TheOpenFlagGoesToTheAnimatorOnTheFirstShowAndOnEachChangeOnly()
+    {
+        using var host = new MatchHost(start: false);
+        var obj = new GameObject("Door");
+        var animator = obj.AddComponent<Animator>();
+        animator.runtimeAnimatorController = AnimatorControllerLoader.Parse(
+            """{"name": "Door", "parameters": [{"name": "Open", "type": "bool", "default": false}], "defaultState": "Shut", "states": [{"name": "Shut"}]}""",
+            "door.controller.json");
+        obj.AddComponent<InteractiveElementAnimatorController>().Animator = animator;
+        var element = obj.AddComponent<InteractiveElementController>();
+
+        // The animator's flag is set by hand against each call: a call that reaches it overwrites it.
+        animator.SetBool("Open", true);
+        element.SetState(Idle, true, isOpen: false);
+        Assert.False(animator.GetBool("Open"));
+
+        animator.SetBool("Open", true);
+        element.SetState(Delay, true, isOpen: false);
+        Assert.True(animator.GetBool("Open"));
+
+        element.SetState(Completed, false, isOpen: true);
+        animator.SetBool("Open", false);
+        element.SetState(Completed, false, isOpen: true);
+        Assert.False(animator.GetBool("Open"));
+
+        element.SetState(Cooldown, false, isOpen: false);
+        element.SetState(Idle, true, isOpen: true);
+        Assert.True(animator.GetBool("Open"));
+    }
+
+    [Fact]
     public void RandomPortalPointsAreDistinctAndAtMostTheLimit()
     {
         using var host = new MatchHost(start: false);

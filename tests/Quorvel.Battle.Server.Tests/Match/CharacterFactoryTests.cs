@@ -21,10 +21,12 @@ public sealed class CharacterFactoryTests
         var position = new Vector3(3f, 0f, -2f);
         var rotation = Quaternion.Euler(0f, 90f, 0f);
 
+        int taken = SpawnIdsTaken(host);
+
         int entity = host.Factory.CreateCharacter(record, position, rotation, 9, isBot, isPlayer, "PlayerSpawn1");
 
         ref var c = ref host.Character(entity);
-        Assert.Equal((1, 1, "zarn_diablo_fan"), (c.UniqueId, host.World.GetPool<UniqueIdComponent>().Get(entity).Value, c.ParamsId));
+        Assert.Equal((taken + 1, taken + 1, "zarn_diablo_fan"), (c.UniqueId, host.World.GetPool<UniqueIdComponent>().Get(entity).Value, c.ParamsId));
         Assert.Equal((position, rotation, rotation), (c.Position, c.Rotation, c.AimRotation));
         Assert.Equal((-1, 0, -1, -1), (c.DeathIndex, c.CurrentTargetId, c.ConnectionEntity, c.CurrentWeaponIndex));
         Assert.Equal((isBot, !isBot, isBot && isPlayer, false), (c.IsBot, c.IsActive, c.IsPlayerBot, c.IsDisabled));
@@ -78,13 +80,26 @@ public sealed class CharacterFactoryTests
         using var host = new MatchHost();
         var light = host.ConfigRoot.GetCharacterById("zarn_spell_lover")!;
         var overtaker = host.ConfigRoot.GetCharacterById("overtaker")!;
+        int taken = SpawnIdsTaken(host);
 
         int first = host.Factory.CreateCharacter(light, Vector3.zero, Quaternion.identity, 5, false, true, "");
         int second = host.Factory.CreateCharacter(overtaker, Vector3.zero, Quaternion.identity, 1, true, false, "");
 
-        Assert.Equal((1, 2), (host.Character(first).UniqueId, host.Character(second).UniqueId));
+        Assert.Equal((taken + 1, taken + 2), (host.Character(first).UniqueId, host.Character(second).UniqueId));
         Assert.Equal(10f, host.World.GetPool<ServerCharacterComponent>().Get(first).Controller!.Rigidbody!.mass);
         Assert.True(host.World.GetPool<BotOvertakeComponent>().Has(second));
+    }
+
+    // The level's own entities (its elements) take spawn ids first; they count from 1 without gaps.
+    private static int SpawnIdsTaken(MatchHost host)
+    {
+        var ids = host.World.GetPool<UniqueIdComponent>();
+        var taken = new List<int>();
+        foreach (int e in host.World.Filter<UniqueIdComponent>().End())
+            taken.Add(ids.Get(e).Value);
+        taken.Sort();
+        Assert.Equal(Enumerable.Range(1, taken.Count), taken);
+        return taken.Count;
     }
 
     [Fact]

@@ -26,13 +26,19 @@ public sealed class DeterminismTests
     [Fact]
     public void ASteadyMatchFrameAllocatesNothing()
     {
-        using var host = new MatchHost();
+        // A long match, so that the measured frames are all in play after the level's generators are done.
+        using var host = new MatchHost(MatchData.Root(matchTime: 600f));
         var mirror = new EcsWorld();
         host.Server.EcsCore.RemoteConvertor.AddDuet(host.World, mirror, null);
         int player = host.Play();
         host.Factory.CreateBots(new SpawnEvent { BotId = "goblin", PackSize = 3, Position = new Vector3(5f, 0f, 5f) }, "pack", -1);
         var inputs = host.World.GetPool<CharacterInputMessage>();
         host.Frames(20);
+        // A drop may allocate in its own frame; the steady state begins once every generator has switched off.
+        var generators = host.World.Filter<GemGeneratorComponent>().End();
+        for (int i = 0; i < 3000 && !AllOff(host, generators); i++)
+            host.Frame();
+        Assert.True(AllOff(host, generators));
 
         long bytes = Allocations.LeastOf(3, () =>
         {
@@ -48,6 +54,16 @@ public sealed class DeterminismTests
         Assert.Equal(0, bytes);
         Assert.Equal(FlowState.Play, host.Player(player).State);
         mirror.Destroy();
+    }
+
+    private static bool AllOff(MatchHost host, EcsFilter generators)
+    {
+        foreach (int g in generators)
+        {
+            if (host.World.GetPool<GemGeneratorComponent>().Get(g).State != GemGeneratorState.Deactivation)
+                return false;
+        }
+        return true;
     }
 
     // Connects, chooses early, walks into play, moves, spawns a pack and drops a box; one hash of the mirrored world's pack per frame.

@@ -29,7 +29,10 @@ public sealed class LevelImportTests
         Assert.Same(host.ConfigRoot, level.ConfigRoot);
         Assert.Equal((MatchData.Map, "gem_guardians"), (level.MapId, level.GameMod.Id));
         Assert.Same(host.Scene, ((EngineArena)level.PhysArena).Scene);
-        var traps = level.LevelContent.TrapContents.OrderBy(t => t.ControllerAccessId.Path, StringComparer.Ordinal).ToArray();
+        // Every trap of the scene is imported, the default level's own among them.
+        Assert.Equal(EngineObject.FindObjectsOfType<TrapViewController>().Length, level.LevelContent.TrapContents.Length);
+        var traps = level.LevelContent.TrapContents.Where(t => t.ControllerAccessId.Path is "Loose" or "Spikes")
+            .OrderBy(t => t.ControllerAccessId.Path, StringComparer.Ordinal).ToArray();
         Assert.Equal(2, traps.Length);
         var loose = traps[0];
         var spikes = traps[1];

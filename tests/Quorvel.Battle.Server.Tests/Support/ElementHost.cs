@@ -10,13 +10,15 @@ namespace Quorvel.Battle.Server.Tests;
 
 /// <summary>
 /// A match on the default level with extra objects read from level-file JSON through the battle's registry, placed
-/// away from the level's own geometry (around x = 100).
+/// away from the level's own geometry (around x = 100). Lookups by name see only those objects, never the level's own.
 /// </summary>
 internal sealed class ElementHost : IDisposable
 {
+    private readonly List<GameObject> _roots = [];
+
     public ElementHost(string objectsJson, Client.SoftConfigs.ConfigRoot? configRoot = null)
     {
-        Match = new MatchHost(configRoot ?? CombatData.Root(), editLevel: scene => Read(scene, objectsJson));
+        Match = new MatchHost(configRoot ?? CombatData.Root(), editLevel: scene => _roots.AddRange(Read(scene, objectsJson)));
         Match.Frame();
     }
 
@@ -29,12 +31,15 @@ internal sealed class ElementHost : IDisposable
     public static string Level(string objectsJson) =>
         "{\"format\": \"quorvel-level\", \"version\": 1, \"scene\": \"arena_01\", \"objects\": [" + objectsJson + "]}";
 
-    public static void Read(Scene scene, string objectsJson)
+    /// <summary>Reads the objects into <paramref name="scene"/>; returns the roots they added.</summary>
+    public static List<GameObject> Read(Scene scene, string objectsJson)
     {
+        var before = scene.GetRootGameObjects().ToHashSet();
         using var stream = new MemoryStream(Encoding.UTF8.GetBytes(Level(objectsJson)));
         try
         {
             SceneFile.Read(stream, AiLevels.CreateRegistry(), scene);
+            return [.. scene.GetRootGameObjects().Where(root => !before.Contains(root))];
         }
         catch
         {
@@ -44,11 +49,12 @@ internal sealed class ElementHost : IDisposable
         }
     }
 
-    public static GameObject Find(string name) =>
-        EngineObject.FindObjectsOfType<Transform>(includeInactive: true).First(t => t.name == name).gameObject;
+    /// <summary>The test's object named <paramref name="name"/>, a root or any of its children; the level's objects are not searched.</summary>
+    public GameObject Find(string name) =>
+        _roots.SelectMany(root => root.GetComponentsInChildren<Transform>(includeInactive: true)).First(t => t.name == name).gameObject;
 
-    /// <summary>The entity of the element on the object named <paramref name="name"/>.</summary>
-    public static int Entity(string name) => Find(name).GetComponent<EcsEntityObject>()!.Entity;
+    /// <summary>The entity of the element on the test's object named <paramref name="name"/>.</summary>
+    public int Entity(string name) => Find(name).GetComponent<EcsEntityObject>()!.Entity;
 
     public ref InteractiveElementComponent Element(string name) => ref World.GetPool<InteractiveElementComponent>().Get(Entity(name));
 

@@ -10,6 +10,8 @@ internal static class MatchData
 {
     public const string Map = "arena_01";
     public const float MatchTime = 60f;
+    public const string BarrelBox = "barrel_box";
+    public const string GemBox = "hard_pickable";
 
     public static CharacterParams Character(string id, Action<CharacterParams>? fill = null) => Record<CharacterParams>(c =>
     {
@@ -98,6 +100,17 @@ internal static class MatchData
         {
             b.Id = "box";
             b.Content = [new PickableBoxContentParams { Name = "hard", Probability = 1f }, new PickableBoxContentParams { Name = "soft", Probability = 1f }];
+        }),
+        // The boxes the default level's barrel and gem generator drop.
+        Record<PickableBoxParams>(b =>
+        {
+            b.Id = BarrelBox;
+            b.Content = [new PickableBoxContentParams { Name = "soft", Probability = 1f }, new PickableBoxContentParams { Name = "hard", Probability = 1f }];
+        }),
+        Record<PickableBoxParams>(b =>
+        {
+            b.Id = GemBox;
+            b.Content = [new PickableBoxContentParams { Name = "hard", Probability = 1f }];
         }),
         Record<MapParams>(m =>
         {

@@ -128,4 +128,46 @@ public class SequenceTests : HostTest
         Assert.False(completed);
         Assert.False(nested.IsActive());
     }
+
+    // Float lengths added up in the timeline: 0.3 + 0.1 is a hair past the float nearest 0.4.
+    [Theory]
+    [InlineData(0.3f, 0.1f, 0.1f)]
+    [InlineData(0.2f, 0.05f, 0.016f)]
+    [InlineData(0.3f, 0.2f, 0.05f)]
+    [InlineData(1f, 0.1f, 0.1f)]
+    public void ACallbackAfterTheLastTweenRunsWhenTheLengthsDoNotAddUpExactly(float interval, float duration, float frame)
+    {
+        var moved = new GameObject("moved").transform;
+        var nestedCompleted = false;
+        var calls = new List<string>();
+        Sequence.Create()
+            .AppendInterval(interval)
+            .Append(moved.TweenScale(2f, duration).OnComplete(() => nestedCompleted = true))
+            .AppendCallback(() => calls.Add("callback"))
+            .OnComplete(() => calls.Add("complete"));
+
+        Steps((int)((interval + duration) / frame) + 3, frame);
+
+        Assert.Equal(["callback", "complete"], calls);
+        Assert.True(nestedCompleted);
+        Assert.Equal(new Vector3(2f, 2f, 2f), moved.localScale);
+    }
+
+    // The end callback runs once a round trip, whether the float end falls short of the lengths' sum, past it or on it.
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(0.5f)]
+    [InlineData(0.9f)]
+    public void AYoyoSequenceRunsItsEndCallbackOnceARoundTrip(float interval)
+    {
+        var calls = 0;
+        Sequence.Create()
+            .AppendInterval(interval)
+            .Append(Tween.To(() => _value, v => _value = v, 1f, 0.1f))
+            .AppendCallback(() => calls++)
+            .SetLoops(2, LoopType.Yoyo);
+        Steps(14, 0.1f);
+        Assert.Equal(1, calls);
+        Approx.Equal(0f, _value);
+    }
 }

@@ -158,4 +158,33 @@ public class ShortcutTests : HostTest
         other.transform.TweenScale(2f, 1f).OnKill(() => killed = true).Kill();
         Assert.True(killed);
     }
+
+    [Fact]
+    public void SetTargetNamesTheTweenWithoutChangingWhatItMoves()
+    {
+        var owner = new GameObject("owner");
+        var moved = new GameObject("moved").transform;
+        var other = new GameObject("other").transform;
+        var scale = moved.TweenScale(2f, 1f).SetEase(Ease.Linear).SetTarget(owner);
+        var fade = other.TweenScale(3f, 1f).SetEase(Ease.Linear).SetTarget(owner);
+        Step(0.5f);
+        Approx.Equal(1.5f, moved.localScale.x);
+        Assert.Empty(Errors);
+
+        Assert.Equal(0, Tween.Kill(moved));
+        Assert.Equal(2, Tween.Kill(owner));
+        Assert.False(scale.IsActive());
+        Assert.False(fade.IsActive());
+
+        // Destroying either the moved object or the one it is known by stops it quietly.
+        var a = moved.TweenScale(1f, 1f).SetTarget(owner);
+        var b = other.TweenScale(1f, 1f).SetTarget(new GameObject("kept"));
+        Step(0.1f);
+        EngineObject.Destroy(owner);
+        EngineObject.Destroy(other.gameObject);
+        Steps(2);
+        Assert.False(a.IsActive());
+        Assert.False(b.IsActive());
+        Assert.Empty(Errors);
+    }
 }

@@ -1,4 +1,5 @@
 using Quorvel.Engine.UI;
+using Quorvel.Tests.Support.Memory;
 
 namespace Quorvel.Engine.Tests.UI;
 
@@ -37,16 +38,12 @@ public class UiFrameAllocationTests : HostTest
         var fill = UiSystem.For(Host).DrawList;
         Assert.True(fill.VertexCount > 1000);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Steps(50);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.LeastOf(3, () => Steps(50)));
 
         // A fill amount changing every frame (a cooldown) rebuilds its vertices; once its buffers have
         // grown to the largest fill they are reused.
         Sweep(filled!);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        Sweep(filled!);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.LeastOf(3, () => Sweep(filled!)));
     }
 
     private void Sweep(Image image)

@@ -16,6 +16,7 @@ public sealed class AnimatedCurrency : Behaviour, IDisposable
     public float SpawnRadius = 100f;
 
     private Sequence _sequence;
+    private Action? _dispose;
 
     /// <summary>Whether a flight runs.</summary>
     public bool IsPlaying => _sequence.IsActive();
@@ -32,15 +33,12 @@ public sealed class AnimatedCurrency : Behaviour, IDisposable
         var duration = Vector3.Distance(startPoint, endPoint) / Speed;
         // The jump moves the local position: aim at the end point's place in the icon's parent.
         var end = icon.parent is { } parent ? parent.InverseTransformPoint(endPoint) : endPoint;
-        _sequence = Sequence.Create()
+        var sequence = Sequence.Create()
             .AppendInterval(InitialDelay + delay)
-            .Append(icon.TweenLocalJump(end, JumpPower, 1, duration).SetEase(Ease.OutQuad))
-            .OnComplete(() =>
-            {
-                onComplete?.Invoke();
-                Dispose();
-            })
-            .SetTarget(this);
+            .Append(icon.TweenLocalJump(end, JumpPower, 1, duration).SetEase(Ease.OutQuad));
+        if (onComplete is not null)
+            sequence.AppendCallback(onComplete);
+        _sequence = sequence.OnComplete(_dispose ??= Dispose).SetTarget(this);
     }
 
     /// <summary>Stops the flight where it is and forgets it.</summary>

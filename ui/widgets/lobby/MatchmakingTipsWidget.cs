@@ -32,8 +32,8 @@ public sealed class MatchmakingTipsWidget : SequenceAnimation
         Run(Sequence.Create()
             .AppendInterval(Delay)
             .Append(Tip.TweenFade(0f, 0.1f))
-            // The new tip is written as the old one has gone, before the way back in starts.
-            .Join(rect.TweenAnchorPosY(30f, 0.1f).OnComplete(_next ??= Next))
+            .Join(rect.TweenAnchorPosY(30f, 0.1f))
+            .AppendCallback(_next ??= Next)
             .Append(Tip.TweenFade(1f, 0.1f))
             .Join(rect.TweenAnchorPosY(0f, 0.1f))
             .SetLoops(Loops)).SetTarget(this);

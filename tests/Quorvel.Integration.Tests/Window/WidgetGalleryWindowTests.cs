@@ -1,0 +1,222 @@
+using Client.Meta.Services;
+using Client.UI.Templates;
+using Client.UI.Utils;
+using Client.UI.Widgets;
+using Game.SoftConfigs;
+using Quorvel.Engine;
+using Quorvel.Engine.Raylib;
+using Quorvel.Engine.UI;
+
+namespace Quorvel.Integration.Tests.Window;
+
+/// <summary>
+/// The meta widgets from their code-built templates on one 1280x720 screen, for a person to look at:
+/// item cards of every rarity, a wallet in the middle of a coin burst, the daily chest track, a row
+/// of chest taps and a game mode card.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class WidgetGalleryWindowTests : WindowSceneTestBase
+{
+    private const int W = 1280;
+    private const int H = 720;
+
+    private static readonly Color32 s_coin = new(255, 204, 51, 255);
+    private static readonly Color s_backdrop = new(0.06f, 0.07f, 0.1f, 1f);
+    private static readonly (Rarity Rarity, Color Color)[] s_rarities =
+    [
+        (Rarity.Common, new Color(0.62f, 0.64f, 0.66f, 1f)),
+        (Rarity.Uncommon, new Color(0.3f, 0.78f, 0.35f, 1f)),
+        (Rarity.Rare, new Color(0.25f, 0.5f, 0.95f, 1f)),
+        (Rarity.Epic, new Color(0.65f, 0.3f, 0.9f, 1f)),
+        (Rarity.Legendary, new Color(0.98f, 0.62f, 0.1f, 1f)),
+    ];
+
+    [Fact]
+    public void TheGalleryDrawsCardsOfEveryRarityACoinBurstTheChestTrackAndTheTapRow()
+    {
+        RequireDisplay();
+        var previousLocalizer = LocalizationExtension.Localizer;
+        using var host = StartHost();
+        host.SetScreenSize(W, H);
+        using (var terms = File.OpenRead(Path.Combine(AppContext.BaseDirectory, "Resources", "localization", "terms.tsv")))
+            LocalizationExtension.Localizer = new Localizer(LocalizationTable.Load(terms));
+        try
+        {
+            RegisterPalette();
+            WidgetTemplates.Register();
+            var gallery = Build();
+            using var window = GameWindow.Open(W, H, "Quorvel widgets", 0);
+            var scene = new EngineWindowScene(host, window);
+            byte[] png = [];
+            Color32[] pixels = [];
+            try
+            {
+                // Half a second in: the count is under way and the first coins are in the air.
+                const int Frames = 33;
+                for (var frame = 0; frame < Frames; frame++)
+                {
+                    if (frame == 1)
+                        gallery.StartBurst();
+                    scene.Update(1f / 60f);
+                    window.BeginFrame();
+                    scene.Draw(window);
+                    if (frame == Frames - 1)
+                    {
+                        window.Flush();
+                        png = window.CapturePng();
+                        pixels = window.ReadPixels(0, 0, W, H);
+                    }
+                    window.EndFrame();
+                }
+            }
+            finally
+            {
+                scene.Dispose();
+            }
+            var folder = Path.Combine(RepositoryRoot(), "artifacts", "screenshots");
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(Path.Combine(folder, "widgets-1280x720.png"), png);
+
+            // Each card's frame shows its rarity's colour around the picture.
+            for (var i = 0; i < gallery.Cards.Length; i++)
+            {
+                var frame = Corner(gallery.Cards[i].transform);
+                Assert.True(Near(Pixel(pixels, frame.x, frame.y), s_rarities[i].Color), $"{s_rarities[i].Rarity} card frame is {Pixel(pixels, frame.x, frame.y)}");
+            }
+            // Coins between the source and the wallet: the burst is drawn mid-flight.
+            var coins = gallery.Wallet.GoldWidget.Animation!;
+            Assert.True(coins.ActiveCount > 0);
+            var wallet = (Vector2)gallery.Wallet.transform.position;
+            var flying = Region(pixels, 400, (int)wallet.x - 120, 250, H - 20).Count(p => Near(p, s_coin));
+            Assert.True(flying > 60, $"coin pixels in flight: {flying}");
+            // The track is filled to its 40 %, between the chests.
+            var bar = (RectTransform)gallery.Track.Progress.transform;
+            var left = bar.position.x - bar.rect.width / 2f;
+            Assert.True(Near(Pixel(pixels, (int)(left + bar.rect.width * 0.35f), (int)bar.position.y - 8), new Color(0.95f, 0.75f, 0.2f, 1f)));
+            var empty = Pixel(pixels, (int)(left + bar.rect.width * 0.8f), (int)bar.position.y - 8);
+            Assert.False(Near(empty, new Color(0.95f, 0.75f, 0.2f, 1f)), $"the track's empty part is {empty}");
+            Assert.False(Near(empty, s_backdrop), $"the track's empty part is {empty}");
+            Assert.Equal(5, gallery.Taps.Current!.Count);
+            Assert.True(pixels.Distinct().Count() > 40);
+        }
+        finally
+        {
+            LocalizationExtension.Localizer = previousLocalizer;
+        }
+    }
+
+    private sealed record Gallery(ItemCardWidget[] Cards, WalletWidget Wallet, DailyChestsProgressionWidget Track, ChestTapStagesWidget Taps, Action StartBurst);
+
+    private static Gallery Build()
+    {
+        var canvas = UiBuilder.Canvas("Gallery");
+        canvas.Node("Backdrop").Image(s_backdrop);
+        T Place<T>(string path, Vector2 position)
+            where T : Component
+        {
+            var view = EngineObject.Instantiate(WidgetTemplates.Load<T>(path), canvas.rectTransform);
+            var rect = (RectTransform)view.transform;
+            rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0.5f);
+            rect.anchoredPosition = position;
+            return view;
+        }
+
+        string[] icons = ["gem_pouch", "swift_boots", "ember_amulet", "gauntlet", "phoenix_feather"];
+        var cards = new ItemCardWidget[s_rarities.Length];
+        for (var i = 0; i < cards.Length; i++)
+        {
+            var item = DataAsset.Create<InventoryItemParams>();
+            (item.Icon, item.Rarity, item.Type) = (icons[i], s_rarities[i].Rarity, (InventoryItemType)(i % 4 + 1));
+            cards[i] = Place<ItemCardWidget>(WidgetTemplates.ItemCardPath, new Vector2(-480f + 150f * i, 190f));
+            cards[i].Present(item, isFound: true, i % WidgetTemplates.GradeCount + 1, i == 2 ? ItemNotificationType.FuseUp : ItemNotificationType.None);
+        }
+        cards[4].SetSelect(true);
+
+        var wallet = EngineObject.Instantiate(WidgetTemplates.Load<WalletWidget>(WidgetTemplates.WalletPath), canvas.rectTransform);
+        wallet.Present(120);
+
+        var mode = DataAsset.Create<GameModParams>();
+        (mode.ViewId, mode.Name, mode.Description) = ("mod_frenzy", "mod_frenzy_name", "mod_frenzy_desc");
+        Place<GameModWidget>(WidgetTemplates.GameModPath, new Vector2(400f, 190f)).Present(mode);
+
+        var track = Place<DailyChestsProgressionWidget>(WidgetTemplates.DailyChestsPath, new Vector2(0f, -60f));
+        (int Gems, string View)[] chests = [(10, "chest_wood"), (30, "chest_silver"), (60, "chest_gold")];
+        for (var i = 0; i < chests.Length; i++)
+        {
+            var chest = DataAsset.Create<DailyChestParams>();
+            (chest.Id, chest.Gems, chest.ViewId) = ("daily_chest_" + (i + 1), chests[i].Gems, chests[i].View);
+            track.CreateChest(chest, 60).Present(isOpened: i == 0, chests[i].Gems);
+        }
+        track.Present(24, 60);
+
+        var taps = Place<ChestTapStagesWidget>(WidgetTemplates.ChestTapStagesPath, new Vector2(0f, -250f));
+        taps.Initialize();
+        taps.SetTapCount(5);
+        taps.Tapped(0);
+        taps.Tapped(1);
+
+        void Burst()
+        {
+            wallet.SetSourcePoint(new Vector3(200f, 120f, 0f));
+            wallet.Present(500, 120);
+        }
+
+        return new Gallery(cards, wallet, track, taps, Burst);
+    }
+
+    private static void RegisterPalette()
+    {
+        if (Resources.IsRegistered(ColorPaletteManager.PalettePath))
+            return;
+        Resources.Register(ColorPaletteManager.PalettePath, () =>
+        {
+            var palette = DataAsset.Create<ColorPalette>();
+            ColorEntry Entry(string name, Color color) => new() { ColorName = name, Color = color };
+            palette.Groups =
+            [
+                new ColorGroupEntry { GroupName = "Rarity", Colors = [.. s_rarities.Select(r => Entry(r.Rarity.ToString(), r.Color))] },
+                new ColorGroupEntry { GroupName = "RarityDim", Colors = [.. s_rarities.Select(r => Entry(r.Rarity.ToString(), new Color(r.Color.r * 0.5f, r.Color.g * 0.5f, r.Color.b * 0.5f, 1f)))] },
+                new ColorGroupEntry { GroupName = "DailyChest", Colors = [Entry("Opened", new Color(0.3f, 0.8f, 0.4f, 1f)), Entry("NotOpened", new Color(0.5f, 0.5f, 0.55f, 1f))] },
+                new ColorGroupEntry { GroupName = "Price", Colors = [Entry("Enough", Color.white), Entry("NotEnough", new Color(1f, 0.3f, 0.3f, 1f))] },
+            ];
+            return palette;
+        });
+    }
+
+    /// <summary>A point on a card's frame, inside its top-left corner: pixels from the bottom left.</summary>
+    private static Vector2Int Corner(Transform card)
+    {
+        var rect = (RectTransform)card;
+        var p = rect.position;
+        return new Vector2Int((int)(p.x - rect.rect.width / 2f + 6f), (int)(p.y + rect.rect.height / 2f - 40f));
+    }
+
+    private static bool Near(Color32 pixel, Color color)
+    {
+        Color32 c = color;
+        return Math.Abs(pixel.r - c.r) < 12 && Math.Abs(pixel.g - c.g) < 12 && Math.Abs(pixel.b - c.b) < 12;
+    }
+
+    private static Color32 Pixel(Color32[] pixels, int x, int y) => pixels[(H - 1 - y) * W + x];
+
+    private static List<Color32> Region(Color32[] pixels, int x0, int x1, int y0, int y1)
+    {
+        var result = new List<Color32>();
+        for (var y = Math.Max(0, y0); y < Math.Min(H, y1); y++)
+        {
+            for (var x = Math.Max(0, x0); x < Math.Min(W, x1); x++)
+                result.Add(Pixel(pixels, x, y));
+        }
+        return result;
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Quorvel.slnx")))
+                return dir.FullName;
+        }
+        return Directory.GetCurrentDirectory();
+    }
+}
