@@ -309,6 +309,23 @@ public sealed class BattleHudWidgetTests : IDisposable
         Assert.Equal(1f, group.alpha);
     }
 
+    [Fact]
+    public void ThrownItemsShowOneLinePerResourceAndReuseTheirLines()
+    {
+        var template = UiBuilder.Template("Line");
+        var prefab = template.AddAndGet<ResourceWidget>(w => (w.amountText, w.image) = (WidgetRig.Label(template, "Amount"), template.Node("Icon").Image(Color.white).Get<Image>()));
+        var map = DataAsset.Create<Game.SoftConfigs.ResourcesMap>();
+        map.entries.Add(new Game.SoftConfigs.ResourcesMap.Entry("hard", new Game.SoftConfigs.ResourceSettings { Color = TestPalette.Gold }));
+        map.entries.Add(new Game.SoftConfigs.ResourcesMap.Entry("gold", new Game.SoftConfigs.ResourceSettings { Color = TestPalette.Blue }));
+        var widget = _canvas.Node("Thrown").AddAndGet<ThrownItemsWidget>(w => (w.ResourcesMap, w.ItemPrefab) = (map, prefab));
+        widget.Present(new Dictionary<string, int> { ["hard"] = 3, ["gold"] = 12 });
+        var lines = widget.GetComponentsInChildren<ResourceWidget>();
+        Assert.Equal([("3", TestPalette.Gold), ("12", TestPalette.Blue)], lines.Select(l => (l.amountText.text, l.image!.color)));
+        widget.Present(new Dictionary<string, int> { ["gold"] = 1 });
+        Assert.Equal(1, widget.ActiveCount);
+        Assert.Equal("1", widget.GetComponentsInChildren<ResourceWidget>().Single().amountText.text);
+    }
+
     private sealed class RecordingAnalytics(List<IAnalyticsEvent> sent) : IAnalyticsService
     {
         public void SetUserId(string userId)
