@@ -56,6 +56,7 @@ public static class UiTemplates
         }
         MarkTemplates.Register();
         WidgetTemplates.Register();
+        MetaWidgetTemplates.Register();
     }
 
     private static void BuildScreenController(UiBuilder root)

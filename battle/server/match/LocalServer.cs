@@ -126,9 +126,17 @@ public sealed class LocalServer : Behaviour, IServerGameHandler
         systems.Add(new ServerWorldSystem(c.ConfigRoot, c.MapId));
         systems.Add(new ServerChangeCharacterSystem(c.World, c.ConfigRoot, c.Common));
         AddLevelSystems(systems, c);
+        systems.Add(new ServerCharacterStaminaSystem());
+        systems.Add(new ServerWeaponInterruptSystem(c.World, c.ConfigRoot));
         systems.Add(new ServerCharacterSelectTargetSystem(c.World));
         systems.Add(new ServerCharacterMoveSystem(c.World, c.ConfigRoot, c.LevelOperator));
+        systems.Add(new ServerChannelAttackSystem(c.ConfigRoot));
+        systems.Add(new ServerSpamAttackSystem(c.ConfigRoot));
+        systems.Add(new ServerCharacterFastAttackSystem(c.World, c.ConfigRoot));
+        systems.Add(new ServerWeaponSystem(c.World, c.Factory, c.ConfigRoot, c.LevelOperator));
         systems.Add(new ServerCharacterAimSystem(c.World, c.ConfigRoot));
+        systems.Add(new ServerProjectileUpdateSystem(c.ConfigRoot, c.Factory, c.World));
+        systems.Add(new ServerCharacterDashSystem(c.World, c.Factory, c.ConfigRoot));
         systems.Add(new ServerCharacterDamageSystem(c.World, c.Factory, c.BattleController.AiGraphService, c.ConfigRoot));
         systems.Add(new ServerCharacterKnockbackSystem(c.World));
         systems.Add(new ServerStatusEffectSystem(c.Factory.Random));

@@ -51,6 +51,7 @@ internal sealed class CombatBenchMatch : IDisposable
         var local = EngineObject.FindObjectOfType<LocalServer>()!;
         local.RandomSeed = 1;
         Server = new MatchServer(new EcsConfig { IsServer = true, MessengerType = MessengerType.Direct, TickRate = 30, MinimalTickRate = 3, TimeProvider = _clock }, local, null);
+        Factory = local.Factory!;
         var record = ConfigRoot.GetCharacterById("bench_hero")!;
         for (int i = 0; i < Characters; i++)
         {
@@ -72,6 +73,8 @@ internal sealed class CombatBenchMatch : IDisposable
     public EcsWorld World => Server.MainWorld;
 
     public int[] Entities { get; } = new int[Characters];
+
+    public LogicSpawnUtils Factory { get; }
 
     /// <summary>Where character <paramref name="i"/> stands: a 6 × 5 grid over the floor, clear of the level's walls.</summary>
     public static Vector3 Place(int i) => new(-15f + (i % 6) * 6f, 0f, -14f + (i / 6) * 6.5f);

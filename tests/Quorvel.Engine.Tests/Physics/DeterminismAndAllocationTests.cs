@@ -1,3 +1,5 @@
+using Quorvel.Tests.Support.Memory;
+
 namespace Quorvel.Engine.Tests;
 
 public class DeterminismAndAllocationTests : PhysicsTest
@@ -154,17 +156,20 @@ public class DeterminismAndAllocationTests : PhysicsTest
             Drive(bodies, mover, i);
             Physics.Simulate(Delta(i));
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10_000; i++)
-            Queries(i);
-        long queries = GC.GetAllocatedBytesForCurrentThread() - before;
-        before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1_000; i++)
+        // The least of three runs: the runtime's one-off work (tiering) can land on the test thread.
+        long queries = Allocations.LeastOf(3, () =>
         {
-            Drive(bodies, mover, i);
-            Physics.Simulate(Delta(i));
-        }
-        long steps = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 10_000; i++)
+                Queries(i);
+        });
+        long steps = Allocations.LeastOf(3, () =>
+        {
+            for (int i = 0; i < 1_000; i++)
+            {
+                Drive(bodies, mover, i);
+                Physics.Simulate(Delta(i));
+            }
+        });
         Assert.Equal((0L, 0L), (queries, steps));
     }
 }
