@@ -27,7 +27,7 @@ public sealed class TicketsTextTests : MetaFixture
     {
         (_tickets.TicketsCount, _tickets.TimesLeft) = (3, new TimeSpan(0, 4, 7));
         using var presenter = new TicketsTextOnButtonPresenter(_widget) as IDisposable;
-        Assert.Equal(("3/5", "New in 4m. 7s."), (_widget.CountText.text, _widget.TimerText!.text));
+        Assert.Equal(("3/5", "New in 4m. 7s."), (_widget.CountText.text, _widget.TimerText.text));
 
         _tickets.TimesLeft = new TimeSpan(0, 4, 6);
         Host.Step(59);
@@ -45,7 +45,7 @@ public sealed class TicketsTextTests : MetaFixture
         var presenter = new TicketsTextOnButtonPresenter(_widget);
         using var disposing = presenter as IDisposable;
 
-        Assert.Equal((text, ""), (_widget.CountText.text, _widget.TimerText!.text));
+        Assert.Equal((text, ""), (_widget.CountText.text, _widget.TimerText.text));
         Assert.Empty(presenter.Lifetime);
     }
 
