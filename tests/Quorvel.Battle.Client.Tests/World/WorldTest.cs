@@ -53,14 +53,14 @@ public abstract class WorldTest : ViewTest
         {
             p.Id = Hero;
             p.CharacterType = CharacterType.Mage;
-            p.Model = "none";
+            p.Model = "knight";
             p.ModelScale = 1f;
         });
         var buddy = InMemoryDesign.Record<CharacterParams>(p =>
         {
             p.Id = Buddy;
             p.CharacterType = CharacterType.Ranger;
-            p.Model = "none";
+            p.Model = "knight";
             p.ModelScale = 1f;
         });
         var gem = InMemoryDesign.Record<PickableParams>(p =>
@@ -94,7 +94,8 @@ public abstract class WorldTest : ViewTest
             o.CharacterRagdollLifeTime = 1f;
         });
         var weaponViews = InMemoryDesign.Record<WeaponViewMap>(m => m.Weapons = []);
-        var characterViews = InMemoryDesign.Record<CharacterViewMap>(m => m.Characters = []);
+        var knight = CharacterRig.Body("knight", new Material(Color.white), new Material(Color.gray));
+        var characterViews = InMemoryDesign.Record<CharacterViewMap>(m => m.Characters = [new CharacterViewMapRecord { Name = "knight", Model = knight }]);
         GameMod = InMemoryDesign.Record<GameModParams>(g => g.Id = "mode");
         Config = InMemoryDesign.Root(SwordParams, BombParams, hero, buddy, gem, coin, price, price2, other, weaponViews, characterViews, GameMod);
         Config.OtherSheet ??= other;
@@ -106,6 +107,7 @@ public abstract class WorldTest : ViewTest
             n.Nicknames = ["Ann", "Bob", "Cid"];
         })];
 
+        Services = new WorldServices(Config, Analytics, Profile, Screens);
         Hud = Make<WorldHud>("Hud");
         Pools = Make<Quorvel.PoolManager>("Pools");
         Controller = Make<ClientBattleController>("Battle", c =>
@@ -136,6 +138,10 @@ public abstract class WorldTest : ViewTest
     }
 
     protected ManualClock Clock { get; } = new();
+
+    protected WorldServices Services { get; }
+
+    protected RecordingScreens Screens { get; } = new();
 
     protected FakeNetwork Network { get; }
 
@@ -174,6 +180,20 @@ public abstract class WorldTest : ViewTest
         Core.EndFrame();
         Step(seconds);
     }
+
+    /// <summary>A fog renderer that has added its pass, with shadows on: things beyond the view radius of the player are hidden.</summary>
+    protected static void EnableFog()
+    {
+        var camera = new GameObject("Fog Camera").AddComponent<Camera>();
+        var fog = new FogMaskRenderer();
+        camera.AddFeature(fog);
+        fog.AddRenderPasses(camera, new RenderPassQueue());
+        FogMaskRenderer.EnableShadows();
+    }
+
+    protected void Send(int entity, DamageFxEvent fx) => Core.Events.Send(entity, ref Character(entity).DamageFx) = fx;
+
+    protected void Send(int entity, MessageEvent message) => Core.Events.Send(entity, ref Character(entity).Messages) = message;
 
     protected static StatPack Stats(float hp = 100f, float maxHp = 100f, int group = 1)
     {
@@ -224,6 +244,7 @@ public abstract class WorldTest : ViewTest
     public override void Dispose()
     {
         _road.Dispose();
+        Services.Dispose();
         FogMaskRenderer.ResetForTests();
         base.Dispose();
     }
