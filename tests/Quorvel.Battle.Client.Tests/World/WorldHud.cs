@@ -52,7 +52,19 @@ public sealed class WorldHud : Behaviour, IBattleUIController, IOnScreenMarksMan
             DestroyedMarks.Add(recording);
     }
 
-    public void RenderLeaderboard(IReadOnlyList<LeaderboardCharacterComponent> sortedLeaderboardListComponent) =>
+    /// <summary>When false, boards are only counted, so that a test can measure the system alone.</summary>
+    public bool RecordBoards { get; set; } = true;
+
+    public int Renders { get; private set; }
+
+    public void RenderLeaderboard(IReadOnlyList<LeaderboardCharacterComponent> sortedLeaderboardListComponent)
+    {
+        Renders++;
+        if (RecordBoards)
+            Record(sortedLeaderboardListComponent);
+    }
+
+    private void Record(IReadOnlyList<LeaderboardCharacterComponent> sortedLeaderboardListComponent) =>
         Boards.Add([.. sortedLeaderboardListComponent.Select(e => new LeaderboardCharacterComponent
         {
             UniqId = e.UniqId, Place = e.Place, GemsCount = e.GemsCount, IsDead = e.IsDead, IsClient = e.IsClient, KilledBy = e.KilledBy,
