@@ -12,6 +12,9 @@ public sealed class RecordingMark : ICharacterOnScreenMark, IGemGeneratorOnScree
 
     public List<string> Calls { get; } = [];
 
+    /// <summary>When false, calls are not written down, so that a test can measure the systems alone.</summary>
+    public bool Recording { get; set; } = true;
+
     public TimeSpan? Timer { get; private set; }
 
     public bool? Visible { get; private set; }
@@ -19,18 +22,31 @@ public sealed class RecordingMark : ICharacterOnScreenMark, IGemGeneratorOnScree
     public void SetVisibility(bool isVisible)
     {
         Visible = isVisible;
-        Calls.Add("visible " + isVisible);
+        if (Recording)
+            Calls.Add("visible " + isVisible);
     }
 
     public void SetQuestTarget(bool isTargeted)
     {
     }
 
-    public void Prepare(IDigitsManager digitsManager, bool isOwn) => Calls.Add("prepare " + isOwn);
+    public void Prepare(IDigitsManager digitsManager, bool isOwn)
+    {
+        if (Recording)
+            Calls.Add("prepare " + isOwn);
+    }
 
-    public void SetNickname(string? nickname) => Calls.Add("nickname " + nickname);
+    public void SetNickname(string? nickname)
+    {
+        if (Recording)
+            Calls.Add("nickname " + nickname);
+    }
 
-    public void InitHealth(float characterHp, float characterMaxHp) => Calls.Add("init health");
+    public void InitHealth(float characterHp, float characterMaxHp)
+    {
+        if (Recording)
+            Calls.Add("init health");
+    }
 
     public void UpdateHealth(float characterHp, float characterMaxHp)
     {
@@ -48,21 +64,49 @@ public sealed class RecordingMark : ICharacterOnScreenMark, IGemGeneratorOnScree
     {
     }
 
-    public void ShowHeal(float value) => Calls.Add("heal");
+    public void ShowHeal(float value)
+    {
+        if (Recording)
+            Calls.Add("heal");
+    }
 
-    public void ShowHit(float value, bool isCritical) => Calls.Add(FormattableString.Invariant($"hit {value} {isCritical}"));
+    public void ShowHit(float value, bool isCritical)
+    {
+        if (Recording)
+            Calls.Add(FormattableString.Invariant($"hit {value} {isCritical}"));
+    }
 
-    public void ShowResource(string resource, float value) => Calls.Add("resource " + resource);
+    public void ShowResource(string resource, float value)
+    {
+        if (Recording)
+            Calls.Add("resource " + resource);
+    }
 
-    public void ShowBlocked() => Calls.Add("blocked");
+    public void ShowBlocked()
+    {
+        if (Recording)
+            Calls.Add("blocked");
+    }
 
-    public void PlayFused() => Calls.Add("fused");
+    public void PlayFused()
+    {
+        if (Recording)
+            Calls.Add("fused");
+    }
 
-    public void Deactivate() => Calls.Add("deactivate");
+    public void Deactivate()
+    {
+        if (Recording)
+            Calls.Add("deactivate");
+    }
 
     public void SetTimer(TimeSpan timer) => Timer = timer;
 
-    public void Init(IDigitsManager digits) => Calls.Add("init");
+    public void Init(IDigitsManager digits)
+    {
+        if (Recording)
+            Calls.Add("init");
+    }
 
     public void SetTarget(bool active)
     {
@@ -72,12 +116,19 @@ public sealed class RecordingMark : ICharacterOnScreenMark, IGemGeneratorOnScree
     {
     }
 
-    public void SetResourcePrice(string? resourceId, int resourceAmount, bool clientHasEnoughResources, bool shake, bool isCompleted) =>
-        Calls.Add(FormattableString.Invariant($"price {resourceAmount} {clientHasEnoughResources} {shake}"));
+    public void SetResourcePrice(string? resourceId, int resourceAmount, bool clientHasEnoughResources, bool shake, bool isCompleted)
+    {
+        if (Recording)
+            Calls.Add(FormattableString.Invariant($"price {resourceAmount} {clientHasEnoughResources} {shake}"));
+    }
 
     public void SetRequiredItem(bool hasItem, bool shake, bool isCompleted)
     {
     }
 
-    public void SetName(string pickableName, Color color) => Calls.Add("name " + pickableName);
+    public void SetName(string pickableName, Color color)
+    {
+        if (Recording)
+            Calls.Add("name " + pickableName);
+    }
 }

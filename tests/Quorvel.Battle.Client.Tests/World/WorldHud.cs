@@ -13,6 +13,9 @@ public sealed class WorldHud : Behaviour, IBattleUIController, IOnScreenMarksMan
 {
     public List<string> Calls { get; } = [];
 
+    /// <summary>When false, calls are not written down, so that a test can measure the systems alone.</summary>
+    public bool Recording { get; set; } = true;
+
     public List<RecordingMark> Marks { get; } = [];
 
     public List<RecordingMark> DestroyedMarks { get; } = [];
@@ -71,9 +74,17 @@ public sealed class WorldHud : Behaviour, IBattleUIController, IOnScreenMarksMan
             Nickname = e.Nickname,
         })]);
 
-    public void SetActive(string id, bool isActive) => Calls.Add("tutorial " + id);
+    public void SetActive(string id, bool isActive)
+    {
+        if (Recording)
+            Calls.Add("tutorial " + id);
+    }
 
-    public void ShowChoosingItemsList(string[] items) => Calls.Add("choose " + string.Join(',', items));
+    public void ShowChoosingItemsList(string[] items)
+    {
+        if (Recording)
+            Calls.Add("choose " + string.Join(',', items));
+    }
 
     public void ShowInventoryItemList(IReadOnlyList<CharacterInventoryItemComponent> items, int allItemsCount)
     {
@@ -91,30 +102,69 @@ public sealed class WorldHud : Behaviour, IBattleUIController, IOnScreenMarksMan
     {
     }
 
-    public void ShowMessage(string text, float duration) => Calls.Add("message " + text);
+    public void ShowMessage(string text, float duration)
+    {
+        if (Recording)
+            Calls.Add("message " + text);
+    }
 
-    public void ShowQuest(string questId, int currentAmount, int targetAmount, int difference) =>
-        Calls.Add(FormattableString.Invariant($"quest {questId} {currentAmount}/{targetAmount} {difference}"));
+    public void ShowQuest(string questId, int currentAmount, int targetAmount, int difference)
+    {
+        if (Recording)
+            Calls.Add(FormattableString.Invariant($"quest {questId} {currentAmount}/{targetAmount} {difference}"));
+    }
 
-    public void UpdateTimer(TimeSpan timeToEnd, bool hasTimer) => Calls.Add(hasTimer ? "timer" : "no timer");
+    public void UpdateTimer(TimeSpan timeToEnd, bool hasTimer)
+    {
+        if (Recording)
+            Calls.Add(hasTimer ? "timer" : "no timer");
+    }
 
     public void UpdateCharacter(string characterId, Weapon[] weapons, GameModParams gameModParams, bool force)
     {
     }
 
-    public void UpdateWeaponCharges(string weaponId, float charges) => Calls.Add("charges " + weaponId);
+    public void UpdateWeaponCharges(string weaponId, float charges)
+    {
+        if (Recording)
+            Calls.Add("charges " + weaponId);
+    }
 
-    public void UpdateWeaponCooldown(string weaponId, float cooldown, float maxCooldown) => Calls.Add("cooldown " + weaponId);
+    public void UpdateWeaponCooldown(string weaponId, float cooldown, float maxCooldown)
+    {
+        if (Recording)
+            Calls.Add("cooldown " + weaponId);
+    }
 
-    public void UpdateWeaponActive(string weaponId, bool isActive) => Calls.Add("active " + weaponId);
+    public void UpdateWeaponActive(string weaponId, bool isActive)
+    {
+        if (Recording)
+            Calls.Add("active " + weaponId);
+    }
 
-    public void UpdateWeaponEnable(string weaponId, bool isEnable) => Calls.Add("enable " + weaponId);
+    public void UpdateWeaponEnable(string weaponId, bool isEnable)
+    {
+        if (Recording)
+            Calls.Add("enable " + weaponId);
+    }
 
-    public void ResetWeaponButton(string weaponId, float stamina) => Calls.Add("reset " + weaponId);
+    public void ResetWeaponButton(string weaponId, float stamina)
+    {
+        if (Recording)
+            Calls.Add("reset " + weaponId);
+    }
 
-    public void UpdateChestPrice(int priceAmount, int currentAmount) => Calls.Add(FormattableString.Invariant($"chest {priceAmount} {currentAmount}"));
+    public void UpdateChestPrice(int priceAmount, int currentAmount)
+    {
+        if (Recording)
+            Calls.Add(FormattableString.Invariant($"chest {priceAmount} {currentAmount}"));
+    }
 
-    public void UpdateUseButton(bool active, float progress) => Calls.Add(FormattableString.Invariant($"use {active} {progress}"));
+    public void UpdateUseButton(bool active, float progress)
+    {
+        if (Recording)
+            Calls.Add(FormattableString.Invariant($"use {active} {progress}"));
+    }
 
     public (bool Changed, bool Value) GetSuperHeroModeStatus() => (false, false);
 
