@@ -27,9 +27,9 @@ public abstract class WorldTest : ViewTest
     public const string Bomb = "bomb";
     public const string Gem = "hard";
 
-    private readonly DirectRoad _road;
+    private readonly DirectRoad? _road;
 
-    protected WorldTest()
+    protected WorldTest(bool withRoad = true)
     {
         FogMaskRenderer.ResetForTests();
         Network = new FakeNetwork();
@@ -128,6 +128,11 @@ public abstract class WorldTest : ViewTest
         });
         Controller.UIController = Hud;
         Parent = new GameObject("Client").transform;
+        if (!withRoad)
+        {
+            World = null!;
+            return;
+        }
         _road = new DirectRoad(new DirectRoadSetup
         {
             ClientClock = Clock,
@@ -167,16 +172,16 @@ public abstract class WorldTest : ViewTest
 
     protected EcsWorld World { get; }
 
-    protected EcsCore.EcsCore Core => _road.Client;
+    protected EcsCore.EcsCore Core => _road!.Client;
 
-    protected IEcsSystems ViewSystems => _road.ClientViewSystems;
+    protected IEcsSystems ViewSystems => _road!.ClientViewSystems;
 
     /// <summary>One client frame of <paramref name="seconds"/>: the view group, then the host's frame.</summary>
     protected void Frame(float seconds = 0.05f)
     {
         Clock.Advance(seconds);
         Core.StartFrame();
-        _road.ClientViewSystems.Run();
+        _road!.ClientViewSystems.Run();
         Core.EndFrame();
         Step(seconds);
     }
@@ -243,7 +248,7 @@ public abstract class WorldTest : ViewTest
 
     public override void Dispose()
     {
-        _road.Dispose();
+        _road?.Dispose();
         Services.Dispose();
         FogMaskRenderer.ResetForTests();
         base.Dispose();
