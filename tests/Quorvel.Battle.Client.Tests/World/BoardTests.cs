@@ -1,8 +1,8 @@
-using Quorvel.Tests.Support.Memory;
 using Client.Systems;
 using Client.Views;
 using Quorvel.Engine;
 using Quorvel.Glimvane.SL.ECS.Logic;
+using Quorvel.Tests.Support.Memory;
 using Shared.Battle;
 
 namespace Quorvel.Battle.Client.Tests;

@@ -87,7 +87,8 @@ public sealed class ClientCharacterUpdateSystem : ComponentProcessorSystem<Chara
             return;
         var view = client.CharacterViewController!;
 
-        bool visible = !Finite.Is(character.Position) || FogMaskRenderer.IsVisibleByPlayer(character.Position);
+        // A position that is not a number keeps the view as it was last shown.
+        bool visible = Finite.Is(character.Position) ? FogMaskRenderer.IsVisibleByPlayer(character.Position) : view.IsVisible ?? true;
         view.SetVisibility(visible);
         if (visible && client.OnScreenMark is null)
         {
