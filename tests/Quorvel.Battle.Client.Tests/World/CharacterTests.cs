@@ -92,6 +92,28 @@ public sealed class CharacterTests : WorldTest
         Assert.Single(mark.Calls, "deactivate");
     }
 
+    [Theory]
+    [InlineData(true, 90f, 1f, 0f, 1f, 0f)]
+    [InlineData(true, 0f, 1f, 0f, 0f, 1f)]
+    [InlineData(false, 90f, 0f, 1f, 0f, -1f)]
+    [InlineData(false, 0f, 0f, 1f, 1f, 0f)]
+    public void MoveVectorsReachTheViewInTheCharactersLocalFrame(bool isBot, float yaw, float x, float y, float forward, float strafe)
+    {
+        int entity = AddCharacter(isBot ? 2 : 1, isBot: isBot);
+        Character(entity).Rotation = Quaternion.Euler(0f, yaw, 0f);
+        if (isBot)
+            Character(entity).Bot.MoveDirection = new Vector3(x, y, 0f);
+        for (int i = 0; i < 40; i++)
+        {
+            if (!isBot)
+                ClientOf(entity).InputMessage.MoveVector = new Vector2(x, y);
+            Frame();
+        }
+        var animator = ClientOf(entity).CharacterViewController!.Animator!;
+        Assert.Equal(forward, animator.GetFloat("MoveForward"), 1);
+        Assert.Equal(strafe, animator.GetFloat("MoveStrafe"), 1);
+    }
+
     [Fact]
     public void TheDashStateIsPassedOnceEachTimeItChanges()
     {
