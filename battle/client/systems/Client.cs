@@ -71,7 +71,7 @@ public sealed class Client : Behaviour, IClientGameHandler
         convertor.AddConversion(Conversion.Create(typeof(PickableComponent), typeof(ClientPickableComponent), null, pickablePool.OnDstDeleting));
         convertor.AddConversion(Conversion.Create(typeof(InteractiveElementComponent), typeof(ClientInteractiveElementComponent), null,
             elementPool.OnDstDeleting));
-        convertor.AddConversion(Conversion.Create(typeof(ChestComponent), typeof(ClientChestComponent)));
+        convertor.AddConversion(Conversion.Create(typeof(ChestComponent), typeof(ClientChestComponent), ClientChestUpdateSystem.OnNewChest, null));
         convertor.AddConversion(Conversion.Create(typeof(ZoneComponent), typeof(ClientZoneComponent), ClientZoneUpdateSystem.OnNewZone, null));
         convertor.AddConversion(Conversion.Create(typeof(TrapComponent), typeof(ClientTrapComponent), ClientTrapUpdateSystem.OnNewTrap, null));
         convertor.AddConversion(Conversion.Create(typeof(GemGeneratorComponent), typeof(ClientGemGeneratorComponent),

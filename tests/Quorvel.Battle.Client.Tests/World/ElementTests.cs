@@ -40,8 +40,11 @@ public sealed class ElementTests : WorldTest
         Character(player).SetResource("gold", 30);
         int chest = AddElement(out _, new Vector3(1f, 0f, 0f));
         Element(chest).ResourceAmountRelatedWithItems = true;
-        World.GetPool<ChestComponent>().Add(chest);
+        var manager = new GameObject("Chests").AddComponent<ChestsController>();
+        World.GetPool<ChestComponent>().Add(chest).ManagerAccessId = SceneAccessId.Build(manager.gameObject);
         World.GetPool<ClientChestComponent>().Add(chest);
+        ClientChestUpdateSystem.OnNewChest(World, chest);
+        Assert.Same(manager, World.GetPool<ClientChestComponent>().Get(chest).ChestsController);
         Frame();
         Frame();
         Assert.Equal(("gold", 25), (Element(chest).ResourceId, Element(chest).ResourceAmount));

@@ -2,6 +2,9 @@ using Client.SoftConfigs;
 using Client.Views;
 using EcsCore.Systems;
 using EcsStorage;
+using Quorvel.Engine;
+using Quorvel.Phys;
+using Server.Level;
 using Shared.Battle;
 
 namespace Client.Systems;
@@ -19,6 +22,16 @@ public sealed class ClientChestUpdateSystem
     {
         _clientController = clientController;
         _designIds = new DesignIds(configRoot);
+    }
+
+    /// <summary>Binds the chest's manager object when its client component is added; a missing one is left empty.</summary>
+    public static void OnNewChest(EcsWorld world, int entity)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ref var chest = ref world.GetPool<ChestComponent>().Get(entity);
+        var found = SceneAccessId.FindObject(ref chest.ManagerAccessId);
+        var manager = EngineObject.IsAlive(found) ? found.GetComponent<ChestsController>() : null;
+        world.GetPool<ClientChestComponent>().Get(entity).ChestsController = EngineObject.IsAlive(manager) ? manager : null;
     }
 
     public override void Init(IEcsSystems systems)
