@@ -37,6 +37,9 @@ public class ItemRewardPresenter : BaseItemPresenter
 
     protected override int Grade => CurrentGrade;
 
+    /// <summary>The grade the model is shown at.</summary>
+    internal int PresentedGrade => CurrentGrade;
+
     private protected int CurrentGrade { get; set; }
 
     public void Play()
