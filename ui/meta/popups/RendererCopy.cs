@@ -10,6 +10,8 @@ internal static class RendererCopy
     {
         ArgumentNullException.ThrowIfNull(template);
         var copy = EngineObject.Instantiate(template, template.transform.parent);
+        // In the template's place, under whatever the popup draws above the model.
+        copy.transform.SetSiblingIndex(template.transform.GetSiblingIndex() + 1);
         copy.gameObject.SetActive(true);
         return copy;
     }
