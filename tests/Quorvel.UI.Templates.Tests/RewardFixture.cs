@@ -25,6 +25,8 @@ public class RewardFixture : UiFixture
         Services.AddSingleton<IRewardChestModel>(RewardChests);
         Services.AddSingleton<IDailyChestsModel>(DailyChests);
         Lobby = UiBuilder.Canvas("Lobby");
+        // Publishes the services: the scenarios resolve them through the locator.
+        _ = Popups;
     }
 
     public ConfigRoot Config { get; }
