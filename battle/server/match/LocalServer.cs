@@ -126,22 +126,36 @@ public sealed class LocalServer : Behaviour, IServerGameHandler
         systems.Add(new ServerWorldSystem(c.ConfigRoot, c.MapId));
         systems.Add(new ServerChangeCharacterSystem(c.World, c.ConfigRoot, c.Common));
         AddLevelSystems(systems, c);
+        systems.Add(new ServerCharacterStaminaSystem());
+        systems.Add(new ServerWeaponInterruptSystem(c.World, c.ConfigRoot));
         systems.Add(new ServerCharacterSelectTargetSystem(c.World));
         systems.Add(new ServerCharacterMoveSystem(c.World, c.ConfigRoot, c.LevelOperator));
+        systems.Add(new ServerChannelAttackSystem(c.ConfigRoot));
+        systems.Add(new ServerSpamAttackSystem(c.ConfigRoot));
+        systems.Add(new ServerCharacterFastAttackSystem(c.World, c.ConfigRoot));
+        systems.Add(new ServerWeaponSystem(c.World, c.Factory, c.ConfigRoot, c.LevelOperator));
         systems.Add(new ServerCharacterAimSystem(c.World, c.ConfigRoot));
+        systems.Add(new ServerProjectileUpdateSystem(c.ConfigRoot, c.Factory, c.World));
+        systems.Add(new ServerPickableUpdateSystem(c.Factory));
+        systems.Add(new ServerCharacterDashSystem(c.World, c.Factory, c.ConfigRoot));
         systems.Add(new ServerCharacterDamageSystem(c.World, c.Factory, c.BattleController.AiGraphService, c.ConfigRoot));
         systems.Add(new ServerCharacterKnockbackSystem(c.World));
         systems.Add(new ServerStatusEffectSystem(c.Factory.Random));
+        systems.Add(new ServerQuestsSystem(c.ConfigRoot, c.MapId));
         systems.Add(new ServerCharacterInventorySystem(c.Factory, c.ConfigRoot));
         systems.Add(new ServerCharacterDeathSystem(c.BattleController, c.EcsCore, c.ConfigRoot));
     }
 
-    // Rows 13 and 18 to 50, without the spawn rows 38 to 40 and the chest and barrel rows 16 and 17.
+    // Rows 13 to 52, without the spawn rows 38 to 40.
     private static void AddLevelSystems(EcsSystems systems, SystemsContext c)
     {
         var physics = c.LevelOperator.PhysArena is EngineArena arena ? arena.PhysicsScene : Physics.defaultPhysicsScene;
         var random = c.Factory.Random;
         systems.Add(new ServerTrapTriggerSystem(c.Factory, c.LevelOperator));
+        systems.Add(new ServerZoneTransformSystem(c.Factory));
+        systems.Add(new ServerZoneDamageSystem());
+        systems.Add(new ServerChestsSpawnSystem(c.Factory, c.LevelOperator));
+        systems.Add(new ServerBarrelsSpawnSystem(c.Factory, c.LevelOperator));
         systems.Add(new ServerGemsGeneratorSystem(c.Factory));
         systems.Add(new ServerInteractiveElementTimeConditionSystem());
         systems.Add(new ServerInteractiveElementHealthConditionSystem());
@@ -172,6 +186,8 @@ public sealed class LocalServer : Behaviour, IServerGameHandler
         systems.Add(new ServerInteractiveElementSetBattleTimeActionSystem());
         systems.Add(new ServerInteractiveElementUseWeaponActionSystem());
         systems.Add(new ServerInteractiveElementCreateTrapActionSystem(c.Factory));
+        systems.Add(new ServerDoorActivationSystem());
+        systems.Add(new ServerChestActivationSystem(c.ConfigRoot));
     }
 
     private sealed record SystemsContext(LogicSpawnUtils Factory, ConfigRoot ConfigRoot, string MapId, CoreGameplaySystemSettings Settings,

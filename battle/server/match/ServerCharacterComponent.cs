@@ -35,5 +35,5 @@ public struct ServerCharacterComponent
 
     public float StaminaRecoveryPause;
     public AttackType AttackType;
-    public List<int>? SpawnedBots;
+    public List<SpawnedBot>? SpawnedBots;
 }

@@ -34,13 +34,14 @@ internal sealed class CombatBenchMatch : IDisposable
     private readonly BenchClock _clock = new();
 
     /// <param name="editLevel">Adds to the loaded level before the server reads it.</param>
-    public CombatBenchMatch(Action<Scene, ComponentRegistry>? editLevel = null)
+    /// <param name="extraRecords">Design records a benchmark needs beside the combat ones.</param>
+    public CombatBenchMatch(Action<Scene, ComponentRegistry>? editLevel = null, Resource[]? extraRecords = null)
     {
         Host = new EngineHost(new EngineHostOptions { PersistentDataPath = _folder, ResourcesPath = DefaultContent.Resources, StreamingAssetsPath = _folder, RandomSeed = 3 });
         var registry = AiLevels.CreateRegistry();
         var scene = DefaultContent.LoadLevel(Host, registry);
         editLevel?.Invoke(scene, registry);
-        ConfigRoot = Design();
+        ConfigRoot = Design(extraRecords ?? []);
         var services = new ServiceCollection();
         services.AddSingleton(ConfigRoot);
         services.AddSingleton<IMatchmakingService>(new Matchmaking());
@@ -51,6 +52,7 @@ internal sealed class CombatBenchMatch : IDisposable
         var local = EngineObject.FindObjectOfType<LocalServer>()!;
         local.RandomSeed = 1;
         Server = new MatchServer(new EcsConfig { IsServer = true, MessengerType = MessengerType.Direct, TickRate = 30, MinimalTickRate = 3, TimeProvider = _clock }, local, null);
+        Factory = local.Factory!;
         var record = ConfigRoot.GetCharacterById("bench_hero")!;
         for (int i = 0; i < Characters; i++)
         {
@@ -72,6 +74,8 @@ internal sealed class CombatBenchMatch : IDisposable
     public EcsWorld World => Server.MainWorld;
 
     public int[] Entities { get; } = new int[Characters];
+
+    public LogicSpawnUtils Factory { get; }
 
     /// <summary>Where character <paramref name="i"/> stands: a 6 × 5 grid over the floor, clear of the level's walls.</summary>
     public static Vector3 Place(int i) => new(-15f + (i % 6) * 6f, 0f, -14f + (i / 6) * 6.5f);
@@ -101,7 +105,7 @@ internal sealed class CombatBenchMatch : IDisposable
             Directory.Delete(_folder, recursive: true);
     }
 
-    private static ConfigRoot Design()
+    private static ConfigRoot Design(Resource[] extraRecords)
     {
         Resource[] records =
         [
@@ -137,7 +141,7 @@ internal sealed class CombatBenchMatch : IDisposable
                 m.Modificators = new GameModificators();
             }),
         ];
-        var root = InMemoryDesign.Root(records);
+        var root = InMemoryDesign.Root([.. records, .. extraRecords]);
         root.OtherSheet = InMemoryDesign.Record<OtherSheet>(o => o.GemDropFromDamageHpRatio = 0.1f);
         root.Aim = InMemoryDesign.Record<AimSheet>(a => a.MoveRotateDelay = 0.2f);
         return root;

@@ -108,7 +108,8 @@ public sealed class AimTests
     {
         using var host = new CombatHost(CombatData.Root());
         int c = host.Spawn(s_o);
-        int target = host.Spawn(s_o + new Vector3(0f, 0f, 5f), "goblin", isBot: true, group: HostilityHelper.Bots);
+        // Along the aim stick, where the weapon's own aim during an attack points too.
+        int target = host.Spawn(s_o + new Vector3(5f, 0f, 0f), "goblin", isBot: true, group: HostilityHelper.Bots);
         host.Server(c).Params!.RotateSpeed = 100000f;
         ref var character = ref host.Character(c);
         character.CurrentWeaponIndex = 0;
@@ -119,6 +120,8 @@ public sealed class AimTests
             w.CanRotateDuringAttack = canRotate;
         });
         character.AttackStep = step;
+        // Far from its shot, so the weapon system leaves the step as it is.
+        character.AttackTimer = 10f;
         host.Server(c).AttackType = fast ? AttackType.FastAttack : AttackType.Attack;
         // Held on the target: a lock from the last frame keeps the target selection off it.
         character.TargetingIsLocked = true;

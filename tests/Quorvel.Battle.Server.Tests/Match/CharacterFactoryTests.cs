@@ -123,7 +123,7 @@ public sealed class CharacterFactoryTests
         int entity = host.Factory.CreateCharacter(record, Vector3.zero, Quaternion.identity, 5, false, true, "");
         ref var old = ref host.World.GetPool<ServerCharacterComponent>().Get(entity);
         var oldLists = (old.DashIgnoreColliders, old.SpawnedBots);
-        old.SpawnedBots!.Add(42);
+        old.SpawnedBots!.Add(new SpawnedBot(42, 1));
         old.EndDashTime = 12f;
         host.World.GetPool<ServerCharacterStatisticsComponent>().Get(entity).AddTypeKill(CharacterType.Goblin);
         host.Character(entity).ConnectionEntity = 77;

@@ -40,7 +40,9 @@ public sealed class PlayerInputTests
         Assert.Equal(new Vector2(0.6f, 0.8f), copied.MoveVector);
         Assert.Equal(1f, copied.AimVector.magnitude, 5);
         Assert.Equal(1, copied.CurrentWeaponIndex);
-        Assert.True(copied.Attack);
+        // The weapon system takes the attack up in the same frame and consumes it.
+        Assert.False(copied.Attack);
+        Assert.Equal(AttackStepEnum.RotateToAttack, host.Character(character).AttackStep);
     }
 
     [Theory]

@@ -55,6 +55,11 @@ public sealed class DefaultConfigTests : FsStaticTestBase
             root.Characters.SelectMany(c => (c.SecondaryWeaponsId ?? []).Append(c.PrimaryWeaponId).Append(c.AbilityWeaponId))
                 .Where(id => !string.IsNullOrEmpty(id)).Select(id => root.GetWeaponById(id!).AttackType).Distinct().Order());
 
+        var dash = Assert.Single(characters.SelectMany(c => (c.SecondaryWeaponsId ?? []).Append(c.PrimaryWeaponId).Append(c.AbilityWeaponId))
+            .Where(id => !string.IsNullOrEmpty(id)).Select(id => root.GetWeaponById(id!)), w => w.Effect1 == WeaponParams.EffectType.Dash);
+        Assert.Contains(dash.Effect1Custom!, s => s.Name == "dashspeed" && s.Value > 0f);
+        Assert.Contains(dash.Effect1Custom!, s => s.Name == "dashdistance" && s.Value > 0f);
+
         var map = root.GetMapParams(DefaultLevel.SceneName)!;
         Assert.True(map.IsEnabled);
         Assert.Contains(map.GameMods!, m => m.GameModId == "default");
