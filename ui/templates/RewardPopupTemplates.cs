@@ -47,12 +47,12 @@ internal static class RewardPopupTemplates
         // Last, so the whole chest area takes the taps above everything else.
         var rotate = MetaParts.Copy<RotateObjectOnDragWidget>(root, MetaWidgetTemplates.RotateOnDragPath);
         Place(rotate, nameof(RewardChestPopup.RotateObjectOnDragWidget), Vector2.zero, new Vector2(800f, 560f));
-        return root.AddAndGet<RewardChestPopup>(p =>
+        return WithoutPalette(root.AddAndGet<RewardChestPopup>(p =>
         {
             (p.ObjectRendererWidget, p.RotateObjectOnDragWidget, p.TapStagesWidget) = (renderer, rotate, taps);
             (p.ChestVfxWidget, p.ChestRewardCountWidget, p.RarityBackground) = (vfx, count, background);
             (p.TapToOpenText, p.RarityWidget) = (tapToOpen, rarity);
-        });
+        }));
     }
 
     public static AbstractPopup NewHero()
@@ -66,11 +66,11 @@ internal static class RewardPopupTemplates
         var info = MetaParts.Copy<CharacterInfoWidget>(root, MetaWidgetTemplates.CharacterInfoPath);
         Place(info, nameof(NewHeroRewardPopup.CharacterInfoWidget), new Vector2(300f, 0f), null);
         var close = CloseButton(root);
-        return root.AddAndGet<NewHeroRewardPopup>(p =>
+        return WithoutPalette(root.AddAndGet<NewHeroRewardPopup>(p =>
         {
             (p.CharacterInfoWidget, p.ObjectRendererWidget, p.RarityBackground, p.RarityFx) = (info, renderer, background, fx);
             (p.CloseButton, p.CloseBGButton) = (close, closeBackground);
-        });
+        }));
     }
 
     public static AbstractPopup NewItem()
@@ -79,11 +79,11 @@ internal static class RewardPopupTemplates
         var root = UiBuilder.Template(nameof(NewItemRewardPopup)).Stretch();
         var (closeBackground, background, fx, renderer, info) = ItemParts(root);
         var close = CloseButton(root);
-        return root.AddAndGet<NewItemRewardPopup>(p =>
+        return WithoutPalette(root.AddAndGet<NewItemRewardPopup>(p =>
         {
             (p.ItemInfoWidget, p.ObjectRendererWidget, p.RarityBackground, p.RarityFx) = (info, renderer, background, fx);
             (p.CloseButton, p.CloseBGButton) = (close, closeBackground);
-        });
+        }));
     }
 
     public static AbstractPopup OldItem()
@@ -93,11 +93,11 @@ internal static class RewardPopupTemplates
         var (closeBackground, background, fx, renderer, info) = ItemParts(root);
         var count = Parts.Label(root, nameof(OldItemRewardPopup.CountText), string.Empty, new Vector2(-300f, -240f), new Vector2(200f, 60f), 44f);
         var close = CloseButton(root);
-        return root.AddAndGet<OldItemRewardPopup>(p =>
+        return WithoutPalette(root.AddAndGet<OldItemRewardPopup>(p =>
         {
             (p.ItemInfoWidget, p.ObjectRendererWidget, p.RarityBackground, p.RarityFx) = (info, renderer, background, fx);
             (p.CountText, p.CloseButton, p.CloseBGButton) = (count, close, closeBackground);
-        });
+        }));
     }
 
     public static AbstractPopup NewMode()
@@ -110,8 +110,8 @@ internal static class RewardPopupTemplates
         var icon = MetaParts.SpriteSlot(MetaParts.At(root, nameof(NewModeRewardPopup.ModeIcon), new Vector2(0f, 60f), new Vector2(200f, 200f)));
         var name = Parts.Label(root, nameof(NewModeRewardPopup.ModeNameText), string.Empty, new Vector2(0f, -150f), new Vector2(560f, 60f), 40f);
         var close = CloseButton(root);
-        return root.AddAndGet<NewModeRewardPopup>(p =>
-            (p.ModeIcon, p.ModeNameText, p.VFXApplicator, p.CloseButton, p.CloseBGButton) = (icon, name, fx, close, closeBackground));
+        return WithoutPalette(root.AddAndGet<NewModeRewardPopup>(p =>
+            (p.ModeIcon, p.ModeNameText, p.VFXApplicator, p.CloseButton, p.CloseBGButton) = (icon, name, fx, close, closeBackground)));
     }
 
     private static (Button CloseBackground, SpriteApplicator Background, StateApplicator Fx, ObjectRendererWidget Renderer, ItemInfoWidget Info) ItemParts(UiBuilder root)
@@ -146,6 +146,22 @@ internal static class RewardPopupTemplates
         Place(renderer, "ObjectRendererWidget", position, s_model);
         renderer.gameObject.SetActive(false);
         return renderer;
+    }
+
+    /// <summary>
+    /// Drops the palette styles of the copied widgets: the design data holds no palette, so the
+    /// popups show the rarity through their background sprites and texts alone.
+    /// </summary>
+    private static T WithoutPalette<T>(T popup)
+        where T : AbstractPopup
+    {
+        foreach (var rarity in popup.GetComponentsInChildren<RarityWidget>(true))
+            (rarity.ApplicatorFound, rarity.ApplicatorNotFound) = (null, null);
+        foreach (var type in popup.GetComponentsInChildren<ItemTypeWidget>(true))
+            type.ColorApplicator = null;
+        foreach (var styled in popup.GetComponentsInChildren<StyledColorApplicator>(true))
+            EngineObject.DestroyImmediate(styled);
+        return popup;
     }
 
     private static void Place(Component widget, string name, Vector2 position, Vector2? size)
