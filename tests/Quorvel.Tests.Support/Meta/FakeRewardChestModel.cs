@@ -1,6 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reactive;
 using System.Reactive.Disposables;
-using System.Diagnostics.CodeAnalysis;
 using Client.Meta.Model;
 
 namespace Quorvel.Tests.Support.Meta;
