@@ -41,7 +41,7 @@ internal static class MetaPopupTemplates
 
     public static IEnumerable<Func<AbstractPopup>> All =>
     [
-        Profile, GradeUpConfirmation, QuestChange, BiomeInfo, CharacterPurchase, ItemPurchase, TicketPurchase, TicketsNotEnough, DailyDealsRefresh,
+        Profile, GradeUpConfirmation, GradeUpReward, QuestChange, BiomeInfo, CharacterPurchase, ItemPurchase, TicketPurchase, TicketsNotEnough, DailyDealsRefresh,
     ];
 
     public static AbstractPopup Profile()
@@ -75,6 +75,33 @@ internal static class MetaPopupTemplates
             (p.TutorialContext, p.ButtonConfirm, p.Grade, p.AbilitiesRoot, p.ActiveAbility, p.PassiveAbility) = (context, confirm, grade, abilities.gameObject, active, passive);
             (p.HealthStat, p.NextHealthStat, p.AttackStat, p.NextAttackStat) = (health, nextHealth, attack, nextAttack);
         });
+    }
+
+    /// <summary>The reveal plays at the end of the popup's entrance, as the popup's animation runs it.</summary>
+    public static AbstractPopup GradeUpReward()
+    {
+        var (root, window) = Frame(nameof(ItemGradeUpRewardPopup), GradeUpTitleTerm, new Vector2(1100f, 640f));
+        var background = MetaParts.At(window, nameof(ItemGradeUpRewardPopup.RarityBackground), Vector2.zero, new Vector2(1040f, 560f))
+            .Image(Color.white, set: i => i.raycastTarget = false).AddAndGet<SpriteApplicator>(a => a.Map = DataAsset.Create<SpritesMap>());
+        var renderer = Copy<ObjectRendererWidget>(window, MetaWidgetTemplates.ObjectRendererPath, nameof(ItemGradeUpRewardPopup.ObjectRendererWidget), new Vector2(-280f, 0f));
+        renderer.gameObject.SetActive(false);
+        var info = Copy<ItemInfoWidget>(window, WidgetTemplates.ItemInfoPath, nameof(ItemGradeUpRewardPopup.ItemInfoWidget), new Vector2(280f, 0f));
+        var left = MetaParts.At(window, "LeftPanel", new Vector2(-280f, 0f), new Vector2(10f, 10f));
+        var right = MetaParts.At(window, "RightPanel", new Vector2(280f, 0f), new Vector2(10f, 10f));
+        var bottom = MetaParts.At(window, "BottomPanel", new Vector2(0f, -260f), new Vector2(10f, 10f));
+        var centre = MetaParts.At(window, "CentrePanel", Vector2.zero, new Vector2(10f, 10f));
+        var animation = root.AddAndGet<Client.UI.Animations.ItemRewardScreenAnimation>(a =>
+        {
+            (a.leftPanel, a.leftPanelCanvasGroup) = (left.rectTransform, left.AddAndGet<CanvasGroup>());
+            (a.rightPanel, a.rightPanelCanvasGroup) = (right.rectTransform, right.AddAndGet<CanvasGroup>());
+            (a.bottomElement, a.bottomElementCanvasGroup) = (bottom.rectTransform, bottom.AddAndGet<CanvasGroup>());
+            (a.centerElement, a.centerElementCanvasGroup) = (centre.rectTransform, centre.AddAndGet<CanvasGroup>());
+        });
+        var popup = Finish<ItemGradeUpRewardPopup>(root, p => (p.ItemInfoWidget, p.ObjectRendererWidget, p.Animation, p.RarityBackground) = (info, renderer, animation, background));
+        root.Add<GradeUpEntrance>(e => e.Popup = popup);
+        foreach (var rarity in popup.GetComponentsInChildren<RarityWidget>(true))
+            (rarity.ApplicatorFound, rarity.ApplicatorNotFound) = (null, null);
+        return popup;
     }
 
     /// <summary>"Free" shows the free button, "Paid" and "NotEnough" the price button.</summary>

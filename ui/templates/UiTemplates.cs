@@ -23,6 +23,10 @@ public static class UiTemplates
     [
         PopupTemplates.Ok, PopupTemplates.YesNo, PopupTemplates.Info, PopupTemplates.Rules, PopupTemplates.Consent,
 
+        // Rewards.
+        RewardPopupTemplates.RewardChest, RewardPopupTemplates.NewHero, RewardPopupTemplates.NewItem,
+        RewardPopupTemplates.OldItem, RewardPopupTemplates.NewMode,
+
         // The meta game's purchase and confirmation popups.
         .. MetaPopupTemplates.All,
     ];

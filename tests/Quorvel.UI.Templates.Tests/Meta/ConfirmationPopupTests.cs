@@ -76,6 +76,30 @@ public sealed class ConfirmationPopupTests : MetaFixture
         Assert.Empty(_calls);
     }
 
+    [Fact]
+    public void AGradeUpFusesClosesShowsTheResultThenCompletesTheTutorialStepThenCallsBack()
+    {
+        var item = Design.InventoryItems[0].Id!;
+        Data.InventoryData.AddItemGrade(item, 1, 10);
+        Show<ItemGradeUpConfirmationPopup>().Show(item, 1, () => _calls.Add("callback after " + string.Join(",", Tutorial.Calls)));
+
+        Ui.Click("ItemGradeUpConfirmationPopup/ButtonConfirm");
+        Host.Step();
+
+        Assert.Equal(2, Data.InventoryData.Items[item].CurrentGrade);
+        Assert.False(Ui.Exists("ItemGradeUpConfirmationPopup"));
+        Assert.True(Ui.Exists("ItemGradeUpRewardPopup"));
+        Assert.Empty(Tutorial.Calls);
+        Assert.Empty(_calls);
+
+        Host.StepSeconds(0.5f);
+        Ui.Click("ItemGradeUpRewardPopup/CloseButton");
+        Host.Step(5);
+
+        Assert.Equal(["complete FuseItem"], Tutorial.Calls);
+        Assert.Equal(["callback after complete FuseItem"], _calls);
+    }
+
     [Theory]
     [InlineData(0, 0, QuestChangeConfirmationPopup.Free, "0")]
     [InlineData(1, 20, QuestChangeConfirmationPopup.Paid, "20")]

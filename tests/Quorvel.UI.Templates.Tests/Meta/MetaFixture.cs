@@ -30,6 +30,7 @@ public class MetaFixture : UiFixture
 
     public MetaFixture()
     {
+        GiveModels(Design);
         DaysUtils.Clock = Clock;
         Services.AddSingleton(Design);
         Services.AddSingleton<IAnalyticsService>(Analytics);
@@ -104,6 +105,18 @@ public class MetaFixture : UiFixture
         _design.Dispose();
         DaysUtils.ResetClock();
         GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Placeholder models where the default view maps name engine assets, and a meta model per character.</summary>
+    private static void GiveModels(ConfigRoot design)
+    {
+        foreach (var record in design.ItemViewMap!.ItemGrades!)
+            record.Prefab ??= RewardDesign.Model(record.Id!);
+        design.CharacterViewMap!.Characters =
+        [
+            .. design.CharacterViewMap.Characters!,
+            .. design.Characters.Select(c => new CharacterViewMapRecord { Name = c.Model + "_meta", Model = RewardDesign.Model(c.Model + "_meta") }),
+        ];
     }
 
     private TutorialProfileModel Start(TutorialProfileModel model)

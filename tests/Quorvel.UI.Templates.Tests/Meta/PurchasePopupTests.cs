@@ -98,6 +98,39 @@ public sealed class PurchasePopupTests : MetaFixture
     }
 
     [Fact]
+    public void ACharacterPurchaseEndsOnTheHeroRevealWithTheCallbackAlreadyRun()
+    {
+        Gold = 250;
+        Show<CharacterPurchasePopup>().Present(Offer("deal_zarn_ranger"), PurchaseSource.Shop, () => _calls.Add("callback, hero shown " + Ui.Exists("NewHeroRewardPopup")));
+
+        Ui.Click("CharacterPurchasePopup/ButtonBuy");
+        Host.Step();
+
+        Assert.Equal(["callback, hero shown True"], _calls);
+        Assert.True(Ui.Exists("NewHeroRewardPopup"));
+        Assert.False(Ui.Exists("CharacterPurchasePopup"));
+        Assert.Contains("zarn_ranger", Data.PlayerCharacters.Keys);
+        Assert.Equal(0, Gold);
+    }
+
+    [Fact]
+    public void AnItemPurchaseRunsItsCallbackOnlyAfterTheRevealIsClosed()
+    {
+        Gold = 150;
+        Show<ItemPurchasePopup>().Present(Offer("deal_ember_amulet"), PurchaseSource.Shop, () => _calls.Add("callback"));
+
+        Ui.Click("ItemPurchasePopup/ButtonBuy");
+        Host.Step();
+        Assert.True(Ui.Exists("NewItemRewardPopup"));
+        Assert.Empty(_calls);
+
+        Ui.Click("NewItemRewardPopup/CloseButton");
+        Host.Step(5);
+        Assert.Equal(["callback"], _calls);
+        Assert.Equal(2, Data.InventoryData.Items["ember_amulet"].Grades.Values.Sum(g => g.Count));
+    }
+
+    [Fact]
     public void PlayingAnywayEntersMatchmakingWithTheTicketsUnchanged()
     {
         Data.TicketsData.TicketsCount = 0;

@@ -156,6 +156,23 @@ public sealed class ShopPresenterTests : MetaFixture
         Assert.False(Ui.Exists("ItemPurchasePopup"));
     }
 
+    [Theory]
+    [InlineData("deal_ember_amulet", DailyDealsSection.Items, "Ember Amulet", "NewItemRewardPopup")]
+    [InlineData("deal_zarn_ranger", DailyDealsSection.Offers, "Zarn Ranger", "NewHeroRewardPopup")]
+    public void AFreeDealIsRevealedByTheSequenceOfItsRewardType(string productId, DailyDealsSection sectionId, string name, string reveal)
+    {
+        Offer(productId).GoldPrice = 0;
+        var section = Deals(sectionId);
+        Keep(new DailyDealsShopSectionPresenter(section, Wallet));
+
+        Shown(section).Single(c => c.Name!.text == name).Button.onClick.Invoke();
+        Host.Step();
+
+        Assert.True(Ui.Exists(reveal));
+        Assert.True(Resolve<IShopModel>().IsBought(Deal(productId)));
+        Assert.Empty(Logs.With("is no "));
+    }
+
     [Fact]
     public void ATicketPurchaseFliesATicketFromItsPack()
     {

@@ -26,5 +26,7 @@ public sealed class CharacterPurchasePopup : ProductPurchasePopup<DailyDealsProd
     {
         var deal = ProductParams!;
         await ShopModel.Buy(deal).ConfigureAwait(true);
+        // Not awaited: the purchase callback runs while the reveal is on screen.
+        PopupService.ShowPopup<NewHeroRewardPopup>().Show(deal.RewardId ?? string.Empty);
     }
 }

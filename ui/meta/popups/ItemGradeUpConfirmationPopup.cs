@@ -73,6 +73,10 @@ public sealed class ItemGradeUpConfirmationPopup : MetaPopup
     {
         await _inventoryModel!.FuseItem(itemId, grade).ConfigureAwait(true);
         Close();
+        var reward = _popupService!.ShowPopup<ItemGradeUpRewardPopup>();
+        reward.Show(itemId, grade + 1);
+        // The wait ends when the result popup closes or is destroyed.
+        await reward.WaitForClose(Application.exitCancellationToken).ConfigureAwait(true);
         await Locator.Resolve<IMetaTutorialService>().CompleteStep(MetaTutorialStepType.FuseItem).ConfigureAwait(true);
         _onComplete?.Invoke();
     }

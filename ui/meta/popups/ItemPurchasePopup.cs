@@ -1,6 +1,7 @@
 using Client.Analytics;
 using Client.Meta.Model;
 using Client.UI.Presentations;
+using Client.UI.Scenarios;
 using Client.UI.Utils;
 using Client.UI.Widgets;
 using Game.SoftConfigs;
@@ -43,6 +44,7 @@ public sealed class ItemPurchasePopup : ProductPurchasePopup<DailyDealsProductPa
         var id = deal.RewardId ?? string.Empty;
         var isNew = !_inventoryModel!.HasItem(id);
         await ShopModel.Buy(deal).ConfigureAwait(true);
-        _ = isNew;
+        var rarity = ConfigRoot.GetInventoryItemById(id).Rarity;
+        await new RewardItemScenario(id, 1, deal.RewardAmount, rarity, isNew).Run(Application.exitCancellationToken).ConfigureAwait(true);
     }
 }

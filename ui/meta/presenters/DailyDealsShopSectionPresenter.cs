@@ -2,6 +2,7 @@ using Client.Analytics;
 using Client.Meta.Model;
 using Client.Meta.Services;
 using Client.UI.Popups;
+using Client.UI.Scenarios;
 using Client.UI.Utils;
 using Client.UI.Widgets;
 using Core;
@@ -91,7 +92,17 @@ public sealed class DailyDealsShopSectionPresenter : ProductShopSectionPresenter
         {
             _buying.Remove(deal);
         }
-        _ = isNew;
+        // Each reward type has its own reveal; gold shows itself in the wallet's fly-in.
+        switch (deal.RewardType)
+        {
+            case RewardType.Item:
+                var rarity = ConfigRoot.GetInventoryItemById(id).Rarity;
+                await new RewardItemScenario(id, 1, deal.RewardAmount, rarity, isNew).Run(Application.exitCancellationToken).ConfigureAwait(true);
+                break;
+            case RewardType.Character:
+                await new RewardHeroScenario(id).Run(Application.exitCancellationToken).ConfigureAwait(true);
+                break;
+        }
     }
 
     private (Rarity Rarity, string? Icon, string Name) Describe(DailyDealsProductParams deal)
