@@ -99,8 +99,13 @@ internal static class MetaPopupTemplates
         });
         var popup = Finish<ItemGradeUpRewardPopup>(root, p => (p.ItemInfoWidget, p.ObjectRendererWidget, p.Animation, p.RarityBackground) = (info, renderer, animation, background));
         root.Add<GradeUpEntrance>(e => e.Popup = popup);
+        // As the other reward popups: the design data holds no palette for the info's rarity and type styles.
         foreach (var rarity in popup.GetComponentsInChildren<RarityWidget>(true))
             (rarity.ApplicatorFound, rarity.ApplicatorNotFound) = (null, null);
+        foreach (var type in popup.GetComponentsInChildren<ItemTypeWidget>(true))
+            type.ColorApplicator = null;
+        foreach (var styled in popup.GetComponentsInChildren<StyledColorApplicator>(true))
+            EngineObject.DestroyImmediate(styled);
         return popup;
     }
 
