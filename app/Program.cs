@@ -17,6 +17,8 @@ public static class Program
         }
 
         using var host = new EngineHost(new EngineHostOptions { AbsoluteUrl = options.Url });
+        // Before the configs load: their view records name the battle's templates by guid.
+        Client.Views.BattleTemplates.RegisterAssets();
         ConfigStartup configs;
         try
         {

@@ -50,6 +50,22 @@ public class CharacterViewTests : ViewTest
     }
 
     [Fact]
+    public void ThePlaceholderHidesWhileABodyStandsInAndIsShapedAgainAfter()
+    {
+        var view = ViewWith(out _);
+        var placeholder = view.BodyMesh!;
+
+        view.UpdateParams(CharacterRig.Params("knight"), isFriend: true);
+        Assert.False(placeholder.gameObject.activeSelf);
+        Assert.NotSame(placeholder, view.BodyMesh);
+
+        view.UpdateParams(CharacterRig.Params("nobody", radius: 0.4f, height: 2f), isFriend: true);
+        Assert.True(placeholder.gameObject.activeSelf);
+        Assert.Same(placeholder, view.BodyMesh);
+        Assert.Equal(new Vector3(0.8f, 1f, 0.8f), placeholder.transform.localScale);
+    }
+
+    [Fact]
     public void ALoadedBodyGetsOneMaterialCopyPerSourceSharedByItsRenderers()
     {
         var view = ViewWith(out _);

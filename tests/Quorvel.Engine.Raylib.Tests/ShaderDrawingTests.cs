@@ -47,6 +47,8 @@ public sealed class ShaderDrawingTests : WindowSceneTestBase
             floor.GetComponent<Renderer>()!.sharedMaterial = new Material(Shader.Find(Shader.LitName));
             var wall = Cube(wallAt, new Material(Shader.Find(Shader.LitName)));
             wall.gameObject.layer = 8;
+            // The eye at the wall's centre: the occluder casts no shadow past its own footprint.
+            Shader.SetGlobalVector("_PlayerViewPos", new Vector4(wallAt.x, 0f, wallAt.z, 0f));
         }, 1, 0f, scene =>
         {
             mask = fog!.Pass.Mask!.ReadPixels();

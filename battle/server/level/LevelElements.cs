@@ -13,6 +13,12 @@ public static class LevelElements
         registry.Register<InteractiveElementFxController>("InteractiveElementFxController");
         registry.Register<InteractiveElementAnimatorController>("InteractiveElementAnimatorController");
         registry.Register<GemGeneratorController>("GemGeneratorController");
+        registry.Register<ZoneViewController>("ZoneViewController");
+        registry.Register<ChestsController>("ChestsController");
+        registry.Register<ChestController>("ChestController");
+        registry.Register<BarrelsController>("BarrelsController");
+        registry.Register<DoorController>("DoorController");
+        registry.Register<Server.Match.SpawnPointController>("SpawnPointController");
         Condition<InteractiveElementTimerCondition>(registry);
         Condition<InteractiveElementHealthCondition>(registry);
         Condition<InteractiveElementTriggeredHealthCondition>(registry);

@@ -13,6 +13,7 @@ using Quorvel.Engine;
 using Quorvel.Phys;
 using Server.Combat;
 using Server.Level;
+using Server.Systems.Game;
 using Shared.Battle;
 
 namespace Server.Match;
@@ -32,7 +33,16 @@ public sealed class LocalServer : Behaviour, IServerGameHandler
     /// <summary>The seed of the match's random source; none seeds it from the clock.</summary>
     public int? RandomSeed { get; set; }
 
+    /// <summary>
+    /// Runs the bots' path searches and attack planning on the server thread instead of the thread pool:
+    /// for tests and deterministic headless runs, where a seed must repeat the whole match.
+    /// </summary>
+    public bool RunBotWorkersInline { get; set; }
+
     internal LogicSpawnUtils? Factory { get; private set; }
+
+    /// <summary>What every bot brain of this match shares; made at set-up.</summary>
+    internal BotAiSetup? BotAiSetup { get; private set; }
 
     internal LevelOperator? LevelOperator => _levelOperator;
 
@@ -67,6 +77,8 @@ public sealed class LocalServer : Behaviour, IServerGameHandler
         var random = new RandomSource(RandomSeed ?? Environment.TickCount);
         var factory = new LogicSpawnUtils(levelOperator, battleController, transform, ecsCore, world, mapId, random);
         Factory = factory;
+        var botPhysics = levelOperator.PhysArena is EngineArena botArena ? botArena.PhysicsScene : Physics.defaultPhysicsScene;
+        BotAiSetup = new BotAiSetup(random, botPhysics, RunBotWorkersInline) { Enemies = WeaponUtils.GetEnemies };
         _connectionSystem = new ServerPlayerConnectionSystem(factory, configRoot);
         _ = new FakeNetwork();
         foreach (var type in NetworkedTypes)
@@ -136,20 +148,26 @@ public sealed class LocalServer : Behaviour, IServerGameHandler
         systems.Add(new ServerWeaponSystem(c.World, c.Factory, c.ConfigRoot, c.LevelOperator));
         systems.Add(new ServerCharacterAimSystem(c.World, c.ConfigRoot));
         systems.Add(new ServerProjectileUpdateSystem(c.ConfigRoot, c.Factory, c.World));
+        systems.Add(new ServerPickableUpdateSystem(c.Factory));
         systems.Add(new ServerCharacterDashSystem(c.World, c.Factory, c.ConfigRoot));
         systems.Add(new ServerCharacterDamageSystem(c.World, c.Factory, c.BattleController.AiGraphService, c.ConfigRoot));
         systems.Add(new ServerCharacterKnockbackSystem(c.World));
         systems.Add(new ServerStatusEffectSystem(c.Factory.Random));
+        systems.Add(new ServerQuestsSystem(c.ConfigRoot, c.MapId));
         systems.Add(new ServerCharacterInventorySystem(c.Factory, c.ConfigRoot));
         systems.Add(new ServerCharacterDeathSystem(c.BattleController, c.EcsCore, c.ConfigRoot));
     }
 
-    // Rows 13 and 18 to 50, without the spawn rows 38 to 40 and the chest and barrel rows 16 and 17.
+    // Rows 13 to 52, without the spawn rows 38 to 40.
     private static void AddLevelSystems(EcsSystems systems, SystemsContext c)
     {
         var physics = c.LevelOperator.PhysArena is EngineArena arena ? arena.PhysicsScene : Physics.defaultPhysicsScene;
         var random = c.Factory.Random;
         systems.Add(new ServerTrapTriggerSystem(c.Factory, c.LevelOperator));
+        systems.Add(new ServerZoneTransformSystem(c.Factory));
+        systems.Add(new ServerZoneDamageSystem());
+        systems.Add(new ServerChestsSpawnSystem(c.Factory, c.LevelOperator));
+        systems.Add(new ServerBarrelsSpawnSystem(c.Factory, c.LevelOperator));
         systems.Add(new ServerGemsGeneratorSystem(c.Factory));
         systems.Add(new ServerInteractiveElementTimeConditionSystem());
         systems.Add(new ServerInteractiveElementHealthConditionSystem());
@@ -180,6 +198,8 @@ public sealed class LocalServer : Behaviour, IServerGameHandler
         systems.Add(new ServerInteractiveElementSetBattleTimeActionSystem());
         systems.Add(new ServerInteractiveElementUseWeaponActionSystem());
         systems.Add(new ServerInteractiveElementCreateTrapActionSystem(c.Factory));
+        systems.Add(new ServerDoorActivationSystem());
+        systems.Add(new ServerChestActivationSystem(c.ConfigRoot));
     }
 
     private sealed record SystemsContext(LogicSpawnUtils Factory, ConfigRoot ConfigRoot, string MapId, CoreGameplaySystemSettings Settings,

@@ -103,7 +103,8 @@ public sealed partial class LogicSpawnUtils
         character.AttackTimer = 0f;
         character.DeathIndex = -1;
         character.CurrentTargetId = 0;
-        character.ResourceRecords = [];
+        // Room for the usual resources at spawn, so a pick-up in the match allocates nothing.
+        character.ResourceRecords = new List<ResourceRecord>(4);
         character.ActiveAbilities = [];
         character.IsBot = isBot;
         character.IsDisabled = false;

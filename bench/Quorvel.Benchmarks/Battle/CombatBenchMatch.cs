@@ -34,13 +34,14 @@ internal sealed class CombatBenchMatch : IDisposable
     private readonly BenchClock _clock = new();
 
     /// <param name="editLevel">Adds to the loaded level before the server reads it.</param>
-    public CombatBenchMatch(Action<Scene, ComponentRegistry>? editLevel = null)
+    /// <param name="extraRecords">Design records a benchmark needs beside the combat ones.</param>
+    public CombatBenchMatch(Action<Scene, ComponentRegistry>? editLevel = null, Resource[]? extraRecords = null)
     {
         Host = new EngineHost(new EngineHostOptions { PersistentDataPath = _folder, ResourcesPath = DefaultContent.Resources, StreamingAssetsPath = _folder, RandomSeed = 3 });
         var registry = AiLevels.CreateRegistry();
         var scene = DefaultContent.LoadLevel(Host, registry);
         editLevel?.Invoke(scene, registry);
-        ConfigRoot = Design();
+        ConfigRoot = Design(extraRecords ?? []);
         var services = new ServiceCollection();
         services.AddSingleton(ConfigRoot);
         services.AddSingleton<IMatchmakingService>(new Matchmaking());
@@ -104,7 +105,7 @@ internal sealed class CombatBenchMatch : IDisposable
             Directory.Delete(_folder, recursive: true);
     }
 
-    private static ConfigRoot Design()
+    private static ConfigRoot Design(Resource[] extraRecords)
     {
         Resource[] records =
         [
@@ -140,7 +141,7 @@ internal sealed class CombatBenchMatch : IDisposable
                 m.Modificators = new GameModificators();
             }),
         ];
-        var root = InMemoryDesign.Root(records);
+        var root = InMemoryDesign.Root([.. records, .. extraRecords]);
         root.OtherSheet = InMemoryDesign.Record<OtherSheet>(o => o.GemDropFromDamageHpRatio = 0.1f);
         root.Aim = InMemoryDesign.Record<AimSheet>(a => a.MoveRotateDelay = 0.2f);
         return root;

@@ -11,8 +11,12 @@ public abstract class EngineObject
 {
     private static int s_nextDetachedId;
 
+    [ThreadStatic]
+    [SuppressMessage("Style", "IDE1006", Justification = "Thread-static field.")]
+    private static bool t_detached;
+
     // Run-time objects count down from -1 per host; objects loaded from files get positive ids.
-    private int _instanceId = EngineHost.Current is { } host ? host.NextRuntimeInstanceId() : Interlocked.Decrement(ref s_nextDetachedId);
+    private int _instanceId = !t_detached && EngineHost.Current is { } host ? host.NextRuntimeInstanceId() : Interlocked.Decrement(ref s_nextDetachedId);
     private string _name = "";
     internal bool _destroyed;
     internal bool _destroyQueued;
@@ -29,6 +33,25 @@ public abstract class EngineObject
     /// same files gives them the same ids.
     /// </summary>
     public int GetInstanceID() => _instanceId;
+
+    /// <summary>
+    /// Makes an object that outlives hosts (a process-wide shared asset) outside every host's id count, so that the
+    /// first host of a process numbers its own objects as every later one does.
+    /// </summary>
+    internal static T Detached<T>(Func<T> make)
+        where T : EngineObject
+    {
+        bool outer = t_detached;
+        t_detached = true;
+        try
+        {
+            return make();
+        }
+        finally
+        {
+            t_detached = outer;
+        }
+    }
 
     /// <summary>Gives a freshly built object its file id; before anything has seen the object.</summary>
     internal void SetFileInstanceId(int id) => _instanceId = id;

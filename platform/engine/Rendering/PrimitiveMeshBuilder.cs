@@ -203,7 +203,7 @@ internal static class PrimitiveMeshBuilder
 
         public Mesh Build(string name)
         {
-            var mesh = new Mesh { name = name };
+            var mesh = EngineObject.Detached(() => new Mesh { name = name });
             mesh.SetAll(_positions.ToArray(), _normals.ToArray(), _uv.ToArray(), _triangles.ToArray());
             mesh.UploadMeshData(false);
             return mesh;

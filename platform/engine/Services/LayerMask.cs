@@ -1,6 +1,7 @@
 namespace Quorvel.Engine;
 
 /// <summary>A set of layers as a 32-bit mask (bit i for layer i), convertible to and from int.</summary>
+[Serializable]
 public struct LayerMask : IEquatable<LayerMask>
 {
     private static readonly LayerTable s_builtIn = new();

@@ -26,7 +26,8 @@ public sealed class ScriptedFightTests
     [Fact]
     public void ASteadyFightFrameAllocatesNothing()
     {
-        using var host = new MatchHost(CombatData.Root());
+        // The level's zone places its portals, allocating in that frame, within the measured runs.
+        using var host = new MatchHost(CombatData.Root(), editLevel: MatchHost.WithoutZones);
         int player = host.Play();
         int character = host.Player(player).CurrentCharacterEntity;
         host.Factory.CreateBots(new SpawnEvent { BotId = "goblin", PackSize = 3, Position = new Vector3(5f, 0f, 5f) }, "pack", -1);

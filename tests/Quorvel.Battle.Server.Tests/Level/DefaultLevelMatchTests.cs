@@ -50,6 +50,9 @@ public sealed class DefaultLevelMatchTests
         var gate = Object(host, "LeverGate/Gate").GetComponent<BoxCollider>()!;
         var gateOpen = Object(host, "LeverGate/Gate/Open");
         var outcome = new Outcome { Hashes = script.Hashes };
+        // Drops are counted as they land: the player may pick some up as it walks by.
+        var drops = new HashSet<(int, Vector3)>();
+        script.AfterFrame = () => NoteDrops(world, drops);
         Assert.True(gate.enabled);
         Assert.False(gateOpen.activeSelf);
 
@@ -98,7 +101,7 @@ public sealed class DefaultLevelMatchTests
         while (host.Now < 23f)
             script.Push(Vector2.zero, 1);
         Assert.Equal(GemGeneratorState.Deactivation, world.GetPool<GemGeneratorComponent>().Get(generator).State);
-        outcome.Gems = PickablesNear(world, new Vector3(0f, 0f, -4f), 5f);
+        outcome.Gems = drops.Count(d => Near(d.Item2, new Vector3(0f, 0f, -4f), 5f));
 
         Assert.Equal(FlowState.Play, host.Player(script.Player).State);
         return outcome;
@@ -136,6 +139,18 @@ public sealed class DefaultLevelMatchTests
             current = current.Find(name)!;
         return current.gameObject;
     }
+
+    private static void NoteDrops(EcsWorld world, HashSet<(int, Vector3)> drops)
+    {
+        var flights = world.GetPool<ServerPickableComponent>();
+        foreach (int p in world.Filter<PickableComponent>().Inc<PoolActiveComponent>().End())
+        {
+            if (world.GetPool<PickableComponent>().Get(p).State is PickableState.Created or PickableState.Dropping)
+                drops.Add((p, flights.Get(p).TargetPosition));
+        }
+    }
+
+    private static bool Near(Vector3 at, Vector3 position, float radius) => new Vector2(at.x - position.x, at.z - position.z).magnitude < radius;
 
     private static int PickablesNear(EcsWorld world, Vector3 position, float radius)
     {
@@ -182,6 +197,9 @@ public sealed class DefaultLevelMatchTests
 
         public List<ulong> Hashes { get; } = [];
 
+        /// <summary>Runs after every frame of the script.</summary>
+        public Action? AfterFrame { get; set; }
+
         public int Player { get; }
 
         public int Character { get; }
@@ -195,6 +213,7 @@ public sealed class DefaultLevelMatchTests
                 _host.World.GetPool<CharacterInputMessage>().Get(Player) = new CharacterInputMessage { MoveVector = move, Use = use, CurrentWeaponIndex = -1 };
                 _host.Frame();
                 Hashes.Add(WorldHash.Of(_mirror));
+                AfterFrame?.Invoke();
             }
         }
 

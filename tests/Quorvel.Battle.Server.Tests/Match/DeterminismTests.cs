@@ -26,8 +26,9 @@ public sealed class DeterminismTests
     [Fact]
     public void ASteadyMatchFrameAllocatesNothing()
     {
-        // A long match, so that the measured frames are all in play after the level's generators are done.
-        using var host = new MatchHost(MatchData.Root(matchTime: 600f));
+        // A long match, so that the measured frames are all in play after the level's generators are done; the level's
+        // zone would close on the walking player and place its portals (allocating in that frame) mid-run.
+        using var host = new MatchHost(MatchData.Root(matchTime: 600f), editLevel: MatchHost.WithoutZones);
         var mirror = new EcsWorld();
         host.Server.EcsCore.RemoteConvertor.AddDuet(host.World, mirror, null);
         int player = host.Play();

@@ -17,7 +17,7 @@ internal sealed class CombatHost : IDisposable
 
     public CombatHost(ConfigRoot? configRoot = null, string gameModId = "default", int seed = 7)
     {
-        Match = new MatchHost(configRoot, gameModId, seed);
+        Match = new MatchHost(configRoot, gameModId, seed, MatchHost.WithoutZones);
         // One frame, so that later frames have the clock's step as their delta.
         Match.Frame();
     }

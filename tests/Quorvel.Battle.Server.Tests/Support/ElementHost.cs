@@ -16,9 +16,13 @@ internal sealed class ElementHost : IDisposable
 {
     private readonly List<GameObject> _roots = [];
 
-    public ElementHost(string objectsJson, Client.SoftConfigs.ConfigRoot? configRoot = null)
+    public ElementHost(string objectsJson, Client.SoftConfigs.ConfigRoot? configRoot = null, string gameModId = "default", int seed = 7)
     {
-        Match = new MatchHost(configRoot ?? CombatData.Root(), editLevel: scene => _roots.AddRange(Read(scene, objectsJson)));
+        Match = new MatchHost(configRoot ?? CombatData.Root(), gameModId, seed, editLevel: scene =>
+        {
+            MatchHost.WithoutZones(scene);
+            _roots.AddRange(Read(scene, objectsJson));
+        });
         Match.Frame();
     }
 

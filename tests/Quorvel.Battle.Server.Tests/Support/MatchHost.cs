@@ -132,6 +132,14 @@ internal sealed class MatchHost : IDisposable
         return player;
     }
 
+    /// <summary>Switches off the level's zones: their fog covers everything outside the arena, where hand-placed tests stand.</summary>
+    public static void WithoutZones(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        foreach (var zone in EngineObject.FindObjectsOfType<global::Server.Level.ZoneViewController>())
+            zone.gameObject.SetActive(false);
+    }
+
     public static EcsConfig Config(TimeProvider clock) => new()
     {
         IsServer = true,

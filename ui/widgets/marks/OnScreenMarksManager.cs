@@ -10,7 +10,7 @@ namespace Client.UI.Marks;
 /// Creates, pools, places, orders and destroys the on-screen marks. Its update runs in the late phase,
 /// after the battle has moved the targets for the frame; nearer marks are drawn over farther ones.
 /// </summary>
-public sealed class OnScreenMarksManager : UIPoolManager<OnScreenMark>
+public sealed class OnScreenMarksManager : UIPoolManager<OnScreenMark>, IOnScreenMarksManager
 {
     private const int PooledPerTemplate = 4;
     private const float FadeSeconds = 0.2f;
@@ -73,6 +73,13 @@ public sealed class OnScreenMarksManager : UIPoolManager<OnScreenMark>
             AddMarkToOrder(mark);
         return mark;
     }
+
+    T IOnScreenMarksManager.CreateMark<T>(T template, OnScreenMarkParams markParams, bool visible) =>
+        template as OnScreenMark is { } mark
+            ? (T)(object)CreateMark(mark, markParams, visible)
+            : throw new ArgumentException("A mark template of the HUD is an on-screen mark view.", nameof(template));
+
+    void IOnScreenMarksManager.DestroyMark(IOnScreenMark? mark) => DestroyMark(mark as OnScreenMark);
 
     /// <summary>Gives a live mark back to its pool; anything else is ignored.</summary>
     public void DestroyMark(OnScreenMark? mark)

@@ -48,6 +48,9 @@ public sealed class CharacterViewController : Behaviour
     private bool _playSpawnEffect;
     private bool _playDeadEffect;
     private GameObject? _bodyInstance;
+
+    // The template's own capsule: hidden while a pooled body stands in for it, dressed again after.
+    private MeshRenderer? _placeholder;
     private Material[] _bodyMaterials = [];
 
     // The renderers whose materials were swapped for this view's copies, with what they held before: the
@@ -120,6 +123,8 @@ public sealed class CharacterViewController : Behaviour
     public void UpdateParams(CharacterParams ownParams, bool isFriend)
     {
         ArgumentNullException.ThrowIfNull(ownParams);
+        if (!IsAlive(_bodyInstance) && !IsAlive(_placeholder))
+            _placeholder = BodyMesh;
         ReleaseBody();
         var config = ResolveConfig();
         var record = Usable(config?.GetCharacterViewRecord(ownParams.Model));
@@ -165,6 +170,8 @@ public sealed class CharacterViewController : Behaviour
         body.localPosition = Vector3.zero;
         body.localRotation = Quaternion.identity;
         _bodyInstance = body.gameObject;
+        if (IsAlive(_placeholder))
+            _placeholder.gameObject.SetActive(false);
         BodyMesh = body.GetComponentInChildren<MeshRenderer>(true) ?? BodyMesh;
         Animator = body.GetComponentInChildren<Animator>(true);
         EffectManager = body.GetComponentInChildren<EffectManager>(true);
@@ -268,7 +275,9 @@ public sealed class CharacterViewController : Behaviour
         CharacterRagdoll = null;
         EffectManager = null;
         SfxManager = null;
-        BodyMesh = null;
+        BodyMesh = _placeholder;
+        if (IsAlive(_placeholder))
+            _placeholder.gameObject.SetActive(true);
         Animator = null;
         if (_poolManager is not null)
             _poolManager.DeactivateObject(_bodyInstance.transform);

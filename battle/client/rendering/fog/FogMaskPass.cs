@@ -1,0 +1,95 @@
+using Quorvel.Engine;
+
+namespace Client.Rendering;
+
+/// <summary>
+/// The fog mask's pass: before the camera renders, the mask's layers are drawn from above in an
+/// orthographic view into the mask, then the mask and its projection are published.
+/// </summary>
+public sealed class FogMaskPass : RenderPass
+{
+    public const string ShadowTag = "FogShadows";
+    public const string Keyword = "FOG_MASK_ENABLED";
+
+    /// <summary>The pass tags drawn into the mask.</summary>
+    public static readonly List<string> shaderTags = [ShaderPass.DefaultUnlitTag, ShadowTag];
+
+    private static readonly int s_maskId = Shader.PropertyToId("_FogMaskTex");
+    private static readonly int s_projectionId = Shader.PropertyToId("_FogProjection");
+    private static readonly int s_paramsId = Shader.PropertyToId("_FogMaskParams");
+    private static readonly int s_colorId = Shader.PropertyToId("_FogColor");
+
+    private readonly FogMaskRenderer _renderer;
+    private RenderTexture? _fogMaskTex;
+    private ShadowViewParams _shadowViewParams;
+    private Matrix4x4 _view;
+    private Matrix4x4 _projection;
+
+    public FogMaskPass(FogMaskRenderer renderer)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        _renderer = renderer;
+    }
+
+    public RenderTexture? Mask => _fogMaskTex;
+
+    public ShadowViewParams ShadowViewParams => _shadowViewParams;
+
+    /// <summary>World to mask texture coordinates, B·P·V.</summary>
+    public Matrix4x4 FogProjection { get; private set; }
+
+    public Matrix4x4 View => _view;
+
+    public Matrix4x4 Projection => _projection;
+
+    public override void Configure(RenderContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        var r = _renderer;
+        _shadowViewParams = FogMaskRenderer.GetShadowViewParams(context.camera, r.PlaneHeight, r.MaxDistance, r.BottomPadding);
+        context.EnableKeyword(Keyword);
+        var side = r.ClampedResolution;
+        RenderTexture.ReAllocateIfNeeded(ref _fogMaskTex, new RenderTextureDescriptor(side, side, RenderTextureFormat.ARGB32, 0, (int)r.AntiAliasing),
+            FilterMode.Bilinear, TextureWrapMode.Clamp, "_FogMaskTex");
+        SetupMatrices(_shadowViewParams);
+    }
+
+    internal void SetupMatrices(ShadowViewParams view)
+    {
+        var r = _renderer;
+        _projection = Matrix4x4.Ortho(-view.orthoWidth, view.orthoWidth, -view.orthoHeight, view.orthoHeight, 0f, r.FarClip);
+        var t = Matrix4x4.Translate(new Vector3(view.position.x, view.position.y - r.RenderingHeight, view.position.z));
+        var look = view.lookDirection.sqrMagnitude > 0f ? Quaternion.LookRotation(view.lookDirection) : Quaternion.identity;
+        _view = (t * Matrix4x4.Rotate(look * Quaternion.Euler(90f, 0f, 0f))).inverse;
+        var bias = Matrix4x4.TRS(new Vector3(0.5f, 0.5f, 0.5f), Quaternion.identity, new Vector3(0.5f, 0.5f, 0.5f));
+        FogProjection = bias * _projection * _view;
+    }
+
+    public override void Execute(RenderContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        var r = _renderer;
+        var light = r.LightMultiplier != 0f ? 1f / r.LightMultiplier : 1f;
+        context.SetRenderTarget(_fogMaskTex);
+        context.ClearRenderTarget(true, true, new Color(light, light, light, 1f));
+        context.SetViewProjectionMatrices(_view, _projection);
+        context.SetGlobalColor(s_colorId, r.FogColor);
+        context.SetGlobalVector(s_paramsId, new Vector4(r.HeightMaskMin, r.HeightMaskMax, r.LightMultiplier, 0f));
+        context.DrawRenderers(r.LayerMask, shaderTags);
+        context.SetGlobalTexture(s_maskId, _fogMaskTex);
+        context.SetGlobalMatrix(s_projectionId, FogProjection);
+    }
+
+    public override void FrameCleanup(RenderContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        context.DisableKeyword(Keyword);
+    }
+
+    internal void Release()
+    {
+        if (_fogMaskTex is not null)
+            EngineObject.DestroyImmediate(_fogMaskTex);
+        _fogMaskTex = null;
+    }
+}

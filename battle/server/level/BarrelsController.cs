@@ -1,0 +1,14 @@
+using System.Diagnostics.CodeAnalysis;
+using Quorvel.Engine;
+using Server.Match;
+
+namespace Server.Level;
+
+/// <summary>The level's barrel spawn points and the periods that say which barrels stand on them.</summary>
+[SuppressMessage("Design", "CA1051", Justification = "Authored fields that the scene file reads by name.")]
+[SuppressMessage("Design", "CA1002", Justification = "The scene file reads the lists as authored.")]
+public sealed class BarrelsController : Behaviour
+{
+    public List<SpawnPointController?>? SpawnPoints;
+    public List<BarrelSpawnTimestamp?>? Timestamps;
+}

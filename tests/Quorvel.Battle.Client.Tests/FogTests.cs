@@ -1,0 +1,184 @@
+using Client.Rendering;
+using Quorvel.Engine;
+using FogMaskPass = Client.Rendering.FogMaskPass;
+
+namespace Quorvel.Battle.Client.Tests;
+
+public class FogTests : ViewTest
+{
+    private const int StaticLayer = 8;
+
+    public FogTests()
+    {
+        FogMaskRenderer.ResetForTests();
+        Host.SetScreenSize(100, 100);
+    }
+
+    public override void Dispose()
+    {
+        FogMaskRenderer.ResetForTests();
+        base.Dispose();
+    }
+
+    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
+        Assert.True((expected - actual).magnitude <= tolerance, $"expected {expected}, got {actual}");
+
+    /// <summary>A camera straight down from 10 m with a 90° view: it shows z and x in [-10, 10] of the ground.</summary>
+    private static Camera Above()
+    {
+        var camera = new GameObject("camera").AddComponent<Camera>();
+        camera.fieldOfView = 90f;
+        camera.nearClipPlane = 0.3f;
+        camera.farClipPlane = 50f;
+        camera.transform.SetPositionAndRotation(new Vector3(0f, 10f, 0f), Quaternion.Euler(90f, 0f, 0f));
+        return camera;
+    }
+
+    /// <summary>A renderer that has added its pass once (the current one), with the player at the origin and a wall 5 m along +x.</summary>
+    private FogMaskRenderer Scene(bool shadows = true, bool player = true)
+    {
+        var camera = Above();
+        var fog = new FogMaskRenderer { LayerMask = 1 << StaticLayer };
+        camera.AddFeature(fog);
+        fog.AddRenderPasses(camera, new RenderPassQueue());
+        if (player)
+            FogMaskRenderer.SetPlayer(new GameObject("eye").transform);
+        if (shadows)
+            FogMaskRenderer.EnableShadows();
+        var wall = new GameObject("wall") { layer = StaticLayer };
+        wall.transform.position = new Vector3(5f, 0f, 0f);
+        wall.AddComponent<BoxCollider>().size = new Vector3(1f, 2f, 4f);
+        Step();
+        return fog;
+    }
+
+    [Theory]
+    [InlineData(true, true, 0f, 13f, true)]        // exactly 13 m is visible
+    [InlineData(true, true, 0f, 13.01f, false)]
+    [InlineData(true, true, 8f, 0f, false)]        // behind the wall
+    [InlineData(true, true, 3f, 0f, true)]         // in front of it
+    [InlineData(false, true, 0f, 40f, true)]       // fog shadows off: all visible
+    [InlineData(true, false, 0f, 40f, true)]       // no player
+    public void VisibilityCutsAtTheViewRadiusAndAtWalls(bool shadows, bool player, float x, float z, bool visible)
+    {
+        Scene(shadows, player);
+        Assert.Equal(visible, FogMaskRenderer.IsVisibleByPlayer(new Vector3(x, 0f, z)));
+    }
+
+    [Theory]
+    [InlineData(false, 0f, 13f, true)]
+    [InlineData(false, 0f, 14f, false)]   // shadows off still cut at 13 m
+    [InlineData(true, 8f, 0f, true)]      // no ray: the wall does not hide
+    public void TheNoRaycastFormCutsOnlyAtTheRadius(bool shadows, float x, float z, bool visible)
+    {
+        Scene(shadows);
+        Assert.Equal(visible, FogMaskRenderer.IsVisibleByPlayerNoRaycast(new Vector3(x, 0f, z)));
+    }
+
+    [Fact]
+    public void BeforeAnyRenderAndAfterThePlayerIsGoneEverythingIsVisible()
+    {
+        FogMaskRenderer.SetPlayer(new GameObject("eye").transform);
+        FogMaskRenderer.EnableShadows();
+        Assert.True(FogMaskRenderer.IsVisibleByPlayer(new Vector3(0f, 0f, 40f)));
+        Assert.True(FogMaskRenderer.IsVisibleByPlayerNoRaycast(new Vector3(0f, 0f, 40f)));
+
+        Scene();
+        Assert.False(FogMaskRenderer.IsVisibleByPlayer(new Vector3(0f, 0f, 40f)));
+        EngineObject.Destroy(FogMaskRenderer.Player!.gameObject);
+        Step();
+        Assert.True(FogMaskRenderer.IsVisibleByPlayer(new Vector3(0f, 0f, 40f)));
+    }
+
+    [Theory]
+    [InlineData(100f, 2f, -2f, 10f, 12f)]
+    [InlineData(5f, 2f, -7f, 5f, 7f)]   // the far edge held to the maximum distance, the width scaled with it
+    public void TheMaskCoversTheGroundTheCameraShows(float maxDistance, float padding, float z, float width, float height)
+    {
+        var view = FogMaskRenderer.GetShadowViewParams(Above(), 0f, maxDistance, padding);
+        Near(new Vector3(0f, 0f, z), view.position);
+        Near(Vector3.forward, view.lookDirection);
+        Assert.Equal(width, view.orthoWidth, 3);
+        Assert.Equal(height, view.orthoHeight, 3);
+    }
+
+    [Fact]
+    public void ACameraLookingAboveTheHorizonGetsTheRectangleInFrontOfIt()
+    {
+        var camera = new GameObject("camera").AddComponent<Camera>();
+        camera.fieldOfView = 60f;
+        camera.nearClipPlane = 0.3f;
+        camera.farClipPlane = 50f;
+        camera.transform.SetPositionAndRotation(new Vector3(1f, 3f, 2f), Quaternion.Euler(-10f, 90f, 0f));
+
+        var view = FogMaskRenderer.GetShadowViewParams(camera, 0.5f, 20f, 2f);
+
+        Near(new Vector3(1f + 10.3f, 0.5f, 2f), view.position);
+        Near(Vector3.right, view.lookDirection);
+        Assert.Equal(20f / camera.projectionMatrix[1, 1], view.orthoWidth, 3);
+        Assert.Equal(20f, view.orthoHeight, 3);
+    }
+
+    [Fact]
+    public void TheFogProjectionMapsTheRectangleOntoTheMask()
+    {
+        var fog = new FogMaskRenderer();
+        Above().AddFeature(fog);
+        var view = new ShadowViewParams(new Vector3(4f, 0f, 6f), Vector3.forward, 10f, 5f);
+        fog.Pass!.SetupMatrices(view);
+        var m = fog.Pass.FogProjection;
+
+        Near(new Vector3(0.5f, 0.5f, 0.5f), m.MultiplyPoint(new Vector3(4f, 0f, 6f)));
+        Assert.Equal(0.5f, MathF.Abs(m.MultiplyPoint(new Vector3(4f, 0f, 11f)).y - 0.5f), 3);   // the far edge
+        Assert.Equal(0.5f, MathF.Abs(m.MultiplyPoint(new Vector3(14f, 0f, 6f)).x - 0.5f), 3);  // a side edge
+        Near(m.MultiplyPoint(Vector3.zero), (Matrix4x4.TRS(new Vector3(0.5f, 0.5f, 0.5f), Quaternion.identity, new Vector3(0.5f, 0.5f, 0.5f)) * fog.Pass.Projection * fog.Pass.View).MultiplyPoint(Vector3.zero));
+    }
+
+    [Fact]
+    public void TheKeywordIsOnWhileTheCameraRendersAndTheMaskIsClamped()
+    {
+        var device = new RecordingRenderDevice();
+        var camera = Above();
+        var fog = new FogMaskRenderer { LayerMask = 1 << StaticLayer, Resolution = 100000 };
+        camera.AddFeature(fog);
+        var wall = GameObject.CreatePrimitive(PrimitiveType.Cube);
+        wall.layer = StaticLayer;
+        wall.GetComponent<Renderer>()!.sharedMaterial = new Material(Shader.Find(Shader.LitName));
+        Step();
+        Host.Render(device);
+
+        var drawn = device.Draws.ToList().FindLastIndex(d => ReferenceEquals(d.Renderer, wall.GetComponent<Renderer>()));
+        Assert.Contains(FogMaskPass.Keyword, device.KeywordsOf(drawn));
+        Assert.False(Shader.IsKeywordEnabled(FogMaskPass.Keyword));
+        Assert.Equal(FogMaskRenderer.MaxResolution, fog.Pass!.Mask!.width);
+        Assert.Same(fog, FogMaskRenderer.CurrentRenderer);
+        camera.RemoveFeature(fog);
+        Assert.Null(FogMaskRenderer.CurrentRenderer);
+    }
+
+    [Fact]
+    public void ShadowsSwitchTheirTagInAndOut()
+    {
+        FogMaskRenderer.DisableShadows();
+        Assert.Equal([ShaderPass.DefaultUnlitTag], FogMaskPass.shaderTags);
+        FogMaskRenderer.EnableShadows();
+        FogMaskRenderer.EnableShadows();
+        Assert.Equal([ShaderPass.DefaultUnlitTag, FogMaskPass.ShadowTag], FogMaskPass.shaderTags);
+        Assert.True(FogMaskRenderer.IsEnabled);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 1f, 0f)]
+    [InlineData(90f, 0f, 0f, 0f, 1f)]
+    [InlineData(90f, 90f, 1f, 0f, 0f)]
+    [InlineData(45f, 180f, 0f, 0.7071f, -0.7071f)]
+    public void ALightDirectionTiltsUpAboutXThenTurnsAboutY(float angle, float rotation, float x, float y, float z)
+    {
+        Near(new Vector3(x, y, z), new LightDir(angle, rotation).ToVector());
+        var shading = new ShadingSettings { VerticalLight = new LightDir(angle, rotation) };
+        Assert.Equal(Vector3.up, shading.VerticalLightDir);
+        shading.Create();
+        shading.AddRenderPasses(Above(), new RenderPassQueue());
+        Near(new Vector3(x, y, z), (Vector3)Shader.GetGlobalVector("_VerticalLight"));
+    }
+}

@@ -1,0 +1,125 @@
+using Client.Rendering;
+using Quorvel.Engine;
+
+namespace Quorvel.Battle.Client.Tests;
+
+public class OverlayTests : ViewTest
+{
+    public OverlayTests() => Host.SetScreenSize(200, 100);
+
+    private static VignetteRenderer Vignette(Material? material = null)
+    {
+        var go = new GameObject("camera");
+        go.AddComponent<Camera>();
+        var vignette = go.AddComponent<VignetteRenderer>();
+        vignette.Material = material ?? MaterialLoader.LoadBuiltin("Vignette");
+        return vignette;
+    }
+
+    [Fact]
+    public void ASecondHitWithinTheFlashRestartsItFromFull()
+    {
+        var vignette = Vignette();
+        Step(0.05f);
+        Assert.Equal(0f, vignette.PropertyBlock!.GetFloat("_FillValue"), 3);
+        vignette.ShowHit();
+        Run(0.2f);
+        Assert.Equal(2f / 3f, vignette.HitValue, 3);
+        vignette.ShowHit();
+        Step(0f);
+        Assert.Equal(1f, vignette.PropertyBlock.GetFloat("_FillValue"), 3);
+        Run(0.3f);
+        Assert.Equal(1f, vignette.HitValue, 3);
+        Assert.Equal(0f, vignette.PropertyBlock.GetFloat("_FillValue"), 3);
+        Assert.Equal(2f, vignette.PropertyBlock.GetFloat("_Aspect"));
+    }
+
+    [Fact]
+    public void AfterAHealTheStrengthFallsWithinTheTransitionTime()
+    {
+        var vignette = Vignette();
+        Step();
+        vignette.SetVignette(1f);
+        Run(1f);
+        Assert.Equal(1f, vignette.SmoothValue, 3);
+        vignette.SetVignette(0f);
+        vignette.SetVignette(float.NaN);
+        Run(0.5f);
+        Assert.Equal(0.5f, vignette.SmoothValue, 3);
+        Run(0.5f);
+        Assert.Equal(0f, vignette.SmoothValue, 3);
+        Assert.Equal(0f, vignette.PropertyBlock!.GetFloat("_VignetteValue"), 3);
+    }
+
+    [Fact]
+    public void TheVignetteDrawsOneFullScreenTriangleAndAFlatViewHasAspectOne()
+    {
+        var vignette = Vignette();
+        var device = new RecordingRenderDevice();
+        Step();
+        Host.Render(device);
+        var draw = Assert.Single(device.Draws, d => ReferenceEquals(d.Shader, vignette.Material!.shader));
+        Assert.Equal(3, draw.VertexCount);
+
+        vignette.GetComponent<Camera>()!.rect = new Rect(0f, 0f, 1f, 0f);
+        Step();
+        Assert.Equal(1f, vignette.PropertyBlock!.GetFloat("_Aspect"));
+    }
+
+    [Fact]
+    public void WithoutAMaterialTheVignetteSaysSoAndStops()
+    {
+        var go = new GameObject("camera");
+        go.AddComponent<Camera>();
+        var vignette = go.AddComponent<VignetteRenderer>();
+        Step();
+        Assert.False(vignette.enabled);
+        Assert.Contains("[VignetteRenderer] Material cannot be null", Errors);
+    }
+
+    private static ZoneRenderer Zone(Mesh? mesh)
+    {
+        var go = new GameObject("zone");
+        go.SetActive(false);
+        go.transform.position = new Vector3(2f, 0f, 3f);
+        var zone = go.AddComponent<ZoneRenderer>();
+        zone.ZoneMesh = mesh;
+        zone.ZoneLayers =
+        [
+            new ZoneLayer { Material = MaterialLoader.LoadBuiltin("ZoneGround"), Layer = 0, Height = 1f },
+            new ZoneLayer { Material = MaterialLoader.LoadBuiltin("ZoneEdge"), Layer = 3, Height = 2f },
+        ];
+        go.SetActive(true);
+        return zone;
+    }
+
+    [Fact]
+    public void TheZoneLayersKeepTheirMatricesWhenTheRendererMovesAndShareTheRectangle()
+    {
+        var camera = new GameObject("camera").AddComponent<Camera>();
+        camera.transform.SetPositionAndRotation(new Vector3(2f, 20f, -10f), Quaternion.Euler(60f, 0f, 0f));
+        var zone = Zone(Mesh.GetPrimitive(PrimitiveType.Plane));
+        zone.transform.position = new Vector3(50f, 0f, 50f);
+        zone.SetZoneRect(8f, 6f, 52f, 0f, 47f);
+        var device = new RecordingRenderDevice();
+        Step();
+        Host.Render(device);
+
+        var draws = device.Draws.Where(d => ReferenceEquals(d.Mesh, zone.ZoneMesh)).ToList();
+        Assert.Equal(2, draws.Count);
+        Assert.Equal(Matrix4x4.TRS(new Vector3(2f, 0f, 3f), Quaternion.identity, new Vector3(1f, 2f, 1f)), draws[1].ObjectToWorld);
+        Assert.Equal(Matrix4x4.TRS(new Vector3(2f, 0f, 3f), Quaternion.identity, Vector3.one), zone.ZoneLayers[0].Matrix);
+        Assert.Equal(new Vector4(8f, 6f, 2f, -3f), zone.ZoneRect);
+        Assert.Equal(new Vector4(8f, 6f, 2f, -3f), zone.PropertyBlock!.GetVector("_ZoneRect"));
+        Assert.Equal(new Vector4(100f, 100f, 0f, 0f), zone.PropertyBlock.GetVector("_ZoneBounds"));
+        Assert.Equal(3, zone.ZoneLayers[1].RenderParams.layer);
+    }
+
+    [Fact]
+    public void AZoneWithoutAMeshSaysSoAndStops()
+    {
+        var zone = Zone(null);
+        Assert.False(zone.enabled);
+        Assert.Contains("[ZoneRenderer] Zone mesh is not set", Errors);
+    }
+}

@@ -1,0 +1,160 @@
+using Client.Rendering;
+using Quorvel.Engine;
+using Quorvel.Engine.Raylib;
+
+namespace Quorvel.Integration.Tests.Window;
+
+/// <summary>The fog of war, the damage vignette and the zone overlay over a fixture level: a floor, one wall, the player at the origin.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class BattleLookWindowTests : IDisposable
+{
+    private const int W = 640;
+    private const int H = 360;
+    private const int StaticLayer = 8;
+    private readonly TempDir _dir = new();
+
+    public BattleLookWindowTests() => FogMaskRenderer.SetPlayer(null);
+
+    public void Dispose()
+    {
+        FogMaskRenderer.SetPlayer(null);
+        FogMaskRenderer.DisableShadows();
+        _dir.Dispose();
+    }
+
+    [Fact]
+    public void FogDarkensWhatIsHiddenTheVignetteTheCornersAndTheZoneWhatLiesOutside()
+    {
+        Assert.True(DisplayProbe.Check().IsAvailable, "Window tests need a display (scripts/test provides one).");
+        using var host = new EngineHost(new EngineHostOptions { PersistentDataPath = _dir.Path, ResourcesPath = _dir.Path, StreamingAssetsPath = _dir.Path });
+        host.SetScreenSize(W, H);
+        var camera = new GameObject("Battle Camera").AddComponent<Camera>();
+        camera.backgroundColor = new Color(0.05f, 0.05f, 0.08f, 1f);
+        camera.fieldOfView = 50f;
+        camera.farClipPlane = 80f;
+        camera.transform.position = new Vector3(0f, 18f, -12f);
+        camera.transform.LookAt(new Vector3(0f, 0f, 5f));
+        Solid(PrimitiveType.Plane, Vector3.zero, new Vector3(5f, 1f, 5f), 0);
+        Solid(PrimitiveType.Cube, new Vector3(3f, 1f, 0f), new Vector3(1f, 2f, 8f), StaticLayer);
+
+        var fog = new FogMaskRenderer { LayerMask = 1 << StaticLayer, BottomPadding = 2f, FogColor = new Color(0.02f, 0.02f, 0.05f, 1f) };
+        camera.AddFeature(fog);
+        FogMaskRenderer.SetPlayer(new GameObject("Player").transform);
+        FogMaskRenderer.EnableShadows();
+
+        var zone = new GameObject("Zone");
+        zone.SetActive(false);
+        var zoneRenderer = zone.AddComponent<ZoneRenderer>();
+        zoneRenderer.ZoneMesh = Flat(60f);
+        zoneRenderer.ZoneBounds = new Vector2(60f, 60f);
+        zoneRenderer.ZoneLayers = [new ZoneLayer { Material = MaterialLoader.LoadBuiltin("ZoneGround"), Height = 1f }];
+        zone.SetActive(true);
+        zoneRenderer.SetZoneRect(20f, 40f, 0f, 0f, 5f);
+
+        var vignette = camera.gameObject.AddComponent<VignetteRenderer>();
+        vignette.Material = MaterialLoader.LoadBuiltin("Vignette");
+        vignette.enabled = false;
+
+        using var window = GameWindow.Open(W, H, "Quorvel battle look", 0);
+        var scene = new EngineWindowScene(host, window);
+        Color32[] plain, atZero, atOne;
+        byte[] png;
+        try
+        {
+            plain = Frames(scene, window, 3);
+            vignette.enabled = true;
+            atZero = Frames(scene, window, 3);
+            vignette.SetVignette(1f);
+            atOne = Frames(scene, window, 75);
+            png = window.CapturePng();
+        }
+        finally
+        {
+            scene.Dispose();
+        }
+        var folder = Path.Combine(RepositoryRoot(), "artifacts", "screenshots");
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, "battle-look-640x360.png"), png);
+
+        var seen = Light(At(plain, camera, new Vector3(-4f, 0f, 3f)));
+        var behindWall = Light(At(plain, camera, new Vector3(7f, 0f, 0f)));
+        var far = Light(At(plain, camera, new Vector3(0f, 0f, 15f)));
+        Assert.True(seen > behindWall + 60, $"in view {seen}, behind the wall {behindWall}");
+        Assert.True(seen > far + 60, $"in view {seen}, 15 m away {far}");
+
+        var inside = At(plain, camera, new Vector3(-8f, 0f, 2f));
+        var outside = At(plain, camera, new Vector3(-11.5f, 0f, 2f));
+        Assert.True(outside.r - outside.g > inside.r - inside.g + 25, $"inside {inside}, outside {outside}");
+
+        foreach (var (x, y) in new[] { (2, 2), (W - 3, 2), (2, H - 3), (W - 3, H - 3) })
+        {
+            var index = y * W + x;
+            Assert.Equal(plain[index], atZero[index]);
+            Assert.True(Light(atOne[index]) + 15 < Light(plain[index]), $"corner {plain[index]} -> {atOne[index]}");
+        }
+        var centre = (H / 2 * W) + (W / 2);
+        Assert.True(Math.Abs(Light(atOne[centre]) - Light(plain[centre])) < 30, "the middle of the view stays clear");
+    }
+
+    private static Color32[] Frames(EngineWindowScene scene, GameWindow window, int count)
+    {
+        Color32[] pixels = [];
+        for (var i = 0; i < count; i++)
+        {
+            scene.Update(1f / 60f);
+            window.BeginFrame();
+            scene.Draw(window);
+            if (i == count - 1)
+            {
+                window.Flush();
+                pixels = window.ReadPixels(0, 0, W, H);
+            }
+            window.EndFrame();
+        }
+        return pixels;
+    }
+
+    private static void Solid(PrimitiveType type, Vector3 at, Vector3 scale, int layer)
+    {
+        var go = GameObject.CreatePrimitive(type);
+        go.layer = layer;
+        go.transform.position = at;
+        go.transform.localScale = scale;
+        var material = new Material(Shader.Find(Shader.LitName));
+        material.SetColor("_BaseColor", new Color(0.6f, 0.6f, 0.6f, 1f));
+        go.GetComponent<Renderer>()!.sharedMaterial = material;
+    }
+
+    private static Mesh Flat(float size)
+    {
+        var h = size / 2f;
+        return new Mesh
+        {
+            name = "Zone",
+            vertices = [new Vector3(-h, 0.02f, -h), new Vector3(-h, 0.02f, h), new Vector3(h, 0.02f, h), new Vector3(h, 0.02f, -h)],
+            triangles = [0, 1, 2, 0, 2, 3],
+            normals = [Vector3.up, Vector3.up, Vector3.up, Vector3.up],
+        };
+    }
+
+    private static int Light(Color32 c) => c.r + c.g + c.b;
+
+    /// <summary>The pixel a world point falls on; rows are read from the top.</summary>
+    private static Color32 At(Color32[] pixels, Camera camera, Vector3 world)
+    {
+        var s = camera.WorldToScreenPoint(world);
+        Assert.InRange(s.x, 0f, W - 1f);
+        Assert.InRange(s.y, 0f, H - 1f);
+        return pixels[(H - 1 - (int)s.y) * W + (int)s.x];
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Quorvel.slnx")))
+                return dir.FullName;
+        }
+        return Directory.GetCurrentDirectory();
+    }
+}
