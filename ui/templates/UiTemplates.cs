@@ -22,6 +22,10 @@ public static class UiTemplates
     private static readonly List<Func<AbstractPopup>> s_popups =
     [
         PopupTemplates.Ok, PopupTemplates.YesNo, PopupTemplates.Info, PopupTemplates.Rules, PopupTemplates.Consent,
+
+        // Rewards.
+        RewardPopupTemplates.RewardChest, RewardPopupTemplates.NewHero, RewardPopupTemplates.NewItem,
+        RewardPopupTemplates.OldItem, RewardPopupTemplates.NewMode,
     ];
 
     /// <summary>Adds a screen template to the screens map; <paramref name="build"/> returns the template's root component.</summary>
