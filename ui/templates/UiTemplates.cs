@@ -18,7 +18,7 @@ public static class UiTemplates
     public const int BlockerSortOrder = 50;
 
     private static readonly Lock s_lock = new();
-    private static readonly List<Func<AbstractScreen>> s_screens = [ScreenTemplates.Loading];
+    private static readonly List<Func<AbstractScreen>> s_screens = [ScreenTemplates.Loading, HudTemplates.MatchResult];
     private static readonly List<Func<AbstractPopup>> s_popups =
     [
         PopupTemplates.Ok, PopupTemplates.YesNo, PopupTemplates.Info, PopupTemplates.Rules, PopupTemplates.Consent,
@@ -65,6 +65,7 @@ public static class UiTemplates
         MarkTemplates.Register();
         WidgetTemplates.Register();
         MetaWidgetTemplates.Register();
+        HudTemplates.Register();
     }
 
     private static void BuildScreenController(UiBuilder root)
