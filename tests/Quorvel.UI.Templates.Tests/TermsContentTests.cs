@@ -20,6 +20,7 @@ public sealed partial class TermsContentTests
         .. Enum.GetNames<Rarity>().Select(r => (Localization.RarityPrefix + r, 0)),
         .. Enumerable.Range(1, 10).Select(g => (Localization.GradePrefix + g.ToString(System.Globalization.CultureInfo.InvariantCulture), 0)),
         .. UiTerms.Templates.Select(t => (t, 0)),
+        (Client.UI.Popups.QuestChangeConfirmationPopup.NotEnoughGoldTerm, 0),
     ];
 
     [Fact]
@@ -35,6 +36,16 @@ public sealed partial class TermsContentTests
             .Select(m => (m.Groups[1].Value, 0))
             .ToList();
         Assert.NotEmpty(names);
+        // A character deal's purchase popup names the character by its id, which is its own term.
+        var rewardType = string.Empty;
+        foreach (var line in Directory.EnumerateFiles(Path.Combine(configFolder, "DailyDeals"), "*.asset").SelectMany(File.ReadLines))
+        {
+            var field = DealField().Match(line);
+            if (field.Success && field.Groups[1].Value == "RewardType")
+                rewardType = field.Groups[2].Value;
+            else if (field.Success && rewardType == nameof(RewardType.Character))
+                names.Add((field.Groups[2].Value, 0));
+        }
 
         var missing = s_built.Concat(names).Where(t => !localizer.TryGetTranslation(t.Item1, out _)).Select(t => t.Item1).ToList();
         Assert.Empty(missing);
@@ -45,6 +56,9 @@ public sealed partial class TermsContentTests
                 Assert.Contains("{" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}", text, StringComparison.Ordinal);
         }
     }
+
+    [GeneratedRegex(@"^\s*(RewardType|RewardId):\s*(\S+)\s*$")]
+    private static partial Regex DealField();
 
     [GeneratedRegex(@"^\s*(?:Name|NameForUI|NameLoc|DisplayNameKey|DisplayName|ActiveName|PassiveName):\s*(\S+)\s*$")]
     private static partial Regex NameKey();

@@ -1,4 +1,5 @@
 using Client.UI.Templates;
+using Client.UI.Utils;
 using Client.UI.Widgets;
 using Game.SoftConfigs;
 using Microsoft.Extensions.Time.Testing;
@@ -110,7 +111,8 @@ public sealed class WidgetTemplateWiringTests : IDisposable
         Assert.Equal(1f, matchmaking.WhiteCanvas.color.a, 3);
 
         var tips = Copy<MatchmakingTipsWidget>(WidgetTemplates.MatchmakingTipsPath);
-        Assert.Contains(tips.Tip.text, WidgetTemplates.Tips);
+        // As the tables stand when it runs: other tests of the collection may have set the localizer first.
+        Assert.Contains(tips.Tip.text, WidgetTemplates.Tips.Select(t => t.Localize()));
     }
 
     [Fact]

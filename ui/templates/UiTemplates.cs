@@ -26,6 +26,9 @@ public static class UiTemplates
         // Rewards.
         RewardPopupTemplates.RewardChest, RewardPopupTemplates.NewHero, RewardPopupTemplates.NewItem,
         RewardPopupTemplates.OldItem, RewardPopupTemplates.NewMode,
+
+        // The meta game's purchase and confirmation popups.
+        .. MetaPopupTemplates.All,
     ];
 
     /// <summary>Adds a screen template to the screens map; <paramref name="build"/> returns the template's root component.</summary>
@@ -58,6 +61,7 @@ public static class UiTemplates
             if (!Resources.IsRegistered(MetaTutorialOverlay.TemplatePath))
                 UiBuilder.Register(MetaTutorialOverlay.TemplatePath, nameof(MetaTutorialOverlay), TutorialOverlayTemplate.Build);
         }
+        PaletteTemplate.Register();
         MarkTemplates.Register();
         WidgetTemplates.Register();
         MetaWidgetTemplates.Register();

@@ -11,5 +11,6 @@ public static class UiTerms
         TutorialOverlayTemplate.SkipTerm,
         HudTemplates.VictoryTerm, HudTemplates.DefeatTerm, HudTemplates.DefeatedByTerm,
         WidgetTemplates.TimerTerm, WidgetTemplates.GoTerm, WidgetTemplates.SearchingTerm, .. WidgetTemplates.Tips,
+        .. MetaPopupTemplates.Terms,
     ];
 }

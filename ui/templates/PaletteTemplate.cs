@@ -1,0 +1,39 @@
+using Game.SoftConfigs;
+using Quorvel.Engine;
+
+namespace Client.UI.Templates;
+
+/// <summary>
+/// The placeholder palette the built-in templates colour from: the price looks and the rarity frames
+/// the shop and the purchase popups show. Registered only where the content gives no palette.
+/// </summary>
+internal static class PaletteTemplate
+{
+    public static void Register()
+    {
+        if (!Resources.IsRegistered(ColorPaletteManager.PalettePath))
+            Resources.Register(ColorPaletteManager.PalettePath, Build);
+    }
+
+    private static ColorPalette Build()
+    {
+        var palette = DataAsset.Create<ColorPalette>();
+        palette.name = "Palette";
+        Color[] rarities =
+        [
+            new(0.6f, 0.6f, 0.6f, 1f), new(0.75f, 0.75f, 0.75f, 1f), new(0.35f, 0.8f, 0.35f, 1f),
+            new(0.3f, 0.55f, 0.95f, 1f), new(0.7f, 0.35f, 0.9f, 1f), new(0.95f, 0.65f, 0.15f, 1f),
+        ];
+        var names = Enum.GetNames<Rarity>();
+        palette.Groups =
+        [
+            Group("Price", ("Enough", Color.white), ("NotEnough", new Color(0.9f, 0.3f, 0.3f, 1f))),
+            Group("Rarity", [.. names.Select((n, i) => (n, rarities[i]))]),
+            Group("RarityDim", [.. names.Select((n, i) => (n, rarities[i] * 0.5f))]),
+        ];
+        return palette;
+    }
+
+    private static ColorGroupEntry Group(string name, params (string Name, Color Color)[] colors) =>
+        new() { GroupName = name, Colors = [.. colors.Select(c => new ColorEntry { ColorName = c.Name, Color = c.Color })] };
+}
