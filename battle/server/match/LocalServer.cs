@@ -86,7 +86,7 @@ public sealed class LocalServer : Behaviour, IServerGameHandler
         var settings = Locator.Resolve<CoreGameplaySystemSettings>();
         // The launch settings are optional: without them the development commands stay off.
         var common = Locator.Resolve<IServiceProvider>().GetService<CommonSettings>() ?? new CommonSettings();
-        AddSystems(systems, new SystemsContext(factory, configRoot, mapId, settings, common, levelOperator, battleController, ecsCore, world));
+        AddSystems(systems, new SystemsContext(factory, configRoot, mapId, settings, common, levelOperator, battleController, ecsCore, world, BotAiSetup));
     }
 
     public void Connected(IEcsSystems systems, int entity, ref PeerComponent peer)
@@ -132,8 +132,8 @@ public sealed class LocalServer : Behaviour, IServerGameHandler
     {
         systems.Add(new ServerPlayerInputSystem());
         systems.Add(new ServerPlayerSystem(c.Factory, c.ConfigRoot));
-        // Row 3, the bot AI, goes in here when settings.IsBotAiEnabled; the bot systems bring it.
-        _ = c.Settings.IsBotAiEnabled;
+        if (c.Settings.IsBotAiEnabled)
+            systems.Add(new ServerBotAiSystem(c.ConfigRoot, c.BattleController, c.World, c.BotAiSetup));
         systems.Add(new ServerFakeNetworkSystem());
         systems.Add(new ServerWorldSystem(c.ConfigRoot, c.MapId));
         systems.Add(new ServerChangeCharacterSystem(c.World, c.ConfigRoot, c.Common));
@@ -203,7 +203,8 @@ public sealed class LocalServer : Behaviour, IServerGameHandler
     }
 
     private sealed record SystemsContext(LogicSpawnUtils Factory, ConfigRoot ConfigRoot, string MapId, CoreGameplaySystemSettings Settings,
-        CommonSettings Common, LevelOperator LevelOperator, ServerBattleController BattleController, EcsCore.EcsCore EcsCore, EcsWorld World);
+        CommonSettings Common, LevelOperator LevelOperator, ServerBattleController BattleController, EcsCore.EcsCore EcsCore, EcsWorld World,
+        BotAiSetup BotAiSetup);
 
     private static ServerBattleController CheckLevel(ConfigRoot configRoot, string gameModId)
     {
