@@ -137,6 +137,10 @@ public sealed class LocalServer : Behaviour, IServerGameHandler
         systems.Add(new ServerFakeNetworkSystem());
         systems.Add(new ServerWorldSystem(c.ConfigRoot, c.MapId));
         systems.Add(new ServerChangeCharacterSystem(c.World, c.ConfigRoot, c.Common));
+        systems.Add(new ServerBotCountSystem());
+        systems.Add(new ServerBotSpawnerSystem(c.Factory, c.ConfigRoot, c.World));
+        systems.Add(new ServerBotSpawnControllerSystem(c.Factory.Random));
+        systems.Add(new ServerBotRespawnSystem(c.Factory, c.ConfigRoot, c.World));
         AddLevelSystems(systems, c);
         systems.Add(new ServerCharacterStaminaSystem());
         systems.Add(new ServerWeaponInterruptSystem(c.World, c.ConfigRoot));
