@@ -136,6 +136,8 @@ public sealed class LocalServer : Behaviour, IServerGameHandler
             systems.Add(new ServerBotAiSystem(c.ConfigRoot, c.BattleController, c.World, c.BotAiSetup));
         systems.Add(new ServerFakeNetworkSystem());
         systems.Add(new ServerWorldSystem(c.ConfigRoot, c.MapId));
+        systems.Add(new ServerBotSuicideSystem(c.Factory.Random));
+        systems.Add(new ServerBotOvertakeSystem(c.ConfigRoot, c.Factory.Random));
         systems.Add(new ServerChangeCharacterSystem(c.World, c.ConfigRoot, c.Common));
         systems.Add(new ServerBotCountSystem());
         systems.Add(new ServerBotSpawnerSystem(c.Factory, c.ConfigRoot, c.World));
