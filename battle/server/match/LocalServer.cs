@@ -127,7 +127,7 @@ public sealed class LocalServer : Behaviour, IServerGameHandler
         }
     }
 
-    // The rows of the server's run order that exist so far; later systems go in at their places.
+    // The server's run order.
     private static void AddSystems(EcsSystems systems, SystemsContext c)
     {
         systems.Add(new ServerPlayerInputSystem());
@@ -164,7 +164,7 @@ public sealed class LocalServer : Behaviour, IServerGameHandler
         systems.Add(new ServerCharacterDeathSystem(c.BattleController, c.EcsCore, c.ConfigRoot));
     }
 
-    // Rows 13 to 52, without the spawn rows 38 to 40.
+    // Rows 13 to 52.
     private static void AddLevelSystems(EcsSystems systems, SystemsContext c)
     {
         var physics = c.LevelOperator.PhysArena is EngineArena arena ? arena.PhysicsScene : Physics.defaultPhysicsScene;
@@ -194,6 +194,9 @@ public sealed class LocalServer : Behaviour, IServerGameHandler
         systems.Add(new ServerInteractiveElementChangeHpActionSystem(random) { Physics = physics });
         systems.Add(new ServerInteractiveElementAddStatusEffectActionSystem(c.ConfigRoot) { Physics = physics });
         systems.Add(new ServerInteractiveElementPushActionSystem { Physics = physics });
+        systems.Add(new ServerInteractiveElementSpawnActionSystem());
+        systems.Add(new ServerInteractiveElementDeactivateSpawnActionSystem());
+        systems.Add(new ServerInteractiveElementWaveSpawnSystem(c.Factory, c.ConfigRoot));
         systems.Add(new ServerInteractiveElementSpendResourceActionSystem(c.ConfigRoot));
         systems.Add(new ServerInteractiveElementAnalyticsEventSystem(c.ConfigRoot));
         systems.Add(new ServerInteractiveElementSendMessageSystem());
