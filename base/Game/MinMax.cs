@@ -42,5 +42,14 @@ public struct MinMax
         return (float)(Min + (Max - Min) * System.Random.Shared.NextDouble());
     }
 
+    /// <summary>A uniform pick in [Min, Max] drawn from <paramref name="random"/>, so a seeded match repeats; <see cref="Min"/> for an empty range.</summary>
+    public readonly float Random(RandomSource random)
+    {
+        ArgumentNullException.ThrowIfNull(random);
+        if (Min >= Max)
+            return Min;
+        return random.Range(Min, Max);
+    }
+
     public override readonly string ToString() => string.Format(CultureInfo.InvariantCulture, "[{0}, {1}]", Min, Max);
 }

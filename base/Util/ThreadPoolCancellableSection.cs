@@ -27,6 +27,22 @@ public sealed partial class ThreadPoolCancellableSection
     private readonly ConcurrentQueue<Block> _queue = new();
     private int _processing;
 
+    /// <summary>A section whose blocks run on the thread pool.</summary>
+    public ThreadPoolCancellableSection()
+    {
+    }
+
+    /// <summary>
+    /// With <paramref name="runInline"/>, a block runs at once on the thread that awaits it instead of on the
+    /// thread pool: same order and cancelling, but a run stays on one thread and repeats exactly.
+    /// </summary>
+    public ThreadPoolCancellableSection(bool runInline)
+    {
+        RunsInline = runInline;
+    }
+
+    public bool RunsInline { get; }
+
     public Block GetAwaiter() => new(this, Interlocked.Increment(ref _count));
 
     /// <summary>
@@ -70,7 +86,13 @@ public sealed partial class ThreadPoolCancellableSection
         Interlocked.CompareExchange(ref _last, null, block);
     }
 
-    private void Schedule() => ThreadPool.UnsafeQueueUserWorkItem(s_processCallback, this, preferLocal: true);
+    private void Schedule()
+    {
+        if (RunsInline)
+            Process();
+        else
+            ThreadPool.UnsafeQueueUserWorkItem(s_processCallback, this, preferLocal: true);
+    }
 
     private void Process()
     {

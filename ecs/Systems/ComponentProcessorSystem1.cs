@@ -52,12 +52,19 @@ public abstract class ComponentProcessorSystem<T> : IEcsInitSystem, IEcsRunSyste
         for (int next = 0; next < entities.Length;)
         {
             next = WalkSegment(systems, entities, next);
+            if (next < 0)
+            {
+                next = ~next;
+                ProcessOutsideArrays(systems, entities[next++]);
+            }
         }
     }
 
     // Walks with one set of the pools' arrays up to a call that replaced one of them (the world or a pool
-    // grew), and says where to go on. Slots are read before each call, as an earlier call may have moved
-    // or removed the entity's components.
+    // grew), and says where to go on. A member whose slots are not all in the arrays ends the segment too,
+    // given as the complement of its index, so that the loop makes no call but Process and keeps its
+    // state in registers. Slots are read before each call, as an earlier call may have moved or removed
+    // the entity's components.
     private int WalkSegment(IEcsSystems systems, ReadOnlySpan<int> entities, int start)
     {
         var world = _world;
@@ -72,14 +79,11 @@ public abstract class ComponentProcessorSystem<T> : IEcsInitSystem, IEcsRunSyste
                 continue;
             }
             int slot = arrays.SlotOf(entity);
-            if (arrays.InDense(slot))
+            if (!arrays.InDense(slot))
             {
-                Process(world, systems, entity, ref arrays.At(slot));
+                return ~i;
             }
-            else if (!ProcessOutsideArrays(systems, entity, slot))
-            {
-                continue;
-            }
+            Process(world, systems, entity, ref arrays.At(slot));
             if (world.GetArraysVersion() != version)
             {
                 return i + 1;
@@ -91,14 +95,14 @@ public abstract class ComponentProcessorSystem<T> : IEcsInitSystem, IEcsRunSyste
     // An entity without one of the types, or with a slot waiting in the overflow area of a pool that an
     // outer walk holds.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private bool ProcessOutsideArrays(IEcsSystems systems, int entity, int slot)
+    private void ProcessOutsideArrays(IEcsSystems systems, int entity)
     {
+        int slot = _pool.GetSlot(entity);
         if (slot == 0)
         {
-            return false;
+            return;
         }
         Process(_world, systems, entity, ref _pool.GetAtSlot(slot));
-        return true;
     }
 
     protected abstract void Process(EcsWorld world, IEcsSystems systems, int entity, ref T component);

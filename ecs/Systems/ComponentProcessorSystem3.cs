@@ -58,12 +58,19 @@ public abstract class ComponentProcessorSystem<T1, T2, T3> : IEcsInitSystem, IEc
         for (int next = 0; next < entities.Length;)
         {
             next = WalkSegment(systems, entities, next);
+            if (next < 0)
+            {
+                next = ~next;
+                ProcessOutsideArrays(systems, entities[next++]);
+            }
         }
     }
 
     // Walks with one set of the pools' arrays up to a call that replaced one of them (the world or a pool
-    // grew), and says where to go on. Slots are read before each call, as an earlier call may have moved
-    // or removed the entity's components.
+    // grew), and says where to go on. A member whose slots are not all in the arrays ends the segment too,
+    // given as the complement of its index, so that the loop makes no call but Process and keeps its
+    // state in registers. Slots are read before each call, as an earlier call may have moved or removed
+    // the entity's components.
     private int WalkSegment(IEcsSystems systems, ReadOnlySpan<int> entities, int start)
     {
         var world = _world;
@@ -82,14 +89,11 @@ public abstract class ComponentProcessorSystem<T1, T2, T3> : IEcsInitSystem, IEc
             int slot1 = arrays1.SlotOf(entity);
             int slot2 = arrays2.SlotOf(entity);
             int slot3 = arrays3.SlotOf(entity);
-            if (arrays1.InDense(slot1) && arrays2.InDense(slot2) && arrays3.InDense(slot3))
+            if (!(arrays1.InDense(slot1) && arrays2.InDense(slot2) && arrays3.InDense(slot3)))
             {
-                Process(world, systems, entity, ref arrays1.At(slot1), ref arrays2.At(slot2), ref arrays3.At(slot3));
+                return ~i;
             }
-            else if (!ProcessOutsideArrays(systems, entity, slot1, slot2, slot3))
-            {
-                continue;
-            }
+            Process(world, systems, entity, ref arrays1.At(slot1), ref arrays2.At(slot2), ref arrays3.At(slot3));
             if (world.GetArraysVersion() != version)
             {
                 return i + 1;
@@ -101,14 +105,16 @@ public abstract class ComponentProcessorSystem<T1, T2, T3> : IEcsInitSystem, IEc
     // An entity without one of the types, or with a slot waiting in the overflow area of a pool that an
     // outer walk holds.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private bool ProcessOutsideArrays(IEcsSystems systems, int entity, int slot1, int slot2, int slot3)
+    private void ProcessOutsideArrays(IEcsSystems systems, int entity)
     {
+        int slot1 = _pool1.GetSlot(entity);
+        int slot2 = _pool2.GetSlot(entity);
+        int slot3 = _pool3.GetSlot(entity);
         if (slot1 == 0 || slot2 == 0 || slot3 == 0)
         {
-            return false;
+            return;
         }
         Process(_world, systems, entity, ref _pool1.GetAtSlot(slot1), ref _pool2.GetAtSlot(slot2), ref _pool3.GetAtSlot(slot3));
-        return true;
     }
 
     protected abstract void Process(EcsWorld world, IEcsSystems systems, int entity, ref T1 component1, ref T2 component2, ref T3 component3);

@@ -70,12 +70,19 @@ public abstract class ComponentProcessorSystem<T1, T2, T3, T4, T5, T6, T7> : IEc
         for (int next = 0; next < entities.Length;)
         {
             next = WalkSegment(systems, entities, next);
+            if (next < 0)
+            {
+                next = ~next;
+                ProcessOutsideArrays(systems, entities[next++]);
+            }
         }
     }
 
     // Walks with one set of the pools' arrays up to a call that replaced one of them (the world or a pool
-    // grew), and says where to go on. Slots are read before each call, as an earlier call may have moved
-    // or removed the entity's components.
+    // grew), and says where to go on. A member whose slots are not all in the arrays ends the segment too,
+    // given as the complement of its index, so that the loop makes no call but Process and keeps its
+    // state in registers. Slots are read before each call, as an earlier call may have moved or removed
+    // the entity's components.
     private int WalkSegment(IEcsSystems systems, ReadOnlySpan<int> entities, int start)
     {
         var world = _world;
@@ -102,14 +109,11 @@ public abstract class ComponentProcessorSystem<T1, T2, T3, T4, T5, T6, T7> : IEc
             int slot5 = arrays5.SlotOf(entity);
             int slot6 = arrays6.SlotOf(entity);
             int slot7 = arrays7.SlotOf(entity);
-            if (arrays1.InDense(slot1) && arrays2.InDense(slot2) && arrays3.InDense(slot3) && arrays4.InDense(slot4) && arrays5.InDense(slot5) && arrays6.InDense(slot6) && arrays7.InDense(slot7))
+            if (!(arrays1.InDense(slot1) && arrays2.InDense(slot2) && arrays3.InDense(slot3) && arrays4.InDense(slot4) && arrays5.InDense(slot5) && arrays6.InDense(slot6) && arrays7.InDense(slot7)))
             {
-                Process(world, systems, entity, ref arrays1.At(slot1), ref arrays2.At(slot2), ref arrays3.At(slot3), ref arrays4.At(slot4), ref arrays5.At(slot5), ref arrays6.At(slot6), ref arrays7.At(slot7));
+                return ~i;
             }
-            else if (!ProcessOutsideArrays(systems, entity, slot1, slot2, slot3, slot4, slot5, slot6, slot7))
-            {
-                continue;
-            }
+            Process(world, systems, entity, ref arrays1.At(slot1), ref arrays2.At(slot2), ref arrays3.At(slot3), ref arrays4.At(slot4), ref arrays5.At(slot5), ref arrays6.At(slot6), ref arrays7.At(slot7));
             if (world.GetArraysVersion() != version)
             {
                 return i + 1;
@@ -121,14 +125,20 @@ public abstract class ComponentProcessorSystem<T1, T2, T3, T4, T5, T6, T7> : IEc
     // An entity without one of the types, or with a slot waiting in the overflow area of a pool that an
     // outer walk holds.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private bool ProcessOutsideArrays(IEcsSystems systems, int entity, int slot1, int slot2, int slot3, int slot4, int slot5, int slot6, int slot7)
+    private void ProcessOutsideArrays(IEcsSystems systems, int entity)
     {
+        int slot1 = _pool1.GetSlot(entity);
+        int slot2 = _pool2.GetSlot(entity);
+        int slot3 = _pool3.GetSlot(entity);
+        int slot4 = _pool4.GetSlot(entity);
+        int slot5 = _pool5.GetSlot(entity);
+        int slot6 = _pool6.GetSlot(entity);
+        int slot7 = _pool7.GetSlot(entity);
         if (slot1 == 0 || slot2 == 0 || slot3 == 0 || slot4 == 0 || slot5 == 0 || slot6 == 0 || slot7 == 0)
         {
-            return false;
+            return;
         }
         Process(_world, systems, entity, ref _pool1.GetAtSlot(slot1), ref _pool2.GetAtSlot(slot2), ref _pool3.GetAtSlot(slot3), ref _pool4.GetAtSlot(slot4), ref _pool5.GetAtSlot(slot5), ref _pool6.GetAtSlot(slot6), ref _pool7.GetAtSlot(slot7));
-        return true;
     }
 
     protected abstract void Process(EcsWorld world, IEcsSystems systems, int entity, ref T1 component1, ref T2 component2, ref T3 component3, ref T4 component4, ref T5 component5, ref T6 component6, ref T7 component7);

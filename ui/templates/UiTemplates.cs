@@ -18,10 +18,14 @@ public static class UiTemplates
     public const int BlockerSortOrder = 50;
 
     private static readonly Lock s_lock = new();
-    private static readonly List<Func<AbstractScreen>> s_screens = [ScreenTemplates.Loading];
+    private static readonly List<Func<AbstractScreen>> s_screens = [ScreenTemplates.Loading, HudTemplates.MatchResult];
     private static readonly List<Func<AbstractPopup>> s_popups =
     [
         PopupTemplates.Ok, PopupTemplates.YesNo, PopupTemplates.Info, PopupTemplates.Rules, PopupTemplates.Consent,
+
+        // Rewards.
+        RewardPopupTemplates.RewardChest, RewardPopupTemplates.NewHero, RewardPopupTemplates.NewItem,
+        RewardPopupTemplates.OldItem, RewardPopupTemplates.NewMode,
     ];
 
     /// <summary>Adds a screen template to the screens map; <paramref name="build"/> returns the template's root component.</summary>
@@ -57,6 +61,7 @@ public static class UiTemplates
         MarkTemplates.Register();
         WidgetTemplates.Register();
         MetaWidgetTemplates.Register();
+        HudTemplates.Register();
     }
 
     private static void BuildScreenController(UiBuilder root)

@@ -7,7 +7,9 @@ public static class UiTerms
     [
         "Popups/Ok", "Popups/Yes", "Popups/No", "Popups/Loading", "Popups/RulesTitle", "Popups/RulesText", "Popups/Play",
         "Popups/ConsentText", "Popups/TermsOfUse", "Popups/PrivacyPolicy", "Popups/Accept",
+        RewardPopupTemplates.TapToOpenTerm,
         TutorialOverlayTemplate.SkipTerm,
+        HudTemplates.VictoryTerm, HudTemplates.DefeatTerm, HudTemplates.DefeatedByTerm,
         WidgetTemplates.TimerTerm, WidgetTemplates.GoTerm, WidgetTemplates.SearchingTerm, .. WidgetTemplates.Tips,
     ];
 }

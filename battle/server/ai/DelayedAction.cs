@@ -15,6 +15,17 @@ public sealed class DelayedAction
         _alarmTs = Time.time + delay;
     }
 
+    /// <summary>An action that belongs to the bot of <paramref name="owner"/>; the timing is the same.</summary>
+    public DelayedAction(Action action, float delay, BotAi owner)
+        : this(action, delay)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        Owner = owner;
+    }
+
+    /// <summary>The brain the action belongs to; none for the plain form.</summary>
+    public BotAi? Owner { get; }
+
     /// <summary>The engine time after which the action is due.</summary>
     public float AlarmTime => _alarmTs;
 

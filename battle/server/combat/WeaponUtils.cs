@@ -5,6 +5,7 @@ using Game.SoftConfigs;
 using Quorvel.Engine;
 using Quorvel.Glimvane.SL.ECS.Logic;
 using Server.Match;
+using Server.Systems.Game;
 using Shared.Battle;
 
 namespace Server.Combat;
@@ -124,15 +125,14 @@ public static partial class WeaponUtils
     public static void SendBlockedEvent(EcsCore.EcsCore ecsCore, ref CharacterComponent targetCharacter, int targetEntity) =>
         SendDamageFx(ecsCore, targetEntity, ref targetCharacter, DamageFxType.Blocked, 0f);
 
-    /// <summary>
-    /// Tells a bot's brain who hurt it. Bots have no brain yet: until the bot behaviours bring one, a hit on a
-    /// bot is noticed here and goes no further.
-    /// </summary>
+    /// <summary>Tells a bot's brain who hurt it and from where; nothing for a target without a brain.</summary>
     public static void RiseDamageEvent(EcsWorld world, int attackerEntity, int targetEntity, float attackDamage, Vector3 attackerPosition)
     {
         ArgumentNullException.ThrowIfNull(world);
-        if (!world.GetPool<BotComponent>().Has(targetEntity))
+        var bots = world.GetPool<BotComponent>();
+        if (!bots.Has(targetEntity) || bots.Get(targetEntity).BotAi is not { } brain)
             return;
+        brain.OnEvent(new DamageEvent { AttackerId = attackerEntity, AttackerPosition = attackerPosition, TargetId = targetEntity });
     }
 
     /// <summary>Every weapon of the attacker that is charged by the hitting weapon gains its own charge per hit.</summary>

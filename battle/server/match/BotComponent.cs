@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Game.SoftConfigs;
 using Quorvel.Engine;
+using Server.Systems.Game;
 
 namespace Server.Match;
 
@@ -12,6 +13,9 @@ public struct BotComponent
     public Transform? TargetTransform;
 
     public string? PickableBoxId;
+
+    /// <summary>The bot's brain; none until the bot AI makes it.</summary>
+    public BotAi? BotAi;
 
     /// <summary><see cref="CharacterParams.BotAITypeEnum.None"/> takes the design record's kind.</summary>
     public CharacterParams.BotAITypeEnum BotAIType;

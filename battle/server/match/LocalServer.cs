@@ -13,6 +13,7 @@ using Quorvel.Engine;
 using Quorvel.Phys;
 using Server.Combat;
 using Server.Level;
+using Server.Systems.Game;
 using Shared.Battle;
 
 namespace Server.Match;
@@ -32,7 +33,16 @@ public sealed class LocalServer : Behaviour, IServerGameHandler
     /// <summary>The seed of the match's random source; none seeds it from the clock.</summary>
     public int? RandomSeed { get; set; }
 
+    /// <summary>
+    /// Runs the bots' path searches and attack planning on the server thread instead of the thread pool:
+    /// for tests and deterministic headless runs, where a seed must repeat the whole match.
+    /// </summary>
+    public bool RunBotWorkersInline { get; set; }
+
     internal LogicSpawnUtils? Factory { get; private set; }
+
+    /// <summary>What every bot brain of this match shares; made at set-up.</summary>
+    internal BotAiSetup? BotAiSetup { get; private set; }
 
     internal LevelOperator? LevelOperator => _levelOperator;
 
@@ -67,6 +77,8 @@ public sealed class LocalServer : Behaviour, IServerGameHandler
         var random = new RandomSource(RandomSeed ?? Environment.TickCount);
         var factory = new LogicSpawnUtils(levelOperator, battleController, transform, ecsCore, world, mapId, random);
         Factory = factory;
+        var botPhysics = levelOperator.PhysArena is EngineArena botArena ? botArena.PhysicsScene : Physics.defaultPhysicsScene;
+        BotAiSetup = new BotAiSetup(random, botPhysics, RunBotWorkersInline) { Enemies = WeaponUtils.GetEnemies };
         _connectionSystem = new ServerPlayerConnectionSystem(factory, configRoot);
         _ = new FakeNetwork();
         foreach (var type in NetworkedTypes)

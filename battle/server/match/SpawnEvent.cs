@@ -1,5 +1,6 @@
 using Game.SoftConfigs;
 using Quorvel.Engine;
+using Server.Systems.Game;
 using Server.Utils;
 
 namespace Server.Match;

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Client.SoftConfigs;
 using EcsCore;
+using EcsCore.Sync;
 using Game.SoftConfigs;
 using Quorvel.Engine;
 using Quorvel.Glimvane.SL.ECS.Logic;
@@ -34,9 +35,13 @@ public struct CharacterComponent
     /// <summary>The character's design id.</summary>
     public string? ParamsId;
 
+    [Interpolation]
     public Vector3 Position;
+    [Interpolation]
     public Quaternion Rotation;
+    [Interpolation]
     public Quaternion AimRotation;
+    [Interpolation]
     public Vector3 TargetDirection;
 
     /// <summary>0 to 1: how far along its ballistic reach the aim points.</summary>

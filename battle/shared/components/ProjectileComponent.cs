@@ -1,3 +1,4 @@
+using EcsCore.Sync;
 using Quorvel.Engine;
 
 namespace Shared.Battle;
@@ -5,6 +6,7 @@ namespace Shared.Battle;
 /// <summary>A projectile in flight.</summary>
 public struct ProjectileComponent
 {
+    [Interpolation]
     public Vector3 Position;
     public bool IsActive;
     public string? WeaponId;

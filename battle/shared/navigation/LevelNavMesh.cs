@@ -110,6 +110,34 @@ public sealed class LevelNavMesh
         }
     }
 
+    /// <summary>
+    /// Appends the corners of the straight path between two positions snapped onto the mesh to
+    /// <paramref name="corners"/>, start first, without allocating; false (and nothing appended) when either
+    /// end cannot be snapped or no path joins them.
+    /// </summary>
+    public bool FindStraightPath(Vector3 start, Vector3 end, List<Vector3> corners)
+    {
+        ArgumentNullException.ThrowIfNull(corners);
+        var query = RequestMeshQuery();
+        try
+        {
+            var from = Nearest(query, start, DefaultExtents);
+            if (from.IsNull)
+                return false;
+            var to = Nearest(query, end, DefaultExtents);
+            if (to.IsNull)
+                return false;
+            int count = StraightCorners(query, from, to);
+            for (int i = 0; i < count; i++)
+                corners.Add(query.Corners[i].Position);
+            return count > 0;
+        }
+        finally
+        {
+            Release(query);
+        }
+    }
+
     public StraightPath? FindStraightPath(NavPoint startPoint, NavPoint endPoint)
     {
         if (startPoint.IsNull || endPoint.IsNull)
@@ -162,10 +190,17 @@ public sealed class LevelNavMesh
 
     private static StraightPath? Straight(MeshQuery query, NavPoint from, NavPoint to)
     {
+        int corners = StraightCorners(query, from, to);
+        return corners == 0 ? null : new StraightPath(query.Corners.AsSpan(0, corners));
+    }
+
+    // The corners land in the query's scratch room; 0 when no path joins the two points.
+    private static int StraightCorners(MeshQuery query, NavPoint from, NavPoint to)
+    {
         var status = query.Query.FindPath(from, to, query.Path, out var polys);
         if (polys == 0 || status == NavStatus.Failed)
-            return null;
+            return 0;
         query.Query.FindStraightPath(from.Position, to.Position, query.Path.AsSpan(0, polys), query.Corners, out var corners);
-        return corners == 0 ? null : new StraightPath(query.Corners.AsSpan(0, corners));
+        return corners;
     }
 }

@@ -199,18 +199,41 @@ internal sealed class GuiPainter
             if (indexEnd <= indexStart)
                 continue;
             var start = Reserve(texture, vertexEnd - vertexStart, indexEnd - indexStart);
-            for (var v = vertexStart; v < vertexEnd; v++)
-            {
-                var vertex = vertices[v];
-                var s = ToScreen(new Vector2(gui.x + vertex.position.x, gui.y - vertex.position.y));
-                vertex.position = new Vector3(s.x, s.y, 0f);
-                vertex.color.a = (byte)(vertex.color.a * Alpha);
-                _vertices[_vertexCount++] = vertex;
-            }
-            for (var i = indexStart; i < indexEnd; i++)
-                _indices[_indexCount++] = start + indices[i] - vertexStart;
-            _entries[_entryCount - 1].IndexCount += indexEnd - indexStart;
+            CopyMoved(vertices.AsSpan(vertexStart, vertexEnd - vertexStart), gui.x, gui.y);
+            var rebase = start - vertexStart;
+            var from = indices.AsSpan(indexStart, indexEnd - indexStart);
+            var to = _indices.AsSpan(_indexCount, from.Length);
+            for (var i = 0; i < from.Length; i++)
+                to[i] = from[i] + rebase;
+            _indexCount += from.Length;
+            _entries[_entryCount - 1].IndexCount += from.Length;
         }
+    }
+
+    /// <summary>
+    /// Appends a run's vertices placed at (<paramref name="x"/>, <paramref name="y"/>) and mapped to screen
+    /// pixels: <see cref="ToScreen(Vector2)"/> written out with the matrix in locals, the same sums in the
+    /// same order, as this runs for every glyph corner of every label.
+    /// </summary>
+    private void CopyMoved(ReadOnlySpan<UIVertex> source, float x, float y)
+    {
+        var origin = Origin;
+        ref readonly var m = ref _matrix;
+        float m00 = m.m00, m01 = m.m01, m03 = m.m03, m10 = m.m10, m11 = m.m11, m13 = m.m13;
+        var height = _screenHeight;
+        var alpha = Alpha;
+        var target = _vertices.AsSpan(_vertexCount, source.Length);
+        for (var v = 0; v < source.Length; v++)
+        {
+            var vertex = source[v];
+            var px = x + vertex.position.x + origin.x;
+            var py = y - vertex.position.y + origin.y;
+            vertex.position = new Vector3(m00 * px + m01 * py + m03, height - (m10 * px + m11 * py + m13), 0f);
+            if (alpha != 1f)
+                vertex.color.a = (byte)(vertex.color.a * alpha);
+            target[v] = vertex;
+        }
+        _vertexCount += source.Length;
     }
 
     /// <summary>Hands the frame's GUI drawing to the UI draw list, entry by entry.</summary>

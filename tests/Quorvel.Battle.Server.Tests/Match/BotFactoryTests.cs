@@ -1,6 +1,7 @@
 using Game.SoftConfigs;
 using Quorvel.Engine;
 using Server.Match;
+using Server.Systems.Game;
 using Shared.Battle;
 
 namespace Quorvel.Battle.Server.Tests;

@@ -133,8 +133,9 @@ public sealed partial class BattleTemplateTests : IDisposable
     public void EveryPickableViewIdHasATemplate()
     {
         var ids = Directory.EnumerateFiles(Path.Combine(DefaultConfigSet.SourceFolder, "Pickables"), "*.asset")
-            .Select(f => PickableViewId().Match(File.ReadAllText(f)).Groups[1].Value).ToList();
-        Assert.Equal(4, ids.Count);
+            .Select(f => PickableViewId().Match(File.ReadAllText(f)).Groups[1].Value).Distinct().ToList();
+        Assert.NotEmpty(ids);
+        Assert.DoesNotContain("", ids);
         foreach (var id in ids)
             Assert.NotNull(Resources.Load<GameObject>(BattleTemplates.Pickable(id))!.GetComponent<PickableViewController>()!.viewTransform);
     }

@@ -61,7 +61,9 @@ public sealed class PerformanceOverlayWindowTests : WindowSceneTestBase
             graphRect = ScreenRect(controller.FpsGraph!.GraphImage!.rectTransform);
 
             // The overlay's own cost: the widgets' and the line's frame steps, their GUI pass and the draw of their materials,
-            // against the same scene with the overlay hidden, over 300 frames each.
+            // against the same scene with the overlay hidden, over 300 frames each, once the JIT has settled on its code.
+            for (var i = 0; i < 900; i++)
+                Frame(1f / 60f, false);
             work.Clear();
             var shown = Median(300, () => Frame(1f / 60f, false));
             var shownWork = Median(work);

@@ -30,7 +30,7 @@ public sealed class BattleUIController : Behaviour, IBattleUIController
     public GameObject Root = null!;
     public ScreenStick MoveStick = null!;
     public UseStick UseStick = null!;
-    public Dictionary<string, AimScreenStick> StickPrefabs = new(StringComparer.Ordinal);
+    public StickPrefabsMap StickPrefabs = new();
     public RectTransform AimSticksRoot = null!;
     public Canvas? Canvas;
     public OnScreenMark[] Marks = [];

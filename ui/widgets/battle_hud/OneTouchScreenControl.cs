@@ -38,6 +38,9 @@ public abstract class OneTouchScreenControl : OnScreenControl, IPointerDownHandl
 
     protected override void Awake()
     {
+        // A template built once per process names its action only: bind it to the live controller's asset.
+        if (InputAction is { asset: null, actionName.Length: > 0 } unbound && InputController.Instance is { } controller)
+            InputAction = new InputActionReference(controller.Actions.asset, unbound.actionName);
         if (InputAction?.asset is not null)
         {
             var bindings = InputAction.action.bindings;

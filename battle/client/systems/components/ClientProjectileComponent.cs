@@ -1,0 +1,8 @@
+using Client.Views;
+
+namespace Client.Systems;
+
+public struct ClientProjectileComponent
+{
+    public ProjectileController? ViewController;
+}

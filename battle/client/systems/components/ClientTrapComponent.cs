@@ -1,0 +1,8 @@
+using Server.Match;
+
+namespace Client.Systems;
+
+public struct ClientTrapComponent
+{
+    public TrapViewController? TrapViewController;
+}

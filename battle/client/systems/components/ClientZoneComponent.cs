@@ -1,0 +1,8 @@
+using Server.Level;
+
+namespace Client.Systems;
+
+public struct ClientZoneComponent
+{
+    public ZoneViewController? ViewController;
+}

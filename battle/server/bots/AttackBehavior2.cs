@@ -1,0 +1,520 @@
+using System.Collections.Concurrent;
+using Client.SoftConfigs;
+using Core;
+using EcsCore;
+using EcsStorage;
+using Quorvel.Engine;
+using Server.Match;
+using Shared.Battle;
+using Zavik;
+
+namespace Server.Systems.Game;
+
+/// <summary>
+/// Fights one target by planning: picks an attack point on the graph, a node seen from the target's node
+/// at a fitting distance, walks there firing with any ready weapon, and collects valuables near it between walks.
+/// </summary>
+public sealed class AttackBehavior2 : AiBehavior
+{
+    /// <summary>How far the target may move from where the plan was made before a new one is made.</summary>
+    public const float ValidDistance = 4f;
+
+    public const float WebRange = 12f;
+    public const float CollectRange = 10f;
+
+    private static readonly ConcurrentQueue<CalculateAttackPointContext> s_contexts = new();
+
+    private readonly ConfigRoot _configRoot;
+    private readonly List<EcsEntityObject> _enemies = new();
+    private int _targetId;
+    private MoveTo? _moveTo;
+    private WaitForSeconds? _waitForSeconds;
+    private LookAtBehavior? _lookAtBehavior;
+    private State _state;
+    private Vector3 _targetDirection;
+    private Vector3 _targetPosition;
+    private Vector3 _solutionPosition;
+    private bool _incorrectDestination;
+    private ThreadPoolCancellableSection? _threadSection;
+    private EcsFilter? _pickables;
+    private PendingRoutine _plan;
+
+    public AttackBehavior2(int targetId, ConfigRoot configRoot)
+    {
+        ArgumentNullException.ThrowIfNull(configRoot);
+        _targetId = targetId;
+        _configRoot = configRoot;
+    }
+
+    public enum State
+    {
+        Nothing = 0,
+
+        /// <summary>Planning.</summary>
+        PreMove = 1,
+        Move = 2,
+        Attack = 3,
+        Wait = 4,
+        Collect = 5,
+        LookAt = 6,
+    }
+
+    public float SelfViewDistance { get; set; } = 10f;
+
+    public float SelfAttackWait0 { get; set; } = 0.5f;
+
+    public float SelfAttackWait1 { get; set; } = 1f;
+
+    public float SelfAttackDistance0 { get; set; } = 1f;
+
+    public float SelfAttackDistance1 { get; set; } = 6f;
+
+    public int GetTargetId => _targetId;
+
+    public State CurrentState => _state;
+
+    public bool IncorrectDestination => _incorrectDestination;
+
+    public Vector3 SolutionPosition => _solutionPosition;
+
+    public MoveTo? Move => _moveTo;
+
+    /// <summary>Plans started so far; for diagnostics and tests.</summary>
+    public int PlanCount { get; private set; }
+
+    public override int OverridePriority => 5;
+
+    public override bool IsOverridable => false;
+
+    public override void OnActivate()
+    {
+        _state = State.Nothing;
+        FindLongestWeapon();
+    }
+
+    public override void OnDeactivate()
+    {
+        CancelSection();
+        _moveTo?.OnDeactivate();
+        _waitForSeconds?.OnDeactivate();
+        _lookAtBehavior?.OnDeactivate();
+    }
+
+    public override bool UpdateWith(AiBehavior next)
+    {
+        if (next is not AttackBehavior2 other)
+            return false;
+        _targetId = other._targetId;
+        return true;
+    }
+
+    public override string ToString() => "Attack";
+
+    public override void DrawDebug()
+    {
+        switch (_state)
+        {
+            case State.Move or State.Collect:
+                _moveTo?.DrawDebug();
+                break;
+            case State.LookAt:
+                _lookAtBehavior?.DrawDebug();
+                break;
+            default:
+                break;
+        }
+    }
+
+    public override bool Tick()
+    {
+        _plan.Collect();
+        var owner = Owner;
+        if (!owner.CanAct || !TargetAlive(out var targetPosition))
+            return true;
+        _targetPosition = targetPosition;
+        _targetDirection = BotMath.Normalize(_targetPosition - owner.Position);
+        if (_state == State.Nothing)
+            OnStartMove(_targetPosition);
+        else if (_state == State.Move && (_solutionPosition - _targetPosition).magnitude > ValidDistance)
+            OnStartMove(_targetPosition);
+
+        ref var character = ref owner.Character;
+        ref var input = ref owner.Input;
+        switch (_state)
+        {
+            case State.Move:
+                if (OnMove(_targetPosition))
+                    CollectOrMove();
+                break;
+            case State.Attack:
+                if (character.AttackStep == AttackStepEnum.None)
+                {
+                    input.CurrentWeaponIndex = -1;
+                    input.Attack = false;
+                    AttackOrGoOn();
+                }
+                break;
+            case State.Wait:
+                if (OnWait())
+                    OnStartMove(_targetPosition);
+                break;
+            case State.Collect:
+                if (_moveTo!.Tick())
+                {
+                    _moveTo.OnDeactivate();
+                    CollectOrMove();
+                }
+                break;
+            case State.LookAt:
+                if (OnLookAt())
+                    AttackOrGoOn();
+                break;
+            default:
+                break;
+        }
+
+        if (character.AttackStep != AttackStepEnum.RotateToAttack)
+        {
+            var aim = BotMath.FlatDirection(owner.Position, _targetPosition);
+            character.Bot.AimDirection = BotMath.Stick(aim);
+            input.AimVector = new Vector2(aim.x, aim.z);
+        }
+        input.MoveVector = BotMath.StickVector(character.Bot.MoveDirection);
+        if (_state is State.Move or State.Wait)
+            TryToAttack();
+        if (_state != State.Attack)
+            input.Aim = false;
+        return false;
+    }
+
+    /// <summary>Stands and waits while the target stays in sight; nothing in the bot AI starts it.</summary>
+    public void OnStartWait()
+    {
+        CancelSection();
+        float duration = new MinMax(SelfAttackWait0, SelfAttackWait1).Random(Owner.Random);
+        if (_waitForSeconds is null)
+            _waitForSeconds = new WaitForSeconds(duration);
+        else
+            _waitForSeconds.Reset(duration);
+        _waitForSeconds.Init(Owner);
+        _waitForSeconds.OnActivate();
+        _state = State.Wait;
+    }
+
+    private bool TargetAlive(out Vector3 position)
+    {
+        position = default;
+        var world = Owner.World;
+        var characters = world.GetPool<CharacterComponent>();
+        if (!world.IsEntityAlive(_targetId) || !characters.Has(_targetId))
+            return false;
+        ref var target = ref characters.Get(_targetId);
+        position = target.Position;
+        return !target.IsDead;
+    }
+
+    private void FindLongestWeapon()
+    {
+        ref var character = ref Owner.Character;
+        float longest = 0f;
+        if (character.Weapons is { } weapons)
+        {
+            foreach (var weapon in weapons)
+            {
+                if (weapon.IsActive && weapon.WeaponParams is { } design)
+                    longest = MathF.Max(longest, design.GetMaxDistance(useBotAttackDistance: false));
+            }
+        }
+        if (longest > 0f)
+            SelfAttackDistance1 = longest;
+        Owner.AttackRange = new MinMax(SelfAttackDistance0, SelfAttackDistance1);
+    }
+
+    private int HasTagetInRange() => BotWeapons.FindSlotHolding(Owner, _enemies, _targetId, _targetDirection, activeOnly: true);
+
+    private int HasTaget() => BotWeapons.FindSlotHolding(Owner, _enemies, _targetId, BotWeapons.Facing(Owner), activeOnly: true);
+
+    private bool TryToAttack()
+    {
+        if (HasTagetInRange() < 0)
+            return false;
+        int slot = HasTaget();
+        if (slot < 0)
+        {
+            OnStartLookAt();
+            return true;
+        }
+        Owner.Input.CurrentWeaponIndex = slot;
+        OnStartAttack();
+        return true;
+    }
+
+    private void AttackOrGoOn()
+    {
+        if (!TryToAttack())
+            CollectOrMove();
+    }
+
+    private void CollectOrMove()
+    {
+        if (!OnStartCollect())
+            OnStartMove(_targetPosition);
+    }
+
+    private void OnStartAttack()
+    {
+        _state = State.Attack;
+        Owner.Character.Bot.MoveDirection = Vector3.zero;
+        Owner.Input.Attack = true;
+    }
+
+    private void OnStartLookAt()
+    {
+        if (_lookAtBehavior is null)
+        {
+            _lookAtBehavior = new LookAtBehavior(_targetPosition);
+            _lookAtBehavior.Init(Owner);
+        }
+        _lookAtBehavior.UpdateTarget(_targetPosition);
+        _lookAtBehavior.OnActivate();
+        _state = State.LookAt;
+    }
+
+    private bool OnLookAt()
+    {
+        if (HasTagetInRange() < 0)
+            return true;
+        int slot = HasTaget();
+        if (slot < 0)
+        {
+            _lookAtBehavior!.UpdateTarget(_targetPosition);
+            return _lookAtBehavior.Tick();
+        }
+        if (BotWeapons.IsActive(ref Owner.Character, slot))
+        {
+            Owner.Input.CurrentWeaponIndex = slot;
+            OnStartAttack();
+        }
+        Owner.Character.Bot.MoveDirection = Vector3.zero;
+        return false;
+    }
+
+    private bool OnWait()
+    {
+        if (!Owner.IsVisible(_targetPosition, SelfViewDistance))
+            return true;
+        return _waitForSeconds!.Tick();
+    }
+
+    private bool OnMove(Vector3 target)
+    {
+        if (_incorrectDestination && (Owner.Position - target).magnitude < SelfAttackDistance1)
+        {
+            OnStartMove(target);
+            return false;
+        }
+        if (!_moveTo!.Tick())
+            return false;
+        _moveTo.OnDeactivate();
+        return true;
+    }
+
+    private bool OnStartCollect()
+    {
+        var owner = Owner;
+        _pickables ??= owner.World.Filter<PickableComponent>().Inc<PoolActiveComponent>().End();
+        var pool = owner.World.GetPool<PickableComponent>();
+        var self = owner.Position;
+        float bestDistance = float.MaxValue;
+        int bestPriority = 0;
+        var best = Vector3.zero;
+        bool found = false;
+        foreach (int entity in _pickables)
+        {
+            ref var pickable = ref pool.Get(entity);
+            float distance = (pickable.Position - self).magnitude;
+            if (distance > CollectRange)
+                continue;
+            int priority = pickable.IsValuable ? 2 : 1;
+            if (distance < bestDistance && priority >= bestPriority)
+            {
+                bestDistance = distance;
+                bestPriority = priority;
+                best = pickable.Position;
+                found = true;
+            }
+        }
+        if (!found)
+            return false;
+        WalkTo(best);
+        _state = State.Collect;
+        return true;
+    }
+
+    private void WalkTo(Vector3 destination)
+    {
+        _moveTo?.OnDeactivate();
+        if (_moveTo is null)
+            _moveTo = new MoveTo(destination);
+        else
+            _moveTo.Reset(destination);
+        _moveTo.Init(Owner);
+        _moveTo.OnActivate();
+    }
+
+    private void OnStartMove(Vector3 target)
+    {
+        if (_state == State.PreMove)
+            return;
+        _state = State.PreMove;
+        FindLongestWeapon();
+        var owner = Owner;
+        if (!s_contexts.TryDequeue(out var context))
+            context = new CalculateAttackPointContext();
+        context.GraphService = owner.AiGraphService;
+        context.OptimalRange = owner.AttackRange;
+        context.SelfPosition = owner.Position;
+        context.TargetPosition = target;
+        context.OtherEnemies.Clear();
+        context.PickDraw = owner.Random.value;
+        PlanCount++;
+        _plan.Start(Plan(context, target));
+    }
+
+    private async Task Plan(CalculateAttackPointContext context, Vector3 target)
+    {
+        try
+        {
+            var node = await CalculateAttackPoint(context);
+            if (_state != State.PreMove)
+                return;
+            _solutionPosition = target;
+            Vector3 destination;
+            if (node is null)
+            {
+                destination = target;
+                _incorrectDestination = true;
+            }
+            else
+            {
+                context.GraphService!.LockNode(node.Id);
+                destination = node.Position;
+                _incorrectDestination = false;
+            }
+            WalkTo(destination);
+            _state = State.Move;
+        }
+        catch (OperationCanceledException)
+        {
+            // Superseded or cancelled: the plan is dropped and the state stays.
+        }
+        catch (Exception e)
+        {
+            // A failed plan leaves the bot standing in planning until the brain replaces the behaviour.
+            EngineConsole.LogException(e);
+        }
+        finally
+        {
+            context.GraphService = null;
+            s_contexts.Enqueue(context);
+        }
+    }
+
+    private async Task<AiGraphNode?> CalculateAttackPoint(CalculateAttackPointContext context)
+    {
+        _threadSection ??= Owner.Setup.CreateSection();
+        using var block = await _threadSection;
+        var token = block.CancellationToken;
+        if (context.GraphService is not { } service)
+            return null;
+        var graph = service.Graph;
+        using var analyzer = service.RentAnalyzer();
+        analyzer.BuildWeb(context.SelfPosition, WebRange);
+        if (graph.FindNearestNode(context.TargetPosition) is not { } enemyNode)
+            return null;
+        var visible = await service.GetVisibilityAsync(enemyNode);
+        using var candidates = service.RequestWebAnalyzerList();
+        var web = analyzer.Path;
+        for (int i = 0; i < web.Count; i++)
+        {
+            var entry = web[i];
+            if (!visible.Contains(entry.NodeId))
+                continue;
+            token.ThrowIfCancellationRequested();
+            if (!service.IsNodeLocked(entry.NodeId))
+                candidates.Add(entry);
+        }
+        var range = context.OptimalRange;
+        var enemy = enemyNode.Position;
+        float far = 0.8f * range.Max;
+        Narrow(candidates, service, e => Band((graph.Nodes[e.NodeId].Position - enemy).sqrMagnitude, range.Min * range.Min, range.Max * range.Max),
+            e => Band((graph.Nodes[e.NodeId].Position - enemy).sqrMagnitude, 0f, far * far));
+        if (candidates.Count > 0)
+            Narrow(candidates, service, e => Band(e.Distance, 1f, 3f), e => Band(e.Distance, 0.5f, 5f));
+        return Pick(candidates, context, graph);
+    }
+
+    private static bool Band(float value, float min, float max) => min <= value && value <= max;
+
+    /// <summary>Keeps the candidates in the first band, or else those in the second, or else all of them.</summary>
+    private static void Narrow(CachedList<WebAnalyzerNode> candidates, AiGraphService service, Func<WebAnalyzerNode, bool> first, Func<WebAnalyzerNode, bool> second)
+    {
+        using var a = service.RequestWebAnalyzerList();
+        using var b = service.RequestWebAnalyzerList();
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            var entry = candidates[i];
+            if (first(entry))
+                a.Add(entry);
+            else if (a.Count == 0 && second(entry))
+                b.Add(entry);
+        }
+        var keep = a.Count > 0 ? a : b;
+        if (keep.Count == 0)
+            return;
+        candidates.Clear();
+        for (int i = 0; i < keep.Count; i++)
+            candidates.Add(keep[i]);
+    }
+
+    private static AiGraphNode? Pick(CachedList<WebAnalyzerNode> candidates, CalculateAttackPointContext context, AiGraph graph)
+    {
+        if (candidates.Count == 0)
+            return null;
+        var others = context.OtherEnemies;
+        float top = 0f;
+        var list = candidates.List;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var entry = list[i];
+            var p = graph.Nodes[entry.NodeId].Position;
+            float score = 0f;
+            foreach (var other in others)
+                score += (p - other).magnitude;
+            entry.CustomFloat = score;
+            list[i] = entry;
+            top = i == 0 ? score : MathF.Max(top, score);
+        }
+        float low = top - 2f * others.Count;
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].CustomFloat >= low && list[i].CustomFloat <= top)
+                list[kept++] = list[i];
+        }
+        list.RemoveRange(kept, list.Count - kept);
+        if (kept == 0)
+            return null;
+        int index = Math.Min((int)(context.PickDraw * kept), kept - 1);
+        return graph.GetNode(list[index].NodeId);
+    }
+
+    private void CancelSection()
+    {
+        if (_threadSection is null)
+            return;
+        var cancel = _threadSection.CancelAsync();
+        if (!cancel.IsCompleted)
+            _ = cancel.AsTask();
+    }
+}

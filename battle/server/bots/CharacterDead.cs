@@ -1,0 +1,6 @@
+namespace Server.Systems.Game;
+
+public sealed class CharacterDead : GameEvent
+{
+    public int DeadId;
+}

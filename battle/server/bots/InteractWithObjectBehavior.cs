@@ -1,0 +1,173 @@
+using System.Globalization;
+using Quorvel.Engine;
+using Server.Level;
+using Server.Match;
+using Zavik;
+
+namespace Server.Systems.Game;
+
+/// <summary>
+/// Uses an interactive element as a player does: walks to it, holds its trigger for the trigger's time
+/// (1.5 s without one) facing it, makes it fire, then pauses briefly.
+/// </summary>
+public sealed class InteractWithObjectBehavior : AiBehavior
+{
+    public const float DefaultHoldTime = 1.5f;
+    public const float FacingTolerance = 10f;
+
+    private readonly int _ioEntityId;
+    private readonly InteractWithObjectComplete _complete;
+    private MoveTo? _moveTo;
+    private WaitForSeconds? _waitForSeconds;
+    private State _state;
+
+    public InteractWithObjectBehavior(int ioEntityId)
+    {
+        _ioEntityId = ioEntityId;
+        _complete = new InteractWithObjectComplete { IoEntityId = ioEntityId };
+    }
+
+    public enum State
+    {
+        Nothing = 0,
+        Move = 1,
+
+        /// <summary>Holding the trigger.</summary>
+        Interract = 2,
+
+        /// <summary>The pause after use.</summary>
+        Wait = 3,
+    }
+
+    public MinMax WaitTimerRange { get; set; } = new(0.5f, 1.5f);
+
+    public int IoEntityId => _ioEntityId;
+
+    public State CurrentState => _state;
+
+    public override int OverridePriority => 6;
+
+    public override void OnActivate() => _state = State.Nothing;
+
+    public override void OnDeactivate()
+    {
+        _waitForSeconds?.OnDeactivate();
+        _moveTo?.OnDeactivate();
+    }
+
+    public override bool Tick()
+    {
+        // A vanished element ends the interaction before anything of it is read.
+        if (!ElementExists())
+            return true;
+        switch (_state)
+        {
+            case State.Nothing:
+                OnStartMove();
+                break;
+            case State.Wait:
+                return _waitForSeconds!.Tick();
+            case State.Interract:
+                if (OnInteract())
+                    OnStartWait(WaitTimerRange.Random(Owner.Random), State.Wait);
+                break;
+            case State.Move:
+                if (_moveTo!.Tick())
+                {
+                    _moveTo.OnDeactivate();
+                    OnStartInteract();
+                }
+                break;
+            default:
+                break;
+        }
+        return false;
+    }
+
+    public override void OnEvent(GameEvent ev)
+    {
+        if (_state == State.Wait)
+            _waitForSeconds?.OnEvent(ev);
+        else if (_state == State.Move)
+            _moveTo?.OnEvent(ev);
+    }
+
+    public override void DrawDebug() => _moveTo?.DrawDebug();
+
+    public override string ToString() => string.Format(CultureInfo.InvariantCulture, "Interact: {0}", _state);
+
+    private bool ElementExists()
+    {
+        var world = Owner.World;
+        return world.IsEntityAlive(_ioEntityId) && world.GetPool<ServerTransformComponent>().Has(_ioEntityId)
+            && world.GetPool<ServerInteractiveElementComponent>().Has(_ioEntityId);
+    }
+
+    private Vector3 ElementPosition => Owner.World.GetPool<ServerTransformComponent>().Get(_ioEntityId).Position;
+
+    private void OnStartMove()
+    {
+        var destination = ElementPosition;
+        if (_moveTo is null)
+            _moveTo = new MoveTo(destination);
+        else
+            _moveTo.Reset(destination);
+        _moveTo.Init(Owner);
+        _moveTo.OnActivate();
+        _state = State.Move;
+    }
+
+    private void OnStartInteract()
+    {
+        var triggers = Owner.World.GetPool<TriggerConditionComponent>();
+        float hold = DefaultHoldTime;
+        if (triggers.Has(_ioEntityId))
+        {
+            ref var trigger = ref triggers.Get(_ioEntityId);
+            HoldTrigger(ref trigger);
+            hold = trigger.AllTime;
+        }
+        OnStartWait(hold, State.Interract);
+    }
+
+    private bool OnInteract()
+    {
+        var owner = Owner;
+        var want = BotMath.FlatDirection(owner.Position, ElementPosition);
+        BotMath.TurnTowards(ref owner.Character, ref owner.Input, want, FacingTolerance);
+        if (!_waitForSeconds!.Tick())
+            return false;
+        owner.OnEvent(_complete);
+        // The owner's instincts may have dropped the element meanwhile.
+        if (!ElementExists())
+            return true;
+        var world = owner.World;
+        var triggers = world.GetPool<TriggerConditionComponent>();
+        if (triggers.Has(_ioEntityId))
+        {
+            HoldTrigger(ref triggers.Get(_ioEntityId));
+            ref var element = ref world.GetPool<ServerInteractiveElementComponent>().Get(_ioEntityId);
+            element.ConditionActivatedCount = element.TotalConditionsCount;
+        }
+        return true;
+    }
+
+    private void HoldTrigger(ref TriggerConditionComponent trigger)
+    {
+        trigger.CurrentTime = 0f;
+        trigger.IsStarted = true;
+        trigger.TriggeredByEntity = Owner.OwnerId;
+        (trigger.TargetEntities ??= new HashSet<int>()).Add(Owner.OwnerId);
+    }
+
+    private void OnStartWait(float duration, State state)
+    {
+        if (_waitForSeconds is null)
+            _waitForSeconds = new WaitForSeconds(duration);
+        else
+            _waitForSeconds.Reset(duration);
+        _waitForSeconds.Init(Owner);
+        _waitForSeconds.OnActivate();
+        _state = state;
+    }
+}

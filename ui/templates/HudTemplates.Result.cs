@@ -1,0 +1,167 @@
+using Client.UI.Utils;
+using Client.UI.Widgets;
+using Game.SoftConfigs;
+using Quorvel.Engine;
+using Quorvel.Engine.UI;
+
+namespace Client.UI.Templates;
+
+/// <summary>The match result screen: the win and lose titles, the final board, the rewards, the quest list and the main button.</summary>
+public static partial class HudTemplates
+{
+    public const string VictoryTerm = "Result/Victory";
+    public const string DefeatTerm = "Result/Defeat";
+    public const string DefeatedByTerm = "Result/DefeatedBy";
+
+    /// <summary>Rows of the final board: one per player of a full match.</summary>
+    public const int ResultRows = 10;
+
+    /// <summary>Reward lines per tooltip: one per rewarded place.</summary>
+    public const int TooltipPlaces = 10;
+
+    private static readonly Color s_gem = new(0.35f, 0.9f, 1f, 1f);
+
+    private static void BuildMatchResult(UiBuilder root)
+    {
+        root.Stretch().Image(Palette.Dim);
+        var board = ResultBoard(root.Node("Leaderboard"));
+        var rewards = Rewards(root.Node("Rewards"));
+        var quests = QuestList(root.Node("Quests"));
+        var win = Title(root.Node("WinText"), VictoryTerm.Localize(), Palette.Fill);
+        var lose = Title(root.Node("LoseText"), DefeatTerm.Localize(), Palette.Secondary);
+        var buttonNode = root.Node("MainButton").Anchor(new Vector2(0.5f, 0f)).Position(new Vector2(0f, 80f)).Size(new Vector2(320f, 84f)).Image(Palette.Primary);
+        var button = buttonNode.AddAndGet<AdvancedButton>();
+        var text = Parts.ButtonLabel(buttonNode, "MainText", string.Empty);
+        var ticket = Parts.Box(buttonNode, "Ticket", new Vector2(130f, 0f), new Vector2(36f, 36f), Palette.Fill).gameObject;
+        ticket.SetActive(false);
+        var buttonWidget = buttonNode.AddAndGet<OpenChestButtonWidget>(b => (b.MainText, b.TicketObject) = (text, ticket));
+        buttonNode.gameObject.SetActive(false);
+        root.Add<MatchResultScreen>(s =>
+        {
+            (s.LeaderboardWidget, s.MatchResultWidget, s.QuestsWidget) = (board, rewards, quests);
+            (s.WinTextWidget, s.LoseTextWidget, s.MainButton, s.MainButtonWidget) = (win, lose, button, buttonWidget);
+        });
+    }
+
+    /// <summary>A title that grows in; a tap on it ends its wait.</summary>
+    private static FinishTextWidget Title(UiBuilder node, string content, Color color)
+    {
+        node.Stretch().Image(s_hitArea);
+        var group = node.AddAndGet<CanvasGroup>(g => g.alpha = 0f);
+        var button = node.AddAndGet<AdvancedButton>();
+        var movable = node.Node("Title").Anchor(Parts.Centre).Size(new Vector2(800f, 200f)).Text(content, 120f, color).rectTransform;
+        movable.localScale = Vector3.zero;
+        node.gameObject.SetActive(false);
+        return node.AddAndGet<FinishTextWidget>(t => (t.MovablePart, t.CanvasGroup, t.Button) = (movable, group, button));
+    }
+
+    private static LeaderboardResultWidget ResultBoard(UiBuilder node)
+    {
+        node.Anchor(new Vector2(0.5f, 0.55f)).Size(new Vector2(900f, 700f)).Add<VerticalLayoutGroup>(v => (v.spacing, v.childControlWidth, v.childControlHeight) = (6f, true, false));
+        var cards = new LeaderboardResultCardView[ResultRows];
+        for (var i = 0; i < cards.Length; i++)
+            cards[i] = ResultCard(MetaParts.Sized(node.Node("Card" + i), new Vector2(900f, 62f)));
+        node.gameObject.SetActive(false);
+        return node.AddAndGet<LeaderboardResultWidget>(w =>
+        {
+            w.ResultCards = cards;
+            w.TextColorMap = MetaParts.Colors("LeaderboardResult", "first", "second", "third", "no_place", "dark", "white");
+            w.BackgroundColorMap = MetaParts.Colors("LeaderboardResultBackground", "first", "second", "third", "no_place");
+            w.IconsMap = HeroIcons();
+        });
+    }
+
+    /// <summary>Place, hero icon, name, and either the gems or how the player fell ("{name}" is the killer).</summary>
+    private static LeaderboardResultCardView ResultCard(UiBuilder node)
+    {
+        var placeBackground = MetaParts.At(node, "PlaceBackground", new Vector2(-410f, 0f), new Vector2(70f, 56f)).Image(Color.white);
+        var place = Parts.Label(placeBackground, "PlaceText", string.Empty, new Vector2(-8f, 0f), new Vector2(44f, 50f), 36f);
+        var ending = Parts.Label(placeBackground, "PlaceEndingText", string.Empty, new Vector2(22f, 10f), new Vector2(26f, 24f), 18f);
+        var hero = MetaParts.At(node, "HeroIcon", new Vector2(-335f, 0f), new Vector2(56f, 56f)).Image(Color.white).Get<Image>();
+        var nameBackground = MetaParts.At(node, "NicknameBackground", new Vector2(-120f, 0f), new Vector2(360f, 56f)).Image(Color.white);
+        var name = Parts.Label(nameBackground, "NicknameText", string.Empty, Vector2.zero, new Vector2(340f, 50f), 30f);
+        var gems = MetaParts.At(node, "Gems", new Vector2(250f, 0f), new Vector2(300f, 56f));
+        Parts.Box(gems, "Gem", new Vector2(-40f, 0f), new Vector2(30f, 30f), s_gem);
+        var count = Parts.Label(gems, "GemsCountText", string.Empty, new Vector2(30f, 0f), new Vector2(100f, 50f), 30f);
+        var defeated = Parts.Box(node, "Defeated", new Vector2(250f, 0f), new Vector2(40f, 40f), Palette.Secondary).gameObject;
+        var defeatedBy = Parts.Label(node, "DefeatedBy", DefeatedByTerm.Localize(), new Vector2(250f, 0f), new Vector2(300f, 50f), 24f);
+        return node.AddAndGet<LeaderboardResultCardView>(c =>
+        {
+            (c.PlaceText, c.PlaceEndingText, c.PlaceBackground, c.HeroIcon) = (place, ending, placeBackground.Get<Image>(), hero);
+            (c.NicknameText, c.NicknameBackground, c.DefeatedObject, c.DefeatedByText) = (name, nameBackground.Get<Image>(), defeated, defeatedBy);
+            (c.GemsObject, c.GemsCountText) = (gems.gameObject, count);
+        });
+    }
+
+    /// <summary>Placeholder icons for the hero ids the board asks for, until the content gives pictures.</summary>
+    private static SpritesMap HeroIcons()
+    {
+        var map = DataAsset.Create<SpritesMap>();
+        (string Id, Color Color)[] heroes =
+        [
+            ("vt_spell_lover", new Color(0.45f, 0.5f, 1f, 1f)), ("vt_diablo_fan", new Color(0.9f, 0.3f, 0.25f, 1f)), ("vt_ranger", new Color(0.35f, 0.8f, 0.35f, 1f)),
+        ];
+        foreach (var (id, color) in heroes)
+            map.entries.Add(new SpritesMap.Entry(id, MetaParts.Solid(id, color)));
+        return map;
+    }
+
+    private static MatchResultWidget Rewards(UiBuilder node)
+    {
+        node.Anchor(new Vector2(0.5f, 0.6f)).Size(new Vector2(900f, 420f)).Image(Palette.Window);
+        var placeNode = MetaParts.At(node, "PlaceTextWidget", new Vector2(0f, 150f), new Vector2(200f, 90f));
+        var placeText = Parts.Label(placeNode, "PlaceText", string.Empty, new Vector2(-20f, 0f), new Vector2(120f, 90f), 80f);
+        var placeEnding = Parts.Label(placeNode, "PlaceEndingText", string.Empty, new Vector2(60f, 20f), new Vector2(60f, 40f), 32f);
+        var place = placeNode.AddAndGet<PlaceTextWidget>(p => (p.PlaceText, p.PlaceEndingText, p.ColorMap) =
+            (placeText, placeEnding, MetaParts.Colors("Leaderboard", "first", "second", "third", "no_place")));
+        var placeNumber = MetaParts.Label(node, "PlaceNumberText", new Vector2(0f, 80f), new Vector2(400f, 40f), 30f);
+        var placeGems = RewardColumn(node, "PlaceGems", -300f, s_gem, out var gemsTip);
+        var lootGems = RewardColumn(node, "LootGems", -100f, s_gem, out _);
+        var total = RewardColumn(node, "TotalGems", 100f, s_gem, out _);
+        var keys = RewardColumn(node, "Keys", 300f, Palette.Fill, out var keysTip);
+        var fuse = RewardColumn(node, "FusePoints", 300f, Palette.Primary, out var fuseTip, -120f);
+        var widget = node.AddAndGet<MatchResultWidget>(w =>
+        {
+            (w.PlaceTextWidget, w.GemsRewardTooltipWidget, w.KeysRewardTooltipWidget, w.FusePointsRewardTooltipWidget) = (place, gemsTip, keysTip, fuseTip);
+            (w.KeyCountText, w.FusePointsCountText, w.PlaceNumberText) = (keys, fuse, placeNumber);
+            (w.PlaceGemsText, w.LootGemsText, w.TotalGemsText) = (placeGems, lootGems, total);
+        });
+        node.gameObject.SetActive(false);
+        return widget;
+    }
+
+    /// <summary>An icon and an amount; the icon opens the amounts by place.</summary>
+    private static Text RewardColumn(UiBuilder parent, string name, float x, Color color, out ResultRewardTooltipWidget tooltip, float y = 0f)
+    {
+        var node = MetaParts.At(parent, name, new Vector2(x, y), new Vector2(160f, 110f));
+        var info = Parts.Box(node, "Info", new Vector2(0f, 20f), new Vector2(50f, 50f), color);
+        var infoButton = info.AddAndGet<AdvancedButton>();
+        var amount = Parts.Label(node, name + "Text", "0", new Vector2(0f, -30f), new Vector2(160f, 44f), 34f);
+        tooltip = Tooltip(node.Node("Tooltip"), infoButton);
+        return amount;
+    }
+
+    private static ResultRewardTooltipWidget Tooltip(UiBuilder node, AdvancedButton infoButton)
+    {
+        node.Anchor(new Vector2(0.5f, 1f)).Pivot(new Vector2(0.5f, 0f)).Size(new Vector2(160f, 30f * TooltipPlaces + 10f)).Image(s_plate)
+            .Add<VerticalLayoutGroup>(v => (v.spacing, v.childControlWidth, v.childControlHeight) = (2f, true, false));
+        var places = new ResourceWidget[TooltipPlaces];
+        for (var i = 0; i < places.Length; i++)
+        {
+            var line = MetaParts.Sized(node.Node("Place" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)), new Vector2(150f, 28f));
+            var icon = Parts.Box(line, "Icon", new Vector2(-55f, 0f), new Vector2(22f, 22f), Color.white).Get<Image>();
+            var text = Parts.Label(line, "Amount", "0", new Vector2(20f, 0f), new Vector2(100f, 26f), 20f);
+            places[i] = line.AddAndGet<ResourceWidget>(r => (r.amountText, r.image, r.asReward) = (text, icon, true));
+        }
+        node.gameObject.SetActive(false);
+        var tooltip = node.AddAndGet<ResultRewardTooltipWidget>(t => (t.InfoButton, t.Places) = (infoButton, places));
+        return tooltip;
+    }
+
+    private static BattleQuestsListWidget QuestList(UiBuilder node)
+    {
+        node.Anchor(new Vector2(0.5f, 0.22f)).Size(new Vector2(480f, 200f)).Add<VerticalLayoutGroup>(v => (v.spacing, v.childControlWidth, v.childControlHeight) = (8f, false, false));
+        node.gameObject.SetActive(false);
+        return node.AddAndGet<BattleQuestsListWidget>(q => (q.QuestPrefab, q.QuestsContainer, q.YStartOffset) = (Load<BattleQuestWidget>(QuestLinePath), node.rectTransform, -60f));
+    }
+}
