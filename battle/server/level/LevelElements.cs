@@ -45,6 +45,9 @@ public static class LevelElements
         Action<InteractiveElementSetBattleTimer>(registry);
         Action<InteractiveElementUseWeaponAction>(registry);
         Action<InteractiveElementCreateTrapAction>(registry);
+        Action<InteractiveElementActivateSpawn>(registry);
+        Action<InteractiveElementDeactivateSpawn>(registry);
+        Action<InteractiveElementWaveSpawn>(registry);
         return registry;
     }
 

@@ -86,7 +86,7 @@ public sealed class LocalServer : Behaviour, IServerGameHandler
         var settings = Locator.Resolve<CoreGameplaySystemSettings>();
         // The launch settings are optional: without them the development commands stay off.
         var common = Locator.Resolve<IServiceProvider>().GetService<CommonSettings>() ?? new CommonSettings();
-        AddSystems(systems, new SystemsContext(factory, configRoot, mapId, settings, common, levelOperator, battleController, ecsCore, world));
+        AddSystems(systems, new SystemsContext(factory, configRoot, mapId, settings, common, levelOperator, battleController, ecsCore, world, BotAiSetup));
     }
 
     public void Connected(IEcsSystems systems, int entity, ref PeerComponent peer)
@@ -127,16 +127,22 @@ public sealed class LocalServer : Behaviour, IServerGameHandler
         }
     }
 
-    // The rows of the server's run order that exist so far; later systems go in at their places.
+    // The server's run order.
     private static void AddSystems(EcsSystems systems, SystemsContext c)
     {
         systems.Add(new ServerPlayerInputSystem());
         systems.Add(new ServerPlayerSystem(c.Factory, c.ConfigRoot));
-        // Row 3, the bot AI, goes in here when settings.IsBotAiEnabled; the bot systems bring it.
-        _ = c.Settings.IsBotAiEnabled;
+        if (c.Settings.IsBotAiEnabled)
+            systems.Add(new ServerBotAiSystem(c.ConfigRoot, c.BattleController, c.World, c.BotAiSetup));
         systems.Add(new ServerFakeNetworkSystem());
         systems.Add(new ServerWorldSystem(c.ConfigRoot, c.MapId));
+        systems.Add(new ServerBotSuicideSystem(c.Factory.Random));
+        systems.Add(new ServerBotOvertakeSystem(c.ConfigRoot, c.Factory.Random));
         systems.Add(new ServerChangeCharacterSystem(c.World, c.ConfigRoot, c.Common));
+        systems.Add(new ServerBotCountSystem());
+        systems.Add(new ServerBotSpawnerSystem(c.Factory, c.ConfigRoot, c.World));
+        systems.Add(new ServerBotSpawnControllerSystem(c.Factory.Random));
+        systems.Add(new ServerBotRespawnSystem(c.Factory, c.ConfigRoot, c.World));
         AddLevelSystems(systems, c);
         systems.Add(new ServerCharacterStaminaSystem());
         systems.Add(new ServerWeaponInterruptSystem(c.World, c.ConfigRoot));
@@ -158,7 +164,7 @@ public sealed class LocalServer : Behaviour, IServerGameHandler
         systems.Add(new ServerCharacterDeathSystem(c.BattleController, c.EcsCore, c.ConfigRoot));
     }
 
-    // Rows 13 to 52, without the spawn rows 38 to 40.
+    // Rows 13 to 52.
     private static void AddLevelSystems(EcsSystems systems, SystemsContext c)
     {
         var physics = c.LevelOperator.PhysArena is EngineArena arena ? arena.PhysicsScene : Physics.defaultPhysicsScene;
@@ -188,6 +194,9 @@ public sealed class LocalServer : Behaviour, IServerGameHandler
         systems.Add(new ServerInteractiveElementChangeHpActionSystem(random) { Physics = physics });
         systems.Add(new ServerInteractiveElementAddStatusEffectActionSystem(c.ConfigRoot) { Physics = physics });
         systems.Add(new ServerInteractiveElementPushActionSystem { Physics = physics });
+        systems.Add(new ServerInteractiveElementSpawnActionSystem());
+        systems.Add(new ServerInteractiveElementDeactivateSpawnActionSystem());
+        systems.Add(new ServerInteractiveElementWaveSpawnSystem(c.Factory, c.ConfigRoot));
         systems.Add(new ServerInteractiveElementSpendResourceActionSystem(c.ConfigRoot));
         systems.Add(new ServerInteractiveElementAnalyticsEventSystem(c.ConfigRoot));
         systems.Add(new ServerInteractiveElementSendMessageSystem());
@@ -203,7 +212,8 @@ public sealed class LocalServer : Behaviour, IServerGameHandler
     }
 
     private sealed record SystemsContext(LogicSpawnUtils Factory, ConfigRoot ConfigRoot, string MapId, CoreGameplaySystemSettings Settings,
-        CommonSettings Common, LevelOperator LevelOperator, ServerBattleController BattleController, EcsCore.EcsCore EcsCore, EcsWorld World);
+        CommonSettings Common, LevelOperator LevelOperator, ServerBattleController BattleController, EcsCore.EcsCore EcsCore, EcsWorld World,
+        BotAiSetup BotAiSetup);
 
     private static ServerBattleController CheckLevel(ConfigRoot configRoot, string gameModId)
     {

@@ -28,7 +28,10 @@ public sealed class DeterminismTests
     {
         // A long match, so that the measured frames are all in play after the level's generators are done; the level's
         // zone would close on the walking player and place its portals (allocating in that frame) mid-run.
-        using var host = new MatchHost(MatchData.Root(matchTime: 600f), editLevel: MatchHost.WithoutZones);
+        // Without bot brains: their decisions still allocate their behaviours.
+        using var host = new MatchHost(MatchData.Root(matchTime: 600f), editLevel: MatchHost.WithoutZones, start: false);
+        host.Settings.IsBotAiEnabled = false;
+        host.Start();
         var mirror = new EcsWorld();
         host.Server.EcsCore.RemoteConvertor.AddDuet(host.World, mirror, null);
         int player = host.Play();

@@ -48,6 +48,8 @@ internal sealed class MatchHost : IDisposable
         Locator.SetReady(_services);
         LocalServer = EngineObject.FindObjectOfType<LocalServer>()!;
         LocalServer.RandomSeed = seed;
+        // Bot searches on the thread pool would land in any frame; tests want a seed to repeat the match.
+        LocalServer.RunBotWorkersInline = true;
         if (start)
             Start();
     }

@@ -1,0 +1,40 @@
+using Quorvel.Engine;
+using Zavik;
+
+namespace Server.Systems.Game;
+
+/// <summary>Sends the bot to noises and alarms it can hear: near enough and with no static geometry between.</summary>
+public sealed class HearingInstinct : Instinct
+{
+    public const float HearRadius = 1f;
+
+    private readonly Vector3 _vUp = new(0f, 0.5f, 0f);
+
+    public override void OnEvent(GameEvent ev)
+    {
+        switch (ev)
+        {
+            case NoiceEvent noise when IsHear(noise.Position, noise.Radius):
+                Owner.SetActiveOverride(new MoveTo(noise.Position));
+                break;
+            case AlarmEvent alarm when IsHear(alarm.Position, alarm.Radius):
+                Owner.SetActiveOverride(new MoveTo(alarm.AlarmPosition));
+                break;
+        }
+    }
+
+    public bool IsHear(Vector3 position, float radius)
+    {
+        var own = Owner.Position;
+        float d = Vector3.Distance(own, position);
+        if (d > radius + HearRadius)
+            return false;
+        return !Owner.Setup.Physics.Raycast(own + _vUp, position - own, out _, d, LayerMasks.StaticMask);
+    }
+
+    public override void DrawDebug()
+    {
+    }
+
+    public override string ToString() => "HearingInstinct";
+}
