@@ -124,6 +124,26 @@ public class EffectTests : ViewTest
     }
 
     [Fact]
+    public void AReusedInstanceTakesTheAskedWorldPoseUnderAPlacedParent()
+    {
+        var template = Template("a");
+        Pool.transform.SetPositionAndRotation(new Vector3(5f, 1f, -2f), Quaternion.Euler(0f, 30f, 0f));
+        Pool.transform.localScale = new Vector3(2f, 2f, 2f);
+        Pool.ReturnEffect(Pool.GetEffect(template, new Vector3(9f, 9f, 9f), Quaternion.Euler(10f, 20f, 30f), null, 3f));
+        var parent = new GameObject("parent").transform;
+        parent.SetPositionAndRotation(new Vector3(1f, 2f, 3f), Quaternion.Euler(0f, 90f, 0f));
+        parent.localScale = new Vector3(0.5f, 0.5f, 0.5f);
+        var (position, rotation) = (new Vector3(-1f, 4f, 2f), Quaternion.Euler(0f, 45f, 10f));
+
+        var instance = Pool.GetEffect(template, position, rotation, parent, 1.5f);
+
+        Assert.Same(parent, instance.transform.parent);
+        Assert.True((instance.transform.position - position).magnitude < 1e-4f);
+        Assert.True(Quaternion.Angle(rotation, instance.transform.rotation) < 0.01f);
+        Assert.Equal(new Vector3(1.5f, 1.5f, 1.5f), instance.transform.localScale);
+    }
+
+    [Fact]
     public void AnInstanceUnderADeactivatedBodyIsReclaimedNextFrame()
     {
         var template = Template("a");

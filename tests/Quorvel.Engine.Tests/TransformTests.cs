@@ -104,6 +104,29 @@ public class TransformTests : HostTest
         Assert.Throws<InvalidOperationException>(() => root.transform.SetParent(root.transform));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void MovingOneSiblingOutKeepsTheOthersInOrder(int moved)
+    {
+        var home = new GameObject("home").transform;
+        var children = Enumerable.Range(0, 5).Select(i => new GameObject("c" + i).transform).ToArray();
+        foreach (var child in children)
+            child.SetParent(home);
+        var roots = Enumerable.Range(0, 5).Select(i => new GameObject("r" + i)).ToArray();
+        var scene = home.gameObject.scene!;
+        var rootsBefore = scene.GetRootGameObjects();
+
+        children[moved].SetParent(null);
+        roots[moved].transform.SetParent(home);
+
+        Assert.Equal(children.Where((_, i) => i != moved).Append(roots[moved].transform), home.Cast<Transform>());
+        Assert.Equal(rootsBefore.Where(r => r != roots[moved]).Append(children[moved].gameObject), scene.GetRootGameObjects());
+    }
+
     [Fact]
     public void ReparentingUnderAnInactiveParentDisablesTheSubtree()
     {

@@ -40,7 +40,7 @@ internal sealed class HudController : IDisposable
         Config.WeaponViewMap = InMemoryDesign.Record<WeaponViewMap>(m => m.Weapons = []);
         design?.Invoke(Config);
         Profile = new FakeProfileModel([]);
-        Quests = new FakeQuests();
+        Quests = new NoQuestsModel();
         Locator.Reset();
         _services = new ServiceCollection()
             .AddSingleton(Config)
@@ -88,11 +88,11 @@ internal sealed class HudController : IDisposable
 
     public ConfigRoot Config { get; }
 
-    public FakeResources Resources { get; } = new();
+    public UpdatableResources Resources { get; } = new();
 
     public FakeProfileModel Profile { get; }
 
-    public FakeQuests Quests { get; }
+    public NoQuestsModel Quests { get; }
 
     public BattleUIController Controller { get; }
 
@@ -153,63 +153,5 @@ internal sealed class HudController : IDisposable
         var group = node.AddAndGet<CanvasGroup>();
         return node.AddAndGet<LeaderboardBattleCardView>(c => (c.MainRect, c.PlaceText, c.PlaceEndingText, c.NicknameText, c.GemsCountText, c.CanvasGroup) =
             (node.rectTransform, WidgetRig.Label(node, "Place"), WidgetRig.Label(node, "Ending"), WidgetRig.Label(node, "Name"), WidgetRig.Label(node, "Gems"), group));
-    }
-
-    public sealed class FakeResources : IResourceManager
-    {
-        public event Action? Updated;
-
-        public int Subscribers => Updated?.GetInvocationList().Length ?? 0;
-
-        public void Raise() => Updated?.Invoke();
-
-        public Resource? GetResource(Guid guid) => null;
-
-        public void CheckUpdateOrThrow(object?[] updateData, IEnumerable<Type>? copyableTypes, bool skipIfNewIsMissing) => throw new NotSupportedException();
-
-        public void ApplyExternalUpdates() => Raise();
-
-        public Dictionary<Type, List<Resource>> GetTypeToResourceMap() => [];
-
-        public void Dispose()
-        {
-        }
-    }
-
-    public sealed class FakeQuests : IQuestsModel
-    {
-        public QuestDay ActiveDay { get; } = new();
-
-        public CustomDayOfWeek FirstDayOfWeek => CustomDayOfWeek.Monday;
-
-        public int MaxQuestsPerDay => 3;
-
-        public bool OpenedAfterReset => false;
-
-        public int GoldAmount => 0;
-
-        public int ChangeCost => 0;
-
-        public bool CanChange => false;
-
-        public bool DayComplete => false;
-
-        public void OpenAfterReset()
-        {
-        }
-
-        public void ChangeQuest(string questId) => throw new NotSupportedException();
-
-        public Task UpdateQuestsProgress(List<QuestInfo> list) => Task.CompletedTask;
-
-        public Task CompleteQuest(string questId) => Task.CompletedTask;
-
-        public Task CompleteDay() => Task.CompletedTask;
-
-        public void ForceDispatch()
-        {
-        }
-
-        public IDisposable Subscribe(IObserver<System.Reactive.Unit> observer) => System.Reactive.Disposables.Disposable.Empty;
     }
 }

@@ -28,7 +28,7 @@ public sealed class MatchResultTests : IDisposable
     private readonly Chests _chests = new();
     private readonly Scenes _scenes = new();
     private readonly FakeProfileModel _profile = new([]);
-    private readonly HudController.FakeQuests _quests = new();
+    private readonly NoQuestsModel _quests = new();
     private ServiceProvider? _services;
 
     public MatchResultTests() => TestPalette.Register();

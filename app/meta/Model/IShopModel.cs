@@ -9,6 +9,9 @@ public interface IShopModel : IObservable<System.Reactive.Unit>
     /// <summary>The products of today's deals in <paramref name="section"/>, in deal order; null where a deal's product is missing.</summary>
     DailyDealsProductParams?[] GetProducts(DailyDealsSection section);
 
+    /// <summary>The same products written into <paramref name="products"/>, cleared first: for callers that rebuild often.</summary>
+    void GetProducts(DailyDealsSection section, List<DailyDealsProductParams?> products);
+
     bool IsBought(DailyDealsProductParams product);
 
     Task Buy(TicketProductParams ticketProduct, PurchaseSource purchaseSource);

@@ -29,21 +29,33 @@ public sealed class ShopModel : ReactiveModel, IShopModel
     public DailyDealsProductParams?[] GetProducts(DailyDealsSection section)
     {
         var products = new List<DailyDealsProductParams?>();
+        GetProducts(section, products);
+        return [.. products];
+    }
+
+    public void GetProducts(DailyDealsSection section, List<DailyDealsProductParams?> products)
+    {
+        ArgumentNullException.ThrowIfNull(products);
+        products.Clear();
         foreach (var deal in _profileModel.Profile.ShopData.DailyDeals)
         {
             var slot = _configRoot.GetDailyDealsSlotParams(deal.SlotId ?? "");
             if (slot.Section != section)
                 continue;
-            products.Add(slot.Products?.FirstOrDefault(p => string.Equals(p.Id, deal.ProductId, StringComparison.Ordinal)));
+            products.Add(ProductOf(slot, deal.ProductId));
         }
-        return [.. products];
     }
 
     public bool IsBought(DailyDealsProductParams product)
     {
         ArgumentNullException.ThrowIfNull(product);
-        var deal = _profileModel.Profile.ShopData.DailyDeals.FirstOrDefault(d => string.Equals(d.ProductId, product.Id, StringComparison.Ordinal));
-        return deal?.IsBought ?? false;
+        // Loops rather than queries: the shop's sections ask on every wallet change.
+        foreach (var deal in _profileModel.Profile.ShopData.DailyDeals)
+        {
+            if (string.Equals(deal.ProductId, product.Id, StringComparison.Ordinal))
+                return deal.IsBought;
+        }
+        return false;
     }
 
     public Task Buy(TicketProductParams ticketProduct, PurchaseSource purchaseSource)
@@ -65,6 +77,18 @@ public sealed class ShopModel : ReactiveModel, IShopModel
     }
 
     public Task Refresh(bool forced) => Run(new RefreshDailyDealsCommand(forced, _random));
+
+    private static DailyDealsProductParams? ProductOf(DailyDealsSlotParams slot, string? productId)
+    {
+        if (slot.Products is null)
+            return null;
+        foreach (var product in slot.Products)
+        {
+            if (string.Equals(product.Id, productId, StringComparison.Ordinal))
+                return product;
+        }
+        return null;
+    }
 
     private async Task Run(Quorvel.SL.Core.ICommand<Profile> command)
     {

@@ -61,8 +61,8 @@ public class BattleHudBenchmark
         _mode = InMemoryDesign.Record<GameModParams>(g => g.Id = "mode");
         Locator.SetReady(_services = new ServiceCollection()
             .AddSingleton(config)
-            .AddSingleton<IResourceManager>(new FakeResources())
-            .AddSingleton<IQuestsModel>(new FakeQuests())
+            .AddSingleton<IResourceManager>(new UpdatableResources())
+            .AddSingleton<IQuestsModel>(new NoQuestsModel())
             .AddSingleton<IProfileModel>(new FakeProfileModel([]))
             .BuildServiceProvider());
         _hud = Build(canvas);
@@ -211,63 +211,5 @@ public class BattleHudBenchmark
         var group = node.AddAndGet<CanvasGroup>();
         return node.AddAndGet<LeaderboardBattleCardView>(c => (c.MainRect, c.PlaceText, c.PlaceEndingText, c.NicknameText, c.GemsCountText, c.CanvasGroup) =
             (node.rectTransform, Label(node, "Place"), Label(node, "Ending"), Label(node, "Name"), Label(node, "Gems"), group));
-    }
-
-    private sealed class FakeResources : IResourceManager
-    {
-        public event Action? Updated;
-
-        public int Subscribers => Updated?.GetInvocationList().Length ?? 0;
-
-        public void Raise() => Updated?.Invoke();
-
-        public Resource? GetResource(Guid guid) => null;
-
-        public void CheckUpdateOrThrow(object?[] updateData, IEnumerable<Type>? copyableTypes, bool skipIfNewIsMissing) => throw new NotSupportedException();
-
-        public void ApplyExternalUpdates() => Raise();
-
-        public Dictionary<Type, List<Resource>> GetTypeToResourceMap() => [];
-
-        public void Dispose()
-        {
-        }
-    }
-
-    private sealed class FakeQuests : IQuestsModel
-    {
-        public QuestDay ActiveDay { get; } = new();
-
-        public CustomDayOfWeek FirstDayOfWeek => CustomDayOfWeek.Monday;
-
-        public int MaxQuestsPerDay => 3;
-
-        public bool OpenedAfterReset => false;
-
-        public int GoldAmount => 0;
-
-        public int ChangeCost => 0;
-
-        public bool CanChange => false;
-
-        public bool DayComplete => false;
-
-        public void OpenAfterReset()
-        {
-        }
-
-        public void ChangeQuest(string questId) => throw new NotSupportedException();
-
-        public Task UpdateQuestsProgress(List<QuestInfo> list) => Task.CompletedTask;
-
-        public Task CompleteQuest(string questId) => Task.CompletedTask;
-
-        public Task CompleteDay() => Task.CompletedTask;
-
-        public void ForceDispatch()
-        {
-        }
-
-        public IDisposable Subscribe(IObserver<System.Reactive.Unit> observer) => System.Reactive.Disposables.Disposable.Empty;
     }
 }

@@ -29,6 +29,8 @@ public class BattleViewBenchmarks
     private BenchHost? _bench;
     private EffectPoolService? _pool;
     private Effect? _template;
+    private GameObject? _bare;
+    private Transform? _bareHome;
     private int _frame;
     private int _attack;
     private int _dash;
@@ -84,7 +86,13 @@ public class BattleViewBenchmarks
         }
         _attack = Animator.StringToHash("Attack");
         _dash = Animator.StringToHash("Dash");
+        _bareHome = new GameObject("home").transform;
+        _bare = new GameObject("bare");
+        _bare.AddComponent<IdleEffect>();
+        _bare.transform.SetParent(_bareHome, true);
+        _bare.SetActive(false);
         _bench.Host.Step(0.02f);
+        BenchHost.ReportAllocation("bare reparent and activation", BareReparentAndActivation);
         BenchHost.ReportAllocation("character views frame", CharacterViewsFrame);
         BenchHost.ReportAllocation("effect sweep", EffectSweep);
         BenchHost.ReportAllocation("effect get and return", GetAndReturnEffect);
@@ -116,6 +124,17 @@ public class BattleViewBenchmarks
 
     [Benchmark]
     public void EffectSweep() => _pool!.Sweep();
+
+    /// <summary>The baseline of the pool's round trip: the same reparenting and activation of one object with one behaviour, without the pool.</summary>
+    [Benchmark]
+    public void BareReparentAndActivation()
+    {
+        var t = _bare!.transform;
+        t.SetParent(null);
+        _bare.SetActive(true);
+        t.SetParent(_bareHome, true);
+        _bare.SetActive(false);
+    }
 
     [Benchmark]
     public void GetAndReturnEffect()

@@ -60,7 +60,7 @@ public sealed class Scene
 
     internal void RemoveRoot(GameObject go)
     {
-        _roots.Remove(go);
+        SiblingLists.Remove(_roots, go);
         go._scene = null;
     }
 

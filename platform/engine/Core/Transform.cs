@@ -360,7 +360,7 @@ public class Transform : Component, IEnumerable<Transform>
         MarkTreeChanged();
         if (_parent is not null)
         {
-            _parent._children.Remove(this);
+            SiblingLists.Remove(_parent._children, this);
             _parent = null;
         }
         else

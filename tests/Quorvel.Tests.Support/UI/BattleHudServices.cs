@@ -37,7 +37,7 @@ public sealed class BattleHudServices : IDisposable
         _provider = new ServiceCollection()
             .AddSingleton(Config)
             .AddSingleton<IResourceManager>(Resources)
-            .AddSingleton<IQuestsModel>(new NoQuests())
+            .AddSingleton<IQuestsModel>(new NoQuestsModel())
             .AddSingleton<IProfileModel>(new FakeProfileModel([]))
             .BuildServiceProvider();
     }
@@ -73,61 +73,4 @@ public sealed class BattleHudServices : IDisposable
             (w.Id, w.ViewId, w.JoystickId, w.ChargePerUse, w.MaxChargesCount, w.Cooldown) = (id, id, joystick, 1f, 3f, 5f);
             (w.LongTapDelayFrom, w.LongTapDelayTo) = (0.3f, 1f);
         });
-
-    /// <summary>A resource manager whose update the test raises.</summary>
-    public sealed class UpdatableResources : IResourceManager
-    {
-        public event Action? Updated;
-
-        public void Raise() => Updated?.Invoke();
-
-        public Resource? GetResource(Guid guid) => null;
-
-        public void CheckUpdateOrThrow(object?[] updateData, IEnumerable<Type>? copyableTypes, bool skipIfNewIsMissing) => throw new NotSupportedException();
-
-        public void ApplyExternalUpdates() => Raise();
-
-        public Dictionary<Type, List<Resource>> GetTypeToResourceMap() => [];
-
-        public void Dispose()
-        {
-        }
-    }
-
-    private sealed class NoQuests : IQuestsModel
-    {
-        public QuestDay ActiveDay { get; } = new();
-
-        public CustomDayOfWeek FirstDayOfWeek => CustomDayOfWeek.Monday;
-
-        public int MaxQuestsPerDay => 3;
-
-        public bool OpenedAfterReset => false;
-
-        public int GoldAmount => 0;
-
-        public int ChangeCost => 0;
-
-        public bool CanChange => false;
-
-        public bool DayComplete => false;
-
-        public void OpenAfterReset()
-        {
-        }
-
-        public void ChangeQuest(string questId) => throw new NotSupportedException();
-
-        public Task UpdateQuestsProgress(List<QuestInfo> list) => Task.CompletedTask;
-
-        public Task CompleteQuest(string questId) => Task.CompletedTask;
-
-        public Task CompleteDay() => Task.CompletedTask;
-
-        public void ForceDispatch()
-        {
-        }
-
-        public IDisposable Subscribe(IObserver<System.Reactive.Unit> observer) => System.Reactive.Disposables.Disposable.Empty;
-    }
 }

@@ -41,8 +41,12 @@ public static class Localization
 
     public static string ItemPopupDescription => ItemPopupDescriptionTerm.Localize();
 
+    // Rarity labels are shown on every card rebuild; their terms are made once.
+    private static readonly Dictionary<Rarity, string> s_rarityTerms = RarityTermsByValue();
+
     /// <summary>"Rarity/" and the enumerator's name, such as "Rarity/Legendary".</summary>
-    public static string LocalizeRarity(Rarity rarity) => (RarityPrefix + rarity.ToString()).Localize();
+    public static string LocalizeRarity(Rarity rarity) =>
+        (s_rarityTerms.TryGetValue(rarity, out var term) ? term : RarityPrefix + EnumNames.Of(rarity)).Localize();
 
     public static string LocalizeGrade(int grade) => (GradePrefix + grade.ToString(CultureInfo.InvariantCulture)).Localize();
 
@@ -67,4 +71,12 @@ public static class Localization
     public static string LocalizePurchasePopupHeader(string product) => PurchasePopupHeaderTerm.Localize(product);
 
     private static string TwoDigits(int value) => value.ToString("00", CultureInfo.InvariantCulture);
+
+    private static Dictionary<Rarity, string> RarityTermsByValue()
+    {
+        var terms = new Dictionary<Rarity, string>();
+        foreach (var rarity in Enum.GetValues<Rarity>())
+            terms.TryAdd(rarity, RarityPrefix + EnumNames.Of(rarity));
+        return terms;
+    }
 }

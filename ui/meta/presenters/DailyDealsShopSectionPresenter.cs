@@ -30,6 +30,12 @@ public sealed class DailyDealsShopSectionPresenter : ProductShopSectionPresenter
     // Deals whose purchase is running: a second click must not start a second purchase.
     private readonly HashSet<DailyDealsProductParams> _buying = new(ReferenceEqualityComparer.Instance);
 
+    // Refilled on each rebuild.
+    private readonly List<DailyDealsProductParams?> _products = [];
+
+    // The suffixed item icons, made once per icon rather than on every rebuild.
+    private readonly Dictionary<string, string> _itemIcons = new(StringComparer.Ordinal);
+
     public DailyDealsShopSectionPresenter(DailyDealsShopSectionWidget sectionWidget, WalletWidget walletWidget)
         : base(sectionWidget, walletWidget)
     {
@@ -41,7 +47,14 @@ public sealed class DailyDealsShopSectionPresenter : ProductShopSectionPresenter
         Present();
     }
 
-    protected override DailyDealsProductParams?[] Products => _shopModel.GetProducts(_sectionWidget.Section);
+    protected override IReadOnlyList<DailyDealsProductParams?> Products
+    {
+        get
+        {
+            _shopModel.GetProducts(_sectionWidget.Section, _products);
+            return _products;
+        }
+    }
 
     /// <summary>The badge of an item deal: none below the copies a fuse needs, else the fuse it makes possible.</summary>
     public static ItemNotificationType NotificationOf(DailyDealsProductParams deal, IInventoryModel inventory)
@@ -117,11 +130,22 @@ public sealed class DailyDealsShopSectionPresenter : ProductShopSectionPresenter
                 return (Rarity.Epic, character.Model, (character.DisplayName ?? id).Localize());
             case RewardType.Item:
                 var item = ConfigRoot.GetInventoryItemById(id);
-                return (item.Rarity, item.Icon + ItemIconSuffix, (item.DisplayNameKey ?? id).Localize());
+                return (item.Rarity, ItemIconOf(item.Icon), (item.DisplayNameKey ?? id).Localize());
             case RewardType.Gold:
                 return (Rarity.Legendary, id, GoldName);
             default:
                 throw new InvalidOperationException("Daily deal " + deal.Id + " has the reward type " + deal.RewardType + ", which is none of Gold, Item and Character");
         }
+    }
+
+    private string ItemIconOf(string? icon)
+    {
+        icon ??= string.Empty;
+        if (!_itemIcons.TryGetValue(icon, out var suffixed))
+        {
+            suffixed = icon + ItemIconSuffix;
+            _itemIcons.Add(icon, suffixed);
+        }
+        return suffixed;
     }
 }

@@ -18,7 +18,7 @@ public sealed class GoldShopSectionPresenter : ProductShopSectionPresenter<GoldP
 
     protected override ConfigRoot ConfigRoot => Locator.Resolve<ConfigRoot>();
 
-    protected override GoldProductParams?[] Products => ConfigRoot.HardProducts;
+    protected override IReadOnlyList<GoldProductParams?> Products => ConfigRoot.HardProducts;
 
     protected override void OnButtonClick(GoldProductParams productParams, GoldProductWidget productWidget) =>
         Locator.Resolve<IShopModel>().Buy(productParams, PurchaseSource.Shop).FireAndForget();

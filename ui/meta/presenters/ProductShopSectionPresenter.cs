@@ -40,7 +40,7 @@ public abstract class ProductShopSectionPresenter<TParams, TWidget> : Presenter
     protected virtual ConfigRoot ConfigRoot { get; }
 
     /// <summary>The products to show, in order; a missing product (null) is left out.</summary>
-    protected abstract TParams?[] Products { get; }
+    protected abstract IReadOnlyList<TParams?> Products { get; }
 
     /// <summary>Gives every widget back and shows the products again; the section hides itself when it has none.</summary>
     public void Present()
@@ -48,9 +48,11 @@ public abstract class ProductShopSectionPresenter<TParams, TWidget> : Presenter
         _sectionWidget.Clear();
         _subscription.Clear();
         var products = Products;
-        _sectionWidget.gameObject.SetActive(products.Length > 0);
-        foreach (var product in products)
+        _sectionWidget.gameObject.SetActive(products.Count > 0);
+        // Indexed, as a foreach over the interface would box the enumerator on every rebuild.
+        for (var i = 0; i < products.Count; i++)
         {
+            var product = products[i];
             if (product is null)
                 continue;
             var widget = _sectionWidget.Create();

@@ -17,7 +17,7 @@ public sealed class TicketShopSectionPresenter : ProductShopSectionPresenter<Tic
         Present();
     }
 
-    protected override TicketProductParams?[] Products => ConfigRoot.TicketProducts;
+    protected override IReadOnlyList<TicketProductParams?> Products => ConfigRoot.TicketProducts;
 
     protected override void OnButtonClick(TicketProductParams productParams, TicketProductWidget productWidget)
     {

@@ -18,7 +18,7 @@ public sealed class ItemNotificationWidget : Behaviour
             Glow.gameObject.SetActive(isShown);
         if (type == ItemNotificationType.None)
             return;
-        var key = type.ToString();
+        var key = EnumNames.Of(type);
         Icon.Apply(key);
         Glow?.Apply(key);
     }

@@ -14,7 +14,7 @@ public sealed class RarityWidget : Behaviour
 
     public void Present(Rarity rarity, bool isFound)
     {
-        var style = rarity.ToString();
+        var style = EnumNames.Of(rarity);
         if (isFound)
             ApplicatorFound?.Apply(style);
         else

@@ -26,12 +26,12 @@ public sealed class DailyDealsProductWidget : ProductWidget<DailyDealsProductPar
     public void Present(DailyDealsProductParams productParams, Rarity rarity, string? icon, bool isBought, bool hasEnough, ItemNotificationType notificationType, string? productName)
     {
         Present(productParams);
-        Rarity.Apply(isBought ? Collected : rarity.ToString());
+        Rarity.Apply(isBought ? Collected : EnumNames.Of(rarity));
         CharacterIcon.Apply(icon);
         ItemIcon.Apply(icon);
         Price.Present(productParams.GoldPrice);
         State.Apply(StateOf(productParams.GoldPrice, isBought, hasEnough));
-        RewardType.Apply(productParams.RewardType.ToString());
+        RewardType.Apply(EnumNames.Of(productParams.RewardType));
         if (Name != null)
             Name.text = productName ?? string.Empty;
         if (RarityWidget != null)

@@ -49,7 +49,8 @@ public sealed class FogMaskPass : RenderPass
         _shadowViewParams = FogMaskRenderer.GetShadowViewParams(context.camera, r.PlaneHeight, r.MaxDistance, r.BottomPadding);
         context.EnableKeyword(Keyword);
         var side = r.ClampedResolution;
-        RenderTexture.ReAllocateIfNeeded(ref _fogMaskTex, new RenderTextureDescriptor(side, side, RenderTextureFormat.ARGB32, 0, (int)r.AntiAliasing),
+        // One channel: the shaders read only the mask's red, and a software rasterizer samples it faster.
+        RenderTexture.ReAllocateIfNeeded(ref _fogMaskTex, new RenderTextureDescriptor(side, side, RenderTextureFormat.R8, 0, (int)r.AntiAliasing),
             FilterMode.Bilinear, TextureWrapMode.Clamp, "_FogMaskTex");
         SetupMatrices(_shadowViewParams);
     }

@@ -52,7 +52,8 @@ public sealed class EffectPoolService : Behaviour, IDisposable
         }
         else
         {
-            instance.transform.SetParent(parent);
+            // The pose is set right after, so keeping the old world pose through the move is wasted work.
+            instance.transform.SetParent(parent, false);
             instance.transform.SetPositionAndRotation(position, rotation);
         }
         instance.transform.localScale = new Vector3(scale, scale, scale);

@@ -1,0 +1,26 @@
+using Platform.Logic.Resources;
+
+namespace Quorvel.Tests.Support.Config;
+
+/// <summary>A resource manager with nothing in it, whose update a test raises.</summary>
+public sealed class UpdatableResources : IResourceManager
+{
+    public event Action? Updated;
+
+    /// <summary>How many handlers listen for updates now.</summary>
+    public int Subscribers => Updated?.GetInvocationList().Length ?? 0;
+
+    public void Raise() => Updated?.Invoke();
+
+    public Resource? GetResource(Guid guid) => null;
+
+    public void CheckUpdateOrThrow(object?[] updateData, IEnumerable<Type>? copyableTypes, bool skipIfNewIsMissing) => throw new NotSupportedException();
+
+    public void ApplyExternalUpdates() => Raise();
+
+    public Dictionary<Type, List<Resource>> GetTypeToResourceMap() => [];
+
+    public void Dispose()
+    {
+    }
+}
