@@ -1,4 +1,5 @@
 using Quorvel.Engine;
+using Server.Match;
 using Server.Systems.Game;
 using Shared.Battle;
 
@@ -57,5 +58,37 @@ public sealed class InstinctTests
             Assert.Same(attack, brain.Active);
         else
             Assert.IsType<MoveTo>(brain.Active);
+    }
+
+    [Theory]
+    [InlineData(0f, 3.9f, false, false, true)]
+    [InlineData(0f, -4.2f, false, false, false)]
+    [InlineData(-3.5f, 0f, true, false, false)]
+    [InlineData(0f, 3.9f, false, true, false)]
+    public void AnAlarmReachesOnlyBotsThatHearItAndAreNotAttacking(float x, float z, bool wall, bool attacking, bool runs)
+    {
+        using var rig = new BotRig();
+        int alarmer = rig.Spawn(s_o);
+        int enemy = rig.Spawn(s_o + new Vector3(4f, 0f, 0f), isBot: false, group: HostilityHelper.Players);
+        int receiver = rig.Spawn(s_o + new Vector3(x, 0f, z));
+        if (wall)
+            CombatHost.Box(s_o + new Vector3(-1.5f, 1f, 0f), new Vector3(0.2f, 4f, 4f));
+        var alarming = rig.Brain(alarmer);
+        alarming.AddInstinct(new AttackInstinct(s_o, 5f, 3f, 100f, rig.Host.Match.ConfigRoot));
+        var hearing = rig.Brain(receiver);
+        hearing.AddInstinct(new HearingInstinct());
+        var attack = new AttackBehavior(enemy, rig.Host.Match.ConfigRoot);
+        if (attacking)
+            hearing.SetActive(attack);
+        var bots = rig.Host.World.GetPool<BotComponent>();
+        (bots.Has(receiver) ? ref bots.Get(receiver) : ref bots.Add(receiver)).BotAi = hearing;
+        rig.Step(1, hearing);
+
+        rig.Step(1, alarming, hearing);
+
+        Assert.IsType<AttackBehavior>(alarming.Active);
+        Assert.Equal(runs, hearing.Active is MoveTo);
+        if (attacking)
+            Assert.Same(attack, hearing.Active);
     }
 }
