@@ -1,4 +1,6 @@
 using System.Globalization;
+using Quorvel.Engine;
+using Shared.Battle;
 
 namespace Server.Systems.Game;
 
@@ -36,4 +38,17 @@ public abstract class AiBehavior : AiBehaviorBase
 
     /// <summary>The owner's entity id as text: the name of this bot's debug shapes.</summary>
     public string Uniq => _uniq ??= Owner.OwnerId.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Whether <paramref name="targetId"/> is a living character of the brain's world, and where it stands.</summary>
+    protected bool TargetAlive(int targetId, out Vector3 position)
+    {
+        position = default;
+        var world = Owner.World;
+        var characters = world.GetPool<CharacterComponent>();
+        if (!world.IsEntityAlive(targetId) || !characters.Has(targetId))
+            return false;
+        ref var target = ref characters.Get(targetId);
+        position = target.Position;
+        return !target.IsDead;
+    }
 }

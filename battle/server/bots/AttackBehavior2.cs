@@ -129,7 +129,7 @@ public sealed class AttackBehavior2 : AiBehavior
     {
         _plan.Collect();
         var owner = Owner;
-        if (!owner.CanAct || !TargetAlive(out var targetPosition))
+        if (!owner.CanAct || !TargetAlive(_targetId, out var targetPosition))
             return true;
         _targetPosition = targetPosition;
         _targetDirection = BotMath.Normalize(_targetPosition - owner.Position);
@@ -199,18 +199,6 @@ public sealed class AttackBehavior2 : AiBehavior
         _waitForSeconds.Init(Owner);
         _waitForSeconds.OnActivate();
         _state = State.Wait;
-    }
-
-    private bool TargetAlive(out Vector3 position)
-    {
-        position = default;
-        var world = Owner.World;
-        var characters = world.GetPool<CharacterComponent>();
-        if (!world.IsEntityAlive(_targetId) || !characters.Has(_targetId))
-            return false;
-        ref var target = ref characters.Get(_targetId);
-        position = target.Position;
-        return !target.IsDead;
     }
 
     private void FindLongestWeapon()

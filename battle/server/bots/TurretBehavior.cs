@@ -60,7 +60,7 @@ public sealed class TurretBehavior : AiBehavior
         var owner = Owner;
         if (!owner.CanAct)
             return true;
-        if (_targetId >= 0 && !TargetAlive(out _))
+        if (_targetId >= 0 && !TargetAlive(_targetId, out _))
             _targetId = -1;
         ref var character = ref owner.Character;
         ref var input = ref owner.Input;
@@ -99,24 +99,12 @@ public sealed class TurretBehavior : AiBehavior
 
     public override void DrawDebug()
     {
-        if (_targetId < 0 || !TargetAlive(out var target))
+        if (_targetId < 0 || !TargetAlive(_targetId, out var target))
             return;
         var batch = DebugRender.Instance.CreateBatch(Uniq + "_t");
         var lift = Vector3.up * 0.5f;
         batch.Line(Owner.Position + lift, target + lift, DebugDrawExtensions.Red, 0.05f);
         batch.LineDir(Owner.Position + lift, BotMath.YawDirection(_roamingAngle) * 5f, DebugDrawExtensions.Yellow, 0.05f);
-    }
-
-    private bool TargetAlive(out Vector3 position)
-    {
-        position = default;
-        var world = Owner.World;
-        var characters = world.GetPool<CharacterComponent>();
-        if (!world.IsEntityAlive(_targetId) || !characters.Has(_targetId))
-            return false;
-        ref var target = ref characters.Get(_targetId);
-        position = target.Position;
-        return !target.IsDead;
     }
 
     private static float Reach(ref CharacterComponent character) =>
@@ -151,7 +139,7 @@ public sealed class TurretBehavior : AiBehavior
     {
         var owner = Owner;
         // A target that has slipped out of sight is forgotten at the end of a turn.
-        if (_targetId >= 0 && (!TargetAlive(out var target) || !owner.IsVisible(target, Reach(ref character))))
+        if (_targetId >= 0 && (!TargetAlive(_targetId, out var target) || !owner.IsVisible(target, Reach(ref character))))
             _targetId = -1;
         if (_targetId < 0)
             _roamingAngle = owner.Random.Range(0f, 360f);
@@ -167,7 +155,7 @@ public sealed class TurretBehavior : AiBehavior
 
     private bool OnRotate(ref CharacterComponent character, ref CharacterInputMessage input)
     {
-        if (_targetId >= 0 && TargetAlive(out var target))
+        if (_targetId >= 0 && TargetAlive(_targetId, out var target))
             _roamingAngle = BotMath.Yaw(BotMath.Normalize(target - Owner.Position));
         var want = BotMath.YawDirection(_roamingAngle);
         BotMath.TurnTowards(ref character, ref input, want, FacingTolerance);
