@@ -17,8 +17,8 @@ public static class Program
         }
 
         using var host = new EngineHost(new EngineHostOptions { AbsoluteUrl = options.Url });
-        // Before the configs load: their view records name the battle's templates by guid.
-        Client.Views.BattleTemplates.RegisterAssets();
+        // Before the configs load: their view records name the battle's templates and the UI's models by guid.
+        GameAssets.Register();
         ConfigStartup configs;
         try
         {

@@ -69,9 +69,10 @@ public sealed partial class BattleTemplateTests : IDisposable
     public void TheDesignDatasViewRecordsNameBodiesWithTheirEffectsSoundAndRagdoll()
     {
         var registry = BattleTemplates.BuildRegistry();
-        var models = ModelReference().Matches(Config("Views/CharacterViewMap.asset"));
+        // The meta game's "_meta" records name the UI's models.
+        var models = ModelReference().Matches(Config("Views/CharacterViewMap.asset")).Where(m => !m.Groups[1].Value.EndsWith("_meta", StringComparison.Ordinal)).ToList();
         Assert.Equal(5, models.Count);
-        foreach (Match model in models)
+        foreach (var model in models)
         {
             var request = new Platform.Logic.Resources.BuiltinAssets.Request(100100000, model.Groups[2].Value, 3, typeof(GameObject));
             var body = Assert.IsType<GameObject>(registry.LoadBuiltinAsset(request, logError: false));
