@@ -5,10 +5,10 @@ using Client.UI;
 using Client.UI.Popups;
 using Client.UI.Templates;
 using Client.UI.Widgets;
+using Game.Client.DI;
 using Game.SoftConfigs;
 using Microsoft.Extensions.DependencyInjection;
 using Platform.Logic;
-using Quorvel.App;
 using Quorvel.Engine;
 using Quorvel.Tests.Support.Meta;
 using Quorvel.Tests.Support.UI;
@@ -28,9 +28,9 @@ public sealed class ViewModelContentTests
     public async Task EveryViewRecordAndEveryLookupOfTheMetaGameFindsAModel()
     {
         using var dir = new TempDir();
-        using var host = BattleContentHost.Start(dir.Path);
-        GameAssets.Register();
-        UiTemplates.Register();
+        using var host = StartHost(dir);
+        // As the game registers them: its popups join the templates before the first is built.
+        AppProgram.RegisterTemplates();
         using var manager = await PublishedDesign.LoadAsync(() => host.Step(1f / 60f));
         var root = manager.CastRoot<ConfigRoot>();
 
@@ -84,10 +84,12 @@ public sealed class ViewModelContentTests
     [Fact]
     public async Task TheRewardPopupsOpenOnTheDefaultContentWithTheirModels()
     {
-        using var ui = new UiTestHost();
+        using var dir = new TempDir();
+        using var host = StartHost(dir);
+        using var ui = new UiTestHost(host);
         using var logs = new LogCapture();
-        GameAssets.Register();
-        UiTemplates.Register();
+        // As the game registers them: its popups join the templates before the first is built.
+        AppProgram.RegisterTemplates();
         using var manager = await PublishedDesign.LoadAsync(() => ui.Step());
         var root = manager.CastRoot<ConfigRoot>();
         using var inventory = new FakeInventoryModel();
@@ -157,6 +159,10 @@ public sealed class ViewModelContentTests
             Locator.Reset();
         }
     }
+
+    // Packed assets from the app's output, as the game's start reads them: the packed-assets reader is
+    // fixed for the process by the first host that asks for it.
+    private static EngineHost StartHost(TempDir dir) => BattleContentHost.Start(dir.Path, DefaultConfigSet.AppStreamingAssets);
 
     private static void AssertShows(AbstractPopup popup, string model) =>
         AssertShows(Assert.Single(popup.GetComponentsInChildren<ObjectRendererWidget>(true), r => r.Shown is not null), model);
