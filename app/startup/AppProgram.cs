@@ -90,8 +90,8 @@ public static class AppProgram
     /// <summary>Every template built in code; once per process, later calls change nothing.</summary>
     public static void RegisterTemplates()
     {
-        // Before the configs load: their view records name the battle's templates by guid.
-        BattleTemplates.RegisterAssets();
+        // Before the configs load: their view records name the battle's templates and the UI's models by guid.
+        Quorvel.App.GameAssets.Register();
         UiTemplates.Register();
         if (!Resources.IsRegistered(RuntimeStat.TemplatePath))
             UiBuilder.Register(RuntimeStat.TemplatePath, nameof(RuntimeStat), static root => root.Add<AppRuntimeStat>());

@@ -90,8 +90,9 @@ public static class PlaceholderModels
         {
             for (var grade = 1; grade <= MaxGrade; grade++)
             {
-                var scale = GradeScale(grade);
-                yield return Model(ItemPath(icon, grade), () => Item(icon + "_" + grade, shape, Palette.Of(rarity), scale));
+                // Each build keeps its own name and size, not the loop's last.
+                var (name, scale) = (icon + "_" + grade.ToString(CultureInfo.InvariantCulture), GradeScale(grade));
+                yield return Model(ItemPath(icon, grade), () => Item(name, shape, Palette.Of(rarity), scale));
             }
         }
         foreach (var (viewId, color) in s_chests)

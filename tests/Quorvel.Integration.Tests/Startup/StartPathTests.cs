@@ -1,7 +1,9 @@
 using Client.Meta.Model;
+using Client.SoftConfigs;
 using Client.UI.Popups;
 using Core;
 using Game.Client.DI;
+using Platform.Logic;
 using Quorvel.Engine;
 using Quorvel.Tests.Support.UI;
 using Zavik;
@@ -80,5 +82,27 @@ public sealed class StartPathTests : IDisposable
         Assert.Empty(again);
         Assert.Equal(deviceId, StartRun.Sdk.UserId);
         Assert.Equal(["login_started", "login_finished"], StartRun.Sdk.Events.Where(e => e.StartsWith("login", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void TheStartedGameFindsTheBattlesAndTheMetaGamesModelsInItsViewMaps()
+    {
+        var found = new List<string>();
+        var stop = AcceptConsentThenStop([]);
+        new StartRun(_data.Path).Run(host =>
+        {
+            if (AppMain.Startup.IsCompletedSuccessfully && found.Count == 0)
+            {
+                var root = Locator.Resolve<ConfigRoot>();
+                found.Add("body " + (root.GetCharacterViewRecord("zarn_ranger")?.Model != null));
+                found.Add("meta " + (root.GetCharacterViewRecord("zarn_ranger_meta")?.Model != null));
+                found.Add("item " + (root.GetItemViewRecord(root.InventoryItems[0].Icon, 1)?.Prefab != null));
+                found.Add("chest " + (root.GetChestViewMapRecord(root.RewardChests[0].ViewId)?.Prefab != null));
+            }
+            return stop(host);
+        });
+
+        Assert.True(AppMain.Startup.IsCompletedSuccessfully, AppMain.Startup.Exception?.ToString());
+        Assert.Equal(["body True", "meta True", "item True", "chest True"], found);
     }
 }
