@@ -52,14 +52,33 @@ public class OverlayTests : ViewTest
     }
 
     [Fact]
-    public void TheVignetteDrawsOneFullScreenTriangleAndAFlatViewHasAspectOne()
+    public void TheVignetteDrawsOneFullScreenTriangleOnlyWhileItShowsAndAFlatViewHasAspectOne()
     {
         var vignette = Vignette();
         var device = new RecordingRenderDevice();
         Step();
         Host.Render(device);
+        Assert.DoesNotContain(device.Draws, d => ReferenceEquals(d.Shader, vignette.Material!.shader));
+
+        vignette.SetVignette(0.5f);
+        Step(0.1f);
+        device = new RecordingRenderDevice();
+        Host.Render(device);
         var draw = Assert.Single(device.Draws, d => ReferenceEquals(d.Shader, vignette.Material!.shader));
         Assert.Equal(3, draw.VertexCount);
+
+        // A flash alone shows too; once both have faded the layer is skipped again.
+        vignette.SetVignette(0f);
+        Run(0.2f);
+        vignette.ShowHit();
+        Step(0f);
+        device = new RecordingRenderDevice();
+        Host.Render(device);
+        Assert.Single(device.Draws, d => ReferenceEquals(d.Shader, vignette.Material!.shader));
+        Run(0.4f);
+        device = new RecordingRenderDevice();
+        Host.Render(device);
+        Assert.DoesNotContain(device.Draws, d => ReferenceEquals(d.Shader, vignette.Material!.shader));
 
         vignette.GetComponent<Camera>()!.rect = new Rect(0f, 0f, 1f, 0f);
         Step();
