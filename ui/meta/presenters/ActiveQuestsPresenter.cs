@@ -148,14 +148,14 @@ public sealed class ActiveQuestsPresenter : Presenter
         try
         {
             var day = _questsModel.ActiveDay;
-            var (dayBefore, reward, amount) = (day.Day, day.Reward ?? string.Empty, day.RewardAmount);
+            var (dayBefore, completeBefore, reward, amount) = (day.Day, day.DayComplete, day.Reward ?? string.Empty, day.RewardAmount);
             if (string.Equals(reward, Currencies.Gold, StringComparison.Ordinal))
             {
                 var card = _questsListWidget.QuestDayRewardCardWidget;
                 var shrink = card.transform.TweenScale(0f, RewardShrinkSeconds);
                 _walletWidget.SetSourcePoint(card.transform.position);
                 await _questsModel.CompleteDay().ConfigureAwait(true);
-                var completed = CompletedBy(dayBefore);
+                var completed = CompletedBy(dayBefore, completeBefore);
                 if (completed)
                 {
                     _walletModel.Add(Currencies.Gold, amount);
@@ -169,7 +169,7 @@ public sealed class ActiveQuestsPresenter : Presenter
                 return;
             }
             await _questsModel.CompleteDay().ConfigureAwait(true);
-            var chestCompleted = CompletedBy(dayBefore);
+            var chestCompleted = CompletedBy(dayBefore, completeBefore);
             _questsModel.ForceDispatch();
             if (!chestCompleted)
                 return;
@@ -182,10 +182,10 @@ public sealed class ActiveQuestsPresenter : Presenter
         }
     }
 
-    private bool CompletedBy(CustomDayOfWeek dayBefore)
+    private bool CompletedBy(CustomDayOfWeek dayBefore, bool completeBefore)
     {
         var after = _questsModel.ActiveDay;
-        return after.DayComplete || after.Day != dayBefore;
+        return after.Day != dayBefore || (after.DayComplete && !completeBefore);
     }
 
     /// <summary>Gold shows as itself; a chest shows its view and its base taps.</summary>
