@@ -103,8 +103,16 @@ public static partial class MetaWidgetTemplates
         });
     }
 
-    /// <summary>A copy of the shared item card that tells the list's layout its size.</summary>
-    private static ItemCardWidget InventoryCard(UiBuilder node) => Laid(MetaParts.Copy<ItemCardWidget>(node, WidgetTemplates.ItemCardPath));
+    /// <summary>A copy of the shared item card that tells the list's layout its size, and that the fuse tutorial can point at.</summary>
+    private static ItemCardWidget InventoryCard(UiBuilder node)
+    {
+        var card = Laid(MetaParts.Copy<ItemCardWidget>(node, WidgetTemplates.ItemCardPath));
+        var anchor = card.gameObject.GetComponent<Client.Meta.Services.MetaTutorialAnchorButton>() ?? card.gameObject.AddComponent<Client.Meta.Services.MetaTutorialAnchorButton>();
+        if (card.GetComponent<Image>() is { } image)
+            anchor.RaycastMask = [image];
+        card.TutorialAnchorButton = anchor;
+        return card;
+    }
 
     private static T Laid<T>(T card)
         where T : Component

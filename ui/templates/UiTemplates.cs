@@ -18,7 +18,13 @@ public static class UiTemplates
     public const int BlockerSortOrder = 50;
 
     private static readonly Lock s_lock = new();
-    private static readonly List<Func<AbstractScreen>> s_screens = [ScreenTemplates.Loading, HudTemplates.MatchResult];
+    private static readonly List<Func<AbstractScreen>> s_screens =
+    [
+        ScreenTemplates.Loading, HudTemplates.MatchResult,
+
+        // The item screens and the battle's inventory and character choice.
+        .. ItemScreenTemplates.All, .. BattleScreenTemplates.All,
+    ];
     private static readonly List<Func<AbstractPopup>> s_popups =
     [
         PopupTemplates.Ok, PopupTemplates.YesNo, PopupTemplates.Info, PopupTemplates.Rules, PopupTemplates.Consent,

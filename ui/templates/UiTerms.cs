@@ -12,5 +12,8 @@ public static class UiTerms
         HudTemplates.VictoryTerm, HudTemplates.DefeatTerm, HudTemplates.DefeatedByTerm,
         WidgetTemplates.TimerTerm, WidgetTemplates.GoTerm, WidgetTemplates.SearchingTerm, .. WidgetTemplates.Tips,
         .. MetaPopupTemplates.Terms,
+
+        // The item screens' and the character choice's tutorial texts.
+        .. ItemScreenTemplates.Terms, .. BattleScreenTemplates.Terms,
     ];
 }
