@@ -70,12 +70,16 @@ internal static class ItemScreenTemplates
         var grades = Place(MetaParts.Copy<ItemGradesWidget>(root, WidgetTemplates.ItemGradesPath), nameof(ItemFuseScreen.ItemGradesWidget), new Vector2(-310f, -180f), null);
         var fuse = Place(MetaParts.Copy<ItemFuseButtonWidget>(root, MetaWidgetTemplates.ItemFuseButtonPath), nameof(ItemFuseScreen.ItemFuseButton), new Vector2(330f, -185f), null);
         var road = Place(MetaParts.Copy<FuseRoadProgressWidget>(root, MetaWidgetTemplates.RoadProgressPath), nameof(ItemFuseScreen.FuseRoadProgressWidget), new Vector2(330f, -310f), null);
+        road.FusePointPrefab.raycastTarget = false;
         var wallet = Named(MetaParts.Copy<WalletWidget>(root, WidgetTemplates.WalletPath), nameof(ItemFuseScreen.WalletWidget));
         var mode = Named(MetaParts.Copy<ItemFuseModeWidget>(root, MetaWidgetTemplates.ItemFuseModePath), nameof(ItemFuseScreen.ItemFuseModeWidget));
         // The reward card flies over everything else.
         var rewardLayer = MetaParts.Copy<RectTransform>(root, WidgetTemplates.ItemCardRewardPath);
         rewardLayer.gameObject.name = "RewardLayer";
         var reward = Named(rewardLayer.GetComponentInChildren<ItemCardRewardWidget>(includeInactive: true)!, nameof(ItemFuseScreen.Reward));
+        // The flying card never takes a touch meant for the buttons under it.
+        foreach (var graphic in rewardLayer.GetComponentsInChildren<Graphic>(includeInactive: true))
+            graphic.raycastTarget = false;
         var anchor = fuse.gameObject.AddComponent<MetaTutorialAnchorButton>();
         anchor.RaycastMask = [fuse.GetComponent<Image>()!];
         var context = root.AddAndGet<MetaTutorialViewContext>(c => c.Anchors =

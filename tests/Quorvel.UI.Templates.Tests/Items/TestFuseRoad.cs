@@ -10,6 +10,9 @@ internal sealed class TestFuseRoad : IFuseRoadModel, IDisposable
 {
     private readonly Subject<Unit> _changed = new();
 
+    private int _pending;
+
+    /// <summary>Every amount queued, in order; dequeuing does not clear it.</summary>
     public List<int> Queued { get; } = [];
 
     public int DequeueCount { get; private set; }
@@ -46,13 +49,17 @@ internal sealed class TestFuseRoad : IFuseRoadModel, IDisposable
 
     public void UpdatePreviousPoints() => PreviousPoints = CurrentPoints;
 
-    public void QueuePoints(int points) => Queued.Add(points);
+    public void QueuePoints(int points)
+    {
+        Queued.Add(points);
+        _pending += points;
+    }
 
     public Task DequeuePoints()
     {
         DequeueCount++;
-        CurrentPoints += Queued.Sum();
-        Queued.Clear();
+        CurrentPoints += _pending;
+        _pending = 0;
         return Task.CompletedTask;
     }
 

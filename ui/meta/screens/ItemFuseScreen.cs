@@ -3,6 +3,7 @@ using Client.SoftConfigs;
 using Client.UI.Presentations;
 using Client.UI.Widgets;
 using Platform.Logic;
+using Quorvel.Engine;
 using Quorvel.Engine.UI;
 
 namespace Client.UI.Screens;
@@ -55,8 +56,7 @@ public sealed class ItemFuseScreen : MetaScreen
     protected override void OnAttached()
     {
         var configRoot = Locator.Resolve<ConfigRoot>();
-        var renderer = Instantiate(ObjectRendererWidget, transform);
-        renderer.gameObject.SetActive(true);
+        var renderer = NewRenderer();
         Renderer = renderer;
         _screenService = Locator.Resolve<IScreenService>();
         var context = new ItemFuseSelectionContext(configRoot.InventoryItems.Select(i => i.Id ?? string.Empty));
@@ -74,5 +74,17 @@ public sealed class ItemFuseScreen : MetaScreen
         Lifetime.Append(new FuseRoadProgressPresenter(FuseRoadProgressWidget));
         Lifetime.Append(new WalletPresenter(WalletWidget));
         ShowTutorial();
+    }
+
+    // The copy goes where the drag area is, just beneath it, so that dragging turns the model under the finger.
+    private ObjectRendererWidget NewRenderer()
+    {
+        var area = (RectTransform)RotateObjectOnDragWidget.transform;
+        var renderer = Instantiate(ObjectRendererWidget, area.parent);
+        var rect = (RectTransform)renderer.transform;
+        (rect.anchorMin, rect.anchorMax, rect.anchoredPosition, rect.sizeDelta) = (area.anchorMin, area.anchorMax, area.anchoredPosition, area.sizeDelta);
+        rect.SetSiblingIndex(area.GetSiblingIndex());
+        renderer.gameObject.SetActive(true);
+        return renderer;
     }
 }
