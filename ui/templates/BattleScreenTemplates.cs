@@ -13,6 +13,9 @@ internal static class BattleScreenTemplates
     public const string ChooseCharacterStepId = "tutorial_second_battle";
     public const string ChooseCharacterTerm = "Tutorial/ChooseCharacter";
 
+    /// <summary>How long the inventory button is held before the inventory opens.</summary>
+    public const float LongPressSeconds = 0.3f;
+
     public static readonly IReadOnlyList<string> Terms = [ChooseCharacterTerm];
 
     public static IEnumerable<Func<AbstractScreen>> All => [BattleInventory, CharacterChoosing];
@@ -26,7 +29,7 @@ internal static class BattleScreenTemplates
         var inventory = MetaParts.Copy<BattleInventoryItemsListWidget>(root, MetaWidgetTemplates.BattleInventoryListPath);
         Band(inventory, nameof(BattleInventoryScreen.InventoryItemsList), -250f, 150f);
         var button = MetaParts.At(root, nameof(BattleInventoryScreen.AdvancedButton), new Vector2(-560f, -300f), new Vector2(90f, 90f))
-            .Image(Palette.Track).AddAndGet<AdvancedButton>();
+            .Image(Palette.Track).AddAndGet<AdvancedButton>(b => b.longPressThreshold = LongPressSeconds);
         return root.AddAndGet<BattleInventoryScreen>(s => (s.ItemChoosingList, s.InventoryItemsList, s.AdvancedButton) = (choosing, inventory, button));
     }
 
