@@ -24,6 +24,8 @@ public static class UiTemplates
 
         // The fuse road, quests and shop screens.
         MetaScreenTemplates.FuseRoad, MetaScreenTemplates.Quests, MetaScreenTemplates.Shop,
+        // The item screens and the battle's inventory and character choice.
+        .. ItemScreenTemplates.All, .. BattleScreenTemplates.All,
     ];
     private static readonly List<Func<AbstractPopup>> s_popups =
     [

@@ -15,5 +15,7 @@ public static class UiTerms
 
         // The fuse road, quests and shop screens.
         MetaScreenTemplates.FuseRoadTutorialTerm, .. Client.UI.Presentations.QuestTerms.All,
+        // The item screens' and the character choice's tutorial texts.
+        .. ItemScreenTemplates.Terms, .. BattleScreenTemplates.Terms,
     ];
 }
