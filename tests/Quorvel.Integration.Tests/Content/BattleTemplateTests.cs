@@ -98,7 +98,7 @@ public sealed partial class BattleTemplateTests : IDisposable
 
         var nova = Resources.Load<GameObject>(BattleTemplates.Body("zarn_spell_lover"))!.GetComponent<EffectManager>()!;
         Assert.Contains("Nova_0", nova.events.Select(e => e.Key));
-        foreach (Match projectile in ProjectileReference().Matches(Config("Views/WeaponViewMap.asset")))
+        foreach (System.Text.RegularExpressions.Match projectile in ProjectileReference().Matches(Config("Views/WeaponViewMap.asset")))
         {
             var request = new Platform.Logic.Resources.BuiltinAssets.Request(100100000, projectile.Groups[1].Value, 3, typeof(GameObject));
             Assert.NotNull(Assert.IsType<GameObject>(registry.LoadBuiltinAsset(request, logError: false)).GetComponent<EffectProjectileController>());
