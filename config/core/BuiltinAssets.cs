@@ -54,6 +54,7 @@ public sealed partial class BuiltinAssets : DataAsset, IAfterLoadCallback
     /// <summary>
     /// Finds the item by guid alone. With <paramref name="logError"/>, an unregistered guid and an
     /// asset of another class than the request expects are logged; the asset is returned either way.
+    /// A registry of sources loads the item's path instead, and what is not of the expected class reads as none.
     /// </summary>
     public EngineObject? LoadBuiltinAsset(Request request, bool logError)
     {

@@ -1,6 +1,7 @@
 using System.Reflection;
 using Client.Analytics.Sdk;
 using Core;
+using Core.Fs;
 using Game.Client.DI;
 using Platform.Logic;
 using Quorvel.Engine;
@@ -37,6 +38,9 @@ internal sealed class StartRun
     public StartRun Run(Func<EngineHost, bool> frame, int maxFrames = 1200, Action<EngineHost>? scenes = null, params string[] args)
     {
         Prepare();
+        // The packed-assets reader is process-wide and fixed by the first host that asks for it: it
+        // must read the folder this run's host reads, whichever test asked first.
+        StreamingAssets.Reader = new FolderStreamingAssetsReader(Path.Combine(AppOutput, "StreamingAssets"));
         ExitCode = AppProgram.Run(["--headless", "--frames", maxFrames.ToString(System.Globalization.CultureInfo.InvariantCulture), .. args], TextWriter.Null, new AppProgramHooks
         {
             RegisterScenes = scenes,
@@ -69,6 +73,7 @@ internal sealed class StartRun
             }
         }
         Locator.Reset();
+        StreamingAssets.Reader = null;
         StartupExecuted.Reset();
         AppMain.Reset();
         LaunchSettings.Reset(static _ => null);
