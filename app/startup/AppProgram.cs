@@ -66,6 +66,8 @@ public static class AppProgram
         var hostOptions = new EngineHostOptions { AbsoluteUrl = options.Url };
         hooks?.ConfigureHost?.Invoke(hostOptions);
         using var host = new EngineHost(hostOptions);
+        // Set from this host's folder: the default reader binds to whichever host asks first.
+        Core.Fs.StreamingAssets.Reader = new Core.Fs.FolderStreamingAssetsReader(host.StreamingAssetsPath);
         InstallContent(host);
         RegisterTemplates();
         hooks?.RegisterScenes?.Invoke(host);

@@ -25,6 +25,7 @@ internal static class PaletteTemplate
             Group("Price", ("Enough", Color.white), ("NotEnough", new Color(0.9f, 0.3f, 0.3f, 1f))),
             Group("Rarity", [.. rarities.Select(r => (r.ToString(), Palette.Of(r)))]),
             Group("RarityDim", [.. rarities.Select(r => (r.ToString(), Palette.Of(r) * 0.5f))]),
+            Group("DailyChest", ("Opened", new Color(0.3f, 0.8f, 0.4f, 1f)), ("NotOpened", new Color(0.5f, 0.5f, 0.55f, 1f))),
 
             // The item screens' cards, grade badges and fuse button.
             Group("ItemType", [.. Enum.GetNames<InventoryItemType>().Select(n => (n, Color.white))]),

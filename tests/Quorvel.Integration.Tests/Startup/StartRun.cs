@@ -4,6 +4,7 @@ using Core;
 using Core.Fs;
 using Game.Client.DI;
 using Platform.Logic;
+using Quorvel.Debug;
 using Quorvel.Engine;
 using Zavik;
 
@@ -38,25 +39,30 @@ internal sealed class StartRun
     public StartRun Run(Func<EngineHost, bool> frame, int maxFrames = 1200, Action<EngineHost>? scenes = null, params string[] args)
     {
         Prepare();
-        // The packed-assets reader is process-wide and fixed by the first host that asks for it: it
-        // must read the folder this run's host reads, whichever test asked first.
-        StreamingAssets.Reader = new FolderStreamingAssetsReader(Path.Combine(AppOutput, "StreamingAssets"));
-        ExitCode = AppProgram.Run(["--headless", "--frames", maxFrames.ToString(System.Globalization.CultureInfo.InvariantCulture), .. args], TextWriter.Null, new AppProgramHooks
+        try
         {
-            RegisterScenes = scenes,
-            ConfigureHost = options =>
+            ExitCode = AppProgram.Run(["--headless", "--frames", maxFrames.ToString(System.Globalization.CultureInfo.InvariantCulture), .. args], TextWriter.Null, new AppProgramHooks
             {
-                options.PersistentDataPath = DataFolder;
-                options.StreamingAssetsPath = Path.Combine(AppOutput, "StreamingAssets");
-                options.ResourcesPath = Path.Combine(AppOutput, "Resources");
-                options.TemporaryCachePath = Path.Combine(DataFolder, "cache");
-            },
-            Frame = host =>
-            {
-                Frames++;
-                return frame(host);
-            },
-        });
+                RegisterScenes = scenes,
+                ConfigureHost = options =>
+                {
+                    options.PersistentDataPath = DataFolder;
+                    options.StreamingAssetsPath = Path.Combine(AppOutput, "StreamingAssets");
+                    options.ResourcesPath = Path.Combine(AppOutput, "Resources");
+                    options.TemporaryCachePath = Path.Combine(DataFolder, "cache");
+                },
+                Frame = host =>
+                {
+                    Frames++;
+                    return frame(host);
+                },
+            });
+        }
+        finally
+        {
+            // The console outlives a run in this process; a new process would start without it.
+            DebugConsole.ResetForTests();
+        }
         return this;
     }
 
