@@ -74,6 +74,10 @@ public sealed class ItemScreensTests : ItemScreensFixture
         Assert.IsType<MatchmakingScreen>(Current);
         Assert.Equal(tickets - 1, Data.TicketsData.TicketsCount);
 
+        deck = Open<DeckScreen>("ToDeck");
+        Ui.Click("DeckScreen/ButtonClose");
+        Assert.IsType<LobbyScreen>(Current);
+
         Data.TicketsData.TicketsCount = 0;
         deck = Open<DeckScreen>("ToDeck");
         Ui.Click("DeckScreen/ButtonPlay");
