@@ -22,6 +22,8 @@ public static class UiTemplates
     [
         ScreenTemplates.Loading, HudTemplates.MatchResult,
 
+        // The fuse road, quests and shop screens.
+        MetaScreenTemplates.FuseRoad, MetaScreenTemplates.Quests, MetaScreenTemplates.Shop,
         // The item screens and the battle's inventory and character choice.
         .. ItemScreenTemplates.All, .. BattleScreenTemplates.All,
     ];

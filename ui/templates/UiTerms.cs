@@ -13,6 +13,8 @@ public static class UiTerms
         WidgetTemplates.TimerTerm, WidgetTemplates.GoTerm, WidgetTemplates.SearchingTerm, .. WidgetTemplates.Tips,
         .. MetaPopupTemplates.Terms,
 
+        // The fuse road, quests and shop screens.
+        MetaScreenTemplates.FuseRoadTutorialTerm, .. Client.UI.Presentations.QuestTerms.All,
         // The item screens' and the character choice's tutorial texts.
         .. ItemScreenTemplates.Terms, .. BattleScreenTemplates.Terms,
     ];

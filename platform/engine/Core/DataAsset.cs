@@ -36,5 +36,18 @@ public abstract class DataAsset : EngineObject
     {
     }
 
+    /// <summary>Runs once, when the asset is destroyed.</summary>
+    protected virtual void OnDestroy()
+    {
+    }
+
     internal void RunCreationHook() => Awake();
+
+    internal override void DestroyNow()
+    {
+        if (_destroyed)
+            return;
+        base.DestroyNow();
+        OnDestroy();
+    }
 }

@@ -12,7 +12,8 @@ public sealed class UiTestHost : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
 
-    private readonly string _folder;
+    private readonly string? _folder;
+    private readonly bool _ownsHost = true;
     private double _realSeconds = 100.0;
 
     public UiTestHost(int screenWidth = 1280, int screenHeight = 720)
@@ -36,6 +37,22 @@ public sealed class UiTestHost : IDisposable
         Events = new GameObject("EventSystem").AddComponent<EventSystem>();
         Quorvel.Engine.Clipboard.current = Clipboard;
         UrlOpener.current = Browser;
+    }
+
+    /// <summary>
+    /// Drives a host something else made and owns (a whole application's start): the devices are added
+    /// to it, its own event system is used when it has one, and disposing leaves the host running.
+    /// </summary>
+    public UiTestHost(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        _ownsHost = false;
+        Host = host;
+        Mouse = InputSystem.AddDevice<Mouse>();
+        Touches = InputSystem.AddDevice<Touchscreen>();
+        Keyboard = InputSystem.AddDevice<Keyboard>();
+        Mouse.SetPosition(new Vector2(-1f, -1f));
+        Events = EngineObject.FindObjectOfType<EventSystem>() ?? new GameObject("EventSystem").AddComponent<EventSystem>();
     }
 
     public EngineHost Host { get; }
@@ -67,12 +84,14 @@ public sealed class UiTestHost : IDisposable
 
     public void Dispose()
     {
+        if (!_ownsHost)
+            return;
         Host.Dispose();
         Quorvel.Engine.Clipboard.current = new MemoryClipboard();
         UrlOpener.current = null;
         try
         {
-            Directory.Delete(_folder, recursive: true);
+            Directory.Delete(_folder!, recursive: true);
         }
         catch (IOException)
         {

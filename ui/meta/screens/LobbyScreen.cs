@@ -1,6 +1,8 @@
+using Client.Meta.Services;
+
 namespace Client.UI.Screens;
 
-/// <summary>The lobby, where the meta screens return to; its widgets and presenters come with the lobby's own work.</summary>
+/// <summary>The lobby, to which the meta screens return; its own widgets and presenters come with the lobby's work.</summary>
 public class LobbyScreen : MetaScreen
 {
 }

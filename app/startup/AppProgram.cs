@@ -1,0 +1,147 @@
+using Client.SoftConfigs;
+using Client.UI.Templates;
+using Client.Views;
+using Game.Client.DI.PushNotifications;
+using Platform.Logic.Resources;
+using Quorvel.Debug;
+using Quorvel.Debug.MiniGraph;
+using Quorvel.Engine;
+using Quorvel.Engine.Diagnostics;
+using Quorvel.Engine.Raylib;
+using Quorvel.Engine.UI;
+using Quorvel.Logger.DI;
+using Quorvel.PushSchedulers;
+using Zavik;
+
+namespace Game.Client.DI;
+
+/// <summary>
+/// The executable's start path: the engine host over the packed data, the code-built templates and
+/// scenes, the hooks that run once the code is loaded, the start-up sequence before the first scene,
+/// then the frame loop in the window or, with <c>--headless</c>, without one.
+/// </summary>
+public static class AppProgram
+{
+    public const string StartSceneName = "Scenes/Start";
+    public const string HeadlessOption = "--headless";
+    public const string Usage = "options: [--headless] [--frames N] [--screenshot FILE.png] [--url LINK]";
+
+    /// <summary>How long exit waits for the services to write their last state.</summary>
+    public static readonly TimeSpan ShutdownTimeout = TimeSpan.FromSeconds(10);
+
+    private const float HeadlessFrameSeconds = 1f / 60f;
+
+    private static readonly Lock s_lock = new();
+    private static readonly List<Action<EngineHost>> s_sceneRegistrations = [];
+
+    /// <summary>Adds a registration of scenes, run on every new host before the first scene loads.</summary>
+    public static void AddScenes(Action<EngineHost> register)
+    {
+        ArgumentNullException.ThrowIfNull(register);
+        lock (s_lock)
+            s_sceneRegistrations.Add(register);
+    }
+
+    /// <summary>Runs the game with the command line's options; returns the process exit code.</summary>
+    public static int Run(string[] args) => Run(args, Console.Error, null);
+
+    /// <summary>
+    /// Runs the game; <paramref name="hooks"/> lets a test choose the host's folders and watch each
+    /// headless frame (returning false ends the loop).
+    /// </summary>
+    internal static int Run(IReadOnlyList<string> args, TextWriter errors, AppProgramHooks? hooks)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(errors);
+        var headless = args.Contains(HeadlessOption, StringComparer.Ordinal);
+        var rest = args.Where(static a => !string.Equals(a, HeadlessOption, StringComparison.Ordinal)).ToArray();
+        if (!WindowOptions.TryParse(rest, out var options, out var error))
+        {
+            errors.WriteLine("Quorvel: " + error);
+            errors.WriteLine("Quorvel.App " + Usage);
+            return 2;
+        }
+
+        RunAfterCodeLoad();
+        var hostOptions = new EngineHostOptions { AbsoluteUrl = options.Url };
+        hooks?.ConfigureHost?.Invoke(hostOptions);
+        using var host = new EngineHost(hostOptions);
+        InstallContent(host);
+        RegisterTemplates();
+        hooks?.RegisterScenes?.Invoke(host);
+        RegisterScenes(host);
+        RuntimeStat.Init();
+        AppMain.Init();
+        host.Scenes.LoadScene(StartSceneName);
+        var code = headless ? RunHeadless(host, options, hooks?.Frame) : RaylibBackend.Run(host, options, errors);
+        Exit(host);
+        return code;
+    }
+
+    /// <summary>What runs once the code is loaded: boot logging, the config types, the console commands.</summary>
+    public static void RunAfterCodeLoad()
+    {
+        Booter.RuntimeInit();
+        ConfigTypeRegistry.RegisterAssembly(typeof(ConfigRoot).Assembly);
+        ConsoleCommands.RegisterType(typeof(InactivityReminderPushLogic));
+        ConsoleCommands.RegisterType(typeof(PushConsoleCommands));
+    }
+
+    /// <summary>Every template built in code; once per process, later calls change nothing.</summary>
+    public static void RegisterTemplates()
+    {
+        // Before the configs load: their view records name the battle's templates and the UI's models by guid.
+        Quorvel.App.GameAssets.Register();
+        UiTemplates.Register();
+        if (!Resources.IsRegistered(RuntimeStat.TemplatePath))
+            UiBuilder.Register(RuntimeStat.TemplatePath, nameof(RuntimeStat), static root => root.Add<AppRuntimeStat>());
+        MiniGraphTemplates.Register();
+        AppMainTemplates.Register();
+    }
+
+    private static void InstallContent(EngineHost host)
+    {
+        RaylibBackend.UsePngTextures();
+        EngineAssets.Install(host);
+        BattleContent.Install(host);
+        SceneContent.Install(host, BattleContent.Register(ComponentRegistry.CreateWithEngineKinds()));
+    }
+
+    private static void RegisterScenes(EngineHost host)
+    {
+        Action<EngineHost>[] registrations;
+        lock (s_lock)
+            registrations = s_sceneRegistrations.ToArray();
+        foreach (var register in registrations)
+            register(host);
+        // Until the start scene's own objects exist, start-up opens on an empty one.
+        if (!host.Scenes.IsRegistered(StartSceneName))
+            host.Scenes.Register(StartSceneName, static _ => { });
+    }
+
+    private static int RunHeadless(EngineHost host, WindowOptions options, Func<EngineHost, bool>? frame)
+    {
+        for (var n = 0; !host.IsQuitRequested && (options.Frames is not { } frames || n < frames); n++)
+        {
+            host.Step(HeadlessFrameSeconds);
+            if (frame is not null && !frame(host))
+                break;
+            // Nothing is drawn: a short sleep keeps an idle loop off the processor while I/O completes.
+            Thread.Sleep(1);
+        }
+        return 0;
+    }
+
+    /// <summary>Announces the quit, then lets the services write their last state before the host goes.</summary>
+    private static void Exit(EngineHost host)
+    {
+        host.RequestQuit();
+        var shutdown = AppMain.Quit();
+        var deadline = DateTime.UtcNow + ShutdownTimeout;
+        while (!shutdown.IsCompleted && DateTime.UtcNow < deadline)
+        {
+            host.Step(0f);
+            Thread.Sleep(1);
+        }
+    }
+}

@@ -1,0 +1,15 @@
+using Quorvel.Engine;
+
+namespace Game.Client.DI;
+
+/// <summary>What a test may change of a run: the host's folders, and a look at every headless frame.</summary>
+internal sealed class AppProgramHooks
+{
+    public Action<EngineHostOptions>? ConfigureHost { get; init; }
+
+    /// <summary>Registers scenes on the new host before the executable's own.</summary>
+    public Action<EngineHost>? RegisterScenes { get; init; }
+
+    /// <summary>Called after every headless frame; returning false ends the loop.</summary>
+    public Func<EngineHost, bool>? Frame { get; init; }
+}
