@@ -137,7 +137,7 @@ public sealed class BattleInventoryScreenTests : ItemScreensFixture
     private BattleInventoryScreen Show()
     {
         _ = Data;
-        var screen = Screens.ShowScreen<BattleInventoryScreen>();
+        var screen = ScreenService.ShowScreen<BattleInventoryScreen>();
         Host.Step();
         return screen;
     }

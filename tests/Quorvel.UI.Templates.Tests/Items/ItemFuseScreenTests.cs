@@ -142,7 +142,7 @@ public sealed class ItemFuseScreenTests : ItemScreensFixture
     private ItemFuseScreen OpenFuse(string itemId)
     {
         ToLobby();
-        var screen = Screens.ShowScreen<ItemFuseScreen>();
+        var screen = ScreenService.ShowScreen<ItemFuseScreen>();
         screen.GoToItem(itemId, null);
         Host.Step();
         return screen;
