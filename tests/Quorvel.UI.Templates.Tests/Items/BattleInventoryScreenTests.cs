@@ -123,10 +123,21 @@ public sealed class BattleInventoryScreenTests : ItemScreensFixture
         Assert.Single(Logs.With("Ability for item iron_helm is empty. Every item should have ability!"));
     }
 
+    [Fact]
+    public void AnOfferedItemWhoseAbilityTheDesignDataLacksFailsNamingIt()
+    {
+        Design.GetInventoryItemById("gauntlet").AbilityId = "no_such_ability";
+        var screen = Show();
+
+        var error = Assert.Throws<KeyNotFoundException>(() => screen.ShowChoosingItemsList(["gauntlet"]));
+
+        Assert.Equal("Game.SoftConfigs.AbilityParams not found for no_such_ability", error.Message);
+    }
+
     private BattleInventoryScreen Show()
     {
         _ = Data;
-        var screen = Screens.ShowScreen<BattleInventoryScreen>();
+        var screen = ScreenService.ShowScreen<BattleInventoryScreen>();
         Host.Step();
         return screen;
     }

@@ -99,7 +99,7 @@ public sealed class CharacterChoosingScreenTests : ItemScreensFixture
     private List<CharacterCardWidget> Configure(params string[] ids)
     {
         _ = Data;
-        var screen = Screens.ShowScreen<ICharacterChoosingScreen>();
+        var screen = ScreenService.ShowScreen<ICharacterChoosingScreen>();
         screen.Configure(ids, _chosen.Add);
         Host.Step();
         var cards = ((CharacterChoosingScreen)screen).CharactersListWidget.Cards;

@@ -31,6 +31,26 @@ public sealed class ItemFuseScreenTests : ItemScreensFixture
     }
 
     [Fact]
+    public void TheScreenShowsTheItemsModelAndSwitchesToTheDetailedViewAndBack()
+    {
+        var screen = OpenFuse(Item);
+        var context = screen.Context!;
+        Assert.NotNull(screen.Renderer!.Shown);
+        Assert.Equal(Gold.ToString(System.Globalization.CultureInfo.InvariantCulture), Ui.Text("ItemFuseScreen/WalletWidget/Amount"));
+
+        Ui.Click("ItemFuseScreen/ItemFuseModeWidget/ButtonDetailed");
+        Assert.Equal(ItemFuseScreenMode.Detailed, context.SelectedScreenMode.Value);
+        Host.StepSeconds(0.5f);
+        Ui.Click("ItemFuseScreen/ItemFuseModeWidget/Detailed/ButtonDetailedClose");
+        Assert.Equal(ItemFuseScreenMode.Main, context.SelectedScreenMode.Value);
+
+        var renderer = screen.Renderer;
+        screen.Detach();
+        Host.Step();
+        Assert.False(EngineObject.IsAlive(renderer));
+    }
+
+    [Fact]
     public void AFuseUpOnGradeTwoFusesAtOnceFliesTowardTheGradeThreeWidgetAndQueuesGradeTwosPoints()
     {
         Own(Item, currentGrade: 3, grade: 2, copies: 10);
@@ -122,7 +142,7 @@ public sealed class ItemFuseScreenTests : ItemScreensFixture
     private ItemFuseScreen OpenFuse(string itemId)
     {
         ToLobby();
-        var screen = Screens.ShowScreen<ItemFuseScreen>();
+        var screen = ScreenService.ShowScreen<ItemFuseScreen>();
         screen.GoToItem(itemId, null);
         Host.Step();
         return screen;

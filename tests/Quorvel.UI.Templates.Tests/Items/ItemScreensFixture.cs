@@ -23,17 +23,17 @@ public class ItemScreensFixture : MetaFixture
 
     internal TestFuseRoad Road { get; } = new();
 
-    public IScreenService Screens => Resolve<IScreenService>();
+    public IScreenService ScreenService => Resolve<IScreenService>();
 
     public IInventoryModel Inventory => Resolve<IInventoryModel>();
 
-    public IScreen? Current => Screens.CurrentScreen;
+    public IScreen? Current => ScreenService.CurrentScreen;
 
     /// <summary>Shows the lobby stand-in and lets its layout settle so that a finger reaches its buttons.</summary>
     public void ToLobby()
     {
         _ = Data;
-        Screens.ShowScreen<LobbyScreen>();
+        ScreenService.ShowScreen<Screens.TestLobbyScreen>();
         Host.Step();
     }
 
@@ -42,7 +42,7 @@ public class ItemScreensFixture : MetaFixture
         where T : AbstractScreen
     {
         ToLobby();
-        Ui.Click("LobbyScreen/" + lobbyButton);
+        Ui.Click("TestLobbyScreen/" + lobbyButton);
         Host.Step();
         return Assert.IsType<T>(Current);
     }

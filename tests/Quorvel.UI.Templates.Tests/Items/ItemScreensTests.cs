@@ -39,7 +39,7 @@ public sealed class ItemScreensTests : ItemScreensFixture
         Assert.Equal(Gold.ToString(System.Globalization.CultureInfo.InvariantCulture), Ui.Text("ItemsListScreen/WalletWidget/Amount"));
 
         Ui.Click("ItemsListScreen/ButtonClose");
-        Assert.IsType<LobbyScreen>(Current);
+        Assert.IsType<Screens.TestLobbyScreen>(Current);
     }
 
     [Theory]
@@ -48,7 +48,7 @@ public sealed class ItemScreensTests : ItemScreensFixture
     public void ACardOpensItsItemOnTheFuseScreenAndBackReturnsWhereItWasOpened(string lobbyButton, Type origin)
     {
         ToLobby();
-        Ui.Click("LobbyScreen/" + lobbyButton);
+        Ui.Click("TestLobbyScreen/" + lobbyButton);
         Host.Step();
         Assert.IsType(origin, Current);
         NameCards(Current is DeckScreen deck ? deck.InventoryItemsListWidget : ((ItemsListScreen)Current!).InventoryItemsListWidget);
@@ -73,6 +73,10 @@ public sealed class ItemScreensTests : ItemScreensFixture
         Ui.Click("DeckScreen/ButtonPlay");
         Assert.IsType<MatchmakingScreen>(Current);
         Assert.Equal(tickets - 1, Data.TicketsData.TicketsCount);
+
+        deck = Open<DeckScreen>("ToDeck");
+        Ui.Click("DeckScreen/ButtonClose");
+        Assert.IsType<Screens.TestLobbyScreen>(Current);
 
         Data.TicketsData.TicketsCount = 0;
         deck = Open<DeckScreen>("ToDeck");

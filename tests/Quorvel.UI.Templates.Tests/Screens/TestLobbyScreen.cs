@@ -12,6 +12,8 @@ public sealed class TestLobbyScreen : LobbyScreen
     public Button? ToFuseRoad;
     public Button? ToQuests;
     public Button? ToShop;
+    public Button? ToItemsList;
+    public Button? ToDeck;
 
     public static AbstractScreen Template()
     {
@@ -20,7 +22,14 @@ public sealed class TestLobbyScreen : LobbyScreen
         var road = root.Node(nameof(ToFuseRoad)).Anchor(new Vector2(0.5f, 0.7f)).Size(new Vector2(240f, 80f)).Button();
         var quests = root.Node(nameof(ToQuests)).Anchor(new Vector2(0.5f, 0.5f)).Size(new Vector2(240f, 80f)).Button();
         var shop = root.Node(nameof(ToShop)).Anchor(new Vector2(0.5f, 0.3f)).Size(new Vector2(240f, 80f)).Button();
-        return root.AddAndGet<TestLobbyScreen>(s => (s.TutorialContext, s.ToFuseRoad, s.ToQuests, s.ToShop) = (context, road.Get<Button>(), quests.Get<Button>(), shop.Get<Button>()));
+        // The items list and the deck, which has no opener of its own.
+        var items = root.Node(nameof(ToItemsList)).Anchor(new Vector2(0.2f, 0.5f)).Size(new Vector2(240f, 80f)).Button();
+        var deck = root.Node(nameof(ToDeck)).Anchor(new Vector2(0.8f, 0.5f)).Size(new Vector2(240f, 80f)).Button();
+        return root.AddAndGet<TestLobbyScreen>(s =>
+        {
+            (s.TutorialContext, s.ToFuseRoad, s.ToQuests, s.ToShop) = (context, road.Get<Button>(), quests.Get<Button>(), shop.Get<Button>());
+            (s.ToItemsList, s.ToDeck) = (items.Get<Button>(), deck.Get<Button>());
+        });
     }
 
     protected override void OnAttached()
@@ -29,5 +38,7 @@ public sealed class TestLobbyScreen : LobbyScreen
         ToFuseRoad!.onClick.AddListener(() => screens.ShowScreen<FuseRoadScreen>());
         ToQuests!.onClick.AddListener(() => screens.ShowScreen<QuestsScreen>());
         ToShop!.onClick.AddListener(() => screens.ShowScreen<ShopScreen>());
+        ToItemsList!.onClick.AddListener(() => screens.ShowScreen<ItemsListScreen>());
+        ToDeck!.onClick.AddListener(() => screens.ShowScreen<DeckScreen>());
     }
 }
