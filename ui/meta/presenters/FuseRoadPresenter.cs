@@ -49,6 +49,7 @@ public sealed class FuseRoadPresenter : Presenter
     private readonly IMetaTutorialService _metaTutorialService;
     private readonly Action<Vector2> _onScrolled;
     private readonly Action _onPointerClicked;
+    private readonly Action<int> _onStageClicked;
     private readonly CancellationTokenSource _alive = new();
     private readonly int _stageCount;
     private readonly float _itemWidth;
@@ -95,6 +96,7 @@ public sealed class FuseRoadPresenter : Presenter
         _visibleOffset = 2f * _itemWidth;
 
         _onScrolled = Present;
+        _onStageClicked = Click;
         ScrollRect.onValueChanged.AddListener(_onScrolled);
         _fuseRoadModel.DequeuePoints().FireAndForget();
         _fuseRoadModel.UpdatePreviousPoints();
@@ -220,7 +222,7 @@ public sealed class FuseRoadPresenter : Presenter
         widget.SetParent(_widgetParents[key]);
         widget.Present(GetState(key), key, reward.RewardName, reward.RewardId, reward.ViewId, reward.RewardAmount);
         _activeWidgets[key] = widget;
-        widget.OnClickCallback = Click;
+        widget.OnClickCallback = _onStageClicked;
     }
 
     internal void PresentStage(int key)
