@@ -402,7 +402,25 @@ public sealed class FuseRoadScreenTests : MetaScreensFixture
         Assert.Equal(listeners - 1, scroll.onValueChanged.ListenerCount);
         Assert.Null(pointer.OnClick);
         Assert.Equal(0, Tween.PlayingCount);
-        Assert.DoesNotContain(Logs.Items, e => e.Level >= Core.ELogLevel.Error);
+        Assert.DoesNotContain(Logs.Items, e => e.Level is Core.ELogLevel.Error or Core.ELogLevel.Fatal);
+    }
+
+    [Fact]
+    public void AClaimThatEndsAfterTheScreenIsGoneShowsNothingAndFailsNothing()
+    {
+        var road = FiftyStages(stage: 12);
+        road.HoldClaims = true;
+        OpenRoad();
+
+        Tap(Stage(12));
+        Resolve<IScreenService>().ShowScreen<TestLobbyScreen>();
+        Host.Step();
+        road.Release();
+        Host.Step(3);
+
+        Assert.Equal([12], road.Claims);
+        Assert.DoesNotContain(EngineObject.FindObjectsOfType<AbstractPopup>(), p => !p.IsClosed);
+        Assert.DoesNotContain(Logs.Items, e => e.Level is Core.ELogLevel.Error or Core.ELogLevel.Fatal);
     }
 
     [Theory]
@@ -418,7 +436,7 @@ public sealed class FuseRoadScreenTests : MetaScreensFixture
         Assert.Empty(Presenter.WidgetParents);
         Assert.Empty(Presenter.ActiveWidgets);
         Assert.Equal(0f, _screen!.ProgressBar.Parent.rect.width);
-        var logged = Assert.Single(Logs.Items, e => e.Level >= Core.ELogLevel.Error);
+        var logged = Assert.Single(Logs.Items, e => e.Level is Core.ELogLevel.Error or Core.ELogLevel.Fatal);
         Assert.Contains("main_road " + error, logged.Content, StringComparison.Ordinal);
     }
 

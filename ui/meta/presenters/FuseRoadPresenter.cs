@@ -283,6 +283,8 @@ public sealed class FuseRoadPresenter : Presenter
 
     internal async Task Claim(int stageIndex)
     {
+        // Taken now: the source is gone once the screen is.
+        var token = _alive.Token;
         try
         {
             _metaTutorialService.Reset();
@@ -291,7 +293,8 @@ public sealed class FuseRoadPresenter : Presenter
             var (itemId, grade) = reward.Type == FuseRoadRewardType.Item ? ParseItemId(reward.RewardId) : (string.Empty, 0);
             var hasItem = reward.Type == FuseRoadRewardType.Item && _profileModel.Profile.InventoryData.Items.ContainsKey(itemId);
             await _fuseRoadModel.ClaimReward(stageIndex).ConfigureAwait(true);
-            var token = _alive.Token;
+            if (_disposed)
+                return;
             switch (reward.Type)
             {
                 case FuseRoadRewardType.Ticket:
