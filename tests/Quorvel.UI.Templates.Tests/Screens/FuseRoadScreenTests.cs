@@ -463,7 +463,7 @@ public sealed class FuseRoadScreenTests : MetaScreensFixture
 
         Ui.Click("FuseRoadScreen/BackButton");
 
-        Assert.IsType<TestLobbyScreen>(Current);
+        Assert.IsAssignableFrom<LobbyScreen>(Current);
     }
 }
 

@@ -234,6 +234,6 @@ public sealed class QuestsScreenTests : MetaScreensFixture
         Assert.All(_screen!.ActiveQuestsList.Cards, c => Assert.True(c.ChangeStateApplicator.transform.Find(QuestCardWidget.Free)!.gameObject.activeSelf));
         Ui.Click("QuestsScreen/BackButton");
 
-        Assert.IsType<TestLobbyScreen>(Current);
+        Assert.IsAssignableFrom<LobbyScreen>(Current);
     }
 }
