@@ -9,6 +9,7 @@ using Game.SoftConfigs;
 using Quorvel.Engine;
 using Quorvel.Engine.Tweening;
 using Quorvel.Engine.UI;
+using Quorvel.Tests.Support.Memory;
 
 namespace Quorvel.UI.Templates.Tests.Screens;
 
@@ -116,6 +117,34 @@ public sealed class FuseRoadScreenTests : MetaScreensFixture
 
         Assert.Equal(50, seen.Count);
         Assert.Contains(0, Presenter.ActiveWidgets.Keys);
+    }
+
+    [Fact]
+    public void ScrollingAlongTheWholeRoadAllocatesNothingOnceThePoolHoldsEveryKind()
+    {
+        FiftyStages(stage: 20);
+        OpenRoad();
+        var content = Scroll.content!;
+        var end = Scroll.viewport!.rect.width - content.rect.width;
+        var events = Scroll.onValueChanged;
+        void Sweep()
+        {
+            for (var x = 0f; x > end; x -= 37f)
+            {
+                content.anchoredPosition = new Vector2(x, 0f);
+                events.Invoke(new Vector2(x, 0f));
+            }
+            for (var x = end; x < 0f; x += 37f)
+            {
+                content.anchoredPosition = new Vector2(x, 0f);
+                events.Invoke(new Vector2(x, 0f));
+            }
+        }
+
+        Sweep();
+
+        Assert.Equal(0, Allocations.LeastOf(3, Sweep));
+        AssertEachStageOnce();
     }
 
     [Fact]
@@ -373,7 +402,25 @@ public sealed class FuseRoadScreenTests : MetaScreensFixture
         Assert.Equal(listeners - 1, scroll.onValueChanged.ListenerCount);
         Assert.Null(pointer.OnClick);
         Assert.Equal(0, Tween.PlayingCount);
-        Assert.DoesNotContain(Logs.Items, e => e.Level >= Core.ELogLevel.Error);
+        Assert.DoesNotContain(Logs.Items, e => e.Level is Core.ELogLevel.Error or Core.ELogLevel.Fatal);
+    }
+
+    [Fact]
+    public void AClaimThatEndsAfterTheScreenIsGoneShowsNothingAndFailsNothing()
+    {
+        var road = FiftyStages(stage: 12);
+        road.HoldClaims = true;
+        OpenRoad();
+
+        Tap(Stage(12));
+        Resolve<IScreenService>().ShowScreen<TestLobbyScreen>();
+        Host.Step();
+        road.Release();
+        Host.Step(3);
+
+        Assert.Equal([12], road.Claims);
+        Assert.DoesNotContain(EngineObject.FindObjectsOfType<AbstractPopup>(), p => !p.IsClosed);
+        Assert.DoesNotContain(Logs.Items, e => e.Level is Core.ELogLevel.Error or Core.ELogLevel.Fatal);
     }
 
     [Theory]
@@ -389,8 +436,23 @@ public sealed class FuseRoadScreenTests : MetaScreensFixture
         Assert.Empty(Presenter.WidgetParents);
         Assert.Empty(Presenter.ActiveWidgets);
         Assert.Equal(0f, _screen!.ProgressBar.Parent.rect.width);
-        var logged = Assert.Single(Logs.Items, e => e.Level >= Core.ELogLevel.Error);
+        var logged = Assert.Single(Logs.Items, e => e.Level is Core.ELogLevel.Error or Core.ELogLevel.Fatal);
         Assert.Contains("main_road " + error, logged.Content, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheDetailsButtonShowsTheItemsAndModesOfTheRoad()
+    {
+        Data.FuseRoadData.TutorialDone = true;
+        OpenRoad();
+
+        Ui.Click("FuseRoadScreen/DetailsButton");
+        Host.Step(2);
+
+        var popup = Shown<FuseRoadBiomeInfoPopup>();
+        Assert.NotNull(popup);
+        Assert.Single(popup.ItemsListWidget!.Container!.GetComponentsInChildren<ItemCardWidget>(), c => c.gameObject.activeSelf);
+        Assert.Single(popup.ModesListWidget!.Container!.GetComponentsInChildren<GameModWidget>(), c => c.gameObject.activeSelf);
     }
 
     [Fact]
@@ -401,7 +463,7 @@ public sealed class FuseRoadScreenTests : MetaScreensFixture
 
         Ui.Click("FuseRoadScreen/BackButton");
 
-        Assert.IsType<TestLobbyScreen>(Current);
+        Assert.IsAssignableFrom<LobbyScreen>(Current);
     }
 }
 

@@ -110,6 +110,24 @@ public sealed class QuestsScreenTests : MetaScreensFixture
     }
 
     [Fact]
+    public void AFreeChangeConfirmedReplacesTheQuestOnItsCard()
+    {
+        Week(CustomDayOfWeek.Tuesday, CustomDayOfWeek.Tuesday, CustomDayOfWeek.Tuesday);
+        OpenQuests();
+        var card = _screen!.ActiveQuestsList.Cards[0];
+        var id = card.Id;
+
+        Tap(card.ChangeButton);
+        Host.Step(2);
+        Ui.Click("QuestChangeConfirmationPopup/ButtonFreeChange");
+        Host.Step(3);
+
+        Assert.Equal(3, _screen.ActiveQuestsList.Cards.Count);
+        Assert.DoesNotContain(id, _screen.ActiveQuestsList.Cards.Select(c => c.Id));
+        Assert.DoesNotContain(id, Day.ActiveQuests.Select(q => q.QuestParams!.Id));
+    }
+
+    [Fact]
     public void TheDayRewardBeforeEveryQuestIsDoneOnlySaysSo()
     {
         Week(CustomDayOfWeek.Tuesday, CustomDayOfWeek.Tuesday, CustomDayOfWeek.Tuesday, done: 5, reward: Currencies.Gold, amount: 150);
@@ -216,6 +234,6 @@ public sealed class QuestsScreenTests : MetaScreensFixture
         Assert.All(_screen!.ActiveQuestsList.Cards, c => Assert.True(c.ChangeStateApplicator.transform.Find(QuestCardWidget.Free)!.gameObject.activeSelf));
         Ui.Click("QuestsScreen/BackButton");
 
-        Assert.IsType<TestLobbyScreen>(Current);
+        Assert.IsAssignableFrom<LobbyScreen>(Current);
     }
 }

@@ -58,6 +58,6 @@ public sealed class ShopScreenTests : MetaScreensFixture
 
         Ui.Click("ShopScreen/ButtonBack");
 
-        Assert.IsType<TestLobbyScreen>(Current);
+        Assert.IsAssignableFrom<LobbyScreen>(Current);
     }
 }

@@ -49,6 +49,7 @@ public sealed class FuseRoadPresenter : Presenter
     private readonly IMetaTutorialService _metaTutorialService;
     private readonly Action<Vector2> _onScrolled;
     private readonly Action _onPointerClicked;
+    private readonly Action<int> _onStageClicked;
     private readonly CancellationTokenSource _alive = new();
     private readonly int _stageCount;
     private readonly float _itemWidth;
@@ -95,6 +96,7 @@ public sealed class FuseRoadPresenter : Presenter
         _visibleOffset = 2f * _itemWidth;
 
         _onScrolled = Present;
+        _onStageClicked = Click;
         ScrollRect.onValueChanged.AddListener(_onScrolled);
         _fuseRoadModel.DequeuePoints().FireAndForget();
         _fuseRoadModel.UpdatePreviousPoints();
@@ -220,7 +222,7 @@ public sealed class FuseRoadPresenter : Presenter
         widget.SetParent(_widgetParents[key]);
         widget.Present(GetState(key), key, reward.RewardName, reward.RewardId, reward.ViewId, reward.RewardAmount);
         _activeWidgets[key] = widget;
-        widget.OnClickCallback = Click;
+        widget.OnClickCallback = _onStageClicked;
     }
 
     internal void PresentStage(int key)
@@ -281,6 +283,8 @@ public sealed class FuseRoadPresenter : Presenter
 
     internal async Task Claim(int stageIndex)
     {
+        // Taken now: the source is gone once the screen is.
+        var token = _alive.Token;
         try
         {
             _metaTutorialService.Reset();
@@ -289,7 +293,8 @@ public sealed class FuseRoadPresenter : Presenter
             var (itemId, grade) = reward.Type == FuseRoadRewardType.Item ? ParseItemId(reward.RewardId) : (string.Empty, 0);
             var hasItem = reward.Type == FuseRoadRewardType.Item && _profileModel.Profile.InventoryData.Items.ContainsKey(itemId);
             await _fuseRoadModel.ClaimReward(stageIndex).ConfigureAwait(true);
-            var token = _alive.Token;
+            if (_disposed)
+                return;
             switch (reward.Type)
             {
                 case FuseRoadRewardType.Ticket:
