@@ -140,10 +140,10 @@ public static class ArenaLookFrameTime
         private readonly VignetteDraw _standInVignette;
         private readonly GameObject _standInZone;
         private readonly VignetteRenderer _vignette;
+        private readonly VignetteRenderer _hurtVignette;
         private readonly GameObject _zone;
         private readonly Gate _fog;
         private readonly Gate _standInFog;
-        private float _vignetteValue;
 
         public Variants(ArenaScene.Parts arena)
         {
@@ -161,6 +161,9 @@ public static class ArenaLookFrameTime
             FogMaskRenderer.EnableShadows();
             _vignette = _camera.gameObject.AddComponent<VignetteRenderer>();
             _vignette.Material = MaterialLoader.LoadBuiltin("Vignette");
+            // A second one for the variants where it shows, so that the clear one never fades out of it.
+            _hurtVignette = _camera.gameObject.AddComponent<VignetteRenderer>();
+            _hurtVignette.Material = _vignette.Material;
             _zone = new GameObject("Battle Zone");
             _zone.SetActive(false);
             var zone = _zone.AddComponent<ZoneRenderer>();
@@ -174,15 +177,15 @@ public static class ArenaLookFrameTime
         {
             _fog.On = variant is 1 or 3 or 6;
             _standInFog.On = variant == 2;
-            _vignette.enabled = variant is 1 or 4 or 6;
-            _vignetteValue = variant is 4 or 6 ? 0.6f : 0f;
+            _vignette.enabled = variant == 1;
+            _hurtVignette.enabled = variant is 4 or 6;
             _zone.SetActive(variant is 1 or 5 or 6);
             _standInVignette.enabled = variant == 2;
             _standInZone.SetActive(variant == 2);
         }
 
-        /// <summary>Before each frame: the vignette's target, which its start would reset if set only once.</summary>
-        public void Frame() => _vignette.SetVignette(_vignetteValue);
+        /// <summary>Before each frame: the showing vignette's target, which its start would reset if set only once.</summary>
+        public void Frame() => _hurtVignette.SetVignette(0.6f);
 
         /// <summary>Runs a feature only while on, so switching keeps its mask instead of building a new one.</summary>
         private sealed class Gate(RenderPipelineFeature inner) : RenderPipelineFeature
