@@ -10,8 +10,9 @@ namespace Quorvel.Benchmarks.Rendering;
 /// <summary>
 /// What the battle's look adds to the placeholder arena's frame in a 1280x720 window: the arena
 /// without fog, vignette or zone ("none"), with the battle's fog mask (512², over the walls),
-/// damage vignette and two-layer zone ("look"), with the arena's own stand-ins for them
-/// ("stand-ins"), and with each of the three alone. The variants take turns in short blocks of frames in one window, so all of them
+/// damage vignette and two-layer zone ("look", a player at full health: the vignette is clear),
+/// with the arena's own stand-ins for them ("stand-ins"), with each of the three alone (the
+/// vignette showing, at 0.6), and with all three and the vignette showing ("hurt"). The variants take turns in short blocks of frames in one window, so all of them
 /// see the same load on a shared machine; each block's median is one sample. Prints per variant the
 /// median and range of its block medians (whole frame; the scene's CPU part: the host's step and
 /// the recording and submission of its drawing; and the CPU time of all threads per frame, which
@@ -24,7 +25,7 @@ public static class ArenaLookFrameTime
 {
     private const int Settle = 4;
     private const int Block = 16;
-    private static readonly string[] s_names = ["none", "look", "stand-ins", "fog", "vignette", "zone"];
+    private static readonly string[] s_names = ["none", "look", "stand-ins", "fog", "vignette", "zone", "hurt"];
 
     public static int Run(TextWriter output, int rounds)
     {
@@ -66,6 +67,7 @@ public static class ArenaLookFrameTime
                             workStart = process.TotalProcessorTime;
                         }
                         var start = clock.Elapsed.TotalMilliseconds;
+                        variants.Frame();
                         scene.Update(1f / 60f);
                         window.BeginFrame();
                         scene.Draw(window);
@@ -98,6 +100,8 @@ public static class ArenaLookFrameTime
             }
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  look - none, same round: frame {Summary(Difference(frames, 1, 0))} ms, scene CPU {Summary(Difference(cpu, 1, 0))} ms, all threads' CPU {Summary(Difference(work, 1, 0))} ms"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  hurt - none, same round: frame {Summary(Difference(frames, 6, 0))} ms, scene CPU {Summary(Difference(cpu, 6, 0))} ms, all threads' CPU {Summary(Difference(work, 6, 0))} ms"));
         }
         finally
         {
@@ -136,6 +140,7 @@ public static class ArenaLookFrameTime
         private readonly VignetteDraw _standInVignette;
         private readonly GameObject _standInZone;
         private readonly VignetteRenderer _vignette;
+        private readonly VignetteRenderer _hurtVignette;
         private readonly GameObject _zone;
         private readonly Gate _fog;
         private readonly Gate _standInFog;
@@ -156,7 +161,9 @@ public static class ArenaLookFrameTime
             FogMaskRenderer.EnableShadows();
             _vignette = _camera.gameObject.AddComponent<VignetteRenderer>();
             _vignette.Material = MaterialLoader.LoadBuiltin("Vignette");
-            _vignette.SetVignette(0.6f);
+            // A second one for the variants where it shows, so that the clear one never fades out of it.
+            _hurtVignette = _camera.gameObject.AddComponent<VignetteRenderer>();
+            _hurtVignette.Material = _vignette.Material;
             _zone = new GameObject("Battle Zone");
             _zone.SetActive(false);
             var zone = _zone.AddComponent<ZoneRenderer>();
@@ -168,13 +175,17 @@ public static class ArenaLookFrameTime
 
         public void Set(int variant)
         {
-            _fog.On = variant is 1 or 3;
+            _fog.On = variant is 1 or 3 or 6;
             _standInFog.On = variant == 2;
-            _vignette.enabled = variant is 1 or 4;
-            _zone.SetActive(variant is 1 or 5);
+            _vignette.enabled = variant == 1;
+            _hurtVignette.enabled = variant is 4 or 6;
+            _zone.SetActive(variant is 1 or 5 or 6);
             _standInVignette.enabled = variant == 2;
             _standInZone.SetActive(variant == 2);
         }
+
+        /// <summary>Before each frame: the showing vignette's target, which its start would reset if set only once.</summary>
+        public void Frame() => _hurtVignette.SetVignette(0.6f);
 
         /// <summary>Runs a feature only while on, so switching keeps its mask instead of building a new one.</summary>
         private sealed class Gate(RenderPipelineFeature inner) : RenderPipelineFeature
