@@ -68,6 +68,7 @@ public static class AppProgram
         using var host = new EngineHost(hostOptions);
         InstallContent(host);
         RegisterTemplates();
+        LinkBattleHud();
         hooks?.RegisterScenes?.Invoke(host);
         RegisterScenes(host);
         RuntimeStat.Init();
@@ -98,6 +99,15 @@ public static class AppProgram
         MiniGraphTemplates.Register();
         AppMainTemplates.Register();
     }
+
+    /// <summary>The battle look's file leaves its HUD open: the HUD is a template built in code, above the battle's layer.</summary>
+    public static void LinkBattleHud()
+    {
+        if (Resources.Load<GameObject>(BattleTemplates.BattleLook)?.GetComponent<ClientBattleController>() is { } look && !IsAlive(look.BattleUIPrefab))
+            look.BattleUIPrefab = Resources.Load<GameObject>(HudTemplates.HudPath);
+    }
+
+    private static bool IsAlive(EngineObject? obj) => EngineObject.IsAlive(obj);
 
     private static void InstallContent(EngineHost host)
     {
