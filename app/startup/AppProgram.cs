@@ -72,6 +72,7 @@ public static class AppProgram
         hooks?.RegisterScenes?.Invoke(host);
         RegisterScenes(host);
         RuntimeStat.Init();
+        hooks?.BeforeInit?.Invoke(host);
         AppMain.Init();
         host.Scenes.LoadScene(StartSceneName);
         var code = headless ? RunHeadless(host, options, hooks?.Frame) : RaylibBackend.Run(host, options, errors);
@@ -142,13 +143,21 @@ public static class AppProgram
         return 0;
     }
 
-    /// <summary>Announces the quit, then lets the services write their last state before the host goes.</summary>
+    /// <summary>
+    /// Announces the quit (which cancels the exit token), lets a running start-up see it and end, then
+    /// lets the services write their last state before the host goes.
+    /// </summary>
     private static void Exit(EngineHost host)
     {
         host.RequestQuit();
-        var shutdown = AppMain.Quit();
         var deadline = DateTime.UtcNow + ShutdownTimeout;
-        while (!shutdown.IsCompleted && DateTime.UtcNow < deadline)
+        RunUntil(host, AppMain.Startup, deadline);
+        RunUntil(host, AppMain.Quit(), deadline);
+    }
+
+    private static void RunUntil(EngineHost host, Task task, DateTime deadline)
+    {
+        while (!task.IsCompleted && DateTime.UtcNow < deadline)
         {
             host.Step(0f);
             Thread.Sleep(1);
