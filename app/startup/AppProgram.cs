@@ -1,3 +1,4 @@
+using System.Globalization;
 using Client.SoftConfigs;
 using Client.UI.Templates;
 using Client.Views;
@@ -31,6 +32,7 @@ public static class AppProgram
 
     private const float HeadlessFrameSeconds = 1f / 60f;
 
+    private static readonly Core.Log.Zone s_log = new(nameof(AppProgram));
     private static readonly Lock s_lock = new();
     private static readonly List<Action<EngineHost>> s_sceneRegistrations = [];
 
@@ -53,6 +55,8 @@ public static class AppProgram
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(errors);
+        var toMain = AppMain.SinceProcessStart();
+        var mainAt = System.Diagnostics.Stopwatch.GetTimestamp();
         var headless = args.Contains(HeadlessOption, StringComparer.Ordinal);
         var rest = args.Where(static a => !string.Equals(a, HeadlessOption, StringComparison.Ordinal)).ToArray();
         if (!WindowOptions.TryParse(rest, out var options, out var error))
@@ -73,8 +77,12 @@ public static class AppProgram
         RegisterScenes(host);
         RuntimeStat.Init();
         hooks?.BeforeInit?.Invoke(host);
+        var setUp = System.Diagnostics.Stopwatch.GetElapsedTime(mainAt).TotalMilliseconds;
         AppMain.Init();
+        var sceneStart = System.Diagnostics.Stopwatch.GetTimestamp();
         host.Scenes.LoadScene(StartSceneName);
+        s_log.Message(string.Format(CultureInfo.InvariantCulture, "runtime start to main {0} ms, engine set-up {1:0} ms, first scene {2:0} ms", toMain, setUp,
+            System.Diagnostics.Stopwatch.GetElapsedTime(sceneStart).TotalMilliseconds));
         var code = headless ? RunHeadless(host, options, hooks?.Frame) : RaylibBackend.Run(host, options, errors);
         Exit(host);
         return code;
