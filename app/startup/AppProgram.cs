@@ -84,6 +84,7 @@ public static class AppProgram
         s_log.Message(string.Format(CultureInfo.InvariantCulture, "runtime start to main {0} ms, engine set-up {1:0} ms, first scene {2:0} ms", toMain, setUp,
             System.Diagnostics.Stopwatch.GetElapsedTime(sceneStart).TotalMilliseconds));
         var code = headless ? RunHeadless(host, options, hooks?.Frame) : RaylibBackend.Run(host, options, errors);
+        hooks?.AfterLoop?.Invoke(host);
         Exit(host);
         return code;
     }

@@ -41,6 +41,8 @@ internal sealed class StartRun
         {
             RegisterScenes = scenes,
             BeforeInit = beforeInit,
+            // The console outlives hosts; a later test in this process makes its own.
+            AfterLoop = static _ => Quorvel.Debug.DebugConsole.Instance.Dispose(),
             ConfigureHost = options =>
             {
                 options.PersistentDataPath = DataFolder;

@@ -81,7 +81,7 @@ public sealed class WidgetGalleryWindowTests : WindowSceneTestBase
             for (var i = 0; i < gallery.Cards.Length; i++)
             {
                 var frame = Corner(gallery.Cards[i].transform);
-                Assert.True(Near(Pixel(pixels, frame.x, frame.y), s_rarities[i].Color), $"{s_rarities[i].Rarity} card frame is {Pixel(pixels, frame.x, frame.y)}");
+                Assert.True(Near(Pixel(pixels, frame.x, frame.y), RarityColor(s_rarities[i].Rarity)), $"{s_rarities[i].Rarity} card frame is {Pixel(pixels, frame.x, frame.y)}");
             }
             // Coins between the source and the wallet: the burst is drawn mid-flight.
             var coins = gallery.Wallet.GoldWidget.Animation!;
@@ -163,6 +163,10 @@ public sealed class WidgetGalleryWindowTests : WindowSceneTestBase
 
         return new Gallery(cards, wallet, track, taps, Burst);
     }
+
+    // The palette registered first in this process wins: this test's own, or the built-in placeholder.
+    private static Color RarityColor(Rarity rarity) =>
+        Resources.Load<ColorPalette>(ColorPaletteManager.PalettePath)!["Rarity/" + rarity];
 
     private static void RegisterPalette()
     {
