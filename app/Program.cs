@@ -1,3 +1,4 @@
+using Quorvel.App.Interim;
 using Quorvel.Engine;
 using Quorvel.Engine.Raylib;
 
@@ -17,8 +18,9 @@ public static class Program
         }
 
         using var host = new EngineHost(new EngineHostOptions { AbsoluteUrl = options.Url });
-        // Before the configs load: their view records name the battle's templates by guid.
-        Client.Views.BattleTemplates.RegisterAssets();
+        // Before the configs load: their view records name the battle's templates and the UI's models by guid.
+        InterimMatch.InstallContent(host);
+        GameAssets.Register();
         ConfigStartup configs;
         try
         {
@@ -35,8 +37,9 @@ public static class Program
         {
             foreach (var line in configs.Summary())
                 Console.WriteLine(line);
-            DemoScene.Build();
-            return RaylibBackend.Run(host, options, Console.Error, DemoScene.DrawCaption);
+            // Straight into a match until the start-up sequence and the lobby take over.
+            using var match = InterimMatch.Start(host, configs.Root, configs.Manager, new InterimMatchSettings());
+            return RaylibBackend.Run(host, options, Console.Error, new ResultOverlay(match).Draw);
         }
         finally
         {

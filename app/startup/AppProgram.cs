@@ -70,6 +70,8 @@ public static class AppProgram
         var hostOptions = new EngineHostOptions { AbsoluteUrl = options.Url };
         hooks?.ConfigureHost?.Invoke(hostOptions);
         using var host = new EngineHost(hostOptions);
+        // Set from this host's folder: the default reader binds to whichever host asks first.
+        Core.Fs.StreamingAssets.Reader = new Core.Fs.FolderStreamingAssetsReader(host.StreamingAssetsPath);
         InstallContent(host);
         RegisterTemplates();
         LinkBattleHud();
@@ -84,7 +86,6 @@ public static class AppProgram
         s_log.Message(string.Format(CultureInfo.InvariantCulture, "runtime start to main {0} ms, engine set-up {1:0} ms, first scene {2:0} ms", toMain, setUp,
             System.Diagnostics.Stopwatch.GetElapsedTime(sceneStart).TotalMilliseconds));
         var code = headless ? RunHeadless(host, options, hooks?.Frame) : RaylibBackend.Run(host, options, errors);
-        hooks?.AfterLoop?.Invoke(host);
         Exit(host);
         return code;
     }
@@ -101,8 +102,8 @@ public static class AppProgram
     /// <summary>Every template built in code; once per process, later calls change nothing.</summary>
     public static void RegisterTemplates()
     {
-        // Before the configs load: their view records name the battle's templates by guid.
-        BattleTemplates.RegisterAssets();
+        // Before the configs load: their view records name the battle's templates and the UI's models by guid.
+        Quorvel.App.GameAssets.Register();
         UiTemplates.Register();
         if (!Resources.IsRegistered(RuntimeStat.TemplatePath))
             UiBuilder.Register(RuntimeStat.TemplatePath, nameof(RuntimeStat), static root => root.Add<AppRuntimeStat>());

@@ -13,9 +13,6 @@ internal sealed class AppProgramHooks
     /// <summary>Runs on the new host right before the start-up sequence starts.</summary>
     public Action<EngineHost>? BeforeInit { get; init; }
 
-    /// <summary>Runs on the host when the frame loop has ended, before the quit.</summary>
-    public Action<EngineHost>? AfterLoop { get; init; }
-
     /// <summary>Called after every headless frame; returning false ends the loop.</summary>
     public Func<EngineHost, bool>? Frame { get; init; }
 }

@@ -6,7 +6,8 @@ namespace Platform.Logic.Resources;
 /// <summary>
 /// The engine assets that config data may refer to, by asset guid: the data asset "BuiltinAssets"
 /// of the engine's built-in resource store. Config references name engine assets by guid, which
-/// the running game cannot resolve by itself. Absent from the store, it is an empty registry.
+/// the running game cannot resolve by itself. Absent from the store, it is the registry of the
+/// sources the game's parts add (<see cref="AddSources"/>), empty when none were added.
 /// </summary>
 public sealed partial class BuiltinAssets : DataAsset, IAfterLoadCallback
 {
@@ -53,6 +54,7 @@ public sealed partial class BuiltinAssets : DataAsset, IAfterLoadCallback
     /// <summary>
     /// Finds the item by guid alone. With <paramref name="logError"/>, an unregistered guid and an
     /// asset of another class than the request expects are logged; the asset is returned either way.
+    /// A registry of sources loads the item's path instead, and what is not of the expected class reads as none.
     /// </summary>
     public EngineObject? LoadBuiltinAsset(Request request, bool logError)
     {
@@ -64,7 +66,7 @@ public sealed partial class BuiltinAssets : DataAsset, IAfterLoadCallback
             return null;
         }
 
-        var asset = item.asset;
+        var asset = _loadsByPath ? LoadByPath(item, request) : item.asset;
         if (logError && asset is not null && asset.GetType() != request.SerializedType)
             Log.Error("Bug: incorrect asset type: " + request + " loaded type=" + asset.GetType().FullName);
         return asset;
@@ -88,14 +90,15 @@ public sealed partial class BuiltinAssets : DataAsset, IAfterLoadCallback
         _itemsCache = cache;
     }
 
-    /// <summary>Forgets the process-wide registry and where it was loaded from; for tests.</summary>
+    /// <summary>Forgets the process-wide registry, where it was loaded from and the added sources; for tests.</summary>
     internal static void ResetForTests()
     {
         s_instance = null;
         StorePath = AssetName;
+        ResetSources();
     }
 
-    private static void InitValidate() => s_instance ??= Create<BuiltinAssets>();
+    private static void InitValidate() => s_instance ??= SourcesRegistry();
 
     // Only assets built in code can be a registry: the engine's resource folder holds text files.
     private static bool IsInStore() => Quorvel.Engine.Resources.IsRegistered(StorePath);

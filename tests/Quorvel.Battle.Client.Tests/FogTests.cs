@@ -157,6 +157,57 @@ public class FogTests : ViewTest
     }
 
     [Fact]
+    public void TheShadowsAreDrawnOnlyWithinTheViewRadiusOfAPlayerOnTheMask()
+    {
+        var camera = Above();
+        camera.farClipPlane = 100f;
+        camera.transform.position = new Vector3(0f, 40f, 0f);
+        var fog = new FogMaskRenderer { LayerMask = 1 << StaticLayer };
+        camera.AddFeature(fog);
+        var eye = new GameObject("eye").transform;
+        eye.position = new Vector3(10f, 0f, 5f);
+        FogMaskRenderer.SetPlayer(eye);
+        FogMaskRenderer.EnableShadows();
+        var wall = GameObject.CreatePrimitive(PrimitiveType.Cube);
+        wall.layer = StaticLayer;
+        wall.transform.position = new Vector3(14f, 1f, 5f);
+        wall.GetComponent<Renderer>()!.sharedMaterial = new Material(Shader.Find(Shader.LitName));
+
+        var device = new RecordingRenderDevice();
+        Step();
+        Host.Render(device);
+        var commands = device.Commands.ToList();
+        var targets = commands.FindAll(c => c.Kind == RenderCommandKind.SetTarget && ReferenceEquals(c.Target, fog.Pass!.Mask));
+        Assert.Equal(2, targets.Count);
+        Assert.Equal(new RectInt(0, 0, 512, 512), targets[0].Viewport);
+        var area = targets[1].Viewport;
+        // The ground shown is 80 m across: 13 m each way of the player, with two pixels to spare.
+        Assert.InRange(area.Width, 2 * 13 * 512 / 80, 2 * 13 * 512 / 80 + 6);
+        Assert.Equal(area.Width, area.Height);
+        var player = fog.Pass!.FogProjection.MultiplyPoint(eye.position) * 512f;
+        Assert.InRange(player.x - (area.X + area.Width / 2f), -1.5f, 1.5f);
+        Assert.InRange(player.y - (area.Y + area.Height / 2f), -1.5f, 1.5f);
+
+        // Within the area the shadows land on the mask pixels the whole mask's projection gives.
+        var matrices = commands.Skip(commands.IndexOf(targets[1])).First(c => c.Kind == RenderCommandKind.SetViewProjection);
+        Assert.Contains(commands.Skip(commands.IndexOf(targets[1])), c => c.Kind == RenderCommandKind.Draw && ReferenceEquals(device.Draws[c.Draw].Renderer, wall.GetComponent<Renderer>()));
+        foreach (var point in new[] { new Vector3(14f, 1f, 5f), new Vector3(3f, 0f, 0f), new Vector3(20f, 2f, 12f) })
+        {
+            var clip = (matrices.Projection * matrices.View).MultiplyPoint(point);
+            var inArea = new Vector2(area.X + (clip.x + 1f) / 2f * area.Width, area.Y + (clip.y + 1f) / 2f * area.Height);
+            var whole = fog.Pass.FogProjection.MultiplyPoint(point) * 512f;
+            Assert.InRange((inArea - new Vector2(whole.x, whole.y)).magnitude, 0f, 1e-2f);
+        }
+
+        // A player off the mask leaves the whole mask to the shadows.
+        eye.position = new Vector3(100f, 0f, 0f);
+        device = new RecordingRenderDevice();
+        Step();
+        Host.Render(device);
+        Assert.Single(device.Commands, c => c.Kind == RenderCommandKind.SetTarget && ReferenceEquals(c.Target, fog.Pass.Mask));
+    }
+
+    [Fact]
     public void ShadowsSwitchTheirTagInAndOut()
     {
         FogMaskRenderer.DisableShadows();

@@ -46,6 +46,8 @@ public static class TestTemplates
             return root.AddAndGet<FirstTestScreen>(s => s.ButtonNext = next.Get<Button>());
         });
         UiTemplates.AddScreen(TutorialScreen);
+        UiTemplates.AddScreen(Screens.TestLobbyScreen.Template);
+        Items.MatchmakingStandIn.Add();
         UiTemplates.AddScreen(() => UiBuilder.Template(nameof(SecondTestScreen)).Stretch().Image(new Color(0.2f, 0.1f, 0.1f, 1f)).AddAndGet<SecondTestScreen>());
         // As start-up does before the first screen: the templates' labels are looked up then.
         using (var terms = File.OpenRead(TermsFile.Path))

@@ -80,6 +80,9 @@ public static partial class MetaWidgetTemplates
     {
         MetaParts.Sized(root, new Vector2(200f, 360f)).Image(MetaParts.Plate);
         var card = MetaParts.Copy<ItemCardWidget>(MetaParts.At(root, "CardSlot", new Vector2(0f, 80f), new Vector2(140f, 180f)), WidgetTemplates.ItemCardPath);
+        // The whole card chooses: the item card inside shows the item and takes no touch of its own.
+        foreach (var graphic in card.GetComponentsInChildren<Graphic>(includeInactive: true))
+            graphic.raycastTarget = false;
         var descIcon = MetaParts.SpriteSlot(MetaParts.At(root, "DescIcon", new Vector2(-70f, -40f), new Vector2(36f, 36f)));
         var description = MetaParts.Label(root, "Description", new Vector2(20f, -40f), new Vector2(150f, 40f), 14f);
         var attack = MetaParts.Stat(MetaParts.At(root, "Attack", new Vector2(-45f, -80f), new Vector2(90f, 28f)));
@@ -103,8 +106,16 @@ public static partial class MetaWidgetTemplates
         });
     }
 
-    /// <summary>A copy of the shared item card that tells the list's layout its size.</summary>
-    private static ItemCardWidget InventoryCard(UiBuilder node) => Laid(MetaParts.Copy<ItemCardWidget>(node, WidgetTemplates.ItemCardPath));
+    /// <summary>A copy of the shared item card that tells the list's layout its size, and that the fuse tutorial can point at.</summary>
+    private static ItemCardWidget InventoryCard(UiBuilder node)
+    {
+        var card = Laid(MetaParts.Copy<ItemCardWidget>(node, WidgetTemplates.ItemCardPath));
+        var anchor = card.gameObject.GetComponent<Client.Meta.Services.MetaTutorialAnchorButton>() ?? card.gameObject.AddComponent<Client.Meta.Services.MetaTutorialAnchorButton>();
+        if (card.GetComponent<Image>() is { } image)
+            anchor.RaycastMask = [image];
+        card.TutorialAnchorButton = anchor;
+        return card;
+    }
 
     private static T Laid<T>(T card)
         where T : Component

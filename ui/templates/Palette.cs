@@ -1,3 +1,4 @@
+using Game.SoftConfigs;
 using Quorvel.Engine;
 
 namespace Client.UI.Templates;
@@ -13,4 +14,14 @@ internal static class Palette
     public static readonly Color Backdrop = new(0.06f, 0.07f, 0.1f, 1f);
     public static readonly Color Track = new(0.25f, 0.25f, 0.3f, 1f);
     public static readonly Color Fill = new(0.95f, 0.75f, 0.2f, 1f);
+
+    // One per rarity, by its value: none, common, uncommon, rare, epic, legendary.
+    private static readonly Color[] s_rarities =
+    [
+        new(0.6f, 0.6f, 0.6f, 1f), new(0.75f, 0.75f, 0.75f, 1f), new(0.35f, 0.8f, 0.35f, 1f),
+        new(0.3f, 0.55f, 0.95f, 1f), new(0.7f, 0.35f, 0.9f, 1f), new(0.95f, 0.65f, 0.15f, 1f),
+    ];
+
+    /// <summary>The colour of <paramref name="rarity"/>; a value beyond the known ones takes the colour of none.</summary>
+    public static Color Of(Rarity rarity) => (uint)rarity < (uint)s_rarities.Length ? s_rarities[(int)rarity] : s_rarities[0];
 }

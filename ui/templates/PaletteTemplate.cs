@@ -19,17 +19,18 @@ internal static class PaletteTemplate
     {
         var palette = DataAsset.Create<ColorPalette>();
         palette.name = "Palette";
-        Color[] rarities =
-        [
-            new(0.6f, 0.6f, 0.6f, 1f), new(0.75f, 0.75f, 0.75f, 1f), new(0.35f, 0.8f, 0.35f, 1f),
-            new(0.3f, 0.55f, 0.95f, 1f), new(0.7f, 0.35f, 0.9f, 1f), new(0.95f, 0.65f, 0.15f, 1f),
-        ];
-        var names = Enum.GetNames<Rarity>();
+        var rarities = Enum.GetValues<Rarity>();
         palette.Groups =
         [
             Group("Price", ("Enough", Color.white), ("NotEnough", new Color(0.9f, 0.3f, 0.3f, 1f))),
-            Group("Rarity", [.. names.Select((n, i) => (n, rarities[i]))]),
-            Group("RarityDim", [.. names.Select((n, i) => (n, rarities[i] * 0.5f))]),
+            Group("Rarity", [.. rarities.Select(r => (r.ToString(), Palette.Of(r)))]),
+            Group("RarityDim", [.. rarities.Select(r => (r.ToString(), Palette.Of(r) * 0.5f))]),
+            Group("DailyChest", ("Opened", new Color(0.3f, 0.8f, 0.4f, 1f)), ("NotOpened", new Color(0.5f, 0.5f, 0.55f, 1f))),
+
+            // The item screens' cards, grade badges and fuse button.
+            Group("ItemType", [.. Enum.GetNames<InventoryItemType>().Select(n => (n, Color.white))]),
+            Group("Notification", ("Last", new Color(0.6f, 0.6f, 0.6f, 1f)), ("FuseUp", new Color(0.35f, 0.8f, 0.35f, 1f)), ("GradeUp", new Color(0.95f, 0.75f, 0.2f, 1f))),
+            Group("FuseButton", ("Yellow", new Color(0.95f, 0.75f, 0.2f, 1f)), ("Green", new Color(0.35f, 0.8f, 0.35f, 1f)), ("Gray", new Color(0.5f, 0.5f, 0.55f, 1f))),
         ];
         return palette;
     }

@@ -18,7 +18,15 @@ public static class UiTemplates
     public const int BlockerSortOrder = 50;
 
     private static readonly Lock s_lock = new();
-    private static readonly List<Func<AbstractScreen>> s_screens = [ScreenTemplates.Loading, HudTemplates.MatchResult];
+    private static readonly List<Func<AbstractScreen>> s_screens =
+    [
+        ScreenTemplates.Loading, HudTemplates.MatchResult,
+
+        // The fuse road, quests and shop screens.
+        MetaScreenTemplates.FuseRoad, MetaScreenTemplates.Quests, MetaScreenTemplates.Shop,
+        // The item screens and the battle's inventory and character choice.
+        .. ItemScreenTemplates.All, .. BattleScreenTemplates.All,
+    ];
     private static readonly List<Func<AbstractPopup>> s_popups =
     [
         PopupTemplates.Ok, PopupTemplates.YesNo, PopupTemplates.Info, PopupTemplates.Rules, PopupTemplates.Consent,

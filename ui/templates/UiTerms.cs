@@ -12,5 +12,10 @@ public static class UiTerms
         HudTemplates.VictoryTerm, HudTemplates.DefeatTerm, HudTemplates.DefeatedByTerm,
         WidgetTemplates.TimerTerm, WidgetTemplates.GoTerm, WidgetTemplates.SearchingTerm, .. WidgetTemplates.Tips,
         .. MetaPopupTemplates.Terms,
+
+        // The fuse road, quests and shop screens.
+        MetaScreenTemplates.FuseRoadTutorialTerm, .. Client.UI.Presentations.QuestTerms.All,
+        // The item screens' and the character choice's tutorial texts.
+        .. ItemScreenTemplates.Terms, .. BattleScreenTemplates.Terms,
     ];
 }

@@ -168,14 +168,16 @@ public static partial class WidgetTemplates
 
     private static void BuildItemGrades(UiBuilder root)
     {
-        root.Anchor(Parts.Centre).Size(new Vector2(GradeCount * 130f, 170f));
-        var grades = new ItemGradeWidget[GradeCount];
-        for (var i = 0; i < GradeCount; i++)
+        // One widget per grade an item can reach.
+        const int grades = Quorvel.Glimvane.SL.InventoryItemGradeData.LastGrade;
+        root.Anchor(Parts.Centre).Size(new Vector2(grades * 130f, 170f));
+        var widgets = new ItemGradeWidget[grades];
+        for (var i = 0; i < grades; i++)
         {
-            grades[i] = ItemGrade(root.Node("Grade" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)));
-            ((RectTransform)grades[i].transform).anchoredPosition = new Vector2((i - (GradeCount - 1) / 2f) * 130f, 0f);
+            widgets[i] = ItemGrade(root.Node("Grade" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            ((RectTransform)widgets[i].transform).anchoredPosition = new Vector2((i - (grades - 1) / 2f) * 130f, 0f);
         }
-        root.Add<ItemGradesWidget>(w => w.ItemGrades = grades);
+        root.Add<ItemGradesWidget>(w => w.ItemGrades = widgets);
     }
 
     private static void BuildItemInfo(UiBuilder root)

@@ -49,15 +49,21 @@ public sealed class Client : Behaviour, IClientGameHandler
         _battleClientController = FindObjectOfType<ClientBattleController>()
             ?? throw new InvalidOperationException("The battle scene has no ClientBattleController.");
         _battleClientController.Init();
+        var input = new InputGroup(client.ClientInputSystems, _screenService,
+            Locator.Resolve<IServiceProvider>().GetService(typeof(CommonSettings)) as CommonSettings);
         Setup(client.EcsCore, client.ClientViewSystems, _battleClientController, _configRoot, gameModParams, mapId, transform,
-            _analytics, _profileModel);
+            _analytics, _profileModel, input);
     }
+
+    /// <summary>The input group to fill, with what only its systems need.</summary>
+    internal sealed record InputGroup(EcsStorage.EcsSystems Systems, IScreenService? Screens, CommonSettings? Settings);
 
     /// <summary>The conversions and the view group; the part of the set-up that needs no services of the host.</summary>
     internal static void Setup(EcsCore.EcsCore ecsCore, EcsStorage.EcsSystems viewSystems, ClientBattleController controller,
         ConfigRoot configRoot, GameModParams? gameModParams, string? mapId, Transform? parent, IAnalyticsService? analytics,
-        IProfileModel? profile)
+        IProfileModel? profile, InputGroup? input = null)
     {
+        BattleClientMessages.Register();
         var markTargets = new CharacterMarkTargets();
         var projectilePool = new ClientProjectilePoolSystem(controller, parent, configRoot);
         var characterPool = new ClientCharacterPoolSystem(controller, parent, configRoot, mapId, markTargets);
@@ -78,9 +84,21 @@ public sealed class Client : Behaviour, IClientGameHandler
             ClientGemGeneratorUpdateSystem.OnNewGemGenerator, null));
         convertor.AddConversion(Conversion.Create(typeof(WorldStatComponent), Archetype.Empty));
         convertor.AddConversion(Conversion.Create(typeof(WorldBattleTimeComponent), Archetype.Empty));
-        convertor.AddConversion(Conversion.Create(typeof(PlayerComponent), typeof(ClientPlayerComponent)));
+        convertor.AddConversion(Conversion.Create(typeof(PlayerComponent), typeof(ClientPlayerComponent), ClientPlayerSystem.OnPlayerComponent, null));
         convertor.AddConversion(Conversion.Create(typeof(DoorComponent), Archetype.Empty));
         convertor.AddConversion(Conversion.Create(typeof(CharacterInventoryComponent), Archetype.Empty));
+
+        var leaderboard = new ClientLeaderboardSystem(controller);
+        if (input is not null)
+        {
+            input.Systems
+                .Add(new ClientPlayerInputSystem(controller, configRoot) { Settings = input.Settings })
+                .Add(new ClientPlayerSystem(controller, configRoot, analytics, input.Screens, gameModParams, mapId)
+                {
+                    Profile = profile,
+                    Leaderboard = leaderboard,
+                });
+        }
 
         viewSystems
             .Add(new ClientWorldStatSystem(controller))
@@ -101,6 +119,6 @@ public sealed class Client : Behaviour, IClientGameHandler
             .Add(new ClientInteractiveElementUpdateSystem(controller, configRoot))
             .Add(new ClientGemGeneratorUpdateSystem(controller))
             .Add(new ClientBattleMessagesSystem(controller))
-            .Add(new ClientLeaderboardSystem(controller));
+            .Add(leaderboard);
     }
 }

@@ -81,6 +81,7 @@ public sealed class LocalServer : Behaviour, IServerGameHandler
         BotAiSetup = new BotAiSetup(random, botPhysics, RunBotWorkersInline) { Enemies = WeaponUtils.GetEnemies };
         _connectionSystem = new ServerPlayerConnectionSystem(factory, configRoot);
         _ = new FakeNetwork();
+        BattleClientMessages.Register();
         foreach (var type in NetworkedTypes)
             ecsCore.RemoteConvertor.AddConversion(Conversion.Create(type, (IConvertHandler?)null));
         var settings = Locator.Resolve<CoreGameplaySystemSettings>();

@@ -87,7 +87,7 @@ public sealed class RecordingHud : Behaviour, IBattleUIController
 }
 
 /// <summary>Screens that record what they were shown with, served by a screen service that records what it showed.</summary>
-public sealed class RecordingScreens : IScreenService, ICharacterChoosingScreen, IMatchResultScreen
+public sealed class RecordingScreens : IScreenService, ICharacterChoosingScreen, IMatchResultScreen, IStartMatchRulesScreen
 {
     public List<Type> Shown { get; } = [];
 

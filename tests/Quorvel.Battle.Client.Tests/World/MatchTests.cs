@@ -68,7 +68,8 @@ public sealed class MatchTests : WorldTest
             typeof(ClientInteractiveElementPoolSystem), typeof(ClientInteractiveElementUpdateSystem), typeof(ClientGemGeneratorUpdateSystem),
             typeof(ClientBattleMessagesSystem), typeof(ClientLeaderboardSystem),
         ], _match.Client!.ClientViewSystems.GetAllSystems().Select(s => s.GetType()));
-        Assert.Equal([typeof(ClientPeerConnectSystem)], _match.Client.ClientInputSystems.GetAllSystems().Select(s => s.GetType()));
+        Assert.Equal([typeof(ClientPeerConnectSystem), typeof(ClientPlayerInputSystem), typeof(ClientPlayerSystem)],
+            _match.Client.ClientInputSystems.GetAllSystems().Select(s => s.GetType()));
     }
 
     [Fact]

@@ -32,7 +32,25 @@ public sealed class WorldHud : Behaviour, IBattleUIController, IOnScreenMarksMan
     public bool AbilityIsActive { get; set; }
     public float AbilityProgress { get; set; }
     public bool FogEnabled { get; set; }
-    public bool GetChangeCharacter => false;
+    public bool ChangeCharacter { get; set; }
+
+    public (bool Changed, bool Value) SuperHero { get; set; }
+
+    public bool ForceWin { get; set; }
+
+    public int Shows { get; private set; }
+
+    public int Hides { get; private set; }
+
+    public bool GetChangeCharacter
+    {
+        get
+        {
+            var value = ChangeCharacter;
+            ChangeCharacter = false;
+            return value;
+        }
+    }
     public IOnScreenMarksManager OnScreenMarks => this;
     public ICharacterOnScreenMark ScreenMarkPrefab => Template;
     public IDigitsManager Digits => this;
@@ -90,13 +108,9 @@ public sealed class WorldHud : Behaviour, IBattleUIController, IOnScreenMarksMan
     {
     }
 
-    public void Show()
-    {
-    }
+    public void Show() => Shows++;
 
-    public void Hide()
-    {
-    }
+    public void Hide() => Hides++;
 
     public void HideAsync()
     {
@@ -166,7 +180,17 @@ public sealed class WorldHud : Behaviour, IBattleUIController, IOnScreenMarksMan
             Calls.Add(FormattableString.Invariant($"use {active} {progress}"));
     }
 
-    public (bool Changed, bool Value) GetSuperHeroModeStatus() => (false, false);
+    public (bool Changed, bool Value) GetSuperHeroModeStatus()
+    {
+        var value = SuperHero;
+        SuperHero = (false, false);
+        return value;
+    }
 
-    public bool GetforceWinButtonStatus() => false;
+    public bool GetforceWinButtonStatus()
+    {
+        var value = ForceWin;
+        ForceWin = false;
+        return value;
+    }
 }

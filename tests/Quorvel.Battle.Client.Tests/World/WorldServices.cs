@@ -13,7 +13,7 @@ public sealed class WorldServices : IResourceManager<Resource>, IMatchmakingServ
 {
     private readonly ServiceProvider _provider;
 
-    public WorldServices(ConfigRoot config, IAnalyticsService analytics, IProfileModel profile, IScreenService screens)
+    public WorldServices(ConfigRoot config, IAnalyticsService analytics, IProfileModel profile, IScreenService screens, RecordingMeta? meta = null)
     {
         Locator.Reset();
         var services = new ServiceCollection();
@@ -23,6 +23,13 @@ public sealed class WorldServices : IResourceManager<Resource>, IMatchmakingServ
         services.AddSingleton(profile);
         services.AddSingleton(screens);
         services.AddSingleton<IMatchmakingService>(this);
+        if (meta is not null)
+        {
+            services.AddSingleton<IDailyChestsModel>(meta);
+            services.AddSingleton<IFuseRoadModel>(meta);
+            services.AddSingleton<IQuestsModel>(meta);
+            services.AddSingleton<IMetaTutorialService>(meta);
+        }
         _provider = services.BuildServiceProvider();
         Locator.SetReady(_provider);
     }

@@ -29,7 +29,7 @@ public abstract class WorldTest : ViewTest
 
     private readonly DirectRoad? _road;
 
-    protected WorldTest(bool withRoad = true)
+    protected WorldTest(bool withRoad = true, bool withInput = false, Platform.Logic.Resources.Resource[]? design = null)
     {
         FogMaskRenderer.ResetForTests();
         Network = new FakeNetwork();
@@ -97,7 +97,8 @@ public abstract class WorldTest : ViewTest
         var knight = CharacterRig.Body("knight", new Material(Color.white), new Material(Color.gray));
         var characterViews = InMemoryDesign.Record<CharacterViewMap>(m => m.Characters = [new CharacterViewMapRecord { Name = "knight", Model = knight }]);
         GameMod = InMemoryDesign.Record<GameModParams>(g => g.Id = "mode");
-        Config = InMemoryDesign.Root(SwordParams, BombParams, hero, buddy, gem, coin, price, price2, other, weaponViews, characterViews, GameMod);
+        Config = InMemoryDesign.Root([SwordParams, BombParams, hero, buddy, gem, coin, price, price2, other, weaponViews, characterViews, GameMod,
+            .. design ?? []]);
         Config.OtherSheet ??= other;
         Config.WeaponViewMap ??= weaponViews;
         Config.CharacterViewMap ??= characterViews;
@@ -107,7 +108,7 @@ public abstract class WorldTest : ViewTest
             n.Nicknames = ["Ann", "Bob", "Cid"];
         })];
 
-        Services = new WorldServices(Config, Analytics, Profile, Screens);
+        Services = new WorldServices(Config, Analytics, Profile, Screens, Meta);
         Hud = Make<WorldHud>("Hud");
         Pools = Make<Quorvel.PoolManager>("Pools");
         Controller = Make<ClientBattleController>("Battle", c =>
@@ -137,12 +138,27 @@ public abstract class WorldTest : ViewTest
         {
             ClientClock = Clock,
             ClientSetup = road => global::Client.Systems.Client.Setup(road.Client, road.ClientViewSystems, Controller, Config, GameMod, "map", Parent,
-                Analytics, Profile),
+                Analytics, Profile, withInput ? new global::Client.Systems.Client.InputGroup(road.ClientInputSystems, Screens, Settings) : null),
         });
         World = _road.ClientWorld;
     }
 
     protected ManualClock Clock { get; } = new();
+
+    protected RecordingMeta Meta { get; } = new();
+
+    protected Shared.Battle.CommonSettings Settings { get; } = new();
+
+    protected DirectRoad Road => _road!;
+
+    /// <summary>One client frame of the input group alone, as the match client runs it before the send.</summary>
+    protected void InputFrame(float seconds = 0.05f)
+    {
+        Clock.Advance(seconds);
+        Core.StartFrame();
+        _road!.ClientInputSystems.Run();
+        Core.EndFrame();
+    }
 
     protected WorldServices Services { get; }
 

@@ -1,5 +1,6 @@
 using EcsStorage;
 using Quorvel.Engine;
+using Quorvel.Tests.Support.Ecs;
 using Quorvel.Tests.Support.Memory;
 using Server.Combat;
 using Server.Match;

@@ -4,6 +4,7 @@ using Game.SoftConfigs;
 using Game.Utils.Configs;
 using Platform.Logic.Resources;
 using Quorvel.Engine;
+using Quorvel.Tests.Support.Ecs;
 using Quorvel.Tests.Support.Memory;
 using Server.Match;
 using Shared.Battle;

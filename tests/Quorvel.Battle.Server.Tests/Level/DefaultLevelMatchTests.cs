@@ -1,6 +1,7 @@
 using EcsCore;
 using EcsStorage;
 using Quorvel.Engine;
+using Quorvel.Tests.Support.Ecs;
 using Server.Combat;
 using Server.Match;
 using Shared.Battle;

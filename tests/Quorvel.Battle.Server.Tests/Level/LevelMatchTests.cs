@@ -2,6 +2,7 @@ using EcsCore;
 using EcsStorage;
 using Game.SoftConfigs;
 using Quorvel.Engine;
+using Quorvel.Tests.Support.Ecs;
 using Server.Combat;
 using Server.Level;
 using Server.Match;

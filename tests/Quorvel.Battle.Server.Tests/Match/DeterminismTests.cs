@@ -1,6 +1,7 @@
 using EcsCore;
 using EcsStorage;
 using Quorvel.Engine;
+using Quorvel.Tests.Support.Ecs;
 using Quorvel.Tests.Support.Memory;
 using Server.Match;
 using Shared.Battle;

@@ -28,13 +28,16 @@ internal sealed class MatchHost : IDisposable
     private readonly ServiceProvider _services;
     private MatchServer? _server;
 
-    public MatchHost(ConfigRoot? configRoot = null, string gameModId = "default", int seed = 7, Action<Scene>? editLevel = null, bool start = true)
+    public MatchHost(ConfigRoot? configRoot = null, string gameModId = "default", int seed = 7, Action<Scene>? editLevel = null, bool start = true,
+        bool levelBots = false)
     {
         Directory.CreateDirectory(_dir);
         ResetProcessState();
         Host = new EngineHost(new EngineHostOptions { PersistentDataPath = _dir, ResourcesPath = s_resources, StreamingAssetsPath = _dir, RandomSeed = 3 });
         SceneContent.Install(Host, AiLevels.CreateRegistry());
         Scene = Host.Scenes.LoadScene(MatchData.Map);
+        if (!levelBots)
+            WithoutBots(Scene);
         editLevel?.Invoke(Scene);
         ConfigRoot = configRoot ?? MatchData.Root();
         var services = new ServiceCollection();
@@ -140,6 +143,25 @@ internal sealed class MatchHost : IDisposable
         ArgumentNullException.ThrowIfNull(scene);
         foreach (var zone in EngineObject.FindObjectsOfType<global::Server.Level.ZoneViewController>())
             zone.gameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// Removes the level's bot spawn and respawn points and the elements that start them: their bots are the published
+    /// design data's, which the test design data does not hold, and tests place the points they need themselves.
+    /// </summary>
+    public static void WithoutBots(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        foreach (var point in EngineObject.FindObjectsOfType<BotSpawnPoint>())
+            EngineObject.DestroyImmediate(point.gameObject);
+        foreach (var point in EngineObject.FindObjectsOfType<BotRespawnPoint>())
+            EngineObject.DestroyImmediate(point.gameObject);
+        foreach (var element in EngineObject.FindObjectsOfType<global::Server.Level.InteractiveElementController>())
+        {
+            if (element.Actions.Any(a => a is global::Server.Level.InteractiveElementActivateSpawn or global::Server.Level.InteractiveElementWaveSpawn
+                or global::Server.Level.InteractiveElementDeactivateSpawn))
+                EngineObject.DestroyImmediate(element.gameObject);
+        }
     }
 
     public static EcsConfig Config(TimeProvider clock) => new()

@@ -63,6 +63,86 @@ public sealed class BuiltinAssetsTests : ConfigTest
     }
 
     [Fact]
+    public void WithoutTheStoreAssetTheAddedSourcesAreServedAndLoadedByPathAtEachLookup()
+    {
+        var path = "Tests/Sources/" + Guid.NewGuid().ToString("N");
+        var builds = 0;
+        Quorvel.Engine.Resources.Register(path, () =>
+        {
+            builds++;
+            return new TextAsset("model");
+        });
+        BuiltinAssets.AddSources([("g1", path), ("g2", path + "/missing")]);
+        var request = new BuiltinAssets.Request(BuiltinAssets.MainObjectFileId, "g1", 3, typeof(TextAsset));
+
+        // Without a running host nothing is built.
+        Assert.Null(BuiltinAssets.LoadAsset(request));
+        using (var host = new EngineHost(new EngineHostOptions { PersistentDataPath = Path.GetTempPath(), ResourcesPath = Path.GetTempPath() }))
+        {
+            var asset = Assert.IsType<TextAsset>(BuiltinAssets.LoadAsset(request));
+            Assert.Same(asset, BuiltinAssets.LoadAsset(request));
+            // Of another kind than the field expects, or not there at all: an empty reference, quietly.
+            Assert.Null(BuiltinAssets.LoadAsset(request with { SerializedType = typeof(Material) }));
+            Assert.Null(BuiltinAssets.LoadAsset(request with { Guid = "g2" }));
+            // Off the frame thread no engine object may be built.
+            EngineObject? offThread = asset;
+            var thread = new Thread(() => offThread = BuiltinAssets.LoadAsset(request));
+            thread.Start();
+            thread.Join();
+            Assert.Null(offThread);
+            EngineObject.DestroyImmediate(asset);
+            Assert.NotSame(asset, BuiltinAssets.LoadAsset(request));
+        }
+
+        Assert.Equal(2, builds);
+        Assert.Equal([("g1", path), ("g2", path + "/missing")], BuiltinAssets.Sources);
+        Assert.Empty(Log.Errors);
+    }
+
+    [Fact]
+    public void SourcesAddedAfterTheRegistryIsInUseAreFoundAtOnce()
+    {
+        var path = "Tests/Late/" + Guid.NewGuid().ToString("N");
+        var model = new TextAsset("late");
+        Quorvel.Engine.Resources.Register(path, () => model);
+        var late = new BuiltinAssets.Request(BuiltinAssets.MainObjectFileId, "late", 3, typeof(TextAsset));
+        using var host = new EngineHost(new EngineHostOptions { PersistentDataPath = Path.GetTempPath(), ResourcesPath = Path.GetTempPath() });
+        BuiltinAssets.AddSources([("early", "Tests/Early")]);
+        BuiltinAssets.InitSync(false);
+        Assert.Null(BuiltinAssets.LoadAsset(late));
+
+        BuiltinAssets.AddSources([("late", path)]);
+
+        Assert.Same(model, BuiltinAssets.LoadAsset(late));
+        Assert.Equal(["Failed: asset is not registered: " + late], Log.Errors);
+    }
+
+    [Fact]
+    public void ASourceGuidTakesOnePathAndABadCallAddsNothing()
+    {
+        BuiltinAssets.AddSources([("g1", "A"), ("g2", "B")]);
+        BuiltinAssets.AddSources([("g1", "A"), ("g2", "B")]);
+
+        Assert.Throws<ArgumentException>(() => BuiltinAssets.AddSources([("g3", "C"), ("g1", "Other")]));
+        Assert.Throws<ArgumentException>(() => BuiltinAssets.AddSources([("g4", "D"), ("g4", "E")]));
+        Assert.Throws<ArgumentException>(() => BuiltinAssets.AddSources([("g5", "F"), ("", "G")]));
+        Assert.Equal([("g1", "A"), ("g2", "B")], BuiltinAssets.Sources);
+    }
+
+    [Fact]
+    public void ARegistryOfSomeSourcesStandsApartFromTheServedOne()
+    {
+        BuiltinAssets.AddSources([("g1", "A")]);
+
+        var registry = BuiltinAssets.FromSources([("g2", "B")]);
+
+        Assert.Equal(["g2"], registry.items.Select(i => i.guid));
+        Assert.Equal(BuiltinAssets.MainObjectFileId, registry.items[0].fileId);
+        Assert.Throws<ArgumentException>(() => BuiltinAssets.FromSources([("g2", "B"), ("g2", "C")]));
+        Assert.Equal([("g1", "A")], BuiltinAssets.Sources);
+    }
+
+    [Fact]
     public void RequestsPrintAsTheReferenceTheyCameFrom()
     {
         var request = new BuiltinAssets.Request(12, "abc", 3, typeof(TextAsset));

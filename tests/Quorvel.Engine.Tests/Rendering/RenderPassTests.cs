@@ -61,6 +61,24 @@ public class RenderPassTests : RenderHostTest
         Assert.False(Shader.IsKeywordEnabled("FOG_MASK_ENABLED"));
     }
 
+    [Theory]
+    [InlineData(8, 4, 20, 30, 8, 4, 20, 30)]
+    [InlineData(-5, 60, 20, 10, 0, 60, 15, 4)]
+    [InlineData(70, -3, 5, 5, 64, 0, 0, 2)]
+    [InlineData(10, 10, -4, 2147483647, 10, 10, 0, 54)]
+    public void ADrawAreaOfATargetIsKeptWithinTheTexture(int x, int y, int width, int height, int ex, int ey, int ew, int eh)
+    {
+        var camera = TopDown();
+        var feature = new MaskFeature(-1);
+        camera.AddFeature(feature);
+        feature.Pass.Area = new RectInt(x, y, width, height);
+        Frame();
+        var targets = Device.Commands.Where(c => c.Kind == RenderCommandKind.SetTarget && ReferenceEquals(c.Target, feature.Pass.Mask)).ToList();
+        Assert.Equal(2, targets.Count);
+        Assert.Equal(new RectInt(0, 0, 64, 64), targets[0].Viewport);
+        Assert.Equal(new RectInt(ex, ey, ew, eh), targets[1].Viewport);
+    }
+
     [Fact]
     public void ARenderTextureIsBuiltAgainOnlyWhenItsDescriptionChanges()
     {
@@ -203,6 +221,8 @@ public class RenderPassTests : RenderHostTest
 
         public int Samples { get; set; } = 1;
 
+        public RectInt? Area { get; set; }
+
         public override void Configure(RenderContext context)
         {
             context.EnableKeyword("FOG_MASK_ENABLED");
@@ -213,6 +233,8 @@ public class RenderPassTests : RenderHostTest
         {
             context.SetRenderTarget(_mask);
             context.ClearRenderTarget(true, true, Color.white);
+            if (Area is { } area)
+                context.SetRenderTarget(_mask!, area);
             context.SetViewProjectionMatrices(Matrix4x4.identity, Matrix4x4.Ortho(-10f, 10f, -10f, 10f, 0f, 20f));
             context.DrawRenderers(layerMask, s_tags);
             context.SetGlobalTexture(s_maskId, _mask);

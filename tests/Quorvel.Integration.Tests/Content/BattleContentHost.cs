@@ -9,9 +9,10 @@ internal static class BattleContentHost
 {
     public static string ResourcesFolder => Path.Combine(AppContext.BaseDirectory, "Resources");
 
-    public static EngineHost Start(string persistent)
+    /// <summary>A host on the copied content; its packed-assets folder is <paramref name="streaming"/>, or the persistent one.</summary>
+    public static EngineHost Start(string persistent, string? streaming = null)
     {
-        var host = new EngineHost(new EngineHostOptions { PersistentDataPath = persistent, ResourcesPath = ResourcesFolder, StreamingAssetsPath = persistent });
+        var host = new EngineHost(new EngineHostOptions { PersistentDataPath = persistent, ResourcesPath = ResourcesFolder, StreamingAssetsPath = streaming ?? persistent });
         // Sprites are PNG files: decoded on the CPU, so no window is needed.
         RaylibBackend.UsePngTextures();
         EngineAssets.Install(host);

@@ -69,9 +69,10 @@ public sealed partial class BattleTemplateTests : IDisposable
     public void TheDesignDatasViewRecordsNameBodiesWithTheirEffectsSoundAndRagdoll()
     {
         var registry = BattleTemplates.BuildRegistry();
-        var models = ModelReference().Matches(Config("Views/CharacterViewMap.asset"));
+        // The meta game's "_meta" records name the UI's models.
+        var models = ModelReference().Matches(Config("Views/CharacterViewMap.asset")).Where(m => !m.Groups[1].Value.EndsWith("_meta", StringComparison.Ordinal)).ToList();
         Assert.Equal(5, models.Count);
-        foreach (Match model in models)
+        foreach (var model in models)
         {
             var request = new Platform.Logic.Resources.BuiltinAssets.Request(100100000, model.Groups[2].Value, 3, typeof(GameObject));
             var body = Assert.IsType<GameObject>(registry.LoadBuiltinAsset(request, logError: false));
@@ -97,7 +98,7 @@ public sealed partial class BattleTemplateTests : IDisposable
 
         var nova = Resources.Load<GameObject>(BattleTemplates.Body("zarn_spell_lover"))!.GetComponent<EffectManager>()!;
         Assert.Contains("Nova_0", nova.events.Select(e => e.Key));
-        foreach (Match projectile in ProjectileReference().Matches(Config("Views/WeaponViewMap.asset")))
+        foreach (System.Text.RegularExpressions.Match projectile in ProjectileReference().Matches(Config("Views/WeaponViewMap.asset")))
         {
             var request = new Platform.Logic.Resources.BuiltinAssets.Request(100100000, projectile.Groups[1].Value, 3, typeof(GameObject));
             Assert.NotNull(Assert.IsType<GameObject>(registry.LoadBuiltinAsset(request, logError: false)).GetComponent<EffectProjectileController>());

@@ -40,7 +40,14 @@ public sealed class DefaultConfigTests : FsStaticTestBase
                 Assert.NotNull(root.GetAimJoysticksById(root.GetWeaponById(weapon!).JoystickId!));
         }
 
-        var bot = Assert.Single(root.Characters, c => c.BotAIType == CharacterParams.BotAITypeEnum.Aggro);
+        var bot = root.GetCharacterById("goblin_brute")!;
+        Assert.Equal(CharacterParams.BotAITypeEnum.Aggro, bot.BotAIType);
+        // The level's bots: every kind with a brain, and one that blows itself up.
+        var bots = root.Characters.Where(c => c.IsPlayable == 0).ToList();
+        Assert.Superset(
+            new HashSet<CharacterParams.BotAITypeEnum> { CharacterParams.BotAITypeEnum.Aggro, CharacterParams.BotAITypeEnum.PermaAggro, CharacterParams.BotAITypeEnum.Turret, CharacterParams.BotAITypeEnum.Guard, CharacterParams.BotAITypeEnum.Player },
+            bots.Select(c => c.BotAIType).ToHashSet());
+        Assert.Contains(bots, c => c.IsSuicide);
         Assert.Equal("hard_pickable", bot.GemDropId);
         Assert.NotNull(root.GetPickableById("hard_pickable"));
         Assert.NotNull(root.GetPickableBoxById(bot.GemDropId!));

@@ -1,7 +1,9 @@
 using Client.Meta.Model;
+using Client.SoftConfigs;
 using Client.UI.Popups;
 using Core;
 using Game.Client.DI;
+using Platform.Logic;
 using Quorvel.Engine;
 using Quorvel.Tests.Support.UI;
 using Zavik;
@@ -134,5 +136,27 @@ public sealed class StartPathTests : IDisposable
         // The shutdown ran in every case: the services went, then the exception configuration.
         Assert.True(AppMain.Shutdown.IsCompletedSuccessfully, AppMain.Shutdown.Exception?.ToString());
         Assert.Equal(".", _log.Items.Last(i => i.Module.Name == nameof(AppMain)).Content);
+    }
+
+    [Fact]
+    public void TheStartedGameFindsTheBattlesAndTheMetaGamesModelsInItsViewMaps()
+    {
+        var found = new List<string>();
+        var stop = AcceptConsentThenStop([]);
+        new StartRun(_data.Path).Run(host =>
+        {
+            if (AppMain.Startup.IsCompletedSuccessfully && found.Count == 0)
+            {
+                var root = Locator.Resolve<ConfigRoot>();
+                found.Add("body " + (root.GetCharacterViewRecord("zarn_ranger")?.Model != null));
+                found.Add("meta " + (root.GetCharacterViewRecord("zarn_ranger_meta")?.Model != null));
+                found.Add("item " + (root.GetItemViewRecord(root.InventoryItems[0].Icon, 1)?.Prefab != null));
+                found.Add("chest " + (root.GetChestViewMapRecord(root.RewardChests[0].ViewId)?.Prefab != null));
+            }
+            return stop(host);
+        });
+
+        Assert.True(AppMain.Startup.IsCompletedSuccessfully, AppMain.Startup.Exception?.ToString());
+        Assert.Equal(["body True", "meta True", "item True", "chest True"], found);
     }
 }

@@ -1,8 +1,10 @@
 using System.Reflection;
 using Client.Analytics.Sdk;
 using Core;
+using Core.Fs;
 using Game.Client.DI;
 using Platform.Logic;
+using Quorvel.Debug;
 using Quorvel.Engine;
 using Zavik;
 
@@ -37,25 +39,31 @@ internal sealed class StartRun
     public StartRun Run(Func<EngineHost, bool> frame, int maxFrames = 1200, Action<EngineHost>? scenes = null, Action<EngineHost>? beforeInit = null, params string[] args)
     {
         Prepare();
-        ExitCode = AppProgram.Run(["--headless", "--frames", maxFrames.ToString(System.Globalization.CultureInfo.InvariantCulture), .. args], TextWriter.Null, new AppProgramHooks
+        try
         {
-            RegisterScenes = scenes,
-            BeforeInit = beforeInit,
-            // The console outlives hosts; a later test in this process makes its own.
-            AfterLoop = static _ => Quorvel.Debug.DebugConsole.Instance.Dispose(),
-            ConfigureHost = options =>
+            ExitCode = AppProgram.Run(["--headless", "--frames", maxFrames.ToString(System.Globalization.CultureInfo.InvariantCulture), .. args], TextWriter.Null, new AppProgramHooks
             {
-                options.PersistentDataPath = DataFolder;
-                options.StreamingAssetsPath = Path.Combine(AppOutput, "StreamingAssets");
-                options.ResourcesPath = Path.Combine(AppOutput, "Resources");
-                options.TemporaryCachePath = Path.Combine(DataFolder, "cache");
-            },
-            Frame = host =>
-            {
-                Frames++;
-                return frame(host);
-            },
-        });
+                RegisterScenes = scenes,
+                BeforeInit = beforeInit,
+                ConfigureHost = options =>
+                {
+                    options.PersistentDataPath = DataFolder;
+                    options.StreamingAssetsPath = Path.Combine(AppOutput, "StreamingAssets");
+                    options.ResourcesPath = Path.Combine(AppOutput, "Resources");
+                    options.TemporaryCachePath = Path.Combine(DataFolder, "cache");
+                },
+                Frame = host =>
+                {
+                    Frames++;
+                    return frame(host);
+                },
+            });
+        }
+        finally
+        {
+            // The console outlives a run in this process; a new process would start without it.
+            DebugConsole.ResetForTests();
+        }
         return this;
     }
 
@@ -72,6 +80,7 @@ internal sealed class StartRun
             }
         }
         Locator.Reset();
+        StreamingAssets.Reader = null;
         StartupExecuted.Reset();
         AppMain.Reset();
         LaunchSettings.Reset(static _ => null);

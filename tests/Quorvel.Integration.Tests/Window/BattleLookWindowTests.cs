@@ -1,6 +1,7 @@
 using Client.Rendering;
 using Quorvel.Engine;
 using Quorvel.Engine.Raylib;
+using Quorvel.Tests.Support;
 
 namespace Quorvel.Integration.Tests.Window;
 
@@ -96,6 +97,76 @@ public sealed class BattleLookWindowTests : IDisposable
         Assert.True(Math.Abs(Light(atOne[centre]) - Light(plain[centre])) < 30, "the middle of the view stays clear");
     }
 
+    /// <summary>Rectangles inside the bounds, past their edge, narrower than the band, and of negative size.</summary>
+    public static TheoryData<float, float, float, float> ZoneRects => new()
+    {
+        { 20f, 14f, 1f, 2f },
+        { 30f, 10f, 12f, -4f },
+        { 0.3f, 0.4f, -3f, 0f },
+        { -6f, 8f, 0f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ZoneRects))]
+    public void TheZoneGridTintsThePixelsTheWholeMeshWould(float sizeX, float sizeZ, float centerX, float centerZ)
+    {
+        Assert.True(DisplayProbe.Check().IsAvailable, "Window tests need a display (scripts/test provides one).");
+        using var host = new EngineHost(new EngineHostOptions { PersistentDataPath = _dir.Path, ResourcesPath = _dir.Path, StreamingAssetsPath = _dir.Path });
+        host.SetScreenSize(W, H);
+        var camera = new GameObject("Battle Camera").AddComponent<Camera>();
+        camera.backgroundColor = new Color(0.05f, 0.05f, 0.08f, 1f);
+        camera.fieldOfView = 60f;
+        camera.farClipPlane = 80f;
+        camera.transform.position = new Vector3(0f, 22f, -14f);
+        camera.transform.LookAt(Vector3.zero);
+        Solid(PrimitiveType.Plane, Vector3.zero, new Vector3(5f, 1f, 5f), 0);
+        Material[] layers = [MaterialLoader.LoadBuiltin("ZoneGround"), MaterialLoader.LoadBuiltin("ZoneEdge")];
+
+        // The whole mesh, drawn as it is through the same materials.
+        var whole = new GameObject("Whole Zone").AddComponent<ZoneDraw>();
+        whole.Layers = layers;
+        whole.Bounds = new Vector2(30f, 30f);
+        whole.Rect = new Vector4(sizeX, sizeZ, centerX, centerZ);
+
+        var zone = new GameObject("Zone");
+        zone.SetActive(false);
+        var zoneRenderer = zone.AddComponent<ZoneRenderer>();
+        zoneRenderer.ZoneMesh = Flat(30f, 0.03f);
+        zoneRenderer.ZoneBounds = new Vector2(30f, 30f);
+        zoneRenderer.ZoneLayers = [new ZoneLayer { Material = layers[0], Height = 1f }, new ZoneLayer { Material = layers[1], Height = 1f }];
+        zoneRenderer.SetZoneRect(sizeX, sizeZ, centerX, 0f, centerZ);
+
+        using var window = GameWindow.Open(W, H, "Quorvel zone grid", 0);
+        var scene = new EngineWindowScene(host, window);
+        Color32[] expected, grid;
+        try
+        {
+            expected = Frames(scene, window, 2);
+            whole.enabled = false;
+            zone.SetActive(true);
+            grid = Frames(scene, window, 2);
+        }
+        finally
+        {
+            scene.Dispose();
+        }
+        var tinted = 0;
+        var off = 0;
+        var floor = expected[(H / 2 * W) + (W / 2)];
+        for (var i = 0; i < expected.Length; i++)
+        {
+            var e = expected[i];
+            var g = grid[i];
+            if (e.r != floor.r || e.g != floor.g)
+                tinted++;
+            // The interpolated position may round the other way at a pixel or two.
+            if (Math.Max(Math.Abs(e.r - g.r), Math.Max(Math.Abs(e.g - g.g), Math.Abs(e.b - g.b))) > 1)
+                off++;
+        }
+        Assert.True(tinted > 1000, $"the zone tints {tinted} pixels");
+        Assert.True(off <= 2, $"{off} pixels differ from the whole mesh's");
+    }
+
     private static Color32[] Frames(EngineWindowScene scene, GameWindow window, int count)
     {
         Color32[] pixels = [];
@@ -125,13 +196,13 @@ public sealed class BattleLookWindowTests : IDisposable
         go.GetComponent<Renderer>()!.sharedMaterial = material;
     }
 
-    private static Mesh Flat(float size)
+    private static Mesh Flat(float size, float height = 0.02f)
     {
         var h = size / 2f;
         return new Mesh
         {
             name = "Zone",
-            vertices = [new Vector3(-h, 0.02f, -h), new Vector3(-h, 0.02f, h), new Vector3(h, 0.02f, h), new Vector3(h, 0.02f, -h)],
+            vertices = [new Vector3(-h, height, -h), new Vector3(-h, height, h), new Vector3(h, height, h), new Vector3(h, height, -h)],
             triangles = [0, 1, 2, 0, 2, 3],
             normals = [Vector3.up, Vector3.up, Vector3.up, Vector3.up],
         };

@@ -77,11 +77,14 @@ public sealed class WidgetGalleryWindowTests : WindowSceneTestBase
             Directory.CreateDirectory(folder);
             File.WriteAllBytes(Path.Combine(folder, "widgets-1280x720.png"), png);
 
-            // Each card's frame shows its rarity's colour around the picture.
+            // Each card's frame shows its rarity's colour around the picture, from the palette in use:
+            // the game's own placeholder palette when an earlier test registered it first.
+            var palette = Resources.Load<ColorPalette>(ColorPaletteManager.PalettePath)!;
             for (var i = 0; i < gallery.Cards.Length; i++)
             {
                 var frame = Corner(gallery.Cards[i].transform);
-                Assert.True(Near(Pixel(pixels, frame.x, frame.y), RarityColor(s_rarities[i].Rarity)), $"{s_rarities[i].Rarity} card frame is {Pixel(pixels, frame.x, frame.y)}");
+                var expected = palette["Rarity/" + s_rarities[i].Rarity];
+                Assert.True(Near(Pixel(pixels, frame.x, frame.y), expected), $"{s_rarities[i].Rarity} card frame is {Pixel(pixels, frame.x, frame.y)}, not {(Color32)expected}");
             }
             // Coins between the source and the wallet: the burst is drawn mid-flight.
             var coins = gallery.Wallet.GoldWidget.Animation!;
@@ -163,10 +166,6 @@ public sealed class WidgetGalleryWindowTests : WindowSceneTestBase
 
         return new Gallery(cards, wallet, track, taps, Burst);
     }
-
-    // The palette registered first in this process wins: this test's own, or the built-in placeholder.
-    private static Color RarityColor(Rarity rarity) =>
-        Resources.Load<ColorPalette>(ColorPaletteManager.PalettePath)!["Rarity/" + rarity];
 
     private static void RegisterPalette()
     {

@@ -112,10 +112,13 @@ public class MetaFixture : UiFixture
     {
         foreach (var record in design.ItemViewMap!.ItemGrades!)
             record.Prefab ??= RewardDesign.Model(record.Id!);
-        design.CharacterViewMap!.Characters =
+        foreach (var record in design.CharacterViewMap!.Characters!)
+            record.Model ??= RewardDesign.Model(record.Name!);
+        design.CharacterViewMap.Characters =
         [
-            .. design.CharacterViewMap.Characters!,
-            .. design.Characters.Select(c => new CharacterViewMapRecord { Name = c.Model + "_meta", Model = RewardDesign.Model(c.Model + "_meta") }),
+            .. design.CharacterViewMap.Characters,
+            .. design.Characters.Where(c => design.GetCharacterViewRecord(c.Model + "_meta") is null)
+                .Select(c => new CharacterViewMapRecord { Name = c.Model + "_meta", Model = RewardDesign.Model(c.Model + "_meta") }),
         ];
     }
 

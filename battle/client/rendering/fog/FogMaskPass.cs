@@ -73,12 +73,56 @@ public sealed class FogMaskPass : RenderPass
         var light = r.LightMultiplier != 0f ? 1f / r.LightMultiplier : 1f;
         context.SetRenderTarget(_fogMaskTex);
         context.ClearRenderTarget(true, true, new Color(light, light, light, 1f));
-        context.SetViewProjectionMatrices(_view, _projection);
+        var player = FogMaskRenderer.Player;
+        if (player is not null && _fogMaskTex is not null && ShadowArea(player.position, _fogMaskTex.width, out var area))
+        {
+            // The lit shaders close the fog beyond the view radius whatever the mask says, so the
+            // shadows are drawn only around the player: the rest of the mask stays clear.
+            context.SetRenderTarget(_fogMaskTex, area);
+            context.SetViewProjectionMatrices(_view, AreaProjection(area, _fogMaskTex.width));
+        }
+        else
+        {
+            context.SetViewProjectionMatrices(_view, _projection);
+        }
         context.SetGlobalColor(s_colorId, r.FogColor);
         context.SetGlobalVector(s_paramsId, new Vector4(r.HeightMaskMin, r.HeightMaskMax, r.LightMultiplier, 0f));
         context.DrawRenderers(r.LayerMask, shaderTags);
         context.SetGlobalTexture(s_maskId, _fogMaskTex);
         context.SetGlobalMatrix(s_projectionId, FogProjection);
+    }
+
+    /// <summary>
+    /// The mask's pixels within the view radius of <paramref name="player"/>, with two pixels to spare
+    /// for the bilinear lookup; false when the player is off the mask, which is then drawn whole.
+    /// </summary>
+    internal bool ShadowArea(Vector3 player, int side, out RectInt area)
+    {
+        area = default;
+        var view = _shadowViewParams;
+        var uv = FogProjection.MultiplyPoint(player);
+        if (!(uv.x >= 0f && uv.x <= 1f && uv.y >= 0f && uv.y <= 1f) || view.orthoWidth <= 0f || view.orthoHeight <= 0f)
+            return false;
+        var radiusX = FogMaskRenderer.ViewRadius / (2f * view.orthoWidth) * side;
+        var radiusY = FogMaskRenderer.ViewRadius / (2f * view.orthoHeight) * side;
+        var x0 = Math.Clamp((int)MathF.Floor(uv.x * side - radiusX) - 2, 0, side);
+        var x1 = Math.Clamp((int)MathF.Ceiling(uv.x * side + radiusX) + 2, 0, side);
+        var y0 = Math.Clamp((int)MathF.Floor(uv.y * side - radiusY) - 2, 0, side);
+        var y1 = Math.Clamp((int)MathF.Ceiling(uv.y * side + radiusY) + 2, 0, side);
+        area = new RectInt(x0, y0, x1 - x0, y1 - y0);
+        return true;
+    }
+
+    /// <summary>The part of the mask's projection that maps onto <paramref name="area"/> alone.</summary>
+    internal Matrix4x4 AreaProjection(RectInt area, int side)
+    {
+        var view = _shadowViewParams;
+        var w = view.orthoWidth;
+        var h = view.orthoHeight;
+        return Matrix4x4.Ortho(
+            -w + 2f * w * area.X / side, -w + 2f * w * (area.X + area.Width) / side,
+            -h + 2f * h * area.Y / side, -h + 2f * h * (area.Y + area.Height) / side,
+            0f, _renderer.FarClip);
     }
 
     public override void FrameCleanup(RenderContext context)

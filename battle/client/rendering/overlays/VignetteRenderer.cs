@@ -69,13 +69,17 @@ public sealed class VignetteRenderer : Behaviour
         var dt = Time.deltaTime;
         _hitValue = Mathf.MoveTowards(_hitValue, 1f, dt / HitDuration);
         _vignetteSmoothValue = Mathf.MoveTowards(_vignetteSmoothValue, VignetteCurve.Evaluate(_vignetteValue), dt / VignetteTransitionDuration);
+        var fill = HitCurve.Evaluate(_hitValue);
         _propertyBlock.SetFloat(s_vignetteValueId, _vignetteSmoothValue);
-        _propertyBlock.SetFloat(s_fillValueId, HitCurve.Evaluate(_hitValue));
+        _propertyBlock.SetFloat(s_fillValueId, fill);
         var height = IsAlive(_camera) ? _camera.scaledPixelHeight : 0;
         // A view of no height has no shape: an aspect of 1 keeps the shader's numbers finite.
         _propertyBlock.SetFloat(s_aspectId, height > 0 ? _camera!.scaledPixelWidth / (float)height : 1f);
         var at = IsAlive(_camera) ? _camera.transform.position : transform.position;
         _renderParams.worldBounds = new Bounds(at, Vector3.one);
-        Graphics.RenderPrimitives(_renderParams, MeshTopology.Triangles, 3);
+        // With neither darkening nor flash the layer is clear everywhere: drawing it would blend
+        // every pixel of the screen for nothing.
+        if (_vignetteSmoothValue > 0f || fill > 0f)
+            Graphics.RenderPrimitives(_renderParams, MeshTopology.Triangles, 3);
     }
 }

@@ -44,6 +44,9 @@ public sealed class ClientLeaderboardSystem : ComponentProcessorSystem<ClientLea
         list.EventTs = now + TargetTime;
     }
 
+    /// <summary>Refreshes the list now, out of its half-second rhythm: the finish wants the last gems and kills.</summary>
+    public void Refresh(ref ClientLeaderboardListComponent list) => UpdateLeaderboardData(ref list);
+
     private void UpdateLeaderboardData(ref ClientLeaderboardListComponent list)
     {
         var heroes = list.AllHeroes ??= [];

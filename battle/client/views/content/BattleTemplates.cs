@@ -1,11 +1,10 @@
 using Platform.Logic.Resources;
-using Quorvel.Engine;
 
 namespace Client.Views;
 
 /// <summary>
 /// The battle's view templates by resource path, and the guids the design data's view records
-/// name them by: <see cref="RegisterAssets"/> serves those guids as the built-in asset registry.
+/// name them by: <see cref="RegisterAssets"/> adds those guids to the built-in asset registry.
 /// </summary>
 public static class BattleTemplates
 {
@@ -38,28 +37,14 @@ public static class BattleTemplates
     public static string Pickable(string viewId) => BattleContent.TemplatesFolder + "/pickables/" + viewId;
 
     /// <summary>
-    /// Serves <see cref="Assets"/> as the built-in asset registry, for config loads that start
-    /// afterwards. A template that does not load (no running host, no template loader) reads as an
-    /// empty reference, never as an asset of the wrong kind.
+    /// Adds <see cref="Assets"/> to the built-in asset registry, for config loads that start
+    /// afterwards; a second call changes nothing.
     /// </summary>
-    public static void RegisterAssets()
-    {
-        if (!Quorvel.Engine.Resources.IsRegistered(BuiltinAssets.AssetName))
-            Quorvel.Engine.Resources.Register(BuiltinAssets.AssetName, BuildRegistry);
-    }
+    public static void RegisterAssets() => BuiltinAssets.AddSources(s_assets);
 
-    public static BuiltinAssets BuildRegistry()
-    {
-        var registry = DataAsset.Create<BuiltinAssets>();
-        var items = new BuiltinAssets.Item[s_assets.Length];
-        for (var i = 0; i < s_assets.Length; i++)
-        {
-            var (guid, path) = s_assets[i];
-            var asset = EngineHost.Current is null ? null : Quorvel.Engine.Resources.Load(path) as GameObject;
-            items[i] = new BuiltinAssets.Item { guid = guid, fileId = 100100000, path = path, asset = asset };
-        }
-        registry.items = items;
-        registry.CacheValidate();
-        return registry;
-    }
+    /// <summary>
+    /// A registry of the battle's templates alone. A template that does not load (no running host,
+    /// no template loader) reads as an empty reference, never as an asset of the wrong kind.
+    /// </summary>
+    public static BuiltinAssets BuildRegistry() => BuiltinAssets.FromSources(s_assets);
 }

@@ -65,6 +65,24 @@ public sealed class RenderContext
         }
     }
 
+    /// <summary>
+    /// Draws go into <paramref name="viewport"/> of <paramref name="target"/> (pixels, kept within the
+    /// texture): clip space maps onto that rectangle and nothing is drawn outside it.
+    /// </summary>
+    public void SetRenderTarget(RenderTexture target, RectInt viewport)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (!target.Created)
+            target.Create();
+        ref var c = ref _frame.AddCommand(RenderCommandKind.SetTarget);
+        c.Target = target;
+        var x = Math.Clamp(viewport.X, 0, target.width);
+        var y = Math.Clamp(viewport.Y, 0, target.height);
+        var right = Math.Clamp((long)viewport.X + viewport.Width, x, target.width);
+        var top = Math.Clamp((long)viewport.Y + viewport.Height, y, target.height);
+        c.Viewport = new RectInt(x, y, (int)right - x, (int)top - y);
+    }
+
     public void ClearRenderTarget(bool clearDepth, bool clearColor, Color backgroundColor)
     {
         ref var c = ref _frame.AddCommand(RenderCommandKind.Clear);

@@ -30,15 +30,11 @@ public abstract class Renderer : Behaviour
         set
         {
             if (_sharedMaterials.Count == 0)
-            {
                 _sharedMaterials.Add(value);
-                _owned.Add(false);
-            }
             else
-            {
                 _sharedMaterials[0] = value;
-                _owned[0] = false;
-            }
+            SyncOwned();
+            _owned[0] = false;
         }
     }
 
@@ -178,13 +174,18 @@ public abstract class Renderer : Behaviour
         return new Bounds(centre, extents * 2f);
     }
 
+    // Slots filled from a saved state may come without their ownership flags: such a slot is shared.
+    private void SyncOwned()
+    {
+        while (_owned.Count < _sharedMaterials.Count)
+            _owned.Add(false);
+    }
+
     private Material OwnSlot(int slot)
     {
-        if (slot >= _sharedMaterials.Count)
-        {
+        while (slot >= _sharedMaterials.Count)
             _sharedMaterials.Add(null);
-            _owned.Add(false);
-        }
+        SyncOwned();
         var current = _sharedMaterials[slot];
         if (!_owned[slot] || !IsAlive(current))
         {

@@ -5,13 +5,13 @@ using EcsStorage;
 using Platform.Logic.Resources;
 using Quorvel.Engine;
 
-namespace Quorvel.Battle.Server.Tests;
+namespace Quorvel.Tests.Support.Ecs;
 
 /// <summary>
 /// A stable hash of a world's pack, as the server sends it each frame: every pool with its entity ids and its
 /// components, their fields walked by value; design records count by their id and scene objects by their name.
 /// </summary>
-internal static class WorldHash
+public static class WorldHash
 {
     public static ulong Of(EcsWorld world)
     {

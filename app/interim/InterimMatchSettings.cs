@@ -1,0 +1,22 @@
+using Match;
+
+namespace Quorvel.App.Interim;
+
+/// <summary>What the interim start varies: the match, its seed and clock, and a last word on the boot object.</summary>
+public sealed class InterimMatchSettings
+{
+    public string MapId { get; init; } = InterimMatch.DefaultMapId;
+
+    public string GameModId { get; init; } = InterimMatch.DefaultGameModId;
+
+    /// <summary>Seeds the match and runs the bots' searches inline, so that a run repeats; none seeds from the clock.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>The match's clock; none is the system's.</summary>
+    public TimeProvider? Clock { get; init; }
+
+    public bool DebugPanel { get; init; }
+
+    /// <summary>Called on the boot object before it starts, e.g. to choose the network road.</summary>
+    public Action<MatchBoot>? Configure { get; init; }
+}
