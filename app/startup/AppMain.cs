@@ -36,6 +36,9 @@ public sealed class AppMain : DataAsset
     private static Task s_startup = Task.CompletedTask;
     private static Task s_shutdown = Task.CompletedTask;
     private static int s_step;
+    private static long s_hostBuiltAt;
+    private static long s_startersDoneAt;
+    private static long s_profileLoadedAt;
 
     public GameObject[] BeforeHostInitialized = [];
 
@@ -85,7 +88,9 @@ public sealed class AppMain : DataAsset
         await configurator.StartupInitAsync(launchConfig.Descriptor, launchConfig.LaunchLinkScheme, token).ConfigureAwait(true);
 
         Enter(7);
+        var mark = Stopwatch.GetTimestamp();
         s_host = Game.Client.DI.Startup.Build(launchConfig, configurator);
+        s_hostBuiltAt = Stopwatch.GetTimestamp();
 
         Enter(8);
         var analytics = s_host.Resolve<IAnalyticsService>();
@@ -93,6 +98,7 @@ public sealed class AppMain : DataAsset
 
         Enter(9);
         await s_host.Start(token).ConfigureAwait(true);
+        s_startersDoneAt = Stopwatch.GetTimestamp();
 
         Enter(10);
         SetLanguage(Language);
@@ -100,6 +106,7 @@ public sealed class AppMain : DataAsset
         Enter(11);
         var profileModel = s_host.Resolve<IProfileModel>();
         await profileModel.Load(token).ConfigureAwait(true);
+        s_profileLoadedAt = Stopwatch.GetTimestamp();
 
         Enter(12);
         s_loadingScreen = s_host.Resolve<IScreenService>().ShowScreen<LoadingScreen>();
@@ -151,6 +158,9 @@ public sealed class AppMain : DataAsset
         Enter(25);
         s_loadingScreen?.Detach();
         s_log.Message(string.Format(CultureInfo.InvariantCulture, "start-up done in {0} ms", SinceProcessStart()));
+        s_log.Message(string.Format(CultureInfo.InvariantCulture, "start-up phases: host build {0:0} ms, starters {1:0} ms, profile load {2:0} ms",
+            Stopwatch.GetElapsedTime(mark, s_hostBuiltAt).TotalMilliseconds, Stopwatch.GetElapsedTime(s_hostBuiltAt, s_startersDoneAt).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(s_startersDoneAt, s_profileLoadedAt).TotalMilliseconds));
     }
 
     /// <summary>Keeps the asset, then makes a kept copy of every object to exist before the host.</summary>
@@ -263,7 +273,8 @@ public sealed class AppMain : DataAsset
         GDPRUrl.PrivacyPolicyUrl = LaunchSettings.HttpsUrl(host, "/privacy");
     }
 
-    private static long SinceProcessStart()
+    /// <summary>Milliseconds since the process started, as the system tells it.</summary>
+    internal static long SinceProcessStart()
     {
         using var process = Process.GetCurrentProcess();
         return (long)(DateTime.Now - process.StartTime).TotalMilliseconds;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Client.SoftConfigs;
 using Client.UI.Templates;
 using Client.Views;
@@ -31,6 +32,7 @@ public static class AppProgram
 
     private const float HeadlessFrameSeconds = 1f / 60f;
 
+    private static readonly Core.Log.Zone s_log = new(nameof(AppProgram));
     private static readonly Lock s_lock = new();
     private static readonly List<Action<EngineHost>> s_sceneRegistrations = [];
 
@@ -53,6 +55,8 @@ public static class AppProgram
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(errors);
+        var toMain = AppMain.SinceProcessStart();
+        var mainAt = System.Diagnostics.Stopwatch.GetTimestamp();
         var headless = args.Contains(HeadlessOption, StringComparer.Ordinal);
         var rest = args.Where(static a => !string.Equals(a, HeadlessOption, StringComparison.Ordinal)).ToArray();
         if (!WindowOptions.TryParse(rest, out var options, out var error))
@@ -70,11 +74,17 @@ public static class AppProgram
         Core.Fs.StreamingAssets.Reader = new Core.Fs.FolderStreamingAssetsReader(host.StreamingAssetsPath);
         InstallContent(host);
         RegisterTemplates();
+        LinkBattleHud();
         hooks?.RegisterScenes?.Invoke(host);
         RegisterScenes(host);
         RuntimeStat.Init();
+        hooks?.BeforeInit?.Invoke(host);
+        var setUp = System.Diagnostics.Stopwatch.GetElapsedTime(mainAt).TotalMilliseconds;
         AppMain.Init();
+        var sceneStart = System.Diagnostics.Stopwatch.GetTimestamp();
         host.Scenes.LoadScene(StartSceneName);
+        s_log.Message(string.Format(CultureInfo.InvariantCulture, "runtime start to main {0} ms, engine set-up {1:0} ms, first scene {2:0} ms", toMain, setUp,
+            System.Diagnostics.Stopwatch.GetElapsedTime(sceneStart).TotalMilliseconds));
         var code = headless ? RunHeadless(host, options, hooks?.Frame) : RaylibBackend.Run(host, options, errors);
         Exit(host);
         return code;
@@ -100,6 +110,15 @@ public static class AppProgram
         MiniGraphTemplates.Register();
         AppMainTemplates.Register();
     }
+
+    /// <summary>The battle look's file leaves its HUD open: the HUD is a template built in code, above the battle's layer.</summary>
+    public static void LinkBattleHud()
+    {
+        if (Resources.Load<GameObject>(BattleTemplates.BattleLook)?.GetComponent<ClientBattleController>() is { } look && !IsAlive(look.BattleUIPrefab))
+            look.BattleUIPrefab = Resources.Load<GameObject>(HudTemplates.HudPath);
+    }
+
+    private static bool IsAlive(EngineObject? obj) => EngineObject.IsAlive(obj);
 
     private static void InstallContent(EngineHost host)
     {
@@ -134,13 +153,21 @@ public static class AppProgram
         return 0;
     }
 
-    /// <summary>Announces the quit, then lets the services write their last state before the host goes.</summary>
+    /// <summary>
+    /// Announces the quit (which cancels the exit token), lets a running start-up see it and end, then
+    /// lets the services write their last state before the host goes.
+    /// </summary>
     private static void Exit(EngineHost host)
     {
         host.RequestQuit();
-        var shutdown = AppMain.Quit();
         var deadline = DateTime.UtcNow + ShutdownTimeout;
-        while (!shutdown.IsCompleted && DateTime.UtcNow < deadline)
+        RunUntil(host, AppMain.Startup, deadline);
+        RunUntil(host, AppMain.Quit(), deadline);
+    }
+
+    private static void RunUntil(EngineHost host, Task task, DateTime deadline)
+    {
+        while (!task.IsCompleted && DateTime.UtcNow < deadline)
         {
             host.Step(0f);
             Thread.Sleep(1);

@@ -10,6 +10,9 @@ internal sealed class AppProgramHooks
     /// <summary>Registers scenes on the new host before the executable's own.</summary>
     public Action<EngineHost>? RegisterScenes { get; init; }
 
+    /// <summary>Runs on the new host right before the start-up sequence starts.</summary>
+    public Action<EngineHost>? BeforeInit { get; init; }
+
     /// <summary>Called after every headless frame; returning false ends the loop.</summary>
     public Func<EngineHost, bool>? Frame { get; init; }
 }

@@ -85,6 +85,60 @@ public sealed class StartPathTests : IDisposable
     }
 
     [Fact]
+    public void AHeadlessStartReachesTheOpenGateWithinTenSeconds()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        TimeSpan? open = null;
+        var stop = AcceptConsentThenStop([]);
+        new StartRun(_data.Path).Run(host =>
+        {
+            if (open is null && StartupExecuted.IsExecuted)
+                open = clock.Elapsed;
+            return stop(host) && clock.Elapsed < TimeSpan.FromSeconds(10);
+        }, maxFrames: 100_000);
+
+        Assert.True(open < TimeSpan.FromSeconds(10), "the gate was not open after " + clock.Elapsed);
+    }
+
+    public enum QuitAt
+    {
+        BeforeTheFirstFrame,
+        WhileTheConsentIsOpen,
+        AfterTheGate,
+    }
+
+    public static TheoryData<QuitAt, TaskStatus, int, bool> QuitCases => new()
+    {
+        // Up to the consent the cancellation surfaces from whatever awaited it: the profile's load, the consent's wait.
+        { QuitAt.BeforeTheFirstFrame, TaskStatus.Canceled, 11, false },
+        { QuitAt.WhileTheConsentIsOpen, TaskStatus.Canceled, 13, false },
+        { QuitAt.AfterTheGate, TaskStatus.RanToCompletion, 25, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(QuitCases))]
+    public void QuittingDuringStartUpEndsItAsTheSequenceAllows(QuitAt quitAt, TaskStatus status, int lastStep, bool loggedIn)
+    {
+        var consent = AcceptConsentThenStop([]);
+        new StartRun(_data.Path).Run(host =>
+        {
+            if (quitAt == QuitAt.AfterTheGate)
+                return consent(host);
+            host.RequestQuit();
+            return true;
+        }, beforeInit: quitAt == QuitAt.BeforeTheFirstFrame ? static host => host.RequestQuit() : null);
+
+        Assert.True(status == AppMain.Startup.Status, AppMain.Startup.Status + " at " + AppMain.Step + ": " + AppMain.Startup.Exception);
+        Assert.Equal(lastStep, AppMain.Step);
+        Assert.Equal(loggedIn, StartupExecuted.IsExecuted);
+        Assert.Equal(loggedIn, StartRun.Sdk.Events.Contains("login_started"));
+        Assert.Equal(status == TaskStatus.RanToCompletion ? 0 : 1, _log.With("start-up failed at step " + lastStep).Count);
+        // The shutdown ran in every case: the services went, then the exception configuration.
+        Assert.True(AppMain.Shutdown.IsCompletedSuccessfully, AppMain.Shutdown.Exception?.ToString());
+        Assert.Equal(".", _log.Items.Last(i => i.Module.Name == nameof(AppMain)).Content);
+    }
+
+    [Fact]
     public void TheStartedGameFindsTheBattlesAndTheMetaGamesModelsInItsViewMaps()
     {
         var found = new List<string>();

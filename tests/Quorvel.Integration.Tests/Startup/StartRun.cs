@@ -36,7 +36,7 @@ internal sealed class StartRun
     public int Frames { get; private set; }
 
     /// <summary>Runs until <paramref name="frame"/> returns false or <paramref name="maxFrames"/> have run.</summary>
-    public StartRun Run(Func<EngineHost, bool> frame, int maxFrames = 1200, Action<EngineHost>? scenes = null, params string[] args)
+    public StartRun Run(Func<EngineHost, bool> frame, int maxFrames = 1200, Action<EngineHost>? scenes = null, Action<EngineHost>? beforeInit = null, params string[] args)
     {
         Prepare();
         try
@@ -44,6 +44,7 @@ internal sealed class StartRun
             ExitCode = AppProgram.Run(["--headless", "--frames", maxFrames.ToString(System.Globalization.CultureInfo.InvariantCulture), .. args], TextWriter.Null, new AppProgramHooks
             {
                 RegisterScenes = scenes,
+                BeforeInit = beforeInit,
                 ConfigureHost = options =>
                 {
                     options.PersistentDataPath = DataFolder;
