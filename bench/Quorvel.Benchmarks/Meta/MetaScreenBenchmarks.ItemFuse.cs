@@ -16,7 +16,7 @@ using Quorvel.Tests.Support.Config;
 using Quorvel.Tests.Support.Meta;
 using Quorvel.Tests.Support.UI;
 
-namespace Quorvel.Benchmarks.UI;
+namespace Quorvel.Benchmarks.Meta;
 
 /// <summary>
 /// The item fuse screen on the default content: selecting the next item, which every presenter of the
@@ -73,6 +73,7 @@ public partial class MetaScreenBenchmarks
     }
 
     [Benchmark]
+    [BenchmarkCategory("ItemFuse")]
     public void ItemFuseSelectNext() => _itemFuseContext.SelectNext();
 
     [GlobalCleanup(Targets = [nameof(ItemFuseSelectNext)])]
