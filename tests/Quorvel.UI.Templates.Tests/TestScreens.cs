@@ -7,8 +7,13 @@ using Quorvel.Engine.UI;
 
 namespace Quorvel.UI.Templates.Tests;
 
+/// <summary>A screen interface only the first test screen implements.</summary>
+public interface IFirstTestScreen : IScreen
+{
+}
+
 /// <summary>A screen of the tests with a button, and one that is never put into the map.</summary>
-public sealed class FirstTestScreen : AbstractScreen, IStartMatchRulesScreen
+public sealed class FirstTestScreen : AbstractScreen, IFirstTestScreen
 {
     public Button? ButtonNext;
 

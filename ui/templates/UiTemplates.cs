@@ -18,7 +18,11 @@ public static class UiTemplates
     public const int BlockerSortOrder = 50;
 
     private static readonly Lock s_lock = new();
-    private static readonly List<Func<AbstractScreen>> s_screens = [ScreenTemplates.Loading, HudTemplates.MatchResult];
+    private static readonly List<Func<AbstractScreen>> s_screens =
+    [
+        ScreenTemplates.Loading, HudTemplates.MatchResult,
+        MetaScreenTemplates.Lobby, MetaScreenTemplates.Matchmaking, MetaScreenTemplates.StartMatchRules,
+    ];
     private static readonly List<Func<AbstractPopup>> s_popups =
     [
         PopupTemplates.Ok, PopupTemplates.YesNo, PopupTemplates.Info, PopupTemplates.Rules, PopupTemplates.Consent,

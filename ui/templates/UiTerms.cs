@@ -12,5 +12,6 @@ public static class UiTerms
         HudTemplates.VictoryTerm, HudTemplates.DefeatTerm, HudTemplates.DefeatedByTerm,
         WidgetTemplates.TimerTerm, WidgetTemplates.GoTerm, WidgetTemplates.SearchingTerm, .. WidgetTemplates.Tips,
         .. MetaPopupTemplates.Terms,
+        .. MetaScreenTemplates.Terms,
     ];
 }
