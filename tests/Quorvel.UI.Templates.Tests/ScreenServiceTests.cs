@@ -43,7 +43,7 @@ public sealed class ScreenServiceTests : UiFixture
     [Fact]
     public void AScreenAskedForByAnInterfaceIsTheMappedScreenThatImplementsIt()
     {
-        var screen = Resolve<IScreenService>().ShowScreen<IStartMatchRulesScreen>();
+        var screen = Resolve<IScreenService>().ShowScreen<IFirstTestScreen>();
 
         Assert.IsType<FirstTestScreen>(screen);
     }

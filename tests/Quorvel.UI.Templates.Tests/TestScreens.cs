@@ -7,8 +7,13 @@ using Quorvel.Engine.UI;
 
 namespace Quorvel.UI.Templates.Tests;
 
+/// <summary>A screen interface only the first test screen implements.</summary>
+public interface IFirstTestScreen : IScreen
+{
+}
+
 /// <summary>A screen of the tests with a button, and one that is never put into the map.</summary>
-public sealed class FirstTestScreen : AbstractScreen, IStartMatchRulesScreen
+public sealed class FirstTestScreen : AbstractScreen, IFirstTestScreen
 {
     public Button? ButtonNext;
 
@@ -47,7 +52,6 @@ public static class TestTemplates
         });
         UiTemplates.AddScreen(TutorialScreen);
         UiTemplates.AddScreen(Screens.TestLobbyScreen.Template);
-        Items.MatchmakingStandIn.Add();
         UiTemplates.AddScreen(() => UiBuilder.Template(nameof(SecondTestScreen)).Stretch().Image(new Color(0.2f, 0.1f, 0.1f, 1f)).AddAndGet<SecondTestScreen>());
         // As start-up does before the first screen: the templates' labels are looked up then.
         using (var terms = File.OpenRead(TermsFile.Path))

@@ -26,6 +26,8 @@ public static class UiTemplates
         MetaScreenTemplates.FuseRoad, MetaScreenTemplates.Quests, MetaScreenTemplates.Shop,
         // The item screens and the battle's inventory and character choice.
         .. ItemScreenTemplates.All, .. BattleScreenTemplates.All,
+        // The lobby, matchmaking and match rules.
+        MetaScreenTemplates.Lobby, MetaScreenTemplates.Matchmaking, MetaScreenTemplates.StartMatchRules,
     ];
     private static readonly List<Func<AbstractPopup>> s_popups =
     [

@@ -17,5 +17,7 @@ public static class UiTerms
         MetaScreenTemplates.FuseRoadTutorialTerm, .. Client.UI.Presentations.QuestTerms.All,
         // The item screens' and the character choice's tutorial texts.
         .. ItemScreenTemplates.Terms, .. BattleScreenTemplates.Terms,
+        // The lobby and matchmaking.
+        .. MetaScreenTemplates.Terms,
     ];
 }

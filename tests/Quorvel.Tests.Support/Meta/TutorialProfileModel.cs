@@ -41,7 +41,14 @@ public sealed class TutorialProfileModel(IServiceProvider services) : IProfileMo
         _changes.OnNext(Unit.Default);
     }
 
-    public Task ExecuteCommandAsync(IAsyncCommand<Profile> command) => throw new NotSupportedException();
+    public async Task ExecuteCommandAsync(IAsyncCommand<Profile> command)
+    {
+        ArgumentNullException.ThrowIfNull(command);
+        Commands.Add(command.GetType().Name);
+        (command as IDepending)?.ResolveDependencies(services);
+        await command.ExecuteAsync(Profile, CancellationToken.None).ConfigureAwait(true);
+        _changes.OnNext(Unit.Default);
+    }
 
     public Task SaveAsync(CancellationToken token) => Task.CompletedTask;
 

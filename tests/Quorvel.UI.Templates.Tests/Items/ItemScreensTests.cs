@@ -39,7 +39,7 @@ public sealed class ItemScreensTests : ItemScreensFixture
         Assert.Equal(Gold.ToString(System.Globalization.CultureInfo.InvariantCulture), Ui.Text("ItemsListScreen/WalletWidget/Amount"));
 
         Ui.Click("ItemsListScreen/ButtonClose");
-        Assert.IsType<Screens.TestLobbyScreen>(Current);
+        Assert.IsType<LobbyScreen>(Current);
     }
 
     [Theory]
@@ -76,7 +76,7 @@ public sealed class ItemScreensTests : ItemScreensFixture
 
         deck = Open<DeckScreen>("ToDeck");
         Ui.Click("DeckScreen/ButtonClose");
-        Assert.IsType<Screens.TestLobbyScreen>(Current);
+        Assert.IsType<LobbyScreen>(Current);
 
         Data.TicketsData.TicketsCount = 0;
         deck = Open<DeckScreen>("ToDeck");

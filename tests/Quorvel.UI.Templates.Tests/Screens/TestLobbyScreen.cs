@@ -6,8 +6,8 @@ using Quorvel.Engine.UI;
 
 namespace Quorvel.UI.Templates.Tests.Screens;
 
-/// <summary>Stands in for the lobby in screen tests: a button to each meta screen, and the screen the back buttons return to.</summary>
-public sealed class TestLobbyScreen : LobbyScreen
+/// <summary>The screen tests start from: a button to each meta screen; their back buttons return to the real lobby.</summary>
+public sealed class TestLobbyScreen : MetaScreen
 {
     public Button? ToFuseRoad;
     public Button? ToQuests;
