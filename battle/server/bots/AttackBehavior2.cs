@@ -46,6 +46,16 @@ public sealed class AttackBehavior2 : AiBehavior
         _configRoot = configRoot;
     }
 
+    /// <summary>Sets a behaviour the brain let go of on a new target, as good as new.</summary>
+    public AttackBehavior2 Retarget(int targetId)
+    {
+        _targetId = targetId;
+        _state = State.Nothing;
+        _incorrectDestination = false;
+        _enemies.Clear();
+        return this;
+    }
+
     public enum State
     {
         Nothing = 0,
