@@ -97,6 +97,8 @@ public class MatchFrameBenchmarks
         _server = new MatchServer(new EcsConfig { IsServer = true, MessengerType = MessengerType.Direct, TickRate = 30, MinimalTickRate = 3, TimeProvider = _clock }, local, null);
         _mirror = new EcsWorld();
         _server.EcsCore.RemoteConvertor.AddDuet(_server.MainWorld, _mirror, null);
+        // The engine steps physics between server frames; here the benchmark does, so each step can be timed.
+        Physics.autoSimulation = false;
         _physics = Scenes.activeScene.GetPhysicsScene();
         _botAi = _server.ServerSystems.GetAllSystems().OfType<ServerBotAiSystem>().Single();
         _inputs = _server.MainWorld.GetPool<CharacterInputMessage>();
@@ -123,6 +125,7 @@ public class MatchFrameBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
+        Console.WriteLine("// living bots at the end: " + LivingBots().ToString(System.Globalization.CultureInfo.InvariantCulture));
         _mirror.Destroy();
         _server.Dispose();
         _host.Dispose();
@@ -132,14 +135,15 @@ public class MatchFrameBenchmarks
             Directory.Delete(_folder, recursive: true);
     }
 
-    /// <summary>Every server system in its order, then the conversion into the mirror and the frame's end.</summary>
+    /// <summary>Every server system in its order, the conversion into the mirror and the frame's end, then the physics step.</summary>
     [Benchmark]
-    public void ServerFrame()
+    public void ServerFrameAndPhysicsStep()
     {
-        StartFrame();
-        _server.EcsUpdate();
+        ServerFrame();
+        _physics.Simulate(FrameMs / 1000f);
     }
 
+    /// <summary>The physics step alone, over the bodies as the frames left them.</summary>
     [Benchmark]
     public void PhysicsStep() => _physics.Simulate(FrameMs / 1000f);
 
@@ -148,6 +152,12 @@ public class MatchFrameBenchmarks
     {
         StartFrame();
         _botAi.Run(_server.ServerSystems);
+    }
+
+    private void ServerFrame()
+    {
+        StartFrame();
+        _server.EcsUpdate();
     }
 
     private void StartFrame()
