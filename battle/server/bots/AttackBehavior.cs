@@ -39,6 +39,17 @@ public sealed class AttackBehavior : AiBehavior
         _configRoot = configRoot;
     }
 
+    /// <summary>Sets a behaviour the brain let go of on a new target, as good as new.</summary>
+    public AttackBehavior Retarget(int targetId)
+    {
+        _targetId = targetId;
+        _state = State.Nothing;
+        _attackWeaponIndex = -1;
+        _changePositionTS = 0f;
+        _enemies.Clear();
+        return this;
+    }
+
     public enum State
     {
         Nothing = 0,

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using Client.SoftConfigs;
 using Core;
 using EcsCore;
@@ -44,6 +45,16 @@ public sealed class AttackBehavior2 : AiBehavior
         ArgumentNullException.ThrowIfNull(configRoot);
         _targetId = targetId;
         _configRoot = configRoot;
+    }
+
+    /// <summary>Sets a behaviour the brain let go of on a new target, as good as new.</summary>
+    public AttackBehavior2 Retarget(int targetId)
+    {
+        _targetId = targetId;
+        _state = State.Nothing;
+        _incorrectDestination = false;
+        _enemies.Clear();
+        return this;
     }
 
     public enum State
@@ -369,7 +380,9 @@ public sealed class AttackBehavior2 : AiBehavior
         _plan.Start(Plan(context, target));
     }
 
-    private async Task Plan(CalculateAttackPointContext context, Vector3 target)
+    // Pooled state, as for path searches.
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    private async ValueTask Plan(CalculateAttackPointContext context, Vector3 target)
     {
         try
         {
@@ -408,7 +421,8 @@ public sealed class AttackBehavior2 : AiBehavior
         }
     }
 
-    private async Task<AiGraphNode?> CalculateAttackPoint(CalculateAttackPointContext context)
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
+    private async ValueTask<AiGraphNode?> CalculateAttackPoint(CalculateAttackPointContext context)
     {
         _threadSection ??= Owner.Setup.CreateSection();
         using var block = await _threadSection;

@@ -27,6 +27,11 @@ public sealed class AttackInstinct : Instinct
     private EcsFilter? _candidates;
     private EcsPool<CharacterComponent>? _characterPool;
 
+    // What the decisions ask for, kept to be asked for again; receivers read an alarm as it comes.
+    private readonly AlarmEvent _alarm = new();
+    private AttackBehavior? _attack;
+    private MoveTo? _move;
+
     public AttackInstinct(Vector3 origin, float agroRadius, float alarmRadius, float forgetTimer, ConfigRoot configRoot)
     {
         ArgumentNullException.ThrowIfNull(configRoot);
@@ -80,7 +85,7 @@ public sealed class AttackInstinct : Instinct
         int target = InstinctScan.FirstVisibleEnemy(Owner, _candidates!, _characterPool!, _agroOrigin, _agroRadius, ref _forgetDuration);
         if (target >= 0)
         {
-            Owner.SetActive(new AttackBehavior(target, _configRoot));
+            Owner.SetActive(Attack(target));
             MakeAlarmEvent(target);
         }
         return false;
@@ -93,7 +98,7 @@ public sealed class AttackInstinct : Instinct
         if (damage.TargetId == Owner.OwnerId)
         {
             _agroRadius = MathF.Max(HitSightRadius, _agroRadius);
-            Owner.SetActive(new MoveTo(damage.AttackerPosition));
+            Owner.SetActive(Move(damage.AttackerPosition));
         }
     }
 
@@ -114,8 +119,24 @@ public sealed class AttackInstinct : Instinct
         {
             if (bot == enemyEntity || bot == Owner.OwnerId || _characterPool.Get(bot).IsDead || bots.Get(bot).BotAi is not { } brain)
                 continue;
-            brain.OnEvent(new AlarmEvent { Position = Owner.Position, Radius = _alarmRadius, AlarmPosition = enemyPosition });
+            _alarm.Position = Owner.Position;
+            _alarm.Radius = _alarmRadius;
+            _alarm.AlarmPosition = enemyPosition;
+            brain.OnEvent(_alarm);
         }
+    }
+
+    private AttackBehavior Attack(int target) =>
+        Owner.Reusable(_attack)?.Retarget(target) ?? (_attack = new AttackBehavior(target, _configRoot));
+
+    private MoveTo Move(Vector3 destination)
+    {
+        if (Owner.Reusable(_move) is { } move)
+        {
+            move.Reset(destination);
+            return move;
+        }
+        return _move = new MoveTo(destination);
     }
 
     public override void DrawDebug()

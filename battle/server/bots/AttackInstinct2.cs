@@ -20,6 +20,8 @@ public sealed class AttackInstinct2 : Instinct
     private float _forgetDuration;
     private EcsFilter? _candidates;
     private EcsPool<CharacterComponent>? _characterPool;
+    private AttackBehavior2? _attack;
+    private MoveTo? _move;
 
     public AttackInstinct2(Vector3 origin, float agroRadius, float forgetTimer, ConfigRoot configRoot)
     {
@@ -63,7 +65,7 @@ public sealed class AttackInstinct2 : Instinct
         }
         int target = InstinctScan.FirstVisibleEnemy(Owner, _candidates!, _characterPool!, _agroOrigin, _agroRadius, ref _forgetDuration);
         if (target >= 0)
-            Owner.SetActive(new AttackBehavior2(target, _configRoot));
+            Owner.SetActive(Owner.Reusable(_attack)?.Retarget(target) ?? (_attack = new AttackBehavior2(target, _configRoot)));
         return false;
     }
 
@@ -74,7 +76,11 @@ public sealed class AttackInstinct2 : Instinct
         if (damage.TargetId == Owner.OwnerId)
         {
             _agroRadius = MathF.Max(AttackInstinct.HitSightRadius, _agroRadius);
-            Owner.SetActive(new MoveTo(damage.AttackerPosition));
+            if (Owner.Reusable(_move) is { } move)
+                move.Reset(damage.AttackerPosition);
+            else
+                _move = new MoveTo(damage.AttackerPosition);
+            Owner.SetActive(_move);
         }
     }
 

@@ -166,6 +166,17 @@ public sealed class BotAi
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Asked of a brain by instincts; brains may refuse behaviours one day.")]
     public bool IsAllowed(AiBehavior? behavior) => behavior is not null;
 
+    /// <summary>Whether the brain still refers to <paramref name="behavior"/>: running, waiting, queued or as its default.</summary>
+    public bool Holds(AiBehavior behavior) => ReferenceEquals(Active, behavior) || ReferenceEquals(Next, behavior)
+        || ReferenceEquals(Default, behavior) || _behaviorQueue.Contains(behavior);
+
+    /// <summary>
+    /// <paramref name="spare"/> when the brain no longer refers to it, for the caller to set up afresh; otherwise null.
+    /// Instincts keep one spare of each behaviour they ask for, so their decisions make nothing new in a steady fight.
+    /// </summary>
+    public T? Reusable<T>(T? spare)
+        where T : AiBehavior => spare is not null && !Holds(spare) ? spare : null;
+
     public void StopActive()
     {
         Active?.OnDeactivate();

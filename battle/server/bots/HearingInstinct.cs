@@ -9,16 +9,17 @@ public sealed class HearingInstinct : Instinct
     public const float HearRadius = 1f;
 
     private readonly Vector3 _vUp = new(0f, 0.5f, 0f);
+    private MoveTo? _move;
 
     public override void OnEvent(GameEvent ev)
     {
         switch (ev)
         {
             case NoiceEvent noise when IsHear(noise.Position, noise.Radius):
-                Owner.SetActiveOverride(new MoveTo(noise.Position));
+                Owner.SetActiveOverride(Move(noise.Position));
                 break;
             case AlarmEvent alarm when IsHear(alarm.Position, alarm.Radius):
-                Owner.SetActiveOverride(new MoveTo(alarm.AlarmPosition));
+                Owner.SetActiveOverride(Move(alarm.AlarmPosition));
                 break;
         }
     }
@@ -30,6 +31,16 @@ public sealed class HearingInstinct : Instinct
         if (d > radius + HearRadius)
             return false;
         return !Owner.Setup.Physics.Raycast(own + _vUp, position - own, out _, d, LayerMasks.StaticMask);
+    }
+
+    private MoveTo Move(Vector3 destination)
+    {
+        if (Owner.Reusable(_move) is { } move)
+        {
+            move.Reset(destination);
+            return move;
+        }
+        return _move = new MoveTo(destination);
     }
 
     public override void DrawDebug()

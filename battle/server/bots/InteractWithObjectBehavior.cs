@@ -15,7 +15,7 @@ public sealed class InteractWithObjectBehavior : AiBehavior
     public const float DefaultHoldTime = 1.5f;
     public const float FacingTolerance = 10f;
 
-    private readonly int _ioEntityId;
+    private int _ioEntityId;
     private readonly InteractWithObjectComplete _complete;
     private MoveTo? _moveTo;
     private WaitForSeconds? _waitForSeconds;
@@ -25,6 +25,15 @@ public sealed class InteractWithObjectBehavior : AiBehavior
     {
         _ioEntityId = ioEntityId;
         _complete = new InteractWithObjectComplete { IoEntityId = ioEntityId };
+    }
+
+    /// <summary>Sets a behaviour the brain let go of on another element, as good as new.</summary>
+    public InteractWithObjectBehavior Retarget(int ioEntityId)
+    {
+        _ioEntityId = ioEntityId;
+        _complete.IoEntityId = ioEntityId;
+        _state = State.Nothing;
+        return this;
     }
 
     public enum State

@@ -19,6 +19,8 @@ public sealed class InteractWithObjectInstinct : Instinct
     private EcsFilter? _chests;
     private EcsFilter? _doors;
     private EcsFilter? _drops;
+    private InteractWithObjectBehavior? _use;
+    private MoveToIgnoreAll? _collect;
 
     public InteractWithObjectInstinct(ConfigRoot configRoot)
     {
@@ -53,34 +55,19 @@ public sealed class InteractWithObjectInstinct : Instinct
     /// <summary>The nearest closed chest within reach that the bot can pay for interrupts whatever it does.</summary>
     public bool TryToCollectChest()
     {
-        var world = Owner.World;
-        var chests = world.GetPool<ChestComponent>();
-        var prices = world.GetPool<SpendResourceActionComponent>();
-        var inventories = world.GetPool<CharacterInventoryComponent>();
-        int self = Owner.OwnerId;
-        int best = Nearest(_chests!, entity =>
-        {
-            if (prices.Has(entity) && inventories.Has(self))
-            {
-                var (id, amount) = prices.Get(entity).GetPrice(_configRoot, inventories.Get(self).ItemsCount);
-                if (!string.IsNullOrEmpty(id) && Owner.Character.GetResource(id) < amount)
-                    return false;
-            }
-            return !chests.Get(entity).IsOpen;
-        });
+        int best = Nearest(_chests!, chests: true);
         if (best < 0)
             return false;
-        Owner.SetActiveOverride(new InteractWithObjectBehavior(best));
+        Owner.SetActiveOverride(Use(best));
         return true;
     }
 
     public bool TryToOpenDoor()
     {
-        var doors = Owner.World.GetPool<DoorComponent>();
-        int best = Nearest(_doors!, entity => !doors.Get(entity).IsOpen);
+        int best = Nearest(_doors!, chests: false);
         if (best < 0)
             return false;
-        Owner.SetActive(new InteractWithObjectBehavior(best));
+        Owner.SetActive(Use(best));
         return true;
     }
 
@@ -105,24 +92,48 @@ public sealed class InteractWithObjectInstinct : Instinct
         }
         if (best < 0)
             return false;
-        Owner.SetActive(new MoveToIgnoreAll(pickables.Get(best).Position));
+        var destination = pickables.Get(best).Position;
+        if (Owner.Reusable(_collect) is { } collect)
+            collect.Reset(destination);
+        else
+            _collect = new MoveToIgnoreAll(destination);
+        Owner.SetActive(_collect);
         return true;
     }
 
-    private int Nearest(EcsFilter filter, Func<int, bool> accept)
+    private InteractWithObjectBehavior Use(int element) =>
+        Owner.Reusable(_use)?.Retarget(element) ?? (_use = new InteractWithObjectBehavior(element));
+
+    // The nearest acceptable chest (closed and affordable) or door (closed) below the reach.
+    private int Nearest(EcsFilter filter, bool chests)
     {
-        var transforms = Owner.World.GetPool<ServerTransformComponent>();
+        var world = Owner.World;
+        var transforms = world.GetPool<ServerTransformComponent>();
         float bestDistance = _distance;
         int best = -1;
         foreach (int entity in filter)
         {
-            if (!transforms.Has(entity) || !accept(entity))
+            if (!transforms.Has(entity) || !(chests ? IsChestToCollect(world, entity) : !world.GetPool<DoorComponent>().Get(entity).IsOpen))
                 continue;
             float d = Vector3.Distance(transforms.Get(entity).Position, Owner.Position);
             if (d < bestDistance)
                 (best, bestDistance) = (entity, d);
         }
         return best;
+    }
+
+    private bool IsChestToCollect(EcsWorld world, int entity)
+    {
+        var prices = world.GetPool<SpendResourceActionComponent>();
+        var inventories = world.GetPool<CharacterInventoryComponent>();
+        int self = Owner.OwnerId;
+        if (prices.Has(entity) && inventories.Has(self))
+        {
+            var (id, amount) = prices.Get(entity).GetPrice(_configRoot, inventories.Get(self).ItemsCount);
+            if (!string.IsNullOrEmpty(id) && Owner.Character.GetResource(id) < amount)
+                return false;
+        }
+        return !world.GetPool<ChestComponent>().Get(entity).IsOpen;
     }
 
     public override void DrawDebug()

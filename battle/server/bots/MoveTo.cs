@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using Core;
 using Quorvel.Engine;
 using Quorvel.Phys.Navigation;
@@ -197,7 +198,9 @@ public class MoveTo : AiBehavior
         _search.Start(OnStartMove(destination));
     }
 
-    private async Task OnStartMove(Vector3 destination)
+    // Pooled state: a search is a decision, and decisions make nothing new once a match is under way.
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    private async ValueTask OnStartMove(Vector3 destination)
     {
         var context = RentContext(Owner.NavMesh, Owner.Position, destination);
         try
@@ -230,7 +233,8 @@ public class MoveTo : AiBehavior
         }
     }
 
-    private async Task<bool> FindPath(Context context)
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder<>))]
+    private async ValueTask<bool> FindPath(Context context)
     {
         _threadSection ??= Owner.Setup.CreateSection();
         using var block = await _threadSection;

@@ -125,6 +125,9 @@ public static partial class WeaponUtils
     public static void SendBlockedEvent(EcsCore.EcsCore ecsCore, ref CharacterComponent targetCharacter, int targetEntity) =>
         SendDamageFx(ecsCore, targetEntity, ref targetCharacter, DamageFxType.Blocked, 0f);
 
+    [ThreadStatic]
+    private static DamageEvent? s_damageEvent;
+
     /// <summary>Tells a bot's brain who hurt it and from where; nothing for a target without a brain.</summary>
     public static void RiseDamageEvent(EcsWorld world, int attackerEntity, int targetEntity, float attackDamage, Vector3 attackerPosition)
     {
@@ -132,7 +135,12 @@ public static partial class WeaponUtils
         var bots = world.GetPool<BotComponent>();
         if (!bots.Has(targetEntity) || bots.Get(targetEntity).BotAi is not { } brain)
             return;
-        brain.OnEvent(new DamageEvent { AttackerId = attackerEntity, AttackerPosition = attackerPosition, TargetId = targetEntity });
+        // Brains read an event as it comes: one per thread serves every hit.
+        var damage = s_damageEvent ??= new DamageEvent();
+        damage.AttackerId = attackerEntity;
+        damage.AttackerPosition = attackerPosition;
+        damage.TargetId = targetEntity;
+        brain.OnEvent(damage);
     }
 
     /// <summary>Every weapon of the attacker that is charged by the hitting weapon gains its own charge per hit.</summary>

@@ -40,6 +40,11 @@ internal sealed class CombatBenchMatch : IDisposable
         Host = new EngineHost(new EngineHostOptions { PersistentDataPath = _folder, ResourcesPath = DefaultContent.Resources, StreamingAssetsPath = _folder, RandomSeed = 3 });
         var registry = AiLevels.CreateRegistry();
         var scene = DefaultContent.LoadLevel(Host, registry);
+        // The level's bot points name bots of the published data, which the bench data does not hold.
+        foreach (var point in EngineObject.FindObjectsOfType<BotSpawnPoint>())
+            EngineObject.DestroyImmediate(point.gameObject);
+        foreach (var point in EngineObject.FindObjectsOfType<BotRespawnPoint>())
+            EngineObject.DestroyImmediate(point.gameObject);
         editLevel?.Invoke(scene, registry);
         ConfigRoot = Design(extraRecords ?? []);
         var services = new ServiceCollection();

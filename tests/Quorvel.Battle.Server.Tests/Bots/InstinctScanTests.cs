@@ -52,6 +52,23 @@ public sealed class InstinctScanTests
     }
 
     [Fact]
+    public void AForgottenTargetTakenAgainReusesTheAttackTheBrainLetGo()
+    {
+        using var rig = new BotRig();
+        int bot = rig.Spawn(s_o, step: 0f);
+        rig.Spawn(s_o + new Vector3(6f, 0f, 0f), isBot: false, group: HostilityHelper.Players, step: 0f);
+        var brain = rig.Brain(bot);
+        brain.AddInstinct(new AttackInstinct2(s_o, 10f, 1f, rig.Host.Match.ConfigRoot));
+        Assert.True(rig.StepUntil(() => brain.Active is AttackBehavior2, 60, brain));
+        var first = brain.Active;
+
+        Assert.True(rig.StepUntil(() => brain.Active is null or not AttackBehavior2, 90, brain));
+        Assert.True(rig.StepUntil(() => brain.Active is AttackBehavior2, 60, brain));
+
+        Assert.Same(first, brain.Active);
+    }
+
+    [Fact]
     public void AnAttackingBotBreaksADestructibleNextToItAThirdPerScan()
     {
         using var rig = new BotRig();
