@@ -70,6 +70,8 @@ public sealed partial class HudTemplatesTests : IDisposable
 
         var missing = template.GetComponentsInChildren<Component>(includeInactive: true)
             .Where(c => c.GetType().Namespace is "Client.UI.Widgets" or "Client.UI.Marks" or "Client.UI.Animations")
+            // The inventory screen's widgets are checked with their own templates, optional fields and all.
+            .Where(c => c.GetComponentInParent<Client.UI.Screens.BattleInventoryScreen>(includeInactive: true) is null)
             .SelectMany(c => c.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance)
                 .Where(f => !s_optional.Contains((f.DeclaringType!, f.Name)) && !s_optional.Contains((c.GetType(), f.Name)))
                 .Where(f => !IsSet(f.GetValue(c), f.FieldType))
@@ -77,6 +79,18 @@ public sealed partial class HudTemplatesTests : IDisposable
             .ToList();
 
         Assert.Empty(missing);
+    }
+
+    [Fact]
+    public void TheHudHoldsTheBattleInventoryWhichTheBattleShowsAndReadsTheChoiceFrom()
+    {
+        var hud = EngineObject.Instantiate(HudTemplates.Load<BattleUIController>(HudTemplates.HudPath));
+        var inventory = Assert.IsType<Client.UI.Screens.BattleInventoryScreen>(((Shared.Battle.Hud.IBattleUIController)hud).BattleInventoryScreen);
+        Assert.Same(hud.transform, inventory.transform.parent);
+
+        inventory.ChooseItem("bomb");
+        Assert.Equal("bomb", inventory.ChosenItemId.Get());
+        Assert.True(string.IsNullOrEmpty(inventory.ChosenItemId.Get()));
     }
 
     [Fact]

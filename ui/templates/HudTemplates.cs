@@ -96,8 +96,12 @@ public static partial class HudTemplates
         foreach (var (key, _, _) in Sticks)
             sticks[key] = Load<AimScreenStick>(StickPath(key));
         var canvas = root.Get<Canvas>();
+        // The in-battle inventory lives in the HUD: the battle shows its lists and reads the chosen item from it.
+        var inventory = EngineObject.Instantiate(BattleScreenTemplates.BattleInventory(), root.rectTransform);
+        inventory.gameObject.SetActive(true);
         root.Add<BattleUIController>(c =>
         {
+            c.BattleInventoryScreen = (Client.UI.Screens.BattleInventoryScreen)inventory;
             (c.Root, c.MoveStick, c.UseStick, c.StickPrefabs, c.AimSticksRoot, c.Canvas) = (root.gameObject, move, use, sticks, aimRoot, canvas);
             c.Marks = [.. MarkTemplates.Marks.Select(MarkTemplates.Load<OnScreenMark>)];
             (c.OnScreenMarks, c.Digits, c.ScreenMarkPrefab) = (marks, digits, MarkTemplates.Load<CharacterOnScreenMark>(MarkTemplates.CharacterPath));

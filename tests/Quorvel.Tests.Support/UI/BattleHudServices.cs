@@ -39,6 +39,9 @@ public sealed class BattleHudServices : IDisposable
             .AddSingleton<IResourceManager>(Resources)
             .AddSingleton<IQuestsModel>(new NoQuestsModel())
             .AddSingleton<IProfileModel>(new FakeProfileModel([]))
+            // The HUD's inventory screen presents owned grades and the road's item stages.
+            .AddSingleton<IInventoryModel>(new FakeInventoryModel())
+            .AddSingleton<IFuseRoadModel>(sp => new FuseRoadModel(sp.GetRequiredService<IProfileModel>(), Config))
             .BuildServiceProvider();
     }
 
