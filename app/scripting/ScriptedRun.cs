@@ -50,9 +50,12 @@ public sealed class ScriptedRun : IDisposable
     /// <summary>Called at each captured frame in the window, after drawing and before the frame is shown: pixels can be read.</summary>
     public Action<int, GameWindow>? OnCapture { get; set; }
 
+    /// <summary>Called every frame in the window after drawing and before the frame is shown (the batch is flushed first).</summary>
+    public Action<int, GameWindow>? AfterDraw { get; set; }
+
     /// <summary>Starts the interim match seeded and clocked by the script; <paramref name="configure"/> may change the boot object.</summary>
     public static ScriptedRun Start(EngineHost host, ConfigRoot configs, IResourceManager<Resource> resources, MatchScript script,
-        Action<MatchBoot>? configure = null)
+        Action<MatchBoot>? configure = null, Action<Microsoft.Extensions.DependencyInjection.IServiceCollection>? services = null)
     {
         ArgumentNullException.ThrowIfNull(script);
         var clock = new StepClock();
@@ -61,6 +64,7 @@ public sealed class ScriptedRun : IDisposable
         {
             Seed = script.Seed,
             Clock = clock,
+            Services = services,
             Configure = boot =>
             {
                 boot.Probes = probes;
@@ -122,6 +126,11 @@ public sealed class ScriptedRun : IDisposable
                     long drawStart = Stopwatch.GetTimestamp();
                     window.BeginFrame();
                     scene.Draw(window);
+                    if (AfterDraw is { } afterDraw)
+                    {
+                        window.Flush();
+                        afterDraw(frame, window);
+                    }
                     if (nextCapture < capture.Count && capture[nextCapture] == frame)
                     {
                         nextCapture++;
