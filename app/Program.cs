@@ -1,4 +1,5 @@
 using Quorvel.App.Interim;
+using Quorvel.App.Scripting;
 using Quorvel.Engine;
 using Quorvel.Engine.Raylib;
 
@@ -14,6 +15,17 @@ public static class Program
         {
             Console.Error.WriteLine($"Quorvel: {error}");
             Console.Error.WriteLine($"Quorvel.App {WindowOptions.Usage}");
+            return 2;
+        }
+
+        MatchScript? script = null;
+        try
+        {
+            script = options.ScriptPath is { } path ? MatchScript.Load(path) : null;
+        }
+        catch (MatchScriptException e)
+        {
+            Console.Error.WriteLine("Quorvel: " + e.Message);
             return 2;
         }
 
@@ -37,6 +49,8 @@ public static class Program
         {
             foreach (var line in configs.Summary())
                 Console.WriteLine(line);
+            if (script is not null)
+                return ScriptedMain.Run(host, configs.Root, configs.Manager, script, options, Console.Out, Console.Error);
             // Straight into a match until the start-up sequence and the lobby take over.
             using var match = InterimMatch.Start(host, configs.Root, configs.Manager, new InterimMatchSettings());
             return RaylibBackend.Run(host, options, Console.Error, new ResultOverlay(match).Draw);

@@ -78,7 +78,8 @@ public sealed class InterimMatch : IDisposable
         var screens = new InterimScreens(map.BaseCharacterId);
         var rewards = new InterimRewards();
         var profile = new InterimProfileModel();
-        var services = new ServiceCollection()
+        var collection = new ServiceCollection();
+        collection
             .AddLogging()
             .AddSingleton(configs)
             .AddSingleton(resources)
@@ -93,8 +94,9 @@ public sealed class InterimMatch : IDisposable
             .AddSingleton<IQuestsModel>(rewards)
             .AddSingleton<IMetaTutorialService>(rewards)
             .AddSingleton(new CoreGameplaySystemSettings())
-            .AddSingleton(new CommonSettings { DebugPanel = settings.DebugPanel })
-            .BuildServiceProvider();
+            .AddSingleton(new CommonSettings { DebugPanel = settings.DebugPanel });
+        settings.Services?.Invoke(collection);
+        var services = collection.BuildServiceProvider();
         Locator.SetReady(services);
 
         UiTemplates.Register();

@@ -1,4 +1,5 @@
 using Match;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Quorvel.App.Interim;
 
@@ -16,6 +17,9 @@ public sealed class InterimMatchSettings
     public TimeProvider? Clock { get; init; }
 
     public bool DebugPanel { get; init; }
+
+    /// <summary>Last registrations before the services are built, e.g. a log provider.</summary>
+    public Action<IServiceCollection>? Services { get; init; }
 
     /// <summary>Called on the boot object before it starts, e.g. to choose the network road.</summary>
     public Action<MatchBoot>? Configure { get; init; }

@@ -48,6 +48,9 @@ public sealed class MatchBoot : Behaviour
     /// <summary>Called on the server's copy before the match is built, e.g. to seed it.</summary>
     public Action<LocalServer>? PrepareServer { get; set; }
 
+    /// <summary>When set, times the server's systems and the client's view group every frame.</summary>
+    public MatchProbes? Probes { get; set; }
+
     public LocalServer? Server => _server;
 
     public Client.Systems.Client? Client => _client;
@@ -84,7 +87,14 @@ public sealed class MatchBoot : Behaviour
         var services = Locator.Resolve<IServiceProvider>();
         var loggers = services.GetService<ILoggerFactory>();
         var changeHandlers = services.GetService<IStaticChangeHandlersProvider>();
-        _matchActivator = new MatchActivator(options, loggers, _server, _client, changeHandlers, Clock);
+        IServerGameHandler? server = _server;
+        IClientGameHandler? client = _client;
+        if (Probes is { } probes)
+        {
+            server = server is null ? null : probes.Wrap(server);
+            client = client is null ? null : probes.Wrap(client);
+        }
+        _matchActivator = new MatchActivator(options, loggers, server, client, changeHandlers, Clock);
         EngineConsole.Log("MatchBoot started");
     }
 

@@ -36,6 +36,12 @@ public sealed class EngineWindowScene : IWindowScene
     /// <summary>2D drawing over the scene (text, counters), called once per frame after the cameras.</summary>
     public Action<GameWindow>? Overlay { get; set; }
 
+    /// <summary>
+    /// Called each frame after the window's input was read into the devices and before the host's frame:
+    /// a scripted run writes its key states here, in place of the window's keyboard.
+    /// </summary>
+    public Action? AfterInputPoll { get; set; }
+
     public bool QuitRequested => _host.IsQuitRequested;
 
     /// <summary>True when sound goes to the audio device.</summary>
@@ -46,6 +52,7 @@ public sealed class EngineWindowScene : IWindowScene
         _host.SetScreenSize(_window.Width, _window.Height);
         ApplyVSync();
         _input.Poll(_window);
+        AfterInputPoll?.Invoke();
         _host.Step(deltaSeconds);
     }
 

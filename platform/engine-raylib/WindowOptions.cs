@@ -5,7 +5,7 @@ namespace Quorvel.Engine.Raylib;
 /// <summary>Command-line options of the game window; <c>--frames</c> and <c>--screenshot</c> serve smoke tests.</summary>
 public sealed record WindowOptions
 {
-    public const string Usage = "options: [--frames N] [--screenshot FILE.png] [--url LINK]";
+    public const string Usage = "options: [--frames N] [--screenshot FILE.png] [--url LINK] [--script FILE] [--frame-times FILE.csv]";
 
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
@@ -20,6 +20,12 @@ public sealed record WindowOptions
 
     /// <summary>The link the application was opened with; text only, nothing here acts on it.</summary>
     public string? Url { get; init; }
+
+    /// <summary>A scripted run: the step, the keys by frame and the frames to capture; null plays live.</summary>
+    public string? ScriptPath { get; init; }
+
+    /// <summary>Where each frame's times are written as CSV; null writes none.</summary>
+    public string? FrameTimesPath { get; init; }
 
     /// <summary>Parses the options; on bad input returns false and a message that names the fault.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out WindowOptions options, out string error)
@@ -50,6 +56,17 @@ public sealed record WindowOptions
                         return false;
                     }
                     options = options with { ScreenshotPath = path };
+                    break;
+                case "--script":
+                case "--frame-times":
+                    if (!TryValue(args, ref i, arg, out var file, out error))
+                        return false;
+                    if (file.Length == 0)
+                    {
+                        error = $"{arg} needs a file name";
+                        return false;
+                    }
+                    options = arg == "--script" ? options with { ScriptPath = file } : options with { FrameTimesPath = file };
                     break;
                 case "--url":
                     if (!TryValue(args, ref i, arg, out var url, out error))

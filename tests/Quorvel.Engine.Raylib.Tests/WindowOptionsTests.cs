@@ -13,12 +13,21 @@ public class WindowOptionsTests
     }
 
     [Fact]
+    public void ParsesTheScriptAndTheFrameTimesBesideTheOthers()
+    {
+        Assert.True(WindowOptions.TryParse(["--script", "match.json", "--frames", "10", "--frame-times", "times.csv"], out var options, out var error), error);
+        Assert.Equal(("match.json", "times.csv", 10), (options.ScriptPath, options.FrameTimesPath, options.Frames));
+    }
+
+    [Fact]
     public void NoArgumentsRunUntilClosed()
     {
         Assert.True(WindowOptions.TryParse([], out var options, out _));
         Assert.Null(options.Frames);
         Assert.Null(options.ScreenshotPath);
         Assert.Null(options.Url);
+        Assert.Null(options.ScriptPath);
+        Assert.Null(options.FrameTimesPath);
     }
 
     [Fact]
@@ -38,6 +47,9 @@ public class WindowOptionsTests
     [InlineData(new[] { "--screenshot" }, "--screenshot needs a value")]
     [InlineData(new[] { "--screenshot", "" }, "--screenshot needs a file name")]
     [InlineData(new[] { "--url" }, "--url needs a value")]
+    [InlineData(new[] { "--script" }, "--script needs a value")]
+    [InlineData(new[] { "--script", "" }, "--script needs a file name")]
+    [InlineData(new[] { "--frame-times", "--frames", "3" }, "--frame-times needs a value")]
     [InlineData(new[] { "--fps", "30" }, "unknown option '--fps'")]
     public void BadInputIsRefusedWithAReason(string[] args, string expected)
     {
