@@ -130,7 +130,7 @@ public static class AppProgram
         EngineAssets.Install(host);
         BattleContent.Install(host);
         var before = host.Scenes.RegisteredNames.ToHashSet(StringComparer.Ordinal);
-        SceneContent.Install(host, BattleContent.Register(ComponentRegistry.CreateWithEngineKinds()));
+        SceneContent.Install(host, BattleContent.Register(Server.Systems.Game.AiLevels.CreateRegistry()));
         AppScenes.AddMatches(host, host.Scenes.RegisteredNames.Where(n => !before.Contains(n)).ToArray());
     }
 

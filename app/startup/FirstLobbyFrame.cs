@@ -23,7 +23,10 @@ public sealed class FirstLobbyFrame : Behaviour
         }
         if (Locator.Resolve<IScreenService>().CurrentScreen is not LobbyScreen || Interlocked.Exchange(ref s_logged, 1) != 0)
             return;
-        s_log.Message(string.Format(CultureInfo.InvariantCulture, "first lobby frame after {0} ms", AppMain.SinceProcessStart()));
+        var line = string.Format(CultureInfo.InvariantCulture, "first lobby frame after {0} ms", AppMain.SinceProcessStart());
+        s_log.Message(line);
+        // Also on the standard output, which the in-game console does not take over: start-up time is read from there.
+        Console.Out.WriteLine(line);
         enabled = false;
     }
 

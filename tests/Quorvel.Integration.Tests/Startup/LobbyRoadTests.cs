@@ -1,7 +1,9 @@
 using Client.Meta.Services;
+using Client.UI;
 using Client.UI.Popups;
 using Client.UI.Screens;
 using Core;
+using Match;
 using Quorvel.Engine;
 using Quorvel.Tests.Support.UI;
 using Zavik;
@@ -22,13 +24,22 @@ public sealed class LobbyRoadTests : IDisposable
         _data.Dispose();
     }
 
+    private const string MapId = "arena_01";
+
     private static IScreen? Current => Platform.Logic.Locator.Resolve<IScreenService>().CurrentScreen;
 
     private static bool Shown<T>()
         where T : Behaviour => EngineObject.FindObjectOfType<T>() is { isActiveAndEnabled: true };
 
     /// <summary>Accepts the consent, waits for the lobby's visit to settle, then runs <paramref name="check"/> once.</summary>
-    private StartRun RunToLobby(Action<UiDriver> check, List<string> seen)
+    private StartRun RunToLobby(Action<UiDriver> check, List<string> seen) => RunFromLobby(ui =>
+    {
+        check(ui);
+        return false;
+    }, seen);
+
+    /// <summary>As <see cref="RunToLobby"/>, then calls <paramref name="frame"/> every frame until it returns false.</summary>
+    private StartRun RunFromLobby(Func<UiDriver, bool> frame, List<string> seen, int maxFrames = 3000)
     {
         var done = false;
         return new StartRun(_data.Path).Run(host =>
@@ -40,6 +51,11 @@ public sealed class LobbyRoadTests : IDisposable
                 seen.Add("consent");
                 driver.Click(nameof(GDPRPopup.ButtonAccept));
                 return true;
+            }
+            if (seen.Contains("free"))
+            {
+                done = !frame(driver);
+                return !done;
             }
             if (Current is not LobbyScreen { Running.IsCompleted: true })
                 return true;
@@ -53,10 +69,10 @@ public sealed class LobbyRoadTests : IDisposable
             }
             if (MaskableGraphicRaycaster.SharedMask.IsSet)
                 return true;
-            check(driver);
-            done = true;
+            seen.Add("free");
+            done = !frame(driver);
             return !done;
-        }, maxFrames: 3000);
+        }, maxFrames: maxFrames);
     }
 
     [Fact]
@@ -84,10 +100,63 @@ public sealed class LobbyRoadTests : IDisposable
         }, seen);
 
         Assert.Equal(0, run.ExitCode);
-        Assert.Equal(["consent", "lobby", "tutorial True"], seen);
+        Assert.Equal(["consent", "lobby", "tutorial True", "free"], seen);
         Assert.Equal([
             "ButtonShop True True", "ButtonInventory True True", "ButtonQuests True True", "ButtonProfile True True", "ButtonRules True True",
         ], steps);
         Assert.Single(_log.With("first lobby frame after "));
+    }
+
+    [Fact]
+    public void AMapsLevelRunsAMatchAgainstBotsAndTheMenuBringsBackTheLobby()
+    {
+        var seen = new List<string>();
+        MatchBoot? boot = null;
+        var matchFrames = 0;
+        var started = 0;
+        void OnEntry(ConsoleEntry e)
+        {
+            if (e.Message == "MatchBoot started")
+                started++;
+        }
+        EngineConsole.EntryObserved += OnEntry;
+        StartRun run;
+        try
+        {
+            run = RunFromLobby(_ =>
+            {
+                if (!seen.Contains("go"))
+                {
+                    seen.Add("go");
+                    SceneSwitcher.GoToGame(MapId, "default").FireAndForget();
+                    return true;
+                }
+                if (boot is null)
+                {
+                    boot = EngineObject.FindObjectOfType<MatchBoot>();
+                    return true;
+                }
+                if (++matchFrames == 120)
+                {
+                    seen.Add("match " + Scenes.activeScene.name + " " + (boot.Activator?.Server is not null) + " " + (boot.Activator?.Client is not null));
+                    SceneSwitcher.GoToMenu();
+                    return true;
+                }
+                if (matchFrames > 120 && Current is LobbyScreen)
+                {
+                    seen.Add("lobby again " + EngineObject.IsAlive(boot));
+                    return false;
+                }
+                return true;
+            }, seen, maxFrames: 6000);
+        }
+        finally
+        {
+            EngineConsole.EntryObserved -= OnEntry;
+        }
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal(["consent", "lobby", "tutorial True", "free", "go", "match " + MapId + " True True", "lobby again False"], seen);
+        Assert.Equal(1, started);
     }
 }
