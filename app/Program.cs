@@ -7,7 +7,11 @@ namespace Quorvel.App;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    // A script plays one match straight away, in the window or for frame times; otherwise the game starts into the lobby.
+    public static int Main(string[] args) =>
+        args.Contains("--script", StringComparer.Ordinal) ? RunScript(args) : Game.Client.DI.AppProgram.Run(args);
+
+    private static int RunScript(string[] args)
     {
         // First thing: everything logged from here on reaches the engine console.
         Quorvel.Logger.DI.Booter.RuntimeInit();
@@ -18,10 +22,10 @@ public static class Program
             return 2;
         }
 
-        MatchScript? script = null;
+        MatchScript script;
         try
         {
-            script = options.ScriptPath is { } path ? MatchScript.Load(path) : null;
+            script = MatchScript.Load(options.ScriptPath!);
         }
         catch (MatchScriptException e)
         {
@@ -49,11 +53,7 @@ public static class Program
         {
             foreach (var line in configs.Summary())
                 Console.WriteLine(line);
-            if (script is not null)
-                return ScriptedMain.Run(host, configs.Root, configs.Manager, script, options, Console.Out, Console.Error);
-            // Straight into a match until the start-up sequence and the lobby take over.
-            using var match = InterimMatch.Start(host, configs.Root, configs.Manager, new InterimMatchSettings());
-            return RaylibBackend.Run(host, options, Console.Error, new ResultOverlay(match).Draw);
+            return ScriptedMain.Run(host, configs.Root, configs.Manager, script, options, Console.Out, Console.Error);
         }
         finally
         {

@@ -102,7 +102,7 @@ public sealed class InterimMatch : IDisposable
         UiTemplates.Register();
         InputController.Init();
         host.Scenes.LoadScene(settings.MapId);
-        LevelDressing.Dress();
+        global::Match.LevelDressing.Dress();
 
         var look = EngineObject.Instantiate(Resources.Load<GameObject>(BattleTemplates.BattleLook)
             ?? throw new InvalidOperationException("No battle look template at \"" + BattleTemplates.BattleLook + "\"."));

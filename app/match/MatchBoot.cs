@@ -66,24 +66,7 @@ public sealed class MatchBoot : Behaviour
         if (_server is not null)
             PrepareServer?.Invoke(_server);
 
-        var options = new MatchOptions
-        {
-            AsyncServer = asyncServer,
-            ServerTickRate = serverTickRate,
-            ClientTickRate = clientTickRate,
-            NetworkAddress = networkAddress,
-            NetworkPort = networkPort,
-            WorldsLinkerType = worldsLinkerType,
-            MessengerType = messengerType,
-            LayersTypes = layersTypes,
-            TransportType = transportType,
-            ServerSerializerType = serializerType,
-            ClientSerializerType = serializerType,
-            UseInterpolation = useInterpolation,
-            VerboseNetworkLog = verboseNetworkLog,
-            EcsDebugView = ecsDebugView,
-            SimulationSettings = simulationSettings,
-        };
+        var options = CreateOptions();
         var services = Locator.Resolve<IServiceProvider>();
         var loggers = services.GetService<ILoggerFactory>();
         var changeHandlers = services.GetService<IStaticChangeHandlersProvider>();
@@ -97,6 +80,26 @@ public sealed class MatchBoot : Behaviour
         _matchActivator = new MatchActivator(options, loggers, server, client, changeHandlers, Clock);
         EngineConsole.Log("MatchBoot started");
     }
+
+    /// <summary>The match options the scene's fields give; the tick-rate floor keeps the options' default.</summary>
+    public MatchOptions CreateOptions() => new()
+    {
+        AsyncServer = asyncServer,
+        ServerTickRate = serverTickRate,
+        ClientTickRate = clientTickRate,
+        NetworkAddress = networkAddress,
+        NetworkPort = networkPort,
+        WorldsLinkerType = worldsLinkerType,
+        MessengerType = messengerType,
+        LayersTypes = layersTypes,
+        TransportType = transportType,
+        ServerSerializerType = serializerType,
+        ClientSerializerType = serializerType,
+        UseInterpolation = useInterpolation,
+        VerboseNetworkLog = verboseNetworkLog,
+        EcsDebugView = ecsDebugView,
+        SimulationSettings = simulationSettings,
+    };
 
     // Templates may be kept inactive so that they never run themselves; their copies run.
     private static GameObject Copy(GameObject template)

@@ -67,6 +67,7 @@ public static class AppProgram
         }
 
         RunAfterCodeLoad();
+        FirstLobbyFrame.Reset();
         var hostOptions = new EngineHostOptions { AbsoluteUrl = options.Url };
         hooks?.ConfigureHost?.Invoke(hostOptions);
         using var host = new EngineHost(hostOptions);
@@ -97,6 +98,7 @@ public static class AppProgram
         ConfigTypeRegistry.RegisterAssembly(typeof(ConfigRoot).Assembly);
         ConsoleCommands.RegisterType(typeof(InactivityReminderPushLogic));
         ConsoleCommands.RegisterType(typeof(PushConsoleCommands));
+        Quorvel.App.DebugCommands.Register();
     }
 
     /// <summary>Every template built in code; once per process, later calls change nothing.</summary>
@@ -108,6 +110,8 @@ public static class AppProgram
         if (!Resources.IsRegistered(RuntimeStat.TemplatePath))
             UiBuilder.Register(RuntimeStat.TemplatePath, nameof(RuntimeStat), static root => root.Add<AppRuntimeStat>());
         MiniGraphTemplates.Register();
+        DebugPanelTemplates.Register();
+        AppMainTemplates.AddAfterHost(DebugPanelTemplates.CanvasPath);
         AppMainTemplates.Register();
     }
 
@@ -125,7 +129,9 @@ public static class AppProgram
         RaylibBackend.UsePngTextures();
         EngineAssets.Install(host);
         BattleContent.Install(host);
-        SceneContent.Install(host, BattleContent.Register(ComponentRegistry.CreateWithEngineKinds()));
+        var before = host.Scenes.RegisteredNames.ToHashSet(StringComparer.Ordinal);
+        SceneContent.Install(host, BattleContent.Register(Server.Systems.Game.AiLevels.CreateRegistry()));
+        AppScenes.AddMatches(host, host.Scenes.RegisteredNames.Where(n => !before.Contains(n)).ToArray());
     }
 
     private static void RegisterScenes(EngineHost host)
@@ -135,9 +141,7 @@ public static class AppProgram
             registrations = s_sceneRegistrations.ToArray();
         foreach (var register in registrations)
             register(host);
-        // Until the start scene's own objects exist, start-up opens on an empty one.
-        if (!host.Scenes.IsRegistered(StartSceneName))
-            host.Scenes.Register(StartSceneName, static _ => { });
+        AppScenes.Register(host);
     }
 
     private static int RunHeadless(EngineHost host, WindowOptions options, Func<EngineHost, bool>? frame)

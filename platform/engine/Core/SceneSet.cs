@@ -51,6 +51,13 @@ public sealed class SceneSet
 
     public bool IsRegistered(string name) => _builders.ContainsKey(name);
 
+    /// <summary>The names of every registered scene builder.</summary>
+    public IReadOnlyCollection<string> RegisteredNames => _builders.Keys;
+
+    /// <summary>The builder registered under <paramref name="name"/>, so that a registration can add to a scene's content.</summary>
+    public bool TryGetBuilder(string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Action<Scene>? build) =>
+        _builders.TryGetValue(name, out build);
+
     /// <summary>A new empty scene, loaded additively.</summary>
     public Scene CreateScene(string name)
     {

@@ -191,7 +191,7 @@ public sealed class MatchWindowTests : IDisposable
     private static int CheckCharacters(Run run, Color32[] pixels, int frame, List<string> faults)
     {
         var camera = run.Match.Look.Camera!;
-        var floor = (Color32)LevelDressing.FloorColor;
+        var floor = (Color32)global::Match.LevelDressing.FloorColor;
         var world = run.ClientWorld;
         var characters = world.GetPool<CharacterComponent>();
         var clients = world.GetPool<ClientCharacterComponent>();

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Client.Meta.Model;
 using Client.Meta.Services;
 using Client.UI.Popups;
@@ -19,11 +18,7 @@ namespace Client.UI.Screens;
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "A component: its cancellation source ends at detach or at the object's destruction.")]
 public sealed class LobbyScreen : MetaScreen
 {
-    public const string ItemsListScreenType = "Client.UI.Screens.ItemsListScreen";
-    public const string QuestsScreenType = "Client.UI.Screens.QuestsScreen";
-
     private static readonly Log.Zone s_log = new();
-    private static readonly MethodInfo s_showScreen = typeof(IScreenService).GetMethod(nameof(IScreenService.ShowScreen))!;
 
     public AdvancedButton? ButtonPlay;
     public AdvancedButton? ButtonProfile;
@@ -161,9 +156,9 @@ public sealed class LobbyScreen : MetaScreen
 
     public void ToRules() => _popupService.ShowPopup<RulesPopup>();
 
-    public void ToItemsList() => ShowScreenNamed(ItemsListScreenType);
+    public void ToItemsList() => _screenService.ShowScreen<ItemsListScreen>();
 
-    public void ToQuests() => ShowScreenNamed(QuestsScreenType);
+    public void ToQuests() => _screenService.ShowScreen<QuestsScreen>();
 
     private void StopRun()
     {
@@ -178,19 +173,6 @@ public sealed class LobbyScreen : MetaScreen
     {
         if (IsAlive(button))
             Lifetime.Append(button.onClick.Subscribe(action));
-    }
-
-    // The items and quests screens live beside this one and are found by their names, so the lobby
-    // reaches them as soon as they are built in.
-    private void ShowScreenNamed(string typeName)
-    {
-        var type = typeof(LobbyScreen).Assembly.GetType(typeName);
-        if (type is null || !typeof(AbstractScreen).IsAssignableFrom(type))
-        {
-            s_log.Warning("No screen " + typeName + " is built in");
-            return;
-        }
-        s_showScreen.MakeGenericMethod(type).Invoke(_screenService, null);
     }
 
     // A cancelled visit ends quietly; any other failure is logged and leaves the screen as it is.

@@ -1,6 +1,6 @@
 using Quorvel.Engine;
 
-namespace Quorvel.App.Interim;
+namespace Match;
 
 /// <summary>
 /// Gives the level's solid boxes a look until levels carry their own art: each box collider of the floor,
