@@ -52,7 +52,7 @@ public partial class MetaScreenBenchmarks
         road.Rewards = [.. Enumerable.Range(0, RoadStages).Select(i => stages[i % stages.Count])];
         _roadServices = new ServiceCollection()
             .AddSingleton(design)
-            .AddSingleton<IAnalyticsService>(new RoadAnalytics())
+            .AddSingleton<IAnalyticsService>(new NoAnalytics())
             .AddSingleton(new Random(7))
             .AddSingleton<IProfileModel>(sp => new TutorialProfileModel(sp))
             .AddSingleton<IWalletModel, WalletModel>()
@@ -60,7 +60,7 @@ public partial class MetaScreenBenchmarks
             .AddSingleton<IInventoryModel, InventoryModel>()
             .AddSingleton<IFuseRoadModel>(sp => new FuseRoadModel(sp.GetRequiredService<IProfileModel>(), design))
             .AddSingleton<IRewardChestModel, RewardChestModel>()
-            .AddSingleton<IMetaTutorialService>(new RoadTutorial())
+            .AddSingleton<IMetaTutorialService>(new NoTutorial())
             .AddSingleton<IPopupFactory, PopupFactory>()
             .AddSingleton<IPopupService, PopupService>()
             .AddSingleton<IScreenFactory, ScreenFactory>()
@@ -117,7 +117,7 @@ public partial class MetaScreenBenchmarks
         return new Vector2(x, 0f);
     }
 
-    private sealed class RoadAnalytics : IAnalyticsService
+    private sealed class NoAnalytics : IAnalyticsService
     {
         public void SetUserId(string userId)
         {
@@ -128,7 +128,7 @@ public partial class MetaScreenBenchmarks
         }
     }
 
-    private sealed class RoadTutorial : IMetaTutorialService
+    private sealed class NoTutorial : IMetaTutorialService
     {
         public MetaTutorialStepType CurrentStepType => MetaTutorialStepType.None;
 

@@ -40,7 +40,7 @@ public partial class MetaScreenBenchmarks
             record.Prefab ??= RewardDesign.Model(record.Id!);
         _itemFuseServices = new ServiceCollection()
             .AddSingleton(design)
-            .AddSingleton<IAnalyticsService>(new ItemFuseNoAnalytics())
+            .AddSingleton<IAnalyticsService>(new NoAnalytics())
             .AddSingleton(new Random(7))
             .AddSingleton<IProfileModel>(sp => new TutorialProfileModel(sp))
             .AddSingleton<IWalletModel, WalletModel>()
@@ -50,7 +50,7 @@ public partial class MetaScreenBenchmarks
             .AddSingleton<IFuseRoadModel, FuseRoadModel>()
             .AddSingleton<INotificationService, NotificationService>(sp => new NotificationService(sp.GetRequiredService<IProfileModel>(), design,
                 sp.GetRequiredService<ICharactersModel>(), sp.GetRequiredService<IInventoryModel>(), new ItemFuseViewedMarks()))
-            .AddSingleton<IMetaTutorialService>(new ItemFuseNoTutorial())
+            .AddSingleton<IMetaTutorialService>(new NoTutorial())
             .AddSingleton<IPopupFactory, PopupFactory>()
             .AddSingleton<IPopupService, PopupService>()
             .AddSingleton<IScreenFactory, ScreenFactory>()
@@ -86,16 +86,6 @@ public partial class MetaScreenBenchmarks
         _itemFuseHost.Dispose();
     }
 
-    private sealed class ItemFuseNoAnalytics : IAnalyticsService
-    {
-        public void SetUserId(string userId)
-        {
-        }
-
-        public void Send(IAnalyticsEvent analyticsEvent)
-        {
-        }
-    }
 
     private sealed class ItemFuseViewedMarks : IViewedMarks
     {
@@ -110,28 +100,4 @@ public partial class MetaScreenBenchmarks
         }
     }
 
-    private sealed class ItemFuseNoTutorial : IMetaTutorialService
-    {
-        public MetaTutorialStepType CurrentStepType => MetaTutorialStepType.None;
-
-        public bool IsFinished => true;
-
-        public void SetContext(MetaTutorialViewContext? context)
-        {
-        }
-
-        public void ShowCurrent()
-        {
-        }
-
-        public Task CompleteStep(MetaTutorialStepType type) => Task.CompletedTask;
-
-        public Task Skip() => Task.CompletedTask;
-
-        public void Reset()
-        {
-        }
-
-        public IDisposable Subscribe(IObserver<System.Reactive.Unit> observer) => System.Reactive.Disposables.Disposable.Empty;
-    }
 }
