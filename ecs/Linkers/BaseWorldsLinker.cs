@@ -16,6 +16,8 @@ public abstract partial class BaseWorldsLinker<T> : IWorldsLinker
     private readonly bool _useInterpolation;
     private readonly IMessenger _messenger;
     private Dictionary<IPEndPoint, WorldLink>? _links = [];
+    private long _unknownPeerMessages;
+    private long _lastUnknownPeerLog;
 
     protected BaseWorldsLinker(ILogger? logger, bool useInterpolation, IMessenger messenger)
     {
@@ -28,6 +30,9 @@ public abstract partial class BaseWorldsLinker<T> : IWorldsLinker
     protected ILogger Logger { get; }
 
     public virtual int LinkCount => Links.Count;
+
+    /// <summary>Messages skipped because no link has their sender.</summary>
+    public long UnknownPeerMessages => _unknownPeerMessages;
 
     private Dictionary<IPEndPoint, WorldLink> Links => _links ?? throw new ObjectDisposedException(GetType().Name);
 
@@ -90,7 +95,14 @@ public abstract partial class BaseWorldsLinker<T> : IWorldsLinker
             }
             if (!links.TryGetValue(peer, out var link))
             {
-                UnknownPeer(Logger, peer);
+                // Anyone can send to a side's port: at most one line a second, so strangers cannot flood the log.
+                _unknownPeerMessages++;
+                long now = System.Diagnostics.Stopwatch.GetTimestamp();
+                if (_lastUnknownPeerLog == 0 || System.Diagnostics.Stopwatch.GetElapsedTime(_lastUnknownPeerLog, now) >= TimeSpan.FromSeconds(1))
+                {
+                    _lastUnknownPeerLog = now;
+                    UnknownPeer(Logger, peer);
+                }
                 continue;
             }
             int frame = ApplyMessage(link, ref message);

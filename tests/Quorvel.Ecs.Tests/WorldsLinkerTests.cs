@@ -215,7 +215,7 @@ public sealed class WorldsLinkerTests : IDisposable
     }
 
     [Fact]
-    public void TheBaseLinkerSkipsMessagesOfUnknownPeersWithItsErrorLine()
+    public void TheBaseLinkerSkipsMessagesOfUnknownPeersWithOneErrorLineASecond()
     {
         var logger = new RecordingLogger();
         using var serverMessenger = new DirectMessenger(true);
@@ -224,9 +224,11 @@ public sealed class WorldsLinkerTests : IDisposable
         using var client = new SnapshotLinker(logger, false, clientMessenger);
         var world = server.AddLink(Peers.ClientA)!.CurrentState.World;
         world.GetPool<Position>().Add(world.NewEntity()).X = 2;
-        server.SendAll(1, 0);
+        for (int frame = 1; frame <= 50; frame++)
+            server.SendAll(frame, 0);
 
         Assert.Equal(-1, client.ProcessIncoming());
+        Assert.Equal(50, client.UnknownPeerMessages);
         Assert.Equal((LogLevel.Error, "ProcessIncoming: unknown peer: 127.0.0.1:7001"), Assert.Single(logger.Entries));
     }
 

@@ -64,6 +64,7 @@ public sealed class Client : Behaviour, IClientGameHandler
         IProfileModel? profile, InputGroup? input = null)
     {
         BattleClientMessages.Register();
+        NetworkedComponents.Register();
         var markTargets = new CharacterMarkTargets();
         var projectilePool = new ClientProjectilePoolSystem(controller, parent, configRoot);
         var characterPool = new ClientCharacterPoolSystem(controller, parent, configRoot, mapId, markTargets);

@@ -82,6 +82,7 @@ public sealed class LocalServer : Behaviour, IServerGameHandler
         _connectionSystem = new ServerPlayerConnectionSystem(factory, configRoot);
         _ = new FakeNetwork();
         BattleClientMessages.Register();
+        NetworkedComponents.Register();
         foreach (var type in NetworkedTypes)
             ecsCore.RemoteConvertor.AddConversion(Conversion.Create(type, (IConvertHandler?)null));
         var settings = Locator.Resolve<CoreGameplaySystemSettings>();

@@ -111,6 +111,12 @@ internal sealed class CompleteMatch : IDisposable
 
     public MatchServer Server => _server;
 
+    /// <summary>The world the server mirrors for its client, as a world pack carries it.</summary>
+    public EcsWorld Mirror => _mirror;
+
+    /// <summary>Called after every frame with the frame's number.</summary>
+    public Action<int>? AfterFrame { get; set; }
+
     /// <summary>
     /// Plays the match to its end. With <paramref name="hostile"/>, some of the player's repeated inputs are replaced
     /// by commands the server must refuse, and an unknown character is chosen beside the real one.
@@ -273,6 +279,7 @@ internal sealed class CompleteMatch : IDisposable
         Host.Step(FrameMs / 1000f);
         outcome.Hashes.Add(WorldHash.Of(_mirror));
         Count(outcome);
+        AfterFrame?.Invoke(outcome.Hashes.Count);
     }
 
     private void Count(Outcome outcome)

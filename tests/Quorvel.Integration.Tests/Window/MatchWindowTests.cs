@@ -47,107 +47,14 @@ public sealed class MatchWindowTests : IDisposable
         Client.Rendering.FogMaskRenderer.DisableShadows();
     }
 
-    /// <summary>Walks a square, turning every two seconds, and fires twice a second.</summary>
-    private static MatchScript Script(int seed = 11, int frames = Frames)
+    private static MatchScript Script() => ScriptedMatch.Walk(seed: 11, Frames);
+
+    private ScriptedMatch.Outcome Headless(MatchScript script)
     {
-        var keys = new List<string>();
-        string[] walk = ["D", "W", "A", "S"];
-        for (int i = 0, frame = 200; frame < frames - 100; i++, frame += 120)
-        {
-            var up = i == 0 ? "" : $", \"up\": [\"{walk[(i - 1) % 4]}\"]";
-            keys.Add(string.Format(CultureInfo.InvariantCulture, "{{ \"frame\": {0}, \"down\": [\"{1}\", \"Space\"]{2} }}", frame, walk[i % 4], up));
-            keys.Add(string.Format(CultureInfo.InvariantCulture, "{{ \"frame\": {0}, \"up\": [\"Space\"] }}", frame + 2));
-            keys.Add(string.Format(CultureInfo.InvariantCulture, "{{ \"frame\": {0}, \"down\": [\"Space\"] }}", frame + 60));
-            keys.Add(string.Format(CultureInfo.InvariantCulture, "{{ \"frame\": {0}, \"up\": [\"Space\"] }}", frame + 62));
-        }
-        var capture = string.Join(", ", Enumerable.Range(1, 8).Select(i => (i * 450).ToString(CultureInfo.InvariantCulture)));
-        return MatchScript.Parse(string.Format(CultureInfo.InvariantCulture,
-            "{{ \"step\": 0.016666668, \"frames\": {0}, \"seed\": {1}, \"keys\": [ {2} ], \"capture\": [ {3} ] }}",
-            frames, seed, string.Join(", ", keys), capture), "test script");
-    }
-
-    private sealed class Run : IDisposable
-    {
-        private readonly EngineHost _host;
-        private readonly ConfigStartup _configs;
-
-        public Run(TempDir dir, MatchScript script)
-        {
-            StreamingAssets.Reader = new FolderStreamingAssetsReader(DefaultConfigSet.AppStreamingAssets);
-            _host = new EngineHost(new EngineHostOptions
-            {
-                PersistentDataPath = dir.Path,
-                ResourcesPath = BattleContentHost.ResourcesFolder,
-                StreamingAssetsPath = DefaultConfigSet.AppStreamingAssets,
-                RandomSeed = 5,
-            });
-            _host.SetScreenSize(W, H);
-            InterimMatch.InstallContent(_host);
-            BattleTemplates.RegisterAssets();
-            _configs = ConfigStartup.StartAsync(CancellationToken.None).GetAwaiter().GetResult();
-            var root = _configs.Root;
-            // The test's records: a minute's match, and a player who lives through it.
-            root.GetMapParams(InterimMatch.DefaultMapId)!.MatchTimeS = MatchTime;
-            root.GetCharacterById(Player)!.Health = 100000f;
-            Scripted = ScriptedRun.Start(_host, root, _configs.Manager, script);
-        }
-
-        public ScriptedRun Scripted { get; }
-
-        public InterimMatch Match => Scripted.Match;
-
-        public EcsStorage.EcsWorld ClientWorld => Match.Boot.Activator!.Client!.MainWorld;
-
-        public EcsStorage.EcsWorld ServerWorld => Match.Boot.Activator!.Server!.MainWorld;
-
-        /// <summary>The local player's mirrored hit points; NaN before it plays.</summary>
-        public float PlayerHp()
-        {
-            if (Match.Boot.Activator?.Client is null)
-                return float.NaN;
-            var world = ClientWorld;
-            var pool = world.GetPool<CharacterComponent>();
-            foreach (int e in world.Filter<CharacterComponent>().Inc<ClientActiveComponent>().End())
-            {
-                ref var c = ref pool.Get(e);
-                if (CharacterReads.HasStats(c))
-                    return CharacterReads.Hp(c);
-            }
-            return float.NaN;
-        }
-
-        public (int Place, bool Dead, int Gems, int Fuse, string Board) Result()
-        {
-            var screens = Match.Screens;
-            var board = screens.Result is null ? "" : string.Join(" ", screens.Result.Select(e => $"{e.Place}:{e.GemsCount}:{e.IsClient}"));
-            return (screens.FinalPlace, screens.ResultIsDead, Match.Rewards.Gems, Match.Rewards.FusePoints, board);
-        }
-
-        public void Dispose()
-        {
-            Scripted.Dispose();
-            _host.Dispose();
-            _configs.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        }
-    }
-
-    private static void AssertEndedByTime(Run run)
-    {
-        var screens = run.Match.Screens;
-        Assert.NotNull(screens.Result);
-        Assert.False(screens.ResultIsDead, "the player died although its record keeps it alive");
-        Assert.InRange(screens.FinalPlace, 1, screens.Result!.Count);
-        // The rewards: the place's gems plus those collected, and the fuse points, are recorded.
-        Assert.True(run.Match.Rewards.Gems > 0, "no gems recorded");
-        Assert.Equal(1, run.Match.Rewards.QuestUpdates);
-    }
-
-    private (int Place, bool Dead, int Gems, int Fuse, string Board) Headless(MatchScript script)
-    {
-        using var run = new Run(_dir, script);
+        using var run = new ScriptedMatch(_dir, script, MatchTime, Player);
         var keyboard = InputSystem.AddDevice<Keyboard>();
         run.Scripted.RunHeadless(keyboard);
-        AssertEndedByTime(run);
+        run.AssertEndedByTime();
         return run.Result();
     }
 
@@ -159,7 +66,7 @@ public sealed class MatchWindowTests : IDisposable
         var headless = Headless(script);
         ResetProcess();
 
-        using var run = new Run(_dir, script);
+        using var run = new ScriptedMatch(_dir, script, MatchTime, Player);
         var hp = new float[script.Frames];
         int shots = 0;
         var faults = new List<string>();
@@ -183,12 +90,12 @@ public sealed class MatchWindowTests : IDisposable
             ? Enumerable.Range(first + 1, hp.Length - first - 1).FirstOrDefault(i => hp[i] < hp[i - 1], -1)
             : -1;
         Assert.True(hit > 0, "the player was never hit");
-        AssertEndedByTime(run);
+        run.AssertEndedByTime();
         Assert.Equal(headless, run.Result());
         Assert.True(File.Exists(Path.Combine(folder, "match-window-00450.png")));
     }
 
-    private static int CheckCharacters(Run run, Color32[] pixels, int frame, List<string> faults)
+    private static int CheckCharacters(ScriptedMatch run, Color32[] pixels, int frame, List<string> faults)
     {
         var camera = run.Match.Look.Camera!;
         var floor = (Color32)global::Match.LevelDressing.FloorColor;

@@ -1,0 +1,119 @@
+using System.Globalization;
+using Client.Systems;
+using Client.Views;
+using Core.Fs;
+using Match;
+using Quorvel.App;
+using Quorvel.App.Interim;
+using Quorvel.App.Scripting;
+using Quorvel.Engine;
+using Quorvel.Integration.Tests.Content;
+using Shared.Battle;
+
+namespace Quorvel.Integration.Tests.Window;
+
+/// <summary>
+/// The interim match on the default level played by a script, on the app's published configs, with the test's
+/// records: a short match time, and a player who lives through it.
+/// </summary>
+internal sealed class ScriptedMatch : IDisposable
+{
+    public const int Width = 1280;
+    public const int Height = 720;
+
+    private readonly EngineHost _host;
+    private readonly ConfigStartup _configs;
+
+    public ScriptedMatch(TempDir dir, MatchScript script, float matchTime, string player, Action<MatchBoot>? configure = null,
+        Action<Microsoft.Extensions.DependencyInjection.IServiceCollection>? services = null)
+    {
+        StreamingAssets.Reader = new FolderStreamingAssetsReader(DefaultConfigSet.AppStreamingAssets);
+        _host = new EngineHost(new EngineHostOptions
+        {
+            PersistentDataPath = dir.Path,
+            ResourcesPath = BattleContentHost.ResourcesFolder,
+            StreamingAssetsPath = DefaultConfigSet.AppStreamingAssets,
+            RandomSeed = 5,
+        });
+        _host.SetScreenSize(Width, Height);
+        InterimMatch.InstallContent(_host);
+        BattleTemplates.RegisterAssets();
+        _configs = ConfigStartup.StartAsync(CancellationToken.None).GetAwaiter().GetResult();
+        var root = _configs.Root;
+        root.GetMapParams(InterimMatch.DefaultMapId)!.MatchTimeS = matchTime;
+        root.GetCharacterById(player)!.Health = 100000f;
+        Scripted = ScriptedRun.Start(_host, root, _configs.Manager, script, configure, services);
+    }
+
+    /// <summary>The match's end as the player sees it: place, death, rewards and the final board.</summary>
+    public sealed record Outcome(int Place, bool Dead, int Gems, int Fuse, string Board);
+
+    public ScriptedRun Scripted { get; }
+
+    public InterimMatch Match => Scripted.Match;
+
+    public EcsStorage.EcsWorld ClientWorld => Match.Boot.Activator!.Client!.MainWorld;
+
+    public EcsStorage.EcsWorld ServerWorld => Match.Boot.Activator!.Server!.MainWorld;
+
+    /// <summary>Walks a square, turning every two seconds, and fires twice a second; captures every 450th frame.</summary>
+    public static MatchScript Walk(int seed, int frames)
+    {
+        var keys = new List<string>();
+        string[] walk = ["D", "W", "A", "S"];
+        for (int i = 0, frame = 200; frame < frames - 100; i++, frame += 120)
+        {
+            var up = i == 0 ? "" : $", \"up\": [\"{walk[(i - 1) % 4]}\"]";
+            keys.Add(string.Format(CultureInfo.InvariantCulture, "{{ \"frame\": {0}, \"down\": [\"{1}\", \"Space\"]{2} }}", frame, walk[i % 4], up));
+            keys.Add(string.Format(CultureInfo.InvariantCulture, "{{ \"frame\": {0}, \"up\": [\"Space\"] }}", frame + 2));
+            keys.Add(string.Format(CultureInfo.InvariantCulture, "{{ \"frame\": {0}, \"down\": [\"Space\"] }}", frame + 60));
+            keys.Add(string.Format(CultureInfo.InvariantCulture, "{{ \"frame\": {0}, \"up\": [\"Space\"] }}", frame + 62));
+        }
+        var capture = string.Join(", ", Enumerable.Range(1, 8).Select(i => i * 450).Where(f => f < frames).Select(f => f.ToString(CultureInfo.InvariantCulture)));
+        return MatchScript.Parse(string.Format(CultureInfo.InvariantCulture,
+            "{{ \"step\": 0.016666668, \"frames\": {0}, \"seed\": {1}, \"keys\": [ {2} ], \"capture\": [ {3} ] }}",
+            frames, seed, string.Join(", ", keys), capture), "test script");
+    }
+
+    /// <summary>The local player's mirrored hit points; NaN before it plays.</summary>
+    public float PlayerHp()
+    {
+        if (Match.Boot.Activator?.Client is null)
+            return float.NaN;
+        var world = ClientWorld;
+        var pool = world.GetPool<CharacterComponent>();
+        foreach (int e in world.Filter<CharacterComponent>().Inc<ClientActiveComponent>().End())
+        {
+            ref var c = ref pool.Get(e);
+            if (CharacterReads.HasStats(c))
+                return CharacterReads.Hp(c);
+        }
+        return float.NaN;
+    }
+
+    public Outcome Result()
+    {
+        var screens = Match.Screens;
+        var board = screens.Result is null ? "" : string.Join(" ", screens.Result.Select(e => $"{e.Place}:{e.GemsCount}:{e.IsClient}"));
+        return new Outcome(screens.FinalPlace, screens.ResultIsDead, Match.Rewards.Gems, Match.Rewards.FusePoints, board);
+    }
+
+    /// <summary>The match ended by time: the result shown with the player alive, and the rewards recorded.</summary>
+    public void AssertEndedByTime()
+    {
+        var screens = Match.Screens;
+        Assert.NotNull(screens.Result);
+        Assert.False(screens.ResultIsDead, "the player died although its record keeps it alive");
+        Assert.InRange(screens.FinalPlace, 1, screens.Result!.Count);
+        // The rewards: the place's gems plus those collected, and the fuse points, are recorded.
+        Assert.True(Match.Rewards.Gems > 0, "no gems recorded");
+        Assert.Equal(1, Match.Rewards.QuestUpdates);
+    }
+
+    public void Dispose()
+    {
+        Scripted.Dispose();
+        _host.Dispose();
+        _configs.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
+}
