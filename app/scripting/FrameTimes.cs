@@ -80,15 +80,18 @@ public sealed class FrameTimes
             : string.Format(CultureInfo.InvariantCulture, "view allocations over the {0} steady frames from frame {1}: {2} B", SteadyWindow, start, bytes);
     }
 
-    /// <summary>The first window of <see cref="SteadyWindow"/> frames with a constant character count, and its view bytes; -1 when none.</summary>
+    /// <summary>
+    /// The first window of <see cref="SteadyWindow"/> frames with a constant character count, and its view bytes; -1 when none.
+    /// A frame whose count differs from the frame before did the spawn or the death itself, so a window starts after it.
+    /// </summary>
     public (int Start, long Bytes) SteadyViewBytes(int from = 0)
     {
         int runStart = from;
         for (int i = from; i < _count; i++)
         {
-            if (i > runStart && _characters[i] != _characters[i - 1])
-                runStart = i;
-            if (i - runStart + 1 == SteadyWindow)
+            if (i > 0 && _characters[i] != _characters[i - 1])
+                runStart = i + 1;
+            else if (i - runStart + 1 == SteadyWindow)
             {
                 long sum = 0;
                 for (int j = runStart; j <= i; j++)

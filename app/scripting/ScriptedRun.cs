@@ -10,6 +10,7 @@ using Quorvel.App.Interim;
 using Quorvel.Engine;
 using Quorvel.Engine.Input;
 using Quorvel.Engine.Raylib;
+using Quorvel.Engine.Tweening;
 using Shared.Battle;
 
 namespace Quorvel.App.Scripting;
@@ -58,6 +59,8 @@ public sealed class ScriptedRun : IDisposable
         Action<MatchBoot>? configure = null, Action<Microsoft.Extensions.DependencyInjection.IServiceCollection>? services = null)
     {
         ArgumentNullException.ThrowIfNull(script);
+        // The pools the game's start-up makes, so that a busy moment of the match does not grow them.
+        Tween.SetCapacity(Zavik.AppMain.TweenCapacity, Zavik.AppMain.SequenceCapacity);
         var clock = new StepClock();
         var probes = new MatchProbes();
         var match = InterimMatch.Start(host, configs, resources, new InterimMatchSettings
@@ -74,20 +77,32 @@ public sealed class ScriptedRun : IDisposable
         return new ScriptedRun(host, script, match, clock, probes);
     }
 
+    /// <summary>Frames played so far by <see cref="PlayHeadlessFrame"/>.</summary>
+    public int HeadlessFrame { get; private set; }
+
     /// <summary>Plays every frame of the script without a window, the keys written into <paramref name="keyboard"/>.</summary>
     public void RunHeadless(Keyboard keyboard)
     {
-        ArgumentNullException.ThrowIfNull(keyboard);
-        for (int frame = 0; frame < Script.Frames && !_host.IsQuitRequested; frame++)
+        while (PlayHeadlessFrame(keyboard))
         {
-            long start = Stopwatch.GetTimestamp();
-            BeginFrame();
-            _keys.Apply(frame, keyboard);
-            _host.Step(Script.Step);
-            long updated = Stopwatch.GetTimestamp();
-            AfterUpdate?.Invoke(frame);
-            Record(start, updated, updated, updated);
         }
+    }
+
+    /// <summary>Plays the script's next frame without a window; false once the script or the host has ended.</summary>
+    public bool PlayHeadlessFrame(Keyboard keyboard)
+    {
+        ArgumentNullException.ThrowIfNull(keyboard);
+        if (HeadlessFrame >= Script.Frames || _host.IsQuitRequested)
+            return false;
+        int frame = HeadlessFrame++;
+        long start = Stopwatch.GetTimestamp();
+        BeginFrame();
+        _keys.Apply(frame, keyboard);
+        _host.Step(Script.Step);
+        long updated = Stopwatch.GetTimestamp();
+        AfterUpdate?.Invoke(frame);
+        Record(start, updated, updated, updated);
+        return true;
     }
 
     /// <summary>Plays the script in a window of the options' size, uncapped; returns the exit code (1 when the window failed).</summary>

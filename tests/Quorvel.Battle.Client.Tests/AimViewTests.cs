@@ -122,10 +122,56 @@ public class AimViewTests : ViewTest
         Assert.False(prepare.gameObject.activeSelf);
         Assert.False(ability.gameObject.activeSelf);
 
+        aim.SetAim(true);
+        aim.UpdatePrepareAttack(0.4f);
         aim.PrepareDeactivate();
         Step();
-        Assert.Null(root.Find("Rectangle prepare"));
+        Assert.False(prepare.gameObject.activeSelf);
         Assert.False(aim.RectangleAim!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void TheSameWeaponAfterADeactivationKeepsItsCopiesAndAnotherWeaponReplacesThem()
+    {
+        var aim = Aim();
+        var weapon = Weapon(AttackTypeEnum.Rectangle);
+        aim.UpdateWeapon(weapon);
+        var root = aim.transform;
+        var prepare = root.Find("Rectangle prepare")!;
+
+        aim.PrepareDeactivate();
+        aim.UpdateWeapon(weapon);
+        Step();
+        Assert.Same(prepare, root.Find("Rectangle prepare"));
+        Assert.Single(Copies(root, "Rectangle prepare"));
+        aim.SetAim(true);
+        aim.UpdatePrepareAttack(0.5f);
+        Assert.True(prepare.gameObject.activeSelf);
+        Assert.Equal(new Vector3(2f, 2.5f, 1f), prepare.localScale);
+
+        aim.PrepareDeactivate();
+        aim.UpdateWeapon(Weapon(AttackTypeEnum.Rectangle, w => w.RectangleLength = 8f));
+        Step();
+        var replaced = Assert.Single(Copies(root, "Rectangle prepare"));
+        Assert.NotSame(prepare, replaced);
+        aim.SetAim(true);
+        aim.UpdatePrepareAttack(0.5f);
+        Assert.Equal(new Vector3(2f, 4f, 1f), replaced.localScale);
+
+        EngineObject.Destroy(aim.gameObject);
+        Step();
+        Assert.False(EngineObject.IsAlive(replaced));
+    }
+
+    private static List<Transform> Copies(Transform root, string name)
+    {
+        var found = new List<Transform>();
+        for (var i = 0; i < root.childCount; i++)
+        {
+            if (root.GetChild(i).name == name)
+                found.Add(root.GetChild(i));
+        }
+        return found;
     }
 
     [Fact]

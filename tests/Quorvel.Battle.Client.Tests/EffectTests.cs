@@ -1,5 +1,6 @@
 using Client.Views;
 using Quorvel.Engine;
+using Quorvel.Tests.Support.Memory;
 
 namespace Quorvel.Battle.Client.Tests;
 
@@ -50,6 +51,34 @@ public class EffectTests : ViewTest
         Assert.Equal(new Vector3(1f, 2f, 3f), first.transform.position);
         Assert.Null(body.ActiveEffects[1].Instance.transform.parent);
         Assert.Empty(Console);
+    }
+
+    [Fact]
+    public void PlayingAndStoppingAnEffectWithAWarmPoolAllocatesNothing()
+    {
+        SwitchEffect Switch(string name)
+        {
+            var effect = Make<SwitchEffect>(name);
+            effect.gameObject.SetActive(false);
+            return effect;
+        }
+        var body = Body("body", Setup("cast", 3, Event("e", Switch("a"))), Setup("hit", 0, Event("h", Switch("b"))));
+        void Cycle()
+        {
+            body.PlayEffect("cast", 3);
+            body.PlayEffect("hit", 0);
+            body.StopEffect("cast", 3);
+            body.StopEffect("hit", 0);
+            Pool.Sweep();
+        }
+        for (var i = 0; i < 5; i++)
+            Cycle();
+
+        Assert.Equal(0, Allocations.LeastOf(3, () =>
+        {
+            for (var i = 0; i < 20; i++)
+                Cycle();
+        }));
     }
 
     [Fact]

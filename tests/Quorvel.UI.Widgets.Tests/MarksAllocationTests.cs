@@ -41,6 +41,30 @@ public sealed class MarksAllocationTests : IDisposable
     }
 
     [Fact]
+    public void PlateNumbersNeverShownBeforeAllocateNothing()
+    {
+        TestPalette.Register();
+        var canvas = Quorvel.Engine.UI.UiBuilder.Canvas("Hud");
+        var plate = Plates.Character(canvas, digits: null);
+        var value = 1000;
+        void Frame()
+        {
+            value += 7;
+            plate.UpdateHealth(value, 100000f);
+            plate.UpdateGems(value);
+            plate.UpdatePower(value);
+        }
+        Frame();
+
+        Assert.Equal(0, Allocations.LeastOf(3, () =>
+        {
+            for (var i = 0; i < 200; i++)
+                Frame();
+        }));
+        Assert.Equal(value.ToString(System.Globalization.CultureInfo.InvariantCulture), plate.GemsCountText!.text);
+    }
+
+    [Fact]
     public void SpawningAndReleasingNumbersAllocatesNothingOnceThePoolIsWarm()
     {
         TestPalette.Register();

@@ -227,7 +227,18 @@ public class ConfigRoot : RootResource, IResourceManagerCallback
         if (index.TryGetValue(key, out var record))
             return record;
         // Any key the table lacks, above, below or in a gap, falls back to the greatest one.
-        return index[index.Keys.Max()];
+        return index[Greatest(index.Keys)];
+    }
+
+    // Not LINQ's Max, which boxes the enumerator: the chest price is looked up every frame of a battle.
+    private static int Greatest<T>(Dictionary<int, T>.KeyCollection keys)
+    {
+        if (keys.Count == 0)
+            throw new InvalidOperationException("The table is empty.");
+        var greatest = int.MinValue;
+        foreach (var key in keys)
+            greatest = Math.Max(greatest, key);
+        return greatest;
     }
 
     private static T[] ToArray<T>(Dictionary<Type, List<Resource>> map) where T : Resource

@@ -26,6 +26,8 @@ public class LookupAllocationTests : ConfigTest
         Measure(() => root.GetMapParams("a"));
         Measure(() => root.GetMatchParams(1));
         Measure(() => root.GetLeaderboardReward(1));
+        // A place the table lacks falls back to the greatest, as the chest price does for each item count past the table.
+        Measure(() => root.GetLeaderboardReward(1000));
         Measure(() => modificators.GetFloat(GameModificator.AbilityCooldownMult));
         Measure(() => modificators.GetFloat(GameModificator.MobMovementSpeedMult));
         Measure(() => modificators.GetBoolean(GameModificator.GemGuardians));

@@ -21,4 +21,18 @@ public static class Allocations
         }
         return least;
     }
+
+    /// <summary>
+    /// The least of up to <paramref name="runs"/> byte counts that <paramref name="measure"/> takes itself (stopping at
+    /// the first 0), for allocations of one part of the thread's work, such as a probe around one stage of each frame.
+    /// </summary>
+    public static long LeastOfMeasured(int runs, Func<long> measure)
+    {
+        ArgumentNullException.ThrowIfNull(measure);
+        ArgumentOutOfRangeException.ThrowIfLessThan(runs, 1);
+        var least = long.MaxValue;
+        for (var i = 0; i < runs && least > 0; i++)
+            least = Math.Min(least, measure());
+        return least;
+    }
 }

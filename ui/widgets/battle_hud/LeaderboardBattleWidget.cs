@@ -27,6 +27,7 @@ public sealed class LeaderboardBattleWidget : UIPoolManager<LeaderboardBattleCar
     private readonly Dictionary<int, LeaderboardBattleCardView> _byId = new();
     private readonly List<LeaderboardBattleCardView> _chosen = new();
     private readonly List<LeaderboardBattleCardView> _leaving = new();
+    private readonly Dictionary<LeaderboardBattleCardView, Action> _leaveCallbacks = new();
     private LeaderboardBattleCardView?[] _activeCards = [];
     private float[] _positions = [];
     private Vector2 _exitPosition;
@@ -60,6 +61,10 @@ public sealed class LeaderboardBattleWidget : UIPoolManager<LeaderboardBattleCar
             _positions[i] = top.y - CardsInterval * i;
         _isActive = false;
         _exitPosition = new Vector2(top.x, _positions[count - 1]);
+        // Sized now, so that the first refreshes of the battle make no garbage.
+        _byId.EnsureCapacity(count);
+        _chosen.EnsureCapacity(count);
+        _leaving.EnsureCapacity(count + PooledCards);
         Init(BattleCardPrefab, PoolParent, PooledCards);
     }
 
@@ -107,7 +112,7 @@ public sealed class LeaderboardBattleWidget : UIPoolManager<LeaderboardBattleCar
             }
             _chosen.Add(card);
         }
-        foreach (var card in _byId.Values)
+        foreach (var (_, card) in _byId)
             MoveCardViewDownAndDisable(card);
         _byId.Clear();
         for (var k = 0; k < _activeCards.Length; k++)
@@ -151,13 +156,17 @@ public sealed class LeaderboardBattleWidget : UIPoolManager<LeaderboardBattleCar
         ArgumentNullException.ThrowIfNull(battleCardView);
         battleCardView.Data = null;
         _leaving.Add(battleCardView);
-        battleCardView.DoLocalMoveYWithFade(_exitPosition.y, 0f, MoveSeconds)
-            .OnComplete(() =>
-            {
-                if (_leaving.Remove(battleCardView))
-                    Push(battleCardView);
-            });
+        if (!_leaveCallbacks.TryGetValue(battleCardView, out var left))
+            _leaveCallbacks.Add(battleCardView, left = LeaveCallback(battleCardView));
+        battleCardView.DoLocalMoveYWithFade(_exitPosition.y, 0f, MoveSeconds).OnComplete(left);
     }
+
+    // One per card, made on its first exit: cards leave again and again in a battle.
+    private Action LeaveCallback(LeaderboardBattleCardView card) => () =>
+    {
+        if (_leaving.Remove(card))
+            Push(card);
+    };
 
     private static Color Read(ColorsMap? map, string id) => map?[id] is { } path ? path.Get() : Color.white;
 }

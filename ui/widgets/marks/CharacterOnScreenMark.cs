@@ -95,8 +95,12 @@ public sealed class CharacterOnScreenMark : OnScreenMark, ICharacterOnScreenMark
         _shownGems = currentCount;
         if (GemsImage is not null)
             GemsImage.sprite = currentCount == 0 ? GrayGemsIcon : ActiveGemsIcon;
-        if (GemsCountText is not null)
-            GemsCountText.text = currentCount == 0 ? string.Empty : NumberText.Of(currentCount);
+        if (GemsCountText is null)
+            return;
+        if (currentCount == 0)
+            GemsCountText.text = string.Empty;
+        else
+            NumberText.Show(GemsCountText, currentCount);
     }
 
     public void UpdatePower(int powerLevel)
@@ -104,7 +108,7 @@ public sealed class CharacterOnScreenMark : OnScreenMark, ICharacterOnScreenMark
         if (powerLevel == _shownPower || PowerLevelText is null)
             return;
         _shownPower = powerLevel;
-        PowerLevelText.text = NumberText.Of(powerLevel);
+        NumberText.Show(PowerLevelText, powerLevel);
     }
 
     public void InitHealth(float characterHp, float characterMaxHp) => HealthBarWidget.InitHealth(characterHp, characterMaxHp);

@@ -39,7 +39,7 @@ public sealed class Digit : SequenceAnimation
 
     public void ShowHit(float value, bool isOwn, bool isCritical, Action? onRealise)
     {
-        DamageDigits.text = NumberText.Of(NumberText.Truncate(value));
+        NumberText.Show(DamageDigits, NumberText.Truncate(value));
         var path = isCritical ? (isOwn ? CriticalDamageColorOwn : CriticalDamageColorEnemy) : (isOwn ? DamageColorOwn : DamageColorEnemy);
         DamageDigits.color = path.Get();
         RandomOffset();
@@ -51,7 +51,7 @@ public sealed class Digit : SequenceAnimation
 
     public void ShowHeal(float value, Action? onRealise)
     {
-        DamageDigits.text = NumberText.Plus(NumberText.Truncate(value));
+        NumberText.ShowPlus(DamageDigits, NumberText.Truncate(value));
         DamageDigits.color = HealColor.Get();
         RandomOffset();
         SetIcon(null, false);
@@ -72,7 +72,7 @@ public sealed class Digit : SequenceAnimation
     /// <summary>A resource pick-up; it keeps the horizontal offset of the digit's previous use.</summary>
     public void ShowResource(string resource, float value, Action? onRealise)
     {
-        DamageDigits.text = NumberText.Signed(RoundToWhole(value));
+        NumberText.ShowSigned(DamageDigits, RoundToWhole(value));
         DamageDigits.color = DamageColorEnemy.Get();
         var settings = resource is null ? null : ResourcesMap?[resource];
         // An id the map does not know shows the amount alone.

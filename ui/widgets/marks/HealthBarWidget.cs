@@ -71,7 +71,7 @@ public sealed class HealthBarWidget : Behaviour
             _lastHp = hp;
         }
         if (HealthText is not null)
-            HealthText.text = NumberText.Of(NumberText.Truncate(hp));
+            NumberText.Show(HealthText, NumberText.Truncate(hp));
     }
 
     /// <summary>Stops the blink; the slider keeps its current colour.</summary>

@@ -73,7 +73,7 @@ public sealed class InteractiveElementOnScreenMark : OnScreenMark, IInteractiveE
         Switch(ResourcesPrice.gameObject, true);
         if (ResourceText is not null)
         {
-            ResourceText.text = NumberText.Of(resourceAmount);
+            NumberText.Show(ResourceText, resourceAmount);
             if (ColorMap is not null)
                 ResourceText.color = ColorMap.Get(clientHasEnoughResources ? "enough" : "not_enough");
         }

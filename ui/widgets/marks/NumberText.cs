@@ -1,38 +1,39 @@
 using System.Globalization;
+using Quorvel.Engine.UI;
 
 namespace Client.UI.Marks;
 
 /// <summary>
-/// Decimal texts of whole numbers, kept once made: plates rewrite their numbers every frame and must
-/// not make a new string each time.
+/// Whole numbers written straight into a label's own buffer: plates rewrite their numbers every frame,
+/// and a value seen for the first time must not make a string either.
 /// </summary>
 internal static class NumberText
 {
-    private const int Range = 10000;
+    // "-9223372036854775808" and a sign in front.
+    private const int MaxChars = 21;
 
-    private static readonly string?[] s_positive = new string?[Range];
-    private static readonly string?[] s_negative = new string?[Range];
-    private static readonly string?[] s_signed = new string?[Range];
-
-    /// <summary>The decimal text of <paramref name="value"/>.</summary>
-    public static string Of(long value)
+    /// <summary>Shows the decimal text of <paramref name="value"/>.</summary>
+    public static void Show(Text text, long value)
     {
-        if (value >= 0 && value < Range)
-            return s_positive[value] ??= value.ToString(CultureInfo.InvariantCulture);
-        if (value < 0 && value > -Range)
-            return s_negative[-value] ??= value.ToString(CultureInfo.InvariantCulture);
-        return value.ToString(CultureInfo.InvariantCulture);
+        Span<char> buffer = stackalloc char[MaxChars];
+        text.SetText(Format(buffer, value));
     }
 
-    /// <summary>The text of <paramref name="value"/> with "+" before positive values.</summary>
-    public static string Signed(long value) => value > 0 ? Plus(value) : Of(value);
-
-    /// <summary>"+" and the decimal text of <paramref name="value"/>.</summary>
-    public static string Plus(long value)
+    /// <summary>Shows <paramref name="value"/> with "+" before positive values.</summary>
+    public static void ShowSigned(Text text, long value)
     {
-        if (value >= 0 && value < Range)
-            return s_signed[value] ??= "+" + Of(value);
-        return "+" + Of(value);
+        if (value > 0)
+            ShowPlus(text, value);
+        else
+            Show(text, value);
+    }
+
+    /// <summary>Shows "+" and the decimal text of <paramref name="value"/>.</summary>
+    public static void ShowPlus(Text text, long value)
+    {
+        Span<char> buffer = stackalloc char[MaxChars];
+        buffer[0] = '+';
+        text.SetText(buffer[..(1 + Format(buffer[1..], value).Length)]);
     }
 
     /// <summary><paramref name="value"/> truncated toward zero, with NaN as 0 and infinities clamped.</summary>
@@ -46,5 +47,11 @@ internal static class NumberText
         if (truncated <= -9.2e18f)
             return long.MinValue;
         return (long)truncated;
+    }
+
+    private static ReadOnlySpan<char> Format(Span<char> buffer, long value)
+    {
+        value.TryFormat(buffer, out var written, default, CultureInfo.InvariantCulture);
+        return buffer[..written];
     }
 }

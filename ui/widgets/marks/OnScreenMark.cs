@@ -241,7 +241,7 @@ public class OnScreenMark : Behaviour, IOnScreenMark
         if (shown == _shownDistance)
             return;
         _shownDistance = shown;
-        DistanceText.text = NumberText.Of(shown);
+        NumberText.Show(DistanceText, shown);
     }
 
     protected virtual void UpdateElements(float distance)

@@ -311,7 +311,7 @@ public sealed class ClientCharacterUpdateSystem : ComponentProcessorSystem<Chara
         if (hud is null || !EngineObject.IsAlive(view))
             return;
         var point = EngineObject.IsAlive(view.OnScreenMarkPosition) ? view.OnScreenMarkPosition : view.transform;
-        var markParams = new OnScreenMarkParams(() => point.position, null, null, true);
+        var markParams = new OnScreenMarkParams(MarkPoints.PositionOf(point), null, null, true);
         var mark = hud.OnScreenMarks.CreateMark(hud.ScreenMarkPrefab, markParams, true);
         _markTargets.Add(mark, markParams);
         client.OnScreenMark = mark;

@@ -14,11 +14,16 @@ public struct ClientLeaderboardListComponent
 
     public void Killed(int uniqId, string? killerName)
     {
-        if (AllHeroes is not null && AllHeroes.TryGetValue(h => h.UniqId == uniqId, out var hero))
+        // A loop rather than a predicate, which would capture the id on every kill.
+        for (var i = 0; AllHeroes is not null && i < AllHeroes.Count; i++)
         {
+            var hero = AllHeroes[i];
+            if (hero.UniqId != uniqId)
+                continue;
             hero.KilledBy = killerName;
             hero.IsDead = true;
             hero.GemsCount = 0;
+            break;
         }
         EventTs = 0f;
     }

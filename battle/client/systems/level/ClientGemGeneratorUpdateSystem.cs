@@ -47,7 +47,7 @@ public sealed class ClientGemGeneratorUpdateSystem : ComponentProcessorSystem<Ge
             && controller.MarkPrefab.GetComponent<IGemGeneratorOnScreenMark>() is { } template)
         {
             var point = EngineObject.IsAlive(controller.MarkPosition) ? controller.MarkPosition : controller.transform;
-            client.OnScreenMark = marks.CreateMark(template, new OnScreenMarkParams(() => point.position, null, null, true), true);
+            client.OnScreenMark = marks.CreateMark(template, new OnScreenMarkParams(MarkPoints.PositionOf(point), null, null, true), true);
         }
         if (generator.State != client.LastState)
         {

@@ -136,7 +136,8 @@ public sealed class ClientInteractiveElementUpdateSystem
             return;
         var markPoint = controller.GetOnScreenMarkPosition();
         var point = EngineObject.IsAlive(markPoint) ? markPoint : controller.transform;
-        var mark = marks.CreateMark(template, new OnScreenMarkParams(() => point.position, null, null, true), true);
+        // Runs every frame while a visible element has no mark: the closure is made only when a mark is.
+        var mark = marks.CreateMark(template, new OnScreenMarkParams(MarkPoints.PositionOf(point), null, null, true), true);
         client.OnScreenMark = mark;
         mark.Init(hud.Digits);
     }

@@ -58,7 +58,7 @@ public sealed class ClientPickablePoolSystem : ClientBasePoolSystem<PickableComp
         if (string.IsNullOrEmpty(pickable.DisplayName) || marks is null || markTemplate is null)
             return;
         var point = EngineObject.IsAlive(view.OnScreenMarkPosition) ? view.OnScreenMarkPosition : view.transform;
-        var mark = marks.CreateMark(markTemplate, new OnScreenMarkParams(() => point.position, null, null, false), true);
+        var mark = marks.CreateMark(markTemplate, new OnScreenMarkParams(MarkPoints.PositionOf(point), null, null, false), true);
         client.OnScreenMark = mark;
         mark.SetName(pickable.DisplayName, settings!.Color);
     }

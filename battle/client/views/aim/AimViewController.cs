@@ -19,6 +19,7 @@ public sealed class AimViewController : Behaviour
     public LayerMask WeaponRayMask;
 
     private IAimViewController? _currentAim;
+    private WeaponParams? _aimWeapon;
     private Color _aimDefaultColor;
     private Sequence _hitSequence;
     private bool _aimIsActive;
@@ -40,17 +41,38 @@ public sealed class AimViewController : Behaviour
             LineRenderer.gameObject.SetActive(false);
     }
 
-    protected override void OnDestroy() => PrepareDeactivate();
+    protected override void OnDestroy()
+    {
+        PrepareDeactivate();
+        ReleaseAim();
+    }
 
+    /// <summary>
+    /// Shows the aim of <paramref name="weapon"/>. The aim of the weapon shown last is kept through a
+    /// deactivation and taken again for that same weapon: a character whose weapon comes and goes
+    /// between attacks would otherwise copy its shape sprites anew each time.
+    /// </summary>
     public void UpdateWeapon(WeaponParams weapon)
     {
         ArgumentNullException.ThrowIfNull(weapon);
         PrepareDeactivate();
-        _currentAim = Build(weapon.AttackType);
-        if (_currentAim is null)
-            return;
-        _currentAim.Init(weapon, PrepareAttackColor, AbilityColor.Get());
+        if (_currentAim is null || !ReferenceEquals(_aimWeapon, weapon))
+        {
+            ReleaseAim();
+            _currentAim = Build(weapon.AttackType);
+            if (_currentAim is null)
+                return;
+            _aimWeapon = weapon;
+            _currentAim.Init(weapon, PrepareAttackColor, AbilityColor.Get());
+        }
         UpdateAim();
+    }
+
+    private void ReleaseAim()
+    {
+        _currentAim?.Dispose();
+        _currentAim = null;
+        _aimWeapon = null;
     }
 
     private IAimViewController? Build(AttackTypeEnum type) => type switch
@@ -63,13 +85,15 @@ public sealed class AimViewController : Behaviour
         _ => null,
     };
 
+    /// <summary>Hides the aim with its copies; it stays built for its weapon.</summary>
     public void PrepareDeactivate()
     {
         _aimIsActive = false;
         if (_currentAim is not null)
         {
             _currentAim.SetActive(false);
-            _currentAim.Dispose();
+            _currentAim.UpdatePrepareAttack(0f, false);
+            _currentAim.UpdateAbilityProgress(0f, false);
         }
         _hitSequence.Kill();
         _hitSequence = default;

@@ -59,6 +59,10 @@ public sealed class CharacterViewController : Behaviour
     private Color _bodyDefaultColor;
     private Color _fillColor;
     private Tween _bodyTween;
+
+    // Made with the view (a pooled view is hit many times): every hit starts the fill tween with them.
+    private Func<Color>? _getFillColor;
+    private Action<Color>? _setFillColor;
     private Tween _bodyScaleTween;
     private Tween _dissolveTween;
     private Tween _abilityIndicatorTween;
@@ -93,6 +97,12 @@ public sealed class CharacterViewController : Behaviour
     private Transform Root => IsAlive(Transform) ? Transform : transform;
 
     public void Init(PoolManager poolManager) => _poolManager = poolManager;
+
+    protected override void Awake()
+    {
+        _getFillColor = GetFillColor;
+        _setFillColor = SetFillColor;
+    }
 
     protected override void Start()
     {
@@ -537,7 +547,7 @@ public sealed class CharacterViewController : Behaviour
     {
         SetFillColor(color);
         _bodyTween.Kill();
-        _bodyTween = Tween.To(GetFillColor, SetFillColor, s_noFill, 0.4f).SetEase(Ease.InOutCubic);
+        _bodyTween = Tween.To(_getFillColor ??= GetFillColor, _setFillColor ??= SetFillColor, s_noFill, 0.4f).SetEase(Ease.InOutCubic);
     }
 
     public Color GetFillColor() => _fillColor;

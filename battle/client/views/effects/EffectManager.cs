@@ -9,7 +9,8 @@ public sealed class EffectManager : Behaviour
 
     private readonly List<ActiveEffect> _activeEffects = new();
     private EffectActor? _actor;
-    private Dictionary<string, List<EventSetup>>? _cachedEffectSetups;
+    // By action and id rather than by the text of the key: a lookup makes no string.
+    private Dictionary<(string Action, int Id), List<EventSetup>>? _cachedEffectSetups;
     private string? _eventId;
 
     internal IReadOnlyList<ActiveEffect> ActiveEffects => _activeEffects;
@@ -29,7 +30,7 @@ public sealed class EffectManager : Behaviour
 
     public void StopEffect(string? action, int id)
     {
-        var setups = SetupsOf(EventSetup.FormatKey(action, id));
+        var setups = SetupsOf(action, id);
         if (setups is null)
             return;
         DropStale();
@@ -73,7 +74,7 @@ public sealed class EffectManager : Behaviour
 
     private void Execute(string action, int id)
     {
-        var setups = SetupsOf(EventSetup.FormatKey(action, id));
+        var setups = SetupsOf(action, id);
         if (setups is null)
             return;
         DropStale();
@@ -127,21 +128,22 @@ public sealed class EffectManager : Behaviour
         }
     }
 
-    private List<EventSetup>? SetupsOf(string key)
+    // A missing action is the empty one, as in the key's text.
+    private List<EventSetup>? SetupsOf(string? action, int id)
     {
         if (_cachedEffectSetups is null)
         {
-            _cachedEffectSetups = new Dictionary<string, List<EventSetup>>(StringComparer.Ordinal);
+            _cachedEffectSetups = new Dictionary<(string, int), List<EventSetup>>();
             foreach (var setup in events)
             {
                 if (setup is null)
                     continue;
-                var k = setup.Key;
+                var k = (setup.animation ?? string.Empty, setup.eventID);
                 if (!_cachedEffectSetups.TryGetValue(k, out var list))
                     _cachedEffectSetups.Add(k, list = new List<EventSetup>());
                 list.Add(setup);
             }
         }
-        return _cachedEffectSetups.TryGetValue(key, out var found) ? found : null;
+        return _cachedEffectSetups.TryGetValue((action ?? string.Empty, id), out var found) ? found : null;
     }
 }

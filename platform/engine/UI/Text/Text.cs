@@ -11,6 +11,10 @@ public sealed class Text : Graphic, ILayoutElement, ITextureStarter
     /// <summary>The longest text kept: 64 Ki characters.</summary>
     public const int MaxLength = 64 * 1024;
 
+    // Made with the label (and so with each copy of a template) rather than on its first text: pooled
+    // labels first shown during play, a name or a number, then allocate nothing.
+    private const int InitialBuffer = 16;
+
     [SerializeField]
     private string _text = "";
 
@@ -46,7 +50,7 @@ public sealed class Text : Graphic, ILayoutElement, ITextureStarter
 
     // The buffer is saved state too, so a clone made after SetText shows the same characters.
     [SerializeField]
-    private char[] _chars = [];
+    private char[] _chars = new char[InitialBuffer];
 
     [SerializeField]
     private int _length;
@@ -271,7 +275,7 @@ public sealed class Text : Graphic, ILayoutElement, ITextureStarter
         if (value.SequenceEqual(chars))
             return false;
         if (_chars.Length < value.Length)
-            _chars = new char[Math.Max(value.Length, Math.Min(MaxLength, Math.Max(16, _chars.Length * 2)))];
+            _chars = new char[Math.Max(value.Length, Math.Min(MaxLength, Math.Max(InitialBuffer, _chars.Length * 2)))];
         value.CopyTo(_chars);
         _length = value.Length;
         ContentChanged();

@@ -24,6 +24,8 @@ public class UIPoolManager<T> : Behaviour where T : Component
     {
         ArgumentNullException.ThrowIfNull(template);
         var queue = QueueOf(template);
+        // Room for all of them handed out at once, so that taking them makes no garbage.
+        _activeObjects.EnsureCapacity(_activeObjects.Count + queue.Count + initialSize);
         for (var i = 0; i < initialSize; i++)
         {
             var entry = EngineObject.Instantiate(template, parent);
