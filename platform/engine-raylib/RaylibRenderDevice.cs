@@ -53,6 +53,14 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         DrawCalls = 0;
         ShaderSwitches = 0;
         _currentProgram = 0;
+        // A camera that clears the whole screen before drawing on it makes a clear of our own
+        // redundant, and a software rasterizer would fill every pixel twice.
+        if (ClearsUncoveredScreen && !ClearsWholeScreenFirst(frame))
+        {
+            Rlgl.EnableDepthMask();
+            Rlgl.ClearColor(0, 0, 0, 255);
+            Rlgl.ClearScreenBuffers();
+        }
         _quads.Upload(frame.Vertices);
         var draws = frame.Draws;
         foreach (ref readonly var c in frame.Commands)
@@ -80,6 +88,36 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
             _meshes.Sweep();
             _textures.Sweep();
         }
+    }
+
+    /// <summary>
+    /// When set, each frame starts with the screen cleared to black unless its first work on the
+    /// screen is a colour and depth clear of all of it: what no camera covers stays black.
+    /// </summary>
+    public bool ClearsUncoveredScreen { get; set; }
+
+    /// <summary>True when the frame's first command on the screen clears colour and depth over the whole screen.</summary>
+    internal static bool ClearsWholeScreenFirst(RenderFrame frame)
+    {
+        var onScreen = true;
+        var viewport = new RectInt(0, 0, frame.ScreenWidth, frame.ScreenHeight);
+        foreach (ref readonly var c in frame.Commands)
+        {
+            switch (c.Kind)
+            {
+                case RenderCommandKind.SetTarget:
+                    onScreen = c.Target is null;
+                    viewport = c.Viewport;
+                    break;
+                case RenderCommandKind.Clear when onScreen && c.Clear != ClearFlags.None:
+                    return (c.Clear & (ClearFlags.Color | ClearFlags.Depth)) == (ClearFlags.Color | ClearFlags.Depth)
+                        && viewport.X <= 0 && viewport.Y <= 0
+                        && viewport.X + viewport.Width >= frame.ScreenWidth && viewport.Y + viewport.Height >= frame.ScreenHeight;
+                case RenderCommandKind.Draw when onScreen:
+                    return false;
+            }
+        }
+        return false;
     }
 
     /// <summary>UI batches drawn in the last frame.</summary>
