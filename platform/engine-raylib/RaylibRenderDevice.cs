@@ -21,6 +21,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     private float[] _uiValues = new float[64];
     private Texture?[] _uiTextures = new Texture?[8];
     private readonly uint _emptyVao = Rlgl.LoadVertexArray();
+    private readonly delegate* unmanaged<void> _finishTextureDrawing = GlFinish.ForSoftwareRenderer(DisplayFacts.Graphics().Name);
     private uint _currentProgram;
     private Matrix4x4 _view = Matrix4x4.identity;
     private Matrix4x4 _projection = Matrix4x4.identity;
@@ -28,6 +29,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     private Vector3 _eye;
     private float _viewSign = -1f;
     private RectInt _viewport;
+    private RenderTexture? _target;
     private bool _targetIsTexture;
     private int _frames;
     private bool _disposed;
@@ -82,6 +84,8 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
             }
         }
         Restore(frame.ScreenWidth, frame.ScreenHeight);
+        _target = null;
+        _targetIsTexture = false;
         // Destroyed meshes and textures free their GPU side now and then, not every frame.
         if (++_frames % 60 == 0)
         {
@@ -175,6 +179,11 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
 
     private void SetTarget(RenderTexture? target, RectInt viewport)
     {
+        // Leaving a render texture, which later draws may sample (the fog mask): a software
+        // rasterizer finishes it now rather than at the first such draw.
+        if (_targetIsTexture && !ReferenceEquals(target, _target) && _finishTextureDrawing != null)
+            _finishTextureDrawing();
+        _target = target;
         _viewport = viewport;
         _targetIsTexture = target is not null;
         if (target is null)
