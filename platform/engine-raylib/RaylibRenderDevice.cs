@@ -21,6 +21,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     private float[] _uiValues = new float[64];
     private Texture?[] _uiTextures = new Texture?[8];
     private readonly uint _emptyVao = Rlgl.LoadVertexArray();
+    private readonly delegate* unmanaged<void> _finishTextureDrawing = GlFinish.ForSoftwareRenderer(DisplayFacts.Graphics().Name);
     private uint _currentProgram;
     private Matrix4x4 _view = Matrix4x4.identity;
     private Matrix4x4 _projection = Matrix4x4.identity;
@@ -28,6 +29,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     private Vector3 _eye;
     private float _viewSign = -1f;
     private RectInt _viewport;
+    private RenderTexture? _target;
     private bool _targetIsTexture;
     private int _frames;
     private bool _disposed;
@@ -53,6 +55,14 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         DrawCalls = 0;
         ShaderSwitches = 0;
         _currentProgram = 0;
+        // A camera that clears the whole screen before drawing on it makes a clear of our own
+        // redundant, and a software rasterizer would fill every pixel twice.
+        if (ClearsUncoveredScreen && !ClearsWholeScreenFirst(frame))
+        {
+            Rlgl.EnableDepthMask();
+            Rlgl.ClearColor(0, 0, 0, 255);
+            Rlgl.ClearScreenBuffers();
+        }
         _quads.Upload(frame.Vertices);
         var draws = frame.Draws;
         foreach (ref readonly var c in frame.Commands)
@@ -74,12 +84,44 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
             }
         }
         Restore(frame.ScreenWidth, frame.ScreenHeight);
+        _target = null;
+        _targetIsTexture = false;
         // Destroyed meshes and textures free their GPU side now and then, not every frame.
         if (++_frames % 60 == 0)
         {
             _meshes.Sweep();
             _textures.Sweep();
         }
+    }
+
+    /// <summary>
+    /// When set, each frame starts with the screen cleared to black unless its first work on the
+    /// screen is a colour and depth clear of all of it: what no camera covers stays black.
+    /// </summary>
+    public bool ClearsUncoveredScreen { get; set; }
+
+    /// <summary>True when the frame's first command on the screen clears colour and depth over the whole screen.</summary>
+    internal static bool ClearsWholeScreenFirst(RenderFrame frame)
+    {
+        var onScreen = true;
+        var viewport = new RectInt(0, 0, frame.ScreenWidth, frame.ScreenHeight);
+        foreach (ref readonly var c in frame.Commands)
+        {
+            switch (c.Kind)
+            {
+                case RenderCommandKind.SetTarget:
+                    onScreen = c.Target is null;
+                    viewport = c.Viewport;
+                    break;
+                case RenderCommandKind.Clear when onScreen && c.Clear != ClearFlags.None:
+                    return (c.Clear & (ClearFlags.Color | ClearFlags.Depth)) == (ClearFlags.Color | ClearFlags.Depth)
+                        && viewport.X <= 0 && viewport.Y <= 0
+                        && viewport.X + viewport.Width >= frame.ScreenWidth && viewport.Y + viewport.Height >= frame.ScreenHeight;
+                case RenderCommandKind.Draw when onScreen:
+                    return false;
+            }
+        }
+        return false;
     }
 
     /// <summary>UI batches drawn in the last frame.</summary>
@@ -137,6 +179,11 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
 
     private void SetTarget(RenderTexture? target, RectInt viewport)
     {
+        // Leaving a render texture, which later draws may sample (the fog mask): a software
+        // rasterizer finishes it now rather than at the first such draw.
+        if (_targetIsTexture && !ReferenceEquals(target, _target) && _finishTextureDrawing != null)
+            _finishTextureDrawing();
+        _target = target;
         _viewport = viewport;
         _targetIsTexture = target is not null;
         if (target is null)

@@ -7,14 +7,13 @@ namespace Quorvel.Engine.Raylib;
 /// </summary>
 internal sealed class SceneDrawer : IDisposable
 {
-    private readonly RaylibRenderDevice _device = new();
+    // Whatever no camera covers stays black.
+    private readonly RaylibRenderDevice _device = new() { ClearsUncoveredScreen = true };
 
     public RaylibRenderDevice Device => _device;
 
     public void Draw(EngineHost host, GameWindow window)
     {
-        // Whatever no camera covers stays black.
-        window.Clear(new Color32(0, 0, 0, 255));
         host.Render(_device);
         // The UI goes over every camera, in the draw list the host's UI pass built this frame.
         _device.DrawUi(UI.UiSystem.For(host).DrawList, window.Width, window.Height);

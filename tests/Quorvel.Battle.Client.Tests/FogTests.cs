@@ -207,6 +207,47 @@ public class FogTests : ViewTest
         Assert.Single(device.Commands, c => c.Kind == RenderCommandKind.SetTarget && ReferenceEquals(c.Target, fog.Pass.Mask));
     }
 
+    [Theory]
+    [InlineData(0f, 10f, true)]       // inside the view radius
+    [InlineData(13.5f, 0f, true)]     // its near face 13 m away: its shadow may reach the edge
+    [InlineData(15f, 0f, false)]      // its near face 14.5 m away along the ground
+    [InlineData(-3f, -15f, false)]
+    [InlineData(0f, 0f, true)]        // high above the player: only the ground distance counts
+    public void OccludersBeyondTheViewRadiusAreNotDrawnIntoTheMask(float x, float z, bool drawn)
+    {
+        var camera = Above();
+        camera.farClipPlane = 100f;
+        camera.transform.position = new Vector3(0f, 40f, 0f);
+        var fog = new FogMaskRenderer { LayerMask = 1 << StaticLayer };
+        camera.AddFeature(fog);
+        var eye = new GameObject("eye").transform;
+        FogMaskRenderer.SetPlayer(eye);
+        FogMaskRenderer.EnableShadows();
+        var wall = GameObject.CreatePrimitive(PrimitiveType.Cube);
+        wall.layer = StaticLayer;
+        wall.transform.position = new Vector3(x, x == 0f && z == 0f ? 20f : 1f, z);
+        var renderer = wall.GetComponent<Renderer>()!;
+        renderer.sharedMaterial = new Material(Shader.Find(Shader.LitName));
+
+        var device = new RecordingRenderDevice();
+        Step();
+        Host.Render(device);
+        var commands = device.Commands.ToList();
+        var mask = commands.FindLastIndex(c => c.Kind == RenderCommandKind.SetTarget && ReferenceEquals(c.Target, fog.Pass!.Mask));
+        var screen = commands.FindIndex(mask, c => c.Kind == RenderCommandKind.SetTarget && !ReferenceEquals(c.Target, fog.Pass!.Mask));
+        var intoMask = commands.Skip(mask).Take(screen - mask).Count(c => c.Kind == RenderCommandKind.Draw && ReferenceEquals(device.Draws[c.Draw].Renderer, renderer));
+        Assert.Equal(drawn ? 1 : 0, intoMask);
+        // The camera still draws it wherever it shows.
+        Assert.Contains(commands.Skip(screen), c => c.Kind == RenderCommandKind.Draw && ReferenceEquals(device.Draws[c.Draw].Renderer, renderer));
+
+        // Without a player the whole mask is the fog's, and every occluder is drawn into it.
+        FogMaskRenderer.SetPlayer(null);
+        device = new RecordingRenderDevice();
+        Step();
+        Host.Render(device);
+        Assert.Equal(2, device.Draws.ToList().Count(d => ReferenceEquals(d.Renderer, renderer)));
+    }
+
     [Fact]
     public void ShadowsSwitchTheirTagInAndOut()
     {

@@ -106,6 +106,33 @@ public sealed class SceneDrawingTests : WindowSceneTestBase
     }
 
     [Fact]
+    public void WhatNoCameraCoversIsClearedToBlackEveryFrame()
+    {
+        var frame = Render(() =>
+        {
+            var camera = TopDown();
+            camera.backgroundColor = Color.magenta;
+            camera.gameObject.AddComponent<ShrinkToLeftHalf>();
+        }, frames: 4, deltaSeconds: 0f, inspect: null);
+
+        // Both buffers were magenta all over before the camera shrank: none of it may stay.
+        Assert.Equal(new Color32(255, 0, 255, 255), frame[80, Height / 2]);
+        Assert.Equal(new Color32(0, 0, 0, 255), frame[240, Height / 2]);
+    }
+
+    /// <summary>Shrinks its camera to the left half from the third frame on.</summary>
+    private sealed class ShrinkToLeftHalf : Behaviour
+    {
+        private int _frames;
+
+        protected override void Update()
+        {
+            if (++_frames == 3)
+                GetComponent<Camera>()!.rect = new Rect(0f, 0f, 0.5f, 1f);
+        }
+    }
+
+    [Fact]
     public void LinesAreDrawnThroughTheirPointsInTheMaterialColour()
     {
         var frame = Render(() =>

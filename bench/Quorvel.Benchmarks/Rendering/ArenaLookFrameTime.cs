@@ -18,8 +18,9 @@ namespace Quorvel.Benchmarks.Rendering;
 /// the recording and submission of its drawing; and the CPU time of all threads per frame, which
 /// counts a software rasterizer's work and varies far less with the machine's load), and the
 /// per-round difference look − none.
-/// Run: dotnet run -c Release --project bench/Quorvel.Benchmarks -- arena-look [rounds]
-/// (under a display; scripts/common.sh's with_display gives a virtual one).
+/// Run: dotnet run -c Release --project bench/Quorvel.Benchmarks -- arena-look [rounds] [frames folder]
+/// (under a display; scripts/common.sh's with_display gives a virtual one). With a folder, each
+/// variant's last frame is saved there as "variant.png", to compare the pictures of two builds.
 /// </summary>
 public static class ArenaLookFrameTime
 {
@@ -27,7 +28,7 @@ public static class ArenaLookFrameTime
     private const int Block = 16;
     private static readonly string[] s_names = ["none", "look", "stand-ins", "fog", "vignette", "zone", "hurt"];
 
-    public static int Run(TextWriter output, int rounds)
+    public static int Run(TextWriter output, int rounds, string? framesFolder = null)
     {
         var display = DisplayProbe.Check();
         if (!display.IsAvailable)
@@ -72,6 +73,12 @@ public static class ArenaLookFrameTime
                         window.BeginFrame();
                         scene.Draw(window);
                         var drawn = clock.Elapsed.TotalMilliseconds;
+                        if (framesFolder is not null && round == rounds - 1 && i == Settle + Block - 1)
+                        {
+                            window.Flush();
+                            Directory.CreateDirectory(framesFolder);
+                            File.WriteAllBytes(Path.Combine(framesFolder, s_names[v] + ".png"), window.CapturePng());
+                        }
                         window.EndFrame();
                         var end = clock.Elapsed.TotalMilliseconds;
                         if (i >= Settle)

@@ -87,7 +87,10 @@ public sealed class FogMaskPass : RenderPass
         }
         context.SetGlobalColor(s_colorId, r.FogColor);
         context.SetGlobalVector(s_paramsId, new Vector4(r.HeightMaskMin, r.HeightMaskMax, r.LightMultiplier, 0f));
-        context.DrawRenderers(r.LayerMask, shaderTags);
+        if (player is not null)
+            context.DrawRenderers(r.LayerMask, shaderTags, NearPlayer(player.position, _fogMaskTex?.width ?? 1));
+        else
+            context.DrawRenderers(r.LayerMask, shaderTags);
         context.SetGlobalTexture(s_maskId, _fogMaskTex);
         context.SetGlobalMatrix(s_projectionId, FogProjection);
     }
@@ -111,6 +114,20 @@ public sealed class FogMaskPass : RenderPass
         var y1 = Math.Clamp((int)MathF.Ceiling(uv.y * side + radiusY) + 2, 0, side);
         area = new RectInt(x0, y0, x1 - x0, y1 - y0);
         return true;
+    }
+
+    /// <summary>
+    /// Where an occluder must be for its shadow to reach the mask within the view radius, on or off the
+    /// mask: a shadow only stretches away from the player, so all of it lies at least as far from the
+    /// player (along the ground) as the occluder's nearest point. Everything beyond the radius is
+    /// fogged anyway; three pixels are spared for the bilinear lookup, and all heights are kept.
+    /// </summary>
+    internal Bounds NearPlayer(Vector3 player, int side)
+    {
+        var view = _shadowViewParams;
+        var pixel = 2f * MathF.Max(view.orthoWidth, view.orthoHeight) / Math.Max(side, 1);
+        var reach = FogMaskRenderer.ViewRadius + 3f * pixel;
+        return new Bounds(new Vector3(player.x, 0f, player.z), new Vector3(2f * reach, 2e9f, 2f * reach));
     }
 
     /// <summary>The part of the mask's projection that maps onto <paramref name="area"/> alone.</summary>

@@ -120,25 +120,36 @@ public sealed class RenderContext
     public void DrawRenderers(int layerMask, IReadOnlyList<string> passTags, SortingCriteria sorting = SortingCriteria.CommonOpaque)
     {
         ArgumentNullException.ThrowIfNull(passTags);
-        Collect(layerMask, passTags, _noQueued);
+        Collect(layerMask, passTags, _noQueued, null);
+        Emit(sorting == SortingCriteria.CommonTransparent ? 0 : int.MaxValue);
+    }
+
+    /// <summary>
+    /// As <see cref="DrawRenderers(int, IReadOnlyList{string}, SortingCriteria)"/>, but only the renderers whose
+    /// bounds meet <paramref name="within"/>: a pass that knows its draws matter only in some region skips the rest.
+    /// </summary>
+    public void DrawRenderers(int layerMask, IReadOnlyList<string> passTags, Bounds within, SortingCriteria sorting = SortingCriteria.CommonOpaque)
+    {
+        ArgumentNullException.ThrowIfNull(passTags);
+        Collect(layerMask, passTags, _noQueued, within);
         Emit(sorting == SortingCriteria.CommonTransparent ? 0 : int.MaxValue);
     }
 
     /// <summary>The camera's own drawing: renderers and queued draws, opaque queues nearest first, the rest farthest first.</summary>
     internal void DrawCameraContents(List<QueuedDraw> queued)
     {
-        Collect(_camera.cullingMask, s_mainTags, queued);
+        Collect(_camera.cullingMask, s_mainTags, queued, null);
         Emit(Shader.TransparentQueue);
     }
 
-    private void Collect(int layerMask, IReadOnlyList<string> passTags, List<QueuedDraw> queued)
+    private void Collect(int layerMask, IReadOnlyList<string> passTags, List<QueuedDraw> queued, Bounds? within)
     {
         _candidateCount = 0;
         _batchCount = 0;
         for (var i = 0; i < _visible.Count; i++)
         {
             var r = _visible[i];
-            if ((layerMask & (1 << r.gameObject.layer)) == 0)
+            if ((layerMask & (1 << r.gameObject.layer)) == 0 || (within is { } box && !box.Intersects(r.bounds)))
                 continue;
             var slots = r.MaterialSlots;
             for (var slot = 0; slot < slots.Count; slot++)
@@ -172,7 +183,7 @@ public sealed class RenderContext
             var p = q.Params;
             if ((p.camera is not null && !ReferenceEquals(p.camera, _camera)) || !EngineObject.IsAlive(p.material))
                 continue;
-            if ((layerMask & (1 << p.layer)) == 0 || !_camera.IsVisible(p.worldBounds))
+            if ((layerMask & (1 << p.layer)) == 0 || !_camera.IsVisible(p.worldBounds) || (within is { } box && !box.Intersects(p.worldBounds)))
                 continue;
             var shader = p.material.shader;
             for (var t = 0; t < passTags.Count; t++)
