@@ -47,14 +47,14 @@ public sealed class TicketsTextOnButtonPresenter : Presenter
             model.CheckTicketsRespawnTime();
         var (count, max) = (model.TicketsCount, model.MaxTickets);
         Span<char> text = stackalloc char[TextLength];
-        int length;
         if (count > max)
         {
-            count.TryFormat(text, out length, default, CultureInfo.InvariantCulture);
-            _widget.Present(text[..length], default);
+            _widget.Present(text[..Append(text, 0, count)], default);
             return false;
         }
-        text.TryWrite(CultureInfo.InvariantCulture, $"{count}/{max}", out length);
+        var length = Append(text, 0, count);
+        length = Append(text, length, "/");
+        length = Append(text, length, max);
         if (count == max)
         {
             _widget.Present(text[..length], default);
@@ -64,9 +64,28 @@ public sealed class TicketsTextOnButtonPresenter : Presenter
         Span<char> timer = stackalloc char[TimerLength];
         var timerLength = 0;
         if (left is { } l)
-            timer.TryWrite(CultureInfo.InvariantCulture, $"New in {l.Minutes}m. {l.Seconds}s.", out timerLength);
+        {
+            timerLength = Append(timer, 0, "New in ");
+            timerLength = Append(timer, timerLength, l.Minutes);
+            timerLength = Append(timer, timerLength, "m. ");
+            timerLength = Append(timer, timerLength, l.Seconds);
+            timerLength = Append(timer, timerLength, "s.");
+        }
         _widget.Present(text[..length], timer[..timerLength]);
         return left.HasValue;
+    }
+
+    // Plain int formatting: an interpolated handler's generic path can box its values in unoptimised code.
+    private static int Append(Span<char> to, int at, int value)
+    {
+        value.TryFormat(to[at..], out var written, default, CultureInfo.InvariantCulture);
+        return at + written;
+    }
+
+    private static int Append(Span<char> to, int at, ReadOnlySpan<char> literal)
+    {
+        literal.CopyTo(to[at..]);
+        return at + literal.Length;
     }
 
     private void Arm()
