@@ -23,9 +23,6 @@ internal sealed class StandInMatch : Behaviour
 
     private int _frame;
 
-    /// <summary>Set once the report is written, right before the menu loads.</summary>
-    public bool Reported { get; private set; }
-
     /// <summary>Builds the scene's objects: the boot with its two templates, and the countdown.</summary>
     public static void Build(int frames, int gems, int fusePoints)
     {
@@ -56,7 +53,6 @@ internal sealed class StandInMatch : Behaviour
             quest.CurrentProgress = Math.Min(quest.TargetProgress, quest.CurrentProgress + 1);
         await quests.UpdateQuestsProgress(list).ConfigureAwait(true);
         await Locator.Resolve<IMetaTutorialService>().CompleteStep(MetaTutorialStepType.ToBattle).ConfigureAwait(true);
-        Reported = true;
         SceneSwitcher.GoToMenu();
     }
 
