@@ -38,8 +38,8 @@ public sealed class MatchBoot : Behaviour
     public bool ecsDebugView;
     public SimulationTransport.Settings simulationSettings;
 
-    private LocalServer? _server;
-    private Client.Systems.Client? _client;
+    private IServerGameHandler? _server;
+    private IClientGameHandler? _client;
     private MatchActivator? _matchActivator;
 
     /// <summary>The match's monotonic clock; none uses the system's. A fixed-step run gives one that follows its steps.</summary>
@@ -51,20 +51,29 @@ public sealed class MatchBoot : Behaviour
     /// <summary>When set, times the server's systems and the client's view group every frame.</summary>
     public MatchProbes? Probes { get; set; }
 
-    public LocalServer? Server => _server;
+    /// <summary>The battle's server of the running match; none when the server template holds another handler.</summary>
+    public LocalServer? Server => _server as LocalServer;
 
-    public Client.Systems.Client? Client => _client;
+    /// <summary>The battle client of the running match; none when the client template holds another handler.</summary>
+    public Client.Systems.Client? Client => _client as Client.Systems.Client;
+
+    /// <summary>The server side's game handler: the template copy's <see cref="LocalServer"/>, or a stand-in's handler.</summary>
+    public IServerGameHandler? ServerHandler => _server;
+
+    /// <summary>The client side's game handler: the template copy's battle client, or a stand-in's handler.</summary>
+    public IClientGameHandler? ClientHandler => _client;
 
     public MatchActivator? Activator => _matchActivator;
 
     protected override void Start()
     {
+        // The templates' handlers are the battle's LocalServer and Client; a stand-in match brings its own.
         if (IsAlive(ServerPrefab))
-            _server = Copy(ServerPrefab).GetComponent<LocalServer>();
+            _server = Copy(ServerPrefab).GetComponent<IServerGameHandler>();
         if (IsAlive(ClientPrefab))
-            _client = Copy(ClientPrefab).GetComponent<Client.Systems.Client>();
-        if (_server is not null)
-            PrepareServer?.Invoke(_server);
+            _client = Copy(ClientPrefab).GetComponent<IClientGameHandler>();
+        if (Server is { } localServer)
+            PrepareServer?.Invoke(localServer);
 
         var options = CreateOptions();
         var services = Locator.Resolve<IServiceProvider>();

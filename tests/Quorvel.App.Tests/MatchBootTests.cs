@@ -2,6 +2,7 @@ using EcsCore.Match;
 using EcsCore.Network;
 using Match;
 using Quorvel.Engine;
+using Quorvel.Tests.Support.Ecs;
 
 namespace Quorvel.App.Tests;
 
@@ -72,5 +73,38 @@ public sealed class MatchBootTests : CommandsFixture
         {
             EngineConsole.EntryWritten -= OnError;
         }
+    }
+
+    [Fact]
+    public void DestroyingTheBootDisposesItsMatchOnceAndNoFrameTicksItAfterwards()
+    {
+        var boot = Inactive();
+        boot.ServerPrefab = Template<RecordingServerHandler>("Server");
+        boot.ClientPrefab = Template<RecordingClientHandler>("Client");
+        boot.gameObject.SetActive(true);
+        Host.Step(10);
+        var server = Assert.IsType<RecordingServerHandler>(boot.ServerHandler);
+        var client = Assert.IsType<RecordingClientHandler>(boot.ClientHandler);
+        Assert.True(server.Ticks > 0 && client.Ticks > 0, "the running match ticks both sides");
+
+        EngineObject.Destroy(boot.gameObject);
+        Host.Step();
+        var ticks = (server.Ticks, client.Ticks);
+        Host.Step(10);
+
+        Assert.False(EngineObject.IsAlive(boot));
+        Assert.Null(boot.Activator);
+        Assert.Equal((1, 1, 1, 1), (server.Setups, client.Setups, server.Disposals, client.Disposals));
+        Assert.Equal(ticks, (server.Ticks, client.Ticks));
+    }
+
+    // Kept inactive, as a scene's templates are: only the boot's copies run.
+    private static GameObject Template<T>(string name)
+        where T : Behaviour
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        go.AddComponent<T>();
+        return go;
     }
 }

@@ -42,6 +42,34 @@ public class PreferencesTests : HostTest
         Assert.Throws<ArgumentOutOfRangeException>(() => store.SetFloat("nan", float.NaN));
     }
 
+    [Fact]
+    public void SettingTheValueAKeyHoldsLeavesNothingToSaveAndAChangeOrAnotherKindDoes()
+    {
+        var store = new PreferencesStore(Folder);
+        store.SetInt("i", 7);
+        store.SetFloat("f", 0.5f);
+        store.SetString("s", "text");
+        store.Save();
+        var written = File.GetLastWriteTimeUtc(store.FilePath);
+        File.SetLastWriteTimeUtc(store.FilePath, written.AddHours(-1));
+
+        store.SetInt("i", 7);
+        store.SetFloat("f", 0.5f);
+        store.SetString("s", "text");
+        Assert.False(store.IsDirty);
+        store.Save();
+        Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(store.FilePath));
+
+        foreach (var change in new Action[] { () => store.SetInt("i", 8), () => store.SetFloat("i", 8f), () => store.SetString("s", "Text") })
+        {
+            change();
+            Assert.True(store.IsDirty);
+            store.Save();
+        }
+        var reopened = new PreferencesStore(Folder);
+        Assert.Equal((0, 8f, "Text"), (reopened.GetInt("i"), reopened.GetFloat("i"), reopened.GetString("s")));
+    }
+
     [Theory]
     [InlineData("not json at all")]
     [InlineData("{\"ints\": {\"a\": \"text\"}}")]

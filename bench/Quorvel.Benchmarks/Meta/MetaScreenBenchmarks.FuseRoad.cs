@@ -117,7 +117,7 @@ public partial class MetaScreenBenchmarks
         return new Vector2(x, 0f);
     }
 
-    private sealed class NoAnalytics : IAnalyticsService
+    internal sealed class NoAnalytics : IAnalyticsService
     {
         public void SetUserId(string userId)
         {
@@ -128,7 +128,7 @@ public partial class MetaScreenBenchmarks
         }
     }
 
-    private sealed class NoTutorial : IMetaTutorialService
+    internal sealed class NoTutorial : IMetaTutorialService
     {
         public MetaTutorialStepType CurrentStepType => MetaTutorialStepType.None;
 

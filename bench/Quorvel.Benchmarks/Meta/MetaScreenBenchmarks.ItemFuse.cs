@@ -87,7 +87,7 @@ public partial class MetaScreenBenchmarks
     }
 
 
-    private sealed class ItemFuseViewedMarks : IViewedMarks
+    internal sealed class ItemFuseViewedMarks : IViewedMarks
     {
         public bool HasKey(string key) => true;
 

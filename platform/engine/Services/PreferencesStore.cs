@@ -62,6 +62,9 @@ public sealed class PreferencesStore
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
+            // The value it holds changes nothing, so the next save need not write the file again.
+            if (_ints.TryGetValue(key, out var held) && held == value)
+                return;
             RemoveLocked(key);
             _ints[key] = value;
             _dirty = true;
@@ -75,6 +78,8 @@ public sealed class PreferencesStore
             throw new ArgumentOutOfRangeException(nameof(value), value, "Only finite floats can be stored.");
         lock (_gate)
         {
+            if (_floats.TryGetValue(key, out var held) && held.Equals(value))
+                return;
             RemoveLocked(key);
             _floats[key] = value;
             _dirty = true;
@@ -87,6 +92,8 @@ public sealed class PreferencesStore
         ArgumentNullException.ThrowIfNull(value);
         lock (_gate)
         {
+            if (_strings.TryGetValue(key, out var held) && string.Equals(held, value, StringComparison.Ordinal))
+                return;
             RemoveLocked(key);
             _strings[key] = value;
             _dirty = true;

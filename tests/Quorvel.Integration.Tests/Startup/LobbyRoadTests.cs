@@ -1,10 +1,14 @@
+using System.Globalization;
 using Client.Meta.Services;
+using Client.SoftConfigs.Utils;
 using Client.UI;
 using Client.UI.Popups;
 using Client.UI.Screens;
 using Core;
 using Match;
+using Microsoft.Extensions.Time.Testing;
 using Quorvel.Engine;
+using Quorvel.Tests.Support.Ecs;
 using Quorvel.Tests.Support.UI;
 using Zavik;
 
@@ -19,6 +23,7 @@ public sealed class LobbyRoadTests : IDisposable
 
     public void Dispose()
     {
+        DaysUtils.ResetClock();
         _log.Dispose();
         StartRun.Prepare();
         _data.Dispose();
@@ -39,7 +44,7 @@ public sealed class LobbyRoadTests : IDisposable
     }, seen);
 
     /// <summary>As <see cref="RunToLobby"/>, then calls <paramref name="frame"/> every frame until it returns false.</summary>
-    private StartRun RunFromLobby(Func<UiDriver, bool> frame, List<string> seen, int maxFrames = 3000)
+    private StartRun RunFromLobby(Func<UiDriver, bool> frame, List<string> seen, int maxFrames = 3000, Action<EngineHost>? scenes = null)
     {
         var done = false;
         return new StartRun(_data.Path).Run(host =>
@@ -72,7 +77,7 @@ public sealed class LobbyRoadTests : IDisposable
             seen.Add("free");
             done = !frame(driver);
             return !done;
-        }, maxFrames: maxFrames);
+        }, maxFrames: maxFrames, scenes: scenes);
     }
 
     [Fact]
@@ -159,4 +164,97 @@ public sealed class LobbyRoadTests : IDisposable
         Assert.Equal(["consent", "lobby", "tutorial True", "free", "go", "match " + MapId + " True True", "lobby again False"], seen);
         Assert.Equal(1, started);
     }
+
+    [Fact]
+    public void AStandInMatchsReportShowsInTheLobbysChestBarFuseRoadAndQuests()
+    {
+        // A Wednesday noon: no day or week reset falls inside the run.
+        DaysUtils.Clock = new FakeTimeProvider(new DateTimeOffset(2026, 12, 30, 12, 0, 0, TimeSpan.Zero));
+        var seen = new List<string>();
+        string[] questsBefore = [], questsAfter = [];
+        RecordingServerHandler? server = null;
+        RecordingClientHandler? client = null;
+        var run = RunFromLobby(ui =>
+        {
+            var lobby = Current as LobbyScreen;
+            if (!seen.Contains("play"))
+            {
+                seen.Add("before " + Bars(lobby!));
+                questsBefore = QuestCards(ui);
+                seen.Add("play");
+                ui.Click("LobbyScreen/" + nameof(LobbyScreen.ButtonPlay));
+                return true;
+            }
+            if (!seen.Contains("rules") && Shown<RulesPopup>())
+            {
+                seen.Add("rules");
+                ui.Click("RulesPopup/" + nameof(RulesPopup.ButtonPlay));
+                return true;
+            }
+            if (server is null)
+            {
+                var boot = EngineObject.FindObjectOfType<MatchBoot>();
+                (server, client) = (boot?.ServerHandler as RecordingServerHandler, boot?.ClientHandler as RecordingClientHandler);
+                if (server is not null)
+                    seen.Add("match " + Scenes.activeScene.name);
+                return true;
+            }
+            // Today's first chest is reached: it opens and plays its reward before the fuse road.
+            if (TapThroughRewards(ui) || lobby is not { Running.IsCompleted: true })
+                return true;
+            seen.Add("after " + Bars(lobby));
+            questsAfter = QuestCards(ui);
+            return false;
+        }, seen, maxFrames: 6000, scenes: host => host.Scenes.Register(MapId, _ => StandInMatch.Build(frames: 30, gems: 10, fusePoints: 50)));
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal([
+            "consent", "lobby", "tutorial True", "free", "before 0 0.00 0/100 0.00", "play", "rules", "match " + MapId, "after 10 0.20 50/100 0.50",
+        ], seen);
+        // The quests are drawn at random; each moved one step towards its own target.
+        Assert.NotEmpty(questsBefore);
+        Assert.Equal(questsBefore.Select(q => StepOn(q)), questsAfter);
+        Assert.True(server!.Ticks > 0 && client!.Ticks > 0, "the stand-in's match ran");
+        Assert.Equal((1, 1, 1, 1), (server.Setups, client.Setups, server.Disposals, client.Disposals));
+    }
+
+    // "0/3@0.00" one step on: "1/3@0.33".
+    private static string StepOn(string card)
+    {
+        var target = int.Parse(card[(card.IndexOf('/', StringComparison.Ordinal) + 1)..card.IndexOf('@', StringComparison.Ordinal)], CultureInfo.InvariantCulture);
+        Assert.StartsWith("0/", card, StringComparison.Ordinal);
+        return "1/" + target.ToString(CultureInfo.InvariantCulture) + "@" + (1f / target).ToString("0.00", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Taps the chest open and closes the reward popups after it; false when none is shown.</summary>
+    private static bool TapThroughRewards(UiDriver ui)
+    {
+        var popup = EngineObject.FindObjectsOfType<AbstractPopup>().FirstOrDefault(p => p.isActiveAndEnabled);
+        switch (popup)
+        {
+            case null:
+                return false;
+            case RewardChestPopup:
+                ui.Click(nameof(RewardChestPopup) + "/" + nameof(RewardChestPopup.RotateObjectOnDragWidget));
+                return true;
+            default:
+                ui.Click(popup.name + "/" + nameof(AbstractPopup.CloseBGButton));
+                return true;
+        }
+    }
+
+    /// <summary>The quests screen's cards, opened from the lobby and left again: each card's progress text and bar.</summary>
+    private static string[] QuestCards(UiDriver ui)
+    {
+        ui.Click("LobbyScreen/" + nameof(LobbyScreen.ButtonQuests));
+        var quests = Assert.IsType<QuestsScreen>(Current);
+        var cards = quests.ActiveQuestsList.Cards.Select(c => c.ProgressText.text + "@" + c.ProgressSlider.value.ToString("0.00", CultureInfo.InvariantCulture)).ToArray();
+        ui.Click("QuestsScreen/BackButton");
+        return cards;
+    }
+
+    /// <summary>The daily chest bar's gems and fill, then the fuse road panel's points and fill.</summary>
+    private static string Bars(LobbyScreen lobby) =>
+        lobby.DailyChestsProgressionWidget.CurrentGems.text + " " + lobby.DailyChestsProgressionWidget.Progress.value.ToString("0.00", CultureInfo.InvariantCulture)
+        + " " + lobby.FuseRoadProgressWidget.ProgressText.text + " " + lobby.FuseRoadProgressWidget.ProgressBar.value.ToString("0.00", CultureInfo.InvariantCulture);
 }

@@ -63,6 +63,25 @@ public sealed class TicketsTextTests : MetaFixture
     }
 
     [Fact]
+    public void ReachingTheMaximumEndsTheCountdownAndAnotherPresentStartsOneAgain()
+    {
+        (_tickets.TicketsCount, _tickets.TimesLeft) = (4, new TimeSpan(0, 0, 3));
+        var presenter = new TicketsTextOnButtonPresenter(_widget);
+        using var disposing = presenter as IDisposable;
+
+        _tickets.TicketsCount = 5;
+        Host.Step(61);
+        Assert.Equal(("5/5", ""), (_widget.CountText.text, _widget.TimerText.text));
+        Assert.Empty(presenter.Lifetime);
+
+        _tickets.TicketsCount = 4;
+        presenter.Present();
+        Assert.Single(presenter.Lifetime);
+        Host.Step(61);
+        Assert.Equal(("4/5", "New in 0m. 3s."), (_widget.CountText.text, _widget.TimerText.text));
+    }
+
+    [Fact]
     public void ADueTicketIsAskedForAndDisposingStopsTheRefresh()
     {
         (_tickets.TicketsCount, _tickets.TimesLeft) = (2, TimeSpan.Zero);

@@ -9,15 +9,21 @@ namespace Client.UI.Presentations;
 
 /// <summary>
 /// The ticket count on the play buttons with the time until the next ticket, refreshed every second
-/// while below the maximum. One timer is armed at a time; a fired timer leaves <see cref="Presenter.Lifetime"/>.
+/// while below the maximum. One countdown runs at a time, in <see cref="Presenter.Lifetime"/>; it
+/// leaves it when the count reaches the maximum. The texts are formatted in place, so a running
+/// countdown makes no garbage.
 /// </summary>
 public sealed class TicketsTextOnButtonPresenter : Presenter
 {
     public const float RefreshSeconds = 1f;
 
+    // "{count}/{max}" and "New in {m}m. {s}s." with any two ints fit.
+    private const int TextLength = 24;
+    private const int TimerLength = 48;
+
     private readonly TicketsTextOnButtonWidget _widget;
     private readonly ITicketsModel _ticketsModel;
-    private Timer? _timer;
+    private Countdown? _countdown;
 
     public TicketsTextOnButtonPresenter(TicketsTextOnButtonWidget widget)
     {
@@ -29,47 +35,78 @@ public sealed class TicketsTextOnButtonPresenter : Presenter
 
     public void Present()
     {
+        if (Show())
+            Arm();
+    }
+
+    /// <summary>Writes the texts; true when they hold a countdown to refresh.</summary>
+    private bool Show()
+    {
         var model = _ticketsModel;
         if (model.TimesLeft is { } due && due <= TimeSpan.Zero)
             model.CheckTicketsRespawnTime();
         var (count, max) = (model.TicketsCount, model.MaxTickets);
+        Span<char> text = stackalloc char[TextLength];
         if (count > max)
         {
-            _widget.Present(count.ToString(CultureInfo.InvariantCulture), null);
-            return;
+            _widget.Present(text[..Append(text, 0, count)], default);
+            return false;
         }
-        var text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", count, max);
+        var length = Append(text, 0, count);
+        length = Append(text, length, "/");
+        length = Append(text, length, max);
         if (count == max)
         {
-            _widget.Present(text, null);
-            return;
+            _widget.Present(text[..length], default);
+            return false;
         }
         var left = model.TimesLeft;
-        _widget.Present(text, left is { } l ? string.Format(CultureInfo.InvariantCulture, "New in {0}m. {1}s.", l.Minutes, l.Seconds) : null);
-        if (left.HasValue)
-            Arm();
+        Span<char> timer = stackalloc char[TimerLength];
+        var timerLength = 0;
+        if (left is { } l)
+        {
+            timerLength = Append(timer, 0, "New in ");
+            timerLength = Append(timer, timerLength, l.Minutes);
+            timerLength = Append(timer, timerLength, "m. ");
+            timerLength = Append(timer, timerLength, l.Seconds);
+            timerLength = Append(timer, timerLength, "s.");
+        }
+        _widget.Present(text[..length], timer[..timerLength]);
+        return left.HasValue;
+    }
+
+    // Plain int formatting: an interpolated handler's generic path can box its values in unoptimised code.
+    private static int Append(Span<char> to, int at, int value)
+    {
+        value.TryFormat(to[at..], out var written, default, CultureInfo.InvariantCulture);
+        return at + written;
+    }
+
+    private static int Append(Span<char> to, int at, ReadOnlySpan<char> literal)
+    {
+        literal.CopyTo(to[at..]);
+        return at + literal.Length;
     }
 
     private void Arm()
     {
-        if (_timer is not null || Lifetime.IsDisposed)
+        if (_countdown is not null || Lifetime.IsDisposed)
             return;
-        _timer = new Timer(this);
-        Lifetime.Add(_timer);
-        _timer.Start();
+        _countdown = new Countdown(this);
+        Lifetime.Add(_countdown);
+        _countdown.Start();
     }
 
-    private void Fired(Timer timer)
+    private void Stopped(Countdown countdown)
     {
-        if (!ReferenceEquals(_timer, timer))
+        if (!ReferenceEquals(_countdown, countdown))
             return;
-        _timer = null;
-        Lifetime.Remove(timer);
-        Present();
+        _countdown = null;
+        Lifetime.Remove(countdown);
     }
 
-    /// <summary>A one-shot wait of game time; disposing it before it fires cancels it.</summary>
-    private sealed class Timer(TicketsTextOnButtonPresenter owner) : IDisposable
+    /// <summary>Waits of a second of game time until the texts hold no countdown; disposing it ends it.</summary>
+    private sealed class Countdown(TicketsTextOnButtonPresenter owner) : IDisposable
     {
         private readonly CancellationTokenSource _cancel = new();
 
@@ -81,17 +118,22 @@ public sealed class TicketsTextOnButtonPresenter : Presenter
             _cancel.Dispose();
         }
 
+        // One loop for the whole countdown: its state is made on the first wait, not every second.
         private async Task Run()
         {
+            var token = _cancel.Token;
             try
             {
-                await FrameTask.Delay(RefreshSeconds, token: _cancel.Token).ConfigureAwait(true);
+                do
+                    await FrameTask.Delay(RefreshSeconds, token: token).ConfigureAwait(true);
+                while (!token.IsCancellationRequested && owner.Show());
             }
             catch (OperationCanceledException)
             {
                 return;
             }
-            owner.Fired(this);
+            if (!token.IsCancellationRequested)
+                owner.Stopped(this);
         }
     }
 }

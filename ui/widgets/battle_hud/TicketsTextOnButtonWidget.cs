@@ -17,4 +17,11 @@ public sealed class TicketsTextOnButtonWidget : Behaviour
         CountText.text = text ?? string.Empty;
         TimerText.text = string.IsNullOrEmpty(timerText) ? string.Empty : timerText;
     }
+
+    /// <summary>As <see cref="Present(string?, string?)"/>, from characters the caller formatted: a countdown makes no string a second.</summary>
+    public void Present(ReadOnlySpan<char> text, ReadOnlySpan<char> timerText)
+    {
+        CountText.SetText(text);
+        TimerText.SetText(timerText);
+    }
 }
