@@ -6,27 +6,31 @@ namespace Core;
 
 public sealed partial class ThreadPoolCancellableSection
 {
-    /// <summary>The awaiter of one entry; dispose it when the entry's work is done.</summary>
+    /// <summary>
+    /// The awaiter of one entry; dispose it when the entry's work is done. Blocks are reused by their section:
+    /// neither the block nor its token may be used once it has been disposed (or its await has failed).
+    /// </summary>
     public sealed class Block : ICriticalNotifyCompletion, IDisposable
     {
         private static readonly ContextCallback s_runContinuation = static state => ((Action)state!)();
 
         private readonly ThreadPoolCancellableSection _section;
-        private readonly int _id;
+        private int _id;
         private Action? _continuation;
         [SuppressMessage("Reliability", "CA2213", Justification = "A captured context is not ours to dispose.")]
         private ExecutionContext? _executionContext;
         private int _disposed;
         private int _enqueued;
-        private readonly CancellationTokenSource _cts = new();
-        private readonly CancellationToken _token;
+        // Holders: the entry's own code until it completes, and whoever holds the block as the section's last
+        // one. The block goes back to its section's free slots only when both have let go of it.
+        private int _references;
+        private CancellationTokenSource _cts = new();
+        private CancellationToken _token;
         private CompletedSource? _completedSource;
 
-        internal Block(ThreadPoolCancellableSection section, int id)
+        internal Block(ThreadPoolCancellableSection section)
         {
             _section = section;
-            _id = id;
-            // Taken once: the source is disposed at completion, the token stays readable.
             _token = _cts.Token;
         }
 
@@ -49,35 +53,59 @@ public sealed partial class ThreadPoolCancellableSection
         /// <summary>The block itself while it is the newest entry; otherwise it completes and fails.</summary>
         public Block GetResult()
         {
-            var stale = _section.StaleOrNull(this, BlockCanceledReason.AwaitInterrupted);
-            if (stale == null)
+            int id = _id;
+            if (!_section.IsStale(id))
                 return this;
             Complete();
-            throw stale;
+            Release();
+            throw new BlockCanceledException(BlockCanceledReason.AwaitInterrupted);
         }
 
         /// <summary>Ends the entry; fails when a newer entry or a cancel came while it ran, so its result is dropped.</summary>
         public void Dispose()
         {
+            int id = _id;
             if (!Complete())
                 return;
-            var stale = _section.StaleOrNull(this, BlockCanceledReason.RunningInterrupted);
-            if (stale != null)
-                throw stale;
+            bool stale = _section.IsStale(id);
+            Release();
+            if (stale)
+                throw new BlockCanceledException(BlockCanceledReason.RunningInterrupted);
         }
 
         public void Cancel()
         {
-            if (Disposed)
-                return;
-            try
-            {
+            if (!Disposed)
                 _cts.Cancel();
-            }
-            catch (ObjectDisposedException)
+        }
+
+        /// <summary>Makes a block from the free slots as good as new for the entry <paramref name="id"/>.</summary>
+        internal void Reuse(int id)
+        {
+            _id = id;
+            _continuation = null;
+            _executionContext = null;
+            _enqueued = 0;
+            _references = 1;
+            Volatile.Write(ref _disposed, 0);
+        }
+
+        /// <summary>Takes a reference for the section's last-block slot; given back through <see cref="Release"/>.</summary>
+        internal void AddReference() => Interlocked.Increment(ref _references);
+
+        /// <summary>Lets go of one reference; the last one out resets the token source and frees the block.</summary>
+        internal void Release()
+        {
+            if (Interlocked.Decrement(ref _references) != 0)
+                return;
+            // A cancelled source cannot be reset; only then is a new one made.
+            if (!_cts.TryReset())
             {
-                // Completed at the same moment: nothing left to cancel.
+                _cts.Dispose();
+                _cts = new CancellationTokenSource();
+                _token = _cts.Token;
             }
+            _section.Free(this);
         }
 
         internal void Continue()
@@ -96,7 +124,7 @@ public sealed partial class ThreadPoolCancellableSection
             }
         }
 
-        /// <summary>Completes when this block has completed; one pending request at a time.</summary>
+        /// <summary>Completes when this block has completed; one pending request at a time. The caller holds a reference.</summary>
         internal ValueTask CompletedTask
         {
             get
@@ -128,7 +156,6 @@ public sealed partial class ThreadPoolCancellableSection
             if (Volatile.Read(ref _enqueued) != 0)
                 _section.Dequeue(this);
             Interlocked.Exchange(ref _completedSource, null)?.SetResult(_id);
-            _cts.Dispose();
             return true;
         }
 

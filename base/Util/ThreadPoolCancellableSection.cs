@@ -13,6 +13,8 @@ namespace Core;
 /// </remarks>
 public sealed partial class ThreadPoolCancellableSection
 {
+    private const int FreeSlots = 4;
+
     private static readonly Action<ThreadPoolCancellableSection> s_processCallback = static section => section.Process();
 
     // The block that Process is running inline on this thread, and whether it completed inside that run
@@ -26,6 +28,8 @@ public sealed partial class ThreadPoolCancellableSection
     private Block? _last;
     private readonly ConcurrentQueue<Block> _queue = new();
     private int _processing;
+    // Blocks whose entries are over, for the next entries: each slot is taken and filled by an atomic exchange.
+    private readonly Block?[] _free = new Block?[FreeSlots];
 
     /// <summary>A section whose blocks run on the thread pool.</summary>
     public ThreadPoolCancellableSection()
@@ -43,7 +47,12 @@ public sealed partial class ThreadPoolCancellableSection
 
     public bool RunsInline { get; }
 
-    public Block GetAwaiter() => new(this, Interlocked.Increment(ref _count));
+    public Block GetAwaiter()
+    {
+        var block = Rent() ?? new Block(this);
+        block.Reuse(Interlocked.Increment(ref _count));
+        return block;
+    }
 
     /// <summary>
     /// Supersedes every entry; completes when the block that was last has completed, or at once when there was none.
@@ -55,7 +64,9 @@ public sealed partial class ThreadPoolCancellableSection
         if (last == null)
             return default;
         last.Cancel();
-        return last.CompletedTask;
+        var completed = last.CompletedTask;
+        last.Release();
+        return completed;
     }
 
     private void Enqueue(Block block)
@@ -67,23 +78,54 @@ public sealed partial class ThreadPoolCancellableSection
     }
 
     /// <summary>Makes <paramref name="block"/> the last one and cancels the one it replaces; returns that one.</summary>
+    /// <remarks>The block returned may have been reused since; only its identity is to be read.</remarks>
     internal Block? NotifyLastBlockCancelled(Block block)
     {
+        block.AddReference();
         var previous = Interlocked.Exchange(ref _last, block);
-        previous?.Cancel();
+        if (previous != null)
+        {
+            previous.Cancel();
+            previous.Release();
+        }
         return previous;
     }
 
     private void Dequeue(Block block)
     {
+        // Forgotten at once: the block may be reused on this thread before its run returns.
+        bool runningInline = ReferenceEquals(t_inlineBlock, block);
+        if (runningInline)
+            t_inlineBlock = null;
         if (Interlocked.Decrement(ref _processing) > 0)
         {
-            if (ReferenceEquals(t_inlineBlock, block))
+            if (runningInline)
                 t_continueInline = true;
             else
                 Schedule();
         }
-        Interlocked.CompareExchange(ref _last, null, block);
+        if (Interlocked.CompareExchange(ref _last, null, block) == block)
+            block.Release();
+    }
+
+    private Block? Rent()
+    {
+        for (int i = 0; i < _free.Length; i++)
+        {
+            if (Volatile.Read(ref _free[i]) != null && Interlocked.Exchange(ref _free[i], null) is { } block)
+                return block;
+        }
+        return null;
+    }
+
+    /// <summary>Keeps a block nobody holds any more; with every slot full it is left to the collector.</summary>
+    internal void Free(Block block)
+    {
+        for (int i = 0; i < _free.Length; i++)
+        {
+            if (Interlocked.CompareExchange(ref _free[i], block, null) == null)
+                return;
+        }
     }
 
     private void Schedule()
@@ -125,6 +167,6 @@ public sealed partial class ThreadPoolCancellableSection
         }
     }
 
-    private BlockCanceledException? StaleOrNull(Block block, BlockCanceledReason reason) =>
-        block.Id != Volatile.Read(ref _count) ? new BlockCanceledException(reason) : null;
+    /// <summary>True when a newer entry or a cancel came after the entry <paramref name="id"/>.</summary>
+    private bool IsStale(int id) => id != Volatile.Read(ref _count);
 }

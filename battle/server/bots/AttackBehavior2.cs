@@ -449,26 +449,28 @@ public sealed class AttackBehavior2 : AiBehavior
         var range = context.OptimalRange;
         var enemy = enemyNode.Position;
         float far = 0.8f * range.Max;
-        Narrow(candidates, service, e => Band((graph.Nodes[e.NodeId].Position - enemy).sqrMagnitude, range.Min * range.Min, range.Max * range.Max),
-            e => Band((graph.Nodes[e.NodeId].Position - enemy).sqrMagnitude, 0f, far * far));
+        var fromEnemy = new Band(graph, enemy);
+        Narrow(candidates, service, fromEnemy, new MinMax(range.Min * range.Min, range.Max * range.Max), new MinMax(0f, far * far));
         if (candidates.Count > 0)
-            Narrow(candidates, service, e => Band(e.Distance, 1f, 3f), e => Band(e.Distance, 0.5f, 5f));
+            Narrow(candidates, service, default, new MinMax(1f, 3f), new MinMax(0.5f, 5f));
         return Pick(candidates, context, graph);
     }
 
-    private static bool Band(float value, float min, float max) => min <= value && value <= max;
-
-    /// <summary>Keeps the candidates in the first band, or else those in the second, or else all of them.</summary>
-    private static void Narrow(CachedList<WebAnalyzerNode> candidates, AiGraphService service, Func<WebAnalyzerNode, bool> first, Func<WebAnalyzerNode, bool> second)
+    /// <summary>
+    /// Keeps the candidates whose measure lies in the first band, or else those in the second, or else all of them.
+    /// Bands, not predicates: a plan makes no closures.
+    /// </summary>
+    private static void Narrow(CachedList<WebAnalyzerNode> candidates, AiGraphService service, Band measure, MinMax first, MinMax second)
     {
         using var a = service.RequestWebAnalyzerList();
         using var b = service.RequestWebAnalyzerList();
         for (int i = 0; i < candidates.Count; i++)
         {
             var entry = candidates[i];
-            if (first(entry))
+            float value = measure.Of(entry);
+            if (first.Min <= value && value <= first.Max)
                 a.Add(entry);
-            else if (a.Count == 0 && second(entry))
+            else if (a.Count == 0 && second.Min <= value && value <= second.Max)
                 b.Add(entry);
         }
         var keep = a.Count > 0 ? a : b;
@@ -518,5 +520,12 @@ public sealed class AttackBehavior2 : AiBehavior
         var cancel = _threadSection.CancelAsync();
         if (!cancel.IsCompleted)
             _ = cancel.AsTask();
+    }
+
+    /// <summary>What a candidate is measured by: its node's squared distance from the enemy, or (without a graph) its web distance.</summary>
+    private readonly struct Band(AiGraph? graph, Vector3 enemy)
+    {
+        public float Of(in WebAnalyzerNode entry) =>
+            graph is null ? entry.Distance : (graph.Nodes[entry.NodeId].Position - enemy).sqrMagnitude;
     }
 }

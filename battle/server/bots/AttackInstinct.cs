@@ -29,8 +29,8 @@ public sealed class AttackInstinct : Instinct
 
     // What the decisions ask for, kept to be asked for again; receivers read an alarm as it comes.
     private readonly AlarmEvent _alarm = new();
-    private AttackBehavior? _attack;
-    private MoveTo? _move;
+    private BehaviorSpares<AttackBehavior> _attacks;
+    private BehaviorSpares<MoveTo> _moves;
 
     public AttackInstinct(Vector3 origin, float agroRadius, float alarmRadius, float forgetTimer, ConfigRoot configRoot)
     {
@@ -127,16 +127,16 @@ public sealed class AttackInstinct : Instinct
     }
 
     private AttackBehavior Attack(int target) =>
-        Owner.Reusable(_attack)?.Retarget(target) ?? (_attack = new AttackBehavior(target, _configRoot));
+        _attacks.Free(Owner)?.Retarget(target) ?? _attacks.Keep(new AttackBehavior(target, _configRoot));
 
     private MoveTo Move(Vector3 destination)
     {
-        if (Owner.Reusable(_move) is { } move)
+        if (_moves.Free(Owner) is { } move)
         {
             move.Reset(destination);
             return move;
         }
-        return _move = new MoveTo(destination);
+        return _moves.Keep(new MoveTo(destination));
     }
 
     public override void DrawDebug()

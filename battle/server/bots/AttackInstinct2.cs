@@ -20,8 +20,8 @@ public sealed class AttackInstinct2 : Instinct
     private float _forgetDuration;
     private EcsFilter? _candidates;
     private EcsPool<CharacterComponent>? _characterPool;
-    private AttackBehavior2? _attack;
-    private MoveTo? _move;
+    private BehaviorSpares<AttackBehavior2> _attacks;
+    private BehaviorSpares<MoveTo> _moves;
 
     public AttackInstinct2(Vector3 origin, float agroRadius, float forgetTimer, ConfigRoot configRoot)
     {
@@ -65,7 +65,7 @@ public sealed class AttackInstinct2 : Instinct
         }
         int target = InstinctScan.FirstVisibleEnemy(Owner, _candidates!, _characterPool!, _agroOrigin, _agroRadius, ref _forgetDuration);
         if (target >= 0)
-            Owner.SetActive(Owner.Reusable(_attack)?.Retarget(target) ?? (_attack = new AttackBehavior2(target, _configRoot)));
+            Owner.SetActive(_attacks.Free(Owner)?.Retarget(target) ?? _attacks.Keep(new AttackBehavior2(target, _configRoot)));
         return false;
     }
 
@@ -76,11 +76,11 @@ public sealed class AttackInstinct2 : Instinct
         if (damage.TargetId == Owner.OwnerId)
         {
             _agroRadius = MathF.Max(AttackInstinct.HitSightRadius, _agroRadius);
-            if (Owner.Reusable(_move) is { } move)
+            if (_moves.Free(Owner) is { } move)
                 move.Reset(damage.AttackerPosition);
             else
-                _move = new MoveTo(damage.AttackerPosition);
-            Owner.SetActive(_move);
+                move = _moves.Keep(new MoveTo(damage.AttackerPosition));
+            Owner.SetActive(move);
         }
     }
 

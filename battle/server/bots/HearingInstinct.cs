@@ -9,7 +9,7 @@ public sealed class HearingInstinct : Instinct
     public const float HearRadius = 1f;
 
     private readonly Vector3 _vUp = new(0f, 0.5f, 0f);
-    private MoveTo? _move;
+    private BehaviorSpares<MoveTo> _moves;
 
     public override void OnEvent(GameEvent ev)
     {
@@ -35,12 +35,12 @@ public sealed class HearingInstinct : Instinct
 
     private MoveTo Move(Vector3 destination)
     {
-        if (Owner.Reusable(_move) is { } move)
+        if (_moves.Free(Owner) is { } move)
         {
             move.Reset(destination);
             return move;
         }
-        return _move = new MoveTo(destination);
+        return _moves.Keep(new MoveTo(destination));
     }
 
     public override void DrawDebug()

@@ -19,8 +19,8 @@ public sealed class InteractWithObjectInstinct : Instinct
     private EcsFilter? _chests;
     private EcsFilter? _doors;
     private EcsFilter? _drops;
-    private InteractWithObjectBehavior? _use;
-    private MoveToIgnoreAll? _collect;
+    private BehaviorSpares<InteractWithObjectBehavior> _uses;
+    private BehaviorSpares<MoveToIgnoreAll> _collects;
 
     public InteractWithObjectInstinct(ConfigRoot configRoot)
     {
@@ -93,16 +93,16 @@ public sealed class InteractWithObjectInstinct : Instinct
         if (best < 0)
             return false;
         var destination = pickables.Get(best).Position;
-        if (Owner.Reusable(_collect) is { } collect)
+        if (_collects.Free(Owner) is { } collect)
             collect.Reset(destination);
         else
-            _collect = new MoveToIgnoreAll(destination);
-        Owner.SetActive(_collect);
+            collect = _collects.Keep(new MoveToIgnoreAll(destination));
+        Owner.SetActive(collect);
         return true;
     }
 
     private InteractWithObjectBehavior Use(int element) =>
-        Owner.Reusable(_use)?.Retarget(element) ?? (_use = new InteractWithObjectBehavior(element));
+        _uses.Free(Owner)?.Retarget(element) ?? _uses.Keep(new InteractWithObjectBehavior(element));
 
     // The nearest acceptable chest (closed and affordable) or door (closed) below the reach.
     private int Nearest(EcsFilter filter, bool chests)

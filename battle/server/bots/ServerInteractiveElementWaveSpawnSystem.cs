@@ -37,7 +37,7 @@ public sealed class ServerInteractiveElementWaveSpawnSystem : ComponentProcessor
             action.Activated = true;
         if (!action.Activated || action.Enities is not { Count: > 0 } waves)
             return;
-        int index = waves.FindIndex(w => world.IsEntityAlive(w) && _waves.Has(w));
+        int index = NextWave(world, waves);
         if (index < 0)
             return;
         int wave = waves[index];
@@ -48,6 +48,17 @@ public sealed class ServerInteractiveElementWaveSpawnSystem : ComponentProcessor
             _factory.CreateBots(ev, action.Uniq, wave);
         waves.RemoveAt(index);
         world.DelEntity(wave);
+    }
+
+    // A loop, not a predicate: this runs every frame once the element has fired.
+    private int NextWave(EcsWorld world, List<int> waves)
+    {
+        for (int i = 0; i < waves.Count; i++)
+        {
+            if (world.IsEntityAlive(waves[i]) && _waves.Has(waves[i]))
+                return i;
+        }
+        return -1;
     }
 
     private int CountAlive(string? tag)

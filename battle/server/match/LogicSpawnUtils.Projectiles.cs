@@ -20,7 +20,11 @@ public sealed partial class LogicSpawnUtils
         projectile.IsActive = true;
         ref var server = ref EcsCore.EcsPoolExtensions.GetOrAdd(_world.GetPool<ServerProjectileComponent>(), entity);
         server.WeaponParams = weaponParams;
-        server.IgnoreColliders = [];
+        // A pooled projectile keeps its list: a shot makes nothing new.
+        if (server.IgnoreColliders is { } ignored)
+            ignored.Clear();
+        else
+            server.IgnoreColliders = [];
         server.StartTime = currentTime;
         server.StartPosition = position;
         server.Direction = rotation * Vector3.forward;

@@ -25,7 +25,8 @@ namespace Quorvel.Benchmarks.Bots;
 
 /// <summary>
 /// The server frame of the complete match on the default level with its published design data: ten scripted
-/// characters (invincible, so the count stays) and twenty bots of every kind fighting them, after ten seconds of play.
+/// characters and twenty bots of every kind fighting them and each other, after ten seconds of play. Everyone is
+/// invincible, so exactly twenty bots think in every frame.
 /// One frame runs every system and the conversion pass into a mirror; beside it the engine's physics step and the
 /// bot AI system alone. Bot work meant for workers runs inline, so one core carries all of it.
 /// </summary>
@@ -112,20 +113,24 @@ public class MatchFrameBenchmarks
         }
         foreach (var (id, kind, pack, at) in s_packs)
             local.Factory!.CreateBots(new SpawnEvent { BotId = id, AiType = kind, PackSize = pack, Position = at, PowerLevel = 1 }, "bench", -1);
+        // Bots of different sides fight each other too: unhurt, they stay twenty.
+        var characters = _server.MainWorld.GetPool<CharacterComponent>();
+        foreach (int bot in _server.MainWorld.Filter<BotComponent>().Inc<CharacterComponent>().End())
+            characters.Get(bot).Rpg.Set(Stat.Invincibility, 1f);
         // Ten seconds of play: every brain made, paths searched, fights going.
         for (int i = 0; i < 300; i++)
         {
             ServerFrame();
             _physics.Simulate(FrameMs / 1000f);
         }
-        if (LivingBots() != 20)
-            throw new InvalidOperationException("the bench match holds " + LivingBots() + " living bots, not 20");
+        CheckBots();
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        Console.WriteLine("// living bots at the end: " + LivingBots().ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Console.WriteLine("// living, thinking bots at the end: " + LivingBots().ToString(System.Globalization.CultureInfo.InvariantCulture));
+        CheckBots();
         _mirror.Destroy();
         _server.Dispose();
         _host.Dispose();
@@ -174,16 +179,24 @@ public class MatchFrameBenchmarks
         }
     }
 
+    /// <summary>Bots alive and with a brain.</summary>
     private int LivingBots()
     {
         var characters = _server.MainWorld.GetPool<CharacterComponent>();
+        var bots = _server.MainWorld.GetPool<BotComponent>();
         int n = 0;
         foreach (int entity in _server.MainWorld.Filter<BotComponent>().Inc<CharacterComponent>().Inc<PoolActiveComponent>().End())
         {
-            if (!characters.Get(entity).IsDead)
+            if (!characters.Get(entity).IsDead && bots.Get(entity).BotAi is not null)
                 n++;
         }
         return n;
+    }
+
+    private void CheckBots()
+    {
+        if (LivingBots() != 20)
+            throw new InvalidOperationException("the bench match holds " + LivingBots() + " living bots, not 20");
     }
 
     private sealed class OneCore : ManualConfig

@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using Core;
+using Quorvel.Tests.Support.Memory;
 
 namespace Quorvel.Base.Tests.Util;
 
@@ -179,5 +181,173 @@ public sealed class ThreadPoolCancellableSectionTests
         Assert.Same(a, _section.NotifyLastBlockCancelled(b));
         Assert.True(a.CancellationToken.IsCancellationRequested);
         Assert.False(b.CancellationToken.IsCancellationRequested);
+    }
+
+    [Fact]
+    public async Task UnderStartsCancelsAndCompletionsFromThePoolNoBlockIsReusedWhileInFlight()
+    {
+        var inFlight = new ConcurrentDictionary<ThreadPoolCancellableSection.Block, int>(ReferenceEqualityComparer.Instance);
+        var seen = new ConcurrentDictionary<ThreadPoolCancellableSection.Block, byte>(ReferenceEqualityComparer.Instance);
+        var faults = new ConcurrentQueue<string>();
+        var cancels = new ConcurrentQueue<Task>();
+        const int Rounds = 1000;
+        const int Width = 64;
+
+        async Task Hammer(int i)
+        {
+            try
+            {
+                var block = await _section;
+                int id = block.Id;
+                seen.TryAdd(block, 0);
+                if (!inFlight.TryAdd(block, id))
+                    faults.Enqueue("block of entry " + id + " already in flight");
+                if (i % 3 == 0)
+                    await Task.Yield();
+                if (i % 4 == 0)
+                    cancels.Enqueue(_section.CancelAsync().AsTask());
+                if (block.Id != id || block.Disposed)
+                    faults.Enqueue("block of entry " + id + " reused while it ran");
+                // Taken out before the dispose: from then on the block may be handed to a newer entry.
+                inFlight.TryRemove(block, out _);
+                block.Dispose();
+            }
+            catch (BlockCanceledException)
+            {
+            }
+        }
+
+        for (int round = 0; round < Rounds; round++)
+        {
+            var tasks = new Task[Width];
+            Parallel.For(0, tasks.Length, i => tasks[i] = Task.Run(() => Hammer(i + round)));
+            await Task.WhenAll(tasks).WaitAsync(TimeSpan.FromSeconds(30));
+            // Alone in the section now: nothing may cancel it, so a cancelled token is a late cancel of a block
+            // that had gone back to the section while someone still held it.
+            bool cancelled = true;
+            Assert.Equal("ok", await Entry("last", b =>
+            {
+                cancelled = b.CancellationToken.IsCancellationRequested;
+                return Task.CompletedTask;
+            }));
+            if (cancelled)
+                faults.Enqueue("round " + round + " ended on a cancelled block");
+        }
+        while (cancels.TryDequeue(out var cancel))
+            await cancel.WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Empty(faults);
+        Assert.Empty(inFlight);
+        // The hammering did go through reused blocks.
+        Assert.InRange(seen.Count, 1, Rounds * (Width + 1) / 4);
+    }
+
+    [Fact]
+    public async Task ABlockACancelHoldsIsNotHandedToANewEntryUntilTheCancelLetsGo()
+    {
+        var xStarted = new TaskCompletionSource();
+        var xGate = new TaskCompletionSource();
+        var yStarted = new TaskCompletionSource();
+        var yGate = new TaskCompletionSource();
+        ThreadPoolCancellableSection.Block? x = null;
+        ThreadPoolCancellableSection.Block? y = null;
+        Task<string>? xEntry = null;
+        Task<string>? yEntry = null;
+        bool yCancelled = true;
+
+        // Runs inside the cancel, between its taking x and its waiting for x: x ends, and a new entry starts.
+        void WhileTheCancelHoldsX()
+        {
+            xGate.SetResult();
+            Assert.True(xEntry!.Wait(TimeSpan.FromSeconds(10)));
+            yEntry = Entry("y", async b =>
+            {
+                y = b;
+                yCancelled = b.CancellationToken.IsCancellationRequested;
+                yStarted.SetResult();
+                await yGate.Task;
+            });
+            Assert.True(yStarted.Task.Wait(TimeSpan.FromSeconds(10)));
+        }
+
+        xEntry = Entry("x", async b =>
+        {
+            x = b;
+            b.CancellationToken.Register(WhileTheCancelHoldsX);
+            xStarted.SetResult();
+            await xGate.Task;
+        });
+        await xStarted.Task;
+
+        // x has ended: the cancel is done although y, which must not be x, still runs.
+        await _section.CancelAsync().AsTask().WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal("RunningInterrupted", await xEntry);
+        Assert.NotSame(x, y);
+        Assert.False(yCancelled);
+        yGate.SetResult();
+        Assert.Equal("ok", await yEntry!);
+    }
+
+    [Fact]
+    public async Task ACancelledBlockComesBackWithAFreshToken()
+    {
+        var started = new TaskCompletionSource();
+        var gate = new TaskCompletionSource();
+        ThreadPoolCancellableSection.Block? first = null;
+        var running = Entry("x", async b =>
+        {
+            first = b;
+            started.SetResult();
+            await gate.Task;
+        });
+        await started.Task;
+        var cancel = _section.CancelAsync().AsTask();
+        gate.SetResult();
+        Assert.Equal("RunningInterrupted", await running);
+        await cancel;
+
+        ThreadPoolCancellableSection.Block? second = null;
+        bool cancelled = true;
+        Assert.Equal("ok", await Entry("y", b =>
+        {
+            second = b;
+            cancelled = b.CancellationToken.IsCancellationRequested;
+            return Task.CompletedTask;
+        }));
+        Assert.Same(first, second);
+        Assert.False(cancelled);
+    }
+
+    [Fact]
+    public void InlineEntriesReuseTheirBlocksAndAllocateNothing()
+    {
+        var section = new ThreadPoolCancellableSection(runInline: true);
+        int done = 0;
+        for (int i = 0; i < 10; i++)
+            Assert.True(RanAtOnce(Work(section, () => done++)));
+
+        long bytes = Allocations.LeastOf(3, () =>
+        {
+            for (int i = 0; i < 100; i++)
+                RanAtOnce(Work(section, () => done++));
+        });
+
+        Assert.Equal(0, bytes);
+        Assert.True(done >= 110);
+    }
+
+    // Consumed at once, so a pooled routine's state goes back to its pool.
+    private static bool RanAtOnce(ValueTask task)
+    {
+        bool done = task.IsCompletedSuccessfully;
+        task.GetAwaiter().GetResult();
+        return done;
+    }
+
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    private static async ValueTask Work(ThreadPoolCancellableSection section, Action work)
+    {
+        using var block = await section;
+        work();
     }
 }

@@ -29,10 +29,8 @@ public sealed class DeterminismTests
     {
         // A long match, so that the measured frames are all in play after the level's generators are done; the level's
         // zone would close on the walking player and place its portals (allocating in that frame) mid-run.
-        // Without bot brains: their decisions still allocate their behaviours.
-        using var host = new MatchHost(MatchData.Root(matchTime: 600f), editLevel: MatchHost.WithoutZones, start: false);
-        host.Settings.IsBotAiEnabled = false;
-        host.Start();
+        // The bots think: their decisions, searches and plans run on pooled state.
+        using var host = new MatchHost(MatchData.Root(matchTime: 600f), editLevel: MatchHost.WithoutZones);
         var mirror = new EcsWorld();
         host.Server.EcsCore.RemoteConvertor.AddDuet(host.World, mirror, null);
         int player = host.Play();
@@ -44,6 +42,9 @@ public sealed class DeterminismTests
         for (int i = 0; i < 3000 && !AllOff(host, generators); i++)
             host.Frame();
         Assert.True(AllOff(host, generators));
+        // Ten seconds of play: the brains have decided, searched and grown their lists to the paths they walk.
+        host.Frames(300);
+        Assert.Equal(3, Thinking(host));
 
         long bytes = Allocations.LeastOf(3, () =>
         {
@@ -58,7 +59,19 @@ public sealed class DeterminismTests
 
         Assert.Equal(0, bytes);
         Assert.Equal(FlowState.Play, host.Player(player).State);
+        Assert.Equal(3, Thinking(host));
         mirror.Destroy();
+    }
+
+    private static int Thinking(MatchHost host)
+    {
+        int n = 0;
+        foreach (int entity in host.World.Filter<BotComponent>().End())
+        {
+            if (host.World.GetPool<BotComponent>().Get(entity).BotAi is { Active: not null })
+                n++;
+        }
+        return n;
     }
 
     private static bool AllOff(MatchHost host, EcsFilter generators)

@@ -55,13 +55,14 @@ internal sealed class CompleteMatch : IDisposable
     private int _player;
     private int _playerCharacter;
 
-    public CompleteMatch(int seed, bool inlineWorkers)
+    /// <summary>The level loaded, <c>editLevel</c> applied to it before the server reads it, and the server made.</summary>
+    public CompleteMatch(int seed, bool inlineWorkers, float matchTime = MatchTime, Action<Scene>? editLevel = null)
     {
         Directory.CreateDirectory(_dir);
         ResetProcessState();
         _design = LoadPublishedDesign();
         ConfigRoot = _design.CastRoot<ConfigRoot>();
-        ConfigRoot.GetMapParams(DefaultLevel)!.MatchTimeS = MatchTime;
+        ConfigRoot.GetMapParams(DefaultLevel)!.MatchTimeS = matchTime;
         Host = new EngineHost(new EngineHostOptions
         {
             PersistentDataPath = _dir,
@@ -71,6 +72,7 @@ internal sealed class CompleteMatch : IDisposable
         });
         SceneContent.Install(Host, global::Server.Systems.Game.AiLevels.CreateRegistry());
         Scene = Host.Scenes.LoadScene(DefaultLevel);
+        editLevel?.Invoke(Scene);
         var services = new ServiceCollection();
         services.AddSingleton(ConfigRoot);
         services.AddSingleton<IMatchmakingService>(new Matchmaking());
@@ -273,13 +275,46 @@ internal sealed class CompleteMatch : IDisposable
 
     private void Frame(Outcome outcome)
     {
+        Step();
+        outcome.Hashes.Add(WorldHash.Of(_mirror));
+        Count(outcome);
+        AfterFrame?.Invoke(outcome.Hashes.Count);
+    }
+
+    /// <summary>One frame: the server's (every system and the conversion into the mirror), then the engine's.</summary>
+    public void Step()
+    {
         _clock.Advance(FrameMs);
         _server.EcsPreUpdate();
         _server.EcsUpdate();
         Host.Step(FrameMs / 1000f);
-        outcome.Hashes.Add(WorldHash.Of(_mirror));
-        Count(outcome);
-        AfterFrame?.Invoke(outcome.Hashes.Count);
+    }
+
+    /// <summary>
+    /// The same frame with the server's systems run one by one as the server runs them; returns what
+    /// <paramref name="measured"/> allocated on this thread.
+    /// </summary>
+    public long Step(IEcsRunSystem measured)
+    {
+        _clock.Advance(FrameMs);
+        _server.EcsPreUpdate();
+        var systems = _server.ServerSystems;
+        long bytes = 0;
+        foreach (var system in systems.GetAllSystems())
+        {
+            if (system is not IEcsRunSystem run)
+                continue;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            run.Run(systems);
+            if (ReferenceEquals(run, measured))
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        var core = _server.EcsCore;
+        core.RemoteConvertor.ConvertArchetypes();
+        core.SendWorldMessages();
+        core.EndFrame();
+        Host.Step(FrameMs / 1000f);
+        return bytes;
     }
 
     private void Count(Outcome outcome)

@@ -1,0 +1,130 @@
+using EcsCore;
+using EcsStorage;
+using Game.SoftConfigs;
+using Quorvel.Engine;
+using Quorvel.Glimvane.SL.ECS.Logic;
+using Server.Level;
+using Server.Match;
+using Server.Systems.Game;
+using Shared.Battle;
+
+namespace Quorvel.Integration.Tests.Battle;
+
+/// <summary>In a match in full swing on the default level the bots' thinking makes nothing new, frame after frame.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class SteadyMatchFrameTests
+{
+    private static readonly Vector3[] s_places =
+    [
+        new(-14f, 0f, -14f), new(-10f, 0f, -2f), new(-4f, 0f, -10f), new(4f, 0f, -12f), new(10f, 0f, -6f),
+        new(14f, 0f, 0f), new(10f, 0f, 8f), new(2f, 0f, 12f), new(-8f, 0f, 12f), new(-16f, 0f, 8f),
+    ];
+
+    // Twenty bots of every kind with a brain; the suicidal one would not stay.
+    private static readonly (string Id, CharacterParams.BotAITypeEnum Kind, int Pack, Vector3 At)[] s_packs =
+    [
+        ("goblin_brute", CharacterParams.BotAITypeEnum.Aggro, 4, new(14f, 0f, 14f)),
+        ("goblin_brute", CharacterParams.BotAITypeEnum.Aggro, 3, new(16f, 0f, -8f)),
+        ("fire_imp", CharacterParams.BotAITypeEnum.PermaAggro, 4, new(-14f, 0f, 14f)),
+        ("fire_imp", CharacterParams.BotAITypeEnum.Aggro, 3, new(-17f, 0f, -2f)),
+        ("goblin_totem", CharacterParams.BotAITypeEnum.Turret, 1, new(14f, 0f, -14f)),
+        ("goblin_totem", CharacterParams.BotAITypeEnum.Turret, 1, new(-2f, 0f, 17f)),
+        ("goblin_squire", CharacterParams.BotAITypeEnum.Guard, 2, new(-12f, 0f, -12f)),
+        ("zarn_rogue", CharacterParams.BotAITypeEnum.Player, 2, new(0f, 0f, 10f)),
+    ];
+
+    [Fact]
+    public void TwentyBotsThinkingThroughASteadyMatchAllocateNothing()
+    {
+        using var match = new CompleteMatch(seed: 9, inlineWorkers: true, matchTime: 1e6f, editLevel: WithoutSpawningChestsOrZone);
+        var world = match.World;
+        var factory = match.LocalServer.Factory!;
+        var characters = world.GetPool<CharacterComponent>();
+        var inputs = world.GetPool<CharacterInputMessage>();
+        var brains = match.Server.ServerSystems.GetAllSystems().OfType<ServerBotAiSystem>().Single();
+        string[] heroes = ["zarn_spell_lover", "zarn_diablo_fan", "zarn_ranger"];
+        var heroEntities = new int[s_places.Length];
+        for (int i = 0; i < s_places.Length; i++)
+        {
+            heroEntities[i] = factory.CreateCharacter(match.ConfigRoot.GetCharacterById(heroes[i % heroes.Length])!, s_places[i], Quaternion.identity,
+                HostilityHelper.GetNewHostilityGroup(), isBot: false, isPlayer: true, spawnPointId: null);
+            characters.Get(heroEntities[i]).Rpg.Set(Stat.Invincibility, 1f);
+        }
+        foreach (var (id, kind, pack, at) in s_packs)
+            factory.CreateBots(new SpawnEvent { BotId = id, AiType = kind, PackSize = pack, Position = at, PowerLevel = 1 }, "steady", -1);
+        // The bots fight each other as well: unhurt, they stay twenty.
+        foreach (int bot in Bots(world))
+            characters.Get(bot).Rpg.Set(Stat.Invincibility, 1f);
+        int frame = 0;
+        long Frame()
+        {
+            float angle = frame++ * 0.05f;
+            for (int i = 0; i < heroEntities.Length; i++)
+            {
+                ref var input = ref inputs.Get(heroEntities[i]);
+                input.MoveVector = new Vector2(MathF.Sin(angle + i), MathF.Cos(angle * 0.7f + i)) * 0.8f;
+                input.AimVector = new Vector2(MathF.Cos(angle * 2f + i), MathF.Sin(angle * 2f + i));
+            }
+            return match.Step(brains);
+        }
+
+        // Ten seconds of play: every brain made, paths searched, plans made, lists grown to what the fights need.
+        for (int i = 0; i < 300; i++)
+            Frame();
+        int searches = Searches(world);
+        // The least of three stretches of 1,000 frames, as the runtime does some one-off work of its own now and then.
+        long least = long.MaxValue;
+        for (int run = 0; run < 3 && least > 0; run++)
+        {
+            long bytes = 0;
+            for (int i = 0; i < 1000; i++)
+                bytes += Frame();
+            least = Math.Min(least, bytes);
+        }
+
+        Assert.Equal(0, least);
+        Assert.Equal(20, Bots(world).Count(b => !characters.Get(b).IsDead && world.GetPool<BotComponent>().Get(b).BotAi is not null));
+        Assert.NotEqual(searches, Searches(world));
+    }
+
+    private static void WithoutSpawningChestsOrZone(Scene scene)
+    {
+        foreach (var point in EngineObject.FindObjectsOfType<BotSpawnPoint>())
+            EngineObject.DestroyImmediate(point.gameObject);
+        foreach (var point in EngineObject.FindObjectsOfType<BotRespawnPoint>())
+            EngineObject.DestroyImmediate(point.gameObject);
+        foreach (var zone in EngineObject.FindObjectsOfType<ZoneViewController>())
+            zone.gameObject.SetActive(false);
+        foreach (var chests in EngineObject.FindObjectsOfType<ChestsController>())
+            EngineObject.DestroyImmediate(chests.gameObject);
+    }
+
+    private static List<int> Bots(EcsWorld world)
+    {
+        var bots = new List<int>();
+        foreach (int entity in world.Filter<BotComponent>().Inc<CharacterComponent>().Inc<PoolActiveComponent>().End())
+            bots.Add(entity);
+        return bots;
+    }
+
+    // Searches and plans of the behaviours running now: a sum that moves while the bots keep deciding.
+    private static int Searches(EcsWorld world)
+    {
+        int n = 0;
+        foreach (int bot in Bots(world))
+        {
+            switch (world.GetPool<BotComponent>().Get(bot).BotAi?.Active)
+            {
+                case AttackBehavior2 attack:
+                    n += attack.PlanCount + (attack.Move?.SearchCount ?? 0);
+                    break;
+                case MoveTo move:
+                    n += move.SearchCount;
+                    break;
+                default:
+                    break;
+            }
+        }
+        return n;
+    }
+}
