@@ -104,6 +104,25 @@ public sealed class PlayerInputTests : WorldTest
         Assert.True(second.Aim);
     }
 
+    [Theory]
+    [InlineData(-1, true, 0)]
+    [InlineData(-1, false, -1)]
+    [InlineData(2, true, 2)]
+    public void ATapBeforeAnyAimStickWasTouchedPicksThePrimaryWeapon(int stick, bool tap, int sent)
+    {
+        int player = Player();
+        Hud.CurrentAimStickWeaponIndex = stick;
+        _keyboard.SetKey(Key.Space, tap);
+        Step();
+        InputFrame();
+        Assert.Equal((sent, tap), (Sent(player).CurrentWeaponIndex, Sent(player).FastAttack));
+        // The choice stays, as a touch on the stick's would, so the attack goes on after the tap.
+        _keyboard.SetKey(Key.Space, false);
+        Step();
+        InputFrame();
+        Assert.Equal((sent, false), (Sent(player).CurrentWeaponIndex, Sent(player).FastAttack));
+    }
+
     [Fact]
     public void TheQueuedInputReachesTheServerWorld()
     {

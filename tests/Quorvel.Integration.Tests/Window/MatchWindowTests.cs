@@ -71,12 +71,44 @@ public sealed class MatchWindowTests : IDisposable
         int shots = 0;
         var faults = new List<string>();
         int checkedCharacters = 0;
-        run.Scripted.AfterUpdate = frame => hp[frame] = run.PlayerHp();
+        int checkedProjectiles = 0;
+        var flying = new Dictionary<ProjectileController, int>();
+        var hits = new Dictionary<int, (float Hp, int Frame)>();
+        var effects = new Effects();
+        var before = new Dictionary<int, Color32[]>();
+        Color32[]? previous = null;
+        int checkedEffects = 0;
+        run.Scripted.AfterUpdate = frame =>
+        {
+            hp[frame] = run.PlayerHp();
+            TrackProjectiles(run, frame, flying);
+            TrackHits(run, frame, hits);
+            // The frame drawn last is kept while effects are watched: an effect that starts now is compared with it.
+            if (frame < EffectFrames && effects.Track(frame) && previous is not null)
+                before[frame] = previous;
+        };
+        run.Scripted.AfterDraw = (frame, window) =>
+        {
+            if (frame >= EffectFrames + EffectAge)
+                return;
+            var pixels = window.ReadPixels(0, 0, W, H);
+            if (before.Remove(frame - EffectAge, out var earlier))
+                checkedEffects += CheckEffects(run, effects, frame - EffectAge, earlier, pixels, faults);
+            previous = pixels;
+            // The shots in flight, in every fifth of the frames read anyway, before the zone's fog closes in.
+            if (frame % 5 == 0 && frame < ShotFrames && flying.Count > 0)
+            {
+                var camera = run.Match.Look.Camera!;
+                var covers = AimMarks(camera).Concat(Bursts(camera)).ToList();
+                checkedProjectiles += CheckProjectiles(run, pixels, frame, ShownCharacters(run, frame, hits), covers, flying, faults);
+            }
+        };
         run.Scripted.OnCapture = (frame, window) =>
         {
             shots++;
             var pixels = window.ReadPixels(0, 0, W, H);
-            checkedCharacters += CheckCharacters(run, pixels, frame, faults);
+            var shown = ShownCharacters(run, frame, hits);
+            checkedCharacters += CheckCharacters(pixels, frame, shown, AimMarks(run.Match.Look.Camera!), faults);
         };
         var folder = Path.Combine(RepositoryRoot(), "artifacts", "screenshots");
         Assert.Equal(0, run.Scripted.RunInWindow(new WindowOptions { Width = W, Height = H }, Console.Error, new ResultOverlay(run.Match).Draw, folder, "match-window"));
@@ -84,6 +116,8 @@ public sealed class MatchWindowTests : IDisposable
         Assert.Equal(script.Capture.Count, shots);
         Assert.True(faults.Count == 0, string.Join("\n", faults));
         Assert.True(checkedCharacters > 4, "characters checked: " + checkedCharacters);
+        Assert.True(checkedProjectiles > 4, "projectiles checked: " + checkedProjectiles);
+        Assert.True(checkedEffects > 0, $"effects checked: {checkedEffects} of {effects.Starts.Count} started");
 
         // The player was hit.
         int hit = Array.FindIndex(hp, 1, h => float.IsFinite(h)) is var first and >= 0
@@ -95,14 +129,34 @@ public sealed class MatchWindowTests : IDisposable
         Assert.True(File.Exists(Path.Combine(folder, "match-window-00450.png")));
     }
 
-    private static int CheckCharacters(ScriptedMatch run, Color32[] pixels, int frame, List<string> faults)
+    /// <summary>Notes the last frame in which each character of the client lost hit points.</summary>
+    private static void TrackHits(ScriptedMatch run, int frame, Dictionary<int, (float Hp, int Frame)> hits)
+    {
+        if (run.Match.Boot.Activator?.Client is null)
+            return;
+        var world = run.ClientWorld;
+        var characters = world.GetPool<CharacterComponent>();
+        foreach (int e in world.Filter<CharacterComponent>().Inc<PoolActiveComponent>().End())
+        {
+            ref var c = ref characters.Get(e);
+            if (!CharacterReads.HasStats(c))
+                continue;
+            float now = CharacterReads.Hp(c);
+            hits[e] = hits.TryGetValue(e, out var last) && now >= last.Hp ? (now, last.Frame) : (now, frame);
+        }
+    }
+
+    /// <summary>
+    /// The characters the client shows, with their projected body centres and whether their look is their own:
+    /// not hidden by the level, not flashing from a hit, not under the marks of an aiming character.
+    /// </summary>
+    private static List<Shown> ShownCharacters(ScriptedMatch run, int frame, Dictionary<int, (float Hp, int Frame)> hits)
     {
         var camera = run.Match.Look.Camera!;
-        var floor = (Color32)global::Match.LevelDressing.FloorColor;
         var world = run.ClientWorld;
         var characters = world.GetPool<CharacterComponent>();
         var clients = world.GetPool<ClientCharacterComponent>();
-        var shown = new List<(string Id, int X, int Y, float Depth, Color32 Color)>();
+        var shown = new List<Shown>();
         foreach (int e in world.Filter<CharacterComponent>().Inc<ClientCharacterComponent>().Inc<PoolActiveComponent>().End())
         {
             ref var client = ref clients.Get(e);
@@ -112,31 +166,243 @@ public sealed class MatchWindowTests : IDisposable
                 || CharacterReads.IsDead(characters.Get(e)))
                 continue;
             var centre = view.transform.position + Vector3.up * (record.Height * 0.5f);
-            if (OnScreen(camera, centre, out int x, out int y))
-                shown.Add((record.Id ?? "", x, y, camera.WorldToScreenPoint(centre).z, (Color32)record.Color));
+            var s = camera.WorldToScreenPoint(centre);
+            if (s.z <= 0f)
+                continue;
+            bool occluded = Physics.Linecast(camera.transform.position, centre, s_level, QueryTriggerInteraction.Ignore);
+            bool flashing = hits.TryGetValue(e, out var hit) && frame - hit.Frame < 20;
+            bool hidden = occluded || flashing;
+            // A character drawn with another one's model wears that model's colour.
+            var look = record.Model is { } model && run.Configs.GetCharacterById(model) is { } owner ? owner.Color : record.Color;
+            shown.Add(new Shown(record.Id ?? "", (int)s.x, H - 1 - (int)s.y, s.z, (Color32)look, centre, hidden));
         }
+        return shown;
+    }
+
+    private static readonly int s_level = LayerMask.GetMask("Static");
+
+    private sealed record Shown(string Id, int X, int Y, float Depth, Color32 Color, Vector3 World, bool Hidden);
+
+    private readonly record struct Rect(int X0, int Y0, int X1, int Y1)
+    {
+        public bool Contains(int x, int y) => x >= X0 && x <= X1 && y >= Y0 && y <= Y1;
+    }
+
+    /// <summary>The screen rectangles of the aim marks shown on the ground, which are drawn over the bodies standing in them.</summary>
+    private static List<Rect> AimMarks(Camera camera)
+    {
+        var marks = new List<Rect>();
+        foreach (var sprite in EngineObject.FindObjectsOfType<SpriteRenderer>())
+        {
+            if (!sprite.enabled || !sprite.gameObject.activeInHierarchy || sprite.color.a < 0.02f || sprite.GetComponentInParent<AimViewController>() is null)
+                continue;
+            if (Project(camera, sprite.bounds) is { } rect)
+                marks.Add(rect);
+        }
+        return marks;
+    }
+
+    /// <summary>The screen rectangles of the hit bursts playing, whose white particles cover what is behind them.</summary>
+    private static IEnumerable<Rect> Bursts(Camera camera)
+    {
+        foreach (var system in EngineObject.FindObjectsOfType<ParticleSystem>())
+        {
+            if (system.particleCount > 0 && system.gameObject.name.StartsWith("Burst", StringComparison.Ordinal)
+                && Project(camera, system.WorldBoundsOfParticles) is { } rect)
+                yield return rect;
+        }
+    }
+
+    /// <summary>The screen rectangle of <paramref name="bounds"/>; none when a corner is behind the camera.</summary>
+    private static Rect? Project(Camera camera, Bounds bounds)
+    {
+        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = bounds.center + Vector3.Scale(bounds.extents, new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1));
+            var p = camera.WorldToScreenPoint(corner);
+            if (p.z <= 0f)
+                return null;
+            int x = (int)p.x;
+            int y = H - 1 - (int)p.y;
+            (x0, y0, x1, y1) = (Math.Min(x0, x), Math.Min(y0, y), Math.Max(x1, x), Math.Max(y1, y));
+        }
+        return new Rect(x0, y0, x1, y1);
+    }
+
+    private static int CheckCharacters(Color32[] pixels, int frame, List<Shown> shown, List<Rect> marks, List<string> faults)
+    {
+        var floor = (Color32)global::Match.LevelDressing.FloorColor;
         int count = 0;
         foreach (var c in shown)
         {
-            // A body with another one nearer the camera over its centre is not in sight.
-            if (shown.Any(o => o.Depth < c.Depth && Math.Abs(o.X - c.X) < 40 && Math.Abs(o.Y - c.Y) < 60))
+            // Another body, its name plate or the aim marks of a character nearby may cover the centre.
+            if (!InBand(c.X, c.Y) || c.Hidden || shown.Any(o => o != c && Math.Abs(o.X - c.X) < 80 && Math.Abs(o.Y - c.Y) < 110))
                 continue;
             var seen = Block(pixels, W, c.X, c.Y, 2);
+            bool wrong = Distance(seen, c.Color) >= Distance(seen, floor);
+            // The translucent aim marks on the ground are drawn over the bodies in them.
+            if (wrong && marks.Any(r => r.Contains(c.X, c.Y)))
+                continue;
             count++;
-            if (Distance(seen, c.Color) >= Distance(seen, floor))
+            if (wrong)
                 faults.Add($"frame {frame}: {c.Id} at ({c.X}, {c.Y}) shows {seen}, nearer the floor {floor} than its colour {c.Color}");
         }
         return count;
     }
 
-    // Points under the HUD's top bar and its sticks are left out: the HUD draws over them.
-    private static bool OnScreen(Camera camera, Vector3 world, out int x, out int y)
+    /// <summary>Notes the frame in which each projectile view started to follow its projectile.</summary>
+    private static void TrackProjectiles(ScriptedMatch run, int frame, Dictionary<ProjectileController, int> flying)
     {
-        var s = camera.WorldToScreenPoint(world);
-        x = (int)s.x;
-        y = H - 1 - (int)s.y;
-        return s.z > 0f && x >= 40 && x < W - 40 && y >= 130 && y < H - 260;
+        if (run.Match.Boot.Activator?.Client is null)
+            return;
+        var world = run.ClientWorld;
+        var clients = world.GetPool<ClientProjectileComponent>();
+        var seen = new HashSet<ProjectileController>();
+        foreach (int e in world.Filter<ProjectileComponent>().Inc<ClientProjectileComponent>().Inc<PoolActiveComponent>().End())
+        {
+            if (clients.Get(e).ViewController is { } view && EngineObject.IsAlive(view))
+            {
+                seen.Add(view);
+                flying.TryAdd(view, frame);
+            }
+        }
+        foreach (var view in flying.Keys.Where(v => !seen.Contains(v)).ToList())
+            flying.Remove(view);
     }
+
+    private static int CheckProjectiles(ScriptedMatch run, Color32[] pixels, int frame, List<Shown> shown, List<Rect> marks, Dictionary<ProjectileController, int> flying, List<string> faults)
+    {
+        var camera = run.Match.Look.Camera!;
+        var floor = (Color32)global::Match.LevelDressing.FloorColor;
+        var world = run.ClientWorld;
+        var projectiles = world.GetPool<ProjectileComponent>();
+        var clients = world.GetPool<ClientProjectileComponent>();
+        var weapons = run.Configs;
+        int count = 0;
+        foreach (int e in world.Filter<ProjectileComponent>().Inc<ClientProjectileComponent>().Inc<PoolActiveComponent>().End())
+        {
+            var view = clients.Get(e).ViewController;
+            // A pooled view taken again is drawn where its last projectile ended until the next server state
+            // arrives: only views that have followed their projectile for a few frames are checked.
+            if (!EngineObject.IsAlive(view) || !view.gameObject.activeInHierarchy || !flying.TryGetValue(view, out int since) || frame - since < 4)
+                continue;
+            var s = camera.WorldToScreenPoint(view.transform.position);
+            int x = (int)s.x;
+            int y = H - 1 - (int)s.y;
+            // The level, the bodies, their name plates and their hit flashes may hide a shot.
+            if (s.z <= 0f || !InBand(x, y) || shown.Any(c => Math.Abs(c.X - x) < 80 && Math.Abs(c.Y - y) < 110)
+                || Physics.Linecast(camera.transform.position, view.transform.position, s_level, QueryTriggerInteraction.Ignore))
+                continue;
+            var weapon = weapons.GetWeaponById(projectiles.Get(e).WeaponId!);
+            Assert.NotNull(weapon);
+            var colour = (Color32)weapon.ProjectileColor;
+            var seen = Block(pixels, W, x, y, 1);
+            bool wrong = Distance(seen, colour) >= Distance(seen, floor);
+            if (wrong && marks.Any(r => r.Contains(x, y)))
+                continue;
+            count++;
+            if (wrong)
+                faults.Add($"frame {frame}: a {weapon.Id} projectile at ({x}, {y}) shows {seen}, nearer the floor {floor} than its colour {colour}");
+        }
+        return count;
+    }
+
+    private const int EffectAge = 3;
+
+    // Effects are watched over the first part of the match only: each watched frame is read whole.
+    private const int EffectFrames = 2400;
+
+    // The zone's fog covers more of the arena from about 35 s on and darkens the shots in it.
+    private const int ShotFrames = 1800;
+
+    /// <summary>The spawn effects that start, by the frame in which their first particles appear.</summary>
+    private sealed class Effects
+    {
+        private readonly Dictionary<ParticleSystem, int> _counts = [];
+
+        public List<(int Frame, ParticleSystem System)> Starts { get; } = [];
+
+        /// <summary>True when an effect started in <paramref name="frame"/>.</summary>
+        public bool Track(int frame)
+        {
+            bool started = false;
+            foreach (var system in EngineObject.FindObjectsOfType<ParticleSystem>())
+            {
+                var name = system.gameObject.name;
+                // Spawn effects: the hit bursts are white, as are the name plates' bars and a body's hit flash
+                // around them, so their pixels tell nothing.
+                if (!name.StartsWith("Spawn", StringComparison.Ordinal))
+                    continue;
+                int now = system.particleCount;
+                if (now > 0 && _counts.GetValueOrDefault(system) == 0)
+                {
+                    Starts.Add((frame, system));
+                    started = true;
+                }
+                _counts[system] = now;
+            }
+            return started;
+        }
+    }
+
+    /// <summary>
+    /// For each effect that started <see cref="EffectAge"/> frames ago in sight: its projected bounds hold at
+    /// least 20 pixels near its particles' colour, and held fewer than 5 in the frame before it started.
+    /// </summary>
+    private static int CheckEffects(ScriptedMatch run, Effects effects, int start, Color32[] earlier, Color32[] pixels, List<string> faults)
+    {
+        var camera = run.Match.Look.Camera!;
+        int count = 0;
+        foreach (var (frame, system) in effects.Starts)
+        {
+            if (frame != start || system.particleCount == 0 || !system.gameObject.activeInHierarchy)
+                continue;
+            if (Project(camera, system.WorldBoundsOfParticles) is not { } rect)
+                continue;
+            var (x0, y0, x1, y1) = rect;
+            // Only effects wholly in sight of the camera and clear of the HUD.
+            // Effects mostly in sight only: their centre clear of the HUD and their bounds on screen.
+            if (x0 < 0 || y0 < 0 || x1 >= W || y1 >= H || !InBand((x0 + x1) / 2, (y0 + y1) / 2)
+                || Physics.Linecast(camera.transform.position, system.WorldBoundsOfParticles.center, s_level, QueryTriggerInteraction.Ignore))
+                continue;
+            system.Appearance(system.Particles[0], out var tint, out _);
+            var material = system.GetComponent<ParticleSystemRenderer>()?.sharedMaterial;
+            var drawn = material is null ? tint : tint * material.color;
+            int during = Near(pixels, x0, y0, x1, y1, (Color32)tint, (Color32)drawn);
+            int was = Near(earlier, x0, y0, x1, y1, (Color32)tint, (Color32)drawn);
+            count++;
+            if (during < 20 || was >= 5)
+                faults.Add($"frame {start}: the effect {system.gameObject.name} in ({x0}, {y0})-({x1}, {y1}) shows {during} pixels near {(Color32)drawn} while it plays and {was} the frame before");
+        }
+        return count;
+    }
+
+    private static int Near(Color32[] pixels, int x0, int y0, int x1, int y1, Color32 a, Color32 b)
+    {
+        int n = 0;
+        for (int y = y0; y <= y1; y++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                var p = pixels[y * W + x];
+                if (InBand(x, y) && (Rgb(p, a) < 80f || Rgb(p, b) < 80f))
+                    n++;
+            }
+        }
+        return n;
+    }
+
+    private static float Rgb(Color32 p, Color32 c) =>
+        MathF.Sqrt((p.r - c.r) * (p.r - c.r) + (p.g - c.g) * (p.g - c.g) + (p.b - c.b) * (p.b - c.b));
+
+    // The HUD's panels, sticks and buttons at 1280 × 720 (timer, gems, quest bar, messages, move stick, weapon
+    // buttons): points under them are left out, the HUD draws over them.
+    private static readonly (int X0, int Y0, int X1, int Y1)[] s_hud =
+        [(560, 0, 720, 70), (1110, 0, W, 70), (0, 110, 240, 160), (330, 165, 950, 240), (150, 380, 390, 620), (850, 340, 1180, H)];
+
+    private static bool InBand(int x, int y) =>
+        x >= 8 && x < W - 8 && y >= 8 && y < H - 8 && !s_hud.Any(r => x >= r.X0 && x < r.X1 && y >= r.Y0 && y < r.Y1);
 
     private static Color32 Block(Color32[] pixels, int width, int x, int y, int half)
     {

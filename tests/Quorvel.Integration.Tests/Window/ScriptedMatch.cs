@@ -50,13 +50,19 @@ internal sealed class ScriptedMatch : IDisposable
 
     public ScriptedRun Scripted { get; }
 
+    public Client.SoftConfigs.ConfigRoot Configs => _configs.Root;
+
     public InterimMatch Match => Scripted.Match;
 
     public EcsStorage.EcsWorld ClientWorld => Match.Boot.Activator!.Client!.MainWorld;
 
     public EcsStorage.EcsWorld ServerWorld => Match.Boot.Activator!.Server!.MainWorld;
 
-    /// <summary>Walks a square, turning every two seconds, and fires twice a second; captures every 450th frame.</summary>
+    /// <summary>
+    /// Walks a square, turning every two seconds, and fires once a second. The presses fall on the client frames
+    /// whose input the server's next step reads (the server steps every other frame and keeps the newest input).
+    /// Captures eight frames spread over the match, and frames while a shot of the player's flies.
+    /// </summary>
     public static MatchScript Walk(int seed, int frames)
     {
         var keys = new List<string>();
@@ -69,7 +75,8 @@ internal sealed class ScriptedMatch : IDisposable
             keys.Add(string.Format(CultureInfo.InvariantCulture, "{{ \"frame\": {0}, \"down\": [\"Space\"] }}", frame + 60));
             keys.Add(string.Format(CultureInfo.InvariantCulture, "{{ \"frame\": {0}, \"up\": [\"Space\"] }}", frame + 62));
         }
-        var capture = string.Join(", ", Enumerable.Range(1, 8).Select(i => i * 450).Where(f => f < frames).Select(f => f.ToString(CultureInfo.InvariantCulture)));
+        var captured = Enumerable.Range(1, 8).Select(i => i * 450).Concat(Enumerable.Range(0, 10).Select(i => 650 + i * 240)).Where(f => f < frames).Order().Distinct();
+        var capture = string.Join(", ", captured.Select(f => f.ToString(CultureInfo.InvariantCulture)));
         return MatchScript.Parse(string.Format(CultureInfo.InvariantCulture,
             "{{ \"step\": 0.016666668, \"frames\": {0}, \"seed\": {1}, \"keys\": [ {2} ], \"capture\": [ {3} ] }}",
             frames, seed, string.Join(", ", keys), capture), "test script");

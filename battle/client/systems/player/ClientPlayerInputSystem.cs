@@ -68,6 +68,10 @@ public sealed class ClientPlayerInputSystem : ComponentProcessorSystem<ClientCha
         message.FastAttack = input?.Attack ?? false;
         if (ui is not null)
         {
+            // The HUD names a weapon once a finger touched its stick: a key or trigger tap before that picks
+            // the primary weapon, as a touch on its stick would, or it would fire nothing at all.
+            if (message.FastAttack && ui.CurrentAimStickWeaponIndex < 0)
+                ui.CurrentAimStickWeaponIndex = 0;
             message.CurrentWeaponIndex = ui.CurrentAimStickWeaponIndex;
             message.Aim = ui.Aim;
             message.ButtonDown = ui.ButtonDown;
