@@ -1,6 +1,7 @@
 using Client.SoftConfigs;
 using Game.SoftConfigs;
 using Quorvel.Glimvane.SL.ECS.Logic;
+using Quorvel.Tests.Support.Memory;
 using Shared.Battle;
 using EffectType = Game.SoftConfigs.AbilityParams.EffectType;
 
@@ -27,6 +28,18 @@ public class CharacterComponentTests
         character.RemoveAbility("spare");
         Assert.False(character.HasTag("silver-key"));
         Assert.Empty(character.ActiveAbilities!);
+    }
+
+    [Fact]
+    public void LookingUpAnAbilityToRemoveMakesNothingNew()
+    {
+        var character = Character();
+        character.AddAbility(Ability("key", EffectType.Tag, ("Tag", ["gold-key"])), 1, 1, _root);
+        character.AddAbility(Ability("spare", EffectType.Tag, ("Tag", ["silver-key"])), 1, 1, _root);
+
+        // Items taken in a match remove the ability they grant before granting it again.
+        Assert.Equal(0, Allocations.LeastOf(3, () => character.RemoveAbility("absent")));
+        Assert.Equal(2, character.ActiveAbilities!.Count);
     }
 
     [Fact]

@@ -47,7 +47,7 @@ public sealed class ServerStatusEffectSystem
             {
                 if (effect.EffectIndex == 0)
                 {
-                    effect.EffectIndex = character.Rpg.AddEffect(new StatEffect { Stat = record.Stat, Value = ValueOf(effect) });
+                    effect.EffectIndex = character.Rpg.AddEffect(effect.StatEffect(record.Stat, ValueOf(effect)));
                     SendFx(entity, ref character, record.FxId, EffectEventType.Play);
                 }
                 finished = IsEffectFinished(effect);
@@ -74,8 +74,12 @@ public sealed class ServerStatusEffectSystem
             return;
         for (int i = effects.Count - 1; i >= 0; i--)
         {
-            if (IsEffectFinished(effects[i]))
+            var effect = effects[i];
+            if (IsEffectFinished(effect))
+            {
                 effects.RemoveAt(i);
+                ServerStatusEffectsComponent.Recycle(effect);
+            }
         }
     }
 

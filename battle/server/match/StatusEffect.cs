@@ -1,4 +1,6 @@
 using Game.SoftConfigs;
+using Quorvel.Glimvane.SL.ECS.Logic;
+using Shared.Battle;
 
 namespace Server.Match;
 
@@ -16,4 +18,31 @@ public sealed class StatusEffect
 
     /// <summary>Replaces the record's value when not 0.</summary>
     public float OverridenValue;
+
+    private StatEffect? _statEffect;
+
+    /// <summary>
+    /// The stat effect this status effect installs, set to <paramref name="stat"/> and <paramref name="value"/>; the same
+    /// one each time, so that effects applied again and again in a match make nothing new. It must be out of its pack.
+    /// </summary>
+    public StatEffect StatEffect(Stat stat, float value)
+    {
+        var effect = _statEffect ??= new StatEffect();
+        effect.Uniq = 0;
+        effect.Stat = stat;
+        effect.Value = value;
+        effect.Mult = 0f;
+        return effect;
+    }
+
+    /// <summary>Clears the effect for reuse; its stat effect, out of any pack by now, stays for the next use.</summary>
+    internal void Clear()
+    {
+        Params = null;
+        StartTs = 0f;
+        Counter = 0;
+        EffectIndex = 0;
+        SourceEntity = 0;
+        OverridenValue = 0f;
+    }
 }

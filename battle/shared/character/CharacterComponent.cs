@@ -176,7 +176,13 @@ public struct CharacterComponent
         var abilities = ActiveAbilities;
         if (abilities is null)
             return;
-        int index = abilities.FindIndex(a => string.Equals(a.AbilityParams?.Id, id, StringComparison.Ordinal));
+        // A loop, not a predicate: taking an item in a match makes no closure.
+        int index = -1;
+        for (int i = 0; i < abilities.Count && index < 0; i++)
+        {
+            if (string.Equals(abilities[i].AbilityParams?.Id, id, StringComparison.Ordinal))
+                index = i;
+        }
         if (index < 0)
             return;
         var ability = abilities[index];

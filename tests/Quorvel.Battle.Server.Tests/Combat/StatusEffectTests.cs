@@ -1,5 +1,6 @@
 using Quorvel.Engine;
 using Quorvel.Glimvane.SL.ECS.Logic;
+using Quorvel.Tests.Support.Memory;
 using Server.Match;
 using Shared.Battle;
 
@@ -104,6 +105,33 @@ public sealed class StatusEffectTests
         Assert.Equal(1f, host.Character(c).Rpg.Get(Stat.MovementSpeedMult), 4);
         Assert.Equal(["fx_haste+", "fx_haste-"], SentEvents.Effects(host.Character(c)));
         Assert.Empty(host.World.GetPool<ServerStatusEffectsComponent>().Get(c).StatusEffects!);
+    }
+
+    [Fact]
+    public void AnEffectAppliedAgainAfterItEndedReusesTheEndedOne()
+    {
+        using var host = new CombatHost(CombatData.Root());
+        int c = host.Spawn(s_o);
+        var haste = host.Match.ConfigRoot.GetStatusEffectById("haste");
+        var effects = host.World.GetPool<ServerStatusEffectsComponent>();
+        Add(host, c, "haste");
+        host.Frame();
+        var first = Assert.Single(effects.Get(c).StatusEffects!);
+        var stat = Assert.Single(host.Character(c).Rpg.Effects!, e => e.Stat == Stat.MovementSpeedMult);
+        host.Frames(63);
+        Assert.Empty(effects.Get(c).StatusEffects!);
+
+        long bytes = Allocations.LeastOf(1, () => effects.Get(c).AddEffect(haste, host.Now, -1, 0f));
+        host.Frame();
+
+        Assert.Equal(0, bytes);
+        var again = Assert.Single(effects.Get(c).StatusEffects!);
+        Assert.Same(first, again);
+        Assert.Equal((0, -1), (again.Counter, again.SourceEntity));
+        Assert.Same(stat, Assert.Single(host.Character(c).Rpg.Effects!, e => e.Stat == Stat.MovementSpeedMult));
+        Assert.Equal(1.5f, host.Character(c).Rpg.Get(Stat.MovementSpeedMult), 4);
+        host.Frames(63);
+        Assert.Equal(1f, host.Character(c).Rpg.Get(Stat.MovementSpeedMult), 4);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using EcsStorage;
 using Game.SoftConfigs;
 using Quorvel.Engine;
 using Quorvel.Glimvane.SL.ECS.Logic;
+using Quorvel.Tests.Support.Memory;
 using Server.Level;
 using Server.Match;
 using Server.Systems.Game;
@@ -10,7 +11,7 @@ using Shared.Battle;
 
 namespace Quorvel.Integration.Tests.Battle;
 
-/// <summary>In a match in full swing on the default level the bots' thinking makes nothing new, frame after frame.</summary>
+/// <summary>In a match in full swing on the default level the bots' thinking, and the whole server frame, make nothing new.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class SteadyMatchFrameTests
 {
@@ -34,7 +35,7 @@ public sealed class SteadyMatchFrameTests
     ];
 
     [Fact]
-    public void TwentyBotsThinkingThroughASteadyMatchAllocateNothing()
+    public void TwentyBotsThinkingThroughASteadyMatchAllocateNothingNorDoesTheWholeServerFrame()
     {
         using var match = new CompleteMatch(seed: 9, inlineWorkers: true, matchTime: 1e6f, editLevel: WithoutSpawningChestsOrZone);
         var world = match.World;
@@ -56,7 +57,7 @@ public sealed class SteadyMatchFrameTests
         foreach (int bot in Bots(world))
             characters.Get(bot).Rpg.Set(Stat.Invincibility, 1f);
         int frame = 0;
-        long Frame()
+        void Walk()
         {
             float angle = frame++ * 0.05f;
             for (int i = 0; i < heroEntities.Length; i++)
@@ -65,6 +66,10 @@ public sealed class SteadyMatchFrameTests
                 input.MoveVector = new Vector2(MathF.Sin(angle + i), MathF.Cos(angle * 0.7f + i)) * 0.8f;
                 input.AimVector = new Vector2(MathF.Cos(angle * 2f + i), MathF.Sin(angle * 2f + i));
             }
+        }
+        long Frame()
+        {
+            Walk();
             return match.Step(brains);
         }
 
@@ -83,6 +88,16 @@ public sealed class SteadyMatchFrameTests
         }
 
         Assert.Equal(0, least);
+        // The whole frame: every system, the conversion pass and the send, the engine's step with its physics.
+        long whole = Allocations.LeastOf(3, () =>
+        {
+            for (int i = 0; i < 1000; i++)
+            {
+                Walk();
+                match.Step();
+            }
+        });
+        Assert.Equal(0, whole);
         Assert.Equal(20, Bots(world).Count(b => !characters.Get(b).IsDead && world.GetPool<BotComponent>().Get(b).BotAi is not null));
         Assert.NotEqual(searches, Searches(world));
     }
