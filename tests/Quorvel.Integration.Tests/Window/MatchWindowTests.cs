@@ -78,6 +78,7 @@ public sealed class MatchWindowTests : IDisposable
         var before = new Dictionary<int, Color32[]>();
         Color32[]? previous = null;
         int checkedEffects = 0;
+        var vignette = new VignetteCheck();
         run.Scripted.AfterUpdate = frame =>
         {
             hp[frame] = run.PlayerHp();
@@ -89,6 +90,7 @@ public sealed class MatchWindowTests : IDisposable
         };
         run.Scripted.AfterDraw = (frame, window) =>
         {
+            vignette.Watch(run.Match.Look.DamageVignette!, frame, hp, previous, window);
             if (frame >= EffectFrames + EffectAge)
                 return;
             var pixels = window.ReadPixels(0, 0, W, H);
@@ -114,6 +116,7 @@ public sealed class MatchWindowTests : IDisposable
         Assert.Equal(0, run.Scripted.RunInWindow(new WindowOptions { Width = W, Height = H }, Console.Error, new ResultOverlay(run.Match).Draw, folder, "match-window"));
 
         Assert.Equal(script.Capture.Count, shots);
+        vignette.AssertDarker();
         Assert.True(faults.Count == 0, string.Join("\n", faults));
         Assert.True(checkedCharacters > 4, "characters checked: " + checkedCharacters);
         Assert.True(checkedProjectiles > 4, "projectiles checked: " + checkedProjectiles);
@@ -171,7 +174,7 @@ public sealed class MatchWindowTests : IDisposable
                 continue;
             bool occluded = Physics.Linecast(camera.transform.position, centre, s_level, QueryTriggerInteraction.Ignore);
             bool flashing = hits.TryGetValue(e, out var hit) && frame - hit.Frame < 20;
-            bool hidden = occluded || flashing;
+            bool hidden = occluded || flashing || Dimmed(run.Match.Look.DamageVignette!, (int)s.x, (int)s.y);
             // A character drawn with another one's model wears that model's colour.
             var look = record.Model is { } model && run.Configs.GetCharacterById(model) is { } owner ? owner.Color : record.Color;
             shown.Add(new Shown(record.Id ?? "", (int)s.x, H - 1 - (int)s.y, s.z, (Color32)look, centre, hidden));
@@ -180,6 +183,19 @@ public sealed class MatchWindowTests : IDisposable
     }
 
     private static readonly int s_level = LayerMask.GetMask("Static");
+
+    /// <summary>
+    /// True where the damage vignette takes more than a tenth of the light: its edge darkening, as its shader
+    /// draws it, makes the dark bodies there too dark to tell their hue.
+    /// </summary>
+    private static bool Dimmed(Client.Rendering.VignetteRenderer vignette, int x, int y)
+    {
+        const float aspect = W / (float)H;
+        float dx = (x / (float)W - 0.5f) * aspect * 1.4f;
+        float dy = (y / (float)H - 0.5f) * 1.4f;
+        float t = Math.Clamp((MathF.Sqrt(dx * dx + dy * dy) - 0.25f) / (0.25f + 0.5f * aspect), 0f, 1f);
+        return vignette.SmoothValue * t * t * (3f - 2f * t) * 1.6f > 0.1f;
+    }
 
     private sealed record Shown(string Id, int X, int Y, float Depth, Color32 Color, Vector3 World, bool Hidden);
 
@@ -391,6 +407,72 @@ public sealed class MatchWindowTests : IDisposable
             }
         }
         return n;
+    }
+
+    /// <summary>
+    /// The screen-edge darkening that the player's lost health brings. The four 8 × 8 corners of the frame drawn
+    /// before the player's first hit are compared with those of the first frame after it in which the player has
+    /// lost at least <see cref="Lost"/> of its health, no hit flash shows and the darkening has reached the
+    /// strength the lost health asks for: each corner must be at least <see cref="Darker"/> levels darker.
+    /// </summary>
+    private sealed class VignetteCheck
+    {
+        private const int Corner = 8;
+        private const float Lost = 0.35f;
+        private const float Darker = 8f;
+        private int _hit = -1;
+        private float[]? _before;
+        private float[]? _after;
+        private int _frame;
+        private float _strength;
+
+        public void Watch(Client.Rendering.VignetteRenderer renderer, int frame, float[] hp, Color32[]? previous, GameWindow window)
+        {
+            if (_after is not null || frame == 0 || !float.IsFinite(hp[frame - 1]))
+                return;
+            if (_hit < 0)
+            {
+                // The frame drawn last is the one before the hit.
+                if (hp[frame] < hp[frame - 1] && previous is not null)
+                    (_hit, _before) = (frame, Corners(previous));
+                return;
+            }
+            if (renderer.VignetteValue >= Lost && renderer.HitValue >= 1f && renderer.SmoothValue >= renderer.VignetteValue)
+                (_frame, _strength, _after) = (frame, renderer.SmoothValue, Corners(window.ReadPixels(0, 0, W, H)));
+        }
+
+        public void AssertDarker()
+        {
+            Assert.True(_before is not null, "the player was never hit while the frames were read");
+            Assert.True(_after is not null, $"no frame after the first hit (frame {_hit}) showed the darkening of {Lost:P0} lost health without a flash");
+            for (int i = 0; i < 4; i++)
+            {
+                Assert.True(_after![i] <= _before![i] - Darker,
+                    $"corner {i} in frame {_frame} (darkening {_strength:F2}) has brightness {_after[i]:F1}; before the first hit in frame {_hit}, {_before[i]:F1}");
+            }
+        }
+
+        // The mean brightness of the top-left, top-right, bottom-left and bottom-right corner blocks.
+        private static float[] Corners(Color32[] pixels)
+        {
+            var levels = new float[4];
+            for (int i = 0; i < 4; i++)
+            {
+                int x0 = (i & 1) == 0 ? 0 : W - Corner;
+                int y0 = (i & 2) == 0 ? 0 : H - Corner;
+                float sum = 0f;
+                for (int y = y0; y < y0 + Corner; y++)
+                {
+                    for (int x = x0; x < x0 + Corner; x++)
+                    {
+                        var p = pixels[y * W + x];
+                        sum += (p.r + p.g + p.b) / 3f;
+                    }
+                }
+                levels[i] = sum / (Corner * Corner);
+            }
+            return levels;
+        }
     }
 
     private static float Rgb(Color32 p, Color32 c) =>

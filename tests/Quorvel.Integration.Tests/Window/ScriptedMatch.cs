@@ -41,7 +41,10 @@ internal sealed class ScriptedMatch : IDisposable
         _configs = ConfigStartup.StartAsync(CancellationToken.None).GetAwaiter().GetResult();
         var root = _configs.Root;
         root.GetMapParams(InterimMatch.DefaultMapId)!.MatchTimeS = matchTime;
-        root.GetCharacterById(player)!.Health = 100000f;
+        // The player keeps its usual health and the others hit for half their damage: it loses a real part of
+        // its health and lives through the match.
+        foreach (var character in root.Characters.Where(c => c.Id != player))
+            character.Damage *= 0.5f;
         Scripted = ScriptedRun.Start(_host, root, _configs.Manager, script, configure, services);
     }
 
