@@ -23,10 +23,24 @@ public static class ClientMessageTypes
     /// <summary>Allows <typeparamref name="T"/> under <paramref name="tag"/>.</summary>
     /// <exception cref="ArgumentException">The tag is taken, the type is already allowed, or it is no component type a client may set.</exception>
     public static void Register<T>(ushort tag)
-        where T : struct => Register(typeof(T), tag);
+        where T : struct => Register(typeof(T), tag, null);
+
+    /// <summary>
+    /// Allows <typeparamref name="T"/> under <paramref name="tag"/>; when one sender's messages of the type arrive
+    /// more than once before a server step, <paramref name="merge"/> folds each later one into the held value.
+    /// </summary>
+    /// <inheritdoc cref="Register{T}(ushort)" path="/exception"/>
+    public static void Register<T>(ushort tag, ClientMessageMerge<T> merge)
+        where T : struct
+    {
+        ArgumentNullException.ThrowIfNull(merge);
+        Register(typeof(T), tag, new ClientMessageMerger<T>(merge));
+    }
 
     /// <inheritdoc cref="Register{T}(ushort)"/>
-    public static void Register(Type componentType, ushort tag)
+    public static void Register(Type componentType, ushort tag) => Register(componentType, tag, null);
+
+    private static void Register(Type componentType, ushort tag, IClientMessageMerger? merger)
     {
         ArgumentNullException.ThrowIfNull(componentType);
         if (!WorldExtensions.IsComponentType(componentType))
@@ -52,7 +66,7 @@ public static class ClientMessageTypes
                     string.Format(CultureInfo.InvariantCulture, "{0} is already a client message type with tag {1}", componentType, known.Tag),
                     nameof(componentType));
             }
-            s_table = table.With(Entry(componentType, tag));
+            s_table = table.With(Entry(componentType, tag) with { Merger = merger });
         }
     }
 

@@ -11,7 +11,7 @@ namespace EcsCore.Systems;
 /// Takes the client batches that arrived, keeps one peer entity and world link per client end point, and
 /// sets each allowed message as a component of its sender's entity. Client batches are untrusted: message
 /// types outside <see cref="ClientMessageTypes"/> are dropped, peers beyond <see cref="MaxPeers"/> are
-/// refused, an acknowledged frame never passes the last frame sent, and a peer silent for longer than
+/// refused, a mergeable type's messages of one sender within one step are merged, an acknowledged frame never passes the last frame sent, and a peer silent for longer than
 /// <see cref="DisconnectTimeoutSeconds"/> of the server's time is removed with its link.
 /// </summary>
 public sealed class ServerPeerMessageSystem : IEcsInitSystem, IEcsRunSystem
@@ -33,6 +33,9 @@ public sealed class ServerPeerMessageSystem : IEcsInitSystem, IEcsRunSystem
     private readonly IPeerHandler? _handler;
     private readonly HashSet<(IPEndPoint EndPoint, Type Type)> _reportedDrops = [];
     private readonly HashSet<IPEndPoint> _reportedRefusals = [];
+
+    // Entities given a mergeable message in this step, by message tag: a later one of the step merges.
+    private readonly HashSet<(int Entity, ushort Tag)> _setThisStep = [];
     private EcsCore _core = null!;
     private EcsWorld _world = null!;
     private EcsPool<PeerComponent> _peerPool = null!;
@@ -71,6 +74,7 @@ public sealed class ServerPeerMessageSystem : IEcsInitSystem, IEcsRunSystem
     private void ProcessIncomingClientMessages(IEcsSystems systems, float now)
     {
         ClientMessages batch = null!;
+        _setThisStep.Clear();
         while (_messenger.TryReceiveMessage(out var endPoint, ref batch))
         {
             if (endPoint is null)
@@ -141,7 +145,14 @@ public sealed class ServerPeerMessageSystem : IEcsInitSystem, IEcsRunSystem
             return false;
         }
         var pool = _world.GetPool(type)!;
-        StaticPoolProcessor.GetByType(type).SetOrAdd(pool, entity, message);
+        if (allowed.Merger is { } merger && !_setThisStep.Add((entity, allowed.Tag)) && pool.Has(entity))
+        {
+            merger.Merge(pool, entity, message);
+        }
+        else
+        {
+            StaticPoolProcessor.GetByType(type).SetOrAdd(pool, entity, message);
+        }
         return true;
     }
 

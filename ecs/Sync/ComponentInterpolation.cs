@@ -22,6 +22,9 @@ public sealed class ComponentInterpolation<T> : IComponentInterpolation
     private EcsPool<T>? _currentPool;
     private EcsPool<T>? _clientPool;
 
+    // The byte offset of the field marked with InterpolationLifeAttribute; -1 when there is none.
+    private nint _lifeOffset = -1;
+
     public int SrcEntity => _srcEntity;
 
     public int DstEntity => _dstEntity;
@@ -76,11 +79,25 @@ public sealed class ComponentInterpolation<T> : IComponentInterpolation
             }
         }
         _fieldInterpolations = [.. bindings];
+        _lifeOffset = LifeOffset();
+    }
+
+    private static nint LifeOffset()
+    {
+        foreach (var field in typeof(T).GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance))
+        {
+            if (field.FieldType == typeof(bool) && field.IsDefined(typeof(InterpolationLifeAttribute), inherit: true))
+            {
+                return FieldAccess<T, bool>.OffsetOf(field);
+            }
+        }
+        return -1;
     }
 
     /// <summary>
     /// Takes the two newest values of every marked field; a source entity that the previous state does not
-    /// hold yet gets its current value twice, so the client shows what the conversion wrote.
+    /// hold yet gets its current value twice, so the client shows what the conversion wrote; so does one whose
+    /// previous state ended a life.
     /// </summary>
     public void NextFrame()
     {
@@ -101,7 +118,8 @@ public sealed class ComponentInterpolation<T> : IComponentInterpolation
             _previousWorld = previousWorld;
             _previousPool = previousWorld.GetPool<T>();
         }
-        bool hasPrevious = previousWorld.IsEntityAlive(_srcEntity) && _previousPool!.Has(_srcEntity);
+        bool hasPrevious = previousWorld.IsEntityAlive(_srcEntity) && _previousPool!.Has(_srcEntity)
+            && (_lifeOffset < 0 || FieldAccess<T, bool>.At(ref _previousPool.Get(_srcEntity), _lifeOffset));
         ref var previous = ref hasPrevious ? ref _previousPool!.Get(_srcEntity) : ref current;
         var fields = _fieldInterpolations;
         for (int i = 0; i < fields.Length; i++)

@@ -141,9 +141,20 @@ public struct TestInput
     public int Value;
 }
 
+/// <summary>A client input that merges: the latest value, and a press that stays until the server's step.</summary>
+public struct TestPress
+{
+    public int Value;
+    public bool Pressed;
+
+    public static void Merge(ref TestPress held, in TestPress arrived) =>
+        held = new TestPress { Value = arrived.Value, Pressed = held.Pressed | arrived.Pressed };
+}
+
 internal static class TestMessages
 {
     public const ushort InputTag = 100;
+    public const ushort PressTag = 101;
 
     /// <summary>Allows <see cref="TestInput"/>; the table is process-wide, so only the first call registers.</summary>
     public static void EnsureRegistered()
@@ -151,6 +162,10 @@ internal static class TestMessages
         if (!ClientMessageTypes.IsAllowed(typeof(TestInput)))
         {
             ClientMessageTypes.Register<TestInput>(InputTag);
+        }
+        if (!ClientMessageTypes.IsAllowed(typeof(TestPress)))
+        {
+            ClientMessageTypes.Register<TestPress>(PressTag, TestPress.Merge);
         }
     }
 

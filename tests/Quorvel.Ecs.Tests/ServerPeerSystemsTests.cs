@@ -51,6 +51,8 @@ public sealed class ServerPeerSystemsTests : IDisposable
 
     private static Message<TestInput> Input(int value) => new(new TestInput { Value = value });
 
+    private static Message<TestPress> Press(int value, bool pressed) => new(new TestPress { Value = value, Pressed = pressed });
+
     /// <summary>One server frame of systems; the clock moves first.</summary>
     private void Frame(double seconds = 1.0 / 30)
     {
@@ -99,6 +101,25 @@ public sealed class ServerPeerSystemsTests : IDisposable
         Assert.Equal(1, _world.Filter<PeerComponent>().End().GetEntitiesCount());
         Assert.Equal(1, _linker.LinkCount);
         Assert.Equal(_core.Time.scaledTime, _world.GetPool<PeerComponent>().Get(entity).MsgTime);
+    }
+
+    [Fact]
+    public void AMergeableMessageSentTwiceBeforeOneStepIsMergedAndTheNextStepStartsAfresh()
+    {
+        Send(1, 0, Press(1, true), Input(5));
+        Send(1, 0, Press(2, false), Input(6));
+        Send(2, 0, Press(9, false));
+        Frame();
+        int first = PeerOf(1);
+        var presses = _world.GetPool<TestPress>();
+        Assert.Equal((2, true), (presses.Get(first).Value, presses.Get(first).Pressed));
+        Assert.Equal(6, _world.GetPool<TestInput>().Get(first).Value);
+        // Another sender's messages are its own.
+        Assert.Equal((9, false), (presses.Get(PeerOf(2)).Value, presses.Get(PeerOf(2)).Pressed));
+
+        Send(1, 0, Press(3, false));
+        Frame();
+        Assert.Equal((3, false), (presses.Get(first).Value, presses.Get(first).Pressed));
     }
 
     [Fact]

@@ -11,8 +11,6 @@ namespace Server.Match;
 /// <summary>Copies a player's checked input onto the player's own live character in the frame it arrives.</summary>
 public sealed class ServerPlayerInputSystem : ComponentProcessorSystem<PlayerComponent, CharacterInputMessage>
 {
-    // Sticks a little longer than 1 are rounding; anything longer is refused.
-    private const float StickTolerance = 1e-3f;
     private const float LogInterval = 1f;
 
     private static readonly Log.Zone s_log = new("ServerPlayerInputSystem");
@@ -68,11 +66,10 @@ public sealed class ServerPlayerInputSystem : ComponentProcessorSystem<PlayerCom
 
     private static bool CheckStick(ref Vector2 stick)
     {
-        if (!float.IsFinite(stick.x) || !float.IsFinite(stick.y))
+        // Sticks a little longer than 1 are rounding; anything longer is refused.
+        if (!CharacterInputMessage.IsStickSound(stick))
             return false;
         float length = stick.magnitude;
-        if (length > 1f + StickTolerance)
-            return false;
         if (length > 1f)
             stick /= length;
         return true;

@@ -14,7 +14,7 @@ public static class BattleClientMessages
         lock (s_lock)
         {
             if (!ClientMessageTypes.TryGet(typeof(CharacterInputMessage), out _))
-                ClientMessageTypes.Register<CharacterInputMessage>(CharacterInputTag);
+                ClientMessageTypes.Register<CharacterInputMessage>(CharacterInputTag, CharacterInputMessage.Merge);
         }
     }
 }

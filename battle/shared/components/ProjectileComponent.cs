@@ -8,6 +8,9 @@ public struct ProjectileComponent
 {
     [Interpolation]
     public Vector3 Position;
+
+    /// <summary>False once the flight ended; a pooled projectile fired again starts where it is fired.</summary>
+    [InterpolationLife]
     public bool IsActive;
     public string? WeaponId;
 }

@@ -146,6 +146,52 @@ public sealed class PlayerInputTests : WorldTest
         Assert.Equal(1f, Sent(player).MoveVector.magnitude, 3);
     }
 
+    [Fact]
+    public void APressOnTheEarlierOfTwoClientFramesBeforeOneServerStepStillReachesTheServer()
+    {
+        int player = Player();
+        Hud.CurrentAimStickWeaponIndex = 0;
+        Hud.Use = true;
+        Hud.ChosenItemId.Set("gauntlet");
+        _keyboard.SetKey(Key.Space, true);
+        Step();
+        ClientFrameWithoutServer();
+        _keyboard.SetKey(Key.Space, false);
+        _keyboard.SetKey(Key.W, true);
+        Step();
+        ClientFrameWithoutServer();
+        Road.ServerFrame();
+
+        var received = ServerInput();
+        Assert.Equal((true, true, "gauntlet"), (received.FastAttack, received.Use, received.ChosenItemId));
+        Assert.Equal(Sent(player).MoveVector, received.MoveVector);
+        Assert.Equal(1f, received.MoveVector.magnitude, 3);
+
+        // The next step sees only what came after the last one.
+        Step();
+        ClientFrameWithoutServer();
+        Road.ServerFrame();
+        received = ServerInput();
+        Assert.Equal((false, false, null), (received.FastAttack, received.Use, received.ChosenItemId));
+    }
+
+    /// <summary>A client frame whose batch waits for the server's next step, as at twice the server's rate.</summary>
+    private void ClientFrameWithoutServer()
+    {
+        Clock.Advance(1f / 60f);
+        Road.ClientPreUpdate();
+        Core.EndFrame();
+    }
+
+    private CharacterInputMessage ServerInput()
+    {
+        var received = Road.ServerWorld.Filter<CharacterInputMessage>().End();
+        Assert.Equal(1, received.GetEntitiesCount());
+        foreach (int entity in received)
+            return Road.ServerWorld.GetPool<CharacterInputMessage>().Get(entity);
+        throw new InvalidOperationException("unreachable");
+    }
+
     [Theory]
     [InlineData(false, true, 0f)]
     [InlineData(true, true, 1f)]

@@ -45,6 +45,42 @@ public sealed class PlayerInputTests
         Assert.Equal(AttackStepEnum.RotateToAttack, host.Character(character).AttackStep);
     }
 
+    [Fact]
+    public void APressMergedWithALaterInputOfTheSameStepStillAttacks()
+    {
+        using var host = new MatchHost();
+        int player = host.Play();
+        int character = host.Player(player).CurrentCharacterEntity;
+        ref var input = ref host.World.GetPool<CharacterInputMessage>().Get(player);
+        input = new CharacterInputMessage { AimVector = new Vector2(0f, 1f), CurrentWeaponIndex = 1, Attack = true };
+
+        CharacterInputMessage.Merge(ref input, new CharacterInputMessage { AimVector = new Vector2(1f, 0f), CurrentWeaponIndex = 1 });
+        host.Frame();
+
+        Assert.Equal(AttackStepEnum.RotateToAttack, host.Character(character).AttackStep);
+    }
+
+    [Theory]
+    [MemberData(nameof(Invalid))]
+    public void AnInvalidInputMergedWithAValidLaterOneIsStillDropped(string what, CharacterInputMessage message)
+    {
+        using var host = new MatchHost();
+        using var log = new LogCapture();
+        int player = host.Play();
+        int character = host.Player(player).CurrentCharacterEntity;
+        host.Character(character).Weapons![1].IsEnabled = false;
+        var inputs = host.World.GetPool<CharacterInputMessage>();
+        message.Attack = true;
+        inputs.Get(player) = message;
+
+        CharacterInputMessage.Merge(ref inputs.Get(player), new CharacterInputMessage { MoveVector = new Vector2(0.5f, 0f), CurrentWeaponIndex = 0 });
+        host.Frame();
+
+        Assert.Single(log.Lines, l => l.Level == ELogLevel.Warning && l.Text.Contains("dropped", StringComparison.Ordinal));
+        Assert.Equal(AttackStepEnum.None, host.Character(character).AttackStep);
+        Assert.NotEmpty(what);
+    }
+
     [Theory]
     [MemberData(nameof(Invalid))]
     public void AnInvalidMessageIsDroppedAndTheCharacterKeepsItsLastValidInput(string what, CharacterInputMessage message)

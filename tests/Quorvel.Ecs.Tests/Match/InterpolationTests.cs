@@ -25,6 +25,15 @@ public sealed class LaterInterpolationAttribute : InterpolationAttribute
 {
 }
 
+public struct Shot
+{
+    [Interpolation]
+    public Vector3 V;
+
+    [InterpolationLife]
+    public bool Live;
+}
+
 public struct Plain
 {
     public Vector3 V;
@@ -116,11 +125,13 @@ public sealed class InterpolationTests
     /// <summary>A link with both states, a client world and the duet that converts the current state into it.</summary>
     private sealed class Rig : IDisposable
     {
-        public Rig()
+        public Rig(params Type[] more)
         {
             Link = new WorldLink("remote0", new IPEndPoint(IPAddress.Loopback, 9000), new WorldState(), new WorldState());
             Convertor.AddConversion(Conversion.Create(typeof(Sample), (IConvertHandler?)null));
             Convertor.AddConversion(Conversion.Create(typeof(Plain), (IConvertHandler?)null));
+            foreach (var type in more)
+                Convertor.AddConversion(Conversion.Create(type, (IConvertHandler?)null));
             Link.ConversionDuet = Convertor.AddDuet(Link.CurrentState.World, Client, null);
             Interpolator = new WorldInterpolator(new InterpolationFactory(new EcsConfig()));
             Interpolator.AddConnection(Link, Client);
@@ -172,6 +183,37 @@ public sealed class InterpolationTests
 
         Assert.Equal(15f, rig.Client.GetPool<Sample>().Get(entity).V.x, 3);
         Assert.Equal(1, rig.Interpolator.PoolCount);
+    }
+
+    [Fact]
+    public void ALifeThatStartsAfterAnEndedOneStartsAtItsOwnValueAndThenSlides()
+    {
+        using var rig = new Rig(typeof(Shot));
+        var current = rig.Link.CurrentState.World;
+        int entity = current.NewEntity();
+        current.GetPool<Shot>().Add(entity);
+        float x(float server, float client)
+        {
+            rig.Link.CurrentState.ServerTime = server;
+            rig.Convertor.ConvertArchetypes();
+            rig.Interpolator.NextFrame(client);
+            rig.Interpolator.Interpolate(client + 0.05f);
+            float shown = rig.Client.GetPool<Shot>().Get(entity).V.x;
+            rig.Link.CopyCurrentToPreviousState(new WorldExtensions.EcsCopyCache());
+            return shown;
+        }
+        void State(float v, bool live) => current.GetPool<Shot>().Get(entity) = new Shot { V = new Vector3(v, 0f, 0f), Live = live };
+
+        State(10f, true);
+        x(1f, 5f);
+        // The flight ends at 20: it slides there.
+        State(20f, false);
+        Assert.Equal(15f, x(1.1f, 6f), 3);
+        // Fired again far away: no slide over from 20.
+        State(-5f, true);
+        Assert.Equal(-5f, x(1.2f, 7f), 3);
+        State(-3f, true);
+        Assert.Equal(-4f, x(1.3f, 8f), 3);
     }
 
     [Fact]
