@@ -89,6 +89,7 @@ public sealed class InterimMatch : IDisposable
             .AddSingleton<IInventoryModel>(new InventoryModel(profile))
             .AddSingleton<IAnalyticsService>(new LogAnalytics())
             .AddSingleton<IScreenFactory, ScreenFactory>()
+            .AddSingleton<ISceneService, InterimScenes>()
             .AddSingleton<IScreenService>(provider => new InterimScreens(map.BaseCharacterId, new ScreenService(provider.GetRequiredService<IScreenFactory>())))
             .AddSingleton<IDailyChestsModel>(rewards)
             .AddSingleton<IFuseRoadModel>(rewards)

@@ -120,7 +120,7 @@ internal sealed class ScriptedMatch : IDisposable
 
     /// <summary>
     /// The real result screen is on top with the final board; its main button steps on to the rewards, which
-    /// show the place and what was recorded.
+    /// show the place and what was recorded; going on from there ends the run.
     /// </summary>
     private void AssertResultScreenShown()
     {
@@ -141,6 +141,9 @@ internal sealed class ScriptedMatch : IDisposable
         Assert.Matches("^" + screens.FinalPlace.ToString(CultureInfo.InvariantCulture) + "(st|nd|rd|th) place$", rewards.PlaceNumberText.text);
         Assert.Equal(Match.Rewards.Gems.ToString(CultureInfo.InvariantCulture), rewards.TotalGemsText.text);
         Assert.Equal("+" + Match.Rewards.FusePoints.ToString(CultureInfo.InvariantCulture), rewards.FusePointsCountText.text);
+        // Going on from the rewards leaves the match: with no lobby behind it, the run ends.
+        screen.MainButton.onClick.Invoke();
+        Assert.True(_host.IsQuitRequested, "going on from the rewards did not end the run");
     }
 
     public void Dispose()
