@@ -6,6 +6,7 @@ using Client.SoftConfigs;
 using Client.UI.Templates;
 using Client.UI.Widgets;
 using Client.Views;
+using Game.Client.DI;
 using Match;
 using Microsoft.Extensions.DependencyInjection;
 using Platform.Logic;
@@ -75,7 +76,6 @@ public sealed class InterimMatch : IDisposable
         ArgumentNullException.ThrowIfNull(settings);
         var map = configs.GetMapParams(settings.MapId)
             ?? throw new InvalidOperationException("The design data has no map \"" + settings.MapId + "\".");
-        var screens = new InterimScreens(map.BaseCharacterId);
         var rewards = new InterimRewards();
         var profile = new InterimProfileModel();
         var collection = new ServiceCollection();
@@ -88,15 +88,20 @@ public sealed class InterimMatch : IDisposable
             .AddSingleton<IProfileModel>(profile)
             .AddSingleton<IInventoryModel>(new InventoryModel(profile))
             .AddSingleton<IAnalyticsService>(new LogAnalytics())
-            .AddSingleton<IScreenService>(screens)
+            .AddSingleton<IScreenFactory, ScreenFactory>()
+            .AddSingleton<ISceneService, InterimScenes>()
+            .AddSingleton<IScreenService>(provider => new InterimScreens(map.BaseCharacterId, new ScreenService(provider.GetRequiredService<IScreenFactory>())))
             .AddSingleton<IDailyChestsModel>(rewards)
             .AddSingleton<IFuseRoadModel>(rewards)
             .AddSingleton<IQuestsModel>(rewards)
             .AddSingleton<IMetaTutorialService>(rewards)
+            .AddSingleton(settings.Seed is { } seed ? new Random(seed) : new Random())
+            .AddMatchResultModels()
             .AddSingleton(new CoreGameplaySystemSettings())
             .AddSingleton(new CommonSettings { DebugPanel = settings.DebugPanel });
         settings.Services?.Invoke(collection);
         var services = collection.BuildServiceProvider();
+        var screens = (InterimScreens)services.GetRequiredService<IScreenService>();
         Locator.SetReady(services);
 
         UiTemplates.Register();

@@ -6,16 +6,23 @@ using Shared.Battle.Hud;
 namespace Quorvel.App.Interim;
 
 /// <summary>
-/// The screens a match asks for, until the meta screens land: the rules screen shows nothing, the choosing
-/// screen picks the map's base character at once, and the result screen keeps the final standings for the
-/// window's text overlay.
+/// The screens a match asks for without the lobby before it: the rules screen shows nothing and the choosing
+/// screen picks the map's base character at once; every other screen, the match result among them, is the
+/// real one from the screen service. The final standings are kept on their way to the result screen.
 /// </summary>
 public sealed class InterimScreens : IScreenService, IStartMatchRulesScreen, ICharacterChoosingScreen, IMatchResultScreen
 {
     private static readonly Log.Zone s_log = new("Screens");
     private readonly string? _baseCharacterId;
+    private readonly IScreenService _screens;
+    private IMatchResultScreen? _resultScreen;
 
-    public InterimScreens(string? baseCharacterId) => _baseCharacterId = baseCharacterId;
+    public InterimScreens(string? baseCharacterId, IScreenService screens)
+    {
+        ArgumentNullException.ThrowIfNull(screens);
+        _baseCharacterId = baseCharacterId;
+        _screens = screens;
+    }
 
     public IScreen? CurrentScreen { get; private set; }
 
@@ -30,7 +37,19 @@ public sealed class InterimScreens : IScreenService, IStartMatchRulesScreen, ICh
     public T ShowScreen<T>()
         where T : class, IScreen
     {
-        var screen = this as T ?? throw new NotSupportedException("The interim start has no screen " + typeof(T).Name + ".");
+        if (typeof(T) == typeof(IMatchResultScreen))
+        {
+            // The real screen is shown; the standings pass through this one on their way to it.
+            _resultScreen = _screens.ShowScreen<IMatchResultScreen>();
+            CurrentScreen = _resultScreen;
+            return (T)(IScreen)this;
+        }
+        if (this is T standIn)
+        {
+            CurrentScreen = standIn;
+            return standIn;
+        }
+        var screen = _screens.ShowScreen<T>();
         CurrentScreen = screen;
         return screen;
     }
@@ -39,7 +58,9 @@ public sealed class InterimScreens : IScreenService, IStartMatchRulesScreen, ICh
     {
     }
 
-    public void Detach() => CurrentScreen = null;
+    public void Detach()
+    {
+    }
 
     public void Configure(string[] characterIds, Action<string> onChoose)
     {
@@ -63,5 +84,6 @@ public sealed class InterimScreens : IScreenService, IStartMatchRulesScreen, ICh
                 FinalPlace = entry.Place;
         }
         s_log.Message(string.Format(CultureInfo.InvariantCulture, "Match result: place {0} of {1}{2}", FinalPlace, leaderboard.Count, isDead ? ", dead" : ""));
+        _resultScreen?.ShowResult(leaderboard, isDead);
     }
 }

@@ -17,8 +17,7 @@ public static class ScriptedMain
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(output);
         using var run = ScriptedRun.Start(host, configs, resources, script);
-        var overlay = new ResultOverlay(run.Match);
-        int code = run.RunInWindow(options, errors, overlay.Draw, ScreenshotFolder);
+        int code = run.RunInWindow(options, errors, null, ScreenshotFolder);
         if (options.FrameTimesPath is { } path)
         {
             try

@@ -73,13 +73,24 @@ public static class ApplicationBuilderExtensions
         services.AddSingleton<IInventoryModel, InventoryModel>();
         services.AddSingleton<ICharactersModel, CharactersModel>();
         services.AddSingleton<IDailyChestsModel, DailyChestsModel>();
-        services.AddSingleton<IRewardChestModel, RewardChestModel>();
+        services.AddMatchResultModels();
         services.AddSingleton<IShopModel, ShopModel>();
         services.AddSingleton<IUserConsentsModel, UserConsentsModel>();
-        services.AddSingleton<ITicketsModel, TicketsModel>();
         services.AddSingleton<IFuseRoadModel, FuseRoadModel>();
         services.AddSingleton<IQuestsModel, QuestsModel>();
         return builder;
+    }
+
+    /// <summary>
+    /// The models the match result reads besides the profile and the configs: the reward chest a ticket
+    /// buys and the tickets. The chest model also needs the fuse road model and a <see cref="Random"/>.
+    /// </summary>
+    public static IServiceCollection AddMatchResultModels(this IServiceCollection services)
+    {
+        ArgumentNullException.ThrowIfNull(services);
+        services.AddSingleton<IRewardChestModel, RewardChestModel>();
+        services.AddSingleton<ITicketsModel, TicketsModel>();
+        return services;
     }
 
     public static ApplicationBuilder UseUIServices(this ApplicationBuilder builder)

@@ -113,7 +113,7 @@ public sealed class MatchWindowTests : IDisposable
             checkedCharacters += CheckCharacters(pixels, frame, shown, AimMarks(run.Match.Look.Camera!), faults);
         };
         var folder = Path.Combine(RepositoryRoot(), "artifacts", "screenshots");
-        Assert.Equal(0, run.Scripted.RunInWindow(new WindowOptions { Width = W, Height = H }, Console.Error, new ResultOverlay(run.Match).Draw, folder, "match-window"));
+        Assert.Equal(0, run.Scripted.RunInWindow(new WindowOptions { Width = W, Height = H }, Console.Error, null, folder, "match-window"));
 
         Assert.Equal(script.Capture.Count, shots);
         vignette.AssertDarker();

@@ -118,6 +118,35 @@ internal sealed class ScriptedMatch : IDisposable
         // The rewards: the place's gems plus those collected, and the fuse points, are recorded.
         Assert.True(Match.Rewards.Gems > 0, "no gems recorded");
         Assert.Equal(1, Match.Rewards.QuestUpdates);
+        AssertResultScreenShown();
+    }
+
+    /// <summary>
+    /// The real result screen is on top with the final board; its main button steps on to the rewards, which
+    /// show the place and what was recorded; going on from there ends the run.
+    /// </summary>
+    private void AssertResultScreenShown()
+    {
+        var screens = Match.Screens;
+        var screen = Assert.IsType<Client.UI.Widgets.MatchResultScreen>(screens.CurrentScreen);
+        Assert.True(screen.isActiveAndEnabled, "the result screen is not shown");
+        if (screen.Context.State.Value == Client.UI.Presentations.MatchResultState.Leaderboard)
+        {
+            var cards = screen.LeaderboardWidget.ResultCards;
+            Assert.True(screen.LeaderboardWidget.isActiveAndEnabled, "the final board is not shown");
+            for (int i = 0; i < Math.Min(cards.Length, screens.Result!.Count); i++)
+                Assert.Equal(screens.Result[i].Place.ToString(CultureInfo.InvariantCulture), cards[i].PlaceText.text);
+            screen.MainButton.onClick.Invoke();
+        }
+        Assert.Equal(Client.UI.Presentations.MatchResultState.Results, screen.Context.State.Value);
+        var rewards = screen.MatchResultWidget;
+        Assert.True(rewards.isActiveAndEnabled, "the rewards are not shown");
+        Assert.Matches("^" + screens.FinalPlace.ToString(CultureInfo.InvariantCulture) + "(st|nd|rd|th) place$", rewards.PlaceNumberText.text);
+        Assert.Equal(Match.Rewards.Gems.ToString(CultureInfo.InvariantCulture), rewards.TotalGemsText.text);
+        Assert.Equal("+" + Match.Rewards.FusePoints.ToString(CultureInfo.InvariantCulture), rewards.FusePointsCountText.text);
+        // Going on from the rewards leaves the match: with no lobby behind it, the run ends.
+        screen.MainButton.onClick.Invoke();
+        Assert.True(_host.IsQuitRequested, "going on from the rewards did not end the run");
     }
 
     public void Dispose()
