@@ -140,6 +140,7 @@ public static partial class HudTemplates
         var group = node.AddAndGet<CanvasGroup>(g => g.alpha = 0f);
         var banner = node.Node("Banner").Image(s_plate);
         var text = banner.Node("Text").Text(string.Empty, 44f).Get<Text>();
+        text.Reserve(BattleMessagesWidget.ReservedLength);
         node.gameObject.SetActive(false);
         return node.AddAndGet<BattleMessagesWidget>(m => (m.Text, m.Canvas, m.MessageTransform) = (text, group, banner.rectTransform));
     }

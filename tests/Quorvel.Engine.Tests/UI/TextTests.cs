@@ -1,4 +1,5 @@
 using Quorvel.Engine.UI;
+using Quorvel.Tests.Support.Memory;
 
 namespace Quorvel.Engine.Tests.UI;
 
@@ -49,6 +50,24 @@ public class TextTests : HostTest
             yMax = MathF.Max(yMax, p.position.y);
         }
         return Rect.MinMaxRect(xMin, yMin, xMax, yMax);
+    }
+
+    [Fact]
+    public void AReservedTextKeepsItsCharactersAndTakesALongerTextWithoutGrowing()
+    {
+        var canvas = NewCanvas();
+        // A text per run: each one's first long text is the one that would grow it.
+        var texts = Enumerable.Range(0, 3).Select(_ => NewText(canvas, "short")).ToArray();
+        foreach (var t in texts)
+            t.Reserve(256);
+        Assert.All(texts, t => Assert.Equal("short", t.text));
+        var longer = new string('x', 200);
+        var run = 0;
+
+        var bytes = Allocations.LeastOf(3, () => texts[run++].text = longer);
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(longer, texts[0].text);
     }
 
     [Fact]

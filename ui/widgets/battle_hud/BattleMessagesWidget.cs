@@ -8,6 +8,9 @@ namespace Client.UI.Widgets;
 /// <summary>The scripted message banner: pops in, stays for the given time and shrinks away.</summary>
 public sealed class BattleMessagesWidget : SequenceAnimation
 {
+    /// <summary>Room the banner's text keeps from the start: a scripted message in the match does not grow it.</summary>
+    public const int ReservedLength = 256;
+
     public Text Text = null!;
     public CanvasGroup Canvas = null!;
     public RectTransform MessageTransform = null!;

@@ -18,7 +18,9 @@ public sealed class EffectManager : Behaviour
     public void Init(Transform root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        _actor = new EffectActor(root);
+        // A pooled projectile inits on every hand-out; its points are those of the same copy.
+        if (_actor is null || !ReferenceEquals(_actor.Root, root))
+            _actor = new EffectActor(root);
     }
 
     public void PlayEffect(string? action, int id)

@@ -95,6 +95,17 @@ public sealed class Text : Graphic, ILayoutElement, ITextureStarter
         }
     }
 
+    /// <summary>Makes room for <paramref name="capacity"/> characters now, so a text up to that long later keeps the buffer.</summary>
+    public void Reserve(int capacity)
+    {
+        capacity = Math.Min(capacity, MaxLength);
+        if (_chars.Length >= capacity)
+            return;
+        var chars = new char[capacity];
+        _chars.AsSpan(0, _length).CopyTo(chars);
+        _chars = chars;
+    }
+
     /// <summary>Number of characters kept.</summary>
     public int length => _length;
 
