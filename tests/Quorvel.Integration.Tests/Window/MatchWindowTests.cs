@@ -186,7 +186,7 @@ public sealed class MatchWindowTests : IDisposable
 
     /// <summary>
     /// True where the damage vignette takes more than a tenth of the light: its edge darkening, as its shader
-    /// draws it, makes the dark bodies there too dark to tell their hue.
+    /// draws it, makes the bodies, shots and effects there too dark to tell their colour.
     /// </summary>
     private static bool Dimmed(Client.Rendering.VignetteRenderer vignette, int x, int y)
     {
@@ -306,8 +306,10 @@ public sealed class MatchWindowTests : IDisposable
             var s = camera.WorldToScreenPoint(view.transform.position);
             int x = (int)s.x;
             int y = H - 1 - (int)s.y;
-            // The level, the bodies, their name plates and their hit flashes may hide a shot.
+            // The level, the bodies, their name plates and their hit flashes may hide a shot, and the damage
+            // vignette darkens it towards the screen's edges.
             if (s.z <= 0f || !InBand(x, y) || shown.Any(c => Math.Abs(c.X - x) < 80 && Math.Abs(c.Y - y) < 110)
+                || Dimmed(run.Match.Look.DamageVignette!, x, y)
                 || Physics.Linecast(camera.transform.position, view.transform.position, s_level, QueryTriggerInteraction.Ignore))
                 continue;
             var weapon = weapons.GetWeaponById(projectiles.Get(e).WeaponId!);
@@ -380,6 +382,7 @@ public sealed class MatchWindowTests : IDisposable
             // Only effects wholly in sight of the camera and clear of the HUD.
             // Effects mostly in sight only: their centre clear of the HUD and their bounds on screen.
             if (x0 < 0 || y0 < 0 || x1 >= W || y1 >= H || !InBand((x0 + x1) / 2, (y0 + y1) / 2)
+                || Dimmed(run.Match.Look.DamageVignette!, (x0 + x1) / 2, (y0 + y1) / 2)
                 || Physics.Linecast(camera.transform.position, system.WorldBoundsOfParticles.center, s_level, QueryTriggerInteraction.Ignore))
                 continue;
             system.Appearance(system.Particles[0], out var tint, out _);
