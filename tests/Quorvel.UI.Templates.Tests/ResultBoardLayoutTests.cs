@@ -43,6 +43,7 @@ public sealed class ResultBoardLayoutTests : IDisposable
         _host.Step();
 
         var boardRect = Corners((RectTransform)board.transform);
+        Assert.True(Inside(boardRect, Corners(canvas.rectTransform)), "the board " + boardRect + " runs off the screen");
         var previousBottom = boardRect.yMax;
         foreach (var card in board.ResultCards.Take(players))
         {
@@ -55,6 +56,8 @@ public sealed class ResultBoardLayoutTests : IDisposable
             foreach (var text in card.GetComponentsInChildren<Text>())
                 Assert.True(Inside(Corners(text.rectTransform), cardRect), text.name + " of " + card.name + " lies outside its card");
             Assert.False(string.IsNullOrEmpty(card.NicknameText.text));
+            // The palette gives every place a visible text and plate colour.
+            Assert.All(new Graphic?[] { card.PlaceText, card.NicknameText, card.PlaceBackground, card.NicknameBackground }, g => Assert.True(g!.color.a > 0f, g.name + " is see-through"));
         }
     }
 
