@@ -55,9 +55,12 @@ public static partial class HudTemplates
         return node.AddAndGet<FinishTextWidget>(t => (t.MovablePart, t.CanvasGroup, t.Button) = (movable, group, button));
     }
 
+    // Centred so a 720-high screen holds the top card; cards stack from the top, as an expanding height
+    // would spread a short board's cards over the whole panel.
     private static LeaderboardResultWidget ResultBoard(UiBuilder node)
     {
-        node.Anchor(new Vector2(0.5f, 0.55f)).Size(new Vector2(900f, 700f)).Add<VerticalLayoutGroup>(v => (v.spacing, v.childControlWidth, v.childControlHeight) = (6f, true, false));
+        node.Anchor(Parts.Centre).Size(new Vector2(900f, 700f)).Add<VerticalLayoutGroup>(v =>
+            (v.spacing, v.childControlWidth, v.childControlHeight, v.childForceExpandHeight) = (6f, true, false, false));
         var cards = new LeaderboardResultCardView[ResultRows];
         for (var i = 0; i < cards.Length; i++)
             cards[i] = ResultCard(MetaParts.Sized(node.Node("Card" + i), new Vector2(900f, 62f)));

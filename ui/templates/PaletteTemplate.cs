@@ -31,6 +31,12 @@ internal static class PaletteTemplate
             Group("ItemType", [.. Enum.GetNames<InventoryItemType>().Select(n => (n, Color.white))]),
             Group("Notification", ("Last", new Color(0.6f, 0.6f, 0.6f, 1f)), ("FuseUp", new Color(0.35f, 0.8f, 0.35f, 1f)), ("GradeUp", new Color(0.95f, 0.75f, 0.2f, 1f))),
             Group("FuseButton", ("Yellow", new Color(0.95f, 0.75f, 0.2f, 1f)), ("Green", new Color(0.35f, 0.8f, 0.35f, 1f)), ("Gray", new Color(0.5f, 0.5f, 0.55f, 1f))),
+
+            // The match result's final board: place and name texts, and the card plates behind them.
+            Group("LeaderboardResult", ("first", new Color(0.25f, 0.18f, 0.02f, 1f)), ("second", new Color(0.12f, 0.14f, 0.18f, 1f)), ("third", new Color(0.22f, 0.1f, 0.03f, 1f)),
+                ("no_place", Color.white), ("dark", new Color(0.1f, 0.11f, 0.15f, 1f)), ("white", Color.white)),
+            Group("LeaderboardResultBackground", ("first", new Color(0.95f, 0.75f, 0.2f, 1f)), ("second", new Color(0.75f, 0.78f, 0.85f, 1f)),
+                ("third", new Color(0.8f, 0.5f, 0.25f, 1f)), ("no_place", new Color(0.3f, 0.32f, 0.4f, 1f))),
         ];
         return palette;
     }
