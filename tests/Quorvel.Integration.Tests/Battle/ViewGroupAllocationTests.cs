@@ -10,6 +10,7 @@ using Quorvel.App.Scripting;
 using Quorvel.Engine;
 using Quorvel.Engine.Input;
 using Quorvel.Integration.Tests.Content;
+using Quorvel.Integration.Tests.Window;
 using Quorvel.Tests.Support.Memory;
 using Shared.Battle;
 
@@ -25,21 +26,13 @@ public sealed class ViewGroupAllocationTests : IDisposable
     private const int Runs = 3;
     private readonly TempDir _dir = new();
 
-    public ViewGroupAllocationTests() => ResetProcess();
+    public ViewGroupAllocationTests() => ScriptedMatch.ResetProcess();
 
     public void Dispose()
     {
-        ResetProcess();
+        ScriptedMatch.ResetProcess();
         StreamingAssets.Reader = null;
         _dir.Dispose();
-    }
-
-    private static void ResetProcess()
-    {
-        Locator.Reset();
-        InputController.ResetForTests();
-        Client.Rendering.FogMaskRenderer.SetPlayer(null);
-        Client.Rendering.FogMaskRenderer.DisableShadows();
     }
 
     [Fact]

@@ -26,21 +26,13 @@ public sealed class MatchLoopbackTests : IDisposable
     private const string Player = "zarn_spell_lover";
     private readonly TempDir _dir = new();
 
-    public MatchLoopbackTests() => ResetProcess();
+    public MatchLoopbackTests() => ScriptedMatch.ResetProcess();
 
     public void Dispose()
     {
-        ResetProcess();
+        ScriptedMatch.ResetProcess();
         Core.Fs.StreamingAssets.Reader = null;
         _dir.Dispose();
-    }
-
-    private static void ResetProcess()
-    {
-        Locator.Reset();
-        InputController.ResetForTests();
-        Client.Rendering.FogMaskRenderer.SetPlayer(null);
-        Client.Rendering.FogMaskRenderer.DisableShadows();
     }
 
     [Fact]
@@ -54,7 +46,7 @@ public sealed class MatchLoopbackTests : IDisposable
             run.AssertEndedByTime();
             inProcess = run.Result();
         }
-        ResetProcess();
+        ScriptedMatch.ResetProcess();
 
         var log = new RecordingLoggers();
         using var stranger = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));

@@ -30,21 +30,13 @@ public sealed class MatchWindowTests : IDisposable
     private const string Player = "zarn_spell_lover";
     private readonly TempDir _dir = new();
 
-    public MatchWindowTests() => ResetProcess();
+    public MatchWindowTests() => ScriptedMatch.ResetProcess();
 
     public void Dispose()
     {
-        ResetProcess();
+        ScriptedMatch.ResetProcess();
         StreamingAssets.Reader = null;
         _dir.Dispose();
-    }
-
-    private static void ResetProcess()
-    {
-        Locator.Reset();
-        InputController.ResetForTests();
-        Client.Rendering.FogMaskRenderer.SetPlayer(null);
-        Client.Rendering.FogMaskRenderer.DisableShadows();
     }
 
     private static MatchScript Script() => ScriptedMatch.Walk(seed: 11, Frames);
@@ -64,7 +56,7 @@ public sealed class MatchWindowTests : IDisposable
         Assert.True(DisplayProbe.Check().IsAvailable, "Window tests need a display (scripts/test provides one).");
         var script = Script();
         var headless = Headless(script);
-        ResetProcess();
+        ScriptedMatch.ResetProcess();
 
         using var run = new ScriptedMatch(_dir, script, MatchTime, Player);
         var hp = new float[script.Frames];

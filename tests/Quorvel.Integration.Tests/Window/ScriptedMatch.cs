@@ -3,6 +3,7 @@ using Client.Systems;
 using Client.Views;
 using Core.Fs;
 using Match;
+using Platform.Logic;
 using Quorvel.App;
 using Quorvel.App.Interim;
 using Quorvel.App.Scripting;
@@ -46,6 +47,15 @@ internal sealed class ScriptedMatch : IDisposable
         foreach (var character in root.Characters.Where(c => c.Id != player))
             character.Damage *= 0.5f;
         Scripted = ScriptedRun.Start(_host, root, _configs.Manager, script, configure, services);
+    }
+
+    /// <summary>Clears what a scripted match leaves in the process: services, the input controller and the fog's player.</summary>
+    public static void ResetProcess()
+    {
+        Locator.Reset();
+        Client.Input.InputController.ResetForTests();
+        Client.Rendering.FogMaskRenderer.SetPlayer(null);
+        Client.Rendering.FogMaskRenderer.DisableShadows();
     }
 
     /// <summary>The match's end as the player sees it: place, death, rewards and the final board.</summary>
