@@ -317,6 +317,41 @@ internal sealed class CompleteMatch : IDisposable
         return bytes;
     }
 
+    /// <summary>
+    /// The same frame with every part measured: each system by its type's name, then "conversion" (the
+    /// conversion pass, the send and the frame's end) and "engine" (the engine's step); adds to <paramref name="bytes"/>.
+    /// </summary>
+    public void Step(Dictionary<string, long> bytes)
+    {
+        _clock.Advance(FrameMs);
+        _server.EcsPreUpdate();
+        var systems = _server.ServerSystems;
+        foreach (var system in systems.GetAllSystems())
+        {
+            if (system is not IEcsRunSystem run)
+                continue;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            run.Run(systems);
+            long made = GC.GetAllocatedBytesForCurrentThread() - before;
+            Add(bytes, system.GetType().Name, made);
+        }
+        var core = _server.EcsCore;
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        core.RemoteConvertor.ConvertArchetypes();
+        core.SendWorldMessages();
+        core.EndFrame();
+        Add(bytes, "conversion", GC.GetAllocatedBytesForCurrentThread() - start);
+        start = GC.GetAllocatedBytesForCurrentThread();
+        Host.Step(FrameMs / 1000f);
+        Add(bytes, "engine", GC.GetAllocatedBytesForCurrentThread() - start);
+
+        static void Add(Dictionary<string, long> bytes, string part, long n)
+        {
+            if (n != 0)
+                bytes[part] = bytes.GetValueOrDefault(part) + n;
+        }
+    }
+
     private void Count(Outcome outcome)
     {
         var characters = World.GetPool<CharacterComponent>();
