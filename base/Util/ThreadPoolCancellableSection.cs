@@ -47,6 +47,17 @@ public sealed partial class ThreadPoolCancellableSection
 
     public bool RunsInline { get; }
 
+    /// <summary>
+    /// Makes up to <paramref name="blocks"/> blocks now (at most as many as the section keeps free), so that
+    /// its first entries make nothing new; returns the section.
+    /// </summary>
+    public ThreadPoolCancellableSection Reserve(int blocks)
+    {
+        for (int i = 0; i < Math.Min(blocks, _free.Length); i++)
+            _free[i] ??= new Block(this);
+        return this;
+    }
+
     public Block GetAwaiter()
     {
         var block = Rent() ?? new Block(this);

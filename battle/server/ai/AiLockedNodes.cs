@@ -12,12 +12,14 @@ public sealed class AiLockedNodes
 
     private readonly Lock _lock = new();
     private readonly BitArray _mask;
-    private readonly Queue<(ushort Id, float Expiry)> _queue = new();
+    private readonly Queue<(ushort Id, float Expiry)> _queue;
     private float _tickTime;
 
     public AiLockedNodes(int count)
     {
         _mask = new BitArray(count);
+        // Room for a claim on every node, so that claims made during play do not grow it.
+        _queue = new Queue<(ushort Id, float Expiry)>(count);
     }
 
     public void LockNode(ushort id)

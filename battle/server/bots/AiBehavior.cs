@@ -28,6 +28,12 @@ public abstract class AiBehavior : AiBehaviorBase
 
     public virtual void Init(BotAi owner) => Owner = owner;
 
+    /// <summary>
+    /// How many walks this behaviour's decisions take from its brain (<see cref="BotAi.TakeMove"/>) over its life:
+    /// the brain makes them when it is given the behaviour.
+    /// </summary>
+    public virtual int MovesAhead => 0;
+
     /// <summary>How strongly a forced request may push this one out when it is not overridable.</summary>
     public virtual int OverridePriority => 1;
 

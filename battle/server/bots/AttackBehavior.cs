@@ -1,5 +1,6 @@
 using Client.SoftConfigs;
 using Quorvel.Engine;
+using Server.Combat;
 using Server.Match;
 using Shared.Battle;
 using Zavik;
@@ -20,7 +21,8 @@ public sealed class AttackBehavior : AiBehavior
 
     private readonly MinMax _changePositionRange = new(1f, 2f);
     private readonly ConfigRoot _configRoot;
-    private readonly List<EcsEntityObject> _enemies = new();
+    // As many as one weapon query can find, so that a crowded fight never grows it.
+    private readonly List<EcsEntityObject> _enemies = new(WeaponUtils.QueryCapacity);
     private int _targetId;
     private MoveTo? _moveTo;
     private LookAtBehavior? _lookAtBehavior;
@@ -250,7 +252,7 @@ public sealed class AttackBehavior : AiBehavior
     {
         if (_moveTo is null)
         {
-            _moveTo = new MoveTo(_targetPosition);
+            _moveTo = Owner.TakeMove(_targetPosition);
             _moveTo.Init(Owner);
         }
         _moveTo.Destination = _targetPosition;
@@ -301,7 +303,7 @@ public sealed class AttackBehavior : AiBehavior
         if (FindRetreat(distance) is { } retreat)
         {
             if (_moveTo is null)
-                _moveTo = new MoveTo(retreat);
+                _moveTo = owner.TakeMove(retreat);
             else
                 _moveTo.Reset(retreat);
             _moveTo.Init(owner);

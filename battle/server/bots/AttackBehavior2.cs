@@ -5,6 +5,7 @@ using Core;
 using EcsCore;
 using EcsStorage;
 using Quorvel.Engine;
+using Server.Combat;
 using Server.Match;
 using Shared.Battle;
 using Zavik;
@@ -26,7 +27,8 @@ public sealed class AttackBehavior2 : AiBehavior
     private static readonly ConcurrentQueue<CalculateAttackPointContext> s_contexts = new();
 
     private readonly ConfigRoot _configRoot;
-    private readonly List<EcsEntityObject> _enemies = new();
+    // As many as one weapon query can find, so that a crowded fight never grows it.
+    private readonly List<EcsEntityObject> _enemies = new(WeaponUtils.QueryCapacity);
     private int _targetId;
     private MoveTo? _moveTo;
     private WaitForSeconds? _waitForSeconds;
@@ -354,7 +356,7 @@ public sealed class AttackBehavior2 : AiBehavior
     {
         _moveTo?.OnDeactivate();
         if (_moveTo is null)
-            _moveTo = new MoveTo(destination);
+            _moveTo = Owner.TakeMove(destination);
         else
             _moveTo.Reset(destination);
         _moveTo.Init(Owner);

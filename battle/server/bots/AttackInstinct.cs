@@ -51,6 +51,9 @@ public sealed class AttackInstinct : Instinct
 
     public float ForgetDuration => _forgetDuration;
 
+    /// <summary>Its two spare walks and one for each of its two spare attacks.</summary>
+    public override int MovesAhead => 4;
+
     public override void Init(BotAi owner)
     {
         base.Init(owner);
@@ -136,7 +139,7 @@ public sealed class AttackInstinct : Instinct
             move.Reset(destination);
             return move;
         }
-        return _moves.Keep(new MoveTo(destination));
+        return _moves.Keep(Owner.TakeMove(destination));
     }
 
     public override void DrawDebug()

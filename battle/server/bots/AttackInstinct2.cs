@@ -37,6 +37,9 @@ public sealed class AttackInstinct2 : Instinct
 
     public float ForgetTimer => _forgetTimer;
 
+    /// <summary>Its two spare walks and one for each of its two spare attacks.</summary>
+    public override int MovesAhead => 4;
+
     public override void Init(BotAi owner)
     {
         base.Init(owner);
@@ -79,7 +82,7 @@ public sealed class AttackInstinct2 : Instinct
             if (_moves.Free(Owner) is { } move)
                 move.Reset(damage.AttackerPosition);
             else
-                move = _moves.Keep(new MoveTo(damage.AttackerPosition));
+                move = _moves.Keep(Owner.TakeMove(damage.AttackerPosition));
             Owner.SetActive(move);
         }
     }

@@ -21,6 +21,7 @@ public sealed class BotAi
     private readonly EcsPool<CharacterInputMessage> _characterInputMessagePool;
     private readonly EcsPool<ServerCharacterComponent> _serverCharacterPool;
     private readonly List<Instinct> _instincts = new();
+    private readonly Stack<MoveTo> _moves = new();
 
     public BotAi(EcsWorld world, EcsCore.EcsCore ecsCore, AiGraphService? aiGraphService, LevelNavMesh? navMesh, int ownerId, BotAiSetup setup)
     {
@@ -99,6 +100,7 @@ public sealed class BotAi
         if (instinct is null)
             return this;
         _instincts.Add(instinct);
+        MakeMovesAhead(instinct.MovesAhead);
         instinct.Init(this);
         instinct.OnActivate();
         return this;
@@ -116,7 +118,27 @@ public sealed class BotAi
         if (behavior is null)
             return;
         Default = behavior;
+        MakeMovesAhead(behavior.MovesAhead);
         behavior.Init(this);
+    }
+
+    /// <summary>Walks made now, with their search sections, for later decisions to take.</summary>
+    public void MakeMovesAhead(int count)
+    {
+        for (int i = 0; i < count; i++)
+            _moves.Push(new MoveTo(default).Prepare(Setup));
+    }
+
+    /// <summary>
+    /// A walk to <paramref name="destination"/> that no behaviour has used: one made ahead while any is left,
+    /// so a bot deciding in the middle of a match makes nothing new.
+    /// </summary>
+    public MoveTo TakeMove(Vector3 destination)
+    {
+        if (!_moves.TryPop(out var move))
+            return new MoveTo(destination);
+        move.Destination = destination;
+        return move;
     }
 
     /// <summary>Asks politely: a running behaviour may absorb the request, otherwise it waits in <see cref="Next"/>.</summary>

@@ -11,6 +11,9 @@ public sealed class HearingInstinct : Instinct
     private readonly Vector3 _vUp = new(0f, 0.5f, 0f);
     private BehaviorSpares<MoveTo> _moves;
 
+    /// <summary>Its two spare walks.</summary>
+    public override int MovesAhead => 2;
+
     public override void OnEvent(GameEvent ev)
     {
         switch (ev)
@@ -40,7 +43,7 @@ public sealed class HearingInstinct : Instinct
             move.Reset(destination);
             return move;
         }
-        return _moves.Keep(new MoveTo(destination));
+        return _moves.Keep(Owner.TakeMove(destination));
     }
 
     public override void DrawDebug()

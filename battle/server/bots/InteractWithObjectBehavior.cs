@@ -118,7 +118,7 @@ public sealed class InteractWithObjectBehavior : AiBehavior
     {
         var destination = ElementPosition;
         if (_moveTo is null)
-            _moveTo = new MoveTo(destination);
+            _moveTo = Owner.TakeMove(destination);
         else
             _moveTo.Reset(destination);
         _moveTo.Init(Owner);

@@ -28,9 +28,19 @@ public sealed class InteractWithObjectInstinct : Instinct
         _configRoot = configRoot;
     }
 
+    /// <summary>One walk for each of its two spare uses.</summary>
+    public override int MovesAhead => 2;
+
     public override void Init(BotAi owner)
     {
         base.Init(owner);
+        // Its two spare walks to drops, made now with their search sections.
+        for (int i = 0; i < 2; i++)
+        {
+            var collect = new MoveToIgnoreAll(default);
+            collect.Prepare(owner.Setup);
+            _collects.Keep(collect);
+        }
         var world = owner.World;
         _chests = world.Filter<ChestComponent>().End();
         _doors = world.Filter<DoorComponent>().End();

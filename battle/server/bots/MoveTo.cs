@@ -25,9 +25,12 @@ public class MoveTo : AiBehavior
     /// <summary>The first stuck check waits this much longer than <see cref="StuckTime"/> after activation.</summary>
     public const float FirstCheckDelay = 0.5f;
 
+    // Corners a path list holds before it grows; paths and search results trade lists, so all start this size.
+    private const int PathCapacity = 32;
+
     private static readonly ConcurrentQueue<Context> s_contexts = new();
 
-    private List<Vector3> _path = new();
+    private List<Vector3> _path = new(PathCapacity);
     private int _pathIndex;
     private ThreadPoolCancellableSection? _threadSection;
     private State _state;
@@ -58,6 +61,14 @@ public class MoveTo : AiBehavior
 
     /// <summary>Searches started so far; for diagnostics and tests.</summary>
     public int SearchCount { get; private set; }
+
+    /// <summary>Makes the search section and its first block now, with the brain, so the first search makes nothing new.</summary>
+    public MoveTo Prepare(BotAiSetup setup)
+    {
+        ArgumentNullException.ThrowIfNull(setup);
+        _threadSection ??= setup.CreateSection().Reserve(1);
+        return this;
+    }
 
     /// <summary>Makes a used move as good as a new one towards <paramref name="destination"/>: owners reuse their moves.</summary>
     public void Reset(Vector3 destination)
@@ -281,6 +292,6 @@ public class MoveTo : AiBehavior
         public Vector3 OriginalFrom;
         public Vector3 OriginalTo;
         public LevelNavMesh? NavMesh;
-        public List<Vector3> Result = new();
+        public List<Vector3> Result = new(PathCapacity);
     }
 }

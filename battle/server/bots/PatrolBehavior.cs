@@ -47,6 +47,8 @@ public sealed class PatrolBehavior : AiBehavior
 
     public MoveTo? Move => _moveTo;
 
+    public override int MovesAhead => 1;
+
     public override void OnActivate() => _state = State.Nothing;
 
     public override void OnDeactivate()
@@ -128,7 +130,7 @@ public sealed class PatrolBehavior : AiBehavior
         var (position, delay) = _waypoints[_currentIndex];
         _waitDelay = delay;
         if (_moveTo is null)
-            _moveTo = new MoveTo(position);
+            _moveTo = Owner.TakeMove(position);
         else
             _moveTo.Reset(position);
         _moveTo.Init(Owner);

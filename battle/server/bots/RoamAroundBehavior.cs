@@ -47,6 +47,8 @@ public abstract class RoamAroundBehavior : AiBehavior
 
     public WaitForSeconds? Wait => _waitForSeconds;
 
+    public override int MovesAhead => 1;
+
     /// <summary>The centre of the area.</summary>
     protected abstract Vector3 Center { get; }
 
@@ -112,7 +114,7 @@ public abstract class RoamAroundBehavior : AiBehavior
         float radius = _pathRange.Random(Owner.Random);
         var destination = RandomNavMeshLocation(radius) ?? Center;
         if (_moveTo is null)
-            _moveTo = new MoveTo(destination);
+            _moveTo = Owner.TakeMove(destination);
         else
             _moveTo.Reset(destination);
         _moveTo.Init(Owner);

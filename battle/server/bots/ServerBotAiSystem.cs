@@ -102,6 +102,8 @@ public sealed class ServerBotAiSystem : ComponentProcessorSystem<ServerCharacter
             case CharacterParams.BotAITypeEnum.PermaAggro when NearestPlayer(origin) is var target and >= 0:
                 brain.AddInstinct(new AttackInstinct(origin, aggro, design.AlarmRadius, forget, _configRoot));
                 brain.AddInstinct(new HearingInstinct());
+                // This first attack is not one of the instinct's spares: its walk is made ahead here.
+                brain.MakeMovesAhead(1);
                 brain.SetActive(new AttackBehavior(target, _configRoot));
                 brain.SetDefault(PatrolOrRoam(ref bot, origin, pathRange, waitRange));
                 break;

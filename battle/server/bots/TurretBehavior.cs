@@ -2,6 +2,7 @@ using Client.SoftConfigs;
 using EcsCore;
 using EcsStorage;
 using Quorvel.Engine;
+using Server.Combat;
 using Server.Match;
 using Shared.Battle;
 
@@ -16,7 +17,8 @@ public sealed class TurretBehavior : AiBehavior
     public const float FacingTolerance = 10f;
 
     private readonly ConfigRoot _configRoot;
-    private readonly List<EcsEntityObject> _enemies = new();
+    // As many as one weapon query can find, so that a crowded fight never grows it.
+    private readonly List<EcsEntityObject> _enemies = new(WeaponUtils.QueryCapacity);
     private State _state;
     private WaitForSeconds? _waitForSeconds;
     private float _roamingAngle;

@@ -336,6 +336,25 @@ public sealed class ThreadPoolCancellableSectionTests
         Assert.True(done >= 110);
     }
 
+    [Fact]
+    public void AReservedSectionsFirstEntryMakesNothingNew()
+    {
+        // Warms the runtime and the routine's pooled state on a section of its own.
+        RanAtOnce(Work(new ThreadPoolCancellableSection(runInline: true), () => { }));
+        var reserved = new[]
+        {
+            new ThreadPoolCancellableSection(runInline: true).Reserve(1),
+            new ThreadPoolCancellableSection(runInline: true).Reserve(1),
+            new ThreadPoolCancellableSection(runInline: true).Reserve(1),
+        };
+        int done = 0;
+
+        long bytes = Allocations.LeastOf(3, () => RanAtOnce(Work(reserved[done], () => done++)));
+
+        Assert.Equal(0, bytes);
+        Assert.InRange(done, 1, 3);
+    }
+
     // Consumed at once, so a pooled routine's state goes back to its pool.
     private static bool RanAtOnce(ValueTask task)
     {

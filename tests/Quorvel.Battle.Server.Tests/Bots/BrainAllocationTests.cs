@@ -35,4 +35,38 @@ public sealed class BrainAllocationTests
         Assert.Equal(0, bytes);
         Assert.NotEqual(Vector3.zero, rig.Character(bot).Bot.MoveDirection);
     }
+
+    [Fact]
+    public void WalksMadeWithTheBrainSearchForTheFirstTimeWithoutMakingAnythingNew()
+    {
+        using var rig = new BotRig(graph: Graphs.Create([s_o + new Vector3(30f, 0f, 30f)]));
+        int bot = rig.Spawn(s_o + new Vector3(-15f, 0f, 0f), step: 0.01f);
+        var brain = rig.Brain(bot);
+        var destination = s_o + new Vector3(15f, 0f, 0f);
+        // A first walk of its own type warms the runtime and the shared search contexts.
+        brain.SetActiveOverride(new MoveTo(destination));
+        brain.Tick();
+        brain.MakeMovesAhead(3);
+        var taken = new List<MoveTo>(4);
+
+        long bytes = Allocations.LeastOf(3, () =>
+        {
+            var move = brain.TakeMove(destination);
+            taken.Add(move);
+            brain.StopActive();
+            brain.SetActiveOverride(move);
+            brain.Tick();
+        });
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(taken.Count, taken.Distinct().Count());
+        Assert.All(taken, move => Assert.Equal((1, destination), (move.SearchCount, move.Destination)));
+        Assert.Equal(MoveTo.State.Move, taken[^1].CurrentState);
+        // With the stock used up a walk is still a new one.
+        while (taken.Count < 3)
+            taken.Add(brain.TakeMove(destination));
+        var extra = brain.TakeMove(destination);
+        Assert.DoesNotContain(extra, taken);
+        Assert.Equal((0, destination, MoveTo.State.Nothing), (extra.SearchCount, extra.Destination, extra.CurrentState));
+    }
 }
