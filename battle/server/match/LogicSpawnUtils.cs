@@ -153,7 +153,7 @@ public sealed partial class LogicSpawnUtils
         }
         if (characterParams.BotOvertakeMaxGems > 0 && characterParams.BotOvertakeMinTimeInterval > 0f)
             _world.GetPool<BotOvertakeComponent>().GetOrAdd(entity);
-        _world.GetPool<ServerStatusEffectsComponent>().GetOrAdd(entity).StatusEffects = [];
+        _world.GetPool<ServerStatusEffectsComponent>().GetOrAdd(entity).StatusEffects = new List<StatusEffect>(ServerStatusEffectsComponent.Capacity);
         return entity;
     }
 
