@@ -8,8 +8,8 @@ namespace Server.Match;
 [SuppressMessage("Design", "CA1034", Justification = "The element belongs to the queue.")]
 public struct DamageComponent
 {
-    /// <summary>Room in a queue: the hits one character takes in a frame of a busy fight.</summary>
-    public const int QueueCapacity = 8;
+    /// <summary>Room in a queue: the hits one character or object takes in a frame of a busy fight.</summary>
+    public const int QueueCapacity = 16;
 
     // Queues and records are recycled, so a frame of hits allocates nothing once the pools are warm.
     private const int MaxPooled = 1024;

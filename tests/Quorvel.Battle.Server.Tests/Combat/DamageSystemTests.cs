@@ -60,10 +60,9 @@ public sealed class DamageSystemTests
             foreach (int c in characters)
             {
                 for (int i = 0; i < DamageComponent.QueueCapacity; i++)
-                {
                     Queue(host, -1, c, 1f);
+                for (int i = 0; i < KnockbackComponent.QueueCapacity; i++)
                     WeaponUtils.CreateKnockback(host.World, Vector3.forward, ref host.Character(c), c);
-                }
             }
         });
         host.Frame();
