@@ -54,6 +54,10 @@ public sealed partial class LogicSpawnUtils
         _mapId = mapId;
         _random = random;
         _characters = world.Filter<CharacterComponent>().End();
+        // The kinds made in play have their pools set up with the match, not at their first entity.
+        ecsCore.PreparePool<CharacterComponent>();
+        ecsCore.PreparePool<ProjectileComponent>();
+        ecsCore.PreparePool<PickableComponent>();
     }
 
     /// <summary>The match's random source: every draw of the server comes from it.</summary>
