@@ -239,7 +239,21 @@ public sealed class EcsCore
         _worldsLinker.Dispose();
     }
 
+    /// <summary>
+    /// Sets up the pool of kind <typeparamref name="T"/> now, so that its first <see cref="Activate{T}"/>, which may come
+    /// in play, finds it made. Call before the first entity of the kind exists.
+    /// </summary>
+    public void PreparePool<T>()
+        where T : struct => InactiveFilter<T>();
+
     private int GetInactiveInPool<T>()
+        where T : struct
+    {
+        var filter = InactiveFilter<T>();
+        return filter.GetEntitiesCount() > 0 ? filter.GetRawEntities()[0] : -1;
+    }
+
+    private EcsFilter InactiveFilter<T>()
         where T : struct
     {
         if (!_inactiveFilters.TryGetValue(typeof(T), out var filter))
@@ -247,7 +261,7 @@ public sealed class EcsCore
             filter = _localWorld.Filter<T>().Inc<PoolInactiveComponent>().End();
             _inactiveFilters.Add(typeof(T), filter);
         }
-        return filter.GetEntitiesCount() > 0 ? filter.GetRawEntities()[0] : -1;
+        return filter;
     }
 
     /// <summary>A batch comes back from the pool still holding the messages it was sent with.</summary>

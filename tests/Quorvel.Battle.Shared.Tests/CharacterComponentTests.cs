@@ -43,6 +43,66 @@ public class CharacterComponentTests
     }
 
     [Fact]
+    public void TakingAnItemAgainAndAgainReusesItsAbilityAndStatEffects()
+    {
+        var character = Character();
+        character.ActiveAbilities = new List<ActiveAbility>(4);
+        character.Rpg.Tags.Capacity = 4;
+        var ability = Ability("edge", EffectType.Tag, ("Tag", ["bleed", "bleed"]));
+        ability.Grades[0].StatValues.Add(new AbilityParams.StatValue { Key = Stat.DamageAdd, Values = [2f, 4f] });
+        ability.Grades[0].StatValues.Add(new AbilityParams.StatValue { Key = Stat.SpeedMult, Values = [0.5f, 1f] });
+        var first = character.AddAbility(ability, 1, 1, _root);
+        var effects = character.Rpg.Effects!.ToList();
+        int level = 1;
+
+        // Each take removes the ability the item granted and grants it again one level up.
+        long bytes = Allocations.LeastOf(3, () =>
+        {
+            character.RemoveAbility("edge");
+            character.AddAbility(ability, 1, 2 - (level++ % 2), _root);
+        });
+
+        var again = Assert.Single(character.ActiveAbilities);
+        Assert.Equal(0, bytes);
+        Assert.Same(first, again);
+        // The same two stat effects, in the pack in the grade's order.
+        Assert.Equal(2, character.Rpg.Effects!.Count);
+        Assert.All(character.Rpg.Effects, e => Assert.Contains(e, effects));
+        Assert.Equal([Stat.Damage, Stat.SpeedMult], character.Rpg.Effects.Select(e => e.Stat));
+        Assert.Equal(character.Rpg.Effects!.Select(e => e.Uniq), again.ApplyedStatEffects);
+        Assert.Equal((again.Level == 2 ? 14f : 12f, again.Level == 2 ? 2f : 1.5f), (character.Rpg.Get(Stat.Damage), character.Rpg.Get(Stat.SpeedMult)));
+        Assert.Equal(["bleed"], character.Rpg.Tags);
+    }
+
+    [Fact]
+    public void AbilitiesReservedAtASpawnAreGrantedWithoutMakingAnything()
+    {
+        var character = Character();
+        character.ActiveAbilities = new List<ActiveAbility>(3);
+        character.Rpg.AddEffect(new StatEffect { Stat = Stat.Damage, Value = 0f });
+        character.Rpg.Effects!.Capacity = 8;
+        var abilities = Enumerable.Range(0, 3).Select(i =>
+        {
+            var a = Ability("a" + i, EffectType.None);
+            a.Grades[0].StatValues.Add(new AbilityParams.StatValue { Key = Stat.DamageAdd, Values = [1f] });
+            a.Grades[0].StatValues.Add(new AbilityParams.StatValue { Key = Stat.MaxHpAdd, Values = [1f] });
+            return a;
+        }).ToArray();
+        AbilitySpares.Reserve(abilities.Length);
+
+        long bytes = Allocations.LeastOf(1, () =>
+        {
+            foreach (var a in abilities)
+                character.AddAbility(a, 1, 1, _root);
+        });
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(13f, character.Rpg.Get(Stat.Damage));
+        Assert.Equal(103f, character.Rpg.Get(Stat.MaxHp));
+        Assert.Equal(3, character.ActiveAbilities.Count);
+    }
+
+    [Fact]
     public void AnAddWeaponAbilityAppendsOneSlotThatStaysAfterRemoval()
     {
         var character = Character();

@@ -1,4 +1,5 @@
 using Quorvel.Glimvane.SL.ECS.Logic;
+using Quorvel.Tests.Support.Memory;
 using Shared.Battle;
 
 namespace Quorvel.Battle.Shared.Tests;
@@ -177,6 +178,25 @@ public class StatPackTests
 
         pack.RemoveEffect(second);
         Assert.Equal(10f, pack.Get(Stat.Damage));
+    }
+
+    [Fact]
+    public void TakingAnEffectHandsBackTheOneRemovedAndAFirstEffectTakesAListPutAside()
+    {
+        var pack = new StatPack();
+        pack.Init();
+        StatPackExtension.ReserveEffectList();
+        var effect = new StatEffect { Stat = Stat.Damage, Value = 5f };
+
+        long bytes = Allocations.LeastOf(1, () => pack.AddEffect(effect));
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(6f, pack.Get(Stat.Damage));
+        Assert.Null(pack.TakeEffect(effect.Uniq + 1));
+        Assert.Same(effect, pack.TakeEffect(effect.Uniq));
+        Assert.Equal(1f, pack.Get(Stat.Damage));
+        Assert.Empty(pack.Effects!);
+        Assert.Null(pack.TakeEffect(effect.Uniq));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using EcsCore.Network;
 using EcsStorage;
 using Quorvel.Pool;
+using Quorvel.Tests.Support.Memory;
 
 namespace EcsCore.Tests;
 
@@ -71,6 +72,23 @@ public sealed class EcsCoreTests : IDisposable
         _world.GetPool<Health>().Add(plain);
         core.Deactivate<Health>(plain);
         Assert.False(_world.GetPool<PoolInactiveComponent>().Has(plain));
+    }
+
+    [Fact]
+    public void APoolPreparedAtSetUpMakesNothingAtItsFirstActivation()
+    {
+        var core = MakeCore(isServer: true);
+        _world.GetPool<Health>();
+        core.PreparePool<Health>();
+        core.PreparePool<Health>();
+
+        long bytes = Allocations.LeastOf(1, () => core.Activate<Health>(out _));
+
+        Assert.Equal(0, bytes);
+        int entity = core.Activate<Health>(out _);
+        core.Deactivate<Health>(entity);
+        Assert.Equal(entity, core.Activate<Health>(out bool isNew));
+        Assert.False(isNew);
     }
 
     [Fact]

@@ -14,13 +14,19 @@ public static class DesignLookup
     private static readonly Log.Zone s_log = new("Combat");
     private static readonly HashSet<(string Kind, string Id)> s_unknown = [];
 
-    public static StatusEffectParams? StatusEffect(ConfigRoot configRoot, string? id) => Find(configRoot, "status effect", id, static (r, i) => r.GetStatusEffectById(i));
+    // Made with the class rather than at each kind's first lookup, which may come in a match in full swing.
+    private static readonly Func<ConfigRoot, string, StatusEffectParams?> s_statusEffect = static (r, i) => r.GetStatusEffectById(i);
+    private static readonly Func<ConfigRoot, string, AbilityParams?> s_ability = static (r, i) => r.GetAbilityById(i);
+    private static readonly Func<ConfigRoot, string, PickableBoxParams?> s_pickableBox = static (r, i) => r.GetPickableBoxById(i);
+    private static readonly Func<ConfigRoot, string, InventoryItemParams?> s_item = static (r, i) => r.GetInventoryItemById(i);
 
-    public static AbilityParams? Ability(ConfigRoot configRoot, string? id) => Find(configRoot, "ability", id, static (r, i) => r.GetAbilityById(i));
+    public static StatusEffectParams? StatusEffect(ConfigRoot configRoot, string? id) => Find(configRoot, "status effect", id, s_statusEffect);
 
-    public static PickableBoxParams? PickableBox(ConfigRoot configRoot, string? id) => Find(configRoot, "pickable box", id, static (r, i) => r.GetPickableBoxById(i));
+    public static AbilityParams? Ability(ConfigRoot configRoot, string? id) => Find(configRoot, "ability", id, s_ability);
 
-    public static InventoryItemParams? Item(ConfigRoot configRoot, string? id) => Find(configRoot, "item", id, static (r, i) => r.GetInventoryItemById(i));
+    public static PickableBoxParams? PickableBox(ConfigRoot configRoot, string? id) => Find(configRoot, "pickable box", id, s_pickableBox);
+
+    public static InventoryItemParams? Item(ConfigRoot configRoot, string? id) => Find(configRoot, "item", id, s_item);
 
     /// <summary>Lets every unknown id be reported, and looked up, once more.</summary>
     internal static void ResetForTests()

@@ -28,6 +28,12 @@ public sealed class ServerCharacterDamageSystem
     public const string MaxResurrectCountKey = "MaxRessurectCount";
     public const string MaxResurrectLevelKey = "MaxResurrectLevel";
 
+    /// <summary>Hit queues pooled when the system starts: one for every character a match holds at once.</summary>
+    public const int ReservedQueues = 48;
+
+    /// <summary>Hit records pooled when the system starts: the hits of a frame of a busy fight.</summary>
+    public const int ReservedHits = 128;
+
     private const int ActiveCapacity = 512;
 
     private static readonly Log.Zone s_log = new("ServerCharacterDamageSystem");
@@ -62,6 +68,7 @@ public sealed class ServerCharacterDamageSystem
     public override void Init(IEcsSystems systems)
     {
         base.Init(systems);
+        DamageComponent.Reserve(ReservedQueues, ReservedHits);
         _bots = _world.GetPool<BotComponent>();
         _statistics = _world.GetPool<ServerCharacterStatisticsComponent>();
         _characters = _world.GetPool<CharacterComponent>();

@@ -10,9 +10,18 @@ public sealed class ServerCharacterKnockbackSystem : ComponentProcessorSystem<Se
 {
     public const float ImpulseScale = 10f;
 
+    /// <summary>Queues pooled when the system starts: one for every character a match holds at once.</summary>
+    public const int ReservedQueues = 48;
+
     public ServerCharacterKnockbackSystem(EcsWorld world)
         : base(world)
     {
+    }
+
+    public override void Init(IEcsSystems systems)
+    {
+        base.Init(systems);
+        KnockbackComponent.Reserve(ReservedQueues);
     }
 
     protected override void Process(EcsWorld world, IEcsSystems systems, int entity, ref ServerCharacterComponent serverCharacter,

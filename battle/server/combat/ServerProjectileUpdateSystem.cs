@@ -24,7 +24,7 @@ public sealed class ServerProjectileUpdateSystem : ComponentProcessorSystem<Proj
 
     private readonly ConfigRoot _configRoot;
     private readonly LogicSpawnUtils _logicSpawnUtils;
-    private readonly List<EcsEntityObject> _enemies = [];
+    private readonly List<EcsEntityObject> _enemies = new(WeaponUtils.QueryCapacity);
     private readonly RaycastHit[] _hits = new RaycastHit[HitCapacity];
     private readonly Collider[] _colliders = new Collider[WeaponUtils.QueryCapacity];
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);

@@ -14,6 +14,9 @@ namespace Server.Combat;
 public sealed class ServerStatusEffectSystem
     : ComponentProcessorSystem<ServerCharacterComponent, ServerStatusEffectsComponent, CharacterComponent, ServerAliveCharacterComponent>
 {
+    /// <summary>Ended effects stored when the system starts: a few for each character of a full match.</summary>
+    public const int ReservedEffects = 64;
+
     private readonly RandomSource _random;
 
     /// <param name="random">The match's random source, for the direction of damage ticks.</param>
@@ -21,6 +24,12 @@ public sealed class ServerStatusEffectSystem
     {
         ArgumentNullException.ThrowIfNull(random);
         _random = random;
+    }
+
+    public override void Init(IEcsSystems systems)
+    {
+        base.Init(systems);
+        ServerStatusEffectsComponent.Reserve(ReservedEffects);
     }
 
     /// <summary>True once the effect's whole duration has passed.</summary>

@@ -29,7 +29,7 @@ public sealed partial class ServerWeaponSystem
     private readonly LevelOperator _levelOperator;
     private readonly float _abilityCooldownMult;
     private readonly float _mobAttackCooldownMult;
-    private readonly List<EcsEntityObject> _enemies = [];
+    private readonly List<EcsEntityObject> _enemies = new(WeaponUtils.QueryCapacity);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private EcsPool<ServerTransformComponent> _transforms = null!;
     private EcsPool<ServerProjectileComponent> _projectiles = null!;

@@ -75,7 +75,7 @@ public sealed partial class LogicSpawnUtils
         trap.Content = trapContent;
         var triggerId = trapContent.TriggerAccessId;
         trap.PhysTrigger = _levelOperator.PhysArena.Accessor.FindAccessible(ref triggerId) as ITrigger;
-        trap.Victims = [];
+        trap.Victims = new HashSet<int>(ServerTrapComponent.VictimCapacity);
         trap.IsInitialized = false;
         return entity;
     }

@@ -7,6 +7,9 @@ namespace Server.Level;
 [SuppressMessage("Design", "CA1002", Justification = "A component record: the trigger callback edits the set in place.")]
 public struct ServerTrapComponent
 {
+    /// <summary>Room in the set of characters inside: those a trap holds at once in a busy fight.</summary>
+    public const int VictimCapacity = 16;
+
     public TrapContent? Content;
     public ITrigger? PhysTrigger;
 

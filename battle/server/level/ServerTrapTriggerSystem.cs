@@ -21,7 +21,7 @@ public sealed class ServerTrapTriggerSystem : ComponentProcessorSystem<TrapCompo
 
     private readonly LogicSpawnUtils _factory;
     private readonly LevelOperator _levelOperator;
-    private readonly List<int> _dropped = [];
+    private readonly List<int> _dropped = new(ServerTrapComponent.VictimCapacity);
     private EcsPool<PoolInactiveComponent> _inactive = null!;
     private EcsPool<BotComponent> _bots = null!;
     private EcsPool<ServerCharacterComponent> _serverCharacters = null!;
@@ -73,7 +73,7 @@ public sealed class ServerTrapTriggerSystem : ComponentProcessorSystem<TrapCompo
                 Listen(physTrigger, entity);
             server.IsInitialized = true;
         }
-        var victims = server.Victims ??= [];
+        var victims = server.Victims ??= new HashSet<int>(ServerTrapComponent.VictimCapacity);
         DropGone(victims);
         var content = server.Content!;
         float now = EcsCore.Time.scaledTime;

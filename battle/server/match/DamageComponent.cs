@@ -8,16 +8,19 @@ namespace Server.Match;
 [SuppressMessage("Design", "CA1034", Justification = "The element belongs to the queue.")]
 public struct DamageComponent
 {
+    /// <summary>Room in a queue: the hits one character or object takes in a frame of a busy fight.</summary>
+    public const int QueueCapacity = 16;
+
     // Queues and records are recycled, so a frame of hits allocates nothing once the pools are warm.
     private const int MaxPooled = 1024;
 
-    private static readonly Stack<List<Element>> s_lists = new();
-    private static readonly Stack<Element> s_elements = new();
+    private static readonly Stack<List<Element>> s_lists = new(MaxPooled);
+    private static readonly Stack<Element> s_elements = new(MaxPooled);
 
     public List<Element>? Events;
 
     /// <summary>The queue, made on first use.</summary>
-    public List<Element> SafeEvents => Events ??= s_lists.Count > 0 ? s_lists.Pop() : [];
+    public List<Element> SafeEvents => Events ??= s_lists.Count > 0 ? s_lists.Pop() : new List<Element>(QueueCapacity);
 
     /// <summary>Appends one hit.</summary>
     public void AddDamage(float damage, Vector3 direction, int sourceEntity, bool isCritical)
@@ -44,6 +47,21 @@ public struct DamageComponent
         if (s_lists.Count < MaxPooled)
             s_lists.Push(events);
     }
+
+    /// <summary>
+    /// Fills the pools up to <paramref name="queues"/> queues and <paramref name="hits"/> records (at most their bound),
+    /// so that the hits of a match in full swing take pooled ones instead of new ones.
+    /// </summary>
+    public static void Reserve(int queues, int hits)
+    {
+        for (int i = s_lists.Count; i < Math.Min(queues, MaxPooled); i++)
+            s_lists.Push(new List<Element>(QueueCapacity));
+        for (int i = s_elements.Count; i < Math.Min(hits, MaxPooled); i++)
+            s_elements.Push(new Element());
+    }
+
+    /// <summary>Queues and records in the pools.</summary>
+    internal static (int Queues, int Hits) Pooled => (s_lists.Count, s_elements.Count);
 
     /// <summary>Empties the pools, so that a test starts from nothing.</summary>
     internal static void ResetPoolsForTests()

@@ -54,6 +54,10 @@ public sealed partial class LogicSpawnUtils
         _mapId = mapId;
         _random = random;
         _characters = world.Filter<CharacterComponent>().End();
+        // The kinds made in play have their pools set up with the match, not at their first entity.
+        ecsCore.PreparePool<CharacterComponent>();
+        ecsCore.PreparePool<ProjectileComponent>();
+        ecsCore.PreparePool<PickableComponent>();
     }
 
     /// <summary>The match's random source: every draw of the server comes from it.</summary>
@@ -105,13 +109,18 @@ public sealed partial class LogicSpawnUtils
         character.CurrentTargetId = 0;
         // Room for the usual resources at spawn, so a pick-up in the match allocates nothing.
         character.ResourceRecords = new List<ResourceRecord>(4);
-        character.ActiveAbilities = [];
+        // Room for an ability of every item, and a tag of each, so that taking items in the match grows no list.
+        int items = _configRoot.InventoryItems.Length;
+        character.ActiveAbilities = new List<ActiveAbility>(items);
         character.IsBot = isBot;
         character.IsDisabled = false;
         character.IsActive = !isBot;
         character.SpawnPointId = spawnPointId;
         character.IsPlayerBot = isPlayer && isBot;
         character.Rpg = CharacterRpgLogic.CreateCharacterRpgParams(paramsId);
+        character.Rpg.Tags.Capacity = items;
+        StatPackExtension.ReserveEffectList();
+        AbilitySpares.Reserve(items);
         character.HostilityGroup = hostilityGroup;
         character.CharacterStatus = CharacterStatusEnum.Alive;
         character.AttackStep = AttackStepEnum.None;
@@ -153,7 +162,7 @@ public sealed partial class LogicSpawnUtils
         }
         if (characterParams.BotOvertakeMaxGems > 0 && characterParams.BotOvertakeMinTimeInterval > 0f)
             _world.GetPool<BotOvertakeComponent>().GetOrAdd(entity);
-        _world.GetPool<ServerStatusEffectsComponent>().GetOrAdd(entity).StatusEffects = [];
+        _world.GetPool<ServerStatusEffectsComponent>().GetOrAdd(entity).StatusEffects = new List<StatusEffect>(ServerStatusEffectsComponent.Capacity);
         return entity;
     }
 
@@ -231,7 +240,7 @@ public sealed partial class LogicSpawnUtils
     private void SetupInventory(int entity, bool isPlayerBot)
     {
         ref var inventory = ref _world.GetPool<CharacterInventoryComponent>().GetOrAdd(entity);
-        inventory.Items = [];
+        inventory.Items = new List<CharacterInventoryItemComponent>(_configRoot.InventoryItems.Length);
         var items = _configRoot.InventoryItems;
         var deck = new ServerInventoryDeckItemComponent[items.Length];
         IInventoryModel? model = isPlayerBot ? null : Locator.Resolve<IInventoryModel>();

@@ -19,7 +19,8 @@ public sealed class StatusEffect
     /// <summary>Replaces the record's value when not 0.</summary>
     public float OverridenValue;
 
-    private StatEffect? _statEffect;
+    // Made with the effect, so that a stored effect makes nothing when it is applied.
+    private readonly StatEffect _statEffect = new();
 
     /// <summary>
     /// The stat effect this status effect installs, set to <paramref name="stat"/> and <paramref name="value"/>; the same
@@ -27,7 +28,7 @@ public sealed class StatusEffect
     /// </summary>
     public StatEffect StatEffect(Stat stat, float value)
     {
-        var effect = _statEffect ??= new StatEffect();
+        var effect = _statEffect;
         effect.Uniq = 0;
         effect.Stat = stat;
         effect.Value = value;

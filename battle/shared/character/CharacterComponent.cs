@@ -130,7 +130,10 @@ public struct CharacterComponent
     {
         ArgumentNullException.ThrowIfNull(abilityParams);
         ArgumentNullException.ThrowIfNull(configRoot);
-        var ability = new ActiveAbility { Level = level, Grade = grade, AbilityParams = abilityParams };
+        var ability = AbilitySpares.Ability();
+        ability.Level = level;
+        ability.Grade = grade;
+        ability.AbilityParams = abilityParams;
         if (abilityParams.Grade(grade) is { } record)
         {
             // Looked up before anything changes, so that an unknown weapon leaves no stray effects behind.
@@ -151,7 +154,7 @@ public struct CharacterComponent
                     Stat.MaxHpAdd => Stat.MaxHp,
                     _ => entry.Key,
                 };
-                ability.ApplyedStatEffects.Add(Rpg.AddEffect(new StatEffect { Stat = stat, Value = value }));
+                ability.ApplyedStatEffects.Add(Rpg.AddEffect(AbilitySpares.Effect(stat, value)));
                 // The new maximum is in place first, so the added hit points are not clamped away.
                 if (entry.Key == Stat.MaxHpAdd)
                     Rpg.Add(Stat.Hp, value);
@@ -169,7 +172,8 @@ public struct CharacterComponent
 
     /// <summary>
     /// Takes back the first active ability with design id <paramref name="id"/>: its effects and its tag.
-    /// Weapons it added or changed, and hit points it added, stay.
+    /// Weapons it added or changed, and hit points it added, stay. The ability and its stat effects are reused
+    /// by later grants: nothing may hold them afterwards.
     /// </summary>
     public void RemoveAbility(string id)
     {
@@ -187,10 +191,15 @@ public struct CharacterComponent
             return;
         var ability = abilities[index];
         foreach (uint uniq in ability.ApplyedStatEffects)
-            Rpg.RemoveEffect(uniq);
+        {
+            if (Rpg.TakeEffect(uniq) is { } effect)
+                AbilitySpares.Return(effect);
+        }
         if (ability.AbilityParams?.Grade(ability.Grade) is { EffectType: AbilityParams.EffectType.Tag } record)
             Rpg.Tags.Remove(record.GetString(TagKey, ability.Level));
         abilities.RemoveAt(index);
+        // Its objects serve the next ability granted: replacing an item makes nothing new.
+        AbilitySpares.Return(ability);
     }
 
     public readonly bool HasTag(string requireTag) => Rpg?.Tags.Contains(requireTag, StringComparer.Ordinal) == true;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -16,6 +17,11 @@ public static class StatPackExtension
     /// <summary>Entries in a pack's table, one per stat value 0 to 35.</summary>
     public const int StatCount = (int)Stat.Max;
 
+    /// <summary>Room in a pack's effect list when it is made: the effects of a character's abilities and status effects.</summary>
+    public const int EffectCapacity = 16;
+
+    private const int MaxSpareLists = 64;
+
     private static readonly Log.Zone s_log = new("StatPack");
 
     // The prototypes in table order; the name map is built from this order, later entries winning.
@@ -24,6 +30,11 @@ public static class StatPackExtension
     private static readonly HashSet<int> s_reportedStats = [];
     private static Dictionary<string, Stat>? s_nameMap;
     private static uint s_lastEffectId;
+
+    // Effect lists put aside when packs are made: a pack's list stays null until its first effect, which
+    // comes in play. Per thread, as servers of several matches may run side by side.
+    [ThreadStatic, SuppressMessage("Style", "IDE1006", Justification = "Thread-static fields are t_camelCase.")]
+    private static Stack<List<StatEffect>>? t_spareLists;
 
     /// <summary>Every stat to its starting value, with no effects and no tags.</summary>
     public static void Init(this StatPack self)
@@ -70,27 +81,47 @@ public static class StatPackExtension
             return 0;
         }
         effect.Uniq = Interlocked.Increment(ref s_lastEffectId);
-        (self.Effects ??= []).Add(effect);
+        (self.Effects ??= t_spareLists is { Count: > 0 } spares ? spares.Pop() : new List<StatEffect>(EffectCapacity)).Add(effect);
         self.Stats[(int)effect.Stat].IsDirty = true;
         return effect.Uniq;
     }
 
     /// <summary>Removes every effect with id <paramref name="uniq"/>; an unknown id changes nothing.</summary>
-    public static void RemoveEffect(this StatPack self, uint uniq)
+    public static void RemoveEffect(this StatPack self, uint uniq) => TakeEffect(self, uniq);
+
+    /// <summary>
+    /// Removes every effect with id <paramref name="uniq"/>, as <see cref="RemoveEffect"/>, and hands back the one removed
+    /// (an id is given to one effect at a time); null for an unknown id.
+    /// </summary>
+    public static StatEffect? TakeEffect(this StatPack self, uint uniq)
     {
         ArgumentNullException.ThrowIfNull(self);
         var effects = self.Effects;
         if (effects is null)
-            return;
+            return null;
+        StatEffect? taken = null;
         for (int i = effects.Count - 1; i >= 0; i--)
         {
             var effect = effects[i];
             if (effect.Uniq != uniq)
                 continue;
             effects.RemoveAt(i);
+            taken = effect;
             if ((uint)effect.Stat < StatCount)
                 self.Stats[(int)effect.Stat].IsDirty = true;
         }
+        return taken;
+    }
+
+    /// <summary>
+    /// Puts an empty effect list aside on this thread for a pack made now (at a spawn, not in play): the pack's first
+    /// effect takes it instead of making one. A bounded number is kept.
+    /// </summary>
+    public static void ReserveEffectList()
+    {
+        var spares = t_spareLists ??= new Stack<List<StatEffect>>(MaxSpareLists);
+        if (spares.Count < MaxSpareLists)
+            spares.Push(new List<StatEffect>(EffectCapacity));
     }
 
     public static void SetDirty(this StatPack self, Stat stat)

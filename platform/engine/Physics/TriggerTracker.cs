@@ -18,11 +18,16 @@ internal sealed class TriggerTracker
         public Rigidbody? OtherBody;
     }
 
+    // Room for the contacts of a busy scene and the receivers of one object from the start, so that
+    // contacts in play grow no list.
+    private const int ContactCapacity = 32;
+    private const int ReceiverCapacity = 8;
+
     private readonly PhysicsSpace _space;
-    private List<Contact> _previous = new();
-    private List<Contact> _current = new();
-    private readonly List<Contact> _events = new();
-    private readonly List<ITriggerReceiver> _receivers = new();
+    private List<Contact> _previous = new(ContactCapacity);
+    private List<Contact> _current = new(ContactCapacity);
+    private readonly List<Contact> _events = new(ContactCapacity);
+    private readonly List<ITriggerReceiver> _receivers = new(ReceiverCapacity);
     private int[] _candidates = new int[64];
     // Proxies made triggers by a sync, ascending: the only ones that can be triggers, so the pass
     // need not look at every proxy. Entries no longer triggers drop out on the next pass.

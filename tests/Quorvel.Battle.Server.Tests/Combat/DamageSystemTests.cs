@@ -1,5 +1,6 @@
 using Quorvel.Engine;
 using Quorvel.Glimvane.SL.ECS.Logic;
+using Quorvel.Tests.Support.Memory;
 using Server.Combat;
 using Server.Match;
 using Shared.Battle;
@@ -37,6 +38,38 @@ public sealed class DamageSystemTests
         Queue(host, -1, c, 10f);
         host.Frame();
         Assert.Equal(70f, host.Character(c).Hp);
+    }
+
+    [Fact]
+    public void TheHitsAndPushesOfABusyFrameComeFromThePoolsFilledAtTheStart()
+    {
+        using var host = new CombatHost(CombatData.Root());
+        var characters = Enumerable.Range(0, 6).Select(i => host.Spawn(s_field + new Vector3(2f * i, 0f, 0f))).ToArray();
+        foreach (int c in characters)
+            host.Character(c).Rpg.Set(Stat.Invincibility, 1f);
+        var reserved = (ServerCharacterDamageSystem.ReservedQueues, ServerCharacterDamageSystem.ReservedHits);
+        Assert.Equal(reserved, DamageComponent.Pooled);
+        Assert.Equal(ServerCharacterKnockbackSystem.ReservedQueues, KnockbackComponent.Pooled);
+        // The pools' components are made once; the queues and records are what is measured.
+        Queue(host, -1, characters[0], 1f);
+        WeaponUtils.CreateKnockback(host.World, Vector3.forward, ref host.Character(characters[0]), characters[0]);
+        host.Frame();
+
+        long bytes = Allocations.LeastOf(1, () =>
+        {
+            foreach (int c in characters)
+            {
+                for (int i = 0; i < DamageComponent.QueueCapacity; i++)
+                    Queue(host, -1, c, 1f);
+                for (int i = 0; i < KnockbackComponent.QueueCapacity; i++)
+                    WeaponUtils.CreateKnockback(host.World, Vector3.forward, ref host.Character(c), c);
+            }
+        });
+        host.Frame();
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(reserved, DamageComponent.Pooled);
+        Assert.Equal(ServerCharacterKnockbackSystem.ReservedQueues, KnockbackComponent.Pooled);
     }
 
     [Theory]

@@ -135,6 +135,30 @@ public sealed class StatusEffectTests
     }
 
     [Fact]
+    public void EffectsOnFreshCharactersComeFromTheStoreTheSystemFilledAtItsStart()
+    {
+        using var host = new CombatHost(CombatData.Root());
+        var effects = host.World.GetPool<ServerStatusEffectsComponent>();
+        string[] ids = ["haste", "poison", "regen", "growth"];
+        var records = ids.Select(host.Match.ConfigRoot.GetStatusEffectById).ToArray();
+        var characters = Enumerable.Range(0, 4).Select(i => host.Spawn(s_o + new Vector3(3f * i, 0f, 0f))).ToArray();
+        Assert.InRange(ServerStatusEffectsComponent.Stored, ids.Length * characters.Length, int.MaxValue);
+
+        // Four effects on every character: the lists are sized at the spawn, the effects stored.
+        long bytes = Allocations.LeastOf(1, () =>
+        {
+            foreach (int c in characters)
+            {
+                foreach (var record in records)
+                    effects.Get(c).AddEffect(record, host.Now, -1, 0f);
+            }
+        });
+
+        Assert.Equal(0, bytes);
+        Assert.All(characters, c => Assert.Equal(ids, effects.Get(c).StatusEffects!.Select(e => e.Params!.Id)));
+    }
+
+    [Fact]
     public void ARunningEffectIsNeitherStackedNorRefreshed()
     {
         using var host = new CombatHost(CombatData.Root());

@@ -1,4 +1,5 @@
 using Quorvel.Engine;
+using Quorvel.Tests.Support.Memory;
 using Server.Level;
 using Server.Match;
 using Shared.Battle;
@@ -66,6 +67,25 @@ public sealed class TrapTests
         }
         Assert.Equal([TrapState.Wait, TrapState.Trigger, TrapState.Action, TrapState.Cooldown, TrapState.Wait], states.Take(5));
         Assert.True(hurt);
+    }
+
+    [Fact]
+    public void WalkersComingIntoTheTrapTogetherGrowNothing()
+    {
+        using var host = new ElementHost(Trap());
+        var walkers = Enumerable.Range(0, 8).Select(_ => Spawn(host, s_outside)).ToArray();
+        host.Frame();
+
+        long bytes = Allocations.LeastOf(1, () =>
+        {
+            for (int i = 0; i < walkers.Length; i++)
+                host.Place(walkers[i], s_inside + new Vector3(0.2f * i, 0f, 0f));
+            host.Frame();
+            host.Frame();
+        });
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(walkers.Length, Victims(host).Count);
     }
 
     [Fact]

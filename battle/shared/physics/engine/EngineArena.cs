@@ -11,6 +11,8 @@ public sealed class EngineArena : IArena
     [ThreadStatic, SuppressMessage("Style", "IDE1006", Justification = "Thread-static fields are t_camelCase.")]
     private static Collider[]? t_colliderBuffer;
 
+    private const int MinColliderBuffer = 16;
+
     private static int s_triggerCounter;
     private static int s_bodyCounter;
 
@@ -31,6 +33,8 @@ public sealed class EngineArena : IArena
         _physics = scene.GetPhysicsScene();
         if (!owner)
             AttachLazyShapes(scene);
+        // Made with the arena, so that the first overlap query in play makes nothing.
+        ColliderBuffer(MinColliderBuffer);
     }
 
     public IKit Kit => _kit;
@@ -254,7 +258,7 @@ public sealed class EngineArena : IArena
     {
         var buffer = t_colliderBuffer;
         if (buffer is null || buffer.Length < length)
-            t_colliderBuffer = buffer = new Collider[Math.Max(16, length)];
+            t_colliderBuffer = buffer = new Collider[Math.Max(MinColliderBuffer, length)];
         return buffer;
     }
 
