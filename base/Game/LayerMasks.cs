@@ -3,42 +3,44 @@ using Quorvel.Engine;
 namespace Zavik;
 
 /// <summary>
-/// The layer masks of raycasts and overlaps, each made once, on first use, from the engine's
-/// layer table (a name the table does not know adds nothing).
+/// The layer masks of raycasts and overlaps, all made at once on the first use of any, from the engine's
+/// layer table (a name the table does not know adds nothing): a mask first needed in the middle of a match
+/// then costs nothing.
 /// </summary>
 public static class LayerMasks
 {
-    private static int? s_static;
-    private static int? s_character;
-    private static int? s_destructible;
-    private static int? s_trigger;
-    private static int? s_target;
-    private static int? s_shooting;
-    private static int? s_moveRaycast;
-    private static int? s_floor;
+    private static Masks? s_masks;
 
-    public static int StaticMask => s_static ??= LayerMask.GetMask(Layers.Static, Layers.Floor);
+    public static int StaticMask => All.Static;
 
-    public static int CharacterMask => s_character ??= LayerMask.GetMask(Layers.Character);
+    public static int CharacterMask => All.Character;
 
-    public static int DestructibleMask => s_destructible ??= LayerMask.GetMask(Layers.Destructible);
+    public static int DestructibleMask => All.Destructible;
 
-    public static int TriggerMask => s_trigger ??= LayerMask.GetMask(Layers.Trigger);
+    public static int TriggerMask => All.Trigger;
 
-    public static int TargetMask => s_target ??=
-        LayerMask.GetMask(Layers.Character, Layers.Static, Layers.Destructible, Layers.TransparentStatic, Layers.Floor);
+    public static int TargetMask => All.Target;
 
-    public static int ShootingMask => s_shooting ??= LayerMask.GetMask(Layers.Character, Layers.Destructible);
+    public static int ShootingMask => All.Shooting;
 
-    public static int MoveRaycastMask => s_moveRaycast ??=
-        LayerMask.GetMask(Layers.Static, Layers.NoMove, Layers.Destructible, Layers.TransparentStatic, Layers.Floor);
+    public static int MoveRaycastMask => All.MoveRaycast;
 
-    public static int FloorMask => s_floor ??= LayerMask.GetMask(Layers.Floor);
+    public static int FloorMask => All.Floor;
+
+    private static Masks All => s_masks ??= new Masks();
 
     /// <summary>Forgets the masks, so they are made again from the current layer table.</summary>
-    internal static void ResetForTests()
+    internal static void ResetForTests() => s_masks = null;
+
+    private sealed class Masks
     {
-        s_static = s_character = s_destructible = s_trigger = null;
-        s_target = s_shooting = s_moveRaycast = s_floor = null;
+        public readonly int Static = LayerMask.GetMask(Layers.Static, Layers.Floor);
+        public readonly int Character = LayerMask.GetMask(Layers.Character);
+        public readonly int Destructible = LayerMask.GetMask(Layers.Destructible);
+        public readonly int Trigger = LayerMask.GetMask(Layers.Trigger);
+        public readonly int Target = LayerMask.GetMask(Layers.Character, Layers.Static, Layers.Destructible, Layers.TransparentStatic, Layers.Floor);
+        public readonly int Shooting = LayerMask.GetMask(Layers.Character, Layers.Destructible);
+        public readonly int MoveRaycast = LayerMask.GetMask(Layers.Static, Layers.NoMove, Layers.Destructible, Layers.TransparentStatic, Layers.Floor);
+        public readonly int Floor = LayerMask.GetMask(Layers.Floor);
     }
 }

@@ -77,6 +77,28 @@ public class CharacterRpgLogicTests
     }
 
     [Fact]
+    public void ApplyItemsTakesItsEffectsFromWhatASpawnSetAside()
+    {
+        var root = DesignData.Root(DesignData.Character("hero", health: 100f));
+        root.PowerLevels = PowerTable((0, 1, 1.1f, 10f, 1f), (5, 2, 1.2f, 20f, 1.1f));
+        using var services = Services.With(root);
+        CharacterRpgLogic.ApplyItems(CharacterRpgLogic.CreateCharacterRpgParams("hero"), 5);
+        var pack = CharacterRpgLogic.CreateCharacterRpgParams("hero");
+        StatPackExtension.ReserveEffectList();
+        AbilitySpares.Reserve(1);
+
+        // Once: the reserve serves one call.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        CharacterRpgLogic.ApplyItems(pack, 5);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(1.2f, pack.Get(Stat.DamageMult), 5);
+        Assert.Equal(120f, pack.Get(Stat.MaxHp));
+        Assert.Equal(2, pack.Effects!.Count);
+    }
+
+    [Fact]
     public void ApplyItemsWithoutPowerLevelsGivesLevelOneAndNoEffects()
     {
         var root = DesignData.Root(DesignData.Character("hero"));

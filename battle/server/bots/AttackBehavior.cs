@@ -25,7 +25,8 @@ public sealed class AttackBehavior : AiBehavior
     private readonly List<EcsEntityObject> _enemies = new(WeaponUtils.QueryCapacity);
     private int _targetId;
     private MoveTo? _moveTo;
-    private LookAtBehavior? _lookAtBehavior;
+    // Made with the behaviour, so that its first turn in play makes nothing.
+    private readonly LookAtBehavior _lookAtBehavior = new(default);
     private State _state;
     private Vector3 _targetDirection;
     private Vector3 _targetPosition;
@@ -96,7 +97,7 @@ public sealed class AttackBehavior : AiBehavior
             _moveTo.OnDeactivate();
             _moveTo.Reset(_moveTo.Destination);
         }
-        _lookAtBehavior?.OnDeactivate();
+        _lookAtBehavior.OnDeactivate();
     }
 
     public override bool Tick()
@@ -157,7 +158,7 @@ public sealed class AttackBehavior : AiBehavior
                 _moveTo?.DrawDebug();
                 break;
             case State.LookAt:
-                _lookAtBehavior?.DrawDebug();
+                _lookAtBehavior.DrawDebug();
                 break;
             default:
                 break;
@@ -207,7 +208,7 @@ public sealed class AttackBehavior : AiBehavior
         int slot = HasTaget();
         if (slot < 0)
         {
-            _lookAtBehavior!.UpdateTarget(_targetPosition);
+            _lookAtBehavior.UpdateTarget(_targetPosition);
             return _lookAtBehavior.Tick();
         }
         if (CanAttack(slot))
@@ -262,11 +263,7 @@ public sealed class AttackBehavior : AiBehavior
 
     private void OnStartLookAt()
     {
-        if (_lookAtBehavior is null)
-        {
-            _lookAtBehavior = new LookAtBehavior(_targetPosition);
-            _lookAtBehavior.Init(Owner);
-        }
+        _lookAtBehavior.Init(Owner);
         _lookAtBehavior.UpdateTarget(_targetPosition);
         _lookAtBehavior.OnActivate();
         _state = State.LookAt;

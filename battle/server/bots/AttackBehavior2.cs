@@ -31,8 +31,10 @@ public sealed class AttackBehavior2 : AiBehavior
     private readonly List<EcsEntityObject> _enemies = new(WeaponUtils.QueryCapacity);
     private int _targetId;
     private MoveTo? _moveTo;
-    private WaitForSeconds? _waitForSeconds;
-    private LookAtBehavior? _lookAtBehavior;
+    // Made with the behaviour, so that its first wait in play makes nothing.
+    private readonly WaitForSeconds _waitForSeconds = new(0f);
+    // Made with the behaviour, so that its first turn in play makes nothing.
+    private readonly LookAtBehavior _lookAtBehavior = new(default);
     private State _state;
     private Vector3 _targetDirection;
     private Vector3 _targetPosition;
@@ -47,6 +49,14 @@ public sealed class AttackBehavior2 : AiBehavior
         ArgumentNullException.ThrowIfNull(configRoot);
         _targetId = targetId;
         _configRoot = configRoot;
+    }
+
+    /// <summary>Makes the planning section and its first block now, with the brain, so the first plan makes nothing new.</summary>
+    public AttackBehavior2 Prepare(BotAiSetup setup)
+    {
+        ArgumentNullException.ThrowIfNull(setup);
+        _threadSection ??= setup.CreateSection().Reserve(1);
+        return this;
     }
 
     /// <summary>Sets a behaviour the brain let go of on a new target, as good as new.</summary>
@@ -109,8 +119,8 @@ public sealed class AttackBehavior2 : AiBehavior
     {
         CancelSection();
         _moveTo?.OnDeactivate();
-        _waitForSeconds?.OnDeactivate();
-        _lookAtBehavior?.OnDeactivate();
+        _waitForSeconds.OnDeactivate();
+        _lookAtBehavior.OnDeactivate();
     }
 
     public override bool UpdateWith(AiBehavior next)
@@ -131,7 +141,7 @@ public sealed class AttackBehavior2 : AiBehavior
                 _moveTo?.DrawDebug();
                 break;
             case State.LookAt:
-                _lookAtBehavior?.DrawDebug();
+                _lookAtBehavior.DrawDebug();
                 break;
             default:
                 break;
@@ -205,10 +215,7 @@ public sealed class AttackBehavior2 : AiBehavior
     {
         CancelSection();
         float duration = new MinMax(SelfAttackWait0, SelfAttackWait1).Random(Owner.Random);
-        if (_waitForSeconds is null)
-            _waitForSeconds = new WaitForSeconds(duration);
-        else
-            _waitForSeconds.Reset(duration);
+        _waitForSeconds.Reset(duration);
         _waitForSeconds.Init(Owner);
         _waitForSeconds.OnActivate();
         _state = State.Wait;
@@ -271,11 +278,7 @@ public sealed class AttackBehavior2 : AiBehavior
 
     private void OnStartLookAt()
     {
-        if (_lookAtBehavior is null)
-        {
-            _lookAtBehavior = new LookAtBehavior(_targetPosition);
-            _lookAtBehavior.Init(Owner);
-        }
+        _lookAtBehavior.Init(Owner);
         _lookAtBehavior.UpdateTarget(_targetPosition);
         _lookAtBehavior.OnActivate();
         _state = State.LookAt;
@@ -288,7 +291,7 @@ public sealed class AttackBehavior2 : AiBehavior
         int slot = HasTaget();
         if (slot < 0)
         {
-            _lookAtBehavior!.UpdateTarget(_targetPosition);
+            _lookAtBehavior.UpdateTarget(_targetPosition);
             return _lookAtBehavior.Tick();
         }
         if (BotWeapons.IsActive(ref Owner.Character, slot))
@@ -304,7 +307,7 @@ public sealed class AttackBehavior2 : AiBehavior
     {
         if (!Owner.IsVisible(_targetPosition, SelfViewDistance))
             return true;
-        return _waitForSeconds!.Tick();
+        return _waitForSeconds.Tick();
     }
 
     private bool OnMove(Vector3 target)

@@ -63,6 +63,8 @@ public sealed class AttackInstinct : Instinct
             .Inc<ServerAliveCharacterComponent>().Inc<PoolActiveComponent>().End();
         _candidates = world.Filter<CharacterComponent>().Inc<PoolActiveComponent>().End();
         _breaker.Init(world);
+        // Its spare attacks, set on their targets when asked for.
+        _attacks.Stock(new AttackBehavior(-1, _configRoot), new AttackBehavior(-1, _configRoot));
     }
 
     public bool IsTargetInAggroRange() =>

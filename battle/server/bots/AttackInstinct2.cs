@@ -46,6 +46,8 @@ public sealed class AttackInstinct2 : Instinct
         _characterPool = owner.World.GetPool<CharacterComponent>();
         _candidates = owner.World.Filter<CharacterComponent>().Inc<PoolActiveComponent>().End();
         _breaker.Init(owner.World);
+        // Its spare attacks, set on their targets when asked for.
+        _attacks.Stock(new AttackBehavior2(-1, _configRoot).Prepare(owner.Setup), new AttackBehavior2(-1, _configRoot).Prepare(owner.Setup));
     }
 
     public bool IsTargetInAggroRange(float distance) =>

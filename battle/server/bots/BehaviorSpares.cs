@@ -13,6 +13,13 @@ internal struct BehaviorSpares<T>
     /// <summary>A spare the brain no longer refers to, for the caller to set up afresh; otherwise null.</summary>
     public readonly T? Free(BotAi brain) => brain.Reusable(_first) ?? brain.Reusable(_second);
 
+    /// <summary>Makes both spares now, with the brain, so that the first requests in play make nothing new either.</summary>
+    public void Stock(T first, T second)
+    {
+        _first = first;
+        _second = second;
+    }
+
     /// <summary>Keeps a behaviour made because neither spare was free; the older of the two is let go.</summary>
     public T Keep(T made)
     {

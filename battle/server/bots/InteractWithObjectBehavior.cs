@@ -18,7 +18,8 @@ public sealed class InteractWithObjectBehavior : AiBehavior
     private int _ioEntityId;
     private readonly InteractWithObjectComplete _complete;
     private MoveTo? _moveTo;
-    private WaitForSeconds? _waitForSeconds;
+    // Made with the behaviour, so that its first wait in play makes nothing.
+    private readonly WaitForSeconds _waitForSeconds = new(0f);
     private State _state;
 
     public InteractWithObjectBehavior(int ioEntityId)
@@ -60,7 +61,7 @@ public sealed class InteractWithObjectBehavior : AiBehavior
 
     public override void OnDeactivate()
     {
-        _waitForSeconds?.OnDeactivate();
+        _waitForSeconds.OnDeactivate();
         _moveTo?.OnDeactivate();
     }
 
@@ -75,7 +76,7 @@ public sealed class InteractWithObjectBehavior : AiBehavior
                 OnStartMove();
                 break;
             case State.Wait:
-                return _waitForSeconds!.Tick();
+                return _waitForSeconds.Tick();
             case State.Interract:
                 if (OnInteract())
                     OnStartWait(WaitTimerRange.Random(Owner.Random), State.Wait);
@@ -96,7 +97,7 @@ public sealed class InteractWithObjectBehavior : AiBehavior
     public override void OnEvent(GameEvent ev)
     {
         if (_state == State.Wait)
-            _waitForSeconds?.OnEvent(ev);
+            _waitForSeconds.OnEvent(ev);
         else if (_state == State.Move)
             _moveTo?.OnEvent(ev);
     }
@@ -144,7 +145,7 @@ public sealed class InteractWithObjectBehavior : AiBehavior
         var owner = Owner;
         var want = BotMath.FlatDirection(owner.Position, ElementPosition);
         BotMath.TurnTowards(ref owner.Character, ref owner.Input, want, FacingTolerance);
-        if (!_waitForSeconds!.Tick())
+        if (!_waitForSeconds.Tick())
             return false;
         owner.OnEvent(_complete);
         // The owner's instincts may have dropped the element meanwhile.
@@ -171,10 +172,7 @@ public sealed class InteractWithObjectBehavior : AiBehavior
 
     private void OnStartWait(float duration, State state)
     {
-        if (_waitForSeconds is null)
-            _waitForSeconds = new WaitForSeconds(duration);
-        else
-            _waitForSeconds.Reset(duration);
+        _waitForSeconds.Reset(duration);
         _waitForSeconds.Init(Owner);
         _waitForSeconds.OnActivate();
         _state = state;

@@ -34,13 +34,13 @@ public sealed class InteractWithObjectInstinct : Instinct
     public override void Init(BotAi owner)
     {
         base.Init(owner);
-        // Its two spare walks to drops, made now with their search sections.
-        for (int i = 0; i < 2; i++)
-        {
-            var collect = new MoveToIgnoreAll(default);
-            collect.Prepare(owner.Setup);
-            _collects.Keep(collect);
-        }
+        // Its spare walks to drops, with their search sections, and its spare uses, set on their elements when asked for.
+        var first = new MoveToIgnoreAll(default);
+        var second = new MoveToIgnoreAll(default);
+        first.Prepare(owner.Setup);
+        second.Prepare(owner.Setup);
+        _collects.Stock(first, second);
+        _uses.Stock(new InteractWithObjectBehavior(-1), new InteractWithObjectBehavior(-1));
         var world = owner.World;
         _chests = world.Filter<ChestComponent>().End();
         _doors = world.Filter<DoorComponent>().End();

@@ -10,7 +10,8 @@ public sealed class PatrolBehavior : AiBehavior
     private readonly List<(Vector3 Position, float Delay)> _waypoints;
     private float _waitDelay;
     private MoveTo? _moveTo;
-    private WaitForSeconds? _waitForSeconds;
+    // Made with the behaviour, so that its first wait in play makes nothing.
+    private readonly WaitForSeconds _waitForSeconds = new(0f);
     private State _state;
     private int _patrolDirection = 1;
     private int _currentIndex;
@@ -54,7 +55,7 @@ public sealed class PatrolBehavior : AiBehavior
     public override void OnDeactivate()
     {
         _moveTo?.OnDeactivate();
-        _waitForSeconds?.OnDeactivate();
+        _waitForSeconds.OnDeactivate();
         _wasDisabled = true;
     }
 
@@ -66,7 +67,7 @@ public sealed class PatrolBehavior : AiBehavior
                 OnStartMove();
                 break;
             case State.Wait:
-                if (_waitForSeconds!.Tick())
+                if (_waitForSeconds.Tick())
                     OnStartMove();
                 break;
             case State.Move:
@@ -85,7 +86,7 @@ public sealed class PatrolBehavior : AiBehavior
     public override void OnEvent(GameEvent ev)
     {
         if (_state == State.Wait)
-            _waitForSeconds?.OnEvent(ev);
+            _waitForSeconds.OnEvent(ev);
         else if (_state == State.Move)
             _moveTo?.OnEvent(ev);
     }
@@ -140,10 +141,7 @@ public sealed class PatrolBehavior : AiBehavior
 
     private void OnStartWait()
     {
-        if (_waitForSeconds is null)
-            _waitForSeconds = new WaitForSeconds(_waitDelay);
-        else
-            _waitForSeconds.Reset(_waitDelay);
+        _waitForSeconds.Reset(_waitDelay);
         _waitForSeconds.Init(Owner);
         _waitForSeconds.OnActivate();
         _state = State.Wait;

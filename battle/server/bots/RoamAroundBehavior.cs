@@ -16,7 +16,8 @@ public abstract class RoamAroundBehavior : AiBehavior
     private bool _exitAfterWait;
     private MinMax _pathRange;
     private MoveTo? _moveTo;
-    private WaitForSeconds? _waitForSeconds;
+    // Made with the behaviour, so that its first wait in play makes nothing.
+    private readonly WaitForSeconds _waitForSeconds = new(0f);
     private State _state;
 
     protected RoamAroundBehavior(MinMax pathRange, MinMax waitRange, bool exitAfterWait)
@@ -45,7 +46,7 @@ public abstract class RoamAroundBehavior : AiBehavior
     /// <summary>The walk in progress; none before the first.</summary>
     public MoveTo? Move => _moveTo;
 
-    public WaitForSeconds? Wait => _waitForSeconds;
+    public WaitForSeconds Wait => _waitForSeconds;
 
     public override int MovesAhead => 1;
 
@@ -57,7 +58,7 @@ public abstract class RoamAroundBehavior : AiBehavior
     public override void OnDeactivate()
     {
         _moveTo?.OnDeactivate();
-        _waitForSeconds?.OnDeactivate();
+        _waitForSeconds.OnDeactivate();
     }
 
     public override bool Tick()
@@ -68,7 +69,7 @@ public abstract class RoamAroundBehavior : AiBehavior
                 OnStartMove();
                 break;
             case State.Wait:
-                if (_waitForSeconds!.Tick())
+                if (_waitForSeconds.Tick())
                 {
                     if (_exitAfterWait)
                         return true;
@@ -91,7 +92,7 @@ public abstract class RoamAroundBehavior : AiBehavior
     public override void OnEvent(GameEvent ev)
     {
         if (_state == State.Wait)
-            _waitForSeconds?.OnEvent(ev);
+            _waitForSeconds.OnEvent(ev);
         else if (_state == State.Move)
             _moveTo?.OnEvent(ev);
     }
@@ -125,10 +126,7 @@ public abstract class RoamAroundBehavior : AiBehavior
     private void OnStartWait()
     {
         float duration = WaitTimerRange.Random(Owner.Random);
-        if (_waitForSeconds is null)
-            _waitForSeconds = new WaitForSeconds(duration);
-        else
-            _waitForSeconds.Reset(duration);
+        _waitForSeconds.Reset(duration);
         _waitForSeconds.Init(Owner);
         _waitForSeconds.OnActivate();
         _state = State.Wait;

@@ -20,7 +20,8 @@ public sealed class TurretBehavior : AiBehavior
     // As many as one weapon query can find, so that a crowded fight never grows it.
     private readonly List<EcsEntityObject> _enemies = new(WeaponUtils.QueryCapacity);
     private State _state;
-    private WaitForSeconds? _waitForSeconds;
+    // Made with the behaviour, so that its first wait in play makes nothing.
+    private readonly WaitForSeconds _waitForSeconds = new(0f);
     private float _roamingAngle;
     private int _targetId = -1;
     private float _tickTs;
@@ -55,7 +56,7 @@ public sealed class TurretBehavior : AiBehavior
         _targetId = -1;
     }
 
-    public override void OnDeactivate() => _waitForSeconds?.OnDeactivate();
+    public override void OnDeactivate() => _waitForSeconds.OnDeactivate();
 
     public override bool Tick()
     {
@@ -146,10 +147,7 @@ public sealed class TurretBehavior : AiBehavior
         if (_targetId < 0)
             _roamingAngle = owner.Random.Range(0f, 360f);
         float duration = owner.Random.Range(0.5f, 3f);
-        if (_waitForSeconds is null)
-            _waitForSeconds = new WaitForSeconds(duration);
-        else
-            _waitForSeconds.Reset(duration);
+        _waitForSeconds.Reset(duration);
         _waitForSeconds.Init(owner);
         _waitForSeconds.OnActivate();
         _state = State.Rotate;
@@ -161,6 +159,6 @@ public sealed class TurretBehavior : AiBehavior
             _roamingAngle = BotMath.Yaw(BotMath.Normalize(target - Owner.Position));
         var want = BotMath.YawDirection(_roamingAngle);
         BotMath.TurnTowards(ref character, ref input, want, FacingTolerance);
-        return _waitForSeconds!.Tick();
+        return _waitForSeconds.Tick();
     }
 }

@@ -108,7 +108,7 @@ public sealed partial class LogicSpawnUtils
         character.DeathIndex = -1;
         character.CurrentTargetId = 0;
         // Room for the usual resources at spawn, so a pick-up in the match allocates nothing.
-        character.ResourceRecords = new List<ResourceRecord>(4);
+        character.ResourceRecords = new List<ResourceRecord>(16);
         // Room for an ability of every item, and a tag of each, so that taking items in the match grows no list.
         int items = _configRoot.InventoryItems.Length;
         character.ActiveAbilities = new List<ActiveAbility>(items);

@@ -55,8 +55,9 @@ public static class CharacterRpgLogic
             return;
         }
         var row = levels.GetLevelDesc(rpg.PowerLevel);
-        rpg.AddEffect(new StatEffect { Stat = Stat.DamageMult, Value = row.AtMult - 1f });
-        rpg.AddEffect(new StatEffect { Stat = Stat.MaxHp, Value = row.HpAdd });
+        // The effects stay in the pack; they come from the store filled at spawns, so taking an item in play makes nothing.
+        rpg.AddEffect(AbilitySpares.Effect(Stat.DamageMult, row.AtMult - 1f));
+        rpg.AddEffect(AbilitySpares.Effect(Stat.MaxHp, row.HpAdd));
         rpg.Add(Stat.Hp, row.HpAdd);
         rpg.Set(Stat.Scale, row.Scale);
     }

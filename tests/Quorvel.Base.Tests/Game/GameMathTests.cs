@@ -174,6 +174,20 @@ public class GameHelpersOnEngineTests : EngineTestBase
     }
 
     [Fact]
+    public void AMaskFirstNeededAfterAnotherCostsNothing()
+    {
+        _ = LayerMasks.StaticMask;
+
+        // Once: a first use is what is measured.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _ = LayerMasks.FloorMask + LayerMasks.CharacterMask + LayerMasks.MoveRaycastMask;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(1 << 11, LayerMasks.FloorMask);
+    }
+
+    [Fact]
     public void RandomPicksUseTheEngineSource()
     {
         var list = new List<int> { 1, 2, 3 };

@@ -73,6 +73,19 @@ public sealed class DefaultBehaviourTests
     }
 
     [Fact]
+    public void ARoamingBotsFirstWalkAndWaitMakeNothingOnceItsBrainIsBuilt()
+    {
+        using var rig = new BotRig(graph: Grid(6));
+        // A first bot goes the same way, so that the runtime's one-off work is done.
+        RoamUntilItsFirstWait(rig, rig.Spawn(s_o), out _);
+
+        long bytes = RoamUntilItsFirstWait(rig, rig.Spawn(s_o + new Vector3(1f, 0f, 0f)), out var roam);
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(RoamAroundBehavior.State.Wait, roam.CurrentState);
+    }
+
+    [Fact]
     public void RoamingWalksWaitsAndWalksAgainOrFinishesAfterItsFirstWait()
     {
         using var rig = new BotRig(graph: Grid(6));
@@ -205,5 +218,22 @@ public sealed class DefaultBehaviourTests
         Assert.Equal(PatrolBehavior.State.Wait, patrol.CurrentState);
         Assert.True((rig.Host.Position(bot) - s_o).magnitude < 0.01f);
         Assert.False(patrol.Tick());
+    }
+
+    // A roaming brain ticked until its first wait; returns what its ticks allocated.
+    private static long RoamUntilItsFirstWait(BotRig rig, int bot, out RoamingBehavior roam)
+    {
+        var brain = rig.Brain(bot);
+        roam = new RoamingBehavior(s_o, new MinMax(3f, 4f), new MinMax(0.2f, 0.2f), exitAfterWait: false);
+        brain.SetDefault(roam);
+        long bytes = 0;
+        for (int i = 0; i < 600 && roam.CurrentState != RoamAroundBehavior.State.Wait; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            brain.Tick();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            rig.Host.Frame();
+        }
+        return bytes;
     }
 }

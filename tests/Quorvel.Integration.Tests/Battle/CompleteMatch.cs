@@ -318,13 +318,15 @@ internal sealed class CompleteMatch : IDisposable
     }
 
     /// <summary>
-    /// The same frame with every part measured: each system by its type's name, then "conversion" (the
+    /// The same frame with every part measured: "pre-update", each system by its type's name, then "conversion" (the
     /// conversion pass, the send and the frame's end) and "engine" (the engine's step); adds to <paramref name="bytes"/>.
     /// </summary>
     public void Step(Dictionary<string, long> bytes)
     {
+        long start = GC.GetAllocatedBytesForCurrentThread();
         _clock.Advance(FrameMs);
         _server.EcsPreUpdate();
+        Add(bytes, "pre-update", GC.GetAllocatedBytesForCurrentThread() - start);
         var systems = _server.ServerSystems;
         foreach (var system in systems.GetAllSystems())
         {
@@ -336,7 +338,7 @@ internal sealed class CompleteMatch : IDisposable
             Add(bytes, system.GetType().Name, made);
         }
         var core = _server.EcsCore;
-        long start = GC.GetAllocatedBytesForCurrentThread();
+        start = GC.GetAllocatedBytesForCurrentThread();
         core.RemoteConvertor.ConvertArchetypes();
         core.SendWorldMessages();
         core.EndFrame();

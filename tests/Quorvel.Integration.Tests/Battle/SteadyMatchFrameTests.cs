@@ -11,10 +11,12 @@ using Shared.Battle;
 
 namespace Quorvel.Integration.Tests.Battle;
 
-/// <summary>In a match in full swing on the default level the bots' thinking, and the whole server frame, make nothing new.</summary>
+/// <summary>In a match in full swing on the default level no server frame makes anything new: not the bots' thinking, nor any other part.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class SteadyMatchFrameTests
 {
+    private const int Stretches = 5;
+
     private static readonly Vector3[] s_places =
     [
         new(-14f, 0f, -14f), new(-10f, 0f, -2f), new(-4f, 0f, -10f), new(4f, 0f, -12f), new(10f, 0f, -6f),
@@ -34,15 +36,17 @@ public sealed class SteadyMatchFrameTests
         ("zarn_rogue", CharacterParams.BotAITypeEnum.Player, 2, new(0f, 0f, 10f)),
     ];
 
-    [Fact]
-    public void TwentyBotsThinkingThroughASteadyMatchAllocateNothingNorDoesTheWholeServerFrame()
+    // Seeds whose fights meet different first times: doors, drops, waits.
+    [Theory]
+    [InlineData(9)]
+    [InlineData(12)]
+    public void ThroughASteadyMatchOfTwentyThinkingBotsNoStretchOfServerFramesAllocates(int seed)
     {
-        using var match = new CompleteMatch(seed: 9, inlineWorkers: true, matchTime: 1e6f, editLevel: WithoutSpawningChestsOrZone);
+        using var match = new CompleteMatch(seed, inlineWorkers: true, matchTime: 1e6f, editLevel: WithoutSpawningChestsOrZone);
         var world = match.World;
         var factory = match.LocalServer.Factory!;
         var characters = world.GetPool<CharacterComponent>();
         var inputs = world.GetPool<CharacterInputMessage>();
-        var brains = match.Server.ServerSystems.GetAllSystems().OfType<ServerBotAiSystem>().Single();
         string[] heroes = ["zarn_spell_lover", "zarn_diablo_fan", "zarn_ranger"];
         var heroEntities = new int[s_places.Length];
         for (int i = 0; i < s_places.Length; i++)
@@ -67,37 +71,26 @@ public sealed class SteadyMatchFrameTests
                 input.AimVector = new Vector2(MathF.Cos(angle * 2f + i), MathF.Sin(angle * 2f + i));
             }
         }
-        long Frame()
+
+        // Ten seconds of play: every brain made, paths searched, plans made, pools filled to what the fights need.
+        for (int i = 0; i < 300; i++)
         {
             Walk();
-            return match.Step(brains);
+            match.Step();
         }
-
-        // Ten seconds of play: every brain made, paths searched, plans made, lists grown to what the fights need.
-        for (int i = 0; i < 300; i++)
-            Frame();
         int searches = Searches(world);
-        // The least of three stretches of 1,000 frames, as the runtime does some one-off work of its own now and then.
-        long least = long.MaxValue;
-        for (int run = 0; run < 3 && least > 0; run++)
-        {
-            long bytes = 0;
-            for (int i = 0; i < 1000; i++)
-                bytes += Frame();
-            least = Math.Min(least, bytes);
-        }
-
-        Assert.Equal(0, least);
-        // The whole frame: every system, the conversion pass and the send, the engine's step with its physics.
-        long whole = Allocations.LeastOf(3, () =>
+        // Then every stretch of 1,000 frames, measured part by part: each system, the conversion and send, the engine's step.
+        var parts = new Dictionary<string, long>();
+        for (int stretch = 0; stretch < Stretches; stretch++)
         {
             for (int i = 0; i < 1000; i++)
             {
                 Walk();
-                match.Step();
+                match.Step(parts);
             }
-        });
-        Assert.Equal(0, whole);
+            Assert.True(parts.Count == 0, "stretch " + stretch + " allocated " + string.Join(", ", parts.Select(p => p.Key + ": " + p.Value + " B")));
+        }
+
         Assert.Equal(20, Bots(world).Count(b => !characters.Get(b).IsDead && world.GetPool<BotComponent>().Get(b).BotAi is not null));
         Assert.NotEqual(searches, Searches(world));
     }
