@@ -16,8 +16,6 @@ internal struct PendingRoutine
         Collect();
         _routine = routine;
         _started = true;
-        // One that finished at once (workers running inline) hands its pooled state back now, not when next collected.
-        Collect();
     }
 
     public void Collect()
