@@ -1,6 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Jobs;
 using Quorvel.Benchmarks.Battle;
 using Quorvel.Engine;
 using Server.Systems.Game;
@@ -12,7 +10,7 @@ namespace Quorvel.Benchmarks.Ai;
 /// dropped, a node always asked for), against the same frame with nothing asked of the worker. On one core.
 /// </summary>
 [MemoryDiagnoser]
-[Config(typeof(OneCore))]
+[Config(typeof(OneCoreConfig))]
 public class VisibilityWorkerBenchmarks
 {
     private const float FrameSeconds = 1f / 30f;
@@ -64,10 +62,5 @@ public class VisibilityWorkerBenchmarks
             _asked = _service.GetVisibilityAsync(node).AsTask();
         }
         _host.Step(FrameSeconds);
-    }
-
-    private sealed class OneCore : ManualConfig
-    {
-        public OneCore() => AddJob(Job.Default.WithAffinity(1));
     }
 }

@@ -1,6 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Jobs;
 using EcsStorage;
 using Quorvel.Benchmarks.Battle;
 using Quorvel.Engine;
@@ -17,7 +15,7 @@ namespace Quorvel.Benchmarks.Bots;
 /// brain tick of a walking and of a planning attacker.
 /// </summary>
 [MemoryDiagnoser]
-[Config(typeof(OneCore))]
+[Config(typeof(OneCoreConfig))]
 public class BotBehaviourBenchmarks
 {
     private static readonly Vector3 s_from = new(-12f, 0f, -10f);
@@ -105,8 +103,4 @@ public class BotBehaviourBenchmarks
     public void BrainTickAttacking() => _attacker.Tick();
 
     // On one core, as the match frame: the server's bot work has one thread.
-    private sealed class OneCore : ManualConfig
-    {
-        public OneCore() => AddJob(Job.Default.WithAffinity(1));
-    }
 }

@@ -1,6 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Jobs;
 using Client.Meta.Model;
 using Client.Meta.Services;
 using Client.SoftConfigs;
@@ -31,7 +29,7 @@ namespace Quorvel.Benchmarks.Bots;
 /// bot AI system alone. Bot work meant for workers runs inline, so one core carries all of it.
 /// </summary>
 [MemoryDiagnoser]
-[Config(typeof(OneCore))]
+[Config(typeof(OneCoreConfig))]
 public class MatchFrameBenchmarks
 {
     private const int FrameMs = 33;
@@ -199,10 +197,6 @@ public class MatchFrameBenchmarks
             throw new InvalidOperationException("the bench match holds " + LivingBots() + " living bots, not 20");
     }
 
-    private sealed class OneCore : ManualConfig
-    {
-        public OneCore() => AddJob(Job.Default.WithAffinity(1));
-    }
 
     private sealed class Matchmaking : IMatchmakingService
     {

@@ -1,6 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Jobs;
 using Client.SoftConfigs;
 using Core;
 using Core.Fs;
@@ -19,7 +17,7 @@ namespace Quorvel.Benchmarks.Config;
 /// service provider, so it reads the tag, the list and the archive from disk each time.
 /// </summary>
 [MemoryDiagnoser]
-[Config(typeof(OneCore))]
+[Config(typeof(OneCoreConfig))]
 public class DefaultConfigStartBenchmark
 {
     private string _folder = "";
@@ -55,10 +53,5 @@ public class DefaultConfigStartBenchmark
             await starter.Start(CancellationToken.None).ConfigureAwait(false);
         var manager = await services.GetRequiredService<TaskCompletionSource<GenericResourceManager>>().Task.ConfigureAwait(false);
         return manager.CastRoot<ConfigRoot>().Characters.Length;
-    }
-
-    private sealed class OneCore : ManualConfig
-    {
-        public OneCore() => AddJob(Job.Default.WithAffinity(1));
     }
 }
