@@ -21,6 +21,7 @@ public sealed class SfxObjectSingle : SfxObjectBase
         ArgumentNullException.ThrowIfNull(getSource);
         if (AudioServices.SfxOff || !owner.gameObject.activeInHierarchy)
             return;
+        ReportLookup(clips.Length > 0);
         owner.StartRoutine(Run(getSource));
     }
 
