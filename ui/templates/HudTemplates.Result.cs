@@ -29,6 +29,9 @@ public static partial class HudTemplates
         var quests = QuestList(root.Node("Quests"));
         var win = Title(root.Node("WinText"), VictoryTerm.Localize(), Palette.Fill);
         var lose = Title(root.Node("LoseText"), DefeatTerm.Localize(), Palette.Secondary);
+        // The titles are shown as the result comes in: each brings its sting.
+        UiSounds.OnShow(win.gameObject, Client.Audio.SoundIds.Victory);
+        UiSounds.OnShow(lose.gameObject, Client.Audio.SoundIds.Defeat);
         var buttonNode = root.Node("MainButton").Anchor(new Vector2(0.5f, 0f)).Position(new Vector2(0f, 80f)).Size(new Vector2(320f, 84f)).Image(Palette.Primary);
         var button = buttonNode.AddAndGet<AdvancedButton>();
         var text = Parts.ButtonLabel(buttonNode, "MainText", string.Empty);

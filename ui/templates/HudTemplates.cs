@@ -78,6 +78,7 @@ public static partial class HudTemplates
     {
         root.Add<Canvas>(c => c.sortingOrder = HudSortOrder).Add<CanvasScaler>().Add<GraphicRaycaster>();
         var group = root.AddAndGet<CanvasGroup>();
+        UiSounds.Theme(root.gameObject, Client.Audio.SoundIds.BattleMusic);
         var marks = Marks(root);
         var aimRoot = root.Node("AimSticks").rectTransform;
         var move = MoveStick(root.Node("MoveStick"));

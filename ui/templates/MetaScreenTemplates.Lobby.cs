@@ -39,6 +39,7 @@ internal static partial class MetaScreenTemplates
     {
         var root = UiBuilder.Template(nameof(LobbyScreen)).Stretch().Image(Palette.Backdrop);
         var context = root.AddAndGet<MetaTutorialViewContext>();
+        UiSounds.Theme(root.gameObject, Client.Audio.SoundIds.LobbyMusic);
 
         var profileWidget = Place(root, nameof(LobbyScreen.PlayerProfileWidget), WidgetTemplates.Load<PlayerProfileWidget>(WidgetTemplates.PlayerProfilePath), s_topLeft, new Vector2(170f, -55f));
         var wallet = Place(root, nameof(LobbyScreen.WalletWidget), WidgetTemplates.Load<WalletWidget>(WidgetTemplates.WalletPath), new Vector2(1f, 1f), new Vector2(-130f, -48f));
