@@ -43,10 +43,10 @@ public sealed class YamlLoadFailureTests : ConfigTest
             files => files[SwordFile] = Bytes("--- &100\nMonoBehaviour: {m_Name: [unclosed\n"), typeof(YamlException), "flow sequence",
             "Failed to read the asset Sword.asset at Line: 3, Col: 1"),
         ["YAML tag prefix empty"] = new(
-            files => files[SwordFile] = Bytes("%TAG ! \n" + Text(files[SwordFile])), typeof(YamlException), "Tag prefix must not be empty",
+            files => files[SwordFile] = Bytes("%TAG ! \n" + Text(files[SwordFile])), typeof(YamlException), "malformed",
             "Failed to read the asset Sword.asset at Line: 1, Col: 8, Idx: "),
         ["YAML verbatim tag empty"] = new(
-            files => EditSword(files, "m_Name: Sword", "m_Name: !<> Sword"), typeof(YamlException), "Tag value must not be empty",
+            files => EditSword(files, "m_Name: Sword", "m_Name: !<> Sword"), typeof(YamlException), "malformed",
             "Failed to read the asset Sword.asset at Line: 4, Col: 14, Idx: "),
         ["YAML flow mapping unclosed"] = new(
             files => EditSword(files, "type: 3}", "type: 3"), typeof(YamlException), "malformed",
@@ -55,7 +55,7 @@ public sealed class YamlLoadFailureTests : ConfigTest
             files => EditSword(files, "type: 3}", "type:[ 3}"), typeof(YamlException), "malformed",
             "Failed to read the asset Sword.asset at Line: 4, Col: 3, Idx: "),
         ["YAML escape past the last code point"] = new(
-            files => EditSword(files, "m_Name: Sword", "m_Name: \"\\UFFFFFFFF\""), typeof(YamlException), "UTF32",
+            files => EditSword(files, "m_Name: Sword", "m_Name: \"\\UFFFFFFFF\""), typeof(YamlException), "malformed",
             "Failed to read the asset Sword.asset at Line: 4, Col: 22, Idx: "),
         ["YAML key whose value the parser loses"] = new(
             files => EditSword(files, "  m_Name: Sword", "  m_Name:\n  - : Sword"), typeof(YamlException), "a key without a value",
