@@ -25,7 +25,7 @@ public static class AppProgram
 {
     public const string StartSceneName = "Scenes/Start";
     public const string HeadlessOption = "--headless";
-    public const string Usage = "options: [--headless] [--frames N] [--screenshot FILE.png] [--url LINK]";
+    public const string Usage = "options: [--headless] [--frames N] [--screenshot FILE.png] [--url LINK] [--native-log LEVEL]";
 
     /// <summary>How long exit waits for the services to write their last state.</summary>
     public static readonly TimeSpan ShutdownTimeout = TimeSpan.FromSeconds(10);
@@ -66,6 +66,8 @@ public static class AppProgram
             return 2;
         }
 
+        // Before any picture or font is decoded: the native library logs from its first call.
+        NativeLog.Use(options.NativeLogLevel);
         RunAfterCodeLoad();
         FirstLobbyFrame.Reset();
         var hostOptions = new EngineHostOptions { AbsoluteUrl = options.Url };

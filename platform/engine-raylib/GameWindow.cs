@@ -29,7 +29,7 @@ public sealed unsafe class GameWindow : IDisposable
         if (!display.IsAvailable)
             throw new WindowUnavailableException(display.Message);
 
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLog.Apply();
         // No multisampling: on software GL a 4x window costs more than half the frame rate.
         RL.InitWindow(width, height, title);
         // A failed start leaves raylib without a GL context; any draw call after that kills the process.

@@ -37,6 +37,18 @@ public sealed class WindowSettings
     private static bool CheckAdminRole() => Admin;
 }
 
+[ConfigClass(false)]
+public sealed class NamedSettings
+{
+    public bool Sound = true;
+
+    public int Level = 3;
+
+    public bool ThisSwitchHasAFarLongerNameThanAnyColumnShouldHold;
+
+    public string ObxAnalyticsEnabled = "";
+}
+
 public sealed class ConfigPanelTests : GuiHostTest
 {
     private readonly FakeTimeProvider _clock = new(new DateTimeOffset(2026, 12, 30, 12, 0, 0, TimeSpan.Zero));
@@ -188,6 +200,30 @@ public sealed class ConfigPanelTests : GuiHostTest
         Step();
         Step();
         Assert.Equal(expected, panel.Visible);
+    }
+
+    [Fact]
+    public void EveryNameGetsTheWidthItsBoldTextNeedsAndShortNamesShareOneColumn()
+    {
+        var panel = new ConfigPanel { Clock = _clock };
+        new GameObject("editor").AddComponent<LaunchSettingsEditor>().Panel = panel;
+        panel.Prepare(new TypeDescr(typeof(NamedSettings), new NamedSettings()), null, ConfigPanel.ShowBy.Force);
+        Step();
+        var gui = panel.ConfigGui!;
+        // A changed value shows its name in bold, the widest the name gets.
+        var bold = new Quorvel.Engine.Gui.GuiStyle(gui.Skin.label) { wordWrap = false, bold = true };
+        var names = gui.ContentPanel!.Items.OfType<FieldPanel>()
+            .Select(row => row.Items.OfType<LabelItem>().First())
+            .ToDictionary(label => label.Content.text, label => label.LayoutOptions.Single(o => o.Type == Quorvel.Engine.Gui.GuiLayoutOption.Kind.FixedWidth).Value);
+
+        Assert.Equal(["Sound", "Level", "ThisSwitchHasAFarLongerNameThanAnyColumnShouldHold", "ObxAnalyticsEnabled"], names.Keys);
+        foreach (var (name, width) in names)
+            Assert.True(width >= bold.CalcSize(new Quorvel.Engine.Gui.GuiContent(name)).x, name + " is cut at " + width);
+        var column = names["ObxAnalyticsEnabled"];
+        Assert.Equal(column, names["Sound"]);
+        Assert.Equal(column, names["Level"]);
+        Assert.True(column <= ConfigGui.DesireVirtualWindowSize.x * ConfigGui.MaxLabelColumnShare);
+        Assert.True(names["ThisSwitchHasAFarLongerNameThanAnyColumnShouldHold"] > column);
     }
 
     [Fact]

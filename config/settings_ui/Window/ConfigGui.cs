@@ -20,7 +20,9 @@ public sealed class ConfigGui
     public const string AnyGroup = "Any";
     public const string NullOption = "<null>";
     public const int ContentEndSpace = 120;
-    private const string LabelWidthSample = "QwertyuiAsdfghjk";
+
+    /// <summary>The widest the name column grows, as a share of the window's width; longer names go past it on their own row.</summary>
+    public const float MaxLabelColumnShare = 0.4f;
 
     public static readonly Vector2 DesireVirtualScreenSize = new(1920f, 1080f);
     public static readonly Vector2 DesireVirtualWindowSize = new(1250f, 1000f);
@@ -28,7 +30,6 @@ public sealed class ConfigGui
 
     private static readonly GuiContent s_resetButtonContent = new("X");
     private static readonly GuiContent s_emptyContent = new();
-    private static readonly GuiContent s_nameSample = new(LabelWidthSample);
 
     private readonly bool _isEditor;
     private readonly GuiStyle _toggleStyleOfMode;
@@ -313,12 +314,20 @@ public sealed class ConfigGui
         _endSpace = new FixedSpace(ContentEndSpace);
         _contentPanel.AddItem(_endSpace);
 
-        var width = 0f;
-        foreach (var label in labels)
-            width = Math.Max(width, _normalValueLabelStyle.CalcSize(label.Content).x);
-        width = Math.Min(width, _normalValueLabelStyle.CalcSize(s_nameSample).x);
-        foreach (var label in labels)
-            label.AddLayoutOption(GuiLayout.Width(width));
+        // Names line up in one column as wide as the widest, up to a share of the window; a name
+        // wider than that takes its own width, so no name runs under its control. Measured in the
+        // bold face a changed value takes.
+        var widths = new float[labels.Count];
+        var column = 0f;
+        for (var i = 0; i < labels.Count; i++)
+        {
+            var content = labels[i].Content;
+            widths[i] = Math.Max(_normalValueLabelStyle.CalcSize(content).x, _changedValueLabelStyle.CalcSize(content).x);
+            column = Math.Max(column, widths[i]);
+        }
+        column = Math.Min(column, DesireVirtualWindowSize.x * MaxLabelColumnShare);
+        for (var i = 0; i < labels.Count; i++)
+            labels[i].AddLayoutOption(GuiLayout.Width(Math.Max(column, widths[i])));
     }
 
     private void SelectGroup(string name)
