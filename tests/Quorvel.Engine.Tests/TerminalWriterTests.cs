@@ -37,6 +37,25 @@ public sealed class TerminalWriterTests
     public void MarkupBecomesTerminalColourOrIsDroppedAndControlCharactersAreShown(TerminalColorMode mode, ConsoleEntryType type, string message, string expected) =>
         Assert.Equal(expected, Line(mode, type, message));
 
+    [Fact]
+    public void StandardErrorWritesToWhateverConsoleErrorIsNow()
+    {
+        var before = Console.Error;
+        using var swapped = new StringWriter();
+        try
+        {
+            // Taken once, then swapped: the lines follow the swap, as a test host's capture expects.
+            _ = TerminalWriter.StandardError;
+            Console.SetError(swapped);
+            TerminalWriter.StandardError.Write(new ConsoleEntry(ConsoleEntryType.Info, "to the swapped writer", null));
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+        Assert.Contains("to the swapped writer", swapped.ToString(), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(true, null, null, null, false, TerminalColorMode.None)]
     [InlineData(false, "1", null, "truecolor", false, TerminalColorMode.None)]

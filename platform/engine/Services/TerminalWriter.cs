@@ -19,7 +19,7 @@ public sealed class TerminalWriter
     private static TerminalWriter? s_standardError;
 
     private readonly Lock _lock = new();
-    private readonly TextWriter _writer;
+    private readonly Func<TextWriter> _writer;
     private readonly RichTextParser _parser = new();
     private readonly List<RichTextRun> _runs = new();
     private readonly StringBuilder _line = new(256);
@@ -27,17 +27,26 @@ public sealed class TerminalWriter
     public TerminalWriter(TextWriter writer, TerminalColorMode mode)
     {
         ArgumentNullException.ThrowIfNull(writer);
+        _writer = () => writer;
+        Mode = mode;
+    }
+
+    private TerminalWriter(Func<TextWriter> writer, TerminalColorMode mode)
+    {
         _writer = writer;
         Mode = mode;
     }
 
-    /// <summary>The process's standard error, coloured when it is a terminal that takes colour.</summary>
+    /// <summary>
+    /// The process's standard error, coloured when it is a terminal that takes colour. The writer is
+    /// looked up at each line: whoever swaps <see cref="Console.Error"/> (a test host) gets the lines.
+    /// </summary>
     public static TerminalWriter StandardError
     {
         get
         {
             lock (s_standardLock)
-                return s_standardError ??= new TerminalWriter(Console.Error, DetectMode(Console.IsErrorRedirected, Environment.GetEnvironmentVariable));
+                return s_standardError ??= new TerminalWriter(static () => Console.Error, DetectMode(Console.IsErrorRedirected, Environment.GetEnvironmentVariable));
         }
         set
         {
@@ -81,8 +90,9 @@ public sealed class TerminalWriter
             _line.Clear();
             Format(entry.Type, entry.Message, _line);
             _line.Append(Environment.NewLine);
-            _writer.Write(_line);
-            _writer.Flush();
+            var writer = _writer();
+            writer.Write(_line);
+            writer.Flush();
         }
     }
 
