@@ -49,7 +49,7 @@ public static class AppProgram
 
     /// <summary>
     /// Runs the game; <paramref name="hooks"/> lets a test choose the host's folders and watch each
-    /// headless frame (returning false ends the loop).
+    /// frame, headless or in the window (returning false ends the loop).
     /// </summary>
     internal static int Run(IReadOnlyList<string> args, TextWriter errors, AppProgramHooks? hooks)
     {
@@ -88,7 +88,7 @@ public static class AppProgram
         host.Scenes.LoadScene(StartSceneName);
         s_log.Message(string.Format(CultureInfo.InvariantCulture, "runtime start to main {0} ms, engine set-up {1:0} ms, first scene {2:0} ms", toMain, setUp,
             System.Diagnostics.Stopwatch.GetElapsedTime(sceneStart).TotalMilliseconds));
-        var code = headless ? RunHeadless(host, options, hooks?.Frame) : RaylibBackend.Run(host, options, errors);
+        var code = headless ? RunHeadless(host, options, hooks?.Frame) : RaylibBackend.Run(host, options, errors, afterFrame: hooks?.Frame);
         Exit(host);
         return code;
     }
