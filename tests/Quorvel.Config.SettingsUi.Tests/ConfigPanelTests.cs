@@ -44,9 +44,11 @@ public sealed class NamedSettings
 
     public int Level = 3;
 
-    public bool ThisSwitchHasAFarLongerNameThanAnyColumnShouldHold;
+    public bool ThisSwitchNameIsLongerThanTheColumn;
 
     public string ObxAnalyticsEnabled = "";
+
+    public bool ANameSoLongThatEvenTheSmallestFaceCannotFitItIntoTheColumn;
 }
 
 public sealed class ConfigPanelTests : GuiHostTest
@@ -203,27 +205,38 @@ public sealed class ConfigPanelTests : GuiHostTest
     }
 
     [Fact]
-    public void EveryNameGetsTheWidthItsBoldTextNeedsAndShortNamesShareOneColumn()
+    public void EveryNameFitsTheOneColumnOfNamesAndALongOneIsDrawnSmallerToFit()
     {
         var panel = new ConfigPanel { Clock = _clock };
         new GameObject("editor").AddComponent<LaunchSettingsEditor>().Panel = panel;
-        panel.Prepare(new TypeDescr(typeof(NamedSettings), new NamedSettings()), null, ConfigPanel.ShowBy.Force);
+        var settings = new TypeDescr(typeof(NamedSettings), new NamedSettings());
+        panel.Prepare(settings, null, ConfigPanel.ShowBy.Force);
         Step();
         var gui = panel.ConfigGui!;
+        var labels = gui.ContentPanel!.Items.OfType<FieldPanel>().Select(row => row.Items.OfType<LabelItem>().First()).ToList();
+        float Width(LabelItem label) => label.LayoutOptions.Single(o => o.Type == Quorvel.Engine.Gui.GuiLayoutOption.Kind.FixedWidth).Value;
         // A changed value shows its name in bold, the widest the name gets.
-        var bold = new Quorvel.Engine.Gui.GuiStyle(gui.Skin.label) { wordWrap = false, bold = true };
-        var names = gui.ContentPanel!.Items.OfType<FieldPanel>()
-            .Select(row => row.Items.OfType<LabelItem>().First())
-            .ToDictionary(label => label.Content.text, label => label.LayoutOptions.Single(o => o.Type == Quorvel.Engine.Gui.GuiLayoutOption.Kind.FixedWidth).Value);
+        settings.Find("ThisSwitchNameIsLongerThanTheColumn")!.Value = true;
+        settings.Find("ObxAnalyticsEnabled")!.Value = "changed";
 
-        Assert.Equal(["Sound", "Level", "ThisSwitchHasAFarLongerNameThanAnyColumnShouldHold", "ObxAnalyticsEnabled"], names.Keys);
-        foreach (var (name, width) in names)
-            Assert.True(width >= bold.CalcSize(new Quorvel.Engine.Gui.GuiContent(name)).x, name + " is cut at " + width);
-        var column = names["ObxAnalyticsEnabled"];
-        Assert.Equal(column, names["Sound"]);
-        Assert.Equal(column, names["Level"]);
+        Assert.Equal(
+            ["Sound", "Level", "ThisSwitchNameIsLongerThanTheColumn", "ObxAnalyticsEnabled", "ANameSoLongThatEvenTheSmallestFaceCannotFitItIntoTheColumn"],
+            labels.Select(l => l.Content.text));
+        var column = Width(labels[0]);
+        Assert.All(labels.Take(4), label => Assert.Equal(column, Width(label)));
         Assert.True(column <= ConfigGui.DesireVirtualWindowSize.x * ConfigGui.MaxLabelColumnShare);
-        Assert.True(names["ThisSwitchHasAFarLongerNameThanAnyColumnShouldHold"] > column);
+        foreach (var label in labels)
+        {
+            var style = label.Style();
+            Assert.True(style.CalcSize(label.Content).x <= Width(label), label.Content.text + " is cut at " + Width(label));
+        }
+        Assert.Equal(42, labels[3].Style().fontSize);
+        Assert.True(labels[3].Style().bold);
+        // Shrunk to fit, bold while changed; past the smallest face a name takes its own width.
+        Assert.InRange(labels[2].Style().fontSize, 21, 41);
+        Assert.True(labels[2].Style().bold);
+        Assert.Equal(42, labels[4].Style().fontSize);
+        Assert.True(Width(labels[4]) > column);
     }
 
     [Fact]

@@ -21,8 +21,11 @@ public sealed class ConfigGui
     public const string NullOption = "<null>";
     public const int ContentEndSpace = 120;
 
-    /// <summary>The widest the name column grows, as a share of the window's width; longer names go past it on their own row.</summary>
+    /// <summary>The widest the name column grows, as a share of the window's width; a longer name is drawn smaller.</summary>
     public const float MaxLabelColumnShare = 0.4f;
+
+    /// <summary>The smallest face a long name is shrunk to, as a share of the label's own size.</summary>
+    public const float MinLabelFontShare = 0.5f;
 
     public static readonly Vector2 DesireVirtualScreenSize = new(1920f, 1080f);
     public static readonly Vector2 DesireVirtualWindowSize = new(1250f, 1000f);
@@ -314,20 +317,43 @@ public sealed class ConfigGui
         _endSpace = new FixedSpace(ContentEndSpace);
         _contentPanel.AddItem(_endSpace);
 
-        // Names line up in one column as wide as the widest, up to a share of the window; a name
-        // wider than that takes its own width, so no name runs under its control. Measured in the
-        // bold face a changed value takes.
+        // Names line up in one column as wide as the widest, up to a share of the window, so that no
+        // name runs under its control. A longer name is drawn smaller to fit the column (down to a
+        // floor, past which it takes its own width). Measured in the bold face a changed value takes.
         var widths = new float[labels.Count];
         var column = 0f;
         for (var i = 0; i < labels.Count; i++)
         {
-            var content = labels[i].Content;
-            widths[i] = Math.Max(_normalValueLabelStyle.CalcSize(content).x, _changedValueLabelStyle.CalcSize(content).x);
+            widths[i] = NameWidth(labels[i].Content, _normalValueLabelStyle, _changedValueLabelStyle);
             column = Math.Max(column, widths[i]);
         }
         column = Math.Min(column, DesireVirtualWindowSize.x * MaxLabelColumnShare);
-        for (var i = 0; i < labels.Count; i++)
-            labels[i].AddLayoutOption(GuiLayout.Width(Math.Max(column, widths[i])));
+        foreach (var (label, width) in labels.Zip(widths))
+            label.AddLayoutOption(GuiLayout.Width(width <= column ? column : FitName(label, column)));
+    }
+
+    private static float NameWidth(GuiContent content, GuiStyle normal, GuiStyle changed) =>
+        Math.Max(normal.CalcSize(content).x, changed.CalcSize(content).x);
+
+    /// <summary>Gives a name wider than the column a smaller face that fits it; returns the width the name takes.</summary>
+    private float FitName(LabelItem label, float column)
+    {
+        var full = _normalValueLabelStyle.fontSize > 0 ? _normalValueLabelStyle.fontSize : GuiStyle.DefaultFontSize;
+        var floor = (int)MathF.Ceiling(full * MinLabelFontShare);
+        var content = label.Content;
+        // As tall as a full-size name and centred in it, so the smaller face sits level with the row.
+        var height = _normalValueLabelStyle.CalcSize(content).y;
+        for (var size = full - 1; size >= floor; size--)
+        {
+            var normal = new GuiStyle(_normalValueLabelStyle) { fontSize = size, fixedHeight = height, alignment = TextAnchor.MiddleLeft };
+            var changed = new GuiStyle(_changedValueLabelStyle) { fontSize = size, fixedHeight = height, alignment = TextAnchor.MiddleLeft };
+            if (NameWidth(content, normal, changed) > column)
+                continue;
+            var pick = label.Style;
+            label.Style = () => ReferenceEquals(pick(), _changedValueLabelStyle) ? changed : normal;
+            return column;
+        }
+        return NameWidth(content, _normalValueLabelStyle, _changedValueLabelStyle);
     }
 
     private void SelectGroup(string name)
