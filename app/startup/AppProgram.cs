@@ -25,7 +25,7 @@ public static class AppProgram
 {
     public const string StartSceneName = "Scenes/Start";
     public const string HeadlessOption = "--headless";
-    public const string Usage = "options: [--headless] [--frames N] [--screenshot FILE.png] [--url LINK]";
+    public const string Usage = "options: [--headless] [--frames N] [--screenshot FILE.png] [--url LINK] [--native-log LEVEL]";
 
     /// <summary>How long exit waits for the services to write their last state.</summary>
     public static readonly TimeSpan ShutdownTimeout = TimeSpan.FromSeconds(10);
@@ -49,7 +49,7 @@ public static class AppProgram
 
     /// <summary>
     /// Runs the game; <paramref name="hooks"/> lets a test choose the host's folders and watch each
-    /// headless frame (returning false ends the loop).
+    /// frame, headless or in the window (returning false ends the loop).
     /// </summary>
     internal static int Run(IReadOnlyList<string> args, TextWriter errors, AppProgramHooks? hooks)
     {
@@ -66,6 +66,8 @@ public static class AppProgram
             return 2;
         }
 
+        // Before any picture or font is decoded: the native library logs from its first call.
+        NativeLog.Use(options.NativeLogLevel);
         RunAfterCodeLoad();
         FirstLobbyFrame.Reset();
         var hostOptions = new EngineHostOptions { AbsoluteUrl = options.Url };
@@ -86,7 +88,7 @@ public static class AppProgram
         host.Scenes.LoadScene(StartSceneName);
         s_log.Message(string.Format(CultureInfo.InvariantCulture, "runtime start to main {0} ms, engine set-up {1:0} ms, first scene {2:0} ms", toMain, setUp,
             System.Diagnostics.Stopwatch.GetElapsedTime(sceneStart).TotalMilliseconds));
-        var code = headless ? RunHeadless(host, options, hooks?.Frame) : RaylibBackend.Run(host, options, errors);
+        var code = headless ? RunHeadless(host, options, hooks?.Frame) : RaylibBackend.Run(host, options, errors, afterFrame: hooks?.Frame);
         Exit(host);
         return code;
     }

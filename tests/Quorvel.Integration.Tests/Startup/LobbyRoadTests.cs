@@ -113,6 +113,60 @@ public sealed class LobbyRoadTests : IDisposable
     }
 
     [Fact]
+    public void EscapeClosesThePopupOnTopOrGoesBackAScreenAndInTheLobbyItDoesNothing()
+    {
+        var seen = new List<string>();
+        var steps = new List<string>();
+        Quorvel.Engine.Input.Keyboard? keyboard = null;
+        void Escape()
+        {
+            // A keyboard of its own, added last, is the current one; the driver's touches stay current too.
+            keyboard ??= Quorvel.Engine.Input.InputSystem.AddDevice<Quorvel.Engine.Input.Keyboard>();
+            keyboard.SetKey(Quorvel.Engine.Input.Key.Escape, true);
+            EngineHost.Current!.Step(UiTestHost.FrameSeconds);
+            keyboard.SetKey(Quorvel.Engine.Input.Key.Escape, false);
+            EngineHost.Current!.Step(UiTestHost.FrameSeconds);
+        }
+        static string State() =>
+            Current?.GetType().Name + " " + string.Join(",", EngineObject.FindObjectsOfType<AbstractPopup>().Where(p => p.isActiveAndEnabled && !p.IsClosed).Select(p => p.GetType().Name))
+            + (EngineHost.Current!.IsQuitRequested ? " quitting" : "");
+        void Round(UiDriver ui, string button)
+        {
+            ui.Click("LobbyScreen/" + button);
+            var opened = State();
+            Escape();
+            steps.Add(opened + " -> " + State());
+        }
+
+        var run = RunToLobby(ui =>
+        {
+            Escape();
+            steps.Add("lobby -> " + State());
+            Round(ui, nameof(LobbyScreen.ButtonShop));
+            Round(ui, nameof(LobbyScreen.ButtonInventory));
+            Round(ui, nameof(LobbyScreen.ButtonQuests));
+            Round(ui, nameof(LobbyScreen.ButtonProfile));
+            Round(ui, nameof(LobbyScreen.ButtonRules));
+            // A popup that wants an answer has no close button: Escape leaves it open.
+            var consent = Platform.Logic.Locator.Resolve<IPopupService>().ShowPopup<GDPRPopup>();
+            Escape();
+            steps.Add("consent -> " + State());
+            consent.Close();
+        }, seen);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal([
+            "lobby -> LobbyScreen ",
+            "ShopScreen  -> LobbyScreen ",
+            "ItemsListScreen  -> LobbyScreen ",
+            "QuestsScreen  -> LobbyScreen ",
+            "LobbyScreen ProfilePopup -> LobbyScreen ",
+            "LobbyScreen RulesPopup -> LobbyScreen ",
+            "consent -> LobbyScreen GDPRPopup",
+        ], steps);
+    }
+
+    [Fact]
     public void AMapsLevelRunsAMatchAgainstBotsAndTheMenuBringsBackTheLobby()
     {
         var seen = new List<string>();

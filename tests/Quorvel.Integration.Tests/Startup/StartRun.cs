@@ -35,13 +35,17 @@ internal sealed class StartRun
 
     public int Frames { get; private set; }
 
-    /// <summary>Runs until <paramref name="frame"/> returns false or <paramref name="maxFrames"/> have run.</summary>
-    public StartRun Run(Func<EngineHost, bool> frame, int maxFrames = 1200, Action<EngineHost>? scenes = null, Action<EngineHost>? beforeInit = null, params string[] args)
+    /// <summary>
+    /// Runs until <paramref name="frame"/> returns false or <paramref name="maxFrames"/> have run, or, in the
+    /// window (<paramref name="headless"/> false), until the window is closed.
+    /// </summary>
+    public StartRun Run(Func<EngineHost, bool> frame, int maxFrames = 1200, Action<EngineHost>? scenes = null, Action<EngineHost>? beforeInit = null, bool headless = true, params string[] args)
     {
         Prepare();
         try
         {
-            ExitCode = AppProgram.Run(["--headless", "--frames", maxFrames.ToString(System.Globalization.CultureInfo.InvariantCulture), .. args], TextWriter.Null, new AppProgramHooks
+            string[] mode = headless ? ["--headless"] : [];
+            ExitCode = AppProgram.Run([.. mode, "--frames", maxFrames.ToString(System.Globalization.CultureInfo.InvariantCulture), .. args], TextWriter.Null, new AppProgramHooks
             {
                 RegisterScenes = scenes,
                 BeforeInit = beforeInit,
