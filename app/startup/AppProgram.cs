@@ -86,7 +86,7 @@ public static class AppProgram
         host.Scenes.LoadScene(StartSceneName);
         s_log.Message(string.Format(CultureInfo.InvariantCulture, "runtime start to main {0} ms, engine set-up {1:0} ms, first scene {2:0} ms", toMain, setUp,
             System.Diagnostics.Stopwatch.GetElapsedTime(sceneStart).TotalMilliseconds));
-        var code = headless ? RunHeadless(host, options, hooks?.Frame) : RaylibBackend.Run(host, options, errors);
+        var code = headless ? RunHeadless(host, options, hooks?.Frame) : RunInWindow(host, options, errors, hooks?.Frame);
         Exit(host);
         return code;
     }
@@ -110,6 +110,7 @@ public static class AppProgram
         if (!Resources.IsRegistered(RuntimeStat.TemplatePath))
             UiBuilder.Register(RuntimeStat.TemplatePath, nameof(RuntimeStat), static root => root.Add<AppRuntimeStat>());
         MiniGraphTemplates.Register();
+        ConsoleOptionsAsset.Register();
         DebugPanelTemplates.Register();
         AppMainTemplates.AddAfterHost(DebugPanelTemplates.CanvasPath);
         AppMainTemplates.Register();
@@ -156,6 +157,14 @@ public static class AppProgram
         }
         return 0;
     }
+
+    private static int RunInWindow(EngineHost host, WindowOptions options, TextWriter errors, Func<EngineHost, bool>? frame) =>
+        RaylibBackend.Run(host, options, errors, afterStep: frame is null ? null : () =>
+        {
+            // A quit asked for ends the window's loop before the next frame.
+            if (!frame(host))
+                host.RequestQuit();
+        });
 
     /// <summary>
     /// Announces the quit (which cancels the exit token), lets a running start-up see it and end, then

@@ -42,6 +42,9 @@ public sealed class EngineWindowScene : IWindowScene
     /// </summary>
     public Action? AfterInputPoll { get; set; }
 
+    /// <summary>Called each frame right after the host's frame, before the scene is drawn.</summary>
+    public Action? AfterStep { get; set; }
+
     public bool QuitRequested => _host.IsQuitRequested;
 
     /// <summary>True when sound goes to the audio device.</summary>
@@ -54,6 +57,7 @@ public sealed class EngineWindowScene : IWindowScene
         _input.Poll(_window);
         AfterInputPoll?.Invoke();
         _host.Step(deltaSeconds);
+        AfterStep?.Invoke();
     }
 
     private void ApplyVSync()
