@@ -27,6 +27,12 @@ public sealed record WindowOptions
     /// <summary>Where each frame's times are written as CSV; null writes none.</summary>
     public string? FrameTimesPath { get; init; }
 
+    /// <summary>
+    /// Seconds each frame steps the simulation, whatever time the frame took; null steps by the frame's time. Not a
+    /// command-line option: a run that must replay the same way (a test's walk) sets it.
+    /// </summary>
+    public float? FixedStep { get; init; }
+
     /// <summary>Parses the options; on bad input returns false and a message that names the fault.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out WindowOptions options, out string error)
     {
