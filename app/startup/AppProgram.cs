@@ -80,6 +80,7 @@ public static class AppProgram
         RegisterScenes(host);
         RuntimeStat.Init();
         hooks?.BeforeInit?.Invoke(host);
+        Startup.MetaSeed = hooks?.MetaSeed;
         var setUp = System.Diagnostics.Stopwatch.GetElapsedTime(mainAt).TotalMilliseconds;
         AppMain.Init();
         var sceneStart = System.Diagnostics.Stopwatch.GetTimestamp();

@@ -17,6 +17,9 @@ internal sealed class AppProgramHooks
     /// <summary>Called after every headless frame; returning false ends the loop.</summary>
     public Func<EngineHost, bool>? Frame { get; init; }
 
+    /// <summary>Seeds the meta game's draws, so that a test's run draws the same quests and rewards every time.</summary>
+    public int? MetaSeed { get; init; }
+
     /// <summary>Changes the window's options (its size, a fixed step) before it opens.</summary>
     public Func<WindowOptions, WindowOptions>? ConfigureWindow { get; init; }
 

@@ -55,9 +55,10 @@ internal sealed class StartRun
     /// <paramref name="frame"/> (called after each frame is drawn) returns false or <paramref name="maxFrames"/> have run.
     /// </summary>
     public StartRun RunInWindow(Func<EngineHost, GameWindow, bool> frame, Func<WindowOptions, WindowOptions> window, int maxFrames,
-        Action<EngineHost>? scenes = null, Action<EngineHost>? beforeInit = null, Action<EngineHostOptions>? host = null) =>
+        Action<EngineHost>? scenes = null, Action<EngineHost>? beforeInit = null, Action<EngineHostOptions>? host = null, int? metaSeed = null) =>
         Start([], maxFrames, new AppProgramHooks
         {
+            MetaSeed = metaSeed,
             RegisterScenes = scenes,
             BeforeInit = beforeInit,
             ConfigureHost = Folders(host),

@@ -90,7 +90,8 @@ public sealed class ScreenshotWalkTests : IDisposable
                 if (fitOnly)
                     host.SafeArea = safe;
             },
-            host: options => options.RandomSeed = Seed);
+            host: options => options.RandomSeed = Seed,
+            metaSeed: Seed);
 
         var report = Report(walk);
         _output.WriteLine(report);
