@@ -87,6 +87,7 @@ public sealed class ScreenshotWalkTests : IDisposable
             scenes: host => ShortMatch(host, clock),
             beforeInit: host =>
             {
+                FreshTemplates();
                 if (fitOnly)
                     host.SafeArea = safe;
             },
@@ -158,6 +159,19 @@ public sealed class ScreenshotWalkTests : IDisposable
             .Shot("item-reveal", () => Shown<NewItemRewardPopup>() || Shown<OldItemRewardPopup>(), optional: true)
             .Repeat("close the rewards", LobbyFree, RewardTarget)
             .Shot("lobby-again", LobbyFree);
+    }
+
+    /// <summary>
+    /// The screens and popups are built once per process, with the texts of the terms table in use then: one built by an
+    /// earlier run without a table shows its keys. The walk's run builds its own, as a new process would.
+    /// </summary>
+    private static void FreshTemplates()
+    {
+        foreach (var path in new[] { ScreenController.TemplatePath, PopupController.TemplatePath, MetaTutorialOverlay.TemplatePath })
+        {
+            if (Resources.IsRegistered(path))
+                EngineObject.DestroyImmediate(Resources.Load(path));
+        }
     }
 
     /// <summary>The map's match is short, and its server follows the walk's steps and seed: the same match every run.</summary>
