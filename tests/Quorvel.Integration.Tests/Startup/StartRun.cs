@@ -6,6 +6,7 @@ using Game.Client.DI;
 using Platform.Logic;
 using Quorvel.Debug;
 using Quorvel.Engine;
+using Quorvel.Engine.Raylib;
 using Zavik;
 
 namespace Quorvel.Integration.Tests.Startup;
@@ -42,29 +43,45 @@ internal sealed class StartRun
     public StringWriter Errors { get; } = new();
 
     /// <summary>Runs until <paramref name="frame"/> returns false or <paramref name="maxFrames"/> have run.</summary>
-    public StartRun Run(Func<EngineHost, bool> frame, int maxFrames = 1200, Action<EngineHost>? scenes = null, Action<EngineHost>? beforeInit = null, params string[] args)
+    public StartRun Run(Func<EngineHost, bool> frame, int maxFrames = 1200, Action<EngineHost>? scenes = null, Action<EngineHost>? beforeInit = null, params string[] args) =>
+        Start(InWindow ? args : [AppProgram.HeadlessOption, .. args], maxFrames, new AppProgramHooks
+        {
+            RegisterScenes = scenes,
+            BeforeInit = beforeInit,
+            ConfigureHost = Folders(null),
+            Frame = host =>
+            {
+                Frames++;
+                return frame(host);
+            },
+        });
+
+    /// <summary>
+    /// Runs in the game window, with the window's options as <paramref name="window"/> makes them, until
+    /// <paramref name="frame"/> (called after each frame is drawn) returns false or <paramref name="maxFrames"/> have run.
+    /// </summary>
+    public StartRun RunInWindow(Func<EngineHost, GameWindow, bool> frame, Func<WindowOptions, WindowOptions> window, int maxFrames,
+        Action<EngineHost>? scenes = null, Action<EngineHost>? beforeInit = null, Action<EngineHostOptions>? host = null, int? metaSeed = null) =>
+        Start([], maxFrames, new AppProgramHooks
+        {
+            MetaSeed = metaSeed,
+            RegisterScenes = scenes,
+            BeforeInit = beforeInit,
+            ConfigureHost = Folders(host),
+            ConfigureWindow = window,
+            WindowFrame = (h, w) =>
+            {
+                Frames++;
+                return frame(h, w);
+            },
+        });
+
+    private StartRun Start(string[] args, int maxFrames, AppProgramHooks hooks)
     {
         Prepare();
         try
         {
-            string[] mode = InWindow ? [] : [AppProgram.HeadlessOption];
-            ExitCode = AppProgram.Run([.. mode, "--frames", maxFrames.ToString(System.Globalization.CultureInfo.InvariantCulture), .. args], Errors, new AppProgramHooks
-            {
-                RegisterScenes = scenes,
-                BeforeInit = beforeInit,
-                ConfigureHost = options =>
-                {
-                    options.PersistentDataPath = DataFolder;
-                    options.StreamingAssetsPath = Path.Combine(AppOutput, "StreamingAssets");
-                    options.ResourcesPath = Path.Combine(AppOutput, "Resources");
-                    options.TemporaryCachePath = Path.Combine(DataFolder, "cache");
-                },
-                Frame = host =>
-                {
-                    Frames++;
-                    return frame(host);
-                },
-            });
+            ExitCode = AppProgram.Run([.. args, "--frames", maxFrames.ToString(System.Globalization.CultureInfo.InvariantCulture)], Errors, hooks);
         }
         finally
         {
@@ -73,6 +90,15 @@ internal sealed class StartRun
         }
         return this;
     }
+
+    private Action<EngineHostOptions> Folders(Action<EngineHostOptions>? more) => options =>
+    {
+        options.PersistentDataPath = DataFolder;
+        options.StreamingAssetsPath = Path.Combine(AppOutput, "StreamingAssets");
+        options.ResourcesPath = Path.Combine(AppOutput, "Resources");
+        options.TemporaryCachePath = Path.Combine(DataFolder, "cache");
+        more?.Invoke(options);
+    };
 
     /// <summary>Forgets what the last run left in process-wide state, as a new process would start.</summary>
     public static void Prepare()
