@@ -18,6 +18,7 @@ internal static class IconKeys
     public const string Inventory = "ui/inventory";
     public const string Pointer = "ui/pointer";
     public const string Change = "ui/change";
+    public const string Defeated = "ui/defeated";
 
     // Groups whose ids are the design data's view ids, or the widgets' own state names.
     public const string Currencies = "currency";

@@ -18,6 +18,11 @@ internal static class TutorialOverlayTemplate
 
     private const float HandSize = 96f;
 
+    // Toward the control from the finger's place, and the slide on toward it: the tip rests about 90
+    // units from the control's middle and comes to about 60.
+    private const float Reach = 67f;
+    private const float Slide = 30f;
+
     private static readonly Color s_finger = new(1f, 0.85f, 0.3f, 0.9f);
 
     public static void Build(UiBuilder root)
@@ -49,9 +54,14 @@ internal static class TutorialOverlayTemplate
         });
     }
 
+    /// <summary>
+    /// The hand rests nearer the control than the finger's place (which lies a fixed way off it, often
+    /// over a neighbouring control): its tip stops short of the control's middle, clear of its label.
+    /// </summary>
     private static void Hand(UiBuilder finger)
     {
-        var hand = finger.Node("Hand").Anchor(Parts.Centre).Size(new Vector2(HandSize, HandSize));
+        var reach = finger.Node("Reach").Anchor(Parts.Centre).Position(new Vector2(0f, Reach)).Size(Vector2.zero);
+        var hand = reach.Node("Hand").Anchor(Parts.Centre).Size(new Vector2(HandSize, HandSize));
         if (Icons.Get(IconKeys.Pointer) is { } sprite)
         {
             hand.Image(Color.white, sprite, i => i.raycastTarget = false);
@@ -63,6 +73,6 @@ internal static class TutorialOverlayTemplate
             hand.Size(new Vector2(40f, HandSize)).Image(s_finger, set: i => i.raycastTarget = false);
         }
         var rect = hand.rectTransform;
-        hand.Add<Animations.MetaFingerAnimation>(a => a.finger = rect);
+        hand.Add<Animations.MetaFingerAnimation>(a => (a.finger, a.slideDistance) = (rect, Slide));
     }
 }

@@ -138,7 +138,7 @@ public static partial class WidgetTemplates
     {
         root.Anchor(Parts.Centre).Size(new Vector2(60f, 60f));
         var icon = MetaParts.SpriteSlot(root.Node("Icon").Anchors(Vector2.zero, Vector2.one), IconKeys.Chests);
-        var collected = root.Node("Collected").Anchor(Parts.Centre).Size(new Vector2(30f, 30f)).Image(Palette.Primary).Get<Image>();
+        var collected = MetaParts.Picture(root.Node("Collected").Anchor(Parts.Centre).Size(new Vector2(36f, 36f)), IconKeys.Done, Palette.Primary).Get<Image>();
         collected.gameObject.SetActive(false);
         var required = Parts.Label(root, "RequiredGems", "0", new Vector2(0f, -42f), new Vector2(60f, 24f), 18f);
         var point = root.Node("Point").Anchor(new Vector2(0.5f, 0f)).Size(new Vector2(12f, 12f)).Image(Color.white);
