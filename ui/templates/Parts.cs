@@ -1,3 +1,4 @@
+using Client.UI.Utils;
 using Quorvel.Engine;
 using Quorvel.Engine.UI;
 
@@ -17,6 +18,24 @@ internal static class Parts
 
     public static Text Label(UiBuilder parent, string name, string content, Vector2 position, Vector2 size, float fontSize = 30f) =>
         parent.Node(name).Anchor(Centre).Position(position).Size(size).Text(content, fontSize).Get<Text>();
+
+    /// <summary>A label showing the translation of <paramref name="term"/>, taken again when it still shows the term.</summary>
+    public static Text TermLabel(UiBuilder parent, string name, string term, Vector2 position, Vector2 size, float fontSize = 30f) =>
+        Term(Label(parent, name, term.Localize(), position, size, fontSize), term);
+
+    /// <summary>A button's label showing the translation of <paramref name="term"/>.</summary>
+    public static Text TermButtonLabel(UiBuilder button, string labelName, string term) =>
+        Term(ButtonLabel(button, labelName, term.Localize()), term);
+
+    /// <summary>Keeps <paramref name="label"/>'s term with it, for a copy made before the terms were read.</summary>
+    public static Text Term(Text label, string term)
+    {
+        label.gameObject.AddComponent<LocalizedText>().Term = term;
+        // A term's translation is a name or a line: smaller, never cut, when it is longer than its box.
+        label.resizeTextForBestFit = true;
+        label.resizeTextMinSize = MathF.Max(12f, label.fontSize * 0.5f);
+        return label;
+    }
 
     public static UiBuilder Box(UiBuilder parent, string name, Vector2 position, Vector2 size, Color color) =>
         parent.Node(name).Anchor(Centre).Position(position).Size(size).Image(color);
