@@ -120,9 +120,11 @@ public class TextTests : HostTest
         var text = NewText(NewCanvas(), content, width, height);
         text.horizontalOverflow = wrap;
         text.resizeTextMinSize = 8f;
+        var glyphs = content.Count(c => c != ' ') * 4;
         Step();
+        // At its own size the text is cut (lines below the box dropped) or runs past the box.
         Assert.Equal(32f, text.drawnFontSize);
-        Assert.True(Bounds(text).width > width || Bounds(text).height > height);
+        Assert.True(text.vertices.Count < glyphs || Bounds(text).width > width);
 
         text.resizeTextForBestFit = true;
         Step();
@@ -132,7 +134,7 @@ public class TextTests : HostTest
         Assert.InRange(box.width, 0f, width + 0.5f);
         Assert.InRange(box.height, 0f, height + 0.5f);
         // Every glyph is drawn: nothing is cut to fit.
-        Assert.Equal(content.Count(c => c != ' ') * 4, text.vertices.Count);
+        Assert.Equal(glyphs, text.vertices.Count);
     }
 
     [Fact]
