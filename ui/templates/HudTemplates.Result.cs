@@ -13,6 +13,7 @@ public static partial class HudTemplates
     public const string DefeatTerm = "Result/Defeat";
     public const string DefeatedByTerm = "Result/DefeatedBy";
     public const string AliveTerm = "Result/Alive";
+    public const string BoardRuleTerm = "Result/BoardRule";
 
     /// <summary>Rows of the final board: one per player of a full match.</summary>
     public const int ResultRows = 10;
@@ -23,6 +24,7 @@ public static partial class HudTemplates
     private static readonly Color s_gem = new(0.35f, 0.9f, 1f, 1f);
     private static readonly Color s_alive = new(0.55f, 0.95f, 0.55f, 1f);
     private static readonly Color s_out = new(1f, 0.55f, 0.5f, 1f);
+    private static readonly Color s_rule = new(0.8f, 0.82f, 0.88f, 1f);
 
     private static void BuildMatchResult(UiBuilder root)
     {
@@ -70,6 +72,8 @@ public static partial class HudTemplates
         var cards = new LeaderboardResultCardView[ResultRows];
         for (var i = 0; i < cards.Length; i++)
             cards[i] = ResultCard(MetaParts.Sized(node.Node("Card" + i), new Vector2(900f, 62f)));
+        // Under the last shown card (hidden cards leave the layout): how the places were decided.
+        MetaParts.Sized(node.Node("Rule"), new Vector2(900f, 44f)).Text(BoardRuleTerm.Localize(), 24f, s_rule);
         node.gameObject.SetActive(false);
         return node.AddAndGet<LeaderboardResultWidget>(w =>
         {

@@ -61,6 +61,7 @@ public sealed class ResultBoardWindowTests : IDisposable
         using var run = new ScriptedMatch(_dir, ScriptedMatch.Walk(seed: 11, 4200), matchTime, Player, othersDamage: othersDamage);
         var players = new PlayerCharacters();
         string[]? shown = null;
+        string? rule = null;
         int boardSince = -1;
         var folder = Path.Combine(RepositoryRoot(), "artifacts", "screenshots");
         var picture = Path.Combine(folder, "board-" + name + ".png");
@@ -81,6 +82,7 @@ public sealed class ResultBoardWindowTests : IDisposable
             if (frame - boardSince < SettleFrames)
                 return;
             shown = Rows(screen.LeaderboardWidget);
+            rule = screen.LeaderboardWidget.transform.Find("Rule") is { } node && node.gameObject.activeInHierarchy ? node.GetComponent<Text>()?.text : null;
             File.WriteAllBytes(picture, window.CapturePng());
             // The board was read: on to the rewards, and on from them, which ends the run.
             screen.MainButton.onClick.Invoke();
@@ -109,7 +111,9 @@ public sealed class ResultBoardWindowTests : IDisposable
         if (lost)
             Assert.All(board.Where(e => !e.IsDead), e => Assert.True(e.Place < me.Place, "a player still standing ranks below the defeated player"));
 
-        // Every row says where it stands and why; the cards past the last player stay hidden.
+        // Every row says where it stands and why, and the board says how places are decided; the cards past
+        // the last player stay hidden.
+        Assert.Equal("Players still standing come first, then the most gems; a tie goes to you.", rule);
         Assert.Equal(board.Select(Expected), shown!.Take(board.Count));
         Assert.All(shown!.Skip(board.Count), row => Assert.Equal("", row));
     }
