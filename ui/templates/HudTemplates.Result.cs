@@ -40,7 +40,7 @@ public static partial class HudTemplates
         var buttonNode = root.Node("MainButton").Anchor(new Vector2(0.5f, 0f)).Position(new Vector2(0f, 80f)).Size(new Vector2(320f, 84f)).Image(Palette.Primary);
         var button = buttonNode.AddAndGet<AdvancedButton>();
         var text = Parts.ButtonLabel(buttonNode, "MainText", string.Empty);
-        var ticket = Parts.Box(buttonNode, "Ticket", new Vector2(130f, 0f), new Vector2(36f, 36f), Palette.Fill).gameObject;
+        var ticket = MetaParts.Picture(MetaParts.At(buttonNode, "Ticket", new Vector2(130f, 0f), new Vector2(40f, 40f)), IconKeys.Ticket, Palette.Fill).gameObject;
         ticket.SetActive(false);
         var buttonWidget = buttonNode.AddAndGet<OpenChestButtonWidget>(b => (b.MainText, b.TicketObject) = (text, ticket));
         buttonNode.gameObject.SetActive(false);
@@ -101,7 +101,7 @@ public static partial class HudTemplates
         var defeated = status.Node("Defeated").Text(DefeatTerm.Localize(), 26f, s_out).gameObject;
         var defeatedBy = status.Node("DefeatedBy").Text(DefeatedByTerm.Localize(), 22f, s_out).Get<Text>();
         var gems = MetaParts.At(node, "Gems", new Vector2(385f, 0f), new Vector2(120f, 56f)).Image(s_plate);
-        Parts.Box(gems, "Gem", new Vector2(-35f, 0f), new Vector2(30f, 30f), s_gem);
+        MetaParts.Picture(MetaParts.At(gems, "Gem", new Vector2(-35f, 0f), new Vector2(32f, 32f)), IconKeys.Gem, s_gem);
         var count = Parts.Label(gems, "GemsCountText", string.Empty, new Vector2(20f, 0f), new Vector2(70f, 50f), 30f);
         return node.AddAndGet<LeaderboardResultCardView>(c =>
         {
@@ -133,11 +133,11 @@ public static partial class HudTemplates
         var place = placeNode.AddAndGet<PlaceTextWidget>(p => (p.PlaceText, p.PlaceEndingText, p.ColorMap) =
             (placeText, placeEnding, MetaParts.Colors("Leaderboard", "first", "second", "third", "no_place")));
         var placeNumber = MetaParts.Label(node, "PlaceNumberText", new Vector2(0f, 80f), new Vector2(400f, 40f), 30f);
-        var placeGems = RewardColumn(node, "PlaceGems", -300f, s_gem, out var gemsTip);
-        var lootGems = RewardColumn(node, "LootGems", -100f, s_gem, out _);
-        var total = RewardColumn(node, "TotalGems", 100f, s_gem, out _);
-        var keys = RewardColumn(node, "Keys", 300f, Palette.Fill, out var keysTip);
-        var fuse = RewardColumn(node, "FusePoints", 300f, Palette.Primary, out var fuseTip, -120f);
+        var placeGems = RewardColumn(node, "PlaceGems", -300f, s_gem, IconKeys.Gem, out var gemsTip);
+        var lootGems = RewardColumn(node, "LootGems", -100f, s_gem, IconKeys.Gem, out _);
+        var total = RewardColumn(node, "TotalGems", 100f, s_gem, IconKeys.Gem, out _);
+        var keys = RewardColumn(node, "Keys", 300f, Palette.Fill, IconKeys.Key, out var keysTip);
+        var fuse = RewardColumn(node, "FusePoints", 300f, Palette.Primary, IconKeys.Notifications + "/FuseUp", out var fuseTip, -120f);
         var widget = node.AddAndGet<MatchResultWidget>(w =>
         {
             (w.PlaceTextWidget, w.GemsRewardTooltipWidget, w.KeysRewardTooltipWidget, w.FusePointsRewardTooltipWidget) = (place, gemsTip, keysTip, fuseTip);
@@ -149,10 +149,10 @@ public static partial class HudTemplates
     }
 
     /// <summary>An icon and an amount; the icon opens the amounts by place.</summary>
-    private static Text RewardColumn(UiBuilder parent, string name, float x, Color color, out ResultRewardTooltipWidget tooltip, float y = 0f)
+    private static Text RewardColumn(UiBuilder parent, string name, float x, Color color, string icon, out ResultRewardTooltipWidget tooltip, float y = 0f)
     {
         var node = MetaParts.At(parent, name, new Vector2(x, y), new Vector2(160f, 110f));
-        var info = Parts.Box(node, "Info", new Vector2(0f, 20f), new Vector2(50f, 50f), color);
+        var info = MetaParts.Picture(MetaParts.At(node, "Info", new Vector2(0f, 20f), new Vector2(50f, 50f)), icon, color);
         var infoButton = info.AddAndGet<AdvancedButton>();
         var amount = Parts.Label(node, name + "Text", "0", new Vector2(0f, -30f), new Vector2(160f, 44f), 34f);
         tooltip = Tooltip(node.Node("Tooltip"), infoButton);

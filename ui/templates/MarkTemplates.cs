@@ -80,7 +80,7 @@ public static class MarkTemplates
         var gems = main.Node("Gems").Anchor(Parts.Centre).Position(new Vector2(62f, 20f)).Size(new Vector2(20f, 20f)).Image(Color.white);
         mark.GemsImage = gems.Get<Image>();
         mark.GemsCountText = Parts.Label(gems, "Count", string.Empty, new Vector2(25f, 0f), new Vector2(30f, 30f), 20f);
-        (mark.ActiveGemsIcon, mark.GrayGemsIcon) = (Solid("Gem", s_gem), Solid("GrayGem", s_grayGem));
+        (mark.ActiveGemsIcon, mark.GrayGemsIcon) = (Icons.Get(IconKeys.Gem) ?? Solid("Gem", s_gem), Icons.Get(IconKeys.GrayGem) ?? Solid("GrayGem", s_grayGem));
         mark.GemGuard = main.Node("GemGuard").Anchor(Parts.Centre).Position(new Vector2(-93f, -14f)).Size(new Vector2(10f, 10f)).Image(Palette.Fill).gameObject;
         mark.HealthBarWidget = HealthBar(main, new Vector2(0f, -14f), new Vector2(170f, 26f));
         mark.DropTextRoot = root.Node("DropText").Anchor(Parts.Centre).Position(new Vector2(0f, 60f)).Size(Vector2.zero).rectTransform;
@@ -233,7 +233,9 @@ public static class MarkTemplates
     private static ResourcesMap GemResources()
     {
         var map = DataAsset.Create<ResourcesMap>();
-        map.entries.Add(new ResourcesMap.Entry("hard", new ResourceSettings { Sprite = Solid("Gem", s_gem), Color = s_gem }));
+        // The picture has its own colour; the plain square takes the gem colour.
+        var icon = Icons.Get(IconKeys.Gem);
+        map.entries.Add(new ResourcesMap.Entry("hard", new ResourceSettings { Sprite = icon ?? Solid("Gem", s_gem), Color = icon is null ? s_gem : Color.white }));
         return map;
     }
 
