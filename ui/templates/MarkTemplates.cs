@@ -215,7 +215,7 @@ public static class MarkTemplates
         bar.HealthMemoryIncrease = Fill(root, "Gain", Palette.Primary);
         bar.HealthSlider = Fill(root, "Health", Palette.Primary);
         // Stretched over the bar, so it follows the size each kind of plate gives the bar.
-        bar.HealthText = root.Node("Hp").Text(string.Empty, 20f).Get<Text>();
+        bar.HealthText = root.Node("Hp").Text(string.Empty, 22f).Get<Text>();
         bar.HpBarColorMap = Colors(("Green", "Battle/Ally"), ("Red", "Battle/Enemy"));
         bar.HpBarIncreaseColorMap = Colors(("Green", "Battle/AllyGain"), ("Red", "Battle/EnemyGain"));
         return bar;

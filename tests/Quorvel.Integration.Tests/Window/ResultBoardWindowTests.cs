@@ -1,6 +1,8 @@
 using System.Globalization;
+using Client.Meta.Services;
 using Client.Systems;
 using Client.UI.Presentations;
+using Client.UI.Templates;
 using Client.UI.Utils;
 using Client.UI.Widgets;
 using EcsStorage;
@@ -35,6 +37,13 @@ public sealed class ResultBoardWindowTests : IDisposable
         // The board is read as the player reads it, in English: the terms of the content, not their keys.
         using var terms = File.OpenRead(Path.Combine(AppContext.BaseDirectory, "Resources", "localization", "terms.tsv"));
         LocalizationExtension.Localizer = new Localizer(LocalizationTable.Load(terms));
+        // The result screen, and the screens map that holds it, are built once per process with the terms in use
+        // then: one an earlier test built shows keys.
+        foreach (var path in new[] { ScreenController.TemplatePath, HudTemplates.MatchResultPath })
+        {
+            if (Resources.IsRegistered(path))
+                EngineObject.DestroyImmediate(Resources.Load(path));
+        }
     }
 
     public void Dispose()
