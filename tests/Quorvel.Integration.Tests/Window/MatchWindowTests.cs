@@ -71,6 +71,7 @@ public sealed class MatchWindowTests : IDisposable
         Color32[]? previous = null;
         int checkedEffects = 0;
         var vignette = new VignetteCheck();
+        var rings = new List<Framing>();
         run.Scripted.AfterUpdate = frame =>
         {
             hp[frame] = run.PlayerHp();
@@ -103,11 +104,13 @@ public sealed class MatchWindowTests : IDisposable
             var pixels = window.ReadPixels(0, 0, W, H);
             var shown = ShownCharacters(run, frame, hits);
             checkedCharacters += CheckCharacters(pixels, frame, shown, AimMarks(run.Match.Look.Camera!), faults);
+            rings.Add(Frame(frame, pixels, PlayerFeet(run)));
         };
         var folder = Path.Combine(RepositoryRoot(), "artifacts", "screenshots");
         Assert.Equal(0, run.Scripted.RunInWindow(new WindowOptions { Width = W, Height = H }, Console.Error, null, folder, "match-window"));
 
         Assert.Equal(script.Capture.Count, shots);
+        AssertPlayerFramed(rings);
         vignette.AssertDarker();
         Assert.True(faults.Count == 0, string.Join("\n", faults));
         Assert.True(checkedCharacters > 4, "characters checked: " + checkedCharacters);
@@ -122,6 +125,65 @@ public sealed class MatchWindowTests : IDisposable
         run.AssertEndedByTime();
         Assert.Equal(headless, run.Result());
         Assert.True(File.Exists(Path.Combine(folder, "match-window-00450.png")));
+    }
+
+    /// <summary>Where a capture shows the player: its ring as found in the picture, and its feet as the camera projects them.</summary>
+    private sealed record Framing(int Frame, float? Ring, float Feet)
+    {
+        public override string ToString() =>
+            string.Create(CultureInfo.InvariantCulture, $"{Frame}: ring {(Ring is { } r ? r.ToString("P1", CultureInfo.InvariantCulture) : "none")}, feet {Feet:P1}");
+    }
+
+    /// <summary>The local player's feet on the screen in pixels from the top left; none without its view.</summary>
+    private static (float X, float Y)? PlayerFeet(ScriptedMatch run)
+    {
+        var world = run.ClientWorld;
+        var clients = world.GetPool<ClientCharacterComponent>();
+        foreach (int e in world.Filter<ClientCharacterComponent>().Inc<ClientActiveComponent>().End())
+        {
+            var view = clients.Get(e).CharacterViewController;
+            if (EngineObject.IsAlive(view) && run.Match.Look.Camera!.WorldToScreenPoint(view.transform.position) is { z: > 0f } s)
+                return (s.x, H - 1 - s.y);
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The ring looked for in a window around the player's feet, where other green bodies and rings of the crowd
+    /// are fewer; taken as the player's only when its centre is near the feet. A ring looks widest a little in
+    /// front of its centre, so its centre as read lies somewhat below the feet.
+    /// </summary>
+    private static Framing Frame(int frame, Color32[] pixels, (float X, float Y)? feet)
+    {
+        if (feet is not { } f)
+            return new Framing(frame, null, float.NaN);
+        const int half = 160;
+        int x0 = Math.Clamp((int)f.X - half, 0, W - 2 * half), y0 = Math.Clamp((int)f.Y - half, 0, H - 2 * half);
+        var window = new Color32[4 * half * half];
+        for (int y = 0; y < 2 * half; y++)
+            Array.Copy(pixels, (y0 + y) * W + x0, window, y * 2 * half, 2 * half);
+        float? ring = PlayerRing.Find(window, 2 * half, 2 * half) is { } spot && MathF.Abs(spot.X + x0 - f.X) < 20f && MathF.Abs(spot.Y + y0 - f.Y) < 36f
+            ? (spot.Y + y0) / H
+            : null;
+        return new Framing(frame, ring, f.Y / H);
+    }
+
+    /// <summary>
+    /// The camera keeps the player near the middle of the play area, with more of the level ahead than behind: its
+    /// ring between 45 % and 60 % of the height from the top, as a rule a little below the middle.
+    /// </summary>
+    private static void AssertPlayerFramed(List<Framing> captures)
+    {
+        const float top = 0.45f, bottom = 0.60f;
+        var listed = string.Join(", ", captures);
+        Console.Error.WriteLine("player from top: " + listed);
+        Assert.True(captures.All(c => c.Feet is >= top and <= bottom), "the player leaves the middle band: " + listed);
+        // Bodies, plates, aim marks and the closing zone's fog hide the ring in some captures; the picture must
+        // still show it in a good share of them.
+        var rings = captures.Where(c => c.Ring is not null).Select(c => c.Ring!.Value).ToList();
+        Assert.True(rings.Count >= 5, "the player's ring is seen in too few captures: " + listed);
+        Assert.True(rings.All(r => r is >= top and <= bottom), "the player's ring leaves the middle band: " + listed);
+        Assert.True(rings.Order().ElementAt(rings.Count / 2) > 0.5f, "the player's ring is mostly above the middle, with more behind it than ahead: " + listed);
     }
 
     /// <summary>Notes the last frame in which each character of the client lost hit points.</summary>
@@ -408,13 +470,14 @@ public sealed class MatchWindowTests : IDisposable
     /// The screen-edge darkening that the player's lost health brings. The four 8 × 8 corners of the frame drawn
     /// before the player's first hit are compared with those of the first frame after it in which the player has
     /// lost at least <see cref="Lost"/> of its health, no hit flash shows and the darkening has reached the
-    /// strength the lost health asks for: each corner must be at least <see cref="Darker"/> levels darker.
+    /// strength the lost health asks for: each corner that was lit must be at least <see cref="Darker"/> levels darker.
     /// </summary>
     private sealed class VignetteCheck
     {
         private const int Corner = 8;
         private const float Lost = 0.35f;
         private const float Darker = 8f;
+        private const float Bright = 3f * Darker;
         private int _hit = -1;
         private float[]? _before;
         private float[]? _after;
@@ -440,11 +503,17 @@ public sealed class MatchWindowTests : IDisposable
         {
             Assert.True(_before is not null, "the player was never hit while the frames were read");
             Assert.True(_after is not null, $"no frame after the first hit (frame {_hit}) showed the darkening of {Lost:P0} lost health without a flash");
+            int compared = 0;
             for (int i = 0; i < 4; i++)
             {
-                Assert.True(_after![i] <= _before![i] - Darker,
+                // A corner that showed the black beyond the level has no light to lose.
+                if (_before![i] < Bright)
+                    continue;
+                compared++;
+                Assert.True(_after![i] <= _before[i] - Darker,
                     $"corner {i} in frame {_frame} (darkening {_strength:F2}) has brightness {_after[i]:F1}; before the first hit in frame {_hit}, {_before[i]:F1}");
             }
+            Assert.True(compared >= 2, $"only {compared} corners were lit before the first hit (frame {_hit}): {string.Join(", ", _before!.Select(b => b.ToString("F1", CultureInfo.InvariantCulture)))}");
         }
 
         // The mean brightness of the top-left, top-right, bottom-left and bottom-right corner blocks.

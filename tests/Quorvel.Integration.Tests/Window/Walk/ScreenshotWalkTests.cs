@@ -100,7 +100,18 @@ public sealed class ScreenshotWalkTests : IDisposable
         Assert.Equal(0, run.ExitCode);
         Assert.True(walk.Stopped is null, walk.Stopped);
         Assert.True(walk.Done, walk.Position());
+        if (!fitOnly)
+            AssertPlayerInTheMiddle(folder, walk);
         Assert.True(walk.Shots.All(s => s.Faults.Count == 0), report);
+    }
+
+    /// <summary>The match's picture shows the player's ring in the middle band of the screen's height.</summary>
+    private static void AssertPlayerInTheMiddle(string folder, ScreenWalk walk)
+    {
+        var shot = walk.Shots.Single(s => s.Shot.EndsWith("-match", StringComparison.Ordinal)).Shot;
+        var ring = PlayerRing.InPng(Path.Combine(folder, shot + ".png"));
+        Assert.True(ring is not null, $"no ring of the player in {shot}");
+        Assert.InRange(ring.FromTop, 0.45f, 0.60f);
     }
 
     /// <summary>The road, step by step: each shot waits for its screen, each click for what it needs.</summary>
