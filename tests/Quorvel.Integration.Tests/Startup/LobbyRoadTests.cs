@@ -106,6 +106,9 @@ public sealed class LobbyRoadTests : IDisposable
             var opened = State();
             Escape();
             steps.Add(opened + " -> " + State());
+            // A popup closed goes at the next frame's start (after a match the battle's input controller runs the
+            // input in the update, a frame later than the menu's own): until then it covers the lobby.
+            EngineHost.Current!.Step(UiTestHost.FrameSeconds);
         }
 
         var run = RunToLobby(ui =>

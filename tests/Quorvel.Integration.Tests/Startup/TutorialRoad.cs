@@ -64,7 +64,6 @@ internal sealed class TutorialRoad
         ArgumentNullException.ThrowIfNull(ui);
         if (Done)
             return false;
-        _frame++;
         var driver = new UiDriver(ui);
         if (!_seen.Contains(Loading) && Current is LoadingScreen)
             _seen.Add(Loading);
@@ -74,10 +73,8 @@ internal sealed class TutorialRoad
             driver.Click(nameof(GDPRPopup.ButtonAccept));
             return true;
         }
-        // The match scene stays up under its result screen until the menu loads.
-        if (EngineObject.FindObjectOfType<MatchBoot>()?.Activator?.Client?.MainWorld is { } world && Play(world, ui.Keyboard))
+        if (Play(ui))
             return true;
-        Release(ui.Keyboard);
         if (Current is MatchResultScreen result)
         {
             Result(result, driver);
@@ -93,7 +90,21 @@ internal sealed class TutorialRoad
         return true;
     }
 
-    /// <summary>Plays the match's frame; false once the player's match has finished.</summary>
+    /// <summary>
+    /// Plays one frame of the tutorial's match on <paramref name="ui"/>'s keyboard; false, with the keys let go, while
+    /// no match runs or once the player's match has finished.
+    /// </summary>
+    public bool Play(UiTestHost ui)
+    {
+        ArgumentNullException.ThrowIfNull(ui);
+        _frame++;
+        // The match scene stays up under its result screen until the menu loads.
+        if (EngineObject.FindObjectOfType<MatchBoot>()?.Activator?.Client?.MainWorld is { } world && Play(world, ui.Keyboard))
+            return true;
+        Release(ui.Keyboard);
+        return false;
+    }
+
     private bool Play(EcsWorld world, Keyboard keyboard)
     {
         if (!ReferenceEquals(world, _world))
@@ -178,7 +189,7 @@ internal sealed class TutorialRoad
         driver.Click(nameof(MatchResultScreen) + "/" + nameof(MatchResultScreen.MainButton));
     }
 
-    private static void Release(Keyboard keyboard)
+    public static void Release(Keyboard keyboard)
     {
         foreach (var key in s_moveKeys)
             keyboard.SetKey(key, false);
