@@ -27,8 +27,8 @@ public static partial class HudTemplates
         var board = ResultBoard(root.Node("Leaderboard"));
         var rewards = Rewards(root.Node("Rewards"));
         var quests = QuestList(root.Node("Quests"));
-        var win = Title(root.Node("WinText"), VictoryTerm.Localize(), Palette.Fill);
-        var lose = Title(root.Node("LoseText"), DefeatTerm.Localize(), Palette.Secondary);
+        var win = Title(root.Node("WinText"), VictoryTerm, Palette.Fill);
+        var lose = Title(root.Node("LoseText"), DefeatTerm, Palette.Secondary);
         // The titles are shown as the result comes in: each brings its sting.
         UiSounds.OnShow(win.gameObject, Client.Audio.SoundIds.Victory);
         UiSounds.OnShow(lose.gameObject, Client.Audio.SoundIds.Defeat);
@@ -47,12 +47,14 @@ public static partial class HudTemplates
     }
 
     /// <summary>A title that grows in; a tap on it ends its wait.</summary>
-    private static FinishTextWidget Title(UiBuilder node, string content, Color color)
+    private static FinishTextWidget Title(UiBuilder node, string term, Color color)
     {
         node.Stretch().Image(s_hitArea);
         var group = node.AddAndGet<CanvasGroup>(g => g.alpha = 0f);
         var button = node.AddAndGet<AdvancedButton>();
-        var movable = node.Node("Title").Anchor(Parts.Centre).Size(new Vector2(800f, 200f)).Text(content, 120f, color).rectTransform;
+        var title = node.Node("Title").Anchor(Parts.Centre).Size(new Vector2(800f, 200f)).Text(term.Localize(), 120f, color);
+        Parts.Term(title.Get<Text>(), term);
+        var movable = title.rectTransform;
         movable.localScale = Vector3.zero;
         node.gameObject.SetActive(false);
         return node.AddAndGet<FinishTextWidget>(t => (t.MovablePart, t.CanvasGroup, t.Button) = (movable, group, button));
@@ -90,7 +92,7 @@ public static partial class HudTemplates
         MetaParts.Picture(MetaParts.At(gems, "Gem", new Vector2(-40f, 0f), new Vector2(34f, 34f)), IconKeys.Gem, s_gem);
         var count = Parts.Label(gems, "GemsCountText", string.Empty, new Vector2(30f, 0f), new Vector2(100f, 50f), 30f);
         var defeated = MetaParts.Picture(MetaParts.At(node, "Defeated", new Vector2(250f, 0f), new Vector2(40f, 40f)), IconKeys.Defeated, Palette.Secondary).gameObject;
-        var defeatedBy = Parts.Label(node, "DefeatedBy", DefeatedByTerm.Localize(), new Vector2(250f, 0f), new Vector2(300f, 50f), 24f);
+        var defeatedBy = Parts.TermLabel(node, "DefeatedBy", DefeatedByTerm, new Vector2(250f, 0f), new Vector2(300f, 50f), 24f);
         return node.AddAndGet<LeaderboardResultCardView>(c =>
         {
             (c.PlaceText, c.PlaceEndingText, c.PlaceBackground, c.HeroIcon) = (place, ending, placeBackground.Get<Image>(), hero);

@@ -110,6 +110,8 @@ public static partial class HudTemplates
             (c.LeaderboardBattleWidget, c.ChestPriceWidget, c.MainCavasGroup) = (board, chest, group);
             c.AbilityJoystickParams = [.. AbilityJoysticks];
         });
+        // The sticks are not buttons: only the inventory's and the chest's controls click.
+        UiSounds.Taps(root.gameObject);
     }
 
     private static OnScreenMarksManager Marks(UiBuilder node)
