@@ -1,5 +1,6 @@
 using Client;
 using Client.UI;
+using Game.SoftConfigs;
 using Match;
 using Quorvel.Engine;
 using Quorvel.Engine.UI;
@@ -7,15 +8,15 @@ using Quorvel.Engine.UI;
 namespace Game.Client.DI;
 
 /// <summary>
-/// The executable's scenes: the start scene, whose starter picks the tutorial or the menu; the menu, whose
-/// bootstrap shows the lobby over the scene's loading screen; and every level file, a match when its name is a map id.
+/// The executable's scenes: the start scene, whose starter picks the battle tutorial's level or the menu; the menu,
+/// whose bootstrap shows the lobby over the scene's loading screen; and every level file, a match when its name is a map id.
 /// </summary>
 public static class AppScenes
 {
     public const string MenuSceneName = SceneSwitcher.MenuScene;
 
-    /// <summary>Until the battle client has a tutorial level of its own, a new player starts in the menu too.</summary>
-    public const string TutorialSceneName = SceneSwitcher.MenuScene;
+    /// <summary>A new player's first start plays this level as a match before the lobby.</summary>
+    public const string TutorialSceneName = TutorialLevel.SceneName;
 
     private static readonly Color s_loadingColor = new(0.06f, 0.07f, 0.1f, 1f);
 

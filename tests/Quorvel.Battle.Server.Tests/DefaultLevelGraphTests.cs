@@ -11,7 +11,7 @@ namespace Quorvel.Battle.Server.Tests;
 public sealed class DefaultLevelGraphTests : HostTest
 {
     private static readonly string s_resources = Path.Combine(AppContext.BaseDirectory, "Resources");
-    private static readonly string s_levelFile = Path.Combine(s_resources, SceneContent.LevelsFolder, DefaultLevel.SceneName + ".level.json");
+    private static readonly string s_levelFile = LevelFile(DefaultLevel.SceneName);
 
     private readonly ComponentRegistry _registry = AiLevels.CreateRegistry();
 
@@ -22,16 +22,18 @@ public sealed class DefaultLevelGraphTests : HostTest
         SceneContent.Install(Host, _registry);
     }
 
-    [Fact]
-    public void TheGraphReadsBackWithVisibilityOnEveryNodeAndEveryNodeOnTheSmallMesh()
+    [Theory]
+    [InlineData(DefaultLevel.SceneName, 100)]
+    [InlineData(TutorialLevel.SceneName, 30)]
+    public void TheGraphReadsBackWithVisibilityOnEveryNodeAndEveryNodeOnTheSmallMesh(string level, int fewestNodes)
     {
-        var scene = ArenaLevels.Load(Host, s_levelFile, _registry);
+        var scene = ArenaLevels.Load(Host, LevelFile(level), _registry);
         var holder = Holder(scene);
 
         var graph = holder.Load()!;
 
-        Assert.InRange(graph.Nodes.Count, 100, 1000);
-        var small = NavMeshService.LoadForLevel(DefaultLevel.SceneName).GetNavMeshByRadius(NavMeshService.SmallRadius);
+        Assert.InRange(graph.Nodes.Count, fewestNodes, 1000);
+        var small = NavMeshService.LoadForLevel(level).GetNavMeshByRadius(NavMeshService.SmallRadius);
         foreach (var node in graph.Nodes)
         {
             Assert.NotNull(node.Visible);
@@ -44,17 +46,19 @@ public sealed class DefaultLevelGraphTests : HostTest
         Assert.Empty(AiGraphChecks.Validate(scene));
     }
 
-    [Fact]
-    public void BakingTwiceGivesTheSameBytesAndTheCommittedGraph()
+    [Theory]
+    [InlineData(DefaultLevel.SceneName)]
+    [InlineData(TutorialLevel.SceneName)]
+    public void BakingTwiceGivesTheSameBytesAndTheCommittedGraph(string level)
     {
-        var scene = ArenaLevels.Load(Host, s_levelFile, _registry);
+        var scene = ArenaLevels.Load(Host, LevelFile(level), _registry);
 
         var first = File.ReadAllBytes(Bake(scene, Path.Combine(TempDir, "one")));
         var second = File.ReadAllBytes(Bake(scene, Path.Combine(TempDir, "two")));
 
         Assert.Equal(first, second);
         // A level edited without a fresh bake fails here: the committed file is what the level bakes to.
-        var committed = File.ReadAllBytes(Path.Combine(s_resources, "Scenes", DefaultLevel.SceneName + "-aigraph.bytes"));
+        var committed = File.ReadAllBytes(Path.Combine(s_resources, "Scenes", level + "-aigraph.bytes"));
         Assert.Equal(Unzip(first), Unzip(committed));
     }
 
@@ -77,6 +81,8 @@ public sealed class DefaultLevelGraphTests : HostTest
         Assert.Contains("3 node(s) have no visibility, the first is node 1", Assert.Single(incomplete), StringComparison.Ordinal);
         Assert.Contains("has no graph file", Assert.Single(missing), StringComparison.Ordinal);
     }
+
+    private static string LevelFile(string level) => Path.Combine(s_resources, SceneContent.LevelsFolder, level + ".level.json");
 
     // As battle-tools bakes: the meshes first, then the graph over the "small" one.
     private static string Bake(Scene scene, string folder)

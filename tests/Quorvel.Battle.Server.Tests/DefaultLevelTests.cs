@@ -2,6 +2,7 @@ using Game.SoftConfigs;
 using Quorvel.Engine;
 using Quorvel.Phys;
 using Quorvel.Phys.Navigation;
+using Server.Match;
 using Server.Systems.Game;
 
 namespace Quorvel.Battle.Server.Tests;
@@ -41,16 +42,40 @@ public sealed class DefaultLevelTests : HostTest
     }
 
     [Fact]
-    public void BakingTheDefaultLevelTwiceGivesTheCommittedDocuments()
+    public async Task TheTutorialLevelLoadsCleanAndBothMeshesLeadFromItsStartToItsChestAndItsFinish()
     {
-        var file = Path.Combine(s_resources, SceneContent.LevelsFolder, DefaultLevel.SceneName + ".level.json");
+        var scene = Host.Scenes.LoadScene(TutorialLevel.SceneName);
+        using var kit = new EngineKit();
+        var arena = kit.LoadFromScene(scene);
+        Assert.Empty(LevelChecks.Validate(scene));
+        var start = Assert.Single(EngineObject.FindObjectsOfType<PlayerSpawnPoint>()).transform.position;
+        var roots = scene.GetRootGameObjects();
+        var finish = roots.Single(r => r.name == "Finish").transform.position;
+        var chest = roots.Single(r => r.name == "Chests").transform.Find("ChestPoint")!.position;
+        Assert.True(arena.Raycast(out _, finish + new Vector3(0f, 5f, 0f), Vector3.down, 10f));
+
+        var service = NavMeshService.LoadForLevel(TutorialLevel.SceneName);
+        foreach (var mesh in new[] { service.GetNavMeshByRadius(0.5f), service.GetNavMeshByRadius(1f) })
+        {
+            Assert.NotNull(mesh.FindStraightPath(start, finish));
+            Assert.NotNull(mesh.FindStraightPath(start, chest));
+        }
+        await arena.DisposeAsync();
+    }
+
+    [Theory]
+    [InlineData(DefaultLevel.SceneName)]
+    [InlineData(TutorialLevel.SceneName)]
+    public void BakingALevelTwiceGivesItsCommittedDocuments(string level)
+    {
+        var file = Path.Combine(s_resources, SceneContent.LevelsFolder, level + ".level.json");
         var scene = ArenaLevels.Load(Host, file, _registry);
         var first = LevelChecks.Bake(scene, Path.Combine(TempDir, "one")).Select(File.ReadAllBytes).ToArray();
         var second = LevelChecks.Bake(scene, Path.Combine(TempDir, "two")).Select(File.ReadAllBytes).ToArray();
         Assert.Equal(2, first.Length);
         Assert.Equal(first, second);
         // A level edited without a fresh bake fails here: the committed documents are what the level bakes to.
-        Assert.Equal(File.ReadAllBytes(Path.Combine(s_resources, "Scenes", DefaultLevel.SceneName + "-small.txt")), first[0]);
-        Assert.Equal(File.ReadAllBytes(Path.Combine(s_resources, "Scenes", DefaultLevel.SceneName + "-big.txt")), first[1]);
+        Assert.Equal(File.ReadAllBytes(Path.Combine(s_resources, "Scenes", level + "-small.txt")), first[0]);
+        Assert.Equal(File.ReadAllBytes(Path.Combine(s_resources, "Scenes", level + "-big.txt")), first[1]);
     }
 }

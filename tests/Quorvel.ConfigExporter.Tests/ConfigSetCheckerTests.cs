@@ -39,15 +39,17 @@ public sealed class ConfigSetCheckerTests
     }
 
     [Fact]
-    public async Task AnUpgradeChainThatLoopsAndADisabledDefaultMapAreReported()
+    public async Task AnUpgradeChainThatLoopsADisabledDefaultMapAndAMissingTutorialMapAreReported()
     {
         var problems = await new DefaultSet()
             .With("RewardChests/reward_legendary.asset", "  UpgradeToId:\n", "  UpgradeToId: reward_common\n")
             .With("Maps/arena_01.asset", "IsEnabled: 1", "IsEnabled: 0")
+            .With("Maps/tutorial_01.asset", "Id: tutorial_01", "Id: tutorial_02")
             .Check();
 
         Assert.Contains("RewardChests/reward_legendary.asset: the UpgradeToId chain from reward_legendary comes back to reward_legendary", problems);
         Assert.Contains("Maps: no enabled map has the default level's scene name arena_01", problems);
+        Assert.Contains("Maps: no map has the tutorial level's scene name tutorial_01", problems);
     }
 
     [Fact]

@@ -236,6 +236,9 @@ public sealed class IdChecker
 
         if (!Records<MapParams>().Any(m => m.IsEnabled && string.Equals(m.Id, DefaultLevel.SceneName, StringComparison.Ordinal)))
             _problems.Add(MapParams.Directory + ": no enabled map has the default level's scene name " + DefaultLevel.SceneName);
+        // A first start plays the tutorial's level as a match: without its map the level loads as a plain scene and no match starts.
+        if (!Records<MapParams>().Any(m => string.Equals(m.Id, TutorialLevel.SceneName, StringComparison.Ordinal)))
+            _problems.Add(MapParams.Directory + ": no map has the tutorial level's scene name " + TutorialLevel.SceneName);
     }
 
     private void Reward(Resource record, string field, RewardType type, string? id)

@@ -1,6 +1,7 @@
 using Client.Meta.Model;
 using Core;
 using Platform.Logic;
+using Quorvel.Engine;
 using Quorvel.Glimvane.SL;
 
 namespace Server.Level;
@@ -10,8 +11,15 @@ public sealed class ServerInteractiveElementTutorialCompleteActionSystem : Eleme
 {
     private static readonly Log.Zone s_log = new("InteractiveElements");
 
-    protected override void Fire(int entity, ref TutorialCompleteActionComponent action, ref TriggerConditionComponent trigger, ref ServerInteractiveElementComponent server) =>
-        _ = CompleteAsync();
+    protected override void Fire(int entity, ref TutorialCompleteActionComponent action, ref TriggerConditionComponent trigger, ref ServerInteractiveElementComponent server)
+    {
+        // A match's server may run on a thread of its own; the profile, its saves and what watches it belong to the frame thread.
+        var host = EngineHost.Current;
+        if (host is null || host.IsMainThread)
+            _ = CompleteAsync();
+        else
+            host.SyncContext.Post(static _ => _ = CompleteAsync(), null);
+    }
 
     private static async Task CompleteAsync()
     {

@@ -120,6 +120,46 @@ public sealed class ActionTests
         Assert.Equal(("lever_pulled", 4), (sent.Text, sent.Value));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheTutorialCompleteActionMarksTheTutorialDoneOnTheFrameThreadWhereverTheServerRuns(bool serverOnItsOwnThread)
+    {
+        using var host = new ElementHost(
+            Element("{\"$kind\": \"InteractiveElementTutorialComplete\"}", "{\"$kind\": \"InteractiveElementTriggerCondition\", \"Timer\": 0.1, \"WithButtonUse\": false}")
+            .Replace("\"SphereCollider\", \"radius\": 4", "\"SphereCollider\", \"radius\": 2, \"isTrigger\": true", StringComparison.Ordinal)
+            .Replace("\"name\": \"El\",", "\"name\": \"El\", \"layer\": \"Trigger\",", StringComparison.Ordinal));
+        var profile = host.Match.Profile;
+        host.Spawn(new Vector3(100f, 0f, 100f));
+        for (int i = 0; i < 60 && host.State("El") != Delay; i++)
+            host.Frame();
+        Assert.Equal(Delay, host.State("El"));
+
+        int? stageWhenFired = null;
+        for (int i = 0; i < 60 && host.State("El") != Completed; i++)
+        {
+            if (serverOnItsOwnThread)
+            {
+                var server = new Thread(host.Match.ServerFrame);
+                server.Start();
+                Assert.True(server.Join(TimeSpan.FromSeconds(30)), "the server frame hung");
+            }
+            else
+            {
+                host.Match.ServerFrame();
+            }
+            if (host.State("El") == Activated)
+                stageWhenFired = profile.Profile.PlayerData.TutorialStage;
+            host.Match.Host.Step(MatchHost.FrameMs / 1000f);
+        }
+
+        Assert.Equal(Completed, host.State("El"));
+        Assert.Equal(1, profile.Profile.PlayerData.TutorialStage);
+        Assert.Equal([Environment.CurrentManagedThreadId], profile.CommandThreads);
+        // Run on its own thread, the server hands the command to the next engine frame.
+        Assert.Equal(serverOnItsOwnThread ? 0 : 1, stageWhenFired);
+    }
+
     private static List<object> Drain(FakeNetwork network)
     {
         var messages = new List<object>();

@@ -24,11 +24,15 @@ internal sealed class FakeProfile : IProfileModel
 
     public Profile Profile { get; } = new();
 
+    /// <summary>The managed thread of each command run, in order.</summary>
+    public List<int> CommandThreads { get; } = [];
+
     public Task Load(CancellationToken token) => Task.CompletedTask;
 
     public Task ExecuteCommandAsync(ICommand<Profile> command)
     {
         ArgumentNullException.ThrowIfNull(command);
+        CommandThreads.Add(Environment.CurrentManagedThreadId);
         command.Execute(Profile);
         return Task.CompletedTask;
     }

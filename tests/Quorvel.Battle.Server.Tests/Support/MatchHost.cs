@@ -95,10 +95,16 @@ internal sealed class MatchHost : IDisposable
     /// <summary>One server frame of <see cref="FrameMs"/>, then one engine frame.</summary>
     public void Frame()
     {
+        ServerFrame();
+        Host.Step(FrameMs / 1000f);
+    }
+
+    /// <summary>One server frame of <see cref="FrameMs"/> alone, on the calling thread, as a server of its own thread runs it.</summary>
+    public void ServerFrame()
+    {
         Clock.Advance(FrameMs);
         Server.EcsPreUpdate();
         Server.EcsUpdate();
-        Host.Step(FrameMs / 1000f);
     }
 
     /// <summary>One server frame of <paramref name="ms"/> milliseconds (at most a third of a second counts), then one engine frame.</summary>

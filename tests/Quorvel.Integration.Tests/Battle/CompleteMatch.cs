@@ -55,14 +55,14 @@ internal sealed class CompleteMatch : IDisposable
     private int _player;
     private int _playerCharacter;
 
-    /// <summary>The level loaded, <c>editLevel</c> applied to it before the server reads it, and the server made.</summary>
-    public CompleteMatch(int seed, bool inlineWorkers, float matchTime = MatchTime, Action<Scene>? editLevel = null)
+    /// <summary>The level (the default one unless named) loaded, <c>editLevel</c> applied to it before the server reads it, and the server made.</summary>
+    public CompleteMatch(int seed, bool inlineWorkers, float matchTime = MatchTime, Action<Scene>? editLevel = null, string level = DefaultLevel)
     {
         Directory.CreateDirectory(_dir);
         ResetProcessState();
         _design = LoadPublishedDesign();
         ConfigRoot = _design.CastRoot<ConfigRoot>();
-        ConfigRoot.GetMapParams(DefaultLevel)!.MatchTimeS = matchTime;
+        ConfigRoot.GetMapParams(level)!.MatchTimeS = matchTime;
         Host = new EngineHost(new EngineHostOptions
         {
             PersistentDataPath = _dir,
@@ -71,11 +71,11 @@ internal sealed class CompleteMatch : IDisposable
             RandomSeed = 3,
         });
         SceneContent.Install(Host, global::Server.Systems.Game.AiLevels.CreateRegistry());
-        Scene = Host.Scenes.LoadScene(DefaultLevel);
+        Scene = Host.Scenes.LoadScene(level);
         editLevel?.Invoke(Scene);
         var services = new ServiceCollection();
         services.AddSingleton(ConfigRoot);
-        services.AddSingleton<IMatchmakingService>(new Matchmaking());
+        services.AddSingleton<IMatchmakingService>(new Matchmaking(level));
         services.AddSingleton(new CoreGameplaySystemSettings());
         // The development commands stay off: a client's change commands are refused.
         services.AddSingleton(new CommonSettings { DebugPanel = false });
@@ -462,9 +462,9 @@ internal sealed class CompleteMatch : IDisposable
         public bool PlayerDead { get; set; }
     }
 
-    private sealed class Matchmaking : IMatchmakingService
+    private sealed class Matchmaking(string level) : IMatchmakingService
     {
-        public MatchDefinition MatchDefinition { get; } = new(DefaultLevel, "default");
+        public MatchDefinition MatchDefinition { get; } = new(level, "default");
 
         public Task<FindGameResult> FindGame(CancellationToken token) => throw new NotSupportedException();
 

@@ -15,12 +15,14 @@ public sealed class CompleteMatchTests
         CharacterParams.BotAITypeEnum.Guard, CharacterParams.BotAITypeEnum.Player,
     ];
 
-    [Fact]
-    public void TheDefaultLevelsBotSpawningPassesTheChecksOnThePublishedData()
+    [Theory]
+    [InlineData(CompleteMatch.DefaultLevel)]
+    [InlineData(TutorialLevel.SceneName)]
+    public void ALevelsBotSpawningPassesTheChecksOnThePublishedData(string level)
     {
-        using var match = new CompleteMatch(seed: 1, inlineWorkers: true);
+        using var match = new CompleteMatch(seed: 1, inlineWorkers: true, level: level);
 
-        Assert.Empty(BotSpawnChecks.Validate(match.Scene, match.ConfigRoot, NavMeshService.LoadForLevel(CompleteMatch.DefaultLevel)));
+        Assert.Empty(BotSpawnChecks.Validate(match.Scene, match.ConfigRoot, NavMeshService.LoadForLevel(level)));
     }
 
     [Fact]

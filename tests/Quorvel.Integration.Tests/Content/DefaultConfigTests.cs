@@ -49,7 +49,8 @@ public sealed class DefaultConfigTests : FsStaticTestBase
             bots.Select(c => c.BotAIType).ToHashSet());
         Assert.Contains(bots, c => c.IsSuicide);
         Assert.Equal("hard_pickable", bot.GemDropId);
-        Assert.NotNull(root.GetPickableById("hard_pickable"));
+        // Dropped, generated and chest gems credit what the board, the quests and the rewards count as gems.
+        Assert.Equal(Server.Combat.ServerCharacterDamageSystem.GemResource, root.GetPickableById("hard_pickable")!.Resource);
         Assert.NotNull(root.GetPickableBoxById(bot.GemDropId!));
         var effectTypes = root.InventoryItems.SelectMany(i => root.GetAbilityById(i.AbilityId!).Grades).Select(g => g.EffectType).ToHashSet();
         Assert.Superset(new HashSet<AbilityParams.EffectType> { AbilityParams.EffectType.StatusEffect, AbilityParams.EffectType.DropItem, AbilityParams.EffectType.Resurrect }, effectTypes);
@@ -71,6 +72,13 @@ public sealed class DefaultConfigTests : FsStaticTestBase
         Assert.True(map.IsEnabled);
         Assert.Contains(map.GameMods!, m => m.GameModId == "default");
         Assert.NotNull(root.GetMatchParams(1));
+        // The tutorial's map is never drawn by matchmaking and picks its character itself; its match record keeps the
+        // first place's rewards out of it, so the first lobby opens on the gems the tutorial's player picked up.
+        var tutorial = root.GetMapParams(TutorialLevel.SceneName)!;
+        Assert.False(tutorial.IsEnabled || tutorial.HaveCharacterSelection);
+        Assert.NotNull(root.GetCharacterById(tutorial.BaseCharacterId!));
+        var tutorialMatch = root.GetMatchParams(0)!;
+        Assert.Equal((TutorialLevel.SceneName, "default", 0, 0), (tutorialMatch.MapId, tutorialMatch.GameModId, tutorialMatch.GemsReward, tutorialMatch.FusePointsReward));
         Assert.Equal(5, root.GetFuseRoadParams(root.OtherSheet!.MainFuseRoadId!).Rewards!.Count);
         Assert.True(root.Quests.Length >= 6);
         Assert.Equal(7, root.QuestAdditional!.DayReward!.Length);

@@ -49,7 +49,7 @@ public sealed class DebugLinkStartTests : IDisposable
             version = EngineObject.FindObjectOfType<DebugUI>()?.ConfigVersion?.text ?? "<no debug panel>";
             configVersion = Platform.Logic.Locator.Resolve<Client.SoftConfigs.ConfigRoot>().OtherSheet?.ConfigVersion;
             return false;
-        }, seen), maxFrames: 3000, args: ["--url", link]);
+        }, seen), maxFrames: TutorialRoad.MaxFrames + 3000, args: ["--url", link]);
 
         Assert.Equal(0, run.ExitCode);
         Assert.True(AppMain.Startup.IsCompletedSuccessfully, AppMain.Startup.Exception?.ToString());

@@ -45,16 +45,15 @@ public sealed class IdleLobbyTests : IDisposable
         var ticketTexts = new TextChanges();
         var questTexts = new TextChanges();
         long allocated = -1;
+        var road = new TutorialRoad();
+        UiTestHost? ui = null;
         var run = new StartRun(_data.Path).Run(host =>
         {
-            using var ui = new UiTestHost(host);
-            _clock.Advance(TimeSpan.FromSeconds(FrameSeconds));
-            if (EngineObject.FindObjectOfType<GDPRPopup>() is { isActiveAndEnabled: true } && !seen.Contains("consent"))
-            {
-                seen.Add("consent");
-                new UiDriver(ui).Click(nameof(GDPRPopup.ButtonAccept));
+            ui ??= new UiTestHost(host);
+            // A first start plays the battle tutorial on its way to the lobby; the day's clock starts with the lobby.
+            if (!road.Done && road.Step(ui))
                 return true;
-            }
+            _clock.Advance(TimeSpan.FromSeconds(FrameSeconds));
             if (Current is not LobbyScreen { Running.IsCompleted: true } lobby)
                 return true;
             if (!seen.Contains("lobby"))
@@ -95,10 +94,11 @@ public sealed class IdleLobbyTests : IDisposable
             });
             (ticketTexts.Last, questTexts.Last) = (tickets.text, quests.text);
             return false;
-        }, maxFrames: 3000);
+        }, maxFrames: TutorialRoad.MaxFrames + 3000);
 
         Assert.Equal(0, run.ExitCode);
-        Assert.Equal(["consent", "lobby", "below the cap"], seen);
+        Assert.Equal("lobby stage 1", road.Seen[^1]);
+        Assert.Equal(["lobby", "below the cap"], seen);
         Assert.Equal(0, allocated);
         // Every second of every run turned the ticket countdown on; the hour turned the quests' time left.
         Assert.StartsWith("New in 10m. ", ticketTexts.First, StringComparison.Ordinal);

@@ -10,8 +10,9 @@ namespace Quorvel.Integration.Tests.Startup;
 
 /// <summary>
 /// Drives a run of the executable from a fresh data folder to a free lobby: closes the launch settings editor a
-/// debug link opens, accepts the consent, waits for the lobby's visit to settle and skips a new player's meta
-/// tutorial, then hands every frame to the test.
+/// debug link opens, accepts the consent, plays a first start's battle tutorial, waits for the lobby's visit to settle
+/// and skips a new player's meta tutorial, then hands every frame to the test. A run through the tutorial takes up to
+/// <see cref="TutorialRoad.MaxFrames"/> frames more.
 /// </summary>
 internal static class LobbyRoad
 {
@@ -26,12 +27,13 @@ internal static class LobbyRoad
 
     /// <summary>
     /// A frame function for <see cref="StartRun.Run"/>: the road to the free lobby, noted in <paramref name="seen"/>
-    /// ("consent", "lobby", "tutorial True", "free"), then <paramref name="frame"/> every frame until it returns false.
+    /// ("consent", "tutorial played" or "no tutorial", "lobby", "tutorial True", "free"), then <paramref name="frame"/> every frame until it returns false.
     /// </summary>
     public static Func<EngineHost, bool> FromLobby(Func<UiDriver, bool> frame, List<string> seen)
     {
         UiTestHost? ui = null;
         UiDriver? driver = null;
+        var road = new TutorialRoad();
         return host =>
         {
             // One set of test devices for the whole run: they stay the current ones.
@@ -48,11 +50,14 @@ internal static class LobbyRoad
                 panel.HandleShowHide(false);
                 return true;
             }
-            if (Shown<GDPRPopup>() && !seen.Contains("consent"))
+            if (!road.Done)
             {
-                seen.Add("consent");
-                driver!.Click(nameof(GDPRPopup.ButtonAccept));
-                return true;
+                var going = road.Step(ui);
+                if (road.Seen.Contains(TutorialRoad.Consent) && !seen.Contains("consent"))
+                    seen.Add("consent");
+                if (going)
+                    return true;
+                seen.Add(road.SkippedTutorial ? "no tutorial" : "tutorial played");
             }
             if (seen.Contains("free"))
                 return frame(driver!);

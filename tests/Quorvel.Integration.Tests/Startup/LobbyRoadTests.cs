@@ -36,7 +36,7 @@ public sealed class LobbyRoadTests : IDisposable
     private static bool Shown<T>()
         where T : Behaviour => LobbyRoad.Shown<T>();
 
-    /// <summary>Accepts the consent, waits for the lobby's visit to settle, then runs <paramref name="check"/> once.</summary>
+    /// <summary>Plays the first start's road through the battle tutorial, waits for the lobby's visit to settle, then runs <paramref name="check"/> once.</summary>
     private StartRun RunToLobby(Action<UiDriver> check, List<string> seen) => RunFromLobby(ui =>
     {
         check(ui);
@@ -45,7 +45,7 @@ public sealed class LobbyRoadTests : IDisposable
 
     /// <summary>As <see cref="RunToLobby"/>, then calls <paramref name="frame"/> every frame until it returns false.</summary>
     private StartRun RunFromLobby(Func<UiDriver, bool> frame, List<string> seen, int maxFrames = 3000, Action<EngineHost>? scenes = null) =>
-        new StartRun(_data.Path).Run(LobbyRoad.FromLobby(frame, seen), maxFrames: maxFrames, scenes: scenes);
+        new StartRun(_data.Path).Run(LobbyRoad.FromLobby(frame, seen), maxFrames: TutorialRoad.MaxFrames + maxFrames, scenes: scenes);
 
     [Fact]
     public void AFirstStartReachesTheLobbyAndEachLobbyButtonOpensItsScreenInTheFrameOfTheClickAndItsBackReturns()
@@ -58,8 +58,11 @@ public sealed class LobbyRoadTests : IDisposable
             ui.Click("LobbyScreen/" + button);
             var opened = typeof(T).IsSubclassOf(typeof(AbstractPopup)) ? Shown<T>() : Current?.GetType() == typeof(T);
             ui.Click(back);
-            var returned = Current is LobbyScreen && !EngineObject.FindObjectsOfType<AbstractPopup>().Any(p => p.isActiveAndEnabled);
+            // After a match the battle's input controller runs the UI's input in the update: a popup closed there goes
+            // at the next frame's start, and covers the lobby until then.
+            var returned = Current is LobbyScreen && !EngineObject.FindObjectsOfType<AbstractPopup>().Any(p => p.isActiveAndEnabled && !p.IsClosed);
             steps.Add(button + " " + opened + " " + returned);
+            EngineHost.Current!.Step(UiTestHost.FrameSeconds);
         }
 
         var run = RunToLobby(ui =>
@@ -72,7 +75,7 @@ public sealed class LobbyRoadTests : IDisposable
         }, seen);
 
         Assert.Equal(0, run.ExitCode);
-        Assert.Equal(["consent", "lobby", "tutorial True", "free"], seen);
+        Assert.Equal(["consent", "tutorial played", "lobby", "tutorial True", "free"], seen);
         Assert.Equal([
             "ButtonShop True True", "ButtonInventory True True", "ButtonQuests True True", "ButtonProfile True True", "ButtonRules True True",
         ], steps);
@@ -103,6 +106,9 @@ public sealed class LobbyRoadTests : IDisposable
             var opened = State();
             Escape();
             steps.Add(opened + " -> " + State());
+            // A popup closed goes at the next frame's start (after a match the battle's input controller runs the
+            // input in the update, a frame later than the menu's own): until then it covers the lobby.
+            EngineHost.Current!.Step(UiTestHost.FrameSeconds);
         }
 
         var run = RunToLobby(ui =>
@@ -140,9 +146,10 @@ public sealed class LobbyRoadTests : IDisposable
         MatchBoot? boot = null;
         var matchFrames = 0;
         var started = 0;
+        // The tutorial's match started on the road there; counted are the starts from the lobby.
         void OnEntry(ConsoleEntry e)
         {
-            if (e.Message == "MatchBoot started")
+            if (e.Message == "MatchBoot started" && seen.Contains("go"))
                 started++;
         }
         EngineConsole.EntryObserved += OnEntry;
@@ -182,7 +189,7 @@ public sealed class LobbyRoadTests : IDisposable
         }
 
         Assert.Equal(0, run.ExitCode);
-        Assert.Equal(["consent", "lobby", "tutorial True", "free", "go", "match " + MapId + " True True", "lobby again False"], seen);
+        Assert.Equal(["consent", "tutorial played", "lobby", "tutorial True", "free", "go", "match " + MapId + " True True", "lobby again False"], seen);
         Assert.Equal(1, started);
     }
 
@@ -193,6 +200,7 @@ public sealed class LobbyRoadTests : IDisposable
         DaysUtils.Clock = new FakeTimeProvider(new DateTimeOffset(2026, 12, 30, 12, 0, 0, TimeSpan.Zero));
         var seen = new List<string>();
         string[] questsBefore = [], questsAfter = [];
+        (int Gems, string Fill, string Road) before = default, after = default;
         RecordingServerHandler? server = null;
         RecordingClientHandler? client = null;
         var run = RunFromLobby(ui =>
@@ -200,7 +208,7 @@ public sealed class LobbyRoadTests : IDisposable
             var lobby = Current as LobbyScreen;
             if (!seen.Contains("play"))
             {
-                seen.Add("before " + Bars(lobby!));
+                before = Bars(lobby!);
                 questsBefore = QuestCards(ui);
                 seen.Add("play");
                 ui.Click("LobbyScreen/" + nameof(LobbyScreen.ButtonPlay));
@@ -223,15 +231,17 @@ public sealed class LobbyRoadTests : IDisposable
             // Today's first chest is reached: it opens and plays its reward before the fuse road.
             if (LobbyRoad.TapThroughRewards(ui) || lobby is not { Running.IsCompleted: true })
                 return true;
-            seen.Add("after " + Bars(lobby));
+            after = Bars(lobby);
             questsAfter = QuestCards(ui);
             return false;
         }, seen, maxFrames: 6000, scenes: host => host.Scenes.Register(MapId, _ => StandInMatch.Build(frames: 30, gems: 10, fusePoints: 50)));
 
         Assert.Equal(0, run.ExitCode);
-        Assert.Equal([
-            "consent", "lobby", "tutorial True", "free", "before 0 0.00 0/100 0.00", "play", "rules", "match " + MapId, "after 10 0.20 50/100 0.50",
-        ], seen);
+        Assert.Equal(["consent", "tutorial played", "lobby", "tutorial True", "free", "play", "rules", "match " + MapId], seen);
+        // The tutorial leaves the gems its player picked up, too few for today's first chest, and no fuse points.
+        Assert.InRange(before.Gems, 0, 9);
+        Assert.Equal("0/100 0.00", before.Road);
+        Assert.Equal((before.Gems + 10, Fill(before.Gems + 10), "50/100 0.50"), after);
         // The quests are drawn at random; each moved one step towards its own target.
         Assert.NotEmpty(questsBefore);
         Assert.Equal(questsBefore.Select(q => StepOn(q)), questsAfter);
@@ -239,13 +249,19 @@ public sealed class LobbyRoadTests : IDisposable
         Assert.Equal((1, 1, 1, 1), (server.Setups, client.Setups, server.Disposals, client.Disposals));
     }
 
-    // "0/3@0.00" one step on: "1/3@0.33".
+    // "0/3@0.00" one step on: "1/3@0.33"; a quest at its target stays there. The tutorial may have moved some already.
     private static string StepOn(string card)
     {
-        var target = int.Parse(card[(card.IndexOf('/', StringComparison.Ordinal) + 1)..card.IndexOf('@', StringComparison.Ordinal)], CultureInfo.InvariantCulture);
-        Assert.StartsWith("0/", card, StringComparison.Ordinal);
-        return "1/" + target.ToString(CultureInfo.InvariantCulture) + "@" + (1f / target).ToString("0.00", CultureInfo.InvariantCulture);
+        int slash = card.IndexOf('/', StringComparison.Ordinal);
+        var current = int.Parse(card[..slash], CultureInfo.InvariantCulture);
+        var target = int.Parse(card[(slash + 1)..card.IndexOf('@', StringComparison.Ordinal)], CultureInfo.InvariantCulture);
+        var next = Math.Min(target, current + 1);
+        return next.ToString(CultureInfo.InvariantCulture) + "/" + target.ToString(CultureInfo.InvariantCulture) + "@"
+            + ((float)next / target).ToString("0.00", CultureInfo.InvariantCulture);
     }
+
+    // The daily chest bar fills towards the day's last chest; on a lobby's first frames it is still on its way there.
+    private static string Fill(int gems) => (gems / 50f).ToString("0.00", CultureInfo.InvariantCulture);
 
     /// <summary>The quests screen's cards, opened from the lobby and left again: each card's progress text and bar.</summary>
     private static string[] QuestCards(UiDriver ui)
@@ -257,8 +273,9 @@ public sealed class LobbyRoadTests : IDisposable
         return cards;
     }
 
-    /// <summary>The daily chest bar's gems and fill, then the fuse road panel's points and fill.</summary>
-    private static string Bars(LobbyScreen lobby) =>
-        lobby.DailyChestsProgressionWidget.CurrentGems.text + " " + lobby.DailyChestsProgressionWidget.Progress.value.ToString("0.00", CultureInfo.InvariantCulture)
-        + " " + lobby.FuseRoadProgressWidget.ProgressText.text + " " + lobby.FuseRoadProgressWidget.ProgressBar.value.ToString("0.00", CultureInfo.InvariantCulture);
+    /// <summary>The daily chest bar's gems and fill, and the fuse road panel's points and fill.</summary>
+    private static (int Gems, string Fill, string Road) Bars(LobbyScreen lobby) =>
+        (int.Parse(lobby.DailyChestsProgressionWidget.CurrentGems.text, CultureInfo.InvariantCulture),
+            lobby.DailyChestsProgressionWidget.Progress.value.ToString("0.00", CultureInfo.InvariantCulture),
+            lobby.FuseRoadProgressWidget.ProgressText.text + " " + lobby.FuseRoadProgressWidget.ProgressBar.value.ToString("0.00", CultureInfo.InvariantCulture));
 }

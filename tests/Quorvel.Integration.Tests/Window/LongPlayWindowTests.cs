@@ -70,7 +70,7 @@ public sealed class LongPlayWindowTests : IDisposable
         Assert.True(DisplayProbe.Check().IsAvailable, "Window tests need a display (scripts/test provides one).");
         var seen = new List<string>();
         var road = new Road();
-        var run = new StartRun(_data.Path) { InWindow = true }.Run(LobbyRoad.FromLobby(road.Frame, seen), maxFrames: 40_000);
+        var run = new StartRun(_data.Path) { InWindow = true }.Run(LobbyRoad.FromLobby(road.Frame, seen), maxFrames: TutorialRoad.MaxFrames + 40_000);
         foreach (var reading in road.Readings)
             _output.WriteLine(reading.ToString());
         foreach (var step in road.Steps)

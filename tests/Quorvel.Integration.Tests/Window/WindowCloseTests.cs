@@ -1,7 +1,6 @@
 using Client.Meta.Model;
 using Client.Meta.Services;
 using Client.UI;
-using Client.UI.Popups;
 using Client.UI.Screens;
 using Core;
 using Game.Client.DI;
@@ -45,7 +44,7 @@ public sealed class WindowCloseTests : IDisposable
     public void TheCloseButtonsRequestQuitsWithCodeZeroAndTheProfileSavedWhileEscapeKeepsTheGame(bool inMatch)
     {
         Assert.True(DisplayProbe.Check().IsAvailable, "Window tests need a display (scripts/test provides one).");
-        AcceptConsent();
+        PlayFirstStart();
 
         var name = inMatch ? "Closed in a match" : "Closed in the lobby";
         var steps = new List<string>();
@@ -120,21 +119,17 @@ public sealed class WindowCloseTests : IDisposable
         Assert.Equal(name, SavedPlayerName());
     }
 
-    /// <summary>A first start, headless: the consent is given, so the window's start goes straight to the lobby.</summary>
-    private void AcceptConsent()
+    /// <summary>A first start, headless: the consent is given and the battle tutorial played, so the window's start goes straight to the lobby.</summary>
+    private void PlayFirstStart()
     {
-        var given = false;
+        var road = new TutorialRoad();
+        UiTestHost? ui = null;
         new StartRun(_data.Path).Run(host =>
         {
-            if (!given && EngineObject.FindObjectOfType<GDPRPopup>() is { isActiveAndEnabled: true })
-            {
-                using var ui = new UiTestHost(host);
-                new UiDriver(ui).Click(nameof(GDPRPopup.ButtonAccept));
-                given = true;
-            }
-            return !AppMain.Startup.IsCompleted;
-        });
-        Assert.True(given && AppMain.Startup.IsCompletedSuccessfully, AppMain.Startup.Exception?.ToString());
+            ui ??= new UiTestHost(host);
+            return road.Step(ui);
+        }, maxFrames: TutorialRoad.MaxFrames);
+        Assert.True(road.Done && road.Seen.Contains(TutorialRoad.Consent) && !road.SkippedTutorial, string.Join(", ", road.Seen));
     }
 
     /// <summary>The player's name as the next start loads it from the data folder.</summary>

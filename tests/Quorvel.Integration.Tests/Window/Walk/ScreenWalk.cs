@@ -72,6 +72,13 @@ internal sealed class ScreenWalk : IDisposable
         return this;
     }
 
+    /// <summary>Hands each frame to <paramref name="frame"/>, with the walk's test devices, until it returns false: play a player makes a frame at a time.</summary>
+    public ScreenWalk Drive(string name, Func<UiTestHost, bool> frame)
+    {
+        _steps.Add(new Step(name, StepKind.Drive, () => true) { Frame = frame });
+        return this;
+    }
+
     /// <summary>
     /// Saves and audits the frame once <paramref name="shown"/> has held for <paramref name="settle"/> frames in a row.
     /// An optional shot is passed by, with a note, when the next step is ready first.
@@ -96,6 +103,7 @@ internal sealed class ScreenWalk : IDisposable
                 StepKind.Shot => Take(step, host, window),
                 StepKind.Act => Act(step),
                 StepKind.Click => Press(step, host),
+                StepKind.Drive => step.Frame!(Host(host)) || Advance(),
                 _ => Repeat(step, host),
             };
         }
@@ -202,13 +210,19 @@ internal sealed class ScreenWalk : IDisposable
     /// <summary>The devices and event system of the app's current scene: a scene load replaces the event system.</summary>
     private UiDriver Driver(EngineHost host)
     {
+        Host(host);
+        return _driver!;
+    }
+
+    private UiTestHost Host(EngineHost host)
+    {
         if (_ui is null || !EngineObject.IsAlive(_ui.Events) || EngineObject.FindObjectOfType<EventSystem>() is { } events && !ReferenceEquals(events, _ui.Events))
         {
             _ui?.Dispose();
             _ui = new UiTestHost(host);
             _driver = new UiDriver(_ui);
         }
-        return _driver!;
+        return _ui;
     }
 
     /// <summary>What a finger's tap would send, sent straight to the object's handlers.</summary>
@@ -234,6 +248,7 @@ internal sealed class ScreenWalk : IDisposable
         Act,
         Click,
         Repeat,
+        Drive,
     }
 
     private sealed record Step(string Name, StepKind Kind, Func<bool> Ready)
@@ -241,6 +256,8 @@ internal sealed class ScreenWalk : IDisposable
         public Action? Act { get; init; }
 
         public Func<UiDriver, GameObject>? Target { get; init; }
+
+        public Func<UiTestHost, bool>? Frame { get; init; }
 
         public int Settle { get; init; }
 

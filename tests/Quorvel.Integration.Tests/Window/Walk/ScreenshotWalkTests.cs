@@ -7,6 +7,7 @@ using Client.UI.Presentations;
 using Client.UI.Screens;
 using Client.UI.Widgets;
 using Core;
+using Game.SoftConfigs;
 using Match;
 using Microsoft.Extensions.Time.Testing;
 using Platform.Logic;
@@ -14,13 +15,15 @@ using Quorvel.App.Scripting;
 using Quorvel.Engine;
 using Quorvel.Engine.Raylib;
 using Quorvel.Integration.Tests.Startup;
+using Quorvel.Tests.Support.UI;
 using Xunit.Abstractions;
 
 namespace Quorvel.Integration.Tests.Window.Walk;
 
 /// <summary>
 /// The default road walked in the game window from a fresh data folder, by clicks on object paths as a player makes
-/// them: consent, loading, the lobby (once with the tutorial's pointer), its screens, the rules, matchmaking, the
+/// them: consent, loading, the battle tutorial played to its end and its result, the lobby (once with the meta
+/// tutorial's pointer), its screens, the rules, matchmaking, the
 /// match's rules and character choice, a short match against bots, the result, the reward popups and the lobby again.
 /// Each screen is saved under artifacts/screenshots/walk/ for a person to look at, and audited: no picture slot without
 /// a picture, no term key for a text, no control or text past the screen's edge. At 1024x768 the UI must also keep to
@@ -34,8 +37,8 @@ public sealed class ScreenshotWalkTests : IDisposable
     private const float MatchSeconds = 20f;
     private const int Seed = 11;
 
-    // The whole road: a few thousand frames; the cap only ends a walk that hangs.
-    private const int MaxFrames = 12000;
+    // The whole road: a few thousand frames and the tutorial's; the cap only ends a walk that hangs.
+    private const int MaxFrames = 12000 + TutorialRoad.MaxFrames;
 
     private readonly TempDir _data = new();
     private readonly ITestOutputHelper _output;
@@ -74,7 +77,8 @@ public sealed class ScreenshotWalkTests : IDisposable
         var safe = new Rect(inset, inset, width - 2 * inset, height - 2 * inset);
         var audit = new ScreenAudit(ScreenAudit.ReadTerms(Path.Combine(StartRun.AppOutput, "Resources", "localization", "terms.tsv"))) { FitOnly = fitOnly };
         var clock = new StepClock();
-        using var walk = Road(new ScreenWalk(folder, audit, _ => safe));
+        var tutorial = new TutorialRoad();
+        using var walk = Road(new ScreenWalk(folder, audit, _ => safe), tutorial);
 
         var run = new StartRun(_data.Path).RunInWindow(
             (host, window) =>
@@ -84,7 +88,11 @@ public sealed class ScreenshotWalkTests : IDisposable
             },
             options => options with { Width = width, Height = height, TargetFps = 0, FixedStep = Step },
             MaxFrames,
-            scenes: host => ShortMatch(host, clock),
+            scenes: host =>
+            {
+                SameMatch(host, TutorialLevel.SceneName, clock);
+                SameMatch(host, MapId, clock, MatchSeconds);
+            },
             beforeInit: host =>
             {
                 FreshTemplates();
@@ -100,6 +108,7 @@ public sealed class ScreenshotWalkTests : IDisposable
         Assert.Equal(0, run.ExitCode);
         Assert.True(walk.Stopped is null, walk.Stopped);
         Assert.True(walk.Done, walk.Position());
+        Assert.Equal(["play", "chest open", "finished"], tutorial.Seen.Where(s => s is "play" or "chest open" or "finished"));
         if (!fitOnly)
             AssertPlayerInTheMiddle(folder, walk);
         Assert.True(walk.Shots.All(s => s.Faults.Count == 0), report);
@@ -115,14 +124,31 @@ public sealed class ScreenshotWalkTests : IDisposable
     }
 
     /// <summary>The road, step by step: each shot waits for its screen, each click for what it needs.</summary>
-    private static ScreenWalk Road(ScreenWalk walk)
+    private static ScreenWalk Road(ScreenWalk walk, TutorialRoad tutorial)
     {
         var skipped = false;
+        // The player walks to the chest and stands while it opens; the picture shows what it gave.
+        bool ToTheChest(UiTestHost ui)
+        {
+            if (tutorial.Play(ui) && !tutorial.Seen.Contains("chest open"))
+                return true;
+            TutorialRoad.Release(ui.Keyboard);
+            return false;
+        }
         return walk
             .Shot("consent", Shown<GDPRPopup>)
             .Click("accept the consent", Shown<GDPRPopup>, "GDPRPopup/" + nameof(GDPRPopup.ButtonAccept))
-            // What shows while the start-up goes on to the lobby.
+            // What shows while the start-up goes on to the battle tutorial.
             .Shot("loading", () => !Shown<GDPRPopup>(), settle: 1)
+            // A first start plays the battle tutorial: its start, with the first hints.
+            .Shot("tutorial", TutorialPlays, settle: 120)
+            .Drive("fight on to the chest", ToTheChest)
+            .Shot("tutorial-chest", TutorialPlays, settle: 30)
+            .Drive("walk onto the finish", tutorial.Play)
+            .Shot("tutorial-result", () => ResultIn(MatchResultState.Leaderboard) && ResultButton())
+            .Click("go on from the tutorial's board", () => ResultIn(MatchResultState.Leaderboard) && ResultButton(), "MatchResultScreen/MainButton")
+            .Shot("tutorial-rewards", () => ResultIn(MatchResultState.Results) && ResultButton(), optional: true)
+            .Click("leave the tutorial", () => ResultIn(MatchResultState.Results) && ResultButton(), "MatchResultScreen/MainButton")
             // A new player's meta tutorial masks all but its target and points at it.
             .Shot("lobby-tutorial", () => LobbyReady() && MaskableGraphicRaycaster.SharedMask.IsSet, settle: 60)
             .Do("skip the tutorial", () => true, () =>
@@ -185,13 +211,14 @@ public sealed class ScreenshotWalkTests : IDisposable
         }
     }
 
-    /// <summary>The map's match is short, and its server follows the walk's steps and seed: the same match every run.</summary>
-    private static void ShortMatch(EngineHost host, StepClock clock)
+    /// <summary>The map's server follows the walk's steps and seed, the same match every run; a match time makes it short.</summary>
+    private static void SameMatch(EngineHost host, string mapId, StepClock clock, float? matchSeconds = null)
     {
-        Assert.True(host.Scenes.TryGetBuilder(MapId, out var level), "the default map is no scene");
-        host.Scenes.Register(MapId, scene =>
+        Assert.True(host.Scenes.TryGetBuilder(mapId, out var level), mapId + " is no scene");
+        host.Scenes.Register(mapId, scene =>
         {
-            Locator.Resolve<ConfigRoot>().GetMapParams(MapId)!.MatchTimeS = MatchSeconds;
+            if (matchSeconds is { } seconds)
+                Locator.Resolve<ConfigRoot>().GetMapParams(mapId)!.MatchTimeS = seconds;
             level(scene);
             var boot = EngineObject.FindObjectOfType<MatchBoot>(includeInactive: true);
             Assert.NotNull(boot);
@@ -207,6 +234,10 @@ public sealed class ScreenshotWalkTests : IDisposable
         RewardChestPopup chest => chest.RotateObjectOnDragWidget.gameObject,
         var popup => popup.CloseBGButton?.gameObject,
     };
+
+    /// <summary>The battle tutorial's match is on screen, its result not yet.</summary>
+    private static bool TutorialPlays() =>
+        Scenes.activeScene.name == TutorialLevel.SceneName && Shown<BattleUIController>() && !Shown<MatchResultScreen>();
 
     private static bool Shown<T>()
         where T : Behaviour => EngineObject.FindObjectOfType<T>() is { isActiveAndEnabled: true };
