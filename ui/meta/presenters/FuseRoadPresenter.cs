@@ -446,6 +446,8 @@ public sealed class FuseRoadPresenter : Presenter
             var scroll = ScrollRect;
             scroll.horizontal = false;
             InstantMoveScroll(_configRoot.OtherSheet?.TutorialFuseRoadStageIndex ?? 0);
+            // Placing the content raises no scroll event: the stages of the tour's pause are made here.
+            UpdateVisibleItems();
             await FrameTask.Delay(TourPauseSeconds, token: token).ConfigureAwait(true);
             _tourTween = Tween.To(() => scroll.horizontalNormalizedPosition, v => scroll.horizontalNormalizedPosition = v, 0f, TourScrollSeconds).SetEase(Ease.InOutQuad);
             await FrameTask.Delay(TourScrollSeconds, token: token).ConfigureAwait(true);
