@@ -1,6 +1,8 @@
 using Client.UI.Widgets;
+using Game.SoftConfigs;
 using Quorvel.Engine;
 using Quorvel.Engine.UI;
+using Quorvel.Tests.Support.Config;
 
 namespace Quorvel.UI.Meta.Tests;
 
@@ -56,4 +58,27 @@ public sealed class HeroPortraitsTests : RewardViewFixture
         Assert.False(EngineObject.IsAlive(rig));
         Assert.NotSame(portraits, HeroPortraits.ForScene());
     }
+
+    [Fact]
+    public void TheResultBoardsIconsAreThePortraitsOfTheFirstPlayableHeroOfEachTypeAndOfEveryPlayableHero()
+    {
+        var portraits = HeroPortraits.ForScene();
+        portraits.Config = InMemoryDesign.Root(
+            Hero("mage_b", 2, CharacterType.Mage, playable: true),
+            Hero("mage_a", 1, CharacterType.Mage, playable: true),
+            Hero("ranger", 3, CharacterType.Ranger, playable: true),
+            Hero("warrior", 4, CharacterType.Warrior, playable: false));
+
+        var map = portraits.IconsByHeroType();
+
+        Assert.Same(map, portraits.IconsByHeroType());
+        Assert.Same(portraits.Get("mage_a"), map[LeaderboardResultWidget.GetHeroIdByType(CharacterType.Mage)]);
+        Assert.Same(portraits.Get("ranger"), map[LeaderboardResultWidget.GetHeroIdByType(CharacterType.Ranger)]);
+        Assert.Null(map[LeaderboardResultWidget.GetHeroIdByType(CharacterType.Warrior)]);
+        Assert.Same(portraits.Get("mage_b"), map["mage_b"]);
+        Assert.Null(map["warrior"]);
+    }
+
+    private static CharacterParams Hero(string id, int order, CharacterType type, bool playable) =>
+        InMemoryDesign.Record<CharacterParams>(c => (c.Id, c.Order, c.CharacterType, c.IsPlayable) = (id, order, type, playable ? 1 : 0));
 }
