@@ -68,7 +68,6 @@ public sealed class FuseRoadProgressPresenter : Presenter
         }
         var stage = (model.CurrentStage + 1).ToString(CultureInfo.InvariantCulture);
         _progressWidget.Present(stage, points, bar, isRewardReady, nextViewId, nextType);
-        if (nextHero is not null && _progressWidget.MainIcon.gameObject.activeSelf)
-            HeroPortraits.Put(_progressWidget.MainIcon, nextHero);
+        _progressWidget.ShowNextHero(nextHero);
     }
 }
