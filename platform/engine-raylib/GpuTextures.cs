@@ -39,6 +39,7 @@ internal sealed unsafe class GpuTextures : IDisposable
     private readonly uint _gray;
     private readonly uint _bump;
     private int _frame;
+    private int _sampled;
 
     public GpuTextures()
     {
@@ -60,7 +61,19 @@ internal sealed unsafe class GpuTextures : IDisposable
     };
 
     /// <summary>Starts the device's next frame, which the textures it uses are stamped with.</summary>
-    public void NextFrame() => _frame++;
+    public void NextFrame()
+    {
+        LiveResources.TexturesDrawn(_sampled);
+        _sampled = 0;
+        _frame++;
+    }
+
+    private void Stamp(GpuTexture gpu)
+    {
+        if (gpu.LastUsed != _frame && gpu.Framebuffer == 0 && !gpu.IsFontAtlas)
+            _sampled++;
+        gpu.LastUsed = _frame;
+    }
 
     /// <summary>The GPU id to sample <paramref name="texture"/> with.</summary>
     public uint Sample(Texture texture)
@@ -72,7 +85,7 @@ internal sealed unsafe class GpuTextures : IDisposable
             case Texture2D t2:
                 if (_textures.TryGetValue(t2, out var gpu) && gpu.Version == t2.Version)
                 {
-                    gpu.LastUsed = _frame;
+                    Stamp(gpu);
                     return gpu.Id;
                 }
                 if (gpu is not null)
@@ -84,8 +97,9 @@ internal sealed unsafe class GpuTextures : IDisposable
                     Height = t2.height,
                     Format = PixelFormat.UncompressedR8G8B8A8,
                     IsFontAtlas = t2.IsFontAtlas,
-                    LastUsed = _frame,
+                    LastUsed = _frame - 1,
                 };
+                Stamp(gpu);
                 // Rows are kept from the bottom up, which is the order GL takes them in.
                 fixed (Color32* p = t2.PixelSpan)
                     gpu.Id = Rlgl.LoadTexture(p, t2.width, t2.height, PixelFormat.UncompressedR8G8B8A8, 1);

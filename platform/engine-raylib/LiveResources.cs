@@ -14,11 +14,23 @@ public static class LiveResources
     private static int s_sounds;
     private static int s_voices;
     private static int s_programs;
+    private static int s_texturesDrawn;
 
     /// <summary>The counts now.</summary>
     public static LiveResourceCounts Now => new(
         Volatile.Read(ref s_textures), Volatile.Read(ref s_renderTextures), Volatile.Read(ref s_meshes), Volatile.Read(ref s_fonts),
         Volatile.Read(ref s_sounds), Volatile.Read(ref s_voices), Volatile.Read(ref s_programs));
+
+    /// <summary>The solid 1x1 textures the render device keeps for its life, counted among the textures.</summary>
+    public const int BuiltInTextures = 4;
+
+    /// <summary>
+    /// Textures (font atlases and render targets apart) that the last whole frame drew from: once a screen has
+    /// stood for a while, every live texture is one of them or built in.
+    /// </summary>
+    public static int TexturesDrawnLastFrame => Volatile.Read(ref s_texturesDrawn);
+
+    internal static void TexturesDrawn(int count) => Volatile.Write(ref s_texturesDrawn, count);
 
     /// <summary>Textures sampled from (font atlases apart), the built-in solid ones included.</summary>
     internal static void Textures(int delta) => Interlocked.Add(ref s_textures, delta);

@@ -36,7 +36,7 @@ public sealed class ConfigSetExporterTests : IDisposable
         using var output = new StringWriter();
         using var error = new StringWriter();
 
-        var failed = await ExportCommand.RunAsync(["check", _dir.Path], output, error, default);
+        var failed = await ExportCommand.RunAsync(["check", _dir.Path, "--terms", TermChecker.TableBeside(DefaultSet.Folder)], output, error, default);
         var usage = await ExportCommand.RunAsync(["export"], output, error, default);
         var sound = await ExportCommand.RunAsync(["check", DefaultSet.Folder], output, error, default);
 

@@ -29,6 +29,8 @@ public sealed class SoundIdCheckTests : IDisposable
         var config = Path.Combine(_root, "config");
         CopyTree(DefaultSet.Folder, config);
         Directory.CreateDirectory(Path.Combine(_root, "sounds", "sfx"));
+        Directory.CreateDirectory(Path.Combine(_root, "localization"));
+        File.Copy(TermChecker.TableBeside(DefaultSet.Folder), TermChecker.TableBeside(config));
         foreach (var clip in Directory.GetFiles(Path.Combine(SoundIdChecker.FolderBeside(DefaultSet.Folder), "sfx"), "*.wav"))
         {
             if (Path.GetFileName(clip) != "frost_hit.wav")

@@ -38,6 +38,8 @@ public sealed class LiveResourcesTests : WindowSceneTestBase
             using var scene = new EngineWindowScene(host, window);
             Frames(scene, window, 2);
             var drawing = LiveResources.Now;
+            var drawn = LiveResources.TexturesDrawnLastFrame;
+            Assert.True(drawn >= 1, "the checker is drawn");
             Assert.Equal(1, drawing.RenderTextures - before.RenderTextures);
             Assert.True(drawing.Meshes > before.Meshes, drawing.ToString());
 
@@ -47,6 +49,8 @@ public sealed class LiveResourcesTests : WindowSceneTestBase
             Frames(scene, window, PastIdle);
             var idle = LiveResources.Now;
             Assert.Equal(drawing.Textures - 1, idle.Textures);
+            Assert.Equal(drawn - 1, LiveResources.TexturesDrawnLastFrame);
+            Assert.Equal(before.Textures + LiveResources.BuiltInTextures + LiveResources.TexturesDrawnLastFrame, idle.Textures);
             Assert.Equal(before.Meshes, idle.Meshes);
             Assert.Equal(drawing.RenderTextures, idle.RenderTextures);
 

@@ -129,6 +129,19 @@ public sealed partial class HudTemplatesTests : IDisposable
     }
 
     [Fact]
+    public void EveryButtonOfTheHudClicksWhenTappedAndNoStickDoes()
+    {
+        var hud = HudTemplates.Load<BattleUIController>(HudTemplates.HudPath).gameObject;
+
+        var buttons = hud.GetComponentsInChildren<Selectable>(includeInactive: true).Select(b => b.gameObject)
+            .Concat(hud.GetComponentsInChildren<Client.UI.AdvancedButton>(includeInactive: true).Select(b => b.gameObject)).Distinct().ToList();
+        Assert.NotEmpty(buttons);
+        Assert.All(buttons, b => Assert.True(b.GetComponent<Client.Audio.SfxPlayerOnTap>()?.sfxObject?.name == Client.Audio.SoundIds.UiClick, UiTreeDump.PathOf(b)));
+        Assert.All(hud.GetComponentsInChildren<ScreenStick>(includeInactive: true), s => Assert.Null(s.GetComponent<Client.Audio.SfxPlayerOnTap>()));
+        Assert.NotNull(hud.GetComponent<Client.Audio.SfxPlayerDummy>());
+    }
+
+    [Fact]
     public void AHudFromTheTemplateBuildsTheMagesSticksFromTheirKeysAndBindsThemToTheLiveInput()
     {
         var hud = EngineObject.Instantiate(HudTemplates.Load<BattleUIController>(HudTemplates.HudPath));

@@ -12,7 +12,7 @@ namespace Quorvel.UI.Templates.Tests;
 public sealed class MarkTemplatesTests : IDisposable
 {
     // References the Parts treat as optional, left empty on purpose.
-    private static readonly string[] s_optional = [nameof(OnScreenMark.DistanceText), nameof(OnScreenMark.InsideScreenPart)];
+    private static readonly string[] s_optional = [nameof(OnScreenMark.DistanceText), nameof(OnScreenMark.InsideScreenPart), nameof(OnScreenMark.PlateGroup)];
     private static readonly string[] s_edgeParts = [nameof(OnScreenMark.Arrow), nameof(OnScreenMark.BehindScreenPart)];
 
     private readonly UiTestHost _host = new();

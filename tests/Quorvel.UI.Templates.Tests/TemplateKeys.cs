@@ -1,3 +1,4 @@
+using System.Reflection;
 using Client.UI.Shaders.GradientGraphic;
 using Client.UI.Utils;
 using Game.SoftConfigs;
@@ -42,6 +43,34 @@ public static class TemplateKeys
         {
             foreach (var state in a.states)
                 CheckState(a, state, missing, Path);
+        }
+        return missing;
+    }
+
+    /// <summary>
+    /// The palette paths that components of <paramref name="template"/> hold in their own fields (a colour path, or a
+    /// map of them) and <paramref name="palette"/> lacks: a lookup of a missing path draws nothing.
+    /// </summary>
+    public static List<string> MissingInFields(GameObject template, ColorPalette? palette)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var missing = new List<string>();
+        foreach (var component in template.GetComponentsInChildren<Component>(true))
+        {
+            foreach (var field in component.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+            {
+                var paths = field.GetValue(component) switch
+                {
+                    ColorPath path => [path.Path],
+                    ColorsMap map => map.entries.Select(e => e.Value?.Path),
+                    _ => [],
+                };
+                foreach (var path in paths)
+                {
+                    if (!string.IsNullOrEmpty(path) && palette?.Map.ContainsKey(path) != true)
+                        missing.Add(component.name + "." + field.Name + ": palette path \"" + path + "\"");
+                }
+            }
         }
         return missing;
     }

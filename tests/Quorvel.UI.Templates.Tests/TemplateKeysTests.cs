@@ -1,4 +1,6 @@
 using Client.Meta.Services;
+using Client.UI.Marks;
+using Client.UI.Templates;
 using Client.UI.Utils;
 using Game.SoftConfigs;
 using Quorvel.Engine;
@@ -23,6 +25,39 @@ public sealed class TemplateKeysTests : UiFixture
 
         Assert.True(templates.Count >= 9);
         Assert.Empty(missing);
+    }
+
+    [Fact]
+    public void EveryColourTheBattleHudAndItsMarksAskForIsInThePalette()
+    {
+        string[] paths =
+        [
+            HudTemplates.HudPath, HudTemplates.MatchResultPath, MarkTemplates.CharacterPath, MarkTemplates.InteractiveElementPath,
+            MarkTemplates.GemGeneratorPath, MarkTemplates.PickablePath, MarkTemplates.DigitPath,
+        ];
+        HudTemplates.Register();
+        var missing = paths.SelectMany(p => TemplateKeys.MissingInFields(Resources.Load<GameObject>(p)!, ColorPaletteManager.Instance)).Distinct().ToList();
+
+        Assert.True(missing.Count == 0, string.Join(Environment.NewLine, missing));
+    }
+
+    [Fact]
+    public void TheFieldWalkFindsColourPathsAndMapsThePaletteLacks()
+    {
+        var palette = DataAsset.Create<ColorPalette>();
+        palette.Groups = [new ColorGroupEntry { GroupName = "Main", Colors = [new ColorEntry { ColorName = "Text", Color = Color.white }] }];
+        var root = UiBuilder.Template("Widget");
+        var map = DataAsset.Create<ColorsMap>();
+        map.entries.Add(new ColorsMap.Entry("known", "Main/Text"));
+        map.entries.Add(new ColorsMap.Entry("unknown", "Main/Gone"));
+        root.Node("Bar").Add<HealthBarWidget>(b => b.HpBarColorMap = map);
+        root.Node("Plate").Add<CharacterOnScreenMark>(m => (m.AllyColor, m.EnemyColor) = ("Main/Text", "Main/Missing"));
+
+        var missing = TemplateKeys.MissingInFields(root.gameObject, palette);
+
+        Assert.Equal(2, missing.Count);
+        Assert.Contains(missing, m => m.Contains("\"Main/Gone\"", StringComparison.Ordinal));
+        Assert.Contains(missing, m => m.Contains("EnemyColor", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -125,6 +125,7 @@ public sealed class LeaderboardTests : IDisposable
     {
         var node = parent.Node(name);
         var defeated = node.Node("Defeated").gameObject;
+        var alive = node.Node("Alive").gameObject;
         var gemsObject = node.Node("GemsObject").gameObject;
         var by = node.Node("By").Text("Defeated by {name}!").Get<Text>();
         var place = WidgetRig.Label(node, "Place");
@@ -133,8 +134,8 @@ public sealed class LeaderboardTests : IDisposable
         var gems = WidgetRig.Label(node, "Gems");
         var icon = node.Node("Icon").Image(Color.white).Get<Image>();
         return node.AddAndGet<LeaderboardResultCardView>(c =>
-            (c.PlaceText, c.PlaceEndingText, c.NicknameText, c.DefeatedObject, c.DefeatedByText, c.GemsObject, c.GemsCountText, c.HeroIcon) =
-            (place, ending, nick, defeated, by, gemsObject, gems, icon));
+            (c.PlaceText, c.PlaceEndingText, c.NicknameText, c.DefeatedObject, c.DefeatedByText, c.GemsObject, c.GemsCountText, c.HeroIcon, c.AliveObject) =
+            (place, ending, nick, defeated, by, gemsObject, gems, icon, alive));
     }
 
     [Fact]
@@ -150,20 +151,22 @@ public sealed class LeaderboardTests : IDisposable
         widget.ShowResult(
         [
             new() { Place = 1, GemsCount = 9, Nickname = "Me", IsClient = true, HeroType = CharacterType.Mage },
-            new() { Place = 2, IsDead = true, Nickname = "Bo", HeroType = CharacterType.Goblin },
+            new() { Place = 2, IsDead = true, GemsCount = 3, Nickname = "Bo", HeroType = CharacterType.Goblin },
             new() { Place = 3, IsDead = true, KilledBy = "Grim", Nickname = "Cy", HeroType = CharacterType.Ranger },
             new() { Place = 4, IsDead = true, KilledBy = "$1 and $&", Nickname = "Di" },
         ]);
         Assert.Equal(("1", "st", "9"), (cards[0].PlaceText.text, cards[0].PlaceEndingText.text, cards[0].GemsCountText.text));
-        Assert.True(cards[0].GemsObject.activeSelf);
         Assert.Equal("vt_spell_lover", cards[0].HeroIcon!.sprite!.name);
         Assert.Equal(TestPalette.Blue, cards[0].NicknameText.color);
         Assert.Equal(TestPalette.Green, cards[1].NicknameText.color);
-        Assert.True(cards[1].DefeatedObject.activeSelf);
-        Assert.False(cards[1].GemsObject.activeSelf);
         Assert.Equal("vt_diablo_fan", cards[1].HeroIcon!.sprite!.name);
         Assert.Equal("Defeated by Grim!", cards[2].DefeatedByText.text);
-        Assert.True(cards[2].DefeatedByText.gameObject.activeSelf);
+        // Each card shows what decides its place: standing, out, or out to a named player; and always the gems.
+        string Status(LeaderboardResultCardView c) =>
+            (c.AliveObject!.activeSelf ? "alive" : "") + (c.DefeatedObject.activeSelf ? "out" : "") + (c.DefeatedByText.gameObject.activeSelf ? "by" : "");
+        Assert.Equal(["alive", "out", "by", "by"], cards.Take(4).Select(Status));
+        Assert.All(cards.Take(4), c => Assert.True(c.GemsObject.activeSelf));
+        Assert.Equal(["9", "3", "0", "0"], cards.Take(4).Select(c => c.GemsCountText.text));
         Assert.Equal("Defeated by $1 and $&!", cards[3].DefeatedByText.text);
         Assert.Equal(TestPalette.Red, cards[3].PlaceText.color);
         Assert.False(cards[4].gameObject.activeSelf);

@@ -12,9 +12,18 @@ public sealed class MarksAllocationTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
-    [Fact]
-    public void AFrameOfSortedAndPinnedMarksAllocatesNothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFrameOfSortedAndPinnedMarksAllocatesNothing(bool keptApart)
     {
+        if (keptApart)
+        {
+            // The plates are laid out clear of each other and of a top bar.
+            _rig.EdgeTemplate.AvoidOverlap = true;
+            var bar = Quorvel.Engine.UI.UiBuilder.Canvas("Bar").Node("TopBar");
+            _rig.Manager.TopBar = bar.Anchors(new Vector2(0f, 1f), Vector2.one).Pivot(new Vector2(0.5f, 1f)).Size(new Vector2(0f, 100f)).rectTransform;
+        }
         var targets = new List<MarksRig.Target>();
         for (var i = 0; i < 40; i++)
             targets.Add(_rig.Follow(new Vector3(i % 8 - 4f, 0f, 5f + i)));

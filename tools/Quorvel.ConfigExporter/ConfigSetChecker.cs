@@ -8,8 +8,8 @@ namespace Quorvel.ConfigExporter;
 /// <summary>
 /// Checks a config set as the game would read it: its manifest and stored type tree match the
 /// running classes, every YAML key names a field, the set loads through the YAML loader and a
-/// resource manager, every id a record names exists, and every character a screen can show has a
-/// meta model in the character view map.
+/// resource manager, every id a record names exists, every character a screen can show has a meta
+/// model in the character view map, and (given a terms table) every term it asks for is there.
 /// </summary>
 public static class ConfigSetChecker
 {
@@ -17,7 +17,14 @@ public static class ConfigSetChecker
     public static Task<IReadOnlyList<string>> CheckAsync(IDriver driver, CancellationToken token) => CheckAsync(driver, null, token);
 
     /// <summary>As <see cref="CheckAsync(IDriver, CancellationToken)"/>, and every sound id the set names must pass <paramref name="clipExists"/>.</summary>
-    public static async Task<IReadOnlyList<string>> CheckAsync(IDriver driver, Func<string, bool>? clipExists, CancellationToken token)
+    public static Task<IReadOnlyList<string>> CheckAsync(IDriver driver, Func<string, bool>? clipExists, CancellationToken token) =>
+        CheckAsync(driver, clipExists, null, token);
+
+    /// <summary>
+    /// As <see cref="CheckAsync(IDriver, Func{string, bool}, CancellationToken)"/>, and every term the records and the
+    /// screens ask for must pass <paramref name="hasTerm"/>.
+    /// </summary>
+    public static async Task<IReadOnlyList<string>> CheckAsync(IDriver driver, Func<string, bool>? clipExists, Func<string, bool>? hasTerm, CancellationToken token)
     {
         ArgumentNullException.ThrowIfNull(driver);
         ConfigTypeRegistry.RegisterAssembly(typeof(ConfigRoot).Assembly);
@@ -60,6 +67,8 @@ public static class ConfigSetChecker
             }.Check();
             if (clipExists is not null)
                 SoundIdChecker.Check(root, clipExists, problems);
+            if (hasTerm is not null)
+                new TermChecker(manager, r => files.GetValueOrDefault(r.Guid.Value, r.name), hasTerm, problems).Check();
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {

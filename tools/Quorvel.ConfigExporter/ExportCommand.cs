@@ -11,9 +11,11 @@ public static class ExportCommand
 
     public const string Usage =
         "Usage: quorvel-config update <folder>             rewrite Manifest.json and StaticDataTypes.json from the running classes\n" +
-        "       quorvel-config check <folder> [--sounds <sound folder>]\n" +
+        "       quorvel-config check <folder> [--sounds <sound folder>] [--terms <terms table>]\n" +
         "                                                  check a source folder; its sound ids against the clips of\n" +
-        "                                                  <sound folder> (default: the folder \"sounds\" beside it)\n" +
+        "                                                  <sound folder> (default: the folder \"sounds\" beside it), the\n" +
+        "                                                  terms its records and screens ask for against <terms table>\n" +
+        "                                                  (default: localization/terms.tsv beside it)\n" +
         "       quorvel-config check --published <tag url> check the set of a published data tree (<folder>/tag/latest)";
 
     public static async Task<int> RunAsync(string[] args, TextWriter output, TextWriter error, CancellationToken token)
@@ -32,10 +34,14 @@ public static class ExportCommand
                 case ["check", "--published", var tagUrl]:
                     using (var set = await PublishedConfigSet.OpenAsync(tagUrl, token).ConfigureAwait(false))
                         return await Report(await ConfigSetChecker.CheckAsync(set.Driver, token).ConfigureAwait(false), tagUrl, output, error).ConfigureAwait(false);
-                case ["check", var folder] when folder != "--published":
-                    return await CheckFolder(folder, SoundIdChecker.FolderBeside(folder), output, error, token).ConfigureAwait(false);
-                case ["check", var folder, "--sounds", var sounds] when folder != "--published":
-                    return await CheckFolder(folder, Path.GetFullPath(sounds), output, error, token).ConfigureAwait(false);
+                case ["check", var folder, .. var options] when folder != "--published" && Options(options) is { } named:
+                    return await CheckFolder(
+                        folder,
+                        named.TryGetValue("--sounds", out var sounds) ? Path.GetFullPath(sounds) : SoundIdChecker.FolderBeside(folder),
+                        named.TryGetValue("--terms", out var terms) ? Path.GetFullPath(terms) : TermChecker.TableBeside(folder),
+                        output,
+                        error,
+                        token).ConfigureAwait(false);
                 case ["-h"] or ["--help"]:
                     await output.WriteLineAsync(Usage).ConfigureAwait(false);
                     return Success;
@@ -44,19 +50,36 @@ public static class ExportCommand
                     return UsageError;
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ConfigCheckException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ConfigCheckException or ArgumentException or FormatException)
         {
             await error.WriteLineAsync("quorvel-config: " + e.Message).ConfigureAwait(false);
             return Failure;
         }
     }
 
-    private static async Task<int> CheckFolder(string folder, string sounds, TextWriter output, TextWriter error, CancellationToken token)
+    /// <summary>The check's "--sounds" and "--terms" options by name; null when they are not pairs of a known name and a value, or one repeats.</summary>
+    private static Dictionary<string, string>? Options(string[] options)
+    {
+        if (options.Length % 2 != 0)
+            return null;
+        var named = new Dictionary<string, string>(StringComparer.Ordinal);
+        for (var i = 0; i < options.Length; i += 2)
+        {
+            if (options[i] is not ("--sounds" or "--terms") || !named.TryAdd(options[i], options[i + 1]))
+                return null;
+        }
+        return named;
+    }
+
+    private static async Task<int> CheckFolder(string folder, string sounds, string terms, TextWriter output, TextWriter error, CancellationToken token)
     {
         if (!Directory.Exists(folder))
             throw new DirectoryNotFoundException("Config folder not found: " + folder);
+        if (!File.Exists(terms))
+            throw new FileNotFoundException("Terms table not found: " + terms);
+        var hasTerm = TermChecker.FromFile(terms);
         using var driver = new LocalDriver(Path.GetFullPath(folder));
-        var problems = await ConfigSetChecker.CheckAsync(driver, id => SoundIdChecker.ClipExists(sounds, id), token).ConfigureAwait(false);
+        var problems = await ConfigSetChecker.CheckAsync(driver, id => SoundIdChecker.ClipExists(sounds, id), hasTerm, token).ConfigureAwait(false);
         return await Report(problems, folder, output, error).ConfigureAwait(false);
     }
 

@@ -12,6 +12,8 @@ public static partial class HudTemplates
     public const string VictoryTerm = "Result/Victory";
     public const string DefeatTerm = "Result/Defeat";
     public const string DefeatedByTerm = "Result/DefeatedBy";
+    public const string AliveTerm = "Result/Alive";
+    public const string BoardRuleTerm = "Result/BoardRule";
 
     /// <summary>Rows of the final board: one per player of a full match.</summary>
     public const int ResultRows = 10;
@@ -20,6 +22,9 @@ public static partial class HudTemplates
     public const int TooltipPlaces = 10;
 
     private static readonly Color s_gem = new(0.35f, 0.9f, 1f, 1f);
+    private static readonly Color s_alive = new(0.55f, 0.95f, 0.55f, 1f);
+    private static readonly Color s_out = new(1f, 0.55f, 0.5f, 1f);
+    private static readonly Color s_rule = new(0.8f, 0.82f, 0.88f, 1f);
 
     private static void BuildMatchResult(UiBuilder root)
     {
@@ -27,8 +32,8 @@ public static partial class HudTemplates
         var board = ResultBoard(root.Node("Leaderboard"));
         var rewards = Rewards(root.Node("Rewards"));
         var quests = QuestList(root.Node("Quests"));
-        var win = Title(root.Node("WinText"), VictoryTerm.Localize(), Palette.Fill);
-        var lose = Title(root.Node("LoseText"), DefeatTerm.Localize(), Palette.Secondary);
+        var win = Title(root.Node("WinText"), VictoryTerm, Palette.Fill);
+        var lose = Title(root.Node("LoseText"), DefeatTerm, Palette.Secondary);
         // The titles are shown as the result comes in: each brings its sting.
         UiSounds.OnShow(win.gameObject, Client.Audio.SoundIds.Victory);
         UiSounds.OnShow(lose.gameObject, Client.Audio.SoundIds.Defeat);
@@ -47,12 +52,14 @@ public static partial class HudTemplates
     }
 
     /// <summary>A title that grows in; a tap on it ends its wait.</summary>
-    private static FinishTextWidget Title(UiBuilder node, string content, Color color)
+    private static FinishTextWidget Title(UiBuilder node, string term, Color color)
     {
         node.Stretch().Image(s_hitArea);
         var group = node.AddAndGet<CanvasGroup>(g => g.alpha = 0f);
         var button = node.AddAndGet<AdvancedButton>();
-        var movable = node.Node("Title").Anchor(Parts.Centre).Size(new Vector2(800f, 200f)).Text(content, 120f, color).rectTransform;
+        var title = node.Node("Title").Anchor(Parts.Centre).Size(new Vector2(800f, 200f)).Text(term.Localize(), 120f, color);
+        Parts.Term(title.Get<Text>(), term);
+        var movable = title.rectTransform;
         movable.localScale = Vector3.zero;
         node.gameObject.SetActive(false);
         return node.AddAndGet<FinishTextWidget>(t => (t.MovablePart, t.CanvasGroup, t.Button) = (movable, group, button));
@@ -67,6 +74,8 @@ public static partial class HudTemplates
         var cards = new LeaderboardResultCardView[ResultRows];
         for (var i = 0; i < cards.Length; i++)
             cards[i] = ResultCard(MetaParts.Sized(node.Node("Card" + i), new Vector2(900f, 62f)));
+        // Under the last shown card (hidden cards leave the layout): how the places were decided.
+        Parts.Term(MetaParts.Sized(node.Node("Rule"), new Vector2(900f, 44f)).Text(BoardRuleTerm.Localize(), 24f, s_rule).Get<Text>(), BoardRuleTerm);
         node.gameObject.SetActive(false);
         return node.AddAndGet<LeaderboardResultWidget>(w =>
         {
@@ -77,24 +86,29 @@ public static partial class HudTemplates
         });
     }
 
-    /// <summary>Place, hero icon, name, and either the gems or how the player fell ("{name}" is the killer).</summary>
+    /// <summary>
+    /// Place, hero icon, name, then what decides the place: whether the player still stood at the end (or how it
+    /// fell: "{name}" is the killer) and its gems.
+    /// </summary>
     private static LeaderboardResultCardView ResultCard(UiBuilder node)
     {
         var placeBackground = MetaParts.At(node, "PlaceBackground", new Vector2(-410f, 0f), new Vector2(70f, 56f)).Image(Color.white);
         var place = Parts.Label(placeBackground, "PlaceText", string.Empty, new Vector2(-8f, 0f), new Vector2(44f, 50f), 36f);
         var ending = Parts.Label(placeBackground, "PlaceEndingText", string.Empty, new Vector2(22f, 10f), new Vector2(26f, 24f), 18f);
         var hero = MetaParts.At(node, "HeroIcon", new Vector2(-335f, 0f), new Vector2(56f, 56f)).Image(Color.white).Get<Image>();
-        var nameBackground = MetaParts.At(node, "NicknameBackground", new Vector2(-120f, 0f), new Vector2(360f, 56f)).Image(Color.white);
-        var name = Parts.Label(nameBackground, "NicknameText", string.Empty, Vector2.zero, new Vector2(340f, 50f), 30f);
-        var gems = MetaParts.At(node, "Gems", new Vector2(250f, 0f), new Vector2(300f, 56f));
-        MetaParts.Picture(MetaParts.At(gems, "Gem", new Vector2(-40f, 0f), new Vector2(34f, 34f)), IconKeys.Gem, s_gem);
-        var count = Parts.Label(gems, "GemsCountText", string.Empty, new Vector2(30f, 0f), new Vector2(100f, 50f), 30f);
-        var defeated = MetaParts.Picture(MetaParts.At(node, "Defeated", new Vector2(250f, 0f), new Vector2(40f, 40f)), IconKeys.Defeated, Palette.Secondary).gameObject;
-        var defeatedBy = Parts.Label(node, "DefeatedBy", DefeatedByTerm.Localize(), new Vector2(250f, 0f), new Vector2(300f, 50f), 24f);
+        var nameBackground = MetaParts.At(node, "NicknameBackground", new Vector2(-125f, 0f), new Vector2(340f, 56f)).Image(Color.white);
+        var name = Parts.Label(nameBackground, "NicknameText", string.Empty, Vector2.zero, new Vector2(320f, 50f), 30f);
+        var status = MetaParts.At(node, "Status", new Vector2(185f, 0f), new Vector2(260f, 56f)).Image(s_plate);
+        var alive = Parts.Term(status.Node("Alive").Text(AliveTerm.Localize(), 26f, s_alive).Get<Text>(), AliveTerm).gameObject;
+        var defeated = Parts.Term(status.Node("Defeated").Text(DefeatTerm.Localize(), 26f, s_out).Get<Text>(), DefeatTerm).gameObject;
+        var defeatedBy = status.Node("DefeatedBy").Text(DefeatedByTerm.Localize(), 22f, s_out).Get<Text>();
+        var gems = MetaParts.At(node, "Gems", new Vector2(385f, 0f), new Vector2(120f, 56f)).Image(s_plate);
+        MetaParts.Picture(MetaParts.At(gems, "Gem", new Vector2(-35f, 0f), new Vector2(32f, 32f)), IconKeys.Gem, s_gem);
+        var count = Parts.Label(gems, "GemsCountText", string.Empty, new Vector2(20f, 0f), new Vector2(70f, 50f), 30f);
         return node.AddAndGet<LeaderboardResultCardView>(c =>
         {
             (c.PlaceText, c.PlaceEndingText, c.PlaceBackground, c.HeroIcon) = (place, ending, placeBackground.Get<Image>(), hero);
-            (c.NicknameText, c.NicknameBackground, c.DefeatedObject, c.DefeatedByText) = (name, nameBackground.Get<Image>(), defeated, defeatedBy);
+            (c.NicknameText, c.NicknameBackground, c.DefeatedObject, c.DefeatedByText, c.AliveObject) = (name, nameBackground.Get<Image>(), defeated, defeatedBy, alive);
             (c.GemsObject, c.GemsCountText) = (gems.gameObject, count);
         });
     }

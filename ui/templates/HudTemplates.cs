@@ -80,6 +80,7 @@ public static partial class HudTemplates
         var group = root.AddAndGet<CanvasGroup>();
         UiSounds.Theme(root.gameObject, Client.Audio.SoundIds.BattleMusic);
         var marks = Marks(root);
+        marks.TopBar = TopBar(root.Node("TopBar"));
         var aimRoot = root.Node("AimSticks").rectTransform;
         var move = MoveStick(root.Node("MoveStick"));
         var use = UseStick(root.Node("UseStick"));
@@ -110,6 +111,8 @@ public static partial class HudTemplates
             (c.LeaderboardBattleWidget, c.ChestPriceWidget, c.MainCavasGroup) = (board, chest, group);
             c.AbilityJoystickParams = [.. AbilityJoysticks];
         });
+        // The sticks are not buttons: only the inventory's and the chest's controls click.
+        UiSounds.Taps(root.gameObject);
     }
 
     private static OnScreenMarksManager Marks(UiBuilder node)
@@ -117,6 +120,16 @@ public static partial class HudTemplates
         var layer = node.AddAndGet<CanvasGroup>(g => (g.interactable, g.blocksRaycasts) = (false, false));
         return node.AddAndGet<OnScreenMarksManager>(m => (m.RootCanvas, m.EnableSortByDistance) = (layer, true));
     }
+
+    /// <summary>
+    /// The band along the top that holds the timer and the counters (<see cref="TopBarHeight"/> units high):
+    /// nothing is drawn for it, the marks keep their plates out of it.
+    /// </summary>
+    private static RectTransform TopBar(UiBuilder node) =>
+        node.Anchors(new Vector2(0f, 1f), Vector2.one).Pivot(new Vector2(0.5f, 1f)).Size(new Vector2(0f, TopBarHeight)).rectTransform;
+
+    /// <summary>The top bar's height in canvas units: the timer's plate, 24 units from the top and 70 high, and a margin.</summary>
+    public const float TopBarHeight = 104f;
 
     private static BattleTimerWidget Timer(UiBuilder node)
     {

@@ -31,7 +31,7 @@ internal static class ItemScreenTemplates
         var close = MetaParts.IconBox(root, nameof(DeckScreen.ButtonClose), s_closeAt, s_close, Palette.Close, IconKeys.Back).Button().Get<Button>();
         var (list, grid) = ItemGrid(root);
         var playBox = Parts.Box(root, nameof(DeckScreen.ButtonPlay), new Vector2(0f, -260f), new Vector2(260f, 90f), Palette.Primary);
-        Parts.Label(playBox, "Label", "Popups/Play".Localize(), new Vector2(0f, 12f), new Vector2(240f, 44f), 34f);
+        Parts.TermLabel(playBox, "Label", "Popups/Play", new Vector2(0f, 12f), new Vector2(240f, 44f), 34f);
         var play = playBox.AddAndGet<AdvancedButton>();
         var ticketsNode = MetaParts.At(playBox, nameof(DeckScreen.TicketsTextOnButtonWidget), new Vector2(0f, -26f), new Vector2(240f, 30f));
         var count = MetaParts.Label(ticketsNode, "CountText", new Vector2(-60f, 0f), new Vector2(100f, 28f), 20f);

@@ -64,24 +64,29 @@ public static class MarkTemplates
             UiBuilder.Register(path, name, build);
     }
 
+    // Text sizes are in canvas units, 1080 to the screen's height: 20 units are 13 pixels at 720.
     private static void BuildCharacter(UiBuilder root)
     {
-        Plate(root, new Vector2(170f, 64f));
+        var size = new Vector2(200f, 76f);
+        Plate(root, size);
         var mark = root.AddAndGet<CharacterOnScreenMark>();
-        var main = Main(root, mark, new Vector2(170f, 64f));
+        var main = Main(root, mark, size);
         main.Image(s_plate);
-        mark.NameText = Parts.Label(main, "Name", string.Empty, new Vector2(10f, 16f), new Vector2(130f, 26f), 20f);
-        mark.PowerLevelText = Parts.Label(main, "Power", "1", new Vector2(-70f, 16f), new Vector2(28f, 26f), 20f);
-        var gems = main.Node("Gems").Anchor(Parts.Centre).Position(new Vector2(62f, 16f)).Size(new Vector2(22f, 22f)).Image(Color.white);
+        // Plates of characters standing close are moved apart, or the farther one fades.
+        mark.AvoidOverlap = true;
+        mark.PlateGroup = main.AddAndGet<CanvasGroup>(g => (g.interactable, g.blocksRaycasts) = (false, false));
+        mark.PowerLevelText = Parts.Label(main, "Power", "1", new Vector2(-83f, 20f), new Vector2(30f, 32f), 24f);
+        mark.NameText = Parts.Label(main, "Name", string.Empty, new Vector2(-8f, 20f), new Vector2(116f, 32f), 24f);
+        var gems = main.Node("Gems").Anchor(Parts.Centre).Position(new Vector2(62f, 20f)).Size(new Vector2(20f, 20f)).Image(Color.white);
         mark.GemsImage = gems.Get<Image>();
-        mark.GemsCountText = Parts.Label(gems, "Count", string.Empty, new Vector2(0f, -18f), new Vector2(40f, 16f), 14f);
+        mark.GemsCountText = Parts.Label(gems, "Count", string.Empty, new Vector2(25f, 0f), new Vector2(30f, 30f), 20f);
         (mark.ActiveGemsIcon, mark.GrayGemsIcon) = (Icons.Get(IconKeys.Gem) ?? Solid("Gem", s_gem), Icons.Get(IconKeys.GrayGem) ?? Solid("GrayGem", s_grayGem));
-        mark.GemGuard = main.Node("GemGuard").Anchor(Parts.Centre).Position(new Vector2(62f, -6f)).Size(new Vector2(12f, 12f)).Image(Palette.Fill).gameObject;
-        mark.HealthBarWidget = HealthBar(main, new Vector2(0f, -14f), new Vector2(150f, 14f));
-        mark.DropTextRoot = root.Node("DropText").Anchor(Parts.Centre).Position(new Vector2(0f, 50f)).Size(Vector2.zero).rectTransform;
-        (mark.PlayerHpBarSize, mark.BossHpBarSize, mark.MobHpBarSize) = (new Vector2(150f, 14f), new Vector2(170f, 18f), new Vector2(110f, 10f));
+        mark.GemGuard = main.Node("GemGuard").Anchor(Parts.Centre).Position(new Vector2(-93f, -14f)).Size(new Vector2(10f, 10f)).Image(Palette.Fill).gameObject;
+        mark.HealthBarWidget = HealthBar(main, new Vector2(0f, -14f), new Vector2(170f, 26f));
+        mark.DropTextRoot = root.Node("DropText").Anchor(Parts.Centre).Position(new Vector2(0f, 60f)).Size(Vector2.zero).rectTransform;
+        (mark.PlayerHpBarSize, mark.BossHpBarSize, mark.MobHpBarSize) = (new Vector2(170f, 26f), new Vector2(184f, 28f), new Vector2(130f, 24f));
         (mark.AllyColor, mark.EnemyColor) = ("Battle/Ally", "Battle/Enemy");
-        var fused = root.Node("Fused").Anchor(Parts.Centre).Position(new Vector2(0f, 60f)).Size(new Vector2(120f, 30f));
+        var fused = root.Node("Fused").Anchor(Parts.Centre).Position(new Vector2(0f, 70f)).Size(new Vector2(120f, 30f));
         var word = fused.Node("Word").Anchor(Parts.Centre).Size(new Vector2(120f, 30f)).Text("FUSED", 24f, Palette.Fill).rectTransform;
         var group = fused.AddAndGet<CanvasGroup>();
         mark.Fused = fused.AddAndGet<HPFusedAnimation>(a => (a.wordElement, a.canvasGroup) = (word, group));
@@ -97,23 +102,23 @@ public static class MarkTemplates
 
     private static void BuildInteractiveElement(UiBuilder root)
     {
-        Plate(root, new Vector2(140f, 60f));
+        Plate(root, new Vector2(140f, 84f));
         var mark = root.AddAndGet<InteractiveElementOnScreenMark>();
-        var main = Main(root, mark, new Vector2(140f, 60f));
-        var progress = main.Node("Progress").Anchor(Parts.Centre).Position(new Vector2(0f, -16f)).Size(new Vector2(110f, 10f)).Image(s_track);
+        var main = Main(root, mark, new Vector2(140f, 84f));
+        var progress = main.Node("Progress").Anchor(Parts.Centre).Position(new Vector2(0f, -4f)).Size(new Vector2(110f, 10f)).Image(s_track);
         mark.ProgressObject = progress.gameObject;
         mark.Progress = Fill(progress, "Fill", Palette.Fill);
         mark.Target = main.Node("Target").Image(new Color(1f, 1f, 1f, 0.25f)).gameObject;
         mark.Target.SetActive(false);
-        var price = main.Node("Price").Anchor(Parts.Centre).Position(new Vector2(0f, 10f)).Size(new Vector2(90f, 26f)).Image(s_plate);
+        var price = main.Node("Price").Anchor(Parts.Centre).Position(new Vector2(0f, 22f)).Size(new Vector2(90f, 28f)).Image(s_plate);
         mark.ResourcesPrice = price.Get<Image>();
         mark.ResourceText = Parts.Label(price, "Amount", string.Empty, new Vector2(12f, 0f), new Vector2(60f, 24f), 20f);
         mark.ResourceIcon = price.Node("Icon").Anchor(Parts.Centre).Position(new Vector2(-30f, 0f)).Size(new Vector2(20f, 20f)).Image().Get<Image>();
-        mark.NotEnoughObject = Parts.Label(main, "NotEnough", "!", new Vector2(56f, 10f), new Vector2(20f, 26f), 22f).gameObject;
+        mark.NotEnoughObject = Parts.Label(main, "NotEnough", "!", new Vector2(56f, 22f), new Vector2(20f, 26f), 22f).gameObject;
         mark.NotEnoughObject.SetActive(false);
-        mark.HealthBar = HealthBar(main, new Vector2(0f, -28f), new Vector2(110f, 10f));
+        mark.HealthBar = HealthBar(main, new Vector2(0f, -26f), new Vector2(120f, 22f));
         mark.HealthBar.gameObject.SetActive(false);
-        mark.HealthBarSize = new Vector2(110f, 10f);
+        mark.HealthBarSize = new Vector2(120f, 22f);
         mark.ResourcesMap = GemResources();
         mark.ColorMap = Colors(("enough", "Battle/Enough"), ("not_enough", "Battle/NotEnough"));
         mark.DropTextRoot = root.Node("DropText").Anchor(Parts.Centre).Position(new Vector2(0f, 40f)).Size(Vector2.zero).rectTransform;
@@ -209,7 +214,8 @@ public static class MarkTemplates
         bar.HealthMemoryDecrease = Fill(root, "Loss", s_loss);
         bar.HealthMemoryIncrease = Fill(root, "Gain", Palette.Primary);
         bar.HealthSlider = Fill(root, "Health", Palette.Primary);
-        bar.HealthText = Parts.Label(root, "Hp", string.Empty, Vector2.zero, size, 12f);
+        // Stretched over the bar, so it follows the size each kind of plate gives the bar.
+        bar.HealthText = root.Node("Hp").Text(string.Empty, 22f).Get<Text>();
         bar.HpBarColorMap = Colors(("Green", "Battle/Ally"), ("Red", "Battle/Enemy"));
         bar.HpBarIncreaseColorMap = Colors(("Green", "Battle/AllyGain"), ("Red", "Battle/EnemyGain"));
         return bar;

@@ -151,7 +151,7 @@ internal static class MetaPopupTemplates
         var (root, window) = Frame(nameof(ItemPurchasePopup), null, new Vector2(760f, 600f));
         var header = Parts.Label(window, nameof(ItemPurchasePopup.Header), string.Empty, new Vector2(0f, 240f), new Vector2(680f, 60f), 36f);
         var card = Copy<ItemCardWidget>(window, WidgetTemplates.ItemCardPath, nameof(ItemPurchasePopup.Card), new Vector2(0f, 70f));
-        var isNew = Parts.Label(window, nameof(ItemPurchasePopup.New), NewTerm.Localize(), new Vector2(110f, 170f), new Vector2(120f, 40f), 26f).gameObject;
+        var isNew = Parts.TermLabel(window, nameof(ItemPurchasePopup.New), NewTerm, new Vector2(110f, 170f), new Vector2(120f, 40f), 26f).gameObject;
         var description = Parts.Label(window, nameof(ItemPurchasePopup.Description), string.Empty, new Vector2(0f, -90f), new Vector2(680f, 60f), 26f);
         var popup = Product<ItemPurchasePopup, DailyDealsProductParams>(root, window);
         (popup.Header, popup.Card, popup.New, popup.Description) = (header, card, isNew, description);
@@ -169,7 +169,7 @@ internal static class MetaPopupTemplates
         var (root, window) = Frame(nameof(TicketsNotEnoughPopup), TicketsNotEnoughTerm, s_window);
         var play = Button(window, nameof(TicketsNotEnoughPopup.ButtonPlay), PlayAnywayTerm, new Vector2(-160f, -150f), Palette.Close);
         var buy = Copy<PriceButton>(window, WidgetTemplates.PriceButtonPath, nameof(TicketsNotEnoughPopup.ButtonBuyAndPlay), new Vector2(160f, -150f));
-        Parts.Label(window, "BuyAndPlayLabel", BuyAndPlayTerm.Localize(), new Vector2(160f, -90f), new Vector2(300f, 40f), 24f);
+        Parts.TermLabel(window, "BuyAndPlayLabel", BuyAndPlayTerm, new Vector2(160f, -90f), new Vector2(300f, 40f), 24f);
         return Finish<TicketsNotEnoughPopup>(root, p =>
         {
             (p.ButtonPlay, p.ButtonBuyAndPlay) = (play, buy);
@@ -204,7 +204,7 @@ internal static class MetaPopupTemplates
         Parts.Backdrop(root, nameof(AbstractPopup.CloseBGButton));
         var window = Parts.Window(root, "Window", size);
         if (titleTerm is not null)
-            Parts.Label(root, "Title", titleTerm.Localize(), new Vector2(0f, size.y / 2f - 45f), new Vector2(size.x - 140f, 60f), 36f);
+            Parts.TermLabel(root, "Title", titleTerm, new Vector2(0f, size.y / 2f - 45f), new Vector2(size.x - 140f, 60f), 36f);
         MetaParts.IconBox(root, nameof(AbstractPopup.CloseButton), new Vector2(size.x / 2f - 40f, size.y / 2f - 40f), s_close, Palette.Close, IconKeys.Close).Button();
         // The fields' objects sit on the root, over the window, so their paths read "Popup/Field".
         return (root, root);
@@ -222,7 +222,7 @@ internal static class MetaPopupTemplates
     private static AdvancedButton Button(UiBuilder parent, string name, string term, Vector2 position, Color color)
     {
         var box = Parts.Box(parent, name, position, s_button, color);
-        Parts.ButtonLabel(box, "Label", term.Localize());
+        Parts.TermButtonLabel(box, "Label", term);
         return box.AddAndGet<AdvancedButton>();
     }
 
@@ -230,7 +230,7 @@ internal static class MetaPopupTemplates
     private static AdvancedButton Toggle(UiBuilder parent, string name, string term, Vector2 position)
     {
         var box = Parts.Box(parent, name, position, new Vector2(360f, 70f), Palette.Close);
-        Parts.Label(box, "Label", term.Localize(), new Vector2(-40f, 0f), new Vector2(260f, 60f), 28f);
+        Parts.TermLabel(box, "Label", term, new Vector2(-40f, 0f), new Vector2(260f, 60f), 28f);
         var mark = MetaParts.At(box, "OnMark", new Vector2(140f, 0f), new Vector2(40f, 40f)).Image(Palette.Primary).gameObject;
         MetaParts.States(box, [mark], (ProfilePopup.Off, [false]), (ProfilePopup.On, [true]));
         return box.AddAndGet<AdvancedButton>();

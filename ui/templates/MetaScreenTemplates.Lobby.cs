@@ -61,11 +61,11 @@ internal static partial class MetaScreenTemplates
         var play = root.Node(nameof(LobbyScreen.ButtonPlay)).Anchor(s_bottomRight).Position(new Vector2(-150f, 90f))
             .Size(new Vector2(240f, 120f)).Image(Palette.Primary);
         var playButton = play.AddAndGet<AdvancedButton>(b => b.longPressThreshold = 0.5f);
-        Parts.Label(play, "Label", PlayTerm.Localize(), new Vector2(0f, 18f), new Vector2(220f, 56f), 44f);
+        Parts.TermLabel(play, "Label", PlayTerm, new Vector2(0f, 18f), new Vector2(220f, 56f), 44f);
         var tickets = Tickets(play, playButton);
         var badge = Parts.Box(play, nameof(LobbyScreen.NewModNotification), new Vector2(105f, 50f), new Vector2(60f, 30f), Palette.Secondary);
         badge.Image(Palette.Secondary, set: i => i.raycastTarget = false);
-        Parts.Label(badge, "Label", NewTerm.Localize(), Vector2.zero, new Vector2(60f, 30f), 18f).raycastTarget = false;
+        Parts.TermLabel(badge, "Label", NewTerm, Vector2.zero, new Vector2(60f, 30f), 18f).raycastTarget = false;
         badge.gameObject.SetActive(false);
 
         // Over everything else: the reward card flies across the whole screen.
@@ -100,7 +100,7 @@ internal static partial class MetaScreenTemplates
         var tips = Place(root, nameof(MatchmakingScreen.MatchmakingTipsWidget), WidgetTemplates.Load<MatchmakingTipsWidget>(WidgetTemplates.MatchmakingTipsPath), null, new Vector2(0f, 0f));
         var cancelNode = root.Node(nameof(MatchmakingScreen.Cancel)).Anchor(s_topLeft).Pivot(s_topLeft).Position(new Vector2(30f, -30f))
             .Size(new Vector2(180f, 60f)).Image(Palette.Close).Button();
-        Parts.ButtonLabel(cancelNode, "Label", CancelTerm.Localize());
+        Parts.TermButtonLabel(cancelNode, "Label", CancelTerm);
         var cancel = cancelNode.Get<Button>();
         // Last, so its white flash covers the screen.
         var searching = Place(root, nameof(MatchmakingScreen.FakeMatchmakingWidget), WidgetTemplates.Load<FakeMatchmakingWidget>(WidgetTemplates.FakeMatchmakingPath), null, Vector2.zero);
@@ -113,7 +113,7 @@ internal static partial class MetaScreenTemplates
     {
         var root = UiBuilder.Template(nameof(StartMatchRulesScreen)).Stretch();
         var group = root.AddAndGet<CanvasGroup>(g => g.blocksRaycasts = false);
-        var text = Parts.Label(root, "Text", RulesTitleTerm.Localize(), new Vector2(0f, 120f), new Vector2(800f, 70f), 48f);
+        var text = Parts.TermLabel(root, "Text", RulesTitleTerm, new Vector2(0f, 120f), new Vector2(800f, 70f), 48f);
         var mode = Place(root, nameof(StartMatchRulesScreen.GameModWidget), WidgetTemplates.Load<GameModWidget>(WidgetTemplates.GameModPath), null, new Vector2(0f, -20f));
         var animation = root.AddAndGet<StartMatchRulesAnimation>(a => (a.Text, a.GameModRect, a.CanvasGroup) = (text, (RectTransform)mode.transform, group));
         return root.AddAndGet<StartMatchRulesScreen>(s => (s.Text, s.GameModWidget) = (animation, mode));
@@ -156,7 +156,7 @@ internal static partial class MetaScreenTemplates
     private static AdvancedButton TextButton(UiBuilder root, string name, string term, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var node = root.Node(name).Anchor(anchor).Position(position).Size(size).Image(MetaParts.Card);
-        Parts.Label(node, "Label", term.Localize(), Vector2.zero, size, 22f).raycastTarget = false;
+        Parts.TermLabel(node, "Label", term, Vector2.zero, size, 22f).raycastTarget = false;
         return node.AddAndGet<AdvancedButton>();
     }
 
@@ -165,7 +165,10 @@ internal static partial class MetaScreenTemplates
         var button = Place(root, name, WidgetTemplates.Load<LobbyButtonWidget>(WidgetTemplates.LobbyButtonPath), s_left, new Vector2(100f, y));
         var label = button.transform.Find("Label")?.GetComponent<Text>();
         if (label is not null)
+        {
             label.text = term.Localize();
+            Parts.Term(label, term);
+        }
         return button;
     }
 

@@ -178,8 +178,8 @@ public static partial class MetaWidgetTemplates
         var name = section.ToString();
         node = MetaParts.Sized(content.Node(name).Pivot(new Vector2(0f, 0.5f)), new Vector2(width, SectionHeight)).Image(new Color(1f, 1f, 1f, 0.04f));
         var rect = node.rectTransform;
-        node.Add<DynamicScrollSection>(s => (s.SectionName, s.SectionLocKey, s.Rect) = (name, "Shop/" + name, rect));
-        Parts.Label(node, "Title", name, new Vector2(-width / 2f + 90f, SectionHeight / 2f - 20f), new Vector2(180f, 36f), 26f);
+        node.Add<DynamicScrollSection>(s => (s.SectionName, s.SectionLocKey, s.Rect) = (name, ScreenTerms.OfShopSection(section), rect));
+        Parts.TermLabel(node, "Title", ScreenTerms.OfShopSection(section), new Vector2(-width / 2f + 90f, SectionHeight / 2f - 20f), new Vector2(180f, 36f), 26f);
         return node.Node("List").Anchor(new Vector2(0f, 0.5f)).Pivot(new Vector2(0f, 0.5f)).Position(new Vector2(20f, -20f));
     }
 }

@@ -26,7 +26,7 @@ internal static class PopupTemplates
         Parts.Window(root, "Window", s_window);
         var text = Parts.Label(root, nameof(OkPopup.Text), "", new Vector2(0f, 50f), s_textSize);
         var ok = Parts.Box(root, nameof(OkPopup.ButtonOk), new Vector2(0f, -130f), s_button, Palette.Primary).Button();
-        var okText = Parts.ButtonLabel(ok, nameof(OkPopup.ButtonText), "Popups/Ok".Localize());
+        var okText = Parts.TermButtonLabel(ok, nameof(OkPopup.ButtonText), "Popups/Ok");
         var close = CloseButton(root);
         return root.AddAndGet<OkPopup>(p =>
         {
@@ -48,9 +48,9 @@ internal static class PopupTemplates
         Parts.Window(root, "Window", s_window);
         var text = Parts.Label(root, nameof(YesNoPopup.Text), "", new Vector2(0f, 50f), s_textSize);
         var yes = Parts.Box(root, nameof(YesNoPopup.ButtonYes), new Vector2(-150f, -130f), s_button, Palette.Primary).Button();
-        var yesText = Parts.ButtonLabel(yes, nameof(YesNoPopup.ButtonYesText), "Popups/Yes".Localize());
+        var yesText = Parts.TermButtonLabel(yes, nameof(YesNoPopup.ButtonYesText), "Popups/Yes");
         var no = Parts.Box(root, nameof(YesNoPopup.ButtonNo), new Vector2(150f, -130f), s_button, Palette.Secondary).Button();
-        var noText = Parts.ButtonLabel(no, nameof(YesNoPopup.ButtonNoText), "Popups/No".Localize());
+        var noText = Parts.TermButtonLabel(no, nameof(YesNoPopup.ButtonNoText), "Popups/No");
         var close = CloseButton(root);
         return root.AddAndGet<YesNoPopup>(p =>
         {
@@ -89,10 +89,10 @@ internal static class PopupTemplates
         var context = root.AddAndGet<MetaTutorialViewContext>();
         Parts.Backdrop(root, "Background").GetComponent<Button>()!.interactable = false;
         Parts.Window(root, "Window", new Vector2(900f, 560f));
-        Parts.Label(root, "Title", "Popups/RulesTitle".Localize(), new Vector2(0f, 220f), new Vector2(600f, 60f), 40f);
-        Parts.Label(root, "Text", "Popups/RulesText".Localize(), new Vector2(0f, 40f), new Vector2(800f, 240f));
+        Parts.TermLabel(root, "Title", "Popups/RulesTitle", new Vector2(0f, 220f), new Vector2(600f, 60f), 40f);
+        Parts.TermLabel(root, "Text", "Popups/RulesText", new Vector2(0f, 40f), new Vector2(800f, 240f));
         var play = Parts.Box(root, nameof(RulesPopup.ButtonPlay), new Vector2(0f, -200f), s_button, Palette.Primary);
-        Parts.ButtonLabel(play, "Label", "Popups/Play".Localize());
+        Parts.TermButtonLabel(play, "Label", "Popups/Play");
         var playButton = play.AddAndGet<AdvancedButton>(b => b.longPressThreshold = 0.5f);
         var close = MetaParts.IconBox(root, nameof(AbstractPopup.CloseButton), new Vector2(420f, 250f), s_close, Palette.Close, IconKeys.Close).Button().Get<Button>();
         return root.AddAndGet<RulesPopup>(p =>
@@ -109,13 +109,13 @@ internal static class PopupTemplates
         var root = UiBuilder.Template(nameof(GDPRPopup)).Stretch();
         root.Image(Palette.Dim);
         Parts.Window(root, "Window", new Vector2(900f, 560f));
-        Parts.Label(root, "Text", "Popups/ConsentText".Localize(), new Vector2(0f, 150f), new Vector2(800f, 160f));
+        Parts.TermLabel(root, "Text", "Popups/ConsentText", new Vector2(0f, 150f), new Vector2(800f, 160f));
         var terms = Parts.Box(root, nameof(GDPRPopup.ButtonTermsOfUse), new Vector2(-200f, -20f), new Vector2(340f, 70f), Palette.Close);
-        Parts.ButtonLabel(terms, "Label", "Popups/TermsOfUse".Localize());
+        Parts.TermButtonLabel(terms, "Label", "Popups/TermsOfUse");
         var privacy = Parts.Box(root, nameof(GDPRPopup.ButtonPrivacyPolicy), new Vector2(200f, -20f), new Vector2(340f, 70f), Palette.Close);
-        Parts.ButtonLabel(privacy, "Label", "Popups/PrivacyPolicy".Localize());
+        Parts.TermButtonLabel(privacy, "Label", "Popups/PrivacyPolicy");
         var accept = Parts.Box(root, nameof(GDPRPopup.ButtonAccept), new Vector2(0f, -190f), s_button, Palette.Primary);
-        Parts.ButtonLabel(accept, "Label", "Popups/Accept".Localize());
+        Parts.TermButtonLabel(accept, "Label", "Popups/Accept");
         var termsButton = terms.AddAndGet<AdvancedButton>();
         var privacyButton = privacy.AddAndGet<AdvancedButton>();
         var acceptButton = accept.AddAndGet<AdvancedButton>();

@@ -43,7 +43,7 @@ internal static class RewardPopupTemplates
         count.gameObject.name = nameof(RewardChestPopup.ChestRewardCountWidget);
         var taps = MetaParts.Copy<ChestTapStagesWidget>(root, WidgetTemplates.ChestTapStagesPath);
         taps.gameObject.name = nameof(RewardChestPopup.TapStagesWidget);
-        var tapToOpen = Parts.Label(root, nameof(RewardChestPopup.TapToOpenText), TapToOpenTerm.Localize(), new Vector2(0f, -260f), new Vector2(600f, 60f), 40f);
+        var tapToOpen = Parts.TermLabel(root, nameof(RewardChestPopup.TapToOpenText), TapToOpenTerm, new Vector2(0f, -260f), new Vector2(600f, 60f), 40f);
         // Last, so the whole chest area takes the taps above everything else.
         var rotate = MetaParts.Copy<RotateObjectOnDragWidget>(root, MetaWidgetTemplates.RotateOnDragPath);
         Place(rotate, nameof(RewardChestPopup.RotateObjectOnDragWidget), Vector2.zero, new Vector2(800f, 560f));

@@ -40,7 +40,7 @@ internal static class TutorialOverlayTemplate
         var text = textRoot.Node(nameof(MetaTutorialOverlay.Text)).Text("", 30f).Get<Text>();
         var skip = canvas.Node(nameof(MetaTutorialOverlay.SkipButton)).Anchor(Vector2.one).Position(new Vector2(-150f, -60f))
             .Size(new Vector2(240f, 70f)).Image(Palette.Close).Button();
-        Parts.ButtonLabel(skip, "Label", SkipTerm.Localize());
+        Parts.TermButtonLabel(skip, "Label", SkipTerm);
         root.Add<MetaTutorialOverlay>(o =>
         {
             o.Content = canvas.gameObject;

@@ -58,8 +58,10 @@ public static class UiSounds
             node.AddComponent<ThemeSetup>().music = clip;
     }
 
-    private static void Taps(GameObject root)
+    /// <summary>A tap sound on every button and toggle under <paramref name="root"/>, played by a player at the root.</summary>
+    public static void Taps(GameObject root)
     {
+        ArgumentNullException.ThrowIfNull(root);
         Player(root);
         var click = SoundBank.Asset(SoundIds.UiClick, maxInstances: 2);
         foreach (var button in root.GetComponentsInChildren<AdvancedButton>(includeInactive: true))

@@ -9,7 +9,7 @@ public static class UiTerms
         "Popups/ConsentText", "Popups/TermsOfUse", "Popups/PrivacyPolicy", "Popups/Accept",
         RewardPopupTemplates.TapToOpenTerm,
         TutorialOverlayTemplate.SkipTerm,
-        HudTemplates.VictoryTerm, HudTemplates.DefeatTerm, HudTemplates.DefeatedByTerm,
+        HudTemplates.VictoryTerm, HudTemplates.DefeatTerm, HudTemplates.DefeatedByTerm, HudTemplates.AliveTerm, HudTemplates.BoardRuleTerm,
         WidgetTemplates.TimerTerm, WidgetTemplates.GoTerm, WidgetTemplates.SearchingTerm, .. WidgetTemplates.Tips,
         .. MetaPopupTemplates.Terms,
 

@@ -61,8 +61,10 @@ public static partial class WidgetTemplates
         var card = root.AddAndGet<ItemCardWidget>();
         Card(root, card, new Vector2(140f, 180f));
         card.RarityWidget = Rarity(root.Node("Rarity").Anchors(Vector2.zero, Vector2.one), framed: true);
-        card.Icon = root.Node("Icon").Anchor(Parts.Centre).Size(new Vector2(110f, 110f)).Image(Color.white).Get<Image>();
+        card.Icon = root.Node("Icon").Anchor(Parts.Centre).Position(new Vector2(0f, 14f)).Size(new Vector2(96f, 96f)).Image(Color.white).Get<Image>();
         card.IconSprites = MetaParts.GradedItems();
+        card.NameText = Parts.Label(root, "Name", string.Empty, new Vector2(0f, -47f), new Vector2(124f, 26f), 18f);
+        (card.NameText.resizeTextForBestFit, card.NameText.resizeTextMinSize) = (true, 12f);
         var type = root.Node("Type").Anchor(new Vector2(0f, 1f)).Position(new Vector2(22f, -22f)).Size(new Vector2(32f, 32f)).Image(Color.white);
         card.TypeWidget = type.AddAndGet<ItemTypeWidget>(t => (t.Image, t.TypesMap) = (type.Get<Image>(), Icons.Map(IconKeys.Types)));
         card.GradeWidget = Grade(root.Node("Grade").Anchor(new Vector2(0.5f, 0f)).Position(new Vector2(0f, 24f)).Size(new Vector2(120f, 18f)), withName: false);

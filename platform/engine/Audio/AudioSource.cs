@@ -42,6 +42,7 @@ public sealed class AudioSource : Behaviour
     internal IAudioVoice? Voice;
     internal AudioClip? VoiceClip;
     internal bool VoicePaused;
+    internal double StoppedAt;
     internal int SystemSlot = -1;
 
     public AudioClip? clip
@@ -166,6 +167,7 @@ public sealed class AudioSource : Behaviour
         PausedState = false;
         Position = 0.0;
         NeedsStart = false;
+        StoppedAt = AudioSystem.Now;
         Voice?.Stop();
     }
 

@@ -7,6 +7,12 @@ namespace Quorvel.Engine.Audio;
 /// </summary>
 internal sealed class AudioSystem : IFramePhase
 {
+    /// <summary>
+    /// A source that has played nothing for this long gives its voice back, so that what a scene or a popup
+    /// played once does not stay decoded; a sound that repeats sooner keeps its voice and is not decoded again.
+    /// </summary>
+    public const double IdleVoiceSeconds = 2.0;
+
     private static AudioSystem? s_current;
 
     private readonly EngineHost _host;
@@ -150,7 +156,7 @@ internal sealed class AudioSystem : IFramePhase
             var source = sources[i];
             Advance(source, now);
             if (_device is not null)
-                Drive(source);
+                Drive(source, now);
         }
         if (_device is not null)
         {
@@ -165,11 +171,18 @@ internal sealed class AudioSystem : IFramePhase
         }
     }
 
-    /// <summary>Tells the device the source's state; voices are made on first play and kept while the clip stays.</summary>
-    private void Drive(AudioSource source)
+    /// <summary>
+    /// Tells the device the source's state; voices are made on first play and kept while the clip stays and
+    /// the source plays again within <see cref="IdleVoiceSeconds"/>.
+    /// </summary>
+    private void Drive(AudioSource source, double now)
     {
         if (!source.Playing)
+        {
+            if (source.Voice is not null && now - source.StoppedAt >= IdleVoiceSeconds)
+                DropVoice(source);
             return;
+        }
         var clip = source.clip!;
         if (!ReferenceEquals(source.VoiceClip, clip))
         {

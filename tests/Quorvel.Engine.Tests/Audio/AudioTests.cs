@@ -216,6 +216,92 @@ public class AudioTests : HostTest
         public void Dispose() => Disposed = true;
     }
 
+    private sealed class CountingDevice : IAudioDevice
+    {
+        public int Made;
+        public int Live;
+
+        public string Name => "counting";
+
+        public bool Start(out string error)
+        {
+            error = "";
+            return true;
+        }
+
+        public IAudioVoice? CreateVoice(AudioClip clip)
+        {
+            Made++;
+            Live++;
+            return new Voice(this);
+        }
+
+        public void Update()
+        {
+        }
+
+        public void Dispose()
+        {
+        }
+
+        private sealed class Voice(CountingDevice device) : IAudioVoice
+        {
+            private bool _disposed;
+
+            public void Play(double seconds)
+            {
+            }
+
+            public void Pause()
+            {
+            }
+
+            public void Resume()
+            {
+            }
+
+            public void Stop()
+            {
+            }
+
+            public void Apply(float gain, float pan, float pitch)
+            {
+            }
+
+            public void Dispose()
+            {
+                if (!_disposed)
+                    device.Live--;
+                _disposed = true;
+            }
+        }
+    }
+
+    [Fact]
+    public void ASourceKeepsItsVoiceWhileItPlaysAgainSoonAndGivesItBackOnceIdle()
+    {
+        var device = new CountingDevice();
+        Assert.True(AudioOutput.Use(device));
+        Listen();
+        var source = Source(Clip(0.25f));
+        source.Play();
+        Steps(3, 0.1f);
+        Assert.False(source.isPlaying);
+        Steps(10, 0.1f);
+        source.Play();
+        Step(0.1f);
+        Assert.Equal((1, 1), (device.Made, device.Live));
+
+        Steps(3, 0.1f);
+        Step(0.1f, real: AudioSystem.IdleVoiceSeconds);
+        Step(0.1f);
+        Assert.Equal((1, 0), (device.Made, device.Live));
+        source.Play();
+        Step(0.1f);
+        Assert.Equal((2, 1), (device.Made, device.Live));
+        AudioOutput.Use(null);
+    }
+
     [Fact]
     public void ADeviceThatFailsToStartLeavesTheHostHeadlessWithOneWarning()
     {

@@ -109,6 +109,49 @@ public class TextTests : HostTest
     }
 
     [Theory]
+    // A word longer than the line: smaller, not broken.
+    [InlineData("Characters/zarn_spell_lover", 200f, 40f, HorizontalWrapMode.Wrap)]
+    // Three lines in a box of one: smaller, until the words share lines that fit.
+    [InlineData("Zarn Spell Lover of the Arcane", 260f, 40f, HorizontalWrapMode.Wrap)]
+    // One line that runs past a box it may not wrap in.
+    [InlineData("Zarn Spell Lover of the Arcane", 200f, 40f, HorizontalWrapMode.Overflow)]
+    public void ABestFitTextTooBigForItsBoxIsDrawnSmallerWithNoWordBrokenAndInsideTheBox(string content, float width, float height, HorizontalWrapMode wrap)
+    {
+        var text = NewText(NewCanvas(), content, width, height);
+        text.horizontalOverflow = wrap;
+        text.resizeTextMinSize = 8f;
+        var glyphs = content.Count(c => c != ' ') * 4;
+        Step();
+        // At its own size the text is cut (lines below the box dropped) or runs past the box.
+        Assert.Equal(32f, text.drawnFontSize);
+        Assert.True(text.vertices.Count < glyphs || Bounds(text).width > width);
+
+        text.resizeTextForBestFit = true;
+        Step();
+
+        Assert.InRange(text.drawnFontSize, 8f, 31.9f);
+        var box = Bounds(text);
+        Assert.InRange(box.width, 0f, width + 0.5f);
+        Assert.InRange(box.height, 0f, height + 0.5f);
+        // Every glyph is drawn: nothing is cut to fit.
+        Assert.Equal(glyphs, text.vertices.Count);
+    }
+
+    [Fact]
+    public void ABestFitTextThatFitsKeepsItsSizeAndOneThatCannotFitStopsAtTheSmallestSize()
+    {
+        var text = NewText(NewCanvas(), "Play", 200f, 60f);
+        text.resizeTextForBestFit = true;
+        Step();
+        Assert.Equal(32f, text.drawnFontSize);
+
+        text.resizeTextMinSize = 20f;
+        text.text = "Supercalifragilisticexpialidocious";
+        Step();
+        Assert.Equal(20f, text.drawnFontSize);
+    }
+
+    [Theory]
     [InlineData(TextAnchor.UpperLeft)]
     [InlineData(TextAnchor.UpperCenter)]
     [InlineData(TextAnchor.UpperRight)]

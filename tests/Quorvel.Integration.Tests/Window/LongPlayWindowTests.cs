@@ -28,6 +28,9 @@ public sealed class LongPlayWindowTests : IDisposable
     // The render device frees what went undrawn for 120 frames at a sweep every 60 frames: both pass before a reading.
     private const int SettleFrames = 200;
 
+    // Sources that went quiet give their voices back after a while: the reading waits past it.
+    private static readonly TimeSpan s_settleTime = TimeSpan.FromSeconds(Quorvel.Engine.Audio.AudioSystem.IdleVoiceSeconds + 1.0);
+
     private readonly TempDir _data = new();
     private readonly ITestOutputHelper _output;
     private readonly List<string> _errors = [];
@@ -54,10 +57,10 @@ public sealed class LongPlayWindowTests : IDisposable
         }
     }
 
-    private sealed record Reading(string Where, LiveResourceCounts Counts, long ResidentBytes, long ManagedBytes)
+    private sealed record Reading(string Where, LiveResourceCounts Counts, int TexturesDrawn, long ResidentBytes, long ManagedBytes)
     {
-        public override string ToString() => string.Format(CultureInfo.InvariantCulture, "{0}: resident {1:0.0} MB, managed {2:0.0} MB; {3}",
-            Where, ResidentBytes / 1048576.0, ManagedBytes / 1048576.0, Counts);
+        public override string ToString() => string.Format(CultureInfo.InvariantCulture, "{0}: resident {1:0.0} MB, managed {2:0.0} MB; {3} ({4} drawn)",
+            Where, ResidentBytes / 1048576.0, ManagedBytes / 1048576.0, Counts, TexturesDrawn);
     }
 
     // Shader variants stay compiled for the process (a bounded set): they are reported, not compared.
@@ -80,11 +83,13 @@ public sealed class LongPlayWindowTests : IDisposable
         Assert.Equal(Rounds, road.Steps.Count(s => s.StartsWith("match ", StringComparison.Ordinal)));
         // What a match and its result loaded is freed again: each return holds what the lobby drew before the first
         // match. Only text sizes the lobby shows once a match was played may add a glyph atlas, the same at each return.
+        // The lobby's pictures change with what was won (quests, chests), so textures are held to what the lobby draws.
+        Assert.All(road.Readings, r => Assert.Equal(r.TexturesDrawn + LiveResources.BuiltInTextures, r.Counts.Textures));
         var lobby = road.Readings[0].Counts;
         var back = road.Readings[1].Counts;
-        Assert.Equal(lobby, back with { Fonts = lobby.Fonts, Programs = lobby.Programs });
+        Assert.Equal(lobby with { Textures = 0 }, back with { Textures = 0, Fonts = lobby.Fonts, Programs = lobby.Programs });
         Assert.InRange(back.Fonts, lobby.Fonts, lobby.Fonts + 1);
-        Assert.All(road.Readings.Skip(1), r => Assert.Equal(back, r.Counts));
+        Assert.All(road.Readings.Skip(1), r => Assert.Equal(back with { Textures = 0 }, r.Counts with { Textures = 0 }));
         var first = road.Readings[1].ResidentBytes;
         var last = road.Readings[^1].ResidentBytes;
         Assert.True(last <= first * 1.1, "the process grew by more than a tenth:\n" + string.Join("\n", road.Readings));
@@ -95,6 +100,7 @@ public sealed class LongPlayWindowTests : IDisposable
     {
         private Stage _stage = Stage.Settling;
         private int _settled;
+        private long _settleStart = System.Diagnostics.Stopwatch.GetTimestamp();
         private int _round;
 
         private enum Stage
@@ -117,9 +123,10 @@ public sealed class LongPlayWindowTests : IDisposable
                     if (LobbyRoad.TapThroughRewards(ui) || !LobbyIsFree())
                     {
                         _settled = 0;
+                        _settleStart = System.Diagnostics.Stopwatch.GetTimestamp();
                         return true;
                     }
-                    if (++_settled < SettleFrames)
+                    if (++_settled < SettleFrames || System.Diagnostics.Stopwatch.GetElapsedTime(_settleStart) < s_settleTime)
                         return true;
                     Readings.Add(Read(_round == 0 ? "lobby" : "return " + _round.ToString(CultureInfo.InvariantCulture)));
                     if (_round == Rounds)
@@ -159,6 +166,7 @@ public sealed class LongPlayWindowTests : IDisposable
                     {
                         _stage = Stage.Settling;
                         _settled = 0;
+                        _settleStart = System.Diagnostics.Stopwatch.GetTimestamp();
                     }
                     return true;
                 default:
@@ -196,7 +204,7 @@ public sealed class LongPlayWindowTests : IDisposable
             GC.WaitForPendingFinalizers();
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             _ = MallocTrim(0);
-            return new Reading(where, LiveResources.Now, ResidentBytes(), GC.GetTotalMemory(false));
+            return new Reading(where, LiveResources.Now, LiveResources.TexturesDrawnLastFrame, ResidentBytes(), GC.GetTotalMemory(false));
         }
 
         [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "malloc_trim")]

@@ -26,7 +26,7 @@ internal sealed class ScriptedMatch : IDisposable
     private readonly ConfigStartup _configs;
 
     public ScriptedMatch(TempDir dir, MatchScript script, float matchTime, string player, Action<MatchBoot>? configure = null,
-        Action<Microsoft.Extensions.DependencyInjection.IServiceCollection>? services = null)
+        Action<Microsoft.Extensions.DependencyInjection.IServiceCollection>? services = null, float othersDamage = 0.5f)
     {
         StreamingAssets.Reader = new FolderStreamingAssetsReader(DefaultConfigSet.AppStreamingAssets);
         _host = new EngineHost(new EngineHostOptions
@@ -42,10 +42,10 @@ internal sealed class ScriptedMatch : IDisposable
         _configs = ConfigStartup.StartAsync(CancellationToken.None).GetAwaiter().GetResult();
         var root = _configs.Root;
         root.GetMapParams(InterimMatch.DefaultMapId)!.MatchTimeS = matchTime;
-        // The player keeps its usual health and the others hit for half their damage: it loses a real part of
-        // its health and lives through the match.
+        // The player keeps its usual health and by default the others hit for half their damage: it loses a real
+        // part of its health and lives through the match. A larger factor makes a match the player loses.
         foreach (var character in root.Characters.Where(c => c.Id != player))
-            character.Damage *= 0.5f;
+            character.Damage *= othersDamage;
         Scripted = ScriptedRun.Start(_host, root, _configs.Manager, script, configure, services);
     }
 

@@ -99,7 +99,7 @@ public sealed class ActiveQuestsPresenter : Presenter
             fresh.Prepare(quest.QuestParams?.Id ?? quest.QuestId ?? string.Empty, OnCardClicked, OnReplacedClicked);
             var done = quest.CurrentProgress >= quest.TargetProgress;
             var progress = quest.TargetProgress > 0 ? (float)quest.CurrentProgress / quest.TargetProgress : 1f;
-            fresh.Present(done ? CompletedState : DefaultState, quest.QuestParams?.QuestLoc ?? string.Empty, progress,
+            fresh.Present(done ? CompletedState : DefaultState, (quest.QuestParams?.QuestLoc ?? string.Empty).Localize(), progress,
                 ProgressTexts.OfMax(quest.CurrentProgress, quest.TargetProgress), quest.QuestParams?.RewardAmount ?? 0);
             fresh.PresetChangeButton(isFree);
         }

@@ -15,6 +15,6 @@ public sealed class HeroAbilitiesPresenter : Presenter
         var hero = Locator.Resolve<ConfigRoot>().GetCharacterById(heroId)
             ?? throw new InvalidOperationException("There is no character " + heroId + ".");
         characterInfoWidget.Present(hero.PrimaryWeaponId ?? string.Empty, hero.AbilityWeaponId ?? string.Empty,
-            ("Characters/" + heroId).Localize(), ("CharactersDescription/" + heroId).Localize(), heroId);
+            (CharacterCardWidget.NamePrefix + heroId).Localize(), (CharacterCardWidget.DescriptionPrefix + heroId).Localize(), heroId);
     }
 }

@@ -18,7 +18,7 @@ public sealed class BattleQuestWidget : Behaviour
 
     public void Init(string? questLoc, int currentProgress, int totalProgress)
     {
-        QuestName.text = questLoc ?? string.Empty;
+        QuestName.text = string.IsNullOrEmpty(questLoc) ? string.Empty : questLoc.Localize();
         Span<char> buffer = stackalloc char[32];
         currentProgress.TryFormat(buffer, out var length, default, System.Globalization.CultureInfo.InvariantCulture);
         " / ".AsSpan().CopyTo(buffer[length..]);

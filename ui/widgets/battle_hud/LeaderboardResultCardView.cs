@@ -4,7 +4,7 @@ using Quorvel.Engine.UI;
 
 namespace Client.UI.Widgets;
 
-/// <summary>One player on the final board: hero, place, name, and gems or how the player fell.</summary>
+/// <summary>One player on the final board: hero, place, name, whether the player stood or how it fell, and its gems.</summary>
 public sealed partial class LeaderboardResultCardView : Behaviour
 {
     public Text PlaceText = null!;
@@ -14,6 +14,9 @@ public sealed partial class LeaderboardResultCardView : Behaviour
     public Text NicknameText = null!;
     public Image? NicknameBackground;
     public GameObject DefeatedObject = null!;
+
+    /// <summary>Shown on the cards of players still standing at the end; optional.</summary>
+    public GameObject? AliveObject;
     public Text DefeatedByText = null!;
     public GameObject GemsObject = null!;
     public Text GemsCountText = null!;
@@ -40,18 +43,29 @@ public sealed partial class LeaderboardResultCardView : Behaviour
             NicknameBackground.color = backgroundColor;
     }
 
+    /// <summary>Still standing at the end: the alive mark and the gems.</summary>
     public void SetAlive(string gems)
+    {
+        SetGems(gems);
+        Switch(AliveObject, true);
+        DefeatedObject.SetActive(false);
+        DefeatedByText.gameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// The gems the player ended with. Shown on every card, defeated ones too: after whether the player still
+    /// stands, the gems decide the place, so a card that hid them could not say why it ranks where it does.
+    /// </summary>
+    public void SetGems(string gems)
     {
         GemsCountText.text = gems;
         GemsObject.SetActive(true);
-        DefeatedObject.SetActive(false);
-        DefeatedByText.gameObject.SetActive(false);
     }
 
     public void SetDefeated()
     {
         DefeatedObject.SetActive(true);
-        GemsObject.SetActive(false);
+        Switch(AliveObject, false);
         DefeatedByText.gameObject.SetActive(false);
     }
 
@@ -61,8 +75,14 @@ public sealed partial class LeaderboardResultCardView : Behaviour
         _defeatedByTemplate ??= DefeatedByText.text;
         DefeatedByText.text = Placeholder().Replace(_defeatedByTemplate, _ => defeatedBy);
         DefeatedByText.gameObject.SetActive(true);
-        GemsObject.SetActive(false);
+        Switch(AliveObject, false);
         DefeatedObject.SetActive(false);
+    }
+
+    private static void Switch(GameObject? part, bool active)
+    {
+        if (part is not null)
+            part.SetActive(active);
     }
 
     [GeneratedRegex("{.*?}", RegexOptions.CultureInvariant)]

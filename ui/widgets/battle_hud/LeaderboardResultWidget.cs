@@ -62,12 +62,16 @@ public sealed class LeaderboardResultWidget : Behaviour
                 GetTextColor(entry.Place),
                 GetBackgroundColor(entry.Place),
                 icon);
+            var gems = entry.GemsCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
             if (!entry.IsDead)
-                card.SetAlive(entry.GemsCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                card.SetAlive(gems);
             else if (string.IsNullOrEmpty(entry.KilledBy))
                 card.SetDefeated();
             else
                 card.SetDefeatedBy(entry.KilledBy);
+            // What decides the place, on every card: standing or out, then the gems.
+            if (entry.IsDead)
+                card.SetGems(gems);
             if (entry.IsClient)
                 card.SetNickname(entry.Nickname, _darkColor, _whiteColor);
             else

@@ -6,7 +6,7 @@ using Quorvel.Engine.UI;
 
 namespace Client.UI.Widgets;
 
-/// <summary>An item's card: its picture at a grade, type, grade points, rarity and badge.</summary>
+/// <summary>An item's card: its picture at a grade, name, type, grade points, rarity and badge.</summary>
 public sealed class ItemCardWidget : CardWidget
 {
     public Image Icon = null!;
@@ -16,6 +16,7 @@ public sealed class ItemCardWidget : CardWidget
     public GradeWidget GradeWidget = null!;
     public StateApplicator State = null!;
     public ItemNotificationWidget? Notification;
+    public Text? NameText;
 
     /// <summary>Held for the meta tutorial, which points at the card.</summary>
     public MetaTutorialAnchorButton? TutorialAnchorButton;
@@ -26,6 +27,8 @@ public sealed class ItemCardWidget : CardWidget
         State.Apply(isFound);
         Icon.sprite = IconSprites?[ItemSprites.Key(itemParams.Icon, grade)];
         TypeWidget.Present(itemParams.Type);
+        if (NameText != null)
+            NameText.text = (itemParams.DisplayNameKey ?? itemParams.Id ?? string.Empty).Localize();
         GradeWidget.Present(grade);
         RarityWidget.Present(itemParams.Rarity, isFound);
         Icon.color = new Color(1f, 1f, 1f, isFound ? 1f : 0.5f);

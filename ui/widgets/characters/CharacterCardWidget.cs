@@ -11,6 +11,9 @@ namespace Client.UI.Widgets;
 /// <summary>A character of the choice row: name, stats, ability, lock, and its appear, choose and hide motions.</summary>
 public sealed class CharacterCardWidget : Behaviour
 {
+    public const string NamePrefix = "Characters/";
+    public const string DescriptionPrefix = "CharactersDescription/";
+
     public CanvasGroup CanvasGroup = null!;
     public RectTransform MainRect = null!;
     public Image CharacterImage = null!;
@@ -35,13 +38,13 @@ public sealed class CharacterCardWidget : Behaviour
     {
         ArgumentNullException.ThrowIfNull(characterId);
         ArgumentNullException.ThrowIfNull(characterParams);
-        CharacterName.text = ("Characters/" + characterId).Localize();
-        CharacterDescription.text = ("CharactersDescription/" + characterId).Localize();
+        CharacterName.text = (NamePrefix + characterId).Localize();
+        CharacterDescription.text = (DescriptionPrefix + characterId).Localize();
         HealthText.text = Whole(characterParams.Health);
         DamageText.text = Whole(characterParams.Damage);
         SpeedText.text = Whole(characterParams.Speed);
         AbilityImage.sprite = AbilityMap?[characterId];
-        AbilityDescription.text = ("CharactersAbilities/" + characterId).Localize();
+        AbilityDescription.text = (CharacterInfoWidget.AbilitiesPrefix + characterId).Localize();
         CharacterImage.sprite = characterIcon;
         LockObject.SetActive(isLocked);
         if (isLocked)

@@ -34,7 +34,7 @@ public class FuseRoadBaseStageWidget : Behaviour
     public virtual void Present(StageWidgetState state, int stageIndex, string? rewardName, string? rewardId, string? viewId, int count)
     {
         StageIndex = stageIndex;
-        StageNameText.text = rewardName ?? string.Empty;
+        StageNameText.text = string.IsNullOrEmpty(rewardName) ? string.Empty : rewardName.Localize();
         Background.gameObject.SetActive(true);
         NewNotificationObject.SetActive(false);
         NumberWidget.Present(state, stageIndex + 1);

@@ -26,6 +26,12 @@ public class OnScreenMark : Behaviour, IOnScreenMark
     public RectTransform? Arrow;
     public float ArrowOffset;
     public bool EnableHideAdditionalInfo;
+
+    /// <summary>Plates with this set are kept clear of each other by the manager: moved aside, or faded behind a nearer one.</summary>
+    public bool AvoidOverlap;
+
+    /// <summary>Fades <see cref="MainPart"/> when the manager cannot move it clear of a nearer plate; optional.</summary>
+    public CanvasGroup? PlateGroup;
     public GameObject[] AdditionalInfo = [];
     public float AdditionalInfoHideRadius;
 
@@ -37,6 +43,7 @@ public class OnScreenMark : Behaviour, IOnScreenMark
     private bool _hiddenForBadPosition;
     private long _shownDistance = -1;
     private Func<bool>? _isVisibleFlag;
+    private Vector2 _layoutShift;
 
     public OnScreenMarkParams? MainParams { get; private set; }
 
@@ -84,6 +91,7 @@ public class OnScreenMark : Behaviour, IOnScreenMark
     /// <summary>Places the mark for this frame.</summary>
     public void UpdatePosition()
     {
+        UndoLayoutShift();
         Distance = -1f;
         var main = MainParams;
         if (main is null || (main.IsVisible is { } isVisible && !isVisible()))
@@ -230,6 +238,31 @@ public class OnScreenMark : Behaviour, IOnScreenMark
             x = tan != 0f ? y / tan : 0f;
         }
         return c + new Vector2(x, y);
+    }
+
+    /// <summary>
+    /// Moves <see cref="MainPart"/> by <paramref name="pixels"/> for this frame and gives it <paramref name="alpha"/>;
+    /// the next placement starts from the unmoved part again.
+    /// </summary>
+    internal void ApplyLayout(Vector2 pixels, float alpha)
+    {
+        if (MainPart is null)
+            return;
+        if (pixels != Vector2.zero)
+            MainPart.position += (Vector3)pixels;
+        _layoutShift = pixels;
+        if (PlateGroup is not null && PlateGroup.alpha != alpha)
+            PlateGroup.alpha = alpha;
+    }
+
+    // Before the root moves: the part goes back to where the placement put it.
+    private void UndoLayoutShift()
+    {
+        if (_layoutShift == Vector2.zero)
+            return;
+        if (MainPart is not null)
+            MainPart.position -= (Vector3)_layoutShift;
+        _layoutShift = Vector2.zero;
     }
 
     protected virtual void UpdateDistanceText(float distance)

@@ -19,6 +19,21 @@ public sealed class OnScreenMarksManager : UIPoolManager<OnScreenMark>, IOnScree
     public float FadeValue = 0.5f;
     public bool EnableSortByDistance;
 
+    /// <summary>The HUD's top bar (timer, counters): no mark's main part is left over it. Optional.</summary>
+    public RectTransform? TopBar;
+
+    /// <summary>Canvas units kept between plates moved apart.</summary>
+    public float PlateGap = 4f;
+
+    /// <summary>
+    /// How far a plate may move to clear a nearer one, in sizes of its own plate (widths across plus heights up
+    /// or down); beyond that it stays and fades.
+    /// </summary>
+    public float MaxPlateShift = 1.5f;
+
+    /// <summary>The alpha of a plate that stays under a nearer one.</summary>
+    public float OverlapAlpha = 0.2f;
+
     [SerializeField]
     private Transform? _originPosition;
 
@@ -31,6 +46,8 @@ public sealed class OnScreenMarksManager : UIPoolManager<OnScreenMark>, IOnScree
     private OnScreenMark? _currentMainMark;
     private Tween _fadeTween;
     private Func<Vector3>? _getOrigin;
+    private readonly List<Rect> _placedPlates = new();
+    private readonly Vector3[] _corners = new Vector3[4];
 
     /// <summary>Live marks in creation order.</summary>
     public IReadOnlyList<OnScreenMark> CurrentMarks => _currentMarks;
@@ -148,6 +165,103 @@ public sealed class OnScreenMarksManager : UIPoolManager<OnScreenMark>, IOnScree
         }
         if (EnableSortByDistance)
             UpdateOrderMarks(order);
+        KeepPlatesReadable();
+    }
+
+    /// <summary>
+    /// Nearest first: each visible mark's main part is moved down out of the top bar, and a plate that would lie
+    /// over a nearer plate is moved above or below it, or faded when that takes it too far from its target.
+    /// </summary>
+    private void KeepPlatesReadable()
+    {
+        _placedPlates.Clear();
+        var barBottom = TopBarBottom();
+        // The draw order runs farthest first and holds this frame's visible marks only.
+        var marks = EnableSortByDistance ? _orderMarks : _currentMarks;
+        for (var i = marks.Count - 1; i >= 0; i--)
+            LayOut(marks[i], barBottom);
+        if (_currentMainMark is { } main)
+            LayOut(main, barBottom);
+    }
+
+    private void LayOut(OnScreenMark mark, float barBottom)
+    {
+        if (mark.MainPart is not { } part || !mark.IsVisible || !mark.gameObject.activeInHierarchy)
+            return;
+        part.GetWorldCorners(_corners);
+        var plate = Rect.MinMaxRect(_corners[0].x, _corners[0].y, _corners[2].x, _corners[2].y);
+        var clear = new Vector2(0f, plate.yMax > barBottom ? barBottom - plate.yMax : 0f);
+        var shift = clear;
+        var alpha = 1f;
+        if (mark.AvoidOverlap)
+        {
+            // A few tries: each clears the first plate in the way by the shortest of the four moves (above,
+            // below, beside it) that keeps out of the top bar.
+            var gap = PlateGap * CanvasScale;
+            var tries = 0;
+            for (var hit = Overlapping(plate, shift); hit >= 0 && tries < 4; hit = Overlapping(plate, shift), tries++)
+                shift = Aside(plate, _placedPlates[hit], shift, clear, gap, barBottom);
+            var d = shift - clear;
+            if (Overlapping(plate, shift) >= 0 || MathF.Abs(d.x) / plate.width + MathF.Abs(d.y) / plate.height > MaxPlateShift)
+            {
+                shift = clear;
+                alpha = OverlapAlpha;
+            }
+            else
+            {
+                _placedPlates.Add(new Rect(plate.position + shift, plate.size));
+            }
+        }
+        mark.ApplyLayout(shift, alpha);
+    }
+
+    /// <summary>
+    /// The shift that takes <paramref name="plate"/> clear of <paramref name="other"/> with the least move from
+    /// <paramref name="clear"/>: one clear of every placed plate when there is one.
+    /// </summary>
+    private Vector2 Aside(Rect plate, Rect other, Vector2 shift, Vector2 clear, float gap, float barBottom)
+    {
+        var best = shift;
+        var bestCost = float.PositiveInfinity;
+        var bestFree = false;
+        for (var i = 0; i < 4; i++)
+        {
+            var candidate = i switch
+            {
+                0 => new Vector2(shift.x, other.yMax + gap - plate.yMin),
+                1 => new Vector2(shift.x, other.yMin - gap - plate.yMax),
+                2 => new Vector2(other.xMin - gap - plate.xMax, shift.y),
+                _ => new Vector2(other.xMax + gap - plate.xMin, shift.y),
+            };
+            if (plate.yMax + candidate.y > barBottom)
+                continue;
+            var d = candidate - clear;
+            var cost = MathF.Abs(d.x) / plate.width + MathF.Abs(d.y) / plate.height;
+            var free = Overlapping(plate, candidate) < 0;
+            if ((free && !bestFree) || (free == bestFree && cost < bestCost))
+                (best, bestCost, bestFree) = (candidate, cost, free);
+        }
+        return best;
+    }
+
+    /// <summary>The index of the first placed plate that <paramref name="plate"/> moved by <paramref name="shift"/> overlaps; -1 for none.</summary>
+    private int Overlapping(Rect plate, Vector2 shift)
+    {
+        var moved = new Rect(plate.position + shift, plate.size);
+        for (var i = 0; i < _placedPlates.Count; i++)
+        {
+            if (_placedPlates[i].Overlaps(moved))
+                return i;
+        }
+        return -1;
+    }
+
+    private float TopBarBottom()
+    {
+        if (!IsAlive(TopBar) || !TopBar.gameObject.activeInHierarchy)
+            return float.PositiveInfinity;
+        TopBar.GetWorldCorners(_corners);
+        return MathF.Min(_corners[0].y, _corners[2].y);
     }
 
     private void UpdateOrderMarks(List<OnScreenMark> currentOrderMarks)

@@ -48,6 +48,12 @@ public sealed class Text : Graphic, ILayoutElement, ITextureStarter
     [SerializeField]
     private Sprite[]? _sprites;
 
+    [SerializeField]
+    private bool _bestFit;
+
+    [SerializeField]
+    private float _minFontSize = 10f;
+
     // The buffer is saved state too, so a clone made after SetText shows the same characters.
     [SerializeField]
     private char[] _chars = new char[InitialBuffer];
@@ -60,6 +66,7 @@ public sealed class Text : Graphic, ILayoutElement, ITextureStarter
 
     private readonly TextLayout _layout = new();
     private bool _warnedLength;
+    private float _laidOutSize;
     private int _contentVersion;
     private int _preferredWidthVersion = -1;
     private float _preferredWidth;
@@ -185,6 +192,26 @@ public sealed class Text : Graphic, ILayoutElement, ITextureStarter
         set => Set(ref _sprites, value);
     }
 
+    /// <summary>
+    /// Whether a text too big for its rectangle is drawn smaller, down to <see cref="resizeTextMinSize"/>: it fits when
+    /// no word is broken, every line shows, and (without wrapping) the widest line is inside the rectangle.
+    /// </summary>
+    public bool resizeTextForBestFit
+    {
+        get => _bestFit;
+        set => Set(ref _bestFit, value);
+    }
+
+    /// <summary>The smallest size a best-fit text is drawn at; at least 1.</summary>
+    public float resizeTextMinSize
+    {
+        get => _minFontSize;
+        set => Set(ref _minFontSize, float.IsFinite(value) ? MathF.Max(1f, value) : _minFontSize);
+    }
+
+    /// <summary>The size the text was last drawn at: <see cref="fontSize"/>, or smaller where best fit shrank it.</summary>
+    public float drawnFontSize { get; private set; }
+
     /// <summary>The regular face's atlas at the largest size (glyphs of other sizes and the bold face use their own).</summary>
     public override Texture? mainTexture => font.AtlasFor(Font.MetricSize).Texture;
 
@@ -239,17 +266,56 @@ public sealed class Text : Graphic, ILayoutElement, ITextureStarter
         if (_length == 0)
             return;
         var rect = rectTransform.rect;
-        var layout = Layout(WrapWidth());
+        var layout = _bestFit ? FittedLayout(rect) : Layout(WrapWidth());
+        drawnFontSize = _laidOutSize;
         layout.Emit(vh, this, rect, _alignment, _verticalOverflow == VerticalWrapMode.Truncate, PixelsPerUnit());
     }
 
-    private TextLayout Layout(float wrapWidth)
+    private TextLayout Layout(float wrapWidth) => Layout(wrapWidth, _fontSize);
+
+    private TextLayout Layout(float wrapWidth, float size)
     {
         LayoutPasses++;
-        var settings = new TextSettings(font, boldFont, _fontStyle == FontStyle.Bold, _fontSize, color, _supportRichText, _lineSpacing,
+        _laidOutSize = size;
+        var settings = new TextSettings(font, boldFont, _fontStyle == FontStyle.Bold, size, color, _supportRichText, _lineSpacing,
             float.IsFinite(wrapWidth), wrapWidth, _sprites);
         _layout.Run(chars, settings);
         return _layout;
+    }
+
+    /// <summary>
+    /// The layout at the largest size from <see cref="fontSize"/> down to <see cref="resizeTextMinSize"/> that fits
+    /// <paramref name="rect"/>, found by halving the range; at the smallest size when none does. A text that fits at
+    /// its own size is laid out once, as without best fit.
+    /// </summary>
+    private TextLayout FittedLayout(Rect rect)
+    {
+        var wrapWidth = WrapWidth();
+        if (Fits(Layout(wrapWidth, _fontSize), rect) || rect.width <= 0f || rect.height <= 0f)
+            return _layout;
+        var low = MathF.Min(_minFontSize, _fontSize);
+        if (!Fits(Layout(wrapWidth, low), rect))
+            return _layout;
+        var high = _fontSize;
+        // Half a unit is finer than a reader tells apart.
+        while (high - low > 0.5f)
+        {
+            var mid = (low + high) * 0.5f;
+            if (Fits(Layout(wrapWidth, mid), rect))
+                low = mid;
+            else
+                high = mid;
+        }
+        return Layout(wrapWidth, low);
+    }
+
+    private bool Fits(TextLayout layout, Rect rect)
+    {
+        if (layout.BrokeWord)
+            return false;
+        if (_verticalOverflow == VerticalWrapMode.Truncate && layout.LineCount > 1 && layout.Height > rect.height + 0.01f)
+            return false;
+        return _horizontalOverflow == HorizontalWrapMode.Wrap || layout.Width <= rect.width + 0.01f;
     }
 
     private float WrapWidth() =>

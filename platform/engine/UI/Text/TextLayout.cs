@@ -23,12 +23,16 @@ internal sealed class TextLayout
 
     public int LineCount => _lineCount;
 
+    /// <summary>True when the last layout broke a line inside a word (one longer than the whole line).</summary>
+    public bool BrokeWord { get; private set; }
+
     /// <summary>Places <paramref name="text"/>'s glyphs and breaks its lines.</summary>
     public void Run(ReadOnlySpan<char> text, in TextSettings settings)
     {
         _settings = settings;
         _itemCount = 0;
         _lineCount = 0;
+        BrokeWord = false;
         if (settings.RichText)
         {
             _parser.Parse(text, settings.Color, settings.Size, settings.StartBold, _runs);
@@ -117,6 +121,7 @@ internal sealed class TextLayout
             if (wrap && item.Kind != ItemKind.Space && k > start && x + item.Advance > limit + 0.001f)
             {
                 var next = lastSpace >= start ? lastSpace + 1 : k;
+                BrokeWord |= lastSpace < start;
                 CloseLine(start, next, 0f);
                 start = next;
                 x = 0f;

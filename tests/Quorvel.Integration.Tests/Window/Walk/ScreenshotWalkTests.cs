@@ -167,7 +167,7 @@ public sealed class ScreenshotWalkTests : IDisposable
     /// </summary>
     private static void FreshTemplates()
     {
-        foreach (var path in new[] { ScreenController.TemplatePath, PopupController.TemplatePath, MetaTutorialOverlay.TemplatePath })
+        foreach (var path in new[] { ScreenController.TemplatePath, PopupController.TemplatePath, MetaTutorialOverlay.TemplatePath, Client.UI.Templates.HudTemplates.MatchResultPath })
         {
             if (Resources.IsRegistered(path))
                 EngineObject.DestroyImmediate(Resources.Load(path));
