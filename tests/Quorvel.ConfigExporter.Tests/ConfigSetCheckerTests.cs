@@ -38,6 +38,38 @@ public sealed class ConfigSetCheckerTests
         Assert.Contains(problem, problems);
     }
 
+    // fire_bomber is in the set but has no "_meta" view record: it may stay out of sight, not be shown.
+    [Theory]
+    [InlineData("Characters/fire_bomber.asset", "IsPlayable: 0", "IsPlayable: 1", "Characters/fire_bomber.asset: IsPlayable shows character \"fire_bomber\"")]
+    [InlineData("FuseRoads/main_road.asset", "  - RewardId: zarn_ranger\n", "  - RewardId: fire_bomber\n", "FuseRoads/main_road.asset: Rewards.RewardId shows character \"fire_bomber\"")]
+    [InlineData("DailyDeals/deal_offer.asset", "    RewardId: zarn_ranger\n", "    RewardId: fire_bomber\n", "DailyDeals/deal_offer.asset: Products.deal_zarn_ranger.RewardId shows character \"fire_bomber\"")]
+    [InlineData("Quests/be_last.asset", "  RewardId: gold\n  RewardType: Gold", "  RewardId: fire_bomber\n  RewardType: Character", "Quests/be_last.asset: RewardId shows character \"fire_bomber\"")]
+    [InlineData("Maps/arena_01.asset", "BaseCharacterId: zarn_spell_lover", "BaseCharacterId: fire_bomber", "Maps/arena_01.asset: BaseCharacterId shows character \"fire_bomber\"")]
+    [InlineData("Other.asset", "FuseRoadBaseCharacter: zarn_spell_lover", "FuseRoadBaseCharacter: zarn_spell_lover,fire_bomber", "Other.asset: FuseRoadBaseCharacter shows character \"fire_bomber\"")]
+    public async Task ACharacterAScreenCanShowWithoutAMetaModelIsNamedWithWhereItShows(string file, string text, string replacement, string problem)
+    {
+        var problems = await new DefaultSet().With(file, text, replacement).Check();
+
+        Assert.Equal([problem + ", which has no model \"fire_bomber_meta\" in CharacterViewMap"], problems);
+    }
+
+    [Theory]
+    [InlineData("    Model: {fileID: 100100000, guid: 4caf5dcdec8ff6c05a09c8bac0297c1e, type: 3}", "    Model: {fileID: 0}")]
+    [InlineData("  - Name: zarn_ranger_meta", "  - Name: zarn_ranger_mega")]
+    public async Task APlayableRewardedHeroWhoseMetaRecordIsEmptyOrMissingIsNamedEverywhereItShows(string text, string replacement)
+    {
+        var problems = await new DefaultSet().With("Views/CharacterViewMap.asset", text, replacement).Check();
+
+        const string Lacks = "shows character \"zarn_ranger\", which has no model \"zarn_ranger_meta\" in CharacterViewMap";
+        Assert.Equal(
+            [
+                "Characters/zarn_ranger.asset: IsPlayable " + Lacks,
+                "FuseRoads/main_road.asset: Rewards.RewardId " + Lacks,
+                "DailyDeals/deal_offer.asset: Products.deal_zarn_ranger.RewardId " + Lacks,
+            ],
+            problems);
+    }
+
     [Fact]
     public async Task AnUpgradeChainThatLoopsADisabledDefaultMapAndAMissingTutorialMapAreReported()
     {

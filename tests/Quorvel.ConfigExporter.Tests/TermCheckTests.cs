@@ -34,7 +34,9 @@ public sealed class TermCheckTests : IDisposable
         using var driver = new DefaultSet().With(file, text, replacement).Driver();
         var terms = TermChecker.FromFile(Table);
 
-        var problems = await ConfigSetChecker.CheckAsync(driver, null, t => terms(t) && t != withheld, default);
+        // A hero made playable without a meta model is a problem of its own, checked elsewhere.
+        var problems = (await ConfigSetChecker.CheckAsync(driver, null, t => terms(t) && t != withheld, default))
+            .Where(p => !p.Contains("in CharacterViewMap", StringComparison.Ordinal)).ToList();
 
         if (problem is null)
             Assert.Empty(problems);

@@ -11,6 +11,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Platform.Logic;
 using Quorvel.Engine;
 using Quorvel.Engine.UI;
+using Quorvel.Tests.Support.Meta;
 using Quorvel.Tests.Support.UI;
 
 namespace Quorvel.UI.Meta.Tests;
@@ -96,6 +97,22 @@ public sealed class FuseRoadProgressPresenterTests : IDisposable
         Assert.Equal(bar < 1f, _panel.MainIcon.gameObject.activeSelf);
         if (bar < 1f)
             Assert.Equal("sword_2", _panel.MainIcon.sprite!.name);
+    }
+
+    [Theory]
+    [InlineData(30, true)]
+    [InlineData(60, false)]
+    public void AHeroNextOnTheRoadShowsItsPortraitWhileTheBarIsShort(int previous, bool shown)
+    {
+        var portraits = HeroPortraits.ForScene();
+        portraits.Config = RewardDesign.Root();
+        _road.CurrentRoad[3] = new FuseRoadReward { RewardId = "hero", ViewId = "hero", Type = FuseRoadRewardType.Character };
+        (_road.PreviousPoints, _road.CurrentPoints, _road.MaxPoints, _road.CurrentStage) = (previous, previous, 60, 2);
+
+        using var presenter = new FuseRoadProgressPresenter(_panel) as IDisposable;
+
+        Assert.Equal(shown, _panel.MainIcon.gameObject.activeSelf);
+        Assert.Equal(shown, ReferenceEquals(portraits.Get("hero"), _panel.MainIcon.sprite));
     }
 
     [Fact]

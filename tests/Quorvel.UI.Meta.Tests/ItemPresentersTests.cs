@@ -101,10 +101,18 @@ public sealed class ItemPresentersTests : RewardViewFixture
     }
 
     [Fact]
-    public void AHeroWithoutAMetaModelStopsWithTheCharacterViewMapError()
+    public void AHeroWithoutAMetaModelShowsThePlaceholderAndIsLoggedOnce()
     {
-        var error = Assert.Throws<InvalidOperationException>(() => new HeroModelPresenter(Renderer, "ghost"));
-        Assert.Equal("There is no model for ghost_meta ! Add it into CharacterViewMap", error.Message);
+        using (new HeroModelPresenter(Renderer, "ghost") as IDisposable)
+        {
+            Assert.Equal(HeroModels.PlaceholderName, Shown);
+        }
+        using (new HeroModelPresenter(Renderer, "ghost") as IDisposable)
+        {
+            Assert.Equal(HeroModels.PlaceholderName, Shown);
+        }
+
+        Assert.Single(Logs.With("There is no model for ghost_meta in CharacterViewMap"));
         using var hero = new HeroModelPresenter(Renderer, "hero") as IDisposable;
         Assert.Equal("hero_meta", Shown);
     }

@@ -24,6 +24,8 @@ public sealed partial class HudTemplatesTests : IDisposable
         (typeof(CurrencyAnimation), nameof(CurrencyAnimation.DefaultSourcePosition)),
         // A reward line has no enough or not-enough look: only the unused two-argument amount applies it.
         (typeof(ResourceWidget), nameof(ResourceWidget.Color)),
+        // The result board's hero icons are the portraits its presenter draws when the result opens.
+        (typeof(LeaderboardResultWidget), nameof(LeaderboardResultWidget.IconsMap)),
     ];
 
     private readonly UiTestHost _host;

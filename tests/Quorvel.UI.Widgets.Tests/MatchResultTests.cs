@@ -40,12 +40,13 @@ public sealed class MatchResultTests : IDisposable
         Locator.Reset();
     }
 
-    private MatchResultScreen Screen(int battles = 5, bool ticketUsed = false, MatchParams? match = null)
+    private MatchResultScreen Screen(int battles = 5, bool ticketUsed = false, MatchParams? match = null, Resource[]? heroes = null)
     {
         var config = ProfileDesign.Root(o => o.RewardChestId = "reward_chest",
         [
             Reward(3, 1, 10, 2), Reward(1, 5, 30, 6), Reward(2, 3, 20, 4),
             .. match is null ? Array.Empty<Resource>() : new Resource[] { match },
+            .. heroes ?? [],
         ]);
         _profile.Profile.PlayerData.BattleNumber = battles;
         _tickets.IsUsedLastMatch = ticketUsed;
@@ -159,6 +160,17 @@ public sealed class MatchResultTests : IDisposable
         Assert.Equal(MatchResultState.Leaderboard, screen.Context.State.Value);
         Assert.True(screen.LeaderboardWidget.gameObject.activeSelf);
         Assert.Equal("Continue", screen.MainButtonWidget.MainText.text);
+    }
+
+    [Fact]
+    public void TheBoardsHeroIconsAreThePortraitsOfThePlayableHeroes()
+    {
+        var mage = InMemoryDesign.Record<CharacterParams>(c => (c.Id, c.IsPlayable, c.CharacterType) = ("mage", 1, CharacterType.Mage));
+
+        var screen = Screen(heroes: [mage]);
+        screen.ShowResult(Standings(), isDead: false);
+
+        Assert.Same(HeroPortraits.ForScene().Get("mage"), screen.LeaderboardWidget.IconsMap![LeaderboardResultWidget.GetHeroIdByType(CharacterType.Mage)]);
     }
 
     [Fact]

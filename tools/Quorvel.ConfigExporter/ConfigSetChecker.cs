@@ -8,7 +8,8 @@ namespace Quorvel.ConfigExporter;
 /// <summary>
 /// Checks a config set as the game would read it: its manifest and stored type tree match the
 /// running classes, every YAML key names a field, the set loads through the YAML loader and a
-/// resource manager, every id a record names exists, and (given a terms table) every term it asks for is there.
+/// resource manager, every id a record names exists, every character a screen can show has a meta
+/// model in the character view map, and (given a terms table) every term it asks for is there.
 /// </summary>
 public static class ConfigSetChecker
 {
@@ -60,7 +61,10 @@ public static class ConfigSetChecker
                 return problems;
             }
 
-            new IdChecker(root, manager, r => files.GetValueOrDefault(r.Guid.Value, r.name), problems).Check();
+            new IdChecker(root, manager, r => files.GetValueOrDefault(r.Guid.Value, r.name), problems)
+            {
+                CharacterViewsWithModel = ViewModelReferences.CharactersWithModel(entries.Values, classes),
+            }.Check();
             if (clipExists is not null)
                 SoundIdChecker.Check(root, clipExists, problems);
             if (hasTerm is not null)

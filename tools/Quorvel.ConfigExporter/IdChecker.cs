@@ -12,6 +12,9 @@ public sealed class IdChecker
 {
     public const string Gold = "gold";
 
+    /// <summary>A hero's meta model is the character view record named after it with this.</summary>
+    public const string MetaSuffix = "_meta";
+
     private readonly ConfigRoot _root;
     private readonly IResourceManager<Resource> _manager;
     private readonly Func<Resource, string> _fileOf;
@@ -25,6 +28,12 @@ public sealed class IdChecker
         _fileOf = fileOf ?? throw new ArgumentNullException(nameof(fileOf));
         _problems = problems ?? throw new ArgumentNullException(nameof(problems));
     }
+
+    /// <summary>
+    /// The character view records known to name a model; when not given, a record counts as having one
+    /// when its model resolved.
+    /// </summary>
+    public IReadOnlySet<string>? CharacterViewsWithModel { get; init; }
 
     public void Check()
     {
@@ -69,6 +78,7 @@ public sealed class IdChecker
             CheckAbility(a);
         CheckMeta();
         CheckBattleSetup();
+        CheckShownHeroes();
     }
 
     private void CheckRootReferences()
@@ -239,6 +249,66 @@ public sealed class IdChecker
         // A first start plays the tutorial's level as a match: without its map the level loads as a plain scene and no match starts.
         if (!Records<MapParams>().Any(m => string.Equals(m.Id, TutorialLevel.SceneName, StringComparison.Ordinal)))
             _problems.Add(MapParams.Directory + ": no map has the tutorial level's scene name " + TutorialLevel.SceneName);
+    }
+
+    // Every character a screen can show (a playable one, or one given as a reward or at the start)
+    // needs the meta model its reveal, cards and portraits are drawn from.
+    private void CheckShownHeroes()
+    {
+        var shown = new List<(Resource Record, string Field, string? Id)>();
+        foreach (var c in Records<CharacterParams>())
+        {
+            if (c.IsPlayable == 1)
+                shown.Add((c, "IsPlayable", c.Id));
+        }
+        foreach (var road in Records<FuseRoadParams>())
+        {
+            foreach (var stage in road.Rewards ?? [])
+            {
+                if (stage.Type == FuseRoadRewardType.Character)
+                    shown.Add((road, "Rewards.RewardId", stage.RewardId));
+            }
+        }
+        foreach (var slot in Records<DailyDealsSlotParams>())
+        {
+            foreach (var product in slot.Products ?? [])
+            {
+                if (product.RewardType == RewardType.Character)
+                    shown.Add((slot, "Products." + product.Id + ".RewardId", product.RewardId));
+            }
+        }
+        foreach (var q in Records<QuestParams>())
+        {
+            if (q.RewardType == RewardType.Character)
+                shown.Add((q, "RewardId", q.RewardId));
+        }
+        foreach (var map in Records<MapParams>())
+            shown.Add((map, "BaseCharacterId", map.BaseCharacterId));
+        if (_root.OtherSheet is { } other)
+        {
+            foreach (var id in other.FuseRoadBaseCharacter?.Split(',') ?? [])
+                shown.Add((other, "FuseRoadBaseCharacter", id.Trim()));
+        }
+
+        var characters = _tables[CharacterParams.Directory];
+        var reported = new HashSet<(string, string, string)>();
+        foreach (var (record, field, id) in shown)
+        {
+            // An id no character has is reported as such.
+            if (string.IsNullOrEmpty(id) || !characters.Contains(id) || HasMetaModel(id))
+                continue;
+            var file = _fileOf(record);
+            if (reported.Add((file, field, id)))
+                _problems.Add(file + ": " + field + " shows character \"" + id + "\", which has no model \"" + id + MetaSuffix + "\" in " + nameof(ConfigRoot.CharacterViewMap));
+        }
+    }
+
+    private bool HasMetaModel(string characterId)
+    {
+        var name = characterId + MetaSuffix;
+        if (CharacterViewsWithModel is { } known)
+            return known.Contains(name);
+        return _root.CharacterViewMap?.Characters?.Any(r => string.Equals(r.Name, name, StringComparison.Ordinal) && r.Model != null) == true;
     }
 
     private void Reward(Resource record, string field, RewardType type, string? id)

@@ -81,8 +81,8 @@ public static partial class HudTemplates
         {
             w.ResultCards = cards;
             w.TextColorMap = MetaParts.Colors("LeaderboardResult", "first", "second", "third", "no_place", "dark", "white");
+            // The hero icons are the portraits the result's presenter draws.
             w.BackgroundColorMap = MetaParts.Colors("LeaderboardResultBackground", "first", "second", "third", "no_place");
-            w.IconsMap = HeroIcons();
         });
     }
 
@@ -111,19 +111,6 @@ public static partial class HudTemplates
             (c.NicknameText, c.NicknameBackground, c.DefeatedObject, c.DefeatedByText, c.AliveObject) = (name, nameBackground.Get<Image>(), defeated, defeatedBy, alive);
             (c.GemsObject, c.GemsCountText) = (gems.gameObject, count);
         });
-    }
-
-    /// <summary>Placeholder icons for the hero ids the board asks for, until the content gives pictures.</summary>
-    private static SpritesMap HeroIcons()
-    {
-        var map = DataAsset.Create<SpritesMap>();
-        (string Id, Color Color)[] heroes =
-        [
-            ("vt_spell_lover", new Color(0.45f, 0.5f, 1f, 1f)), ("vt_diablo_fan", new Color(0.9f, 0.3f, 0.25f, 1f)), ("vt_ranger", new Color(0.35f, 0.8f, 0.35f, 1f)),
-        ];
-        foreach (var (id, color) in heroes)
-            map.entries.Add(new SpritesMap.Entry(id, MetaParts.Solid(id, color)));
-        return map;
     }
 
     private static MatchResultWidget Rewards(UiBuilder node)

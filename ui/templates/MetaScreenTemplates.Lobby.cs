@@ -51,8 +51,10 @@ internal static partial class MetaScreenTemplates
         var inventory = SectionButton(root, nameof(LobbyScreen.ButtonInventory), ItemsTerm, 10f);
         var characters = SectionButton(root, nameof(LobbyScreen.ButtonCharacters), CharactersTerm, -90f);
         var quests = Place(root, nameof(LobbyScreen.ButtonQuests), MetaWidgetTemplates.Load<QuestsButtonWidget>(MetaWidgetTemplates.QuestsButtonPath), s_left, new Vector2(100f, -210f));
-        var character = root.Node(nameof(LobbyScreen.ButtonCharacter)).Anchor(Parts.Centre).Position(new Vector2(0f, -40f)).Size(new Vector2(220f, 260f))
-            .Image(new Color(0.25f, 0.3f, 0.4f, 1f)).Button().Get<Button>();
+        var characterNode = root.Node(nameof(LobbyScreen.ButtonCharacter)).Anchor(Parts.Centre).Position(new Vector2(0f, -40f)).Size(new Vector2(220f, 260f))
+            .Image(new Color(0.25f, 0.3f, 0.4f, 1f)).Button();
+        var character = characterNode.Get<Button>();
+        var showcase = HeroShowcase(characterNode.Node(nameof(LobbyScreen.HeroShowcase)));
 
         var road = Place(root, nameof(LobbyScreen.FuseRoadProgressWidget), MetaWidgetTemplates.Load<FuseRoadProgressWidget>(MetaWidgetTemplates.RoadProgressPath), s_bottomRight, new Vector2(-500f, 90f));
         // Pivoted at its centre: the tutorial's pointer aims at the pivot.
@@ -86,6 +88,7 @@ internal static partial class MetaScreenTemplates
             s.NewModNotification = badge.gameObject;
             (s.DailyChestsProgressionWidget, s.TicketsTextOnButtonWidget, s.ItemCardRewardWidget) = (chests, tickets, reward);
             (s.FuseRoadProgressWidget, s.WalletWidget, s.ButtonCharacter, s.PlayerProfileWidget) = (road, wallet, character, profileWidget);
+            s.HeroShowcase = showcase;
         });
     }
 
@@ -114,6 +117,15 @@ internal static partial class MetaScreenTemplates
         var mode = Place(root, nameof(StartMatchRulesScreen.GameModWidget), WidgetTemplates.Load<GameModWidget>(WidgetTemplates.GameModPath), null, new Vector2(0f, -20f));
         var animation = root.AddAndGet<StartMatchRulesAnimation>(a => (a.Text, a.GameModRect, a.CanvasGroup) = (text, (RectTransform)mode.transform, group));
         return root.AddAndGet<StartMatchRulesScreen>(s => (s.Text, s.GameModWidget) = (animation, mode));
+    }
+
+    /// <summary>The lobby's hero: a live view of its whole figure over the button, letting clicks through to it.</summary>
+    private static ModelShowcaseWidget HeroShowcase(UiBuilder node)
+    {
+        node.Stretch();
+        var view = node.AddAndGet<UiModelView>(v => v.raycastTarget = false);
+        var renderer = node.AddAndGet<ObjectRendererWidget>(r => r.ModelView = view);
+        return node.AddAndGet<ModelShowcaseWidget>(w => (w.Renderer, w.View) = (renderer, view));
     }
 
     /// <summary>A copy of a widget template under <paramref name="parent"/>, named as the screen's field; the template's own anchor stays when <paramref name="anchor"/> is none.</summary>

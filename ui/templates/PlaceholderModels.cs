@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using Client.UI.Widgets;
 using Game.SoftConfigs;
 using Platform.Logic.Resources;
 using Quorvel.Engine;
@@ -11,8 +12,8 @@ namespace Client.UI.Templates;
 /// Placeholder models of the meta game's 3D views, built from engine primitives until art replaces
 /// them: every item icon at grades 1 to <see cref="MaxGrade"/> (a shape in the item's rarity colour,
 /// larger with each grade), every chest view (a box with a hinged "Lid" child) and every hero's
-/// meta model. <see cref="Register"/> puts them into the built-in asset registry, where the design
-/// data's view records find them by guid.
+/// meta model (a <see cref="HeroFigure"/>). <see cref="Register"/> puts them into the built-in asset
+/// registry, where the design data's view records find them by guid.
 /// </summary>
 public static class PlaceholderModels
 {
@@ -42,12 +43,12 @@ public static class PlaceholderModels
         ("battle_chest", new(0.7f, 0.2f, 0.2f, 1f)),
     ];
 
-    // The heroes the meta game shows, in their battle colours.
-    private static readonly (string HeroId, Color Color)[] s_heroes =
+    // The heroes the meta game shows, in their battle colours, each with a mark of its own.
+    private static readonly (string HeroId, Color Color, HeroMark Mark)[] s_heroes =
     [
-        ("zarn_spell_lover", new(0.55f, 0.35f, 1f, 1f)),
-        ("zarn_diablo_fan", new(0.9f, 0.2f, 0.15f, 1f)),
-        ("zarn_ranger", new(0.3f, 0.8f, 0.35f, 1f)),
+        ("zarn_spell_lover", new(0.55f, 0.35f, 1f, 1f), HeroMark.Hat),
+        ("zarn_diablo_fan", new(0.9f, 0.2f, 0.15f, 1f), HeroMark.Horns),
+        ("zarn_ranger", new(0.3f, 0.8f, 0.35f, 1f), HeroMark.Hood),
     ];
 
     private static readonly (string Guid, string Path, Func<EngineObject> Build)[] s_models = [.. Models()];
@@ -97,8 +98,8 @@ public static class PlaceholderModels
         }
         foreach (var (viewId, color) in s_chests)
             yield return Model(ChestPath(viewId), () => Chest(viewId, color));
-        foreach (var (heroId, color) in s_heroes)
-            yield return Model(HeroPath(heroId), () => Hero(heroId + "_meta", color));
+        foreach (var (heroId, color, mark) in s_heroes)
+            yield return Model(HeroPath(heroId), () => HeroFigure.Build(HeroModels.RecordName(heroId), color, mark));
     }
 
     private static (string, string, Func<EngineObject>) Model(string path, Func<EngineObject> build) => (GuidOf(path), path, build);
@@ -130,18 +131,6 @@ public static class PlaceholderModels
         var board = Shape(lid, "Board", PrimitiveType.Cube, Darker(color, 0.8f));
         board.localScale = new Vector3(1.25f, 0.2f, 0.85f);
         board.localPosition = new Vector3(0f, 0.1f, -0.4f);
-        return root;
-    }
-
-    private static GameObject Hero(string name, Color color)
-    {
-        var root = Quorvel.Engine.Templates.Create(name);
-        var body = Shape(root.transform, "Body", PrimitiveType.Capsule, color);
-        body.localScale = new Vector3(0.8f, 0.7f, 0.8f);
-        // A visor shows which way the hero faces while it turns.
-        var visor = Shape(root.transform, "Visor", PrimitiveType.Cube, Darker(color, 0.5f));
-        visor.localScale = new Vector3(0.5f, 0.15f, 0.2f);
-        visor.localPosition = new Vector3(0f, 0.45f, -0.32f);
         return root;
     }
 

@@ -55,6 +55,13 @@ public sealed class UiModelView : Graphic
         set => _cameraDistance = float.IsFinite(value) ? MathF.Max(0.01f, value) : _cameraDistance;
     }
 
+    /// <summary>The camera's vertical field of view in degrees.</summary>
+    public float fieldOfView
+    {
+        get => _fieldOfView;
+        set => _fieldOfView = float.IsFinite(value) ? Math.Clamp(value, 1f, 179f) : _fieldOfView;
+    }
+
     /// <summary>What shows where no object is; clear by default, so the UI below shows through.</summary>
     public Color background
     {

@@ -87,13 +87,18 @@ public sealed class CharacterChoosingScreenTests : ItemScreensFixture
     }
 
     [Fact]
-    public void ACharacterWithoutAViewRecordFailsNamingItsModel()
+    public void EveryCardShowsItsHerosPortraitAndOneWithoutAViewRecordOrModelThePlaceholdersWithoutStopping()
     {
-        Design.CharacterViewMap!.Characters = [.. Design.CharacterViewMap.Characters!.Where(r => r.Name != "goblin_brute")];
+        // Neither the card's view record nor the meta model.
+        Design.CharacterViewMap!.Characters = [.. Design.CharacterViewMap.Characters!.Where(r => r.Name?.StartsWith("goblin_brute", StringComparison.Ordinal) != true)];
 
-        var error = Assert.Throws<InvalidOperationException>(() => Configure("fire_imp", "goblin_brute"));
+        var cards = Configure("zarn_ranger", "goblin_brute");
 
-        Assert.Equal("There is no view for goblin_brute of character goblin_brute ! Add it into CharacterViewMap", error.Message);
+        var portraits = HeroPortraits.ForScene();
+        Assert.Equal([portraits.Get("zarn_ranger"), portraits.Get("goblin_brute")], cards.Select(c => c.CharacterImage.sprite));
+        Assert.Equal(
+            ["zarn_ranger_meta(Clone)", HeroModels.PlaceholderName + "(Clone)"],
+            portraits.GetComponentsInChildren<ModelSnapshot>(true).Select(s => s.stage.GetChild(0).name));
     }
 
     private List<CharacterCardWidget> Configure(params string[] ids)

@@ -3,6 +3,7 @@ using Client.Meta.Model;
 using Client.Meta.Services;
 using Client.UI.Popups;
 using Client.UI.Presentations;
+using Client.UI.Widgets;
 using Game.SoftConfigs;
 using Microsoft.Extensions.DependencyInjection;
 using Quorvel.Engine;
@@ -95,6 +96,7 @@ public sealed class PurchasePopupTests : MetaFixture
 
         Assert.Equal("Buy Zarn Ranger?", Ui.Text("CharacterPurchasePopup/Header"));
         Assert.Equal("x1", Ui.Text("CharacterPurchasePopup/Amount"));
+        Assert.Same(HeroPortraits.ForScene().Get("zarn_ranger"), popup.Icon!.Target!.sprite);
     }
 
     [Fact]

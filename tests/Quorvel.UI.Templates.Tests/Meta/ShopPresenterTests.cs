@@ -99,6 +99,19 @@ public sealed class ShopPresenterTests : MetaFixture
     }
 
     [Fact]
+    public void AHeroDealShowsTheHerosPortrait()
+    {
+        Offer("deal_zarn_ranger");
+        var section = Deals(DailyDealsSection.Offers);
+
+        Keep(new DailyDealsShopSectionPresenter(section, Wallet));
+
+        var card = Shown(section).Single(c => c.Name!.text == "Zarn Ranger");
+        Assert.True(card.CharacterIcon.gameObject.activeSelf);
+        Assert.Same(HeroPortraits.ForScene().Get("zarn_ranger"), card.CharacterIcon.Target!.sprite);
+    }
+
+    [Fact]
     public void ADealOfAnUnknownRewardTypeFailsItsOwnCardNamingTheProduct()
     {
         Deal("deal_gauntlet").RewardType = RewardType.None;

@@ -77,6 +77,17 @@ public sealed class FuseRoadScreenTests : MetaScreensFixture
         AssertEachStageOnce();
     }
 
+    [Fact]
+    public void TheFirstVisitTourOfTheDefaultRoadShowsItsStagesAtOnceAndItsHeroStageThePortrait()
+    {
+        Data.FuseRoadData.TutorialDone = false;
+        OpenRoad();
+
+        // Narrower than the screen: the tour's place is where the road starts, so no scroll comes to make the stages.
+        Assert.Equal([0, 1, 2, 3, 4], Presenter.ActiveWidgets.Keys.Order());
+        Assert.Same(HeroPortraits.ForScene().Get("zarn_ranger"), Stage(4).MainIconApplicator.Target!.sprite);
+    }
+
     [Theory]
     [InlineData(1, typeof(RewardChestPopup))]
     [InlineData(2, typeof(OldItemRewardPopup))]

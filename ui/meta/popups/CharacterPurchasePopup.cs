@@ -1,5 +1,6 @@
 using Client.Analytics;
 using Client.UI.Utils;
+using Client.UI.Widgets;
 using Game.SoftConfigs;
 using Quorvel.Engine.UI;
 
@@ -19,7 +20,10 @@ public sealed class CharacterPurchasePopup : ProductPurchasePopup<DailyDealsProd
         if (IsAlive(Header))
             Header.text = Localization.LocalizePurchasePopupHeader(id.Localize());
         if (IsAlive(Icon))
+        {
             Icon.Apply(ConfigRoot.GetCharacterById(id)?.Model);
+            HeroPortraits.Put(Icon.Target, id);
+        }
     }
 
     protected override async Task BuyProduct()

@@ -43,11 +43,12 @@ public sealed class CharactersListPresenter : Presenter
         forceChooseWidget.Present(ChooseRandom);
         Lifetime.Append(charactersListWidget);
         var unlockedIds = _fuseRoadModel.CharactersUnlocked;
+        var portraits = HeroPortraits.ForScene();
         foreach (var id in charactersId)
         {
             var record = configRoot.GetCharacterById(id) ?? throw new InvalidOperationException("There is no character " + id + ".");
-            var view = configRoot.GetCharacterViewRecord(record.Model)
-                ?? throw new InvalidOperationException("There is no view for " + record.Model + " of character " + id + " ! Add it into CharacterViewMap");
+            // A picture the view map gives wins; otherwise the portrait drawn from the hero's model.
+            var image = configRoot.GetCharacterViewRecord(record.Model)?.Image;
             var card = charactersListWidget.Create();
             var unlocked = unlockedIds.Contains(id);
             var roadStage = string.Empty;
@@ -67,7 +68,7 @@ public sealed class CharactersListPresenter : Presenter
             {
                 roadStage = (UnlockingStage(id) + 1).ToString(CultureInfo.InvariantCulture);
             }
-            card.Present(id, record, view.Image, !unlocked, roadStage);
+            card.Present(id, record, EngineObject.IsAlive(image) ? image : portraits.Get(id), !unlocked, roadStage);
             var chosenId = id;
             Lifetime.Append(card.ButtonChoose.Subscribe(() => ChooseAsync(chosenId).FireAndForget()));
         }

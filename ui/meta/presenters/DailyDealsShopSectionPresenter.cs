@@ -77,6 +77,8 @@ public sealed class DailyDealsShopSectionPresenter : ProductShopSectionPresenter
         var hasEnough = _walletModel.HasEnough(Currencies.Gold, productParams.GoldPrice);
         var isBought = _shopModel.IsBought(productParams);
         productWidget.Present(productParams, rarity, icon, isBought, hasEnough, NotificationOf(productParams, _inventoryModel), name);
+        if (productParams.RewardType == RewardType.Character)
+            HeroPortraits.Put(productWidget.CharacterIcon.Target, productParams.RewardId);
     }
 
     protected override void OnButtonClick(DailyDealsProductParams productParams, DailyDealsProductWidget productWidget) =>

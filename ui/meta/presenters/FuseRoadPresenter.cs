@@ -220,7 +220,7 @@ public sealed class FuseRoadPresenter : Presenter
         var reward = _fuseRoadModel.CurrentRoad[key];
         var widget = _scrollViewWidget.Create(reward.Type);
         widget.SetParent(_widgetParents[key]);
-        widget.Present(GetState(key), key, reward.RewardName, reward.RewardId, reward.ViewId, reward.RewardAmount);
+        Present(widget, key, reward);
         _activeWidgets[key] = widget;
         widget.OnClickCallback = _onStageClicked;
     }
@@ -229,7 +229,15 @@ public sealed class FuseRoadPresenter : Presenter
     {
         if (!_fuseRoadModel.CurrentRoad.TryGetValue(key, out var reward) || !_activeWidgets.TryGetValue(key, out var widget))
             return;
+        Present(widget, key, reward);
+    }
+
+    private void Present(FuseRoadBaseStageWidget widget, int key, FuseRoadReward reward)
+    {
         widget.Present(GetState(key), key, reward.RewardName, reward.RewardId, reward.ViewId, reward.RewardAmount);
+        // A hero stage shows the hero's portrait.
+        if (reward.Type == FuseRoadRewardType.Character)
+            HeroPortraits.Put(widget.MainIconApplicator.Target, reward.RewardId);
     }
 
     /// <summary>The bar's track spans the road from the first stage to the last.</summary>
@@ -438,6 +446,8 @@ public sealed class FuseRoadPresenter : Presenter
             var scroll = ScrollRect;
             scroll.horizontal = false;
             InstantMoveScroll(_configRoot.OtherSheet?.TutorialFuseRoadStageIndex ?? 0);
+            // Placing the content raises no scroll event: the stages of the tour's pause are made here.
+            UpdateVisibleItems();
             await FrameTask.Delay(TourPauseSeconds, token: token).ConfigureAwait(true);
             _tourTween = Tween.To(() => scroll.horizontalNormalizedPosition, v => scroll.horizontalNormalizedPosition = v, 0f, TourScrollSeconds).SetEase(Ease.InOutQuad);
             await FrameTask.Delay(TourScrollSeconds, token: token).ConfigureAwait(true);

@@ -40,6 +40,7 @@ public sealed class FuseRoadProgressPresenter : Presenter
         float bar;
         bool isRewardReady;
         string? nextViewId = null;
+        string? nextHero = null;
         var nextType = default(FuseRoadRewardType);
         if (model.RoadDone)
         {
@@ -60,9 +61,13 @@ public sealed class FuseRoadProgressPresenter : Presenter
                 isRewardReady = model.MaxPoints > 0 && bar >= 1f;
             }
             if (model.CurrentRoad.TryGetValue(model.CurrentStage + 1, out var next))
+            {
                 (nextViewId, nextType) = (next.ViewId, next.Type);
+                nextHero = next.Type == FuseRoadRewardType.Character ? next.RewardId : null;
+            }
         }
         var stage = (model.CurrentStage + 1).ToString(CultureInfo.InvariantCulture);
         _progressWidget.Present(stage, points, bar, isRewardReady, nextViewId, nextType);
+        _progressWidget.ShowNextHero(nextHero);
     }
 }

@@ -1,15 +1,17 @@
 using Client.SoftConfigs;
 using Client.UI.Widgets;
-using Game.SoftConfigs;
 using Platform.Logic;
 using Quorvel.Engine;
 
 namespace Client.UI.Presentations;
 
-/// <summary>A hero's meta model, the view map's record named after the hero with "_meta".</summary>
+/// <summary>
+/// A hero's meta model, the view map's record named after the hero with "_meta"; a hero the map has
+/// no model for shows the placeholder figure (see <see cref="HeroModels"/>).
+/// </summary>
 public sealed class HeroModelPresenter : Presenter
 {
-    public const string MetaSuffix = "_meta";
+    public const string MetaSuffix = HeroModels.MetaSuffix;
 
     private readonly ObjectRendererWidget _objectRenderer;
     private readonly ConfigRoot _configRoot;
@@ -27,10 +29,7 @@ public sealed class HeroModelPresenter : Presenter
     {
         if (string.IsNullOrEmpty(_heroId))
             return;
-        var record = _configRoot.GetCharacterViewRecord(_heroId + MetaSuffix);
-        if (record?.Model == null)
-            throw new InvalidOperationException("There is no model for " + _heroId + MetaSuffix + " ! Add it into CharacterViewMap");
-        _objectRenderer.Present(record.Model);
+        _objectRenderer.Present(HeroModels.Resolve(_configRoot, _heroId));
         if (_objectRenderer.ObjectContainer != null)
             _objectRenderer.ObjectContainer.localRotation = Quaternion.identity;
     }

@@ -168,6 +168,7 @@ public sealed class FuseRoadScenario : IScenario
         float bar;
         bool isRewardReady;
         string? nextViewId = null;
+        string? nextHero = null;
         var nextType = FuseRoadRewardType.Ticket;
         if (model.RoadDone)
         {
@@ -186,9 +187,13 @@ public sealed class FuseRoadScenario : IScenario
                 isRewardReady = bar >= 1f;
             }
             if (model.CurrentRoad.TryGetValue(model.CurrentStage + 1, out var next))
+            {
                 (nextViewId, nextType) = (next.ViewId, next.Type);
+                nextHero = next.Type == FuseRoadRewardType.Character ? next.RewardId : null;
+            }
         }
         var stage = (model.CurrentStage + 1).ToString(CultureInfo.InvariantCulture);
         _progressWidget.Present(stage, points, bar, isRewardReady, nextViewId, nextType);
+        _progressWidget.ShowNextHero(nextHero);
     }
 }

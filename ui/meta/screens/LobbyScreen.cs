@@ -1,5 +1,6 @@
 using Client.Meta.Model;
 using Client.Meta.Services;
+using Client.SoftConfigs;
 using Client.UI.Popups;
 using Client.UI.Presentations;
 using Client.UI.Scenarios;
@@ -35,6 +36,9 @@ public sealed class LobbyScreen : MetaScreen
     public WalletWidget WalletWidget = null!;
     public Button? ButtonCharacter;
     public PlayerProfileWidget? PlayerProfileWidget;
+
+    /// <summary>The hero standing in the middle of the lobby.</summary>
+    public ModelShowcaseWidget? HeroShowcase;
 
     private IScreenService _screenService = null!;
     private IPopupService _popupService = null!;
@@ -75,6 +79,7 @@ public sealed class LobbyScreen : MetaScreen
 
         if (IsAlive(ButtonCharacters))
             ButtonCharacters.SetLocked();
+        ShowHero();
 
         PresentNotifications();
 
@@ -159,6 +164,24 @@ public sealed class LobbyScreen : MetaScreen
     public void ToItemsList() => _screenService.ShowScreen<ItemsListScreen>();
 
     public void ToQuests() => _screenService.ShowScreen<QuestsScreen>();
+
+    /// <summary>The first unlocked playable hero by order, else the first playable one; none when no hero is playable.</summary>
+    public static string? LobbyHero(ConfigRoot config, IReadOnlyCollection<string> unlocked)
+    {
+        ArgumentNullException.ThrowIfNull(config);
+        ArgumentNullException.ThrowIfNull(unlocked);
+        var playable = config.Characters.Where(c => c.IsPlayable == 1 && !string.IsNullOrEmpty(c.Id)).OrderBy(c => c.Order).ToList();
+        return (playable.Find(c => unlocked.Contains(c.Id!)) ?? playable.FirstOrDefault())?.Id;
+    }
+
+    private void ShowHero()
+    {
+        if (!IsAlive(HeroShowcase))
+            return;
+        var config = Locator.Resolve<ConfigRoot>();
+        var hero = LobbyHero(config, _fuseRoadModel.CharactersUnlocked);
+        HeroShowcase.Show(hero is null ? null : HeroModels.Resolve(config, hero));
+    }
 
     private void StopRun()
     {

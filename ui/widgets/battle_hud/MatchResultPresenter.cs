@@ -53,6 +53,8 @@ public sealed class MatchResultPresenter : Presenter
         _playerProfile = Locator.Resolve<IProfileModel>();
         // An empty reward table has no record to fall back on: nothing is rewarded then.
         _reward = _configRoot.LeaderboardRewards.Length > 0 ? _configRoot.GetLeaderboardReward(_playerLeaderboardComponent.Place) : null;
+        // Drawn while the title plays, so the board shows each hero's portrait when it opens.
+        _leaderboardResultWidget.IconsMap = HeroPortraits.ForScene().IconsByHeroType();
         _finishTextWidget.Prepare();
         if (_ticketsModel.IsUsedLastMatch)
             HandleChest();

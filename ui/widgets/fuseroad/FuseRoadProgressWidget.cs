@@ -69,6 +69,13 @@ public sealed class FuseRoadProgressWidget : UIPoolManager<Image>, IDisposable
             MainIcon.sprite = RewardsIconMap.Get(rewardType, nextRewardViewId!);
     }
 
+    /// <summary>Where the next reward shows, a hero's portrait in place of its icon; nothing without a hero.</summary>
+    public void ShowNextHero(string? heroId)
+    {
+        if (!string.IsNullOrEmpty(heroId) && MainIcon.gameObject.activeSelf)
+            HeroPortraits.Put(MainIcon, heroId);
+    }
+
     public void UpdateProgress(string text, float barValue)
     {
         ProgressText.text = text;
