@@ -48,8 +48,8 @@ public static class AppProgram
     public static int Run(string[] args) => Run(args, Console.Error, null);
 
     /// <summary>
-    /// Runs the game; <paramref name="hooks"/> lets a test choose the host's folders and watch each
-    /// frame, headless or in the window (returning false ends the loop).
+    /// Runs the game; <paramref name="hooks"/> lets a test choose the host's folders and the window's options,
+    /// and watch each frame, headless or in the window (returning false ends the loop).
     /// </summary>
     internal static int Run(IReadOnlyList<string> args, TextWriter errors, AppProgramHooks? hooks)
     {
@@ -82,13 +82,14 @@ public static class AppProgram
         RegisterScenes(host);
         RuntimeStat.Init();
         hooks?.BeforeInit?.Invoke(host);
+        Startup.MetaSeed = hooks?.MetaSeed;
         var setUp = System.Diagnostics.Stopwatch.GetElapsedTime(mainAt).TotalMilliseconds;
         AppMain.Init();
         var sceneStart = System.Diagnostics.Stopwatch.GetTimestamp();
         host.Scenes.LoadScene(StartSceneName);
         s_log.Message(string.Format(CultureInfo.InvariantCulture, "runtime start to main {0} ms, engine set-up {1:0} ms, first scene {2:0} ms", toMain, setUp,
             System.Diagnostics.Stopwatch.GetElapsedTime(sceneStart).TotalMilliseconds));
-        var code = headless ? RunHeadless(host, options, hooks?.Frame) : RaylibBackend.Run(host, options, errors, afterFrame: hooks?.Frame);
+        var code = headless ? RunHeadless(host, options, hooks?.Frame) : RunInWindow(host, options, errors, hooks);
         Exit(host);
         return code;
     }
@@ -144,6 +145,21 @@ public static class AppProgram
         foreach (var register in registrations)
             register(host);
         AppScenes.Register(host);
+    }
+
+    private static int RunInWindow(EngineHost host, WindowOptions options, TextWriter errors, AppProgramHooks? hooks)
+    {
+        var window = hooks?.ConfigureWindow?.Invoke(options) ?? options;
+        Action<GameWindow>? overlay = null;
+        if (hooks?.WindowFrame is { } frame)
+        {
+            overlay = w =>
+            {
+                if (!host.IsQuitRequested && !frame(host, w))
+                    host.RequestQuit();
+            };
+        }
+        return RaylibBackend.Run(host, window, errors, overlay, hooks?.Frame);
     }
 
     private static int RunHeadless(EngineHost host, WindowOptions options, Func<EngineHost, bool>? frame)

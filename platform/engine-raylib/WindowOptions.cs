@@ -30,6 +30,12 @@ public sealed record WindowOptions
     /// <summary>What the native window library prints on standard output by itself: warnings and above unless asked.</summary>
     public Raylib_cs.TraceLogLevel NativeLogLevel { get; init; } = NativeLog.DefaultLevel;
 
+    /// <summary>
+    /// Seconds each frame steps the simulation, whatever time the frame took; null steps by the frame's time. Not a
+    /// command-line option: a run that must replay the same way (a test's walk) sets it.
+    /// </summary>
+    public float? FixedStep { get; init; }
+
     /// <summary>Parses the options; on bad input returns false and a message that names the fault.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out WindowOptions options, out string error)
     {

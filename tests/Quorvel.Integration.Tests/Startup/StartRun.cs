@@ -6,6 +6,7 @@ using Game.Client.DI;
 using Platform.Logic;
 using Quorvel.Debug;
 using Quorvel.Engine;
+using Quorvel.Engine.Raylib;
 using Zavik;
 
 namespace Quorvel.Integration.Tests.Startup;
@@ -39,29 +40,45 @@ internal sealed class StartRun
     /// Runs until <paramref name="frame"/> returns false or <paramref name="maxFrames"/> have run, or, in the
     /// window (<paramref name="headless"/> false), until the window is closed.
     /// </summary>
-    public StartRun Run(Func<EngineHost, bool> frame, int maxFrames = 1200, Action<EngineHost>? scenes = null, Action<EngineHost>? beforeInit = null, bool headless = true, params string[] args)
+    public StartRun Run(Func<EngineHost, bool> frame, int maxFrames = 1200, Action<EngineHost>? scenes = null, Action<EngineHost>? beforeInit = null, bool headless = true, params string[] args) =>
+        Start(headless ? ["--headless", .. args] : args, maxFrames, new AppProgramHooks
+        {
+            RegisterScenes = scenes,
+            BeforeInit = beforeInit,
+            ConfigureHost = Folders(null),
+            Frame = host =>
+            {
+                Frames++;
+                return frame(host);
+            },
+        });
+
+    /// <summary>
+    /// Runs in the game window, with the window's options as <paramref name="window"/> makes them, until
+    /// <paramref name="frame"/> (called after each frame is drawn) returns false or <paramref name="maxFrames"/> have run.
+    /// </summary>
+    public StartRun RunInWindow(Func<EngineHost, GameWindow, bool> frame, Func<WindowOptions, WindowOptions> window, int maxFrames,
+        Action<EngineHost>? scenes = null, Action<EngineHost>? beforeInit = null, Action<EngineHostOptions>? host = null, int? metaSeed = null) =>
+        Start([], maxFrames, new AppProgramHooks
+        {
+            MetaSeed = metaSeed,
+            RegisterScenes = scenes,
+            BeforeInit = beforeInit,
+            ConfigureHost = Folders(host),
+            ConfigureWindow = window,
+            WindowFrame = (h, w) =>
+            {
+                Frames++;
+                return frame(h, w);
+            },
+        });
+
+    private StartRun Start(string[] args, int maxFrames, AppProgramHooks hooks)
     {
         Prepare();
         try
         {
-            string[] mode = headless ? ["--headless"] : [];
-            ExitCode = AppProgram.Run([.. mode, "--frames", maxFrames.ToString(System.Globalization.CultureInfo.InvariantCulture), .. args], TextWriter.Null, new AppProgramHooks
-            {
-                RegisterScenes = scenes,
-                BeforeInit = beforeInit,
-                ConfigureHost = options =>
-                {
-                    options.PersistentDataPath = DataFolder;
-                    options.StreamingAssetsPath = Path.Combine(AppOutput, "StreamingAssets");
-                    options.ResourcesPath = Path.Combine(AppOutput, "Resources");
-                    options.TemporaryCachePath = Path.Combine(DataFolder, "cache");
-                },
-                Frame = host =>
-                {
-                    Frames++;
-                    return frame(host);
-                },
-            });
+            ExitCode = AppProgram.Run([.. args, "--frames", maxFrames.ToString(System.Globalization.CultureInfo.InvariantCulture)], TextWriter.Null, hooks);
         }
         finally
         {
@@ -70,6 +87,15 @@ internal sealed class StartRun
         }
         return this;
     }
+
+    private Action<EngineHostOptions> Folders(Action<EngineHostOptions>? more) => options =>
+    {
+        options.PersistentDataPath = DataFolder;
+        options.StreamingAssetsPath = Path.Combine(AppOutput, "StreamingAssets");
+        options.ResourcesPath = Path.Combine(AppOutput, "Resources");
+        options.TemporaryCachePath = Path.Combine(DataFolder, "cache");
+        more?.Invoke(options);
+    };
 
     /// <summary>Forgets what the last run left in process-wide state, as a new process would start.</summary>
     public static void Prepare()
