@@ -113,6 +113,7 @@ public static class AppProgram
         if (!Resources.IsRegistered(RuntimeStat.TemplatePath))
             UiBuilder.Register(RuntimeStat.TemplatePath, nameof(RuntimeStat), static root => root.Add<AppRuntimeStat>());
         MiniGraphTemplates.Register();
+        ConsoleOptionsAsset.Register();
         DebugPanelTemplates.Register();
         AppMainTemplates.AddAfterHost(DebugPanelTemplates.CanvasPath);
         AppMainTemplates.Register();

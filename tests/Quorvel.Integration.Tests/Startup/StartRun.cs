@@ -12,8 +12,8 @@ using Zavik;
 namespace Quorvel.Integration.Tests.Startup;
 
 /// <summary>
-/// One run of the executable's own start path in this process: headless, over a data folder of the
-/// test's, on the content the app's build published, with a recording mobile analytics SDK.
+/// One run of the executable's own start path in this process: headless or in the window, over a data
+/// folder of the test's, on the content the app's build published, with a recording mobile analytics SDK.
 /// </summary>
 internal sealed class StartRun
 {
@@ -32,16 +32,19 @@ internal sealed class StartRun
 
     public string DataFolder { get; }
 
+    /// <summary>Runs in the game window instead of headless (a display is needed).</summary>
+    public bool InWindow { get; init; }
+
     public int ExitCode { get; private set; }
 
     public int Frames { get; private set; }
 
-    /// <summary>
-    /// Runs until <paramref name="frame"/> returns false or <paramref name="maxFrames"/> have run, or, in the
-    /// window (<paramref name="headless"/> false), until the window is closed.
-    /// </summary>
-    public StartRun Run(Func<EngineHost, bool> frame, int maxFrames = 1200, Action<EngineHost>? scenes = null, Action<EngineHost>? beforeInit = null, bool headless = true, params string[] args) =>
-        Start(headless ? ["--headless", .. args] : args, maxFrames, new AppProgramHooks
+    /// <summary>What the run wrote to its error output (a window that did not open, say).</summary>
+    public StringWriter Errors { get; } = new();
+
+    /// <summary>Runs until <paramref name="frame"/> returns false or <paramref name="maxFrames"/> have run.</summary>
+    public StartRun Run(Func<EngineHost, bool> frame, int maxFrames = 1200, Action<EngineHost>? scenes = null, Action<EngineHost>? beforeInit = null, params string[] args) =>
+        Start(InWindow ? args : [AppProgram.HeadlessOption, .. args], maxFrames, new AppProgramHooks
         {
             RegisterScenes = scenes,
             BeforeInit = beforeInit,
@@ -78,7 +81,7 @@ internal sealed class StartRun
         Prepare();
         try
         {
-            ExitCode = AppProgram.Run([.. args, "--frames", maxFrames.ToString(System.Globalization.CultureInfo.InvariantCulture)], TextWriter.Null, hooks);
+            ExitCode = AppProgram.Run([.. args, "--frames", maxFrames.ToString(System.Globalization.CultureInfo.InvariantCulture)], Errors, hooks);
         }
         finally
         {

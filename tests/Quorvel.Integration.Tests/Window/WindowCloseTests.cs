@@ -57,7 +57,7 @@ public sealed class WindowCloseTests : IDisposable
         StartRun run;
         try
         {
-            run = new StartRun(_data.Path).Run(host =>
+            run = new StartRun(_data.Path) { InWindow = true }.Run(host =>
             {
                 if (framesAfterClose >= 0)
                 {
@@ -102,7 +102,7 @@ public sealed class WindowCloseTests : IDisposable
                     default:
                         return true;
                 }
-            }, maxFrames: MaxFrames, headless: false);
+            }, maxFrames: MaxFrames);
         }
         finally
         {

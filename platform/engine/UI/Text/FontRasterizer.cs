@@ -44,6 +44,7 @@ internal static unsafe class FontRasterizer
                 {
                     name = $"{name} {pixelSize}px",
                     wrapMode = TextureWrapMode.Clamp,
+                    IsFontAtlas = true,
                 };
                 var result = new FontAtlasGlyph[codepoints.Length];
                 float w = image.Width;
