@@ -23,7 +23,7 @@ internal static class BattleScreenTemplates
     public static AbstractScreen BattleInventory()
     {
         // Only the lists and the button take touches: the battle stays playable around them.
-        var root = UiBuilder.Template(nameof(BattleInventoryScreen)).Stretch();
+        var root = SafeLayout.Root(nameof(BattleInventoryScreen));
         var choosing = MetaParts.Copy<ItemChoosingListWidget>(root, MetaWidgetTemplates.ItemChoosingListPath);
         Band(choosing, nameof(BattleInventoryScreen.ItemChoosingList), 0f, 380f);
         var inventory = MetaParts.Copy<BattleInventoryItemsListWidget>(root, MetaWidgetTemplates.BattleInventoryListPath);
@@ -36,7 +36,7 @@ internal static class BattleScreenTemplates
 
     public static AbstractScreen CharacterChoosing()
     {
-        var root = UiBuilder.Template(nameof(CharacterChoosingScreen)).Stretch();
+        var root = SafeLayout.Root(nameof(CharacterChoosingScreen));
         var group = root.AddAndGet<CanvasGroup>();
         var list = MetaParts.Copy<CharactersListWidget>(root, MetaWidgetTemplates.CharactersListPath);
         list.gameObject.name = nameof(CharacterChoosingScreen.CharactersListWidget);

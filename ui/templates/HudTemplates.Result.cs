@@ -23,7 +23,8 @@ public static partial class HudTemplates
 
     private static void BuildMatchResult(UiBuilder root)
     {
-        root.Stretch().Image(Palette.Dim);
+        root.Stretch().Add<Client.UI.Utils.SafeArea.SafeArea>();
+        SafeLayout.Bleed(root.Node("Backdrop")).Image(Palette.Dim);
         var board = ResultBoard(root.Node("Leaderboard"));
         var rewards = Rewards(root.Node("Rewards"));
         var quests = QuestList(root.Node("Quests"));

@@ -14,7 +14,7 @@ internal static partial class MetaScreenTemplates
 
     public static AbstractScreen Quests()
     {
-        var root = UiBuilder.Template(nameof(QuestsScreen)).Stretch().Image(Palette.Backdrop);
+        var root = SafeLayout.Root(nameof(QuestsScreen), Palette.Backdrop);
         var days = root.Node("Days").Anchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f)).Position(new Vector2(0f, -150f)).Size(Vector2.zero);
         var buttons = new QuestDayButtonWidget[7];
         for (var i = 0; i < buttons.Length; i++)
