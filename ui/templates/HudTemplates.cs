@@ -80,11 +80,11 @@ public static partial class HudTemplates
         var group = root.AddAndGet<CanvasGroup>();
         UiSounds.Theme(root.gameObject, Client.Audio.SoundIds.BattleMusic);
         var marks = Marks(root);
-        var aimRoot = root.Node("AimSticks").rectTransform;
-        var move = MoveStick(root.Node("MoveStick"));
-        var use = UseStick(root.Node("UseStick"));
-        // The bars at the screen's edges keep to the safe area; the marks follow the world over the whole screen.
+        // The sticks and bars keep to the safe area; the marks follow the world over the whole screen.
         var safe = SafeLayout.Inside(root, "Safe");
+        var aimRoot = safe.Node("AimSticks").rectTransform;
+        var move = MoveStick(safe.Node("MoveStick"));
+        var use = UseStick(safe.Node("UseStick"));
         var timer = Timer(safe.Node("Timer"));
         var messages = Messages(root.Node("Messages"));
         var quests = QuestToast(safe.Node("QuestToast"));
@@ -92,7 +92,7 @@ public static partial class HudTemplates
         var chest = MetaParts.Copy<BattleChestWidget>(safe, WidgetTemplates.BattleChestPath);
         var chestRect = (RectTransform)chest.transform;
         (chestRect.anchorMin, chestRect.anchorMax, chestRect.pivot, chestRect.anchoredPosition) = (Vector2.one, Vector2.one, Vector2.one, new Vector2(-30f, -30f));
-        var tutorial = Tutorial(root.Node("Tutorial"), move);
+        var tutorial = Tutorial(safe.Node("Tutorial"), move);
         var digits = root.Node("Digits").AddAndGet<DigitsManager>(d => d.Template = MarkTemplates.Load<Digit>(MarkTemplates.DigitPath));
         root.Add<BattleUIFpsCounter>();
         var sticks = new StickPrefabsMap();
