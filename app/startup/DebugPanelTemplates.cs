@@ -32,7 +32,7 @@ public static class DebugPanelTemplates
         root.Stretch();
         root.Add<Canvas>(c => c.sortingOrder = SortingOrder).Add<GraphicRaycaster>().Add<SafeAreaTracking>();
         var version = root.Node("Safe").Add<SafeArea>().Node("ConfigVersion").Anchors(Vector2.zero, Vector2.zero).Pivot(Vector2.zero).Position(new Vector2(8f, 8f)).Size(new Vector2(600f, 60f))
-            .Text(string.Empty, 18f, new Color(1f, 1f, 1f, 0.6f), TextAnchor.LowerLeft).Get<Text>();
+            .Text(string.Empty, 18f, new Color(1f, 1f, 1f, 0.6f), TextAnchor.LowerLeft, t => t.raycastTarget = false).Get<Text>();
         root.Add<DebugUI>(d => d.ConfigVersion = version);
 
         var panel = root.Node("Panel").Stretch();

@@ -28,7 +28,9 @@ internal static class BattleScreenTemplates
         Band(choosing, nameof(BattleInventoryScreen.ItemChoosingList), 0f, 380f);
         var inventory = MetaParts.Copy<BattleInventoryItemsListWidget>(root, MetaWidgetTemplates.BattleInventoryListPath);
         Band(inventory, nameof(BattleInventoryScreen.InventoryItemsList), -250f, 150f);
-        var buttonNode = MetaParts.At(root, nameof(BattleInventoryScreen.AdvancedButton), new Vector2(-560f, -300f), new Vector2(90f, 90f)).Image(Palette.Track);
+        // In the lower left corner, clear of the move stick's ring.
+        var buttonNode = root.Node(nameof(BattleInventoryScreen.AdvancedButton)).Anchor(Vector2.zero).Pivot(Vector2.zero).Position(new Vector2(40f, 40f))
+            .Size(new Vector2(90f, 90f)).Image(Palette.Track);
         MetaParts.Glyph(buttonNode, IconKeys.Inventory, 64f);
         var button = buttonNode.AddAndGet<AdvancedButton>(b => b.longPressThreshold = LongPressSeconds);
         return root.AddAndGet<BattleInventoryScreen>(s => (s.ItemChoosingList, s.InventoryItemsList, s.AdvancedButton) = (choosing, inventory, button));

@@ -79,8 +79,9 @@ public static partial class MetaWidgetTemplates
     private static void BuildCharactersList(UiBuilder root)
     {
         root.Stretch();
-        // Its top edge slides between the list's top and 760 below it; its bottom stays on the list's bottom edge.
-        var background = root.Node("BlackBackground").Pivot(new Vector2(0.5f, 1f)).Position(new Vector2(0f, CharactersListWidget.HiddenBackgroundY))
+        // Its top edge slides between the screen's top and 760 below it; its bottom stays on the screen's bottom edge.
+        var area = SafeLayout.Bleed(root.Node("BackgroundArea"));
+        var background = area.Node("BlackBackground").Pivot(new Vector2(0.5f, 1f)).Position(new Vector2(0f, CharactersListWidget.HiddenBackgroundY))
             .Size(new Vector2(0f, CharactersListWidget.ShownBackgroundY)).Image(new Color(0f, 0f, 0f, 0.85f));
         var row = root.Node("Row").Stretch().Layout<HorizontalLayoutGroup>(l => (l.spacing, l.childForceExpandWidth, l.childForceExpandHeight, l.childAlignment) = (24f, false, false, TextAnchor.MiddleCenter));
         var templates = root.Node("Templates");
