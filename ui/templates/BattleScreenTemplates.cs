@@ -28,8 +28,8 @@ internal static class BattleScreenTemplates
         Band(choosing, nameof(BattleInventoryScreen.ItemChoosingList), 0f, 380f);
         var inventory = MetaParts.Copy<BattleInventoryItemsListWidget>(root, MetaWidgetTemplates.BattleInventoryListPath);
         Band(inventory, nameof(BattleInventoryScreen.InventoryItemsList), -250f, 150f);
-        // In the lower left corner, clear of the move stick's ring.
-        var buttonNode = root.Node(nameof(BattleInventoryScreen.AdvancedButton)).Anchor(Vector2.zero).Pivot(Vector2.zero).Position(new Vector2(40f, 40f))
+        // In the lower left corner, clear of the move stick's ring and above the build stamp.
+        var buttonNode = root.Node(nameof(BattleInventoryScreen.AdvancedButton)).Anchor(Vector2.zero).Pivot(Vector2.zero).Position(new Vector2(40f, 110f))
             .Size(new Vector2(90f, 90f)).Image(Palette.Track);
         MetaParts.Glyph(buttonNode, IconKeys.Inventory, 64f);
         var button = buttonNode.AddAndGet<AdvancedButton>(b => b.longPressThreshold = LongPressSeconds);
