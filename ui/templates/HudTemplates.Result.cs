@@ -50,7 +50,7 @@ public static partial class HudTemplates
     /// <summary>A title that grows in; a tap on it ends its wait.</summary>
     private static FinishTextWidget Title(UiBuilder node, string content, Color color)
     {
-        node.Stretch().Image(s_hitArea);
+        SafeLayout.Bleed(node.Stretch()).Image(s_hitArea);
         var group = node.AddAndGet<CanvasGroup>(g => g.alpha = 0f);
         var button = node.AddAndGet<AdvancedButton>();
         var movable = node.Node("Title").Anchor(Parts.Centre).Size(new Vector2(800f, 200f)).Text(content, 120f, color).rectTransform;
