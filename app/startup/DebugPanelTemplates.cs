@@ -1,5 +1,6 @@
 using Client.UI;
 using Client.UI.Debug;
+using Client.UI.Utils.SafeArea;
 using Quorvel.Engine;
 using Quorvel.Engine.UI;
 
@@ -29,9 +30,9 @@ public static class DebugPanelTemplates
     private static void Build(UiBuilder root)
     {
         root.Stretch();
-        root.Add<Canvas>(c => c.sortingOrder = SortingOrder).Add<GraphicRaycaster>();
-        var version = root.Node("ConfigVersion").Anchors(Vector2.zero, Vector2.zero).Pivot(Vector2.zero).Position(new Vector2(8f, 8f)).Size(new Vector2(600f, 60f))
-            .Text(string.Empty, 18f, new Color(1f, 1f, 1f, 0.6f), TextAnchor.LowerLeft).Get<Text>();
+        root.Add<Canvas>(c => c.sortingOrder = SortingOrder).Add<GraphicRaycaster>().Add<SafeAreaTracking>();
+        var version = root.Node("Safe").Add<SafeArea>().Node("ConfigVersion").Anchors(Vector2.zero, Vector2.zero).Pivot(Vector2.zero).Position(new Vector2(8f, 8f)).Size(new Vector2(600f, 60f))
+            .Text(string.Empty, 18f, new Color(1f, 1f, 1f, 0.6f), TextAnchor.LowerLeft, t => t.raycastTarget = false).Get<Text>();
         root.Add<DebugUI>(d => d.ConfigVersion = version);
 
         var panel = root.Node("Panel").Stretch();

@@ -23,12 +23,14 @@ internal static class BattleScreenTemplates
     public static AbstractScreen BattleInventory()
     {
         // Only the lists and the button take touches: the battle stays playable around them.
-        var root = UiBuilder.Template(nameof(BattleInventoryScreen)).Stretch();
+        var root = SafeLayout.Root(nameof(BattleInventoryScreen));
         var choosing = MetaParts.Copy<ItemChoosingListWidget>(root, MetaWidgetTemplates.ItemChoosingListPath);
         Band(choosing, nameof(BattleInventoryScreen.ItemChoosingList), 0f, 380f);
         var inventory = MetaParts.Copy<BattleInventoryItemsListWidget>(root, MetaWidgetTemplates.BattleInventoryListPath);
         Band(inventory, nameof(BattleInventoryScreen.InventoryItemsList), -250f, 150f);
-        var buttonNode = MetaParts.At(root, nameof(BattleInventoryScreen.AdvancedButton), new Vector2(-560f, -300f), new Vector2(90f, 90f)).Image(Palette.Track);
+        // In the lower left corner, clear of the move stick's ring and above the build stamp.
+        var buttonNode = root.Node(nameof(BattleInventoryScreen.AdvancedButton)).Anchor(Vector2.zero).Pivot(Vector2.zero).Position(new Vector2(40f, 110f))
+            .Size(new Vector2(90f, 90f)).Image(Palette.Track);
         MetaParts.Glyph(buttonNode, IconKeys.Inventory, 64f);
         var button = buttonNode.AddAndGet<AdvancedButton>(b => b.longPressThreshold = LongPressSeconds);
         return root.AddAndGet<BattleInventoryScreen>(s => (s.ItemChoosingList, s.InventoryItemsList, s.AdvancedButton) = (choosing, inventory, button));
@@ -36,7 +38,7 @@ internal static class BattleScreenTemplates
 
     public static AbstractScreen CharacterChoosing()
     {
-        var root = UiBuilder.Template(nameof(CharacterChoosingScreen)).Stretch();
+        var root = SafeLayout.Root(nameof(CharacterChoosingScreen));
         var group = root.AddAndGet<CanvasGroup>();
         var list = MetaParts.Copy<CharactersListWidget>(root, MetaWidgetTemplates.CharactersListPath);
         list.gameObject.name = nameof(CharacterChoosingScreen.CharactersListWidget);

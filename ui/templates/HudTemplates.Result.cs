@@ -28,7 +28,8 @@ public static partial class HudTemplates
 
     private static void BuildMatchResult(UiBuilder root)
     {
-        root.Stretch().Image(Palette.Dim);
+        root.Stretch().Add<Client.UI.Utils.SafeArea.SafeArea>();
+        SafeLayout.Bleed(root.Node("Backdrop")).Image(Palette.Dim);
         var board = ResultBoard(root.Node("Leaderboard"));
         var rewards = Rewards(root.Node("Rewards"));
         var quests = QuestList(root.Node("Quests"));
@@ -54,7 +55,7 @@ public static partial class HudTemplates
     /// <summary>A title that grows in; a tap on it ends its wait.</summary>
     private static FinishTextWidget Title(UiBuilder node, string term, Color color)
     {
-        node.Stretch().Image(s_hitArea);
+        SafeLayout.Bleed(node.Stretch()).Image(s_hitArea);
         var group = node.AddAndGet<CanvasGroup>(g => g.alpha = 0f);
         var button = node.AddAndGet<AdvancedButton>();
         var title = node.Node("Title").Anchor(Parts.Centre).Size(new Vector2(800f, 200f)).Text(term.Localize(), 120f, color);

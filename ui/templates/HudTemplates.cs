@@ -76,22 +76,24 @@ public static partial class HudTemplates
 
     private static void BuildHud(UiBuilder root)
     {
-        root.Add<Canvas>(c => c.sortingOrder = HudSortOrder).Add<CanvasScaler>().Add<GraphicRaycaster>();
+        SafeLayout.Tracked(root.Add<Canvas>(c => c.sortingOrder = HudSortOrder).Add<CanvasScaler>().Add<GraphicRaycaster>());
         var group = root.AddAndGet<CanvasGroup>();
         UiSounds.Theme(root.gameObject, Client.Audio.SoundIds.BattleMusic);
         var marks = Marks(root);
-        marks.TopBar = TopBar(root.Node("TopBar"));
-        var aimRoot = root.Node("AimSticks").rectTransform;
-        var move = MoveStick(root.Node("MoveStick"));
-        var use = UseStick(root.Node("UseStick"));
-        var timer = Timer(root.Node("Timer"));
+        // The sticks and bars keep to the safe area; the marks follow the world over the whole screen.
+        var safe = SafeLayout.Inside(root, "Safe");
+        marks.TopBar = TopBar(safe.Node("TopBar"));
+        var aimRoot = safe.Node("AimSticks").rectTransform;
+        var move = MoveStick(safe.Node("MoveStick"));
+        var use = UseStick(safe.Node("UseStick"));
+        var timer = Timer(safe.Node("Timer"));
         var messages = Messages(root.Node("Messages"));
-        var quests = QuestToast(root.Node("QuestToast"));
-        var board = LiveBoard(root.Node("Leaderboard"));
-        var chest = MetaParts.Copy<BattleChestWidget>(root, WidgetTemplates.BattleChestPath);
+        var quests = QuestToast(safe.Node("QuestToast"));
+        var board = LiveBoard(safe.Node("Leaderboard"));
+        var chest = MetaParts.Copy<BattleChestWidget>(safe, WidgetTemplates.BattleChestPath);
         var chestRect = (RectTransform)chest.transform;
         (chestRect.anchorMin, chestRect.anchorMax, chestRect.pivot, chestRect.anchoredPosition) = (Vector2.one, Vector2.one, Vector2.one, new Vector2(-30f, -30f));
-        var tutorial = Tutorial(root.Node("Tutorial"), move);
+        var tutorial = Tutorial(safe.Node("Tutorial"), move);
         var digits = root.Node("Digits").AddAndGet<DigitsManager>(d => d.Template = MarkTemplates.Load<Digit>(MarkTemplates.DigitPath));
         root.Add<BattleUIFpsCounter>();
         var sticks = new StickPrefabsMap();

@@ -27,7 +27,7 @@ internal static class ItemScreenTemplates
 
     public static AbstractScreen Deck()
     {
-        var root = UiBuilder.Template(nameof(DeckScreen)).Stretch().Image(Palette.Backdrop);
+        var root = SafeLayout.Root(nameof(DeckScreen), Palette.Backdrop);
         var close = MetaParts.IconBox(root, nameof(DeckScreen.ButtonClose), s_closeAt, s_close, Palette.Close, IconKeys.Back).Button().Get<Button>();
         var (list, grid) = ItemGrid(root);
         var playBox = Parts.Box(root, nameof(DeckScreen.ButtonPlay), new Vector2(0f, -260f), new Vector2(260f, 90f), Palette.Primary);
@@ -45,7 +45,7 @@ internal static class ItemScreenTemplates
 
     public static AbstractScreen ItemsList()
     {
-        var root = UiBuilder.Template(nameof(ItemsListScreen)).Stretch().Image(Palette.Backdrop);
+        var root = SafeLayout.Root(nameof(ItemsListScreen), Palette.Backdrop);
         var close = MetaParts.IconBox(root, nameof(ItemsListScreen.ButtonClose), s_closeAt, s_close, Palette.Close, IconKeys.Back).Button().Get<Button>();
         var wallet = Named(MetaParts.Copy<WalletWidget>(root, WidgetTemplates.WalletPath), nameof(ItemsListScreen.WalletWidget));
         var (list, grid) = ItemGrid(root);
@@ -60,7 +60,7 @@ internal static class ItemScreenTemplates
 
     public static AbstractScreen ItemFuse()
     {
-        var root = UiBuilder.Template(nameof(ItemFuseScreen)).Stretch().Image(Palette.Backdrop);
+        var root = SafeLayout.Root(nameof(ItemFuseScreen), Palette.Backdrop);
         var back = MetaParts.IconBox(root, nameof(ItemFuseScreen.ButtonBack), s_closeAt, s_close, Palette.Close, IconKeys.Back).Button().Get<Button>();
         var previous = MetaParts.IconBox(root, nameof(ItemFuseScreen.ButtonPreviousItem), new Vector2(-560f, 60f), new Vector2(60f, 120f), Palette.Track, IconKeys.Previous).Button().Get<Button>();
         var next = MetaParts.IconBox(root, nameof(ItemFuseScreen.ButtonNextItem), new Vector2(-60f, 60f), new Vector2(60f, 120f), Palette.Track, IconKeys.Next).Button().Get<Button>();
@@ -68,8 +68,8 @@ internal static class ItemScreenTemplates
         var info = Place(MetaParts.Copy<ItemInfoWidget>(root, WidgetTemplates.ItemInfoPath), nameof(ItemFuseScreen.ItemInfoWidget), new Vector2(330f, 90f), null);
         var toggle = Place(MetaParts.Copy<ItemFuseToggleWidget>(root, MetaWidgetTemplates.ItemFuseTogglePath), nameof(ItemFuseScreen.FuseToggle), new Vector2(330f, 320f), null);
         var grades = Place(MetaParts.Copy<ItemGradesWidget>(root, WidgetTemplates.ItemGradesPath), nameof(ItemFuseScreen.ItemGradesWidget), new Vector2(-310f, -180f), null);
-        var fuse = Place(MetaParts.Copy<ItemFuseButtonWidget>(root, MetaWidgetTemplates.ItemFuseButtonPath), nameof(ItemFuseScreen.ItemFuseButton), new Vector2(330f, -185f), null);
-        var road = Place(MetaParts.Copy<FuseRoadProgressWidget>(root, MetaWidgetTemplates.RoadProgressPath), nameof(ItemFuseScreen.FuseRoadProgressWidget), new Vector2(330f, -310f), null);
+        var fuse = Place(MetaParts.Copy<ItemFuseButtonWidget>(root, MetaWidgetTemplates.ItemFuseButtonPath), nameof(ItemFuseScreen.ItemFuseButton), new Vector2(330f, -175f), null);
+        var road = Place(MetaParts.Copy<FuseRoadProgressWidget>(root, MetaWidgetTemplates.RoadProgressPath), nameof(ItemFuseScreen.FuseRoadProgressWidget), new Vector2(330f, -292f), null);
         road.FusePointPrefab.raycastTarget = false;
         var wallet = Named(MetaParts.Copy<WalletWidget>(root, WidgetTemplates.WalletPath), nameof(ItemFuseScreen.WalletWidget));
         var mode = Named(MetaParts.Copy<ItemFuseModeWidget>(root, MetaWidgetTemplates.ItemFuseModePath), nameof(ItemFuseScreen.ItemFuseModeWidget));

@@ -200,7 +200,7 @@ internal static class MetaPopupTemplates
 
     private static (UiBuilder Root, UiBuilder Window) Frame(string name, string? titleTerm, Vector2 size)
     {
-        var root = UiBuilder.Template(name).Stretch();
+        var root = SafeLayout.Root(name);
         Parts.Backdrop(root, nameof(AbstractPopup.CloseBGButton));
         var window = Parts.Window(root, "Window", size);
         if (titleTerm is not null)

@@ -16,7 +16,7 @@ internal static partial class MetaScreenTemplates
 
     public static AbstractScreen FuseRoad()
     {
-        var root = UiBuilder.Template(nameof(FuseRoadScreen)).Stretch().Image(Palette.Backdrop);
+        var root = SafeLayout.Root(nameof(FuseRoadScreen), Palette.Backdrop);
         var context = root.AddAndGet<MetaTutorialViewContext>();
         context.Anchors = [new MetaTutorialAnchor { TutorialStepId = FuseRoadTutorialStep, StepNumber = 1, StepName = "claim", TextLocKey = FuseRoadTutorialTerm }];
 

@@ -37,7 +37,7 @@ internal static partial class MetaScreenTemplates
 
     public static AbstractScreen Lobby()
     {
-        var root = UiBuilder.Template(nameof(LobbyScreen)).Stretch().Image(Palette.Backdrop);
+        var root = SafeLayout.Root(nameof(LobbyScreen), Palette.Backdrop);
         var context = root.AddAndGet<MetaTutorialViewContext>();
         UiSounds.Theme(root.gameObject, Client.Audio.SoundIds.LobbyMusic);
 
@@ -94,7 +94,7 @@ internal static partial class MetaScreenTemplates
 
     public static AbstractScreen Matchmaking()
     {
-        var root = UiBuilder.Template(nameof(MatchmakingScreen)).Stretch().Image(Palette.Backdrop);
+        var root = SafeLayout.Root(nameof(MatchmakingScreen), Palette.Backdrop);
         var map = Reel(root, nameof(MatchmakingScreen.MapCardAnimation), new Vector2(-180f, -20f), IconKeys.Maps);
         var mode = Reel(root, nameof(MatchmakingScreen.GameModCardAnimation), new Vector2(180f, -20f), IconKeys.Modes);
         var tips = Place(root, nameof(MatchmakingScreen.MatchmakingTipsWidget), WidgetTemplates.Load<MatchmakingTipsWidget>(WidgetTemplates.MatchmakingTipsPath), null, new Vector2(0f, 0f));
@@ -111,7 +111,7 @@ internal static partial class MetaScreenTemplates
 
     public static AbstractScreen StartMatchRules()
     {
-        var root = UiBuilder.Template(nameof(StartMatchRulesScreen)).Stretch();
+        var root = SafeLayout.Root(nameof(StartMatchRulesScreen));
         var group = root.AddAndGet<CanvasGroup>(g => g.blocksRaycasts = false);
         var text = Parts.TermLabel(root, "Text", RulesTitleTerm, new Vector2(0f, 120f), new Vector2(800f, 70f), 48f);
         var mode = Place(root, nameof(StartMatchRulesScreen.GameModWidget), WidgetTemplates.Load<GameModWidget>(WidgetTemplates.GameModPath), null, new Vector2(0f, -20f));

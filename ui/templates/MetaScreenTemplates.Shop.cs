@@ -13,7 +13,7 @@ internal static partial class MetaScreenTemplates
 {
     public static AbstractScreen Shop()
     {
-        var root = UiBuilder.Template(nameof(ShopScreen)).Stretch().Image(Palette.Backdrop);
+        var root = SafeLayout.Root(nameof(ShopScreen), Palette.Backdrop);
         var scroll = Instantiate<DynamicScroll>(root, MetaWidgetTemplates.ShopPath, nameof(ShopScreen.Scroll));
         var area = (RectTransform)scroll.transform;
         (area.anchorMin, area.anchorMax, area.offsetMin, area.offsetMax) = (Vector2.zero, Vector2.one, Vector2.zero, new Vector2(0f, -90f));
@@ -22,9 +22,13 @@ internal static partial class MetaScreenTemplates
         var items = deals.Single(d => d.Section == DailyDealsSection.Items);
         var tickets = scroll.GetComponentInChildren<TicketShopSectionWidget>(true)!;
         var refresh = scroll.GetComponentInChildren<DailyDealsWidget>(true)!;
-        // No presenter of this screen fills the gold packs, so their row stays out of sight.
+        // No presenter of this screen fills the gold packs, so their row stays out of sight and the tickets take its place.
         if (scroll.GetComponentInChildren<GoldShopSectionWidget>(true) is { } gold)
+        {
             gold.gameObject.SetActive(false);
+            var ticketsRow = (RectTransform)tickets.transform;
+            ticketsRow.anchoredPosition = new Vector2(((RectTransform)gold.transform).anchoredPosition.x, ticketsRow.anchoredPosition.y);
+        }
 
         var view = scroll.transform.Find("View")!;
         var tabs = scroll.transform.Find("Tabs")!;

@@ -79,7 +79,10 @@ public static partial class MetaWidgetTemplates
     private static void BuildCharactersList(UiBuilder root)
     {
         root.Stretch();
-        var background = root.Node("BlackBackground").Anchors(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f)).Position(new Vector2(0f, -760f)).Size(new Vector2(0f, 600f)).Image(new Color(0f, 0f, 0f, 0.85f));
+        // Its top edge slides between the screen's top and 760 below it; its bottom stays on the screen's bottom edge.
+        var area = SafeLayout.Bleed(root.Node("BackgroundArea"));
+        var background = area.Node("BlackBackground").Pivot(new Vector2(0.5f, 1f)).Position(new Vector2(0f, CharactersListWidget.HiddenBackgroundY))
+            .Size(new Vector2(0f, CharactersListWidget.ShownBackgroundY)).Image(new Color(0f, 0f, 0f, 0.85f));
         var row = root.Node("Row").Stretch().Layout<HorizontalLayoutGroup>(l => (l.spacing, l.childForceExpandWidth, l.childForceExpandHeight, l.childAlignment) = (24f, false, false, TextAnchor.MiddleCenter));
         var templates = root.Node("Templates");
         templates.gameObject.SetActive(false);

@@ -20,6 +20,7 @@ public static partial class MetaWidgetTemplates
     public const string DailyDealsPath = "UI/Widgets/Shop/DailyDeals";
 
     private const float SectionHeight = 300f;
+    private const float ViewMargin = 20f;
 
     private static readonly Vector2 s_product = new(170f, 220f);
 
@@ -150,8 +151,9 @@ public static partial class MetaWidgetTemplates
         tabTemplates.gameObject.SetActive(false);
         var tab = BuildShopTab(tabTemplates.Node("Tab"));
 
+        // The view keeps a margin from the screen's sides, so a section scrolled half out ends at a visible cut.
         var view = root.Node("View").Anchors(Vector2.zero, Vector2.one);
-        view.rectTransform.offsetMax = new Vector2(0f, -76f);
+        (view.rectTransform.offsetMin, view.rectTransform.offsetMax) = (new Vector2(ViewMargin, 0f), new Vector2(-ViewMargin, -76f));
         var viewport = view.Node("Viewport").Stretch().Add<RectMask>();
         var content = viewport.Node("Content").Anchors(new Vector2(0f, 0f), new Vector2(0f, 1f)).Pivot(new Vector2(0f, 0.5f)).Size(new Vector2(0f, 0f));
         content.Layout<HorizontalLayoutGroup>(l => (l.spacing, l.childForceExpandWidth, l.childForceExpandHeight, l.childAlignment) = (60f, false, false, TextAnchor.MiddleLeft));
@@ -159,9 +161,11 @@ public static partial class MetaWidgetTemplates
         content.Add<LayoutElement>();
         var scroll = view.AddAndGet<ScrollRect>(s => (s.content, s.viewport, s.vertical) = (content.rectTransform, viewport.rectTransform, false));
 
-        BuildDailyDealsSection(Section(content, ShopScreenSection.Offers, 600f, out _), DailyDealsSection.Offers);
+        // The first two sections fit a 1280-wide screen side by side; each row starts at its section's left edge.
+        BuildDailyDealsSection(Section(content, ShopScreenSection.Offers, 400f, out _), DailyDealsSection.Offers);
         var deals = Section(content, ShopScreenSection.DailyDeals, 760f, out var dealsNode);
-        BuildDailyDeals(MetaParts.At(dealsNode, "Refresh", new Vector2(120f, 125f), new Vector2(420f, 44f)));
+        // The refresh row follows the title, so the section's start shows it.
+        BuildDailyDeals(MetaParts.At(dealsNode, "Refresh", new Vector2(30f, 125f), new Vector2(420f, 44f)));
         BuildDailyDealsSection(deals, DailyDealsSection.Items);
         var gold = Section(content, ShopScreenSection.Resources, 1240f, out var resources);
         BuildProductList<GoldShopSectionWidget, GoldProductWidget>(gold, BuildGoldProduct);

@@ -11,7 +11,7 @@ internal static class Parts
 
     /// <summary>A full-screen dimmed background that takes presses; the button closes the popup when it is wired.</summary>
     public static Button Backdrop(UiBuilder root, string name) =>
-        root.Node(name).Image(Palette.Dim).Button().Get<Button>();
+        SafeLayout.Bleed(root.Node(name)).Image(Palette.Dim).Button().Get<Button>();
 
     public static UiBuilder Window(UiBuilder root, string name, Vector2 size) =>
         root.Node(name).Anchor(Centre).Size(size).Image(Palette.Window);

@@ -20,7 +20,7 @@ internal static class PopupTemplates
 
     public static AbstractPopup Ok()
     {
-        var root = UiBuilder.Template(nameof(OkPopup)).Stretch();
+        var root = SafeLayout.Root(nameof(OkPopup));
         var group = root.AddAndGet<CanvasGroup>();
         var background = Parts.Backdrop(root, nameof(AbstractPopup.CloseBGButton));
         Parts.Window(root, "Window", s_window);
@@ -41,7 +41,7 @@ internal static class PopupTemplates
 
     public static AbstractPopup YesNo()
     {
-        var root = UiBuilder.Template(nameof(YesNoPopup)).Stretch();
+        var root = SafeLayout.Root(nameof(YesNoPopup));
         // The fade starts from the alpha the template holds.
         var group = root.AddAndGet<CanvasGroup>(g => g.alpha = 0f);
         var background = Parts.Backdrop(root, nameof(AbstractPopup.CloseBGButton));
@@ -67,7 +67,7 @@ internal static class PopupTemplates
 
     public static AbstractPopup Info()
     {
-        var root = UiBuilder.Template(nameof(InfoPopup)).Stretch();
+        var root = SafeLayout.Root(nameof(InfoPopup));
         var background = Parts.Backdrop(root, nameof(AbstractPopup.CloseBGButton));
         var content = root.Node(nameof(InfoPopup.CanvasGroup));
         var group = content.AddAndGet<CanvasGroup>();
@@ -85,7 +85,7 @@ internal static class PopupTemplates
 
     public static AbstractPopup Rules()
     {
-        var root = UiBuilder.Template(nameof(RulesPopup)).Stretch();
+        var root = SafeLayout.Root(nameof(RulesPopup));
         var context = root.AddAndGet<MetaTutorialViewContext>();
         Parts.Backdrop(root, "Background").GetComponent<Button>()!.interactable = false;
         Parts.Window(root, "Window", new Vector2(900f, 560f));
@@ -106,8 +106,7 @@ internal static class PopupTemplates
     /// <summary>No close or background button: start-up goes on only after acceptance.</summary>
     public static AbstractPopup Consent()
     {
-        var root = UiBuilder.Template(nameof(GDPRPopup)).Stretch();
-        root.Image(Palette.Dim);
+        var root = SafeLayout.Root(nameof(GDPRPopup), Palette.Dim);
         Parts.Window(root, "Window", new Vector2(900f, 560f));
         Parts.TermLabel(root, "Text", "Popups/ConsentText", new Vector2(0f, 150f), new Vector2(800f, 160f));
         var terms = Parts.Box(root, nameof(GDPRPopup.ButtonTermsOfUse), new Vector2(-200f, -20f), new Vector2(340f, 70f), Palette.Close);

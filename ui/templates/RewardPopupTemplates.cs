@@ -32,7 +32,7 @@ internal static class RewardPopupTemplates
     public static AbstractPopup RewardChest()
     {
         MetaWidgetTemplates.Register();
-        var root = UiBuilder.Template(nameof(RewardChestPopup)).Stretch();
+        var root = SafeLayout.Root(nameof(RewardChestPopup));
         var background = RarityBackground(root);
         var renderer = Renderer(root, Vector2.zero);
         var rarity = MetaParts.Copy<RarityWidget>(root, WidgetTemplates.RarityPath);
@@ -58,7 +58,7 @@ internal static class RewardPopupTemplates
     public static AbstractPopup NewHero()
     {
         MetaWidgetTemplates.Register();
-        var root = UiBuilder.Template(nameof(NewHeroRewardPopup)).Stretch();
+        var root = SafeLayout.Root(nameof(NewHeroRewardPopup));
         var closeBackground = Parts.Backdrop(root, nameof(AbstractPopup.CloseBGButton));
         var background = RarityBackground(root);
         var fx = RarityFx(root);
@@ -76,7 +76,7 @@ internal static class RewardPopupTemplates
     public static AbstractPopup NewItem()
     {
         MetaWidgetTemplates.Register();
-        var root = UiBuilder.Template(nameof(NewItemRewardPopup)).Stretch();
+        var root = SafeLayout.Root(nameof(NewItemRewardPopup));
         var (closeBackground, background, fx, renderer, info) = ItemParts(root);
         var close = CloseButton(root);
         return WithoutPalette(root.AddAndGet<NewItemRewardPopup>(p =>
@@ -89,7 +89,7 @@ internal static class RewardPopupTemplates
     public static AbstractPopup OldItem()
     {
         MetaWidgetTemplates.Register();
-        var root = UiBuilder.Template(nameof(OldItemRewardPopup)).Stretch();
+        var root = SafeLayout.Root(nameof(OldItemRewardPopup));
         var (closeBackground, background, fx, renderer, info) = ItemParts(root);
         var count = Parts.Label(root, nameof(OldItemRewardPopup.CountText), string.Empty, new Vector2(-300f, -240f), new Vector2(200f, 60f), 44f);
         var close = CloseButton(root);
@@ -103,7 +103,7 @@ internal static class RewardPopupTemplates
     public static AbstractPopup NewMode()
     {
         MetaWidgetTemplates.Register();
-        var root = UiBuilder.Template(nameof(NewModeRewardPopup)).Stretch();
+        var root = SafeLayout.Root(nameof(NewModeRewardPopup));
         var closeBackground = Parts.Backdrop(root, nameof(AbstractPopup.CloseBGButton));
         Parts.Window(root, "Window", new Vector2(640f, 480f));
         var fx = MetaParts.OneOf(MetaParts.At(root, nameof(NewModeRewardPopup.VFXApplicator), new Vector2(0f, 60f), new Vector2(260f, 260f)), new Vector2(260f, 260f), s_rarities);

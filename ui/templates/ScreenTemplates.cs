@@ -11,7 +11,7 @@ internal static class ScreenTemplates
 {
     public static AbstractScreen Loading()
     {
-        var root = UiBuilder.Template(nameof(LoadingScreen)).Stretch().Image(Palette.Backdrop);
+        var root = SafeLayout.Root(nameof(LoadingScreen), Palette.Backdrop);
         Parts.TermLabel(root, "Title", "Popups/Loading", new Vector2(0f, 60f), new Vector2(600f, 80f), 48f);
         var track = root.Node(nameof(LoadingScreen.Progress)).Anchor(Parts.Centre).Position(new Vector2(0f, -60f))
             .Size(new Vector2(800f, 28f)).Image(Palette.Track);

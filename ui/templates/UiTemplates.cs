@@ -85,7 +85,7 @@ public static class UiTemplates
         map.name = nameof(ScreensMap);
         foreach (var build in Snapshot(s_screens))
             map.entries.Add(new ScreensMap.Entry(UiSounds.Screen(build())));
-        root.Add<Canvas>(c => c.sortingOrder = ScreensSortOrder).Add<MaskableGraphicRaycaster>()
+        SafeLayout.Fitted(root.Add<Canvas>(c => c.sortingOrder = ScreensSortOrder)).Add<MaskableGraphicRaycaster>()
             .Add<ScreenController>(c => c.screensMap = map);
     }
 
@@ -95,7 +95,7 @@ public static class UiTemplates
         map.name = nameof(PopupsMap);
         foreach (var build in Snapshot(s_popups))
             map.entries.Add(new PopupsMap.Entry(UiSounds.Popup(build())));
-        root.Add<Canvas>(c => c.sortingOrder = PopupsSortOrder).Add<MaskableGraphicRaycaster>()
+        SafeLayout.Fitted(root.Add<Canvas>(c => c.sortingOrder = PopupsSortOrder)).Add<MaskableGraphicRaycaster>()
             .Add<PopupController>(c => c.popupsMap = map);
     }
 

@@ -62,7 +62,8 @@ public static partial class WidgetTemplates
     /// <summary>A row of tap views copied from the tap view's template; hidden until the popup prepares it.</summary>
     private static void BuildChestTapStages(UiBuilder root)
     {
-        root.Anchor(new Vector2(0.5f, 0f)).Position(new Vector2(0f, 120f)).Size(new Vector2(400f, 50f));
+        // Under the chest, inside the popup's window however tall the screen is.
+        root.Anchor(Parts.Centre).Position(new Vector2(0f, -240f)).Size(new Vector2(400f, 50f));
         var group = root.AddAndGet<CanvasGroup>(g => g.alpha = 0f);
         var parent = root.Node("TapViews").Add<HorizontalLayoutGroup>(h => Row(h, 8f));
         var view = Load<ChestTapView>(ChestTapViewPath);

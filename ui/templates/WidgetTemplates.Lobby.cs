@@ -87,8 +87,9 @@ public static partial class WidgetTemplates
     private static void BuildFakeMatchmaking(UiBuilder root)
     {
         root.Stretch();
-        var players = Parts.Label(root, "Players", string.Empty, new Vector2(0f, 120f), new Vector2(600f, 60f), 40f);
-        var searching = Parts.TermLabel(root, "Searching", SearchingTerm, new Vector2(0f, 60f), new Vector2(600f, 40f), 28f).gameObject;
+        // Above the map and mode reels, which reach 130 above the centre.
+        var players = Parts.Label(root, "Players", string.Empty, new Vector2(0f, 222f), new Vector2(600f, 60f), 40f);
+        var searching = Parts.TermLabel(root, "Searching", SearchingTerm, new Vector2(0f, 170f), new Vector2(600f, 40f), 28f).gameObject;
         var go = Parts.TermLabel(root, "Go", GoTerm, Vector2.zero, new Vector2(300f, 120f), 80f);
         go.gameObject.SetActive(false);
         var white = root.Node("WhiteCanvas").Image(new Color(1f, 1f, 1f, 0f)).Get<Image>();

@@ -159,6 +159,9 @@ public sealed class ScreenshotWalkTests : IDisposable
             .Shot("lobby", () => skipped && LobbyFree())
             .Click("open the shop", LobbyFree, "LobbyScreen/" + nameof(LobbyScreen.ButtonShop))
             .Shot("shop", Current<ShopScreen>)
+            .Click("show the resources", Current<ShopScreen>, _ => SectionTab(nameof(ShopScreenSection.Resources)))
+            // The scroll glides to the section.
+            .Shot("shop-resources", Current<ShopScreen>, settle: 120)
             .Click("leave the shop", Current<ShopScreen>, "ShopScreen/" + nameof(ShopScreen.ButtonBack))
             .Click("open the items", LobbyFree, "LobbyScreen/" + nameof(LobbyScreen.ButtonInventory))
             .Shot("items", Current<ItemsListScreen>)
@@ -226,6 +229,9 @@ public sealed class ScreenshotWalkTests : IDisposable
             boot.PrepareServer = server => (server.RandomSeed, server.RunBotWorkersInline) = (Seed, true);
         });
     }
+
+    private static GameObject SectionTab(string name) =>
+        EngineObject.FindObjectsOfType<DynamicScrollSection>().Single(s => s.SectionName == name).Tab!.Button.gameObject;
 
     /// <summary>What goes on through the rewards: the chest while it is shown, else the close area of the popup on top.</summary>
     private static GameObject? RewardTarget() => EngineObject.FindObjectsOfType<AbstractPopup>().FirstOrDefault(p => p.isActiveAndEnabled) switch
