@@ -4,6 +4,7 @@ using System.Text;
 using Core;
 using Core.Net;
 using Core.Net.Http;
+using Microsoft.Extensions.Time.Testing;
 using Quorvel.Tests.Support;
 
 namespace Quorvel.Base.Tests.Net;
@@ -28,7 +29,8 @@ public sealed class NetHandlerTests : IDisposable
 
     public void Dispose() => _log.Dispose();
 
-    private HttpClient Client(int attemptTimeoutMs = 5000, int maxRetries = DefaultRetryPolicy.DefaultRetries, int maxConnections = NetFit.WebServiceConnectionLimit)
+    private HttpClient Client(int attemptTimeoutMs = 5000, int maxRetries = DefaultRetryPolicy.DefaultRetries, int maxConnections = NetFit.WebServiceConnectionLimit,
+        TimeProvider? time = null)
     {
         var inner = NetFit.CreateHttpClientHandler();
         inner.MaxConnectionsPerServer = maxConnections;
@@ -40,6 +42,7 @@ public sealed class NetHandlerTests : IDisposable
         })
         {
             AttemptTimeoutMs = attemptTimeoutMs,
+            TimeProvider = time ?? TimeProvider.System,
         };
         return NetFit.CreateHttpClient(handler);
     }
@@ -145,9 +148,15 @@ public sealed class NetHandlerTests : IDisposable
                 await s.Hold;
             await TestHttpServer.Answer(ctx, 200, "late"u8.ToArray());
         });
-        using var client = Client(attemptTimeoutMs: 300, maxConnections: 1);
+        var time = new FakeTimeProvider();
+        using var client = Client(attemptTimeoutMs: 300, maxConnections: 1, time: time);
 
-        Assert.Equal("late", await client.GetStringAsync(server.BaseUri));
+        // The first attempt runs out once its request is in; the retry is answered before the clock moves again.
+        var text = client.GetStringAsync(server.BaseUri);
+        await server.WaitForRequestsAsync(1);
+        time.Advance(TimeSpan.FromMilliseconds(300));
+
+        Assert.Equal("late", await text.WaitAsync(TimeSpan.FromSeconds(30)));
         Assert.Equal(2, server.RequestCount);
     }
 
