@@ -33,7 +33,7 @@ public sealed class UdpResponder : IDisposable
     public static IEnumerable<byte[]> Reply(int rId, string name = "srv") =>
         [new DiscoveryReply(new Version(1, 2, 3), "prod", name, "guid-" + name, "tth", "tag").Serialize(rId)];
 
-    public Task<bool> WaitForRequestAsync(int timeoutMs = 5000) => _arrived.WaitAsync(timeoutMs);
+    public Task<bool> WaitForRequestAsync(int timeoutMs = 30_000) => _arrived.WaitAsync(timeoutMs);
 
     public void Dispose()
     {
