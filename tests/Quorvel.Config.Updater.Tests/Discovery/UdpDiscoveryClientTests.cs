@@ -1,5 +1,6 @@
 using System.Net;
 using Microsoft.Extensions.Time.Testing;
+using Quorvel.Tests.Support;
 
 namespace Quorvel.Config.Updater.Tests.Discovery;
 
