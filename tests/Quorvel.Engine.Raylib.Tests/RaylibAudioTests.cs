@@ -10,6 +10,7 @@ namespace Quorvel.Engine.Raylib.Tests;
 /// ALSA at a null device, so the device opens without a sound card and the mix runs in real time.
 /// </summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public sealed unsafe class RaylibAudioTests : IDisposable
 {
     private static double s_left;

@@ -12,6 +12,7 @@ namespace Quorvel.Integration.Tests.Startup;
 
 /// <summary>The executable's start, headless and in process, from a fresh data folder to the open gate.</summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public sealed class StartPathTests : IDisposable
 {
     private readonly TempDir _data = new();
