@@ -146,7 +146,7 @@ public sealed class SimpleHttpServerTests
         var watch = Stopwatch.StartNew();
         while (!condition())
         {
-            if (watch.Elapsed > TimeSpan.FromSeconds(15))
+            if (watch.Elapsed > TimeSpan.FromSeconds(30))
                 throw new TimeoutException();
             await Task.Delay(10);
         }

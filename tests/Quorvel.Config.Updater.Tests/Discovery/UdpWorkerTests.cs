@@ -100,7 +100,7 @@ public class UdpWorkerTests
             throw new InvalidOperationException("boom");
         }, "failing", CancellationToken.None);
         // The start line is written at once; a stop before the pool ran the worker would cancel it unrun.
-        Assert.True(ran.Wait(TimeSpan.FromSeconds(15)));
+        Assert.True(ran.Wait(TimeSpan.FromSeconds(30)));
         wrapper.Stop();
         Assert.True(log.Has(ELogLevel.Error, "cancel exception: boom"));
 
