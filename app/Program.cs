@@ -22,6 +22,7 @@ public static class Program
             return 2;
         }
 
+        NativeLog.Use(options.NativeLogLevel);
         MatchScript script;
         try
         {

@@ -32,6 +32,10 @@ public static class Locator
         return provider.GetRequiredService<T>();
     }
 
+    /// <summary>The registered service of type <typeparamref name="T"/>, or null before the provider is published or without a registration; throws nothing.</summary>
+    public static T? TryResolve<T>()
+        where T : class => Volatile.Read(ref s_current)?.GetService<T>();
+
     /// <summary>Completes when the provider is published; at once when it already is.</summary>
     public static Task WaitReady() =>
         Volatile.Read(ref s_current) is not null ? Task.CompletedTask : Volatile.Read(ref s_ready).Task;

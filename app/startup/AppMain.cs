@@ -199,7 +199,13 @@ public sealed class AppMain : DataAsset
     {
         s_log.Message(".");
         if (s_host is not null)
+        {
+            // The profile's last save resolves services as it runs, and the container refuses every
+            // resolution once its disposal has begun: the profile writes what it holds first.
+            if (s_host.Services.GetService(typeof(IProfileModel)) is IAsyncDisposable profile)
+                await profile.DisposeAsync().ConfigureAwait(true);
             await s_host.DisposeAsync().ConfigureAwait(true);
+        }
         ExceptionAppConfigurator.Dispose();
     }
 

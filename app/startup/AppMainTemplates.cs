@@ -1,4 +1,5 @@
 using Client.Audio;
+using Client.UI;
 using Quorvel.Engine;
 using Quorvel.Engine.Audio;
 using Quorvel.Engine.UI;
@@ -9,8 +10,8 @@ namespace Game.Client.DI;
 
 /// <summary>
 /// The "AppMain" asset and the objects its lists name, built in code: before the host the battle's
-/// sound behaviours, the push controller and the UI's event system; after the host whatever the
-/// executable adds with <see cref="AddAfterHost"/>.
+/// sound behaviours, the push controller and the UI's event system; after the host the back key and
+/// whatever the executable adds with <see cref="AddAfterHost"/>.
 /// </summary>
 public static class AppMainTemplates
 {
@@ -18,13 +19,16 @@ public static class AppMainTemplates
     public const string EventSystemPath = "AppMain/EventSystem";
     public const string MusicThemesPath = "AppMain/MusicThemes";
 
+    /// <summary>Escape as the back button; made after the host, since it asks the screen service.</summary>
+    public const string BackKeyPath = "AppMain/BackKey";
+
     private static readonly Lock s_lock = new();
     private static readonly List<string> s_beforeHost =
     [
         SoundContent.ManagerTemplatePath, SoundContent.ListenerTemplatePath, MusicThemesPath, PushControllerPath, EventSystemPath,
     ];
 
-    private static readonly List<string> s_afterHost = [];
+    private static readonly List<string> s_afterHost = [BackKeyPath];
 
     public static IReadOnlyList<string> BeforeHost
     {
@@ -65,6 +69,8 @@ public static class AppMainTemplates
                 Resources.Register(PushControllerPath, static () => Templates.Create("PushNotificationsController", typeof(PushNotificationsController)));
             if (!Resources.IsRegistered(EventSystemPath))
                 Resources.Register(EventSystemPath, static () => Templates.Create("EventSystem", typeof(EventSystem)));
+            if (!Resources.IsRegistered(BackKeyPath))
+                Resources.Register(BackKeyPath, static () => Templates.Create("BackKey", typeof(BackKey)));
             if (!Resources.IsRegistered(MusicThemesPath))
                 Resources.Register(MusicThemesPath, BuildMusicThemes);
             if (!Resources.IsRegistered(AppMain.AssetName))

@@ -25,7 +25,7 @@ public static class AppProgram
 {
     public const string StartSceneName = "Scenes/Start";
     public const string HeadlessOption = "--headless";
-    public const string Usage = "options: [--headless] [--frames N] [--screenshot FILE.png] [--url LINK]";
+    public const string Usage = "options: [--headless] [--frames N] [--screenshot FILE.png] [--url LINK] [--native-log LEVEL]";
 
     /// <summary>How long exit waits for the services to write their last state.</summary>
     public static readonly TimeSpan ShutdownTimeout = TimeSpan.FromSeconds(10);
@@ -48,8 +48,8 @@ public static class AppProgram
     public static int Run(string[] args) => Run(args, Console.Error, null);
 
     /// <summary>
-    /// Runs the game; <paramref name="hooks"/> lets a test choose the host's folders and watch each
-    /// headless frame (returning false ends the loop).
+    /// Runs the game; <paramref name="hooks"/> lets a test choose the host's folders and the window's options,
+    /// and watch each frame, headless or in the window (returning false ends the loop).
     /// </summary>
     internal static int Run(IReadOnlyList<string> args, TextWriter errors, AppProgramHooks? hooks)
     {
@@ -66,6 +66,8 @@ public static class AppProgram
             return 2;
         }
 
+        // Before any picture or font is decoded: the native library logs from its first call.
+        NativeLog.Use(options.NativeLogLevel);
         RunAfterCodeLoad();
         FirstLobbyFrame.Reset();
         var hostOptions = new EngineHostOptions { AbsoluteUrl = options.Url };
@@ -80,13 +82,14 @@ public static class AppProgram
         RegisterScenes(host);
         RuntimeStat.Init();
         hooks?.BeforeInit?.Invoke(host);
+        Startup.MetaSeed = hooks?.MetaSeed;
         var setUp = System.Diagnostics.Stopwatch.GetElapsedTime(mainAt).TotalMilliseconds;
         AppMain.Init();
         var sceneStart = System.Diagnostics.Stopwatch.GetTimestamp();
         host.Scenes.LoadScene(StartSceneName);
         s_log.Message(string.Format(CultureInfo.InvariantCulture, "runtime start to main {0} ms, engine set-up {1:0} ms, first scene {2:0} ms", toMain, setUp,
             System.Diagnostics.Stopwatch.GetElapsedTime(sceneStart).TotalMilliseconds));
-        var code = headless ? RunHeadless(host, options, hooks?.Frame) : RaylibBackend.Run(host, options, errors);
+        var code = headless ? RunHeadless(host, options, hooks?.Frame) : RunInWindow(host, options, errors, hooks);
         Exit(host);
         return code;
     }
@@ -110,6 +113,7 @@ public static class AppProgram
         if (!Resources.IsRegistered(RuntimeStat.TemplatePath))
             UiBuilder.Register(RuntimeStat.TemplatePath, nameof(RuntimeStat), static root => root.Add<AppRuntimeStat>());
         MiniGraphTemplates.Register();
+        ConsoleOptionsAsset.Register();
         DebugPanelTemplates.Register();
         AppMainTemplates.AddAfterHost(DebugPanelTemplates.CanvasPath);
         AppMainTemplates.Register();
@@ -142,6 +146,21 @@ public static class AppProgram
         foreach (var register in registrations)
             register(host);
         AppScenes.Register(host);
+    }
+
+    private static int RunInWindow(EngineHost host, WindowOptions options, TextWriter errors, AppProgramHooks? hooks)
+    {
+        var window = hooks?.ConfigureWindow?.Invoke(options) ?? options;
+        Action<GameWindow>? overlay = null;
+        if (hooks?.WindowFrame is { } frame)
+        {
+            overlay = w =>
+            {
+                if (!host.IsQuitRequested && !frame(host, w))
+                    host.RequestQuit();
+            };
+        }
+        return RaylibBackend.Run(host, window, errors, overlay, hooks?.Frame);
     }
 
     private static int RunHeadless(EngineHost host, WindowOptions options, Func<EngineHost, bool>? frame)

@@ -32,6 +32,9 @@ public static class Startup
 {
     public const string ApiPath = "/api";
 
+    /// <summary>Seeds the meta game's draws (quests, chest contents, deals) in a test's run; null draws from a fresh seed.</summary>
+    internal static int? MetaSeed { get; set; }
+
     /// <summary>Composes every client service in its fixed order and builds the host.</summary>
     public static Host Build(Gestalt launchConfig, DebugAppConfigurator configurator) =>
         Compose(launchConfig, configurator).Build();
@@ -61,7 +64,8 @@ public static class Startup
         builder.UseUIServices();
         builder.UsePushNotifications();
         UseSoundSystem(builder);
-        services.AddSingleton(static _ => new Random());
+        var seed = MetaSeed;
+        services.AddSingleton(_ => seed is { } s ? new Random(s) : new Random());
         services.AddCoreLogging(new LogOptions { LogLevel = launchConfig.LogLevel });
         services.AddSingleton<IAsyncStarter, AuthLogic>();
         services.AddSingleton<IAnalyticsService, AnalyticsService>();

@@ -50,7 +50,7 @@ public sealed class DebugConsole : IDisposable
             }
             else
             {
-                var view = EngineObject.Instantiate(template);
+                var view = Copy(template, options.DisableEventSystemHandler);
                 EngineObject.DontDestroyOnLoad(view);
                 _debugLogManager = view.GetComponentInChildren<ConsoleLogManager>(includeInactive: true);
                 if (_debugLogManager is not null)
@@ -69,6 +69,24 @@ public sealed class DebugConsole : IDisposable
         filler.DebugConsoleOptions = options;
         if (options.DisableEventSystemHandler && go.GetComponent<EventSystem>() is { enabled: true } events)
             events.enabled = false;
+    }
+
+    // A copy whose event system is to stay off is made with it off: enabled even for a moment, it would
+    // take the input from the game's own.
+    private static GameObject Copy(GameObject template, bool withoutEventSystem)
+    {
+        var events = withoutEventSystem ? template.GetComponent<EventSystem>() : null;
+        if (events is not { enabled: true })
+            return EngineObject.Instantiate(template);
+        events.enabled = false;
+        try
+        {
+            return EngineObject.Instantiate(template);
+        }
+        finally
+        {
+            events.enabled = true;
+        }
     }
 
     /// <summary>The console; made on first use.</summary>

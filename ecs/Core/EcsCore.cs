@@ -264,20 +264,6 @@ public sealed class EcsCore
         return filter;
     }
 
-    /// <summary>A batch comes back from the pool still holding the messages it was sent with.</summary>
-    private static void RecycleMessages(ClientMessages batch)
-    {
-        var messages = batch.Messages;
-        if (messages is null)
-        {
-            batch.Messages = [];
-            return;
-        }
-        foreach (var message in messages)
-        {
-            RawPoolProvider.Shared.Return(message);
-        }
-        messages.Clear();
-        batch.KnownServerFrame = 0;
-    }
+    /// <summary>The pool empties a batch as it is returned; one that was changed while idle is emptied again here.</summary>
+    private static void RecycleMessages(ClientMessages batch) => batch.TryReset();
 }

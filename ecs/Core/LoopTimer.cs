@@ -5,7 +5,8 @@ namespace EcsCore;
 
 /// <summary>
 /// The clock of one side, stepped once per frame. Steps are measured on a monotonic clock, since the wall
-/// clock can jump back; a long stall advances game time by at most one longest step.
+/// clock can jump back; a long stall advances game time by at most one longest step, and a given clock that
+/// steps back advances it by nothing.
 /// </summary>
 public sealed class LoopTimer
 {
@@ -60,7 +61,11 @@ public sealed class LoopTimer
         else
         {
             float dt = (float)_clock.GetElapsedTime(_prev, now).TotalSeconds;
-            if (_maximalTickTime < dt)
+            if (!(dt > 0f))
+            {
+                dt = 0f;
+            }
+            else if (_maximalTickTime < dt)
             {
                 dt = _maximalTickTime;
             }

@@ -2,7 +2,8 @@ namespace EcsCore.Match;
 
 /// <summary>
 /// The server at its own tick rate, at most once per engine frame and before the client; the client every
-/// frame. Time left over is carried without a limit, so long frames never run two ticks to catch up.
+/// frame. Time left over is carried without a limit, so long frames never run two ticks to catch up. A frame
+/// time that is negative, not a number or infinite counts as no time.
 /// </summary>
 public sealed class AsyncLocalMatch : IMatchUpdater
 {
@@ -25,7 +26,11 @@ public sealed class AsyncLocalMatch : IMatchUpdater
 
     public void Update(float deltaTime)
     {
-        _time += deltaTime;
+        // Carried, one NaN or infinity would stop the server or tick it every frame for good.
+        if (float.IsFinite(deltaTime) && deltaTime > 0f)
+        {
+            _time += deltaTime;
+        }
         if (_time > _serverTickTime)
         {
             _time -= _serverTickTime;

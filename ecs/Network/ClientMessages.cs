@@ -1,12 +1,16 @@
 using MemoryPack;
+using Microsoft.Extensions.ObjectPool;
 using Quorvel.MemPack;
 using Quorvel.Pool;
 
 namespace EcsCore.Network;
 
-/// <summary>The batch a client sends: its messages in queueing order and the newest server frame it holds.</summary>
+/// <summary>
+/// The batch a client sends: its messages in queueing order and the newest server frame it holds. A batch
+/// goes back to its pool empty (see <see cref="TryReset"/>), whoever returns it.
+/// </summary>
 [Serializable]
-public sealed class ClientMessages
+public sealed class ClientMessages : IResettable
 {
     private const byte MemberCount = 2;
 
@@ -19,6 +23,33 @@ public sealed class ClientMessages
     // Marked for the field-based JSON contract, which would otherwise leave the list out.
     [field: Quorvel.Engine.SerializeField, Newtonsoft.Json.JsonProperty(nameof(Messages))]
     public List<IMessage>? Messages { get; set; } = [];
+
+    /// <summary>
+    /// Empties the batch: each message goes back to the pool of its class, a null entry is skipped, and the
+    /// known frame is 0. The shared pool calls it as the batch is returned.
+    /// </summary>
+    /// <returns>Always true: an emptied batch may be kept.</returns>
+    public bool TryReset()
+    {
+        var messages = Messages;
+        if (messages is null)
+        {
+            Messages = [];
+        }
+        else
+        {
+            foreach (var message in messages)
+            {
+                if (message is not null)
+                {
+                    RawPoolProvider.Shared.Return(message);
+                }
+            }
+            messages.Clear();
+        }
+        KnownServerFrame = 0;
+        return true;
+    }
 
     /// <summary>
     /// Registers, each when none is registered: this type's formatter, the formatter of its arrays, the

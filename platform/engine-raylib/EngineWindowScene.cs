@@ -42,6 +42,9 @@ public sealed class EngineWindowScene : IWindowScene
     /// </summary>
     public Action? AfterInputPoll { get; set; }
 
+    /// <summary>Called each frame right after the host's frame; returning false asks the host to quit.</summary>
+    public Func<EngineHost, bool>? AfterFrame { get; set; }
+
     public bool QuitRequested => _host.IsQuitRequested;
 
     /// <summary>True when sound goes to the audio device.</summary>
@@ -54,6 +57,8 @@ public sealed class EngineWindowScene : IWindowScene
         _input.Poll(_window);
         AfterInputPoll?.Invoke();
         _host.Step(deltaSeconds);
+        if (AfterFrame is { } after && !after(_host))
+            _host.RequestQuit();
     }
 
     private void ApplyVSync()

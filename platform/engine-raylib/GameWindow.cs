@@ -29,17 +29,20 @@ public sealed unsafe class GameWindow : IDisposable
         if (!display.IsAvailable)
             throw new WindowUnavailableException(display.Message);
 
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLog.Apply();
         // No multisampling: on software GL a 4x window costs more than half the frame rate.
         RL.InitWindow(width, height, title);
         // A failed start leaves raylib without a GL context; any draw call after that kills the process.
         if (!RL.IsWindowReady())
             throw new WindowUnavailableException($"The window could not be created on {display.Message} (no usable OpenGL?).");
+        // The library's default exit key is Escape; here Escape is the back key, and only the close button quits.
+        RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(targetFps);
         s_open = new GameWindow();
         return s_open;
     }
 
+    /// <summary>True once the window's close button (or the window manager's close) was used; no key closes it.</summary>
     public bool CloseRequested => RL.WindowShouldClose();
 
     public int Width => RL.GetRenderWidth();

@@ -11,11 +11,15 @@ internal sealed class GpuMesh
     public uint Ebo;
     public int Version;
     public bool TooLarge;
+
+    /// <summary>The device frame that drew it last.</summary>
+    public int LastUsed;
 }
 
 /// <summary>
-/// Uploads engine meshes (the built-in shapes among them) and keeps them until the mesh changes
-/// or is destroyed. Vertex attributes sit at raylib's fixed locations: position 0, texture
+/// Uploads engine meshes (the built-in shapes among them) and keeps them until the mesh changes, is
+/// destroyed or goes undrawn for <see cref="GpuTextures.IdleFrames"/> (it uploads again when drawn,
+/// from the data the engine keeps). Vertex attributes sit at raylib's fixed locations: position 0, texture
 /// coordinate 1, normal 2, colour 3.
 /// </summary>
 internal sealed unsafe class GpuMeshes : IDisposable
@@ -25,17 +29,25 @@ internal sealed unsafe class GpuMeshes : IDisposable
 
     private readonly Dictionary<Engine.Mesh, GpuMesh> _meshes = [];
     private readonly List<Engine.Mesh> _gone = [];
+    private int _frame;
 
     public int Count => _meshes.Count;
+
+    /// <summary>Starts the device's next frame, which the meshes it draws are stamped with.</summary>
+    public void NextFrame() => _frame++;
 
     /// <summary>The GPU copy of <paramref name="mesh"/>, uploaded again when it changed; null when it cannot be drawn.</summary>
     public GpuMesh? Get(Engine.Mesh mesh)
     {
         if (_meshes.TryGetValue(mesh, out var gpu) && gpu.Version == mesh.Version)
+        {
+            gpu.LastUsed = _frame;
             return gpu.TooLarge ? null : gpu;
+        }
         if (gpu is not null)
             Unload(gpu);
         gpu = Upload(mesh);
+        gpu.LastUsed = _frame;
         _meshes[mesh] = gpu;
         return gpu.TooLarge ? null : gpu;
     }
@@ -79,6 +91,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
         fixed (ushort* i = indices)
             gpu.Ebo = Rlgl.LoadVertexBufferElement(i, Math.Max(1, indices.Length) * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
+        LiveResources.Meshes(1);
         return gpu;
     }
 
@@ -96,12 +109,12 @@ internal sealed unsafe class GpuMeshes : IDisposable
         Rlgl.EnableVertexAttribute(3);
     }
 
-    /// <summary>Frees the copies of meshes that were destroyed.</summary>
+    /// <summary>Frees the copies of meshes that were destroyed or have gone undrawn for <see cref="GpuTextures.IdleFrames"/>.</summary>
     public void Sweep()
     {
         foreach (var (mesh, gpu) in _meshes)
         {
-            if (!mesh.isAlive)
+            if (!mesh.isAlive || _frame - gpu.LastUsed > GpuTextures.IdleFrames)
             {
                 Unload(gpu);
                 _gone.Add(mesh);
@@ -119,6 +132,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
         Rlgl.UnloadVertexArray(gpu.Vao);
         Rlgl.UnloadVertexBuffer(gpu.Vbo);
         Rlgl.UnloadVertexBuffer(gpu.Ebo);
+        LiveResources.Meshes(-1);
     }
 
     public void Dispose()

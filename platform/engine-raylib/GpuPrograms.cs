@@ -60,6 +60,7 @@ internal sealed class GpuPrograms : IDisposable
         if (native.Id == 0 || native.Id == Rlgl.GetShaderIdDefault())
             throw new WindowUnavailableException("The fallback shader did not compile on this OpenGL driver.");
         _fallback = new GpuProgram { Id = native.Id, Native = native, PropertyLocations = [], Mvp = RL.GetShaderLocation(native, "mvp"), IsFallback = true };
+        LiveResources.Programs(1);
     }
 
     /// <summary>Variants compiled so far (the fallback not counted).</summary>
@@ -85,6 +86,7 @@ internal sealed class GpuPrograms : IDisposable
             EngineConsole.LogError($"Shader '{shader.name}' pass {passIndex} ('{pass.Tag}') with keywords [{KeywordNames(shader, keywords)}] did not compile; it draws magenta.", shader);
             return _fallback;
         }
+        LiveResources.Programs(1);
         var locations = new int[shader.Properties.Count];
         for (var i = 0; i < locations.Length; i++)
             locations[i] = RL.GetShaderLocation(native, shader.Properties[i].Name);
@@ -143,9 +145,15 @@ internal sealed class GpuPrograms : IDisposable
         foreach (var p in _programs.Values)
         {
             if (!p.IsFallback)
-                RL.UnloadShader(p.Native);
+                Unload(p);
         }
         _programs.Clear();
-        RL.UnloadShader(_fallback.Native);
+        Unload(_fallback);
+    }
+
+    private static void Unload(GpuProgram program)
+    {
+        RL.UnloadShader(program.Native);
+        LiveResources.Programs(-1);
     }
 }

@@ -13,21 +13,32 @@ internal sealed class GpuTexture
     public int Width;
     public int Height;
     public PixelFormat Format;
+    public bool IsFontAtlas;
+
+    /// <summary>The device frame that sampled or drew into it last.</summary>
+    public int LastUsed;
 }
 
 /// <summary>
 /// Textures and render targets on the GPU: uploaded or built on first use and again only when the
-/// engine side changed (a render texture: its description), freed when destroyed. Also the 1x1
-/// textures shown for texture properties without a value.
+/// engine side changed (a render texture: its description), freed when destroyed. A texture's copy
+/// is also freed once it has gone undrawn for <see cref="IdleFrames"/>: what only a scene left behind
+/// (or a closed screen) drew does not stay on the GPU for the process' life just because its engine
+/// object does, and it uploads again when drawn. A render texture keeps its copy, which holds what
+/// was drawn into it. Also the 1x1 textures shown for texture properties without a value.
 /// </summary>
 internal sealed unsafe class GpuTextures : IDisposable
 {
+    /// <summary>Frames a texture's copy may go unsampled before a sweep frees it.</summary>
+    public const int IdleFrames = 120;
+
     private readonly Dictionary<Texture, GpuTexture> _textures = [];
     private readonly List<Texture> _gone = [];
     private readonly uint _white;
     private readonly uint _black;
     private readonly uint _gray;
     private readonly uint _bump;
+    private int _frame;
 
     public GpuTextures()
     {
@@ -48,6 +59,9 @@ internal sealed unsafe class GpuTextures : IDisposable
         _ => _white,
     };
 
+    /// <summary>Starts the device's next frame, which the textures it uses are stamped with.</summary>
+    public void NextFrame() => _frame++;
+
     /// <summary>The GPU id to sample <paramref name="texture"/> with.</summary>
     public uint Sample(Texture texture)
     {
@@ -57,13 +71,25 @@ internal sealed unsafe class GpuTextures : IDisposable
                 return Target(rt).Id;
             case Texture2D t2:
                 if (_textures.TryGetValue(t2, out var gpu) && gpu.Version == t2.Version)
+                {
+                    gpu.LastUsed = _frame;
                     return gpu.Id;
+                }
                 if (gpu is not null)
-                    Rlgl.UnloadTexture(gpu.Id);
-                gpu = new GpuTexture { Version = t2.Version, Width = t2.width, Height = t2.height, Format = PixelFormat.UncompressedR8G8B8A8 };
+                    Unload(gpu);
+                gpu = new GpuTexture
+                {
+                    Version = t2.Version,
+                    Width = t2.width,
+                    Height = t2.height,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                    IsFontAtlas = t2.IsFontAtlas,
+                    LastUsed = _frame,
+                };
                 // Rows are kept from the bottom up, which is the order GL takes them in.
                 fixed (Color32* p = t2.PixelSpan)
                     gpu.Id = Rlgl.LoadTexture(p, t2.width, t2.height, PixelFormat.UncompressedR8G8B8A8, 1);
+                Count(gpu, 1);
                 Parameters(gpu.Id, t2);
                 _textures[t2] = gpu;
                 return gpu.Id;
@@ -76,11 +102,14 @@ internal sealed unsafe class GpuTextures : IDisposable
     public GpuTexture Target(RenderTexture texture)
     {
         if (_textures.TryGetValue(texture, out var gpu) && gpu.Version == texture.Version)
+        {
+            gpu.LastUsed = _frame;
             return gpu;
+        }
         if (gpu is not null)
             Unload(gpu);
         var format = texture.format == RenderTextureFormat.R8 ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedR8G8B8A8;
-        gpu = new GpuTexture { Version = texture.Version, Width = texture.width, Height = texture.height, Format = format };
+        gpu = new GpuTexture { Version = texture.Version, Width = texture.width, Height = texture.height, Format = format, LastUsed = _frame };
         gpu.Framebuffer = Rlgl.LoadFramebuffer();
         gpu.Id = Rlgl.LoadTexture(null, texture.width, texture.height, format, 1);
         Parameters(gpu.Id, texture);
@@ -90,6 +119,7 @@ internal sealed unsafe class GpuTextures : IDisposable
             gpu.Depth = Rlgl.LoadTextureDepth(texture.width, texture.height, true);
             Rlgl.FramebufferAttach(gpu.Framebuffer, gpu.Depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
         }
+        Count(gpu, 1);
         if (!Rlgl.FramebufferComplete(gpu.Framebuffer))
             EngineConsole.LogError($"Render texture '{texture.name}' ({texture.width}x{texture.height} {texture.format}) could not be built on this driver.", texture);
         Rlgl.DisableFramebuffer();
@@ -134,12 +164,12 @@ internal sealed unsafe class GpuTextures : IDisposable
             Unload(gpu);
     }
 
-    /// <summary>Frees the textures whose engine side was destroyed.</summary>
+    /// <summary>Frees the textures whose engine side was destroyed, and the copies of textures gone undrawn for <see cref="IdleFrames"/>.</summary>
     public void Sweep()
     {
         foreach (var (texture, gpu) in _textures)
         {
-            if (!texture.isAlive)
+            if (!texture.isAlive || (gpu.Framebuffer == 0 && _frame - gpu.LastUsed > IdleFrames))
             {
                 Unload(gpu);
                 _gone.Add(texture);
@@ -168,7 +198,14 @@ internal sealed unsafe class GpuTextures : IDisposable
     private static uint Solid(byte r, byte g, byte b, byte a)
     {
         var pixel = new Color32(r, g, b, a);
+        LiveResources.Textures(1);
         return Rlgl.LoadTexture(&pixel, 1, 1, PixelFormat.UncompressedR8G8B8A8, 1);
+    }
+
+    private static void UnloadSolid(uint id)
+    {
+        Rlgl.UnloadTexture(id);
+        LiveResources.Textures(-1);
     }
 
     private static void Unload(GpuTexture gpu)
@@ -177,6 +214,17 @@ internal sealed unsafe class GpuTextures : IDisposable
         if (gpu.Framebuffer != 0)
             Rlgl.UnloadFramebuffer(gpu.Framebuffer);
         Rlgl.UnloadTexture(gpu.Id);
+        Count(gpu, -1);
+    }
+
+    private static void Count(GpuTexture gpu, int delta)
+    {
+        if (gpu.Framebuffer != 0)
+            LiveResources.RenderTextures(delta);
+        else if (gpu.IsFontAtlas)
+            LiveResources.Fonts(delta);
+        else
+            LiveResources.Textures(delta);
     }
 
     public void Dispose()
@@ -184,9 +232,9 @@ internal sealed unsafe class GpuTextures : IDisposable
         foreach (var gpu in _textures.Values)
             Unload(gpu);
         _textures.Clear();
-        Rlgl.UnloadTexture(_white);
-        Rlgl.UnloadTexture(_black);
-        Rlgl.UnloadTexture(_gray);
-        Rlgl.UnloadTexture(_bump);
+        UnloadSolid(_white);
+        UnloadSolid(_black);
+        UnloadSolid(_gray);
+        UnloadSolid(_bump);
     }
 }

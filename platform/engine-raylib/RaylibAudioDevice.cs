@@ -78,8 +78,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
                 return Failed(clip);
             shared = new SharedSound { Sound = sound };
             _sounds.Add(clip, shared);
+            LiveResources.Sounds(1);
         }
         shared.Voices++;
+        LiveResources.Voices(1);
         return new SoundVoice(this, clip, RL.LoadSoundAlias(shared.Sound));
     }
 
@@ -99,6 +101,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             return null;
         }
         music.Looping = false;
+        LiveResources.Sounds(1);
         var voice = new StreamVoice(this, music, copy);
         _streams.Add(voice);
         return voice;
@@ -125,6 +128,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             return;
         RL.UnloadSound(shared.Sound);
         _sounds.Remove(clip);
+        LiveResources.Sounds(-1);
     }
 
     public void Dispose()
@@ -135,7 +139,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         foreach (var stream in _streams.ToArray())
             stream.Dispose();
         foreach (var shared in _sounds.Values)
+        {
             RL.UnloadSound(shared.Sound);
+            LiveResources.Sounds(-1);
+        }
         _sounds.Clear();
         _started = false;
         RL.CloseAudioDevice();
@@ -186,6 +193,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             _disposed = true;
             RL.StopSound(_alias);
             RL.UnloadSoundAlias(_alias);
+            LiveResources.Voices(-1);
             _device.Release(_clip);
         }
     }
@@ -242,6 +250,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             RL.StopMusicStream(_music);
             RL.UnloadMusicStream(_music);
             NativeMemory.Free(_data);
+            LiveResources.Sounds(-1);
         }
     }
 }

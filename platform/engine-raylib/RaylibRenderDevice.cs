@@ -50,6 +50,8 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     {
         ArgumentNullException.ThrowIfNull(frame);
         ObjectDisposedException.ThrowIf(_disposed, this);
+        _meshes.NextFrame();
+        _textures.NextFrame();
         // What raylib batched so far (2D) belongs before the scene.
         Rlgl.DrawRenderBatchActive();
         DrawCalls = 0;
@@ -86,7 +88,7 @@ public sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         Restore(frame.ScreenWidth, frame.ScreenHeight);
         _target = null;
         _targetIsTexture = false;
-        // Destroyed meshes and textures free their GPU side now and then, not every frame.
+        // Destroyed and long undrawn meshes and textures free their GPU side now and then, not every frame.
         if (++_frames % 60 == 0)
         {
             _meshes.Sweep();

@@ -6,6 +6,9 @@ namespace Quorvel.Engine.Raylib;
 /// <summary>Decodes PNG files with raylib's image loader (no window needed), rows turned to run from the bottom up.</summary>
 public sealed unsafe class RaylibTextureDecoder : ITextureDecoder
 {
+    // Pictures decode before the window opens; without this each one prints an info line.
+    public RaylibTextureDecoder() => NativeLog.Apply();
+
     public Texture2D Decode(ReadOnlySpan<byte> data, string name)
     {
         if (data.Length < 8 || data[0] != 0x89 || data[1] != (byte)'P' || data[2] != (byte)'N' || data[3] != (byte)'G')

@@ -58,7 +58,7 @@ public static class WindowLoop
                 // The frame on screen is gone once shown; draw it again to keep it.
                 return wantShot ? DrawFrame(scene, window, capture: true) : null;
             }
-            scene.Update(frames == 0 ? 0f : Math.Min(window.FrameTime, MaxDeltaSeconds));
+            scene.Update(frames == 0 ? 0f : options.FixedStep ?? Math.Min(window.FrameTime, MaxDeltaSeconds));
             frames++;
             var last = frames >= options.Frames;
             var png = DrawFrame(scene, window, capture: last && wantShot);

@@ -5,7 +5,7 @@ namespace Quorvel.Engine.Raylib;
 /// <summary>Command-line options of the game window; <c>--frames</c> and <c>--screenshot</c> serve smoke tests.</summary>
 public sealed record WindowOptions
 {
-    public const string Usage = "options: [--frames N] [--screenshot FILE.png] [--url LINK] [--script FILE] [--frame-times FILE.csv]";
+    public const string Usage = "options: [--frames N] [--screenshot FILE.png] [--url LINK] [--script FILE] [--frame-times FILE.csv] [--native-log LEVEL]";
 
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
@@ -26,6 +26,15 @@ public sealed record WindowOptions
 
     /// <summary>Where each frame's times are written as CSV; null writes none.</summary>
     public string? FrameTimesPath { get; init; }
+
+    /// <summary>What the native window library prints on standard output by itself: warnings and above unless asked.</summary>
+    public Raylib_cs.TraceLogLevel NativeLogLevel { get; init; } = NativeLog.DefaultLevel;
+
+    /// <summary>
+    /// Seconds each frame steps the simulation, whatever time the frame took; null steps by the frame's time. Not a
+    /// command-line option: a run that must replay the same way (a test's walk) sets it.
+    /// </summary>
+    public float? FixedStep { get; init; }
 
     /// <summary>Parses the options; on bad input returns false and a message that names the fault.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out WindowOptions options, out string error)
@@ -67,6 +76,16 @@ public sealed record WindowOptions
                         return false;
                     }
                     options = arg == "--script" ? options with { ScriptPath = file } : options with { FrameTimesPath = file };
+                    break;
+                case "--native-log":
+                    if (!TryValue(args, ref i, arg, out var level, out error))
+                        return false;
+                    if (!NativeLog.TryParse(level, out var parsed))
+                    {
+                        error = $"--native-log needs one of all, trace, debug, info, warning, error, fatal or none, not '{level}'";
+                        return false;
+                    }
+                    options = options with { NativeLogLevel = parsed };
                     break;
                 case "--url":
                     if (!TryValue(args, ref i, arg, out var url, out error))

@@ -9,7 +9,7 @@ public interface IRawPool
     [SuppressMessage("Naming", "CA1716", Justification = "The platform object pool's own names; callers are C#.")]
     object Get();
 
-    /// <summary>Gives an object back; it is kept as it is, not cleared.</summary>
+    /// <summary>Gives an object back; it is kept as it is, not cleared, unless its class resets itself (<see cref="Microsoft.Extensions.ObjectPool.IResettable"/>).</summary>
     [SuppressMessage("Naming", "CA1716", Justification = "The platform object pool's own names; callers are C#.")]
     void Return(object obj);
 }

@@ -5,7 +5,8 @@ namespace Quorvel.Pool;
 /// <summary>
 /// A pool of <typeparamref name="T"/> over the platform object pool: safe for concurrent take and
 /// return, keeping at most the provider's retained maximum of idle objects. Returned objects are not
-/// cleared; whoever takes one sets every field it uses.
+/// cleared, except that one of a class implementing <see cref="IResettable"/> is reset as it comes back;
+/// whoever takes one sets every field it uses.
 /// </summary>
 public class RawPool<T> : IRawPool
     where T : class, new()

@@ -61,6 +61,51 @@ public sealed class FileEventsStoreTests : IDisposable
         Assert.All(errors, e => Assert.True(e.Content!.Length <= "Reading OBX event from file failed. Entry: ".Length + 200));
     }
 
+    [Theory]
+    [InlineData("{\"event_version\":18446744073709551616}")]
+    [InlineData("{\"event_version\":-99999999999999999999999}")]
+    [InlineData("{\"event_version\":2147483648}")]
+    [InlineData("{\"event_version\":1.5}")]
+    [InlineData("{\"event_version\":\"1\"}")]
+    [InlineData("{\"event_version\":{\"v\":1}}")]
+    [InlineData("{\"app\":\"x\"}")]
+    [InlineData("{\"event_version\":1,\"player_level\":99999999999999999999999}")]
+    [InlineData("{\"event_version\":1,\"player_level\":-9223372036854775809}")]
+    [InlineData("{\"event_version\":1,\"player_level\":1e400}")]
+    [InlineData("{\"event_version\":1,\"player_level\":true}")]
+    [InlineData("{\"event_version\":1,\"app\":{\"name\":\"x\"}}")]
+    [InlineData("{\"event_version\":1,\"session_id\":[\"s\"]}")]
+    [InlineData("{\"event_version\":1,\"player_id\":99999999999999999999999}")]
+    [InlineData("{\"event_version\":1,\"device_id\":\"dev1\"}")]
+    [InlineData("{\"event_version\":1,\"device_id\":{\"idfa\":{\"x\":1}}}")]
+    [InlineData("{\"event_version\":1,\"device_id\":{\"idfv\":18446744073709551616}}")]
+    [InlineData("{\"event_version\":1,\"player_params\":[\"a\"]}")]
+    [InlineData("{\"event_version\":1,\"event_detail\":{\"k\":18446744073709551616}}")]
+    [InlineData("{\"event_version\":1,\"event_detail\":{\"k\":[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[1]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]}}")]
+    [InlineData("{\"event_version\":1,\"app\":\"a\",\"app\":\"b\"}")]
+    [InlineData("{\"event_version\":1,\"app\":\"x")]
+    [InlineData("{\"event_version\":1} {\"event_version\":2}")]
+    [InlineData("18446744073709551616")]
+    [InlineData("null")]
+    [InlineData("\"text\"")]
+    public async Task ADamagedLineIsLoggedOnceAndSkippedAndTheRestLoadInOrder(string damaged)
+    {
+        using var log = new LogCapture();
+        var clock = new FakeTimeProvider();
+        var first = ObxRequestJson.ToJson(SenderFixture.Record("first"), clock);
+        var last = ObxRequestJson.ToJson(SenderFixture.Record("last"), clock);
+        await File.WriteAllTextAsync(SendingFile, first + "\n" + damaged + "\n" + last + "\n");
+        using var store = NewStore();
+
+        var loaded = await store.Load(CancellationToken.None);
+
+        Assert.Equal(["first", "last"], loaded.Select(r => r.Request.EventName));
+        Assert.Equal(damaged, Assert.Single(log.With("Reading OBX event from file failed. Entry: ")).Content![^damaged.Length..]);
+        foreach (var r in loaded)
+            store.Acknowledge(r.SequenceId);
+        Assert.False(File.Exists(SendingFile));
+    }
+
     [Fact]
     public async Task RecordsStayUntilEveryOneIsAcknowledgedSoACrashSendsThemAgain()
     {

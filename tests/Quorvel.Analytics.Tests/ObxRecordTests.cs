@@ -54,7 +54,13 @@ public partial class ObxRecordTests
     [Fact]
     public void ARecordReadBackKeepsEveryStoredMemberAndEscapedText()
     {
-        var record = Record(DevicePlatform.Ios, "p\"1") with { PlayerLevel = 3, EventDetail = new() { ["q"] = "a\"b\n\\c", ["n"] = null } };
+        // Text that looks like a date stays text, as written.
+        var record = Record(DevicePlatform.Ios, "p\"1") with
+        {
+            PlayerLevel = 3,
+            SessionId = "2026-05-06T07:08:09Z",
+            EventDetail = new() { ["q"] = "a\"b\n\\c", ["n"] = null, ["at"] = "2026-05-06T07:08:09.1234567+02:00" },
+        };
         var json = ObxRequestJson.ToJson(record, s_clock);
 
         var back = ObxRequestJson.Read(json);

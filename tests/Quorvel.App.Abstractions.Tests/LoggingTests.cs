@@ -136,6 +136,13 @@ public sealed class LoggingTests : ProcessState
         Assert.Equal(31, Xlog.HashColors.Length);
     }
 
+    [Theory]
+    [InlineData("AppMain", "#FF8080")]
+    [InlineData("LaunchSettings", "#00C0FF")]
+    public void AZonesColourIsTheSameInEveryProcess(string zone, string color) =>
+        // The runtime's string hash differs per process; a fixed hash keeps a zone's colour from run to run.
+        Assert.Equal(color, Xlog.ContextColor(zone));
+
     [Fact]
     public void SetupLoggerOnceTwiceInstallsOneWriter()
     {

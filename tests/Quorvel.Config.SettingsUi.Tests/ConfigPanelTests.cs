@@ -37,6 +37,20 @@ public sealed class WindowSettings
     private static bool CheckAdminRole() => Admin;
 }
 
+[ConfigClass(false)]
+public sealed class NamedSettings
+{
+    public bool Sound = true;
+
+    public int Level = 3;
+
+    public bool ThisSwitchNameIsLongerThanTheColumn;
+
+    public string ObxAnalyticsEnabled = "";
+
+    public bool ANameSoLongThatEvenTheSmallestFaceCannotFitItIntoTheColumn;
+}
+
 public sealed class ConfigPanelTests : GuiHostTest
 {
     private readonly FakeTimeProvider _clock = new(new DateTimeOffset(2026, 12, 30, 12, 0, 0, TimeSpan.Zero));
@@ -188,6 +202,41 @@ public sealed class ConfigPanelTests : GuiHostTest
         Step();
         Step();
         Assert.Equal(expected, panel.Visible);
+    }
+
+    [Fact]
+    public void EveryNameFitsTheOneColumnOfNamesAndALongOneIsDrawnSmallerToFit()
+    {
+        var panel = new ConfigPanel { Clock = _clock };
+        new GameObject("editor").AddComponent<LaunchSettingsEditor>().Panel = panel;
+        var settings = new TypeDescr(typeof(NamedSettings), new NamedSettings());
+        panel.Prepare(settings, null, ConfigPanel.ShowBy.Force);
+        Step();
+        var gui = panel.ConfigGui!;
+        var labels = gui.ContentPanel!.Items.OfType<FieldPanel>().Select(row => row.Items.OfType<LabelItem>().First()).ToList();
+        float Width(LabelItem label) => label.LayoutOptions.Single(o => o.Type == Quorvel.Engine.Gui.GuiLayoutOption.Kind.FixedWidth).Value;
+        // A changed value shows its name in bold, the widest the name gets.
+        settings.Find("ThisSwitchNameIsLongerThanTheColumn")!.Value = true;
+        settings.Find("ObxAnalyticsEnabled")!.Value = "changed";
+
+        Assert.Equal(
+            ["Sound", "Level", "ThisSwitchNameIsLongerThanTheColumn", "ObxAnalyticsEnabled", "ANameSoLongThatEvenTheSmallestFaceCannotFitItIntoTheColumn"],
+            labels.Select(l => l.Content.text));
+        var column = Width(labels[0]);
+        Assert.All(labels.Take(4), label => Assert.Equal(column, Width(label)));
+        Assert.True(column <= ConfigGui.DesireVirtualWindowSize.x * ConfigGui.MaxLabelColumnShare);
+        foreach (var label in labels)
+        {
+            var style = label.Style();
+            Assert.True(style.CalcSize(label.Content).x <= Width(label), label.Content.text + " is cut at " + Width(label));
+        }
+        Assert.Equal(42, labels[3].Style().fontSize);
+        Assert.True(labels[3].Style().bold);
+        // Shrunk to fit, bold while changed; past the smallest face a name takes its own width.
+        Assert.InRange(labels[2].Style().fontSize, 21, 41);
+        Assert.True(labels[2].Style().bold);
+        Assert.Equal(42, labels[4].Style().fontSize);
+        Assert.True(Width(labels[4]) > column);
     }
 
     [Fact]

@@ -67,6 +67,13 @@ public sealed class RecordingLogger : Core.Log.ILogger
         }
     }
 
+    /// <summary>Forgets what was written so far: a test that loads many times looks at one load at a time.</summary>
+    public void Clear()
+    {
+        lock (_gate)
+            _items.Clear();
+    }
+
     public IEnumerable<string> Errors => Records.Where(r => r.Level == ELogLevel.Error).Select(r => r.Text);
 
     public IEnumerable<string> Warnings => Records.Where(r => r.Level == ELogLevel.Warning).Select(r => r.Text);

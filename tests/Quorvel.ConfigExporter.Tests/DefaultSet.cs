@@ -43,4 +43,11 @@ internal sealed class DefaultSet
         using var driver = Driver();
         return await ConfigSetChecker.CheckAsync(driver, default);
     }
+
+    /// <summary>As <see cref="Check()"/>, with the sound ids checked against the clips of <paramref name="soundFolder"/>.</summary>
+    public async Task<IReadOnlyList<string>> Check(string soundFolder)
+    {
+        using var driver = Driver();
+        return await ConfigSetChecker.CheckAsync(driver, id => SoundIdChecker.ClipExists(soundFolder, id), default);
+    }
 }

@@ -53,6 +53,23 @@ public sealed class AllocationTests
         Assert.Equal(bench.Link.GetEntitiesCount(), previous.GetEntitiesCount());
     }
 
+    [Fact]
+    public void ApplyingPacksThatFreeAndReviveIdsAllocatesNothing()
+    {
+        // 300 ids pass the stack scratch, so the rented one is measured too; the empty pack frees them in
+        // ascending order and the next one revives the lowest under all the others.
+        static WorldPack Pack(int count) => new()
+        {
+            Pools = [new PoolPack<Health> { Entities = [.. Enumerable.Range(0, count)], Components = [.. Enumerable.Repeat(new Health { Value = 4 }, count)] }],
+        };
+        WorldPack[] packs = [Pack(300), Pack(0), Pack(1), Pack(40), Pack(0), Pack(1)];
+        var mirror = new EcsWorld();
+        int next = 0;
+        Assert.Equal(0, Measure(() => mirror.SetWorldPack(packs[next++ % packs.Length])));
+        Assert.Equal(1, mirror.GetEntitiesCount());
+        mirror.Destroy();
+    }
+
     private sealed class Sum3 : ComponentProcessorSystem<BenchCharacter, BenchProjectile, BenchPickable>
     {
         public float Total;

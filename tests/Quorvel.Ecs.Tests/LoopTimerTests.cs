@@ -26,6 +26,30 @@ public sealed class LoopTimerTests
         Assert.Equal(1f / 30 + 1f / 3 + 0.05f, timer.scaledTime, 5);
     }
 
+    [Theory]
+    [InlineData(-0.01)]
+    [InlineData(-1000)]
+    public void AClockThatStepsBackGivesNoTimeAndTheNextStepIsMeasuredAsUsual(double back)
+    {
+        var clock = new ManualClock();
+        var timer = new LoopTimer(new EcsConfig { TickRate = 30, MinimalTickRate = 3, TimeProvider = clock });
+        timer.StartFrame(1);
+        clock.Advance(0.1);
+        timer.StartFrame(2);
+        float before = timer.scaledTime;
+
+        clock.Advance(back);
+        timer.StartFrame(3);
+
+        Assert.Equal((0f, 0f), (timer.unscaledDeltaTime, timer.deltaTime));
+        Assert.Equal(before, timer.scaledTime);
+
+        clock.Advance(0.2);
+        timer.StartFrame(4);
+        Assert.Equal(0.2f, timer.deltaTime, 5);
+        Assert.Equal(before + 0.2f, timer.scaledTime, 5);
+    }
+
     [Fact]
     public void ARateOfZeroGivesAnUnboundedStep()
     {

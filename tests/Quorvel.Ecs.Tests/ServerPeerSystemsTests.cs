@@ -3,6 +3,7 @@ using EcsCore.Network;
 using EcsCore.Systems;
 using EcsStorage;
 using Microsoft.Extensions.Logging;
+using Quorvel.Pool;
 
 namespace EcsCore.Tests;
 
@@ -157,6 +158,49 @@ public sealed class ServerPeerSystemsTests : IDisposable
         Frame();
         Assert.Equal(3, _world.GetPool<TestInput>().Get(PeerOf(1)).Value);
         Assert.Equal(1, _peers.DroppedMessages);
+    }
+
+    [Fact]
+    public void ABatchWithANullMessageGoesBackToThePoolEmptyAndTheClientsFirstBatchIsTakenFromIt()
+    {
+        // Idle batches are taken out first, so the server's is the one a client core takes next.
+        var idle = new List<ClientMessages>();
+        for (int i = 0; i < (Environment.ProcessorCount * 2) + 2; i++)
+        {
+            idle.Add(RawPoolProvider.Shared.Get<ClientMessages>());
+        }
+        using var linker = new RecordingLinker();
+        var client = new EcsCore(new EcsConfig { Logger = new RecordingLogger(), TickRate = 30, MinimalTickRate = 3, TimeProvider = _clock }, _clients, new EcsWorld(), linker);
+        try
+        {
+            var poisoned = TestMessages.Batch(0, Connect("abc"), null!, Input(3));
+            _clients.SendMessage(SentTo(1), poisoned);
+            Frame();
+
+            Assert.Equal(3, _world.GetPool<TestInput>().Get(PeerOf(1)).Value);
+            Assert.Contains("ServerPeerMessageSystem: (null) message from 127.0.0.1:9101", Texts(LogLevel.Error));
+            Assert.Empty(poisoned.Messages!);
+
+            client.AddServerWorldLink(Peers.Server);
+            client.StartFrame();
+            client.EnqueueClientMessage(new TestInput { Value = 8 });
+            client.SendClientMessages();
+            client.EndFrame();
+            Frame();
+
+            var seen = new IPEndPoint(IPAddress.Loopback, Peers.Server.Port + 100);
+            int entity = -1;
+            foreach (int e in _world.Filter<PeerComponent>().End())
+            {
+                entity = seen.Equals(_world.GetPool<PeerComponent>().Get(e).Peer) ? e : entity;
+            }
+            Assert.Equal(8, _world.GetPool<TestInput>().Get(entity).Value);
+        }
+        finally
+        {
+            client.Destroy();
+            idle.ForEach(RawPoolProvider.Shared.Return);
+        }
     }
 
     [Fact]

@@ -34,6 +34,18 @@ public sealed class WindowLoopTests : IDisposable
         new() { Width = 160, Height = 120, Frames = frames, ScreenshotPath = screenshot };
 
     [Fact]
+    public void AFixedStepStepsEveryFrameAfterTheFirstByItWhateverTheFrameTook()
+    {
+        Assert.True(DisplayProbe.Check().IsAvailable, DisplayProbe.Check().Message);
+        var scene = new CountingScene();
+
+        var code = WindowLoop.Run(Options(4, null) with { FixedStep = 0.25f, TargetFps = 0 }, _ => scene, TextWriter.Null);
+
+        Assert.Equal(0, code);
+        Assert.Equal([0f, 0.25f, 0.25f, 0.25f], scene.Steps);
+    }
+
+    [Fact]
     public void RunsTheFrameBudgetAndSavesTheLastFrameAsPng()
     {
         Assert.True(DisplayProbe.Check().IsAvailable, DisplayProbe.Check().Message);

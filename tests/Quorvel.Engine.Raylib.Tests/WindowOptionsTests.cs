@@ -28,6 +28,17 @@ public class WindowOptionsTests
         Assert.Null(options.Url);
         Assert.Null(options.ScriptPath);
         Assert.Null(options.FrameTimesPath);
+        Assert.Equal(Raylib_cs.TraceLogLevel.Warning, options.NativeLogLevel);
+    }
+
+    [Theory]
+    [InlineData("info", Raylib_cs.TraceLogLevel.Info)]
+    [InlineData("ALL", Raylib_cs.TraceLogLevel.All)]
+    [InlineData("none", Raylib_cs.TraceLogLevel.None)]
+    public void TheNativeLogLevelIsNamed(string name, Raylib_cs.TraceLogLevel level)
+    {
+        Assert.True(WindowOptions.TryParse(["--native-log", name], out var options, out var error), error);
+        Assert.Equal(level, options.NativeLogLevel);
     }
 
     [Fact]
@@ -51,6 +62,8 @@ public class WindowOptionsTests
     [InlineData(new[] { "--script", "" }, "--script needs a file name")]
     [InlineData(new[] { "--frame-times", "--frames", "3" }, "--frame-times needs a value")]
     [InlineData(new[] { "--fps", "30" }, "unknown option '--fps'")]
+    [InlineData(new[] { "--native-log", "loud" }, "--native-log needs one of all, trace, debug, info, warning, error, fatal or none, not 'loud'")]
+    [InlineData(new[] { "--native-log" }, "--native-log needs a value")]
     public void BadInputIsRefusedWithAReason(string[] args, string expected)
     {
         Assert.False(WindowOptions.TryParse(args, out _, out var error));

@@ -97,6 +97,27 @@ public sealed class TutorialOnScreenTests : UiFixture
     }
 
     [Fact]
+    public void ThePointerSlidesTowardItsControlAndBackAndNeverReachesItsMiddle()
+    {
+        var screen = Show();
+        var finger = (RectTransform)Ui.Find("MetaTutorialOverlay/Content/Root/Finger").transform;
+        var hand = (RectTransform)Ui.Find("MetaTutorialOverlay/Content/Root/Finger/Reach/Hand").transform;
+        Assert.NotNull(hand.GetComponent<Image>());
+        var target = screen.ButtonFuse!.transform.position;
+        var distances = new List<float>();
+        for (var i = 0; i < 90; i++)
+        {
+            Host.Step();
+            distances.Add(Vector3.Distance(hand.position, target));
+        }
+        // The finger stands 200 units off; the hand rests nearer, slides on toward the control and back.
+        Assert.Equal(200f, finger.anchoredPosition.magnitude, 1);
+        Assert.InRange(distances.Max(), 125f, 140f);
+        Assert.InRange(distances.Min(), 95f, 110f);
+        Assert.True(distances.IndexOf(distances.Min()) < distances.LastIndexOf(distances.Max()), "the hand comes back after its slide");
+    }
+
+    [Fact]
     public void TheOverlaySortsAboveTheMaskCutOffAndTheControllersFilter()
     {
         var overlay = Resources.Load<GameObject>(MetaTutorialOverlay.TemplatePath)!.GetComponent<Canvas>()!;

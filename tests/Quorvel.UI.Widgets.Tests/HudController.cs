@@ -44,7 +44,7 @@ internal sealed class HudController : IDisposable
         Locator.Reset();
         _services = new ServiceCollection()
             .AddSingleton(Config)
-            .AddSingleton<IResourceManager>(Resources)
+            .AddSingleton<IResourceManager<Resource>>(Resources)
             .AddSingleton<IQuestsModel>(Quests)
             .AddSingleton<IProfileModel>(Profile)
             .BuildServiceProvider();

@@ -12,8 +12,11 @@ namespace Quorvel.ConfigExporter;
 /// </summary>
 public static class ConfigSetChecker
 {
-    /// <summary>Every problem found; none for a sound set.</summary>
-    public static async Task<IReadOnlyList<string>> CheckAsync(IDriver driver, CancellationToken token)
+    /// <summary>Every problem found; none for a sound set. Sound ids are not checked: a published set has no clips beside it.</summary>
+    public static Task<IReadOnlyList<string>> CheckAsync(IDriver driver, CancellationToken token) => CheckAsync(driver, null, token);
+
+    /// <summary>As <see cref="CheckAsync(IDriver, CancellationToken)"/>, and every sound id the set names must pass <paramref name="clipExists"/>.</summary>
+    public static async Task<IReadOnlyList<string>> CheckAsync(IDriver driver, Func<string, bool>? clipExists, CancellationToken token)
     {
         ArgumentNullException.ThrowIfNull(driver);
         ConfigTypeRegistry.RegisterAssembly(typeof(ConfigRoot).Assembly);
@@ -51,6 +54,8 @@ public static class ConfigSetChecker
             }
 
             new IdChecker(root, manager, r => files.GetValueOrDefault(r.Guid.Value, r.name), problems).Check();
+            if (clipExists is not null)
+                SoundIdChecker.Check(root, clipExists, problems);
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {

@@ -11,7 +11,9 @@ public static class ExportCommand
 
     public const string Usage =
         "Usage: quorvel-config update <folder>             rewrite Manifest.json and StaticDataTypes.json from the running classes\n" +
-        "       quorvel-config check <folder>              check a source folder\n" +
+        "       quorvel-config check <folder> [--sounds <sound folder>]\n" +
+        "                                                  check a source folder; its sound ids against the clips of\n" +
+        "                                                  <sound folder> (default: the folder \"sounds\" beside it)\n" +
         "       quorvel-config check --published <tag url> check the set of a published data tree (<folder>/tag/latest)";
 
     public static async Task<int> RunAsync(string[] args, TextWriter output, TextWriter error, CancellationToken token)
@@ -31,10 +33,9 @@ public static class ExportCommand
                     using (var set = await PublishedConfigSet.OpenAsync(tagUrl, token).ConfigureAwait(false))
                         return await Report(await ConfigSetChecker.CheckAsync(set.Driver, token).ConfigureAwait(false), tagUrl, output, error).ConfigureAwait(false);
                 case ["check", var folder] when folder != "--published":
-                    if (!Directory.Exists(folder))
-                        throw new DirectoryNotFoundException("Config folder not found: " + folder);
-                    using (var driver = new LocalDriver(Path.GetFullPath(folder)))
-                        return await Report(await ConfigSetChecker.CheckAsync(driver, token).ConfigureAwait(false), folder, output, error).ConfigureAwait(false);
+                    return await CheckFolder(folder, SoundIdChecker.FolderBeside(folder), output, error, token).ConfigureAwait(false);
+                case ["check", var folder, "--sounds", var sounds] when folder != "--published":
+                    return await CheckFolder(folder, Path.GetFullPath(sounds), output, error, token).ConfigureAwait(false);
                 case ["-h"] or ["--help"]:
                     await output.WriteLineAsync(Usage).ConfigureAwait(false);
                     return Success;
@@ -48,6 +49,15 @@ public static class ExportCommand
             await error.WriteLineAsync("quorvel-config: " + e.Message).ConfigureAwait(false);
             return Failure;
         }
+    }
+
+    private static async Task<int> CheckFolder(string folder, string sounds, TextWriter output, TextWriter error, CancellationToken token)
+    {
+        if (!Directory.Exists(folder))
+            throw new DirectoryNotFoundException("Config folder not found: " + folder);
+        using var driver = new LocalDriver(Path.GetFullPath(folder));
+        var problems = await ConfigSetChecker.CheckAsync(driver, id => SoundIdChecker.ClipExists(sounds, id), token).ConfigureAwait(false);
+        return await Report(problems, folder, output, error).ConfigureAwait(false);
     }
 
     private static async Task<int> Report(IReadOnlyList<string> problems, string what, TextWriter output, TextWriter error)

@@ -18,7 +18,7 @@ public sealed class DebugUI : Behaviour
 
     private static readonly CompositeFormat s_format = CompositeFormat.Parse(Format);
 
-    private IResourceManager? _resources;
+    private IResourceManager<Resource>? _resources;
 
     public void OnPreparedConfigs(System.Reactive.Unit unit)
     {
@@ -30,7 +30,7 @@ public sealed class DebugUI : Behaviour
 
     protected override void OnEnable()
     {
-        _resources = Locator.Resolve<IResourceManager>();
+        _resources = Locator.Resolve<IResourceManager<Resource>>();
         _resources.Updated += OnUpdated;
         OnPreparedConfigs(System.Reactive.Unit.Default);
     }

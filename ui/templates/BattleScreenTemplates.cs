@@ -28,8 +28,9 @@ internal static class BattleScreenTemplates
         Band(choosing, nameof(BattleInventoryScreen.ItemChoosingList), 0f, 380f);
         var inventory = MetaParts.Copy<BattleInventoryItemsListWidget>(root, MetaWidgetTemplates.BattleInventoryListPath);
         Band(inventory, nameof(BattleInventoryScreen.InventoryItemsList), -250f, 150f);
-        var button = MetaParts.At(root, nameof(BattleInventoryScreen.AdvancedButton), new Vector2(-560f, -300f), new Vector2(90f, 90f))
-            .Image(Palette.Track).AddAndGet<AdvancedButton>(b => b.longPressThreshold = LongPressSeconds);
+        var buttonNode = MetaParts.At(root, nameof(BattleInventoryScreen.AdvancedButton), new Vector2(-560f, -300f), new Vector2(90f, 90f)).Image(Palette.Track);
+        MetaParts.Glyph(buttonNode, IconKeys.Inventory, 64f);
+        var button = buttonNode.AddAndGet<AdvancedButton>(b => b.longPressThreshold = LongPressSeconds);
         return root.AddAndGet<BattleInventoryScreen>(s => (s.ItemChoosingList, s.InventoryItemsList, s.AdvancedButton) = (choosing, inventory, button));
     }
 

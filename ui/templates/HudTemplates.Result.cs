@@ -29,10 +29,13 @@ public static partial class HudTemplates
         var quests = QuestList(root.Node("Quests"));
         var win = Title(root.Node("WinText"), VictoryTerm.Localize(), Palette.Fill);
         var lose = Title(root.Node("LoseText"), DefeatTerm.Localize(), Palette.Secondary);
+        // The titles are shown as the result comes in: each brings its sting.
+        UiSounds.OnShow(win.gameObject, Client.Audio.SoundIds.Victory);
+        UiSounds.OnShow(lose.gameObject, Client.Audio.SoundIds.Defeat);
         var buttonNode = root.Node("MainButton").Anchor(new Vector2(0.5f, 0f)).Position(new Vector2(0f, 80f)).Size(new Vector2(320f, 84f)).Image(Palette.Primary);
         var button = buttonNode.AddAndGet<AdvancedButton>();
         var text = Parts.ButtonLabel(buttonNode, "MainText", string.Empty);
-        var ticket = Parts.Box(buttonNode, "Ticket", new Vector2(130f, 0f), new Vector2(36f, 36f), Palette.Fill).gameObject;
+        var ticket = MetaParts.Picture(MetaParts.At(buttonNode, "Ticket", new Vector2(130f, 0f), new Vector2(40f, 40f)), IconKeys.Ticket, Palette.Fill).gameObject;
         ticket.SetActive(false);
         var buttonWidget = buttonNode.AddAndGet<OpenChestButtonWidget>(b => (b.MainText, b.TicketObject) = (text, ticket));
         buttonNode.gameObject.SetActive(false);
@@ -84,9 +87,9 @@ public static partial class HudTemplates
         var nameBackground = MetaParts.At(node, "NicknameBackground", new Vector2(-120f, 0f), new Vector2(360f, 56f)).Image(Color.white);
         var name = Parts.Label(nameBackground, "NicknameText", string.Empty, Vector2.zero, new Vector2(340f, 50f), 30f);
         var gems = MetaParts.At(node, "Gems", new Vector2(250f, 0f), new Vector2(300f, 56f));
-        Parts.Box(gems, "Gem", new Vector2(-40f, 0f), new Vector2(30f, 30f), s_gem);
+        MetaParts.Picture(MetaParts.At(gems, "Gem", new Vector2(-40f, 0f), new Vector2(34f, 34f)), IconKeys.Gem, s_gem);
         var count = Parts.Label(gems, "GemsCountText", string.Empty, new Vector2(30f, 0f), new Vector2(100f, 50f), 30f);
-        var defeated = Parts.Box(node, "Defeated", new Vector2(250f, 0f), new Vector2(40f, 40f), Palette.Secondary).gameObject;
+        var defeated = MetaParts.Picture(MetaParts.At(node, "Defeated", new Vector2(250f, 0f), new Vector2(40f, 40f)), IconKeys.Defeated, Palette.Secondary).gameObject;
         var defeatedBy = Parts.Label(node, "DefeatedBy", DefeatedByTerm.Localize(), new Vector2(250f, 0f), new Vector2(300f, 50f), 24f);
         return node.AddAndGet<LeaderboardResultCardView>(c =>
         {
@@ -118,11 +121,11 @@ public static partial class HudTemplates
         var place = placeNode.AddAndGet<PlaceTextWidget>(p => (p.PlaceText, p.PlaceEndingText, p.ColorMap) =
             (placeText, placeEnding, MetaParts.Colors("Leaderboard", "first", "second", "third", "no_place")));
         var placeNumber = MetaParts.Label(node, "PlaceNumberText", new Vector2(0f, 80f), new Vector2(400f, 40f), 30f);
-        var placeGems = RewardColumn(node, "PlaceGems", -300f, s_gem, out var gemsTip);
-        var lootGems = RewardColumn(node, "LootGems", -100f, s_gem, out _);
-        var total = RewardColumn(node, "TotalGems", 100f, s_gem, out _);
-        var keys = RewardColumn(node, "Keys", 300f, Palette.Fill, out var keysTip);
-        var fuse = RewardColumn(node, "FusePoints", 300f, Palette.Primary, out var fuseTip, -120f);
+        var placeGems = RewardColumn(node, "PlaceGems", -300f, s_gem, IconKeys.Gem, out var gemsTip);
+        var lootGems = RewardColumn(node, "LootGems", -100f, s_gem, IconKeys.Gem, out _);
+        var total = RewardColumn(node, "TotalGems", 100f, s_gem, IconKeys.Gem, out _);
+        var keys = RewardColumn(node, "Keys", 300f, Palette.Fill, IconKeys.Key, out var keysTip);
+        var fuse = RewardColumn(node, "FusePoints", 300f, Palette.Primary, IconKeys.Notifications + "/FuseUp", out var fuseTip, -120f);
         var widget = node.AddAndGet<MatchResultWidget>(w =>
         {
             (w.PlaceTextWidget, w.GemsRewardTooltipWidget, w.KeysRewardTooltipWidget, w.FusePointsRewardTooltipWidget) = (place, gemsTip, keysTip, fuseTip);
@@ -134,10 +137,10 @@ public static partial class HudTemplates
     }
 
     /// <summary>An icon and an amount; the icon opens the amounts by place.</summary>
-    private static Text RewardColumn(UiBuilder parent, string name, float x, Color color, out ResultRewardTooltipWidget tooltip, float y = 0f)
+    private static Text RewardColumn(UiBuilder parent, string name, float x, Color color, string icon, out ResultRewardTooltipWidget tooltip, float y = 0f)
     {
         var node = MetaParts.At(parent, name, new Vector2(x, y), new Vector2(160f, 110f));
-        var info = Parts.Box(node, "Info", new Vector2(0f, 20f), new Vector2(50f, 50f), color);
+        var info = MetaParts.Picture(MetaParts.At(node, "Info", new Vector2(0f, 20f), new Vector2(50f, 50f)), icon, color);
         var infoButton = info.AddAndGet<AdvancedButton>();
         var amount = Parts.Label(node, name + "Text", "0", new Vector2(0f, -30f), new Vector2(160f, 44f), 34f);
         tooltip = Tooltip(node.Node("Tooltip"), infoButton);

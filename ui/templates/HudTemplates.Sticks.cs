@@ -13,13 +13,16 @@ public static partial class HudTemplates
     public const string UseAction = "Battle/Use";
 
     private static readonly Color s_hitArea = new(1f, 1f, 1f, 0.01f);
-    private static readonly Color s_ring = new(1f, 1f, 1f, 0.35f);
-    private static readonly Color s_knob = new(0.92f, 0.94f, 1f, 0.9f);
+    private static readonly Color s_ring = new(1f, 1f, 1f, 0.55f);
+    private static readonly Color s_knob = new(1f, 1f, 1f, 0.92f);
     private static readonly Color s_spawnArea = new(1f, 1f, 1f, 0.06f);
     private static readonly Color s_cooldown = new(0f, 0f, 0f, 0.6f);
     private static readonly Color s_locked = new(0.85f, 0.25f, 0.25f, 0.8f);
     private static readonly Color s_spark = new(1f, 0.85f, 0.35f, 1f);
     private static Sprite? s_disc;
+    private static Sprite? s_base;
+    private static Sprite? s_knobSprite;
+    private static Sprite? s_iconKnobSprite;
 
     /// <summary>The move stick over the lower left: the ring jumps under the finger anywhere in it.</summary>
     private static ScreenStick MoveStick(UiBuilder node)
@@ -65,7 +68,7 @@ public static partial class HudTemplates
         root.Anchor(anchor).Size(new Vector2(size, size));
         var group = root.AddAndGet<CanvasGroup>();
         var stickNode = root.Node("Stick").Image(s_hitArea);
-        var (ring, knob) = RingAndKnob(stickNode, size - 60f, size * 0.35f);
+        var (ring, knob) = RingAndKnob(stickNode, size - 60f, size * 0.35f, forIcon: true);
         var button = stickNode.AddAndGet<CustomUIButton>(b => b.MainGraphic = stickNode.Get<Image>());
         var stick = stickNode.AddAndGet<ScreenStick>(s =>
         {
@@ -73,7 +76,10 @@ public static partial class HudTemplates
             (s.JoystickSize, s.StickSize) = (size - 60f, size * 0.35f);
             s.InputAction = Action(AimAction);
         });
-        var icon = MetaParts.At(knob, "Icon", Vector2.zero, new Vector2(size * 0.25f, size * 0.25f)).Image(Color.white, Disc(), i => i.raycastTarget = false).Get<Image>();
+        // A weapon's stick shows its weapon's picture once prepared; a free slot's placeholder shows a lock.
+        var iconNode = MetaParts.At(knob, "Icon", Vector2.zero, new Vector2(size * 0.26f, size * 0.26f));
+        var icon = (placeholder ? MetaParts.Picture(iconNode, IconKeys.Lock, s_knob) : iconNode.Image(Color.white, Disc())).Get<Image>();
+        icon.raycastTarget = false;
         var rarityNode = MetaParts.At(root, "Rarity", new Vector2(0f, -size * 0.42f), new Vector2(size * 0.4f, 10f));
         var rarity = Rarity(rarityNode);
         var cooldownRoot = root.Node("CooldownRoot").Anchor(Parts.Centre).Size(new Vector2(size - 60f, size - 60f));
@@ -90,7 +96,7 @@ public static partial class HudTemplates
         }).Get<Image>();
         var count = Parts.Label(chargesRoot, "ChargesCount", string.Empty, Vector2.zero, new Vector2(44f, 40f), 26f);
         chargesRoot.gameObject.SetActive(false);
-        var chargesLock = Parts.Box(root, "ChargesLock", Vector2.zero, new Vector2(size * 0.3f, size * 0.3f), s_locked).Get<Image>();
+        var chargesLock = MetaParts.Picture(root.Node("ChargesLock").Anchor(Parts.Centre).Size(new Vector2(size * 0.3f, size * 0.3f)), IconKeys.Lock, s_locked, s_locked).Get<Image>();
         chargesLock.raycastTarget = false;
         chargesLock.gameObject.SetActive(false);
         var fxRoot = root.Node("FxRoot").Anchor(Parts.Centre).Size(Vector2.zero).rectTransform;
@@ -100,7 +106,7 @@ public static partial class HudTemplates
             (a.ScreenStick, a.RootCanvas, a.InactiveAlpha, a.AttackButton, a.RarityWidget) = (stick, group, placeholder ? 0.35f : 0.5f, button, rarity);
             (a.CooldownRoot, a.Cooldown, a.CooldownText) = (cooldownRoot.gameObject, cooldown, cooldownText);
             (a.ChargesRoot, a.Charges, a.ChargesCount, a.ChargesLock) = (chargesRoot.gameObject, charges, count, chargesLock);
-            (a.Icon, a.Icons, a.FxRoot, a.ActivatedFx) = (icon, DataAsset.Create<SpritesMap>(), fxRoot, activated);
+            (a.Icon, a.Icons, a.FxRoot, a.ActivatedFx) = (icon, Icons.Map(IconKeys.Weapons), fxRoot, activated);
             a.EnableFxColor = MetaParts.Colors("Rarity", Enum.GetNames<Rarity>());
         });
     }
@@ -115,10 +121,11 @@ public static partial class HudTemplates
         return copy;
     }
 
-    private static (UiBuilder Ring, UiBuilder Knob) RingAndKnob(UiBuilder stick, float ringSize, float knobSize)
+    /// <summary>The ring and its knob; a knob that carries a weapon's icon is dark, so the white icon reads on it.</summary>
+    private static (UiBuilder Ring, UiBuilder Knob) RingAndKnob(UiBuilder stick, float ringSize, float knobSize, bool forIcon = false)
     {
-        var ring = stick.Node("Ring").Anchor(Parts.Centre).Size(new Vector2(ringSize, ringSize)).Image(s_ring, Disc(), i => i.raycastTarget = false);
-        var knob = ring.Node("Knob").Anchor(Parts.Centre).Size(new Vector2(knobSize, knobSize)).Image(s_knob, Disc(), i => i.raycastTarget = false);
+        var ring = stick.Node("Ring").Anchor(Parts.Centre).Size(new Vector2(ringSize, ringSize)).Image(s_ring, StickBase(), i => i.raycastTarget = false);
+        var knob = ring.Node("Knob").Anchor(Parts.Centre).Size(new Vector2(knobSize, knobSize)).Image(s_knob, forIcon ? IconKnob() : Knob(), i => i.raycastTarget = false);
         knob.Add<CanvasGroup>();
         return (ring, knob);
     }
@@ -139,26 +146,39 @@ public static partial class HudTemplates
         return node.AddAndGet<UiParticleEffect>(e => e.raycastTarget = false);
     }
 
-    /// <summary>A round sprite, so rings, knobs and fills draw as discs.</summary>
-    private static Sprite Disc()
+    /// <summary>A round sprite, so fills and shades draw as discs.</summary>
+    private static Sprite Disc() => Round(ref s_disc, "Disc", 64, static _ => (Color.white, 1f));
+
+    /// <summary>A stick's base: a bright rim around a faint inside, so the ground shows through.</summary>
+    private static Sprite StickBase() => Round(ref s_base, "StickBase", 128, static r => (Color.white, r > 0.93f ? 1f : r > 0.88f ? 0.6f : 0.22f));
+
+    /// <summary>A stick's knob: a light face under a white rim.</summary>
+    private static Sprite Knob() => Round(ref s_knobSprite, "Knob", 128, static r => r > 0.88f ? (Color.white, 1f) : (new Color(0.86f, 0.89f, 0.96f, 1f), 1f));
+
+    /// <summary>A weapon stick's knob: a dark face under a light rim.</summary>
+    private static Sprite IconKnob() => Round(ref s_iconKnobSprite, "IconKnob", 128, static r => r > 0.88f ? (new Color(0.9f, 0.93f, 1f, 1f), 1f) : (new Color(0.13f, 0.15f, 0.22f, 1f), 0.9f));
+
+    /// <summary>A disc of <paramref name="size"/> pixels coloured by its radius (0 at the centre, 1 at the edge), its edge smoothed.</summary>
+    private static Sprite Round(ref Sprite? cached, string name, int size, Func<float, (Color Color, float Alpha)> look)
     {
-        if (EngineObject.IsAlive(s_disc))
-            return s_disc;
-        const int size = 64;
+        if (EngineObject.IsAlive(cached))
+            return cached!;
         var pixels = new Color32[size * size];
+        var half = size / 2f;
         for (var y = 0; y < size; y++)
         {
             for (var x = 0; x < size; x++)
             {
-                var dx = x + 0.5f - size / 2f;
-                var dy = y + 0.5f - size / 2f;
-                var alpha = Mathf.Clamp01(size / 2f - MathF.Sqrt(dx * dx + dy * dy));
-                pixels[y * size + x] = new Color32(255, 255, 255, (byte)(alpha * 255f));
+                var (dx, dy) = (x + 0.5f - half, y + 0.5f - half);
+                var distance = MathF.Sqrt(dx * dx + dy * dy);
+                var (color, alpha) = look(distance / half);
+                color.a = alpha * Mathf.Clamp01(half - distance);
+                pixels[y * size + x] = color;
             }
         }
         var sprite = Sprite.Create(new Texture2D(size, size, pixels), new Rect(0f, 0f, size, size), new Vector2(0.5f, 0.5f));
-        sprite.name = "Disc";
-        return s_disc = sprite;
+        sprite.name = name;
+        return cached = sprite;
     }
 
     private static LeaderboardBattleWidget LiveBoard(UiBuilder node)

@@ -78,6 +78,7 @@ public static partial class HudTemplates
     {
         root.Add<Canvas>(c => c.sortingOrder = HudSortOrder).Add<CanvasScaler>().Add<GraphicRaycaster>();
         var group = root.AddAndGet<CanvasGroup>();
+        UiSounds.Theme(root.gameObject, Client.Audio.SoundIds.BattleMusic);
         var marks = Marks(root);
         var aimRoot = root.Node("AimSticks").rectTransform;
         var move = MoveStick(root.Node("MoveStick"));
@@ -162,7 +163,7 @@ public static partial class HudTemplates
         var amount = Parts.Label(node, "QuestAmount", string.Empty, new Vector2(170f, 22f), new Vector2(100f, 36f), 24f);
         var plus = Parts.Label(node, "PlusAmount", string.Empty, new Vector2(170f, -18f), new Vector2(100f, 30f), 24f);
         var slider = MetaParts.Bar(MetaParts.At(node, "QuestSlider", new Vector2(-40f, -18f), new Vector2(340f, 16f)), Palette.Fill);
-        var done = Parts.Box(node, "Completed", new Vector2(212f, 0f), new Vector2(20f, 20f), MetaParts.Mark).gameObject;
+        var done = MetaParts.Picture(node.Node("Completed").Anchor(Parts.Centre).Position(new Vector2(208f, 0f)).Size(new Vector2(28f, 28f)), IconKeys.Done, MetaParts.Mark).gameObject;
         done.SetActive(false);
         var state = MetaParts.States(node.Node("State"), [done], ("Default", [false]), ("Completed", [true]));
         return node.AddAndGet<BattleQuestWidget>(q =>
@@ -175,7 +176,8 @@ public static partial class HudTemplates
         var moveRect = (RectTransform)move.transform;
         node.Anchors(moveRect.anchorMin, moveRect.anchorMax);
         var hint = node.Node("MoveHint").Anchor(Parts.Centre).Size(new Vector2(120f, 120f));
-        var finger = hint.Node("Finger").Anchor(Parts.Centre).Size(new Vector2(60f, 80f)).Image(new Color(1f, 1f, 1f, 0.85f), set: i => i.raycastTarget = false).rectTransform;
+        var finger = MetaParts.Picture(hint.Node("Finger").Anchor(Parts.Centre).Size(new Vector2(80f, 80f)), IconKeys.Pointer, new Color(1f, 1f, 1f, 0.85f),
+            set: i => i.raycastTarget = false).rectTransform;
         var animation = hint.AddAndGet<Animations.FingerAnimation>(f => (f.Id, f.finger, f.animationDirection) = ("move", finger, Animations.Direction.LeftToRight));
         hint.gameObject.SetActive(false);
         return node.AddAndGet<BattleTutorialWidget>(t => t.Fingers = [animation]);

@@ -28,7 +28,7 @@ internal static class ItemScreenTemplates
     public static AbstractScreen Deck()
     {
         var root = UiBuilder.Template(nameof(DeckScreen)).Stretch().Image(Palette.Backdrop);
-        var close = Parts.Box(root, nameof(DeckScreen.ButtonClose), s_closeAt, s_close, Palette.Close).Button().Get<Button>();
+        var close = MetaParts.IconBox(root, nameof(DeckScreen.ButtonClose), s_closeAt, s_close, Palette.Close, IconKeys.Back).Button().Get<Button>();
         var (list, grid) = ItemGrid(root);
         var playBox = Parts.Box(root, nameof(DeckScreen.ButtonPlay), new Vector2(0f, -260f), new Vector2(260f, 90f), Palette.Primary);
         Parts.Label(playBox, "Label", "Popups/Play".Localize(), new Vector2(0f, 12f), new Vector2(240f, 44f), 34f);
@@ -46,7 +46,7 @@ internal static class ItemScreenTemplates
     public static AbstractScreen ItemsList()
     {
         var root = UiBuilder.Template(nameof(ItemsListScreen)).Stretch().Image(Palette.Backdrop);
-        var close = Parts.Box(root, nameof(ItemsListScreen.ButtonClose), s_closeAt, s_close, Palette.Close).Button().Get<Button>();
+        var close = MetaParts.IconBox(root, nameof(ItemsListScreen.ButtonClose), s_closeAt, s_close, Palette.Close, IconKeys.Back).Button().Get<Button>();
         var wallet = Named(MetaParts.Copy<WalletWidget>(root, WidgetTemplates.WalletPath), nameof(ItemsListScreen.WalletWidget));
         var (list, grid) = ItemGrid(root);
         // The fuse tutorial's first step points at the first badged card, which the grid's presenter hands over.
@@ -61,9 +61,9 @@ internal static class ItemScreenTemplates
     public static AbstractScreen ItemFuse()
     {
         var root = UiBuilder.Template(nameof(ItemFuseScreen)).Stretch().Image(Palette.Backdrop);
-        var back = Parts.Box(root, nameof(ItemFuseScreen.ButtonBack), s_closeAt, s_close, Palette.Close).Button().Get<Button>();
-        var previous = Parts.Box(root, nameof(ItemFuseScreen.ButtonPreviousItem), new Vector2(-560f, 60f), new Vector2(60f, 120f), Palette.Track).Button().Get<Button>();
-        var next = Parts.Box(root, nameof(ItemFuseScreen.ButtonNextItem), new Vector2(-60f, 60f), new Vector2(60f, 120f), Palette.Track).Button().Get<Button>();
+        var back = MetaParts.IconBox(root, nameof(ItemFuseScreen.ButtonBack), s_closeAt, s_close, Palette.Close, IconKeys.Back).Button().Get<Button>();
+        var previous = MetaParts.IconBox(root, nameof(ItemFuseScreen.ButtonPreviousItem), new Vector2(-560f, 60f), new Vector2(60f, 120f), Palette.Track, IconKeys.Previous).Button().Get<Button>();
+        var next = MetaParts.IconBox(root, nameof(ItemFuseScreen.ButtonNextItem), new Vector2(-60f, 60f), new Vector2(60f, 120f), Palette.Track, IconKeys.Next).Button().Get<Button>();
         var rotate = Place(MetaParts.Copy<RotateObjectOnDragWidget>(root, MetaWidgetTemplates.RotateOnDragPath), nameof(ItemFuseScreen.RotateObjectOnDragWidget), new Vector2(-310f, 60f), new Vector2(400f, 320f));
         var info = Place(MetaParts.Copy<ItemInfoWidget>(root, WidgetTemplates.ItemInfoPath), nameof(ItemFuseScreen.ItemInfoWidget), new Vector2(330f, 90f), null);
         var toggle = Place(MetaParts.Copy<ItemFuseToggleWidget>(root, MetaWidgetTemplates.ItemFuseTogglePath), nameof(ItemFuseScreen.FuseToggle), new Vector2(330f, 320f), null);

@@ -75,7 +75,7 @@ public static class MarkTemplates
         var gems = main.Node("Gems").Anchor(Parts.Centre).Position(new Vector2(62f, 16f)).Size(new Vector2(22f, 22f)).Image(Color.white);
         mark.GemsImage = gems.Get<Image>();
         mark.GemsCountText = Parts.Label(gems, "Count", string.Empty, new Vector2(0f, -18f), new Vector2(40f, 16f), 14f);
-        (mark.ActiveGemsIcon, mark.GrayGemsIcon) = (Solid("Gem", s_gem), Solid("GrayGem", s_grayGem));
+        (mark.ActiveGemsIcon, mark.GrayGemsIcon) = (Icons.Get(IconKeys.Gem) ?? Solid("Gem", s_gem), Icons.Get(IconKeys.GrayGem) ?? Solid("GrayGem", s_grayGem));
         mark.GemGuard = main.Node("GemGuard").Anchor(Parts.Centre).Position(new Vector2(62f, -6f)).Size(new Vector2(12f, 12f)).Image(Palette.Fill).gameObject;
         mark.HealthBarWidget = HealthBar(main, new Vector2(0f, -14f), new Vector2(150f, 14f));
         mark.DropTextRoot = root.Node("DropText").Anchor(Parts.Centre).Position(new Vector2(0f, 50f)).Size(Vector2.zero).rectTransform;
@@ -227,7 +227,9 @@ public static class MarkTemplates
     private static ResourcesMap GemResources()
     {
         var map = DataAsset.Create<ResourcesMap>();
-        map.entries.Add(new ResourcesMap.Entry("hard", new ResourceSettings { Sprite = Solid("Gem", s_gem), Color = s_gem }));
+        // The picture has its own colour; the plain square takes the gem colour.
+        var icon = Icons.Get(IconKeys.Gem);
+        map.entries.Add(new ResourcesMap.Entry("hard", new ResourceSettings { Sprite = icon ?? Solid("Gem", s_gem), Color = icon is null ? s_gem : Color.white }));
         return map;
     }
 

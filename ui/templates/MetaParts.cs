@@ -26,6 +26,46 @@ internal static class MetaParts
         return node.AddAndGet<SpriteApplicator>(s => s.Map = DataAsset.Create<SpritesMap>());
     }
 
+    /// <summary>An image slot whose sprites are the content's pictures of <paramref name="groups"/>, by id.</summary>
+    public static SpriteApplicator SpriteSlot(UiBuilder node, params string[] groups)
+    {
+        node.Image(Color.white);
+        return node.AddAndGet<SpriteApplicator>(s => s.Map = Icons.Map(groups));
+    }
+
+    /// <summary>
+    /// The picture of <paramref name="key"/> on the node's image, coloured <paramref name="tint"/> (white keeps
+    /// the picture's own colours); a plain <paramref name="fallback"/> where the content has no such picture.
+    /// </summary>
+    public static UiBuilder Picture(UiBuilder node, string key, Color fallback, Color? tint = null, Action<Image>? set = null) =>
+        Icons.Get(key) is { } sprite ? node.Image(tint ?? Color.white, sprite, set) : node.Image(fallback, null, set);
+
+    /// <summary>A square picture of <paramref name="size"/> at the centre of <paramref name="parent"/>, that takes no touches.</summary>
+    public static UiBuilder Glyph(UiBuilder parent, string key, float size, Color? tint = null) =>
+        Picture(At(parent, "Icon", Vector2.zero, new Vector2(size, size)), key, new Color(1f, 1f, 1f, 0f), tint, i => i.raycastTarget = false);
+
+    /// <summary>A plain box of <paramref name="color"/> with the picture of <paramref name="icon"/> on it: a close, back or arrow button.</summary>
+    public static UiBuilder IconBox(UiBuilder parent, string name, Vector2 position, Vector2 size, Color color, string icon)
+    {
+        var box = Parts.Box(parent, name, position, size, color);
+        Glyph(box, icon, MathF.Min(size.x, size.y) * 0.64f);
+        return box;
+    }
+
+    /// <summary>The items' pictures under every grade's key ("{icon}_{grade}"): a grade shows its item's picture.</summary>
+    public static SpritesMap GradedItems()
+    {
+        var map = DataAsset.Create<SpritesMap>();
+        foreach (var id in Icons.Ids(IconKeys.Items))
+        {
+            if (Icons.Get(IconKeys.Items + "/" + id) is not { } sprite)
+                continue;
+            for (var grade = 1; grade <= Quorvel.Glimvane.SL.InventoryItemGradeData.LastGrade; grade++)
+                map.entries.Add(new SpritesMap.Entry(ItemSprites.Key(id, grade), sprite));
+        }
+        return map;
+    }
+
     /// <summary>A mark shown only in the second of two states (a flag applied as false, then true).</summary>
     public static StateApplicator Flag(UiBuilder node, Color mark, string off, string on)
     {
@@ -68,17 +108,24 @@ internal static class MetaParts
         return node.AddAndGet<StyledColorApplicator>(s => s.Graphics = [new ColoredGraphics { Applicator = applicator, Map = map }]);
     }
 
+    /// <summary>A grade point: the reached grade's star until a widget shows it locked or unlocked.</summary>
+    public static SpriteApplicator GradePoint(UiBuilder node)
+    {
+        Picture(node, IconKeys.Grades + "/" + GradeWidget.Unlocked, Color.white);
+        return node.AddAndGet<SpriteApplicator>(s => s.Map = Icons.Map(IconKeys.Grades));
+    }
+
     public static GradeWidget Grade(UiBuilder node, int points = 5)
     {
         var applicators = Enumerable.Range(0, points)
-            .Select(i => SpriteSlot(node.Node("Point" + i).Anchor(Parts.Centre).Position(new Vector2(-10f * (points - 1) + 20f * i, 0f)).Size(new Vector2(14f, 14f))))
+            .Select(i => GradePoint(node.Node("Point" + i).Anchor(Parts.Centre).Position(new Vector2(-10f * (points - 1) + 20f * i, 0f)).Size(new Vector2(16f, 16f))))
             .ToArray();
         return node.AddAndGet<GradeWidget>(g => g.GradePoints = applicators);
     }
 
     public static ItemNotificationWidget Notification(UiBuilder node)
     {
-        var icon = SpriteSlot(node);
+        var icon = SpriteSlot(node, IconKeys.Notifications);
         var widget = node.AddAndGet<ItemNotificationWidget>(n => n.Icon = icon);
         node.gameObject.SetActive(false);
         return widget;
@@ -97,10 +144,11 @@ internal static class MetaParts
         return node.AddAndGet<Slider>(s => (s.fillRect, s.interactable) = (fillRect, false));
     }
 
-    /// <summary>A gold price: the amount, dimmed while the wallet cannot pay it.</summary>
+    /// <summary>A gold price: a coin and the amount, the amount dimmed while the wallet cannot pay it.</summary>
     public static GoldPriceWidget Price(UiBuilder node)
     {
-        var amount = Parts.Label(node, "PriceAmount", "0", Vector2.zero, new Vector2(120f, 40f), 24f);
+        Picture(At(node, "Coin", new Vector2(-48f, 0f), new Vector2(24f, 24f)), IconKeys.Gold, new Color(1f, 0.8f, 0.2f, 1f), set: i => i.raycastTarget = false);
+        var amount = Parts.Label(node, "PriceAmount", "0", new Vector2(14f, 0f), new Vector2(96f, 40f), 24f);
         var colors = amount.gameObject.AddComponent<ColorApplicator>();
         var state = node.AddAndGet<StateApplicator>(s =>
         {

@@ -205,7 +205,7 @@ internal static class MetaPopupTemplates
         var window = Parts.Window(root, "Window", size);
         if (titleTerm is not null)
             Parts.Label(root, "Title", titleTerm.Localize(), new Vector2(0f, size.y / 2f - 45f), new Vector2(size.x - 140f, 60f), 36f);
-        Parts.Box(root, nameof(AbstractPopup.CloseButton), new Vector2(size.x / 2f - 40f, size.y / 2f - 40f), s_close, Palette.Close).Button();
+        MetaParts.IconBox(root, nameof(AbstractPopup.CloseButton), new Vector2(size.x / 2f - 40f, size.y / 2f - 40f), s_close, Palette.Close, IconKeys.Close).Button();
         // The fields' objects sit on the root, over the window, so their paths read "Popup/Field".
         return (root, root);
     }

@@ -39,7 +39,7 @@ internal static partial class MetaScreenTemplates
         (pointerRect.anchorMin, pointerRect.anchorMax, pointerRect.anchoredPosition) = (new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, -34f));
 
         var wallet = Instantiate<WalletWidget>(root.rectTransform, WidgetTemplates.WalletPath, nameof(FuseRoadScreen.WalletWidget));
-        var back = Button(root, nameof(FuseRoadScreen.BackButton), "Back", new Vector2(0f, 1f), new Vector2(110f, -50f));
+        var back = BackButton(root, nameof(FuseRoadScreen.BackButton), new Vector2(0f, 1f), new Vector2(110f, -50f));
         var details = Button(root, nameof(FuseRoadScreen.DetailsButton), "Details", new Vector2(0.5f, 0f), new Vector2(0f, 50f));
         var left = Button(root, nameof(FuseRoadScreen.ScrollLeftButton), "<<", new Vector2(0f, 0f), new Vector2(110f, 50f));
         var right = Button(root, nameof(FuseRoadScreen.ScrollRightButton), ">>", new Vector2(1f, 0f), new Vector2(-110f, 50f));
@@ -72,6 +72,15 @@ internal static partial class MetaScreenTemplates
         copy.gameObject.SetActive(true);
         copy.gameObject.name = name;
         return copy;
+    }
+
+    /// <summary>A button back to the screen before, its arrow before its label.</summary>
+    private static AdvancedButton BackButton(UiBuilder root, string name, Vector2 at, Vector2 position)
+    {
+        var node = root.Node(name).Anchor(at).Position(position).Size(new Vector2(180f, 60f)).Image(Palette.Primary);
+        MetaParts.Picture(MetaParts.At(node, "Arrow", new Vector2(-58f, 0f), new Vector2(40f, 40f)), IconKeys.Back, new Color(1f, 1f, 1f, 0f), set: i => i.raycastTarget = false);
+        Parts.Label(node, "Label", "Back", new Vector2(22f, 0f), new Vector2(120f, 50f), 28f).raycastTarget = false;
+        return node.AddAndGet<AdvancedButton>();
     }
 
     /// <summary>A labelled button at <paramref name="position"/> from the anchor <paramref name="at"/>.</summary>

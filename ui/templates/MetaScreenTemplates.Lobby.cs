@@ -39,6 +39,7 @@ internal static partial class MetaScreenTemplates
     {
         var root = UiBuilder.Template(nameof(LobbyScreen)).Stretch().Image(Palette.Backdrop);
         var context = root.AddAndGet<MetaTutorialViewContext>();
+        UiSounds.Theme(root.gameObject, Client.Audio.SoundIds.LobbyMusic);
 
         var profileWidget = Place(root, nameof(LobbyScreen.PlayerProfileWidget), WidgetTemplates.Load<PlayerProfileWidget>(WidgetTemplates.PlayerProfilePath), s_topLeft, new Vector2(170f, -55f));
         var wallet = Place(root, nameof(LobbyScreen.WalletWidget), WidgetTemplates.Load<WalletWidget>(WidgetTemplates.WalletPath), new Vector2(1f, 1f), new Vector2(-130f, -48f));
@@ -54,7 +55,8 @@ internal static partial class MetaScreenTemplates
             .Image(new Color(0.25f, 0.3f, 0.4f, 1f)).Button().Get<Button>();
 
         var road = Place(root, nameof(LobbyScreen.FuseRoadProgressWidget), MetaWidgetTemplates.Load<FuseRoadProgressWidget>(MetaWidgetTemplates.RoadProgressPath), s_bottomRight, new Vector2(-500f, 90f));
-        var play = root.Node(nameof(LobbyScreen.ButtonPlay)).Anchor(s_bottomRight).Pivot(s_bottomRight).Position(new Vector2(-30f, 30f))
+        // Pivoted at its centre: the tutorial's pointer aims at the pivot.
+        var play = root.Node(nameof(LobbyScreen.ButtonPlay)).Anchor(s_bottomRight).Position(new Vector2(-150f, 90f))
             .Size(new Vector2(240f, 120f)).Image(Palette.Primary);
         var playButton = play.AddAndGet<AdvancedButton>(b => b.longPressThreshold = 0.5f);
         Parts.Label(play, "Label", PlayTerm.Localize(), new Vector2(0f, 18f), new Vector2(220f, 56f), 44f);
@@ -66,6 +68,8 @@ internal static partial class MetaScreenTemplates
 
         // Over everything else: the reward card flies across the whole screen.
         var reward = Place(root, "ItemCardReward", WidgetTemplates.Load<ItemCardRewardWidget>(WidgetTemplates.ItemCardRewardPath), null, Vector2.zero);
+        // The card sits below the stage's root, and placing it showed it: it stays hidden until it plays.
+        reward.gameObject.SetActive(false);
 
         context.Anchors =
         [
@@ -88,8 +92,8 @@ internal static partial class MetaScreenTemplates
     public static AbstractScreen Matchmaking()
     {
         var root = UiBuilder.Template(nameof(MatchmakingScreen)).Stretch().Image(Palette.Backdrop);
-        var map = Reel(root, nameof(MatchmakingScreen.MapCardAnimation), new Vector2(-180f, -20f));
-        var mode = Reel(root, nameof(MatchmakingScreen.GameModCardAnimation), new Vector2(180f, -20f));
+        var map = Reel(root, nameof(MatchmakingScreen.MapCardAnimation), new Vector2(-180f, -20f), IconKeys.Maps);
+        var mode = Reel(root, nameof(MatchmakingScreen.GameModCardAnimation), new Vector2(180f, -20f), IconKeys.Modes);
         var tips = Place(root, nameof(MatchmakingScreen.MatchmakingTipsWidget), WidgetTemplates.Load<MatchmakingTipsWidget>(WidgetTemplates.MatchmakingTipsPath), null, new Vector2(0f, 0f));
         var cancelNode = root.Node(nameof(MatchmakingScreen.Cancel)).Anchor(s_topLeft).Pivot(s_topLeft).Position(new Vector2(30f, -30f))
             .Size(new Vector2(180f, 60f)).Image(Palette.Close).Button();
@@ -172,8 +176,8 @@ internal static partial class MetaScreenTemplates
         return new MetaTutorialAnchor { TutorialStepId = step, StepNumber = 1, StepName = step, Button = button };
     }
 
-    /// <summary>A card reel: two icons crossing a masked window, the chosen name under it.</summary>
-    private static MatchmakingCardAnimation Reel(UiBuilder root, string name, Vector2 position)
+    /// <summary>A card reel: two icons crossing a masked window, the chosen name under it; its pictures are <paramref name="group"/>'s.</summary>
+    private static MatchmakingCardAnimation Reel(UiBuilder root, string name, Vector2 position, string group)
     {
         var card = root.Node(name).Anchor(Parts.Centre).Position(position).Size(new Vector2(240f, 300f)).Image(MetaParts.Card);
         var window = card.Node("IconRoot").Anchor(Parts.Centre).Position(new Vector2(0f, 30f)).Size(new Vector2(200f, 200f)).Image(MetaParts.Plate).Add<RectMask>();
@@ -182,9 +186,13 @@ internal static partial class MetaScreenTemplates
         var nameRoot = card.Node("NameRoot").Anchor(new Vector2(0.5f, 0f)).Position(new Vector2(0f, 40f)).Size(new Vector2(220f, 50f));
         var label = Parts.Label(nameRoot, "Name", string.Empty, Vector2.zero, new Vector2(220f, 50f), 26f);
         nameRoot.gameObject.SetActive(false);
-        var sprites = DataAsset.Create<SpritesMap>();
-        sprites.entries.Add(new SpritesMap.Entry("reel_a", MetaParts.Solid("reel_a", new Color(0.4f, 0.5f, 0.8f, 1f))));
-        sprites.entries.Add(new SpritesMap.Entry("reel_b", MetaParts.Solid("reel_b", new Color(0.8f, 0.5f, 0.4f, 1f))));
+        var sprites = Icons.Map(group);
+        // Without the content's pictures the reel still turns, through two plain colours.
+        if (sprites.entries.Count == 0)
+        {
+            sprites.entries.Add(new SpritesMap.Entry("reel_a", MetaParts.Solid("reel_a", new Color(0.4f, 0.5f, 0.8f, 1f))));
+            sprites.entries.Add(new SpritesMap.Entry("reel_b", MetaParts.Solid("reel_b", new Color(0.8f, 0.5f, 0.4f, 1f))));
+        }
         return card.AddAndGet<MatchmakingCardAnimation>(a =>
             (a.SpritesMap, a.IconRoot, a.Icon1, a.Icon2, a.NameRoot, a.Name) = (sprites, window.rectTransform, icon1, icon2, nameRoot.gameObject, label));
     }

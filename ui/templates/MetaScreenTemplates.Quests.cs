@@ -33,7 +33,7 @@ internal static partial class MetaScreenTemplates
         cya.gameObject.SetActive(false);
         var left = MetaParts.Label(root, nameof(QuestsScreen.TimesLeftText), new Vector2(0f, 320f), new Vector2(600f, 40f), 24f);
         var wallet = Instantiate<WalletWidget>(root.rectTransform, WidgetTemplates.WalletPath, nameof(QuestsScreen.WalletWidget));
-        var back = Button(root, nameof(QuestsScreen.BackButton), "Back", new Vector2(0f, 1f), new Vector2(110f, -50f));
+        var back = BackButton(root, nameof(QuestsScreen.BackButton), new Vector2(0f, 1f), new Vector2(110f, -50f));
         return root.AddAndGet<QuestsScreen>(s =>
         {
             (s.QuestDayButtonWidgets, s.ActiveQuestsList, s.WalletWidget) = (buttons, list, wallet);

@@ -36,7 +36,7 @@ internal static partial class MetaScreenTemplates
             (a.bottomElement, a.bottomElementCanvasGroup) = ((RectTransform)tabs, tabsGroup);
         });
         var wallet = Instantiate<WalletWidget>(root.rectTransform, WidgetTemplates.WalletPath, nameof(ShopScreen.WalletWidget));
-        var back = Button(root, nameof(ShopScreen.ButtonBack), "Back", new Vector2(0f, 1f), new Vector2(110f, -45f));
+        var back = BackButton(root, nameof(ShopScreen.ButtonBack), new Vector2(0f, 1f), new Vector2(110f, -45f));
         return root.AddAndGet<ShopScreen>(s =>
         {
             (s.ButtonBack, s.WalletWidget, s.DailyDealsWidget, s.TicketsSectionWidget) = (back, wallet, refresh, tickets);

@@ -28,6 +28,9 @@ public static partial class MetaWidgetTemplates
 
     private static readonly Vector2 s_characterCard = new(260f, 420f);
 
+    // The hero card's rim; its inside comes out near the other cards' colour.
+    private static readonly Color s_cardRim = new(0.62f, 0.68f, 0.88f, 1f);
+
     private static void RegisterCharacters()
     {
         Add(CharacterCardPath, "CharacterCard", b => BuildCharacterCard(b));
@@ -51,7 +54,7 @@ public static partial class MetaWidgetTemplates
     {
         MetaParts.Sized(root, s_characterCard);
         var group = root.AddAndGet<CanvasGroup>();
-        var main = root.Node("Main").Anchor(Parts.Centre).Size(s_characterCard).Image(MetaParts.Card);
+        var main = CardFrame.On(root.Node("Main").Anchor(Parts.Centre).Size(s_characterCard), s_cardRim);
         var image = MetaParts.At(main, "CharacterImage", new Vector2(0f, 70f), new Vector2(170f, 170f)).Image(Color.white).Get<Image>();
         var name = MetaParts.Label(main, "Name", new Vector2(0f, 180f), new Vector2(240f, 36f), 28f);
         var description = MetaParts.Label(main, "Description", new Vector2(0f, -30f), new Vector2(240f, 40f), 16f);
@@ -69,7 +72,7 @@ public static partial class MetaWidgetTemplates
         {
             (c.CanvasGroup, c.MainRect, c.CharacterImage, c.CharacterName, c.CharacterDescription) = (group, main.rectTransform, image, name, description);
             (c.HealthText, c.DamageText, c.SpeedText, c.AbilityImage, c.AbilityDescription) = (health, damage, speed, ability, abilityText);
-            (c.IconMap, c.AbilityMap, c.LockObject, c.FuseRoadStageNumberWidget, c.ButtonChoose, c.AnchorButton) = (DataAsset.Create<SpritesMap>(), DataAsset.Create<SpritesMap>(), locked.gameObject, stage, choose, anchor);
+            (c.IconMap, c.AbilityMap, c.LockObject, c.FuseRoadStageNumberWidget, c.ButtonChoose, c.AnchorButton) = (DataAsset.Create<SpritesMap>(), Icons.Map(IconKeys.HeroAbilities), locked.gameObject, stage, choose, anchor);
         });
     }
 
@@ -88,14 +91,14 @@ public static partial class MetaWidgetTemplates
     {
         node.Size(new Vector2(360f, 70f)).Image(MetaParts.Plate);
         var abilityNode = MetaParts.At(node, "Ability", new Vector2(-145f, 0f), new Vector2(60f, 60f));
-        var icon = MetaParts.SpriteSlot(abilityNode.Node("Icon").Anchors(Vector2.zero, Vector2.one));
+        var icon = MetaParts.SpriteSlot(abilityNode.Node("Icon").Anchors(Vector2.zero, Vector2.one), IconKeys.Abilities, IconKeys.Weapons);
         var frame = abilityNode.Node("Rarity").Anchors(Vector2.zero, Vector2.one).Image(new Color(1f, 1f, 1f, 0.2f));
         var found = MetaParts.Styled(frame, "Rarity", Enum.GetNames<Rarity>());
         var rarity = frame.AddAndGet<RarityWidget>(r => r.ApplicatorFound = found);
         var ability = abilityNode.AddAndGet<ItemAbilityWidget>(a => (a.Icon, a.RarityWidget) = (icon, rarity));
         var grade = MetaParts.Grade(MetaParts.At(node, "Grade", new Vector2(40f, -22f), new Vector2(120f, 16f)));
         var description = MetaParts.Label(node, "Description", new Vector2(40f, 8f), new Vector2(260f, 40f), 18f);
-        var locked = MetaParts.At(node, "Locked", new Vector2(-145f, 0f), new Vector2(30f, 30f)).Image(Palette.Close).gameObject;
+        var locked = MetaParts.Picture(MetaParts.At(node, "Locked", new Vector2(-145f, 0f), new Vector2(30f, 30f)), IconKeys.Lock, Palette.Close).gameObject;
         locked.SetActive(false);
         return node.AddAndGet<ItemAbilityDescriptionWidget>(d => (d.Ability, d.Grade, d.Description, d.LockedIcon) = (ability, grade, description, locked));
     }
@@ -173,7 +176,7 @@ public static partial class MetaWidgetTemplates
         MetaParts.Sized(root, new Vector2(260f, 70f)).Image(MetaParts.Plate);
         var icon = MetaParts.At(root, "Icon", new Vector2(-95f, 0f), new Vector2(60f, 60f)).Image(Color.white).Get<Image>();
         var description = MetaParts.Label(root, "Description", new Vector2(35f, 0f), new Vector2(180f, 60f), 16f);
-        return root.AddAndGet<CharacterWeaponWidget>(w => (w.Icon, w.IconsMap, w.Description) = (icon, DataAsset.Create<SpritesMap>(), description));
+        return root.AddAndGet<CharacterWeaponWidget>(w => (w.Icon, w.IconsMap, w.Description) = (icon, Icons.Map(IconKeys.Weapons), description));
     }
 
     private static void BuildWeapons(UiBuilder root)

@@ -40,6 +40,19 @@ public static partial class MetaWidgetTemplates
         Add(RoadProgressPath, "FuseRoadProgress", BuildRoadProgress);
     }
 
+    // The road's rewards by their view ids: gold, chests, items, modes and maps (a hero's picture is its portrait).
+    private static readonly string[] s_rewardGroups = [IconKeys.Currencies, IconKeys.Chests, IconKeys.Items, IconKeys.Modes, IconKeys.Maps];
+
+    private static string[] RewardGroup(FuseRoadRewardType type) => type switch
+    {
+        FuseRoadRewardType.Currency or FuseRoadRewardType.Ticket => [IconKeys.Currencies],
+        FuseRoadRewardType.Chest => [IconKeys.Chests],
+        FuseRoadRewardType.Map => [IconKeys.Maps],
+        FuseRoadRewardType.Item => [IconKeys.Items],
+        FuseRoadRewardType.Modification => [IconKeys.Modes],
+        _ => [],
+    };
+
     private static LayoutElement BuildRoadSlot(UiBuilder root)
     {
         root.Size(StageSize);
@@ -51,9 +64,9 @@ public static partial class MetaWidgetTemplates
     {
         root.Anchor(Parts.Centre).Size(StageSize);
         var background = root.Node("Background").Anchors(Vector2.zero, Vector2.one).Image(MetaParts.Card).AddAndGet<ColorApplicator>();
-        var icon = MetaParts.SpriteSlot(MetaParts.At(root, "Icon", new Vector2(0f, 20f), new Vector2(110f, 110f)));
+        var icon = MetaParts.SpriteSlot(MetaParts.At(root, "Icon", new Vector2(0f, 20f), new Vector2(110f, 110f)), s_rewardGroups);
         var fresh = MetaParts.At(root, "New", new Vector2(70f, 100f), new Vector2(24f, 24f)).Image(Palette.Fill).gameObject;
-        var done = MetaParts.At(root, "Done", new Vector2(0f, 20f), new Vector2(60f, 60f)).Image(MetaParts.Mark).gameObject;
+        var done = MetaParts.Picture(MetaParts.At(root, "Done", new Vector2(0f, 20f), new Vector2(60f, 60f)), IconKeys.Done, MetaParts.Mark).gameObject;
         var name = MetaParts.Label(root, "Name", new Vector2(0f, -60f), new Vector2(170f, 30f), 20f);
         var claim = MetaParts.At(root, "Claim", new Vector2(0f, -98f), new Vector2(140f, 36f)).Image(Palette.Primary);
         Parts.ButtonLabel(claim, "Label", "Claim");
@@ -86,7 +99,7 @@ public static partial class MetaWidgetTemplates
     private static FuseRoadChestStageWidget BuildChestStage(UiBuilder root)
     {
         var keys = MetaParts.At(root, "Keys", new Vector2(0f, -30f), new Vector2(150f, 24f)).Layout<HorizontalLayoutGroup>(l => l.spacing = 4f);
-        var key = keys.Node("Key").Size(new Vector2(20f, 20f)).Image(Palette.Fill).gameObject;
+        var key = MetaParts.Picture(keys.Node("Key").Size(new Vector2(20f, 20f)), IconKeys.Key, Palette.Fill).gameObject;
         var taps = keys.AddAndGet<ChestTapsWidget>(t => t.KeyImages = [key]);
         var stage = Stage<FuseRoadChestStageWidget>(root);
         stage.TapsWidget = taps;
@@ -158,7 +171,7 @@ public static partial class MetaWidgetTemplates
         var end = MetaParts.At(root, "EndPoint", new Vector2(120f, -20f), Vector2.zero).rectTransform;
         var number = MetaParts.StageNumber(MetaParts.At(root, "Stage", new Vector2(-180f, 0f), new Vector2(44f, 44f)));
         var map = MetaParts.At(root, "Map", new Vector2(-90f, 20f), new Vector2(120f, 80f));
-        var mapImage = MetaParts.SpriteSlot(MetaParts.At(map, "MapImage", new Vector2(0f, 0f), new Vector2(80f, 60f)));
+        var mapImage = MetaParts.SpriteSlot(MetaParts.At(map, "MapImage", new Vector2(0f, 0f), new Vector2(60f, 60f)), IconKeys.Maps);
         var title = MetaParts.Label(map, "Title", new Vector2(120f, 10f), new Vector2(160f, 30f), 24f);
         var subtitle = MetaParts.Label(map, "SubTitle", new Vector2(120f, -18f), new Vector2(160f, 24f), 18f);
         var bar = MetaParts.Bar(MetaParts.At(root, "Bar", new Vector2(40f, -30f), new Vector2(280f, 20f)), Palette.Fill);
@@ -170,7 +183,7 @@ public static partial class MetaWidgetTemplates
         var notify = notifyNode.AddAndGet<NotifyAnimation>(n => n.notificationIcon = notifyRect);
         notifyNode.gameObject.SetActive(false);
         var icon = MetaParts.At(root, "NextReward", new Vector2(170f, -30f), new Vector2(44f, 44f)).Image(Color.white).Get<Image>();
-        var icons = new FuseRoadSpritesList(Enum.GetValues<FuseRoadRewardType>().Select(t => new FuseRewardTypeToSpriteLink { RewardType = t, SpritesMap = DataAsset.Create<SpritesMap>() }));
+        var icons = new FuseRoadSpritesList(Enum.GetValues<FuseRoadRewardType>().Select(t => new FuseRewardTypeToSpriteLink { RewardType = t, SpritesMap = Icons.Map(RewardGroup(t)) }));
         root.Add<FuseRoadProgressWidget>(w =>
         {
             (w.CanvasGroup, w.FusePointPrefab, w.PrefabParent, w.StartAnimationPoint, w.EndAnimationPoint) = (group, point, points.rectTransform, start, end);

@@ -70,6 +70,7 @@ public static partial class MetaWidgetTemplates
     private static void BuildFuseToggle(UiBuilder root)
     {
         root.Size(new Vector2(120f, 50f)).Image(Palette.Track);
+        MetaParts.Picture(MetaParts.At(root, "Icon", new Vector2(-30f, 0f), new Vector2(36f, 36f)), IconKeys.Notifications + "/FuseUp", new Color(1f, 1f, 1f, 0f), set: i => i.raycastTarget = false);
         var indicator = MetaParts.At(root, "FuseIndicator", new Vector2(30f, 0f), new Vector2(44f, 40f)).Image(Palette.Fill).gameObject;
         indicator.SetActive(false);
         var button = root.AddAndGet<AdvancedButton>();
@@ -83,7 +84,7 @@ public static partial class MetaWidgetTemplates
         // The whole card chooses: the item card inside shows the item and takes no touch of its own.
         foreach (var graphic in card.GetComponentsInChildren<Graphic>(includeInactive: true))
             graphic.raycastTarget = false;
-        var descIcon = MetaParts.SpriteSlot(MetaParts.At(root, "DescIcon", new Vector2(-70f, -40f), new Vector2(36f, 36f)));
+        var descIcon = MetaParts.SpriteSlot(MetaParts.At(root, "DescIcon", new Vector2(-70f, -40f), new Vector2(36f, 36f)), IconKeys.Items);
         var description = MetaParts.Label(root, "Description", new Vector2(20f, -40f), new Vector2(150f, 40f), 14f);
         var attack = MetaParts.Stat(MetaParts.At(root, "Attack", new Vector2(-45f, -80f), new Vector2(90f, 28f)));
         var health = MetaParts.Stat(MetaParts.At(root, "Health", new Vector2(45f, -80f), new Vector2(90f, 28f)));

@@ -35,8 +35,10 @@ public static partial class MetaWidgetTemplates
         var description = MetaParts.Label(root, "Description", new Vector2(-60f, 25f), new Vector2(400f, 40f), 22f);
         var slider = MetaParts.Bar(MetaParts.At(root, "Progress", new Vector2(-60f, -20f), new Vector2(380f, 18f)), MetaParts.Mark);
         var progress = MetaParts.Label(root, "ProgressText", new Vector2(-60f, -20f), new Vector2(200f, 24f), 16f);
-        var gold = MetaParts.Label(root, "GoldReward", new Vector2(200f, 20f), new Vector2(100f, 36f), 24f);
+        var gold = MetaParts.Label(root, "GoldReward", new Vector2(214f, 20f), new Vector2(80f, 36f), 24f);
+        MetaParts.Picture(MetaParts.At(root, "GoldIcon", new Vector2(160f, 20f), new Vector2(28f, 28f)), IconKeys.Gold, new Color(1f, 0.8f, 0.2f, 1f), set: i => i.raycastTarget = false);
         var change = MetaParts.At(root, "Change", new Vector2(230f, -30f), new Vector2(80f, 36f)).Image(Palette.Secondary);
+        MetaParts.Glyph(change, IconKeys.Change, 28f);
         var changeButton = change.AddAndGet<AdvancedButton>();
         var changeState = MetaParts.OneOf(change, new Vector2(80f, 36f), QuestCardWidget.Paid, QuestCardWidget.Free);
         return root.AddAndGet<QuestCardWidget>(c =>
@@ -51,12 +53,14 @@ public static partial class MetaWidgetTemplates
         root.Anchor(Parts.Centre).Size(new Vector2(200f, 240f)).Image(MetaParts.Card);
         var state = MetaParts.Flag(root.Node("State").Anchors(Vector2.zero, Vector2.one), new Color(0.3f, 0.85f, 0.4f, 0.25f), QuestDayRewardCardWidget.Default, QuestDayRewardCardWidget.Completed);
         var button = root.AddAndGet<AdvancedButton>();
-        var sprite = MetaParts.SpriteSlot(MetaParts.At(root, "Reward", new Vector2(0f, 30f), new Vector2(120f, 120f)));
-        var reward = MetaParts.OneOf(root.Node("RewardKind").Anchors(Vector2.zero, Vector2.one), new Vector2(10f, 10f), QuestDayRewardCardWidget.Gold, QuestDayRewardCardWidget.Other);
+        var sprite = MetaParts.SpriteSlot(MetaParts.At(root, "Reward", new Vector2(0f, 30f), new Vector2(120f, 120f)), IconKeys.Currencies, IconKeys.Chests);
         var keys = MetaParts.At(root, "Keys", new Vector2(0f, -50f), new Vector2(160f, 24f)).Layout<HorizontalLayoutGroup>(l => l.spacing = 4f);
-        var key = keys.Node("Key").Size(new Vector2(20f, 20f)).Image(Palette.Fill).gameObject;
+        var key = MetaParts.Picture(keys.Node("Key").Size(new Vector2(20f, 20f)), IconKeys.Key, Palette.Fill).gameObject;
         var taps = keys.AddAndGet<ChestTapsWidget>(t => t.KeyImages = [key]);
         var amount = MetaParts.Label(root, "Amount", new Vector2(0f, -50f), new Vector2(120f, 30f), 24f);
+        // Gold shows its amount; a chest shows the keys its opening takes, in the same place.
+        var reward = MetaParts.States(root.Node("RewardKind"), [amount.gameObject, keys.gameObject],
+            (QuestDayRewardCardWidget.Gold, [true, false]), (QuestDayRewardCardWidget.Other, [false, true]));
         var slider = MetaParts.Bar(MetaParts.At(root, "Progress", new Vector2(0f, -90f), new Vector2(170f, 18f)), MetaParts.Mark);
         var progress = MetaParts.Label(root, "ProgressText", new Vector2(0f, -90f), new Vector2(120f, 24f), 16f);
         return root.AddAndGet<QuestDayRewardCardWidget>(w =>
@@ -83,7 +87,7 @@ public static partial class MetaWidgetTemplates
         var button = root.AddAndGet<AdvancedButton>();
         var applicator = MetaParts.OneOf(root.Node("State").Anchors(Vector2.zero, Vector2.one), new Vector2(120f, 150f), Enum.GetNames<DayState>());
         var number = MetaParts.Label(root, "Number", new Vector2(0f, 55f), new Vector2(60f, 30f), 24f);
-        var sprite = MetaParts.SpriteSlot(MetaParts.At(root, "Reward", new Vector2(0f, 5f), new Vector2(64f, 64f)));
+        var sprite = MetaParts.SpriteSlot(MetaParts.At(root, "Reward", new Vector2(0f, 5f), new Vector2(64f, 64f)), IconKeys.Currencies, IconKeys.Chests);
         var slider = MetaParts.Bar(MetaParts.At(root, "Progress", new Vector2(0f, -45f), new Vector2(100f, 12f)), MetaParts.Mark);
         var progress = MetaParts.Label(root, "ProgressText", new Vector2(0f, -62f), new Vector2(110f, 20f), 14f);
         root.Add<QuestDayButtonWidget>(d =>

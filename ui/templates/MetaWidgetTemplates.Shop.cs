@@ -70,7 +70,7 @@ public static partial class MetaWidgetTemplates
         var widget = root.AddAndGet<TicketProductWidget>();
         Product(root, widget);
         widget.Name = MetaParts.Label(root, "Name", new Vector2(0f, 90f), new Vector2(160f, 28f), 18f);
-        MetaParts.At(root, "Icon", new Vector2(0f, 30f), new Vector2(80f, 80f)).Image(Palette.Fill);
+        MetaParts.Picture(MetaParts.At(root, "Icon", new Vector2(0f, 30f), new Vector2(80f, 80f)), IconKeys.Ticket, Palette.Fill);
         widget.Price = MetaParts.Price(MetaParts.At(root, "Price", new Vector2(0f, -84f), new Vector2(150f, 36f)).Image(Palette.Primary));
         return widget;
     }
@@ -80,9 +80,12 @@ public static partial class MetaWidgetTemplates
         var widget = root.AddAndGet<DailyDealsProductWidget>();
         Product(root, widget);
         widget.Rarity = MetaParts.OneOf(root.Node("Rarity").Anchors(Vector2.zero, Vector2.one), s_product, [.. Enum.GetNames<Rarity>(), DailyDealsProductWidget.Collected]);
-        widget.RewardType = MetaParts.OneOf(root.Node("RewardType").Anchors(Vector2.zero, Vector2.one), new Vector2(10f, 10f), Enum.GetNames<RewardType>());
         widget.CharacterIcon = MetaParts.SpriteSlot(MetaParts.At(root, "CharacterIcon", new Vector2(0f, 35f), new Vector2(100f, 100f)));
-        widget.ItemIcon = MetaParts.SpriteSlot(MetaParts.At(root, "ItemIcon", new Vector2(0f, 35f), new Vector2(84f, 84f)));
+        widget.ItemIcon = MetaParts.SpriteSlot(MetaParts.At(root, "ItemIcon", new Vector2(0f, 35f), new Vector2(84f, 84f)), IconKeys.Items, IconKeys.Chests, IconKeys.Currencies);
+        // A deal shows the picture of its kind: a character's portrait, or the item's or gold's picture.
+        GameObject[] icons = [widget.CharacterIcon.gameObject, widget.ItemIcon.gameObject];
+        widget.RewardType = MetaParts.States(root.Node("RewardType"), icons,
+            (nameof(RewardType.None), [false, false]), (nameof(RewardType.Gold), [false, true]), (nameof(RewardType.Item), [false, true]), (nameof(RewardType.Character), [true, false]));
         widget.Name = MetaParts.Label(root, "Name", new Vector2(0f, 92f), new Vector2(160f, 28f), 18f);
         widget.Price = MetaParts.Price(MetaParts.At(root, "Price", new Vector2(0f, -84f), new Vector2(150f, 36f)).Image(Palette.Primary));
         var collected = MetaParts.At(root, "Collected", Vector2.zero, s_product).Image(new Color(0f, 0f, 0f, 0.5f)).gameObject;
@@ -112,7 +115,7 @@ public static partial class MetaWidgetTemplates
     private static TicketShopSectionWidget BuildTicketSection(UiBuilder root)
     {
         var list = BuildProductList<TicketShopSectionWidget, TicketProductWidget>(root, BuildTicketProduct);
-        var icon = MetaParts.At(root, "FlyingTicket", Vector2.zero, new Vector2(40f, 40f)).Image(Palette.Fill).Get<Image>();
+        var icon = MetaParts.Picture(MetaParts.At(root, "FlyingTicket", Vector2.zero, new Vector2(40f, 40f)), IconKeys.Ticket, Palette.Fill).Get<Image>();
         icon.gameObject.SetActive(false);
         var end = MetaParts.At(root, "TicketCounter", new Vector2(300f, 200f), Vector2.zero).rectTransform;
         list.TicketAnimation = root.AddAndGet<TicketAnimation>(a => (a.Icon, a.EndPoint) = (icon, end));

@@ -28,7 +28,8 @@ internal static class PaletteTemplate
             Group("DailyChest", ("Opened", new Color(0.3f, 0.8f, 0.4f, 1f)), ("NotOpened", new Color(0.5f, 0.5f, 0.55f, 1f))),
 
             // The item screens' cards, grade badges and fuse button.
-            Group("ItemType", [.. Enum.GetNames<InventoryItemType>().Select(n => (n, Color.white))]),
+            Group("ItemType", ("None", new Color(0.75f, 0.75f, 0.8f, 1f)), ("Attack", new Color(1f, 0.5f, 0.4f, 1f)), ("Defence", new Color(0.5f, 0.75f, 1f, 1f)),
+                ("Support", new Color(0.5f, 0.92f, 0.55f, 1f)), ("Gather", new Color(1f, 0.82f, 0.35f, 1f))),
             Group("Notification", ("Last", new Color(0.6f, 0.6f, 0.6f, 1f)), ("FuseUp", new Color(0.35f, 0.8f, 0.35f, 1f)), ("GradeUp", new Color(0.95f, 0.75f, 0.2f, 1f))),
             Group("FuseButton", ("Yellow", new Color(0.95f, 0.75f, 0.2f, 1f)), ("Green", new Color(0.35f, 0.8f, 0.35f, 1f)), ("Gray", new Color(0.5f, 0.5f, 0.55f, 1f))),
 

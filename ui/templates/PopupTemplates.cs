@@ -94,7 +94,7 @@ internal static class PopupTemplates
         var play = Parts.Box(root, nameof(RulesPopup.ButtonPlay), new Vector2(0f, -200f), s_button, Palette.Primary);
         Parts.ButtonLabel(play, "Label", "Popups/Play".Localize());
         var playButton = play.AddAndGet<AdvancedButton>(b => b.longPressThreshold = 0.5f);
-        var close = Parts.Box(root, nameof(AbstractPopup.CloseButton), new Vector2(420f, 250f), s_close, Palette.Close).Button().Get<Button>();
+        var close = MetaParts.IconBox(root, nameof(AbstractPopup.CloseButton), new Vector2(420f, 250f), s_close, Palette.Close, IconKeys.Close).Button().Get<Button>();
         return root.AddAndGet<RulesPopup>(p =>
         {
             p.TutorialContext = context;
@@ -128,5 +128,5 @@ internal static class PopupTemplates
     }
 
     private static Button CloseButton(UiBuilder root) =>
-        Parts.Box(root, nameof(AbstractPopup.CloseButton), s_closeAt, s_close, Palette.Close).Button().Get<Button>();
+        MetaParts.IconBox(root, nameof(AbstractPopup.CloseButton), s_closeAt, s_close, Palette.Close, IconKeys.Close).Button().Get<Button>();
 }

@@ -175,5 +175,5 @@ internal static class RewardPopupTemplates
     }
 
     private static Button CloseButton(UiBuilder root) =>
-        Parts.Box(root, nameof(AbstractPopup.CloseButton), s_closeAt, s_close, Palette.Close).Button().Get<Button>();
+        MetaParts.IconBox(root, nameof(AbstractPopup.CloseButton), s_closeAt, s_close, Palette.Close, IconKeys.Close).Button().Get<Button>();
 }

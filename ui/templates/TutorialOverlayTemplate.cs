@@ -16,6 +16,13 @@ internal static class TutorialOverlayTemplate
     public const string SkipTerm = "Tutorial/Skip";
     public const float DelayToShowSkipButton = 3f;
 
+    private const float HandSize = 96f;
+
+    // Toward the control from the finger's place, and the slide on toward it: the tip rests about 90
+    // units from the control's middle and comes to about 60.
+    private const float Reach = 67f;
+    private const float Slide = 30f;
+
     private static readonly Color s_finger = new(1f, 0.85f, 0.3f, 0.9f);
 
     public static void Build(UiBuilder root)
@@ -24,8 +31,10 @@ internal static class TutorialOverlayTemplate
         root.Add<Canvas>(c => c.sortingOrder = SortOrder).Add<GraphicRaycaster>();
         var canvas = root.Node("Content");
         var anchorRoot = canvas.Node(nameof(MetaTutorialOverlay.Root)).Anchor(Vector2.zero).Size(Vector2.zero);
-        var finger = anchorRoot.Node(nameof(MetaTutorialOverlay.Finger)).Anchor(Parts.Centre).Size(new Vector2(60f, 140f))
-            .Image(s_finger, set: i => i.raycastTarget = false);
+        // The overlay turns the finger to face the control; the hand on it points along its length
+        // and slides toward the control and back.
+        var finger = anchorRoot.Node(nameof(MetaTutorialOverlay.Finger)).Anchor(Parts.Centre).Size(new Vector2(60f, 140f));
+        Hand(finger);
         var textRoot = canvas.Node(nameof(MetaTutorialOverlay.TextRoot)).Anchor(new Vector2(0.5f, 0f)).Position(new Vector2(0f, 140f))
             .Size(new Vector2(900f, 120f)).Image(Palette.Window, set: i => i.raycastTarget = false);
         var text = textRoot.Node(nameof(MetaTutorialOverlay.Text)).Text("", 30f).Get<Text>();
@@ -43,5 +52,27 @@ internal static class TutorialOverlayTemplate
             o.SkipButtonGraphic = skip.Get<Image>();
             o.DelayToShowSkipButton = DelayToShowSkipButton;
         });
+    }
+
+    /// <summary>
+    /// The hand rests nearer the control than the finger's place (which lies a fixed way off it, often
+    /// over a neighbouring control): its tip stops short of the control's middle, clear of its label.
+    /// </summary>
+    private static void Hand(UiBuilder finger)
+    {
+        var reach = finger.Node("Reach").Anchor(Parts.Centre).Position(new Vector2(0f, Reach)).Size(Vector2.zero);
+        var hand = reach.Node("Hand").Anchor(Parts.Centre).Size(new Vector2(HandSize, HandSize));
+        if (Icons.Get(IconKeys.Pointer) is { } sprite)
+        {
+            hand.Image(Color.white, sprite, i => i.raycastTarget = false);
+            // The picture's finger points down and right: a turn of 135 degrees makes it point along the finger's length.
+            hand.rectTransform.localRotation = Quaternion.Euler(0f, 0f, 135f);
+        }
+        else
+        {
+            hand.Size(new Vector2(40f, HandSize)).Image(s_finger, set: i => i.raycastTarget = false);
+        }
+        var rect = hand.rectTransform;
+        hand.Add<Animations.MetaFingerAnimation>(a => (a.finger, a.slideDistance) = (rect, Slide));
     }
 }

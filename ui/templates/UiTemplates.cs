@@ -33,9 +33,10 @@ public static class UiTemplates
     [
         PopupTemplates.Ok, PopupTemplates.YesNo, PopupTemplates.Info, PopupTemplates.Rules, PopupTemplates.Consent,
 
-        // Rewards.
-        RewardPopupTemplates.RewardChest, RewardPopupTemplates.NewHero, RewardPopupTemplates.NewItem,
-        RewardPopupTemplates.OldItem, RewardPopupTemplates.NewMode,
+        // Rewards, each revealed with its own sound.
+        () => UiSounds.Reward(RewardPopupTemplates.RewardChest()), () => UiSounds.Reward(RewardPopupTemplates.NewHero()),
+        () => UiSounds.Reward(RewardPopupTemplates.NewItem()), () => UiSounds.Reward(RewardPopupTemplates.OldItem()),
+        () => UiSounds.Reward(RewardPopupTemplates.NewMode()),
 
         // The meta game's purchase and confirmation popups.
         .. MetaPopupTemplates.All,
@@ -83,7 +84,7 @@ public static class UiTemplates
         var map = DataAsset.Create<ScreensMap>();
         map.name = nameof(ScreensMap);
         foreach (var build in Snapshot(s_screens))
-            map.entries.Add(new ScreensMap.Entry(build()));
+            map.entries.Add(new ScreensMap.Entry(UiSounds.Screen(build())));
         root.Add<Canvas>(c => c.sortingOrder = ScreensSortOrder).Add<MaskableGraphicRaycaster>()
             .Add<ScreenController>(c => c.screensMap = map);
     }
@@ -93,7 +94,7 @@ public static class UiTemplates
         var map = DataAsset.Create<PopupsMap>();
         map.name = nameof(PopupsMap);
         foreach (var build in Snapshot(s_popups))
-            map.entries.Add(new PopupsMap.Entry(build()));
+            map.entries.Add(new PopupsMap.Entry(UiSounds.Popup(build())));
         root.Add<Canvas>(c => c.sortingOrder = PopupsSortOrder).Add<MaskableGraphicRaycaster>()
             .Add<PopupController>(c => c.popupsMap = map);
     }

@@ -66,7 +66,7 @@ public static partial class WidgetTemplates
         for (var i = 0; i < GradeCount; i++)
         {
             var point = node.Node("Point" + i).Anchor(new Vector2(0.5f, 1f)).Position(new Vector2((i - (GradeCount - 1) / 2f) * 22f, -9f)).Size(new Vector2(16f, 16f));
-            points[i] = SpriteSlot(point);
+            points[i] = MetaParts.GradePoint(point);
         }
         var name = withName ? Parts.Label(node, "GradeName", string.Empty, new Vector2(0f, -10f), new Vector2(120f, 22f), 16f) : null;
         return node.AddAndGet<GradeWidget>(g => (g.GradePoints, g.GradeName) = (points, name));
@@ -98,7 +98,7 @@ public static partial class WidgetTemplates
         var image = node.Get<Image>();
         var color = Styled(node, "ItemType/", s_types);
         var text = withText ? Parts.Label(node, "TypeText", string.Empty, new Vector2(0f, -30f), new Vector2(120f, 22f), 16f) : null;
-        return node.AddAndGet<ItemTypeWidget>(t => (t.Image, t.TypesMap, t.ColorApplicator, t.TypeText) = (image, DataAsset.Create<SpritesMap>(), color, text));
+        return node.AddAndGet<ItemTypeWidget>(t => (t.Image, t.TypesMap, t.ColorApplicator, t.TypeText) = (image, Icons.Map(IconKeys.Types), color, text));
     }
 
     /// <summary>The badge, hidden until an item can be fused or graded up, with its glow behind.</summary>
@@ -106,7 +106,7 @@ public static partial class WidgetTemplates
     {
         var glowNode = node.Node("Glow").Anchor(Parts.Centre).Size(new Vector2(40f, 40f)).Image(new Color(1f, 1f, 1f, 0.5f));
         var glow = Styled(glowNode, "Notification/", s_notifications);
-        var icon = SpriteSlot(node.Node("Icon"));
+        var icon = MetaParts.SpriteSlot(node.Node("Icon"), IconKeys.Notifications);
         var widget = node.AddAndGet<ItemNotificationWidget>(n => (n.Icon, n.Glow) = (icon, glow));
         node.gameObject.SetActive(false);
         return widget;
@@ -121,8 +121,8 @@ public static partial class WidgetTemplates
     /// <summary>An ability's icon in its rarity's frame.</summary>
     private static ItemAbilityWidget Ability(UiBuilder node)
     {
-        var rarity = Rarity(node.Node("Rarity"));
-        var icon = SpriteSlot(node.Node("Icon").Anchor(Parts.Centre).Size(new Vector2(48f, 48f)));
+        var rarity = Rarity(node.Node("Rarity"), framed: true);
+        var icon = MetaParts.SpriteSlot(node.Node("Icon").Anchor(Parts.Centre).Size(new Vector2(48f, 48f)), IconKeys.Abilities, IconKeys.Weapons);
         return node.AddAndGet<ItemAbilityWidget>(a => (a.RarityWidget, a.Icon) = (rarity, icon));
     }
 
@@ -130,7 +130,9 @@ public static partial class WidgetTemplates
     private static ItemAbilityDescriptionWidget AbilityLine(UiBuilder node)
     {
         var ability = Ability(node.Node("Ability").Anchor(new Vector2(0f, 0.5f)).Position(new Vector2(36f, 0f)).Size(new Vector2(64f, 64f)));
-        var locked = Parts.Box(node, "LockedIcon", new Vector2(-180f + 36f, 0f), new Vector2(64f, 64f), s_dim).gameObject;
+        var lockedNode = Parts.Box(node, "LockedIcon", new Vector2(-180f + 36f, 0f), new Vector2(64f, 64f), s_dim);
+        MetaParts.Glyph(lockedNode, IconKeys.Lock, 32f);
+        var locked = lockedNode.gameObject;
         locked.SetActive(false);
         var description = Parts.Label(node, "Description", string.Empty, new Vector2(10f, 0f), new Vector2(200f, 60f), 20f);
         var grade = Grade(node.Node("Grade").Anchor(new Vector2(1f, 0.5f)).Position(new Vector2(-40f, 0f)).Size(new Vector2(80f, 40f)), withName: false);
@@ -146,8 +148,9 @@ public static partial class WidgetTemplates
         frame.transform.SetAsFirstSibling();
         var iconNode = node.Node("Icon").Anchor(Parts.Centre).Position(new Vector2(0f, 14f)).Size(new Vector2(90f, 90f));
         var icon = SpriteSlot(iconNode);
+        icon.Map = MetaParts.GradedItems();
         var iconImage = iconNode.Get<Image>();
-        var locked = Parts.Box(node, "IconLocked", new Vector2(0f, -58f), new Vector2(24f, 24f), Palette.Close).Get<Image>();
+        var locked = MetaParts.Picture(node.Node("IconLocked").Anchor(Parts.Centre).Position(new Vector2(0f, -58f)).Size(new Vector2(24f, 24f)), IconKeys.Lock, Palette.Close).Get<Image>();
         var counter = Parts.Label(node, "Counter", "0/10", new Vector2(0f, -58f), new Vector2(100f, 26f), 18f);
         var grade = Grade(node.Node("Grade").Anchor(new Vector2(0.5f, 1f)).Position(new Vector2(0f, -14f)).Size(new Vector2(90f, 24f)), withName: false);
         var notification = Notification(node.Node("Notification").Anchor(new Vector2(1f, 1f)).Position(new Vector2(-14f, -14f)).Size(new Vector2(24f, 24f)));
@@ -229,23 +232,23 @@ public static partial class WidgetTemplates
     {
         var card = root.AddAndGet<EmptyItemCardWidget>();
         Card(root, card, new Vector2(140f, 180f));
-        card.Rarity = Rarity(root.Node("Rarity"));
+        card.Rarity = Rarity(root.Node("Rarity"), framed: true);
         root.Node("Slot").Anchors(Vector2.zero, Vector2.one).Image(s_dim);
         card.TypeIcon = root.Node("TypeIcon").Anchor(Parts.Centre).Size(new Vector2(56f, 56f)).Image(new Color(1f, 1f, 1f, 0.6f)).Get<Image>();
-        card.SlotTypeSprites = DataAsset.Create<SpritesMap>();
+        card.SlotTypeSprites = Icons.Map(IconKeys.Types);
     }
 
     private static void BuildBattleInventoryItemCard(UiBuilder root)
     {
         root.Anchor(Parts.Centre).Size(new Vector2(96f, 96f));
-        var rarity = Rarity(root.Node("Rarity"));
+        var rarity = Rarity(root.Node("Rarity"), framed: true);
         var icon = root.Node("Icon").Anchor(Parts.Centre).Size(new Vector2(76f, 76f)).Image(Color.white).Get<Image>();
         var fused = Parts.Box(root, "FusedIndicator", new Vector2(-34f, 34f), new Vector2(18f, 18f), Palette.Fill).gameObject;
         fused.SetActive(false);
         var count = Parts.Label(root, "Count", "x1", new Vector2(24f, -34f), new Vector2(48f, 26f), 20f);
         count.gameObject.SetActive(false);
         root.Add<BattleInventoryItemCardWidget>(c =>
-            (c.Icon, c.IconSprites, c.RarityWidget, c.FusedIndicator, c.Count) = (icon, DataAsset.Create<SpritesMap>(), rarity, fused, count));
+            (c.Icon, c.IconSprites, c.RarityWidget, c.FusedIndicator, c.Count) = (icon, MetaParts.GradedItems(), rarity, fused, count));
     }
 
     /// <summary>
@@ -259,8 +262,9 @@ public static partial class WidgetTemplates
         var center = root.Node("Center").Anchor(Parts.Centre).Size(Vector2.zero).rectTransform;
         var target = root.Node("DefaultTarget").Anchor(new Vector2(1f, 0f)).Position(new Vector2(-90f, 90f)).Size(Vector2.zero).rectTransform;
         var card = root.Node("Card").Anchor(Parts.Centre).Size(new Vector2(140f, 180f));
-        var rarity = Rarity(card.Node("Rarity"));
+        var rarity = Rarity(card.Node("Rarity"), framed: true);
         var icon = SpriteSlot(card.Node("Icon").Anchor(Parts.Centre).Size(new Vector2(110f, 110f)));
+        icon.Map = MetaParts.GradedItems();
         var count = Parts.Label(card, "Count", "x1", new Vector2(0f, -70f), new Vector2(100f, 30f), 24f);
         card.Add<ItemCardRewardWidget>(w => (w.Center, w.DefaultTarget, w.Icon, w.Rarity, w.Count) = (center, target, icon, rarity, count));
         card.gameObject.SetActive(false);

@@ -42,14 +42,16 @@ public static partial class WidgetTemplates
             s.maxValue = 1f;
             s.value = 0f;
         });
-        var gems = root.Node("Gems").Anchor(new Vector2(0f, 0.5f)).Position(new Vector2(30f, 0f)).Size(new Vector2(32f, 32f)).Image(new Color(0.35f, 0.9f, 1f, 1f));
+        var gems = MetaParts.Picture(root.Node("Gems").Anchor(new Vector2(0f, 0.5f)).Position(new Vector2(30f, 0f)).Size(new Vector2(36f, 36f)), IconKeys.Gem, new Color(0.35f, 0.9f, 1f, 1f));
         var current = Parts.Label(gems, "CurrentGems", "0", new Vector2(0f, -30f), new Vector2(60f, 24f), 20f);
         var timerNode = root.Node("Timer");
         BuildTimer(timerNode);
         timerNode.Position(new Vector2(40f, 0f));
         timerNode.gameObject.SetActive(false);
-        var coins = Coins(root.Node("Coins"));
+        // The gems won fly into the gem count; the count's own picture stands where they land.
+        var coins = Coins(root.Node("Coins"), IconKeys.Gem);
         ((RectTransform)coins.transform).anchoredPosition = new Vector2(-330f, 0f);
+        coins.CurrencyPrefab.gameObject.SetActive(false);
         var vfx = Vfx(root.Node("Vfx"));
         var chest = Load<DailyChestWidget>(DailyChestPath);
         root.Add<DailyChestsProgressionWidget>(d =>
@@ -90,7 +92,7 @@ public static partial class WidgetTemplates
     {
         root.Anchor(Parts.Centre).Size(new Vector2(160f, 50f));
         var group = root.AddAndGet<CanvasGroup>(g => g.alpha = 0f);
-        var image = root.Node("Image").Anchor(new Vector2(0f, 0.5f)).Position(new Vector2(20f, 0f)).Size(new Vector2(32f, 32f)).Image(s_coin).Get<Image>();
+        var image = MetaParts.Picture(root.Node("Image").Anchor(new Vector2(0f, 0.5f)).Position(new Vector2(20f, 0f)).Size(new Vector2(32f, 32f)), IconKeys.Gold, s_coin).Get<Image>();
         var text = Parts.Label(root, "Text", string.Empty, new Vector2(15f, 0f), new Vector2(120f, 46f), 36f);
         root.Add<FloatingObjectView>(v => (v.MainText, v.MainImage, v.CanvasGroup) = (text, image, group));
     }

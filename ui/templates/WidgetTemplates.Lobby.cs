@@ -132,7 +132,7 @@ public static partial class WidgetTemplates
     private static void BuildGoldPrice(UiBuilder root)
     {
         root.Anchor(Parts.Centre).Size(new Vector2(140f, 40f));
-        Parts.Box(root, "Coin", new Vector2(-50f, 0f), new Vector2(28f, 28f), s_coin);
+        MetaParts.Picture(root.Node("Coin").Anchor(Parts.Centre).Position(new Vector2(-50f, 0f)).Size(new Vector2(28f, 28f)), IconKeys.Gold, s_coin);
         var amount = Parts.Label(root, "PriceAmount", "0", new Vector2(15f, 0f), new Vector2(100f, 36f), 26f);
         var state = Enough(root.Node("State"), amount);
         root.Add<GoldPriceWidget>(p => (p.PriceAmount, p.State) = (amount, state));
@@ -140,7 +140,7 @@ public static partial class WidgetTemplates
 
     private static void BuildCoin(UiBuilder root)
     {
-        root.Anchor(Parts.Centre).Size(new Vector2(32f, 32f)).Image(s_coin);
+        MetaParts.Picture(root.Anchor(Parts.Centre).Size(new Vector2(32f, 32f)), IconKeys.Gold, s_coin);
         var icon = root.Get<Image>();
         root.Add<AnimatedCurrency>(c => c.Icon = icon);
     }

@@ -60,11 +60,11 @@ public static partial class WidgetTemplates
     {
         var card = root.AddAndGet<ItemCardWidget>();
         Card(root, card, new Vector2(140f, 180f));
-        card.RarityWidget = Rarity(root.Node("Rarity").Anchors(Vector2.zero, Vector2.one));
+        card.RarityWidget = Rarity(root.Node("Rarity").Anchors(Vector2.zero, Vector2.one), framed: true);
         card.Icon = root.Node("Icon").Anchor(Parts.Centre).Size(new Vector2(110f, 110f)).Image(Color.white).Get<Image>();
-        card.IconSprites = DataAsset.Create<SpritesMap>();
+        card.IconSprites = MetaParts.GradedItems();
         var type = root.Node("Type").Anchor(new Vector2(0f, 1f)).Position(new Vector2(22f, -22f)).Size(new Vector2(32f, 32f)).Image(Color.white);
-        card.TypeWidget = type.AddAndGet<ItemTypeWidget>(t => (t.Image, t.TypesMap) = (type.Get<Image>(), DataAsset.Create<SpritesMap>()));
+        card.TypeWidget = type.AddAndGet<ItemTypeWidget>(t => (t.Image, t.TypesMap) = (type.Get<Image>(), Icons.Map(IconKeys.Types)));
         card.GradeWidget = Grade(root.Node("Grade").Anchor(new Vector2(0.5f, 0f)).Position(new Vector2(0f, 24f)).Size(new Vector2(120f, 18f)), withName: false);
         var state = root.Node("State");
         var locked = root.Node("Locked").Anchors(Vector2.zero, Vector2.one).Image(new Color(0f, 0f, 0f, 0.4f)).gameObject;
@@ -74,7 +74,7 @@ public static partial class WidgetTemplates
             s.states = [new State { Name = "NotFound", ObjectsActive = [true] }, new State { Name = "Found", ObjectsActive = [false] }];
         });
         var badge = root.Node("Notification").Anchor(new Vector2(1f, 1f)).Position(new Vector2(-16f, -16f)).Size(new Vector2(24f, 24f));
-        var badgeIcon = SpriteSlot(badge);
+        var badgeIcon = MetaParts.SpriteSlot(badge, IconKeys.Notifications);
         card.Notification = badge.AddAndGet<ItemNotificationWidget>(n => n.Icon = badgeIcon);
         badge.gameObject.SetActive(false);
     }
@@ -83,7 +83,7 @@ public static partial class WidgetTemplates
     {
         var card = root.AddAndGet<RewardItemCardWidget>();
         Card(root, card, new Vector2(120f, 150f));
-        card.Rarity = Rarity(root.Node("Rarity").Anchors(Vector2.zero, Vector2.one), withText: true);
+        card.Rarity = Rarity(root.Node("Rarity").Anchors(Vector2.zero, Vector2.one), withText: true, framed: true);
         card.AmountText = Parts.Label(root, "Amount", "0", new Vector2(0f, -50f), new Vector2(100f, 30f), 24f);
     }
 
@@ -94,7 +94,9 @@ public static partial class WidgetTemplates
         ((RectTransform)coins.transform).anchoredPosition = new Vector2(-80f, 0f);
         var amount = Parts.Label(root, "Amount", "0", new Vector2(20f, 0f), new Vector2(140f, 50f), 30f);
         var gold = root.AddAndGet<CurrencyWidget>(c => (c.Amount, c.Animation) = (amount, coins));
-        var shop = root.Node("ToShop").Anchor(new Vector2(1f, 0.5f)).Position(new Vector2(-20f, 0f)).Size(new Vector2(32f, 32f)).Image(Palette.Primary).AddAndGet<AdvancedButton>();
+        var shopNode = root.Node("ToShop").Anchor(new Vector2(1f, 0.5f)).Position(new Vector2(-22f, 0f)).Size(new Vector2(36f, 36f)).Image(Palette.Primary);
+        MetaParts.Glyph(shopNode, IconKeys.Shop, 26f);
+        var shop = shopNode.AddAndGet<AdvancedButton>();
         root.Add<WalletWidget>(w => (w.GoldWidget, w.ToShopButton) = (gold, shop));
     }
 
@@ -126,7 +128,7 @@ public static partial class WidgetTemplates
     private static void BuildGameMod(UiBuilder root)
     {
         root.Anchor(Parts.Centre).Size(new Vector2(260f, 120f)).Image(s_card);
-        var icon = SpriteSlot(root.Node("Icon").Anchor(new Vector2(0f, 0.5f)).Position(new Vector2(55f, 0f)).Size(new Vector2(90f, 90f)));
+        var icon = MetaParts.SpriteSlot(root.Node("Icon").Anchor(new Vector2(0f, 0.5f)).Position(new Vector2(55f, 0f)).Size(new Vector2(90f, 90f)), IconKeys.Modes);
         var name = Parts.Label(root, "Name", string.Empty, new Vector2(50f, 30f), new Vector2(150f, 36f), 24f);
         var description = Parts.Label(root, "Description", string.Empty, new Vector2(50f, -20f), new Vector2(150f, 50f), 16f);
         root.Add<GameModWidget>(g => (g.Icon, g.Name, g.Description) = (icon, name, description));
@@ -135,8 +137,8 @@ public static partial class WidgetTemplates
     private static void BuildDailyChest(UiBuilder root)
     {
         root.Anchor(Parts.Centre).Size(new Vector2(60f, 60f));
-        var icon = SpriteSlot(root.Node("Icon").Anchors(Vector2.zero, Vector2.one));
-        var collected = root.Node("Collected").Anchor(Parts.Centre).Size(new Vector2(30f, 30f)).Image(Palette.Primary).Get<Image>();
+        var icon = MetaParts.SpriteSlot(root.Node("Icon").Anchors(Vector2.zero, Vector2.one), IconKeys.Chests);
+        var collected = MetaParts.Picture(root.Node("Collected").Anchor(Parts.Centre).Size(new Vector2(36f, 36f)), IconKeys.Done, Palette.Primary).Get<Image>();
         collected.gameObject.SetActive(false);
         var required = Parts.Label(root, "RequiredGems", "0", new Vector2(0f, -42f), new Vector2(60f, 24f), 18f);
         var point = root.Node("Point").Anchor(new Vector2(0.5f, 0f)).Size(new Vector2(12f, 12f)).Image(Color.white);
@@ -154,7 +156,7 @@ public static partial class WidgetTemplates
 
     private static void BuildChestTapView(UiBuilder root)
     {
-        root.Anchor(Parts.Centre).Size(new Vector2(36f, 36f)).Image(Palette.Fill);
+        MetaParts.Picture(root.Anchor(Parts.Centre).Size(new Vector2(36f, 36f)), IconKeys.Key, Palette.Fill);
         var image = root.Get<Image>();
         var vfx = root.Node("Vfx").Anchors(Vector2.zero, Vector2.one).Image(new Color(1f, 1f, 1f, 0.3f)).gameObject;
         root.Add<ChestTapView>(v => (v.MainImage, v.VFXObject) = (image, vfx));
@@ -163,7 +165,7 @@ public static partial class WidgetTemplates
     private static void BuildChestTaps(UiBuilder root)
     {
         root.Anchor(Parts.Centre).Size(new Vector2(200f, 40f)).Add<HorizontalLayoutGroup>(h => Row(h, 6f));
-        var key = root.Node("Key").Size(new Vector2(30f, 30f)).Image(Palette.Fill).gameObject;
+        var key = MetaParts.Picture(root.Node("Key").Size(new Vector2(30f, 30f)), IconKeys.Key, Palette.Fill).gameObject;
         root.Add<ChestTapsWidget>(t => t.KeyImages = [key]);
     }
 }

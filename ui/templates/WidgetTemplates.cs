@@ -58,11 +58,15 @@ public static partial class WidgetTemplates
 
     /// <summary>
     /// A rarity frame on <paramref name="root"/>: one image, coloured "Rarity/{name}" when found and
-    /// "RarityDim/{name}" when not, by two styles over the same colour applicator.
+    /// "RarityDim/{name}" when not, by two styles over the same colour applicator. A card's is
+    /// <paramref name="framed"/>: a rim of the colour around a dark inside its picture stands out on.
     /// </summary>
-    private static RarityWidget Rarity(UiBuilder root, bool withText = false)
+    private static RarityWidget Rarity(UiBuilder root, bool withText = false, bool framed = false)
     {
-        root.Image(Color.white);
+        if (framed)
+            CardFrame.On(root, Color.white);
+        else
+            root.Image(Color.white);
         var applicator = root.AddAndGet<ColorApplicator>();
         var found = Styled(root, applicator, "Rarity/");
         var notFound = Styled(root, applicator, "RarityDim/");
@@ -78,11 +82,11 @@ public static partial class WidgetTemplates
         return node.AddAndGet<StyledColorApplicator>(s => s.Graphics = [new ColoredGraphics { Applicator = applicator, Map = map }]);
     }
 
-    /// <summary>A coin burst whose coin icon sits on <paramref name="root"/>.</summary>
-    private static CurrencyAnimation Coins(UiBuilder root)
+    /// <summary>A coin burst whose coin icon sits on <paramref name="root"/>; <paramref name="picture"/> names another picture to fly.</summary>
+    private static CurrencyAnimation Coins(UiBuilder root, string picture = IconKeys.Gold)
     {
         root.Anchor(Parts.Centre).Size(new Vector2(40f, 40f));
-        var coin = root.Node("Coin").Anchor(Parts.Centre).Size(new Vector2(32f, 32f)).Image(s_coin);
+        var coin = MetaParts.Picture(root.Node("Coin").Anchor(Parts.Centre).Size(new Vector2(32f, 32f)), picture, s_coin);
         var icon = coin.Get<Image>();
         var prefab = coin.AddAndGet<AnimatedCurrency>(c => c.Icon = icon);
         return root.AddAndGet<CurrencyAnimation>(a => a.CurrencyPrefab = prefab);
@@ -108,7 +112,7 @@ public static partial class WidgetTemplates
         root.Anchor(Parts.Centre).Size(new Vector2(200f, 60f)).Image(s_plate);
         var current = Parts.Label(root, "CurrentAmount", "0", new Vector2(-50f, 0f), new Vector2(90f, 50f), 30f);
         var price = Parts.Label(root, "PriceAmount", "0", new Vector2(50f, 0f), new Vector2(70f, 50f), 30f);
-        var currency = root.Node("PriceCurrency").Anchor(Parts.Centre).Position(new Vector2(90f, 0f)).Size(new Vector2(24f, 24f)).Image(s_coin).Get<Image>();
+        var currency = MetaParts.Picture(root.Node("PriceCurrency").Anchor(Parts.Centre).Position(new Vector2(90f, 0f)).Size(new Vector2(28f, 28f)), IconKeys.Gold, s_coin).Get<Image>();
         var coins = Coins(root.Node("Coins"));
         var color = Enough(root.Node("Color"), current);
         root.Add<BattleChestWidget>(w =>

@@ -72,47 +72,56 @@ public static class ObxRequestJson
     public static ObxAnalyticsRequest Read(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        // A JSON text that is not an object fails here with a reader error too.
-        var root = JObject.Parse(text, new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error });
-        try
+        var root = Parse(text);
+        return new ObxAnalyticsRequest
         {
-            return new ObxAnalyticsRequest
+            App = ReadString(root, "app"),
+            EventName = ReadString(root, "event_name"),
+            EventVersion = ReadInt(root, "event_version") ?? throw new JsonSerializationException("event_version is missing"),
+            SessionId = ReadString(root, "session_id"),
+            EventLocation = ReadString(root, "event_location"),
+            PlayerId = ReadString(root, "player_id"),
+            Platform = ReadString(root, "platform"),
+            PlayerLevel = ReadInt(root, "player_level"),
+            AppVersion = ReadString(root, "app_version"),
+            DeviceId = root["device_id"] switch
             {
-                App = ReadString(root, "app"),
-                EventName = ReadString(root, "event_name"),
-                EventVersion = root["event_version"] is { Type: JTokenType.Integer } v ? v.Value<int>() : throw new JsonSerializationException("event_version is missing"),
-                SessionId = ReadString(root, "session_id"),
-                EventLocation = ReadString(root, "event_location"),
-                PlayerId = ReadString(root, "player_id"),
-                Platform = ReadString(root, "platform"),
-                PlayerLevel = root["player_level"] switch
+                null or { Type: JTokenType.Null } => null,
+                JObject d => new DeviceId
                 {
-                    null or { Type: JTokenType.Null } => null,
-                    { Type: JTokenType.Integer } l => l.Value<int>(),
-                    _ => throw new JsonSerializationException("player_level is not a number"),
+                    AdvertisingId = ReadString(d, "advertising_id"),
+                    AndroidId = ReadString(d, "android_id"),
+                    Idfa = ReadString(d, "idfa"),
+                    Idfv = ReadString(d, "idfv"),
                 },
-                AppVersion = ReadString(root, "app_version"),
-                DeviceId = root["device_id"] switch
-                {
-                    null or { Type: JTokenType.Null } => null,
-                    JObject d => new DeviceId
-                    {
-                        AdvertisingId = ReadString(d, "advertising_id"),
-                        AndroidId = ReadString(d, "android_id"),
-                        Idfa = ReadString(d, "idfa"),
-                        Idfv = ReadString(d, "idfv"),
-                    },
-                    _ => throw new JsonSerializationException("device_id is not an object"),
-                },
-                PlayerParams = ReadMap(root, "player_params"),
-                EventDetail = ReadMap(root, "event_detail"),
-            };
-        }
-        catch (OverflowException ex)
-        {
-            throw new JsonSerializationException("A number is out of range", ex);
-        }
+                _ => throw new JsonSerializationException("device_id is not an object"),
+            },
+            PlayerParams = ReadMap(root, "player_params"),
+            EventDetail = ReadMap(root, "event_detail"),
+        };
     }
+
+    // Dates are left as text: a string that looks like one is still a string of the record.
+    private static JObject Parse(string text)
+    {
+        using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None };
+        // A JSON text that is not an object fails here with a reader error too.
+        var root = JObject.Load(reader, new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error });
+        // Anything after the object but a comment is a reader error.
+        while (reader.Read())
+        {
+        }
+        return root;
+    }
+
+    // Integers past 64 bits come back as BigInteger, which does not convert: the range is checked here.
+    private static int? ReadInt(JObject root, string name) => root[name] switch
+    {
+        null or { Type: JTokenType.Null } => null,
+        JValue { Type: JTokenType.Integer, Value: long n } when n is >= int.MinValue and <= int.MaxValue => (int)n,
+        { Type: JTokenType.Integer } => throw new JsonSerializationException(name + " is out of range"),
+        _ => throw new JsonSerializationException(name + " is not a number"),
+    };
 
     private static void WriteString(JsonWriter json, string name, string? value)
     {

@@ -1,5 +1,6 @@
 using Core;
 using Platform.Logic;
+using Quorvel.Engine;
 
 namespace Quorvel.Logger.DI;
 
@@ -24,6 +25,25 @@ public static class Booter
         s_writer = Log.AddLogger(new EngineConsoleLogger());
         Log.NotifyLoggersAdded();
         AppUtils.InitDefaultUnhandledExceptionHandler();
+        if (OperatingSystem.IsWindows())
+            UseWindowsTerminalColors();
+    }
+
+    /// <summary>A Windows console shows escape codes as text until escape processing is on.</summary>
+    [System.Runtime.Versioning.SupportedOSPlatform("windows")]
+    private static void UseWindowsTerminalColors()
+    {
+        if (Console.IsErrorRedirected)
+            return;
+        try
+        {
+            WindowsSetConsoleMode.EnableVT();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return;
+        }
+        TerminalWriter.StandardError.Mode = TerminalWriter.DetectMode(false, Environment.GetEnvironmentVariable, windowsEscapesOn: true);
     }
 
     /// <summary>Removes the writer and the colouring, so that tests start clean.</summary>

@@ -21,10 +21,19 @@ public static class Xlog
 
     public static bool FormatContextAllowed => FormatContextEnabled;
 
+    /// <summary>
+    /// The name's colour, the same in every run: FNV-1a over its characters (the runtime's string hash
+    /// is seeded anew for each process, so a zone would change colour from one start to the next).
+    /// </summary>
     public static string ContextColor(string context)
     {
         ArgumentNullException.ThrowIfNull(context);
-        var hash = (ulong)(long)context.GetHashCode(StringComparison.Ordinal);
+        var hash = 14695981039346656037UL;
+        foreach (var c in context)
+        {
+            hash ^= c;
+            hash *= 1099511628211UL;
+        }
         return HashColors[(int)(hash % (ulong)HashColors.Length)];
     }
 

@@ -12,18 +12,9 @@ internal static class AudioServices
 {
     private static IProfileModel? s_profile;
 
+    // Without throwing: sound asks on every event while no profile is registered, and an exception each time is garbage each time.
     public static T? TryResolve<T>()
-        where T : class
-    {
-        try
-        {
-            return Locator.Resolve<T>();
-        }
-        catch (InvalidOperationException)
-        {
-            return null;
-        }
-    }
+        where T : class => Locator.TryResolve<T>();
 
     /// <summary>A cached scene service: looked up again once the cached object is destroyed.</summary>
     public static T? Scene<T>(ref T? cache)

@@ -90,14 +90,21 @@ public sealed class SfxManager : Behaviour
         manager.AddInst(_startFx, pos);
     }
 
-    /// <summary>Plays the event's sound, unless sound effects are off; unknown events and events without clips play nothing.</summary>
+    /// <summary>
+    /// Plays the event's sound, unless sound effects are off; unknown events and events without clips play
+    /// nothing and are reported to <see cref="SoundBank"/> as missing.
+    /// </summary>
     public void ProcessEvent(string? trigger)
     {
         if (string.IsNullOrEmpty(trigger) || SfxOff)
             return;
         var clip = ChooseClip(trigger);
         if (clip is null)
+        {
+            SoundBank.ReportMissing(trigger);
             return;
+        }
+        SoundBank.ReportFound(trigger);
         var source = Get(clip);
         if (source is null)
             return;

@@ -23,12 +23,26 @@ public abstract class SfxObjectBase : DataAsset
         source.clip = clip;
         if (overrideAudioMixerGroup is not null)
             source.outputAudioMixerGroup = overrideAudioMixerGroup;
-        source.pitch = EngineRandom.Range(pitch.x, pitch.y);
-        source.volume = EngineRandom.Range(volume.x, volume.y);
+        // A fixed range draws nothing: the sound leaves the shared random sequence as it found it.
+        source.pitch = pitch.x == pitch.y ? pitch.x : EngineRandom.Range(pitch.x, pitch.y);
+        source.volume = volume.x == volume.y ? volume.x : EngineRandom.Range(volume.x, volume.y);
         source.Play();
         SoundInstManager.Instance?.AddInst(source, pos);
     }
 
-    private protected static AudioClip? RandomClip(AudioClip[] clips) =>
-        clips.Length == 0 ? null : clips[EngineRandom.Range(0, clips.Length)];
+    private protected static AudioClip? RandomClip(AudioClip[] clips) => clips.Length switch
+    {
+        0 => null,
+        1 => clips[0],
+        _ => clips[EngineRandom.Range(0, clips.Length)],
+    };
+
+    /// <summary>Tells the sound tally whether this event had a clip to play.</summary>
+    private protected void ReportLookup(bool found)
+    {
+        if (found)
+            SoundBank.ReportFound(name);
+        else
+            SoundBank.ReportMissing(name);
+    }
 }

@@ -27,6 +27,7 @@ public sealed class SfxObjectChain : SfxObjectBase
         ArgumentNullException.ThrowIfNull(getSource);
         if (AudioServices.SfxOff || !owner.gameObject.activeInHierarchy)
             return;
+        ReportLookup(sounds.Length > 0 && Array.TrueForAll(sounds, s => s.clips.Length > 0));
         owner.StartRoutine(Run(getSource));
     }
 

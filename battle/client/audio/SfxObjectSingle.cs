@@ -21,7 +21,25 @@ public sealed class SfxObjectSingle : SfxObjectBase
         ArgumentNullException.ThrowIfNull(getSource);
         if (AudioServices.SfxOff || !owner.gameObject.activeInHierarchy)
             return;
-        owner.StartRoutine(Run(getSource));
+        ReportLookup(clips.Length > 0);
+        // Without a delay or a duck there is nothing to wait for: played at once, a sound makes no routine.
+        if (initialDelay <= 0f && !overrideMusic)
+            PlayNow(getSource);
+        else
+            owner.StartRoutine(Run(getSource));
+    }
+
+    private void PlayNow(Func<AudioClip, AudioSource?> getSource)
+    {
+        var clip = RandomClip(clips);
+        var manager = SoundInstManager.Instance;
+        if (clip is null || manager is null)
+            return;
+        var pos = manager.GetInstPos(clip, maxInstances);
+        if (!pos.IsValid)
+            return;
+        if (getSource(clip) is { } source)
+            Play(source, clip, pitch, volume, pos);
     }
 
     public override void MusicDamper_Restore() => MusicDamper.Instance?.Restore(overrideMusicIn);

@@ -134,7 +134,7 @@ public sealed class ServerCharacterDamageSystem
             character.DamageVector = hit.Direction;
             if (hit.SourceEntity != entity)
             {
-                WeaponUtils.SendDamageFx(EcsCore, entity, ref character, hit.IsCritical ? DamageFxType.CriticalDamage : DamageFxType.Damage, -hit.Damage);
+                WeaponUtils.SendDamageFx(EcsCore, entity, ref character, hit.IsCritical ? DamageFxType.CriticalDamage : DamageFxType.Damage, -hit.Damage, hit.WeaponId);
                 if (character.IsDead && character.Messages.Events is not null)
                 {
                     ref var message = ref EcsCore.Events.Send(entity, ref character.Messages);

@@ -25,13 +25,13 @@ public static partial class WeaponUtils
 
     private const float UltraDamageValue = 10000f;
 
-    /// <summary>Queues one hit on the target; every damage source goes through here.</summary>
-    public static void CreateDamage(EcsWorld world, int sourceEntity, int targetEntity, float damage, Vector3 direction, bool isCritical)
+    /// <summary>Queues one hit on the target; every damage source goes through here. <paramref name="weaponId"/> names the weapon that dealt it, when one did.</summary>
+    public static void CreateDamage(EcsWorld world, int sourceEntity, int targetEntity, float damage, Vector3 direction, bool isCritical, string? weaponId = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         var pool = world.GetPool<DamageComponent>();
         ref var queue = ref pool.Has(targetEntity) ? ref pool.Get(targetEntity) : ref pool.Add(targetEntity);
-        queue.AddDamage(damage, direction, sourceEntity, isCritical);
+        queue.AddDamage(damage, direction, sourceEntity, isCritical, weaponId);
     }
 
     /// <summary>
@@ -97,7 +97,7 @@ public static partial class WeaponUtils
 
         ApplyHealOnDamage(ecsCore, ref sourceCharacter, sourceEntity, damage);
         RiseDamageEvent(world, sourceEntity, targetEntity, damage, sourceCharacter.Position);
-        CreateDamage(world, sourceEntity, targetEntity, damage, CombatMath.Normalize(direction), isCritical);
+        CreateDamage(world, sourceEntity, targetEntity, damage, CombatMath.Normalize(direction), isCritical, sourceWeaponParams.Id);
         ChargeWeaponsWithHit(configRoot, ref sourceCharacter, sourceWeaponParams);
     }
 
@@ -166,13 +166,15 @@ public static partial class WeaponUtils
         return CombatMath.Normalize(new Vector3(x, y, z));
     }
 
-    internal static void SendDamageFx(EcsCore.EcsCore ecsCore, int entity, ref CharacterComponent character, DamageFxType type, float value)
+    /// <summary>A hit number or effect for the client; <paramref name="eventName"/> names what caused it (a damage's weapon), when known.</summary>
+    internal static void SendDamageFx(EcsCore.EcsCore ecsCore, int entity, ref CharacterComponent character, DamageFxType type, float value, string? eventName = null)
     {
         if (character.DamageFx.Events is null)
             return;
         ref var fx = ref ecsCore.Events.Send(entity, ref character.DamageFx);
         fx.Type = type;
         fx.Value = value;
+        fx.EventName = eventName;
     }
 
     internal static void SendEffect(EcsCore.EcsCore ecsCore, int entity, ref CharacterComponent character, string effect, EffectEventType type)

@@ -23,13 +23,14 @@ public struct DamageComponent
     public List<Element> SafeEvents => Events ??= s_lists.Count > 0 ? s_lists.Pop() : new List<Element>(QueueCapacity);
 
     /// <summary>Appends one hit.</summary>
-    public void AddDamage(float damage, Vector3 direction, int sourceEntity, bool isCritical)
+    public void AddDamage(float damage, Vector3 direction, int sourceEntity, bool isCritical, string? weaponId = null)
     {
         var element = s_elements.Count > 0 ? s_elements.Pop() : new Element();
         element.Damage = damage;
         element.Direction = direction;
         element.SourceEntity = sourceEntity;
         element.IsCritical = isCritical;
+        element.WeaponId = weaponId;
         SafeEvents.Add(element);
     }
 
@@ -80,5 +81,8 @@ public struct DamageComponent
 
         public Vector3 Direction;
         public bool IsCritical;
+
+        /// <summary>The weapon that dealt the hit; null for other damage (a trap, a pickable, a breaking object).</summary>
+        public string? WeaponId;
     }
 }

@@ -56,7 +56,8 @@ public static class AssetYamlReader
     internal static List<AssetDocument> ReadWithParser(TextReader text, string fileName)
     {
         ArgumentNullException.ThrowIfNull(text);
-        var parser = new Parser(new Scanner(text, skipComments: true));
+        var scanner = new Scanner(text, skipComments: true);
+        var parser = new Parser(scanner);
         var documents = new List<AssetDocument>(1);
 
         // Children of the open collections, innermost last; each open collection remembers where its own begin.
@@ -64,7 +65,7 @@ public static class AssetYamlReader
         var open = new Stack<(int Start, bool IsMapping)>(MaxDepth);
         AssetNode? root = null;
         var anchor = "";
-        while (parser.MoveNext())
+        while (MoveNext(parser, scanner))
         {
             switch (parser.Current)
             {
@@ -89,9 +90,8 @@ public static class AssetYamlReader
                 case SequenceStart sequence:
                     Open(sequence, false);
                     break;
-                case MappingEnd:
-                case SequenceEnd:
-                    Close();
+                case MappingEnd or SequenceEnd:
+                    Close(parser.Current.Start);
                     break;
             }
         }
@@ -121,12 +121,33 @@ public static class AssetYamlReader
             open.Push((items.Count, isMapping));
         }
 
-        void Close()
+        void Close(Mark at)
         {
             var (start, isMapping) = open.Pop();
             var children = CollectionsMarshal.AsSpan(items)[start..].ToArray();
+            // The parser loses the value of some keys it misreads ("- : x") and still closes the mapping.
+            if (isMapping && children.Length % 2 != 0)
+                throw new SemanticErrorException(at, at, "While parsing a mapping, found a key without a value.");
             items.RemoveRange(start, children.Length);
             Add(isMapping ? new AssetMapping(children) : new AssetSequence(children));
+        }
+    }
+
+    /// <summary>
+    /// The parser's next event. On some malformed text (an empty %TAG prefix or verbatim tag, an unclosed
+    /// flow mapping) the parser fails with argument or state errors of its own instead of a
+    /// <see cref="YamlException"/>: those are syntax errors all the same, placed where its scanner stopped.
+    /// </summary>
+    private static bool MoveNext(Parser parser, Scanner scanner)
+    {
+        try
+        {
+            return parser.MoveNext();
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            var at = scanner.CurrentPosition;
+            throw new YamlException(at, at, "While parsing, the YAML is malformed: " + e.Message, e);
         }
     }
 

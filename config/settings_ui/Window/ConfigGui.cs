@@ -20,7 +20,12 @@ public sealed class ConfigGui
     public const string AnyGroup = "Any";
     public const string NullOption = "<null>";
     public const int ContentEndSpace = 120;
-    private const string LabelWidthSample = "QwertyuiAsdfghjk";
+
+    /// <summary>The widest the name column grows, as a share of the window's width; a longer name is drawn smaller.</summary>
+    public const float MaxLabelColumnShare = 0.4f;
+
+    /// <summary>The smallest face a long name is shrunk to, as a share of the label's own size.</summary>
+    public const float MinLabelFontShare = 0.5f;
 
     public static readonly Vector2 DesireVirtualScreenSize = new(1920f, 1080f);
     public static readonly Vector2 DesireVirtualWindowSize = new(1250f, 1000f);
@@ -28,7 +33,6 @@ public sealed class ConfigGui
 
     private static readonly GuiContent s_resetButtonContent = new("X");
     private static readonly GuiContent s_emptyContent = new();
-    private static readonly GuiContent s_nameSample = new(LabelWidthSample);
 
     private readonly bool _isEditor;
     private readonly GuiStyle _toggleStyleOfMode;
@@ -313,12 +317,43 @@ public sealed class ConfigGui
         _endSpace = new FixedSpace(ContentEndSpace);
         _contentPanel.AddItem(_endSpace);
 
-        var width = 0f;
-        foreach (var label in labels)
-            width = Math.Max(width, _normalValueLabelStyle.CalcSize(label.Content).x);
-        width = Math.Min(width, _normalValueLabelStyle.CalcSize(s_nameSample).x);
-        foreach (var label in labels)
-            label.AddLayoutOption(GuiLayout.Width(width));
+        // Names line up in one column as wide as the widest, up to a share of the window, so that no
+        // name runs under its control. A longer name is drawn smaller to fit the column (down to a
+        // floor, past which it takes its own width). Measured in the bold face a changed value takes.
+        var widths = new float[labels.Count];
+        var column = 0f;
+        for (var i = 0; i < labels.Count; i++)
+        {
+            widths[i] = NameWidth(labels[i].Content, _normalValueLabelStyle, _changedValueLabelStyle);
+            column = Math.Max(column, widths[i]);
+        }
+        column = Math.Min(column, DesireVirtualWindowSize.x * MaxLabelColumnShare);
+        foreach (var (label, width) in labels.Zip(widths))
+            label.AddLayoutOption(GuiLayout.Width(width <= column ? column : FitName(label, column)));
+    }
+
+    private static float NameWidth(GuiContent content, GuiStyle normal, GuiStyle changed) =>
+        Math.Max(normal.CalcSize(content).x, changed.CalcSize(content).x);
+
+    /// <summary>Gives a name wider than the column a smaller face that fits it; returns the width the name takes.</summary>
+    private float FitName(LabelItem label, float column)
+    {
+        var full = _normalValueLabelStyle.fontSize > 0 ? _normalValueLabelStyle.fontSize : GuiStyle.DefaultFontSize;
+        var floor = (int)MathF.Ceiling(full * MinLabelFontShare);
+        var content = label.Content;
+        // As tall as a full-size name and centred in it, so the smaller face sits level with the row.
+        var height = _normalValueLabelStyle.CalcSize(content).y;
+        for (var size = full - 1; size >= floor; size--)
+        {
+            var normal = new GuiStyle(_normalValueLabelStyle) { fontSize = size, fixedHeight = height, alignment = TextAnchor.MiddleLeft };
+            var changed = new GuiStyle(_changedValueLabelStyle) { fontSize = size, fixedHeight = height, alignment = TextAnchor.MiddleLeft };
+            if (NameWidth(content, normal, changed) > column)
+                continue;
+            var pick = label.Style;
+            label.Style = () => ReferenceEquals(pick(), _changedValueLabelStyle) ? changed : normal;
+            return column;
+        }
+        return NameWidth(content, _normalValueLabelStyle, _changedValueLabelStyle);
     }
 
     private void SelectGroup(string name)

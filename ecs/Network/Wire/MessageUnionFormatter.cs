@@ -8,7 +8,9 @@ namespace EcsCore.Network;
 /// <summary>
 /// The union of client messages: each element of a batch is the tag of its component type in
 /// <see cref="ClientMessageTypes"/>, then that type's <see cref="Message{T}"/> record. Both ends read the
-/// same table; a tag outside it fails the read. Message objects come from the shared pools.
+/// same table; a tag outside it fails the read, and so does the null header: a batch holds no null
+/// messages, and one read from a peer would reach every later user of the batch. Message objects come
+/// from the shared pools.
 /// </summary>
 internal sealed class MessageUnionFormatter : MemoryPackFormatter<IMessage>
 {
@@ -17,8 +19,16 @@ internal sealed class MessageUnionFormatter : MemoryPackFormatter<IMessage>
     public override void Serialize<TBufferWriter>(ref MemoryPackWriter<TBufferWriter> writer, scoped ref IMessage? value) =>
         Current().Serialize(ref writer, ref value);
 
-    public override void Deserialize(ref MemoryPackReader reader, scoped ref IMessage? value) =>
+    /// <exception cref="MemoryPackSerializationException">A null header, a tag outside the table, or input that ends early.</exception>
+    public override void Deserialize(ref MemoryPackReader reader, scoped ref IMessage? value)
+    {
+        // The held message stays where it is; the list that holds it is refilled by the next read.
+        if (reader.PeekIsNull())
+        {
+            throw new MemoryPackSerializationException("A client message batch holds a null message");
+        }
         Current().Deserialize(ref reader, ref value);
+    }
 
     private RawPoolDynamicUnionFormatter<IMessage> Current()
     {

@@ -212,7 +212,11 @@ public static class WorldPackExtensions
         }
     }
 
-    /// <summary>Deletes every live id the pack does not list and brings every listed id to life.</summary>
+    /// <summary>
+    /// Deletes every live id the pack does not list and brings every listed id to life. Deletions wait until
+    /// the scan ends, or the id just freed would be handed out again at once; each id is queued at most once,
+    /// so <paramref name="queue"/> needs one entry per slot.
+    /// </summary>
     private static void Reconcile(EcsWorld world, int slots, ReadOnlySpan<ulong> listed, Span<int> queue)
     {
         int queued = 0;
@@ -229,11 +233,13 @@ public static class WorldPackExtensions
                 queue[queued++] = j;
                 continue;
             }
-            // Every dead id below the slot count is a freed one, so creation reaches j without new slots.
+            // Every dead id below the slot count is a freed one, so creation reaches j without new slots. An
+            // unlisted id handed out on the way is queued here only when the scan has passed it: one above j
+            // is still to be met, alive and unlisted, and is queued then.
             int created;
             while ((created = world.NewEntity()) != j)
             {
-                if (!BitSet.Get(listed, created))
+                if (created < j && !BitSet.Get(listed, created))
                 {
                     queue[queued++] = created;
                 }

@@ -7,8 +7,8 @@ using Quorvel.Engine.UI;
 namespace Quorvel.Engine.Diagnostics;
 
 /// <summary>
-/// The in-game console window: the log (kept to <see cref="MaxEntries"/> lines) with a switch and a
-/// count per kind, the selected line's full text and stack trace, and a command line that runs
+/// The in-game console window: the log (kept to <see cref="MaxEntries"/> lines, their colour tags drawn
+/// as colours) with a switch and a count per kind, the selected line's full text (tags left out) and stack trace, and a command line that runs
 /// <see cref="ConsoleCommands.Execute"/> with Up and Down walking the lines typed before. Entries come
 /// from the engine console as they are written and from <see cref="ReceiveLog"/>, on any thread;
 /// they appear at the next frame.
@@ -35,6 +35,7 @@ public sealed class ConsoleLogManager : Behaviour, IImmediateGui
     private readonly List<string> _history = new();
     private readonly Action<ConsoleEntry> _onEntry;
     private readonly GuiWindowFunction _drawWindow;
+    private readonly RichTextParser _parser = new();
     private int _first;
     private int _count;
     private int _shownCount;
@@ -54,6 +55,8 @@ public sealed class ConsoleLogManager : Behaviour, IImmediateGui
     private GuiStyle? _warningStyle;
     private GuiStyle? _errorStyle;
     private GuiStyle? _detailStyle;
+    private string? _detailSource;
+    private string _detailShown = "";
 
     private ConsoleLogManager()
     {
@@ -235,7 +238,8 @@ public sealed class ConsoleLogManager : Behaviour, IImmediateGui
     private void DrawWindow(int id)
     {
         var skin = Gui.Gui.skin;
-        _rowStyle ??= new GuiStyle(skin.label) { wordWrap = false, margin = new RectOffset(), padding = new RectOffset(4, 4, 1, 1), name = "console row" };
+        // Log lines carry colour tags (a zone's colour, say): rows draw them.
+        _rowStyle ??= new GuiStyle(skin.label) { wordWrap = false, richText = true, margin = new RectOffset(), padding = new RectOffset(4, 4, 1, 1), name = "console row" };
         if (_rowStyle.onNormal.background is null)
         {
             _rowStyle.onNormal.background = skin.button.active.background;
@@ -282,7 +286,13 @@ public sealed class ConsoleLogManager : Behaviour, IImmediateGui
         if (_selected >= 0 && _selected < _count)
         {
             ref readonly var chosen = ref _lines[(_first + _selected) % MaxEntries];
-            GuiLayout.TextArea(chosen.Detail, _detailStyle, GuiLayout.Height(90f));
+            // The text area is for reading and copying: plain text, stripped once per selected line.
+            if (!ReferenceEquals(_detailSource, chosen.Detail))
+            {
+                _detailSource = chosen.Detail;
+                _detailShown = _parser.StripTags(chosen.Detail);
+            }
+            GuiLayout.TextArea(_detailShown, _detailStyle, GuiLayout.Height(90f));
         }
 
         GuiLayout.BeginHorizontal();

@@ -23,7 +23,8 @@ public readonly record struct ConsoleEntry(ConsoleEntryType Type, string Message
 
 /// <summary>
 /// The engine's own console: game code writes entries here, and whoever hosts the engine
-/// (the window backend, a test, a log sink) listens. Without listeners entries go to stderr.
+/// (the window backend, a test, a log sink) listens. Without listeners entries go to stderr, through
+/// <see cref="TerminalWriter.StandardError"/>: coloured on a terminal, plain text in a file or a pipe.
 /// </summary>
 public static class EngineConsole
 {
@@ -67,6 +68,6 @@ public static class EngineConsole
         if (handler != null)
             handler(entry);
         else
-            Console.Error.WriteLine(message);
+            TerminalWriter.StandardError.Write(entry);
     }
 }

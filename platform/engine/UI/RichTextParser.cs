@@ -15,6 +15,7 @@ public sealed class RichTextParser
 
     private readonly Frame[] _stack = new Frame[MaxDepth + 1];
     private int _depth;
+    private List<RichTextRun>? _plainRuns;
 
     /// <summary>Parses <paramref name="text"/> into <paramref name="runs"/> (cleared first), starting from the given style.</summary>
     public void Parse(ReadOnlySpan<char> text, Color32 color, float size, bool bold, List<RichTextRun> runs)
@@ -34,6 +35,23 @@ public sealed class RichTextParser
             AddText(runs, i, 1);
             i++;
         }
+    }
+
+    /// <summary>The text without the tags this parser knows (sprites go too), as a plain label would show it.</summary>
+    public string StripTags(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var runs = _plainRuns ??= new List<RichTextRun>();
+        Parse(text, default, 1f, false, runs);
+        if (runs.Count == 1 && runs[0] is { IsSprite: false, Start: 0 } only && only.Length == text.Length)
+            return text;
+        var plain = new System.Text.StringBuilder(text.Length);
+        foreach (var run in runs)
+        {
+            if (!run.IsSprite)
+                plain.Append(text, run.Start, run.Length);
+        }
+        return plain.ToString();
     }
 
     private ref Frame Top => ref _stack[_depth];

@@ -63,7 +63,7 @@ public class RecordShapeTests : ConfigTest
         { typeof(ChestViewMap), "Game.SoftConfigs", "Chests:ChestViewMapRecord[]" },
         { typeof(InteractiveElementViewMap), "Game.SoftConfigs", "Prefabs:InteractiveElementViewMapRecord[]" },
         { typeof(CharacterViewMapRecord), "Game.SoftConfigs", "Name:string Model:GameObject Image:Sprite" },
-        { typeof(WeaponViewMapRecord), "Game.SoftConfigs", "Id:string ProjectilePrefab:GameObject OnTapFxPrefab:GameObject OnEnableFxPrefab:GameObject" },
+        { typeof(WeaponViewMapRecord), "Game.SoftConfigs", "Id:string ProjectilePrefab:GameObject OnTapFxPrefab:GameObject OnEnableFxPrefab:GameObject ShotSfx:string HitSfx:string" },
         { typeof(ItemGradeViewMapRecord), "Game.SoftConfigs", "Id:string Prefab:GameObject" },
         { typeof(ChestViewMapRecord), "Game.SoftConfigs", "Id:string Prefab:GameObject" },
         { typeof(InteractiveElementViewMapRecord), "Game.SoftConfigs", "Id:string Prefab:GameObject" },

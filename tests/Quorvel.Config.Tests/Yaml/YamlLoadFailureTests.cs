@@ -42,6 +42,24 @@ public sealed class YamlLoadFailureTests : ConfigTest
         ["YAML syntax error"] = new(
             files => files[SwordFile] = Bytes("--- &100\nMonoBehaviour: {m_Name: [unclosed\n"), typeof(YamlException), "flow sequence",
             "Failed to read the asset Sword.asset at Line: 3, Col: 1"),
+        ["YAML tag prefix empty"] = new(
+            files => files[SwordFile] = Bytes("%TAG ! \n" + Text(files[SwordFile])), typeof(YamlException), "malformed",
+            "Failed to read the asset Sword.asset at Line: 1, Col: 8, Idx: "),
+        ["YAML verbatim tag empty"] = new(
+            files => EditSword(files, "m_Name: Sword", "m_Name: !<> Sword"), typeof(YamlException), "malformed",
+            "Failed to read the asset Sword.asset at Line: 4, Col: 14, Idx: "),
+        ["YAML flow mapping unclosed"] = new(
+            files => EditSword(files, "type: 3}", "type: 3"), typeof(YamlException), "malformed",
+            "Failed to read the asset Sword.asset at Line: 4, Col: 3, Idx: "),
+        ["YAML flow mapping garbled"] = new(
+            files => EditSword(files, "type: 3}", "type:[ 3}"), typeof(YamlException), "malformed",
+            "Failed to read the asset Sword.asset at Line: 4, Col: 3, Idx: "),
+        ["YAML escape past the last code point"] = new(
+            files => EditSword(files, "m_Name: Sword", "m_Name: \"\\UFFFFFFFF\""), typeof(YamlException), "malformed",
+            "Failed to read the asset Sword.asset at Line: 4, Col: 22, Idx: "),
+        ["YAML key whose value the parser loses"] = new(
+            files => EditSword(files, "  m_Name: Sword", "  m_Name:\n  - : Sword"), typeof(YamlException), "a key without a value",
+            "Failed to read the asset Sword.asset at Line: 6, Col: 3, Idx: "),
         ["document without its object"] = new(
             files => files[SwordFile] = Bytes("--- &100\nSomething: {}\n"), typeof(KeyNotFoundException), "MonoBehaviour",
             "construct entries failed: System.Collections.Generic.KeyNotFoundException"),
@@ -73,6 +91,8 @@ public sealed class YamlLoadFailureTests : ConfigTest
         Assert.Contains(text, error.Message, StringComparison.Ordinal);
         if (logged is not null)
             Assert.Contains(Log.Errors, line => line.StartsWith(logged, StringComparison.Ordinal));
+        if (error is YamlException)
+            Assert.Single(Log.Errors, line => line.Contains(SwordFile, StringComparison.Ordinal));
         Assert.False(Resource.ExternalGuidRestoring);
     }
 
@@ -133,6 +153,13 @@ public sealed class YamlLoadFailureTests : ConfigTest
         await cancelled.CancelAsync();
 
         await Assert.ThrowsAnyAsync<OperationCanceledException>(() => Load(new RecordingDriver(driver, async: true), cancelled.Token));
+    }
+
+    private static void EditSword(Dictionary<string, byte[]> files, string from, string to)
+    {
+        var text = Text(files[SwordFile]);
+        Assert.Contains(from, text, StringComparison.Ordinal);
+        files[SwordFile] = Bytes(text.Replace(from, to, StringComparison.Ordinal));
     }
 
     private static void EditManifest(Dictionary<string, byte[]> files, string from, string to)

@@ -267,6 +267,34 @@ public sealed class MatchActivatorTests : IDisposable
         Assert.Equal(6, client.View.Frames.Count);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(-1f / 60f)]
+    [InlineData(-1e30f)]
+    public void ABadFrameTimeCountsAsNoTimeAndTheNextFramesTickAsUsual(float bad)
+    {
+        var server = new TestServerHandler(_log);
+        var client = new TestClientHandler(_log);
+        var activator = Start(new MatchOptions { AsyncServer = true }, server, client);
+        var updater = Assert.IsType<AsyncLocalMatch>(activator.Updater);
+        Run(activator, 2);
+
+        activator.Update(bad);
+        activator.Update(bad);
+
+        Assert.Empty(server.System!.Times);
+        Assert.Equal(2 * Frame60, updater.CarriedTime, 5);
+        Assert.Equal(4, client.View.Frames.Count);
+
+        Run(activator, 1);
+        Assert.Single(server.System.Times);
+        Assert.Equal(Frame60, updater.CarriedTime, 5);
+        Run(activator, 4);
+        Assert.Equal(3, server.System.Times.Count);
+    }
+
     [Fact]
     public void DisposalGoesClientFirstInTheOrderOfEachSide()
     {

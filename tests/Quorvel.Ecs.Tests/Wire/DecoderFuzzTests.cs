@@ -79,7 +79,8 @@ public sealed class DecoderFuzzTests
         return decoded;
     }
 
-    private static int Mutate(Random random, byte[] seedBytes, byte[] output)
+    /// <summary>Copies <paramref name="seedBytes"/> into <paramref name="output"/> with one to four edits; the length kept.</summary>
+    internal static int Mutate(Random random, byte[] seedBytes, byte[] output)
     {
         int length = seedBytes.Length;
         seedBytes.CopyTo(output, 0);

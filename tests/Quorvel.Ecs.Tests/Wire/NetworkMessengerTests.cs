@@ -70,6 +70,26 @@ public sealed class NetworkMessengerTests : IDisposable
     }
 
     [Fact]
+    public void ADatagramWithANullMessageIsRefusedAtDecodeAndTheNextOneIsReturned()
+    {
+        var one = MemoryPack.MemoryPackSerializer.Serialize(TestMessages.Batch(5, new Message<TestInput>(new TestInput { Value = 4 })));
+        // Object header and frame, then two messages: the null header 255 and the one message as sent.
+        byte[] crafted = [.. one.AsSpan(0, 5), 2, 0, 0, 0, 255, .. one.AsSpan(9)];
+        ClientMessages? direct = null;
+        Assert.Throws<MemoryPack.MemoryPackSerializationException>(() => MemoryPack.MemoryPackSerializer.Deserialize(crafted, ref direct));
+
+        _clientTransport.Send(s_serverEndPoint, crafted);
+        SendBatch(2);
+
+        ClientMessages batch = null!;
+        Assert.True(_server.TryReceiveMessage(out _, ref batch));
+        Assert.Equal(2, batch.KnownServerFrame);
+        Assert.Equal(2, Assert.IsType<Message<TestInput>>(Assert.Single(batch.Messages!)).Value.Value);
+        Assert.False(_server.TryReceiveMessage(out _, ref batch));
+        Assert.Equal(1, _server.FailedDatagrams);
+    }
+
+    [Fact]
     public void TheQueueHoldsAtMostItsBoundAndCountsWhatItDrops()
     {
         for (int i = 0; i < NetworkMessenger.MaxQueuedDatagrams + 10; i++)

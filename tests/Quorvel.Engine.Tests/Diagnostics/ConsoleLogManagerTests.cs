@@ -59,6 +59,37 @@ public sealed class ConsoleLogManagerTests : GuiTest
     }
 
     [Fact]
+    public void AColourTagInALineIsDrawnAsColourNotAsText()
+    {
+        var console = NewConsole();
+        console.ReceiveLog("|1| <color=#FF0000>Zone</color>/Member(3): plain", "", ConsoleEntryType.Info);
+        Step();
+        Step();
+        var red = GlyphVertices().Count(v => v.color is { r: 255, g: 0, b: 0 });
+        // Four letters of "Zone", four corners each; the tag's own characters draw nothing.
+        Assert.Equal(16, red);
+    }
+
+    /// <summary>The vertices of the GUI's glyph batches in this frame's draw list.</summary>
+    private UIVertex[] GlyphVertices()
+    {
+        var list = UiSystem.For(Host).DrawList;
+        var vertices = new List<UIVertex>();
+        foreach (var batch in list.Batches)
+        {
+            if (batch.Texture is null || ReferenceEquals(batch.Texture, Texture2D.whiteTexture))
+                continue;
+            var seen = new HashSet<int>();
+            for (var i = batch.IndexStart; i < batch.IndexStart + batch.IndexCount; i++)
+            {
+                if (seen.Add(list.Indices[i]))
+                    vertices.Add(list.Vertices[list.Indices[i]]);
+            }
+        }
+        return vertices.ToArray();
+    }
+
+    [Fact]
     public void TheCommandLineRunsWhatIsTypedAndUpBringsBackEarlierLines()
     {
         var greeted = new List<string>();

@@ -30,12 +30,12 @@ public sealed class LobbyRoadTests : IDisposable
         _data.Dispose();
     }
 
-    private const string MapId = "arena_01";
+    private const string MapId = LobbyRoad.MapId;
 
-    private static IScreen? Current => Platform.Logic.Locator.Resolve<IScreenService>().CurrentScreen;
+    private static IScreen? Current => LobbyRoad.Current;
 
     private static bool Shown<T>()
-        where T : Behaviour => EngineObject.FindObjectOfType<T>() is { isActiveAndEnabled: true };
+        where T : Behaviour => LobbyRoad.Shown<T>();
 
     /// <summary>Accepts the consent, waits for the lobby's visit to settle, then runs <paramref name="check"/> once.</summary>
     private StartRun RunToLobby(Action<UiDriver> check, List<string> seen) => RunFromLobby(ui =>
@@ -45,41 +45,8 @@ public sealed class LobbyRoadTests : IDisposable
     }, seen);
 
     /// <summary>As <see cref="RunToLobby"/>, then calls <paramref name="frame"/> every frame until it returns false.</summary>
-    private StartRun RunFromLobby(Func<UiDriver, bool> frame, List<string> seen, int maxFrames = 3000, Action<EngineHost>? scenes = null)
-    {
-        var done = false;
-        return new StartRun(_data.Path).Run(host =>
-        {
-            using var ui = new UiTestHost(host);
-            var driver = new UiDriver(ui);
-            if (Shown<GDPRPopup>() && !seen.Contains("consent"))
-            {
-                seen.Add("consent");
-                driver.Click(nameof(GDPRPopup.ButtonAccept));
-                return true;
-            }
-            if (seen.Contains("free"))
-            {
-                done = !frame(driver);
-                return !done;
-            }
-            if (Current is not LobbyScreen { Running.IsCompleted: true })
-                return true;
-            // A new player's meta tutorial masks all but its target; skipping it frees the lobby.
-            if (!seen.Contains("lobby"))
-            {
-                seen.Add("lobby");
-                seen.Add("tutorial " + MaskableGraphicRaycaster.SharedMask.IsSet);
-                Platform.Logic.Locator.Resolve<IMetaTutorialService>().Skip().FireAndForget();
-                return true;
-            }
-            if (MaskableGraphicRaycaster.SharedMask.IsSet)
-                return true;
-            seen.Add("free");
-            done = !frame(driver);
-            return !done;
-        }, maxFrames: maxFrames, scenes: scenes);
-    }
+    private StartRun RunFromLobby(Func<UiDriver, bool> frame, List<string> seen, int maxFrames = 3000, Action<EngineHost>? scenes = null) =>
+        new StartRun(_data.Path).Run(LobbyRoad.FromLobby(frame, seen), maxFrames: maxFrames, scenes: scenes);
 
     [Fact]
     public void AFirstStartReachesTheLobbyAndEachLobbyButtonOpensItsScreenInTheFrameOfTheClickAndItsBackReturns()
@@ -111,6 +78,60 @@ public sealed class LobbyRoadTests : IDisposable
             "ButtonShop True True", "ButtonInventory True True", "ButtonQuests True True", "ButtonProfile True True", "ButtonRules True True",
         ], steps);
         Assert.Single(_log.With("first lobby frame after "));
+    }
+
+    [Fact]
+    public void EscapeClosesThePopupOnTopOrGoesBackAScreenAndInTheLobbyItDoesNothing()
+    {
+        var seen = new List<string>();
+        var steps = new List<string>();
+        Quorvel.Engine.Input.Keyboard? keyboard = null;
+        void Escape()
+        {
+            // A keyboard of its own, added last, is the current one; the driver's touches stay current too.
+            keyboard ??= Quorvel.Engine.Input.InputSystem.AddDevice<Quorvel.Engine.Input.Keyboard>();
+            keyboard.SetKey(Quorvel.Engine.Input.Key.Escape, true);
+            EngineHost.Current!.Step(UiTestHost.FrameSeconds);
+            keyboard.SetKey(Quorvel.Engine.Input.Key.Escape, false);
+            EngineHost.Current!.Step(UiTestHost.FrameSeconds);
+        }
+        static string State() =>
+            Current?.GetType().Name + " " + string.Join(",", EngineObject.FindObjectsOfType<AbstractPopup>().Where(p => p.isActiveAndEnabled && !p.IsClosed).Select(p => p.GetType().Name))
+            + (EngineHost.Current!.IsQuitRequested ? " quitting" : "");
+        void Round(UiDriver ui, string button)
+        {
+            ui.Click("LobbyScreen/" + button);
+            var opened = State();
+            Escape();
+            steps.Add(opened + " -> " + State());
+        }
+
+        var run = RunToLobby(ui =>
+        {
+            Escape();
+            steps.Add("lobby -> " + State());
+            Round(ui, nameof(LobbyScreen.ButtonShop));
+            Round(ui, nameof(LobbyScreen.ButtonInventory));
+            Round(ui, nameof(LobbyScreen.ButtonQuests));
+            Round(ui, nameof(LobbyScreen.ButtonProfile));
+            Round(ui, nameof(LobbyScreen.ButtonRules));
+            // A popup that wants an answer has no close button: Escape leaves it open.
+            var consent = Platform.Logic.Locator.Resolve<IPopupService>().ShowPopup<GDPRPopup>();
+            Escape();
+            steps.Add("consent -> " + State());
+            consent.Close();
+        }, seen);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal([
+            "lobby -> LobbyScreen ",
+            "ShopScreen  -> LobbyScreen ",
+            "ItemsListScreen  -> LobbyScreen ",
+            "QuestsScreen  -> LobbyScreen ",
+            "LobbyScreen ProfilePopup -> LobbyScreen ",
+            "LobbyScreen RulesPopup -> LobbyScreen ",
+            "consent -> LobbyScreen GDPRPopup",
+        ], steps);
     }
 
     [Fact]
@@ -201,7 +222,7 @@ public sealed class LobbyRoadTests : IDisposable
                 return true;
             }
             // Today's first chest is reached: it opens and plays its reward before the fuse road.
-            if (TapThroughRewards(ui) || lobby is not { Running.IsCompleted: true })
+            if (LobbyRoad.TapThroughRewards(ui) || lobby is not { Running.IsCompleted: true })
                 return true;
             seen.Add("after " + Bars(lobby));
             questsAfter = QuestCards(ui);
@@ -225,23 +246,6 @@ public sealed class LobbyRoadTests : IDisposable
         var target = int.Parse(card[(card.IndexOf('/', StringComparison.Ordinal) + 1)..card.IndexOf('@', StringComparison.Ordinal)], CultureInfo.InvariantCulture);
         Assert.StartsWith("0/", card, StringComparison.Ordinal);
         return "1/" + target.ToString(CultureInfo.InvariantCulture) + "@" + (1f / target).ToString("0.00", CultureInfo.InvariantCulture);
-    }
-
-    /// <summary>Taps the chest open and closes the reward popups after it; false when none is shown.</summary>
-    private static bool TapThroughRewards(UiDriver ui)
-    {
-        var popup = EngineObject.FindObjectsOfType<AbstractPopup>().FirstOrDefault(p => p.isActiveAndEnabled);
-        switch (popup)
-        {
-            case null:
-                return false;
-            case RewardChestPopup:
-                ui.Click(nameof(RewardChestPopup) + "/" + nameof(RewardChestPopup.RotateObjectOnDragWidget));
-                return true;
-            default:
-                ui.Click(popup.name + "/" + nameof(AbstractPopup.CloseBGButton));
-                return true;
-        }
     }
 
     /// <summary>The quests screen's cards, opened from the lobby and left again: each card's progress text and bar.</summary>

@@ -6,13 +6,14 @@ using Game.Client.DI;
 using Platform.Logic;
 using Quorvel.Debug;
 using Quorvel.Engine;
+using Quorvel.Engine.Raylib;
 using Zavik;
 
 namespace Quorvel.Integration.Tests.Startup;
 
 /// <summary>
-/// One run of the executable's own start path in this process: headless, over a data folder of the
-/// test's, on the content the app's build published, with a recording mobile analytics SDK.
+/// One run of the executable's own start path in this process: headless or in the window, over a data
+/// folder of the test's, on the content the app's build published, with a recording mobile analytics SDK.
 /// </summary>
 internal sealed class StartRun
 {
@@ -31,33 +32,56 @@ internal sealed class StartRun
 
     public string DataFolder { get; }
 
+    /// <summary>Runs in the game window instead of headless (a display is needed).</summary>
+    public bool InWindow { get; init; }
+
     public int ExitCode { get; private set; }
 
     public int Frames { get; private set; }
 
+    /// <summary>What the run wrote to its error output (a window that did not open, say).</summary>
+    public StringWriter Errors { get; } = new();
+
     /// <summary>Runs until <paramref name="frame"/> returns false or <paramref name="maxFrames"/> have run.</summary>
-    public StartRun Run(Func<EngineHost, bool> frame, int maxFrames = 1200, Action<EngineHost>? scenes = null, Action<EngineHost>? beforeInit = null, params string[] args)
+    public StartRun Run(Func<EngineHost, bool> frame, int maxFrames = 1200, Action<EngineHost>? scenes = null, Action<EngineHost>? beforeInit = null, params string[] args) =>
+        Start(InWindow ? args : [AppProgram.HeadlessOption, .. args], maxFrames, new AppProgramHooks
+        {
+            RegisterScenes = scenes,
+            BeforeInit = beforeInit,
+            ConfigureHost = Folders(null),
+            Frame = host =>
+            {
+                Frames++;
+                return frame(host);
+            },
+        });
+
+    /// <summary>
+    /// Runs in the game window, with the window's options as <paramref name="window"/> makes them, until
+    /// <paramref name="frame"/> (called after each frame is drawn) returns false or <paramref name="maxFrames"/> have run.
+    /// </summary>
+    public StartRun RunInWindow(Func<EngineHost, GameWindow, bool> frame, Func<WindowOptions, WindowOptions> window, int maxFrames,
+        Action<EngineHost>? scenes = null, Action<EngineHost>? beforeInit = null, Action<EngineHostOptions>? host = null, int? metaSeed = null) =>
+        Start([], maxFrames, new AppProgramHooks
+        {
+            MetaSeed = metaSeed,
+            RegisterScenes = scenes,
+            BeforeInit = beforeInit,
+            ConfigureHost = Folders(host),
+            ConfigureWindow = window,
+            WindowFrame = (h, w) =>
+            {
+                Frames++;
+                return frame(h, w);
+            },
+        });
+
+    private StartRun Start(string[] args, int maxFrames, AppProgramHooks hooks)
     {
         Prepare();
         try
         {
-            ExitCode = AppProgram.Run(["--headless", "--frames", maxFrames.ToString(System.Globalization.CultureInfo.InvariantCulture), .. args], TextWriter.Null, new AppProgramHooks
-            {
-                RegisterScenes = scenes,
-                BeforeInit = beforeInit,
-                ConfigureHost = options =>
-                {
-                    options.PersistentDataPath = DataFolder;
-                    options.StreamingAssetsPath = Path.Combine(AppOutput, "StreamingAssets");
-                    options.ResourcesPath = Path.Combine(AppOutput, "Resources");
-                    options.TemporaryCachePath = Path.Combine(DataFolder, "cache");
-                },
-                Frame = host =>
-                {
-                    Frames++;
-                    return frame(host);
-                },
-            });
+            ExitCode = AppProgram.Run([.. args, "--frames", maxFrames.ToString(System.Globalization.CultureInfo.InvariantCulture)], Errors, hooks);
         }
         finally
         {
@@ -66,6 +90,15 @@ internal sealed class StartRun
         }
         return this;
     }
+
+    private Action<EngineHostOptions> Folders(Action<EngineHostOptions>? more) => options =>
+    {
+        options.PersistentDataPath = DataFolder;
+        options.StreamingAssetsPath = Path.Combine(AppOutput, "StreamingAssets");
+        options.ResourcesPath = Path.Combine(AppOutput, "Resources");
+        options.TemporaryCachePath = Path.Combine(DataFolder, "cache");
+        more?.Invoke(options);
+    };
 
     /// <summary>Forgets what the last run left in process-wide state, as a new process would start.</summary>
     public static void Prepare()

@@ -49,13 +49,14 @@ internal sealed class ScriptedMatch : IDisposable
         Scripted = ScriptedRun.Start(_host, root, _configs.Manager, script, configure, services);
     }
 
-    /// <summary>Clears what a scripted match leaves in the process: services, the input controller and the fog's player.</summary>
+    /// <summary>Clears what a scripted match leaves in the process: services, the input controller, the fog's player and the sound tally.</summary>
     public static void ResetProcess()
     {
         Locator.Reset();
         Client.Input.InputController.ResetForTests();
         Client.Rendering.FogMaskRenderer.SetPlayer(null);
         Client.Rendering.FogMaskRenderer.DisableShadows();
+        Client.Audio.SoundBank.Reset();
     }
 
     /// <summary>The match's end as the player sees it: place, death, rewards and the final board.</summary>

@@ -2,10 +2,14 @@ using Platform.Logic.Resources;
 
 namespace Quorvel.Tests.Support.Config;
 
-/// <summary>A resource manager with nothing in it, whose update a test raises.</summary>
-public sealed class UpdatableResources : IResourceManager
+/// <summary>A resource manager with nothing in it but an empty root, whose update a test raises.</summary>
+public sealed class UpdatableResources : IResourceManager<Resource>
 {
     public event Action? Updated;
+
+    public Resource Root { get; } = new RootResource();
+
+    public string TypeTreeHash => "";
 
     /// <summary>How many handlers listen for updates now.</summary>
     public int Subscribers => Updated?.GetInvocationList().Length ?? 0;

@@ -36,7 +36,7 @@ public sealed class BattleHudServices : IDisposable
         Config.WeaponViewMap = InMemoryDesign.Record<WeaponViewMap>(m => m.Weapons = []);
         _provider = new ServiceCollection()
             .AddSingleton(Config)
-            .AddSingleton<IResourceManager>(Resources)
+            .AddSingleton<IResourceManager<Resource>>(Resources)
             .AddSingleton<IQuestsModel>(new NoQuestsModel())
             .AddSingleton<IProfileModel>(new FakeProfileModel([]))
             // The HUD's inventory screen presents owned grades and the road's item stages.

@@ -91,6 +91,15 @@ public sealed class UiDriver
         Release(at);
     }
 
+    /// <summary>Taps <paramref name="target"/>'s centre, found by other means than a path (one of many copies of a card, say).</summary>
+    public void Click(GameObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var at = Reachable(target, UiTreeDump.PathOf(target));
+        Press(at);
+        Release(at);
+    }
+
     /// <summary>Holds a finger on the object's centre for <paramref name="seconds"/>, then lifts it.</summary>
     public void LongPress(string path, float seconds)
     {
@@ -129,9 +138,10 @@ public sealed class UiDriver
     }
 
     /// <summary>The object's centre in screen pixels once it is checked to be what a finger there would hit.</summary>
-    public Vector2 Reachable(string path)
+    public Vector2 Reachable(string path) => Reachable(Find(path), path);
+
+    private Vector2 Reachable(GameObject go, string path)
     {
-        var go = Find(path);
         var hidden = WhyHidden(go);
         if (hidden is not null)
             throw new UiDriverException($"Cannot click '{path}': {hidden}.\n" + UiTreeDump.Dump(go));

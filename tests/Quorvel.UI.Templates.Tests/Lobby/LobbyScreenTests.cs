@@ -15,6 +15,16 @@ public sealed class LobbyScreenTests : LobbyFixture
     private void RulesSeen() => Data.PlayerData.NextRulesPopupTime = DateTime.UtcNow.AddHours(1);
 
     [Fact]
+    public void TheRewardCardStaysHiddenInTheLobbyUntilItPlays()
+    {
+        var lobby = ShowLobby();
+        var card = lobby.ItemCardRewardWidget!;
+        Assert.False(card.gameObject.activeInHierarchy, "the reward card shows in a lobby that won nothing");
+        card.Play("gauntlet", 1, Game.SoftConfigs.Rarity.Common, 1);
+        Assert.True(card.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
     public void TheFirstPlayShowsTheRulesAndTheSecondWithinTheirTimerGoesStraightToMatchmaking()
     {
         ShowLobby();

@@ -55,6 +55,15 @@ public class AdvancedButton : Behaviour, IPointerDownHandler, IPointerUpHandler,
             onClick.Invoke();
     }
 
+    /// <summary>A click from elsewhere than a pointer (the back key): runs <see cref="onClick"/> when the button is alive, active and interactable.</summary>
+    public bool Press()
+    {
+        if (!IsAlive(this) || !isActiveAndEnabled || !Interactable)
+            return false;
+        onClick.Invoke();
+        return true;
+    }
+
     /// <summary>Stops the scale tween where it is.</summary>
     public virtual void Dispose()
     {

@@ -6,14 +6,17 @@ using Client.UI.Popups;
 using Client.UI.Presentations;
 using Client.UI.Widgets;
 using Platform.Logic;
+using Quorvel.Engine;
 using Quorvel.Engine.UI;
 
 namespace Client.UI.Screens;
 
 /// <summary>The deck: the item grid and a play button that spends a ticket.</summary>
-public sealed class DeckScreen : AbstractScreen
+public sealed class DeckScreen : AbstractScreen, IBackKeyScreen
 {
     public Button ButtonClose = null!;
+
+    Behaviour? IBackKeyScreen.BackKeyButton => ButtonClose;
     public AdvancedButton ButtonPlay = null!;
     public MetaInventoryItemsListWidget InventoryItemsListWidget = null!;
     public GridEnableAnimation GridEnableAnimation = null!;

@@ -3,11 +3,12 @@ using Client.UI.Animations;
 using Client.UI.Presentations;
 using Client.UI.Widgets;
 using Platform.Logic;
+using Quorvel.Engine;
 
 namespace Client.UI.Screens;
 
 /// <summary>The fuse road: the road's scroll, bar and pointer, the wallet, and the way back to the lobby.</summary>
-public class FuseRoadScreen : MetaScreen
+public class FuseRoadScreen : MetaScreen, IBackKeyScreen
 {
     public FuseRoadScrollViewWidget ScrollViewWidget = null!;
     public FuseRoadProgressBarWidget ProgressBar = null!;
@@ -15,6 +16,8 @@ public class FuseRoadScreen : MetaScreen
     public WalletWidget WalletWidget = null!;
     public TicketAnimation TicketAnimation = null!;
     public AdvancedButton BackButton = null!;
+
+    Behaviour? IBackKeyScreen.BackKeyButton => BackButton;
     public AdvancedButton DetailsButton = null!;
     public AdvancedButton ScrollLeftButton = null!;
     public AdvancedButton ScrollRightButton = null!;

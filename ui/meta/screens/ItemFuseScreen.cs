@@ -9,9 +9,11 @@ using Quorvel.Engine.UI;
 namespace Client.UI.Screens;
 
 /// <summary>One item at a time: its model, info and grades, the fuse button, and the way back to where it was opened from.</summary>
-public sealed class ItemFuseScreen : MetaScreen
+public sealed class ItemFuseScreen : MetaScreen, IBackKeyScreen
 {
     public Button ButtonBack = null!;
+
+    Behaviour? IBackKeyScreen.BackKeyButton => ButtonBack;
     public Button ButtonNextItem = null!;
     public Button ButtonPreviousItem = null!;
 

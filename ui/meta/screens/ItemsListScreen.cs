@@ -5,14 +5,17 @@ using Client.UI.Animations;
 using Client.UI.Presentations;
 using Client.UI.Widgets;
 using Platform.Logic;
+using Quorvel.Engine;
 using Quorvel.Engine.UI;
 
 namespace Client.UI.Screens;
 
 /// <summary>Every item in one grid, each card opening the fuse screen.</summary>
-public sealed class ItemsListScreen : MetaScreen
+public sealed class ItemsListScreen : MetaScreen, IBackKeyScreen
 {
     public Button ButtonClose = null!;
+
+    Behaviour? IBackKeyScreen.BackKeyButton => ButtonClose;
     public WalletWidget WalletWidget = null!;
     public MetaInventoryItemsListWidget InventoryItemsListWidget = null!;
     public GridEnableAnimation GridEnableAnimation = null!;

@@ -16,7 +16,7 @@ namespace Client.UI.Screens;
 /// Searching for players, then the map and game mode reveal, then the start animation and the
 /// switch into the match. Cancel goes back to the lobby at any step before the switch.
 /// </summary>
-public sealed class MatchmakingScreen : AbstractScreen
+public sealed class MatchmakingScreen : AbstractScreen, IBackKeyScreen
 {
     /// <summary>Game time between the map card and the game mode card.</summary>
     public const float ModeRevealSeconds = 1f;
@@ -26,6 +26,8 @@ public sealed class MatchmakingScreen : AbstractScreen
     public MatchmakingCardAnimation MapCardAnimation = null!;
     public MatchmakingCardAnimation GameModCardAnimation = null!;
     public Button? Cancel;
+
+    Behaviour? IBackKeyScreen.BackKeyButton => Cancel;
 
     private IProfileModel _profileModel = null!;
     private IMatchmakingService _matchmakingService = null!;

@@ -4,12 +4,13 @@ using Client.UI.Presentations;
 using Client.UI.Utils;
 using Client.UI.Widgets;
 using Platform.Logic;
+using Quorvel.Engine;
 using Quorvel.Engine.UI;
 
 namespace Client.UI.Screens;
 
 /// <summary>The quest week: the day buttons, the active day's quests and reward, and the time left in the week.</summary>
-public class QuestsScreen : AbstractScreen
+public class QuestsScreen : AbstractScreen, IBackKeyScreen
 {
     public QuestDayButtonWidget[] QuestDayButtonWidgets = [];
     public ActiveQuestsListWidget ActiveQuestsList = null!;
@@ -17,6 +18,8 @@ public class QuestsScreen : AbstractScreen
     public Text TimesLeftText = null!;
     public Text CyaText = null!;
     public AdvancedButton BackButton = null!;
+
+    Behaviour? IBackKeyScreen.BackKeyButton => BackButton;
 
     private IScreenService? _screenService;
 

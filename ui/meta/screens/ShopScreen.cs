@@ -4,13 +4,16 @@ using Client.UI.Presentations;
 using Client.UI.Widgets;
 using Game.SoftConfigs;
 using Platform.Logic;
+using Quorvel.Engine;
 
 namespace Client.UI.Screens;
 
 /// <summary>The shop: the daily deals, the ticket and gold packs, in one scroll of named sections.</summary>
-public class ShopScreen : AbstractScreen
+public class ShopScreen : AbstractScreen, IBackKeyScreen
 {
     public AdvancedButton ButtonBack = null!;
+
+    Behaviour? IBackKeyScreen.BackKeyButton => ButtonBack;
     public WalletWidget WalletWidget = null!;
     public DailyDealsWidget DailyDealsWidget = null!;
     public TicketShopSectionWidget TicketsSectionWidget = null!;

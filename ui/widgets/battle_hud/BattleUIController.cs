@@ -50,7 +50,7 @@ public sealed class BattleUIController : Behaviour, IBattleUIController
     private readonly List<AimScreenStick> _aimScreenSticks = new();
     private readonly Dictionary<string, AimScreenStick> _aimScreenSticksByWeaponId = new(StringComparer.Ordinal);
     private ConfigRoot? _configRoot;
-    private IResourceManager? _resources;
+    private IResourceManager<Resource>? _resources;
     private IQuestsModel? _questsModel;
     private Camera? _currentCamera;
     private (bool Changed, bool Value) _superHeroModeStatus;
@@ -274,7 +274,7 @@ public sealed class BattleUIController : Behaviour, IBattleUIController
     protected override void OnEnable()
     {
         _configRoot = Locator.Resolve<ConfigRoot>();
-        _resources = Locator.Resolve<IResourceManager>();
+        _resources = Locator.Resolve<IResourceManager<Resource>>();
         _questsModel = Locator.Resolve<IQuestsModel>();
         _resources.Updated += _applyConfigs ??= ApplyConfigs;
         ApplyConfigs();

@@ -1,9 +1,11 @@
 using Client.Analytics;
+using Client.Audio;
 using Client.SoftConfigs;
 using Client.Views;
 using EcsCore;
 using EcsCore.Systems;
 using EcsStorage;
+using Game.SoftConfigs;
 using Platform.Logic;
 using Quorvel.Engine;
 using Server.Match;
@@ -91,6 +93,7 @@ public sealed class ClientCharacterEventsSystem : ComponentProcessorSystem<Chara
                 break;
             case DamageFxType.Damage:
             case DamageFxType.CriticalDamage:
+                SoundBank.Play(HitSound(fx.EventName));
                 vignette?.SetVignette(CharacterReads.Vignette(character));
                 mark.ShowHit(MathF.Abs(value), fx.Type == DamageFxType.CriticalDamage);
                 view?.ShowHit();
@@ -102,17 +105,40 @@ public sealed class ClientCharacterEventsSystem : ComponentProcessorSystem<Chara
                 var shown = fx.EventName;
                 if (_designIds.Pickable(shown, report: false) is { } pickable && !string.IsNullOrEmpty(pickable.ViewId))
                     shown = pickable.ViewId;
+                // A price paid is a resource change too; only a gain is a pickup.
+                if (value > 0f)
+                    SoundBank.Play(SoundIds.Pickup(shown));
                 mark.ShowResource(shown ?? string.Empty, value);
                 break;
             case DamageFxType.Blocked:
+                SoundBank.Play(SoundIds.Block);
                 mark.ShowBlocked();
                 view?.ShowBlock();
                 break;
             case DamageFxType.Fused:
                 mark.PlayFused();
                 break;
+            case DamageFxType.WeaponAction:
+                if (character.GetCurrentWeaponParams() is { } weapon)
+                    SoundBank.Play(WeaponView(weapon.Id)?.ShotSfx);
+                break;
         }
     }
+
+    private WeaponViewMapRecord? WeaponView(string? weaponId)
+    {
+        if (string.IsNullOrEmpty(weaponId))
+            return null;
+        foreach (var record in _configRoot?.WeaponViewMap?.Weapons ?? [])
+        {
+            if (string.Equals(record.Id, weaponId, StringComparison.Ordinal))
+                return record;
+        }
+        return null;
+    }
+
+    // The hit of the weapon that dealt it; the common hit for damage without a weapon or a weapon without a sound of its own.
+    private string HitSound(string? weaponId) => WeaponView(weaponId)?.HitSfx is { Length: > 0 } own ? own : SoundIds.Hit;
 
     private void DrainAnalytics()
     {

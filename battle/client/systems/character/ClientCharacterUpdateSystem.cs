@@ -1,4 +1,5 @@
 using Client.Analytics;
+using Client.Audio;
 using Client.Meta.Model;
 using Client.Rendering;
 using Client.SoftConfigs;
@@ -151,7 +152,11 @@ public sealed class ClientCharacterUpdateSystem : ComponentProcessorSystem<Chara
             if (Finite.Is(move) && Finite.Is(character.Rotation))
                 view.ApplyMoveVector(Quaternion.Inverse(character.Rotation) * new Vector3(move.x, 0f, move.y));
             if (client.IsDashing != character.IsDash)
+            {
                 view.ApplyAction(_dashAnimationHash, string.Empty, character.IsDash);
+                if (character.IsDash)
+                    SoundBank.Play(SoundIds.Dash);
+            }
             client.IsDashing = character.IsDash;
         }
         _ = isPlayer;

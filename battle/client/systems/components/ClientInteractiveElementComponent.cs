@@ -16,4 +16,7 @@ public struct ClientInteractiveElementComponent
 
     /// <summary>The last visibility result; empty until first tested.</summary>
     public bool? LastIsVisible;
+
+    /// <summary>Whether the door or chest was open when last seen; empty until first seen, so a level loaded open makes no sound.</summary>
+    public bool? LastIsOpen;
 }

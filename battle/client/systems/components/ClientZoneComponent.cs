@@ -1,3 +1,4 @@
+using Quorvel.Engine;
 using Server.Level;
 
 namespace Client.Systems;
@@ -5,4 +6,9 @@ namespace Client.Systems;
 public struct ClientZoneComponent
 {
     public ZoneViewController? ViewController;
+
+    /// <summary>The next area last announced; a new one is the zone's warning.</summary>
+    public Vector2 LastNextSize;
+    public Vector3 LastNextCenter;
+    public bool Announced;
 }

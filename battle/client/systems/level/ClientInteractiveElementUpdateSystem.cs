@@ -1,4 +1,5 @@
 using System.Globalization;
+using Client.Audio;
 using Client.Rendering;
 using Client.SoftConfigs;
 using Client.Views;
@@ -69,6 +70,7 @@ public sealed class ClientInteractiveElementUpdateSystem
             OnNewInteractiveElement(ref element, ref client);
         }
         var controller = client.Controller;
+        PlayOpening(entity, ref client);
         float now = EcsCore.Time.scaledTime;
         bool visible = client.LastIsVisible ?? false;
         if (client.LastIsVisible is null || now > client.NextUpdateTs)
@@ -140,6 +142,18 @@ public sealed class ClientInteractiveElementUpdateSystem
         var mark = marks.CreateMark(template, new OnScreenMarkParams(MarkPoints.PositionOf(point), null, null, true), true);
         client.OnScreenMark = mark;
         mark.Init(hud.Digits);
+    }
+
+    // A door sounds when it opens and when it closes, a chest when it opens.
+    private void PlayOpening(int entity, ref ClientInteractiveElementComponent client)
+    {
+        bool door = _doorsPool.Has(entity);
+        if (!door && !_chestsPool.Has(entity))
+            return;
+        bool open = IsOpen(entity);
+        if (client.LastIsOpen is { } was && was != open)
+            SoundBank.Play(door ? (open ? SoundIds.DoorOpen : SoundIds.DoorClose) : (open ? SoundIds.ChestOpen : null));
+        client.LastIsOpen = open;
     }
 
     private bool IsOpen(int entity)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Client.Audio;
 using EcsCore.Systems;
 using EcsStorage;
 using Quorvel.Engine;
@@ -31,6 +32,9 @@ public sealed class ClientTrapUpdateSystem : ComponentProcessorSystem<TrapCompon
 
     protected override void Process(EcsWorld world, IEcsSystems systems, int entity, ref TrapComponent trap, ref ClientTrapComponent client)
     {
+        if (trap.State == TrapState.Action && client.LastState != TrapState.Action)
+            SoundBank.Play(SoundIds.TrapTrigger);
+        client.LastState = trap.State;
         var view = client.TrapViewController;
         if (!EngineObject.IsAlive(view))
             return;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Client.Audio;
 using Client.Views;
 using EcsCore.Systems;
 using EcsStorage;
@@ -34,10 +35,24 @@ public sealed class ClientZoneUpdateSystem : ComponentProcessorSystem<ZoneCompon
 
     protected override void Process(EcsWorld world, IEcsSystems systems, int entity, ref ZoneComponent zone, ref ClientZoneComponent client)
     {
+        WarnOfShrink(ref zone, ref client);
         var view = client.ViewController;
         if (!EngineObject.IsAlive(view) || !Finite.Is(zone.Size) || !Finite.Is(zone.Center))
             return;
         view.SetZoneRadiusAndCenter(zone.Size.x, zone.Size.y, zone.Center.x, zone.Center.y, zone.Center.z);
         _ = _clientController;
+    }
+
+    // The server announces the next, smaller area before the zone moves in: that is when the warning sounds.
+    private static void WarnOfShrink(ref ZoneComponent zone, ref ClientZoneComponent client)
+    {
+        if (!Finite.Is(zone.NextSize) || !Finite.Is(zone.NextCenter))
+            return;
+        bool changed = zone.NextSize != client.LastNextSize || zone.NextCenter != client.LastNextCenter;
+        if (changed && client.Announced && zone.NextSize != zone.Size)
+            SoundBank.Play(SoundIds.ZoneWarning);
+        client.Announced = true;
+        client.LastNextSize = zone.NextSize;
+        client.LastNextCenter = zone.NextCenter;
     }
 }

@@ -45,6 +45,9 @@ public sealed class Texture2D : Texture
 
     internal ReadOnlySpan<Color32> PixelSpan => _pixels;
 
+    /// <summary>True for a font's glyph atlas, which the render device counts apart from other textures.</summary>
+    internal bool IsFontAtlas { get; init; }
+
     public Color32 GetPixel32(int x, int y) => _pixels[Index(x, y)];
 
     public Color GetPixel(int x, int y) => _pixels[Index(x, y)];

@@ -21,7 +21,7 @@ internal static unsafe class FontRasterizer
         // raylib's log level is process-wide state; its loaders are otherwise free of shared state.
         lock (s_lock)
         {
-            RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+            NativeLog.Apply();
             GlyphInfo* glyphs;
             fixed (byte* data = file)
             fixed (int* points = codepoints)
@@ -44,6 +44,7 @@ internal static unsafe class FontRasterizer
                 {
                     name = $"{name} {pixelSize}px",
                     wrapMode = TextureWrapMode.Clamp,
+                    IsFontAtlas = true,
                 };
                 var result = new FontAtlasGlyph[codepoints.Length];
                 float w = image.Width;

@@ -1,0 +1,65 @@
+namespace Quorvel.Engine.Raylib.Tests;
+
+/// <summary>The backend's live counts, and what it frees of a scene's drawing once nothing draws it any more.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class LiveResourcesTests : WindowSceneTestBase
+{
+    // A sweep runs every 60 frames: this many undrawn frames pass the idle limit and one sweep after it.
+    private const int PastIdle = GpuTextures.IdleFrames + 61;
+
+    private static void Frames(EngineWindowScene scene, GameWindow window, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            scene.Update(0f);
+            window.BeginFrame();
+            scene.Draw(window);
+            window.EndFrame();
+        }
+    }
+
+    [Fact]
+    public void AnUndrawnTexturesAndMeshsCopiesAreFreedAndComeBackWhenDrawnWhileARenderTextureKeepsItsOwn()
+    {
+        RequireDisplay();
+        var before = LiveResources.Now;
+        using (var host = StartHost())
+        {
+            TopDown();
+            var texture = new Texture2D(4, 4) { name = "checker" };
+            texture.SetPixels32(Enumerable.Repeat(new Color32(200, 40, 40, 255), 16).ToArray());
+            texture.Apply();
+            var cube = GameObject.CreatePrimitive(PrimitiveType.Cube);
+            cube.GetComponent<PrimitiveRenderer>()!.sharedMaterial = new Material(Shader.Find(Shader.DefaultName)) { mainTexture = texture };
+            var target = new RenderTexture(16, 16);
+            var offscreen = new GameObject("Offscreen").AddComponent<Camera>();
+            offscreen.targetTexture = target;
+            using var window = GameWindow.Open(Width, Height, "Quorvel", 0);
+            using var scene = new EngineWindowScene(host, window);
+            Frames(scene, window, 2);
+            var drawing = LiveResources.Now;
+            Assert.Equal(1, drawing.RenderTextures - before.RenderTextures);
+            Assert.True(drawing.Meshes > before.Meshes, drawing.ToString());
+
+            // Both stay alive on the engine side; only the drawing stops.
+            cube.SetActive(false);
+            offscreen.enabled = false;
+            Frames(scene, window, PastIdle);
+            var idle = LiveResources.Now;
+            Assert.Equal(drawing.Textures - 1, idle.Textures);
+            Assert.Equal(before.Meshes, idle.Meshes);
+            Assert.Equal(drawing.RenderTextures, idle.RenderTextures);
+
+            cube.SetActive(true);
+            Frames(scene, window, 1);
+            Assert.Equal(drawing, LiveResources.Now);
+            window.BeginFrame();
+            scene.Draw(window);
+            window.Flush();
+            var centre = window.ReadPixel(Width / 2, Height / 2);
+            window.EndFrame();
+            Assert.True(centre.r > 150 && centre.g < 90, "the texture uploaded again draws as before: " + centre);
+        }
+        Assert.Equal(before, LiveResources.Now);
+    }
+}
