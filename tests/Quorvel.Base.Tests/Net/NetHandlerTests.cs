@@ -117,9 +117,17 @@ public sealed class NetHandlerTests : IDisposable
             await s.Hold; // answers only after the client has given up
             await TestHttpServer.Answer(ctx, 200);
         });
-        using var client = Client(attemptTimeoutMs: 150);
+        var time = new FakeTimeProvider();
+        using var client = Client(attemptTimeoutMs: 150, time: time);
 
-        await Assert.ThrowsAsync<TimeoutException>(() => client.GetAsync(server.BaseUri));
+        // Each attempt runs out on the clock once its request is in.
+        var request = client.GetAsync(server.BaseUri);
+        for (int attempt = 1; attempt <= 3; attempt++)
+        {
+            await server.WaitForRequestsAsync(attempt);
+            time.Advance(TimeSpan.FromMilliseconds(150));
+        }
+        await Assert.ThrowsAsync<TimeoutException>(() => request.WaitAsync(TimeSpan.FromSeconds(30)));
 
         Assert.Equal(3, server.RequestCount);
         var warnings = HandlerLines(ELogLevel.Warning);
