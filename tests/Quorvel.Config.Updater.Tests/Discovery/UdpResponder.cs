@@ -39,7 +39,7 @@ public sealed class UdpResponder : IDisposable
     {
         _stop.Cancel();
         _socket.Dispose();
-        _loop.Wait(2000);
+        _loop.Wait(TimeSpan.FromSeconds(30));
         _stop.Dispose();
         _arrived.Dispose();
     }
