@@ -15,6 +15,9 @@ public class DefaultRetryPolicy : INetPolicy
 
     public int RetryDelayMs { get; set; } = DefaultRetryDelayMs;
 
+    /// <summary>The clock of the waits between attempts.</summary>
+    public TimeProvider TimeProvider { get; set; } = TimeProvider.System;
+
     /// <summary>Failures seen so far.</summary>
     public int Retry { get; private set; }
 
@@ -48,5 +51,6 @@ public class DefaultRetryPolicy : INetPolicy
     }
 
     /// <summary>The wait before the next attempt; ends early with a cancellation when the token is cancelled.</summary>
-    protected virtual Task DelayAsync(int delayMs, CancellationToken cancellationToken) => Task.Delay(delayMs, cancellationToken);
+    protected virtual Task DelayAsync(int delayMs, CancellationToken cancellationToken) =>
+        Task.Delay(TimeSpan.FromMilliseconds(delayMs), TimeProvider, cancellationToken);
 }

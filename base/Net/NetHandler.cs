@@ -16,6 +16,7 @@ public sealed class NetHandler : DelegatingHandler
 
     private readonly INetPolicy.Factory _policyFactory;
     private TimeSpan _attemptTimeoutMs = TimeSpan.FromMilliseconds(DefaultAttemptTimeoutMs);
+    private TimeProvider _time = TimeProvider.System;
 
     public NetHandler(HttpMessageHandler innerHandler, INetPolicy.Factory policyFactory)
         : base(innerHandler)
@@ -34,6 +35,13 @@ public sealed class NetHandler : DelegatingHandler
                 throw new ArgumentOutOfRangeException(nameof(value), value, "The attempt time-out must be -1 (infinite) or at least 0 ms.");
             _attemptTimeoutMs = TimeSpan.FromMilliseconds(value);
         }
+    }
+
+    /// <summary>The clock of the attempt time-outs.</summary>
+    public TimeProvider TimeProvider
+    {
+        get => _time;
+        set => _time = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     public static string DescribeShort(HttpRequestMessage request) => request.Method.Method + "('" + request.RequestUri + "')";
@@ -96,7 +104,7 @@ public sealed class NetHandler : DelegatingHandler
         try
         {
             send = base.SendAsync(request, attemptCts.Token);
-            var response = await send.WaitAsync(AttemptTimeoutMs, cancellationToken).ConfigureAwait(false);
+            var response = await send.WaitAsync(AttemptTimeoutMs, _time, cancellationToken).ConfigureAwait(false);
             attemptCts.Dispose();
             return response;
         }

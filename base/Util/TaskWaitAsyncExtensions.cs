@@ -15,25 +15,32 @@ public static class TaskWaitAsyncExtensions
         WaitAsync(task, Timeout.Infinite, cancellationToken);
 
     public static Task WaitAsync(this Task task, int millisecondsTimeout, CancellationToken cancellationToken) =>
-        WaitCore(task, ValidateMilliseconds(millisecondsTimeout), cancellationToken);
+        WaitCore(task, ValidateMilliseconds(millisecondsTimeout), TimeProvider.System, cancellationToken);
 
     public static Task WaitAsync(this Task task, TimeSpan timeout) =>
-        WaitCore(task, ValidateTimeout(timeout), CancellationToken.None);
+        WaitCore(task, ValidateTimeout(timeout), TimeProvider.System, CancellationToken.None);
 
     public static Task WaitAsync(this Task task, TimeSpan timeout, CancellationToken cancellationToken) =>
-        WaitCore(task, ValidateTimeout(timeout), cancellationToken);
+        WaitCore(task, ValidateTimeout(timeout), TimeProvider.System, cancellationToken);
 
     public static Task<T> WaitAsync<T>(this Task<T> task, CancellationToken cancellationToken) =>
         WaitAsync(task, Timeout.Infinite, cancellationToken);
 
     public static Task<T> WaitAsync<T>(this Task<T> task, int millisecondsTimeout, CancellationToken cancellationToken) =>
-        WaitCore(task, ValidateMilliseconds(millisecondsTimeout), cancellationToken);
+        WaitCore(task, ValidateMilliseconds(millisecondsTimeout), TimeProvider.System, cancellationToken);
+
+    /// <summary>As the other waits, with the time-out measured by <paramref name="timeProvider"/>.</summary>
+    public static Task<T> WaitAsync<T>(this Task<T> task, int millisecondsTimeout, TimeProvider timeProvider, CancellationToken cancellationToken)
+    {
+        ArgumentNullException.ThrowIfNull(timeProvider);
+        return WaitCore(task, ValidateMilliseconds(millisecondsTimeout), timeProvider, cancellationToken);
+    }
 
     public static Task<T> WaitAsync<T>(this Task<T> task, TimeSpan timeout) =>
-        WaitCore(task, ValidateTimeout(timeout), CancellationToken.None);
+        WaitCore(task, ValidateTimeout(timeout), TimeProvider.System, CancellationToken.None);
 
     public static Task<T> WaitAsync<T>(this Task<T> task, TimeSpan timeout, CancellationToken cancellationToken) =>
-        WaitCore(task, ValidateTimeout(timeout), cancellationToken);
+        WaitCore(task, ValidateTimeout(timeout), TimeProvider.System, cancellationToken);
 
     /// <summary>Whole milliseconds of a time-out: -1 (infinite) up to 4294967294.</summary>
     public static long ValidateTimeout(TimeSpan timeout)
@@ -56,7 +63,7 @@ public static class TaskWaitAsyncExtensions
         return millisecondsTimeout;
     }
 
-    private static Task WaitCore(Task task, long timeoutMs, CancellationToken cancellationToken)
+    private static Task WaitCore(Task task, long timeoutMs, TimeProvider time, CancellationToken cancellationToken)
     {
         ArgumentNullException.ThrowIfNull(task);
         if (task.IsCompleted || (!cancellationToken.CanBeCanceled && timeoutMs == Timeout.Infinite))
@@ -65,10 +72,10 @@ public static class TaskWaitAsyncExtensions
             return Task.FromCanceled(cancellationToken);
         if (timeoutMs == 0)
             return Task.FromException(new TimeoutException());
-        return WaitAndFinish(task, timeoutMs, cancellationToken);
+        return WaitAndFinish(task, timeoutMs, time, cancellationToken);
     }
 
-    private static Task<T> WaitCore<T>(Task<T> task, long timeoutMs, CancellationToken cancellationToken)
+    private static Task<T> WaitCore<T>(Task<T> task, long timeoutMs, TimeProvider time, CancellationToken cancellationToken)
     {
         ArgumentNullException.ThrowIfNull(task);
         if (task.IsCompleted || (!cancellationToken.CanBeCanceled && timeoutMs == Timeout.Infinite))
@@ -77,29 +84,30 @@ public static class TaskWaitAsyncExtensions
             return Task.FromCanceled<T>(cancellationToken);
         if (timeoutMs == 0)
             return Task.FromException<T>(new TimeoutException());
-        return WaitAndFinish(task, timeoutMs, cancellationToken);
+        return WaitAndFinish(task, timeoutMs, time, cancellationToken);
     }
 
-    private static async Task WaitAndFinish(Task task, long timeoutMs, CancellationToken cancellationToken)
+    private static async Task WaitAndFinish(Task task, long timeoutMs, TimeProvider time, CancellationToken cancellationToken)
     {
-        var gaveUp = await WaitFirst(task, timeoutMs, cancellationToken).ConfigureAwait(false);
+        var gaveUp = await WaitFirst(task, timeoutMs, time, cancellationToken).ConfigureAwait(false);
         await (gaveUp ?? task).ConfigureAwait(false);
     }
 
-    private static async Task<T> WaitAndFinish<T>(Task<T> task, long timeoutMs, CancellationToken cancellationToken)
+    private static async Task<T> WaitAndFinish<T>(Task<T> task, long timeoutMs, TimeProvider time, CancellationToken cancellationToken)
     {
-        var gaveUp = await WaitFirst(task, timeoutMs, cancellationToken).ConfigureAwait(false);
+        var gaveUp = await WaitFirst(task, timeoutMs, time, cancellationToken).ConfigureAwait(false);
         if (gaveUp != null)
             await gaveUp.ConfigureAwait(false);
         return await task.ConfigureAwait(false);
     }
 
     /// <summary>None when the task finished first; otherwise the failed or cancelled task of the wait.</summary>
-    private static async Task<Task?> WaitFirst(Task task, long timeoutMs, CancellationToken cancellationToken)
+    private static async Task<Task?> WaitFirst(Task task, long timeoutMs, TimeProvider time, CancellationToken cancellationToken)
     {
-        using var cts = CreateCancellationTokenSource(timeoutMs, cancellationToken);
+        using var timeout = timeoutMs == Timeout.Infinite ? null : new CancellationTokenSource(TimeSpan.FromMilliseconds(timeoutMs), time);
         var state = new WaitState(task, cancellationToken);
-        var registration = cts.Token.Register(WaitState.OnGiveUp, state);
+        var onCancel = cancellationToken.Register(WaitState.OnGiveUp, state);
+        var onTimeout = timeout?.Token.Register(WaitState.OnGiveUp, state) ?? default;
         try
         {
             var first = await Task.WhenAny(task, state.Completion.Task).ConfigureAwait(false);
@@ -107,20 +115,9 @@ public static class TaskWaitAsyncExtensions
         }
         finally
         {
-            await registration.DisposeAsync().ConfigureAwait(false);
+            await onTimeout.DisposeAsync().ConfigureAwait(false);
+            await onCancel.DisposeAsync().ConfigureAwait(false);
         }
-    }
-
-    private static CancellationTokenSource CreateCancellationTokenSource(long timeoutMs, CancellationToken cancellationToken)
-    {
-        if (cancellationToken.CanBeCanceled)
-        {
-            var linked = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
-            if (timeoutMs != Timeout.Infinite)
-                linked.CancelAfter(TimeSpan.FromMilliseconds(timeoutMs));
-            return linked;
-        }
-        return new CancellationTokenSource(TimeSpan.FromMilliseconds(timeoutMs));
     }
 
     private sealed class WaitState(Task task, CancellationToken cancellationToken)

@@ -20,12 +20,14 @@ public sealed class HttpSheetsService : ISheetsService, IDisposable
     private readonly Uri _baseAddress;
     private readonly long _maxResponseBytes;
     private readonly TimeSpan _timeout;
+    private readonly TimeProvider _time;
 
-    internal HttpSheetsService(SheetsSettings settings, ServiceAccountCredential credential)
+    internal HttpSheetsService(SheetsSettings settings, ServiceAccountCredential credential, TimeProvider? timeProvider = null)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(credential);
         _credential = credential;
+        _time = timeProvider ?? TimeProvider.System;
         var address = settings.ApiBaseAddress.AbsoluteUri;
         _baseAddress = new Uri(address.EndsWith('/') ? address : address + "/");
         _maxResponseBytes = Math.Clamp(settings.MaxResponseBytes, 1, Array.MaxLength);
@@ -35,9 +37,13 @@ public sealed class HttpSheetsService : ISheetsService, IDisposable
     }
 
     /// <summary>The client of the settings' credential file; fails with a configuration or credential error when it cannot be had.</summary>
-    public static HttpSheetsService Create(SheetsSettings settings)
+    public static HttpSheetsService Create(SheetsSettings settings) => Create(settings, TimeProvider.System);
+
+    /// <summary>As <see cref="Create(SheetsSettings)"/>, with each request's time-out measured by <paramref name="timeProvider"/>.</summary>
+    public static HttpSheetsService Create(SheetsSettings settings, TimeProvider timeProvider)
     {
         ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(timeProvider);
         var account = ServiceAccountFile.Load(settings);
         var initializer = new ServiceAccountCredential.Initializer(account.ClientEmail, settings.TokenServerUrl)
         {
@@ -54,7 +60,7 @@ public sealed class HttpSheetsService : ISheetsService, IDisposable
             throw new SheetsCredentialException("The private key of the spreadsheet credential " + settings.CredentialPath + " cannot be read.");
         }
 
-        return new HttpSheetsService(settings, new ServiceAccountCredential(initializer));
+        return new HttpSheetsService(settings, new ServiceAccountCredential(initializer), timeProvider);
     }
 
     public async Task<string[]> GetSheetTitlesAsync(string spreadsheetId, CancellationToken ct)
@@ -84,8 +90,8 @@ public sealed class HttpSheetsService : ISheetsService, IDisposable
 
     private async Task<JToken> GetJson(string path, string request, CancellationToken ct)
     {
-        using var bounded = CancellationTokenSource.CreateLinkedTokenSource(ct);
-        bounded.CancelAfter(_timeout);
+        using var timeout = new CancellationTokenSource(_timeout, _time);
+        using var bounded = CancellationTokenSource.CreateLinkedTokenSource(ct, timeout.Token);
         try
         {
             var token = await AccessToken(request, bounded.Token).ConfigureAwait(false);

@@ -122,15 +122,24 @@ public class HttpObxEventSenderTests
     [Fact]
     public async Task TheClientTimeOutIsRetriedNotDropped()
     {
-        await using var f = new SenderFixture(clientTimeout: TimeSpan.FromMilliseconds(300), delay: i => i == 0 ? Task.Delay(3000) : Task.CompletedTask);
-        await f.Sender.Start(CancellationToken.None);
+        // The first answer never comes while the test runs: the client's own time-out must end that attempt.
+        var firstAnswer = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        await using var f = new SenderFixture(clientTimeout: TimeSpan.FromMilliseconds(300), delay: i => i == 0 ? firstAnswer.Task : Task.CompletedTask);
+        try
+        {
+            await f.Sender.Start(CancellationToken.None);
 
-        f.Sender.Send(SenderFixture.Record("slow"));
-        await f.AdvanceUntil(() => f.Server.RequestCount >= 2);
-        await f.AdvanceUntil(() => f.Bodies.Count >= 2);
+            f.Sender.Send(SenderFixture.Record("slow"));
+            await f.AdvanceUntil(() => f.Server.RequestCount >= 2);
+            await f.AdvanceUntil(() => f.Bodies.Count >= 2);
 
-        Assert.Empty(f.Store.Saved);
-        Assert.Single(f.Bodies.Select(Convert.ToBase64String).Distinct());
+            Assert.Empty(f.Store.Saved);
+            Assert.Single(f.Bodies.Select(Convert.ToBase64String).Distinct());
+        }
+        finally
+        {
+            firstAnswer.TrySetResult();
+        }
     }
 
     [Fact]
@@ -143,9 +152,10 @@ public class HttpObxEventSenderTests
 
         f.Sender.Send(SenderFixture.Record("r"));
         await f.Server.WaitForRequestsAsync(1);
-        await Task.Delay(100);
+        // The refused attempt leads to the retry's wait on the clock.
+        await f.Clock.WaitForTimersAsync(1);
         await exit.CancelAsync();
-        await f.AdvanceUntil(() => !f.Store.Saved.IsEmpty, maxTicks: 0);
+        await f.AdvanceUntil(() => !f.Store.Saved.IsEmpty, advance: false);
 
         Assert.Equal("r", Assert.Single(f.Store.Saved).EventName);
         Assert.Equal(1, f.Server.RequestCount);
@@ -154,13 +164,17 @@ public class HttpObxEventSenderTests
     [Fact]
     public async Task DisposeInterruptsAPostAndStoresEveryRecordOnce()
     {
-        await using var f = new SenderFixture(delay: _ => Task.Delay(4000));
+        var answers = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        await using var f = new SenderFixture(delay: _ => answers.Task);
         await f.Sender.Start(CancellationToken.None);
 
         f.Sender.Send(SenderFixture.Record("inflight"));
         await f.Server.WaitForRequestsAsync(1);
         f.Sender.Send(SenderFixture.Record("queued"));
         f.Sender.Dispose();
+        answers.SetResult();
+        // Dispose waits a bounded time for the interrupted worker; on a busy machine it stores its record after that.
+        await f.AdvanceUntil(() => f.Store.Saved.Count >= 2, advance: false);
 
         Assert.Equal(["inflight", "queued"], f.Store.Saved.Select(r => r.EventName).Order());
     }

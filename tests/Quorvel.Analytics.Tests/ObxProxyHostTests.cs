@@ -59,7 +59,7 @@ public sealed class ObxProxyHostTests : IDisposable
         await StartAll(second, exit.Token);
         second.GetRequiredService<IAnalyticsService>().Send(new MatchmakingStart { BattleId = 2 });
         second.GetRequiredService<IAnalyticsService>().Send(new MatchmakingStart { BattleId = 3 });
-        await Task.Delay(200);
+        // Sent or not, what is queued when the run ends goes to the store.
         await exit.CancelAsync();
         second.Dispose();
         Assert.True(File.Exists(Path.Combine(_folder, FileEventsStore.FileName)));

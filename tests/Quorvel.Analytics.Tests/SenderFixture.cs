@@ -32,7 +32,8 @@ internal sealed class SenderFixture : IAsyncDisposable
 
     public TestHttpServer Server { get; }
 
-    public FakeTimeProvider Clock { get; } = new(new DateTimeOffset(2026, 1, 1, 0, 0, 0, TimeSpan.Zero));
+    /// <summary>The worker's clock: each wait of the worker is a timer on it.</summary>
+    public TimerCountingTimeProvider Clock { get; } = new(new DateTimeOffset(2026, 1, 1, 0, 0, 0, TimeSpan.Zero));
 
     public MemoryEventsStore Store { get; }
 
@@ -55,17 +56,25 @@ internal sealed class SenderFixture : IAsyncDisposable
             _statuses.Enqueue((int)s);
     }
 
-    /// <summary>Moves the fake clock on a second at a time until <paramref name="done"/> holds (the worker's waits are on it).</summary>
-    public async Task AdvanceUntil(Func<bool> done, int maxTicks = 400)
+    /// <summary>
+    /// Waits until <paramref name="done"/> holds; with <paramref name="advance"/>, each wait the worker starts on the
+    /// clock is run out as soon as it has started (a retry waits seconds; a minute covers any). A guard ends a hang.
+    /// </summary>
+    public async Task AdvanceUntil(Func<bool> done, bool advance = true)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(20);
+        var guard = System.Diagnostics.Stopwatch.StartNew();
+        int handled = 0;
         while (!done())
         {
-            if (DateTime.UtcNow > deadline)
+            if (guard.Elapsed > TimeSpan.FromSeconds(60))
                 throw new TimeoutException("condition not reached");
+            if (advance && Clock.Timers > handled)
+            {
+                handled = Clock.Timers;
+                Clock.Advance(TimeSpan.FromMinutes(1));
+                continue;
+            }
             await Task.Delay(5);
-            if (maxTicks-- > 0)
-                Clock.Advance(TimeSpan.FromMilliseconds(250));
         }
     }
 

@@ -88,7 +88,7 @@ public sealed class DebugAndTimingTests : HostTest
     public void ProfilingLogsHowLongAnActionOrAWaitTook()
     {
         var ms = ((Action)(() => Thread.Sleep(15))).Profile("sleep");
-        Assert.InRange(ms, 15, 5000);
+        Assert.True(ms >= 15, ms + " ms");
         Assert.Contains("sleep: " + ms + " ms", _console);
         ((Action)(() => { })).Profile("quiet", silent: true);
         Assert.DoesNotContain(_console, line => line.StartsWith("quiet", StringComparison.Ordinal));

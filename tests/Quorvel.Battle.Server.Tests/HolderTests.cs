@@ -20,15 +20,14 @@ public sealed class HolderTests : HostTest
         await Assert.ThrowsAsync<AiGraphFormatException>(() => Finish(holder.LoadAsync(CancellationToken.None)));
     }
 
-    // The host's frame context resumes awaits only when frames run: step until the worker is done.
+    // The host's frame context resumes awaits only when frames run: step until the worker is done (a guard ends a hang).
     private Task<T> Finish<T>(Task<T> task)
     {
-        for (var i = 0; i < 500 && !task.IsCompleted; i++)
+        Assert.True(SpinWait.SpinUntil(() =>
         {
-            Thread.Sleep(2);
             Step();
-        }
-        Assert.True(task.IsCompleted);
+            return task.IsCompleted;
+        }, TimeSpan.FromSeconds(60)));
         return task;
     }
 }

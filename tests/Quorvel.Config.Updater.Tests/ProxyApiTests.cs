@@ -159,7 +159,7 @@ public sealed class ProxyApiTests
         time.Advance(TimeSpan.FromMilliseconds(999));
         Assert.False(ping.IsCompleted);
         time.Advance(TimeSpan.FromMilliseconds(1));
-        await ping.WaitAsync(TimeSpan.FromSeconds(10));
+        await ping.WaitAsync(TimeSpan.FromSeconds(30));
 
         Assert.Equal(["started 3", "completed 3"], callback.Events);
         Assert.Equal(["/ProxyApi/List?productName=p"], proxy.Paths);

@@ -129,16 +129,16 @@ public sealed class SimpleHttpServerTests
     }
 
     [Fact]
-    public void ASecondListenFailsAndDisposeEndsWithinASecond()
+    public async Task ASecondListenFailsAndDisposeEndsTheListenLoop()
     {
         var fixture = new ServerFixture(FileStorage.Empty());
+        var listening = fixture.Server.Listening!;
 
         var error = Assert.Throws<InvalidOperationException>(() => fixture.Server.ListenAsync());
-        var watch = Stopwatch.StartNew();
         fixture.Dispose();
 
         Assert.Equal("second ListenAsync", error.Message);
-        Assert.True(watch.ElapsedMilliseconds < 1500, watch.ElapsedMilliseconds + "ms");
+        await listening.WaitAsync(TimeSpan.FromSeconds(30));
     }
 
     internal static async Task WaitUntil(Func<bool> condition)
@@ -146,7 +146,7 @@ public sealed class SimpleHttpServerTests
         var watch = Stopwatch.StartNew();
         while (!condition())
         {
-            if (watch.Elapsed > TimeSpan.FromSeconds(15))
+            if (watch.Elapsed > TimeSpan.FromSeconds(30))
                 throw new TimeoutException();
             await Task.Delay(10);
         }

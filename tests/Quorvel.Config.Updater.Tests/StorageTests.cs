@@ -79,7 +79,7 @@ public sealed class StorageTests
     }
 
     [Fact]
-    public async Task TheTrackerReportsASavedFileOnceARenameByItsNewNameAndIgnoresDeletions()
+    public void TheTrackerReportsASavedFileOnceARenameByItsNewNameAndIgnoresDeletions()
     {
         using var dir = new TempDir();
         var deleted = dir.Write("deleted.yaml", [0]);
@@ -93,15 +93,18 @@ public sealed class StorageTests
         var y = Path.Combine(dir.Path, "y.yaml");
         File.Move(x, y);
         File.Delete(deleted);
-        await SimpleHttpServerTests.WaitUntil(() => tracker.HasChanges);
-        // The watcher's events arrive late and in bursts.
-        await Task.Delay(700);
-
-        var changed = tracker.GetChangedFilesAndClear();
+        // The watcher's events arrive late and in bursts: collect until both files have been reported.
+        var changed = new HashSet<string>(StringComparer.Ordinal);
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            changed.UnionWith(tracker.GetChangedFilesAndClear());
+            return changed.Contains(saved) && changed.Contains(y);
+        }, TimeSpan.FromSeconds(30)), "reported: " + string.Join(", ", changed));
 
         Assert.Equal([saved, y], changed.Order(StringComparer.Ordinal));
         Assert.Equal("Configs/sub/a.yaml", tracker.GetRelativePath(saved));
-        Assert.False(tracker.HasChanges);
+        // Whatever comes later is another event for the same two files.
+        Assert.All(tracker.GetChangedFilesAndClear(), f => Assert.Contains(f, new[] { saved, y }));
     }
 
     [Fact]

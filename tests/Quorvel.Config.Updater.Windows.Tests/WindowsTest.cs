@@ -31,7 +31,7 @@ public abstract class WindowsTest : IDisposable
     protected LogCapture Log { get; }
 
     /// <summary>Steps frames until <paramref name="done"/> holds; the network answers on other threads meanwhile.</summary>
-    protected void PumpUntil(Func<bool> done, double seconds = 20)
+    protected void PumpUntil(Func<bool> done, double seconds = 60)
     {
         var until = DateTime.UtcNow.AddSeconds(seconds);
         while (!done())

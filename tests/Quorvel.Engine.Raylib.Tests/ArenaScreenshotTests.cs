@@ -2,6 +2,7 @@ namespace Quorvel.Engine.Raylib.Tests;
 
 /// <summary>The placeholder arena at the game's window size, saved under artifacts/screenshots/ for a person to look at.</summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public sealed class ArenaScreenshotTests : WindowSceneTestBase
 {
     [Fact]

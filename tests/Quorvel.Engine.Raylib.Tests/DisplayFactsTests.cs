@@ -2,6 +2,7 @@ namespace Quorvel.Engine.Raylib.Tests;
 
 /// <summary>What the window backend tells the host about the display and the GPU.</summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public sealed class DisplayFactsTests : WindowSceneTestBase
 {
     [Fact]

@@ -3,6 +3,7 @@ namespace Quorvel.Engine.Raylib.Tests;
 // Xlib is not thread-safe: probing a display while a window test opens one can fail or crash,
 // so the probe tests run in the window collection.
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public class DisplayProbeTests
 {
     [Fact]

@@ -2,6 +2,7 @@ namespace Quorvel.Engine.Raylib.Tests;
 
 /// <summary>The two graph materials on a UI image, drawn in the window and read back (frame rows from the top).</summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public sealed class GraphShaderTests : WindowSceneTestBase
 {
     // A 256 x 160 image at (32, 40): 16 samples make 16-pixel columns, 1..16 over 0..16 make 10-pixel steps.

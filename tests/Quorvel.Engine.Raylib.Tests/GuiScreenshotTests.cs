@@ -4,6 +4,7 @@ namespace Quorvel.Engine.Raylib.Tests;
 
 /// <summary>The immediate-mode GUI in the window: a settings-style window saved under artifacts/screenshots/ for a person to look at.</summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public sealed class GuiScreenshotTests : WindowSceneTestBase
 {
     private const int W = 1280;

@@ -10,6 +10,7 @@ namespace Quorvel.Engine.Raylib.Tests;
 /// ALSA at a null device, so the device opens without a sound card and the mix runs in real time.
 /// </summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public sealed unsafe class RaylibAudioTests : IDisposable
 {
     private static double s_left;
@@ -48,20 +49,39 @@ public sealed unsafe class RaylibAudioTests : IDisposable
         }
     }
 
-    /// <summary>Runs frames for <paramref name="seconds"/> of real time and returns how much sound each side of the mix carried.</summary>
-    /// <remarks>A null ALSA device takes samples as fast as they come, so a clip is mixed whole within moments of its start; the sums measure it whole.</remarks>
-    private (double Left, double Right) Listen(double seconds)
+    // Frames the mix must have run through after a start before its sums are read: three times the longest clip
+    // played here (0.1 s) at the highest output rate a device picks, so a clip has been mixed whole whatever the rate.
+    private const long MixedFramesAfterAStart = 3 * 48000 / 10;
+
+    /// <summary>
+    /// Starts a sound with <paramref name="start"/> and one frame, then steps frames without moving the engine's clock
+    /// until the mix has run through <paramref name="frames"/> more frames (or, with <paramref name="heard"/>, until it
+    /// has carried that much sound); returns how much sound each side carried. The device mixes at its own pace, so what
+    /// is read depends on how far the mix got, not on how long that took.
+    /// </summary>
+    private (double Left, double Right) Listen(Action start, long frames, double heard = double.PositiveInfinity)
     {
         lock (typeof(RaylibAudioTests))
         {
             s_left = s_right = 0;
             s_frames = 0;
         }
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds)
+        start();
+        _host.Step(0f);
+        long started;
+        lock (typeof(RaylibAudioTests))
+            started = s_frames;
+        bool Done()
         {
-            _host.Step(1f / 60f);
-            Thread.Sleep(5);
+            lock (typeof(RaylibAudioTests))
+                return s_frames - started >= frames || s_left + s_right > heard;
+        }
+        var guard = System.Diagnostics.Stopwatch.StartNew();
+        while (!Done())
+        {
+            Assert.True(guard.Elapsed < TimeSpan.FromSeconds(60), "the mix stalled at " + s_frames + " frames");
+            _host.Step(0f);
+            Thread.Sleep(1);
         }
         lock (typeof(RaylibAudioTests))
             return (s_left, s_right);
@@ -80,10 +100,9 @@ public sealed unsafe class RaylibAudioTests : IDisposable
     /// <summary>The sound of one play of the source.</summary>
     private (double Left, double Right) PlayOnce(AudioSource source)
     {
-        source.Play();
-        var heard = Listen(0.15);
+        var heard = Listen(source.Play, MixedFramesAfterAStart);
         source.Stop();
-        Listen(0.03);
+        _host.Step(0f);
         return heard;
     }
 
@@ -129,8 +148,7 @@ public sealed unsafe class RaylibAudioTests : IDisposable
     {
         var music = Source(AudioClipLoader.FromBytes(WavBytes.Constant(1, 8000, 8000 * 12, 16000), "music", "music.wav"));
         music.loop = true;
-        music.Play();
-        var (streamed, _) = Listen(0.2);
+        var (streamed, _) = Listen(music.Play, long.MaxValue, heard: 200);
         Assert.Equal(1, _device.StreamCount);
         Assert.Equal(0, _device.DecodedClipCount);
         Assert.True(streamed > 100, $"the stream is heard at {streamed}");

@@ -5,6 +5,7 @@ namespace Quorvel.Engine.Raylib.Tests;
 
 /// <summary>The window's input as the engine sees it.</summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public sealed class RaylibInputTests : WindowSceneTestBase
 {
     [Fact]

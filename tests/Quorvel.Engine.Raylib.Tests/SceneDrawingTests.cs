@@ -2,6 +2,7 @@ namespace Quorvel.Engine.Raylib.Tests;
 
 /// <summary>Scenes drawn through the engine host and read back.</summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public sealed class SceneDrawingTests : WindowSceneTestBase
 {
     private static GameObject Shape(PrimitiveType type, Vector3 position, Color color, float scale = 1f)

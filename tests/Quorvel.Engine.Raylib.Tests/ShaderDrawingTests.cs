@@ -2,6 +2,7 @@ namespace Quorvel.Engine.Raylib.Tests;
 
 /// <summary>The built-in shaders drawn in the window and read back, under the top-down camera.</summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public sealed class ShaderDrawingTests : WindowSceneTestBase
 {
     private static bool Near(Color32 a, Color32 b, int tolerance = 6) =>

@@ -5,6 +5,7 @@ namespace Quorvel.Engine.Raylib.Tests;
 
 /// <summary>PNG decoding needs raylib's native library but no window.</summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public sealed unsafe class TextureDecoderTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("quorvel-png-").FullName;

@@ -4,6 +4,7 @@ namespace Quorvel.Engine.Raylib.Tests;
 
 /// <summary>The UI draw list drawn over the scene in the window and read back (frame rows from the top).</summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public sealed class UiDrawingTests : WindowSceneTestBase
 {
     private static readonly Color s_red = new(1f, 0f, 0f, 1f);

@@ -4,6 +4,7 @@ namespace Quorvel.Engine.Raylib.Tests;
 
 /// <summary>Interaction states read back in pixels: a pressed tint, and an open dropdown list over a higher canvas.</summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public sealed class UiInteractionDrawingTests : WindowSceneTestBase
 {
     private static bool Near(Color32 a, Color32 b, int tolerance = 8) =>

@@ -2,6 +2,7 @@ namespace Quorvel.Engine.Raylib.Tests;
 
 /// <summary>The UI gallery and text sheet drawn in the window, saved under artifacts/screenshots/ for a person to look at.</summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public sealed class UiScreenshotTests : WindowSceneTestBase
 {
     private static readonly Color32 s_backdrop = new Color(0.08f, 0.09f, 0.13f, 1f);

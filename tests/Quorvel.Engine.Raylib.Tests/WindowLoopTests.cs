@@ -3,6 +3,7 @@ using RL = Raylib_cs.Raylib;
 namespace Quorvel.Engine.Raylib.Tests;
 
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public sealed class WindowLoopTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("quorvel-loop-").FullName;

@@ -3,6 +3,7 @@ using RL = Raylib_cs.Raylib;
 namespace Quorvel.Engine.Raylib.Tests;
 
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public class WindowTests
 {
     // Each test opens and closes the window itself: the GL context belongs to the opening thread.

@@ -274,8 +274,12 @@ public class AllocationTests : HostTest
         }
     }
 
-    [Fact]
-    public void SteadyStateFramesAllocateNothing()
+    // A late frame runs several fixed steps; one later than the cap also skips the fixed clock ahead.
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.15f)]
+    [InlineData(2f)]
+    public void SteadyStateFramesAllocateNothing(float frame)
     {
         for (var i = 0; i < 500; i++)
         {
@@ -287,9 +291,12 @@ public class AllocationTests : HostTest
                 go.AddComponent<Camera>();
         }
         GameObject.CreatePrimitive(PrimitiveType.Plane);
-        Steps(20, 1f / 60f);
+        var ball = GameObject.CreatePrimitive(PrimitiveType.Sphere);
+        ball.transform.position = new Vector3(0f, 3f, 0f);
+        ball.AddComponent<Rigidbody>();
+        Steps(20, frame);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        Steps(200, 1f / 60f);
+        Steps(200, frame);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
     }

@@ -1,3 +1,5 @@
+using Quorvel.Tests.Support.Memory;
+
 namespace Quorvel.Engine.Tests;
 
 [Collection(EngineHostCollection.Name)]
@@ -50,6 +52,37 @@ public sealed class LowMemoryWatchTests
             {
                 Application.lowMemory -= OnLow;
             }
+        }
+        if (Directory.Exists(dir))
+            Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
+    public void TheCollectorsLoadIsReadAfterEachCollectionAndNeverOnTheFrameThread()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "quorvel-engine-tests", Guid.NewGuid().ToString("N"));
+        var now = 0.0;
+        using (var host = new EngineHost(new EngineHostOptions { PersistentDataPath = dir }))
+        {
+            var watch = new LowMemoryWatch(null, () => now);
+            watch.Run(host);
+            var load = new GcLoad();
+            int measured = load.Measurements;
+
+            // Collections come from any thread of the process; after each one the frame polls again.
+            long bytes = Allocations.LeastOfMeasured(3, () =>
+            {
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                now += 2.0;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                watch.Run(host);
+                return GC.GetAllocatedBytesForCurrentThread() - before;
+            });
+
+            Assert.Equal(0, bytes);
+            Assert.True(load.Measurements > measured, "the load is measured again after a collection");
+            GC.KeepAlive(load);
         }
         if (Directory.Exists(dir))
             Directory.Delete(dir, recursive: true);

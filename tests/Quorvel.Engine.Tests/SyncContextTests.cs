@@ -20,7 +20,7 @@ public class SyncContextTests : HostTest
         var flow = Flow();
         var worker = Task.Run(() => gate.SetResult(1));
         worker.Wait();
-        Assert.True(SpinWait.SpinUntil(() => Host.SyncContext.PendingCount > 0, TimeSpan.FromSeconds(10)), "the continuation was never posted");
+        Assert.True(SpinWait.SpinUntil(() => Host.SyncContext.PendingCount > 0, TimeSpan.FromSeconds(30)), "the continuation was never posted");
         Assert.Null(resumedOn); // nothing runs between frames
         Step();
         Assert.True(flow.IsCompletedSuccessfully);
@@ -52,10 +52,10 @@ public class SyncContextTests : HostTest
         var context = Host.SyncContext;
         int? ranOn = null;
         var sender = Task.Run(() => context.Send(_ => ranOn = Environment.CurrentManagedThreadId, null));
-        Assert.True(SpinWait.SpinUntil(() => context.PendingCount > 0, TimeSpan.FromSeconds(10)));
+        Assert.True(SpinWait.SpinUntil(() => context.PendingCount > 0, TimeSpan.FromSeconds(30)));
         Assert.False(sender.IsCompleted);
         Step();
-        Assert.True(sender.Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(sender.Wait(TimeSpan.FromSeconds(30)));
         Assert.Equal(Host.MainThreadId, ranOn);
     }
 

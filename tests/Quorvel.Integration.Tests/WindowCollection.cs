@@ -5,4 +5,7 @@ namespace Quorvel.Integration.Tests;
 public sealed class WindowCollection
 {
     public const string Name = WindowSceneTestBase.CollectionName;
+
+    /// <summary>The trait every class of the collection carries, so a run can leave the window tests out (scripts/test --unit).</summary>
+    public const string Category = WindowSceneTestBase.WindowCategory;
 }

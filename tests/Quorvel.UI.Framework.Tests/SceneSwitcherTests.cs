@@ -40,13 +40,14 @@ public sealed class SceneSwitcherTests : IDisposable
     [Fact]
     public async Task GoingToAGameFindsItCountsItReportsItAndLoadsItsMap()
     {
+        var before = DateTime.UtcNow;
         await SceneSwitcher.GoToGame("arena_02", "frenzy");
         await SceneSwitcher.GoToGame();
 
         Assert.Equal(
             ["find arena_02 frenzy", "command UpdateProfileCommand", "send matchmaking_start 1", "load arena_02", "command UpdateProfileCommand", "send matchmaking_start 2", "load arena_02"],
             _calls);
-        Assert.InRange(_profile.Profile.PlayerData.LastMatchStarted, DateTime.UtcNow.AddMinutes(-1), DateTime.UtcNow);
+        Assert.InRange(_profile.Profile.PlayerData.LastMatchStarted, before, DateTime.UtcNow);
     }
 
     [Fact]

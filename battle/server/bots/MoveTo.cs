@@ -37,6 +37,9 @@ public class MoveTo : AiBehavior
     private Vector3 _lastPos;
     private float _lastTime;
     private PendingRoutine _search;
+    // Bumped by every search started and every cancel: a result that comes back for an older number
+    // belongs to a search nobody wants any more, however late the worker finished it.
+    private int _searchId;
 
     public MoveTo(Vector3 destination)
     {
@@ -74,6 +77,7 @@ public class MoveTo : AiBehavior
     public void Reset(Vector3 destination)
     {
         Destination = destination;
+        _searchId++;
         _lastPos = Vector3.zero;
         _lastTime = 0f;
         _path.Clear();
@@ -206,17 +210,21 @@ public class MoveTo : AiBehavior
             return;
         _state = State.PreMove;
         SearchCount++;
-        _search.Start(OnStartMove(destination));
+        _search.Start(OnStartMove(destination, ++_searchId));
     }
 
     // Pooled state: a search is a decision, and decisions make nothing new once a match is under way.
     [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
-    private async ValueTask OnStartMove(Vector3 destination)
+    private async ValueTask OnStartMove(Vector3 destination, int search)
     {
         var context = RentContext(Owner.NavMesh, Owner.Position, destination);
         try
         {
-            if (await FindPath(context))
+            bool found = await FindPath(context);
+            // Cancelled or superseded after the worker was done with it: the section had nothing left to stop.
+            if (search != _searchId)
+                return;
+            if (found)
             {
                 // The worker's list becomes the path; the old one goes back with the context.
                 (_path, context.Result) = (context.Result, _path);
@@ -236,7 +244,8 @@ public class MoveTo : AiBehavior
         {
             // A failed search is tried again on the next tick.
             EngineConsole.LogException(e);
-            _state = State.Nothing;
+            if (search == _searchId)
+                _state = State.Nothing;
         }
         finally
         {
@@ -260,6 +269,7 @@ public class MoveTo : AiBehavior
 
     private void CancelSearch()
     {
+        _searchId++;
         if (_threadSection is null)
             return;
         var cancel = _threadSection.CancelAsync();

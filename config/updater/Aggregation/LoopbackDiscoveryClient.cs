@@ -12,7 +12,8 @@ public sealed class LoopbackDiscoveryClient : IDiscoveryClient, IDisposable
     public static readonly string HttpUrl = string.Format(CultureInfo.InvariantCulture, "http://127.0.0.1:{0}", CommonConsts.UpdateServerPort);
 
     private readonly string _serverUrl;
-    private readonly HttpClient _client = CommonHelpers.CreateHttpClient(100, 1, 10);
+    private readonly TimeProvider _time;
+    private readonly HttpClient _client;
     private int _isBusy;
     private ServerInfo[]? _response;
 
@@ -21,10 +22,12 @@ public sealed class LoopbackDiscoveryClient : IDiscoveryClient, IDisposable
     {
     }
 
-    /// <summary>A loopback client of another address, for tests.</summary>
-    internal LoopbackDiscoveryClient(string serverUrl)
+    /// <summary>A loopback client of another address, for tests; <paramref name="timeProvider"/> measures every time-out.</summary>
+    internal LoopbackDiscoveryClient(string serverUrl, TimeProvider? timeProvider = null)
     {
         _serverUrl = serverUrl;
+        _time = timeProvider ?? TimeProvider.System;
+        _client = CommonHelpers.CreateHttpClient(100, 1, 10, _time);
     }
 
     /// <summary>The server list of the last answer.</summary>
@@ -46,7 +49,7 @@ public sealed class LoopbackDiscoveryClient : IDiscoveryClient, IDisposable
                 s_log.Warning("Not an http address, skipped: " + _serverUrl);
                 return;
             }
-            using var timeout = new CancellationTokenSource(Math.Max(0, timeoutMs));
+            using var timeout = new CancellationTokenSource(TimeSpan.FromMilliseconds(Math.Max(0, timeoutMs)), _time);
             using var linked = CancellationTokenSource.CreateLinkedTokenSource(timeout.Token, token);
             var answer = await CommonHelpers.HttpGetString(_client, _serverUrl + CommonConsts.ListUriSuffix, linked.Token).ConfigureAwait(false);
             if (string.IsNullOrWhiteSpace(answer))

@@ -11,13 +11,18 @@ public static partial class CommonHelpers
 
     private static readonly Log.Zone s_httpLog = new();
 
-    /// <summary>A client whose every attempt is limited to <paramref name="attemptTimeoutMs"/>, retried <paramref name="maxRetries"/> times.</summary>
-    public static HttpClient CreateHttpClient(int attemptTimeoutMs, int maxRetries, int retryDelayMs)
+    /// <summary>
+    /// A client whose every attempt is limited to <paramref name="attemptTimeoutMs"/>, retried <paramref name="maxRetries"/> times;
+    /// <paramref name="timeProvider"/> (by default the system's) measures the time-outs and the waits between attempts.
+    /// </summary>
+    public static HttpClient CreateHttpClient(int attemptTimeoutMs, int maxRetries, int retryDelayMs, TimeProvider? timeProvider = null)
     {
+        var time = timeProvider ?? TimeProvider.System;
         var handler = new NetHandler(NetFit.CreateHttpClientHandler(),
-            () => new DefaultRetryPolicy { MaxRetries = maxRetries, RetryDelayMs = retryDelayMs })
+            () => new DefaultRetryPolicy { MaxRetries = maxRetries, RetryDelayMs = retryDelayMs, TimeProvider = time })
         {
             AttemptTimeoutMs = attemptTimeoutMs,
+            TimeProvider = time,
         };
         return NetFit.CreateHttpClient(handler);
     }

@@ -46,6 +46,9 @@ public sealed class SimpleHttpServer : IDisposable
     /// <summary>The registered listening prefix, such as "http://127.0.0.1:31338/".</summary>
     public string Prefix { get; }
 
+    /// <summary>The listen loop once started; it ends when the server is disposed. For tests.</summary>
+    internal Task? Listening => _listenTask;
+
     /// <summary>Registers or replaces the handler of an exact path; it gets the query text with its "?" (or "").</summary>
     public void AddQueryHandler(string path, Func<string, byte[]> handler)
     {

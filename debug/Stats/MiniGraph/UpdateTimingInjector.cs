@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Core;
 using Quorvel.Engine;
 
@@ -16,9 +15,22 @@ public static class UpdateTimingInjector
     private static readonly float[] s_timings = new float[PhaseCount];
     private static readonly List<UpdaterBase> s_probes = new(PhaseCount * 2);
     private static int s_usageCounter;
+    private static TimeProvider s_clock = TimeProvider.System;
+    private static float s_ticksToMs = TicksToMs;
 
     /// <summary>Milliseconds per high-resolution timer tick.</summary>
-    public static readonly float TicksToMs = (float)(1000.0 / Stopwatch.Frequency);
+    public static readonly float TicksToMs = (float)(1000.0 / TimeProvider.System.TimestampFrequency);
+
+    /// <summary>The clock the phases are timed by; the system's unless a test sets another.</summary>
+    internal static TimeProvider Clock
+    {
+        get => s_clock;
+        set
+        {
+            s_clock = value ?? throw new ArgumentNullException(nameof(value));
+            s_ticksToMs = (float)(1000.0 / value.TimestampFrequency);
+        }
+    }
 
     public static float FixedUpdateTimingMs => s_timings[(int)FrameProbePhase.FixedUpdate];
 
@@ -67,6 +79,7 @@ public static class UpdateTimingInjector
         s_usageCounter = 0;
         Array.Clear(s_starts);
         Array.Clear(s_timings);
+        Clock = TimeProvider.System;
     }
 
     private static void StopProbes()
@@ -78,11 +91,11 @@ public static class UpdateTimingInjector
 
     private sealed class BeginProbe(int phase) : UpdaterBase
     {
-        protected override void OnCall() => s_starts[phase] = Stopwatch.GetTimestamp();
+        protected override void OnCall() => s_starts[phase] = s_clock.GetTimestamp();
     }
 
     private sealed class EndProbe(int phase) : UpdaterBase
     {
-        protected override void OnCall() => s_timings[phase] = (Stopwatch.GetTimestamp() - s_starts[phase]) * TicksToMs;
+        protected override void OnCall() => s_timings[phase] = (s_clock.GetTimestamp() - s_starts[phase]) * s_ticksToMs;
     }
 }

@@ -3,7 +3,8 @@ namespace Quorvel.Engine;
 /// <summary>
 /// Raises <see cref="Application.lowMemory"/> while the garbage collector reports a memory load above
 /// its high threshold, at most once per <see cref="Interval"/>. The collector only measures the load
-/// when it collects, and reading its figures allocates, so they are read again only after a collection.
+/// when it collects, and reading its figures allocates, so by default they are read off the frame
+/// thread after each collection (see <see cref="GcLoad"/>) and the frame only reads a flag.
 /// </summary>
 internal sealed class LowMemoryWatch : IFramePhase
 {
@@ -14,12 +15,10 @@ internal sealed class LowMemoryWatch : IFramePhase
     private readonly Func<double> _clock;
     private double _nextPoll = double.NegativeInfinity;
     private double _lastRaised = double.NegativeInfinity;
-    private int _collections = -1;
-    private bool _gcLoadHigh;
 
     public LowMemoryWatch(Func<bool>? isHighLoad, Func<double> clock)
     {
-        _isHighLoad = isHighLoad ?? IsGcLoadHigh;
+        _isHighLoad = isHighLoad ?? new GcLoad().IsHigh;
         _clock = clock;
     }
 
@@ -33,16 +32,5 @@ internal sealed class LowMemoryWatch : IFramePhase
             return;
         _lastRaised = now;
         Application.NotifyLowMemory();
-    }
-
-    private bool IsGcLoadHigh()
-    {
-        var collections = GC.CollectionCount(0);
-        if (collections == _collections)
-            return _gcLoadHigh;
-        _collections = collections;
-        var info = GC.GetGCMemoryInfo();
-        _gcLoadHigh = info.HighMemoryLoadThresholdBytes > 0 && info.MemoryLoadBytes > info.HighMemoryLoadThresholdBytes;
-        return _gcLoadHigh;
     }
 }

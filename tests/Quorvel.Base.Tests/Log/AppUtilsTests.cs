@@ -142,7 +142,7 @@ public class AppUtilsTests : LogTestBase
             GC.Collect();
             GC.WaitForPendingFinalizers();
         }
-        var line = await sink.Line.Task.WaitAsync(TimeSpan.FromSeconds(10));
+        var line = await sink.Line.Task.WaitAsync(TimeSpan.FromSeconds(30));
         Assert.StartsWith("AppUtils: UnobservedTaskException", line, StringComparison.Ordinal); // the runtime passes a sender here
     }
 }

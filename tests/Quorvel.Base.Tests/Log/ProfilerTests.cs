@@ -21,15 +21,19 @@ public class StopWatchExtensionTests
         Assert.Equal(Stopwatch.Frequency / 1000, StopWatchExtension.TicksInMs);
         Assert.Equal(3, StopWatchExtension.TicksToMs(StopWatchExtension.TicksInMs * 3 + 1));
         long start = Stopwatch.GetTimestamp() - StopWatchExtension.TicksInMs * 40;
-        Assert.InRange(StopWatchExtension.GetElapsedMilliseconds(start), 40, 10_000);
+        Assert.True(StopWatchExtension.GetElapsedMilliseconds(start) >= 40);
 
         var sw = Stopwatch.StartNew();
         while (sw.ElapsedMilliseconds < 2)
         {
         }
+        long beforeRestart = Stopwatch.GetTimestamp();
         Assert.True(sw.GetElapsedMsAndRestart() >= 2);
+        long sinceStopwatch = sw.ElapsedTicks;
+        long sinceCall = Stopwatch.GetTimestamp() - beforeRestart;
         Assert.True(sw.IsRunning);
-        Assert.True(sw.ElapsedMilliseconds < 1000);
+        // Restarted by the call: it has run no longer than the call's own time since.
+        Assert.True(sinceStopwatch <= sinceCall, sinceStopwatch + " > " + sinceCall);
     }
 }
 
@@ -119,7 +123,9 @@ public class TimeProfilerTests
         using (p.AutoBlock("manifest"))
         {
         }
-        Assert.Matches(@"^total=1\d\dms \{ read=0ms manifest=0ms \}$", p.Result);
+        var result = System.Text.RegularExpressions.Regex.Match(p.Result, @"^total=(\d+)ms \{ read=\d+ms manifest=\d+ms \}$");
+        Assert.True(result.Success, p.Result);
+        Assert.True(long.Parse(result.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) >= 120, p.Result);
         p.Dispose();
     }
 

@@ -4,6 +4,7 @@ using System.Text;
 using Core;
 using Core.Net;
 using Core.Net.Http;
+using Microsoft.Extensions.Time.Testing;
 using Quorvel.Tests.Support;
 
 namespace Quorvel.Base.Tests.Net;
@@ -28,7 +29,8 @@ public sealed class NetHandlerTests : IDisposable
 
     public void Dispose() => _log.Dispose();
 
-    private HttpClient Client(int attemptTimeoutMs = 5000, int maxRetries = DefaultRetryPolicy.DefaultRetries, int maxConnections = NetFit.WebServiceConnectionLimit)
+    private HttpClient Client(int attemptTimeoutMs = 5000, int maxRetries = DefaultRetryPolicy.DefaultRetries, int maxConnections = NetFit.WebServiceConnectionLimit,
+        TimeProvider? time = null)
     {
         var inner = NetFit.CreateHttpClientHandler();
         inner.MaxConnectionsPerServer = maxConnections;
@@ -40,6 +42,7 @@ public sealed class NetHandlerTests : IDisposable
         })
         {
             AttemptTimeoutMs = attemptTimeoutMs,
+            TimeProvider = time ?? TimeProvider.System,
         };
         return NetFit.CreateHttpClient(handler);
     }
@@ -114,9 +117,17 @@ public sealed class NetHandlerTests : IDisposable
             await s.Hold; // answers only after the client has given up
             await TestHttpServer.Answer(ctx, 200);
         });
-        using var client = Client(attemptTimeoutMs: 150);
+        var time = new FakeTimeProvider();
+        using var client = Client(attemptTimeoutMs: 150, time: time);
 
-        await Assert.ThrowsAsync<TimeoutException>(() => client.GetAsync(server.BaseUri));
+        // Each attempt runs out on the clock once its request is in.
+        var request = client.GetAsync(server.BaseUri);
+        for (int attempt = 1; attempt <= 3; attempt++)
+        {
+            await server.WaitForRequestsAsync(attempt);
+            time.Advance(TimeSpan.FromMilliseconds(150));
+        }
+        await Assert.ThrowsAsync<TimeoutException>(() => request.WaitAsync(TimeSpan.FromSeconds(30)));
 
         Assert.Equal(3, server.RequestCount);
         var warnings = HandlerLines(ELogLevel.Warning);
@@ -145,9 +156,15 @@ public sealed class NetHandlerTests : IDisposable
                 await s.Hold;
             await TestHttpServer.Answer(ctx, 200, "late"u8.ToArray());
         });
-        using var client = Client(attemptTimeoutMs: 300, maxConnections: 1);
+        var time = new FakeTimeProvider();
+        using var client = Client(attemptTimeoutMs: 300, maxConnections: 1, time: time);
 
-        Assert.Equal("late", await client.GetStringAsync(server.BaseUri));
+        // The first attempt runs out once its request is in; the retry is answered before the clock moves again.
+        var text = client.GetStringAsync(server.BaseUri);
+        await server.WaitForRequestsAsync(1);
+        time.Advance(TimeSpan.FromMilliseconds(300));
+
+        Assert.Equal("late", await text.WaitAsync(TimeSpan.FromSeconds(30)));
         Assert.Equal(2, server.RequestCount);
     }
 

@@ -43,7 +43,7 @@ public sealed class NetLogCapture : Core.Log.ILogger, IDisposable
                 return seen;
             _waiters.Add((match, done));
         }
-        return await done.Task.WaitAsync(TimeSpan.FromSeconds(15));
+        return await done.Task.WaitAsync(TimeSpan.FromSeconds(30));
     }
 
     public void Added()

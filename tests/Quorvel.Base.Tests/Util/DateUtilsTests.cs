@@ -29,8 +29,13 @@ public class DateUtilsTests
 
         var before = new DateTime(1969, 12, 31, 23, 59, 59, DateTimeKind.Utc).AddTicks(5_000_000);
         Assert.Equal(0, DateUtils.TotalSeconds(ref before)); // truncated toward zero
-        Assert.InRange(DateUtils.UnixTimeNow() - DateUtils.UnixTimeUtcNow(), -1, 1);
-        Assert.InRange(DateUtils.UnixTimeUtcNowMs() / 1000 - DateUtils.UnixTimeUtcNow(), -1, 1);
+        // Each reading lies between two readings of the UTC clock taken around it.
+        long first = DateUtils.UnixTimeUtcNow();
+        long now = DateUtils.UnixTimeNow();
+        long nowMs = DateUtils.UnixTimeUtcNowMs();
+        long last = DateUtils.UnixTimeUtcNow();
+        Assert.InRange(now, first, last);
+        Assert.InRange(nowMs / 1000, first, last);
     }
 
     [Theory]

@@ -8,7 +8,7 @@ namespace Quorvel.Base.Tests.Util;
 [Collection(Quorvel.Base.Tests.Log.LogCollection.Name)]
 public sealed class ReliableQueueTests : IDisposable
 {
-    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(30);
     private readonly LogCapture _log = LogCapture.Install();
 
     public void Dispose() => _log.Dispose();

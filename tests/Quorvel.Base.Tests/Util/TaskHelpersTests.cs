@@ -1,4 +1,5 @@
 using Core;
+using Microsoft.Extensions.Time.Testing;
 using Quorvel.Base.Tests.Net;
 
 namespace Quorvel.Base.Tests.Util;
@@ -88,6 +89,24 @@ public sealed class TaskHelpersTests : IDisposable
         var wait = TaskWaitAsyncExtensions.WaitAsync(failing.Task, 10000, CancellationToken.None);
         failing.SetException(new IOException("own"));
         Assert.Equal("own", (await Assert.ThrowsAsync<IOException>(() => wait)).Message);
+    }
+
+    [Fact]
+    public async Task AWaitOnAGivenClockGivesUpOnlyWhenThatClockReachesItsTimeOutAndStillHearsTheToken()
+    {
+        var time = new FakeTimeProvider();
+        var source = new TaskCompletionSource<int>();
+        var wait = TaskWaitAsyncExtensions.WaitAsync(source.Task, 100, time, CancellationToken.None);
+        time.Advance(TimeSpan.FromMilliseconds(99));
+        Assert.False(wait.IsCompleted);
+        time.Advance(TimeSpan.FromMilliseconds(1));
+        await Assert.ThrowsAsync<TimeoutException>(() => wait.WaitAsync(TimeSpan.FromSeconds(30)));
+
+        using var cts = new CancellationTokenSource();
+        var cancelled = TaskWaitAsyncExtensions.WaitAsync(source.Task, 100, time, cts.Token);
+        cts.Cancel();
+        Assert.Equal(cts.Token, (await Assert.ThrowsAnyAsync<OperationCanceledException>(() => cancelled)).CancellationToken);
+        Assert.False(source.Task.IsCompleted);
     }
 
     [Theory]

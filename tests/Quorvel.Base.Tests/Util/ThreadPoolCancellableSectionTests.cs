@@ -128,7 +128,7 @@ public sealed class ThreadPoolCancellableSectionTests
 
         gate.SetResult();
         Assert.Equal("RunningInterrupted", await running);
-        await cancel.AsTask().WaitAsync(TimeSpan.FromSeconds(10));
+        await cancel.AsTask().WaitAsync(TimeSpan.FromSeconds(30));
 
         // The section is usable again afterwards.
         Assert.Equal("ok", await Entry("y"));
@@ -259,7 +259,7 @@ public sealed class ThreadPoolCancellableSectionTests
         void WhileTheCancelHoldsX()
         {
             xGate.SetResult();
-            Assert.True(xEntry!.Wait(TimeSpan.FromSeconds(10)));
+            Assert.True(xEntry!.Wait(TimeSpan.FromSeconds(30)));
             yEntry = Entry("y", async b =>
             {
                 y = b;
@@ -267,7 +267,7 @@ public sealed class ThreadPoolCancellableSectionTests
                 yStarted.SetResult();
                 await yGate.Task;
             });
-            Assert.True(yStarted.Task.Wait(TimeSpan.FromSeconds(10)));
+            Assert.True(yStarted.Task.Wait(TimeSpan.FromSeconds(30)));
         }
 
         xEntry = Entry("x", async b =>
@@ -280,7 +280,7 @@ public sealed class ThreadPoolCancellableSectionTests
         await xStarted.Task;
 
         // x has ended: the cancel is done although y, which must not be x, still runs.
-        await _section.CancelAsync().AsTask().WaitAsync(TimeSpan.FromSeconds(10));
+        await _section.CancelAsync().AsTask().WaitAsync(TimeSpan.FromSeconds(30));
         Assert.Equal("RunningInterrupted", await xEntry);
         Assert.NotSame(x, y);
         Assert.False(yCancelled);

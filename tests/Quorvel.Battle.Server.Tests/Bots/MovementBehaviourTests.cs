@@ -142,20 +142,39 @@ public sealed class MovementBehaviourTests
         var brain = rig.Brain(rig.Spawn(s_o));
         var move = new MoveTo(s_o + new Vector3(10f, 0f, 0f));
         move.Init(brain);
+
+        // Cancelled while the worker may still be on it.
         move.OnActivate();
-        move.Tick();
+        bool posts = Started(move);
         move.OnDeactivate();
-        Settle(rig);
+        if (posts)
+            WaitForResults(rig, 1);
+        rig.Host.Frame();
         Assert.Equal(MoveTo.State.Nothing, move.CurrentState);
         Assert.Empty(move.Path);
 
+        // Cancelled after the worker found its path, before the server thread took the result.
         move.OnActivate();
-        move.Tick();
+        if (Started(move))
+            WaitForResults(rig, 1);
+        move.OnDeactivate();
+        rig.Host.Frame();
+        Assert.Equal(MoveTo.State.Nothing, move.CurrentState);
+        Assert.Empty(move.Path);
+
+        // Superseded by a move elsewhere after the worker was done: only the newer search counts.
+        move.OnActivate();
+        if (Started(move))
+            WaitForResults(rig, 1);
         move.OnDeactivate();
         move.Reset(s_o + new Vector3(0f, 0f, 10f));
         move.OnActivate();
-        move.Tick();
-        Settle(rig, () => move.CurrentState == MoveTo.State.Move);
+        Started(move);
+        for (int i = 0; i < 4 && move.CurrentState != MoveTo.State.Move; i++)
+        {
+            WaitForResults(rig, 1);
+            rig.Host.Frame();
+        }
 
         Assert.Equal(MoveTo.State.Move, move.CurrentState);
         Assert.True((move.Path[^1] - new Vector3(s_o.x, 0f, s_o.z + 10f)).magnitude < 0.1f);
@@ -174,13 +193,15 @@ public sealed class MovementBehaviourTests
             move.OnActivate();
             moves.Add(move);
         }
-        foreach (var move in moves)
-            move.Tick();
-        // The workers finish, but nothing is applied until the server thread pumps its context.
-        Thread.Sleep(200);
-        Assert.All(moves, m => Assert.Equal(MoveTo.State.PreMove, m.CurrentState));
+        // A worker that beat the await hands its result over inside the tick, on this thread; every other one
+        // posts it to the server thread's context.
+        var afterTick = moves.Select(m => Started(m) ? MoveTo.State.PreMove : m.CurrentState).ToArray();
+        WaitForResults(rig, afterTick.Count(s => s == MoveTo.State.PreMove));
 
-        Settle(rig, () => moves.All(m => m.CurrentState == MoveTo.State.Move));
+        // Every worker is done, and no worker thread has touched a move.
+        Assert.Equal(afterTick, moves.Select(m => m.CurrentState));
+
+        rig.Host.Frame();
 
         Assert.All(moves, m => Assert.Equal(MoveTo.State.Move, m.CurrentState));
         Assert.All(moves, m => Assert.True(m.Path.Count >= 2));
@@ -236,15 +257,19 @@ public sealed class MovementBehaviourTests
         Assert.True(tenth.Tick());
     }
 
-    // Pumps the server thread's context while the workers finish: until the condition holds, or a few frames when there is none.
-    private static void Settle(BotRig rig, Func<bool>? done = null)
+    // Waits until the workers have posted at least this many results to the server thread's context; a guard ends a hang.
+    private static void WaitForResults(BotRig rig, int count)
     {
-        for (int i = 0; i < (done is null ? 20 : 500); i++)
-        {
-            Thread.Sleep(10);
-            rig.Host.Frame();
-            if (done?.Invoke() == true)
-                return;
-        }
+        var context = rig.Host.Match.Host.SyncContext;
+        Assert.True(SpinWait.SpinUntil(() => context.PendingCount >= count, TimeSpan.FromSeconds(60)),
+            "the workers posted " + context.PendingCount + " of " + count + " results");
+    }
+
+    // Ticks a move into its search; true when its result will come through the server thread's context (false when
+    // the worker beat the await and the result was taken inside the tick).
+    private static bool Started(MoveTo move)
+    {
+        move.Tick();
+        return move.CurrentState == MoveTo.State.PreMove;
     }
 }

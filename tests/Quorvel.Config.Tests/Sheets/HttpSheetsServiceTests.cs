@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text;
+using Microsoft.Extensions.Time.Testing;
 using Quorvel.Config.Sheets;
 using Quorvel.Tests.Support;
 
@@ -105,21 +106,36 @@ public sealed class HttpSheetsServiceTests : SheetsServiceTest, IAsyncLifetime
             TokenServerUrl = settings.TokenServerUrl,
             Timeout = TimeSpan.FromSeconds(1),
         };
+        var time = new FakeTimeProvider();
+        ClientSheetService.ServiceFactory = s => HttpSheetsService.Create(s, time);
+        var stalled = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var release = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         _endpoint.Override = async context =>
         {
             context.Response.ContentLength64 = 100;
             await context.Response.OutputStream.WriteAsync(Encoding.UTF8.GetBytes("{\"range\":"));
             await context.Response.OutputStream.FlushAsync();
-            await Task.Delay(TimeSpan.FromSeconds(3));
+            stalled.SetResult();
+            await release.Task;
             context.Response.Abort();
             return true;
         };
-        var clock = System.Diagnostics.Stopwatch.StartNew();
 
-        var error = await Assert.ThrowsAsync<SheetsServiceException>(() => ClientSheetService.GetValueRange("doc", "Quests", default));
+        SheetsServiceException error;
+        try
+        {
+            // The request's time-out runs out while the answer stalls; until then the clock stands still.
+            var request = ClientSheetService.GetValueRange("doc", "Quests", default);
+            await stalled.Task.WaitAsync(TimeSpan.FromSeconds(30));
+            time.Advance(TimeSpan.FromSeconds(1));
+            error = await Assert.ThrowsAsync<SheetsServiceException>(() => request.WaitAsync(TimeSpan.FromSeconds(30)));
+        }
+        finally
+        {
+            release.TrySetResult();
+        }
 
         Assert.Contains("no answer in time", error.Message, StringComparison.Ordinal);
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(2.5), clock.Elapsed.ToString());
     }
 
     [Fact]

@@ -99,7 +99,7 @@ public sealed class YamlLoadTests : ConfigTest
             // The driver answers on pool threads, so the reading stage leaves the host's thread.
             using var driver = new RecordingDriver(Driver(Files()), async: true);
             var load = Load(driver);
-            var deadline = DateTime.UtcNow.AddSeconds(20);
+            var deadline = DateTime.UtcNow.AddSeconds(60);
             while (!load.IsCompleted && DateTime.UtcNow < deadline)
             {
                 host.Step(0.016f);

@@ -45,7 +45,7 @@ public class AggregatedDiscoveryClientTests
         Assert.Equal(found.ToLookupTag(), forwarded.ToLookupTag());
 
         member.Release();
-        await Task.WhenAll(pingA, pingB).WaitAsync(TimeSpan.FromSeconds(5));
+        await Task.WhenAll(pingA, pingB).WaitAsync(TimeSpan.FromSeconds(30));
         member.Pings[0].Callback.OnServerFound(FakeDiscoveryClient.Server("late", ids[0]));
         Assert.Empty(first.Found);
         Assert.Equal(["started 7", "completed 7"], first.Events);
@@ -67,7 +67,7 @@ public class AggregatedDiscoveryClientTests
         var id = good.Pings.Single().Id;
         good.Pings[0].Callback.OnServerFound(FakeDiscoveryClient.Server("s", id));
         good.Release();
-        await ping.WaitAsync(TimeSpan.FromSeconds(5));
+        await ping.WaitAsync(TimeSpan.FromSeconds(30));
 
         Assert.Equal(["started 1", "found 1", "completed 1"], callback.Events);
         Assert.Equal(2, log.Lines.Count(l => l.Level == ELogLevel.Error && l.Zone == nameof(AggregatedDiscoveryClient)));
@@ -84,7 +84,7 @@ public class AggregatedDiscoveryClientTests
 
         var ping = aggregate.Ping(callback, 1000, 2, cts.Token);
         await cts.CancelAsync();
-        await ping.WaitAsync(TimeSpan.FromSeconds(5));
+        await ping.WaitAsync(TimeSpan.FromSeconds(30));
 
         Assert.Equal(["started 2", "completed 2"], callback.Events);
     }

@@ -1,5 +1,6 @@
 using System.Text;
 using Core;
+using Microsoft.Extensions.Time.Testing;
 using Quorvel.Config.Updater.Tests.Discovery;
 using Quorvel.Tests.Support;
 using LogCapture = Quorvel.Config.Updater.Tests.Discovery.LogCapture;
@@ -9,6 +10,9 @@ namespace Quorvel.Config.Updater.Tests.Aggregation;
 [Collection(DiscoveryLogCollection.Name)]
 public class LoopbackDiscoveryClientTests
 {
+    // Every time-out of the client runs on this clock: none runs out unless a test moves it.
+    private readonly FakeTimeProvider _time = new();
+
     private const string ThreeServers = """
         {"items":[
           {"address":"http://10.1.1.1:31338","active":false,"serverName":"one","productName":"prod","productVersion":"1.2","serverGuid":"g1","dataTag":"t1","typeTreeHash":"h1"},
@@ -22,7 +26,7 @@ public class LoopbackDiscoveryClientTests
     {
         await using var server = TestHttpServer.Start((context, _) => TestHttpServer.Answer(context, 200, Encoding.UTF8.GetBytes(ThreeServers)));
         var url = BaseUrl(server);
-        using var client = new LoopbackDiscoveryClient(url);
+        using var client = new LoopbackDiscoveryClient(url, _time);
         var callback = new RecordingCallback();
 
         await client.Ping(callback, 2000, 3, CancellationToken.None);
@@ -44,7 +48,7 @@ public class LoopbackDiscoveryClientTests
     {
         using var log = LogCapture.Install();
         await using var server = TestHttpServer.Start((context, _) => TestHttpServer.Answer(context, 200, Encoding.UTF8.GetBytes(body)));
-        using var client = new LoopbackDiscoveryClient(BaseUrl(server));
+        using var client = new LoopbackDiscoveryClient(BaseUrl(server), _time);
         var callback = new RecordingCallback();
 
         await client.Ping(callback, 2000, 1, CancellationToken.None);
@@ -62,7 +66,7 @@ public class LoopbackDiscoveryClientTests
             await s.Hold;
             await TestHttpServer.Answer(context, 200, Encoding.UTF8.GetBytes(ThreeServers));
         });
-        using var client = new LoopbackDiscoveryClient(BaseUrl(server));
+        using var client = new LoopbackDiscoveryClient(BaseUrl(server), _time);
         var first = new RecordingCallback();
         var second = new RecordingCallback();
 
@@ -70,7 +74,7 @@ public class LoopbackDiscoveryClientTests
         await server.WaitForRequestsAsync(1);
         await client.Ping(second, 5000, 2, CancellationToken.None);
         server.ReleaseHold();
-        await running.WaitAsync(TimeSpan.FromSeconds(10));
+        await running.WaitAsync(TimeSpan.FromSeconds(30));
 
         Assert.Empty(second.Events);
         Assert.True(log.Has(ELogLevel.Error, "Is busy"));
@@ -87,10 +91,13 @@ public class LoopbackDiscoveryClientTests
             await s.Hold;
             await TestHttpServer.Answer(context, 200, Encoding.UTF8.GetBytes(ThreeServers));
         });
-        using var client = new LoopbackDiscoveryClient(BaseUrl(server));
+        using var client = new LoopbackDiscoveryClient(BaseUrl(server), _time);
         var callback = new RecordingCallback();
 
-        await client.Ping(callback, 50, 1, CancellationToken.None).WaitAsync(TimeSpan.FromSeconds(10));
+        var ping = client.Ping(callback, 50, 1, CancellationToken.None);
+        await server.WaitForRequestsAsync(1);
+        _time.Advance(TimeSpan.FromMilliseconds(50));
+        await ping.WaitAsync(TimeSpan.FromSeconds(30));
 
         Assert.Equal(["started 1", "completed 1"], callback.Events);
         // The cut-off fetch reads as no answer; no failure reaches the log or the caller.
@@ -104,7 +111,7 @@ public class LoopbackDiscoveryClientTests
     public async Task ANonHttpAddressIsSkippedWithAWarning(string address)
     {
         using var log = LogCapture.Install();
-        using var client = new LoopbackDiscoveryClient(address);
+        using var client = new LoopbackDiscoveryClient(address, _time);
         var callback = new RecordingCallback();
 
         await client.Ping(callback, 1000, 1, CancellationToken.None);

@@ -1,5 +1,6 @@
 using System.Net;
 using Microsoft.Extensions.Time.Testing;
+using Quorvel.Tests.Support;
 
 namespace Quorvel.Config.Updater.Tests.Discovery;
 
@@ -8,7 +9,7 @@ public class UdpDiscoveryClientTests
     [Fact]
     public async Task PingReportsTheRespondingServerAsLocal()
     {
-        var time = new FakeTimeProvider();
+        var time = new TimerCountingTimeProvider();
         using var responder = new UdpResponder(id => UdpResponder.Reply(id).Concat(UdpResponder.Reply(id + 100, "other")));
         using var client = new UdpDiscoveryClient(new Version(1, 2, 3), "prod", CommonConsts.UpdateServerPort, responder.EndPoint, time);
         client.Start(CancellationToken.None);
@@ -29,7 +30,7 @@ public class UdpDiscoveryClientTests
     [Fact]
     public async Task ThreeSendsGoAQuarterOfTheTimeOutApartAndTheReportComesAtTheEnd()
     {
-        var time = new FakeTimeProvider();
+        var time = new TimerCountingTimeProvider();
         var start = time.GetTimestamp();
         using var responder = new UdpResponder(id => UdpResponder.Reply(id), () => (long)time.GetElapsedTime(start).TotalMilliseconds);
         using var client = new UdpDiscoveryClient(new Version(1, 2, 3), "prod", CommonConsts.UpdateServerPort, responder.EndPoint, time);
@@ -40,22 +41,17 @@ public class UdpDiscoveryClientTests
         await StepThroughSendsAsync(time, responder);
         Assert.False(ping.IsCompleted);
         Assert.Empty(callback.Found);
-        await StepUntilAsync(time, () => ping.IsCompleted);
-        await ping.WaitAsync(TimeSpan.FromSeconds(5));
-        Assert.InRange((long)time.GetElapsedTime(start).TotalMilliseconds, 1000, 1040);
+        await FinishPingAsync(client, time, ping, replies: 3);
+        Assert.Equal(1000, (long)time.GetElapsedTime(start).TotalMilliseconds);
 
-        var sendTimes = responder.Requests.Select(r => r.Time).ToArray();
-        Assert.Equal(3, sendTimes.Length);
-        Assert.InRange(sendTimes[0], 0, 40);
-        Assert.InRange(sendTimes[1], 250, 290);
-        Assert.InRange(sendTimes[2], 500, 540);
+        Assert.Equal([0L, 250L, 500L], responder.Requests.Select(r => r.Time));
         Assert.Equal(["started 1", "found 1", "found 1", "found 1", "completed 1"], callback.Events);
     }
 
     [Fact]
     public async Task AShortTimeOutSendsAllThreeAtOnce()
     {
-        var time = new FakeTimeProvider();
+        var time = new TimerCountingTimeProvider();
         using var responder = new UdpResponder(_ => []);
         using var client = new UdpDiscoveryClient(new Version(1, 2, 3), "prod", CommonConsts.UpdateServerPort, responder.EndPoint, time);
         client.Start(CancellationToken.None);
@@ -66,7 +62,7 @@ public class UdpDiscoveryClientTests
 
         Assert.False(ping.IsCompleted);
         time.Advance(TimeSpan.FromMilliseconds(3));
-        await ping.WaitAsync(TimeSpan.FromSeconds(5));
+        await ping.WaitAsync(TimeSpan.FromSeconds(30));
     }
 
     [Fact]
@@ -82,7 +78,7 @@ public class UdpDiscoveryClientTests
 
         var ping = client.Ping(callback, 100, 2, CancellationToken.None);
         time.Advance(TimeSpan.FromMilliseconds(100));
-        await ping.WaitAsync(TimeSpan.FromSeconds(5));
+        await ping.WaitAsync(TimeSpan.FromSeconds(30));
 
         var info = Assert.Single(callback.Found);
         Assert.Equal("now (local)", info.Name);
@@ -91,7 +87,7 @@ public class UdpDiscoveryClientTests
         var next = new RecordingCallback();
         var again = client.Ping(next, 100, 1, CancellationToken.None);
         time.Advance(TimeSpan.FromMilliseconds(100));
-        await again.WaitAsync(TimeSpan.FromSeconds(5));
+        await again.WaitAsync(TimeSpan.FromSeconds(30));
         Assert.Empty(next.Found);
     }
 
@@ -107,7 +103,7 @@ public class UdpDiscoveryClientTests
         var ping = client.Ping(callback, 10_000, 3, cts.Token);
         Assert.True(await responder.WaitForRequestAsync());
         await cts.CancelAsync();
-        await ping.WaitAsync(TimeSpan.FromSeconds(5));
+        await ping.WaitAsync(TimeSpan.FromSeconds(30));
 
         Assert.Equal(["started 3", "completed 3"], callback.Events);
     }
@@ -115,7 +111,7 @@ public class UdpDiscoveryClientTests
     [Fact]
     public async Task AStoppedClientCanBeStartedAgain()
     {
-        var time = new FakeTimeProvider();
+        var time = new TimerCountingTimeProvider();
         using var responder = new UdpResponder(id => UdpResponder.Reply(id));
         using var client = new UdpDiscoveryClient(new DiscoveryRequest(new Version(2, 0, 0), "prod"), CommonConsts.UpdateServerPort, responder.EndPoint, time);
         client.Start(CancellationToken.None);
@@ -129,38 +125,34 @@ public class UdpDiscoveryClientTests
         Assert.Equal(3, callback.Found.Count);
     }
 
-    // Moves the clock through a 1000 ms ping, holding its end until the expected replies are queued,
-    // so a slow machine cannot make them late.
-    private static async Task RunPingAsync(UdpDiscoveryClient client, UdpResponder responder, FakeTimeProvider time, RecordingCallback callback, int id, int replies)
+    // Moves the clock through a 1000 ms ping: each send arrives, and the send loop waits on the clock, before the
+    // clock moves on; the end is held until the expected replies are queued, so a slow machine cannot make them late.
+    private static async Task RunPingAsync(UdpDiscoveryClient client, UdpResponder responder, TimerCountingTimeProvider time, RecordingCallback callback, int id, int replies)
     {
         var ping = client.Ping(callback, 1000, id, CancellationToken.None);
         await StepThroughSendsAsync(time, responder);
-        Assert.True(SpinWait.SpinUntil(() => client.QueuedReplies >= replies, 10_000));
-        await StepUntilAsync(time, () => ping.IsCompleted);
-        await ping.WaitAsync(TimeSpan.FromSeconds(10));
+        await FinishPingAsync(client, time, ping, replies);
     }
 
-    // Each send arrives before the clock moves on, and the send loop gets a moment to start its wait.
-    private static async Task StepThroughSendsAsync(FakeTimeProvider time, UdpResponder responder)
+    // The three sends of a 1000 ms ping, 250 ms apart on the clock. The ping's own wait is the first timer; the send
+    // loop makes one after each send but the last.
+    private static async Task StepThroughSendsAsync(TimerCountingTimeProvider time, UdpResponder responder)
     {
         for (var sent = 1; sent <= 3; sent++)
         {
-            Assert.True(await StepUntilAsync(time, () => responder.Requests.Count >= sent), "send " + sent);
-            await Task.Delay(20);
+            Assert.True(await responder.WaitForRequestAsync(), "send " + sent);
+            if (sent == 3)
+                break;
+            await time.WaitForTimersAsync(1 + sent);
+            time.Advance(TimeSpan.FromMilliseconds(250));
         }
     }
 
-    private static async Task<bool> StepUntilAsync(FakeTimeProvider time, Func<bool> condition)
+    // Once the replies are queued, the rest of the ping's time-out passes and the ping reports.
+    private static async Task FinishPingAsync(UdpDiscoveryClient client, TimerCountingTimeProvider time, Task ping, int replies)
     {
-        for (var step = 0; step < 200; step++)
-        {
-            if (condition())
-                return true;
-            await Task.Delay(10);
-            if (condition())
-                return true;
-            time.Advance(TimeSpan.FromMilliseconds(10));
-        }
-        return condition();
+        Assert.True(SpinWait.SpinUntil(() => client.QueuedReplies >= replies, TimeSpan.FromSeconds(30)), client.QueuedReplies + " replies");
+        time.Advance(TimeSpan.FromMilliseconds(500));
+        await ping.WaitAsync(TimeSpan.FromSeconds(30));
     }
 }

@@ -33,13 +33,13 @@ public sealed class UdpResponder : IDisposable
     public static IEnumerable<byte[]> Reply(int rId, string name = "srv") =>
         [new DiscoveryReply(new Version(1, 2, 3), "prod", name, "guid-" + name, "tth", "tag").Serialize(rId)];
 
-    public Task<bool> WaitForRequestAsync(int timeoutMs = 5000) => _arrived.WaitAsync(timeoutMs);
+    public Task<bool> WaitForRequestAsync(int timeoutMs = 30_000) => _arrived.WaitAsync(timeoutMs);
 
     public void Dispose()
     {
         _stop.Cancel();
         _socket.Dispose();
-        _loop.Wait(2000);
+        _loop.Wait(TimeSpan.FromSeconds(30));
         _stop.Dispose();
         _arrived.Dispose();
     }

@@ -21,7 +21,7 @@ public class UdpWorkerTests
         sender.QueueSend([1, 2, 3], to);
 
         var buffer = new byte[100];
-        var received = await target.ReceiveAsync(buffer).WaitAsync(TimeSpan.FromSeconds(5));
+        var received = await target.ReceiveAsync(buffer).WaitAsync(TimeSpan.FromSeconds(30));
         Assert.Equal(3, received);
         Assert.Contains(log.Lines, l => l.Level == ELogLevel.Error && l.Zone == nameof(UdpSender));
     }
@@ -58,7 +58,7 @@ public class UdpWorkerTests
         await peer.SendToAsync(new byte[] { 1 }, socket.LocalEndPoint!);
         await peer.SendToAsync(new byte[] { 2, 2 }, socket.LocalEndPoint!);
 
-        var second = await listener.Second.Task.WaitAsync(TimeSpan.FromSeconds(5));
+        var second = await listener.Second.Task.WaitAsync(TimeSpan.FromSeconds(30));
         Assert.Equal([2, 2], second.Buffer);
         Assert.Equal(peer.LocalEndPoint, second.EndPoint);
         Assert.True(log.Has(ELogLevel.Error, "listener failed"));
@@ -100,7 +100,7 @@ public class UdpWorkerTests
             throw new InvalidOperationException("boom");
         }, "failing", CancellationToken.None);
         // The start line is written at once; a stop before the pool ran the worker would cancel it unrun.
-        Assert.True(ran.Wait(TimeSpan.FromSeconds(15)));
+        Assert.True(ran.Wait(TimeSpan.FromSeconds(30)));
         wrapper.Stop();
         Assert.True(log.Has(ELogLevel.Error, "cancel exception: boom"));
 

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Quorvel.Debug.MiniGraph;
 using Quorvel.Engine;
 
@@ -178,9 +179,12 @@ public sealed class GraphWidgetTests : OverlayTest
     [Fact]
     public void ThePhaseStackAddsTheFourPhasesWithTwoFixedStepsInAFrame()
     {
+        var clock = new FakeTimeProvider();
+        UpdateTimingInjector.Clock = clock;
         var widget = Make<UpdateGraphWidget>();
         Time.fixedDeltaTime = 0.01f;
         var slow = new GameObject("slow").AddComponent<SlowFixedUpdate>();
+        slow.Clock = clock;
 
         Host.Step(0.02f);
         Host.Step(0.02f);
@@ -189,7 +193,7 @@ public sealed class GraphWidgetTests : OverlayTest
         Assert.Equal(4, slow.Calls);
         // The first step of a frame takes 5 ms, the second 1 ms: the phase keeps the last, not the first or the sum.
         var fixedMs = UpdateTimingInjector.FixedUpdateTimingMs;
-        Assert.InRange(fixedMs, 1f, 4.9f);
+        Assert.Equal(1f, fixedMs, 0.001f);
         Assert.Equal(fixedMs, v.x);
         Assert.True(v.x <= v.y && v.y <= v.z && v.z <= v.w, $"{v}");
     }
@@ -277,18 +281,16 @@ public sealed class GraphWidgetTests : OverlayTest
     }
 }
 
-/// <summary>A fixed step that takes a known time, so the fixed-update phase has something to measure.</summary>
+/// <summary>A fixed step that takes a known time on the phase timer's clock, so the fixed-update phase has something to measure.</summary>
 public sealed class SlowFixedUpdate : Behaviour
 {
     public int Calls { get; private set; }
 
+    public FakeTimeProvider? Clock { get; set; }
+
     protected override void FixedUpdate()
     {
         Calls++;
-        var start = System.Diagnostics.Stopwatch.GetTimestamp();
-        var ms = Calls % 2 == 1 ? 5 : 1;
-        while (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < ms)
-        {
-        }
+        Clock?.Advance(TimeSpan.FromMilliseconds(Calls % 2 == 1 ? 5 : 1));
     }
 }

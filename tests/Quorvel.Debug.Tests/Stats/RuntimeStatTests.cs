@@ -1,12 +1,12 @@
-using Microsoft.Extensions.Time.Testing;
 using Quorvel.Engine;
 using Quorvel.Engine.Gui;
+using Quorvel.Tests.Support;
 
 namespace Quorvel.Debug.Tests.Stats;
 
 public sealed class RuntimeStatTests : OverlayTest
 {
-    private readonly FakeTimeProvider _clock = new();
+    private readonly TimerCountingTimeProvider _clock = new();
 
     [Fact]
     public void TheFirstFrameRecordsNoDurationAndTheRingCoversTheLast256()
@@ -53,25 +53,23 @@ public sealed class RuntimeStatTests : OverlayTest
         Assert.EndsWith("native: 30/40 Mb avail: 800 Mb ", stat.MemoryText, StringComparison.Ordinal);
         Assert.False(stat.MemoryError);
 
-        Thread.Sleep(50);
+        // Each wait of the polling task is a timer on the clock: the clock moves only once the task waits on it.
+        _clock.WaitForTimers(1);
         _clock.Advance(TimeSpan.FromMilliseconds(299));
-        Thread.Sleep(50);
         Assert.Equal(1, source.Calls);
-        // The task sets its next wait on its own thread after each collection: 300 ms steps of the clock until it has collected twice more.
-        Assert.True(SpinWait.SpinUntil(() =>
-        {
-            _clock.Advance(TimeSpan.FromMilliseconds(300));
-            Thread.Sleep(5);
-            return source.Calls >= 3;
-        }, 5000), $"{source.Calls} collections");
+        _clock.Advance(TimeSpan.FromMilliseconds(1));
+        _clock.WaitForTimers(2);
+        Assert.Equal(2, source.Calls);
+        _clock.Advance(TimeSpan.FromMilliseconds(300));
+        _clock.WaitForTimers(3);
+        Assert.Equal(3, source.Calls);
 
         stat.Flags = ShowFlags.Fps;
         Step(stat, 16);
         Assert.False(stat.IsPolling);
-        Assert.True(SpinWait.SpinUntil(() => stat.PollingTask!.IsCompleted, 5000));
+        Assert.True(SpinWait.SpinUntil(() => stat.PollingTask!.IsCompleted, TimeSpan.FromSeconds(30)));
         var calls = source.Calls;
         _clock.Advance(TimeSpan.FromSeconds(3));
-        Thread.Sleep(50);
         Assert.Equal(calls, source.Calls);
         Assert.Contains("start polling", Lines.Texts);
         Assert.Contains("stop polling", Lines.Texts);

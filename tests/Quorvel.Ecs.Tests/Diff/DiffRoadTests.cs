@@ -60,7 +60,7 @@ public sealed class DiffRoadTests : IDisposable
     }
 
     private static void WaitForPending(NetworkMessenger messenger, int count) =>
-        SpinWait.SpinUntil(() => messenger.Pending >= count, 2000);
+        SpinWait.SpinUntil(() => messenger.Pending >= count, 30_000);
 
     /// <summary>One engine frame of the synchronous mode, waiting for each side's datagrams before it reads them.</summary>
     private void Frame(MatchServer server, params MatchClient[] clients)

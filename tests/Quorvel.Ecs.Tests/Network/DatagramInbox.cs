@@ -17,7 +17,7 @@ internal sealed class DatagramInbox : IDisposable
 
     public (IPEndPoint Peer, byte[] Bytes) Take()
     {
-        Assert.True(_received.TryTake(out var item, TimeSpan.FromSeconds(5)), "no datagram within 5 s");
+        Assert.True(_received.TryTake(out var item, TimeSpan.FromSeconds(30)), "no datagram within 30 s");
         return item;
     }
 

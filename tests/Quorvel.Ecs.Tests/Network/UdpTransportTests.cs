@@ -114,11 +114,13 @@ public sealed class UdpTransportTests : IDisposable
         var inbox = Inbox();
         var transport = Started(inbox.Callback);
         var bound = transport.LocalEndPoint!;
-        Thread.Sleep(50);
+        // A datagram delivered: the receive loop runs, and has its next receive pending or on its way.
+        RawSocket().SendTo(new byte[] { 9 }, bound);
+        inbox.Take();
 
         transport.Stop();
 
-        Assert.True(_logger.WaitFor("UdpTransport: Receive", TimeSpan.FromSeconds(5)), "the pending receive never ended");
+        Assert.True(_logger.WaitFor("UdpTransport: Receive", TimeSpan.FromSeconds(30)), "the pending receive never ended");
         RawSocket().SendTo(new byte[] { 1 }, bound);
         Assert.False(inbox.TryTake(TimeSpan.FromMilliseconds(200), out _));
         var ends = _logger.Lines("UdpTransport: Receive");

@@ -127,11 +127,13 @@ public sealed class ZeroUdpTransportTests : IDisposable
         var inbox = Inbox();
         var transport = Started(inbox.Callback);
         var port = transport.LocalEndPoint!.Port;
-        Thread.Sleep(100);
+        // A datagram delivered: the receive thread runs its loop, and is back in its receive or on its way there.
+        RawSocket().SendTo(new byte[] { 9 }, new IPEndPoint(IPAddress.Loopback, port));
+        inbox.Take();
 
         transport.Stop();
 
-        Assert.True(transport.ReceiveThread!.Join(TimeSpan.FromSeconds(5)), "the receive thread did not end");
+        Assert.True(transport.ReceiveThread!.Join(TimeSpan.FromSeconds(30)), "the receive thread did not end");
         Assert.Single(_logger.Lines("ZeroUdpTransport: Receive stopped"));
         RawSocket().SendTo(new byte[] { 1 }, new IPEndPoint(IPAddress.Loopback, port));
         Assert.False(inbox.TryTake(s_quiet, out _));
@@ -159,7 +161,7 @@ public sealed class ZeroUdpTransportTests : IDisposable
         var transport = Started(inbox.Callback);
         var first = transport.ReceiveThread!;
         transport.Stop();
-        Assert.True(first.Join(TimeSpan.FromSeconds(5)));
+        Assert.True(first.Join(TimeSpan.FromSeconds(30)));
 
         transport.Start(inbox.Callback);
         RawSocket().SendTo(new byte[] { 5 }, transport.LocalEndPoint!);

@@ -2,6 +2,7 @@ using EcsCore.Network;
 using EcsCore.Systems;
 using EcsCore.Tests.Network;
 using EcsStorage;
+using Microsoft.Extensions.Time.Testing;
 using Quorvel.Engine;
 
 namespace EcsCore.Tests.Systems;
@@ -49,6 +50,8 @@ public sealed class DebugNetworkViewTests : IDisposable
             Port = Port,
             LayerTypes = layers,
             Logger = logger,
+            // The layers' periods run on this clock: it stands still unless a test moves it.
+            TimeProvider = new FakeTimeProvider(),
         };
         var serializer = new MemPackSerializer();
         var messenger = new NetworkMessenger(logger, false, serializer, serializer, TransportFactory.Create(config)!);
@@ -180,6 +183,6 @@ public sealed class DebugNetworkViewTests : IDisposable
         Receive(1);
         systems.Run();
         Assert.True(view.IncomingSettings.LagLossRunning);
-        Assert.InRange(view.IncomingSettings.LagLossTimeLeft, 29f, 30f);
+        Assert.Equal(30f, view.IncomingSettings.LagLossTimeLeft);
     }
 }

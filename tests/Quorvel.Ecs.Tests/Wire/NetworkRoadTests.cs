@@ -66,13 +66,13 @@ public sealed class NetworkRoadTests : IDisposable
 
     private static NetworkMessenger MessengerOf(MatchClient client) => (NetworkMessenger)client.Messenger;
 
-    /// <summary>Waits up to <paramref name="ms"/> for loopback delivery.</summary>
-    private static bool WaitFor(Func<bool> condition, int ms = 2000) => SpinWait.SpinUntil(condition, ms);
+    /// <summary>Waits for loopback delivery; a generous guard ends a hang.</summary>
+    private static bool WaitFor(Func<bool> condition, int ms = 30_000) => SpinWait.SpinUntil(condition, ms);
 
-    /// <summary>Waits up to 2 s for <paramref name="count"/> datagrams to be queued; no closure, so the frame stays allocation-free.</summary>
+    /// <summary>Waits for <paramref name="count"/> datagrams to be queued (a generous guard ends a hang); no closure, so the frame stays allocation-free.</summary>
     private static void WaitForPending(NetworkMessenger messenger, int count)
     {
-        long deadline = Environment.TickCount64 + 2000;
+        long deadline = Environment.TickCount64 + 30_000;
         var spin = default(SpinWait);
         while (messenger.Pending < count && Environment.TickCount64 < deadline)
         {

@@ -263,7 +263,7 @@ public sealed class CacheDriverTests : FsStaticTestBase
         var waiting = deduplicator.GetLocker(_cache, "n", 32, 7);
         Assert.False(waiting.IsCompleted);
         first.SetResult(true);
-        await waiting.AsTask().WaitAsync(TimeSpan.FromSeconds(15));
+        await waiting.AsTask().WaitAsync(TimeSpan.FromSeconds(30));
 
         // A more urgent reader does not wait; once a more urgent writer takes over, it does.
 #pragma warning disable CA2012 // a locker that is already completed has nothing to wait for
@@ -274,7 +274,7 @@ public sealed class CacheDriverTests : FsStaticTestBase
         var behindUrgent = deduplicator.GetLocker(_cache, "n", 16, 9);
         Assert.False(behindUrgent.IsCompleted);
         urgent.SetResult(true);
-        await behindUrgent.AsTask().WaitAsync(TimeSpan.FromSeconds(15));
+        await behindUrgent.AsTask().WaitAsync(TimeSpan.FromSeconds(30));
     }
 
     [Fact]

@@ -348,7 +348,7 @@ public sealed class RemoteProgressHandlerTests : FsStaticTestBase
         {
             for (var i = 0; i < count; i++)
             {
-                if (!await _errors.WaitAsync(TimeSpan.FromSeconds(15)))
+                if (!await _errors.WaitAsync(TimeSpan.FromSeconds(30)))
                     throw new TimeoutException("expected " + count + " errors");
             }
         }

@@ -33,7 +33,7 @@ internal sealed class WaitingDriver : IDriver
 
     public Task<IDriver> SubDriver(string name, CancellationToken cancellationToken) => Task.FromResult<IDriver>(this);
 
-    public Task WaitEntered() => _entered.WaitAsync(TimeSpan.FromSeconds(10));
+    public Task WaitEntered() => _entered.WaitAsync(TimeSpan.FromSeconds(30));
 
     public void Release() => _release.TrySetResult();
 

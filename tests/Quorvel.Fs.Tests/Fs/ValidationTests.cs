@@ -108,7 +108,7 @@ public class ValidatingDriverTests
         driver.Release.SetResult();
 
         var error = await Assert.ThrowsAsync<InvalidDataException>(() => driver.Read("a.json", new ReadOptions(ReadMode.Default), CancellationToken.None));
-        var retry = await driver.Read("a.json", new ReadOptions(ReadMode.Default), CancellationToken.None).WaitAsync(TimeSpan.FromSeconds(10));
+        var retry = await driver.Read("a.json", new ReadOptions(ReadMode.Default), CancellationToken.None).WaitAsync(TimeSpan.FromSeconds(30));
 
         Assert.Equal("prepare failed", error.Message);
         Assert.Equal("h/a.json", retry.HostPath);

@@ -11,7 +11,7 @@ namespace Quorvel.Fs.Tests.Support;
 /// </summary>
 public sealed class GatedDriver : IDriver
 {
-    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(30);
 
     private readonly ConcurrentQueue<string> _started = new();
     private readonly ConcurrentQueue<ReadOptions> _options = new();

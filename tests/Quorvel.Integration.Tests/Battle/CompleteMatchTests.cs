@@ -7,6 +7,7 @@ namespace Quorvel.Integration.Tests.Battle;
 
 /// <summary>The complete match on the default level: repeatable frame by frame, unmoved by refused commands, sound on the thread pool.</summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public sealed class CompleteMatchTests
 {
     private static readonly CharacterParams.BotAITypeEnum[] s_kinds =

@@ -9,6 +9,7 @@ namespace Quorvel.Integration.Tests.Battle;
 
 /// <summary>The world a running server match sends to its client, written in the binary form and read back.</summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public sealed class MatchWorldPackTests
 {
     [Fact]

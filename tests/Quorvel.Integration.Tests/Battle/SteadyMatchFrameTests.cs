@@ -13,6 +13,7 @@ namespace Quorvel.Integration.Tests.Battle;
 
 /// <summary>In a match in full swing on the default level no server frame makes anything new: not the bots' thinking, nor any other part.</summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public sealed class SteadyMatchFrameTests
 {
     private const int Stretches = 5;

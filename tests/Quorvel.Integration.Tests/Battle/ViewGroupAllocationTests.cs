@@ -21,6 +21,7 @@ namespace Quorvel.Integration.Tests.Battle;
 /// character spawning or dying, it allocates nothing on the frame thread.
 /// </summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public sealed class ViewGroupAllocationTests : IDisposable
 {
     private const int Runs = 3;

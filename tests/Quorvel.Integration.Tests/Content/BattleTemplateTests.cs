@@ -8,6 +8,7 @@ namespace Quorvel.Integration.Tests.Content;
 
 /// <summary>The battle's view templates as the build copies them, and the design data's references to them.</summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public sealed partial class BattleTemplateTests : IDisposable
 {
     private readonly TempDir _dir = new();

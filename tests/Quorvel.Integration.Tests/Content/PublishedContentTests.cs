@@ -4,6 +4,7 @@ namespace Quorvel.Integration.Tests.Content;
 
 /// <summary>The content the build puts beside the executable loads from there.</summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public sealed class PublishedContentTests : IDisposable
 {
     private readonly string _persistent = Path.Combine(Path.GetTempPath(), "quorvel-content-tests", Guid.NewGuid().ToString("N"));

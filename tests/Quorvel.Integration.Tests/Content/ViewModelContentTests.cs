@@ -20,6 +20,7 @@ namespace Quorvel.Integration.Tests.Content;
 /// and the battle look up holds a model, and the reward popups show them.
 /// </summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public sealed class ViewModelContentTests
 {
     private const int Grades = PlaceholderModels.MaxGrade;

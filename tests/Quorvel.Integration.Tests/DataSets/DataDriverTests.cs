@@ -275,7 +275,7 @@ public sealed class DataDriverTests : FsStaticTestBase
         {
             for (var i = 0; i < count; i++)
             {
-                if (!await _queued.WaitAsync(TimeSpan.FromSeconds(15)))
+                if (!await _queued.WaitAsync(TimeSpan.FromSeconds(30)))
                     throw new TimeoutException("queued: " + string.Join(",", Events));
             }
         }

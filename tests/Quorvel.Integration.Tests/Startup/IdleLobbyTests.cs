@@ -15,6 +15,7 @@ namespace Quorvel.Integration.Tests.Startup;
 
 /// <summary>The lobby left alone after the executable's start: its frames make no garbage, countdowns included.</summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public sealed class IdleLobbyTests : IDisposable
 {
     private const float FrameSeconds = 1f / 60f;

@@ -16,6 +16,7 @@ namespace Quorvel.Integration.Tests.Startup;
 
 /// <summary>The executable's start, headless on the default content, from a fresh data folder to the lobby and its screens.</summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public sealed class LobbyRoadTests : IDisposable
 {
     private readonly TempDir _data = new();

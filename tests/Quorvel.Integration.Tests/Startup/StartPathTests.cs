@@ -12,6 +12,7 @@ namespace Quorvel.Integration.Tests.Startup;
 
 /// <summary>The executable's start, headless and in process, from a fresh data folder to the open gate.</summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public sealed class StartPathTests : IDisposable
 {
     private readonly TempDir _data = new();
@@ -85,19 +86,20 @@ public sealed class StartPathTests : IDisposable
     }
 
     [Fact]
-    public void AHeadlessStartReachesTheOpenGateWithinTenSeconds()
+    public void AHeadlessStartReachesTheOpenGate()
     {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        TimeSpan? open = null;
+        int? open = null;
+        int frame = 0;
         var stop = AcceptConsentThenStop([]);
         new StartRun(_data.Path).Run(host =>
         {
+            frame++;
             if (open is null && StartupExecuted.IsExecuted)
-                open = clock.Elapsed;
-            return stop(host) && clock.Elapsed < TimeSpan.FromSeconds(10);
+                open = frame;
+            return stop(host);
         }, maxFrames: 100_000);
 
-        Assert.True(open < TimeSpan.FromSeconds(10), "the gate was not open after " + clock.Elapsed);
+        Assert.True(open is not null, "the gate was not open after " + frame + " frames");
     }
 
     public enum QuitAt

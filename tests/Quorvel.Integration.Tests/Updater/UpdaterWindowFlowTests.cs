@@ -249,7 +249,7 @@ public sealed class UpdaterWindowFlowTests : FsStaticTestBase
         {
             _stop.Cancel();
             _socket.Dispose();
-            _loop.Wait(2000);
+            _loop.Wait(TimeSpan.FromSeconds(30));
             _stop.Dispose();
         }
 

@@ -14,6 +14,7 @@ namespace Quorvel.Integration.Tests.Window;
 
 /// <summary>The battle HUD from its template in the window, with the move stick dragged by a scripted mouse.</summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public sealed class BattleHudWindowTests : WindowSceneTestBase
 {
     private const int W = 1280;

@@ -7,6 +7,7 @@ namespace Quorvel.Integration.Tests.Window;
 
 /// <summary>The fog of war, the damage vignette and the zone overlay over a fixture level: a floor, one wall, the player at the origin.</summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public sealed class BattleLookWindowTests : IDisposable
 {
     private const int W = 640;

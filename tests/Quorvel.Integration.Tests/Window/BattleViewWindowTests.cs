@@ -10,6 +10,7 @@ namespace Quorvel.Integration.Tests.Window;
 
 /// <summary>A character view from the content templates with its aim cone, a projectile and a burst effect over a floor.</summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public sealed class BattleViewWindowTests : IDisposable
 {
     private const int W = 640;

@@ -5,6 +5,7 @@ namespace Quorvel.Integration.Tests.Window;
 
 /// <summary>A debug batch drawn in the window and read back, under the top-down camera.</summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public sealed class DebugRenderWindowTests : WindowSceneTestBase
 {
     [Fact]

@@ -18,6 +18,7 @@ public sealed class WindowLaunchSettings
 
 /// <summary>A start with a debug link: the editor holds start-up, then the console shows the history.</summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public sealed class DebugStartupWindowTests : WindowSceneTestBase
 {
     private const int W = 1280;

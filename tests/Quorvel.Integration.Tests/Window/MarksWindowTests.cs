@@ -9,6 +9,7 @@ namespace Quorvel.Integration.Tests.Window;
 
 /// <summary>Character plates from the built-in templates over a placeholder scene, one pinned at the screen edge.</summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public sealed class MarksWindowTests : WindowSceneTestBase
 {
     private const int W = 1280;

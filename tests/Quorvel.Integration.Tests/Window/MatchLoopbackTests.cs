@@ -19,6 +19,7 @@ namespace Quorvel.Integration.Tests.Window;
 /// binary form, while a stranger's socket sends the client garbage: it ends as the in-process run does.
 /// </summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public sealed class MatchLoopbackTests : IDisposable
 {
     private const float MatchTime = 20f;

@@ -21,6 +21,7 @@ namespace Quorvel.Integration.Tests.Window;
 /// its pixels checked, and headless with the same result.
 /// </summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public sealed class MatchWindowTests : IDisposable
 {
     private const int W = 1280;

@@ -10,6 +10,7 @@ namespace Quorvel.Integration.Tests.Window;
 
 /// <summary>The meta screens' widgets from their templates: a fuse road, the shop and a character beside its turned model.</summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public sealed class MetaWidgetsWindowTests : WindowSceneTestBase
 {
     private const int W = 1280;

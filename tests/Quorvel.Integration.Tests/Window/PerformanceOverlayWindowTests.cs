@@ -9,6 +9,7 @@ namespace Quorvel.Integration.Tests.Window;
 
 /// <summary>The graph overlay and the runtime line over a plain scene: steady frames, then one long one.</summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public sealed class PerformanceOverlayWindowTests : WindowSceneTestBase
 {
     private const int W = 1280;

@@ -9,6 +9,7 @@ namespace Quorvel.Integration.Tests.Window;
 
 /// <summary>The config updater window with two servers, one that does not fit in red, and the relaunch window over it.</summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public sealed class UpdaterWindowTests : WindowSceneTestBase
 {
     private const int W = 1280;

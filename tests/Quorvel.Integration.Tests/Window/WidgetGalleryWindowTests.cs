@@ -15,6 +15,7 @@ namespace Quorvel.Integration.Tests.Window;
 /// of chest taps and a game mode card.
 /// </summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public sealed class WidgetGalleryWindowTests : WindowSceneTestBase
 {
     private const int W = 1280;

@@ -8,10 +8,14 @@ public sealed class CountingStore(IEntityStore<Profile> inner) : IEntityStore<Pr
 {
     private TaskCompletionSource? _gate;
     private int _running;
+    private int _held;
 
     public int Saves { get; private set; }
 
     public bool Overlapped { get; private set; }
+
+    /// <summary>True while a save has started and not ended, other than one held at the gate.</summary>
+    public bool IsSaving => Volatile.Read(ref _running) > Volatile.Read(ref _held);
 
     public Exception? ReloadFailure { get; set; }
 
@@ -39,7 +43,17 @@ public sealed class CountingStore(IEntityStore<Profile> inner) : IEntityStore<Pr
             if (SaveFailure is not null)
                 throw SaveFailure;
             if (_gate is { } gate)
-                await gate.Task.ConfigureAwait(true);
+            {
+                Interlocked.Increment(ref _held);
+                try
+                {
+                    await gate.Task.ConfigureAwait(true);
+                }
+                finally
+                {
+                    Interlocked.Decrement(ref _held);
+                }
+            }
             await inner.Save(entity, ct).ConfigureAwait(true);
         }
         finally

@@ -90,7 +90,7 @@ public sealed class ProfileHost : IDisposable
     /// <summary>Steps frames until <paramref name="task"/> ends, then passes its outcome on.</summary>
     public void Run(Task task)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(20);
+        var deadline = DateTime.UtcNow.AddSeconds(60);
         while (!task.IsCompleted)
         {
             if (DateTime.UtcNow > deadline)
@@ -101,12 +101,20 @@ public sealed class ProfileHost : IDisposable
         task.GetAwaiter().GetResult();
     }
 
-    /// <summary>Steps a few frames, so that unawaited work posted to the frame thread runs.</summary>
+    /// <summary>
+    /// Steps frames, so that unawaited work posted to the frame thread runs: at least twenty, and on until no save
+    /// runs and nothing waits for the frame thread for a few frames in a row (a guard ends a hang).
+    /// </summary>
     public void Settle()
     {
-        for (var i = 0; i < 20; i++)
+        var guard = System.Diagnostics.Stopwatch.StartNew();
+        var quiet = 0;
+        for (var i = 0; i < 20 || quiet < 3; i++)
         {
+            if (guard.Elapsed > TimeSpan.FromSeconds(60))
+                throw new TimeoutException("The profile's work did not settle.");
             Engine.Step(0.016f);
+            quiet = Store.IsSaving || Engine.SyncContext.PendingCount > 0 ? 0 : quiet + 1;
             Thread.Sleep(1);
         }
     }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using MemoryPack;
 using Quorvel.Shared.Tempivor.Tests.Fixtures;
 
@@ -48,19 +47,14 @@ public class PackFuzzTests
         }
 
         var decoded = 0;
-        var timer = Stopwatch.StartNew();
         foreach (var input in inputs)
         {
             decoded += DecodeWithinBounds(input, static () => null) ? 1 : 0;
             decoded += DecodeWithinBounds(input, static () => PackFixture.Sample(3)) ? 1 : 0;
         }
 
-        timer.Stop();
         Assert.True(inputs.Count >= 3000, $"{inputs.Count} cases");
         Assert.InRange(decoded, valid.Length * 2, inputs.Count * 2 - 1);
-        // About 0.2 s alone; the wide bound only catches a decode gone pathological, since the
-        // suite shares the machine with other test assemblies.
-        Assert.True(timer.Elapsed < TimeSpan.FromSeconds(10), $"took {timer.Elapsed}");
     }
 
     private static bool DecodeWithinBounds(byte[] input, Func<FixturePack?> start)

@@ -10,7 +10,7 @@ public sealed class TestHttpServer : IAsyncDisposable
 {
     public delegate Task Responder(HttpListenerContext context, int index);
 
-    private static readonly TimeSpan s_gateTimeout = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan s_gateTimeout = TimeSpan.FromSeconds(30);
 
     private readonly HttpListener _listener;
     private Responder _responder = null!;

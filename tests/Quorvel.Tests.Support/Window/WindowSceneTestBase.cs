@@ -11,9 +11,13 @@ namespace Quorvel.Tests.Support;
 /// off: the process has one native window and one GL context.
 /// </summary>
 [Collection(CollectionName)]
+[Trait("Category", WindowCategory)]
 public abstract class WindowSceneTestBase : IDisposable
 {
     public const string CollectionName = "Window";
+
+    /// <summary>The "Category" trait of window tests: a test filter of Category!=Window leaves them out.</summary>
+    public const string WindowCategory = "Window";
 
     public const int Width = 320;
     public const int Height = 240;

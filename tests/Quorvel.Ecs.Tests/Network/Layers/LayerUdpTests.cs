@@ -68,6 +68,7 @@ public sealed class LayerUdpTests : IDisposable
         });
         var serverEndPoint = EndPointOf(server);
         var sums = new StatisticsTransport.Statistic[4];
+        var exchange = Stopwatch.StartNew();
 
         void CloseFrames()
         {
@@ -95,7 +96,8 @@ public sealed class LayerUdpTests : IDisposable
         Assert.All(sums, s => Assert.Equal((0, 0), (s.PacketsLost, s.PacketsOutOfOrder)));
         // Echoes of the client's current mark measured round trips and renewed it.
         Assert.InRange(client.TimemarkLocal, 2, 255);
-        Assert.InRange(client.RoundTripTimeInMs, 0, 1000);
+        // A round trip of this exchange cannot have taken longer than the whole exchange.
+        Assert.InRange(client.RoundTripTimeInMs, 0, exchange.ElapsedMilliseconds + 1);
     }
 
     [Fact]
