@@ -23,6 +23,7 @@ public sealed class UiModelView : Graphic
     private Transform? _stage;
     private Camera? _camera;
     private RenderTexture? _target;
+    private string? _targetName;
 
     private UiModelView()
     {
@@ -104,7 +105,9 @@ public sealed class UiModelView : Graphic
             return;
         }
         var wanted = new RenderTextureDescriptor(width, height, RenderTextureFormat.ARGB32, 24);
-        if (RenderTexture.ReAllocateIfNeeded(ref _target, wanted, FilterMode.Bilinear, TextureWrapMode.Clamp, name + " view"))
+        // Named once: a name made per frame is garbage on every frame.
+        _targetName ??= name + " view";
+        if (RenderTexture.ReAllocateIfNeeded(ref _target, wanted, FilterMode.Bilinear, TextureWrapMode.Clamp, _targetName))
         {
             camera.targetTexture = _target;
             SetVerticesDirty();
