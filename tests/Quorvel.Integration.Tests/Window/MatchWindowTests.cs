@@ -95,7 +95,7 @@ public sealed class MatchWindowTests : IDisposable
             if (frame % 5 == 0 && frame < ShotFrames && flying.Count > 0)
             {
                 var camera = run.Match.Look.Camera!;
-                var covers = AimMarks(camera).Concat(Bursts(camera)).ToList();
+                var covers = AimMarks(camera).Concat(Bursts(camera)).Concat(Plates()).ToList();
                 checkedProjectiles += CheckProjectiles(run, pixels, frame, ShownCharacters(run, frame, hits), covers, flying, faults);
             }
         };
@@ -271,6 +271,33 @@ public sealed class MatchWindowTests : IDisposable
                 marks.Add(rect);
         }
         return marks;
+    }
+
+    /// <summary>
+    /// The screen rectangles of the name plates drawn: a plate kept apart from another, or faded behind it,
+    /// may stand away from its body and cover a shot.
+    /// </summary>
+    private static IEnumerable<Rect> Plates()
+    {
+        foreach (var plate in EngineObject.FindObjectsOfType<Client.UI.Marks.CharacterOnScreenMark>())
+        {
+            if (!plate.isActiveAndEnabled)
+                continue;
+            foreach (var graphic in plate.GetComponentsInChildren<Quorvel.Engine.UI.Graphic>())
+            {
+                var vertices = graphic.vertices;
+                if (!graphic.isActiveAndEnabled || vertices.Count == 0)
+                    continue;
+                var m = graphic.transform.localToWorldMatrix;
+                int x0 = int.MaxValue, y0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue;
+                for (var i = 0; i < vertices.Count; i++)
+                {
+                    var p = m.MultiplyPoint3x4(vertices[i].position);
+                    (x0, y0, x1, y1) = (Math.Min(x0, (int)p.x), Math.Min(y0, (int)p.y), Math.Max(x1, (int)MathF.Ceiling(p.x)), Math.Max(y1, (int)MathF.Ceiling(p.y)));
+                }
+                yield return new Rect(x0, y0, x1, y1);
+            }
+        }
     }
 
     /// <summary>The screen rectangles of the hit bursts playing, whose white particles cover what is behind them.</summary>
