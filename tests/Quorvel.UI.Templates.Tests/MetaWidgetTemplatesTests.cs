@@ -171,4 +171,33 @@ public sealed class MetaWidgetTemplatesTests : IDisposable
         Assert.True(shop.ScrollRect.content.anchoredPosition.x < 0f);
         Assert.Equal([false, true, false], shop.Sections.Select(s => s.Tab!.State.objects[0].activeSelf));
     }
+
+    [Fact]
+    public void TheFuseButtonAndTheRewardBackdropsDrawShadedPicturesAndEachRarityItsOwn()
+    {
+        var fuse = MetaWidgetTemplates.Load<ItemFuseButtonWidget>(MetaWidgetTemplates.ItemFuseButtonPath);
+        foreach (var state in new[] { ItemFuseButtonWidget.Yellow, ItemFuseButtonWidget.Green, ItemFuseButtonWidget.Gray })
+            Assert.False(Flat(fuse.Bg.Map![state]), state);
+
+        var backdrops = RarityBackdrop.Map();
+        var names = Enum.GetNames<Rarity>();
+        Assert.Equal(names, backdrops.entries.Select(e => e.Key));
+        Assert.All(backdrops.entries, e => Assert.False(Flat(e.Value), e.Key));
+        // The centre shows the rarity's colour, so no two rarities look alike.
+        var centres = backdrops.entries.Select(e => Centre(e.Value!)).ToArray();
+        Assert.Equal(centres.Length, centres.Distinct().Count());
+    }
+
+    private static bool Flat(Sprite? sprite)
+    {
+        Assert.NotNull(sprite);
+        var pixels = sprite.texture!.GetPixels32();
+        return pixels.All(p => p.Equals(pixels[0]));
+    }
+
+    private static Color32 Centre(Sprite sprite)
+    {
+        var texture = sprite.texture!;
+        return texture.GetPixels32()[texture.height / 2 * texture.width + texture.width / 2 + 20];
+    }
 }

@@ -82,7 +82,7 @@ internal static class MetaPopupTemplates
     {
         var (root, window) = Frame(nameof(ItemGradeUpRewardPopup), GradeUpTitleTerm, new Vector2(1100f, 640f));
         var background = MetaParts.At(window, nameof(ItemGradeUpRewardPopup.RarityBackground), Vector2.zero, new Vector2(1040f, 560f))
-            .Image(Color.white, set: i => i.raycastTarget = false).AddAndGet<SpriteApplicator>(a => a.Map = DataAsset.Create<SpritesMap>());
+            .Image(Color.white, set: i => i.raycastTarget = false).AddAndGet<SpriteApplicator>(a => a.Map = RarityBackdrop.Map());
         var renderer = Copy<ObjectRendererWidget>(window, MetaWidgetTemplates.ObjectRendererPath, nameof(ItemGradeUpRewardPopup.ObjectRendererWidget), new Vector2(-280f, 0f));
         renderer.gameObject.SetActive(false);
         var info = Copy<ItemInfoWidget>(window, WidgetTemplates.ItemInfoPath, nameof(ItemGradeUpRewardPopup.ItemInfoWidget), new Vector2(280f, 0f));

@@ -31,8 +31,13 @@ public static partial class MetaWidgetTemplates
 
     private static void BuildFuseButton(UiBuilder root)
     {
-        root.Size(new Vector2(260f, 110f)).Image(Color.white);
-        var bg = root.AddAndGet<Client.UI.Utils.SpriteApplicator>(s => s.Map = DataAsset.Create<SpritesMap>());
+        // One raised face for every state: the state's colour tints it.
+        var face = ButtonFace.Sprite();
+        root.Size(new Vector2(260f, 110f)).Image(Color.white, face, i => i.type = Image.ImageType.Sliced);
+        var faces = DataAsset.Create<SpritesMap>();
+        foreach (var state in (string[])[ItemFuseButtonWidget.Yellow, ItemFuseButtonWidget.Green, ItemFuseButtonWidget.Gray])
+            faces.entries.Add(new SpritesMap.Entry(state, face));
+        var bg = root.AddAndGet<Client.UI.Utils.SpriteApplicator>(s => s.Map = faces);
         var colors = MetaParts.Styled(root, "FuseButton", ItemFuseButtonWidget.Yellow, ItemFuseButtonWidget.Green, ItemFuseButtonWidget.Gray);
         var text = MetaParts.Label(root, "Text", new Vector2(-20f, 20f), new Vector2(180f, 36f), 28f);
         var gradeRoot = MetaParts.At(root, "GradeRoot", new Vector2(-20f, -20f), new Vector2(200f, 30f));

@@ -82,7 +82,10 @@ public static partial class MetaWidgetTemplates
         Product(root, widget);
         widget.Rarity = MetaParts.OneOf(root.Node("Rarity").Anchors(Vector2.zero, Vector2.one), s_product, [.. Enum.GetNames<Rarity>(), DailyDealsProductWidget.Collected]);
         widget.CharacterIcon = MetaParts.SpriteSlot(MetaParts.At(root, "CharacterIcon", new Vector2(0f, 35f), new Vector2(100f, 100f)));
-        widget.ItemIcon = MetaParts.SpriteSlot(MetaParts.At(root, "ItemIcon", new Vector2(0f, 35f), new Vector2(84f, 84f)), IconKeys.Items, IconKeys.Chests, IconKeys.Currencies);
+        // An item deal names its item's first-grade picture ("{icon}_1"); gold names its currency's.
+        widget.ItemIcon = MetaParts.SpriteSlot(MetaParts.At(root, "ItemIcon", new Vector2(0f, 35f), new Vector2(84f, 84f)));
+        widget.ItemIcon.Map = MetaParts.GradedItems();
+        Icons.Fill(widget.ItemIcon.Map, IconKeys.Chests, IconKeys.Currencies);
         // A deal shows the picture of its kind: a character's portrait, or the item's or gold's picture.
         GameObject[] icons = [widget.CharacterIcon.gameObject, widget.ItemIcon.gameObject];
         widget.RewardType = MetaParts.States(root.Node("RewardType"), icons,

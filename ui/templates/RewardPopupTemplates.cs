@@ -23,12 +23,6 @@ internal static class RewardPopupTemplates
     private static readonly Vector2 s_model = new(420f, 420f);
     private static readonly string[] s_rarities = Enum.GetNames<Rarity>();
 
-    private static readonly Color[] s_rarityColors =
-    [
-        new(0.3f, 0.3f, 0.3f, 1f), new(0.55f, 0.55f, 0.6f, 1f), new(0.3f, 0.7f, 0.35f, 1f),
-        new(0.25f, 0.5f, 0.95f, 1f), new(0.65f, 0.3f, 0.9f, 1f), new(0.95f, 0.65f, 0.15f, 1f),
-    ];
-
     public static AbstractPopup RewardChest()
     {
         MetaWidgetTemplates.Register();
@@ -125,15 +119,12 @@ internal static class RewardPopupTemplates
         return (closeBackground, background, fx, renderer, info);
     }
 
-    /// <summary>A panel whose picture is the rarity's: one placeholder sprite per rarity name.</summary>
+    /// <summary>A panel whose picture is the rarity's backdrop, by rarity name.</summary>
     private static SpriteApplicator RarityBackground(UiBuilder root)
     {
         var node = MetaParts.At(root, "RarityBackground", Vector2.zero, new Vector2(1200f, 680f));
         node.Image(Color.white, set: i => i.raycastTarget = false);
-        var map = DataAsset.Create<SpritesMap>();
-        for (var i = 0; i < s_rarities.Length; i++)
-            map.entries.Add(new SpritesMap.Entry(s_rarities[i], MetaParts.Solid("RarityBackground_" + s_rarities[i], s_rarityColors[i] * 0.6f)));
-        return node.AddAndGet<SpriteApplicator>(s => s.Map = map);
+        return node.AddAndGet<SpriteApplicator>(s => s.Map = RarityBackdrop.Map());
     }
 
     /// <summary>The glow behind the model, one look per rarity name.</summary>

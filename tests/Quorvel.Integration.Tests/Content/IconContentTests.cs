@@ -72,12 +72,18 @@ public sealed class IconContentTests
         var card = WidgetTemplates.Load<ItemCardWidget>(WidgetTemplates.ItemCardPath);
         var stick = HudTemplates.Load<AimScreenStick>(HudTemplates.StickPath("AttackStick"));
         var hero = MetaWidgetTemplates.Load<CharacterCardWidget>(MetaWidgetTemplates.CharacterCardPath);
+        var deal = MetaWidgetTemplates.Load<DailyDealsProductWidget>(MetaWidgetTemplates.DailyDealProductPath);
         var missing = new List<string>();
         foreach (var item in root.InventoryItems)
         {
             if (card.IconSprites![ItemSprites.Key(item.Icon, 1)] is null || card.TypeWidget!.TypesMap![item.Type.ToString()] is null)
                 missing.Add("item card " + item.Id);
+            // A daily deal asks for its item's first-grade picture.
+            if (deal.ItemIcon.Map![ItemSprites.Key(item.Icon, 1)] is null)
+                missing.Add("daily deal " + item.Id);
         }
+        if (deal.ItemIcon.Map!["gold"] is null)
+            missing.Add("daily deal gold");
         foreach (var character in playable)
         {
             if (hero.AbilityMap![character.Id!] is null)
