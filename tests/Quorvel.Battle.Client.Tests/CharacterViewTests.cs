@@ -1,6 +1,7 @@
 using Client.Views;
 using Game.SoftConfigs;
 using Quorvel.Engine;
+using Quorvel.Tests.Support.Memory;
 using Shared.Battle;
 using EffectEvent = Client.Views.EffectEvent;
 
@@ -99,6 +100,29 @@ public class CharacterViewTests : ViewTest
         Assert.Equal(0f, material.GetFloat("_Dissolve"));
         Assert.False(material.IsKeywordEnabled("DISSOLVE"));
         Assert.False(view.DissolvePlaying);
+    }
+
+    [Fact]
+    public void ADissolveAfterTheFirstMakesNoGarbage()
+    {
+        var view = ViewWith(out _);
+        view.UpdateParams(CharacterRig.Params("knight"), isFriend: true);
+        Run(1.2f);
+
+        // Every death dissolves the body; each measured start follows a finished dissolve.
+        long bytes = Allocations.LeastOfMeasured(3, () =>
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            view.PlayHideDissolve();
+            long made = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(view.DissolvePlaying);
+            Run(1.2f);
+            Assert.False(view.DissolvePlaying);
+            view.SetDissolve(0f);
+            return made;
+        });
+
+        Assert.Equal(0, bytes);
     }
 
     [Fact]

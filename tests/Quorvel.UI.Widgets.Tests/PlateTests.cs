@@ -217,12 +217,17 @@ public sealed class PlateTests : IDisposable
     }
 
     [Fact]
-    public void TheDigitsPoolAddsFourCopiesOnEveryEnable()
+    public void TheDigitsPoolIsFilledForAFightAtFirstAndAddsFourCopiesOnEveryLaterEnable()
     {
-        Assert.Equal(4, _digits.transform.childCount);
+        Assert.Equal(DigitsManager.PooledAtFirstEnable, _digits.transform.childCount);
+        var root = _canvas.Node("Drop").gameObject.transform;
+        for (int i = 0; i < DigitsManager.PooledAtFirstEnable; i++)
+            _digits.Create(root);
+        Assert.Equal(DigitsManager.PooledAtFirstEnable, _digits.transform.childCount);
+
         _digits.gameObject.SetActive(false);
         _digits.gameObject.SetActive(true);
-        Assert.Equal(8, _digits.transform.childCount);
+        Assert.Equal(DigitsManager.PooledAtFirstEnable + 4, _digits.transform.childCount);
     }
 
     [Theory]

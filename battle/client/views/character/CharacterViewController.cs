@@ -65,6 +65,9 @@ public sealed class CharacterViewController : Behaviour
     private Action<Color>? _setFillColor;
     private Tween _bodyScaleTween;
     private Tween _dissolveTween;
+    private Func<float>? _getDissolve;
+    private Action<float>? _setDissolve;
+    private Action? _dissolveDone;
     private Tween _abilityIndicatorTween;
     private float _dissolveValue;
     private readonly List<Renderer> _renderers = new();
@@ -509,10 +512,11 @@ public sealed class CharacterViewController : Behaviour
         if (_dissolveTween.IsActive() || !float.IsFinite(from) || !float.IsFinite(to) || !float.IsFinite(delay) || !float.IsFinite(duration))
             return;
         SetDissolve(from);
-        _dissolveTween = Tween.To(GetDissolve, SetDissolve, to, duration)
+        // The delegates are made once: a dissolve plays on every death.
+        _dissolveTween = Tween.To(_getDissolve ??= GetDissolve, _setDissolve ??= SetDissolve, to, duration)
             .SetDelay(MathF.Max(0f, delay))
             .SetEase(Ease.InOutCubic)
-            .OnComplete(() => _dissolveTween = default);
+            .OnComplete(_dissolveDone ??= () => _dissolveTween = default);
     }
 
     public void SetDissolve(float value)
