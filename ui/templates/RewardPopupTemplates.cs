@@ -140,18 +140,20 @@ internal static class RewardPopupTemplates
     }
 
     /// <summary>
-    /// Drops the palette styles of the copied widgets: the design data holds no palette, so the
-    /// popups show the rarity through their background sprites and texts alone.
+    /// Drops the palette styles of the copied widgets that the built-in palette has no colours for; the
+    /// rarity plates keep theirs, which it has, so that they show the rarity's colour.
     /// </summary>
     private static T WithoutPalette<T>(T popup)
         where T : AbstractPopup
     {
-        foreach (var rarity in popup.GetComponentsInChildren<RarityWidget>(true))
-            (rarity.ApplicatorFound, rarity.ApplicatorNotFound) = (null, null);
         foreach (var type in popup.GetComponentsInChildren<ItemTypeWidget>(true))
             type.ColorApplicator = null;
+        var rarityStyles = popup.GetComponentsInChildren<RarityWidget>(true).SelectMany(r => new[] { r.ApplicatorFound, r.ApplicatorNotFound }).ToHashSet();
         foreach (var styled in popup.GetComponentsInChildren<StyledColorApplicator>(true))
-            EngineObject.DestroyImmediate(styled);
+        {
+            if (!rarityStyles.Contains(styled))
+                EngineObject.DestroyImmediate(styled);
+        }
         return popup;
     }
 
