@@ -77,7 +77,7 @@ public sealed class MatchLoopbackTests : IDisposable
             // Over UDP the player's input reaches the server on other frames than in process, so which gems it
             // picks up differs by a few; the end itself, the place and what the board shows of each row do not.
             var result = run.Result();
-            Assert.Equal(inProcess with { Gems = 0, Board = Rows(inProcess.Board) }, result with { Gems = 0, Board = Rows(result.Board) });
+            Assert.Equal(inProcess.End(), result.End());
             Assert.InRange(result.Gems, inProcess.Gems - 5, inProcess.Gems + 5);
             // The fight reached the client through the packs: the player was hit, and it sees the server's last word.
             Assert.True(lowest < 100000f, "the client never saw the player hit");
@@ -95,10 +95,6 @@ public sealed class MatchLoopbackTests : IDisposable
         Assert.InRange(strangers, 1, (int)clock.Elapsed.TotalSeconds + 1);
         Assert.DoesNotContain(lines, l => l.Contains("old frame rejected", StringComparison.Ordinal) || l.Contains("refused", StringComparison.Ordinal));
     }
-
-    /// <summary>The board's rows without their gem counts: "place:client" each.</summary>
-    private static string Rows(string board) =>
-        string.Join(" ", board.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(row => row.Split(':')).Select(p => p[0] + ":" + p[^1]));
 
     private static float ServerPlayerHp(ScriptedMatch run)
     {

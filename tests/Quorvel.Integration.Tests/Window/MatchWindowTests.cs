@@ -124,7 +124,7 @@ public sealed class MatchWindowTests : IDisposable
             : -1;
         Assert.True(hit > 0, "the player was never hit");
         run.AssertEndedByTime();
-        Assert.Equal(headless, run.Result());
+        Assert.Equal(headless.End(), run.Result().End());
         Assert.True(File.Exists(Path.Combine(folder, "match-window-00450.png")));
     }
 

@@ -60,7 +60,18 @@ internal sealed class ScriptedMatch : IDisposable
     }
 
     /// <summary>The match's end as the player sees it: place, death, rewards and the final board.</summary>
-    public sealed record Outcome(int Place, bool Dead, int Gems, int Fuse, string Board);
+    public sealed record Outcome(int Place, bool Dead, int Gems, int Fuse, string Board)
+    {
+        /// <summary>
+        /// The end without the gem counts ("place:client" per row): gem pickups depend on which frame an input
+        /// or a bot's decision lands in, which a window's frame times or a network move; the end does not.
+        /// </summary>
+        public Outcome End() => this with
+        {
+            Gems = 0,
+            Board = string.Join(" ", Board.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(row => row.Split(':')).Select(p => p[0] + ":" + p[^1])),
+        };
+    }
 
     public ScriptedRun Scripted { get; }
 
