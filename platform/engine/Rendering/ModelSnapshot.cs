@@ -66,7 +66,7 @@ public sealed class ModelSnapshot : Behaviour
         _render.Create();
         _target = target;
         _armedFrame = Time.frameCount;
-        PutOnLayer(_stage!);
+        UiModelView.PutOnLayer(_stage!);
         _camera!.targetTexture = _render;
         _camera.enabled = true;
     }
@@ -178,12 +178,5 @@ public sealed class ModelSnapshot : Behaviour
         _camera.backgroundColor = new Color(0f, 0f, 0f, 0f);
         _camera.nearClipPlane = 0.05f;
         _camera.enabled = false;
-    }
-
-    private static void PutOnLayer(Transform t)
-    {
-        t.gameObject.layer = UiModelView.Layer;
-        for (var i = 0; i < t.childCount; i++)
-            PutOnLayer(t.GetChild(i));
     }
 }

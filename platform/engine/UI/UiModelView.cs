@@ -156,7 +156,8 @@ public sealed class UiModelView : Graphic
         _camera.enabled = false;
     }
 
-    private static void PutOnLayer(Transform t)
+    /// <summary>Puts <paramref name="t"/> and everything under it on <see cref="Layer"/>.</summary>
+    internal static void PutOnLayer(Transform t)
     {
         t.gameObject.layer = Layer;
         for (var i = 0; i < t.childCount; i++)

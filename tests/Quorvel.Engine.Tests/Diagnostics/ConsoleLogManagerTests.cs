@@ -70,25 +70,6 @@ public sealed class ConsoleLogManagerTests : GuiTest
         Assert.Equal(16, red);
     }
 
-    /// <summary>The vertices of the GUI's glyph batches in this frame's draw list.</summary>
-    private UIVertex[] GlyphVertices()
-    {
-        var list = UiSystem.For(Host).DrawList;
-        var vertices = new List<UIVertex>();
-        foreach (var batch in list.Batches)
-        {
-            if (batch.Texture is null || ReferenceEquals(batch.Texture, Texture2D.whiteTexture))
-                continue;
-            var seen = new HashSet<int>();
-            for (var i = batch.IndexStart; i < batch.IndexStart + batch.IndexCount; i++)
-            {
-                if (seen.Add(list.Indices[i]))
-                    vertices.Add(list.Vertices[list.Indices[i]]);
-            }
-        }
-        return vertices.ToArray();
-    }
-
     [Fact]
     public void TheCommandLineRunsWhatIsTypedAndUpBringsBackEarlierLines()
     {

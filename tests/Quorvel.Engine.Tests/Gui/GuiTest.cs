@@ -1,6 +1,7 @@
 using Quorvel.Engine.Gui;
 using Quorvel.Engine.Input;
 using Quorvel.Engine.Tests.UI.Interaction;
+using Quorvel.Engine.UI;
 
 namespace Quorvel.Engine.Tests.Gui;
 
@@ -39,4 +40,23 @@ public abstract class GuiTest : UiInputTest
     }
 
     protected static bool IsRepaint => GuiEvent.current?.type == GuiEventType.Repaint;
+
+    /// <summary>The vertices of the GUI's glyph batches in this frame's draw list.</summary>
+    protected UIVertex[] GlyphVertices()
+    {
+        var list = UiSystem.For(Host).DrawList;
+        var vertices = new List<UIVertex>();
+        foreach (var batch in list.Batches)
+        {
+            if (batch.Texture is null || ReferenceEquals(batch.Texture, Texture2D.whiteTexture))
+                continue;
+            var seen = new HashSet<int>();
+            for (var i = batch.IndexStart; i < batch.IndexStart + batch.IndexCount; i++)
+            {
+                if (seen.Add(list.Indices[i]))
+                    vertices.Add(list.Vertices[list.Indices[i]]);
+            }
+        }
+        return vertices.ToArray();
+    }
 }

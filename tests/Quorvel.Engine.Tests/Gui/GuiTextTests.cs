@@ -17,7 +17,7 @@ public sealed class GuiTextTests : GuiTest
             GuiApi.Label(new Rect(110f, 60f, 300f, 30f), text);
         });
         Step();
-        var glyphs = TextVertices();
+        var glyphs = GlyphVertices();
         Assert.True(glyphs.Length >= 8 && glyphs.Length % 2 == 0, $"{glyphs.Length} vertices");
         var half = glyphs.Length / 2;
         for (var i = 0; i < half; i++)
@@ -42,11 +42,11 @@ public sealed class GuiTextTests : GuiTest
         Steps(3);
         var painter = Host.GuiIfMade!.Painter;
         Assert.Equal(2, painter.CachedTextRuns);
-        var before = TextVertices();
+        var before = GlyphVertices();
         text = "second, longer";
         Step();
         Assert.Equal(3, painter.CachedTextRuns);
-        Assert.NotEqual(before.Length, TextVertices().Length);
+        Assert.NotEqual(before.Length, GlyphVertices().Length);
         Step();
         Assert.Equal(2, painter.CachedTextRuns);
     }
@@ -65,27 +65,8 @@ public sealed class GuiTextTests : GuiTest
             GuiApi.enabled = true;
         });
         Step();
-        var glyphs = TextVertices();
+        var glyphs = GlyphVertices();
         Assert.NotEmpty(glyphs);
         Assert.All(glyphs, v => Assert.Equal(alpha, v.color.a));
-    }
-
-    /// <summary>The vertices of the GUI's glyph batches in this frame's draw list.</summary>
-    private UIVertex[] TextVertices()
-    {
-        var list = UiSystem.For(Host).DrawList;
-        var vertices = new List<UIVertex>();
-        foreach (var batch in list.Batches)
-        {
-            if (batch.Texture is null || ReferenceEquals(batch.Texture, Texture2D.whiteTexture))
-                continue;
-            var seen = new HashSet<int>();
-            for (var i = batch.IndexStart; i < batch.IndexStart + batch.IndexCount; i++)
-            {
-                if (seen.Add(list.Indices[i]))
-                    vertices.Add(list.Vertices[list.Indices[i]]);
-            }
-        }
-        return vertices.ToArray();
     }
 }
