@@ -6,7 +6,7 @@ public static class Screenshots
     /// <summary>The folder (made if missing), or a folder inside it.</summary>
     public static string Folder(params string[] inside)
     {
-        var folder = Path.Combine([RepositoryRoot(), "artifacts", "screenshots", .. inside]);
+        var folder = Path.Combine([Repository.Root(), "artifacts", "screenshots", .. inside]);
         Directory.CreateDirectory(folder);
         return folder;
     }
@@ -17,16 +17,5 @@ public static class Screenshots
         var path = Path.Combine(Folder(), file);
         File.WriteAllBytes(path, png);
         return path;
-    }
-
-    /// <summary>The checkout the tests were built from; the working folder when they run outside one.</summary>
-    public static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Quorvel.slnx")))
-                return dir.FullName;
-        }
-        return Directory.GetCurrentDirectory();
     }
 }

@@ -9,8 +9,11 @@ public sealed class WindowRun : IDisposable
     /// <summary>The step of a frame at 60 frames a second.</summary>
     public const float Step = 1f / 60f;
 
+    private readonly EngineHost _host;
+
     internal WindowRun(EngineHost host, GameWindow window)
     {
+        _host = host;
         Window = window;
         Scene = new EngineWindowScene(host, window);
     }
@@ -19,6 +22,9 @@ public sealed class WindowRun : IDisposable
 
     public EngineWindowScene Scene { get; }
 
+    /// <summary>When set, a frame steps the host without reading the window's input: the test writes the devices itself.</summary>
+    public bool ScriptedInput { get; set; }
+
     public int Width => Window.Width;
 
     public int Height => Window.Height;
@@ -26,7 +32,7 @@ public sealed class WindowRun : IDisposable
     /// <summary>One frame: the window's input and the host's frame of <paramref name="deltaSeconds"/>, then its scene drawn and shown.</summary>
     public void Frame(float deltaSeconds = Step)
     {
-        Scene.Update(deltaSeconds);
+        Update(deltaSeconds);
         Window.BeginFrame();
         Scene.Draw(Window);
         Window.EndFrame();
@@ -45,7 +51,7 @@ public sealed class WindowRun : IDisposable
             Frame(deltaSeconds);
         }
         beforeEach?.Invoke(count - 1);
-        Scene.Update(deltaSeconds);
+        Update(deltaSeconds);
         Window.BeginFrame();
         Scene.Draw(Window);
         var frame = Read(png);
@@ -59,6 +65,14 @@ public sealed class WindowRun : IDisposable
         Window.Flush();
         var bytes = png ? Window.CapturePng() : [];
         return new WindowFrame(Window.ReadPixels(0, 0, Width, Height), Width, Height, bytes);
+    }
+
+    private void Update(float deltaSeconds)
+    {
+        if (ScriptedInput)
+            _host.Step(deltaSeconds);
+        else
+            Scene.Update(deltaSeconds);
     }
 
     public void Dispose()

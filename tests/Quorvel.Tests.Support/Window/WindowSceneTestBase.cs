@@ -25,8 +25,10 @@ public abstract class WindowSceneTestBase : IDisposable
 
     public static readonly Color32 Background = new(10, 20, 30, 255);
 
+    private readonly TempDir _dir = new();
+
     /// <summary>The test's own temporary folder, deleted after it.</summary>
-    protected string TempPath { get; } = Directory.CreateTempSubdirectory("quorvel-window-").FullName;
+    protected string TempPath => _dir.Path;
 
     public void Dispose()
     {
@@ -37,7 +39,7 @@ public abstract class WindowSceneTestBase : IDisposable
     protected virtual void Dispose(bool disposing)
     {
         if (disposing)
-            Directory.Delete(TempPath, recursive: true);
+            _dir.Dispose();
     }
 
     /// <summary>Fails the test with what to do when there is no display: opening a window without one ends the process.</summary>
