@@ -4,7 +4,7 @@ using Quorvel.Engine.UI;
 namespace Quorvel.Debug.MiniGraph;
 
 /// <summary>Frame time in milliseconds as solid bars, lower is better, with the frame rate and frame times as texts.</summary>
-public sealed class FpsGraphWidget : WidgetWeakSingleton<FpsGraphWidget>
+public sealed class FpsGraphWidget : GraphWidget<FpsGraphWidget, GraphFloatShaderWrapper>
 {
     public const float FloatMsInSeconds = 1000f;
     public const int MinSteps = GraphFloatShaderWrapper.ArrayMinSize;
@@ -14,26 +14,19 @@ public sealed class FpsGraphWidget : WidgetWeakSingleton<FpsGraphWidget>
     private static readonly Vector2 s_maxRange = new(30f, 1000f);
 
     public int GraphSteps = MaxSteps;
-    public int TextUpdatesPerSecond = 3;
     public int GoodFPSThreshold = 50;
     public int CautionFPSThreshold = 25;
     public Color GoodColor = GraphColors.Good;
     public Color CautionColor = GraphColors.Caution;
     public Color CriticalColor = GraphColors.Critical;
-    public Image? GraphImage;
     public Text? FpsText;
     public Text? MsText;
     public Text? AvgMsText;
     public Text? MaxMsText;
 
-    private GraphFloatShaderWrapper? _graph;
-    private TextThrottle _throttle;
     private int _frameCount;
     private float _fps;
     private float _ms;
-
-    /// <summary>The graph, made when the widget wakes (or first samples while hidden).</summary>
-    public GraphFloatShaderWrapper Graph => _graph ??= MakeGraph();
 
     /// <summary>The frame rate of the last text rewrite.</summary>
     public float Fps => _fps;
@@ -44,39 +37,25 @@ public sealed class FpsGraphWidget : WidgetWeakSingleton<FpsGraphWidget>
     /// <summary>The frame rate of a frame time: 1000 / <paramref name="msValue"/>, or 999 below 1 ms.</summary>
     public static float LimitFpsValue(float msValue) => msValue >= 1f ? FloatMsInSeconds / msValue : 999f;
 
-    protected override void Awake()
-    {
-        base.Awake();
-        _ = Graph;
-    }
-
-    protected override void OnDestroy()
-    {
-        _graph?.ReleaseMaterial();
-        base.OnDestroy();
-    }
-
-    protected internal override void UpdateStats()
+    protected override void Sample(GraphFloatShaderWrapper graph)
     {
         if (!BeginSample())
             return;
         var dt = Time.unscaledDeltaTime;
         if (dt > 0f)
-            Graph.AddValue(dt * FloatMsInSeconds, IsShown, false);
+            graph.AddValue(dt * FloatMsInSeconds, IsShown, false);
     }
 
-    protected internal override void LateUpdateStats()
+    // Counts the frame too: the rates of the texts are over the frames drawn since they were last written.
+    protected override void ScaleGraph(GraphFloatShaderWrapper graph)
     {
-    }
-
-    protected override void OnUpdate()
-    {
-        var graph = Graph;
         graph.UpdateGraphRanges(true, true, s_minRange, s_maxRange);
         _frameCount++;
-        var seconds = _throttle.Accumulated + Math.Max(Time.unscaledDeltaTime, 0f);
-        if (!_throttle.Tick(TextUpdatesPerSecond))
-            return;
+    }
+
+    protected override void WriteTexts(GraphFloatShaderWrapper graph)
+    {
+        var seconds = TextPeriod;
         _fps = seconds > 0f ? _frameCount / seconds : 0f;
         _ms = _frameCount > 0 ? seconds / _frameCount * FloatMsInSeconds : 0f;
         _frameCount = 0;
@@ -91,23 +70,14 @@ public sealed class FpsGraphWidget : WidgetWeakSingleton<FpsGraphWidget>
         GraphText.SetColor(MaxMsText, ColorFor(GraphText.Round(LimitFpsValue(graph.MaxValue))));
     }
 
-    protected override void OnLateUpdate()
-    {
-    }
-
-    private Color ColorFor(int rate) => GraphColors.ForFrameRate(rate, GoodFPSThreshold, CautionFPSThreshold, GoodColor, CautionColor, CriticalColor);
-
-    private GraphFloatShaderWrapper MakeGraph()
+    protected override GraphFloatShaderWrapper NewGraph()
     {
         var graph = new GraphFloatShaderWrapper(GraphSteps, ColoringMode.LowerIsBetter, averageVisible: true, thresholdsVisible: true, solidBars: true);
         graph.UpdateColors(GoodColor, CautionColor, CriticalColor);
         graph.UpdateThresholds(FloatMsInSeconds / Math.Max(GoodFPSThreshold, 1), FloatMsInSeconds / Math.Max(CautionFPSThreshold, 1));
         graph.SetMinMaxValues(0f, 1f);
-        if (GraphImage is not null)
-        {
-            graph.ApplyMaterialTo(GraphImage);
-            GraphImage.gameObject.SetActive(true);
-        }
         return graph;
     }
+
+    private Color ColorFor(int rate) => GraphColors.ForFrameRate(rate, GoodFPSThreshold, CautionFPSThreshold, GoodColor, CautionColor, CriticalColor);
 }

@@ -7,7 +7,7 @@ namespace Quorvel.Debug.MiniGraph;
 /// A single-value graph: a ring of samples handed to the "MiniGraph/Graph" material, with the
 /// minimum, maximum and mean of the whole ring. Allocates nothing after construction.
 /// </summary>
-public sealed class GraphFloatShaderWrapper
+public sealed class GraphFloatShaderWrapper : IGraphShaderWrapper
 {
     public const string ShaderName = "MiniGraph/Graph";
     public const int ArrayMaxSize = 256;

@@ -30,6 +30,13 @@ internal static class GraphText
             text.color = color;
     }
 
+    /// <summary>One series colour for all its texts.</summary>
+    public static void SetColor(Color color, params ReadOnlySpan<Text?> texts)
+    {
+        foreach (var text in texts)
+            SetColor(text, color);
+    }
+
     /// <summary>The whole part of a value, kept in the int range.</summary>
     public static int WholePart(float value) => (int)Math.Clamp(MathF.Truncate(value), int.MinValue, int.MaxValue);
 

@@ -8,7 +8,7 @@ namespace Quorvel.Debug.MiniGraph;
 /// "MiniGraph/Graph Vector4" material, with per-component statistics of the whole ring.
 /// Allocates nothing after construction.
 /// </summary>
-public sealed class GraphVector4ShaderWrapper
+public sealed class GraphVector4ShaderWrapper : IGraphShaderWrapper
 {
     public const string ShaderName = "MiniGraph/Graph Vector4";
     public const int ArrayMaxSize = 128;

@@ -7,7 +7,7 @@ namespace Quorvel.Debug.MiniGraph;
 /// Packets per frame as stacked bars (sent, received, lost) from the running totals a network
 /// layer hands in once a frame; shows itself when more than 50 packets and 5 % of those sent are lost.
 /// </summary>
-public sealed class NetStatWidget : WidgetWeakSingleton<NetStatWidget>
+public sealed class NetStatWidget : GraphWidget<NetStatWidget, GraphVector4ShaderWrapper>
 {
     public const int MinSteps = GraphVector4ShaderWrapper.ArrayMinSize;
     public const int MaxSteps = GraphVector4ShaderWrapper.ArrayMaxSize;
@@ -26,11 +26,9 @@ public sealed class NetStatWidget : WidgetWeakSingleton<NetStatWidget>
     private static bool s_shouldReset;
 
     public int GraphSteps = MaxSteps;
-    public int TextUpdatesPerSecond = 3;
     public Color PacketSentUpdateColor = GraphColors.Hex(0x05FFA1);
     public Color PacketReceivedUpdateColor = GraphColors.Hex(0x01CDFE);
     public Color PacketLostUpdateColor = GraphColors.Hex(0xFF71CE);
-    public Image? GraphImage;
     public Text? PacketSentUpdateText;
     public Text? PacketSentSumText;
     public Text? PacketReceivedUpdateText;
@@ -38,19 +36,18 @@ public sealed class NetStatWidget : WidgetWeakSingleton<NetStatWidget>
     public Text? PacketLostUpdateText;
     public Text? PacketLostSumText;
 
-    private GraphVector4ShaderWrapper? _graph;
-    private TextThrottle _throttle;
     private int _sentDelta;
     private int _receivedDelta;
     private int _lostDelta;
-
-    public GraphVector4ShaderWrapper Graph => _graph ??= MakeGraph();
 
     public int SentDelta => _sentDelta;
 
     public int ReceivedDelta => _receivedDelta;
 
     public int LostDelta => _lostDelta;
+
+    // The totals are handed in during the frame.
+    protected override bool SamplesLate => true;
 
     /// <summary>The transport's running totals of packets sent, received and lost; call once a frame on the frame thread.</summary>
     public static void UpdatePacketStats(int sent, int received, int lost)
@@ -66,30 +63,16 @@ public sealed class NetStatWidget : WidgetWeakSingleton<NetStatWidget>
     /// <summary>Whether <paramref name="lost"/> of <paramref name="sent"/> should show the widget; a sent total of 0 counts as 1.</summary>
     public static bool IsLossAlarming(int lost, int sent) => lost > LostPacketsLimit && (float)lost / Math.Max(sent, 1) > LostRatioLimit;
 
-    protected override void Awake()
+    internal static void ResetStaticsForTests()
     {
-        base.Awake();
-        _ = Graph;
+        s_totalSent = s_newSent = s_totalReceived = s_newReceived = s_totalLost = s_newLost = 0;
+        s_shouldReset = false;
+        ResetForTests();
     }
 
-    protected override void OnDestroy()
+    protected override void Sample(GraphVector4ShaderWrapper graph)
     {
-        _graph?.ReleaseMaterial();
-        base.OnDestroy();
-    }
-
-    protected internal override void UpdateStats()
-    {
-    }
-
-    protected internal override void LateUpdateStats()
-    {
-        var graph = Graph;
-        if (s_shouldReset)
-        {
-            graph.Reset(IsShown);
-            s_shouldReset = false;
-        }
+        ResetWhenRequested(graph, ref s_shouldReset);
         if (!BeginSample())
             return;
         // A restarted connection restarts its totals: a drop counts as nothing new, from the new base.
@@ -104,15 +87,10 @@ public sealed class NetStatWidget : WidgetWeakSingleton<NetStatWidget>
         graph.AddValue(_sentDelta, _sentDelta + _receivedDelta, _sentDelta + _receivedDelta + _lostDelta, 0f, IsShown, false);
     }
 
-    protected override void OnUpdate()
-    {
-    }
+    protected override void ScaleGraph(GraphVector4ShaderWrapper graph) => graph.UpdateGraphRanges(s_minRange, s_maxRange);
 
-    protected override void OnLateUpdate()
+    protected override void WriteTexts(GraphVector4ShaderWrapper graph)
     {
-        Graph.UpdateGraphRanges(s_minRange, s_maxRange);
-        if (!_throttle.Tick(TextUpdatesPerSecond))
-            return;
         GraphText.SetInt(PacketSentUpdateText, _sentDelta);
         GraphText.SetInt(PacketSentSumText, s_totalSent);
         GraphText.SetInt(PacketReceivedUpdateText, _receivedDelta);
@@ -121,28 +99,13 @@ public sealed class NetStatWidget : WidgetWeakSingleton<NetStatWidget>
         GraphText.SetInt(PacketLostSumText, s_totalLost);
     }
 
-    internal static void ResetStaticsForTests()
-    {
-        s_totalSent = s_newSent = s_totalReceived = s_newReceived = s_totalLost = s_newLost = 0;
-        s_shouldReset = false;
-        ResetForTests();
-    }
-
-    private GraphVector4ShaderWrapper MakeGraph()
+    protected override GraphVector4ShaderWrapper NewGraph()
     {
         var graph = new GraphVector4ShaderWrapper(GraphSteps, solidBars: true);
         graph.UpdateColors([PacketSentUpdateColor, PacketReceivedUpdateColor, PacketLostUpdateColor]);
-        if (GraphImage is not null)
-        {
-            graph.ApplyMaterialTo(GraphImage);
-            GraphImage.gameObject.SetActive(true);
-        }
-        GraphText.SetColor(PacketSentUpdateText, PacketSentUpdateColor);
-        GraphText.SetColor(PacketSentSumText, PacketSentUpdateColor);
-        GraphText.SetColor(PacketReceivedUpdateText, PacketReceivedUpdateColor);
-        GraphText.SetColor(PacketReceivedSumText, PacketReceivedUpdateColor);
-        GraphText.SetColor(PacketLostUpdateText, PacketLostUpdateColor);
-        GraphText.SetColor(PacketLostSumText, PacketLostUpdateColor);
+        GraphText.SetColor(PacketSentUpdateColor, PacketSentUpdateText, PacketSentSumText);
+        GraphText.SetColor(PacketReceivedUpdateColor, PacketReceivedUpdateText, PacketReceivedSumText);
+        GraphText.SetColor(PacketLostUpdateColor, PacketLostUpdateText, PacketLostSumText);
         return graph;
     }
 }

@@ -4,7 +4,7 @@ using Quorvel.Engine.UI;
 namespace Quorvel.Debug.MiniGraph;
 
 /// <summary>Round-trip time in milliseconds as solid bars, lower is better; shows itself after more than five spikes over 100 ms.</summary>
-public sealed class RoundTripTimeWidget : WidgetWeakSingleton<RoundTripTimeWidget>
+public sealed class RoundTripTimeWidget : GraphWidget<RoundTripTimeWidget, GraphFloatShaderWrapper>
 {
     public const int MinSteps = GraphFloatShaderWrapper.ArrayMinSize;
     public const int MaxSteps = GraphVector4ShaderWrapper.ArrayMaxSize;
@@ -20,24 +20,20 @@ public sealed class RoundTripTimeWidget : WidgetWeakSingleton<RoundTripTimeWidge
     private static int s_totalSpikes;
 
     public int GraphSteps = MaxSteps;
-    public int TextUpdatesPerSecond = 3;
     public int GoodPingThresholdMs = 30;
     public int CautionPingThresholdMs = 100;
     public Color GoodColor = GraphColors.Good;
     public Color CautionColor = GraphColors.Caution;
     public Color CriticalColor = GraphColors.Critical;
-    public Image? GraphImage;
     public Text? RttRealtimeMsText;
     public Text? RttAvgMsText;
     public Text? RttMaxMsText;
 
-    private GraphFloatShaderWrapper? _graph;
-    private TextThrottle _throttle;
-
-    public GraphFloatShaderWrapper Graph => _graph ??= MakeGraph();
-
     /// <summary>Spikes counted since the last <see cref="ResetCounters"/>.</summary>
     public static int TotalSpikes => s_totalSpikes;
+
+    // The time is handed in during the frame.
+    protected override bool SamplesLate => true;
 
     /// <summary>The latest round-trip time in milliseconds; a value that is not a finite, non-negative number is ignored.</summary>
     public static void UpdateRttStats(float pingTime)
@@ -55,56 +51,6 @@ public sealed class RoundTripTimeWidget : WidgetWeakSingleton<RoundTripTimeWidge
         s_totalSpikes = 0;
     }
 
-    protected override void Awake()
-    {
-        base.Awake();
-        _ = Graph;
-    }
-
-    protected override void OnDestroy()
-    {
-        _graph?.ReleaseMaterial();
-        base.OnDestroy();
-    }
-
-    protected internal override void UpdateStats()
-    {
-    }
-
-    protected internal override void LateUpdateStats()
-    {
-        var graph = Graph;
-        if (s_shouldReset)
-        {
-            graph.Reset(IsShown);
-            s_shouldReset = false;
-        }
-        if (!s_wasSet || !BeginSample())
-            return;
-        s_wasSet = false;
-        if (s_pingTime > SpikeMs && ++s_totalSpikes > SpikesLimit)
-            SetEnabled(true);
-        graph.AddValue(s_pingTime, IsShown, false);
-    }
-
-    protected override void OnUpdate()
-    {
-    }
-
-    protected override void OnLateUpdate()
-    {
-        var graph = Graph;
-        graph.UpdateGraphRanges(true, true, s_minRange, s_maxRange);
-        if (!_throttle.Tick(TextUpdatesPerSecond))
-            return;
-        GraphText.SetInt(RttRealtimeMsText, GraphText.RoundUp(s_pingTime));
-        GraphText.SetColor(RttRealtimeMsText, ColorFor(s_pingTime));
-        GraphText.SetTenths(RttAvgMsText, graph.Average);
-        GraphText.SetColor(RttAvgMsText, ColorFor(graph.Average));
-        GraphText.SetInt(RttMaxMsText, GraphText.RoundUp(graph.MaxValue));
-        GraphText.SetColor(RttMaxMsText, ColorFor(graph.MaxValue));
-    }
-
     internal static void ResetStaticsForTests()
     {
         s_pingTime = 0f;
@@ -113,25 +59,43 @@ public sealed class RoundTripTimeWidget : WidgetWeakSingleton<RoundTripTimeWidge
         ResetForTests();
     }
 
+    protected override void Sample(GraphFloatShaderWrapper graph)
+    {
+        ResetWhenRequested(graph, ref s_shouldReset);
+        if (!s_wasSet || !BeginSample())
+            return;
+        s_wasSet = false;
+        if (s_pingTime > SpikeMs && ++s_totalSpikes > SpikesLimit)
+            SetEnabled(true);
+        graph.AddValue(s_pingTime, IsShown, false);
+    }
+
+    protected override void ScaleGraph(GraphFloatShaderWrapper graph) => graph.UpdateGraphRanges(true, true, s_minRange, s_maxRange);
+
+    protected override void WriteTexts(GraphFloatShaderWrapper graph)
+    {
+        GraphText.SetInt(RttRealtimeMsText, GraphText.RoundUp(s_pingTime));
+        GraphText.SetColor(RttRealtimeMsText, ColorFor(s_pingTime));
+        GraphText.SetTenths(RttAvgMsText, graph.Average);
+        GraphText.SetColor(RttAvgMsText, ColorFor(graph.Average));
+        GraphText.SetInt(RttMaxMsText, GraphText.RoundUp(graph.MaxValue));
+        GraphText.SetColor(RttMaxMsText, ColorFor(graph.MaxValue));
+    }
+
+    protected override GraphFloatShaderWrapper NewGraph()
+    {
+        var graph = new GraphFloatShaderWrapper(Math.Min(GraphSteps, MaxSteps), ColoringMode.LowerIsBetter, averageVisible: true, thresholdsVisible: false, solidBars: true);
+        graph.UpdateColors(GoodColor, CautionColor, CriticalColor);
+        graph.UpdateThresholds(GoodPingThresholdMs, CautionPingThresholdMs);
+        graph.SetMinMaxValues(0f, 1f);
+        return graph;
+    }
+
     private Color ColorFor(float ms)
     {
         var r = GraphText.Round(ms);
         if (r <= GoodPingThresholdMs)
             return GoodColor;
         return r > CautionPingThresholdMs ? CriticalColor : CautionColor;
-    }
-
-    private GraphFloatShaderWrapper MakeGraph()
-    {
-        var graph = new GraphFloatShaderWrapper(Math.Min(GraphSteps, MaxSteps), ColoringMode.LowerIsBetter, averageVisible: true, thresholdsVisible: false, solidBars: true);
-        graph.UpdateColors(GoodColor, CautionColor, CriticalColor);
-        graph.UpdateThresholds(GoodPingThresholdMs, CautionPingThresholdMs);
-        graph.SetMinMaxValues(0f, 1f);
-        if (GraphImage is not null)
-        {
-            graph.ApplyMaterialTo(GraphImage);
-            GraphImage.gameObject.SetActive(true);
-        }
-        return graph;
     }
 }

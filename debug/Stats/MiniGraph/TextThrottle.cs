@@ -9,9 +9,10 @@ internal struct TextThrottle
     public const int MaxRate = 60;
 
     private float _deltaTime;
+    private float _period;
 
-    /// <summary>Seconds accumulated since the texts were last written.</summary>
-    public readonly float Accumulated => _deltaTime;
+    /// <summary>Seconds from the texts' previous writing to the last time <see cref="Tick"/> said they were due.</summary>
+    public readonly float Period => _period;
 
     /// <summary>Adds this frame's unscaled time; true (and restarts) when the texts are due.</summary>
     public bool Tick(int textUpdatesPerSecond)
@@ -21,6 +22,7 @@ internal struct TextThrottle
             _deltaTime += dt;
         if (_deltaTime < 1f / Math.Clamp(textUpdatesPerSecond, MinRate, MaxRate))
             return false;
+        _period = _deltaTime;
         _deltaTime = 0f;
         return true;
     }

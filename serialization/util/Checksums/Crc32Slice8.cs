@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
 
 namespace Platform.Security.Cryptography;
 
@@ -7,102 +6,39 @@ namespace Platform.Security.Cryptography;
 /// The standard reflected CRC-32 (as in zlib and Ethernet), 8 bytes per step over eight tables.
 /// A damage and identity check, not a secure hash.
 /// </summary>
-public sealed class Crc32Slice8 : HashAlgorithm
+public sealed class Crc32Slice8 : Crc32Sliced<Crc32Slice8.Step>
 {
-    public const uint DefaultPolynomial = 0xEDB88320u;
-    public const uint DefaultSeed = 0xFFFFFFFFu;
-
-    private const int Rows = 8;
-
-    // Type initialisation runs once and is safe under concurrent first use.
-    private static readonly uint[] s_defaultTable = Crc32Tables.Build(DefaultPolynomial, Rows);
-
-    private readonly uint _seed;
-    private readonly uint[] _table;
-    private uint _hash;
-
     public Crc32Slice8()
         : this(DefaultPolynomial, DefaultSeed)
     {
     }
 
     public Crc32Slice8(uint polynomial, uint seed)
+        : base(polynomial, seed)
     {
-        _table = InitializeTable(polynomial);
-        _seed = seed;
-        _hash = seed;
     }
 
-    public override int HashSize => 32;
-
-    public static uint Compute(byte[] buffer) => Compute(DefaultSeed, buffer);
-
-    public static uint Compute(uint seed, byte[] buffer)
+    /// <summary>Two words a block, byte j of the block looked up in row 7 - j.</summary>
+    public readonly struct Step : ICrc32Step
     {
-        ArgumentNullException.ThrowIfNull(buffer);
-        return ~Calculate(s_defaultTable, seed, buffer);
-    }
+        static int ICrc32Step.Rows => 8;
 
-    public static uint Compute(byte[] buffer, int start, int size)
-    {
-        ArgumentNullException.ThrowIfNull(buffer);
-        return ~Calculate(s_defaultTable, DefaultSeed, buffer.AsSpan(start, size));
-    }
-
-    public static uint Compute(uint polynomial, uint seed, byte[] buffer)
-    {
-        ArgumentNullException.ThrowIfNull(buffer);
-        return ~Calculate(InitializeTable(polynomial), seed, buffer);
-    }
-
-    public static uint Compute(uint polynomial, uint seed, byte[] buffer, int start, int size)
-    {
-        ArgumentNullException.ThrowIfNull(buffer);
-        return ~Calculate(InitializeTable(polynomial), seed, buffer.AsSpan(start, size));
-    }
-
-    /// <summary>
-    /// The shared tables for the default polynomial; freshly built ones for any other.
-    /// </summary>
-    public static uint[] InitializeTable(uint polynomial) =>
-        polynomial == DefaultPolynomial ? s_defaultTable : Crc32Tables.Build(polynomial, Rows);
-
-    /// <summary>The register after taking in the bytes, starting from <paramref name="seed"/>; not complemented.</summary>
-    public static uint CalculateHash(uint[] table, uint seed, byte[] buffer, int start, int size)
-    {
-        ArgumentNullException.ThrowIfNull(buffer);
-        return Calculate(table, seed, buffer.AsSpan(start, size));
-    }
-
-    internal static uint Calculate(uint[] table, uint seed, ReadOnlySpan<byte> data)
-    {
-        Crc32Tables.CheckTable(table, Rows);
-        ref var t = ref Crc32Tables.Data(table);
-        var crc = seed;
-        while (data.Length >= 8)
+        // A method of its own, like the single loop it replaces: inlined into the caller, a step per call ran four times slower.
+        static uint ICrc32Step.TakeBlocks(ref uint table, uint crc, ref ReadOnlySpan<byte> data)
         {
-            var a = BinaryPrimitives.ReadUInt32LittleEndian(data) ^ crc;
-            var b = BinaryPrimitives.ReadUInt32LittleEndian(data[4..]);
-            crc = Crc32Tables.At(ref t, 7, a & 0xFF) ^ Crc32Tables.At(ref t, 6, (a >> 8) & 0xFF)
-                ^ Crc32Tables.At(ref t, 5, (a >> 16) & 0xFF) ^ Crc32Tables.At(ref t, 4, a >> 24)
-                ^ Crc32Tables.At(ref t, 3, b & 0xFF) ^ Crc32Tables.At(ref t, 2, (b >> 8) & 0xFF)
-                ^ Crc32Tables.At(ref t, 1, (b >> 16) & 0xFF) ^ Crc32Tables.At(ref t, 0, b >> 24);
-            data = data[8..];
+            var rest = data;
+            while (rest.Length >= 8)
+            {
+                var a = BinaryPrimitives.ReadUInt32LittleEndian(rest) ^ crc;
+                var b = BinaryPrimitives.ReadUInt32LittleEndian(rest[4..]);
+                crc = Crc32Tables.At(ref table, 7, a & 0xFF) ^ Crc32Tables.At(ref table, 6, (a >> 8) & 0xFF)
+                    ^ Crc32Tables.At(ref table, 5, (a >> 16) & 0xFF) ^ Crc32Tables.At(ref table, 4, a >> 24)
+                    ^ Crc32Tables.At(ref table, 3, b & 0xFF) ^ Crc32Tables.At(ref table, 2, (b >> 8) & 0xFF)
+                    ^ Crc32Tables.At(ref table, 1, (b >> 16) & 0xFF) ^ Crc32Tables.At(ref table, 0, b >> 24);
+                rest = rest[8..];
+            }
+            data = rest;
+            return crc;
         }
-        return Crc32Tables.Bytewise(ref t, crc, data);
-    }
-
-    public override void Initialize() => _hash = _seed;
-
-    protected override void HashCore(byte[] array, int ibStart, int cbSize) =>
-        _hash = Calculate(_table, _hash, array.AsSpan(ibStart, cbSize));
-
-    protected override void HashCore(ReadOnlySpan<byte> source) => _hash = Calculate(_table, _hash, source);
-
-    protected override byte[] HashFinal()
-    {
-        var result = new byte[4];
-        BinaryPrimitives.WriteUInt32BigEndian(result, ~_hash);
-        return result;
     }
 }
