@@ -1,4 +1,4 @@
-namespace Client.Analytics;
+namespace Client.Analytics.Obx;
 
 /// <summary>
 /// Addresses and keys from the environment, never from the repository. They are not logged.

@@ -1,3 +1,5 @@
+using Client.Analytics.Obx;
+
 namespace Client.Analytics.Sdk;
 
 /// <summary>Attribution settings; the key and the store id come from the environment (<see cref="AnalyticsSettings"/>).</summary>

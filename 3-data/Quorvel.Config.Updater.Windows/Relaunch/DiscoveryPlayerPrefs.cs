@@ -1,7 +1,7 @@
 using Core;
 using Quorvel.Engine;
 
-namespace Quorvel.Config.Updater;
+namespace Quorvel.Config.Updater.Windows;
 
 /// <summary>The config server a relaunch starts on, kept in the local preferences as JSON.</summary>
 public static class DiscoveryPlayerPrefs

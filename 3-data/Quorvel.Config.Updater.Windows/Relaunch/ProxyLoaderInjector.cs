@@ -1,6 +1,6 @@
 using Platform.Logic.DataLoader;
 
-namespace Quorvel.Config.Updater;
+namespace Quorvel.Config.Updater.Windows;
 
 /// <summary>Offers the config loader the data of the server remembered by a relaunch, once the tester agrees.</summary>
 public sealed class ProxyLoaderInjector : ProxyDataLoader, ICustomConfigFilesLoader

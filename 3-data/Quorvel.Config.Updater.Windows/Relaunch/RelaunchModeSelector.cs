@@ -2,7 +2,7 @@ using Platform.Logic;
 using Quorvel.Engine;
 using Quorvel.Engine.Gui;
 
-namespace Quorvel.Config.Updater;
+namespace Quorvel.Config.Updater.Windows;
 
 /// <summary>
 /// Asks at start-up how to start after a relaunch onto a remembered server. The start waits for the

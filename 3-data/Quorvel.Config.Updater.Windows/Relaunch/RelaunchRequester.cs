@@ -2,7 +2,7 @@ using Core;
 using Quorvel.Engine;
 using Quorvel.Engine.Gui;
 
-namespace Quorvel.Config.Updater;
+namespace Quorvel.Config.Updater.Windows;
 
 /// <summary>Offers to quit when an update does not fit the running game; the action runs first (it remembers the server).</summary>
 public sealed class RelaunchRequester : Behaviour, IImmediateGui

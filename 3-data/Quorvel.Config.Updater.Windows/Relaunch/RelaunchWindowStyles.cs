@@ -1,7 +1,7 @@
 using Quorvel.Engine;
 using Quorvel.Engine.Gui;
 
-namespace Quorvel.Config.Updater;
+namespace Quorvel.Config.Updater.Windows;
 
 /// <summary>The look both relaunch windows share: a red label and white buttons turning yellow when focused, twice the skin's size.</summary>
 public static class RelaunchWindowStyles

@@ -1,7 +1,7 @@
 using Microsoft.Extensions.DependencyInjection;
 using Platform.Logic;
 using Platform.Logic.Resources;
-using Quorvel.Config.Updater;
+using Quorvel.Config.Updater.Windows;
 using Quorvel.Engine.Diagnostics;
 
 namespace Quorvel.Config.Sheets;

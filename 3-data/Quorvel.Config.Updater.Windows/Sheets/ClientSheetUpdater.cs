@@ -1,7 +1,7 @@
 using Core;
 using Platform.Logic;
 using Platform.Logic.Resources;
-using Quorvel.Config.Updater;
+using Quorvel.Config.Updater.Windows;
 using Quorvel.Engine;
 using Quorvel.Engine.Diagnostics;
 using Quorvel.Engine.UI;

@@ -1,4 +1,4 @@
-using Quorvel.Config.Updater;
+using Quorvel.Config.Updater.Windows;
 using Quorvel.Engine;
 using Quorvel.Engine.UI;
 

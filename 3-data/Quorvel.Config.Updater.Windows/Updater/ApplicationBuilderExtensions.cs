@@ -4,7 +4,7 @@ using Platform.Logic.DataLoader;
 using Platform.Logic.Resources;
 using Quorvel.Engine.Diagnostics;
 
-namespace Quorvel.Config.Updater;
+namespace Quorvel.Config.Updater.Windows;
 
 public static class ApplicationBuilderExtensions
 {

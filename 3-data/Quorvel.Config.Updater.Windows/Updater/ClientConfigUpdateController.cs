@@ -2,7 +2,7 @@ using Core;
 using Platform.Logic.Resources;
 using Quorvel.Engine;
 
-namespace Quorvel.Config.Updater;
+namespace Quorvel.Config.Updater.Windows;
 
 /// <summary>
 /// The updater window's server list and update flow, free of any UI. Ping reports may come from pool

@@ -4,7 +4,7 @@ using Platform.Logic.Resources;
 using Quorvel.Engine;
 using Quorvel.Engine.UI;
 
-namespace Quorvel.Config.Updater;
+namespace Quorvel.Config.Updater.Windows;
 
 /// <summary>The updater window: server dropdown, refresh, hide, address field, details and the update button.</summary>
 public sealed class ClientConfigUpdateView : Behaviour, IClientConfigUpdateView

@@ -5,7 +5,7 @@ using Platform.Logic.Resources;
 using Quorvel.Engine;
 using Quorvel.Engine.Diagnostics;
 
-namespace Quorvel.Config.Updater;
+namespace Quorvel.Config.Updater.Windows;
 
 /// <summary>
 /// The config updater window's owner: wires discovery over UDP and the config proxy, the update client

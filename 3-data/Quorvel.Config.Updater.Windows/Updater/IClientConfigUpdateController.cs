@@ -1,4 +1,4 @@
-namespace Quorvel.Config.Updater;
+namespace Quorvel.Config.Updater.Windows;
 
 /// <summary>What the updater view asks of its controller.</summary>
 public interface IClientConfigUpdateController

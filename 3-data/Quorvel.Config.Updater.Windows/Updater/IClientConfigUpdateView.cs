@@ -1,4 +1,4 @@
-namespace Quorvel.Config.Updater;
+namespace Quorvel.Config.Updater.Windows;
 
 /// <summary>What the controller tells the updater view; called on the frame thread.</summary>
 public interface IClientConfigUpdateView

@@ -1,6 +1,6 @@
 using Core;
 
-namespace Quorvel.Config.Updater;
+namespace Quorvel.Config.Updater.Windows;
 
 /// <summary>Whether the debug windows stay out: the caller says so, else the build record (a branch under "live/").</summary>
 public static class ProductionBuild

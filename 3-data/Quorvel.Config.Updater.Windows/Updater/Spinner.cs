@@ -1,7 +1,7 @@
 using Quorvel.Engine;
 using Quorvel.Engine.UI;
 
-namespace Quorvel.Config.Updater;
+namespace Quorvel.Config.Updater.Windows;
 
 /// <summary>Turns its object round while it is shown: the busy sign of the debug windows.</summary>
 public sealed class Spinner : Behaviour

@@ -1,7 +1,7 @@
 using Quorvel.Engine;
 using Quorvel.Engine.UI;
 
-namespace Quorvel.Config.Updater;
+namespace Quorvel.Config.Updater.Windows;
 
 /// <summary>
 /// The built-in template of the config updater, "ClientConfigUpdater": a canvas over the game holding the

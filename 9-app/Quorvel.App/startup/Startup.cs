@@ -15,7 +15,7 @@ using Microsoft.Extensions.Options;
 using Platform.Logic;
 using Platform.Logic.DataLoader;
 using Quorvel.Config.Sheets;
-using Quorvel.Config.Updater;
+using Quorvel.Config.Updater.Windows;
 using Quorvel.Debug;
 using Quorvel.Engine;
 using Quorvel.Logger.DI;
