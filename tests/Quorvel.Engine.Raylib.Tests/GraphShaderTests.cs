@@ -15,8 +15,6 @@ public sealed class GraphShaderTests : WindowSceneTestBase
     private static bool Near(Color32 a, Color32 b, int tolerance = 8) =>
         Math.Abs(a.r - b.r) <= tolerance && Math.Abs(a.g - b.g) <= tolerance && Math.Abs(a.b - b.b) <= tolerance;
 
-    private static Color32 Pixel(WindowFrame frame, int x, int y) => frame[x, Height - 1 - y];
-
     private static int CenterOf(int column) => Left + column * Column + Column / 2;
 
     private static Material GraphMaterial(bool averageHidden)
@@ -56,14 +54,14 @@ public sealed class GraphShaderTests : WindowSceneTestBase
         for (var c = 0; c < 16; c++)
         {
             var top = Bottom + Step * (c + 1);
-            Assert.True(Near(Pixel(frame, CenterOf(c), top - 3), green), $"bar {c} at {top - 3}: {Pixel(frame, CenterOf(c), top - 3)}");
+            Assert.True(Near(frame.OnScreen(CenterOf(c), top - 3), green), $"bar {c} at {top - 3}: {frame.OnScreen(CenterOf(c), top - 3)}");
             if (c < 15 && c != 10)
-                Assert.True(Near(Pixel(frame, CenterOf(c), top + 3), Background), $"above bar {c}: {Pixel(frame, CenterOf(c), top + 3)}");
+                Assert.True(Near(frame.OnScreen(CenterOf(c), top + 3), Background), $"above bar {c}: {frame.OnScreen(CenterOf(c), top + 3)}");
         }
         // The average (12 of 16) is a light line across the graph, over the bars below it and the gap above them.
         var line = Bottom + 12 * Step;
-        Assert.True(Pixel(frame, CenterOf(2), line).r > 200, $"{Pixel(frame, CenterOf(2), line)}");
-        Assert.True(Pixel(frame, CenterOf(14), line).r > 200, $"{Pixel(frame, CenterOf(14), line)}");
+        Assert.True(frame.OnScreen(CenterOf(2), line).r > 200, $"{frame.OnScreen(CenterOf(2), line)}");
+        Assert.True(frame.OnScreen(CenterOf(14), line).r > 200, $"{frame.OnScreen(CenterOf(14), line)}");
     }
 
     [Fact]
@@ -72,8 +70,8 @@ public sealed class GraphShaderTests : WindowSceneTestBase
         var frame = Draw(() => GraphMaterial(averageHidden: true));
 
         var line = Bottom + 12 * Step;
-        Assert.True(Near(Pixel(frame, CenterOf(2), line), Background), $"{Pixel(frame, CenterOf(2), line)}");
-        Assert.True(Near(Pixel(frame, CenterOf(14), line), new Color32(0, 255, 0, 255)), $"{Pixel(frame, CenterOf(14), line)}");
+        Assert.True(Near(frame.OnScreen(CenterOf(2), line), Background), $"{frame.OnScreen(CenterOf(2), line)}");
+        Assert.True(Near(frame.OnScreen(CenterOf(14), line), new Color32(0, 255, 0, 255)), $"{frame.OnScreen(CenterOf(14), line)}");
     }
 
     [Fact]
@@ -98,12 +96,12 @@ public sealed class GraphShaderTests : WindowSceneTestBase
         var red = new Color32(255, 0, 0, 255);
         var yellow = new Color32(255, 255, 0, 255);
         var green = new Color32(0, 255, 0, 255);
-        Assert.True(Near(Pixel(higher, CenterOf(1), Bottom + 5), red), $"{Pixel(higher, CenterOf(1), Bottom + 5)}");
-        Assert.True(Near(Pixel(higher, CenterOf(9), Bottom + 5), yellow), $"{Pixel(higher, CenterOf(9), Bottom + 5)}");
-        Assert.True(Near(Pixel(higher, CenterOf(13), Bottom + 5), green), $"{Pixel(higher, CenterOf(13), Bottom + 5)}");
-        Assert.True(Near(Pixel(lower, CenterOf(1), Bottom + 5), green), $"{Pixel(lower, CenterOf(1), Bottom + 5)}");
-        Assert.True(Near(Pixel(lower, CenterOf(5), Bottom + 5), yellow), $"{Pixel(lower, CenterOf(5), Bottom + 5)}");
-        Assert.True(Near(Pixel(lower, CenterOf(13), Bottom + 5), red), $"{Pixel(lower, CenterOf(13), Bottom + 5)}");
+        Assert.True(Near(higher.OnScreen(CenterOf(1), Bottom + 5), red), $"{higher.OnScreen(CenterOf(1), Bottom + 5)}");
+        Assert.True(Near(higher.OnScreen(CenterOf(9), Bottom + 5), yellow), $"{higher.OnScreen(CenterOf(9), Bottom + 5)}");
+        Assert.True(Near(higher.OnScreen(CenterOf(13), Bottom + 5), green), $"{higher.OnScreen(CenterOf(13), Bottom + 5)}");
+        Assert.True(Near(lower.OnScreen(CenterOf(1), Bottom + 5), green), $"{lower.OnScreen(CenterOf(1), Bottom + 5)}");
+        Assert.True(Near(lower.OnScreen(CenterOf(5), Bottom + 5), yellow), $"{lower.OnScreen(CenterOf(5), Bottom + 5)}");
+        Assert.True(Near(lower.OnScreen(CenterOf(13), Bottom + 5), red), $"{lower.OnScreen(CenterOf(13), Bottom + 5)}");
     }
 
     [Fact]
@@ -130,7 +128,7 @@ public sealed class GraphShaderTests : WindowSceneTestBase
 
         int[] rows = [Bottom + 10, Bottom + 40, Bottom + 80, Bottom + 120];
         for (var i = 0; i < 4; i++)
-            Assert.True(Near(Pixel(frame, CenterOf(7), rows[i]), colours[i]), $"series {i}: {Pixel(frame, CenterOf(7), rows[i])}");
-        Assert.True(Near(Pixel(frame, CenterOf(7), Bottom + 150), Background), $"{Pixel(frame, CenterOf(7), Bottom + 150)}");
+            Assert.True(Near(frame.OnScreen(CenterOf(7), rows[i]), colours[i]), $"series {i}: {frame.OnScreen(CenterOf(7), rows[i])}");
+        Assert.True(Near(frame.OnScreen(CenterOf(7), Bottom + 150), Background), $"{frame.OnScreen(CenterOf(7), Bottom + 150)}");
     }
 }

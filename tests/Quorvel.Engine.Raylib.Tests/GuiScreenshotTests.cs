@@ -13,9 +13,7 @@ public sealed class GuiScreenshotTests : WindowSceneTestBase
     [Fact]
     public void ASettingsWindowOnAVirtual1920x1080ScreenDrawsAt1280x720()
     {
-        RequireDisplay();
-        using var host = StartHost();
-        host.SetScreenSize(W, H);
+        using var host = StartHost(W, H);
         var camera = new GameObject("Camera").AddComponent<Camera>();
         camera.backgroundColor = new Color(0.3f, 0.45f, 0.35f, 1f);
         var fixture = SettingsWindowFixture.Build(50);
@@ -24,33 +22,11 @@ public sealed class GuiScreenshotTests : WindowSceneTestBase
         // The frame-time graph beside the stats line: a UI image with the graph material, under the GUI.
         var canvas = UiFixtures.Canvas("overlay");
         UiFixtures.Panel("graph", canvas, new Rect(W - 10 - 256, H - 10 - 48, 256, 48), Color.white).material = FrameGraph();
-        using var window = GameWindow.Open(W, H, "Quorvel GUI", 0);
-        var scene = new EngineWindowScene(host, window);
-        byte[] png = [];
-        Color32[] pixels = [];
-        try
-        {
-            for (var frame = 0; frame < 4; frame++)
-            {
-                scene.Update(1f / 60f);
-                window.BeginFrame();
-                scene.Draw(window);
-                if (frame == 3)
-                {
-                    window.Flush();
-                    png = window.CapturePng();
-                    pixels = window.ReadPixels(0, 0, W, H);
-                }
-                window.EndFrame();
-            }
-        }
-        finally
-        {
-            scene.Dispose();
-        }
-        var folder = Path.Combine(RepositoryRoot(), "artifacts", "screenshots");
-        Directory.CreateDirectory(folder);
-        File.WriteAllBytes(Path.Combine(folder, "gui-settings-1280x720.png"), png);
+        WindowFrame frame;
+        using (var run = Open(host, W, H, "Quorvel GUI"))
+            frame = run.Frames(4, png: true);
+        Screenshots.Save("gui-settings-1280x720.png", frame.Png);
+        var pixels = frame.Pixels;
 
         // The window: 1250x1000 virtual at two thirds, centred and touching the bottom.
         var left = (int)((1920f - 1250f) * 0.5f * 2f / 3f);
@@ -106,14 +82,4 @@ public sealed class GuiScreenshotTests : WindowSceneTestBase
     }
 
     private static bool IsDark(Color32 p) => p.r < 60 && p.g < 60 && p.b < 70;
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Quorvel.slnx")))
-                return dir.FullName;
-        }
-        return Directory.GetCurrentDirectory();
-    }
 }

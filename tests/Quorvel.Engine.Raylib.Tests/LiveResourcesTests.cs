@@ -2,26 +2,21 @@ namespace Quorvel.Engine.Raylib.Tests;
 
 /// <summary>The backend's live counts, and what it frees of a scene's drawing once nothing draws it any more.</summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public sealed class LiveResourcesTests : WindowSceneTestBase
 {
     // A sweep runs every 60 frames: this many undrawn frames pass the idle limit and one sweep after it.
     private const int PastIdle = GpuTextures.IdleFrames + 61;
 
-    private static void Frames(EngineWindowScene scene, GameWindow window, int count)
+    private static void Frames(WindowRun run, int count)
     {
         for (var i = 0; i < count; i++)
-        {
-            scene.Update(0f);
-            window.BeginFrame();
-            scene.Draw(window);
-            window.EndFrame();
-        }
+            run.Frame(0f);
     }
 
     [Fact]
     public void AnUndrawnTexturesAndMeshsCopiesAreFreedAndComeBackWhenDrawnWhileARenderTextureKeepsItsOwn()
     {
-        RequireDisplay();
         var before = LiveResources.Now;
         using (var host = StartHost())
         {
@@ -34,9 +29,8 @@ public sealed class LiveResourcesTests : WindowSceneTestBase
             var target = new RenderTexture(16, 16);
             var offscreen = new GameObject("Offscreen").AddComponent<Camera>();
             offscreen.targetTexture = target;
-            using var window = GameWindow.Open(Width, Height, "Quorvel", 0);
-            using var scene = new EngineWindowScene(host, window);
-            Frames(scene, window, 2);
+            using var run = Open(host);
+            Frames(run, 2);
             var drawing = LiveResources.Now;
             var drawn = LiveResources.TexturesDrawnLastFrame;
             Assert.True(drawn >= 1, "the checker is drawn");
@@ -46,7 +40,7 @@ public sealed class LiveResourcesTests : WindowSceneTestBase
             // Both stay alive on the engine side; only the drawing stops.
             cube.SetActive(false);
             offscreen.enabled = false;
-            Frames(scene, window, PastIdle);
+            Frames(run, PastIdle);
             var idle = LiveResources.Now;
             Assert.Equal(drawing.Textures - 1, idle.Textures);
             Assert.Equal(drawn - 1, LiveResources.TexturesDrawnLastFrame);
@@ -55,13 +49,9 @@ public sealed class LiveResourcesTests : WindowSceneTestBase
             Assert.Equal(drawing.RenderTextures, idle.RenderTextures);
 
             cube.SetActive(true);
-            Frames(scene, window, 1);
+            Frames(run, 1);
             Assert.Equal(drawing, LiveResources.Now);
-            window.BeginFrame();
-            scene.Draw(window);
-            window.Flush();
-            var centre = window.ReadPixel(Width / 2, Height / 2);
-            window.EndFrame();
+            var centre = run.Frames(1, 0f)[Width / 2, Height / 2];
             Assert.True(centre.r > 150 && centre.g < 90, "the texture uploaded again draws as before: " + centre);
         }
         Assert.Equal(before, LiveResources.Now);

@@ -2,6 +2,7 @@ namespace Quorvel.Engine.Raylib.Tests;
 
 /// <summary>A model drawn once into a texture: what its camera sees of its stage, nothing of the scene, and no render target kept.</summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Category)]
 public sealed class ModelSnapshotTests : WindowSceneTestBase
 {
     private static readonly Color s_red = new(1f, 0f, 0f, 1f);
@@ -10,7 +11,6 @@ public sealed class ModelSnapshotTests : WindowSceneTestBase
     [Fact]
     public void TheStageIsDrawnIntoTheTextureOnClearAndTheRenderTargetIsFreedAfterwards()
     {
-        RequireDisplay();
         var before = LiveResources.Now;
         using (var host = StartHost())
         {
@@ -30,15 +30,11 @@ public sealed class ModelSnapshotTests : WindowSceneTestBase
 
             snapshot.Capture(target);
             Assert.True(snapshot.isCapturing);
-            using var window = GameWindow.Open(Width, Height, "Quorvel", 0);
-            using var scene = new EngineWindowScene(host, window);
+            using var run = Open(host);
             var during = 0;
             for (var i = 0; i < 6 && results.Count == 0; i++)
             {
-                scene.Update(0f);
-                window.BeginFrame();
-                scene.Draw(window);
-                window.EndFrame();
+                run.Frame(0f);
                 during = Math.Max(during, LiveResources.Now.RenderTextures - before.RenderTextures);
             }
 

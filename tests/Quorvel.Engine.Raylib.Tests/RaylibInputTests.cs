@@ -11,11 +11,10 @@ public sealed class RaylibInputTests : WindowSceneTestBase
     [Fact]
     public void TheWindowWritesTheMouseFromTheBottomLeftAndCountsATouchscreen()
     {
-        RequireDisplay();
         using var host = StartHost();
-        using var window = GameWindow.Open(Width, Height, "Quorvel", 60);
-        using (var scene = new EngineWindowScene(host, window))
+        using (var run = Open(host, targetFps: 60))
         {
+            var scene = run.Scene;
             Assert.NotNull(Keyboard.current);
             Assert.NotNull(Touchscreen.current);
             RL.SetMousePosition(100, 50);

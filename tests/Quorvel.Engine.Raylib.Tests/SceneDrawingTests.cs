@@ -157,15 +157,15 @@ public sealed class SceneDrawingTests : WindowSceneTestBase
     [Fact]
     public void DrawingAFrameAllocatesNothingOnceWarm()
     {
-        RequireDisplay();
         using var host = StartHost();
         TopDown();
         foreach (var type in new[] { PrimitiveType.Cube, PrimitiveType.Sphere, PrimitiveType.Capsule, PrimitiveType.Cylinder, PrimitiveType.Plane })
             Shape(type, new Vector3((int)type - 2, 0f, 0f), Color.gray, scale: 0.5f);
         var line = new GameObject("Line").AddComponent<LineRenderer>();
         line.SetPositions([new Vector3(-4f, 0f, -4f), new Vector3(4f, 0f, 4f)]);
-        using var window = GameWindow.Open(Width, Height, "Quorvel", 0);
-        using var scene = new EngineWindowScene(host, window) { Overlay = w => w.DrawText("Quorvel", 4, 4, 20, Background) };
+        using var run = Open(host);
+        var (window, scene) = (run.Window, run.Scene);
+        scene.Overlay = w => w.DrawText("Quorvel", 4, 4, 20, Background);
         scene.Update(0f);
 
         long allocated = 0;

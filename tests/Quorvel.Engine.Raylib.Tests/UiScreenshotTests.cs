@@ -40,55 +40,20 @@ public sealed class UiScreenshotTests : WindowSceneTestBase
         Assert.True(lit > 20000, $"{lit} bright text pixels");
     }
 
-    private Color32[] Shoot(int width, int height, Rect? safeArea, Action build, string file, out EngineWindowScene sceneOut)
+    private Color32[] Shoot(int width, int height, Rect? safeArea, Action build, string file, out EngineWindowScene scene)
     {
-        RequireDisplay();
-        using var host = StartHost();
-        host.SetScreenSize(width, height);
+        using var host = StartHost(width, height);
         if (safeArea is { } safe)
             host.SafeArea = safe;
         build();
-        using var window = GameWindow.Open(width, height, "Quorvel UI", 0);
-        var scene = new EngineWindowScene(host, window);
-        byte[] png = [];
-        Color32[] pixels = [];
-        try
+        WindowFrame frame;
+        using (var run = Open(host, width, height, "Quorvel UI"))
         {
-            for (var frame = 0; frame < 3; frame++)
-            {
-                scene.Update(1f / 60f);
-                if (safeArea is { } s)
-                    host.SafeArea = s;
-                window.BeginFrame();
-                scene.Draw(window);
-                if (frame == 2)
-                {
-                    window.Flush();
-                    png = window.CapturePng();
-                    pixels = window.ReadPixels(0, 0, width, height);
-                }
-                window.EndFrame();
-            }
+            frame = run.Frames(3, png: true);
+            scene = run.Scene;
         }
-        finally
-        {
-            sceneOut = scene;
-            scene.Dispose();
-        }
-        var folder = Path.Combine(RepositoryRoot(), "artifacts", "screenshots");
-        Directory.CreateDirectory(folder);
-        File.WriteAllBytes(Path.Combine(folder, file), png);
-        Assert.True(png.Length > 1000);
-        return pixels;
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Quorvel.slnx")))
-                return dir.FullName;
-        }
-        return Directory.GetCurrentDirectory();
+        Screenshots.Save(file, frame.Png);
+        Assert.True(frame.Png.Length > 1000);
+        return frame.Pixels;
     }
 }

@@ -4,12 +4,8 @@ namespace Quorvel.Engine.Raylib.Tests;
 
 [Collection(WindowCollection.Name)]
 [Trait("Category", WindowCollection.Category)]
-public sealed class WindowLoopTests : IDisposable
+public sealed class WindowLoopTests : WindowSceneTestBase
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("quorvel-loop-").FullName;
-
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
-
     private sealed class CountingScene : IWindowScene
     {
         public readonly List<float> Steps = [];
@@ -36,7 +32,7 @@ public sealed class WindowLoopTests : IDisposable
     [Fact]
     public void AFixedStepStepsEveryFrameAfterTheFirstByItWhateverTheFrameTook()
     {
-        Assert.True(DisplayProbe.Check().IsAvailable, DisplayProbe.Check().Message);
+        RequireDisplay();
         var scene = new CountingScene();
 
         var code = WindowLoop.Run(Options(4, null) with { FixedStep = 0.25f, TargetFps = 0 }, _ => scene, TextWriter.Null);
@@ -48,8 +44,8 @@ public sealed class WindowLoopTests : IDisposable
     [Fact]
     public void RunsTheFrameBudgetAndSavesTheLastFrameAsPng()
     {
-        Assert.True(DisplayProbe.Check().IsAvailable, DisplayProbe.Check().Message);
-        var path = Path.Combine(_dir, "shot.png");
+        RequireDisplay();
+        var path = Path.Combine(TempPath, "shot.png");
         var scene = new CountingScene();
         var errors = new StringWriter();
 
@@ -82,8 +78,8 @@ public sealed class WindowLoopTests : IDisposable
     [Fact]
     public void AScreenshotThatCannotBeWrittenFailsTheRunWithAReason()
     {
-        Assert.True(DisplayProbe.Check().IsAvailable, DisplayProbe.Check().Message);
-        var path = Path.Combine(_dir, "no-such-folder", "shot.png");
+        RequireDisplay();
+        var path = Path.Combine(TempPath, "no-such-folder", "shot.png");
         var errors = new StringWriter();
 
         var code = WindowLoop.Run(Options(1, path), _ => new CountingScene(), errors);

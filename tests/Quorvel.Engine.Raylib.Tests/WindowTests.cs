@@ -4,15 +4,10 @@ namespace Quorvel.Engine.Raylib.Tests;
 
 [Collection(WindowCollection.Name)]
 [Trait("Category", WindowCollection.Category)]
-public class WindowTests
+public sealed class WindowTests : WindowSceneTestBase
 {
     // Each test opens and closes the window itself: the GL context belongs to the opening thread.
-    private static GameWindow OpenWindow()
-    {
-        var display = DisplayProbe.Check();
-        Assert.True(display.IsAvailable, $"Window tests need a display (scripts/test provides one): {display.Message}");
-        return GameWindow.Open(320, 240, "Quorvel", 60);
-    }
+    private static GameWindow OpenWindow() => OpenWindow(targetFps: 60);
 
     [Fact]
     public void DrawnColoursReadBackFromTheFrame()

@@ -211,6 +211,9 @@ public static partial class WeaponUtils
     public static void CreateKnockback(EcsWorld world, Vector3 knockbackDirection, ref CharacterComponent character, int targetEntity)
     {
         ArgumentNullException.ThrowIfNull(world);
+        // Only characters have a body to push: a queue on anything else would never be taken and grow without end.
+        if (!world.GetPool<ServerCharacterComponent>().Has(targetEntity))
+            return;
         var pool = world.GetPool<KnockbackComponent>();
         ref var knockback = ref pool.Has(targetEntity) ? ref pool.Get(targetEntity) : ref pool.Add(targetEntity);
         knockback.SafeDirections.Add(knockbackDirection * character.Rpg.Get(Stat.KnockbackMult));

@@ -28,7 +28,8 @@ public sealed class InteractiveElementTriggerCondition : InteractiveElementCondi
         // A button trigger is never held by an ordinary bot.
         component.TriggeredByBots = !WithButtonUse && TriggeredByBots;
         component.TriggeredByEntity = -1;
-        component.TargetEntities = [];
+        // Sized now, so that the first characters to step in make nothing new.
+        component.TargetEntities = new HashSet<int>(TriggerConditionComponent.TargetCapacity);
         component.RequireTag = RequireTag;
         if (string.IsNullOrEmpty(ResourceId))
             return;

@@ -5,7 +5,10 @@ using Shared.Battle;
 
 namespace Server.Level;
 
-/// <summary>Takes the element's queued hits while it is idle and holds once its health is gone; hits queued meanwhile wait.</summary>
+/// <summary>
+/// Takes the element's queued hits while it is idle and holds once its health is gone; hits queued meanwhile wait,
+/// summed into one record, since a finished element may never be idle again and would gather them without end.
+/// </summary>
 public sealed class ServerInteractiveElementHealthConditionSystem : ComponentProcessorSystem<HealthConditionComponent, InteractiveElementComponent, ServerInteractiveElementComponent>
 {
     private EcsPool<DamageComponent> _damages = null!;
@@ -20,7 +23,11 @@ public sealed class ServerInteractiveElementHealthConditionSystem : ComponentPro
         ref ServerInteractiveElementComponent server)
     {
         if (element.State != InteractiveElementState.Idle)
+        {
+            if (_damages.Has(entity))
+                _damages.Get(entity).Collapse();
             return;
+        }
         if (_damages.Has(entity))
         {
             ref var damage = ref _damages.Get(entity);

@@ -6,6 +6,9 @@ namespace Server.Level;
 [SuppressMessage("Design", "CA1002", Justification = "A component record: the overlap pass fills the set in place.")]
 public struct TriggerConditionComponent
 {
+    /// <summary>Room in <see cref="TargetEntities"/> when the element is made: the characters that stand in one trigger at once.</summary>
+    public const int TargetCapacity = 8;
+
     public float CurrentTime;
     public bool IsStarted;
 

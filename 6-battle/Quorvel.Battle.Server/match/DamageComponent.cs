@@ -34,6 +34,24 @@ public struct DamageComponent
         SafeEvents.Add(element);
     }
 
+    /// <summary>
+    /// Sums the queued hits into the first, in queue order, and hands the other records back for reuse: a queue that
+    /// waits to be taken stays one record long however many hits come meanwhile.
+    /// </summary>
+    public readonly void Collapse()
+    {
+        if (Events is not { Count: > 1 } events)
+            return;
+        var first = events[0];
+        for (int i = 1; i < events.Count; i++)
+        {
+            first.Damage += events[i].Damage;
+            if (s_elements.Count < MaxPooled)
+                s_elements.Push(events[i]);
+        }
+        events.RemoveRange(1, events.Count - 1);
+    }
+
     /// <summary>Hands a drained queue and its records back for reuse; nothing may hold them afterwards.</summary>
     public static void Recycle(List<Element>? events)
     {

@@ -7,8 +7,11 @@ namespace Server.Match;
 [SuppressMessage("Design", "CA1002", Justification = "A per-frame queue filled and drained in place.")]
 public struct KnockbackComponent
 {
-    /// <summary>Room in a queue: the pushes one character takes in a frame of a busy fight.</summary>
-    public const int QueueCapacity = 8;
+    /// <summary>
+    /// Room in a queue: the pushes one character takes in a frame of a busy fight, one per hit, so as many as the hit
+    /// queue holds; a late frame, up to the server's longest step, gathers several frames' hits.
+    /// </summary>
+    public const int QueueCapacity = DamageComponent.QueueCapacity;
 
     private const int MaxPooled = 256;
 

@@ -7,6 +7,22 @@ namespace Server.Match;
 
 public sealed partial class LogicSpawnUtils
 {
+    /// <summary>Projectiles in flight at once in a busy fight: each new one takes a list of colliders to pass made with the match.</summary>
+    public const int ReservedProjectiles = 32;
+
+    /// <summary>Room in a projectile's list of colliders to pass: its owner's and those a piercing shot went through.</summary>
+    public const int IgnoreCapacity = 4;
+
+    private readonly Stack<List<Collider>> _spareIgnoreLists = MakeIgnoreLists();
+
+    private static Stack<List<Collider>> MakeIgnoreLists()
+    {
+        var lists = new Stack<List<Collider>>(ReservedProjectiles);
+        for (int i = 0; i < ReservedProjectiles; i++)
+            lists.Push(new List<Collider>(IgnoreCapacity));
+        return lists;
+    }
+
     /// <summary>A projectile of <paramref name="weaponParams"/>; the caller sets its owner.</summary>
     public int CreateProjectile(Vector3 position, Quaternion rotation, WeaponParams weaponParams, float currentTime, float deflection)
     {
@@ -20,11 +36,11 @@ public sealed partial class LogicSpawnUtils
         projectile.IsActive = true;
         ref var server = ref EcsCore.EcsPoolExtensions.GetOrAdd(_world.GetPool<ServerProjectileComponent>(), entity);
         server.WeaponParams = weaponParams;
-        // A pooled projectile keeps its list: a shot makes nothing new.
+        // A pooled projectile keeps its list, and a new one takes a list made with the match: a shot makes nothing new.
         if (server.IgnoreColliders is { } ignored)
             ignored.Clear();
         else
-            server.IgnoreColliders = [];
+            server.IgnoreColliders = _spareIgnoreLists.TryPop(out var spare) ? spare : new List<Collider>(IgnoreCapacity);
         server.StartTime = currentTime;
         server.StartPosition = position;
         server.Direction = rotation * Vector3.forward;

@@ -17,8 +17,11 @@ public static class StatPackExtension
     /// <summary>Entries in a pack's table, one per stat value 0 to 35.</summary>
     public const int StatCount = (int)Stat.Max;
 
-    /// <summary>Room in a pack's effect list when it is made: the effects of its abilities and status effects, and the two each item taken adds.</summary>
-    public const int EffectCapacity = 64;
+    /// <summary>
+    /// Room in a pack's effect list when it is made: the effects of its abilities and status effects, and the two each
+    /// item taken adds and keeps, so about fifty items in a long match.
+    /// </summary>
+    public const int EffectCapacity = 128;
 
     private const int MaxSpareLists = 64;
 

@@ -112,6 +112,8 @@ public static class AppProgram
         UiTemplates.Register();
         if (!Resources.IsRegistered(RuntimeStat.TemplatePath))
             UiBuilder.Register(RuntimeStat.TemplatePath, nameof(RuntimeStat), static root => root.Add<AppRuntimeStat>());
+        // No type asks RuntimeStat.Init to make the overlay: it is a start-up object, showing what the launch settings choose.
+        AppMainTemplates.AddAfterHost(RuntimeStat.TemplatePath);
         MiniGraphTemplates.Register();
         ConsoleOptionsAsset.Register();
         DebugPanelTemplates.Register();

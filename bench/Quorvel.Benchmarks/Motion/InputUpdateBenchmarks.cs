@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Attributes;
+using Client.Input;
 using Quorvel.Engine;
 using Quorvel.Engine.Input;
 using Quorvel.Engine.Input.EnhancedTouch;
-using Quorvel.Tests.Support;
 
 namespace Quorvel.Benchmarks.Motion;
 
@@ -35,7 +35,7 @@ public class InputUpdateBenchmarks
         InputSystem.AddDevice<Mouse>();
         InputSystem.AddDevice<Gamepad>();
         _touchscreen = InputSystem.AddDevice<Touchscreen>();
-        var asset = InputActionDefinitionLoader.Parse(BattleInputDefinition.Json, "InputActions.json");
+        var asset = new InputActions().asset;
         asset.Enable();
         _move = asset["Battle/Move"];
         EnhancedTouchSupport.Enable();

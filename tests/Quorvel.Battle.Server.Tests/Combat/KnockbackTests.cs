@@ -1,4 +1,5 @@
 using Quorvel.Engine;
+using Server.Combat;
 using Server.Match;
 
 namespace Quorvel.Battle.Server.Tests;
@@ -40,6 +41,23 @@ public sealed class KnockbackTests
 
         Assert.Equal(before.x, host.Body(c).linearVelocity.x, 4);
         Assert.Single(host.World.GetPool<KnockbackComponent>().Get(c).KnockbackDirections!);
+    }
+
+    [Fact]
+    public void OnlyACharacterIsGivenAPush()
+    {
+        using var host = new CombatHost(CombatData.Root());
+        int c = host.Spawn(s_field, kinematic: false);
+        // Something hit that has no body, as an interactive element.
+        int thing = host.World.NewEntity();
+        host.World.GetPool<ServerTransformComponent>().Add(thing);
+
+        WeaponUtils.CreateKnockback(host.World, Vector3.forward, ref host.Character(c), thing);
+        WeaponUtils.CreateKnockback(host.World, Vector3.forward, ref host.Character(c), c);
+
+        var pool = host.World.GetPool<KnockbackComponent>();
+        Assert.False(pool.Has(thing));
+        Assert.Single(pool.Get(c).KnockbackDirections!);
     }
 
     private static void Push(CombatHost host, int entity, params Vector3[] pushes)

@@ -121,6 +121,56 @@ public sealed class StateMachineTests
     }
 
     [Fact]
+    public void HitsWhileNotIdleWaitAsOneRecordAndAllCountAtTheNextIdleFrame()
+    {
+        using var host = new ElementHost(Element("\"Looped\": true, \"Cooldown\": 1, \"Conditions\": {\"Conditions\": [{\"$kind\": \"InteractiveElementHealthCondition\", \"Health\": 10}]},"));
+        int e = host.Entity("El");
+        var damages = host.World.GetPool<global::Server.Match.DamageComponent>();
+        global::Server.Combat.WeaponUtils.CreateDamage(host.World, -1, e, 10f, default, false);
+        Run(host, 4);
+        Assert.Equal(Cooldown, host.State("El"));
+        for (int i = 1; i <= 3; i++)
+        {
+            global::Server.Combat.WeaponUtils.CreateDamage(host.World, -1, e, i, default, false);
+            global::Server.Combat.WeaponUtils.CreateDamage(host.World, -1, e, i, default, false);
+            host.Frame();
+            Assert.Single(damages.Get(e).Events!);
+        }
+        Assert.Equal(0f, host.Element("El").Progress);
+
+        var states = Run(host, 40);
+
+        // Idle once more after the cooldown: the twelve points of the six waiting hits are taken, and it fires again.
+        Assert.Equal(-12f, host.Element("El").Progress);
+        Assert.Contains(Activated, states);
+        Assert.False(damages.Has(e));
+    }
+
+    [Fact]
+    public void AnElementThatStaysCompletedKeepsOneRecordHoweverOftenItIsHit()
+    {
+        using var host = new ElementHost(Element("\"Conditions\": {\"Conditions\": [{\"$kind\": \"InteractiveElementHealthCondition\", \"Health\": 10}]},"));
+        int e = host.Entity("El");
+        global::Server.Combat.WeaponUtils.CreateDamage(host.World, -1, e, 10f, default, false);
+        Run(host, 4);
+        Assert.Equal(Completed, host.State("El"));
+        var pooled = global::Server.Match.DamageComponent.Pooled;
+
+        for (int frame = 0; frame < 100; frame++)
+        {
+            for (int i = 0; i < 5; i++)
+                global::Server.Combat.WeaponUtils.CreateDamage(host.World, -1, e, 1f, default, false);
+            host.Frame();
+        }
+
+        Assert.Equal(Completed, host.State("El"));
+        var queue = host.World.GetPool<global::Server.Match.DamageComponent>().Get(e).Events!;
+        Assert.Equal(500f, Assert.Single(queue).Damage);
+        // Every record but the one kept went back to the pool.
+        Assert.Equal(pooled.Hits - 1, global::Server.Match.DamageComponent.Pooled.Hits);
+    }
+
+    [Fact]
     public void ACompletedConditionFollowsAnElementMadeLater()
     {
         using var host = new ElementHost("""

@@ -1,6 +1,7 @@
 using Core;
 using Game.SoftConfigs;
 using Quorvel.Engine;
+using Quorvel.Tests.Support.Memory;
 using Server.Match;
 using Shared.Battle;
 
@@ -33,6 +34,27 @@ public sealed class ProjectileFactoryTests
         AssertNear(new Vector3(10f, 0f, 0f), s.Velocity);
         AssertNear(new Vector3(1f, 0f, 0f), s.Direction);
         Assert.Empty(s.IgnoreColliders!);
+    }
+
+    [Fact]
+    public void NewProjectilesTakeListsMadeWithTheMatch()
+    {
+        using var host = new MatchHost();
+        var bolt = host.ConfigRoot.GetWeaponById("bolt");
+        host.Factory.CreateProjectile(Vector3.zero, Quaternion.identity, bolt, 0f, 0f);
+        var made = new HashSet<int>();
+
+        // None is given back: each is a new entity.
+        long bytes = Allocations.LeastOf(3, () =>
+        {
+            for (int i = 0; i < 4; i++)
+                made.Add(host.Factory.CreateProjectile(Vector3.zero, Quaternion.identity, bolt, 0f, 0f));
+        });
+
+        Assert.Equal(0, bytes);
+        Assert.InRange(made.Count, 4, 12);
+        foreach (int entity in made)
+            Assert.True(host.World.GetPool<ServerProjectileComponent>().Get(entity).IgnoreColliders!.Capacity >= LogicSpawnUtils.IgnoreCapacity);
     }
 
     [Theory]

@@ -21,19 +21,22 @@ internal sealed class TransportLogger : ILogger
     public IReadOnlyList<string> Lines(string prefix) =>
         Entries.Where(e => e.Text.StartsWith(prefix, StringComparison.Ordinal)).Select(e => e.Text).ToList();
 
-    /// <summary>Waits, bounded, until a line starting with <paramref name="prefix"/> was logged.</summary>
+    /// <summary>Waits, bounded, until a line starting with <paramref name="prefix"/> was logged; each logged line wakes it.</summary>
     public bool WaitFor(string prefix, TimeSpan timeout)
     {
         var deadline = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < deadline)
+        lock (_entries)
         {
-            if (Lines(prefix).Count > 0)
+            while (!_entries.Exists(e => e.Text.StartsWith(prefix, StringComparison.Ordinal)))
             {
-                return true;
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(_entries, left))
+                {
+                    return _entries.Exists(e => e.Text.StartsWith(prefix, StringComparison.Ordinal));
+                }
             }
-            Thread.Sleep(5);
+            return true;
         }
-        return false;
     }
 
     public IDisposable? BeginScope<TState>(TState state)
@@ -46,6 +49,7 @@ internal sealed class TransportLogger : ILogger
         lock (_entries)
         {
             _entries.Add((logLevel, formatter(state, exception), exception));
+            Monitor.PulseAll(_entries);
         }
     }
 }

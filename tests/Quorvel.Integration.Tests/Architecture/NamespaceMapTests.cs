@@ -36,8 +36,7 @@ public sealed class NamespaceMapTests
         new("High", "Top", "Top.App"),
     ];
 
-    private static string RepositoryRoot { get; } =
-        typeof(NamespaceMapTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "RepositoryRoot").Value!;
+    private static string RepositoryRoot { get; } = Repository.Root();
 
     private static string Architecture => File.ReadAllText(Path.Combine(RepositoryRoot, "ARCHITECTURE.md"));
 

@@ -282,12 +282,12 @@ internal sealed class CompleteMatch : IDisposable
     }
 
     /// <summary>One frame: the server's (every system and the conversion into the mirror), then the engine's.</summary>
-    public void Step()
+    public void Step(int frameMs = FrameMs)
     {
-        _clock.Advance(FrameMs);
+        _clock.Advance(frameMs);
         _server.EcsPreUpdate();
         _server.EcsUpdate();
-        Host.Step(FrameMs / 1000f);
+        Host.Step(frameMs / 1000f);
     }
 
     /// <summary>
@@ -320,11 +320,13 @@ internal sealed class CompleteMatch : IDisposable
     /// <summary>
     /// The same frame with every part measured: "pre-update", each system by its type's name, then "conversion" (the
     /// conversion pass, the send and the frame's end) and "engine" (the engine's step); adds to <paramref name="bytes"/>.
+    /// A frame of <paramref name="frameMs"/> longer than a tick is a late one, as the game's loop meets it: one server
+    /// tick on the clock's whole step (which the server caps), then the engine's frame of the same length.
     /// </summary>
-    public void Step(Dictionary<string, long> bytes)
+    public void Step(Dictionary<string, long> bytes, int frameMs = FrameMs)
     {
         long start = GC.GetAllocatedBytesForCurrentThread();
-        _clock.Advance(FrameMs);
+        _clock.Advance(frameMs);
         _server.EcsPreUpdate();
         Add(bytes, "pre-update", GC.GetAllocatedBytesForCurrentThread() - start);
         var systems = _server.ServerSystems;
@@ -344,7 +346,7 @@ internal sealed class CompleteMatch : IDisposable
         core.EndFrame();
         Add(bytes, "conversion", GC.GetAllocatedBytesForCurrentThread() - start);
         start = GC.GetAllocatedBytesForCurrentThread();
-        Host.Step(FrameMs / 1000f);
+        Host.Step(frameMs / 1000f);
         Add(bytes, "engine", GC.GetAllocatedBytesForCurrentThread() - start);
 
         static void Add(Dictionary<string, long> bytes, string part, long n)

@@ -11,12 +11,18 @@ using Shared.Battle;
 
 namespace Quorvel.Integration.Tests.Battle;
 
-/// <summary>In a match in full swing on the default level no server frame makes anything new: not the bots' thinking, nor any other part.</summary>
+/// <summary>
+/// In a match in full swing on the default level no server frame makes anything new: not the bots' thinking, nor any
+/// other part; nor when every frame comes late, as on a slow device.
+/// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Category", WindowCollection.Category)]
 public sealed class SteadyMatchFrameTests
 {
     private const int Stretches = 5;
+
+    private const int LateMinMs = 150;
+    private const int LateMaxMs = 700;
 
     private static readonly Vector3[] s_places =
     [
@@ -41,8 +47,19 @@ public sealed class SteadyMatchFrameTests
     [Theory]
     [InlineData(9)]
     [InlineData(12)]
-    public void ThroughASteadyMatchOfTwentyThinkingBotsNoStretchOfServerFramesAllocates(int seed)
+    public void ThroughASteadyMatchOfTwentyThinkingBotsNoStretchOfServerFramesAllocates(int seed) => Play(seed, frameSeed: 0);
+
+    // As on a slow device: every frame late, 150 to 700 ms drawn from the second seed, one server tick each (its step
+    // capped at a third of a second), so each stretch is minutes of play and the fights pile up more hits a tick.
+    [Theory]
+    [InlineData(9, 5)]
+    [InlineData(12, 8)]
+    public void WithEveryFrameLateNoStretchOfServerFramesAllocatesEither(int seed, int frameSeed) => Play(seed, frameSeed);
+
+    private static void Play(int seed, int frameSeed)
     {
+        var lengths = frameSeed == 0 ? null : new Random(frameSeed);
+        int Length() => lengths?.Next(LateMinMs, LateMaxMs + 1) ?? CompleteMatch.FrameMs;
         using var match = new CompleteMatch(seed, inlineWorkers: true, matchTime: 1e6f, editLevel: WithoutSpawningChestsOrZone);
         var world = match.World;
         var factory = match.LocalServer.Factory!;
@@ -73,11 +90,11 @@ public sealed class SteadyMatchFrameTests
             }
         }
 
-        // Ten seconds of play: every brain made, paths searched, plans made, pools filled to what the fights need.
+        // 300 frames of play (ten seconds at the steady rate): every brain made, paths searched, plans made, pools filled to what the fights need.
         for (int i = 0; i < 300; i++)
         {
             Walk();
-            match.Step();
+            match.Step(Length());
         }
         int searches = Searches(world);
         // Then every stretch of 1,000 frames, measured part by part: each system, the conversion and send, the engine's step.
@@ -87,7 +104,7 @@ public sealed class SteadyMatchFrameTests
             for (int i = 0; i < 1000; i++)
             {
                 Walk();
-                match.Step(parts);
+                match.Step(parts, Length());
             }
             Assert.True(parts.Count == 0, "stretch " + stretch + " allocated " + string.Join(", ", parts.Select(p => p.Key + ": " + p.Value + " B")));
         }

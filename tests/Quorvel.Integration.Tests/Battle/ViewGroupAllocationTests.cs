@@ -54,7 +54,7 @@ public sealed class ViewGroupAllocationTests : IDisposable
         try
         {
             // The app's sample of the full match: the default level with its bots, the player walking and firing.
-            var script = MatchScript.Load(Path.Combine(RepositoryRoot(), "scripts", "match-full.json"));
+            var script = MatchScript.Load(Path.Combine(Repository.Root(), "scripts", "match-full.json"));
             using var run = ScriptedRun.Start(host, configs.Root, configs.Manager, script);
             var keyboard = InputSystem.AddDevice<Keyboard>();
             var windows = new List<string>();
@@ -106,14 +106,4 @@ public sealed class ViewGroupAllocationTests : IDisposable
     private static ConfigStartup StartConfigs() => ConfigStartup.StartAsync(CancellationToken.None).GetAwaiter().GetResult();
 
     private static void StopConfigs(ConfigStartup configs) => configs.DisposeAsync().AsTask().GetAwaiter().GetResult();
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Quorvel.slnx")))
-                return dir.FullName;
-        }
-        return Directory.GetCurrentDirectory();
-    }
 }

@@ -1,5 +1,6 @@
 using Client.UI.Debug;
 using Core;
+using Game.Client.DI;
 using Quorvel.Engine;
 using Zavik;
 
@@ -60,5 +61,29 @@ public sealed class DebugLinkStartTests : IDisposable
         Assert.True(loud.Length == 0, string.Join("\n", loud.Select(e => e.Type + ": " + e.Message)));
         Assert.False(string.IsNullOrEmpty(configVersion), "the default content names its config version");
         Assert.Equal("Config: " + configVersion + "\n<size=75%>" + RuntimeBuildInfo.BuildInfo, version);
+    }
+
+    [Theory]
+    [InlineData("vorthandrel://cmd/console", false, false)]
+    [InlineData("vorthandrel://cmd/console?RuntimeStat=Fps", true, false)]
+    [InlineData("vorthandrel://cmd/console?RuntimeStat=All", true, true)]
+    public void TheRuntimeStatisticsOverlayShowsTheLinesTheLinkAsksFor(string link, bool frameLine, bool memoryLine)
+    {
+        var lobbyFrames = 0;
+        AppRuntimeStat? overlay = null;
+        string? frameText = null, memoryText = null;
+        var run = new StartRun(_data.Path).Run(LobbyRoad.FromLobby(_ =>
+        {
+            if (++lobbyFrames < 30)
+                return true;
+            overlay = EngineObject.FindObjectOfType<AppRuntimeStat>();
+            (frameText, memoryText) = (overlay?.FrameText, overlay?.MemoryText);
+            return false;
+        }, []), maxFrames: TutorialRoad.MaxFrames + 3000, args: ["--url", link]);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.NotNull(overlay);
+        Assert.Equal(frameLine, frameText is not null);
+        Assert.Equal(memoryLine, memoryText is not null);
     }
 }

@@ -28,9 +28,7 @@ public sealed class BattleHudWindowTests : WindowSceneTestBase
     [Fact]
     public void AMouseDragOnTheMoveStickMovesItsKnobAndTheMoveActionReadsItOneUpdateLater()
     {
-        RequireDisplay();
-        using var host = StartHost();
-        host.SetScreenSize(W, H);
+        using var host = StartHost(W, H);
         InputController.ResetForTests();
         using var services = new BattleHudServices();
         Locator.Reset();
@@ -39,11 +37,8 @@ public sealed class BattleHudWindowTests : WindowSceneTestBase
         RegisterPalette();
         var camera = new GameObject("Camera").AddComponent<Camera>();
         camera.backgroundColor = Background;
-        using var window = GameWindow.Open(W, H, "Quorvel battle HUD", 0);
-        var scene = new EngineWindowScene(host, window);
-        byte[] png = [];
-        Color32[] idle = [];
-        Color32[] held = [];
+        WindowFrame idle = null!;
+        WindowFrame held = null!;
         var knobs = new Vector2[ReleaseFrame + 5];
         var moves = new Vector2[ReleaseFrame + 5];
         var home = Vector2.zero;
@@ -51,6 +46,8 @@ public sealed class BattleHudWindowTests : WindowSceneTestBase
         try
         {
             // The window's own devices, written as its poll writes them: the left button is touch 0.
+            using var run = Open(host, W, H, "Quorvel battle HUD");
+            run.ScriptedInput = true;
             var (mouse, touches) = (Mouse.current!, Touchscreen.current!);
             var input = InputController.Init();
             new GameObject("EventSystem").AddComponent<EventSystem>();
@@ -71,35 +68,25 @@ public sealed class BattleHudWindowTests : WindowSceneTestBase
                     mouse.SetButton(Engine.Input.MouseButton.Left, down);
                     touches.SetTouch(0, down, at);
                 }
-                host.Step(1f / 60f);
+                if (frame == PressFrame - 1)
+                    idle = run.Frames(1);
+                else if (frame == CaptureFrame)
+                {
+                    held = run.Frames(1, png: true);
+                    knobOnScreen = UiTreeDump.ScreenRect(hud.MoveStick.StickMovablePart)!.Value.center;
+                }
+                else
+                    run.Frame();
                 knobs[frame] = hud.MoveStick.StickMovablePart.localPosition;
                 moves[frame] = input.BattleInput.Move;
-                window.BeginFrame();
-                scene.Draw(window);
-                if (frame == PressFrame - 1 || frame == CaptureFrame)
-                {
-                    window.Flush();
-                    var pixels = window.ReadPixels(0, 0, W, H);
-                    if (frame == CaptureFrame)
-                    {
-                        (held, png) = (pixels, window.CapturePng());
-                        knobOnScreen = UiTreeDump.ScreenRect(hud.MoveStick.StickMovablePart)!.Value.center;
-                    }
-                    else
-                        idle = pixels;
-                }
-                window.EndFrame();
             }
         }
         finally
         {
-            scene.Dispose();
             InputController.ResetForTests();
             Locator.Reset();
         }
-        var folder = Path.Combine(RepositoryRoot(), "artifacts", "screenshots");
-        Directory.CreateDirectory(folder);
-        File.WriteAllBytes(Path.Combine(folder, "battle-hud-1280x720.png"), png);
+        Screenshots.Save("battle-hud-1280x720.png", held.Png);
 
         // 60 pixels are 90 canvas units at 720/1080: inside the 110-unit reach, so the knob follows exactly.
         Assert.True(knobs[DragFrame - 1].magnitude < 0.5f, "the ring sits under the press, the knob at its centre");
@@ -117,7 +104,7 @@ public sealed class BattleHudWindowTests : WindowSceneTestBase
         var (x, y) = ((int)knobOnScreen.x, (int)knobOnScreen.y);
         Assert.True(Bright(idle, x, y) < 5, "no knob at the drag point before the press");
         Assert.True(Bright(held, x, y) >= 20, "the knob at the drag point while held");
-        Assert.True(held.Distinct().Count() > 20, "the HUD's widgets are drawn");
+        Assert.True(held.Pixels.Distinct().Count() > 20, "the HUD's widgets are drawn");
     }
 
     private static void Present(BattleUIController hud)
@@ -141,52 +128,14 @@ public sealed class BattleHudWindowTests : WindowSceneTestBase
     }
 
     /// <summary>Bright pixels in the 9×9 block around a point (from the bottom left).</summary>
-    private static int Bright(Color32[] pixels, int x, int y) =>
-        Region(pixels, x - 4, x + 5, y - 4, y + 5).Count(p => p.r > 170 && p.g > 170 && p.b > 170);
+    private static int Bright(WindowFrame frame, int x, int y) =>
+        frame.Region(x - 4, x + 5, y - 4, y + 5).Count(p => p.r > 170 && p.g > 170 && p.b > 170);
 
     /// <summary>Colours for the templates' palette paths, as the game's content would give them.</summary>
-    private static void RegisterPalette()
-    {
-        if (Resources.IsRegistered(ColorPaletteManager.PalettePath))
-            return;
-        Resources.Register(ColorPaletteManager.PalettePath, () =>
-        {
-            var palette = DataAsset.Create<ColorPalette>();
-            palette.Groups =
-            [
-                Group("Leaderboard", ("first", new Color(1f, 0.8f, 0.2f, 1f)), ("second", new Color(0.8f, 0.85f, 0.9f, 1f)), ("third", new Color(0.85f, 0.55f, 0.3f, 1f)),
-                    ("no_place", Color.white), ("me", new Color(0.4f, 1f, 0.45f, 1f)), ("other", Color.white)),
-                Group("Timer", ("LastMinute", new Color(1f, 0.75f, 0.25f, 1f)), ("Final", new Color(1f, 0.3f, 0.25f, 1f))),
-                Group("Rarity", ("Common", new Color(0.6f, 0.6f, 0.6f, 1f)), ("Rare", new Color(0.25f, 0.5f, 0.95f, 1f)), ("Epic", new Color(0.65f, 0.3f, 0.9f, 1f))),
-                Group("Price", ("Enough", Color.white), ("NotEnough", new Color(0.9f, 0.3f, 0.3f, 1f))),
-            ];
-            return palette;
-        });
-    }
-
-    private static ColorGroupEntry Group(string name, params (string Name, Color Color)[] colors) =>
-        new() { GroupName = name, Colors = [.. colors.Select(c => new ColorEntry { ColorName = c.Name, Color = c.Color })] };
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Quorvel.slnx")))
-                return dir.FullName;
-        }
-        return Directory.GetCurrentDirectory();
-    }
-
-    private static List<Color32> Region(Color32[] pixels, int x0, int x1, int y0, int y1)
-    {
-        var result = new List<Color32>();
-        for (var y = Math.Max(0, y0); y < Math.Min(H, y1); y++)
-        {
-            // Rows are read from the top.
-            var row = H - 1 - y;
-            for (var x = Math.Max(0, x0); x < Math.Min(W, x1); x++)
-                result.Add(pixels[row * W + x]);
-        }
-        return result;
-    }
+    private static void RegisterPalette() => WindowPalette.Register(
+        WindowPalette.Group("Leaderboard", ("first", new Color(1f, 0.8f, 0.2f, 1f)), ("second", new Color(0.8f, 0.85f, 0.9f, 1f)), ("third", new Color(0.85f, 0.55f, 0.3f, 1f)),
+            ("no_place", Color.white), ("me", new Color(0.4f, 1f, 0.45f, 1f)), ("other", Color.white)),
+        WindowPalette.Group("Timer", ("LastMinute", new Color(1f, 0.75f, 0.25f, 1f)), ("Final", new Color(1f, 0.3f, 0.25f, 1f))),
+        WindowPalette.Group("Rarity", ("Common", new Color(0.6f, 0.6f, 0.6f, 1f)), ("Rare", new Color(0.25f, 0.5f, 0.95f, 1f)), ("Epic", new Color(0.65f, 0.3f, 0.9f, 1f))),
+        WindowPalette.Group("Price", ("Enough", Color.white), ("NotEnough", new Color(0.9f, 0.3f, 0.3f, 1f))));
 }

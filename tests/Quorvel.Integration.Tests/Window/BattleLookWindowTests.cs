@@ -8,28 +8,25 @@ namespace Quorvel.Integration.Tests.Window;
 /// <summary>The fog of war, the damage vignette and the zone overlay over a fixture level: a floor, one wall, the player at the origin.</summary>
 [Collection(WindowCollection.Name)]
 [Trait("Category", WindowCollection.Category)]
-public sealed class BattleLookWindowTests : IDisposable
+public sealed class BattleLookWindowTests : WindowSceneTestBase
 {
     private const int W = 640;
     private const int H = 360;
     private const int StaticLayer = 8;
-    private readonly TempDir _dir = new();
 
     public BattleLookWindowTests() => FogMaskRenderer.SetPlayer(null);
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
         FogMaskRenderer.SetPlayer(null);
         FogMaskRenderer.DisableShadows();
-        _dir.Dispose();
+        base.Dispose(disposing);
     }
 
     [Fact]
     public void FogDarkensWhatIsHiddenTheVignetteTheCornersAndTheZoneWhatLiesOutside()
     {
-        Assert.True(DisplayProbe.Check().IsAvailable, "Window tests need a display (scripts/test provides one).");
-        using var host = new EngineHost(new EngineHostOptions { PersistentDataPath = _dir.Path, ResourcesPath = _dir.Path, StreamingAssetsPath = _dir.Path });
-        host.SetScreenSize(W, H);
+        using var host = StartHost(W, H);
         var camera = new GameObject("Battle Camera").AddComponent<Camera>();
         camera.backgroundColor = new Color(0.05f, 0.05f, 0.08f, 1f);
         camera.fieldOfView = 50f;
@@ -57,26 +54,16 @@ public sealed class BattleLookWindowTests : IDisposable
         vignette.Material = MaterialLoader.LoadBuiltin("Vignette");
         vignette.enabled = false;
 
-        using var window = GameWindow.Open(W, H, "Quorvel battle look", 0);
-        var scene = new EngineWindowScene(host, window);
-        Color32[] plain, atZero, atOne;
-        byte[] png;
-        try
+        WindowFrame plain, atZero, atOne;
+        using (var run = Open(host, W, H, "Quorvel battle look"))
         {
-            plain = Frames(scene, window, 3);
+            plain = run.Frames(3);
             vignette.enabled = true;
-            atZero = Frames(scene, window, 3);
+            atZero = run.Frames(3);
             vignette.SetVignette(1f);
-            atOne = Frames(scene, window, 75);
-            png = window.CapturePng();
+            atOne = run.Frames(75, png: true);
         }
-        finally
-        {
-            scene.Dispose();
-        }
-        var folder = Path.Combine(RepositoryRoot(), "artifacts", "screenshots");
-        Directory.CreateDirectory(folder);
-        File.WriteAllBytes(Path.Combine(folder, "battle-look-640x360.png"), png);
+        Screenshots.Save("battle-look-640x360.png", atOne.Png);
 
         var seen = Light(At(plain, camera, new Vector3(-4f, 0f, 3f)));
         var behindWall = Light(At(plain, camera, new Vector3(7f, 0f, 0f)));
@@ -90,12 +77,10 @@ public sealed class BattleLookWindowTests : IDisposable
 
         foreach (var (x, y) in new[] { (2, 2), (W - 3, 2), (2, H - 3), (W - 3, H - 3) })
         {
-            var index = y * W + x;
-            Assert.Equal(plain[index], atZero[index]);
-            Assert.True(Light(atOne[index]) + 15 < Light(plain[index]), $"corner {plain[index]} -> {atOne[index]}");
+            Assert.Equal(plain[x, y], atZero[x, y]);
+            Assert.True(Light(atOne[x, y]) + 15 < Light(plain[x, y]), $"corner {plain[x, y]} -> {atOne[x, y]}");
         }
-        var centre = (H / 2 * W) + (W / 2);
-        Assert.True(Math.Abs(Light(atOne[centre]) - Light(plain[centre])) < 30, "the middle of the view stays clear");
+        Assert.True(Math.Abs(Light(atOne[W / 2, H / 2]) - Light(plain[W / 2, H / 2])) < 30, "the middle of the view stays clear");
     }
 
     /// <summary>Rectangles inside the bounds, past their edge, narrower than the band, and of negative size.</summary>
@@ -111,9 +96,7 @@ public sealed class BattleLookWindowTests : IDisposable
     [MemberData(nameof(ZoneRects))]
     public void TheZoneGridTintsThePixelsTheWholeMeshWould(float sizeX, float sizeZ, float centerX, float centerZ)
     {
-        Assert.True(DisplayProbe.Check().IsAvailable, "Window tests need a display (scripts/test provides one).");
-        using var host = new EngineHost(new EngineHostOptions { PersistentDataPath = _dir.Path, ResourcesPath = _dir.Path, StreamingAssetsPath = _dir.Path });
-        host.SetScreenSize(W, H);
+        using var host = StartHost(W, H);
         var camera = new GameObject("Battle Camera").AddComponent<Camera>();
         camera.backgroundColor = new Color(0.05f, 0.05f, 0.08f, 1f);
         camera.fieldOfView = 60f;
@@ -137,19 +120,13 @@ public sealed class BattleLookWindowTests : IDisposable
         zoneRenderer.ZoneLayers = [new ZoneLayer { Material = layers[0], Height = 1f }, new ZoneLayer { Material = layers[1], Height = 1f }];
         zoneRenderer.SetZoneRect(sizeX, sizeZ, centerX, 0f, centerZ);
 
-        using var window = GameWindow.Open(W, H, "Quorvel zone grid", 0);
-        var scene = new EngineWindowScene(host, window);
         Color32[] expected, grid;
-        try
+        using (var run = Open(host, W, H, "Quorvel zone grid"))
         {
-            expected = Frames(scene, window, 2);
+            expected = run.Frames(2).Pixels;
             whole.enabled = false;
             zone.SetActive(true);
-            grid = Frames(scene, window, 2);
-        }
-        finally
-        {
-            scene.Dispose();
+            grid = run.Frames(2).Pixels;
         }
         var tinted = 0;
         var off = 0;
@@ -166,24 +143,6 @@ public sealed class BattleLookWindowTests : IDisposable
         }
         Assert.True(tinted > 1000, $"the zone tints {tinted} pixels");
         Assert.True(off <= 2, $"{off} pixels differ from the whole mesh's");
-    }
-
-    private static Color32[] Frames(EngineWindowScene scene, GameWindow window, int count)
-    {
-        Color32[] pixels = [];
-        for (var i = 0; i < count; i++)
-        {
-            scene.Update(1f / 60f);
-            window.BeginFrame();
-            scene.Draw(window);
-            if (i == count - 1)
-            {
-                window.Flush();
-                pixels = window.ReadPixels(0, 0, W, H);
-            }
-            window.EndFrame();
-        }
-        return pixels;
     }
 
     private static void Solid(PrimitiveType type, Vector3 at, Vector3 scale, int layer)
@@ -211,22 +170,12 @@ public sealed class BattleLookWindowTests : IDisposable
 
     private static int Light(Color32 c) => c.r + c.g + c.b;
 
-    /// <summary>The pixel a world point falls on; rows are read from the top.</summary>
-    private static Color32 At(Color32[] pixels, Camera camera, Vector3 world)
+    /// <summary>The pixel a world point falls on, which must be in the view.</summary>
+    private static Color32 At(WindowFrame frame, Camera camera, Vector3 world)
     {
         var s = camera.WorldToScreenPoint(world);
         Assert.InRange(s.x, 0f, W - 1f);
         Assert.InRange(s.y, 0f, H - 1f);
-        return pixels[(H - 1 - (int)s.y) * W + (int)s.x];
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Quorvel.slnx")))
-                return dir.FullName;
-        }
-        return Directory.GetCurrentDirectory();
+        return frame.OnScreen(s);
     }
 }

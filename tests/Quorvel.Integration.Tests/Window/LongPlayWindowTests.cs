@@ -20,7 +20,8 @@ namespace Quorvel.Integration.Tests.Window;
 /// the lobby: what the backend loaded for a match is freed again, and the process does not grow.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class LongPlayWindowTests : IDisposable
+[Trait("Category", WindowCollection.Category)]
+public sealed class LongPlayWindowTests : WindowSceneTestBase
 {
     private const int Rounds = 5;
     private const float MatchSeconds = 5f;
@@ -31,7 +32,6 @@ public sealed class LongPlayWindowTests : IDisposable
     // Sources that went quiet give their voices back after a while: the reading waits past it.
     private static readonly TimeSpan s_settleTime = TimeSpan.FromSeconds(Quorvel.Engine.Audio.AudioSystem.IdleVoiceSeconds + 1.0);
 
-    private readonly TempDir _data = new();
     private readonly ITestOutputHelper _output;
     private readonly List<string> _errors = [];
 
@@ -41,11 +41,11 @@ public sealed class LongPlayWindowTests : IDisposable
         EngineConsole.EntryObserved += OnEntry;
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
         EngineConsole.EntryObserved -= OnEntry;
         StartRun.Prepare();
-        _data.Dispose();
+        base.Dispose(disposing);
     }
 
     private void OnEntry(ConsoleEntry entry)
@@ -67,10 +67,10 @@ public sealed class LongPlayWindowTests : IDisposable
     [Fact]
     public void FiveRoundsFromTheLobbyThroughAMatchFreeWhatTheMatchLoadedAndKeepTheResidentSize()
     {
-        Assert.True(DisplayProbe.Check().IsAvailable, "Window tests need a display (scripts/test provides one).");
+        RequireDisplay();
         var seen = new List<string>();
         var road = new Road();
-        var run = new StartRun(_data.Path) { InWindow = true }.Run(LobbyRoad.FromLobby(road.Frame, seen), maxFrames: TutorialRoad.MaxFrames + 40_000);
+        var run = new StartRun(TempPath) { InWindow = true }.Run(LobbyRoad.FromLobby(road.Frame, seen), maxFrames: TutorialRoad.MaxFrames + 40_000);
         foreach (var reading in road.Readings)
             _output.WriteLine(reading.ToString());
         foreach (var step in road.Steps)

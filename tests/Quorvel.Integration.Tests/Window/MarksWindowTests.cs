@@ -18,54 +18,33 @@ public sealed class MarksWindowTests : WindowSceneTestBase
     [Fact]
     public void ThreePlatesAndAFloatingNumberDrawWithThePinnedPlateInsideTheBorderMargin()
     {
-        RequireDisplay();
-        using var host = StartHost();
-        host.SetScreenSize(W, H);
+        using var host = StartHost(W, H);
         MarkTemplates.Register();
         var pinned = Build();
-        using var window = GameWindow.Open(W, H, "Quorvel marks", 0);
-        var scene = new EngineWindowScene(host, window);
-        byte[] png = [];
-        Color32[] pixels = [];
-        try
+        WindowFrame frame;
+        using (var run = Open(host, W, H, "Quorvel marks"))
         {
-            for (var frame = 0; frame < 4; frame++)
+            // A number needs its plate placed first: it starts where the plate's drop root is.
+            frame = run.Frames(4, beforeEach: i =>
             {
-                // A number needs its plate placed first: it starts where the plate's drop root is.
-                if (frame == 2)
+                if (i == 2)
                     pinned.Manager.CurrentMarks[0].GetComponent<CharacterOnScreenMark>()!.ShowHit(42f, isCritical: true);
-                scene.Update(1f / 60f);
-                window.BeginFrame();
-                scene.Draw(window);
-                if (frame == 3)
-                {
-                    window.Flush();
-                    png = window.CapturePng();
-                    pixels = window.ReadPixels(0, 0, W, H);
-                }
-                window.EndFrame();
-            }
+            }, png: true);
         }
-        finally
-        {
-            scene.Dispose();
-        }
-        var folder = Path.Combine(RepositoryRoot(), "artifacts", "screenshots");
-        Directory.CreateDirectory(folder);
-        File.WriteAllBytes(Path.Combine(folder, "marks-1280x720.png"), png);
+        Screenshots.Save("marks-1280x720.png", frame.Png);
 
         // The pinned plate: its part is OffsetInsideScreen (120) inside the right border, the arrow beyond it.
         var main = (Vector2)pinned.Plate.MainPart!.position;
         Assert.Equal(W - 120f, main.x, 1);
         Assert.InRange(main.y, 90f, H - 90f);
         Assert.True(pinned.Plate.BehindScreenPart!.activeSelf);
-        var plate = Region(pixels, (int)main.x - 80, (int)main.x + 80, (int)main.y - 28, (int)main.y + 28);
+        var plate = frame.Region((int)main.x - 80, (int)main.x + 80, (int)main.y - 28, (int)main.y + 28);
         Assert.True(plate.Count(p => p != Background) > 5000, "the pinned plate is drawn");
-        var arrow = Region(pixels, (int)main.x + 80, W, (int)main.y - 14, (int)main.y + 14);
+        var arrow = frame.Region((int)main.x + 80, W, (int)main.y - 14, (int)main.y + 14);
         Assert.True(arrow.Count(IsArrow) > 100, "its arrow is drawn beside it");
-        var border = Region(pixels, W - 4, W, (int)main.y - 40, (int)main.y + 40);
+        var border = frame.Region(W - 4, W, (int)main.y - 40, (int)main.y + 40);
         Assert.All(border, p => Assert.Equal(Background, p));
-        Assert.True(pixels.Distinct().Count() > 20);
+        Assert.True(frame.Pixels.Distinct().Count() > 20);
     }
 
     private static (OnScreenMarksManager Manager, CharacterOnScreenMark Plate) Build()
@@ -105,27 +84,4 @@ public sealed class MarksWindowTests : WindowSceneTestBase
     }
 
     private static bool IsArrow(Color32 p) => p.r > 200 && p.g > 170 && p.b < 120;
-
-    private static List<Color32> Region(Color32[] pixels, int x0, int x1, int y0, int y1)
-    {
-        var result = new List<Color32>();
-        for (var y = Math.Max(0, y0); y < Math.Min(H, y1); y++)
-        {
-            // Rows are read from the top.
-            var row = H - 1 - y;
-            for (var x = Math.Max(0, x0); x < Math.Min(W, x1); x++)
-                result.Add(pixels[row * W + x]);
-        }
-        return result;
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Quorvel.slnx")))
-                return dir.FullName;
-        }
-        return Directory.GetCurrentDirectory();
-    }
 }

@@ -41,7 +41,7 @@ public sealed class MatchLoopbackTests : IDisposable
     {
         var script = ScriptedMatch.Walk(seed: 11, Frames);
         ScriptedMatch.Outcome inProcess;
-        using (var run = new ScriptedMatch(_dir, script, MatchTime, Player))
+        using (var run = new ScriptedMatch(_dir.Path, script, MatchTime, Player))
         {
             run.Scripted.RunHeadless(InputSystem.AddDevice<Keyboard>());
             run.AssertEndedByTime();
@@ -53,7 +53,7 @@ public sealed class MatchLoopbackTests : IDisposable
         using var stranger = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
         var garbage = new Garbage(stranger);
         var clock = Stopwatch.StartNew();
-        using (var run = new ScriptedMatch(_dir, script, MatchTime, Player, boot =>
+        using (var run = new ScriptedMatch(_dir.Path, script, MatchTime, Player, boot =>
         {
             boot.messengerType = MessengerType.Network;
             boot.transportType = TransportType.Udp;

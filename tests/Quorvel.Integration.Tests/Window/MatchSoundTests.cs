@@ -24,7 +24,7 @@ public sealed class MatchSoundTests : IDisposable
     [Fact]
     public void EverySoundEventOfAScriptedMatchFindsItsClip()
     {
-        using (var run = new ScriptedMatch(_dir, ScriptedMatch.Walk(seed: 11, Frames), MatchTime, Player))
+        using (var run = new ScriptedMatch(_dir.Path, ScriptedMatch.Walk(seed: 11, Frames), MatchTime, Player))
         {
             run.Scripted.RunHeadless(InputSystem.AddDevice<Keyboard>());
             run.AssertEndedByTime();

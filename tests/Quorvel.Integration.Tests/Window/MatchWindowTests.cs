@@ -22,29 +22,28 @@ namespace Quorvel.Integration.Tests.Window;
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Category", WindowCollection.Category)]
-public sealed class MatchWindowTests : IDisposable
+public sealed class MatchWindowTests : WindowSceneTestBase
 {
     private const int W = 1280;
     private const int H = 720;
     private const float MatchTime = 60f;
     private const int Frames = 4500;
     private const string Player = "zarn_spell_lover";
-    private readonly TempDir _dir = new();
 
     public MatchWindowTests() => ScriptedMatch.ResetProcess();
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
         ScriptedMatch.ResetProcess();
         StreamingAssets.Reader = null;
-        _dir.Dispose();
+        base.Dispose(disposing);
     }
 
     private static MatchScript Script() => ScriptedMatch.Walk(seed: 11, Frames);
 
     private ScriptedMatch.Outcome Headless(MatchScript script)
     {
-        using var run = new ScriptedMatch(_dir, script, MatchTime, Player);
+        using var run = new ScriptedMatch(TempPath, script, MatchTime, Player);
         var keyboard = InputSystem.AddDevice<Keyboard>();
         run.Scripted.RunHeadless(keyboard);
         run.AssertEndedByTime();
@@ -54,12 +53,12 @@ public sealed class MatchWindowTests : IDisposable
     [Fact]
     public void TheScriptedMatchPlaysInTheWindowWithItsLookAndEndsAsTheHeadlessRunDoes()
     {
-        Assert.True(DisplayProbe.Check().IsAvailable, "Window tests need a display (scripts/test provides one).");
+        RequireDisplay();
         var script = Script();
         var headless = Headless(script);
         ScriptedMatch.ResetProcess();
 
-        using var run = new ScriptedMatch(_dir, script, MatchTime, Player);
+        using var run = new ScriptedMatch(TempPath, script, MatchTime, Player);
         var hp = new float[script.Frames];
         int shots = 0;
         var faults = new List<string>();
@@ -107,7 +106,7 @@ public sealed class MatchWindowTests : IDisposable
             checkedCharacters += CheckCharacters(pixels, frame, shown, AimMarks(run.Match.Look.Camera!), faults);
             rings.Add(Frame(frame, pixels, PlayerFeet(run)));
         };
-        var folder = Path.Combine(RepositoryRoot(), "artifacts", "screenshots");
+        var folder = Screenshots.Folder();
         Assert.Equal(0, run.Scripted.RunInWindow(new WindowOptions { Width = W, Height = H }, Console.Error, null, folder, "match-window"));
 
         Assert.Equal(script.Capture.Count, shots);
@@ -601,15 +600,5 @@ public sealed class MatchWindowTests : IDisposable
         float dg = a.g / sa - b.g / sb;
         float db = a.b / sa - b.b / sb;
         return dr * dr + dg * dg + db * db;
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Quorvel.slnx")))
-                return dir.FullName;
-        }
-        return Directory.GetCurrentDirectory();
     }
 }

@@ -19,9 +19,7 @@ public sealed class MetaWidgetsWindowTests : WindowSceneTestBase
     [Fact]
     public void ARoadScrolledHalfwayTheShopOnItsDailyDealsAndATurnedModelDraw()
     {
-        RequireDisplay();
-        using var host = StartHost();
-        host.SetScreenSize(W, H);
+        using var host = StartHost(W, H);
         UiTemplates.Register();
         RegisterPalette();
         var camera = new GameObject("Camera").AddComponent<Camera>();
@@ -29,39 +27,19 @@ public sealed class MetaWidgetsWindowTests : WindowSceneTestBase
         var events = new GameObject("EventSystem").AddComponent<EventSystem>();
         var canvas = UiBuilder.Canvas("Meta");
         var (road, shop, model, turnable) = Build(canvas);
-        using var window = GameWindow.Open(W, H, "Quorvel meta widgets", 0);
-        var scene = new EngineWindowScene(host, window);
-        byte[] png = [];
-        Color32[] pixels = [];
-        try
+        WindowFrame frame;
+        using (var run = Open(host, W, H, "Quorvel meta widgets"))
         {
-            for (var frame = 0; frame < 90; frame++)
+            frame = run.Frames(90, beforeEach: i =>
             {
-                if (frame == 2)
-                {
-                    road.ScrollRect.horizontalNormalizedPosition = 0.5f;
-                    shop.SwitchToSection(nameof(ShopScreenSection.DailyDeals));
-                    Turn(turnable, events, 60f);
-                }
-                scene.Update(1f / 60f);
-                window.BeginFrame();
-                scene.Draw(window);
-                if (frame == 89)
-                {
-                    window.Flush();
-                    png = window.CapturePng();
-                    pixels = window.ReadPixels(0, 0, W, H);
-                }
-                window.EndFrame();
-            }
+                if (i != 2)
+                    return;
+                road.ScrollRect.horizontalNormalizedPosition = 0.5f;
+                shop.SwitchToSection(nameof(ShopScreenSection.DailyDeals));
+                Turn(turnable, events, 60f);
+            }, png: true);
         }
-        finally
-        {
-            scene.Dispose();
-        }
-        var folder = Path.Combine(RepositoryRoot(), "artifacts", "screenshots");
-        Directory.CreateDirectory(folder);
-        File.WriteAllBytes(Path.Combine(folder, "meta-widgets-1280x720.png"), png);
+        Screenshots.Save("meta-widgets-1280x720.png", frame.Png);
 
         var content = road.ScrollRect.content!;
         var range = content.rect.width - road.ScrollRect.viewport!.rect.width;
@@ -73,10 +51,10 @@ public sealed class MetaWidgetsWindowTests : WindowSceneTestBase
 
         var modelRect = model.GetComponent<RectTransform>()!;
         var centre = (Vector2)modelRect.position;
-        var modelPixels = Region(pixels, (int)centre.x - 60, (int)centre.x + 60, (int)centre.y - 60, (int)centre.y + 60);
+        var modelPixels = frame.Region((int)centre.x - 60, (int)centre.x + 60, (int)centre.y - 60, (int)centre.y + 60);
         Assert.True(modelPixels.Count(p => p != Background) > 2000, "the model is drawn");
-        Assert.True(Region(pixels, 0, W, (int)(H * 0.62f), H).Distinct().Count() > 8, "the road is drawn");
-        Assert.True(Region(pixels, 0, (int)(W * 0.64f), 0, (int)(H * 0.6f)).Distinct().Count() > 8, "the shop is drawn");
+        Assert.True(frame.Region(0, W, (int)(H * 0.62f), H).Distinct().Count() > 8, "the road is drawn");
+        Assert.True(frame.Region(0, (int)(W * 0.64f), 0, (int)(H * 0.6f)).Distinct().Count() > 8, "the shop is drawn");
     }
 
     private static (FuseRoadScrollViewWidget Road, DynamicScroll Shop, ObjectRendererWidget Model, RotateObjectOnDragWidget Turnable) Build(UiBuilder canvas)
@@ -142,47 +120,10 @@ public sealed class MetaWidgetsWindowTests : WindowSceneTestBase
     }
 
     /// <summary>Colours for the templates' palette paths, as the game's content gives them.</summary>
-    private static void RegisterPalette()
-    {
-        if (Resources.IsRegistered(ColorPaletteManager.PalettePath))
-            return;
-        Resources.Register(ColorPaletteManager.PalettePath, () =>
-        {
-            var palette = DataAsset.Create<ColorPalette>();
-            palette.Groups =
-            [
-                Group("FuseRoadStage", ("Claimed", new Color(0.22f, 0.42f, 0.3f, 1f)), ("NotClaimed", new Color(0.2f, 0.22f, 0.3f, 1f))),
-                Group("StageNumber", ("Reached", new Color(0.95f, 0.75f, 0.2f, 1f)), ("NotReached", new Color(0.35f, 0.36f, 0.42f, 1f))),
-                Group("StageNumberOutline", ("Reached", Color.white), ("NotReached", new Color(0.15f, 0.15f, 0.18f, 1f))),
-                Group("Rarity", ("Common", new Color(0.6f, 0.6f, 0.6f, 1f)), ("Rare", new Color(0.25f, 0.5f, 0.95f, 1f)), ("Epic", new Color(0.65f, 0.3f, 0.9f, 1f))),
-                Group("Price", ("Enough", Color.white), ("NotEnough", new Color(0.9f, 0.3f, 0.3f, 1f))),
-            ];
-            return palette;
-        });
-    }
-
-    private static ColorGroupEntry Group(string name, params (string Name, Color Color)[] colors) =>
-        new() { GroupName = name, Colors = [.. colors.Select(c => new ColorEntry { ColorName = c.Name, Color = c.Color })] };
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Quorvel.slnx")))
-                return dir.FullName;
-        }
-        return Directory.GetCurrentDirectory();
-    }
-
-    private static List<Color32> Region(Color32[] pixels, int x0, int x1, int y0, int y1)
-    {
-        var result = new List<Color32>();
-        for (var y = Math.Max(0, y0); y < Math.Min(H, y1); y++)
-        {
-            var row = H - 1 - y;
-            for (var x = Math.Max(0, x0); x < Math.Min(W, x1); x++)
-                result.Add(pixels[row * W + x]);
-        }
-        return result;
-    }
+    private static void RegisterPalette() => WindowPalette.Register(
+        WindowPalette.Group("FuseRoadStage", ("Claimed", new Color(0.22f, 0.42f, 0.3f, 1f)), ("NotClaimed", new Color(0.2f, 0.22f, 0.3f, 1f))),
+        WindowPalette.Group("StageNumber", ("Reached", new Color(0.95f, 0.75f, 0.2f, 1f)), ("NotReached", new Color(0.35f, 0.36f, 0.42f, 1f))),
+        WindowPalette.Group("StageNumberOutline", ("Reached", Color.white), ("NotReached", new Color(0.15f, 0.15f, 0.18f, 1f))),
+        WindowPalette.Group("Rarity", ("Common", new Color(0.6f, 0.6f, 0.6f, 1f)), ("Rare", new Color(0.25f, 0.5f, 0.95f, 1f)), ("Epic", new Color(0.65f, 0.3f, 0.9f, 1f))),
+        WindowPalette.Group("Price", ("Enough", Color.white), ("NotEnough", new Color(0.9f, 0.3f, 0.3f, 1f))));
 }

@@ -21,14 +21,14 @@ namespace Quorvel.Integration.Tests.Window;
 /// the gems). A picture of each board is saved to artifacts/screenshots/ for a person to look at.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class ResultBoardWindowTests : IDisposable
+[Trait("Category", WindowCollection.Category)]
+public sealed class ResultBoardWindowTests : WindowSceneTestBase
 {
     private const string Player = "zarn_spell_lover";
 
     // Frames a shown board is left to settle before it is read and pictured.
     private const int SettleFrames = 30;
 
-    private readonly TempDir _dir = new();
     private readonly Localizer? _previousLocalizer = LocalizationExtension.Localizer;
 
     public ResultBoardWindowTests()
@@ -46,12 +46,12 @@ public sealed class ResultBoardWindowTests : IDisposable
         }
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
         LocalizationExtension.Localizer = _previousLocalizer;
         ScriptedMatch.ResetProcess();
         Core.Fs.StreamingAssets.Reader = null;
-        _dir.Dispose();
+        base.Dispose(disposing);
     }
 
     public static TheoryData<string, float, float, bool> Matches => new()
@@ -66,13 +66,13 @@ public sealed class ResultBoardWindowTests : IDisposable
     [MemberData(nameof(Matches))]
     public void TheFinalBoardShowsEveryPlayerInOrderWithWhatDecidesItsPlace(string name, float othersDamage, float matchTime, bool lost)
     {
-        Assert.True(DisplayProbe.Check().IsAvailable, "Window tests need a display (scripts/test provides one).");
-        using var run = new ScriptedMatch(_dir, ScriptedMatch.Walk(seed: 11, 4200), matchTime, Player, othersDamage: othersDamage);
+        RequireDisplay();
+        using var run = new ScriptedMatch(TempPath, ScriptedMatch.Walk(seed: 11, 4200), matchTime, Player, othersDamage: othersDamage);
         var players = new PlayerCharacters();
         string[]? shown = null;
         string? rule = null;
         int boardSince = -1;
-        var folder = Path.Combine(RepositoryRoot(), "artifacts", "screenshots");
+        var folder = Screenshots.Folder();
         var picture = Path.Combine(folder, "board-" + name + ".png");
         File.Delete(picture);
         run.Scripted.AfterUpdate = frame =>
@@ -97,7 +97,6 @@ public sealed class ResultBoardWindowTests : IDisposable
             screen.MainButton.onClick.Invoke();
             screen.MainButton.onClick.Invoke();
         };
-        Directory.CreateDirectory(folder);
         Assert.Equal(0, run.Scripted.RunInWindow(new WindowOptions { Width = ScriptedMatch.Width, Height = ScriptedMatch.Height }, Console.Error, null, folder, "board-" + name));
 
         var board = run.Match.Screens.Result;
@@ -174,15 +173,5 @@ public sealed class ResultBoardWindowTests : IDisposable
                     DeadAtEnd.Remove(c.UniqueId);
             }
         }
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Quorvel.slnx")))
-                return dir.FullName;
-        }
-        return Directory.GetCurrentDirectory();
     }
 }

@@ -25,13 +25,13 @@ internal sealed class ScriptedMatch : IDisposable
     private readonly EngineHost _host;
     private readonly ConfigStartup _configs;
 
-    public ScriptedMatch(TempDir dir, MatchScript script, float matchTime, string player, Action<MatchBoot>? configure = null,
+    public ScriptedMatch(string dataPath, MatchScript script, float matchTime, string player, Action<MatchBoot>? configure = null,
         Action<Microsoft.Extensions.DependencyInjection.IServiceCollection>? services = null, float othersDamage = 0.5f)
     {
         StreamingAssets.Reader = new FolderStreamingAssetsReader(DefaultConfigSet.AppStreamingAssets);
         _host = new EngineHost(new EngineHostOptions
         {
-            PersistentDataPath = dir.Path,
+            PersistentDataPath = dataPath,
             ResourcesPath = BattleContentHost.ResourcesFolder,
             StreamingAssetsPath = DefaultConfigSet.AppStreamingAssets,
             RandomSeed = 5,

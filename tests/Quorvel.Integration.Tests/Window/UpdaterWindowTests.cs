@@ -19,22 +19,12 @@ public sealed class UpdaterWindowTests : WindowSceneTestBase
     [Fact]
     public void TheUpdaterWindowShowsAnIncompatibleServerInRedUnderTheRelaunchWindow()
     {
-        RequireDisplay();
-        var dir = Directory.CreateTempSubdirectory("quorvel-updater-window-").FullName;
-        byte[] png = [];
-        Color32[] fits = [];
-        Color32[] unfit = [];
+        WindowFrame fits;
+        WindowFrame unfit;
         ResetState();
         try
         {
-            using var host = new EngineHost(new EngineHostOptions
-            {
-                PersistentDataPath = dir,
-                ResourcesPath = dir,
-                StreamingAssetsPath = dir,
-                TemporaryCachePath = dir,
-            });
-            host.SetScreenSize(W, H);
+            using var host = StartHost(W, H);
             var camera = new GameObject("Camera").AddComponent<Camera>();
             camera.backgroundColor = new Color(0.2f, 0.3f, 0.4f, 1f);
             UpdaterWindowTemplates.Register();
@@ -52,49 +42,24 @@ public sealed class UpdaterWindowTests : WindowSceneTestBase
                 new DiscoveredServerInfo("http://10.0.0.7:31338", "g-a", "alpha (local)", "quorvel", new Version(0, 1, 0), HashedManager.Hash, "latest", 0),
                 new DiscoveredServerInfo("http://10.0.0.8:31338", "g-b", "beta (local)", "quorvel", new Version(2, 0, 0), "other", "latest", 0),
             ]);
-            using var window = GameWindow.Open(W, H, "Quorvel updater", 0);
-            using var scene = new EngineWindowScene(host, window);
-            fits = Frame(scene, window, 3, capture: false, out _);
+            using var run = Open(host, W, H, "Quorvel updater");
+            fits = run.Frames(3);
             Assert.Equal("quorvel @ 0.1.0", view.ServerDetails!.text);
 
             view.ServerSelectorDropdown!.value = 1;
             updater.Requester!.Show(null);
-            unfit = Frame(scene, window, 4, capture: true, out png);
+            unfit = run.Frames(4, png: true);
             Assert.Equal("<color=\"red\">Type & Version Incompatible", view.ServerDetails.text);
             updater.Dispose();
         }
         finally
         {
             ResetState();
-            Directory.Delete(dir, recursive: true);
         }
-        var folder = Path.Combine(RepositoryRoot(), "artifacts", "screenshots");
-        Directory.CreateDirectory(folder);
-        File.WriteAllBytes(Path.Combine(folder, "config-updater-relaunch-1280x720.png"), png);
+        Screenshots.Save("config-updater-relaunch-1280x720.png", unfit.Png);
 
         // The red details text and the relaunch window's red label appear only in the second frame.
         Assert.True(Red(unfit) > Red(fits) + 200, "the unfit server and the relaunch request show in red");
-    }
-
-    private static Color32[] Frame(EngineWindowScene scene, GameWindow window, int frames, bool capture, out byte[] png)
-    {
-        png = [];
-        Color32[] pixels = [];
-        for (var frame = 0; frame < frames; frame++)
-        {
-            scene.Update(1f / 60f);
-            window.BeginFrame();
-            scene.Draw(window);
-            if (frame == frames - 1)
-            {
-                window.Flush();
-                if (capture)
-                    png = window.CapturePng();
-                pixels = window.ReadPixels(0, 0, W, H);
-            }
-            window.EndFrame();
-        }
-        return pixels;
     }
 
     /// <summary>
@@ -107,17 +72,7 @@ public sealed class UpdaterWindowTests : WindowSceneTestBase
         SceneSingleton<ClientConfigUpdater>.ResetInstance();
     }
 
-    private static int Red(Color32[] pixels) => pixels.Count(p => p.r > 180 && p.g < 80 && p.b < 80);
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Quorvel.slnx")))
-                return dir.FullName;
-        }
-        return AppContext.BaseDirectory;
-    }
+    private static int Red(WindowFrame frame) => frame.Pixels.Count(p => p.r > 180 && p.g < 80 && p.b < 80);
 
     private sealed class HashedManager : IResourceManager<Resource>
     {

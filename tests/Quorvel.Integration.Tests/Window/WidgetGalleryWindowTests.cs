@@ -35,10 +35,8 @@ public sealed class WidgetGalleryWindowTests : WindowSceneTestBase
     [Fact]
     public void TheGalleryDrawsCardsOfEveryRarityACoinBurstTheChestTrackAndTheTapRow()
     {
-        RequireDisplay();
         var previousLocalizer = LocalizationExtension.Localizer;
-        using var host = StartHost();
-        host.SetScreenSize(W, H);
+        using var host = StartHost(W, H);
         using (var terms = File.OpenRead(Path.Combine(AppContext.BaseDirectory, "Resources", "localization", "terms.tsv")))
             LocalizationExtension.Localizer = new Localizer(LocalizationTable.Load(terms));
         try
@@ -46,62 +44,42 @@ public sealed class WidgetGalleryWindowTests : WindowSceneTestBase
             RegisterPalette();
             WidgetTemplates.Register();
             var gallery = Build();
-            using var window = GameWindow.Open(W, H, "Quorvel widgets", 0);
-            var scene = new EngineWindowScene(host, window);
-            byte[] png = [];
-            Color32[] pixels = [];
-            try
+            WindowFrame frame;
+            using (var run = Open(host, W, H, "Quorvel widgets"))
             {
                 // Half a second in: the count is under way and the first coins are in the air.
-                const int Frames = 33;
-                for (var frame = 0; frame < Frames; frame++)
+                frame = run.Frames(33, beforeEach: i =>
                 {
-                    if (frame == 1)
+                    if (i == 1)
                         gallery.StartBurst();
-                    scene.Update(1f / 60f);
-                    window.BeginFrame();
-                    scene.Draw(window);
-                    if (frame == Frames - 1)
-                    {
-                        window.Flush();
-                        png = window.CapturePng();
-                        pixels = window.ReadPixels(0, 0, W, H);
-                    }
-                    window.EndFrame();
-                }
+                }, png: true);
             }
-            finally
-            {
-                scene.Dispose();
-            }
-            var folder = Path.Combine(RepositoryRoot(), "artifacts", "screenshots");
-            Directory.CreateDirectory(folder);
-            File.WriteAllBytes(Path.Combine(folder, "widgets-1280x720.png"), png);
+            Screenshots.Save("widgets-1280x720.png", frame.Png);
 
             // Each card's frame shows its rarity's colour around the picture, from the palette in use:
             // the game's own placeholder palette when an earlier test registered it first.
             var palette = Resources.Load<ColorPalette>(ColorPaletteManager.PalettePath)!;
             for (var i = 0; i < gallery.Cards.Length; i++)
             {
-                var frame = Corner(gallery.Cards[i].transform);
+                var corner = Corner(gallery.Cards[i].transform);
                 var expected = palette["Rarity/" + s_rarities[i].Rarity];
-                Assert.True(Near(Pixel(pixels, frame.x, frame.y), expected), $"{s_rarities[i].Rarity} card frame is {Pixel(pixels, frame.x, frame.y)}, not {(Color32)expected}");
+                Assert.True(Near(frame.OnScreen(corner.x, corner.y), expected), $"{s_rarities[i].Rarity} card frame is {frame.OnScreen(corner.x, corner.y)}, not {(Color32)expected}");
             }
             // Coins between the source and the wallet: the burst is drawn mid-flight.
             var coins = gallery.Wallet.GoldWidget.Animation!;
             Assert.True(coins.ActiveCount > 0);
             var wallet = (Vector2)gallery.Wallet.transform.position;
-            var flying = Region(pixels, 400, (int)wallet.x - 120, 250, H - 20).Count(p => Near(p, s_coin));
+            var flying = frame.Region(400, (int)wallet.x - 120, 250, H - 20).Count(p => Near(p, s_coin));
             Assert.True(flying > 60, $"coin pixels in flight: {flying}");
             // The track is filled to its 40 %, between the chests.
             var bar = (RectTransform)gallery.Track.Progress.transform;
             var left = bar.position.x - bar.rect.width / 2f;
-            Assert.True(Near(Pixel(pixels, (int)(left + bar.rect.width * 0.35f), (int)bar.position.y - 8), new Color(0.95f, 0.75f, 0.2f, 1f)));
-            var empty = Pixel(pixels, (int)(left + bar.rect.width * 0.8f), (int)bar.position.y - 8);
+            Assert.True(Near(frame.OnScreen((int)(left + bar.rect.width * 0.35f), (int)bar.position.y - 8), new Color(0.95f, 0.75f, 0.2f, 1f)));
+            var empty = frame.OnScreen((int)(left + bar.rect.width * 0.8f), (int)bar.position.y - 8);
             Assert.False(Near(empty, new Color(0.95f, 0.75f, 0.2f, 1f)), $"the track's empty part is {empty}");
             Assert.False(Near(empty, s_backdrop), $"the track's empty part is {empty}");
             Assert.Equal(5, gallery.Taps.Current!.Count);
-            Assert.True(pixels.Distinct().Count() > 40);
+            Assert.True(frame.Pixels.Distinct().Count() > 40);
         }
         finally
         {
@@ -168,24 +146,11 @@ public sealed class WidgetGalleryWindowTests : WindowSceneTestBase
         return new Gallery(cards, wallet, track, taps, Burst);
     }
 
-    private static void RegisterPalette()
-    {
-        if (Resources.IsRegistered(ColorPaletteManager.PalettePath))
-            return;
-        Resources.Register(ColorPaletteManager.PalettePath, () =>
-        {
-            var palette = DataAsset.Create<ColorPalette>();
-            ColorEntry Entry(string name, Color color) => new() { ColorName = name, Color = color };
-            palette.Groups =
-            [
-                new ColorGroupEntry { GroupName = "Rarity", Colors = [.. s_rarities.Select(r => Entry(r.Rarity.ToString(), r.Color))] },
-                new ColorGroupEntry { GroupName = "RarityDim", Colors = [.. s_rarities.Select(r => Entry(r.Rarity.ToString(), new Color(r.Color.r * 0.5f, r.Color.g * 0.5f, r.Color.b * 0.5f, 1f)))] },
-                new ColorGroupEntry { GroupName = "DailyChest", Colors = [Entry("Opened", new Color(0.3f, 0.8f, 0.4f, 1f)), Entry("NotOpened", new Color(0.5f, 0.5f, 0.55f, 1f))] },
-                new ColorGroupEntry { GroupName = "Price", Colors = [Entry("Enough", Color.white), Entry("NotEnough", new Color(1f, 0.3f, 0.3f, 1f))] },
-            ];
-            return palette;
-        });
-    }
+    private static void RegisterPalette() => WindowPalette.Register(
+        WindowPalette.Group("Rarity", [.. s_rarities.Select(r => (r.Rarity.ToString(), r.Color))]),
+        WindowPalette.Group("RarityDim", [.. s_rarities.Select(r => (r.Rarity.ToString(), new Color(r.Color.r * 0.5f, r.Color.g * 0.5f, r.Color.b * 0.5f, 1f)))]),
+        WindowPalette.Group("DailyChest", ("Opened", new Color(0.3f, 0.8f, 0.4f, 1f)), ("NotOpened", new Color(0.5f, 0.5f, 0.55f, 1f))),
+        WindowPalette.Group("Price", ("Enough", Color.white), ("NotEnough", new Color(1f, 0.3f, 0.3f, 1f))));
 
     /// <summary>A point on a card's frame, inside its top-left corner: pixels from the bottom left.</summary>
     private static Vector2Int Corner(Transform card)
@@ -199,28 +164,5 @@ public sealed class WidgetGalleryWindowTests : WindowSceneTestBase
     {
         Color32 c = color;
         return Math.Abs(pixel.r - c.r) < 12 && Math.Abs(pixel.g - c.g) < 12 && Math.Abs(pixel.b - c.b) < 12;
-    }
-
-    private static Color32 Pixel(Color32[] pixels, int x, int y) => pixels[(H - 1 - y) * W + x];
-
-    private static List<Color32> Region(Color32[] pixels, int x0, int x1, int y0, int y1)
-    {
-        var result = new List<Color32>();
-        for (var y = Math.Max(0, y0); y < Math.Min(H, y1); y++)
-        {
-            for (var x = Math.Max(0, x0); x < Math.Min(W, x1); x++)
-                result.Add(Pixel(pixels, x, y));
-        }
-        return result;
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Quorvel.slnx")))
-                return dir.FullName;
-        }
-        return Directory.GetCurrentDirectory();
     }
 }

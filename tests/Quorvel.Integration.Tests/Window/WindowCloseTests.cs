@@ -20,20 +20,20 @@ namespace Quorvel.Integration.Tests.Window;
 /// profile, with exit code 0.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class WindowCloseTests : IDisposable
+[Trait("Category", WindowCollection.Category)]
+public sealed class WindowCloseTests : WindowSceneTestBase
 {
     private const string MapId = "arena_01";
     private const nuint EscapeKeysym = 0xFF1B;
 
-    private readonly TempDir _data = new();
     private readonly LogCapture _log = new();
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
         ProfileSaveContext.Reset();
         _log.Dispose();
         StartRun.Prepare();
-        _data.Dispose();
+        base.Dispose(disposing);
     }
 
     private static IScreen? Current => Platform.Logic.Locator.Resolve<IScreenService>().CurrentScreen;
@@ -43,7 +43,7 @@ public sealed class WindowCloseTests : IDisposable
     [InlineData(true)]
     public void TheCloseButtonsRequestQuitsWithCodeZeroAndTheProfileSavedWhileEscapeKeepsTheGame(bool inMatch)
     {
-        Assert.True(DisplayProbe.Check().IsAvailable, "Window tests need a display (scripts/test provides one).");
+        RequireDisplay();
         PlayFirstStart();
 
         var name = inMatch ? "Closed in a match" : "Closed in the lobby";
@@ -56,7 +56,7 @@ public sealed class WindowCloseTests : IDisposable
         StartRun run;
         try
         {
-            run = new StartRun(_data.Path) { InWindow = true }.Run(host =>
+            run = new StartRun(TempPath) { InWindow = true }.Run(host =>
             {
                 if (framesAfterClose >= 0)
                 {
@@ -124,7 +124,7 @@ public sealed class WindowCloseTests : IDisposable
     {
         var road = new TutorialRoad();
         UiTestHost? ui = null;
-        new StartRun(_data.Path).Run(host =>
+        new StartRun(TempPath).Run(host =>
         {
             ui ??= new UiTestHost(host);
             return road.Step(ui);
@@ -136,7 +136,7 @@ public sealed class WindowCloseTests : IDisposable
     private string? SavedPlayerName()
     {
         string? saved = null;
-        new StartRun(_data.Path).Run(_ =>
+        new StartRun(TempPath).Run(_ =>
         {
             if (!AppMain.Startup.IsCompleted)
                 return true;

@@ -30,7 +30,8 @@ namespace Quorvel.Integration.Tests.Window.Walk;
 /// the UI gallery's safe area; that run checks the fit only, since the rest does not change with the size.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class ScreenshotWalkTests : IDisposable
+[Trait("Category", WindowCollection.Category)]
+public sealed class ScreenshotWalkTests : WindowSceneTestBase
 {
     private const string MapId = "arena_01";
     private const float Step = 1f / 60f;
@@ -40,7 +41,6 @@ public sealed class ScreenshotWalkTests : IDisposable
     // The whole road: a few thousand frames and the tutorial's; the cap only ends a walk that hangs.
     private const int MaxFrames = 12000 + TutorialRoad.MaxFrames;
 
-    private readonly TempDir _data = new();
     private readonly ITestOutputHelper _output;
 
     public ScreenshotWalkTests(ITestOutputHelper output)
@@ -48,11 +48,11 @@ public sealed class ScreenshotWalkTests : IDisposable
         _output = output;
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
         DaysUtils.ResetClock();
         StartRun.Prepare();
-        _data.Dispose();
+        base.Dispose(disposing);
     }
 
     [Theory]
@@ -60,27 +60,20 @@ public sealed class ScreenshotWalkTests : IDisposable
     [InlineData(1024, 768, 60)]
     public void EveryScreenOfTheDefaultRoadShowsItsPicturesAndTextsAndFitsTheScreen(int width, int height, int inset)
     {
-        var display = DisplayProbe.Check();
-        Assert.True(display.IsAvailable, $"The walk needs a display (scripts/test provides one): {display.Message}");
+        RequireDisplay();
         // A Wednesday noon: no day or week reset falls inside the walk.
         DaysUtils.Clock = new FakeTimeProvider(new DateTimeOffset(2026, 12, 30, 12, 0, 0, TimeSpan.Zero));
         var fitOnly = inset > 0;
-        var folder = Path.Combine(RepositoryRoot(), "artifacts", "screenshots", "walk");
-        if (fitOnly)
-            folder = Path.Combine(folder, $"{width}x{height}-safe");
-        if (Directory.Exists(folder))
-        {
-            foreach (var old in Directory.GetFiles(folder, "*.png"))
-                File.Delete(old);
-        }
-        Directory.CreateDirectory(folder);
+        var folder = fitOnly ? Screenshots.Folder("walk", $"{width}x{height}-safe") : Screenshots.Folder("walk");
+        foreach (var old in Directory.GetFiles(folder, "*.png"))
+            File.Delete(old);
         var safe = new Rect(inset, inset, width - 2 * inset, height - 2 * inset);
         var audit = new ScreenAudit(ScreenAudit.ReadTerms(Path.Combine(StartRun.AppOutput, "Resources", "localization", "terms.tsv"))) { FitOnly = fitOnly };
         var clock = new StepClock();
         var tutorial = new TutorialRoad();
         using var walk = Road(new ScreenWalk(folder, audit, _ => safe), tutorial);
 
-        var run = new StartRun(_data.Path).RunInWindow(
+        var run = new StartRun(TempPath).RunInWindow(
             (host, window) =>
             {
                 clock.Advance(Step);
@@ -287,15 +280,5 @@ public sealed class ScreenshotWalkTests : IDisposable
             sb.Append("note: ").Append(note).Append('\n');
         sb.Append(walk.Stopped ?? walk.Position()).Append('\n');
         return sb.ToString();
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Quorvel.slnx")))
-                return dir.FullName;
-        }
-        return Directory.GetCurrentDirectory();
     }
 }
