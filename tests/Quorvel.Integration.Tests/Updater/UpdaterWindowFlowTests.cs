@@ -11,6 +11,7 @@ using Platform.Logic;
 using Platform.Logic.DataLoader;
 using Platform.Logic.Resources;
 using Quorvel.Config.Updater;
+using Quorvel.Config.Updater.Windows;
 using Quorvel.Engine;
 using Quorvel.Engine.Diagnostics;
 using Quorvel.Engine.Input;

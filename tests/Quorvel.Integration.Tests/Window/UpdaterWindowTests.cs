@@ -2,6 +2,7 @@ using System.Net;
 using Platform.Logic;
 using Platform.Logic.Resources;
 using Quorvel.Config.Updater;
+using Quorvel.Config.Updater.Windows;
 using Quorvel.Engine;
 using Quorvel.Engine.Raylib;
 

@@ -1,6 +1,0 @@
-using Platform.Logic.Resources;
-
-namespace Quorvel.Config.Updater;
-
-/// <summary>A config update was applied; <paramref name="root"/> is the live root resource.</summary>
-public delegate void UpdateDelegate(Resource root);
