@@ -75,9 +75,11 @@ public sealed class MatchLoopbackTests : IDisposable
 
             run.AssertEndedByTime();
             // Over UDP the player's input reaches the server on other frames than in process, so which gems it
-            // picks up differs by a few; the end itself, the place and what the board shows of each row do not.
+            // picks up differs by a few, and with them the order of the players still standing; the end does not.
             var result = run.Result();
             Assert.Equal(inProcess.End(), result.End());
+            Assert.True(inProcess.RanksByTheRule(), inProcess.ToString());
+            Assert.True(result.RanksByTheRule(), result.ToString());
             Assert.InRange(result.Gems, inProcess.Gems - 5, inProcess.Gems + 5);
             // The fight reached the client through the packs: the player was hit, and it sees the server's last word.
             Assert.True(lowest < 100000f, "the client never saw the player hit");

@@ -123,7 +123,9 @@ public sealed class MatchWindowTests : WindowSceneTestBase
             : -1;
         Assert.True(hit > 0, "the player was never hit");
         run.AssertEndedByTime();
-        Assert.Equal(headless.End(), run.Result().End());
+        var result = run.Result();
+        Assert.Equal(headless.End(), result.End());
+        Assert.True(result.RanksByTheRule(), result.ToString());
         Assert.True(File.Exists(Path.Combine(folder, "match-window-00450.png")));
     }
 

@@ -63,14 +63,29 @@ internal sealed class ScriptedMatch : IDisposable
     public sealed record Outcome(int Place, bool Dead, int Gems, int Fuse, string Board)
     {
         /// <summary>
-        /// The end without the gem counts ("place:client" per row): gem pickups depend on which frame an input
-        /// or a bot's decision lands in, which a window's frame times or a network move; the end does not.
+        /// The end as no frame timing moves it: whether the player still stood, its fuse points and how many rows the
+        /// board has. Gem pickups, and with them the order of the players still standing, follow which frame an input
+        /// or a bot's decision lands in, which a window's frame times or a network move: <see cref="RanksByTheRule"/>
+        /// checks that order instead.
         /// </summary>
-        public Outcome End() => this with
+        public Outcome End() => this with { Place = 0, Gems = 0, Board = Rows().Length.ToString(CultureInfo.InvariantCulture) + " rows" };
+
+        /// <summary>
+        /// Whether the board keeps its rule as far as it shows: places 1 to n in order, one row of the player's at its
+        /// place and, with the player still standing, more gems in every row above it (a tie goes to the player).
+        /// </summary>
+        public bool RanksByTheRule()
         {
-            Gems = 0,
-            Board = string.Join(" ", Board.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(row => row.Split(':')).Select(p => p[0] + ":" + p[^1])),
-        };
+            var rows = Rows();
+            if (rows.Where((row, i) => row.Place != i + 1).Any() || rows.Count(r => r.IsClient) != 1)
+                return false;
+            var mine = rows.Single(r => r.IsClient);
+            return mine.Place == Place && (Dead || rows.Take(Place - 1).All(r => r.Gems > mine.Gems));
+        }
+
+        private (int Place, int Gems, bool IsClient)[] Rows() =>
+            Board.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(row => row.Split(':'))
+                .Select(p => (int.Parse(p[0], CultureInfo.InvariantCulture), int.Parse(p[1], CultureInfo.InvariantCulture), bool.Parse(p[2]))).ToArray();
     }
 
     public ScriptedRun Scripted { get; }
