@@ -1,7 +1,5 @@
 using Client.SoftConfigs;
 using Quorvel.Engine;
-using Server.Combat;
-using Server.Match;
 using Shared.Battle;
 using Zavik;
 
@@ -21,15 +19,9 @@ public sealed class AttackBehavior : AiBehavior
 
     private readonly MinMax _changePositionRange = new(1f, 2f);
     private readonly ConfigRoot _configRoot;
-    // As many as one weapon query can find, so that a crowded fight never grows it.
-    private readonly List<EcsEntityObject> _enemies = new(WeaponUtils.QueryCapacity);
-    private int _targetId;
+    private readonly AttackFocus _focus;
     private MoveTo? _moveTo;
-    // Made with the behaviour, so that its first turn in play makes nothing.
-    private readonly LookAtBehavior _lookAtBehavior = new(default);
     private State _state;
-    private Vector3 _targetDirection;
-    private Vector3 _targetPosition;
     private int _attackWeaponIndex = -1;
     private float _changePositionTS;
     private float _moveBackRadius;
@@ -38,18 +30,17 @@ public sealed class AttackBehavior : AiBehavior
     public AttackBehavior(int targetId, ConfigRoot configRoot)
     {
         ArgumentNullException.ThrowIfNull(configRoot);
-        _targetId = targetId;
         _configRoot = configRoot;
+        _focus = new AttackFocus(targetId, readyOnly: false);
     }
 
     /// <summary>Sets a behaviour the brain let go of on a new target, as good as new.</summary>
     public AttackBehavior Retarget(int targetId)
     {
-        _targetId = targetId;
+        _focus.Retarget(targetId);
         _state = State.Nothing;
         _attackWeaponIndex = -1;
         _changePositionTS = 0f;
-        _enemies.Clear();
         return this;
     }
 
@@ -66,7 +57,7 @@ public sealed class AttackBehavior : AiBehavior
         Attack = 6,
     }
 
-    public int GetTargetId => _targetId;
+    public int GetTargetId => _focus.TargetId;
 
     public State CurrentState => _state;
 
@@ -97,16 +88,15 @@ public sealed class AttackBehavior : AiBehavior
             _moveTo.OnDeactivate();
             _moveTo.Reset(_moveTo.Destination);
         }
-        _lookAtBehavior.OnDeactivate();
+        _focus.OnDeactivate();
     }
 
     public override bool Tick()
     {
         var owner = Owner;
-        if (!owner.CanAct || !TargetAlive(_targetId, out var targetPosition))
+        if (!owner.CanAct || !TargetAlive(_focus.TargetId, out var targetPosition))
             return true;
-        _targetPosition = targetPosition;
-        _targetDirection = BotMath.Normalize(_targetPosition - owner.Position);
+        _focus.Track(owner, targetPosition);
         ref var character = ref owner.Character;
         ref var input = ref owner.Input;
         character.Bot.AimDirection = new Vector3(input.AimVector.x, input.AimVector.y, 0f);
@@ -150,48 +140,22 @@ public sealed class AttackBehavior : AiBehavior
 
     public override string ToString() => "AttackBehavior";
 
-    public override void DrawDebug()
-    {
-        switch (_state)
-        {
-            case State.Move or State.MoveToAp:
-                _moveTo?.DrawDebug();
-                break;
-            case State.LookAt:
-                _lookAtBehavior.DrawDebug();
-                break;
-            default:
-                break;
-        }
-    }
+    public override void DrawDebug() => _focus.DrawDebug(_state is State.Move or State.MoveToAp ? _moveTo : null, _state == State.LookAt);
 
     private void CalculateAiRanges()
     {
         ref var character = ref Owner.Character;
-        float reach = 0f;
-        if (character.Weapons is { } weapons)
-        {
-            foreach (var weapon in weapons)
-            {
-                if (weapon.WeaponParams is { } design)
-                    reach = MathF.Max(reach, design.GetMaxDistance(useBotAttackDistance: true));
-            }
-        }
-        _moveForwardRadius = reach;
+        _moveForwardRadius = BotWeapons.LongestReach(ref character, readyOnly: false, useBotAttackDistance: true);
         _moveBackRadius = character.ParamsId is { } id && _configRoot.GetCharacterById(id) is { } record ? record.MoveBackRadius : 0f;
     }
-
-    private int HasTagetInRange() => BotWeapons.FindSlotHolding(Owner, _enemies, _targetId, _targetDirection, activeOnly: false);
-
-    private int HasTaget() => BotWeapons.FindSlotHolding(Owner, _enemies, _targetId, BotWeapons.Facing(Owner), activeOnly: false);
 
     private bool CanAttack(int index) => BotWeapons.IsActive(ref Owner.Character, index);
 
     private bool OnIdle()
     {
-        if (HasTagetInRange() < 0)
+        if (_focus.SlotInReach(Owner) < 0)
             return CanAttack(Math.Max(_attackWeaponIndex, 0));
-        int slot = HasTaget();
+        int slot = _focus.SlotFacing(Owner);
         if (slot < 0)
             OnStartLookAt();
         else if (CanAttack(slot))
@@ -203,27 +167,18 @@ public sealed class AttackBehavior : AiBehavior
 
     private bool OnLookAt()
     {
-        if (HasTagetInRange() < 0)
-            return true;
-        int slot = HasTaget();
-        if (slot < 0)
-        {
-            _lookAtBehavior.UpdateTarget(_targetPosition);
-            return _lookAtBehavior.Tick();
-        }
-        if (CanAttack(slot))
+        bool done = _focus.LookAt(Owner, out int slot);
+        if (slot >= 0)
             OnStartAttack(slot);
-        else
-            Owner.Character.Bot.MoveDirection = Vector3.zero;
-        return false;
+        return done;
     }
 
     private void OnMove()
     {
         var owner = Owner;
-        if (HasTagetInRange() < 0)
+        if (_focus.SlotInReach(owner) < 0)
         {
-            _moveTo!.Destination = _targetPosition;
+            _moveTo!.Destination = _focus.Position;
             if (_moveTo.Tick())
             {
                 _changePositionTS = owner.Time + _changePositionRange.Random(owner.Random);
@@ -232,7 +187,7 @@ public sealed class AttackBehavior : AiBehavior
             return;
         }
         _changePositionTS = owner.Time + _changePositionRange.Random(owner.Random);
-        int slot = HasTaget();
+        int slot = _focus.SlotFacing(owner);
         if (slot >= 0 && CanAttack(slot))
             OnStartAttack(slot);
         else
@@ -253,19 +208,17 @@ public sealed class AttackBehavior : AiBehavior
     {
         if (_moveTo is null)
         {
-            _moveTo = Owner.TakeMove(_targetPosition);
+            _moveTo = Owner.TakeMove(_focus.Position);
             _moveTo.Init(Owner);
         }
-        _moveTo.Destination = _targetPosition;
+        _moveTo.Destination = _focus.Position;
         _moveTo.OnActivate();
         _state = State.Move;
     }
 
     private void OnStartLookAt()
     {
-        _lookAtBehavior.Init(Owner);
-        _lookAtBehavior.UpdateTarget(_targetPosition);
-        _lookAtBehavior.OnActivate();
+        _focus.StartLookAt(Owner);
         _state = State.LookAt;
     }
 
@@ -288,7 +241,7 @@ public sealed class AttackBehavior : AiBehavior
     private void SelectMoveAction()
     {
         var owner = Owner;
-        float distance = (_targetPosition - owner.Position).magnitude;
+        float distance = (_focus.Position - owner.Position).magnitude;
         if (distance >= _moveBackRadius)
         {
             if (distance >= _moveForwardRadius)
@@ -299,12 +252,7 @@ public sealed class AttackBehavior : AiBehavior
         }
         if (FindRetreat(distance) is { } retreat)
         {
-            if (_moveTo is null)
-                _moveTo = owner.TakeMove(retreat);
-            else
-                _moveTo.Reset(retreat);
-            _moveTo.Init(owner);
-            _moveTo.OnActivate();
+            _moveTo = WalkAndWait.Walk(owner, _moveTo, retreat);
             _state = State.MoveToAp;
             return;
         }
@@ -319,9 +267,10 @@ public sealed class AttackBehavior : AiBehavior
         if (owner.AiGraphService is not { } service)
             return null;
         var graph = service.Graph;
+        var target = _focus.Position;
         using var analyzer = service.RentAnalyzer();
         analyzer.BuildWeb(owner.Position, SelfMoveRange);
-        if (graph.FindNearestNode(_targetPosition) is not { } enemyNode)
+        if (graph.FindNearestNode(target) is not { } enemyNode)
             return null;
         // The server thread never waits for a set: a missing one is asked for and the bot idles until it reconsiders.
         var pending = service.GetVisibilityAsync(enemyNode);
@@ -334,18 +283,18 @@ public sealed class AttackBehavior : AiBehavior
         using var away = service.RequestWebAnalyzerList();
         using var behind = service.RequestWebAnalyzerList();
         var web = analyzer.Path;
-        var fromTarget = _targetPosition - owner.Position;
+        var fromTarget = target - owner.Position;
         for (int i = 0; i < web.Count; i++)
         {
             var entry = web[i];
             if (!visible.Contains(entry.NodeId))
                 continue;
             var p = graph.Nodes[entry.NodeId].Position;
-            float d = (_targetPosition - p).magnitude;
+            float d = (target - p).magnitude;
             if (!(distance < d && d < _moveForwardRadius))
                 continue;
             away.Add(entry);
-            if (Vector3.Angle(fromTarget, _targetPosition - p) < BehindAngle)
+            if (Vector3.Angle(fromTarget, target - p) < BehindAngle)
                 behind.Add(entry);
         }
         var pool = behind.Count > 0 ? behind : away;

@@ -5,8 +5,6 @@ using Core;
 using EcsCore;
 using EcsStorage;
 using Quorvel.Engine;
-using Server.Combat;
-using Server.Match;
 using Shared.Battle;
 using Zavik;
 
@@ -27,17 +25,9 @@ public sealed class AttackBehavior2 : AiBehavior
     private static readonly ConcurrentQueue<CalculateAttackPointContext> s_contexts = new();
 
     private readonly ConfigRoot _configRoot;
-    // As many as one weapon query can find, so that a crowded fight never grows it.
-    private readonly List<EcsEntityObject> _enemies = new(WeaponUtils.QueryCapacity);
-    private int _targetId;
-    private MoveTo? _moveTo;
-    // Made with the behaviour, so that its first wait in play makes nothing.
-    private readonly WaitForSeconds _waitForSeconds = new(0f);
-    // Made with the behaviour, so that its first turn in play makes nothing.
-    private readonly LookAtBehavior _lookAtBehavior = new(default);
+    private readonly AttackFocus _focus;
+    private readonly WalkAndWait _legs = new();
     private State _state;
-    private Vector3 _targetDirection;
-    private Vector3 _targetPosition;
     private Vector3 _solutionPosition;
     private bool _incorrectDestination;
     private ThreadPoolCancellableSection? _threadSection;
@@ -47,8 +37,8 @@ public sealed class AttackBehavior2 : AiBehavior
     public AttackBehavior2(int targetId, ConfigRoot configRoot)
     {
         ArgumentNullException.ThrowIfNull(configRoot);
-        _targetId = targetId;
         _configRoot = configRoot;
+        _focus = new AttackFocus(targetId, readyOnly: true);
     }
 
     /// <summary>Makes the planning section and its first block now, with the brain, so the first plan makes nothing new.</summary>
@@ -62,10 +52,9 @@ public sealed class AttackBehavior2 : AiBehavior
     /// <summary>Sets a behaviour the brain let go of on a new target, as good as new.</summary>
     public AttackBehavior2 Retarget(int targetId)
     {
-        _targetId = targetId;
+        _focus.Retarget(targetId);
         _state = State.Nothing;
         _incorrectDestination = false;
-        _enemies.Clear();
         return this;
     }
 
@@ -92,7 +81,7 @@ public sealed class AttackBehavior2 : AiBehavior
 
     public float SelfAttackDistance1 { get; set; } = 6f;
 
-    public int GetTargetId => _targetId;
+    public int GetTargetId => _focus.TargetId;
 
     public State CurrentState => _state;
 
@@ -100,7 +89,7 @@ public sealed class AttackBehavior2 : AiBehavior
 
     public Vector3 SolutionPosition => _solutionPosition;
 
-    public MoveTo? Move => _moveTo;
+    public MoveTo? Move => _legs.Move;
 
     /// <summary>Plans started so far; for diagnostics and tests.</summary>
     public int PlanCount { get; private set; }
@@ -118,55 +107,40 @@ public sealed class AttackBehavior2 : AiBehavior
     public override void OnDeactivate()
     {
         CancelSection();
-        _moveTo?.OnDeactivate();
-        _waitForSeconds.OnDeactivate();
-        _lookAtBehavior.OnDeactivate();
+        _legs.OnDeactivate();
+        _focus.OnDeactivate();
     }
 
     public override bool UpdateWith(AiBehavior next)
     {
         if (next is not AttackBehavior2 other)
             return false;
-        _targetId = other._targetId;
+        _focus.TargetId = other.GetTargetId;
         return true;
     }
 
     public override string ToString() => "Attack";
 
-    public override void DrawDebug()
-    {
-        switch (_state)
-        {
-            case State.Move or State.Collect:
-                _moveTo?.DrawDebug();
-                break;
-            case State.LookAt:
-                _lookAtBehavior.DrawDebug();
-                break;
-            default:
-                break;
-        }
-    }
+    public override void DrawDebug() => _focus.DrawDebug(_state is State.Move or State.Collect ? _legs.Move : null, _state == State.LookAt);
 
     public override bool Tick()
     {
         _plan.Collect();
         var owner = Owner;
-        if (!owner.CanAct || !TargetAlive(_targetId, out var targetPosition))
+        if (!owner.CanAct || !TargetAlive(_focus.TargetId, out var targetPosition))
             return true;
-        _targetPosition = targetPosition;
-        _targetDirection = BotMath.Normalize(_targetPosition - owner.Position);
+        _focus.Track(owner, targetPosition);
         if (_state == State.Nothing)
-            OnStartMove(_targetPosition);
-        else if (_state == State.Move && (_solutionPosition - _targetPosition).magnitude > ValidDistance)
-            OnStartMove(_targetPosition);
+            OnStartMove(targetPosition);
+        else if (_state == State.Move && (_solutionPosition - targetPosition).magnitude > ValidDistance)
+            OnStartMove(targetPosition);
 
         ref var character = ref owner.Character;
         ref var input = ref owner.Input;
         switch (_state)
         {
             case State.Move:
-                if (OnMove(_targetPosition))
+                if (OnMove(targetPosition))
                     CollectOrMove();
                 break;
             case State.Attack:
@@ -179,14 +153,11 @@ public sealed class AttackBehavior2 : AiBehavior
                 break;
             case State.Wait:
                 if (OnWait())
-                    OnStartMove(_targetPosition);
+                    OnStartMove(targetPosition);
                 break;
             case State.Collect:
-                if (_moveTo!.Tick())
-                {
-                    _moveTo.OnDeactivate();
+                if (_legs.Arrived())
                     CollectOrMove();
-                }
                 break;
             case State.LookAt:
                 if (OnLookAt())
@@ -198,7 +169,7 @@ public sealed class AttackBehavior2 : AiBehavior
 
         if (character.AttackStep != AttackStepEnum.RotateToAttack)
         {
-            var aim = BotMath.FlatDirection(owner.Position, _targetPosition);
+            var aim = BotMath.FlatDirection(owner.Position, targetPosition);
             character.Bot.AimDirection = BotMath.Stick(aim);
             input.AimVector = new Vector2(aim.x, aim.z);
         }
@@ -214,39 +185,23 @@ public sealed class AttackBehavior2 : AiBehavior
     public void OnStartWait()
     {
         CancelSection();
-        float duration = new MinMax(SelfAttackWait0, SelfAttackWait1).Random(Owner.Random);
-        _waitForSeconds.Reset(duration);
-        _waitForSeconds.Init(Owner);
-        _waitForSeconds.OnActivate();
+        _legs.Pause(Owner, new MinMax(SelfAttackWait0, SelfAttackWait1).Random(Owner.Random));
         _state = State.Wait;
     }
 
     private void FindLongestWeapon()
     {
-        ref var character = ref Owner.Character;
-        float longest = 0f;
-        if (character.Weapons is { } weapons)
-        {
-            foreach (var weapon in weapons)
-            {
-                if (weapon.IsActive && weapon.WeaponParams is { } design)
-                    longest = MathF.Max(longest, design.GetMaxDistance(useBotAttackDistance: false));
-            }
-        }
+        float longest = BotWeapons.LongestReach(ref Owner.Character, readyOnly: true, useBotAttackDistance: false);
         if (longest > 0f)
             SelfAttackDistance1 = longest;
         Owner.AttackRange = new MinMax(SelfAttackDistance0, SelfAttackDistance1);
     }
 
-    private int HasTagetInRange() => BotWeapons.FindSlotHolding(Owner, _enemies, _targetId, _targetDirection, activeOnly: true);
-
-    private int HasTaget() => BotWeapons.FindSlotHolding(Owner, _enemies, _targetId, BotWeapons.Facing(Owner), activeOnly: true);
-
     private bool TryToAttack()
     {
-        if (HasTagetInRange() < 0)
+        if (_focus.SlotInReach(Owner) < 0)
             return false;
-        int slot = HasTaget();
+        int slot = _focus.SlotFacing(Owner);
         if (slot < 0)
         {
             OnStartLookAt();
@@ -266,7 +221,7 @@ public sealed class AttackBehavior2 : AiBehavior
     private void CollectOrMove()
     {
         if (!OnStartCollect())
-            OnStartMove(_targetPosition);
+            OnStartMove(_focus.Position);
     }
 
     private void OnStartAttack()
@@ -278,37 +233,22 @@ public sealed class AttackBehavior2 : AiBehavior
 
     private void OnStartLookAt()
     {
-        _lookAtBehavior.Init(Owner);
-        _lookAtBehavior.UpdateTarget(_targetPosition);
-        _lookAtBehavior.OnActivate();
+        _focus.StartLookAt(Owner);
         _state = State.LookAt;
     }
 
     private bool OnLookAt()
     {
-        if (HasTagetInRange() < 0)
-            return true;
-        int slot = HasTaget();
-        if (slot < 0)
-        {
-            _lookAtBehavior.UpdateTarget(_targetPosition);
-            return _lookAtBehavior.Tick();
-        }
-        if (BotWeapons.IsActive(ref Owner.Character, slot))
+        bool done = _focus.LookAt(Owner, out int slot);
+        if (slot >= 0)
         {
             Owner.Input.CurrentWeaponIndex = slot;
             OnStartAttack();
         }
-        Owner.Character.Bot.MoveDirection = Vector3.zero;
-        return false;
+        return done;
     }
 
-    private bool OnWait()
-    {
-        if (!Owner.IsVisible(_targetPosition, SelfViewDistance))
-            return true;
-        return _waitForSeconds.Tick();
-    }
+    private bool OnWait() => !Owner.IsVisible(_focus.Position, SelfViewDistance) || _legs.Waited();
 
     private bool OnMove(Vector3 target)
     {
@@ -317,10 +257,7 @@ public sealed class AttackBehavior2 : AiBehavior
             OnStartMove(target);
             return false;
         }
-        if (!_moveTo!.Tick())
-            return false;
-        _moveTo.OnDeactivate();
-        return true;
+        return _legs.Arrived();
     }
 
     private bool OnStartCollect()
@@ -357,13 +294,8 @@ public sealed class AttackBehavior2 : AiBehavior
 
     private void WalkTo(Vector3 destination)
     {
-        _moveTo?.OnDeactivate();
-        if (_moveTo is null)
-            _moveTo = Owner.TakeMove(destination);
-        else
-            _moveTo.Reset(destination);
-        _moveTo.Init(Owner);
-        _moveTo.OnActivate();
+        _legs.Move?.OnDeactivate();
+        _legs.Walk(Owner, destination);
     }
 
     private void OnStartMove(Vector3 target)

@@ -58,6 +58,23 @@ internal static class BotWeapons
         return controller ? controller!.Transform.forward : BotMath.Facing(owner.Character.Rotation);
     }
 
+    /// <summary>
+    /// The longest reach over the character's weapons that have a design record, of the ready ones only when
+    /// <paramref name="readyOnly"/>; 0 when none.
+    /// </summary>
+    public static float LongestReach(ref CharacterComponent character, bool readyOnly, bool useBotAttackDistance)
+    {
+        float longest = 0f;
+        if (character.Weapons is not { } weapons)
+            return longest;
+        foreach (var weapon in weapons)
+        {
+            if ((!readyOnly || weapon.IsActive) && weapon.WeaponParams is { } design)
+                longest = MathF.Max(longest, design.GetMaxDistance(useBotAttackDistance));
+        }
+        return longest;
+    }
+
     public static bool IsActive(ref CharacterComponent character, int slot) =>
         character.Weapons is { } weapons && slot >= 0 && slot < weapons.Length && weapons[slot].IsActive;
 }

@@ -19,10 +19,10 @@ public sealed class HearingInstinct : Instinct
         switch (ev)
         {
             case NoiceEvent noise when IsHear(noise.Position, noise.Radius):
-                Owner.SetActiveOverride(Move(noise.Position));
+                Owner.SetActiveOverride(_moves.Walk(Owner, noise.Position));
                 break;
             case AlarmEvent alarm when IsHear(alarm.Position, alarm.Radius):
-                Owner.SetActiveOverride(Move(alarm.AlarmPosition));
+                Owner.SetActiveOverride(_moves.Walk(Owner, alarm.AlarmPosition));
                 break;
         }
     }
@@ -34,16 +34,6 @@ public sealed class HearingInstinct : Instinct
         if (d > radius + HearRadius)
             return false;
         return !Owner.Setup.Physics.Raycast(own + _vUp, position - own, out _, d, LayerMasks.StaticMask);
-    }
-
-    private MoveTo Move(Vector3 destination)
-    {
-        if (_moves.Free(Owner) is { } move)
-        {
-            move.Reset(destination);
-            return move;
-        }
-        return _moves.Keep(Owner.TakeMove(destination));
     }
 
     public override void DrawDebug()

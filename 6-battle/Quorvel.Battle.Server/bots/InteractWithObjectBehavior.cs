@@ -17,9 +17,7 @@ public sealed class InteractWithObjectBehavior : AiBehavior
 
     private int _ioEntityId;
     private readonly InteractWithObjectComplete _complete;
-    private MoveTo? _moveTo;
-    // Made with the behaviour, so that its first wait in play makes nothing.
-    private readonly WaitForSeconds _waitForSeconds = new(0f);
+    private readonly WalkAndWait _legs = new();
     private State _state;
 
     public InteractWithObjectBehavior(int ioEntityId)
@@ -59,11 +57,7 @@ public sealed class InteractWithObjectBehavior : AiBehavior
 
     public override void OnActivate() => _state = State.Nothing;
 
-    public override void OnDeactivate()
-    {
-        _waitForSeconds.OnDeactivate();
-        _moveTo?.OnDeactivate();
-    }
+    public override void OnDeactivate() => _legs.OnDeactivate();
 
     public override bool Tick()
     {
@@ -76,17 +70,14 @@ public sealed class InteractWithObjectBehavior : AiBehavior
                 OnStartMove();
                 break;
             case State.Wait:
-                return _waitForSeconds.Tick();
+                return _legs.Waited();
             case State.Interract:
                 if (OnInteract())
                     OnStartWait(WaitTimerRange.Random(Owner.Random), State.Wait);
                 break;
             case State.Move:
-                if (_moveTo!.Tick())
-                {
-                    _moveTo.OnDeactivate();
+                if (_legs.Arrived())
                     OnStartInteract();
-                }
                 break;
             default:
                 break;
@@ -94,15 +85,10 @@ public sealed class InteractWithObjectBehavior : AiBehavior
         return false;
     }
 
-    public override void OnEvent(GameEvent ev)
-    {
-        if (_state == State.Wait)
-            _waitForSeconds.OnEvent(ev);
-        else if (_state == State.Move)
-            _moveTo?.OnEvent(ev);
-    }
+    // The hold is not a pause: it hears nothing.
+    public override void OnEvent(GameEvent ev) => _legs.OnEvent(ev, _state == State.Wait, _state == State.Move);
 
-    public override void DrawDebug() => _moveTo?.DrawDebug();
+    public override void DrawDebug() => _legs.DrawDebug();
 
     public override string ToString() => string.Format(CultureInfo.InvariantCulture, "Interact: {0}", _state);
 
@@ -117,13 +103,7 @@ public sealed class InteractWithObjectBehavior : AiBehavior
 
     private void OnStartMove()
     {
-        var destination = ElementPosition;
-        if (_moveTo is null)
-            _moveTo = Owner.TakeMove(destination);
-        else
-            _moveTo.Reset(destination);
-        _moveTo.Init(Owner);
-        _moveTo.OnActivate();
+        _legs.Walk(Owner, ElementPosition);
         _state = State.Move;
     }
 
@@ -145,7 +125,7 @@ public sealed class InteractWithObjectBehavior : AiBehavior
         var owner = Owner;
         var want = BotMath.FlatDirection(owner.Position, ElementPosition);
         BotMath.TurnTowards(ref owner.Character, ref owner.Input, want, FacingTolerance);
-        if (!_waitForSeconds.Tick())
+        if (!_legs.Waited())
             return false;
         owner.OnEvent(_complete);
         // The owner's instincts may have dropped the element meanwhile.
@@ -172,9 +152,7 @@ public sealed class InteractWithObjectBehavior : AiBehavior
 
     private void OnStartWait(float duration, State state)
     {
-        _waitForSeconds.Reset(duration);
-        _waitForSeconds.Init(Owner);
-        _waitForSeconds.OnActivate();
+        _legs.Pause(Owner, duration);
         _state = state;
     }
 }

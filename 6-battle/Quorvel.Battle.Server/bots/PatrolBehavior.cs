@@ -8,10 +8,8 @@ public sealed class PatrolBehavior : AiBehavior
 {
     private readonly Mode _mode;
     private readonly List<(Vector3 Position, float Delay)> _waypoints;
+    private readonly WalkAndWait _legs = new();
     private float _waitDelay;
-    private MoveTo? _moveTo;
-    // Made with the behaviour, so that its first wait in play makes nothing.
-    private readonly WaitForSeconds _waitForSeconds = new(0f);
     private State _state;
     private int _patrolDirection = 1;
     private int _currentIndex;
@@ -46,7 +44,7 @@ public sealed class PatrolBehavior : AiBehavior
     /// <summary>The waypoint walked to.</summary>
     public int CurrentIndex => _currentIndex;
 
-    public MoveTo? Move => _moveTo;
+    public MoveTo? Move => _legs.Move;
 
     public override int MovesAhead => 1;
 
@@ -54,8 +52,7 @@ public sealed class PatrolBehavior : AiBehavior
 
     public override void OnDeactivate()
     {
-        _moveTo?.OnDeactivate();
-        _waitForSeconds.OnDeactivate();
+        _legs.OnDeactivate();
         _wasDisabled = true;
     }
 
@@ -67,15 +64,12 @@ public sealed class PatrolBehavior : AiBehavior
                 OnStartMove();
                 break;
             case State.Wait:
-                if (_waitForSeconds.Tick())
+                if (_legs.Waited())
                     OnStartMove();
                 break;
             case State.Move:
-                if (_moveTo!.Tick())
-                {
-                    _moveTo.OnDeactivate();
+                if (_legs.Arrived())
                     OnStartWait();
-                }
                 break;
             default:
                 break;
@@ -83,15 +77,9 @@ public sealed class PatrolBehavior : AiBehavior
         return false;
     }
 
-    public override void OnEvent(GameEvent ev)
-    {
-        if (_state == State.Wait)
-            _waitForSeconds.OnEvent(ev);
-        else if (_state == State.Move)
-            _moveTo?.OnEvent(ev);
-    }
+    public override void OnEvent(GameEvent ev) => _legs.OnEvent(ev, _state == State.Wait, _state == State.Move);
 
-    public override void DrawDebug() => _moveTo?.DrawDebug();
+    public override void DrawDebug() => _legs.DrawDebug();
 
     public override string ToString() =>
         string.Format(CultureInfo.InvariantCulture, "Patrol: {0}:{1}/{2}", _state, _currentIndex, _waypoints.Count);
@@ -130,20 +118,13 @@ public sealed class PatrolBehavior : AiBehavior
         }
         var (position, delay) = _waypoints[_currentIndex];
         _waitDelay = delay;
-        if (_moveTo is null)
-            _moveTo = Owner.TakeMove(position);
-        else
-            _moveTo.Reset(position);
-        _moveTo.Init(Owner);
-        _moveTo.OnActivate();
+        _legs.Walk(Owner, position);
         _state = State.Move;
     }
 
     private void OnStartWait()
     {
-        _waitForSeconds.Reset(_waitDelay);
-        _waitForSeconds.Init(Owner);
-        _waitForSeconds.OnActivate();
+        _legs.Pause(Owner, _waitDelay);
         _state = State.Wait;
     }
 }

@@ -14,10 +14,8 @@ public abstract class RoamAroundBehavior : AiBehavior
     public const float MinDistanceFromBot = 3f;
 
     private bool _exitAfterWait;
+    private readonly WalkAndWait _legs = new();
     private MinMax _pathRange;
-    private MoveTo? _moveTo;
-    // Made with the behaviour, so that its first wait in play makes nothing.
-    private readonly WaitForSeconds _waitForSeconds = new(0f);
     private State _state;
 
     protected RoamAroundBehavior(MinMax pathRange, MinMax waitRange, bool exitAfterWait)
@@ -44,9 +42,9 @@ public abstract class RoamAroundBehavior : AiBehavior
     public State CurrentState => _state;
 
     /// <summary>The walk in progress; none before the first.</summary>
-    public MoveTo? Move => _moveTo;
+    public MoveTo? Move => _legs.Move;
 
-    public WaitForSeconds Wait => _waitForSeconds;
+    public WaitForSeconds Wait => _legs.Wait;
 
     public override int MovesAhead => 1;
 
@@ -55,11 +53,7 @@ public abstract class RoamAroundBehavior : AiBehavior
 
     public override void OnActivate() => _state = State.Nothing;
 
-    public override void OnDeactivate()
-    {
-        _moveTo?.OnDeactivate();
-        _waitForSeconds.OnDeactivate();
-    }
+    public override void OnDeactivate() => _legs.OnDeactivate();
 
     public override bool Tick()
     {
@@ -69,7 +63,7 @@ public abstract class RoamAroundBehavior : AiBehavior
                 OnStartMove();
                 break;
             case State.Wait:
-                if (_waitForSeconds.Tick())
+                if (_legs.Waited())
                 {
                     if (_exitAfterWait)
                         return true;
@@ -77,11 +71,8 @@ public abstract class RoamAroundBehavior : AiBehavior
                 }
                 break;
             case State.Move:
-                if (_moveTo!.Tick())
-                {
-                    _moveTo.OnDeactivate();
+                if (_legs.Arrived())
                     OnStartWait();
-                }
                 break;
             default:
                 break;
@@ -89,15 +80,9 @@ public abstract class RoamAroundBehavior : AiBehavior
         return false;
     }
 
-    public override void OnEvent(GameEvent ev)
-    {
-        if (_state == State.Wait)
-            _waitForSeconds.OnEvent(ev);
-        else if (_state == State.Move)
-            _moveTo?.OnEvent(ev);
-    }
+    public override void OnEvent(GameEvent ev) => _legs.OnEvent(ev, _state == State.Wait, _state == State.Move);
 
-    public override void DrawDebug() => _moveTo?.DrawDebug();
+    public override void DrawDebug() => _legs.DrawDebug();
 
     public override string ToString() => string.Format(CultureInfo.InvariantCulture, "Roaming: {0}", _state);
 
@@ -113,22 +98,13 @@ public abstract class RoamAroundBehavior : AiBehavior
             return;
         _state = State.PreMove;
         float radius = _pathRange.Random(Owner.Random);
-        var destination = RandomNavMeshLocation(radius) ?? Center;
-        if (_moveTo is null)
-            _moveTo = Owner.TakeMove(destination);
-        else
-            _moveTo.Reset(destination);
-        _moveTo.Init(Owner);
-        _moveTo.OnActivate();
+        _legs.Walk(Owner, RandomNavMeshLocation(radius) ?? Center);
         _state = State.Move;
     }
 
     private void OnStartWait()
     {
-        float duration = WaitTimerRange.Random(Owner.Random);
-        _waitForSeconds.Reset(duration);
-        _waitForSeconds.Init(Owner);
-        _waitForSeconds.OnActivate();
+        _legs.Pause(Owner, WaitTimerRange.Random(Owner.Random));
         _state = State.Wait;
     }
 
