@@ -9,6 +9,17 @@ public abstract class ElementActionSystem<TAction, TOther> : ComponentProcessorS
     where TAction : struct
     where TOther : struct
 {
+    private EcsPool<CharacterComponent> _characters = null!;
+
+    /// <summary>The world's characters, taken at set-up.</summary>
+    protected EcsPool<CharacterComponent> Characters => _characters;
+
+    public override void Init(IEcsSystems systems)
+    {
+        base.Init(systems);
+        _characters = _world.GetPool<CharacterComponent>();
+    }
+
     protected sealed override void Process(EcsWorld world, IEcsSystems systems, int entity, ref TAction action, ref InteractiveElementComponent element, ref TOther other)
     {
         if (element.State == InteractiveElementState.Activated)

@@ -13,38 +13,27 @@ namespace Server.Level;
 /// </summary>
 public sealed class ServerBarrelsSpawnSystem : ComponentProcessorSystem<ServerBarrelsManagerComponent>
 {
-    private readonly LogicSpawnUtils _factory;
-    private readonly LevelOperator _levelOperator;
+    private readonly ElementSpawner _spawner;
     private readonly List<(uint Key, int Index)> _free = [];
     private EcsPool<InteractiveElementComponent> _elements = null!;
 
-    public ServerBarrelsSpawnSystem(LogicSpawnUtils factory, LevelOperator levelOperator)
-    {
-        ArgumentNullException.ThrowIfNull(factory);
-        ArgumentNullException.ThrowIfNull(levelOperator);
-        _factory = factory;
-        _levelOperator = levelOperator;
-    }
+    public ServerBarrelsSpawnSystem(LogicSpawnUtils factory, LevelOperator levelOperator) => _spawner = new ElementSpawner(factory, levelOperator);
 
     public override void Init(IEcsSystems systems)
     {
         base.Init(systems);
         _elements = _world.GetPool<InteractiveElementComponent>();
-        if (_levelOperator.GameMod.Modificators?.GetBoolean(GameModificator.ValuableBarrels) != true)
+        if (!_spawner.IsOn(GameModificator.ValuableBarrels))
             return;
         foreach (var controller in EngineObject.FindObjectsOfType<BarrelsController>())
-            _factory.CreateBarrelsManager(controller);
+            _spawner.Factory.CreateBarrelsManager(controller);
     }
 
     protected override void Process(EcsWorld world, IEcsSystems systems, int entity, ref ServerBarrelsManagerComponent manager)
     {
         float now = EcsCore.Time.scaledTime;
         int count = manager.Timestamps?.Count ?? 0;
-        if (manager.NextTime <= now && manager.CurrentTimestampIndex < count - 1)
-        {
-            int next = ++manager.CurrentTimestampIndex;
-            manager.NextTime = next + 1 < count ? manager.Timestamps![next + 1]?.Timestamp ?? 0f : float.MaxValue;
-        }
+        ElementSpawner.EnterDuePeriod(manager.Timestamps, now, ref manager.CurrentTimestampIndex, ref manager.NextTime, static t => t.Timestamp);
         if (now < manager.NextSpawnTime)
             return;
         manager.NextSpawnTime = now + manager.Cooldown;
@@ -64,7 +53,7 @@ public sealed class ServerBarrelsSpawnSystem : ComponentProcessorSystem<ServerBa
             }
             else
             {
-                _factory.DestroyInteractiveElement(barrel);
+                _spawner.Factory.DestroyInteractiveElement(barrel);
                 spawned[i] = -1;
             }
         }
@@ -77,20 +66,14 @@ public sealed class ServerBarrelsSpawnSystem : ComponentProcessorSystem<ServerBa
             if (spawned[i] == -1)
                 _free.Add((0u, i));
         }
-        if (_free.Count == 0 || t.Prefab is not { } prefab || prefab == null || prefab.GetComponent<InteractiveElementController>() is null)
+        if (_free.Count == 0 || t.Prefab is not { } prefab || prefab == null || prefab.GetComponent<InteractiveElementController>() is not { } template)
             return;
         var free = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_free);
         for (int i = 0; i < free.Length; i++)
-            free[i].Key = _factory.Random.NextUInt();
+            free[i].Key = _spawner.Factory.Random.NextUInt();
         free.Sort(static (a, b) => a.Key != b.Key ? a.Key.CompareTo(b.Key) : a.Index.CompareTo(b.Index));
         int n = Math.Min(missing, free.Length);
         for (int i = 0; i < n; i++)
-        {
-            var point = points[free[i].Index];
-            var position = point.position;
-            var copy = EngineObject.Instantiate(prefab, new Vector3(position.x, 0f, position.z), point.rotation);
-            copy.SetActive(true);
-            spawned[free[i].Index] = _factory.CreateInteractiveElement(copy.GetComponent<InteractiveElementController>()!);
-        }
+            spawned[free[i].Index] = _spawner.Place(template, points[free[i].Index]);
     }
 }

@@ -10,24 +10,17 @@ namespace Server.Level;
 /// <summary>Places each wave of chests at its time on the managers' points; a wave replaces the one before it.</summary>
 public sealed class ServerChestsSpawnSystem : ComponentProcessorSystem<ServerChestsManagerComponent>
 {
-    private readonly LogicSpawnUtils _factory;
-    private readonly LevelOperator _levelOperator;
+    private readonly ElementSpawner _spawner;
     private EcsPool<ChestComponent> _chests = null!;
 
-    public ServerChestsSpawnSystem(LogicSpawnUtils factory, LevelOperator levelOperator)
-    {
-        ArgumentNullException.ThrowIfNull(factory);
-        ArgumentNullException.ThrowIfNull(levelOperator);
-        _factory = factory;
-        _levelOperator = levelOperator;
-    }
+    public ServerChestsSpawnSystem(LogicSpawnUtils factory, LevelOperator levelOperator) => _spawner = new ElementSpawner(factory, levelOperator);
 
     public override void Init(IEcsSystems systems)
     {
         base.Init(systems);
         _chests = _world.GetPool<ChestComponent>();
         foreach (var controller in EngineObject.FindObjectsOfType<ChestsController>())
-            _factory.CreateChestsManager(controller);
+            _spawner.Factory.CreateChestsManager(controller);
     }
 
     /// <summary>
@@ -55,13 +48,9 @@ public sealed class ServerChestsSpawnSystem : ComponentProcessorSystem<ServerChe
 
     protected override void Process(EcsWorld world, IEcsSystems systems, int entity, ref ServerChestsManagerComponent manager)
     {
-        float now = EcsCore.Time.scaledTime;
-        int count = manager.Timestamps?.Count ?? 0;
-        if (manager.NextTime > now || manager.CurrentTimestampIndex >= count - 1)
+        if (!ElementSpawner.EnterDuePeriod(manager.Timestamps, EcsCore.Time.scaledTime, ref manager.CurrentTimestampIndex, ref manager.NextTime, static t => t.Timestamp))
             return;
-        int index = ++manager.CurrentTimestampIndex;
-        manager.NextTime = index + 1 < count ? manager.Timestamps![index + 1]?.Timestamp ?? 0f : float.MaxValue;
-        bool mystical = _levelOperator.GameMod.Modificators?.GetBoolean(GameModificator.MysticalChests) == true;
+        bool mystical = _spawner.IsOn(GameModificator.MysticalChests);
         var spawned = new List<int>(manager.SpawnPoints?.Count ?? 0);
         if (manager.SpawnPoints is { } points)
         {
@@ -70,10 +59,7 @@ public sealed class ServerChestsSpawnSystem : ComponentProcessorSystem<ServerChe
                 var template = GetRandomChest(manager, mystical, NextUnit());
                 if (template is null || template == null || point == null)
                     continue;
-                var position = point.position;
-                var copy = EngineObject.Instantiate(template, new Vector3(position.x, 0f, position.z), point.rotation);
-                copy.gameObject.SetActive(true);
-                int chest = _factory.CreateInteractiveElement(copy);
+                int chest = _spawner.Place(template, point);
                 if (_chests.Has(chest))
                     _chests.Get(chest).ManagerAccessId = manager.AccessId;
                 spawned.Add(chest);
@@ -82,10 +68,10 @@ public sealed class ServerChestsSpawnSystem : ComponentProcessorSystem<ServerChe
         if (manager.SpawnedEntities is { } previous)
         {
             foreach (int chest in previous)
-                _factory.DestroyInteractiveElement(chest);
+                _spawner.Factory.DestroyInteractiveElement(chest);
         }
         manager.SpawnedEntities = spawned;
     }
 
-    private float NextUnit() => (_factory.Random.NextUInt() >> 8) * (1f / 16777216f);
+    private float NextUnit() => (_spawner.Factory.Random.NextUInt() >> 8) * (1f / 16777216f);
 }

@@ -1,6 +1,5 @@
 using Client.SoftConfigs;
 using EcsStorage;
-using Quorvel.Engine;
 using Server.Combat;
 using Server.Match;
 using Shared.Battle;
@@ -9,11 +8,9 @@ using Zavik;
 namespace Server.Level;
 
 /// <summary>Starts the listed status effects on the characters in the shape that match the target flags.</summary>
-public sealed class ServerInteractiveElementAddStatusEffectActionSystem : ElementActionSystem<AddStatusEffectActionComponent, ServerTransformComponent>, IElementPhysicsUser
+public sealed class ServerInteractiveElementAddStatusEffectActionSystem : ElementShapeActionSystem<AddStatusEffectActionComponent>
 {
     private readonly ConfigRoot _configRoot;
-    private readonly ElementShapeQuery _query = new();
-    private EcsPool<CharacterComponent> _characters = null!;
     private EcsPool<ServerStatusEffectsComponent> _effects = null!;
 
     public ServerInteractiveElementAddStatusEffectActionSystem(ConfigRoot configRoot)
@@ -22,16 +19,9 @@ public sealed class ServerInteractiveElementAddStatusEffectActionSystem : Elemen
         _configRoot = configRoot;
     }
 
-    public PhysicsScene Physics
-    {
-        get => _query.Physics;
-        set => _query.Physics = value;
-    }
-
     public override void Init(IEcsSystems systems)
     {
         base.Init(systems);
-        _characters = _world.GetPool<CharacterComponent>();
         _effects = _world.GetPool<ServerStatusEffectsComponent>();
     }
 
@@ -45,18 +35,15 @@ public sealed class ServerInteractiveElementAddStatusEffectActionSystem : Elemen
     {
         if (action.StatusEffectIds is not { } ids)
             return;
-        var found = _query.Overlap(action.Shape, transform.Position, transform.Rotation, LayerMasks.ShootingMask);
+        var found = Overlap(action.Shape, transform, LayerMasks.ShootingMask);
         float now = EcsCore.Time.scaledTime;
         foreach (string id in ids)
         {
             if (DesignLookup.StatusEffect(_configRoot, id) is not { } record)
                 continue;
-            foreach (var collider in found)
+            foreach (int target in found)
             {
-                if (collider.GetComponent<EcsEntityObject>() is not { } owner || owner.Entity < 0)
-                    continue;
-                int target = owner.Entity;
-                if (!_characters.Has(target) || !_effects.Has(target) || !Matches(action.Target, in _characters.Get(target)))
+                if (!Characters.Has(target) || !_effects.Has(target) || !Matches(action.Target, in Characters.Get(target)))
                     continue;
                 // The authored "no override" is the value 0.
                 _effects.Get(target).AddEffect(record, now, entity, 0f);

@@ -8,12 +8,10 @@ using Zavik;
 namespace Server.Level;
 
 /// <summary>Heals the characters in the shape, or damages characters and damageable elements alike.</summary>
-public sealed class ServerInteractiveElementChangeHpActionSystem : ElementActionSystem<ChangeHpActionComponent, ServerTransformComponent>, IElementPhysicsUser
+public sealed class ServerInteractiveElementChangeHpActionSystem : ElementShapeActionSystem<ChangeHpActionComponent>
 {
-    private readonly ElementShapeQuery _query = new();
     private readonly RandomSource _random;
     private EcsPool<BotComponent> _bots = null!;
-    private EcsPool<CharacterComponent> _characters = null!;
 
     public ServerInteractiveElementChangeHpActionSystem(RandomSource random)
     {
@@ -21,33 +19,23 @@ public sealed class ServerInteractiveElementChangeHpActionSystem : ElementAction
         _random = random;
     }
 
-    public PhysicsScene Physics
-    {
-        get => _query.Physics;
-        set => _query.Physics = value;
-    }
-
     public override void Init(IEcsSystems systems)
     {
         base.Init(systems);
         _bots = _world.GetPool<BotComponent>();
-        _characters = _world.GetPool<CharacterComponent>();
     }
 
     protected override void Fire(int entity, ref ChangeHpActionComponent action, ref ServerTransformComponent transform)
     {
-        foreach (var collider in _query.Overlap(action.Shape, transform.Position, transform.Rotation, LayerMasks.ShootingMask))
+        foreach (int target in Overlap(action.Shape, transform, LayerMasks.ShootingMask))
         {
-            if (collider.GetComponent<EcsEntityObject>() is not { } owner || owner.Entity < 0)
-                continue;
-            int target = owner.Entity;
             if ((!action.AffectsBots && _bots.Has(target)) || (!action.AffectsProps && _pool2.Has(target)))
                 continue;
             if (action.Value > 0f)
             {
-                if (!_characters.Has(target))
+                if (!Characters.Has(target))
                     continue;
-                ref var character = ref _characters.Get(target);
+                ref var character = ref Characters.Get(target);
                 character.Rpg.Add(Quorvel.Glimvane.SL.ECS.Logic.Stat.Hp, action.Value);
                 WeaponUtils.SendDamageFx(EcsCore, target, ref character, DamageFxType.Heal, action.Value);
             }

@@ -12,7 +12,6 @@ public sealed class ServerInteractiveElementChooseItemActionSystem : ElementTrig
 {
     private readonly RandomSource _random;
     private readonly ChooseItemGenerator _generator;
-    private EcsPool<CharacterComponent> _characters = null!;
     private EcsPool<CharacterInventoryComponent> _inventories = null!;
     private EcsPool<ServerCharacterInventoryComponent> _serverInventories = null!;
     private EcsPool<ServerCharacterInventoryIsBusyTag> _busy = null!;
@@ -28,7 +27,6 @@ public sealed class ServerInteractiveElementChooseItemActionSystem : ElementTrig
     public override void Init(IEcsSystems systems)
     {
         base.Init(systems);
-        _characters = _world.GetPool<CharacterComponent>();
         _inventories = _world.GetPool<CharacterInventoryComponent>();
         _serverInventories = _world.GetPool<ServerCharacterInventoryComponent>();
         _busy = _world.GetPool<ServerCharacterInventoryIsBusyTag>();
@@ -37,13 +35,13 @@ public sealed class ServerInteractiveElementChooseItemActionSystem : ElementTrig
 
     protected override void Fire(int entity, ref ChooseItemActionComponent action, ref TriggerConditionComponent trigger, ref ServerInteractiveElementComponent server)
     {
-        int holder = trigger.TriggeredByEntity;
-        if (holder < 0 || !_inventories.Has(holder) || _busy.Has(holder) || !_characters.Has(holder))
+        int holder = Holder(trigger);
+        if (holder < 0 || !_inventories.Has(holder) || _busy.Has(holder))
             return;
         ref var serverInventory = ref _serverInventories.GetOrAdd(holder);
         if (_generator.GenerateItems(in serverInventory, in action) is not { } items)
             return;
-        ref var character = ref _characters.Get(holder);
+        ref var character = ref Characters.Get(holder);
         if (character.IsBot)
         {
             if (_inputs.Has(holder))

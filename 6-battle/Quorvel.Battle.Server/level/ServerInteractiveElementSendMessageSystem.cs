@@ -8,14 +8,12 @@ public sealed class ServerInteractiveElementSendMessageSystem : ElementActionSys
 {
     private ElementPlayers _players = null!;
     private EcsPool<TriggerConditionComponent> _triggers = null!;
-    private EcsPool<CharacterComponent> _characters = null!;
 
     public override void Init(IEcsSystems systems)
     {
         base.Init(systems);
         _players = new ElementPlayers(_world, EcsCore);
         _triggers = _world.GetPool<TriggerConditionComponent>();
-        _characters = _world.GetPool<CharacterComponent>();
     }
 
     protected override void Fire(int entity, ref SendMessageActionComponent action, ref ServerInteractiveElementComponent server)
@@ -23,7 +21,7 @@ public sealed class ServerInteractiveElementSendMessageSystem : ElementActionSys
         if (action.TriggeredOnlyByPlayer && _triggers.Has(entity))
         {
             int holder = _triggers.Get(entity).TriggeredByEntity;
-            if (holder >= 0 && _characters.Has(holder) && !_characters.Get(holder).IsBot)
+            if (holder >= 0 && Characters.Has(holder) && !Characters.Get(holder).IsBot)
                 _players.Send(holder, MessageEventType.Info, action.Text, action.Duration);
             return;
         }

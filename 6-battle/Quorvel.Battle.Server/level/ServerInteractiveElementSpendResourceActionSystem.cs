@@ -1,6 +1,5 @@
 using Client.SoftConfigs;
 using EcsStorage;
-using Server.Combat;
 using Server.Match;
 using Shared.Battle;
 
@@ -10,7 +9,6 @@ namespace Server.Level;
 public sealed class ServerInteractiveElementSpendResourceActionSystem : ElementTriggerActionSystem<SpendResourceActionComponent, ServerInteractiveElementComponent>
 {
     private readonly ConfigRoot _configRoot;
-    private EcsPool<CharacterComponent> _characters = null!;
     private EcsPool<CharacterInventoryComponent> _inventories = null!;
     private EcsPool<ServerCharacterStatisticsComponent> _statistics = null!;
 
@@ -23,17 +21,16 @@ public sealed class ServerInteractiveElementSpendResourceActionSystem : ElementT
     public override void Init(IEcsSystems systems)
     {
         base.Init(systems);
-        _characters = _world.GetPool<CharacterComponent>();
         _inventories = _world.GetPool<CharacterInventoryComponent>();
         _statistics = _world.GetPool<ServerCharacterStatisticsComponent>();
     }
 
     protected override void Fire(int entity, ref SpendResourceActionComponent action, ref TriggerConditionComponent trigger, ref ServerInteractiveElementComponent server)
     {
-        int holder = trigger.TriggeredByEntity;
-        if (holder < 0 || !_characters.Has(holder))
+        int holder = Holder(trigger);
+        if (holder < 0)
             return;
-        ref var character = ref _characters.Get(holder);
+        ref var character = ref Characters.Get(holder);
         int items = _inventories.Has(holder) ? _inventories.Get(holder).ItemsCount : 0;
         var (id, amount) = action.GetPrice(_configRoot, items);
         character.SetResource(id, character.GetResource(id) - amount);

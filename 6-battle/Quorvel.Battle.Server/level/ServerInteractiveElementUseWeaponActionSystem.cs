@@ -1,4 +1,3 @@
-using EcsStorage;
 using Server.Match;
 using Shared.Battle;
 
@@ -9,20 +8,12 @@ public sealed class ServerInteractiveElementUseWeaponActionSystem : ElementTrigg
 {
     public const float AimDeflection = 0.1f;
 
-    private EcsPool<CharacterComponent> _characters = null!;
-
-    public override void Init(IEcsSystems systems)
-    {
-        base.Init(systems);
-        _characters = _world.GetPool<CharacterComponent>();
-    }
-
     protected override void Fire(int entity, ref UseWeaponActionComponent action, ref TriggerConditionComponent trigger, ref ServerTransformComponent transform)
     {
-        int holder = trigger.TriggeredByEntity;
-        if (holder < 0 || !_characters.Has(holder))
+        int holder = Holder(trigger);
+        if (holder < 0)
             return;
-        ref var character = ref _characters.Get(holder);
+        ref var character = ref Characters.Get(holder);
         if (character.Weapons is not { } weapons)
             return;
         for (int i = 0; i < weapons.Length; i++)

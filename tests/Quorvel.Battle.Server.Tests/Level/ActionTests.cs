@@ -49,6 +49,27 @@ public sealed class ActionTests
         Assert.Equal(botChange, host.Character(bot).Hp - b0, 1);
     }
 
+    // Self: whoever is not a bot; Bots: the ordinary bots; Players: the player bots. Outside the shape: no one.
+    [Theory]
+    [InlineData(StatusEffectTarget.Self, true, false, false)]
+    [InlineData(StatusEffectTarget.Bots, false, true, false)]
+    [InlineData(StatusEffectTarget.Players, false, false, true)]
+    [InlineData(StatusEffectTarget.Bots | StatusEffectTarget.Players, false, true, true)]
+    [InlineData(StatusEffectTarget.Self | StatusEffectTarget.Bots | StatusEffectTarget.Players, true, true, true)]
+    public void AStatusEffectReachesTheCharactersInTheShapeThatItsTargetNames(StatusEffectTarget target, bool player, bool bot, bool playerBot)
+    {
+        using var host = new ElementHost(Element("{\"$kind\": \"InteractiveElementAddStatusEffect\", \"StatusEffectIds\": [\"haste\"], \"Target\": \""
+            + target + "\", \"Shape\": {\"ref\": \"el\", \"component\": \"SphereCollider\"}}"));
+        int[] inside = [host.Spawn(new Vector3(101f, 0f, 100f)), host.Spawn(new Vector3(99f, 0f, 100f), isBot: true),
+            host.Spawn(new Vector3(100f, 0f, 101f), isBot: true, isPlayer: true)];
+        int outside = host.Spawn(new Vector3(110f, 0f, 100f));
+        RunUntilFired(host);
+        var effects = host.World.GetPool<ServerStatusEffectsComponent>();
+        bool Hasted(int entity) => effects.Get(entity).StatusEffects is { } list && list.Exists(e => e.Params?.Id == "haste");
+        Assert.Equal([player, bot, playerBot], inside.Select(Hasted).ToArray());
+        Assert.False(Hasted(outside));
+    }
+
     [Fact]
     public void SpendingAKeyCountsInTheStatisticsAndTheFxShowsThePrice()
     {
