@@ -1,5 +1,5 @@
-using Quorvel.App.Interim;
 using Quorvel.App.Scripting;
+using Quorvel.App.StandIns;
 using Quorvel.Engine;
 using Quorvel.Engine.Raylib;
 
@@ -36,7 +36,7 @@ public static class Program
 
         using var host = new EngineHost(new EngineHostOptions { AbsoluteUrl = options.Url });
         // Before the configs load: their view records name the battle's templates and the UI's models by guid.
-        InterimMatch.InstallContent(host);
+        StandInMatch.InstallContent(host);
         GameAssets.Register();
         ConfigStartup configs;
         try

@@ -1,6 +1,6 @@
 using Client.SoftConfigs;
 using Platform.Logic.Resources;
-using Quorvel.App.Interim;
+using Quorvel.App.StandIns;
 using Quorvel.Engine;
 using Quorvel.Engine.Raylib;
 

@@ -6,7 +6,7 @@ using EcsCore;
 using EcsStorage;
 using Match;
 using Platform.Logic.Resources;
-using Quorvel.App.Interim;
+using Quorvel.App.StandIns;
 using Quorvel.Engine;
 using Quorvel.Engine.Input;
 using Quorvel.Engine.Raylib;
@@ -26,7 +26,7 @@ public sealed class ScriptedRun : IDisposable
     private readonly ScriptedKeys _keys;
     private EcsFilter? _characters;
 
-    private ScriptedRun(EngineHost host, MatchScript script, InterimMatch match, StepClock clock, MatchProbes probes)
+    private ScriptedRun(EngineHost host, MatchScript script, StandInMatch match, StepClock clock, MatchProbes probes)
     {
         _host = host;
         Script = script;
@@ -39,7 +39,7 @@ public sealed class ScriptedRun : IDisposable
 
     public MatchScript Script { get; }
 
-    public InterimMatch Match { get; }
+    public StandInMatch Match { get; }
 
     public MatchProbes Probes { get; }
 
@@ -54,7 +54,7 @@ public sealed class ScriptedRun : IDisposable
     /// <summary>Called every frame in the window after drawing and before the frame is shown (the batch is flushed first).</summary>
     public Action<int, GameWindow>? AfterDraw { get; set; }
 
-    /// <summary>Starts the interim match seeded and clocked by the script; <paramref name="configure"/> may change the boot object.</summary>
+    /// <summary>Starts the stand-in match seeded and clocked by the script; <paramref name="configure"/> may change the boot object.</summary>
     public static ScriptedRun Start(EngineHost host, ConfigRoot configs, IResourceManager<Resource> resources, MatchScript script,
         Action<MatchBoot>? configure = null, Action<Microsoft.Extensions.DependencyInjection.IServiceCollection>? services = null)
     {
@@ -63,7 +63,7 @@ public sealed class ScriptedRun : IDisposable
         Tween.SetCapacity(Zavik.AppMain.TweenCapacity, Zavik.AppMain.SequenceCapacity);
         var clock = new StepClock();
         var probes = new MatchProbes();
-        var match = InterimMatch.Start(host, configs, resources, new InterimMatchSettings
+        var match = StandInMatch.Start(host, configs, resources, new StandInMatchSettings
         {
             Seed = script.Seed,
             Clock = clock,

@@ -5,8 +5,8 @@ using Core.Fs;
 using EcsCore;
 using Platform.Logic;
 using Quorvel.App;
-using Quorvel.App.Interim;
 using Quorvel.App.Scripting;
+using Quorvel.App.StandIns;
 using Quorvel.Engine;
 using Quorvel.Engine.Input;
 using Quorvel.Integration.Tests.Content;
@@ -48,7 +48,7 @@ public sealed class ViewGroupAllocationTests : IDisposable
             RandomSeed = 5,
         });
         host.SetScreenSize(1280, 720);
-        InterimMatch.InstallContent(host);
+        StandInMatch.InstallContent(host);
         BattleTemplates.RegisterAssets();
         var configs = StartConfigs();
         try

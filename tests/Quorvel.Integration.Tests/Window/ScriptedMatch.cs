@@ -5,8 +5,8 @@ using Core.Fs;
 using Match;
 using Platform.Logic;
 using Quorvel.App;
-using Quorvel.App.Interim;
 using Quorvel.App.Scripting;
+using Quorvel.App.StandIns;
 using Quorvel.Engine;
 using Quorvel.Integration.Tests.Content;
 using Shared.Battle;
@@ -14,7 +14,7 @@ using Shared.Battle;
 namespace Quorvel.Integration.Tests.Window;
 
 /// <summary>
-/// The interim match on the default level played by a script, on the app's published configs, with the test's
+/// The stand-in match on the default level played by a script, on the app's published configs, with the test's
 /// records: a short match time, and a player who lives through it.
 /// </summary>
 internal sealed class ScriptedMatch : IDisposable
@@ -37,11 +37,11 @@ internal sealed class ScriptedMatch : IDisposable
             RandomSeed = 5,
         });
         _host.SetScreenSize(Width, Height);
-        InterimMatch.InstallContent(_host);
+        StandInMatch.InstallContent(_host);
         BattleTemplates.RegisterAssets();
         _configs = ConfigStartup.StartAsync(CancellationToken.None).GetAwaiter().GetResult();
         var root = _configs.Root;
-        root.GetMapParams(InterimMatch.DefaultMapId)!.MatchTimeS = matchTime;
+        root.GetMapParams(StandInMatch.DefaultMapId)!.MatchTimeS = matchTime;
         // The player keeps its usual health and by default the others hit for half their damage: it loses a real
         // part of its health and lives through the match. A larger factor makes a match the player loses.
         foreach (var character in root.Characters.Where(c => c.Id != player))
@@ -92,7 +92,7 @@ internal sealed class ScriptedMatch : IDisposable
 
     public Client.SoftConfigs.ConfigRoot Configs => _configs.Root;
 
-    public InterimMatch Match => Scripted.Match;
+    public StandInMatch Match => Scripted.Match;
 
     public EcsStorage.EcsWorld ClientWorld => Match.Boot.Activator!.Client!.MainWorld;
 

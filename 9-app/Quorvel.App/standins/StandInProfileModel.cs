@@ -4,15 +4,15 @@ using Client.Meta.Model;
 using Quorvel.Glimvane.SL;
 using Quorvel.SL.Core;
 
-namespace Quorvel.App.Interim;
+namespace Quorvel.App.StandIns;
 
 /// <summary>
 /// An in-memory profile of a player who has played the first battle and done the tutorial; commands run on
 /// it at once and nothing is saved, until the start-up sequence loads the real profile.
 /// </summary>
-public sealed class InterimProfileModel : IProfileModel
+public sealed class StandInProfileModel : IProfileModel
 {
-    public InterimProfileModel()
+    public StandInProfileModel()
     {
         Profile.PlayerData.BattleNumber = 1;
         Profile.PlayerData.TutorialStage = 1;
@@ -32,7 +32,7 @@ public sealed class InterimProfileModel : IProfileModel
     }
 
     public Task ExecuteCommandAsync(IAsyncCommand<Profile> command) =>
-        Task.FromException(new NotSupportedException("The interim profile runs plain commands only: " + command?.GetType().Name));
+        Task.FromException(new NotSupportedException("The stand-in profile runs plain commands only: " + command?.GetType().Name));
 
     public Task SaveAsync(CancellationToken token) => Task.CompletedTask;
 

@@ -17,21 +17,21 @@ using Server.Match;
 using Server.Systems.Game;
 using Shared.Battle;
 
-namespace Quorvel.App.Interim;
+namespace Quorvel.App.StandIns;
 
 /// <summary>
 /// Starts straight into a match on a level, with stand-ins for the start-up sequence and the meta game:
 /// the services a match resolves, the level dressed for the eye, the battle's look with the HUD, and the
 /// level's boot object running the server at 30 Hz and the client at 60 Hz with interpolation.
 /// </summary>
-public sealed class InterimMatch : IDisposable
+public sealed class StandInMatch : IDisposable
 {
     public const string DefaultMapId = "arena_01";
     public const string DefaultGameModId = "default";
 
     private readonly ServiceProvider _services;
 
-    private InterimMatch(ServiceProvider services, InterimScreens screens, InterimRewards rewards, MatchBoot boot, ClientBattleController look)
+    private StandInMatch(ServiceProvider services, StandInScreens screens, StandInRewards rewards, MatchBoot boot, ClientBattleController look)
     {
         _services = services;
         Screens = screens;
@@ -40,9 +40,9 @@ public sealed class InterimMatch : IDisposable
         Look = look;
     }
 
-    public InterimScreens Screens { get; }
+    public StandInScreens Screens { get; }
 
-    public InterimRewards Rewards { get; }
+    public StandInRewards Rewards { get; }
 
     public MatchBoot Boot { get; }
 
@@ -68,7 +68,7 @@ public sealed class InterimMatch : IDisposable
     /// Publishes the services, loads the level and places the look and the boot object; the match starts
     /// in the host's next frame. The content must be installed (<see cref="InstallContent"/>) before the configs loaded.
     /// </summary>
-    public static InterimMatch Start(EngineHost host, ConfigRoot configs, IResourceManager<Resource> resources, InterimMatchSettings settings)
+    public static StandInMatch Start(EngineHost host, ConfigRoot configs, IResourceManager<Resource> resources, StandInMatchSettings settings)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(configs);
@@ -76,8 +76,8 @@ public sealed class InterimMatch : IDisposable
         ArgumentNullException.ThrowIfNull(settings);
         var map = configs.GetMapParams(settings.MapId)
             ?? throw new InvalidOperationException("The design data has no map \"" + settings.MapId + "\".");
-        var rewards = new InterimRewards();
-        var profile = new InterimProfileModel();
+        var rewards = new StandInRewards();
+        var profile = new StandInProfileModel();
         var collection = new ServiceCollection();
         collection
             .AddLogging()
@@ -89,8 +89,8 @@ public sealed class InterimMatch : IDisposable
             .AddSingleton<IInventoryModel>(new InventoryModel(profile))
             .AddSingleton<IAnalyticsService>(new LogAnalytics())
             .AddSingleton<IScreenFactory, ScreenFactory>()
-            .AddSingleton<ISceneService, InterimScenes>()
-            .AddSingleton<IScreenService>(provider => new InterimScreens(map.BaseCharacterId, new ScreenService(provider.GetRequiredService<IScreenFactory>())))
+            .AddSingleton<ISceneService, OneMatchScenes>()
+            .AddSingleton<IScreenService>(provider => new StandInScreens(map.BaseCharacterId, new ScreenService(provider.GetRequiredService<IScreenFactory>())))
             .AddSingleton<IDailyChestsModel>(rewards)
             .AddSingleton<IFuseRoadModel>(rewards)
             .AddSingleton<IQuestsModel>(rewards)
@@ -101,7 +101,7 @@ public sealed class InterimMatch : IDisposable
             .AddSingleton(new CommonSettings { DebugPanel = settings.DebugPanel });
         settings.Services?.Invoke(collection);
         var services = collection.BuildServiceProvider();
-        var screens = (InterimScreens)services.GetRequiredService<IScreenService>();
+        var screens = (StandInScreens)services.GetRequiredService<IScreenService>();
         Locator.SetReady(services);
 
         UiTemplates.Register();
@@ -140,7 +140,7 @@ public sealed class InterimMatch : IDisposable
         // The template's own server never runs a match: only the boot object's copy does.
         server.gameObject.SetActive(false);
         boot.SetActive(true);
-        return new InterimMatch(services, screens, rewards, matchBoot, controller);
+        return new StandInMatch(services, screens, rewards, matchBoot, controller);
     }
 
     public void Dispose()

@@ -3,7 +3,7 @@ using System.Text;
 using Client.Analytics;
 using Core;
 
-namespace Quorvel.App.Interim;
+namespace Quorvel.App.StandIns;
 
 /// <summary>Analytics written to the log, one line per event with its parameters, until the providers are wired.</summary>
 public sealed class LogAnalytics : IAnalyticsService

@@ -1,8 +1,8 @@
 using Client.Meta.Services;
 
-namespace Quorvel.App.Interim;
+namespace Quorvel.App.StandIns;
 
-/// <summary>The one match the interim start plays: a given map and game mode.</summary>
+/// <summary>The one match the scripted start plays: a given map and game mode.</summary>
 public sealed class FixedMatchmaking(MatchDefinition definition) : IMatchmakingService
 {
     public MatchDefinition MatchDefinition { get; private set; } = definition;

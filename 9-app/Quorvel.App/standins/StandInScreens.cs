@@ -3,21 +3,21 @@ using Client.Meta.Services;
 using Core;
 using Shared.Battle.Hud;
 
-namespace Quorvel.App.Interim;
+namespace Quorvel.App.StandIns;
 
 /// <summary>
 /// The screens a match asks for without the lobby before it: the rules screen shows nothing and the choosing
 /// screen picks the map's base character at once; every other screen, the match result among them, is the
 /// real one from the screen service. The final standings are kept on their way to the result screen.
 /// </summary>
-public sealed class InterimScreens : IScreenService, IStartMatchRulesScreen, ICharacterChoosingScreen, IMatchResultScreen
+public sealed class StandInScreens : IScreenService, IStartMatchRulesScreen, ICharacterChoosingScreen, IMatchResultScreen
 {
     private static readonly Log.Zone s_log = new("Screens");
     private readonly string? _baseCharacterId;
     private readonly IScreenService _screens;
     private IMatchResultScreen? _resultScreen;
 
-    public InterimScreens(string? baseCharacterId, IScreenService screens)
+    public StandInScreens(string? baseCharacterId, IScreenService screens)
     {
         ArgumentNullException.ThrowIfNull(screens);
         _baseCharacterId = baseCharacterId;

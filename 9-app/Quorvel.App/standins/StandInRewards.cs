@@ -9,13 +9,13 @@ using Core;
 using Game.SoftConfigs;
 using Quorvel.Glimvane.SL;
 
-namespace Quorvel.App.Interim;
+namespace Quorvel.App.StandIns;
 
 /// <summary>
 /// Where the end of a match puts its rewards until the meta models are started: gems, fuse points, quest
 /// progress and tutorial steps are added up here and logged, and nothing is saved.
 /// </summary>
-public sealed class InterimRewards : IDailyChestsModel, IFuseRoadModel, IQuestsModel, IMetaTutorialService
+public sealed class StandInRewards : IDailyChestsModel, IFuseRoadModel, IQuestsModel, IMetaTutorialService
 {
     private static readonly Log.Zone s_log = new("Rewards");
 

@@ -1,14 +1,14 @@
 using Match;
 using Microsoft.Extensions.DependencyInjection;
 
-namespace Quorvel.App.Interim;
+namespace Quorvel.App.StandIns;
 
-/// <summary>What the interim start varies: the match, its seed and clock, and a last word on the boot object.</summary>
-public sealed class InterimMatchSettings
+/// <summary>What the scripted start varies: the match, its seed and clock, and a last word on the boot object.</summary>
+public sealed class StandInMatchSettings
 {
-    public string MapId { get; init; } = InterimMatch.DefaultMapId;
+    public string MapId { get; init; } = StandInMatch.DefaultMapId;
 
-    public string GameModId { get; init; } = InterimMatch.DefaultGameModId;
+    public string GameModId { get; init; } = StandInMatch.DefaultGameModId;
 
     /// <summary>Seeds the match and runs the bots' searches inline, so that a run repeats; none seeds from the clock.</summary>
     public int? Seed { get; init; }
